@@ -1,0 +1,24 @@
+namespace GamePlatform;
+
+/// <summary>The frame loop that drives the game: a window or a headless fixed clock.</summary>
+public interface IHost
+{
+    FrameClock Clock { get; }
+
+    /// <summary>True when there is no window, no GPU and no sound device.</summary>
+    bool IsHeadless { get; }
+
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Ask the loop to end after the current frame.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+
+    /// <summary>Save the next drawn frame as a PNG file.</summary>
+    void RequestScreenshot(string path);
+
+    /// <summary>Run the loop until <see cref="Quit"/> or the configured frame limit.</summary>
+    void Run(IGameLoop loop);
+}

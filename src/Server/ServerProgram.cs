@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Net;
+
+namespace GameServer;
+
+/// <summary>Runs the server alone: --bind ADDRESS (default 127.0.0.1), --port N (default 6100).</summary>
+public static class ServerProgram
+{
+    public const int DefaultPort = 6100;
+
+    public static async Task<int> Main(string[] args)
+    {
+        var log = new ServerLog();
+        IPAddress bind = IPAddress.Loopback;
+        int port = DefaultPort;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? v = i + 1 < args.Length ? args[i + 1] : null;
+            if (a == "--bind" && v != null && IPAddress.TryParse(v, out var ip)) { bind = ip; i++; }
+            else if (a == "--port" && v != null && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) && p is >= 0 and <= 65535) { port = p; i++; }
+            else
+            {
+                log.Error($"unknown or malformed argument '{a}'");
+                return 2;
+            }
+        }
+        await using var server = new ServerHost(log);
+        server.Start(bind, port);
+        var done = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
+        await done.Task.ConfigureAwait(false);
+        return 0;
+    }
+}
