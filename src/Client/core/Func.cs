@@ -234,4 +234,9 @@ public static partial class Func
             // The message is dropped either way.
         }
     }
+
+    private static ReadOnlySpan<byte> Bytes(COctets name) => name.AsSpan();
+
+    // The buffer itself, so that a name can be lower-cased in place.
+    private static Span<byte> WritableBytes(COctets name) => name.ToArray().AsSpan(0, name.Size());
 }

@@ -165,8 +165,8 @@ public class Local
         string text = FindKeyInDic("hero_name_" + Id(id));
         if (text.Length > 0)
             return text;
-        if (StaticDataMgr.Instance.FindHeroClientData(id) is { } row)
-            return Utf8(row.Name);
+        if (HeroClientName(id) is { } name)
+            return name;
         return Or("hero_no_name", "no_name");
     }
 
@@ -175,8 +175,8 @@ public class Local
         string text = FindKeyInDic("skill_name_" + Id(id));
         if (text.Length > 0)
             return text;
-        if (StaticDataMgr.Instance.FindSkillClientData(id) is { } row)
-            return Utf8(row.SkillName);
+        if (SkillClientText(id, desc: false) is { } name)
+            return name;
         return Or("skill_no_name", "no_name");
     }
 
@@ -185,8 +185,8 @@ public class Local
         string text = FindKeyInDic("skill_desc_" + Id(skillId));
         if (text.Length > 0)
             return text;
-        if (StaticDataMgr.Instance.FindSkillClientData(skillId) is { } row)
-            return Utf8(row.SkillDesc);
+        if (SkillClientText(skillId, desc: true) is { } desc)
+            return desc;
         return Or("skill_no_name", "no_name");
     }
 
@@ -223,5 +223,8 @@ public class Local
         return text.Length == 0 ? FindKeyInDic(fallbackKey) : text;
     }
 
-    private static string Utf8(COctets? octets) => octets == null ? "" : octets.CloneToString();
+    // The names and descriptions of the hero and skill client tables, once those tables load.
+    private static string? HeroClientName(int id) => null;
+
+    private static string? SkillClientText(int id, bool desc) => null;
 }

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using GamePlatform.Storage;
-using static Game.OctetsHelp;
 
 namespace Game;
 
@@ -264,4 +263,12 @@ public class LocalData
             Loger.Instance.Error("the protected store cannot be written, the automatic-login digest is kept in memory: " + e.Message);
         }
     }
+
+    private static ReadOnlySpan<byte> Bytes(COctets o) => o.AsSpan();
+
+    private static string Utf8(COctets o) => o.CloneToString();
+
+    private static COctetsStream Stream(byte[] payload) => new(payload);
+
+    private static ReadOnlySpan<byte> Payload(COctetsStream s) => s.AsSpan();
 }

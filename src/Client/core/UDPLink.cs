@@ -16,6 +16,7 @@ public class UDPLink
     /// <summary>The largest payload one IPv4 datagram carries; longer lines are cut at a character boundary.</summary>
     public const int MaxDatagram = 65507;
 
+    private readonly COctetsStream m_SendBuf = new(new byte[32768]);
     private string m_Host = "";
     private int m_Port;
     private Socket? m_Socket;
@@ -87,6 +88,7 @@ public class UDPLink
 
     public void Clear()
     {
+        m_SendBuf.Clear();
         m_Port = 0;
         m_Host = "";
         Socket? socket = m_Socket;
