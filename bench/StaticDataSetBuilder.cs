@@ -17,7 +17,8 @@ public static class StaticDataSetBuilder
         where T : CMarshal, new()
     {
         var row = new T();
-        row.FromString(text);
+        // Rows share no interface for their text form; the set's own text-row path parses them.
+        row.GetType().GetMethod("FromString")!.Invoke(row, [text]);
         pool.Add(id, row);
     }
 

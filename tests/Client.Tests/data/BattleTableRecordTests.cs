@@ -1,4 +1,6 @@
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 // Golden texts, sizes and bytes of the battle and presentation table rows.
 public class BattleTableRecordTests
@@ -54,7 +56,7 @@ public class BattleTableRecordTests
     public void FilledRowReadsBackToTheSameText(Func<CMarshal> make, string text, uint maxSize)
     {
         CMarshal row = make();
-        row.FromString(text);
+        TextForm.FromString(row, text);
         Assert.Equal(text, row.ToString());
         Assert.Equal(maxSize, row.MaxSize());
 
@@ -91,7 +93,7 @@ public class BattleTableRecordTests
         row.FromString("0,0,0,{},0,0,0,0,{{1},{{101,102}}},{},{},{},{},{}");
         Assert.True(row.SkillEffect.TryGetValue(1, out ParamVec? group));
         Assert.Equal([101, 102], group!.Mem);
-        Assert.Equal(1, row.SkillEffect.Count);
+        Assert.Single(row.SkillEffect);
     }
 
     [Fact]

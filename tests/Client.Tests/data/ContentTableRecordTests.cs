@@ -1,4 +1,6 @@
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 // Golden texts and sizes of the progression and content table rows.
 public class ContentTableRecordTests
@@ -28,7 +30,7 @@ public class ContentTableRecordTests
     public void RowReadsBackPrintsAndSizes(Func<CMarshal> make, string text, uint maxSize)
     {
         CMarshal row = make();
-        row.FromString(text);
+        TextForm.FromString(row, text);
         Assert.Equal(text, row.ToString());
         Assert.Equal(maxSize, row.MaxSize());
 

@@ -1,4 +1,6 @@
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 // The cross-table checks: each case changes the fixture set (which passes every check) and names the
 // failure text it must give, or null when the set must still pass.
@@ -8,7 +10,7 @@ public class DataCheckTests
         where T : CMarshal, new()
     {
         var row = new T();
-        row.FromString(text);
+        TextForm.FromString(row, text);
         return row;
     }
 

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 /// <summary>
 /// The fixture data set: text rows under fixtures/txt/ (one consistent row set for every table that

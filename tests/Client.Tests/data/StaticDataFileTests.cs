@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 // Data files: the head, the version gate, payload lengths, the load order and what a failure leaves.
 public class StaticDataFileTests

@@ -1,4 +1,6 @@
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 // Hostile data files: every mutation of the fixture's data files either loads or fails with a
 // StaticDataException naming the file and the table, whose cause is the stream's own error or a

@@ -1,4 +1,6 @@
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 /// <summary>A fresh folder under the system's temp folder, deleted with its contents on dispose.</summary>
 public sealed class TempFolder : IDisposable

@@ -1,6 +1,8 @@
 using System.Text;
 
-namespace Game.Tests.data;
+using Game;
+
+namespace Client.Tests.data;
 
 // Text rows: one row per file in the named-field form, in a folder named after its table.
 public class TextRowTests

@@ -1,4 +1,7 @@
-namespace Game.Tests.data.content;
+using Client.Tests.data;
+using Game;
+
+namespace Client.Tests.data.content;
 
 public class ContentRulesTests
 {
