@@ -231,8 +231,12 @@ public class Local
         return text.Length == 0 ? FindKeyInDic(fallbackKey) : text;
     }
 
-    // The names and descriptions of the hero and skill client tables, once those tables load.
-    private static string? HeroClientName(int id) => null;
+    // The names and descriptions of the client data rows, as their UTF-8 bytes, empty or not.
+    private static string? HeroClientName(int id) =>
+        StaticDataMgr.Instance.FindHeroClientData(id) is { } row ? row.Name.CloneToString() : null;
 
-    private static string? SkillClientText(int id, bool desc) => null;
+    private static string? SkillClientText(int id, bool desc) =>
+        StaticDataMgr.Instance.FindSkillClientData(id) is { } row
+            ? (desc ? row.SkillDesc : row.SkillName).CloneToString()
+            : null;
 }

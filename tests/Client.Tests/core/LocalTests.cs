@@ -164,6 +164,34 @@ public sealed class LocalTests : IDisposable
     }
 
     [Fact]
+    public void Hero_and_skill_names_fall_back_to_their_client_data_rows()
+    {
+        var local = Load(File("a.xml", Ctx("hero_name_1", "关羽") + Ctx("hero_no_name", "无名")));
+        var heroes = StaticDataMgr.Instance.HeroClientDataPool;
+        var skills = StaticDataMgr.Instance.SkillClientDataPool;
+        heroes.Add(987654, new HeroClientData { Dataid = 987654, Name = new COctets("赵云") });
+        heroes.Add(987655, new HeroClientData { Dataid = 987655, Name = new COctets("") });
+        skills.Add(987654, new SkillClientData { Dataid = 987654, SkillName = new COctets("突刺"), SkillDesc = new COctets("向前刺出") });
+        try
+        {
+            Assert.Equal("关羽", local.FindHeroName(1));
+            Assert.Equal("赵云", local.FindHeroName(987654));
+            // A row's empty name is still the row's answer.
+            Assert.Equal("", local.FindHeroName(987655));
+            Assert.Equal("无名", local.FindHeroName(987656));
+            Assert.Equal("突刺", local.FindSkillName(987654));
+            Assert.Equal("向前刺出", local.FindSkillDesc(987654));
+            Assert.Equal("no_name", local.FindSkillDesc(987656));
+        }
+        finally
+        {
+            heroes.Remove(987654);
+            heroes.Remove(987655);
+            skills.Remove(987654);
+        }
+    }
+
+    [Fact]
     public void The_shipped_files_load_into_chinese_with_every_return_code_text()
     {
         using var install = new TestInstall();
