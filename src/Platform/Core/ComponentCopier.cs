@@ -24,8 +24,13 @@ internal static class ComponentCopier
             switch (p.Kind)
             {
                 case FieldKind.Reset:
-                    p.Field.SetValue(copy, p.Field.FieldType.IsValueType ? Activator.CreateInstance(p.Field.FieldType) : null);
+                {
+                    var ft = p.Field.FieldType;
+                    // Run-time collections start empty rather than missing.
+                    bool collection = !ft.IsValueType && typeof(IEnumerable).IsAssignableFrom(ft) && ft != typeof(string) && ft.GetConstructor(Type.EmptyTypes) != null;
+                    p.Field.SetValue(copy, ft.IsValueType || collection ? Activator.CreateInstance(ft) : null);
                     break;
+                }
                 case FieldKind.Ref:
                     map.Later(() =>
                     {

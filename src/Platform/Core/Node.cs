@@ -256,7 +256,7 @@ public sealed class Node
     public Component AddComponent(Component component)
     {
         ThrowIfDestroyed();
-        if (component.Node != null)
+        if (component.IsAttached)
             throw new InvalidOperationException("the component is already attached to a node");
         component.Attach(this);
         _components.Add(component);

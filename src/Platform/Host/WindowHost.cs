@@ -56,7 +56,7 @@ public sealed class WindowHost : IHost
         var sound = new RaylibSoundOutput(Stage.Log);
         Stage.Sound.ReplaceOutput(sound);
         var input = new RaylibInput();
-        using var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer();
         try
         {
             Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -92,6 +92,7 @@ public sealed class WindowHost : IHost
         finally
         {
             loop.Stop();
+            renderer.Dispose();
             sound.Shutdown();
             Stage.Sound.ReplaceOutput(new SilentSoundOutput());
             Raylib.CloseWindow();

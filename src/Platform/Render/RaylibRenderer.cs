@@ -229,8 +229,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float adv = tt.Advance(cp, size);
             if (fi >= 0 && cp != ' ')
             {
-                var rf = FontFor(tt.Faces[fi], bucket);
-                Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, y), size, color);
+                var face = tt.Faces[fi];
+                var rf = FontFor(face, bucket);
+                // raylib sizes glyphs by ascent-to-descent height; our metrics size the em square.
+                float k = (face.Ascender - face.Descender) / (float)face.UnitsPerEm;
+                float top = y + (tt.Ascent(size) - face.Ascender * size / face.UnitsPerEm);
+                Raylib.DrawTextCodepoint(rf, cp, new Vector2(x, top), size * k, color);
             }
             x += adv;
         }

@@ -23,7 +23,10 @@ internal static class ValueReader
             foreach (var (comp, member, type, path, apply) in References)
             {
                 string owner = Owners.TryGetValue(comp, out var o) ? o : root.Name;
-                object? target = Resolve(root, path, type, out var why);
+                // A path is looked for below the component's own node first, then from the template's root.
+                object? target = Resolve(comp.Node, path, type, out var why);
+                if (why != null)
+                    target = Resolve(root, path, type, out why);
                 if (why != null)
                     throw new TemplateException(File, owner, $"{comp.KindName}.{member}: {why}");
                 if (apply != null)
@@ -111,6 +114,8 @@ internal static class ValueReader
             return ReadColor(v);
         if (t == typeof(Rgba))
             return ReadColor(v).ToRgba();
+        if (t == typeof(Texture) || t == typeof(Template) || t == typeof(Material) || t == typeof(AudioClip) || t == typeof(Atlas) || t == typeof(UiFont))
+            return ReadAsset(v, t, ctx);
         if (typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t))
         {
             if (v.ValueKind == JsonValueKind.Null)
@@ -120,8 +125,6 @@ internal static class ValueReader
             ctx.References.Add((owner, member, t, v.GetString() ?? "", null));
             return new Deferred();
         }
-        if (t == typeof(Texture) || t == typeof(Template) || t == typeof(Material) || t == typeof(AudioClip) || t == typeof(Atlas) || t == typeof(UiFont))
-            return ReadAsset(v, t, ctx);
         if (t.IsArray)
         {
             var et = t.GetElementType()!;

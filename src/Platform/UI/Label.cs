@@ -59,7 +59,7 @@ public sealed class Label : Widget
     public TextBlock Layout()
     {
         var font = ResolvedFont;
-        var key = (_text, font, _fontSize, Width, Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        var key = (_text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
         if (_block != null && key.Equals(_blockKey))
             return _block;
         TextBlock block;
@@ -71,25 +71,25 @@ public sealed class Label : Widget
                 base.Height = MathF.Ceiling(block.Height);
                 break;
             case TextOverflow.ResizeHeight:
-                block = TextLayout.Build(_text, font, _fontSize, Width, Markup, SpacingX, SpacingY, MaxLines);
+                block = TextLayout.Build(_text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines);
                 base.Height = MathF.Ceiling(block.Height);
                 break;
             case TextOverflow.ClampContent:
-                block = TextLayout.Build(_text, font, _fontSize, Width, Markup, SpacingX, SpacingY, MaxLines, Height);
+                block = TextLayout.Build(_text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines, base.Height);
                 break;
             default:
             {
                 int size = _fontSize;
-                block = TextLayout.Build(_text, font, size, Width, Markup, SpacingX, SpacingY, MaxLines);
-                while (size > 1 && (block.Height > Height + 0.01f || block.Width > Width + 0.01f || block.Clipped))
+                block = TextLayout.Build(_text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                while (size > 1 && (block.Height > base.Height + 0.01f || block.Width > base.Width + 0.01f || block.Clipped))
                 {
                     size--;
-                    block = TextLayout.Build(_text, font, size, Width, Markup, SpacingX, SpacingY, MaxLines);
+                    block = TextLayout.Build(_text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
                 }
                 break;
             }
         }
-        _blockKey = (_text, font, _fontSize, Width, Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        _blockKey = (_text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
         _block = block;
         return block;
     }
@@ -141,6 +141,9 @@ public sealed class Label : Widget
         var font = ResolvedFont;
         var rect = WorldRect;
         float scale = Node.LossyScale.Y;
+        // The block sits in the rectangle by the pivot: top for a top pivot, centred for a centre one.
+        float slack = MathF.Max(0, rect.Height - block.Height * scale);
+        float blockTop = rect.YMax - slack * (1 - Pivot.Y);
         foreach (var line in block.Lines)
         {
             float lineW = line.Width * scale;
@@ -150,7 +153,7 @@ public sealed class Label : Widget
                 TextAlign.Right => rect.XMax - lineW,
                 _ => rect.X,
             };
-            float top = rect.YMax - line.Top * scale;
+            float top = blockTop - line.Top * scale;
             foreach (var run in line.Runs)
             {
                 foreach (var rune in run.Text.EnumerateRunes())
