@@ -49,11 +49,28 @@ public sealed class TestWorld
         n.Layer = 8;
         n.LocalPosition = new Vector3(pos, 0);
         var s = n.AddComponent<Sprite>();
+        s.Atlas = SharedAtlas;
+        s.SpriteName = "white";
         s.Size = size;
         s.Depth = depth;
         if (collider)
             n.AddComponent<BoxCollider>();
         return n;
+    }
+
+    private static Atlas? _atlas;
+
+    /// <summary>A one-sprite atlas ("white") for test widgets.</summary>
+    public static Atlas SharedAtlas
+    {
+        get
+        {
+            if (_atlas != null)
+                return _atlas;
+            var a = new Node("test atlas").AddComponent<Atlas>();
+            a.Sprites = new List<SpriteRecipe> { new() { Name = "white", Width = 8, Height = 8, Shape = SpriteShape.Rect } };
+            return _atlas = a;
+        }
     }
 
     /// <summary>A UI world point as a point of the system's screen space.</summary>
