@@ -13,9 +13,10 @@ public static class ClientLauncher
         log ??= Console.Error.WriteLine;
         HostOptions options;
         bool headless;
+        List<string> rest;
         try
         {
-            (options, headless, _) = HostOptions.Parse(args);
+            (options, headless, rest) = HostOptions.Parse(args);
         }
         catch (ArgumentException e)
         {
@@ -26,7 +27,7 @@ public static class ClientLauncher
         IHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
         try
         {
-            host.Run(new BootLoop());
+            host.Run(rest.Contains("--gallery") ? new Gallery() : new BootLoop());
             return 0;
         }
         catch (Exception e)

@@ -3,11 +3,11 @@ using Raylib_cs;
 
 namespace Client.Tests.core;
 
-/// <summary>The real client in a raylib window draws a few frames, saves a screenshot and exits cleanly.</summary>
+/// <summary>The real client shows the platform gallery in a raylib window, saves a screenshot and exits cleanly.</summary>
 public class WindowSmokeTests
 {
     [SkippableFact]
-    public void The_client_window_draws_and_exits_cleanly()
+    public void The_gallery_window_draws_and_exits_cleanly()
     {
         string? why = DisplayRunner.WhyNoDisplay();
         Skip.If(why != null, why);
@@ -19,7 +19,7 @@ public class WindowSmokeTests
         try
         {
             var result = DisplayRunner.Run(DisplayRunner.DotnetHost(),
-                new[] { dll, "--frames", "15", "--width", "640", "--height", "360", "--screenshot", shot },
+                new[] { dll, "--gallery", "--frames", "15", "--width", "640", "--height", "360", "--screenshot", shot },
                 TimeSpan.FromSeconds(90));
 
             Assert.False(result.TimedOut, "the client did not exit in time:\n" + result.Output);
