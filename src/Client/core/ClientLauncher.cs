@@ -4,7 +4,9 @@ namespace Game;
 
 /// <summary>
 /// Starts the client on a host chosen from the command line: a window by default, headless with
-/// --headless; --frames N quits after N frames and --screenshot PATH saves the last one.
+/// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
+/// --data DIR and --keys DIR choose the writable and the key folder; --gallery shows the
+/// platform gallery instead of the game.
 /// </summary>
 public static class ClientLauncher
 {
@@ -16,24 +18,42 @@ public static class ClientLauncher
         List<string> rest;
         try
         {
-            (options, headless, rest) = HostOptions.Parse(args);
+            List<string> others;
+            (options, headless, others) = HostOptions.Parse(args);
+            (PlatformFolders.Current, rest) = PlatformFolders.FromArguments(others);
         }
         catch (ArgumentException e)
         {
             log("client: " + e.Message);
             return 2;
         }
-        options.Title = BootLoop.Title;
+        options.Title = GamePortal.Title;
         IHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
+        if (rest.Contains("--gallery"))
+        {
+            try
+            {
+                host.Run(new Gallery());
+                return 0;
+            }
+            catch (Exception e)
+            {
+                log("client: " + e);
+                return 1;
+            }
+        }
+        var portal = new GamePortal();
         try
         {
-            host.Run(rest.Contains("--gallery") ? new Gallery() : new BootLoop());
-            return 0;
+            host.Run(portal);
         }
         catch (Exception e)
         {
             log("client: " + e);
             return 1;
         }
+        if (portal.ExitCode != 0)
+            log("client: stopped after a fatal error (see above)");
+        return portal.ExitCode;
     }
 }
