@@ -59,7 +59,7 @@ public sealed class FrameCodec
         }
         m_MarshalBuf.Clear();
         msg.Marshal(m_MarshalBuf);
-        int plain = m_MarshalBuf.Size;
+        int plain = m_MarshalBuf.Size();
         int body = Crypt.SymmetryEncryptLen(plain);
         if (body > MaxBody)
         {

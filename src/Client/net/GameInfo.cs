@@ -127,7 +127,7 @@ public sealed class GameInfo
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
-                Loger.ErrorFormat("linksvr.conf {0}.svr_id: {1}", section, e.Message);
+                Loger.Instance.ErrorFormat("linksvr.conf {0}.svr_id: {1}", section, e.Message);
                 continue;
             }
             var address = new LinkAddressInfo
@@ -137,7 +137,7 @@ public sealed class GameInfo
             };
             // A repeated id is a fault of the list: keep the first address and say so.
             if (!m_Linksvr.TryAdd(id, address))
-                Loger.ErrorFormat("linksvr.conf {0}: link server {1:x} listed twice, the first entry stays", section, id);
+                Loger.Instance.ErrorFormat("linksvr.conf {0}: link server {1:x} listed twice, the first entry stays", section, id);
         }
 
         ResetClock();
@@ -151,7 +151,7 @@ public sealed class GameInfo
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Loger.ErrorFormat("server list {0}.{1}: {2}", section, key, e.Message);
+            Loger.Instance.ErrorFormat("server list {0}.{1}: {2}", section, key, e.Message);
             return 0;
         }
     }
@@ -165,7 +165,7 @@ public sealed class GameInfo
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            Loger.ErrorFormat("zone.conf {0}.{1}: {2}", section, key, e.Message);
+            Loger.Instance.ErrorFormat("zone.conf {0}.{1}: {2}", section, key, e.Message);
         }
     }
 
@@ -185,6 +185,9 @@ public sealed class GameInfo
         m_Linksvr.Clear();
         ResetClock();
     }
+
+    /// <summary>Counts the host's unscaled frame time.</summary>
+    public void Update() => Update(NetClock.UnscaledDeltaTime);
 
     /// <summary>Counts the unscaled frame time.</summary>
     public void Update(float unscaledDeltaTime) => m_GameTime += unscaledDeltaTime;

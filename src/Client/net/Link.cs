@@ -112,7 +112,7 @@ public sealed class Link
     {
         if (string.IsNullOrEmpty(m_Host) || m_Port == 0)
         {
-            Loger.Error("Invalid Parameter!");
+            Loger.Instance.Error("Invalid Parameter!");
             return false;
         }
         if (m_State == State.CONNECTED)
@@ -129,17 +129,17 @@ public sealed class Link
                 m_State = State.CONNECTING;
                 return true;
             }
-            Loger.ErrorFormat("exception:{0} num {1}", error, (int)error);
+            Loger.Instance.ErrorFormat("exception:{0} num {1}", error, (int)error);
             CloseLink();
         }
         catch (SocketException e)
         {
-            Loger.ErrorFormat("exception:{0} num {1}", e.Message, e.ErrorCode);
+            Loger.Instance.ErrorFormat("exception:{0} num {1}", e.Message, e.ErrorCode);
             CloseLink();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Loger.Error(e.Message);
+            Loger.Instance.Error(e.Message);
             CloseLink();
         }
         return false;
@@ -198,7 +198,7 @@ public sealed class Link
 
     public void CloseLink()
     {
-        Loger.Debug("close link");
+        Loger.Instance.Debug("close link");
         CloseSocket();
         m_Session.OnLinkClose();
     }
@@ -265,7 +265,7 @@ public sealed class Link
             return;
         if (socket.PollError() || !socket.Connected)
         {
-            Loger.ErrorFormat("can't connect {0}:{1}", m_Host, m_Port);
+            Loger.Instance.ErrorFormat("can't connect {0}:{1}", m_Host, m_Port);
             CloseLink();
             return;
         }
@@ -334,7 +334,7 @@ public sealed class Link
         ILinkSocket? socket = m_Socket;
         if (socket == null || !socket.Connected)
         {
-            Loger.Error("read data socket disconnect");
+            Loger.Instance.Error("read data socket disconnect");
             CloseLink();
             return;
         }
@@ -353,20 +353,20 @@ public sealed class Link
                     return;
                 if (error != SocketError.Success)
                 {
-                    Loger.Error("receive err");
+                    Loger.Instance.Error("receive err");
                     CloseLink();
                     return;
                 }
                 if (received == 0)
                 {
-                    Loger.Error("svr close");
+                    Loger.Instance.Error("svr close");
                     m_CanReconnect = false;
                     CloseLink();
                     return;
                 }
                 if (received > free)
                 {
-                    Loger.ErrorFormat("recv {0} too big my size {1}", received, m_RecvSize);
+                    Loger.Instance.ErrorFormat("recv {0} too big my size {1}", received, m_RecvSize);
                     CloseLink();
                     return;
                 }
@@ -375,7 +375,7 @@ public sealed class Link
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Loger.ErrorFormat("exception:{0} {1} {2}", e.Message, socket.LocalEndPoint, socket.Connected);
+            Loger.Instance.ErrorFormat("exception:{0} {1} {2}", e.Message, socket.LocalEndPoint, socket.Connected);
             CloseLink();
         }
     }
@@ -397,7 +397,7 @@ public sealed class Link
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Loger.ErrorFormat("exception:{0} {1} {2}", e.Message, m_Socket?.LocalEndPoint, m_Socket?.Connected);
+                Loger.Instance.ErrorFormat("exception:{0} {1} {2}", e.Message, m_Socket?.LocalEndPoint, m_Socket?.Connected);
                 CloseLink();
                 return null;
             }
@@ -410,17 +410,17 @@ public sealed class Link
                     return msg;
                 case FrameResult.Skipped:
                     m_RecvPos += consumed;
-                    Loger.Error(m_Codec.Failure);
+                    Loger.Instance.Error(m_Codec.Failure);
                     continue;
                 case FrameResult.TooBig:
                     // The peer would send the same frame again after every reconnect: go back
                     // to the login screen instead of retrying.
-                    Loger.Error(m_Codec.Failure);
+                    Loger.Instance.Error(m_Codec.Failure);
                     m_CanReconnect = false;
                     CloseLink();
                     return null;
                 default:
-                    Loger.Error(m_Codec.Failure);
+                    Loger.Instance.Error(m_Codec.Failure);
                     CloseLink();
                     return null;
             }
@@ -460,7 +460,7 @@ public sealed class Link
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException)
                 {
-                    Loger.ErrorFormat("send data disconnect {0} {1} {2}", e.Message, socket.LocalEndPoint, socket.Connected);
+                    Loger.Instance.ErrorFormat("send data disconnect {0} {1} {2}", e.Message, socket.LocalEndPoint, socket.Connected);
                     CloseLink();
                     return;
                 }
@@ -468,7 +468,7 @@ public sealed class Link
                     return;
                 if (error != SocketError.Success)
                 {
-                    Loger.ErrorFormat("send data disconnect {0} {1} {2}", error, socket.LocalEndPoint, socket.Connected);
+                    Loger.Instance.ErrorFormat("send data disconnect {0} {1} {2}", error, socket.LocalEndPoint, socket.Connected);
                     CloseLink();
                     return;
                 }
@@ -490,7 +490,7 @@ public sealed class Link
                     break;
                 if (result != FrameResult.Ok)
                 {
-                    Loger.Error(m_Codec.Failure);
+                    Loger.Instance.Error(m_Codec.Failure);
                     if (result == FrameResult.TooBig)
                         m_CanReconnect = false;
                     CloseLink();

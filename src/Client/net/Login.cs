@@ -79,7 +79,7 @@ public sealed class Login
     /// <summary>A handshake has completed; a reconnection changes only the online state.</summary>
     public void OnLogin(bool reconnect)
     {
-        GameConfig.Instance.SetLocal(false);
+        GameConfig.Instance.m_Local = false;
         m_LineState = LineState.ONLINE;
         if (reconnect)
             return;

@@ -140,7 +140,7 @@ public sealed class Session
     {
         if (m_LinkState != LinkState.NONE)
         {
-            Loger.InfoFormat("link state {0} not init", (int)m_LinkState);
+            Loger.Instance.InfoFormat("link state {0} not init", (int)m_LinkState);
             return;
         }
         Start(new COctets(), roleid, passwd, game_id, link_id);
@@ -154,7 +154,7 @@ public sealed class Session
     {
         if (m_LinkState != LinkState.NONE)
         {
-            Loger.ErrorFormat("link state {0} not init", (int)m_LinkState);
+            Loger.Instance.ErrorFormat("link state {0} not init", (int)m_LinkState);
             return;
         }
         Start(new COctets(account), 0, passwd, game_id, link_id);
@@ -168,7 +168,7 @@ public sealed class Session
     {
         if (m_LinkState != LinkState.NONE)
         {
-            Loger.ErrorFormat("link state {0} not init", (int)m_LinkState);
+            Loger.Instance.ErrorFormat("link state {0} not init", (int)m_LinkState);
             return;
         }
         Start(new COctets(account), 0, passwd, game_id, link_id);
@@ -200,9 +200,12 @@ public sealed class Session
         if (msg == null || m_Link == null)
             return;
         msg.InitHeader(m_SrcID, m_DstID);
-        Loger.DebugFormat("src {0} dst {1} msg {2}", m_SrcID, m_DstID, msg.Type());
+        Loger.Instance.DebugFormat("src {0} dst {1} msg {2}", m_SrcID, m_DstID, msg.Type());
         m_Link.SendMsg(msg);
     }
+
+    /// <summary>The per-frame step, with the host's unscaled frame time.</summary>
+    public void Update() => Update(NetClock.UnscaledDeltaTime);
 
     /// <summary>The per-frame step with the unscaled frame time.</summary>
     public void Update(float deltaTime)
@@ -236,7 +239,7 @@ public sealed class Session
             return;
         if (!GameInfo.Instance.ExistGameID(gameid))
         {
-            Loger.ErrorFormat("can't find {0}", gameid);
+            Loger.Instance.ErrorFormat("can't find {0}", gameid);
             return;
         }
         if (m_Link == null || !m_Link.IsConnected())
@@ -287,7 +290,7 @@ public sealed class Session
                 else
                 {
                     // The server would never hear from this handshake again.
-                    Loger.ErrorFormat("account of {0} bytes too long", m_Account.Size());
+                    Loger.Instance.ErrorFormat("account of {0} bytes too long", m_Account.Size());
                     NetCallbacks.Current.ShowMsg("msg_sys_err");
                     Clear();
                 }
@@ -308,13 +311,13 @@ public sealed class Session
 
     public void OnRegister()
     {
-        Loger.DebugFormat("player {0} register now", m_Account.CloneToString());
+        Loger.Instance.DebugFormat("player {0} register now", m_Account.CloneToString());
         Send(new ProtoRegister { m_LinkSvrId = m_LinkID });
     }
 
     public void OnRegisterRe(ulong role_id)
     {
-        Loger.DebugFormat("player {0} send get player", role_id);
+        Loger.Instance.DebugFormat("player {0} send get player", role_id);
         m_RoleID = role_id;
         SendGetPlayer();
     }
@@ -327,7 +330,7 @@ public sealed class Session
         if (address == null)
         {
             // Nothing else would move this handshake on: tell the player instead of waiting.
-            Loger.ErrorFormat("can't find {0}", link_id);
+            Loger.Instance.ErrorFormat("can't find {0}", link_id);
             NetCallbacks.Current.ShowMsg("msg_sys_err");
             Clear();
             return;
@@ -361,10 +364,10 @@ public sealed class Session
 
     public void OnChangeServer(ulong old_game_id, ulong new_game_id)
     {
-        Loger.InfoFormat("from {0} to {1}", old_game_id, new_game_id);
+        Loger.Instance.InfoFormat("from {0} to {1}", old_game_id, new_game_id);
         NetCallbacks.Current.ShowMsg("sys_change_gs_suc");
         if (old_game_id != m_GameID)
-            Loger.ErrorFormat("{0} {1} err", m_GameID, old_game_id);
+            Loger.Instance.ErrorFormat("{0} {1} err", m_GameID, old_game_id);
         m_GameID = new_game_id;
         m_DstID = new_game_id;
         if (m_Link != null)
@@ -381,7 +384,7 @@ public sealed class Session
     /// <summary>A new handshake over the same link, to the link server it last used.</summary>
     public void Reconnect()
     {
-        Loger.Debug("reconnect");
+        Loger.Instance.Debug("reconnect");
         NetCallbacks.Current.FlyText("sys_reconnect");
         m_LinkState = LinkState.INIT;
         m_SessionMode = SessionMode.LOGIN;
@@ -390,12 +393,12 @@ public sealed class Session
         m_TempID = RandTempID();
         if (m_Link == null)
         {
-            Loger.Error("reconnect err");
+            Loger.Instance.Error("reconnect err");
             return;
         }
         m_Link.SetTempKey(m_TempID);
         if (!m_Link.Connect())
-            Loger.Error("reconnect err");
+            Loger.Instance.Error("reconnect err");
     }
 
     // Internal steps.
@@ -404,10 +407,10 @@ public sealed class Session
     {
         if (m_Link != null && !m_Link.CanConnect())
         {
-            Loger.Error("link state err");
+            Loger.Instance.Error("link state err");
             return;
         }
-        Loger.DebugFormat("Network Connect to:{0}:{1}", strHost, nPort);
+        Loger.Instance.DebugFormat("Network Connect to:{0}:{1}", strHost, nPort);
         m_Host = strHost;
         m_Port = nPort;
         m_Link = new Link(this, strHost, nPort, true, m_Net);
@@ -463,13 +466,13 @@ public sealed class Session
 
     private void SendBindAccount()
     {
-        Loger.DebugFormat("player {0} bind name", m_RoleID);
+        Loger.Instance.DebugFormat("player {0} bind name", m_RoleID);
         Send(new ProtoBindName { m_NameType = (uint)Define.NameType.ACCOUNT, m_Name = m_Account });
     }
 
     public void SendChangePasswd()
     {
-        Loger.DebugFormat("player {0} send pwd", m_RoleID);
+        Loger.Instance.DebugFormat("player {0} send pwd", m_RoleID);
         Send(new ProtoChangePasswd { m_RoleId = m_RoleID, m_Passwd = m_Passwd });
     }
 
@@ -487,16 +490,16 @@ public sealed class Session
 
     private void FinishLogin()
     {
-        Loger.SetRoleID(m_RoleID);
+        Loger.Instance.RoleID = m_RoleID;
         if (m_Account.Size() == 0)
         {
             COctets stored = NetCallbacks.Current.LoadAccount();
             if (stored.Size() == 0)
-                Loger.Error("can read account");
+                Loger.Instance.Error("can read account");
             m_Account = stored;
         }
-        Loger.SetAccount(m_Account.CloneToString());
-        Loger.Info("login game");
+        Loger.Instance.Account = m_Account.CloneToString();
+        Loger.Instance.Info("login game");
         bool reconnect = m_Reconnect;
         m_Reconnect = false;
         m_LinkState = LinkState.OK;

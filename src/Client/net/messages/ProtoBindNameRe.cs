@@ -31,7 +31,7 @@ public sealed class ProtoBindNameRe : CProtocol
 
     public override void Proccess(Session session)
     {
-        Loger.DebugFormat("player {0} bind name re {1}", session.RoleID, m_RetCode);
+        Loger.Instance.DebugFormat("player {0} bind name re {1}", session.RoleID, m_RetCode);
         if (m_RetCode == 0)
             NetCallbacks.Current.OnBindName(m_Name);
         if (session.Mode == Session.SessionMode.CONNECT || m_RetCode != 0)

@@ -36,6 +36,6 @@ public sealed class ProtoChangeServerRe : CProtocol
         if (m_RoleId == session.RoleID)
             session.OnChangeServer(m_OldGameSvr, m_NewGameSvr);
         else
-            Loger.ErrorFormat("{0} err", m_RoleId);
+            Loger.Instance.ErrorFormat("{0} err", m_RoleId);
     }
 }

@@ -6,6 +6,15 @@ namespace Game;
 /// </summary>
 public sealed class ProtoCommonRetcode : CProtocol
 {
+    // The fight types of the fight session (FightMgr.EnumFightType) that closing codes name.
+    private const int ARENA = 1;
+    private const int LADDER = 2;
+    private const int INVITE_FIHGT = 3;
+    private const int BARRIER = 4;
+    private const int LADDER_DATA = 5;
+    private const int OFFLINE_PVP = 6;
+    private const int OFFLINE_PVE = 7;
+
     public uint m_RetCode;
     public uint m_RetProtoId;
 
@@ -65,25 +74,25 @@ public sealed class ProtoCommonRetcode : CProtocol
             case Define.GSErrCode.GS_ERR_FIGHT_SCENE_TIMEOUT:
                 return true;
             case Define.GSErrCode.GS_ERR_ARENA_CLOSE:
-                GameInfo.Instance.OnFightClose(FightType.ARENA);
+                GameInfo.Instance.OnFightClose(ARENA);
                 return true;
             case Define.GSErrCode.GS_ERR_LADDER_CLOSE:
-                GameInfo.Instance.OnFightClose(FightType.LADDER);
+                GameInfo.Instance.OnFightClose(LADDER);
                 return true;
             case Define.GSErrCode.GS_ERR_LADDER_DATA_CLOSE:
-                GameInfo.Instance.OnFightClose(FightType.LADDER_DATA);
+                GameInfo.Instance.OnFightClose(LADDER_DATA);
                 return true;
             case Define.GSErrCode.GS_ERR_BARRIER_CLOSE:
-                GameInfo.Instance.OnFightClose(FightType.BARRIER);
+                GameInfo.Instance.OnFightClose(BARRIER);
                 return true;
             case Define.GSErrCode.GS_ERR_INVITE_CLOSE:
-                GameInfo.Instance.OnFightClose(FightType.INVITE_FIHGT);
+                GameInfo.Instance.OnFightClose(INVITE_FIHGT);
                 return true;
             case Define.GSErrCode.GS_ERR_PVE_CLOSE:
-                GameInfo.Instance.OnFightClose(FightType.OFFLINE_PVE);
+                GameInfo.Instance.OnFightClose(OFFLINE_PVE);
                 return true;
             case Define.GSErrCode.GS_ERR_PVP_CLOSE:
-                GameInfo.Instance.OnFightClose(FightType.OFFLINE_PVP);
+                GameInfo.Instance.OnFightClose(OFFLINE_PVP);
                 return true;
             default:
                 return false;
@@ -109,7 +118,7 @@ public sealed class ProtoCommonRetcode : CProtocol
                 }
                 break;
             case ProtoID.PROTO_CHANGE_PASSWD:
-                Loger.DebugFormat("player {0} change pwd {1}", Login.Instance.RoleID, m_RetCode);
+                Loger.Instance.DebugFormat("player {0} change pwd {1}", Login.Instance.RoleID, m_RetCode);
                 if (m_RetCode == 0)
                     session.OnChangePasswdSuc();
                 else
@@ -119,7 +128,7 @@ public sealed class ProtoCommonRetcode : CProtocol
                 GameInfo.Instance.OnPing();
                 break;
             case ProtoID.PROTO_LOTTERY_RE:
-                Loger.Debug("lottery err");
+                Loger.Instance.Debug("lottery err");
                 break;
             case ProtoID.PROTO_MODIFY_EMBATTLE_RE:
                 callbacks.EmbattleResult();

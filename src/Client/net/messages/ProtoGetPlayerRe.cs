@@ -32,7 +32,7 @@ public sealed class ProtoGetPlayerRe : CProtocol
 
     public override void Proccess(Session session)
     {
-        Loger.InfoFormat("player {0} gameid {1} link {2} online {3}", Login.Instance.RoleID, m_GsSvr, m_LoginLinkSvr, m_Online);
+        Loger.Instance.InfoFormat("player {0} gameid {1} link {2} online {3}", Login.Instance.RoleID, m_GsSvr, m_LoginLinkSvr, m_Online);
         session.OnGetPlayer(m_GsSvr, m_LoginLinkSvr);
     }
 }

@@ -31,7 +31,7 @@ public sealed class ProtoGetRoleIdRe : CProtocol
 
     public override void Proccess(Session session)
     {
-        Loger.DebugFormat("player {0} get role id {1}", m_RoleId, m_RetCode);
+        Loger.Instance.DebugFormat("player {0} get role id {1}", m_RoleId, m_RetCode);
         if (session.State == Session.LinkState.TEMP && session.Mode == Session.SessionMode.LOGIN)
         {
             if (m_RetCode == 0)

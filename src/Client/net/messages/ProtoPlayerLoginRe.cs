@@ -30,7 +30,7 @@ public sealed class ProtoPlayerLoginRe : CProtocol
 
     public override void Proccess(Session session)
     {
-        Loger.DebugFormat("player {0} login re {1}", session.RoleID, m_RetCode);
+        Loger.Instance.DebugFormat("player {0} login re {1}", session.RoleID, m_RetCode);
         if (m_RetCode != 0)
         {
             NetCallbacks.Current.ShowCode(m_RetCode);

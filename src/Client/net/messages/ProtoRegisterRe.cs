@@ -31,7 +31,7 @@ public sealed class ProtoRegisterRe : CProtocol
 
     public override void Proccess(Session session)
     {
-        Loger.DebugFormat("player {0} registered {1} get roleid {2}", Login.Instance.Account, m_RetCode, m_RoleId);
+        Loger.Instance.DebugFormat("player {0} registered {1} get roleid {2}", Login.Instance.Account, m_RetCode, m_RoleId);
         if (m_RetCode != 0)
         {
             NetCallbacks.Current.ShowCode(m_RetCode);
