@@ -186,6 +186,14 @@ public sealed class GameInfo
         ResetClock();
     }
 
+    /// <summary>
+    /// Called once the static data has loaded, to keep row 1 of the configuration values table.
+    /// That table's lookup is not in this build yet, so there is no row to keep.
+    /// </summary>
+    public void OnDataLoad()
+    {
+    }
+
     /// <summary>Counts the host's unscaled frame time.</summary>
     public void Update() => Update(NetClock.UnscaledDeltaTime);
 

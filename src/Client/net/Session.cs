@@ -378,7 +378,7 @@ public sealed class Session
     {
         m_LinkState = LinkState.NONE;
         m_SessionMode = SessionMode.INIT;
-        Login.Instance.OnLogout();
+        Game.Login.Instance.OnLogout();
     }
 
     /// <summary>A new handshake over the same link, to the link server it last used.</summary>
@@ -506,6 +506,6 @@ public sealed class Session
         m_SessionMode = SessionMode.CONNECT;
         m_LinkStateTick = 0;
         NetCallbacks.Current.HideFly();
-        Login.Instance.OnLogin(reconnect);
+        Game.Login.Instance.OnLogin(reconnect);
     }
 }
