@@ -11,17 +11,18 @@ internal sealed class LinkRig : IDisposable
     public const ulong RoleId = 77;
     public const float Frame = 0.033f;
 
-    public readonly NetScope Scope = new();
+    public readonly NetScope Scope;
     public readonly FakeNet Net = new();
     public readonly Session Session;
     public readonly COctets Digest = Func.Md5Passwd("secret").Clone();
 
     private readonly Crypt m_ServerCrypt = new();
     private readonly FrameCodec m_ServerCodec;
-    private int m_SentRead;
+    private readonly Dictionary<FakeSocket, int> m_SentRead = new();
 
-    public LinkRig(bool connect = true)
+    public LinkRig(bool connect = true, bool verbose = false)
     {
+        Scope = new NetScope(verbose);
         m_ServerCodec = new FrameCodec(m_ServerCrypt);
         Session = Scope.NewSession(Net);
         Session.Login(RoleId, Digest, NetScope.GameId, NetScope.LinkId, "127.0.0.1", 4000);
@@ -100,14 +101,15 @@ internal sealed class LinkRig : IDisposable
 
     public static byte[] Join(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
 
-    /// <summary>Messages the client wrote since the last call, deciphered with the given key.</summary>
+    /// <summary>Messages the client wrote on the current socket since the last call, deciphered with the given key.</summary>
     public List<(CFixedHeader Header, CProtocol Msg)> Sent(byte[] key) => Sent(_ => key);
 
     /// <summary>Messages the client wrote since the last call; the key may depend on the frame header.</summary>
     public List<(CFixedHeader Header, CProtocol Msg)> Sent(Func<CFixedHeader, byte[]> keyOf)
     {
         var list = new List<(CFixedHeader, CProtocol)>();
-        byte[] bytes = Socket.Sent.Skip(m_SentRead).ToArray();
+        int already = m_SentRead.GetValueOrDefault(Socket);
+        byte[] bytes = Socket.Sent.Skip(already).ToArray();
         var codec = new FrameCodec(new Crypt());
         codec.BeforeDecipher = h =>
         {
@@ -131,7 +133,7 @@ internal sealed class LinkRig : IDisposable
             list.Add((h, msg!));
             pos += consumed;
         }
-        m_SentRead += pos;
+        m_SentRead[Socket] = already + pos;
         return list;
     }
 

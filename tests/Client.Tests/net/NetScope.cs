@@ -48,8 +48,18 @@ internal sealed class NetScope : IDisposable
     public readonly RecordingCallbacks Calls = new();
     public readonly LogCapture Log = new();
 
-    public NetScope()
+    private sealed class QuietConsole : IEngineConsoleOutput
     {
+        public void Write(EngineLogType type, string text)
+        {
+        }
+    }
+
+    /// <summary>verbose: the log writes DEBUG and INFO lines too.</summary>
+    public NetScope(bool verbose = false)
+    {
+        EngineConsole.Output = new QuietConsole();
+        Loger.Instance.Init("", 0, null, verbose ? Loger.LogLevel.DEBUG : Loger.LogLevel.ERROR, isPhone: true);
         RegisterProto.EnsureRegistered();
         NetCallbacks.Current = Calls;
         Loger.Instance.AddSink(Log);
@@ -92,6 +102,8 @@ internal sealed class NetScope : IDisposable
     public void Dispose()
     {
         Loger.Instance.RemoveSink(Log);
+        Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: true);
+        EngineConsole.Output = EngineConsole.ProcessOutput;
         NetCallbacks.Current = new ClientNetCallbacks();
         Game.Login.Instance.FInit();
         GameInfo.Instance.FInit();
