@@ -125,7 +125,7 @@ public sealed class GameInfo
             {
                 id = config.ReadHexAsInt(section, "svr_id");
             }
-            catch (Exception e) when (e is FormatException or OverflowException)
+            catch (ConfigFileException e)
             {
                 Loger.Instance.ErrorFormat("linksvr.conf {0}.svr_id: {1}", section, e.Message);
                 continue;
@@ -149,7 +149,7 @@ public sealed class GameInfo
         {
             return config.ReadAsInt(section, key);
         }
-        catch (Exception e) when (e is FormatException or OverflowException)
+        catch (ConfigFileException e)
         {
             Loger.Instance.ErrorFormat("server list {0}.{1}: {2}", section, key, e.Message);
             return 0;
@@ -163,7 +163,7 @@ public sealed class GameInfo
             config.ReadAsULongList(section, key, out List<ulong> read);
             ids.AddRange(read);
         }
-        catch (Exception e) when (e is FormatException or OverflowException)
+        catch (ConfigFileException e)
         {
             Loger.Instance.ErrorFormat("zone.conf {0}.{1}: {2}", section, key, e.Message);
         }
