@@ -38,8 +38,21 @@ public sealed class LinkKeys
     /// </summary>
     public static LinkKeys Current
     {
-        get => s_Current ??= Load(DefaultPath());
+        get => s_Current ??= Load(s_FilePath);
         set => s_Current = value;
+    }
+
+    private static string s_FilePath = DefaultPath();
+
+    /// <summary>Where the masks are read from; setting it drops the masks read before.</summary>
+    public static string FilePath
+    {
+        get => s_FilePath;
+        set
+        {
+            s_FilePath = value;
+            s_Current = null;
+        }
     }
 
     public static string DefaultPath() => Path.Combine(AppContext.BaseDirectory, "content", FileName);

@@ -414,7 +414,18 @@ public sealed class Session
         m_Host = strHost;
         m_Port = nPort;
         m_Link = new Link(this, strHost, nPort, true, m_Net);
-        m_Link.SetTempKey(m_TempID);
+        try
+        {
+            m_Link.SetTempKey(m_TempID);
+        }
+        catch (InvalidDataException e)
+        {
+            // Without the key masks no frame could be read or written.
+            Loger.Instance.Error(e.Message);
+            NetCallbacks.Current.ShowMsg("msg_sys_err");
+            Clear();
+            return;
+        }
         m_Link.Connect();
     }
 
