@@ -20,11 +20,19 @@ public class Local
     private readonly Dictionary<string, Language> m_Language = new(StringComparer.Ordinal);
     private Language? m_CountryLanguage;
 
+    /// <summary>
+    /// Loads the language list afresh. What an earlier load left (a release that stopped half
+    /// way) is dropped first, so that a restart does not fail on its own languages.
+    /// </summary>
     public void Init()
     {
+        FInit();
         LoadData();
-        m_CountryLanguage = FindLanguage(CountryName);
+        SelectCountry();
     }
+
+    /// <summary>Makes "chinese" the current language (none when no file declared it).</summary>
+    internal void SelectCountry() => m_CountryLanguage = FindLanguage(CountryName);
 
     public void FInit()
     {

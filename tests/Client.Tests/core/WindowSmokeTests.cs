@@ -19,12 +19,15 @@ public class WindowSmokeTests
         try
         {
             var result = DisplayRunner.Run(DisplayRunner.DotnetHost(),
-                new[] { dll, "--frames", "15", "--width", "640", "--height", "360", "--screenshot", shot },
+                new[] { dll, "--frames", "15", "--width", "640", "--height", "360", "--screenshot", shot,
+                    "--data", Path.Combine(dir, "data"), "--keys", Path.Combine(dir, "keys") },
                 TimeSpan.FromSeconds(90));
 
             Assert.False(result.TimedOut, "the client did not exit in time:\n" + result.Output);
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + result.Output);
+            // The whole start-up and release ran against the given data folder.
+            Assert.True(File.Exists(Path.Combine(dir, "data", "client", "0", "dict")), "no local store was written:\n" + result.Output);
 
             Image img = Raylib.LoadImage(shot);
             try
