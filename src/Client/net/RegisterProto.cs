@@ -36,24 +36,23 @@ public sealed class RegisterProto
         new ProtoNotifyChangeLinksvr(),
     ];
 
-    /// <summary>Registers every prototype; a second run fails on the first id, as the registry refuses duplicates.</summary>
+    /// <summary>
+    /// Registers every prototype once per process. Client and server may share a process, and a
+    /// start-up may run again, so a later call leaves the registry as it is; registering a second
+    /// prototype for an id directly still fails.
+    /// </summary>
     public static void Register()
     {
         lock (s_Lock)
         {
+            if (s_Done)
+                return;
             s_Done = true;
             foreach (CProtocol prototype in Prototypes().OrderBy(p => p.Type()))
                 CProtocol.RegisterProtocol(prototype.Type(), prototype);
         }
     }
 
-    /// <summary>Registers unless this process already has: client and server may share one process.</summary>
-    public static void EnsureRegistered()
-    {
-        lock (s_Lock)
-        {
-            if (!s_Done)
-                Register();
-        }
-    }
+    /// <summary>The same as <see cref="Register"/>; for callers outside the client's start-up.</summary>
+    public static void EnsureRegistered() => Register();
 }

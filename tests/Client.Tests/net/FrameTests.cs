@@ -180,9 +180,13 @@ public class FrameTests
     public void Ids_without_a_class_create_nothing(uint id) => Assert.Null(CProtocol.Create(id));
 
     [Fact]
-    public void Registering_twice_fails_and_null_prototypes_are_ignored()
+    public void A_second_fill_changes_nothing_but_a_second_prototype_for_an_id_fails()
     {
-        Assert.Throws<ArgumentException>(() => RegisterProto.Register());
+        CProtocol? before = CProtocol.Create(30005);
+        RegisterProto.Register();
+        Assert.IsType<ProtoPlayerLoginRe>(CProtocol.Create(30005));
+        Assert.NotSame(before, CProtocol.Create(30005));
+        Assert.Throws<ArgumentException>(() => CProtocol.RegisterProtocol(30005, new ProtoPlayerLoginRe()));
         CProtocol.RegisterProtocol(64999, null);
         Assert.Null(CProtocol.Create(64999));
     }
