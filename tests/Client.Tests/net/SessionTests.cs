@@ -184,6 +184,15 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_registration_name_of_63_bytes_is_looked_up()
+    {
+        using var rig = Registering(new string('a', 63));
+        rig.Deliver(Notice(rig));
+        rig.Step();
+        Assert.Equal(new uint[] { 2001, 30010 }, rig.Sent(LinkRig.TempKey(rig.Session.TempID)).Select(s => s.Msg.Type()));
+    }
+
+    [Fact]
     public void A_registration_name_of_64_bytes_ends_with_a_notice_instead_of_waiting()
     {
         using var rig = Registering(new string('a', 64));
