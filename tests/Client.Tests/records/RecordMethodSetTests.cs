@@ -82,6 +82,23 @@ public class RecordMethodSetTests
     }
 
     [Fact]
+    public void The_all_fields_constructor_with_nothing_given_equals_the_default_one()
+    {
+        foreach (Type t in RecordDecodeFuzzTests.GeneratedRecords)
+        {
+            var fresh = (CMarshal)Activator.CreateInstance(t)!;
+            var ctor = t.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();
+            object?[] args = ctor.GetParameters()
+                .Select(p => p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null).ToArray();
+            var built = (CMarshal)ctor.Invoke(args);
+            Assert.Equal(fresh.GetVer(), built.GetVer());
+            if (t != typeof(MemRegisterDataChange) && t != typeof(MemRegisterDataChangeRe))
+                Assert.Equal(fresh.ToString(), built.ToString());
+        }
+        Assert.Equal(2u, new MemLinkInfo(1, 2, 3, 0, null!, null!, 0, null!, null!, null!).GetVer());
+    }
+
+    [Fact]
     public void Number_text_does_not_follow_the_culture()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
