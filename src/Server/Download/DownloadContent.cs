@@ -21,6 +21,9 @@ public sealed class DownloadContent
 {
     public const int ClientVersion = 1761;
 
+    /// <summary>The content the build places beside the program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>The platform words the client puts in its download paths.</summary>
     public static IReadOnlyList<string> PlatformWords { get; } = ["android", "ios", "win"];
 

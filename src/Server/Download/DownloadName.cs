@@ -25,6 +25,9 @@ public static class DownloadName
             return "a list line would not read it back";
         if (name[0] == '/')
             return "absolute name";
+        // The client refuses any name holding "..", not only a ".." segment.
+        if (name.Contains("..", StringComparison.Ordinal))
+            return "\"..\" in the name";
         foreach (string part in name.Split('/'))
         {
             if (part.Length == 0 || part == "." || part == "..")
