@@ -17,12 +17,20 @@ public sealed class DownloadServer : IAsyncDisposable
     public const string PathPrefix = "/clienthttpdown/";
 
     private readonly DownloadContent _content;
+    private readonly Func<string, byte[]?> _find;
     private readonly ServerLog _log;
     private WebApplication? _app;
 
     public DownloadServer(DownloadContent content, ServerLog log)
+        : this(content, content.Find, log)
+    {
+    }
+
+    /// <summary>Serves the bodies <paramref name="find"/> gives, in place of the content's own.</summary>
+    public DownloadServer(DownloadContent content, Func<string, byte[]?> find, ServerLog log)
     {
         _content = content;
+        _find = find;
         _log = log;
     }
 
@@ -73,7 +81,7 @@ public sealed class DownloadServer : IAsyncDisposable
         if (path.StartsWith(PathPrefix, StringComparison.Ordinal))
         {
             name = path[PathPrefix.Length..];
-            body = _content.Find(name);
+            body = _find(name);
         }
 
         int status;

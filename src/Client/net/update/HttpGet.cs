@@ -32,6 +32,7 @@ public sealed class HttpGet
     });
 
     private readonly object _lock = new();
+    private readonly ManualResetEventSlim _finished = new(false);
     private long _received;
     private long _length = -1;
     private bool _done;
@@ -73,6 +74,9 @@ public sealed class HttpGet
         get { lock (_lock) return _bytes; }
     }
 
+    /// <summary>Blocks up to <paramref name="timeout"/> for the request to end; true when it has.</summary>
+    public bool Wait(TimeSpan timeout) => timeout > TimeSpan.Zero ? _finished.Wait(timeout) : IsDone;
+
     public static HttpGet Start(string url)
     {
         var get = new HttpGet(url);
@@ -101,6 +105,7 @@ public sealed class HttpGet
             _bytes = body;
             _done = true;
         }
+        _finished.Set();
     }
 
     private async Task<byte[]?> FetchAsync(Uri uri)

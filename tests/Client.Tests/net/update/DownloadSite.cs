@@ -18,6 +18,18 @@ public sealed class DownloadSite : IAsyncDisposable
 
     public List<string> LogLines { get; } = [];
 
+    /// <summary>
+    /// Bodies served in place of the content's own, by path below the base; a null body answers 404.
+    /// For the lists and files a sound server never sends (upper-case digests, unsafe keys, wrong bodies).
+    /// </summary>
+    public Dictionary<string, byte[]?> Overrides { get; } = new(StringComparer.Ordinal);
+
+    public DownloadSite Override(string path, string? text)
+    {
+        Overrides[path] = text == null ? null : System.Text.Encoding.UTF8.GetBytes(text);
+        return this;
+    }
+
     public DownloadContent Content => _server?.Content ?? throw new InvalidOperationException("not started");
 
     public string BaseUrl => _server?.BaseUrl ?? throw new InvalidOperationException("not started");
@@ -55,7 +67,8 @@ public sealed class DownloadSite : IAsyncDisposable
         if (_server != null)
             await _server.StopAsync();
         var log = new ServerLog(l => { lock (LogLines) LogLines.Add(l); });
-        _server = new DownloadServer(DownloadContent.Load(Root, log), log);
+        var content = DownloadContent.Load(Root, log);
+        _server = new DownloadServer(content, path => Overrides.TryGetValue(path, out var body) ? body : content.Find(path), log);
         _server.Served += (name, status) => { lock (_requests) _requests.Add(status == 200 ? name : $"{name} {status}"); };
         await _server.StartAsync(IPAddress.Loopback, 0);
         return this;
