@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>
 /// Starts the client on a host chosen from the command line: a window by default, headless with
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
-/// --data DIR and --keys DIR choose the writable and the key folder.
+/// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download server.
 /// </summary>
 public static class ClientLauncher
 {
@@ -18,7 +18,8 @@ public static class ClientLauncher
         {
             List<string> others;
             (options, headless, others) = HostOptions.Parse(args);
-            (PlatformFolders.Current, _) = PlatformFolders.FromArguments(others);
+            (PlatformFolders.Current, others) = PlatformFolders.FromArguments(others);
+            Http.BaseUrlOverride = Http.TakeBaseUrlSwitch(others);
         }
         catch (ArgumentException e)
         {

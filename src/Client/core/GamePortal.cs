@@ -39,7 +39,12 @@ public class GamePortal : IGameLoop
         m_Hooked = true;
     }
 
-    public void Update() => Forward(static () => Client.Instance.Update());
+    public void Update()
+    {
+        // Routines resumed on the main loop: the resource update's downloads run before anything else ticks.
+        Forward(static () => Http.Instance.Update());
+        Forward(static () => Client.Instance.Update());
+    }
 
     public void LateUpdate() => Forward(static () => Client.Instance.LateUpdate());
 
