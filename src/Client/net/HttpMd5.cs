@@ -62,6 +62,12 @@ public sealed class HttpMd5
     /// <summary>Starts the update with the step that takes over when it ends.</summary>
     internal void Init(Action ready)
     {
+        if (m_Running)
+        {
+            // One chain at a time: a second start would take over the first one's downloads.
+            Loger.Instance.Error("update already running");
+            return;
+        }
         m_Ready = ready;
         m_Running = true;
         m_FightVer = 0;

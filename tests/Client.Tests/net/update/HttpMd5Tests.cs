@@ -110,7 +110,8 @@ public sealed class HttpMd5Tests : IAsyncLifetime
         Assert.Equal("a2", _client.ReadLocal("ui/a.txt"));
         Assert.Equal("d2", _client.ReadLocal("ui/d.txt"));
         Assert.Null(_client.ReadLocal("ui/c.txt"));
-        Assert.False(File.Exists(_client.LocalPath("ui/b.txt.part")));
+        // The failed write leaves nothing of itself behind.
+        Assert.Equal(["a.txt", "b.txt", "d.txt"], Directory.EnumerateFileSystemEntries(_client.LocalPath("ui")).Select(Path.GetFileName).Order());
         AssertVersions(_site.Content.BinVer, v1);
         Assert.Equal(list1, _client.ReadLocal("svrconf/datamd5.conf"));
         Assert.Contains(_client.Log, l => l.Contains("[ERROR]") && l.Contains("b.txt"));
