@@ -19,6 +19,8 @@ internal static class RulesTestData
     public const int Storm = 1005;     // active, ALL region, enemies, max 2 targets, power 50
     public const int Guard = 1006;     // passive
     public const int Smite = 1007;     // active true damage, adjacent, once per fight, init cd 1
+    public const int Jab = 1008;       // spare normal attacks, to fill a hero's skill list
+    public const int Kick = 1009;
 
     // Stages
     public const int Small = 9001;     // 6 x 6, 3 rounds
@@ -95,6 +97,12 @@ internal static class RulesTestData
             RangeType = 1, RangeParams = [1, 2], RegionType = 1, RegionParams = [0, 1],
             TargetCamp = 0, ActionPower = 100, ReleaseTimes = 1, InitCd = 1, AdditionDamage = 10,
         };
+        foreach (int id in new[] { Jab, Kick })
+            yield return new SkillTemplate
+            {
+                DataId = id, SkillType = SkillTemplate.TypeNormal, Power = 60, DamageType = 1,
+                RangeType = 1, RangeParams = [1, 2], RegionType = 1, RegionParams = [0, 1], ActionPower = 100,
+            };
     }
 
     public static IEnumerable<StageTemplate> Stages()
