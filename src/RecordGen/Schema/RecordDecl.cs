@@ -1,0 +1,45 @@
+using System.Collections.Generic;
+
+namespace RecordGen
+{
+    /// <summary>One record or table header of a schema with its field lines, as written.</summary>
+    public sealed class RecordDecl
+    {
+        public RecordDecl(string name, bool isTable, SourceSpan nameSpan)
+        {
+            Name = name;
+            IsTable = isTable;
+            NameSpan = nameSpan;
+        }
+
+        public string Name { get; }
+
+        public bool IsTable { get; }
+
+        public SourceSpan NameSpan { get; }
+
+        public int Version { get; set; } = 1;
+
+        public bool HasVersion { get; set; }
+
+        public SourceSpan VersionSpan { get; set; }
+
+        public string? BaseName { get; set; }
+
+        public SourceSpan BaseSpan { get; set; }
+
+        public NamesMode Names { get; set; } = NamesMode.Keys;
+
+        public string? ManagerName { get; set; }
+
+        public SourceSpan ManagerSpan { get; set; }
+
+        public List<FieldDecl> Fields { get; } = new List<FieldDecl>();
+
+        /// <summary>A line of the record failed to parse; it is reported and not generated.</summary>
+        public bool Broken { get; set; }
+
+        /// <summary>Set for the manager the resolver makes for a table.</summary>
+        public RecordDecl? TableOf { get; set; }
+    }
+}

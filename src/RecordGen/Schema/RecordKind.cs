@@ -1,0 +1,33 @@
+using System.Collections.Generic;
+
+namespace RecordGen
+{
+    /// <summary>
+    /// What sets one family of generated classes apart from another: its root base class, whether its
+    /// fields sit behind the version gate, and any members of its own. The emitter asks the kind at
+    /// these points, so a new family (protocol messages on their own base, for example) is one subclass.
+    /// </summary>
+    public abstract class RecordKind
+    {
+        /// <summary>The base class of a record of this kind that derives from no other record.</summary>
+        public abstract string RootBase { get; }
+
+        /// <summary>Fields are read only when the version read is not 0 (and groups by version).</summary>
+        public abstract bool GatesFieldsOnVersion { get; }
+
+        /// <summary>Member names the kind's base already uses; a field may not take them.</summary>
+        public virtual IEnumerable<string> ReservedMembers => s_common;
+
+        /// <summary>Writes members of the kind's own after the common method set.</summary>
+        public virtual void EmitExtraMembers(CodeWriter w, RecordModel record)
+        {
+        }
+
+        private static readonly string[] s_common =
+        {
+            "Marshal", "UnMarshal", "MaxSize", "Clear", "ToString", "ToListString", "ToTxtString",
+            "FromString", "FromListString", "DeepClone", "GetVer", "SetVer", "ToRedactedString",
+            "Equals", "GetHashCode", "GetType", "MemberwiseClone", "Finalize",
+        };
+    }
+}
