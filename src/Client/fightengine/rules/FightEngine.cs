@@ -9,6 +9,7 @@ public sealed partial class FightEngine
     private EngineData? _data;
     private FightSession? _fight;
     private FightSession? _backup;
+    private bool _saved;
 
     /// <summary>An engine with no basic data yet (the first command loads it).</summary>
     public FightEngine(Action<string>? log = null) => _log = log;
@@ -109,11 +110,13 @@ public sealed partial class FightEngine
     /// <summary>Keeps a copy of the fight before a command that may change it.</summary>
     private void Save()
     {
+        _saved = false;
         if (_fight == null)
             return;
         if (_backup == null || !ReferenceEquals(_backup.Stage, _fight.Stage) || !ReferenceEquals(_backup.Data, _fight.Data))
             _backup = new FightSession(_fight.Data, _fight.Stage);
         _backup.CopyFrom(_fight);
+        _saved = true;
     }
 
     /// <summary>Puts the fight back as <see cref="Save"/> found it.</summary>

@@ -2,8 +2,9 @@ using Game;
 
 namespace Client.Tests.fightengine.rules;
 
-/// <summary>A small hand-made data set for the rules tests: a few hero kinds, skills of every shape
-/// and stages of a few sizes.</summary>
+/// <summary>A small hand-made data set for the rules tests, as battle table rows: a few hero kinds,
+/// skills of every shape and stages of a few sizes. The rules read it through the same loader as
+/// the game's data.</summary>
 internal static class RulesTestData
 {
     // Heroes
@@ -24,101 +25,76 @@ internal static class RulesTestData
 
     // Stages
     public const int Small = 9001;     // 6 x 6, 3 rounds
-    public const int Board10 = 9002;   // 10 x 10, 30 rounds, a broken cell and an object
+    public const int Board10 = 9002;   // 10 x 10, 30 rounds, a broken cell and two objects
     public const int Tiny = 9003;      // 3 x 1, 2 rounds
 
-    public static EngineData Create() => new(Heroes(), Skills(), Stages(), binVersion: 7);
+    public static EngineData Create() => EngineDataLoader.FromTables(Tables());
 
-    public static IEnumerable<HeroTemplate> Heroes()
+    /// <summary>The data set as a table set (every other table empty).</summary>
+    public static StaticTableSet Tables()
     {
-        yield return new HeroTemplate
-        {
-            DataId = Swordsman, HeroType = 1, InitLevel = 1, InitPower = 100, AddPower = 10,
-            InitMoves = 20, AddMoves = 2, InitInnerforce = 30, AddInnerforce = 3, Hit = 95,
-            Dodge = 500, Fatal = 800, FatalDefence = 0, MaxMove = 3, MaxLevel = 60, Speed = 100,
-            SkillVec = [Slash, Cleave, Smite, Guard],
-        };
-        yield return new HeroTemplate
-        {
-            DataId = Archer, HeroType = 2, InitLevel = 1, InitPower = 80, AddPower = 8,
-            InitMoves = 25, AddMoves = 3, InitInnerforce = 20, AddInnerforce = 2, Hit = 100,
-            Dodge = 1000, Fatal = 1500, FatalDefence = 200, MaxMove = 4, MaxLevel = 60, Speed = 120,
-            SkillVec = [Arrow, Storm],
-        };
-        yield return new HeroTemplate
-        {
-            DataId = Healer, HeroType = 3, InitLevel = 1, InitPower = 70, AddPower = 7,
-            InitMoves = 15, AddMoves = 2, InitInnerforce = 40, AddInnerforce = 4, Hit = 90,
-            Dodge = 300, Fatal = 300, FatalDefence = 100, MaxMove = 3, MaxLevel = 60, Speed = 90,
-            SkillVec = [Slash, Mend],
-        };
+        var set = new StaticTableSet();
+        AddHero(set, Swordsman, type: 1, power: (100, 10), moves: (20, 2), inner: (30, 3), hit: 95, dodge: 500,
+            fatal: 800, fatalDefence: 0, maxMove: 3, speed: 100, skills: [Slash, Cleave, Smite, Guard]);
+        AddHero(set, Archer, type: 2, power: (80, 8), moves: (25, 3), inner: (20, 2), hit: 100, dodge: 1000,
+            fatal: 1500, fatalDefence: 200, maxMove: 4, speed: 120, skills: [Arrow, Storm]);
+        AddHero(set, Healer, type: 3, power: (70, 7), moves: (15, 2), inner: (40, 4), hit: 90, dodge: 300,
+            fatal: 300, fatalDefence: 100, maxMove: 3, speed: 90, skills: [Slash, Mend]);
+
+        AddSkill(set, Slash, SkillTemplate.TypeNormal, "100", damage: 1, range: (1, [1, 2]), region: (1, [0, 1]), ap: 100);
+        AddSkill(set, Arrow, SkillTemplate.TypeNormal, "90", damage: 1, range: (1, [2, 5]), region: (1, [0, 1]), ap: 100);
+        AddSkill(set, Cleave, SkillTemplate.TypeActive, "150", damage: 1, range: (1, [1, 2]), region: (2, [2, 3, 4, 5]),
+            ap: 50, mp: 20, cd: 2);
+        AddSkill(set, Mend, SkillTemplate.TypeActive, "120", damage: 4, range: (1, [0, 4]), region: (1, [0, 1]),
+            ap: 100, mp: 30, cd: 1, camp: 1);
+        AddSkill(set, Storm, SkillTemplate.TypeActive, "50", damage: 2, range: (4, []), region: (4, []),
+            ap: 100, mp: 10, cd: 3, maxTarget: 2);
+        AddSkill(set, Guard, SkillTemplate.TypePassive, "", damage: 1, range: (1, [0, 1]), region: (1, [0, 1]),
+            ap: 0, camp: 2);
+        AddSkill(set, Smite, SkillTemplate.TypeActive, "200", damage: 3, range: (1, [1, 2]), region: (1, [0, 1]),
+            ap: 100, releaseTimes: 1, initCd: 1, addition: 10);
+        AddSkill(set, Jab, SkillTemplate.TypeNormal, "60", damage: 1, range: (1, [1, 2]), region: (1, [0, 1]), ap: 100);
+        AddSkill(set, Kick, SkillTemplate.TypeNormal, "60", damage: 1, range: (1, [1, 2]), region: (1, [0, 1]), ap: 100);
+
+        AddStage(set, Small, rounds: 3, cols: 6, rows: 6);
+        AddStage(set, Board10, rounds: 30, cols: 10, rows: 10, broken: [4, 4, 20, 20], objects: [1, 2, 77]);
+        AddStage(set, Tiny, rounds: 2, cols: 3, rows: 1);
+        set.SceneObjDataPool.Add(1, new SceneObjData { Dataid = 1, ObjName = new COctets("rock"), ObjX = 5, ObjZ = 5, Show = 1, OtherPos = [5, 6, 50, 50] });
+        set.SceneObjDataPool.Add(2, new SceneObjData { Dataid = 2, ObjName = new COctets("gate"), ObjX = 7, ObjZ = 7, Show = 0 });
+        return set;
     }
 
-    public static IEnumerable<SkillTemplate> Skills()
+    private static void AddHero(StaticTableSet set, int id, int type, (int, int) power, (int, int) moves, (int, int) inner,
+        int hit, int dodge, int fatal, int fatalDefence, int maxMove, int speed, List<int> skills)
     {
-        yield return new SkillTemplate
+        set.HeroDataPool.Add(id, new HeroData
         {
-            DataId = Slash, SkillType = SkillTemplate.TypeNormal, Power = 100, DamageType = 1,
-            RangeType = 1, RangeParams = [1, 2], RegionType = 1, RegionParams = [0, 1],
-            TargetCamp = 0, ActionPower = 100,
-        };
-        yield return new SkillTemplate
-        {
-            DataId = Arrow, SkillType = SkillTemplate.TypeNormal, Power = 90, DamageType = 1,
-            RangeType = 1, RangeParams = [2, 5], RegionType = 1, RegionParams = [0, 1],
-            TargetCamp = 0, ActionPower = 100,
-        };
-        yield return new SkillTemplate
-        {
-            DataId = Cleave, SkillType = SkillTemplate.TypeActive, Power = 150, DamageType = 1,
-            RangeType = 1, RangeParams = [1, 2], RegionType = 2, RegionParams = [2, 3, 4, 5],
-            TargetCamp = 0, UseInnerforce = 20, Cd = 2, ActionPower = 50,
-        };
-        yield return new SkillTemplate
-        {
-            DataId = Mend, SkillType = SkillTemplate.TypeActive, Power = 120, DamageType = 4,
-            RangeType = 1, RangeParams = [0, 4], RegionType = 1, RegionParams = [0, 1],
-            TargetCamp = 1, UseInnerforce = 30, Cd = 1, ActionPower = 100,
-        };
-        yield return new SkillTemplate
-        {
-            DataId = Storm, SkillType = SkillTemplate.TypeActive, Power = 50, DamageType = 2,
-            RangeType = 4, RegionType = 4, TargetCamp = 0, MaxTarget = 2, UseInnerforce = 10,
-            ActionPower = 100, Cd = 3,
-        };
-        yield return new SkillTemplate
-        {
-            DataId = Guard, SkillType = SkillTemplate.TypePassive, RangeType = 1, RangeParams = [0, 1],
-            RegionType = 1, RegionParams = [0, 1], TargetCamp = 2,
-        };
-        yield return new SkillTemplate
-        {
-            DataId = Smite, SkillType = SkillTemplate.TypeActive, Power = 200, DamageType = 3,
-            RangeType = 1, RangeParams = [1, 2], RegionType = 1, RegionParams = [0, 1],
-            TargetCamp = 0, ActionPower = 100, ReleaseTimes = 1, InitCd = 1, AdditionDamage = 10,
-        };
-        foreach (int id in new[] { Jab, Kick })
-            yield return new SkillTemplate
-            {
-                DataId = id, SkillType = SkillTemplate.TypeNormal, Power = 60, DamageType = 1,
-                RangeType = 1, RangeParams = [1, 2], RegionType = 1, RegionParams = [0, 1], ActionPower = 100,
-            };
+            Dataid = id, HeroType = type, InitLevel = 1, InitPower = power.Item1, AddPower = power.Item2,
+            InitMoves = moves.Item1, AddMoves = moves.Item2, InitInnerforce = inner.Item1, AddInnerforce = inner.Item2,
+            Hit = hit, Dodge = dodge, Fatal = fatal, FatalDefence = fatalDefence, MaxMove = maxMove, MaxLevel = 60,
+            Speed = speed, SkillVec = skills,
+        });
     }
 
-    public static IEnumerable<StageTemplate> Stages()
+    private static void AddSkill(StaticTableSet set, int id, int type, string power, int damage, (int, List<int>) range,
+        (int, List<int>) region, int ap, int mp = 0, int cd = 0, int camp = 0, int maxTarget = 0, int releaseTimes = -1,
+        int initCd = 0, int addition = 0)
     {
-        yield return new StageTemplate { DataId = Small, MaxRound = 3, Rows = 6, Cols = 6 };
-        yield return new StageTemplate
+        set.SkillDataPool.Add(id, new SkillData
         {
-            DataId = Board10, MaxRound = 30, Rows = 10, Cols = 10,
-            BrokenCells = [4 * 10 + 4],
-            Objects =
-            [
-                new StageObject { DataId = 1, Cells = [5 * 10 + 5, 5 * 10 + 6], ShownAtStart = true },
-                new StageObject { DataId = 2, Cells = [7 * 10 + 7], ShownAtStart = false },
-            ],
-        };
-        yield return new StageTemplate { DataId = Tiny, MaxRound = 2, Rows = 1, Cols = 3 };
+            Dataid = id, SkillType = type, SkillReleaseType = 1, SkillPower = new COctets(power), DamageType = damage,
+            RangeType = range.Item1, RangeTypeParam = range.Item2, RegionType = region.Item1, RegionTypeParam = region.Item2,
+            ActionPower = ap, UseInnerforce = mp, Cd = (uint)cd, TargetCamp = camp, MaxTarget = maxTarget,
+            ReleaseTimes = releaseTimes, InitCd = initCd, AdditionDamage = addition,
+        });
+    }
+
+    private static void AddStage(StaticTableSet set, int id, int rounds, int cols, int rows, List<int>? broken = null, List<int>? objects = null)
+    {
+        set.SceneDataPool.Add(id, new SceneData
+        {
+            Dataid = id, MaxRound = rounds, MaxCol = cols, MaxRow = rows, BreakPos = broken ?? [], Obj = objects ?? [],
+        });
     }
 
     public static HeroStart Hero(int id, int dataId, int team, int x, int z, params int[] skills) =>
