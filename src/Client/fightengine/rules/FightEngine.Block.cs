@@ -34,6 +34,7 @@ public sealed partial class FightEngine
         try
         {
             Run(input[..inputLength]);
+            FaultForTests?.Invoke();
         }
         catch (Exception e)
         {
@@ -55,6 +56,10 @@ public sealed partial class FightEngine
         bytes.CopyTo(output);
         return bytes.Length;
     }
+
+    /// <summary>Called after each command has run, inside the entry's guard: lets a test make a
+    /// command fail after it changed the fight.</summary>
+    internal Action? FaultForTests { get; set; }
 
     /// <summary>The entry over the battle's argument blocks (a 32-bit length and a 10240-byte area):
     /// the input's first <c>DataLen</c> bytes are the command; the output's length is set to the

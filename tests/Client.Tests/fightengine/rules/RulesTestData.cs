@@ -27,13 +27,16 @@ internal static class RulesTestData
     public const int Small = 9001;     // 6 x 6, 3 rounds
     public const int Board10 = 9002;   // 10 x 10, 30 rounds, a broken cell and two objects
     public const int Tiny = 9003;      // 3 x 1, 2 rounds
+    public const int Corridor = 9004;  // 4 x 6, broken cells leaving (3,3) only a way up
+    public const int Arena = 9005;     // 6 x 6, 20 rounds: the scripted fight's stage
 
     public static EngineData Create() => EngineDataLoader.FromTables(Tables());
 
-    /// <summary>The data set as a table set (every other table empty).</summary>
-    public static StaticTableSet Tables()
+    /// <summary>The data set as a table set (every other table empty), rooted at a folder when
+    /// it is to be written.</summary>
+    public static StaticTableSet Tables(string? root = null)
     {
-        var set = new StaticTableSet();
+        var set = new StaticTableSet(root, root) { FilePath = StaticTableSet.BinaryFolder };
         AddHero(set, Swordsman, type: 1, power: (100, 10), moves: (20, 2), inner: (30, 3), hit: 95, dodge: 500,
             fatal: 800, fatalDefence: 0, maxMove: 3, speed: 100, skills: [Slash, Cleave, Smite, Guard]);
         AddHero(set, Archer, type: 2, power: (80, 8), moves: (25, 3), inner: (20, 2), hit: 100, dodge: 1000,
@@ -59,6 +62,8 @@ internal static class RulesTestData
         AddStage(set, Small, rounds: 3, cols: 6, rows: 6);
         AddStage(set, Board10, rounds: 30, cols: 10, rows: 10, broken: [4, 4, 20, 20], objects: [1, 2, 77]);
         AddStage(set, Tiny, rounds: 2, cols: 3, rows: 1);
+        AddStage(set, Corridor, rounds: 5, cols: 4, rows: 6, broken: [2, 3, 3, 2, 2, 4, 2, 5]);
+        AddStage(set, Arena, rounds: 20, cols: 6, rows: 6, broken: [2, 2, 3, 3]);
         set.SceneObjDataPool.Add(1, new SceneObjData { Dataid = 1, ObjName = new COctets("rock"), ObjX = 5, ObjZ = 5, Show = 1, OtherPos = [5, 6, 50, 50] });
         set.SceneObjDataPool.Add(2, new SceneObjData { Dataid = 2, ObjName = new COctets("gate"), ObjX = 7, ObjZ = 7, Show = 0 });
         return set;
@@ -96,6 +101,9 @@ internal static class RulesTestData
             Dataid = id, MaxRound = rounds, MaxCol = cols, MaxRow = rows, BreakPos = broken ?? [], Obj = objects ?? [],
         });
     }
+
+    /// <summary>Writes the data set's files under "binary/" of a folder, as the engine loads them.</summary>
+    public static void WriteFolder(string folder) => Tables(folder).WriteData();
 
     public static HeroStart Hero(int id, int dataId, int team, int x, int z, params int[] skills) =>
         new(id, dataId, 20, team, team == 1 ? Facing.Up : Facing.Down, x, z, skills);
