@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static System.FormattableString;
 
 namespace Game;
 
@@ -26,7 +27,7 @@ public sealed partial class FightEngine
         _answer.Reset();
         if (inputLength < 0 || inputLength > RulesConstants.BlockSize || inputLength > input.Length)
         {
-            Log($"fight engine: command length {inputLength} refused");
+            Log(Invariant($"fight engine: command length {inputLength} refused"));
             return 0;
         }
         FightSession? saved = _fight;
@@ -40,7 +41,7 @@ public sealed partial class FightEngine
         {
             // A command that could not be read, or a fault inside the rules: the fight goes back to
             // what it was before the command and the answer is empty.
-            Log($"fight engine: command refused: {e.Message}");
+            Log(Invariant($"fight engine: command refused: {e.Message}"));
             if (_saved)
                 Restore(saved);
             else
@@ -50,7 +51,7 @@ public sealed partial class FightEngine
         ReadOnlySpan<byte> bytes = _answer.Bytes;
         if (bytes.Length > output.Length)
         {
-            Log($"fight engine: answer of {bytes.Length} bytes does not fit {output.Length}");
+            Log(Invariant($"fight engine: answer of {bytes.Length} bytes does not fit {output.Length}"));
             return 0;
         }
         bytes.CopyTo(output);
@@ -89,7 +90,7 @@ public sealed partial class FightEngine
                 List<HeroInitState> list = _initCmd.HeroInit;
                 if (list.Count > RulesConstants.MaxHeroes)
                 {
-                    Log($"fight engine: INIT_SCENE refused: {list.Count} heroes, at most {RulesConstants.MaxHeroes}");
+                    Log(Invariant($"fight engine: INIT_SCENE refused: {list.Count} heroes, at most {RulesConstants.MaxHeroes}"));
                     return false;
                 }
                 for (int i = 0; i < list.Count; i++)
@@ -126,7 +127,7 @@ public sealed partial class FightEngine
                 return Move(CollectionsMarshal.AsSpan(_moveCmd.Path), _answer);
             default:
                 if (id < EngineCommandId.LoadBasicData || id > EngineCommandId.HeroSkillCd)
-                    Log($"fight engine: unknown command {id}");
+                    Log(Invariant($"fight engine: unknown command {id}"));
                 return false;
         }
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using static System.FormattableString;
 
 namespace Game;
 
@@ -24,7 +25,7 @@ public sealed partial class FightEngine
         }
         catch (Exception e)
         {
-            Log($"fight engine: basic data not loaded from '{folder}': {e.Message}");
+            Log(Invariant($"fight engine: basic data not loaded from '{folder}': {e.Message}"));
             a.LoadBasicDataRe(RulesConstants.FightVersion, 0, 0);
         }
     }

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Game;
 
 /// <summary>Our fight rules engine. One instance runs one fight at a time; its basic data may be
@@ -44,7 +46,7 @@ public sealed partial class FightEngine
         FightSession? fight = SetupRules.Build(_data, sceneId, stageId, seed, heroes, out string? reason);
         if (fight == null)
         {
-            Log($"fight engine: INIT_SCENE refused: {reason}");
+            Log(Invariant($"fight engine: INIT_SCENE refused: {reason}"));
             return false;
         }
         _fight = fight;

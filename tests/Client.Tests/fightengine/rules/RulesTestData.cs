@@ -11,6 +11,8 @@ internal static class RulesTestData
     public const int Swordsman = 101; // power type, 3 moves, speed 100
     public const int Archer = 102;    // moves type, 4 moves, speed 120
     public const int Healer = 103;    // inner type, 3 moves, speed 90
+    public const int Runner = 104;    // 50 moves (counted as 30), speed 200
+    public const int Giant = 105;     // growth that reaches the attribute ceiling
 
     // Skills
     public const int Slash = 1001;     // normal attack, adjacent, power 100
@@ -28,6 +30,7 @@ internal static class RulesTestData
     public const int Board10 = 9002;   // 10 x 10, 30 rounds, a broken cell and two objects
     public const int Tiny = 9003;      // 3 x 1, 2 rounds
     public const int Corridor = 9004;  // 4 x 6, broken cells leaving (3,3) only a way up
+    public const int Huge = 9006;      // 99 x 99, the largest board
     public const int Arena = 9005;     // 6 x 6, 20 rounds: the scripted fight's stage
 
     public static EngineData Create() => EngineDataLoader.FromTables(Tables());
@@ -43,6 +46,11 @@ internal static class RulesTestData
             fatal: 1500, fatalDefence: 200, maxMove: 4, speed: 120, skills: [Arrow, Storm]);
         AddHero(set, Healer, type: 3, power: (70, 7), moves: (15, 2), inner: (40, 4), hit: 90, dodge: 300,
             fatal: 300, fatalDefence: 100, maxMove: 3, speed: 90, skills: [Slash, Mend]);
+        AddHero(set, Runner, type: 0, power: (10, 1), moves: (10, 1), inner: (10, 1), hit: 100, dodge: 0,
+            fatal: 0, fatalDefence: 0, maxMove: 50, speed: 200, skills: [Slash]);
+        AddHero(set, Giant, type: 1, power: (2_000_000, 2_000_000), moves: (2_000_000, 2_000_000), inner: (2_000_000, 2_000_000),
+            hit: 99_999_999, dodge: 99_999_999, fatal: 99_999_999, fatalDefence: 99_999_999, maxMove: 30, speed: 99_999_999,
+            skills: [Slash, Arrow, Cleave, Mend, Storm, Guard, Smite, Jab]);
 
         AddSkill(set, Slash, SkillTemplate.TypeNormal, "100", damage: 1, range: (1, [1, 2]), region: (1, [0, 1]), ap: 100);
         AddSkill(set, Arrow, SkillTemplate.TypeNormal, "90", damage: 1, range: (1, [2, 5]), region: (1, [0, 1]), ap: 100);
@@ -63,6 +71,7 @@ internal static class RulesTestData
         AddStage(set, Board10, rounds: 30, cols: 10, rows: 10, broken: [4, 4, 20, 20], objects: [1, 2, 77]);
         AddStage(set, Tiny, rounds: 2, cols: 3, rows: 1);
         AddStage(set, Corridor, rounds: 5, cols: 4, rows: 6, broken: [2, 3, 3, 2, 2, 4, 2, 5]);
+        AddStage(set, Huge, rounds: 10, cols: 99, rows: 99);
         AddStage(set, Arena, rounds: 20, cols: 6, rows: 6, broken: [2, 2, 3, 3]);
         set.SceneObjDataPool.Add(1, new SceneObjData { Dataid = 1, ObjName = new COctets("rock"), ObjX = 5, ObjZ = 5, Show = 1, OtherPos = [5, 6, 50, 50] });
         set.SceneObjDataPool.Add(2, new SceneObjData { Dataid = 2, ObjName = new COctets("gate"), ObjX = 7, ObjZ = 7, Show = 0 });
@@ -104,6 +113,24 @@ internal static class RulesTestData
 
     /// <summary>Writes the data set's files under "binary/" of a folder, as the engine loads them.</summary>
     public static void WriteFolder(string folder) => Tables(folder).WriteData();
+
+    /// <summary>Writes only what the scripted fight uses (its three hero kinds, their skills and its
+    /// stage), so that the fight's golden answers move only when that data or the rules move.</summary>
+    public static void WriteScriptedFightFolder(string folder)
+    {
+        StaticTableSet set = Tables(folder);
+        foreach (int id in set.HeroDataPool.Keys.ToList())
+            if (id is not (Swordsman or Archer or Healer))
+                set.HeroDataPool.Remove(id);
+        foreach (int id in set.SkillDataPool.Keys.ToList())
+            if (!set.HeroDataPool.Values.Any(h => h.SkillVec.Contains(id)))
+                set.SkillDataPool.Remove(id);
+        foreach (int id in set.SceneDataPool.Keys.ToList())
+            if (id != Arena)
+                set.SceneDataPool.Remove(id);
+        set.SceneObjDataPool.Clear();
+        set.WriteData();
+    }
 
     public static HeroStart Hero(int id, int dataId, int team, int x, int z, params int[] skills) =>
         new(id, dataId, 20, team, team == 1 ? Facing.Up : Facing.Down, x, z, skills);

@@ -12,7 +12,7 @@ public class ScriptedFightTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fightgold").FullName;
 
-    public ScriptedFightTests() => WriteFolder(_folder);
+    public ScriptedFightTests() => WriteScriptedFightFolder(_folder);
 
     public void Dispose() => Directory.Delete(_folder, true);
 

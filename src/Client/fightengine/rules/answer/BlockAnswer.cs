@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Game;
 
 /// <summary>The answer as the battle reads it: result entries (compact signed id, then the record)
@@ -48,7 +50,7 @@ internal sealed class BlockAnswer : FightAnswer
             return;
         _out.Resize(mark);
         Overflowed = true;
-        Log?.Invoke($"fight engine: result {id} left out, the answer would pass {RulesConstants.BlockSize} bytes");
+        Log?.Invoke(Invariant($"fight engine: result {id} left out, the answer would pass {RulesConstants.BlockSize} bytes"));
     }
 
     private static void Fill(List<int> list, ReadOnlySpan<int> values)

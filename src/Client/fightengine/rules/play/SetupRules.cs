@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Game;
 
 /// <summary>INIT_SCENE: checks a fight's start (stage, every start state) and builds the fight from
@@ -11,17 +13,17 @@ internal static class SetupRules
         StageTemplate? stage = data.Stage(stageId);
         if (stage == null)
         {
-            reason = $"stage {stageId} not found";
+            reason = Invariant($"stage {stageId} not found");
             return null;
         }
         if (stage.Rows < 1 || stage.Cols < 1 || stage.Rows > RulesConstants.MaxBoardSide || stage.Cols > RulesConstants.MaxBoardSide)
         {
-            reason = $"stage {stageId} board {stage.Cols}x{stage.Rows} out of range";
+            reason = Invariant($"stage {stageId} board {stage.Cols}x{stage.Rows} out of range");
             return null;
         }
         if (heroes.Length > RulesConstants.MaxHeroes)
         {
-            reason = $"{heroes.Length} heroes, at most {RulesConstants.MaxHeroes}";
+            reason = Invariant($"{heroes.Length} heroes, at most {RulesConstants.MaxHeroes}");
             return null;
         }
 
@@ -44,12 +46,12 @@ internal static class SetupRules
             {
                 if (s.Units[j].HeroId == u.HeroId)
                 {
-                    reason = $"hero id {u.HeroId} twice";
+                    reason = Invariant($"hero id {u.HeroId} twice");
                     return null;
                 }
                 if (s.Units[j].X == u.X && s.Units[j].Z == u.Z)
                 {
-                    reason = $"heroes {s.Units[j].HeroId} and {u.HeroId} on one cell {u.X},{u.Z}";
+                    reason = Invariant($"heroes {s.Units[j].HeroId} and {u.HeroId} on one cell {u.X},{u.Z}");
                     return null;
                 }
             }
@@ -86,23 +88,23 @@ internal static class SetupRules
     {
         reason = null;
         if (h.HeroId <= 0)
-            reason = $"hero id {h.HeroId}";
+            reason = Invariant($"hero id {h.HeroId}");
         else if (!Sides.IsValidTeam(h.Team))
-            reason = $"hero {h.HeroId} team {h.Team}";
+            reason = Invariant($"hero {h.HeroId} team {h.Team}");
         else if (!Facing.IsValid(h.Dir))
-            reason = $"hero {h.HeroId} facing {h.Dir}";
+            reason = Invariant($"hero {h.HeroId} facing {h.Dir}");
         else if (h.Level < 0 || h.Level > RulesConstants.MaxLevel)
-            reason = $"hero {h.HeroId} level {h.Level}";
+            reason = Invariant($"hero {h.HeroId} level {h.Level}");
         else if (!s.Board.OnBoard(h.X, h.Z))
-            reason = $"hero {h.HeroId} cell {h.X},{h.Z} off the board";
+            reason = Invariant($"hero {h.HeroId} cell {h.X},{h.Z} off the board");
         else if (s.Board.Blocked(s.Board.Index(h.X, h.Z)))
-            reason = $"hero {h.HeroId} cell {h.X},{h.Z} blocked";
+            reason = Invariant($"hero {h.HeroId} cell {h.X},{h.Z} blocked");
         if (reason != null)
             return null;
         HeroTemplate? t = s.Data.Hero(h.DataId);
         if (t == null)
         {
-            reason = $"hero {h.HeroId} data id {h.DataId} not found";
+            reason = Invariant($"hero {h.HeroId} data id {h.DataId} not found");
             return null;
         }
 
@@ -131,7 +133,7 @@ internal static class SetupRules
         {
             if (s.Data.Skill(id) == null)
             {
-                reason = $"hero {h.HeroId} skill {id} not found";
+                reason = Invariant($"hero {h.HeroId} skill {id} not found");
                 return null;
             }
         }
@@ -151,7 +153,7 @@ internal static class SetupRules
             return true;
         if (u.SkillCount >= RulesConstants.MaxSkillsPerHero)
         {
-            reason = $"hero {u.HeroId} more than {RulesConstants.MaxSkillsPerHero} skills";
+            reason = Invariant($"hero {u.HeroId} more than {RulesConstants.MaxSkillsPerHero} skills");
             return false;
         }
         u.Skills[u.SkillCount] = s.Data.Skill(id)!;
