@@ -80,9 +80,9 @@ internal sealed class ScriptedFight
 
     private static FightUnit? EnemyInRange(FightSession f, FightUnit u, SkillTemplate sk)
     {
-        for (int i = 0; i < f.UnitCount; i++)
+        for (int k = 0; k < f.UnitCount; k++)
         {
-            FightUnit t = f.Units[i];
+            FightUnit t = f.Units[f.ById[k]];
             if (!t.Dead && !Sides.Allied(u.Team, t.Team) && SkillRules.InRange(f, u, sk, t.X, t.Z))
                 return t;
         }
@@ -91,9 +91,9 @@ internal sealed class ScriptedFight
 
     private static FightUnit? HurtAllyInRange(FightSession f, FightUnit u, SkillTemplate sk)
     {
-        for (int i = 0; i < f.UnitCount; i++)
+        for (int k = 0; k < f.UnitCount; k++)
         {
-            FightUnit t = f.Units[i];
+            FightUnit t = f.Units[f.ById[k]];
             if (!t.Dead && Sides.Allied(u.Team, t.Team) && t.Hp * 10 < t.Attr.MaxHp * 6 && SkillRules.InRange(f, u, sk, t.X, t.Z))
                 return t;
         }

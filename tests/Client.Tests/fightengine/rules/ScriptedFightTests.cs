@@ -127,6 +127,19 @@ public class ScriptedFightTests : IDisposable
     }
 
     [Fact]
+    public void The_order_of_the_start_states_does_not_change_the_answers()
+    {
+        FightEngine a = Engine(out _);
+        ScriptedFight s = Play(a);
+        FightEngine b = Engine(out _);
+        HeroStart[] shuffled = [Lineup[4], Lineup[0], Lineup[5], Lineup[2], Lineup[1], Lineup[3]];
+        byte[] init = Run(b, InitScene(9, Arena, Seed, shuffled));
+        Assert.Equal(s.Steps[0].Answer, init);
+        for (int i = 1; i < s.Steps.Count; i++)
+            Assert.Equal(s.Steps[i].Answer, Run(b, s.Steps[i].Command));
+    }
+
+    [Fact]
     public void Another_seed_gives_another_fight()
     {
         FightEngine a = Engine(out _);

@@ -64,11 +64,13 @@ public class SetupRulesTests
     }
 
     [Fact]
-    public void A_new_start_replaces_the_fight_and_units_keep_hero_id_order()
+    public void A_new_start_replaces_the_fight_and_units_are_walked_in_hero_id_order()
     {
         EngineKit k = EngineKit.Duel();
         Assert.True(k.Init(Small, 2, Hero(2005, Archer, 2, 1, 1), Hero(1003, Swordsman, 1, 0, 0), Hero(3000, Healer, 3, 4, 4)));
-        Assert.Equal([1003, 2005, 3000], k.Fight.Units.Take(k.Fight.UnitCount).Select(u => u.HeroId));
+        Assert.Equal([2005, 1003, 3000], k.Fight.Units.Take(k.Fight.UnitCount).Select(u => u.HeroId));
+        Assert.Equal([1003, 2005, 3000], k.Fight.ById.Take(k.Fight.UnitCount).Select(i => k.Fight.Units[i].HeroId));
+        Assert.Equal(1, k.Fight.FindUnit(1003));
         Assert.Equal(FightPhase.Ready, k.Fight.Phase);
         k.Engine.EndClean();
         Assert.False(k.Engine.HasFight);

@@ -32,7 +32,8 @@ internal static class SetupRules
             SceneId = sceneId,
             StageId = stageId,
             Seed = seed,
-            Units = new FightUnit[RulesConstants.MaxHeroes],
+            Units = new FightUnit[IntMath.Max(1, heroes.Length)],
+            ById = new int[IntMath.Max(1, heroes.Length)],
         };
         s.Scratch.EnsureBoard(stage.CellCount);
         s.Scratch.EnsureUnits(RulesConstants.MaxHeroes);
@@ -55,18 +56,8 @@ internal static class SetupRules
                     return null;
                 }
             }
-            // Keep the units in hero-id order as they arrive.
-            int k = s.UnitCount;
-            while (k > 0 && s.Units[k - 1].HeroId > u.HeroId)
-            {
-                s.Units[k] = s.Units[k - 1];
-                k--;
-            }
-            s.Units[k] = u;
-            s.UnitCount++;
+            s.AddUnit(u);
         }
-        for (int i = s.UnitCount; i < s.Units.Length; i++)
-            s.Units[i] = new FightUnit();
 
         for (int i = 0; i < s.UnitCount; i++)
         {

@@ -70,15 +70,16 @@ internal static class SkillRules
         int facing = RegionFacing(u, x, z);
         Span<int> keys = s.Scratch.TargetKeys;
         int n = 0;
-        for (int i = 0; i < s.UnitCount; i++)
+        for (int k = 0; k < s.UnitCount; k++)
         {
+            int i = s.ById[k];
             FightUnit t = s.Units[i];
             if (t.Dead || !CampAccepts(sk.TargetCamp, u, t))
                 continue;
             if (!SkillShapes.Contains(s, sk.RegionType, sk.RegionParams, x, z, facing, t.X, t.Z))
                 continue;
             int key = IntMath.Distance(x, z, t.X, t.Z);
-            // Insertion by (distance, hero id); units are already in hero-id order, so ties keep it.
+            // Insertion by (distance, hero id): the walk is in hero-id order, so ties keep it.
             int j = n;
             while (j > 0 && keys[j - 1] > key)
             {

@@ -15,8 +15,9 @@ internal static class StateReport
         s.Scratch.EnsureUnits(s.UnitCount);
         Span<int> list = s.Scratch.Reported;
         int n = 0;
-        for (int i = 0; i < s.UnitCount; i++)
+        for (int k = 0; k < s.UnitCount; k++)
         {
+            int i = s.ById[k];
             if (!s.Units[i].Dirty)
                 continue;
             s.Units[i].Dirty = false;

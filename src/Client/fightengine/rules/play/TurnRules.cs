@@ -12,8 +12,9 @@ internal static class TurnRules
             s.Order = new int[s.Units.Length];
         int n = 0;
         bool idAscending = (s.Round & 1) == 0;
-        for (int i = 0; i < s.UnitCount; i++)
+        for (int k = 0; k < s.UnitCount; k++)
         {
+            int i = s.ById[k];
             if (s.Units[i].Dead)
                 continue;
             int j = n;

@@ -68,10 +68,10 @@ internal sealed class FightBoard
         Cols = o.Cols;
         Rows = o.Rows;
         CellCount = o.CellCount;
-        Array.Copy(o.Broken, Broken, o.CellCount);
-        Array.Copy(o.Covered, Covered, o.CellCount);
-        Array.Copy(o.Occupant, Occupant, o.CellCount);
-        Array.Copy(o.ObjectShown, ObjectShown, o.ObjectShown.Length);
+        o.Broken.AsSpan(0, o.CellCount).CopyTo(Broken);
+        o.Covered.AsSpan(0, o.CellCount).CopyTo(Covered);
+        o.Occupant.AsSpan(0, o.CellCount).CopyTo(Occupant);
+        o.ObjectShown.AsSpan().CopyTo(ObjectShown);
     }
 
     public void AddTo(ref StateHasher h)

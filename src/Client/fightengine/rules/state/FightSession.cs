@@ -1,7 +1,6 @@
 namespace Game;
 
-/// <summary>The whole state of one fight: its units (ordered by hero id), board, random numbers and
-/// turn counters. Nothing outside this object (and the shared, read-only basic data) affects what the
+/// <summary>The whole state of one fight: its units, board, random numbers and turn counters. Nothing outside this object (and the shared, read-only basic data) affects what the
 /// rules do next, so copying it copies the fight.</summary>
 internal sealed class FightSession
 {
@@ -21,8 +20,14 @@ internal sealed class FightSession
     public int StageId;
     public int Seed;
 
+    /// <summary>The units in the order they joined the fight; a unit keeps its index for the whole
+    /// fight (the board, the turn order and the rules refer to units by it).</summary>
     public FightUnit[] Units = [];
     public int UnitCount;
+
+    /// <summary>Unit indexes in hero-id order: every walk over the units whose order can be seen
+    /// (state reports, targets, ties) goes through it.</summary>
+    public int[] ById = [];
 
     public readonly FightBoard Board = new();
     public readonly FightRandom Random = new();
@@ -65,15 +70,36 @@ internal sealed class FightSession
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
-            int id = Units[mid].HeroId;
+            int id = Units[ById[mid]].HeroId;
             if (id == heroId)
-                return mid;
+                return ById[mid];
             if (id < heroId)
                 lo = mid + 1;
             else
                 hi = mid - 1;
         }
         return NoUnit;
+    }
+
+    /// <summary>Adds a unit (its hero id not yet in the fight) and returns its index.</summary>
+    public int AddUnit(FightUnit u)
+    {
+        if (UnitCount == Units.Length)
+        {
+            Array.Resize(ref Units, IntMath.Max(4, Units.Length * 2));
+            Array.Resize(ref ById, Units.Length);
+        }
+        int index = UnitCount;
+        Units[index] = u;
+        int k = UnitCount;
+        while (k > 0 && Units[ById[k - 1]].HeroId > u.HeroId)
+        {
+            ById[k] = ById[k - 1];
+            k--;
+        }
+        ById[k] = index;
+        UnitCount++;
+        return index;
     }
 
     public int LivingOnSide(int side)
@@ -98,12 +124,12 @@ internal sealed class FightSession
         Seed = o.Seed;
         if (Units.Length < o.UnitCount)
         {
-            var grown = new FightUnit[o.Units.Length];
-            Array.Copy(Units, grown, Units.Length);
-            Units = grown;
+            Array.Resize(ref Units, o.Units.Length);
+            Array.Resize(ref ById, o.Units.Length);
         }
         for (int i = 0; i < o.UnitCount; i++)
             (Units[i] ??= new FightUnit()).CopyFrom(o.Units[i]);
+        Array.Copy(o.ById, ById, o.UnitCount);
         UnitCount = o.UnitCount;
         Board.CopyFrom(o.Board);
         Random.CopyFrom(o.Random);
@@ -141,7 +167,10 @@ internal sealed class FightSession
         h.Add(Stars);
         h.Add(UnitCount);
         for (int i = 0; i < UnitCount; i++)
+        {
+            h.Add(ById[i]);
             Units[i].AddTo(ref h);
+        }
         Board.AddTo(ref h);
         Random.AddTo(ref h);
         return h.Value;

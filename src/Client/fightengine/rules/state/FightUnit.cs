@@ -32,6 +32,9 @@ internal sealed class FightUnit
     public bool IsAi;
 
     public int SkillCount;
+
+    /// <summary>The unit's skills. Never changed in place once the unit is set up (a rule that
+    /// changes a unit's skills gives it a new array), so copies of a unit may share it.</summary>
     public SkillTemplate[] Skills = new SkillTemplate[RulesConstants.MaxSkillsPerHero];
     public int[] SkillCd = new int[RulesConstants.MaxSkillsPerHero];
     public int[] SkillUses = new int[RulesConstants.MaxSkillsPerHero];
@@ -83,9 +86,9 @@ internal sealed class FightUnit
         AliveTime = o.AliveTime;
         IsAi = o.IsAi;
         SkillCount = o.SkillCount;
-        Array.Copy(o.Skills, Skills, o.SkillCount);
-        Array.Copy(o.SkillCd, SkillCd, o.SkillCount);
-        Array.Copy(o.SkillUses, SkillUses, o.SkillCount);
+        Skills = o.Skills;
+        o.SkillCd.AsSpan(0, o.SkillCount).CopyTo(SkillCd);
+        o.SkillUses.AsSpan(0, o.SkillCount).CopyTo(SkillUses);
         Dirty = o.Dirty;
     }
 
