@@ -20,7 +20,8 @@ public sealed partial class FightEngine
     /// <summary>The engine's one entry: reads the command held in the first <paramref name="inputLength"/>
     /// bytes of <paramref name="input"/> (a compact signed command id and its record), runs it, and
     /// writes the answer (zero or more result entries) from the first byte of
-    /// <paramref name="output"/>. Returns the answer's length, 0 … 10240. Never throws.</summary>
+    /// <paramref name="output"/>, which must hold a whole block. Returns the answer's length,
+    /// 0 … 10240. Never throws.</summary>
     public int Command(ReadOnlySpan<byte> input, int inputLength, Span<byte> output)
     {
         _answer.Log = _log;
@@ -28,6 +29,11 @@ public sealed partial class FightEngine
         if (inputLength < 0 || inputLength > RulesConstants.BlockSize || inputLength > input.Length)
         {
             Log(Invariant($"fight engine: command length {inputLength} refused"));
+            return 0;
+        }
+        if (output.Length < RulesConstants.BlockSize)
+        {
+            Log(Invariant($"fight engine: answer area of {output.Length} bytes is smaller than a block"));
             return 0;
         }
         FightSession? saved = _fight;
@@ -49,11 +55,6 @@ public sealed partial class FightEngine
             _answer.Reset();
         }
         ReadOnlySpan<byte> bytes = _answer.Bytes;
-        if (bytes.Length > output.Length)
-        {
-            Log(Invariant($"fight engine: answer of {bytes.Length} bytes does not fit {output.Length}"));
-            return 0;
-        }
         bytes.CopyTo(output);
         return bytes.Length;
     }
@@ -72,7 +73,7 @@ public sealed partial class FightEngine
     }
 
     /// <summary>Reads and runs one command.</summary>
-    private bool Run(ReadOnlySpan<byte> input)
+    private void Run(ReadOnlySpan<byte> input)
     {
         _in.Clear();
         _in.Resize(input.Length);
@@ -83,7 +84,7 @@ public sealed partial class FightEngine
             case EngineCommandId.LoadBasicData:
                 Read(_loadCmd);
                 LoadBasicData(_loadCmd.Txt, _loadCmd.RawPath, _answer);
-                return false;
+                return;
             case EngineCommandId.InitScene:
             {
                 Read(_initCmd);
@@ -91,7 +92,7 @@ public sealed partial class FightEngine
                 if (list.Count > RulesConstants.MaxHeroes)
                 {
                     Log(Invariant($"fight engine: INIT_SCENE refused: {list.Count} heroes, at most {RulesConstants.MaxHeroes}"));
-                    return false;
+                    return;
                 }
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -99,36 +100,40 @@ public sealed partial class FightEngine
                     _starts[i] = new HeroStart(h.Heroid, h.Dataid, h.Level, h.GroupId, h.Dir, h.X, h.Y, h.Skill.ToArray());
                 }
                 InitScene(_initCmd.SceneId, _initCmd.DataId, _initCmd.RandomSeed, _starts.AsSpan(0, list.Count), _answer);
-                return false;
+                return;
             }
             case EngineCommandId.StartBattle:
                 Read(_startCmd);
                 Save();
-                return StartBattle(_answer);
+                StartBattle(_answer);
+                return;
             case EngineCommandId.NextHero:
                 Read(_nextCmd);
                 Save();
-                return NextHero(_answer);
+                NextHero(_answer);
+                return;
             case EngineCommandId.EndClean:
                 Read(_endCmd);
                 EndClean();
-                return false;
+                return;
             case EngineCommandId.CanMove:
                 Read(_canMoveCmd);
                 CanMove(_canMoveCmd.HeroId, _answer);
-                return false;
+                return;
             case EngineCommandId.UseSkill:
                 Read(_useSkillCmd);
                 Save();
-                return UseSkill(_useSkillCmd.SkillId, _useSkillCmd.X, _useSkillCmd.Y, _answer);
+                UseSkill(_useSkillCmd.SkillId, _useSkillCmd.X, _useSkillCmd.Y, _answer);
+                return;
             case EngineCommandId.Move:
                 Read(_moveCmd);
                 Save();
-                return Move(CollectionsMarshal.AsSpan(_moveCmd.Path), _answer);
+                Move(CollectionsMarshal.AsSpan(_moveCmd.Path), _answer);
+                return;
             default:
                 if (id < EngineCommandId.LoadBasicData || id > EngineCommandId.HeroSkillCd)
                     Log(Invariant($"fight engine: unknown command {id}"));
-                return false;
+                return;
         }
     }
 

@@ -145,6 +145,16 @@ public class EngineBlockTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_area_smaller_than_a_block_runs_nothing()
+    {
+        FightEngine e = InCorridor();
+        ulong before = e.StateHash();
+        byte[] command = NextHero();
+        Assert.Equal(0, e.Command(command, command.Length, new byte[100]));
+        Assert.Equal(before, e.StateHash());
+    }
+
+    [Fact]
     public void A_fault_after_a_command_changed_the_fight_puts_it_back()
     {
         FightEngine e = InCorridor();

@@ -127,6 +127,24 @@ public class ScriptedFightTests : IDisposable
     }
 
     [Fact]
+    public void Many_engines_share_one_basic_data_at_once()
+    {
+        FightEngine a = Engine(out _);
+        ScriptedFight s = Play(a);
+        EngineData shared = a.Data!;
+        var results = new bool[8];
+        Parallel.For(0, results.Length, i =>
+        {
+            var e = new FightEngine(shared);
+            bool same = true;
+            foreach ((byte[] command, byte[] answer) in s.Steps)
+                same &= answer.AsSpan().SequenceEqual(Run(e, command));
+            results[i] = same && e.StateHash() == a.StateHash();
+        });
+        Assert.All(results, Assert.True);
+    }
+
+    [Fact]
     public void The_order_of_the_start_states_does_not_change_the_answers()
     {
         FightEngine a = Engine(out _);
