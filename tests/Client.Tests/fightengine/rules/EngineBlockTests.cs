@@ -64,6 +64,27 @@ public class EngineBlockTests : IDisposable
     }
 
     [Fact]
+    public void Text_rows_are_read_when_asked_and_change_the_fight()
+    {
+        HeroData archer = Tables().FindHeroData(Archer)!;
+        archer.Speed = 10;
+        string txt = Path.Combine(_folder, "txt", "hero_data");
+        Directory.CreateDirectory(txt);
+        File.WriteAllText(Path.Combine(txt, "102.txt"), archer.ToTxtString());
+        Directory.CreateDirectory(Path.Combine(_folder, "txt", "skill_data"));
+
+        var plain = new FightEngine(_log.Add);
+        var local = new FightEngine(_log.Add);
+        var plainRe = Single<CmdLoadBasicDataRe>(Run(plain, LoadBasicData(_folder, txt: 0)));
+        var localRe = Single<CmdLoadBasicDataRe>(Run(local, LoadBasicData(_folder, txt: 1)));
+        Assert.Equal(RulesConstants.GenVersion, localRe.GenVer);
+        Assert.NotEqual(plainRe.BinVer, localRe.BinVer);
+        byte[] init = InitScene(1, Small, 1, Hero(1001, Swordsman, 1, 0, 0), Hero(2001, Archer, 2, 5, 5));
+        Assert.Equal([0, 2001, 1, 1001, 1], ((CmdSortSpeedRe)Decode(Run(plain, init))[1].Record).SorSpeed);
+        Assert.Equal([0, 1001, 1, 2001, 1], ((CmdSortSpeedRe)Decode(Run(local, init))[1].Record).SorSpeed);
+    }
+
+    [Fact]
     public void Can_move_answers_the_reachable_cells_as_the_battle_reads_them()
     {
         FightEngine e = InCorridor();
