@@ -2,9 +2,10 @@ using static System.FormattableString;
 
 namespace Game;
 
-/// <summary>Our fight rules engine. One instance runs one fight at a time; its basic data may be
-/// shared with other instances. Every command leaves the fight either changed as the rules say or,
-/// when the command is refused or anything goes wrong, exactly as it was.</summary>
+/// <summary>Our fight rules engine. One instance runs one fight at a time, for one caller at a time;
+/// its basic data is only read, so any number of instances on any threads may share it. Every
+/// command leaves the fight either changed as the rules say or, when the command is refused or
+/// anything goes wrong, exactly as it was.</summary>
 public sealed partial class FightEngine
 {
     private readonly Action<string>? _log;
@@ -16,6 +17,7 @@ public sealed partial class FightEngine
     /// <summary>An engine with no basic data yet (the first command loads it).</summary>
     public FightEngine(Action<string>? log = null) => _log = log;
 
+    /// <summary>An engine over basic data loaded once for many engines (the server's fights).</summary>
     internal FightEngine(EngineData data, Action<string>? log = null)
         : this(log) => _data = data;
 
@@ -29,8 +31,6 @@ public sealed partial class FightEngine
     internal EngineData? Data => _data;
 
     internal FightSession? Fight => _fight;
-
-    internal void UseData(EngineData data) => _data = data;
 
     internal void Log(string text) => _log?.Invoke(text);
 
