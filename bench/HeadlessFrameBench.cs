@@ -4,22 +4,31 @@ using GamePlatform;
 
 namespace Bench;
 
-/// <summary>The cost of one frame of the client's loop on the headless host.</summary>
+/// <summary>The cost of one running frame of the client (the eleven guarded steps) on the headless host.</summary>
 [MemoryDiagnoser]
 public class HeadlessFrameBench
 {
     private HeadlessHost _host = null!;
+    private string _dir = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        _dir = Directory.CreateTempSubdirectory("bench-client").FullName;
+        PlatformFolders.Current = PlatformFolders.Resolve(Path.Combine(_dir, "data"), Path.Combine(_dir, "keys"));
         _host = new HeadlessHost();
-        _host.Start(new BootLoop());
+        _host.Start(new GamePortal());
+        _host.RunFrames(2);
     }
 
     [Benchmark]
     public int Frame() => _host.RunFrames(1);
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Stop();
+    public void Cleanup()
+    {
+        _host.Stop();
+        Loger.Instance.FInit();
+        Directory.Delete(_dir, recursive: true);
+    }
 }

@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Starts the client on a host chosen from the command line: a window by default, headless with
-/// --headless; --frames N quits after N frames and --screenshot PATH saves the last one.
+/// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
+/// --data DIR and --keys DIR choose the writable and the key folder.
 /// </summary>
 public static class ClientLauncher
 {
@@ -15,24 +16,29 @@ public static class ClientLauncher
         bool headless;
         try
         {
-            (options, headless, _) = HostOptions.Parse(args);
+            List<string> others;
+            (options, headless, others) = HostOptions.Parse(args);
+            (PlatformFolders.Current, _) = PlatformFolders.FromArguments(others);
         }
         catch (ArgumentException e)
         {
             log("client: " + e.Message);
             return 2;
         }
-        options.Title = BootLoop.Title;
+        options.Title = GamePortal.Title;
         IHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
+        var portal = new GamePortal();
         try
         {
-            host.Run(new BootLoop());
-            return 0;
+            host.Run(portal);
         }
         catch (Exception e)
         {
             log("client: " + e);
             return 1;
         }
+        if (portal.ExitCode != 0)
+            log("client: stopped after a fatal error (see above)");
+        return portal.ExitCode;
     }
 }

@@ -1,0 +1,70 @@
+using BenchmarkDotNet.Attributes;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// Loading a static data set of 10,000 rows over the 26 data tables: from the files (open, head,
+/// decode, checks) and the decode alone from memory. MB/s = payload bytes / time (printed at setup).
+/// </summary>
+[MemoryDiagnoser]
+public class StaticDataLoadBench
+{
+    private string m_Folder = "";
+    private readonly List<(StaticTable Table, byte[] Payload)> m_Payloads = [];
+    private StaticTableSet m_Target = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        StaticTableSet set = StaticDataSetBuilder.Build(10_000);
+        m_Folder = Path.Combine(Path.GetTempPath(), "static-data-bench-" + Environment.ProcessId);
+        long bytes = StaticDataSetBuilder.Write(set, m_Folder);
+        Console.WriteLine("// static data set: " + StaticDataSetBuilder.Describe(set, bytes));
+
+        m_Target = new StaticTableSet();
+        for (int i = 0; i < set.Tables.Count; i++)
+        {
+            if (set.Tables[i].HasDataFile)
+            {
+                var os = new COctetsStream();
+                set.Tables[i].Manager.Marshal(os);
+                m_Payloads.Add((m_Target.Tables[i], os.ToArray().AsSpan(0, os.Size()).ToArray()));
+            }
+        }
+    }
+
+    [Benchmark(Description = "load 26 files + checks")]
+    public int LoadFromFiles()
+    {
+        var set = new StaticTableSet(m_Folder, m_Folder) { FilePath = StaticTableSet.BinaryFolder };
+        set.ReadData();
+        return set.HeroDataPool.Count;
+    }
+
+    [Benchmark(Description = "decode 26 payloads")]
+    public int DecodeFromMemory()
+    {
+        int rows = 0;
+        foreach ((StaticTable table, byte[] payload) in m_Payloads)
+        {
+            table.ClearRows();
+            table.ReadRows(new COctetsStream(payload), table.Name);
+            rows += table.Count;
+        }
+
+        return rows;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

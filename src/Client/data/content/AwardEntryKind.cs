@@ -1,0 +1,8 @@
+namespace Game;
+
+public enum AwardEntryKind
+{
+    Points,
+    Silver,
+    Award,
+}

@@ -1,0 +1,63 @@
+using GamePlatform.Storage;
+
+namespace Game;
+
+/// <summary>
+/// The platform layer: where files of each kind live and what kind of device this is. One object
+/// per process, made by <see cref="Create"/> at the very start and initialised right after.
+/// </summary>
+public class Interface
+{
+    protected static Interface? m_Instance;
+
+    /// <summary>The platform object chosen at start-up; null before <see cref="Create"/>.</summary>
+    public static Interface? Instance => m_Instance;
+
+    /// <summary>Chooses the variant for the running platform. This client ships for desktops only.</summary>
+    public static void Create()
+    {
+        m_Instance = new Platform.Win.CustomInterface(PlatformFolders.Current);
+    }
+
+    /// <summary>Installs a given platform object (tests, tools that embed the client).</summary>
+    internal static void Use(Interface platform) => m_Instance = platform;
+
+    /// <summary>The variant's own set-up; the base must never run.</summary>
+    public virtual void Init() => throw new ArgumentNullException("interface");
+
+    public virtual void Release() { }
+
+    /// <summary>Where a data file is read.</summary>
+    public virtual string GetPath(string name) => "";
+
+    /// <summary>Where the language files and the portrait table are read.</summary>
+    public virtual string GetConfigPath(string name) => "";
+
+    /// <summary>Where the client writes a file.</summary>
+    public virtual string GetWritePath(string name) => "";
+
+    /// <summary>The fight engine's basic-data load; a variant that has a fight engine overrides it.</summary>
+    public virtual void FightLoadBasicData() { }
+
+    /// <summary>The per-user protected store for secrets such as the automatic-login digest; none in the base.</summary>
+    public virtual CredentialStore? GetCredentialStore() => null;
+
+    public static bool IsPhone() => IsIOS() || IsAndroid();
+
+    public static bool IsIOS() => OperatingSystem.IsIOS();
+
+    public static bool IsAndroid() => OperatingSystem.IsAndroid();
+
+    /// <summary>The platform word of download paths.</summary>
+    public static string GetPlatfomData() => IsIOS() ? "ios" : IsAndroid() ? "android" : "win";
+
+    /// <summary>Whether the start-up update may replace the fight library (desktops only).</summary>
+    public static bool IsHotUpdate()
+    {
+        string word = GetPlatfomData();
+        return word != "ios" && word != "android";
+    }
+
+    /// <summary>"/" separators and lower case, as every relative asset and data path is kept.</summary>
+    public static string StandardlizePath(string path) => path.Replace('\\', '/').ToLowerInvariant();
+}

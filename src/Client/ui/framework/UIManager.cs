@@ -1,0 +1,11 @@
+namespace Game;
+
+/// <summary>The dialog manager; dialogs, layers and the widget tool come with the UI framework.</summary>
+public class UIManager : Singleton<UIManager>
+{
+    public void Update() { }
+
+    public void LateUpdate() { }
+
+    public void FInit() { }
+}
