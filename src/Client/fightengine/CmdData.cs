@@ -130,7 +130,8 @@ public sealed class CmdData
 
     public static CmdData Instance => m_Instance;
 
-    /// <summary>The tables the checks look stages, heroes and skills up in: the static data unless set.</summary>
+    /// <summary>The tables the checks look stages, heroes and skills up in: the static data unless set (null resets).</summary>
+    [AllowNull]
     internal StaticTableSet Tables
     {
         get => m_Tables ?? StaticDataMgr.Instance;

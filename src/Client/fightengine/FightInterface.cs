@@ -137,7 +137,7 @@ public class FightInterface
         return engine.Command(input, output);
     }
 
-    private static FightEnginePlatform DetectPlatform()
+    internal static FightEnginePlatform DetectPlatform()
     {
         if (OperatingSystem.IsIOS() || OperatingSystem.IsAndroid())
             return FightEnginePlatform.Phone;
