@@ -57,8 +57,11 @@ public class Client
         if (hook == null)
             step(this);
         else
-            hook(name, () => step(this));
+            Hooked(hook, name, step);
     }
+
+    // Apart from Step, so that the closure is only made when a hook is set.
+    private void Hooked(Action<string, Action> hook, string name, Action<Client> step) => hook(name, () => step(this));
 
     /// <summary>First start step: frame settings, platform, configuration, log, registry, resource update.</summary>
     public void Awake()

@@ -5,7 +5,8 @@ namespace Game;
 /// <summary>
 /// Starts the client on a host chosen from the command line: a window by default, headless with
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
-/// --data DIR and --keys DIR choose the writable and the key folder.
+/// --data DIR and --keys DIR choose the writable and the key folder; --gallery shows the
+/// platform gallery instead of the game.
 /// </summary>
 public static class ClientLauncher
 {
@@ -14,11 +15,12 @@ public static class ClientLauncher
         log ??= Console.Error.WriteLine;
         HostOptions options;
         bool headless;
+        List<string> rest;
         try
         {
             List<string> others;
             (options, headless, others) = HostOptions.Parse(args);
-            (PlatformFolders.Current, _) = PlatformFolders.FromArguments(others);
+            (PlatformFolders.Current, rest) = PlatformFolders.FromArguments(others);
         }
         catch (ArgumentException e)
         {
@@ -27,6 +29,19 @@ public static class ClientLauncher
         }
         options.Title = GamePortal.Title;
         IHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
+        if (rest.Contains("--gallery"))
+        {
+            try
+            {
+                host.Run(new Gallery());
+                return 0;
+            }
+            catch (Exception e)
+            {
+                log("client: " + e);
+                return 1;
+            }
+        }
         var portal = new GamePortal();
         try
         {

@@ -64,6 +64,8 @@ public class GamePortal : IGameLoop
             EngineConsole.LogMessageReceived -= ProcessExceptionReport;
             m_Hooked = false;
         }
+        if (m_Instance == this)
+            m_Instance = null;
     }
 
     /// <summary>An exception that escapes a hook is what the engine reports as an uncaught exception.</summary>

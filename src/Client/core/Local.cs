@@ -20,11 +20,19 @@ public class Local
     private readonly Dictionary<string, Language> m_Language = new(StringComparer.Ordinal);
     private Language? m_CountryLanguage;
 
+    /// <summary>
+    /// Loads the language list afresh. What an earlier load left (a release that stopped half
+    /// way) is dropped first, so that a restart does not fail on its own languages.
+    /// </summary>
     public void Init()
     {
+        FInit();
         LoadData();
-        m_CountryLanguage = FindLanguage(CountryName);
+        SelectCountry();
     }
+
+    /// <summary>Makes "chinese" the current language (none when no file declared it).</summary>
+    internal void SelectCountry() => m_CountryLanguage = FindLanguage(CountryName);
 
     public void FInit()
     {
@@ -223,8 +231,12 @@ public class Local
         return text.Length == 0 ? FindKeyInDic(fallbackKey) : text;
     }
 
-    // The names and descriptions of the hero and skill client tables, once those tables load.
-    private static string? HeroClientName(int id) => null;
+    // The names and descriptions of the client data rows, as their UTF-8 bytes, empty or not.
+    private static string? HeroClientName(int id) =>
+        StaticDataMgr.Instance.FindHeroClientData(id) is { } row ? row.Name.CloneToString() : null;
 
-    private static string? SkillClientText(int id, bool desc) => null;
+    private static string? SkillClientText(int id, bool desc) =>
+        StaticDataMgr.Instance.FindSkillClientData(id) is { } row
+            ? (desc ? row.SkillDesc : row.SkillName).CloneToString()
+            : null;
 }

@@ -149,7 +149,10 @@ public class LocalData
         {
             if (!File.Exists(path))
                 return;
-            string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            string stem = path + ".damaged-" + DateTime.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            string aside = stem;
+            for (int n = 1; File.Exists(aside); n++)
+                aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
             File.Move(path, aside);
             Loger.Instance.Error($"{path}: kept aside as {System.IO.Path.GetFileName(aside)}");
         }

@@ -15,12 +15,26 @@ public sealed class HeadlessHost : IHost
     {
         _options = options ?? new HostOptions();
         _surface = new NullSurface(_options.Width, _options.Height);
+        Sound = new SilentSoundOutput();
+        Stage = new Stage(Clock, new PlatformLog(), Sound);
+        Stage.SetScreenSize(_options.Width, _options.Height);
     }
 
     public FrameClock Clock { get; } = new(fixedStep: true);
+    public Stage Stage { get; }
+    public DrawList LastDrawList { get; } = new();
+
+    /// <summary>The input of the next frames, written by a test.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>What the stage's sound sources were asked to do.</summary>
+    public SilentSoundOutput Sound { get; }
+
+    /// <summary>Changes the screen size (as a window resize would).</summary>
+    public void Resize(int width, int height) => Stage.SetScreenSize(width, height);
     public bool IsHeadless => true;
-    public int ScreenWidth => _options.Width;
-    public int ScreenHeight => _options.Height;
+    public int ScreenWidth => Stage.ScreenWidth;
+    public int ScreenHeight => Stage.ScreenHeight;
     public bool QuitRequested { get; private set; }
     public bool IsRunning => _loop != null && !_stopped;
 
@@ -95,15 +109,14 @@ public sealed class HeadlessHost : IHost
     private void RunOneFrame(IGameLoop loop)
     {
         Clock.AdvanceFixed();
-        loop.Update();
-        loop.LateUpdate();
+        FrameDriver.Simulate(Stage, loop, Input, LastDrawList);
         loop.Draw(_surface);
     }
 
     private sealed class NullSurface(int width, int height) : IDrawSurface
     {
-        public int Width => width;
-        public int Height => height;
+        public int Width { get; set; } = width;
+        public int Height { get; set; } = height;
         public void Clear(Rgba color) { }
         public void DrawText(string text, int x, int y, int size, Rgba color) { }
         // An approximation good enough for layout decisions made without a font.

@@ -5,6 +5,12 @@ public interface IHost
 {
     FrameClock Clock { get; }
 
+    /// <summary>The scene graph, content, input, sound and UI this host drives each frame.</summary>
+    Stage Stage { get; }
+
+    /// <summary>What the last frame drew (the headless host draws nothing but keeps this list).</summary>
+    DrawList LastDrawList { get; }
+
     /// <summary>True when there is no window, no GPU and no sound device.</summary>
     bool IsHeadless { get; }
 

@@ -16,9 +16,16 @@ public sealed class WindowHost : IHost
     {
         _options = options ?? new HostOptions();
         Clock.TargetFrameRateChanged += fps => { if (WindowOpen) Raylib.SetTargetFPS(fps); };
+        Stage = new Stage(Clock, new PlatformLog());
+        Stage.SetScreenSize(_options.Width, _options.Height);
     }
 
     public FrameClock Clock { get; } = new(fixedStep: false);
+    public Stage Stage { get; }
+    public DrawList LastDrawList { get; } = new();
+
+    /// <summary>Milliseconds the last frame took from its start to the end of drawing (before the pacing wait).</summary>
+    public double LastFrameMilliseconds { get; private set; }
     public bool IsHeadless => false;
     public int ScreenWidth => WindowOpen ? Raylib.GetScreenWidth() : _options.Width;
     public int ScreenHeight => WindowOpen ? Raylib.GetScreenHeight() : _options.Height;
@@ -46,8 +53,13 @@ public sealed class WindowHost : IHost
         var surface = new RaylibSurface();
         var watch = Stopwatch.StartNew();
         double last = 0;
+        var sound = new RaylibSoundOutput(Stage.Log);
+        Stage.Sound.ReplaceOutput(sound);
+        var input = new RaylibInput();
+        var renderer = new RaylibRenderer();
         try
         {
+            Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loop.Start(this);
             Raylib.SetTargetFPS(Clock.TargetFrameRate);
             while (!QuitRequested && !Raylib.WindowShouldClose())
@@ -55,15 +67,18 @@ public sealed class WindowHost : IHost
                 double now = watch.Elapsed.TotalSeconds;
                 Clock.AdvanceReal(now - last, now);
                 last = now;
-                loop.Update();
-                loop.LateUpdate();
+                Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                FrameDriver.Simulate(Stage, loop, input, LastDrawList);
 
                 bool lastFrame = _options.QuitAfterFrames > 0 && Clock.FrameCount >= _options.QuitAfterFrames;
                 if (lastFrame && _options.ScreenshotPath != null)
                     _screenshotPath = _options.ScreenshotPath;
 
                 Raylib.BeginDrawing();
+                renderer.Execute(LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight);
                 loop.Draw(surface);
+                Rlgl.DrawRenderBatchActive();
+                LastFrameMilliseconds = (watch.Elapsed.TotalSeconds - now) * 1000;
                 if (_screenshotPath != null)
                 {
                     SaveScreenshot(_screenshotPath);
@@ -77,6 +92,9 @@ public sealed class WindowHost : IHost
         finally
         {
             loop.Stop();
+            renderer.Dispose();
+            sound.Shutdown();
+            Stage.Sound.ReplaceOutput(new SilentSoundOutput());
             Raylib.CloseWindow();
             WindowOpen = false;
         }

@@ -6,8 +6,10 @@ namespace Client.Tests.core;
 /// <summary>The real client in a raylib window draws a few frames, saves a screenshot and exits cleanly.</summary>
 public class WindowSmokeTests
 {
-    [SkippableFact]
-    public void The_client_window_draws_and_exits_cleanly()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_client_window_draws_and_exits_cleanly(bool gallery)
     {
         string? why = DisplayRunner.WhyNoDisplay();
         Skip.If(why != null, why);
@@ -18,13 +20,18 @@ public class WindowSmokeTests
         string shot = Path.Combine(dir, "shot.png");
         try
         {
-            var result = DisplayRunner.Run(DisplayRunner.DotnetHost(),
-                new[] { dll, "--frames", "15", "--width", "640", "--height", "360", "--screenshot", shot },
-                TimeSpan.FromSeconds(90));
+            var args = new List<string> { dll, "--frames", "15", "--width", "640", "--height", "360", "--screenshot", shot,
+                "--data", Path.Combine(dir, "data"), "--keys", Path.Combine(dir, "keys") };
+            if (gallery)
+                args.Add("--gallery");
+            var result = DisplayRunner.Run(DisplayRunner.DotnetHost(), args, TimeSpan.FromSeconds(90));
 
             Assert.False(result.TimedOut, "the client did not exit in time:\n" + result.Output);
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + result.Output);
+            // The game's whole start-up and release ran against the given data folder.
+            if (!gallery)
+                Assert.True(File.Exists(Path.Combine(dir, "data", "client", "0", "dict")), "no local store was written:\n" + result.Output);
 
             Image img = Raylib.LoadImage(shot);
             try

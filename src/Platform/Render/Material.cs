@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace GamePlatform;
+
+/// <summary>
+/// Drawing parameters: a shader and named properties — colours ("_Color", "_TintColor", "_RimColor",
+/// "_InnerColor"), textures with offset and scale ("_MainTex", "_AlphaTex") and numbers.
+/// </summary>
+public sealed class Material
+{
+    public const string MainColor = "_Color";
+    public const string MainTex = "_MainTex";
+
+    private readonly Dictionary<string, ColorF> _colors = new();
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, (Texture? Tex, Vector2 Offset, Vector2 Scale)> _textures = new();
+
+    public Material(string name, Shader shader)
+    {
+        Name = name;
+        Shader = shader;
+    }
+
+    public string Name { get; set; }
+    public Shader Shader { get; set; }
+
+    /// <summary>A copy with its own properties.</summary>
+    public Material(Material source) : this(source.Name, source.Shader)
+    {
+        foreach (var kv in source._colors)
+            _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._floats)
+            _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._textures)
+            _textures[kv.Key] = kv.Value;
+    }
+
+    public ColorF Color
+    {
+        get => GetColor(MainColor);
+        set => SetColor(MainColor, value);
+    }
+
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTex);
+        set => SetTexture(MainTex, value);
+    }
+
+    public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || _textures.ContainsKey(name);
+
+    public ColorF GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : ColorF.White;
+    public void SetColor(string name, ColorF c) => _colors[name] = c;
+    public bool HasColor(string name) => _colors.ContainsKey(name);
+
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+    public void SetFloat(string name, float v) => _floats[name] = v;
+
+    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t.Tex : null;
+    public void SetTexture(string name, Texture? t)
+    {
+        var cur = _textures.TryGetValue(name, out var v) ? v : (null, Vector2.Zero, Vector2.One);
+        _textures[name] = (t, cur.Item2, cur.Item3);
+    }
+
+    public Vector2 GetTextureOffset(string name) => _textures.TryGetValue(name, out var t) ? t.Offset : Vector2.Zero;
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        var cur = _textures.TryGetValue(name, out var v) ? v : (null, Vector2.Zero, Vector2.One);
+        _textures[name] = (cur.Item1, offset, cur.Item3);
+    }
+
+    public Vector2 GetTextureScale(string name) => _textures.TryGetValue(name, out var t) ? t.Scale : Vector2.One;
+
+    /// <summary>A gray copy: the same properties drawn with the gray shader.</summary>
+    public Material MakeGray() => new(this) { Name = Name + " (gray)", Shader = ShaderLibrary.Gray };
+
+    /// <summary>Reads a material file: {"shader": name, "colors": {name: colour}, "floats": {...}, "textures": {name: path}}.</summary>
+    public static Material Parse(string json, string path, ContentStore? content)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            string shaderName = root.TryGetProperty("shader", out var s) ? s.GetString() ?? "Standard" : "Standard";
+            var shader = ShaderLibrary.Find(shaderName) ?? throw new InvalidDataException($"unknown shader '{shaderName}'");
+            var m = new Material(System.IO.Path.GetFileNameWithoutExtension(path), shader);
+            if (root.TryGetProperty("colors", out var cs))
+                foreach (var p in cs.EnumerateObject())
+                    m.SetColor(p.Name, ColorF.TryParseHex(p.Value.GetString(), out var c) ? c : throw new InvalidDataException($"{p.Name}: not a colour"));
+            if (root.TryGetProperty("floats", out var fs))
+                foreach (var p in fs.EnumerateObject())
+                    m.SetFloat(p.Name, p.Value.GetSingle());
+            if (root.TryGetProperty("textures", out var ts) && content != null)
+                foreach (var p in ts.EnumerateObject())
+                    m.SetTexture(p.Name, content.LoadTexture(p.Value.GetString() ?? ""));
+            return m;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
+    }
+
+    public override string ToString() => $"{Name} ({Shader.Name})";
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace GamePlatform;
+
+/// <summary>
+/// Builds a frame's draw list: for each 3D camera (by depth) a clear and the primitives, particles and
+/// trails of the layers it sees; then for each UI camera the widgets of its layers, ordered by panel
+/// depth, then widget depth, then hierarchy order, each clipped by its panels.
+/// </summary>
+internal sealed class RenderCollector
+{
+    private readonly List<(Widget W, Panel? P, int Order)> _widgets = new(512);
+    private readonly Dictionary<Panel, (RectF? Clip, float Alpha, int Order)> _panels = new(ReferenceEqualityComparer.Instance);
+    private readonly UiDrawContext _ctx = new();
+    private readonly List<Camera> _cams = new();
+
+    public void Build(Stage stage, DrawList list)
+    {
+        list.Clear();
+        _cams.Clear();
+        foreach (var c in stage.Cameras)
+            if (c.IsActiveAndEnabled)
+                _cams.Add(c);
+        _cams.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        if (_cams.Count == 0)
+            list.Add(new DrawItem { Kind = DrawKind.Clear, Color = Rgba.Black });
+        foreach (var cam in _cams)
+        {
+            if (cam.ClearBackground)
+                list.Add(new DrawItem { Kind = DrawKind.Clear, Color = cam.Background, Camera = cam });
+            list.Add(new DrawItem { Kind = DrawKind.Begin3D, Camera = cam });
+            foreach (var root in stage.Roots)
+                Collect3D(root, cam, list);
+            list.Add(new DrawItem { Kind = DrawKind.End3D, Camera = cam });
+        }
+        foreach (var ui in stage.UiCameras)
+            if (ui.IsActiveAndEnabled)
+                CollectUi(stage, ui, list);
+    }
+
+    private static void Collect3D(Node node, Camera cam, DrawList list)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+        if (cam.Sees(node.Layer))
+        {
+            var comps = node.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case ShapeRenderer { Enabled: true } r:
+                        list.Add(new DrawItem
+                        {
+                            Kind = r.Shape == Shape3D.Line ? DrawKind.Line3D : DrawKind.Shape3D,
+                            Node = node,
+                            Camera = cam,
+                            Shape = r.Shape,
+                            World = node.WorldMatrix,
+                            Material = r.Material,
+                            Color = r.FinalColor.ToRgba(),
+                            Shader = r.Material?.Shader.Kind ?? ShaderKind.Lit,
+                            From = node.WorldPosition,
+                            To = node.TransformPoint(r.LineEnd),
+                            Width = r.LineWidth,
+                        });
+                        break;
+                    case ParticleEmitter { Enabled: true } pe:
+                        var tex = pe.Atlas?.Texture;
+                        var uv = pe.Atlas?.GetSprite(pe.SpriteName)?.Uv ?? new RectF(0, 0, 1, 1);
+                        foreach (var p in pe.Particles)
+                            list.Add(new DrawItem
+                            {
+                                Kind = DrawKind.Billboard3D,
+                                Node = node,
+                                Camera = cam,
+                                From = p.Position,
+                                Width = p.Size,
+                                Color = p.Color.ToRgba(),
+                                Texture = tex,
+                                Uv = uv,
+                                Shader = ShaderKind.Additive,
+                            });
+                        break;
+                    case Trail { Enabled: true } tr:
+                        var pts = tr.Points;
+                        for (int k = 1; k < pts.Count; k++)
+                        {
+                            float age = (tr.Now - pts[k].Born) / MathF.Max(1e-4f, tr.Time);
+                            list.Add(new DrawItem
+                            {
+                                Kind = DrawKind.Line3D,
+                                Node = node,
+                                Camera = cam,
+                                From = pts[k - 1].P,
+                                To = pts[k].P,
+                                Width = tr.StartWidth + (tr.EndWidth - tr.StartWidth) * age,
+                                Color = ColorF.Lerp(tr.StartColor, tr.EndColor, Math.Clamp(age, 0, 1)).ToRgba(),
+                            });
+                        }
+                        break;
+                }
+            }
+        }
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++)
+            Collect3D(kids[i], cam, list);
+    }
+
+    private void CollectUi(Stage stage, UiCamera ui, DrawList list)
+    {
+        _widgets.Clear();
+        _panels.Clear();
+        int order = 0;
+        foreach (var root in stage.UiRoots)
+            if (root.IsActiveAndEnabled)
+                Walk(root.Node, null, ui.CullingMask, ref order);
+        _widgets.Sort((a, b) =>
+        {
+            int pa = a.P?.Depth ?? 0, pb = b.P?.Depth ?? 0;
+            if (pa != pb)
+                return pa.CompareTo(pb);
+            int oa = a.P != null ? _panels[a.P].Order : -1, ob = b.P != null ? _panels[b.P].Order : -1;
+            if (oa != ob)
+                return oa.CompareTo(ob);
+            if (a.W.Depth != b.W.Depth)
+                return a.W.Depth.CompareTo(b.W.Depth);
+            return a.Order.CompareTo(b.Order);
+        });
+        _ctx.List = list;
+        _ctx.HalfW = stage.ScreenWidth / 2f;
+        _ctx.HalfH = stage.ScreenHeight / 2f;
+        foreach (var (w, p, _) in _widgets)
+        {
+            if (p != null)
+            {
+                var info = _panels[p];
+                _ctx.WorldClip = info.Clip;
+                _ctx.PanelAlpha = info.Alpha;
+                _ctx.PanelDepth = p.Depth;
+            }
+            else
+            {
+                _ctx.WorldClip = null;
+                _ctx.PanelAlpha = 1;
+                _ctx.PanelDepth = 0;
+            }
+            if (_ctx.WorldClip is { IsEmpty: true } || _ctx.PanelAlpha <= 0)
+                continue;
+            w.Emit(_ctx);
+        }
+    }
+
+    private void Walk(Node node, Panel? panel, int mask, ref int order)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Panel p && !p.IsDestroyed)
+            {
+                if (!p.Enabled)
+                    return; // a disabled panel draws nothing below it
+                panel = p;
+                if (!_panels.ContainsKey(p))
+                    _panels[p] = (p.EffectiveClip, p.FinalAlpha, _panels.Count);
+                break;
+            }
+        if ((mask & (1 << node.Layer)) != 0)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Widget { Enabled: true, IsDestroyed: false } w)
+                    _widgets.Add((w, panel, order++));
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++)
+            Walk(kids[i], panel, mask, ref order);
+    }
+}

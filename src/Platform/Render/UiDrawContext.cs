@@ -1,0 +1,79 @@
+namespace GamePlatform;
+
+/// <summary>The UI pass's writer: widgets hand it rectangles in UI world space; it writes window-pixel items.</summary>
+internal sealed class UiDrawContext
+{
+    public DrawList List = null!;
+    public float HalfW, HalfH;
+    public RectF? WorldClip;
+    public float PanelAlpha = 1;
+    public int PanelDepth;
+
+    private RectF ToWindow(RectF world) => new(world.X + HalfW, HalfH - world.YMax, world.Width, world.Height);
+
+    private RectF? Clip => WorldClip is { } c ? ToWindow(c) : null;
+
+    public void Quad(Widget w, RectF world, Texture tex, RectF uv, ShaderKind shader)
+    {
+        if (WorldClip is { } c && !c.Overlaps(world))
+            return;
+        List.Add(new DrawItem
+        {
+            Kind = DrawKind.Quad,
+            Node = w.Node,
+            Rect = ToWindow(world),
+            Uv = uv,
+            Texture = tex,
+            Color = w.FinalColor(PanelAlpha).ToRgba(),
+            Clip = Clip,
+            Shader = shader,
+            PanelDepth = PanelDepth,
+            WidgetDepth = w.Depth,
+        });
+    }
+
+    /// <summary>Nine quads: corners unscaled, edges stretched along one axis, the middle both ways.</summary>
+    public void Sliced(Widget w, RectF world, Texture tex, AtlasSprite s, ShaderKind shader)
+    {
+        float scale = w.Node.LossyScale.X;
+        float l = s.Border.X * scale, b = s.Border.Y * scale, r = s.Border.Z * scale, t = s.Border.W * scale;
+        // Corners shrink together when the rectangle is smaller than the borders.
+        float kx = l + r > world.Width && l + r > 0 ? world.Width / (l + r) : 1;
+        float ky = b + t > world.Height && b + t > 0 ? world.Height / (b + t) : 1;
+        l *= kx; r *= kx; b *= ky; t *= ky;
+        float[] xs = { world.X, world.X + l, world.XMax - r, world.XMax };
+        float[] ys = { world.YMax, world.YMax - t, world.Y + b, world.Y }; // top to bottom
+        float u0 = s.Uv.X, u3 = s.Uv.XMax, v0 = s.Uv.Y, v3 = s.Uv.YMax;
+        float du = s.Uv.Width / s.Width, dv = s.Uv.Height / s.Height;
+        float[] us = { u0, u0 + s.Border.X * du, u3 - s.Border.Z * du, u3 };
+        float[] vs = { v0, v0 + s.Border.W * dv, v3 - s.Border.Y * dv, v3 };
+        for (int yi = 0; yi < 3; yi++)
+            for (int xi = 0; xi < 3; xi++)
+            {
+                float x0 = xs[xi], x1 = xs[xi + 1], yTop = ys[yi], yBot = ys[yi + 1];
+                if (x1 - x0 <= 0.001f || yTop - yBot <= 0.001f)
+                    continue;
+                Quad(w, RectF.FromMinMax(x0, yBot, x1, yTop), tex, RectF.FromMinMax(us[xi], vs[yi], us[xi + 1], vs[yi + 1]), shader);
+            }
+    }
+
+    public void Text(Widget w, string text, UiFont font, float size, float worldX, float worldTop, float width, float height, ColorF color)
+    {
+        var world = new RectF(worldX, worldTop - height, width, height);
+        if (WorldClip is { } c && !c.Overlaps(world))
+            return;
+        List.Add(new DrawItem
+        {
+            Kind = DrawKind.Text,
+            Node = w.Node,
+            Rect = ToWindow(world),
+            Text = text,
+            Font = font,
+            FontSize = size,
+            Color = color.WithAlpha(color.A * PanelAlpha).ToRgba(),
+            Clip = Clip,
+            PanelDepth = PanelDepth,
+            WidgetDepth = w.Depth,
+        });
+    }
+}

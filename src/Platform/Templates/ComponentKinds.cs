@@ -1,0 +1,70 @@
+using System.Reflection;
+
+namespace GamePlatform;
+
+/// <summary>
+/// Finds the component class for a kind name used in templates. Kinds are class names; classes of
+/// any loaded assembly are found, and <see cref="Register"/> can add a kind under another name.
+/// </summary>
+public static class ComponentKinds
+{
+    private static readonly Dictionary<string, Type> Registered = new();
+    private static Dictionary<string, List<Type>>? _scanned;
+    private static int _assemblyCount;
+
+    public static void Register(string kind, Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type} is not a concrete component class");
+        lock (Registered)
+            Registered[kind] = type;
+    }
+
+    public static Type? Find(string kind, out string? error)
+    {
+        error = null;
+        lock (Registered)
+        {
+            if (Registered.TryGetValue(kind, out var t))
+                return t;
+            var asms = AppDomain.CurrentDomain.GetAssemblies();
+            if (_scanned == null || asms.Length != _assemblyCount)
+            {
+                _assemblyCount = asms.Length;
+                _scanned = new Dictionary<string, List<Type>>();
+                foreach (var a in asms)
+                {
+                    if (a.IsDynamic)
+                        continue;
+                    Type[] types;
+                    try
+                    {
+                        types = a.GetTypes();
+                    }
+                    catch (ReflectionTypeLoadException e)
+                    {
+                        types = e.Types.Where(x => x != null).ToArray()!;
+                    }
+                    foreach (var ty in types)
+                        if (ty is { IsAbstract: false, IsClass: true } && typeof(Component).IsAssignableFrom(ty) && ty.GetConstructor(Type.EmptyTypes) != null)
+                        {
+                            if (!_scanned.TryGetValue(ty.Name, out var l))
+                                _scanned[ty.Name] = l = new List<Type>();
+                            l.Add(ty);
+                        }
+                }
+            }
+            if (!_scanned.TryGetValue(kind, out var found))
+            {
+                error = $"unknown component kind '{kind}'";
+                return null;
+            }
+            if (found.Count > 1)
+            {
+                error = $"component kind '{kind}' is ambiguous ({string.Join(", ", found.Select(x => x.FullName))}); register one";
+                return null;
+            }
+            return found[0];
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace GamePlatform;
+
+/// <summary>
+/// The component an atlas template carries: its sprites, drawn from recipes on one page. Every copy
+/// of the template shares the same page; the material draws the page.
+/// </summary>
+public sealed class Atlas : Component
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<List<SpriteRecipe>, AtlasData> Built = new();
+    private List<SpriteRecipe> _sprites = new();
+    [NotCloned] private AtlasData? _data;
+    [NotCloned] private Material? _material;
+
+    public List<SpriteRecipe> Sprites
+    {
+        get => _sprites;
+        set { _sprites = value ?? new(); _data = null; _material = null; }
+    }
+
+    /// <summary>The page and sprite table (made once per recipe list and shared by copies).</summary>
+    public AtlasData Data
+    {
+        get
+        {
+            if (_data != null)
+                return _data;
+            _data = Built.GetValue(_sprites, list => AtlasData.Build(IsAttached ? Node.Name : "atlas", list));
+            return _data;
+        }
+    }
+
+    /// <summary>The material sprites of this atlas draw with (its main texture is the page).</summary>
+    public Material Material => _material ??= new Material("atlas " + (IsAttached ? Node.Name : ""), ShaderLibrary.Unlit) { MainTexture = Data.Page };
+
+    public Texture Texture => Data.Page;
+
+    public AtlasSprite? GetSprite(string? name) => Data.Find(name);
+
+    /// <summary>Sprite names in ordinal order.</summary>
+    public List<string> SpriteNames() => Data.Names.OrderBy(n => n, StringComparer.Ordinal).ToList();
+
+    protected internal override void OnCloned(Component source)
+    {
+        var s = (Atlas)source;
+        _data = s.Data;
+        _material = s.Material;
+    }
+}

@@ -1,0 +1,4 @@
+namespace GamePlatform;
+
+/// <summary>Which way a filled sprite grows with its fill amount.</summary>
+public enum FillDirection { Horizontal, Vertical }

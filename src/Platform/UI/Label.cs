@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace GamePlatform;
+
+/// <summary>
+/// A widget that draws text in a TrueType or bitmap font, with "\n" line breaks, colour markup
+/// ("[rrggbbaa]…[-]") and an effect colour (shadow or outline). It wraps to its width unless it resizes
+/// freely; see <see cref="TextLayout"/> for the wrapping rules.
+/// </summary>
+public sealed class Label : Widget
+{
+    private string _text = "";
+    private UiFont? _font;
+    private int _fontSize = 20;
+    private TextOverflow _overflow = TextOverflow.ShrinkContent;
+    [NotCloned] private TextBlock? _block;
+    [NotCloned] private (string, UiFont, int, float, float, TextOverflow, bool, float, float, int) _blockKey;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The font; null uses the stage's default chain (DejaVu Sans, then Droid Sans Fallback).</summary>
+    public UiFont? Font
+    {
+        get => _font;
+        set => _font = value;
+    }
+
+    public int FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Max(1, value);
+    }
+
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set => _overflow = value;
+    }
+
+    public TextAlign Alignment { get; set; } = TextAlign.Left;
+    public bool Markup { get; set; } = true;
+    public int MaxLines { get; set; }
+    public float SpacingX { get; set; }
+    public float SpacingY { get; set; }
+    public TextEffect Effect { get; set; }
+    public ColorF EffectColor { get; set; } = ColorF.Black;
+    public Vector2 EffectDistance { get; set; } = new(1, 1);
+
+    public UiFont ResolvedFont => _font ?? (Stage?.Fonts.Default ?? FallbackFont);
+
+    private static UiFont? _fallback;
+    private static UiFont FallbackFont => _fallback ??= new FontLibrary(new ContentStore(new PlatformLog()), null).Default;
+
+    /// <summary>The laid-out text for the current settings (the size is the printed size).</summary>
+    public TextBlock Layout()
+    {
+        var font = ResolvedFont;
+        var key = (_text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        if (_block != null && key.Equals(_blockKey))
+            return _block;
+        TextBlock block;
+        switch (_overflow)
+        {
+            case TextOverflow.ResizeFreely:
+                block = TextLayout.Build(_text, font, _fontSize, 0, Markup, SpacingX, SpacingY, MaxLines);
+                base.Width = MathF.Ceiling(block.Width);
+                base.Height = MathF.Ceiling(block.Height);
+                break;
+            case TextOverflow.ResizeHeight:
+                block = TextLayout.Build(_text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                base.Height = MathF.Ceiling(block.Height);
+                break;
+            case TextOverflow.ClampContent:
+                block = TextLayout.Build(_text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines, base.Height);
+                break;
+            default:
+            {
+                int size = _fontSize;
+                block = TextLayout.Build(_text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                while (size > 1 && (block.Height > base.Height + 0.01f || block.Width > base.Width + 0.01f || block.Clipped))
+                {
+                    size--;
+                    block = TextLayout.Build(_text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                }
+                break;
+            }
+        }
+        _blockKey = (_text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        _block = block;
+        return block;
+    }
+
+    /// <summary>The size of the printed text in pixels.</summary>
+    public Vector2 PrintedSize
+    {
+        get
+        {
+            var b = Layout();
+            return new Vector2(b.Width, b.Height);
+        }
+    }
+
+    /// <summary>The size a text would take in this label's font and size on one unlimited line (or with its own breaks).</summary>
+    public Vector2 Measure(string text)
+    {
+        var b = TextLayout.Build(text, ResolvedFont, _fontSize, 0, Markup, SpacingX, SpacingY);
+        return new Vector2(b.Width, b.Height);
+    }
+
+    public override float Width
+    {
+        get
+        {
+            if (_overflow == TextOverflow.ResizeFreely)
+                Layout();
+            return base.Width;
+        }
+        set => base.Width = value;
+    }
+
+    public override float Height
+    {
+        get
+        {
+            if (_overflow is TextOverflow.ResizeFreely or TextOverflow.ResizeHeight)
+                Layout();
+            return base.Height;
+        }
+        set => base.Height = value;
+    }
+
+    internal override void Emit(UiDrawContext ctx)
+    {
+        if (_text.Length == 0)
+            return;
+        var block = Layout();
+        var font = ResolvedFont;
+        var rect = WorldRect;
+        float scale = Node.LossyScale.Y;
+        // The block sits in the rectangle by the pivot: top for a top pivot, centred for a centre one.
+        float slack = MathF.Max(0, rect.Height - block.Height * scale);
+        float blockTop = rect.YMax - slack * (1 - Pivot.Y);
+        foreach (var line in block.Lines)
+        {
+            float lineW = line.Width * scale;
+            float x0 = Alignment switch
+            {
+                TextAlign.Center => rect.X + (rect.Width - lineW) / 2,
+                TextAlign.Right => rect.XMax - lineW,
+                _ => rect.X,
+            };
+            float top = blockTop - line.Top * scale;
+            foreach (var run in line.Runs)
+            {
+                foreach (var rune in run.Text.EnumerateRunes())
+                    font.Use(rune.Value);
+                var color = run.Color is { } rc ? rc.WithAlpha(rc.A * Color.A) : Color;
+                if (Effect != TextEffect.None)
+                {
+                    var ec = EffectColor.WithAlpha(EffectColor.A * Color.A);
+                    var d = EffectDistance * scale;
+                    if (Effect == TextEffect.Shadow)
+                        ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale + d.X, top - d.Y, run.Width * scale, block.LineHeight * scale, ec);
+                    else
+                        foreach (var o in new[] { new Vector2(d.X, 0), new Vector2(-d.X, 0), new Vector2(0, d.Y), new Vector2(0, -d.Y) })
+                            ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale + o.X, top + o.Y, run.Width * scale, block.LineHeight * scale, ec);
+                }
+                ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale, top, run.Width * scale, block.LineHeight * scale, color);
+            }
+        }
+    }
+}

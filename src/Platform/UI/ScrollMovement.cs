@@ -1,0 +1,3 @@
+namespace GamePlatform;
+
+public enum ScrollMovement { Horizontal, Vertical, Unrestricted }

@@ -1,0 +1,3 @@
+namespace GamePlatform;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,3 @@
+namespace GamePlatform;
+
+public enum TweenCurve { Linear, EaseIn, EaseOut, EaseInOut }

@@ -1,0 +1,3 @@
+namespace GamePlatform;
+
+public enum TweenStyle { Once, Loop, PingPong }

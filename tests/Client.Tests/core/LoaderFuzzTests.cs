@@ -1,0 +1,149 @@
+using System.Text;
+using Game;
+
+namespace Client.Tests.core;
+
+/// <summary>
+/// Mutated copies of real files through every loader of the foundation: the only failures allowed
+/// are the loaders' own (a <see cref="ConfigFileException"/> naming the file), never a crash.
+/// </summary>
+[Collection(ClientSingletons.Name)]
+public sealed class LoaderFuzzTests : IDisposable
+{
+    private const int Rounds = 300;
+    private readonly TestInstall _install = new();
+    private readonly LogCapture _log = new();
+    private readonly ConsoleCapture _console = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _console.Dispose();
+        _install.Dispose();
+    }
+
+    private static byte[] Mutate(Random rng, byte[] original)
+    {
+        var b = new List<byte>(original);
+        int edits = rng.Next(1, 6);
+        for (int i = 0; i < edits && b.Count > 0; i++)
+        {
+            int at = rng.Next(b.Count);
+            switch (rng.Next(4))
+            {
+                case 0: b[at] = (byte)rng.Next(256); break;
+                case 1: b.RemoveAt(at); break;
+                case 2: b.Insert(at, (byte)rng.Next(256)); break;
+                default: b.RemoveRange(at, b.Count - at); break;
+            }
+        }
+        return b.ToArray();
+    }
+
+    [Fact]
+    public void Mutated_configuration_files_fail_only_with_a_named_error()
+    {
+        byte[] original = File.ReadAllBytes(Path.Combine(_install.Content, "config", "gameconfig.xml"));
+        string path = Path.Combine(_install.Root, "fuzz-gameconfig.xml");
+        var rng = new Random(4);
+        for (int i = 0; i < Rounds; i++)
+        {
+            File.WriteAllBytes(path, Mutate(rng, original));
+            var config = new GameConfig();
+            try
+            {
+                config.Init(path);
+            }
+            catch (ConfigFileException e)
+            {
+                Assert.Contains(path, e.Message);
+            }
+        }
+    }
+
+    [Fact]
+    public void Mutated_language_files_fail_only_with_a_named_error()
+    {
+        byte[] original = File.ReadAllBytes(Path.Combine(_install.Content, "config", "lan_sys.xml"));
+        string path = Path.Combine(_install.Root, "fuzz-lan.xml");
+        var rng = new Random(5);
+        for (int i = 0; i < Rounds; i++)
+        {
+            File.WriteAllBytes(path, Mutate(rng, original));
+            var local = new Local();
+            try
+            {
+                local.LoadFile(path);
+            }
+            catch (ConfigFileException e)
+            {
+                Assert.Contains(path, e.Message);
+            }
+        }
+    }
+
+    [Fact]
+    public void Mutated_server_lists_never_fail_but_on_a_key_before_any_section()
+    {
+        byte[] original = File.ReadAllBytes(Path.Combine(_install.Content, "svrconf", "linksvr.conf"));
+        var rng = new Random(6);
+        for (int i = 0; i < Rounds; i++)
+        {
+            var c = new ConfigRead();
+            try
+            {
+                c.LoadByte(Mutate(rng, original), "linksvr.conf");
+                c.ReadAsInt("link0", "port");
+            }
+            catch (ConfigFileException e)
+            {
+                Assert.True(e.Message.Contains("linksvr.conf line") || e.Message.Contains("[link0] port"), e.Message);
+            }
+        }
+    }
+
+    [Fact]
+    public void Mutated_local_stores_never_stop_the_start()
+    {
+        LocalData.Instance.Init();
+        for (int k = 0; k < 20; k++)
+            LocalData.Instance.SaveString("key" + k, new string('v', k));
+        LocalData.Instance.SaveDict();
+        string dict = Path.Combine(_install.Data, "client", "0", "dict");
+        byte[] original = File.ReadAllBytes(dict);
+        var rng = new Random(7);
+        int damaged = 0;
+        for (int i = 0; i < Rounds; i++)
+        {
+            File.WriteAllBytes(dict, Mutate(rng, original));
+            int before = _log.Lines.Count;
+            LocalData.Instance.Init();
+            _ = LocalData.Instance.LoadString("key3");
+            if (_log.Lines.Skip(before).Any(l => l.Text.Contains("kept aside")))
+                damaged++;
+        }
+        // Every store that could not be read was kept aside under a name of its own: none was lost.
+        Assert.True(damaged > 0);
+        Assert.Equal(damaged, Directory.GetFiles(Path.GetDirectoryName(dict)!, "dict.damaged-*").Length);
+        Assert.DoesNotContain(_log.Texts, t => t.Contains("cannot be moved aside"));
+    }
+
+    [Fact]
+    public void Random_text_through_the_word_filter_keeps_its_length()
+    {
+        var f = new FilterHelper();
+        f.LoadWords(["ab", "坏人", "x", "a b"]);
+        var rng = new Random(8);
+        string alphabet = "abxAB坏人 .\u3000ＡＢ\uFFFF\uD800";
+        for (int i = 0; i < Rounds; i++)
+        {
+            var sb = new StringBuilder();
+            int n = rng.Next(0, 12);
+            for (int j = 0; j < n; j++)
+                sb.Append(alphabet[rng.Next(alphabet.Length)]);
+            string text = sb.ToString();
+            Assert.Equal(text.Length, f.Filter(text).Length);
+            _ = f.IsSensitive(text);
+        }
+    }
+}

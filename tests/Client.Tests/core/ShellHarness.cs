@@ -1,0 +1,93 @@
+using Game;
+using GamePlatform;
+using GameClient = Game.Client;
+
+namespace Client.Tests.core;
+
+/// <summary>
+/// The real client on the headless host, in a throw-away install, with every manager call the
+/// client makes recorded by name. A named call can be held (not run) or made to throw.
+/// </summary>
+public sealed class ShellHarness : IDisposable
+{
+    public readonly TestInstall Install = new();
+    public readonly ConsoleCapture Console = new();
+    public readonly LogCapture Log = new();
+    public readonly List<string> Calls = new();
+    public readonly HashSet<string> Held = new();
+    public readonly Dictionary<string, Exception> Failing = new();
+    public readonly HeadlessHost Host = new();
+    public readonly GamePortal Portal = new();
+
+    public ShellHarness(string extraConfig = "")
+    {
+        Install.WriteConfig(extraConfig);
+        GameClient.Instance.StepHook = (name, run) =>
+        {
+            Calls.Add(name);
+            if (Failing.TryGetValue(name, out Exception? e))
+                throw e;
+            if (!Held.Contains(name))
+                run();
+        };
+    }
+
+    public void Start() => Host.Start(Portal);
+
+    /// <summary>Runs frames and returns the calls they made.</summary>
+    public List<string> Frames(int count)
+    {
+        int from = Calls.Count;
+        Host.RunFrames(count);
+        return Calls.Skip(from).ToList();
+    }
+
+    public List<string> Since(Action action)
+    {
+        int from = Calls.Count;
+        action();
+        return Calls.Skip(from).ToList();
+    }
+
+    public static readonly string[] AwakeSteps =
+    [
+        "Interface.Create", "Interface.Init", "GameConfig.Init", "Loger.Init", "RegisterProto.Register", "HttpMd5.Init",
+    ];
+
+    public static readonly string[] InitSteps =
+    [
+        "GameConfig.Init", "ConfigRead.Init", "GameInfo.Init", "Local.Init", "Bust.Init", "StaticDataMgr.Init",
+        "GameInfo.OnDataLoad", "FightInterface.Init", "Interface.FightLoadBasicData", "ResourceManager.Init",
+        "AudioManager.Init", "LocalData.Init", "FilterHelper.Init",
+        "CameraManager.Init", "InputManager.Init", "MaterialMgr.Init", "FightMgr.Init",
+        "Session.Init", "Login.Init",
+    ];
+
+    public static readonly string[] TickSteps =
+    [
+        "GameInfo.Update", "Session.Update", "FightMgr.Update", "UIManager.Update", "SceneMgr.Update",
+        "EffectManager.Update", "ChatManager.Update", "SysMsgMgr.Update", "Player.Update",
+        "ResourceManager.Update", "TaskMgr.Update",
+    ];
+
+    public static readonly string[] LateSteps = ["CameraManager.LateUpdate", "UIManager.LateUpdate"];
+
+    public static readonly string[] ReleaseSteps =
+    [
+        "FightMgr.FInit", "SceneMgr.Release", "MaterialMgr.Release", "InputManager.FInit", "UIManager.FInit",
+        "ChatManager.Finit", "SysMsgMgr.Finit", "FilterHelper.Finit", "LocalData.FInit", "AudioManager.Finit",
+        "ResourceManager.Release", "FightInterface.FInit", "Local.FInit", "GameInfo.FInit", "ConfigRead.FInit",
+        "Login.FInit", "Session.Clear",
+    ];
+
+    public void Dispose()
+    {
+        Held.Clear();
+        Failing.Clear();
+        Host.Stop();
+        GameClient.Instance.StepHook = null;
+        Log.Dispose();
+        Console.Dispose();
+        Install.Dispose();
+    }
+}

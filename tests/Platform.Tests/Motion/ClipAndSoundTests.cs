@@ -1,0 +1,74 @@
+using System.Numerics;
+using GamePlatform;
+
+namespace Platform.Tests.Motion;
+
+public class ClipAndSoundTests
+{
+    [Fact]
+    public void A_clip_samples_its_keys_by_game_time_and_loops()
+    {
+        var w = new TestWorld();
+        var n = w.Stage.CreateRoot("Hero");
+        var body = n.AddChild("Body");
+        var player = n.AddComponent<ClipPlayer>();
+        player.AddClip(new Clip
+        {
+            Name = "bob", Length = 1, Wrap = ClipWrap.Loop,
+            Curves = { new ClipCurve { Path = "Body", Property = ClipProperty.Position, Keys = { new[] { 0f, 0, 0, 0 }, new[] { 1f, 0, 3, 0 } } } },
+        });
+        Assert.True(player.Play("bob"));
+        w.Frames(15); // 0.5 s
+        Assert.Equal(1.5f, body.LocalPosition.Y, 3);
+        w.Frames(30); // 1.5 s: looped back to the middle
+        Assert.Equal(1.5f, body.LocalPosition.Y, 3);
+        Assert.True(player.IsPlaying("bob"));
+        player.Sample("bob", 0.25f);
+        Assert.Equal(0.75f, body.LocalPosition.Y, 3);
+        Assert.False(player.Play("none"));
+    }
+
+    [Fact]
+    public void Particles_repeat_exactly_for_the_same_seed()
+    {
+        float[] Run()
+        {
+            var w = new TestWorld();
+            var e = w.Stage.CreateRoot("Fx").AddComponent<ParticleEmitter>();
+            e.Seed = 42;
+            w.Frames(20);
+            return e.Particles.Select(p => p.Position.X + p.Position.Y * 3 + p.Position.Z * 7).ToArray();
+        }
+        var a = Run();
+        Assert.NotEmpty(a);
+        Assert.Equal(a, Run());
+    }
+
+    [Fact]
+    public void Sounds_play_once_loop_wait_for_their_delay_and_pause()
+    {
+        var w = new TestWorld();
+        var clip = AudioClip.FromWav("beep", AudioClip.ToneWav(0.5f, 440));
+        Assert.Equal(0.5f, clip.Length, 2);
+        var src = w.Stage.CreateRoot("S").AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        Assert.True(src.IsPlaying);
+        w.Frames(20); // 0.67 s
+        Assert.False(src.IsPlaying);
+        src.Loop = true;
+        src.PlayDelayed(1f);
+        w.Frames(15);
+        Assert.DoesNotContain("start beep", w.Host.Sound.Events.Skip(2));
+        w.Frames(20);
+        Assert.Contains("start beep", w.Host.Sound.Events.Skip(2));
+        w.Frames(60);
+        Assert.True(src.IsPlaying);
+        src.Pause();
+        src.UnPause();
+        src.Stop();
+        Assert.False(src.IsPlaying);
+        Assert.Equal(new[] { "start beep", "stop beep", "start beep", "pause beep", "resume beep", "stop beep" }, w.Host.Sound.Events);
+        Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("bad", new byte[50]));
+    }
+}
