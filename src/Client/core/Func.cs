@@ -140,6 +140,19 @@ public static partial class Func
         }
     }
 
+    /// <summary>Depth-first in child order, the node itself first: the first node of that name, or null.</summary>
+    public static GamePlatform.Node? FindChild(GamePlatform.Node node, string name)
+    {
+        if (node.Name == name)
+            return node;
+        foreach (GamePlatform.Node child in node.Children)
+        {
+            if (FindChild(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>Unix seconds of a local time written exactly "yyyyMMddHHmm"; another shape throws.</summary>
     public static long DateTimeToUnixTimestamp(string text)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using GamePlatform;
 
 namespace Game;
@@ -16,8 +17,14 @@ public class GamePortal : IGameLoop
     private static GamePortal? m_Instance;
     public static GamePortal? Instance => m_Instance;
 
+    /// <summary>The name of the portal's own scene object.</summary>
+    public const string ObjectName = "GamePortal";
+
+    /// <summary>The UI root, set with the first scene; its parent object survives level loads.</summary>
+    public Node? m_UIRoot;
+
     /// <summary>The scene object the camera follows; set with the scene.</summary>
-    public object? target;
+    public Node? target;
     public float cameraAngle;
     public float cameraHeight;
     public float cameraDistance;
@@ -26,18 +33,49 @@ public class GamePortal : IGameLoop
 
     public IHost? Host { get; private set; }
 
+    /// <summary>The portal's scene object, kept across level loads.</summary>
+    public Node? Node { get; private set; }
+
+    /// <summary>The portal's component: routines and delayed calls run on it.</summary>
+    public PortalBehaviour? Behaviour { get; private set; }
+
     /// <summary>0 after a normal run; non-zero after a fatal start or tick error.</summary>
     public int ExitCode { get; private set; }
 
     public void Start(IHost host)
     {
         Host = host;
+        // Creation: the portal's object and the UI root's parent live across level loads.
+        Node = host.Stage.CreateRoot(ObjectName);
+        Behaviour = Node.AddComponent<PortalBehaviour>();
+        host.Stage.KeepAcrossLevels(Node);
+        if (m_UIRoot != null)
+            host.Stage.KeepAcrossLevels(m_UIRoot.Parent ?? m_UIRoot);
         m_Instance = this;
         Client.Instance.Awake();
-        // Before the first frame: every exception the engine reports reaches the log.
+
+        // Before the first frame: the dialog manager meets its widget tool, and every exception
+        // the engine reports reaches the log.
+        if (m_UIRoot != null)
+            UIManager.singleton.Init(FindTool(m_UIRoot), m_UIRoot);
         EngineConsole.LogMessageReceived += ProcessExceptionReport;
         m_Hooked = true;
     }
+
+    private static IXUITool? FindTool(Node root)
+    {
+        if (root.GetComponentByKind("XUITool") is IXUITool named)
+            return named;
+        EngineConsole.Error("cant get uitool");
+        if (root.GetComponent<IXUITool>() is { } any)
+            return any;
+        EngineConsole.Error("cant get uitool2");
+        return null;
+    }
+
+    /// <summary>Runs a routine on the portal, resumed each frame on the main loop.</summary>
+    public Routine StartRoutine(IEnumerator routine) =>
+        (Behaviour ?? throw new InvalidOperationException("the portal has not started")).StartRoutine(routine);
 
     public void Update() => Forward(static () => Client.Instance.Update());
 

@@ -155,6 +155,18 @@ public class FuncTests
     }
 
     [Fact]
+    public void The_child_search_goes_depth_first_in_child_order()
+    {
+        var root = new GamePlatform.Node("root");
+        var a = root.AddChild("a");
+        var deep = a.AddChild("x");
+        root.AddChild("x");
+        Assert.Same(root, Func.FindChild(root, "root"));
+        Assert.Same(deep, Func.FindChild(root, "x"));
+        Assert.Null(Func.FindChild(root, "none"));
+    }
+
+    [Fact]
     public void SetLabelName_picks_the_font_by_name_kind()
     {
         var label = new FakeLabel();
