@@ -1,3 +1,4 @@
+using Client.Tests.core;
 using Game;
 
 namespace Client.Tests.fightengine.bridge;
@@ -5,9 +6,11 @@ namespace Client.Tests.fightengine.bridge;
 /// <summary>
 /// Each test starts with fresh blocks, a canned engine bound on a desktop, no fight set up, and a
 /// small table set: stage 10001 (a 7 by 5 board), stage 30000 (99 by 99), stage 20001 (2 by 1),
-/// heroes 101 and 102, skills 1, 2, 12 and 10001.
+/// heroes 101 and 102, skills 1, 2, 12 and 10001. The bridge, the command table and the channel
+/// are single objects like the log and the configuration they use, so these tests run with the
+/// other tests of the client's single instances.
 /// </summary>
-[Collection(BridgeCollection.Name)]
+[Collection(ClientSingletons.Name)]
 public abstract class BridgeTestBase : IDisposable
 {
     internal CannedEngine Engine { get; } = new();
