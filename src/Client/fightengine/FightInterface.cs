@@ -60,6 +60,8 @@ public class FightInterface
     {
         m_Input.Create();
         m_Output.Create();
+        // The desktop and phone rows call our own engine; tests may bind another one first.
+        m_Engine ??= new RulesEngineEntry(new FightEngine(static line => Loger.Instance.Error(line)));
     }
 
     /// <summary>Drops both data areas; commands fail until the next <see cref="Init"/>.</summary>
