@@ -170,7 +170,7 @@ namespace RecordGen
                 TypeCode.MaxSize(body, f.Type, f.Member, ref constant);
             // The fixed shares do not depend on the values held, so they fold into one number.
             _w.Open("public override uint MaxSize()");
-            _w.Line("uint __s = base.MaxSize()" + (constant > 0 ? " + " + TypeCode.U(constant) : "") + ";");
+            _w.Line("uint __s = " + (Derived ? "base.MaxSize()" : _m.Kind.MaxSizeStart) + (constant > 0 ? " + " + TypeCode.U(constant) : "") + ";");
             foreach (string line in body.ToString().Split('\n'))
             {
                 if (line.Length > 0)

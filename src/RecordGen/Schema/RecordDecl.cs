@@ -18,6 +18,9 @@ namespace RecordGen
 
         public SourceSpan NameSpan { get; }
 
+        /// <summary>The header word that started the declaration ("record", "table").</summary>
+        public string KindWord { get; set; } = "record";
+
         public int Version { get; set; } = 1;
 
         public bool HasVersion { get; set; }

@@ -15,6 +15,12 @@ namespace RecordGen
         /// <summary>Fields are read only when the version read is not 0 (and groups by version).</summary>
         public abstract bool GatesFieldsOnVersion { get; }
 
+        /// <summary>
+        /// The expression MaxSize starts from: the base's share (the version's 4 for records; a kind whose
+        /// base carries a header returns that header's allowance from its base's MaxSize).
+        /// </summary>
+        public virtual string MaxSizeStart => "base.MaxSize()";
+
         /// <summary>Member names the kind's base already uses; a field may not take them.</summary>
         public virtual IEnumerable<string> ReservedMembers => s_common;
 

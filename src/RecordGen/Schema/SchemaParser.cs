@@ -38,7 +38,7 @@ namespace RecordGen
                 return;
             bool indented = tokens[0].Column > 0;
             string first = tokens[0].Text;
-            if (!indented && (first == "record" || first == "table"))
+            if (!indented && RecordKinds.IsHeaderWord(first))
             {
                 ParseHeader(line, tokens);
                 return;
@@ -92,7 +92,7 @@ namespace RecordGen
                 Error(SchemaErrors.Syntax, line, nameTok, "'" + nameTok.Text + "' is not a valid record name");
                 return;
             }
-            var decl = new RecordDecl(nameTok.Text, isTable, Span(line, nameTok));
+            var decl = new RecordDecl(nameTok.Text, isTable, Span(line, nameTok)) { KindWord = tokens[0].Text };
             bool seenNames = false;
             for (int i = 0; i < rest.Count; i++)
             {

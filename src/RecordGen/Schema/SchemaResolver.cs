@@ -69,7 +69,7 @@ namespace RecordGen
 
         private void Add(RecordDecl d)
         {
-            var m = new RecordModel(d, PlainRecordKind.Instance) { Broken = d.Broken };
+            var m = new RecordModel(d, RecordKinds.ForWord(d.KindWord)) { Broken = d.Broken };
             _models.Add(m);
             if (s_runtimeNames.Contains(d.Name))
             {
