@@ -113,7 +113,7 @@ namespace RecordGen
         private void EmitMarshal()
         {
             _w.Open("public override " + Stream + " Marshal(" + Stream + " os)");
-            _w.Line("base.Marshal(os);");
+            _w.Line(Derived ? "base.Marshal(os);" : _m.Kind.MarshalStart(_m));
             foreach (FieldModel f in Fields)
                 TypeCode.Write(_w, f.Type, f.Member);
             _w.Line("return os;");

@@ -21,6 +21,13 @@ namespace RecordGen
         /// </summary>
         public virtual string MaxSizeStart => "base.MaxSize()";
 
+        /// <summary>
+        /// The statement Marshal starts with in a record that derives from no other record. Records
+        /// write their current version, not the one held: a record whose held version was set lower
+        /// would otherwise write every field under a version its own reader reads fewer fields for.
+        /// </summary>
+        public virtual string MarshalStart(RecordModel record) => "os.CompactUint32(" + record.Version + "u);";
+
         /// <summary>Member names the kind's base already uses; a field may not take them.</summary>
         public virtual IEnumerable<string> ReservedMembers => s_common;
 
