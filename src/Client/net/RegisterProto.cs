@@ -30,10 +30,17 @@ public sealed class RegisterProto
         new ProtoChangePasswd(),
         new ProtoCommonRetcode(),
         new ProtoClientHeart(),
+        new ProtoBaseInfo(),
+        new ProtoGameInfo(),
+        new ProtoResourceInfo(),
+        new ProtoStateInfo(),
+        new ProtoPlayerInfo(),
+        new ProtoResourceChangeNotify(),
         new ProtoChangeServer(),
         new ProtoChangeServerRe(),
         new ProtoNotifyChangeGamesvr(),
         new ProtoNotifyChangeLinksvr(),
+        new ProtoRecentFight(),
     ];
 
     /// <summary>
