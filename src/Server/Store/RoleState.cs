@@ -46,5 +46,5 @@ public sealed class RoleState
 
     public void MarkClean() => BaseDirty = GameDirty = ResourceDirty = StateDirty = false;
 
-    public bool HasPassword => Password is { Length: Define.PASSWD_LEN };
+    public bool HasPassword => Password is { Length: (int)Define.PASSWD_LEN };
 }

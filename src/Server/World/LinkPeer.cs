@@ -65,6 +65,9 @@ internal sealed class LinkPeer
 
     public int Lookups { get; set; }
 
+    /// <summary>The client's notice of this connection has come (one per connection).</summary>
+    public bool NoticeSeen { get; set; }
+
     /// <summary>Close once what is queued has been sent.</summary>
     public string? CloseAfterFlush { get; set; }
 

@@ -1,0 +1,182 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace GameServer;
+
+/// <summary>
+/// The one thread on which the world runs. Connections post what happens to them; the loop takes
+/// everything that is waiting as one batch, lets the world handle it, commits the batch's writes
+/// and only then sends the batch's replies (so a reply never announces a change that a crash
+/// could still lose). Between batches it keeps the world's clocks.
+/// </summary>
+internal sealed class GameLoop : IConnectionEvents, IDisposable
+{
+    private const int MaxBatch = 4096;
+    private const int TickMs = 250;
+
+    private readonly BlockingCollection<LoopEvent> _queue = new(new ConcurrentQueue<LoopEvent>());
+    private readonly ServerLog _log;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private Thread? _thread;
+    private GameWorld? _world;
+    private volatile bool _stopping;
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public GameLoop(ServerLog log) => _log = log;
+
+    /// <summary>Milliseconds since the loop was made; the world's clock for time limits.</summary>
+    public long Now => _clock.ElapsedMilliseconds;
+
+    /// <summary>Batches run so far (for tests and figures).</summary>
+    public long Batches { get; private set; }
+
+    public void Start(GameWorld world)
+    {
+        _world = world;
+        _thread = new Thread(Run) { IsBackground = true, Name = "game loop" };
+        _thread.Start();
+    }
+
+    public void Accepted(Connection connection) => Post(new LoopEvent(LoopEventKind.Accepted, connection, null, 0, null, null));
+
+    public void Received(Connection connection, byte[] chunk, int count) =>
+        Post(new LoopEvent(LoopEventKind.Received, connection, chunk, count, null, null));
+
+    public void Closed(Connection connection, string reason) =>
+        Post(new LoopEvent(LoopEventKind.Closed, connection, null, 0, reason, null));
+
+    /// <summary>Runs an action on the loop's thread, inside a batch, and returns its result.</summary>
+    public Task<T> Call<T>(Func<GameWorld, T> action)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!Post(new LoopEvent(LoopEventKind.Call, null, null, 0, null, w =>
+        {
+            try
+            {
+                done.TrySetResult(action(w));
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+            }
+        })))
+            done.TrySetException(new InvalidOperationException("the game loop has stopped"));
+        return done.Task;
+    }
+
+    private bool Post(LoopEvent e)
+    {
+        try
+        {
+            _queue.Add(e);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // The loop has stopped: a late chunk still goes back to the pool.
+            if (e.Chunk != null)
+                ArrayPool<byte>.Shared.Return(e.Chunk);
+            return false;
+        }
+    }
+
+    private void Run()
+    {
+        GameWorld world = _world!;
+        long nextTick = Now + TickMs;
+        try
+        {
+            while (!_stopping)
+            {
+                int wait = (int)Math.Max(0, nextTick - Now);
+                if (_queue.TryTake(out LoopEvent e, wait))
+                {
+                    Handle(world, e);
+                    int n = 1;
+                    while (n < MaxBatch && _queue.TryTake(out e))
+                    {
+                        Handle(world, e);
+                        n++;
+                    }
+                }
+                if (Now >= nextTick)
+                {
+                    world.Tick();
+                    nextTick = Now + TickMs;
+                }
+                world.EndBatch();
+                Batches++;
+            }
+            world.Shutdown();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"game loop stopped by a fault: {e}");
+        }
+        finally
+        {
+            _queue.CompleteAdding();
+            while (_queue.TryTake(out LoopEvent left))
+                if (left.Chunk != null)
+                    ArrayPool<byte>.Shared.Return(left.Chunk);
+            _stopped.TrySetResult();
+        }
+    }
+
+    private void Handle(GameWorld world, LoopEvent e)
+    {
+        try
+        {
+            switch (e.Kind)
+            {
+                case LoopEventKind.Accepted:
+                    world.Accepted(e.Connection!);
+                    break;
+                case LoopEventKind.Received:
+                    e.Connection!.Taken(e.Count);
+                    world.Received(e.Connection, e.Chunk!, e.Count);
+                    break;
+                case LoopEventKind.Closed:
+                    world.Closed(e.Connection!, e.Reason!);
+                    break;
+                case LoopEventKind.Call:
+                    e.Action!(world);
+                    break;
+            }
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.Error($"game loop: event {e.Kind} of {e.Connection} failed: {ex}");
+            e.Connection?.Close("server fault");
+        }
+        finally
+        {
+            if (e.Chunk != null)
+                ArrayPool<byte>.Shared.Return(e.Chunk);
+        }
+    }
+
+    /// <summary>Stops the loop after the batch in progress; every connection is closed and the roles saved.</summary>
+    public Task StopAsync()
+    {
+        if (_thread == null)
+            return Task.CompletedTask;
+        _stopping = true;
+        // Wake the loop if it waits.
+        Post(new LoopEvent(LoopEventKind.Call, null, null, 0, null, static _ => { }));
+        return _stopped.Task;
+    }
+
+    public void Dispose() => _queue.Dispose();
+
+    private enum LoopEventKind
+    {
+        Accepted,
+        Received,
+        Closed,
+        Call,
+    }
+
+    private readonly record struct LoopEvent(LoopEventKind Kind, Connection? Connection, byte[]? Chunk, int Count, string? Reason, Action<GameWorld>? Action);
+}
