@@ -35,6 +35,15 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>The link and game server ids this server answers for (from the server lists).</summary>
     public ClusterLayout? Cluster { get; private set; }
 
+    /// <summary>The version triple clients must report (from the data set), once started.</summary>
+    public MemFgbaVer? Fgba { get; private set; }
+
+    /// <summary>The key derivations of the key file read at start.</summary>
+    internal LinkKeyRing? Keys { get; private set; }
+
+    /// <summary>Where the database is, once started.</summary>
+    public string? StorePath { get; private set; }
+
     /// <summary>
     /// Opens the store, reads the settings, lists and data, binds and starts accepting. Port 0
     /// takes an ephemeral port (see <see cref="EndPoint"/>). A store or key file that cannot be
@@ -66,6 +75,9 @@ public sealed class ServerHost : IAsyncDisposable
             _loop = loop;
             _store = store;
             Cluster = cluster;
+            Fgba = data.Fgba;
+            Keys = keys;
+            StorePath = store.Path;
         }
         catch
         {
