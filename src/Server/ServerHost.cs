@@ -20,6 +20,7 @@ public sealed class ServerHost : IAsyncDisposable
     private GameStore? _store;
     private long _nextConnectionId;
     private int _accepted;
+    private TimeSpan _linger;
 
     public ServerHost(ServerLog log, ServerOptions? options = null)
     {
@@ -73,6 +74,7 @@ public sealed class ServerHost : IAsyncDisposable
             EndPoint = (IPEndPoint)_listener.LocalEndpoint;
             loop.Start(world);
             _loop = loop;
+            _linger = TimeSpan.FromMilliseconds(settings.CloseLingerMs);
             _store = store;
             Cluster = cluster;
             Fgba = data.Fgba;
@@ -108,7 +110,7 @@ public sealed class ServerHost : IAsyncDisposable
                 continue;
             }
             Interlocked.Increment(ref _accepted);
-            var connection = new Connection(Interlocked.Increment(ref _nextConnectionId), socket, _loop!);
+            var connection = new Connection(Interlocked.Increment(ref _nextConnectionId), socket, _loop!, _linger);
             _log.Debug($"connection from {connection.Remote}");
             _loop!.Accepted(connection);
             connection.Start();

@@ -19,9 +19,6 @@ public sealed class Connection
     /// <summary>Received bytes the game loop has not taken yet beyond which a flooding peer is dropped.</summary>
     public const int MaxPendingReceive = 1 << 20;
 
-    /// <summary>How long a connection the server has ended waits for the peer to end its side.</summary>
-    public static readonly TimeSpan LingerAfterClose = TimeSpan.FromSeconds(5);
-
     private const int MinChunk = 4096;
     private const int MaxChunk = 64 * 1024;
 
@@ -34,9 +31,13 @@ public sealed class Connection
     private int _closeReported;
     private string? _closeReason;
 
-    public Connection(long id, Socket socket, IConnectionEvents events)
+    private readonly TimeSpan _linger;
+
+    /// <param name="linger">How long a connection the server has finished with waits for the peer to close it.</param>
+    public Connection(long id, Socket socket, IConnectionEvents events, TimeSpan linger)
     {
         Id = id;
+        _linger = linger;
         _socket = socket;
         _events = events;
         try
@@ -127,19 +128,11 @@ public sealed class Connection
                 {
                     if (data == null)
                     {
-                        // Everything before the marker is written: end our side, and keep reading
-                        // until the peer ends its side too, so that nothing it has not read yet is
-                        // thrown away by a reset. A peer that never does is cut off.
-                        try
-                        {
-                            _socket.Shutdown(SocketShutdown.Send);
-                        }
-                        catch (SocketException)
-                        {
-                            Close(_closeReason ?? "closed by the server");
-                            return;
-                        }
-                        _ = Task.Delay(LingerAfterClose).ContinueWith(_ => Close(_closeReason ?? "closed by the server"), TaskScheduler.Default);
+                        // Everything before the marker is written. The peer ends the connection
+                        // itself once it has handled the last answer (a client that sees the end
+                        // of the stream drops what it has not handled yet); one that does not is
+                        // cut off after a while.
+                        _ = Task.Delay(_linger).ContinueWith(_ => Close(_closeReason ?? "closed by the server"), TaskScheduler.Default);
                         return;
                     }
                     int sent = 0;
@@ -173,7 +166,7 @@ public sealed class Connection
         return true;
     }
 
-    /// <summary>Sends what is queued, then closes.</summary>
+    /// <summary>Sends what is queued, then waits for the peer to close (at most the linger time).</summary>
     public void CloseAfterSend(string reason)
     {
         if (IsClosed)

@@ -18,6 +18,9 @@ public sealed class ServerSettings
     public int TicketSeconds { get; init; } = 15;
     public int MaxConnections { get; init; } = 10000;
 
+    /// <summary>After a final answer (a refusal, a kick) the client closes; the server waits this long for it.</summary>
+    public int CloseLingerMs { get; init; } = 5000;
+
     /// <summary>Lookups of role ids by name allowed on one connection.</summary>
     public int LookupsPerConnection { get; init; } = 10;
 
@@ -85,6 +88,7 @@ public sealed class ServerSettings
             IdleSeconds = f.Int("server", "idle_seconds", d.IdleSeconds, 6, 86400),
             TicketSeconds = f.Int("server", "ticket_seconds", d.TicketSeconds, 1, 3600),
             MaxConnections = f.Int("server", "max_connections", d.MaxConnections, 1, 1_000_000),
+            CloseLingerMs = f.Int("server", "close_linger_ms", d.CloseLingerMs, 0, 600_000),
             LookupsPerConnection = f.Int("server", "lookups_per_connection", d.LookupsPerConnection, 1, 1000),
             SqliteSynchronous = sync,
             FirstRoleId = f.Int("server", "first_role_id", (int)d.FirstRoleId, 1),
