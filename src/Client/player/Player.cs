@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Game;
 
 /// <summary>
@@ -151,9 +153,24 @@ public class Player
     public void RefreshFriendList(List<RoleOnlineState> friends) =>
         Loger.Instance.DebugFormat("RefreshFriendList {0}", friends.Count);
 
-    /// <summary>The outcome of creating a faction; what follows comes with the player services.</summary>
-    public void HandCreateFactionRe(ProtoCreateFactionRe re) =>
-        Loger.Instance.DebugFormat("HandCreateFactionRe {0} {1}", re.m_FactionId, re.m_Retcode);
+    /// <summary>
+    /// The outcome of creating a faction: a refusal is told (a taken name by its own text); what a
+    /// success changes comes with the player services.
+    /// </summary>
+    public void HandCreateFactionRe(ProtoCreateFactionRe re)
+    {
+        if (re.m_Retcode == (int)Define.GSErrCode.GS_ERR_NAME_EXIST)
+        {
+            NetCallbacks.Current.ShowMsg(string.Format(CultureInfo.InvariantCulture, "ui_create_faction_err_{0}", re.m_Retcode));
+            return;
+        }
+        if (re.m_Retcode != 0)
+        {
+            NetCallbacks.Current.ShowMsg("ui_create_faction_err");
+            return;
+        }
+        Loger.Instance.DebugFormat("HandCreateFactionRe {0}", re.m_FactionId);
+    }
 
     /// <summary>Another player's faction request: a join request or an invitation is filed as pending, any other kind refused.</summary>
     public void HandModifyFaction(ProtoModifyFaction msg)

@@ -64,7 +64,7 @@ public sealed class MessageHandlerTests : IDisposable
         { "ranking rows", With(new ProtoQueryFightRankListRe { m_FightType = 1, m_Param = 9, m_RankType = 3, m_RoleId = 5, m_Num = 4 }, m => { m.m_Mem.Add(new FightRankData { RoleId = 1, Name = Text("一") }); m.m_Mem.Add(new FightRankData()); }), ["InsertRank 1 9 3 2"] },
         { "friend change outcome", new ProtoModifyFriendRe { m_Roleid = 88, m_Name = Text("友"), m_Shead = 10002, m_Action = 1, m_Retcode = 0 }, ["ModifyFriendOK 88 1 0"] },
         { "friend list", With(new ProtoGetFriendListRe(), m => { m.m_Mem.Add(new RoleOnlineState { Roleid = 1 }); m.m_Mem.Add(new RoleOnlineState { Roleid = 2 }); }), ["RefreshFriendList 2"] },
-        { "faction created", new ProtoCreateFactionRe { m_FactionId = 31, m_Retcode = 8 }, ["HandCreateFactionRe 31 8"] },
+        { "faction created", new ProtoCreateFactionRe { m_FactionId = 31, m_Retcode = 0 }, ["HandCreateFactionRe 31"] },
         { "faction change done", new ProtoModifyFactionRe { m_FactionId = 31, m_Action = 0 }, ["HandModifyFactionRe 31 0"] },
         { "faction change refused", new ProtoModifyFactionRe { m_FactionId = 31, m_Action = 2, m_Retcode = 38 }, ["ModifyFactionRe action 2 retcode 38"] },
         { "fight scene", new ProtoFightScene { m_Fightid = 1UL << 40, m_DataId = 900, m_Teamid = 2, m_RandomSeed = -7 }, ["FightInitScene 1099511627776 900 2 -7"] },
@@ -91,6 +91,17 @@ public sealed class MessageHandlerTests : IDisposable
         Assert.Empty(NewErrors);
         Assert.Equal(lines, NewDebug);
         Assert.Equal(Session.LinkState.OK, m_Rig.Session.State);
+    }
+
+    [Theory]
+    [InlineData(8, "box ui_create_faction_err_8")]
+    [InlineData(36, "box ui_create_faction_err")]
+    [InlineData(1, "box ui_create_faction_err")]
+    public void A_refused_faction_creation_is_told_by_its_code(int code, string box)
+    {
+        Receive(new ProtoCreateFactionRe { m_FactionId = 31, m_Retcode = code });
+        Assert.Equal(box, Assert.Single(m_Rig.Calls.Calls, c => c.StartsWith("box ", StringComparison.Ordinal)));
+        Assert.Empty(NewDebug);
     }
 
     [Fact]
