@@ -132,6 +132,8 @@ public sealed class ServerHost : IAsyncDisposable
 
     public Task<int> ConnectionCountAsync() => OnLoop(w => w.PeerCount);
 
+    public Task<int> LargestFrameSentAsync() => OnLoop(w => w.LargestFrameSent);
+
     public Task<ulong?> FindRoleByNameAsync(string name) => OnLoop(w => w.FindRoleByName(name));
 
     public async Task StopAsync()

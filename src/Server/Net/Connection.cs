@@ -189,6 +189,8 @@ public sealed class Connection
             {
                 if (reset)
                     _socket.LingerState = new LingerOption(true, 0);
+                else
+                    _socket.Shutdown(SocketShutdown.Both);
                 _socket.Close();
             }
             catch (SocketException)

@@ -11,8 +11,8 @@ internal sealed partial class GameWorld
         30018, 30019, 30022, 30024, 30026, 30028, 30058, 30059, 30084, 30086, 30087,
         // Social: rankings, chat, friends, factions, role queries.
         30030, 30042, 30043, 30045, 30046, 30050, 30052, 30054, 30055, 30057, 30092, 30094,
-        // Account, items, missions, lottery, challenges.
-        30016, 30039, 30061, 30062, 30063, 30065, 30066, 30079, 30080, 30082, 30089, 30090, 30096, 30097, 30098, 30099, 30100,
+        // Phone binding, items, skills, missions, lottery, instances, challenges, purchases.
+        30039, 30061, 30062, 30063, 30065, 30079, 30080, 30082, 30089, 30090, 30097, 30098, 30099, 30100,
     ];
 
     private void Dispatch(LinkPeer peer, CProtocol msg)

@@ -23,6 +23,15 @@ internal sealed partial class GameWorld
             case ProtoPlayerLogout:
                 CloseAfterSend(peer, "logged out");
                 return;
+            case ProtoClientChangePasswdConfirm m:
+                OnChangePasswdConfirm(peer, m);
+                return;
+            case ProtoResetShead m:
+                OnResetShead(peer, m);
+                return;
+            case ProtoDebugCmd m:
+                OnDebugCmd(peer, m);
+                return;
         }
         uint type = msg.Type();
         if (Array.IndexOf(RequestsServedLater, type) >= 0)
@@ -88,6 +97,45 @@ internal sealed partial class GameWorld
         peer.Key = (byte[])digest.Clone();
         peer.HoldOutput = true;
         _log.Info(finishing ? $"{peer}: registration finished" : $"{peer}: password changed");
+    }
+
+    /// <summary>
+    /// 30066: a new password given with the old one, from the password dialog. The client keeps
+    /// its link key, so this connection goes on under the old one; the next login takes the new.
+    /// </summary>
+    private void OnChangePasswdConfirm(LinkPeer peer, ProtoClientChangePasswdConfirm msg)
+    {
+        RoleState role = peer.Role!;
+        if (!role.HasPassword || !SameBytes(msg.m_OldPasswd, role.Password!))
+        {
+            _log.Info($"{peer}: password change refused: the old password is wrong");
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM);
+            CloseAfterSend(peer, "wrong old password");
+            return;
+        }
+        if (msg.m_NewPasswd.Size() != Define.PASSWD_LEN)
+        {
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM);
+            return;
+        }
+        role.Password = msg.m_NewPasswd.GetBytes();
+        role.BaseDirty = true;
+        Reply(peer, 0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM);
+        _log.Info($"{peer}: password changed");
+    }
+
+    /// <summary>30096: the portrait, the data id of a hero in the player's pool; answered by the change notice.</summary>
+    private void OnResetShead(LinkPeer peer, ProtoResetShead msg)
+    {
+        RoleState role = peer.Role!;
+        if (!role.Resource.HeroPool.Any(h => h.Dataid == msg.m_Shead))
+        {
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, ProtoID.PROTO_RESET_SHEAD);
+            return;
+        }
+        role.Shead = msg.m_Shead;
+        role.BaseDirty = true;
+        Notify(peer, ChangeCode.NOTIFY_RESET_SHEAD, msg.m_Shead);
     }
 
     /// <summary>30048: to another game server of the zone lists; this process is every one of them.</summary>

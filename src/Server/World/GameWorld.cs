@@ -68,6 +68,9 @@ internal sealed partial class GameWorld
     }
 
     public int PeerCount => _peers.Count;
+
+    /// <summary>The largest frame sent so far, header and body (never above the frame limit).</summary>
+    public int LargestFrameSent { get; private set; }
     public int OnlineCount => _online.Count;
     public bool IsOnline(ulong roleId) => _online.ContainsKey(roleId);
 
@@ -142,6 +145,9 @@ internal sealed partial class GameWorld
     {
         if (peer.CloseAfterFlush != null || peer.Gone)
             return;
+        // A last word goes out now, whatever the client has shown of its key.
+        if (peer.HoldOutput)
+            ReleaseHeld(peer);
         peer.CloseAfterFlush = reason;
         MarkOutput(peer);
     }
@@ -326,6 +332,8 @@ internal sealed partial class GameWorld
             return;
         }
         peer.AddOutput(_scratch.AsSpan(0, written));
+        if (written > LargestFrameSent)
+            LargestFrameSent = written;
         MarkOutput(peer);
     }
 

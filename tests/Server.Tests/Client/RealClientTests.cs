@@ -47,6 +47,7 @@ public sealed class RealClientTests : IAsyncLifetime
 
     private void AssertNoLinkFaults()
     {
+        Assert.InRange(_server.Host.LargestFrameSentAsync().Result, 64, 32768);
         Assert.DoesNotContain(_client.Errors, e => e.Contains("decrypt", StringComparison.Ordinal) || e.Contains("check header", StringComparison.Ordinal));
         Assert.DoesNotContain(_server.Lines, l => l.Contains("disconnected", StringComparison.Ordinal));
     }
@@ -152,5 +153,22 @@ public sealed class RealClientTests : IAsyncLifetime
         // The reconnection is no first login: the credentials are not saved again.
         Assert.Single(_client.Calls.Calls, c => c.StartsWith("savelogin", StringComparison.Ordinal));
         Assert.DoesNotContain(_client.Errors, e => e.Contains("decrypt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_kick_takes_the_player_offline_without_a_reconnection()
+    {
+        ulong role = await RegisterElsewhereAsync("kick0001", "pw");
+        Login.Instance.LoginToSvr("kick0001", Func.Md5Passwd("pw"), GameId, LinkId, "127.0.0.1", Port);
+        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()));
+
+        Assert.True(await _server.Host.KickAsync(role));
+        Assert.True(_client.RunUntil(() => _client.Calls.Has("msg msg_logout")));
+        Assert.Null(_client.Session.CurrentLink);
+        Assert.Equal(Session.SessionMode.INIT, _client.Session.Mode);
+        _client.RunFor(3);
+        Assert.False(_client.Calls.Has("fly sys_reconnect"));
+        Assert.False(await _server.Host.IsOnlineAsync(role));
+        Assert.Contains(_client.Log, l => l.Text == "logout code 0-6");
     }
 }

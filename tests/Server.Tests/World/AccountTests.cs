@@ -168,4 +168,113 @@ public class AccountTests
         await second.HeartbeatAsync().WaitAsync(Limit);
         Assert.True(await server.Host.IsOnlineAsync(role));
     }
+
+    [Fact]
+    public async Task Requests_of_services_not_run_here_get_a_generic_reply()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        await c.RegisterAsync("asker01", TestServer.Digest("pw")).WaitAsync(Limit);
+        c.Send(new ProtoFightPlayerJoin { m_MatchId = 1 });
+        var re = await c.ExpectRetcodeAsync(ProtoID.PROTO_FIGHT_PLAYER_JOIN).WaitAsync(Limit);
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, re.m_RetCode);
+        // A message only servers send is no request: the peer is dropped.
+        c.Send(new ProtoFightScene());
+        Assert.True(await c.ClosedByServerAsync(Limit));
+    }
+
+    private static async Task<ProtoDebugCmdRe> DevAsync(LoadClient c, DevCommandId cmd, params long[] param)
+    {
+        c.Send(new ProtoDebugCmd { m_CmdId = (uint)cmd, m_Param = [.. param] });
+        while (true)
+        {
+            CProtocol msg = await c.ReceiveAsync().WaitAsync(Limit);
+            if (msg is ProtoDebugCmdRe re)
+                return re;
+        }
+    }
+
+    public enum DevCommandId : uint { Hero = 10000, TopGold = 10004, Item = 10014, AllTask = 10025 }
+
+    [Fact]
+    public async Task Developer_commands_are_refused_to_accounts_not_listed()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        await c.RegisterAsync("player01", TestServer.Digest("pw")).WaitAsync(Limit);
+        var re = await DevAsync(c, DevCommandId.TopGold, 500);
+        Assert.Equal(((uint)10004, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO), (re.m_CmdId, re.m_RetCode));
+        Assert.Equal(1000, (await server.Host.OnLoop(w => w.InspectRole(c.RoleId)))!.Resource.Faction.GoldTop);
+        Assert.True(server.Logged("is no developer"));
+    }
+
+    [Fact]
+    public async Task A_developers_changes_arrive_as_notices_and_survive_a_restart()
+    {
+        ServerSettings settings = new() { SqliteSynchronous = "normal", CloseLingerMs = 500, Developers = ["devel01"] };
+        await using TestServer server = await TestServer.StartAsync(settings);
+        byte[] pw = TestServer.Digest("pw");
+        await using (LoadClient c = server.NewClient())
+        {
+            await c.RegisterAsync("Devel01", pw).WaitAsync(Limit);
+            c.Send(new ProtoDebugCmd { m_CmdId = 10004, m_Param = [500] });
+            var gold = await c.ExpectAsync<ProtoResourceChangeNotify>().WaitAsync(Limit);
+            Assert.Equal(new[] { 1, 1500, 0, 0 }, gold.m_Param);
+            Assert.Equal(0u, (await c.ExpectAsync<ProtoDebugCmdRe>().WaitAsync(Limit)).m_RetCode);
+
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, (await DevAsync(c, DevCommandId.Hero, 1)).m_RetCode);
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_HERO_EXIST, (await DevAsync(c, DevCommandId.Hero, 201)).m_RetCode);
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, (await DevAsync(c, DevCommandId.AllTask)).m_RetCode);
+
+            c.Send(new ProtoDebugCmd { m_CmdId = 10014, m_Param = [TestContent.OtherItem, 4] });
+            var item = await c.ExpectAsync<ProtoResourceChangeNotify>().WaitAsync(Limit);
+            Assert.Equal(new[] { 12, TestContent.OtherItem, 4, 0 }, item.m_Param);
+            Assert.Equal(0u, (await c.ExpectAsync<ProtoDebugCmdRe>().WaitAsync(Limit)).m_RetCode);
+
+            c.Send(new ProtoResetShead { m_Shead = 202 });
+            Assert.Equal(new[] { 24, 202 }, (await c.ExpectAsync<ProtoResourceChangeNotify>().WaitAsync(Limit)).m_Param);
+            c.Send(new ProtoResetShead { m_Shead = 999 });
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, (await c.ExpectRetcodeAsync(ProtoID.PROTO_RESET_SHEAD).WaitAsync(Limit)).m_RetCode);
+        }
+        await server.RestartAsync();
+        await using (LoadClient c = server.NewClient())
+        {
+            await c.LoginAsync("devel01", pw).WaitAsync(Limit);
+            Assert.Equal(1500, c.ResourceInfo!.Faction.GoldTop);
+            Assert.Contains(c.ResourceInfo.ItemInfo, i => i.Dataid == TestContent.OtherItem && i.Num == 4);
+            Assert.Equal(202, c.BaseInfo!.Shead);
+        }
+    }
+
+    [Fact]
+    public async Task The_password_dialogs_change_needs_the_old_password()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using (LoadClient c = server.NewClient())
+        {
+            await c.RegisterAsync("changer1", TestServer.Digest("old")).WaitAsync(Limit);
+            c.Send(new ProtoClientChangePasswdConfirm { m_OldPasswd = new COctets(TestServer.Digest("old")), m_NewPasswd = new COctets(TestServer.Digest("new")) });
+            Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit)).m_RetCode);
+            // This connection keeps its key.
+            await c.HeartbeatAsync().WaitAsync(Limit);
+            c.Send(new ProtoClientChangePasswdConfirm { m_OldPasswd = new COctets(TestServer.Digest("old")), m_NewPasswd = new COctets(TestServer.Digest("other")) });
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit)).m_RetCode);
+        }
+        await using (LoadClient c = server.NewClient())
+            await c.LoginAsync("changer1", TestServer.Digest("new")).WaitAsync(Limit);
+    }
+
+    [Fact]
+    public async Task A_kick_tells_the_client_and_ends_its_connection()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        ulong role = await c.RegisterAsync("kicked01", TestServer.Digest("pw")).WaitAsync(Limit);
+        Assert.True(await server.Host.KickAsync(role));
+        var line = await c.ExpectAsync<ProtoPlayerLineInfo>().WaitAsync(Limit);
+        Assert.Equal((role, false), (line.m_RoleId, line.m_Online));
+        Assert.True(await c.ClosedByServerAsync(Limit));
+        Assert.False(await server.Host.IsOnlineAsync(role));
+        Assert.False(await server.Host.KickAsync(role));
+    }
 }
