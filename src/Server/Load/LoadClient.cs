@@ -17,6 +17,8 @@ internal sealed class LoadClient : IAsyncDisposable
 {
     [ThreadStatic] private static FrameCodec? t_codec;
 
+    static LoadClient() => RegisterProto.EnsureRegistered();
+
     private readonly LinkKeyRing _keys;
     private readonly IPEndPoint _server;
     private readonly MemFgbaVer _fgba;
