@@ -1,15 +1,16 @@
 using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
-using System.Threading.Channels;
 
 namespace GameServer;
 
 /// <summary>
 /// One accepted TCP connection, seen from the socket side: a receive loop that hands every chunk
-/// of bytes to the game loop, and a send loop that writes what the game loop queues. An idle
-/// connection holds no buffer: it waits with a zero-byte read and rents a buffer only when bytes
-/// are there. Nothing here knows the protocol; the game loop decides and this side obeys.
+/// of bytes to the game loop, and sending of what the game loop queues. An idle connection holds
+/// no buffer and no thread: it waits with a zero-byte read, and then takes what has arrived
+/// without waiting. Replies are written straight from the game loop while the socket takes them;
+/// only what it does not take at once waits for an asynchronous send. Nothing here knows the
+/// protocol; the game loop decides and this side obeys.
 /// </summary>
 public sealed class Connection
 {
@@ -19,19 +20,24 @@ public sealed class Connection
     /// <summary>Received bytes the game loop has not taken yet beyond which a flooding peer is dropped.</summary>
     public const int MaxPendingReceive = 1 << 20;
 
-    private const int MinChunk = 4096;
-    private const int MaxChunk = 64 * 1024;
+    private const int Chunk = 16 * 1024;
 
     private readonly Socket _socket;
     private readonly IConnectionEvents _events;
-    private readonly Channel<byte[]?> _sends = Channel.CreateUnbounded<byte[]?>(new UnboundedChannelOptions { SingleReader = true });
-    private int _pendingSend;
+    private readonly TimeSpan _linger;
+
+    // Sending: what the socket has not taken yet, oldest first; guarded by _sendLock.
+    private readonly object _sendLock = new();
+    private readonly Queue<byte[]> _unsent = new();
+    private int _unsentOffset;
+    private int _unsentBytes;
+    private bool _pumping;
+    private bool _closeWhenSent;
+
     private int _pendingReceive;
     private int _closed;
     private int _closeReported;
     private string? _closeReason;
-
-    private readonly TimeSpan _linger;
 
     /// <param name="linger">How long a connection the server has finished with waits for the peer to close it.</param>
     public Connection(long id, Socket socket, IConnectionEvents events, TimeSpan linger)
@@ -49,6 +55,7 @@ public sealed class Connection
             Remote = null;
         }
         socket.NoDelay = true;
+        socket.Blocking = false;
     }
 
     public long Id { get; }
@@ -62,48 +69,54 @@ public sealed class Connection
 
     public override string ToString() => $"connection {Id} ({Remote?.ToString() ?? "?"})";
 
-    public void Start()
-    {
-        _ = ReceiveLoop();
-        _ = SendLoop();
-    }
+    public void Start() => _ = ReceiveLoop();
 
     /// <summary>The game loop has taken a received chunk.</summary>
     public void Taken(int count) => Interlocked.Add(ref _pendingReceive, -count);
 
     private async Task ReceiveLoop()
     {
-        string reason = _closeReason ?? "closed by the peer";
+        string reason = "closed by the peer";
         try
         {
             while (!IsClosed)
             {
-                // Wait for bytes without holding a buffer.
+                // Wait for bytes without holding a buffer, then take what is there.
                 await _socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None).ConfigureAwait(false);
-                int size = Math.Clamp(_socket.Available, MinChunk, MaxChunk);
-                byte[] chunk = ArrayPool<byte>.Shared.Rent(size);
-                int n;
-                try
+                bool ended = false;
+                while (!IsClosed)
                 {
-                    n = await _socket.ReceiveAsync(chunk.AsMemory(0, size), SocketFlags.None).ConfigureAwait(false);
+                    byte[] chunk = ArrayPool<byte>.Shared.Rent(Chunk);
+                    int n = _socket.Receive(chunk, 0, Chunk, SocketFlags.None, out SocketError error);
+                    if (error == SocketError.WouldBlock)
+                    {
+                        ArrayPool<byte>.Shared.Return(chunk);
+                        break;
+                    }
+                    if (error != SocketError.Success)
+                    {
+                        ArrayPool<byte>.Shared.Return(chunk);
+                        throw new SocketException((int)error);
+                    }
+                    if (n == 0)
+                    {
+                        ArrayPool<byte>.Shared.Return(chunk);
+                        ended = true;
+                        break;
+                    }
+                    if (Interlocked.Add(ref _pendingReceive, n) > MaxPendingReceive)
+                    {
+                        ArrayPool<byte>.Shared.Return(chunk);
+                        reason = "sends faster than it is served";
+                        ended = true;
+                        break;
+                    }
+                    _events.Received(this, chunk, n);
+                    if (n < Chunk)
+                        break;
                 }
-                catch
-                {
-                    ArrayPool<byte>.Shared.Return(chunk);
-                    throw;
-                }
-                if (n == 0)
-                {
-                    ArrayPool<byte>.Shared.Return(chunk);
+                if (ended)
                     break;
-                }
-                if (Interlocked.Add(ref _pendingReceive, n) > MaxPendingReceive)
-                {
-                    ArrayPool<byte>.Shared.Return(chunk);
-                    reason = "sends faster than it is served";
-                    break;
-                }
-                _events.Received(this, chunk, n);
             }
         }
         catch (SocketException e)
@@ -117,28 +130,86 @@ public sealed class Connection
         Close(reason);
     }
 
-    private async Task SendLoop()
+    /// <summary>
+    /// Sends bytes: straight to the socket while it takes them (the usual case: a few small
+    /// frames), the rest copied and queued. False (and the connection dropped) when the peer has
+    /// stopped reading.
+    /// </summary>
+    public bool Send(ReadOnlySpan<byte> data)
     {
-        ChannelReader<byte[]?> reader = _sends.Reader;
+        lock (_sendLock)
+        {
+            if (IsClosed || _closeWhenSent)
+                return false;
+            if (_unsentBytes + data.Length > MaxPendingSend)
+            {
+                _closeReason = "does not read what it is sent";
+            }
+            else
+            {
+                int sent = 0;
+                if (!_pumping)
+                {
+                    sent = _socket.Send(data, SocketFlags.None, out SocketError error);
+                    if (error == SocketError.WouldBlock)
+                        sent = 0;
+                    else if (error != SocketError.Success)
+                    {
+                        _closeReason = "send failed: " + error;
+                        sent = -1;
+                    }
+                }
+                if (sent >= 0)
+                {
+                    if (sent < data.Length)
+                    {
+                        _unsent.Enqueue(data[sent..].ToArray());
+                        _unsentBytes += data.Length - sent;
+                        if (!_pumping)
+                        {
+                            _pumping = true;
+                            _ = PumpAsync();
+                        }
+                    }
+                    return true;
+                }
+            }
+        }
+        Close(_closeReason ?? "send failed");
+        return false;
+    }
+
+    /// <summary>Writes what the socket did not take at once, then ends the connection when asked to.</summary>
+    private async Task PumpAsync()
+    {
         try
         {
-            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            while (true)
             {
-                while (reader.TryRead(out byte[]? data))
+                byte[] data;
+                int offset;
+                lock (_sendLock)
                 {
-                    if (data == null)
+                    if (_unsent.Count == 0)
                     {
-                        // Everything before the marker is written. The peer ends the connection
-                        // itself once it has handled the last answer (a client that sees the end
-                        // of the stream drops what it has not handled yet); one that does not is
-                        // cut off after a while.
-                        _ = Task.Delay(_linger).ContinueWith(_ => Close(_closeReason ?? "closed by the server"), TaskScheduler.Default);
+                        _pumping = false;
+                        if (_closeWhenSent)
+                            StartLinger();
                         return;
                     }
-                    int sent = 0;
-                    while (sent < data.Length)
-                        sent += await _socket.SendAsync(data.AsMemory(sent), SocketFlags.None).ConfigureAwait(false);
-                    Interlocked.Add(ref _pendingSend, -data.Length);
+                    data = _unsent.Peek();
+                    offset = _unsentOffset;
+                }
+                int n = await _socket.SendAsync(data.AsMemory(offset), SocketFlags.None).ConfigureAwait(false);
+                lock (_sendLock)
+                {
+                    _unsentOffset += n;
+                    _unsentBytes -= n;
+                    if (_unsentOffset >= data.Length)
+                    {
+                        _unsent.Dequeue();
+                        _unsentOffset = 0;
+                    }
                 }
             }
         }
@@ -152,29 +223,25 @@ public sealed class Connection
         }
     }
 
-    /// <summary>Queues bytes; false (and the connection dropped) when the peer has stopped reading.</summary>
-    public bool Send(byte[] data)
-    {
-        if (IsClosed)
-            return false;
-        if (Interlocked.Add(ref _pendingSend, data.Length) > MaxPendingSend)
-        {
-            Close("does not read what it is sent");
-            return false;
-        }
-        _sends.Writer.TryWrite(data);
-        return true;
-    }
-
     /// <summary>Sends what is queued, then waits for the peer to close (at most the linger time).</summary>
     public void CloseAfterSend(string reason)
     {
-        if (IsClosed)
-            return;
-        _closeReason = reason;
-        _sends.Writer.TryWrite(null);
-        _sends.Writer.TryComplete();
+        lock (_sendLock)
+        {
+            if (IsClosed || _closeWhenSent)
+                return;
+            _closeReason = reason;
+            _closeWhenSent = true;
+            if (_pumping)
+                return;
+        }
+        StartLinger();
     }
+
+    // The peer ends the connection itself once it has handled the last answer (a client that sees
+    // the end of the stream drops what it has not handled yet); one that does not is cut off.
+    private void StartLinger() =>
+        _ = Task.Delay(_linger).ContinueWith(_ => Close(_closeReason ?? "closed by the server"), TaskScheduler.Default);
 
     /// <summary>
     /// Closes at once, dropping what is queued. With reset the peer sees a reset connection
@@ -191,7 +258,6 @@ public sealed class Connection
                     _socket.LingerState = new LingerOption(true, 0);
                 else
                     _socket.Shutdown(SocketShutdown.Both);
-                _socket.Close();
             }
             catch (SocketException)
             {
@@ -199,7 +265,7 @@ public sealed class Connection
             catch (ObjectDisposedException)
             {
             }
-            _sends.Writer.TryComplete();
+            _socket.Dispose();
         }
         if (Interlocked.Exchange(ref _closeReported, 1) == 0)
             _events.Closed(this, _closeReason ?? reason);

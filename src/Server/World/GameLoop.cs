@@ -15,7 +15,12 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     private const int MaxBatch = 4096;
     private const int TickMs = 250;
 
-    private readonly BlockingCollection<LoopEvent> _queue = new(new ConcurrentQueue<LoopEvent>());
+    // Events from the connections' threads. The loop sleeps on a kernel event (no spinning: an
+    // idle server should cost nothing), and a poster wakes it only when it sleeps.
+    private readonly ConcurrentQueue<LoopEvent> _queue = new();
+    private readonly AutoResetEvent _wake = new(false);
+    private int _sleeping;
+    private volatile bool _closedForPosts;
     private readonly ServerLog _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Thread? _thread;
@@ -67,18 +72,35 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
 
     private bool Post(LoopEvent e)
     {
-        try
-        {
-            _queue.Add(e);
-            return true;
-        }
-        catch (InvalidOperationException)
+        if (_closedForPosts)
         {
             // The loop has stopped: a late chunk still goes back to the pool.
             if (e.Chunk != null)
                 ArrayPool<byte>.Shared.Return(e.Chunk);
             return false;
         }
+        _queue.Enqueue(e);
+        if (Interlocked.CompareExchange(ref _sleeping, 0, 1) == 1)
+            _wake.Set();
+        return true;
+    }
+
+    /// <summary>The next event, waiting at most the given time for one.</summary>
+    private bool Take(out LoopEvent e, int waitMs)
+    {
+        if (_queue.TryDequeue(out e))
+            return true;
+        if (waitMs <= 0)
+            return false;
+        Volatile.Write(ref _sleeping, 1);
+        if (_queue.TryDequeue(out e))
+        {
+            Volatile.Write(ref _sleeping, 0);
+            return true;
+        }
+        _wake.WaitOne(waitMs);
+        Volatile.Write(ref _sleeping, 0);
+        return _queue.TryDequeue(out e);
     }
 
     private void Run()
@@ -90,11 +112,11 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
             while (!_stopping)
             {
                 int wait = (int)Math.Max(0, nextTick - Now);
-                if (_queue.TryTake(out LoopEvent e, wait))
+                if (Take(out LoopEvent e, wait))
                 {
                     Handle(world, e);
                     int n = 1;
-                    while (n < MaxBatch && _queue.TryTake(out e))
+                    while (n < MaxBatch && _queue.TryDequeue(out e))
                     {
                         Handle(world, e);
                         n++;
@@ -116,8 +138,8 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
         }
         finally
         {
-            _queue.CompleteAdding();
-            while (_queue.TryTake(out LoopEvent left))
+            _closedForPosts = true;
+            while (_queue.TryDequeue(out LoopEvent left))
                 if (left.Chunk != null)
                     ArrayPool<byte>.Shared.Return(left.Chunk);
             _stopped.TrySetResult();
@@ -168,7 +190,7 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
         return _stopped.Task;
     }
 
-    public void Dispose() => _queue.Dispose();
+    public void Dispose() => _wake.Dispose();
 
     private enum LoopEventKind
     {

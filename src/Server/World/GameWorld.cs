@@ -397,9 +397,9 @@ internal sealed partial class GameWorld
         {
             if (peer.Gone)
                 continue;
-            byte[]? data = peer.TakeOutput();
-            if (data != null)
-                peer.Connection.Send(data);
+            if (peer.Output.Length > 0)
+                peer.Connection.Send(peer.Output);
+            peer.ClearOutput();
             if (peer.CloseAfterFlush != null)
             {
                 string reason = peer.CloseAfterFlush;

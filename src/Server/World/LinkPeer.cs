@@ -124,17 +124,15 @@ internal sealed class LinkPeer
         _outLength = need;
     }
 
-    /// <summary>The queued frames as one array, and the queue emptied.</summary>
-    public byte[]? TakeOutput()
+    /// <summary>The queued frames; valid until the next change of the queue.</summary>
+    public ReadOnlySpan<byte> Output => _out.AsSpan(0, _outLength);
+
+    /// <summary>Empties the queue; idle connections keep no large buffer.</summary>
+    public void ClearOutput()
     {
-        if (_outLength == 0)
-            return null;
-        byte[] data = _out.AsSpan(0, _outLength).ToArray();
         _outLength = 0;
-        // Idle connections keep no large buffer.
-        if (_out!.Length > 4096)
+        if (_out is { Length: > 4096 })
             _out = null;
-        return data;
     }
 
     public void DropOutput()
