@@ -69,8 +69,21 @@ public partial class ServerLoadBench
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginOutputReadLine();
         _server.BeginErrorReadLine();
-        _endPoint = new IPEndPoint(IPAddress.Loopback, port.Task.WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult());
+        try
+        {
+            _endPoint = new IPEndPoint(IPAddress.Loopback, port.Task.WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult());
+            Prepare();
+        }
+        catch
+        {
+            // A setup that fails leaves no server behind.
+            Cleanup();
+            throw;
+        }
+    }
 
+    private void Prepare()
+    {
         var sw = Stopwatch.StartNew();
         ForAll(Logins, 100, async i => { await using var c = NewClient(); await c.RegisterAsync(LoginName(i), Digest(LoginName(i))); });
         ForAll(Idle, 100, async i => { await using var c = NewClient(); await c.RegisterAsync(IdleName(i), Digest(IdleName(i))); });
@@ -145,6 +158,8 @@ public partial class ServerLoadBench
     {
         try
         {
+            if (_server.HasExited || _endPoint == null)
+                return;
             // The idle load alone: 2,000 logged-in clients beating every 5 s.
             Thread.Sleep(6000);
             _rtts = new ConcurrentBag<double>();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Runtime.InteropServices;
 
 namespace GameServer;
 
@@ -59,10 +60,19 @@ public static class ServerProgram
             log.Error($"the server could not start: {e.Message}");
             return 1;
         }
-        var done = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
+        // Stop on Ctrl+C and on the signals a service manager sends, closing connections and the
+        // store in order (the web host of the download server takes these signals otherwise).
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            done.TrySetResult();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
         await done.Task.ConfigureAwait(false);
+        log.Info("stopping");
         return 0;
     }
 

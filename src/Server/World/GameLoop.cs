@@ -122,12 +122,20 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
                         n++;
                     }
                 }
-                if (Now >= nextTick)
+                try
                 {
-                    world.Tick();
-                    nextTick = Now + TickMs;
+                    if (Now >= nextTick)
+                    {
+                        nextTick = Now + TickMs;
+                        world.Tick();
+                    }
+                    world.EndBatch();
                 }
-                world.EndBatch();
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A fault of one batch must not stop the server for everyone else.
+                    _log.Error($"game loop: end of batch failed: {e}");
+                }
                 Batches++;
             }
             world.Shutdown();
