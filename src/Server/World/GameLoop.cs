@@ -131,10 +131,10 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
                     }
                     world.EndBatch();
                 }
-                catch (Exception e) when (e is not OutOfMemoryException)
+                catch (Exception fault) when (fault is not OutOfMemoryException)
                 {
                     // A fault of one batch must not stop the server for everyone else.
-                    _log.Error($"game loop: end of batch failed: {e}");
+                    _log.Error($"game loop: end of batch failed: {fault}");
                 }
                 Batches++;
             }
