@@ -442,6 +442,9 @@ public sealed class GameStore : IDisposable
 
     public long CountRoles() => Scalar("SELECT COUNT(*) FROM roles;");
 
+    /// <summary>While set, every write fails as on a disk that refuses them (checks of the failure path).</summary>
+    internal void SetQueryOnly(bool on) => Exec(on ? "PRAGMA query_only=1;" : "PRAGMA query_only=0;");
+
     public void Dispose()
     {
         try

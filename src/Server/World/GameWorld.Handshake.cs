@@ -243,6 +243,9 @@ internal sealed partial class GameWorld
             return;
         if (peer.RegistrationPending || role.Registering)
         {
+            // Nothing of it is written again once it is gone.
+            role.MarkClean();
+            _touched.Remove(role);
             AbandonRegistration(role.RoleId, "it ended before the password was set");
             return;
         }

@@ -373,21 +373,23 @@ internal sealed partial class GameWorld
         if (!ok)
         {
             _store.Rollback();
-            foreach (LinkPeer peer in _withOutput)
-            {
-                if (!peer.Gone)
-                {
-                    peer.DropOutput();
-                    Disconnect(peer, "store failure");
-                }
-            }
-            // What these roles hold in memory may be ahead of the store: forget it.
+            // What the touched roles hold in memory may be ahead of the store: forget it (their
+            // next login reads the store), then drop every peer that was to hear of the batch.
             foreach (LinkPeer peer in _online.Values.ToList())
             {
                 if (peer.Role != null && _touched.Contains(peer.Role))
                 {
                     peer.Role.MarkClean();
                     peer.Role = null;
+                    peer.DropOutput();
+                    Disconnect(peer, "store failure");
+                }
+            }
+            foreach (LinkPeer peer in _withOutput)
+            {
+                if (!peer.Gone)
+                {
+                    peer.DropOutput();
                     Disconnect(peer, "store failure");
                 }
             }
@@ -462,6 +464,9 @@ internal sealed partial class GameWorld
             }
         }
     }
+
+    /// <summary>Makes every write of the store fail (or work again): for checks of what a failing disk does.</summary>
+    internal void SetStoreReadOnly(bool readOnly) => _store.SetQueryOnly(readOnly);
 
     /// <summary>Closes every connection (the server is stopping); the roles are saved first.</summary>
     public void Shutdown()

@@ -171,4 +171,29 @@ public sealed class RealClientTests : IAsyncLifetime
         Assert.False(await _server.Host.IsOnlineAsync(role));
         Assert.Contains(_client.Log, l => l.Text == "logout code 0-6");
     }
+
+    [Fact]
+    public async Task A_restart_of_the_server_between_two_logins_keeps_the_role_and_its_data()
+    {
+        COctets digest = Func.Md5Passwd("pw");
+        Login.Instance.Register("Stayer01", digest, GameId, LinkId, "127.0.0.1", Port);
+        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()));
+        ulong role = _client.Session.RoleID;
+        var resource = new COctetsStream();
+        Player.Self.m_ResourceInfo!.Marshal(resource);
+        long created = (long)Player.Self.m_BaseInfo!.CreateTime;
+
+        _client.Session.Clear();
+        Assert.True(await _server.EventuallyAsync(async () => !await _server.Host.IsOnlineAsync(role)));
+        await _server.RestartAsync(samePort: true);
+
+        Login.Instance.LoginToSvr("stayer01", digest, GameId, LinkId, "127.0.0.1", Port);
+        Assert.True(_client.RunUntil(() => _client.Session.Mode == Session.SessionMode.CONNECT), "no second login: " + string.Join(" | ", _client.Errors));
+        Assert.Equal(role, _client.Session.RoleID);
+        AssertModelFilled(role, "Stayer01");
+        Assert.Equal(created, (long)Player.Self.m_BaseInfo!.CreateTime);
+        var again = new COctetsStream();
+        Player.Self.m_ResourceInfo!.Marshal(again);
+        Assert.Equal(resource.AsSpan().ToArray(), again.AsSpan().ToArray());
+    }
 }

@@ -174,4 +174,29 @@ public class GameStoreTests
         }
         Directory.Delete(dir, recursive: true);
     }
+
+    [Fact]
+    public async Task A_change_the_store_cannot_write_is_never_acknowledged()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using (LoadClient c = server.NewClient())
+        {
+            await c.RegisterAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
+            await server.Host.OnLoop(w => { w.SetStoreReadOnly(true); return 0; });
+            c.Send(new ProtoChangePasswd { m_RoleId = c.RoleId, m_Passwd = new COctets(TestServer.Digest("new")) });
+            // No answer: the connection is dropped instead.
+            Exception? e = await Record.ExceptionAsync(() => c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit));
+            Assert.True(e is EndOfStreamException or System.Net.Sockets.SocketException, e?.ToString() ?? "answered");
+        }
+        Assert.True(server.Logged("store commit failed") || server.Logged("store failure"));
+        await server.Host.OnLoop(w => { w.SetStoreReadOnly(false); return 0; });
+        // The role is as the store has it: the old password still opens it, the new one does not.
+        await using (LoadClient c = server.NewClient())
+            await c.LoginAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
+        await using (LoadClient c = server.NewClient())
+        {
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("fragile1", TestServer.Digest("new")).WaitAsync(Limit));
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
+        }
+    }
 }

@@ -54,17 +54,18 @@ public sealed class TestServer : IAsyncDisposable
         return server;
     }
 
-    private void StartHost()
+    private void StartHost(int port = 0)
     {
         Host = new ServerHost(Log, new ServerOptions { ContentRoot = Content.Root, DataFolder = DataFolder, Settings = Settings });
-        Host.Start(IPAddress.Loopback, 0);
+        Host.Start(IPAddress.Loopback, port);
     }
 
-    /// <summary>Stops the server and starts it again on the same database (a new port).</summary>
-    public async Task RestartAsync()
+    /// <summary>Stops the server and starts it again on the same database (a new port unless asked for the same).</summary>
+    public async Task RestartAsync(bool samePort = false)
     {
+        int port = samePort ? Port : 0;
         await Host.StopAsync();
-        StartHost();
+        StartHost(port);
     }
 
     internal LoadClient NewClient(int dataVer = 0, MemFgbaVer? fgba = null) =>
