@@ -39,6 +39,14 @@ namespace RecordGen
 
         public List<FieldDecl> Fields { get; } = new List<FieldDecl>();
 
+        /// <summary>A message's body=: the record whose field list is the message's own.</summary>
+        public string? BodyName { get; set; }
+
+        public SourceSpan BodySpan { get; set; }
+
+        /// <summary>A message's maxsize=: a constant MaxSize whatever the fields hold.</summary>
+        public int? FixedMaxSize { get; set; }
+
         /// <summary>A line of the record failed to parse; it is reported and not generated.</summary>
         public bool Broken { get; set; }
 

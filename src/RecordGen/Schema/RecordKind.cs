@@ -36,6 +36,22 @@ namespace RecordGen
         {
         }
 
+        /// <summary>The class modifiers before "partial class".</summary>
+        public virtual string ClassModifiers => "public";
+
+        /// <summary>
+        /// Fields are private members behind properties, and the record has the whole method set (the
+        /// all-fields constructor, the text forms, DeepClone, Clear). A kind without it has public
+        /// fields and only construction, Marshal, UnMarshal and MaxSize.
+        /// </summary>
+        public virtual bool HasRecordMethodSet => true;
+
+        /// <summary>Writes the statements UnMarshal ends with, after the fields are read.</summary>
+        public virtual void EmitAfterRead(CodeWriter w, RecordModel record) => w.Line("SetVer(" + TypeCode.U(record.Version) + ");");
+
+        /// <summary>A MaxSize that is this constant whatever the fields hold, or null for the sum of the shares.</summary>
+        public virtual int? FixedMaxSize(RecordModel record) => null;
+
         private static readonly string[] s_common =
         {
             "Marshal", "UnMarshal", "MaxSize", "Clear", "ToString", "ToListString", "ToTxtString",

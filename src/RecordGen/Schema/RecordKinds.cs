@@ -10,6 +10,7 @@ namespace RecordGen
         {
             ["record"] = PlainRecordKind.Instance,
             ["table"] = PlainRecordKind.Instance,
+            ["message"] = MessageKind.Instance,
         };
 
         public static bool IsHeaderWord(string word) => s_byWord.ContainsKey(word);
