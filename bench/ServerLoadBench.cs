@@ -33,6 +33,7 @@ public partial class ServerLoadBench
     private readonly List<Task> _beats = new();
     private ConcurrentBag<double> _rtts = new();
     private readonly ConcurrentBag<double> _burstRtts = new();
+    private readonly ConcurrentBag<double> _loginTimes = new();
     private volatile bool _inBurst;
 
     [GeneratedRegex(@"listening on 127\.0\.0\.1:(\d+);")]
@@ -146,7 +147,9 @@ public partial class ServerLoadBench
         {
             var c = NewClient();
             clients[i] = c;
+            long start = Stopwatch.GetTimestamp();
             await c.LoginAsync(LoginName(i), Digest(LoginName(i)));
+            _loginTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         });
         foreach (LoadClient c in clients)
             c.Close();
@@ -172,6 +175,7 @@ public partial class ServerLoadBench
             Console.WriteLine($"// idle: {Idle} connections beating every 5 s: server CPU {cpu:F2} % of one core, working set {_server.WorkingSet64 / 1048576.0:F0} MB, private {_server.PrivateMemorySize64 / 1048576.0:F0} MB");
             Report("idle heartbeat", _rtts);
             Report("heartbeat during login bursts", _burstRtts);
+            Report("whole login (both connections, to the last login message) in bursts of 1000", _loginTimes);
         }
         finally
         {
