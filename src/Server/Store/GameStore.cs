@@ -216,9 +216,6 @@ public sealed class GameStore : IDisposable
 
     private void Write() => _tx ??= _db.BeginTransaction();
 
-    /// <summary>Whether writes are waiting for <see cref="Commit"/>.</summary>
-    public bool HasPendingWrites => _tx != null;
-
     /// <summary>Makes every write since the last commit durable.</summary>
     public void Commit()
     {

@@ -33,9 +33,6 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     /// <summary>Milliseconds since the loop was made; the world's clock for time limits.</summary>
     public long Now => _clock.ElapsedMilliseconds;
 
-    /// <summary>Batches run so far (for tests and figures).</summary>
-    public long Batches { get; private set; }
-
     public void Start(GameWorld world)
     {
         _world = world;
@@ -136,7 +133,6 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
                     // A fault of one batch must not stop the server for everyone else.
                     _log.Error($"game loop: end of batch failed: {fault}");
                 }
-                Batches++;
             }
             world.Shutdown();
         }

@@ -97,7 +97,7 @@ internal sealed partial class GameWorld
         peer.Key = _keys.TempKey(linkId);
         var notice = new CProtoNotifyInfo { m_ServerID = linkId };
         notice.InitHeader(linkId, 0);
-        Queue(peer, notice, stamped: true);
+        Queue(peer, notice);
     }
 
     public void Received(Connection connection, byte[] chunk, int count)
@@ -268,16 +268,10 @@ internal sealed partial class GameWorld
     private FrameResult TryDecode(byte[] key, byte[] buf, int frameLen, out CProtocol? msg)
     {
         _codec.Crypt.SetSecretKey(key, key.Length);
-        FrameResult result = _codec.Decode(buf, 0, frameLen, out msg, out _);
-        return result;
+        return _codec.Decode(buf, 0, frameLen, out msg, out _);
     }
 
-    private string FrameFault(FrameResult result) => result switch
-    {
-        FrameResult.Skipped => _codec.Failure,
-        FrameResult.NeedMore => "truncated frame",
-        _ => _codec.Failure,
-    };
+    private string FrameFault(FrameResult result) => result == FrameResult.NeedMore ? "truncated frame" : _codec.Failure;
 
     /// <summary>The inner header must name the connection's own id as its source.</summary>
     private bool FromPeer(LinkPeer peer, CProtocol msg)
@@ -300,7 +294,7 @@ internal sealed partial class GameWorld
         CProtocol[] held = [.. peer.Held];
         peer.Held.Clear();
         foreach (CProtocol msg in held)
-            Queue(peer, msg, stamped: true);
+            Queue(peer, msg);
     }
 
     // ---------------------------------------------------------------- sending
@@ -310,10 +304,10 @@ internal sealed partial class GameWorld
     {
         ulong dst = peer.Stage == PeerStage.Temp || peer.Stage == PeerStage.HandedOver ? peer.TempId : peer.RoleId;
         msg.InitHeader(peer.GameId, dst);
-        Queue(peer, msg, stamped: true);
+        Queue(peer, msg);
     }
 
-    private void Queue(LinkPeer peer, CProtocol msg, bool stamped)
+    private void Queue(LinkPeer peer, CProtocol msg)
     {
         if (peer.Gone || peer.CloseAfterFlush != null)
             return;
