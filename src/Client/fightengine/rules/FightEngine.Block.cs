@@ -15,6 +15,8 @@ public sealed partial class FightEngine
     private readonly CmdCanMove _canMoveCmd = new();
     private readonly CmdUseSkill _useSkillCmd = new();
     private readonly CmdMove _moveCmd = new();
+    private readonly CmdRunAi _runAiCmd = new();
+    private readonly CmdFightTest _fightTestCmd = new();
     private readonly HeroStart[] _starts = new HeroStart[RulesConstants.MaxHeroes];
 
     /// <summary>The engine's one entry: reads the command held in the first <paramref name="inputLength"/>
@@ -129,6 +131,15 @@ public sealed partial class FightEngine
                 Read(_moveCmd);
                 Save();
                 Move(CollectionsMarshal.AsSpan(_moveCmd.Path), _answer);
+                return;
+            case EngineCommandId.RunAi:
+                Read(_runAiCmd);
+                Save();
+                RunAi(_answer);
+                return;
+            case EngineCommandId.FightTest:
+                Read(_fightTestCmd);
+                FightTest(_fightTestCmd.TestType, _fightTestCmd.Num, _fightTestCmd.Mem, _fightTestCmd.InitScene);
                 return;
             default:
                 if (id < EngineCommandId.LoadBasicData || id > EngineCommandId.HeroSkillCd)
