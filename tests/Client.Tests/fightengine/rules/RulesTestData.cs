@@ -43,6 +43,8 @@ internal static class RulesTestData
     public const int Blink = 1021;     // self: blinks to the aimed cell
     public const int Regen = 1022;     // heal 50 and heal over time
     public const int Frenzy = 1023;    // self: attack +10 % per layer, up to 5 layers
+    public const int Curse = 1024;     // active, distance 1..4, no damage: silence (50 %) and a bomb
+    public const int Blast = 1025;     // active, distance 1..4, hits everyone within 1 of the aimed cell, power 150
 
     // Stages
     public const int Small = 9001;     // 6 x 6, 3 rounds
@@ -60,7 +62,7 @@ internal static class RulesTestData
         BlinkEffect = 912, RegenEffect = 913, FrenzyEffect = 914, SilenceEffect = 915, RevealEffect = 916, ShieldEffect = 917,
         BombEffect = 918, ThornsEffect = 919, VampireEffect = 920, PullEffect = 921, KnockEffect = 922, DashEffect = 923,
         LeapEffect = 924, RaiseEffect = 925, ExecuteEffect = 926, CriticalEffect = 927, KillEffect = 928, ImmuneEffect = 929,
-        DisarmEffect = 930, StopEffect = 931;
+        DisarmEffect = 930, StopEffect = 931, StackEffect = 932, SureSilence = 933;
 
     public static EngineData Create() => EngineDataLoader.FromTables(Tables());
 
@@ -189,6 +191,16 @@ internal static class RulesTestData
         AddEffect(set, ImmuneEffect, EffectMask.Caster, 2, states: [808]);
         AddEffect(set, DisarmEffect, EffectMask.Hit, 1, states: [803], tags: [2]);
         AddEffect(set, StopEffect, EffectMask.Hit, 1, states: [809], tags: [2]);
+        AddEffect(set, SureSilence, EffectMask.Hit, 1, states: [802], tags: [2]);
+        AddEffect(set, StackEffect, EffectMask.Caster, -1, begin: [(ParamCode.Attack, 1)], layers: 150);
+        AddSkill(set, Blast, SkillTemplate.TypeActive, "150", damage: 1, range: (1, [1, 5]), region: (1, [0, 2]), ap: 100,
+            camp: 3);
+        AddNode(set, 70, AiNode.Selector, children: [70, 71]);
+        AddNode(set, 71, AiNode.Sequence, children: [72, 70], pre: 70);
+        AddNode(set, 72, AiNode.Condition, param: [-AiCondition.CanAct, 0]);
+        AddSkill(set, Curse, SkillTemplate.TypeActive, "", damage: 1, range: (1, [1, 5]), region: (1, [0, 1]), ap: 50,
+            effects: [SilenceEffect, BombEffect]);
+
 
         // Behaviour trees: 50 heals a hurt ally first; 60 backs away when hurt.
         AddNode(set, 50, AiNode.Selector, children: [51, 54, 55]);
@@ -207,7 +219,7 @@ internal static class RulesTestData
         AddAction(set, 2, EventActionTemplate.In, [Wolf, 2, Facing.Down, 0, 5], 0);
         AddAction(set, 3, EventActionTemplate.Win, [1], EventActionTemplate.RangeFight);
         AddAction(set, 4, EventActionTemplate.Death, [2002], 0);
-        AddAction(set, 5, EventActionTemplate.Dir, [1001, Facing.Right], 0);
+        AddAction(set, 5, EventActionTemplate.Dir, [1001, Facing.Right], 0, times: 1);
         AddAction(set, 6, EventActionTemplate.MoveToPos, [1001, 0, 1, 0, 2], EventActionTemplate.RangeFight);
         AddAction(set, 7, EventActionTemplate.Out, [2002], EventActionTemplate.RangeFight);
         AddEvent(set, 1, EventTemplate.OnEnterCell, [1, 1, 4, 4], times: 1, actions: [1]);

@@ -11,11 +11,12 @@ internal sealed class EngineData
     private readonly Dictionary<int, AiNode> _nodes = new();
     private readonly Dictionary<int, EventTemplate> _events = new();
     private readonly Dictionary<int, EventActionTemplate> _actions = new();
+    private readonly Dictionary<int, EffectTemplate> _effects = new();
 
     public EngineData(IEnumerable<HeroTemplate> heroes, IEnumerable<SkillTemplate> skills,
         IEnumerable<StageTemplate> stages, int binVersion,
         IEnumerable<AiNode>? nodes = null, IEnumerable<EventTemplate>? events = null,
-        IEnumerable<EventActionTemplate>? actions = null)
+        IEnumerable<EventActionTemplate>? actions = null, IEnumerable<EffectTemplate>? effects = null)
     {
         foreach (HeroTemplate h in heroes)
             _heroes[h.DataId] = h;
@@ -29,6 +30,8 @@ internal sealed class EngineData
             _events[e.DataId] = e;
         foreach (EventActionTemplate a in actions ?? [])
             _actions[a.DataId] = a;
+        foreach (EffectTemplate e in effects ?? [])
+            _effects[e.DataId] = e;
         BinVersion = binVersion;
     }
 
@@ -47,6 +50,8 @@ internal sealed class EngineData
     public StageTemplate? Stage(int dataId) => _stages.GetValueOrDefault(dataId);
 
     public AiNode? Node(int dataId) => _nodes.GetValueOrDefault(dataId);
+
+    public EffectTemplate? Effect(int dataId) => _effects.GetValueOrDefault(dataId);
 
     public EventTemplate? Event(int dataId) => _events.GetValueOrDefault(dataId);
 

@@ -30,8 +30,13 @@ internal static class EngineDataLoader
         foreach (KeyValuePair<int, StateData> e in set.StateDataPool)
             states[e.Key] = State(e.Value, log);
         var effects = new Dictionary<int, EffectTemplate>();
+        var effectList = new List<EffectTemplate>();
         foreach (KeyValuePair<int, EffectData> e in set.EffectDataPool)
-            effects[e.Key] = Effect(e.Value, states, log);
+        {
+            EffectTemplate t = Effect(e.Value, states, log);
+            effects[e.Key] = t;
+            effectList.Add(t);
+        }
         var skills = new List<SkillTemplate>();
         foreach (KeyValuePair<int, SkillData> e in set.SkillDataPool)
         {
@@ -52,7 +57,7 @@ internal static class EngineDataLoader
         var actions = new List<EventActionTemplate>();
         foreach (KeyValuePair<int, FightEventActionData> e in set.FightEventActionDataPool)
             actions.Add(Action(e.Value));
-        return new EngineData(heroes, skills, stages, Digest(set), nodes, events, actions);
+        return new EngineData(heroes, skills, stages, Digest(set), nodes, events, actions, effectList);
     }
 
     private static HeroTemplate Hero(HeroData r) => new()

@@ -114,12 +114,23 @@ internal static class DisplaceRules
     }
 
     /// <summary>The free cell nearest to (x, z) (grid distance, then cell index), within
-    /// <paramref name="limit"/> of it when that is above 0; the unit's own cell counts as free (pass
-    /// <see cref="FightSession.NoUnit"/> for a hero yet to be placed).</summary>
+    /// <paramref name="limit"/> of it when that is above 0; the unit's own cell counts as free and
+    /// wins a tie, so a unit already as near as can be stays (pass <see cref="FightSession.NoUnit"/>
+    /// for a hero yet to be placed).</summary>
     public static int NearestFree(FightSession s, int unit, int x, int z, int limit)
     {
         FightBoard b = s.Board;
         int best = -1, bestKey = int.MaxValue;
+        if (unit != FightSession.NoUnit)
+        {
+            FightUnit u = s.Units[unit];
+            int key = IntMath.Distance(x, z, u.X, u.Z);
+            if (limit <= 0 || key <= limit)
+            {
+                best = b.Index(u.X, u.Z);
+                bestKey = key;
+            }
+        }
         for (int c = 0; c < b.CellCount; c++)
         {
             if (!MoveRules.Passable(s, c, unit))
