@@ -126,6 +126,16 @@ public sealed partial class FightEngine
                 Read(_useSkillCmd);
                 Save();
                 UseSkill(_useSkillCmd.SkillId, _useSkillCmd.X, _useSkillCmd.Y, _answer);
+                if (_answer.Overflowed && _saved)
+                {
+                    // A use whose results would not fit the block is refused whole, by every engine
+                    // alike (the answer's size is as fixed as the rest of it).
+                    Restore(_fight);
+                    _answer.Reset();
+                    FightUnit? caster = _fight?.CurrentUnit;
+                    Log(Invariant($"fight engine: skill {_useSkillCmd.SkillId} refused, its results would pass {RulesConstants.BlockSize} bytes"));
+                    _answer.UseSkillErrRe(caster?.HeroId ?? 0, _useSkillCmd.SkillId, SkillError.OtherError);
+                }
                 return;
             case EngineCommandId.Move:
                 Read(_moveCmd);

@@ -45,6 +45,8 @@ internal static class RulesTestData
     public const int Frenzy = 1023;    // self: attack +10 % per layer, up to 5 layers
     public const int Curse = 1024;     // active, distance 1..4, no damage: silence (50 %) and a bomb
     public const int Blast = 1025;     // active, distance 1..4, hits everyone within 1 of the aimed cell, power 150
+    public const int Dispel = 1026;    // takes the stacking effect off every hero
+    public const int Havoc = 1027;     // every enemy: damage, poison, stun, silence, disarm
 
     // Stages
     public const int Small = 9001;     // 6 x 6, 3 rounds
@@ -62,7 +64,7 @@ internal static class RulesTestData
         BlinkEffect = 912, RegenEffect = 913, FrenzyEffect = 914, SilenceEffect = 915, RevealEffect = 916, ShieldEffect = 917,
         BombEffect = 918, ThornsEffect = 919, VampireEffect = 920, PullEffect = 921, KnockEffect = 922, DashEffect = 923,
         LeapEffect = 924, RaiseEffect = 925, ExecuteEffect = 926, CriticalEffect = 927, KillEffect = 928, ImmuneEffect = 929,
-        DisarmEffect = 930, StopEffect = 931, StackEffect = 932, SureSilence = 933;
+        DisarmEffect = 930, StopEffect = 931, StackEffect = 932, SureSilence = 933, DispelStacks = 934;
 
     public static EngineData Create() => EngineDataLoader.FromTables(Tables());
 
@@ -192,7 +194,12 @@ internal static class RulesTestData
         AddEffect(set, DisarmEffect, EffectMask.Hit, 1, states: [803], tags: [2]);
         AddEffect(set, StopEffect, EffectMask.Hit, 1, states: [809], tags: [2]);
         AddEffect(set, SureSilence, EffectMask.Hit, 1, states: [802], tags: [2]);
-        AddEffect(set, StackEffect, EffectMask.Caster, -1, begin: [(ParamCode.Attack, 1)], layers: 150);
+        AddEffect(set, StackEffect, EffectMask.Caster, -1, begin: [(ParamCode.Attack, 1)], layers: 150, tags: [5]);
+        AddEffect(set, DispelStacks, EffectMask.Everyone, 0, tags: [5]);
+        AddSkill(set, Dispel, SkillTemplate.TypeActive, "", damage: 1, range: (4, []), region: (4, []), ap: 50, camp: 3,
+            deeffects: [DispelStacks]);
+        AddSkill(set, Havoc, SkillTemplate.TypeActive, "50", damage: 1, range: (4, []), region: (4, []), ap: 50,
+            effects: [PoisonEffect, StunEffect, SureSilence, DisarmEffect]);
         AddSkill(set, Blast, SkillTemplate.TypeActive, "150", damage: 1, range: (1, [1, 5]), region: (1, [0, 2]), ap: 100,
             camp: 3);
         AddNode(set, 70, AiNode.Selector, children: [70, 71]);

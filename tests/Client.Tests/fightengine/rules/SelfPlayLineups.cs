@@ -20,7 +20,7 @@ internal static class SelfPlayLineups
         H(1003, Rogue, 1, 3, 0, Slash, Vanish, Shove, Blink), H(1004, Summoner, 1, 4, 0, Slash, CallWolf, Regen),
         H(1005, Healer, 1, 6, 0, Slash, Mend),
         H(2001, Guardian, 2, 1, 7, Slash, Bash, Provoke, Aura), H(2002, Witch, 2, 2, 7, Venom, Firestorm, Purify, Arrow),
-        H(2003, Rogue, 2, 3, 7, Slash, Vanish, Shove, Blink), H(2004, Summoner, 2, 4, 7, Slash, CallWolf, Regen),
+        H(2003, Rogue, 2, 3, 7, Shove, Vanish, Blink), H(2004, Summoner, 2, 4, 7, Slash, CallWolf, Regen),
         H(2005, Archer, 2, 6, 7, Arrow, Storm),
     ]);
 
