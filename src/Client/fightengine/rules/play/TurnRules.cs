@@ -129,7 +129,7 @@ internal static class TurnRules
     {
         FightUnit u = s.Units[unit];
         EffectRules.EndOfTurn(s, unit, a);
-        if (s.ForcedEnd)
+        if (s.ForcedEnd || u.Dead)
             return;
         for (int k = 0; k < u.SkillCount; k++)
         {
