@@ -151,8 +151,6 @@ public sealed partial class FightEngine
             return SelfPlayRunner.Run(_data, _fight.SceneId, _fight.StageId, start.RandomSeed != 0 ? start.RandomSeed : _fight.Seed,
                 _fight.Starts, fights, _log);
         }
-        if (list.Count > RulesConstants.MaxHeroes)
-            return null;
         var heroes = new HeroStart[list.Count];
         for (int i = 0; i < list.Count; i++)
         {

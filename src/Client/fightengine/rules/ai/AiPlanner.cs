@@ -693,10 +693,10 @@ internal sealed class AiPlanner
                 case StateKind.Invincible: w += enemy ? 0 : 250; break;
                 case StateKind.Immune: w += enemy ? 0 : 80; break;
                 case StateKind.DamageOverTime:
-                    w += enemy ? IntMath.Max(0, st.Param(0, 0) + (int)((long)giver.Attr.Attack * st.Param(1, 0) / 100)) * (long)turns : 0;
+                    w += enemy ? IntMath.Min(IntMath.Max(0L, st.Param(0, 0) + (long)giver.Attr.Attack * st.Param(1, 0) / 100), RulesConstants.MaxAttribute) * turns : 0;
                     break;
                 case StateKind.HealOverTime:
-                    w += enemy ? 0 : IntMath.Min((long)IntMath.Max(0, st.Param(0, 0) + (int)((long)bearer.Attr.MaxHp * st.Param(1, 0) / 100)) * turns, missing + bearer.Attr.MaxHp / 4);
+                    w += enemy ? 0 : IntMath.Min(IntMath.Max(0L, st.Param(0, 0) + (long)bearer.Attr.MaxHp * st.Param(1, 0) / 100) * turns, missing + bearer.Attr.MaxHp / 4);
                     break;
                 case StateKind.InnerOverTime: w += (st.Param(0, 0) > 0) != enemy ? 20 : 0; break;
                 case StateKind.Summon: w += 250; break;

@@ -104,7 +104,7 @@ internal static class EffectRules
             return;
         foreach (ParamChange c in e.End)
             if (!u.Dead)
-                Resource(s, giver, skillId, unit, c.Code, c.Value * layers, a);
+                Resource(s, giver, skillId, unit, c.Code, (int)IntMath.Clamp((long)c.Value * layers, -RulesConstants.MaxAttribute, RulesConstants.MaxAttribute), a);
     }
 
     /// <summary>A cleansing effect on a bearer: removes every effect sharing one of its tags, or (with
@@ -160,6 +160,11 @@ internal static class EffectRules
                 if (StateKind.IsCounter(st.Kind))
                     counters[st.Kind]++;
         }
+        // Held so that no product below can pass 64 bits, whatever the data holds.
+        for (int c = 0; c < sum.Length; c++)
+            sum[c] = IntMath.Clamp(sum[c], -1_000_000_000_000L, 1_000_000_000_000L);
+        foreach (int c in PercentCodes)
+            sum[c] = IntMath.Clamp(sum[c], -100, 100_000);
         HeroAttributes b = u.Base;
         HeroAttributes n = b;
         n.MaxHp = (int)IntMath.Clamp(b.MaxHp + sum[ParamCode.MaxHp] + b.MaxHp * sum[ParamCode.MaxHpPercent] / 100, 1, RulesConstants.MaxAttribute);
@@ -199,6 +204,9 @@ internal static class EffectRules
             a.HeroVisibleRe(u.HeroId, u.Invisible, u.Visible);
     }
 
+    private static readonly int[] PercentCodes =
+        [ParamCode.MaxHpPercent, ParamCode.AttackPercent, ParamCode.DefensePercent, ParamCode.SpeedPercent];
+
     private static int Held(int value, long flat, long percent) =>
         (int)IntMath.Clamp(value + flat + value * percent / 100, 0, RulesConstants.MaxAttribute);
 
@@ -209,6 +217,7 @@ internal static class EffectRules
         FightUnit u = s.Units[unit];
         if (u.Dead || value == 0)
             return;
+        value = IntMath.Clamp(value, -RulesConstants.MaxAttribute, RulesConstants.MaxAttribute);
         switch (code)
         {
             case ParamCode.Hp:

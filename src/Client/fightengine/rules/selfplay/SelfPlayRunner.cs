@@ -18,10 +18,10 @@ internal static class SelfPlayRunner
         for (int i = 0; i < fights; i++)
         {
             int seed = unchecked(firstSeed + i);
-            SelfPlayFight? f = Play(data, sceneId, stageId, seed, heroes, answer, failures);
+            SelfPlayFight? f = Play(data, sceneId, stageId, seed, heroes, answer, failures, out string? refused);
             if (f == null)
             {
-                log?.Invoke(Invariant($"self-play: the start on stage {stageId} was refused; nothing was played"));
+                log?.Invoke(Invariant($"self-play: the start on stage {stageId} was refused ({refused}); nothing was played"));
                 break;
             }
             results.Add(f);
@@ -30,9 +30,9 @@ internal static class SelfPlayRunner
     }
 
     private static SelfPlayFight? Play(EngineData data, ulong sceneId, int stageId, int seed, ReadOnlySpan<HeroStart> heroes,
-        SelfPlayAnswer a, List<string> failures)
+        SelfPlayAnswer a, List<string> failures, out string? refused)
     {
-        FightSession? s = SetupRules.Build(data, sceneId, stageId, seed, heroes, out _);
+        FightSession? s = SetupRules.Build(data, sceneId, stageId, seed, heroes, out refused);
         if (s == null)
             return null;
         a.ClearStats();
