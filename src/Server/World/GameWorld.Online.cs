@@ -185,4 +185,7 @@ internal sealed partial class GameWorld
     public RoleState? InspectRole(ulong roleId) => FindRole(roleId);
 
     public ulong? FindRoleByName(string name) => _store.FindRoleId(NameRules.Key(name));
+
+    /// <summary>The open heroes every login is told of.</summary>
+    public List<int> AllHeroesForTest() => [.. _openHeroes];
 }

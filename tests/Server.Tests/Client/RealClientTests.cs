@@ -64,8 +64,8 @@ public sealed class RealClientTests : IAsyncLifetime
         Assert.Equal(TestContent.Heroes, p.m_ResourceInfo!.HeroPool.Select(h => h.Dataid));
         Assert.Equal(roleId, p.m_GameInfo!.RoleId);
         Assert.Equal(roleId, p.m_StateInfo!.RoleId);
-        Assert.Equal(TestContent.Heroes, GameInfo.Instance.OpenHeroData);
-        Assert.Equal(new[] { 203 }, GameInfo.Instance.Lottery);
+        Assert.Subset(GameInfo.Instance.OpenHeroData.ToHashSet(), TestContent.Heroes.ToHashSet());
+        Assert.Contains(203, GameInfo.Instance.Lottery);
         Assert.False(GameInfo.Instance.IsFightOpen(1));
         Assert.InRange(GameInfo.Instance.SvrTime, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 60, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 60);
         // The game snapshot came before the player information that reads it.

@@ -21,7 +21,7 @@ public class SettingsTests
         Assert.Empty(s.Developers);
         Assert.Equal("full", s.SqliteSynchronous);
         Assert.Equal([1, 2, 3, 4, 5], s.ClosedFights);
-        Assert.Equal(3, s.StartHeroCount);
+        Assert.Equal([10001, 10003, 10004], s.StartHeroes);
     }
 
     [Fact]
@@ -88,7 +88,8 @@ public class SettingsTests
         Assert.Equal([(TestContent.Item, 1)], data.StartItems(s, log));
         Assert.Contains(lines, l => l.Contains("start hero 999"));
         Assert.Contains(lines, l => l.Contains("start item 4242"));
-        Assert.Equal([201, 202], data.StartHeroes(new ServerSettings { StartHeroCount = 2 }, log));
+        // Without configured heroes: the first of the hero table.
+        Assert.Equal(data.AllHeroes().Take(2), data.StartHeroes(new ServerSettings { StartHeroCount = 2 }, log));
     }
 
     [Fact]

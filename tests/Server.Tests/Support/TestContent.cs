@@ -14,15 +14,35 @@ public sealed class TestContent : IDisposable
     public const int Item = 5001;
     public const int OtherItem = 5002;
 
+    // The data set is built once per test run; each test gets a copy.
+    private static readonly Lazy<string> Template = new(BuildTemplate);
+
     public TestContent()
     {
         Root = Directory.CreateTempSubdirectory("server-content").FullName;
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), Root);
+        CopyTree(Template.Value, Root);
+    }
+
+    private static string BuildTemplate()
+    {
+        string root = Directory.CreateTempSubdirectory("server-content-template").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), root);
         foreach (int id in Heroes)
-            Write($"txt/hero_data/{id}.txt", HeroRow(id, lottery: id == 203 ? 1 : 0));
-        Write($"txt/item_data/{Item}.txt", ItemRow(Item));
-        Write($"txt/item_data/{OtherItem}.txt", ItemRow(OtherItem));
-        StaticDataBuild.Run(Root, Root);
+            File.WriteAllText(Path.Combine(root, "txt", "hero_data", $"{id}.txt"), HeroRow(id, lottery: id == 203 ? 1 : 0));
+        File.WriteAllText(Path.Combine(root, "txt", "item_data", $"{Item}.txt"), ItemRow(Item));
+        File.WriteAllText(Path.Combine(root, "txt", "item_data", $"{OtherItem}.txt"), ItemRow(OtherItem));
+        StaticDataBuild.Run(root, root);
+        return root;
     }
 
     public string Root { get; }

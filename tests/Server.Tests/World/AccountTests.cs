@@ -211,7 +211,7 @@ public class AccountTests
     [Fact]
     public async Task A_developers_changes_arrive_as_notices_and_survive_a_restart()
     {
-        ServerSettings settings = new() { SqliteSynchronous = "normal", CloseLingerMs = 500, Developers = ["devel01"] };
+        ServerSettings settings = new() { SqliteSynchronous = "normal", CloseLingerMs = 500, Developers = ["devel01"], StartHeroes = [.. TestContent.Heroes] };
         await using TestServer server = await TestServer.StartAsync(settings);
         byte[] pw = TestServer.Digest("pw");
         await using (LoadClient c = server.NewClient())

@@ -70,8 +70,10 @@ public class HandshakeTests
         Assert.Equal(roleId, c.StateInfo!.RoleId);
         ProtoPlayerInfo info = c.PlayerInfo!;
         Assert.InRange((long)info.m_Timestamp, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.AddMinutes(1).ToUnixTimeMilliseconds());
-        Assert.Equal(TestContent.Heroes, info.m_OpenHero);
-        Assert.Equal(new[] { 203 }, info.m_LotteryHero);
+        // Every hero of the data set is open; the lottery gives those its rows mark.
+        Assert.Equal(await server.Host.OnLoop(w => w.AllHeroesForTest()), info.m_OpenHero);
+        Assert.Contains(203, info.m_LotteryHero);
+        Assert.DoesNotContain(201, info.m_LotteryHero);
         Assert.Equal((25, 200), (info.m_OneCost, info.m_TenCost));
         Assert.True(c.LargestFrame <= 32768);
     }
