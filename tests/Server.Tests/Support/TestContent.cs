@@ -37,6 +37,8 @@ public sealed class TestContent : IDisposable
             }
         };
         CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), root);
+        Directory.CreateDirectory(Path.Combine(root, "txt", "hero_data"));
+        Directory.CreateDirectory(Path.Combine(root, "txt", "item_data"));
         foreach (int id in Heroes)
             File.WriteAllText(Path.Combine(root, "txt", "hero_data", $"{id}.txt"), HeroRow(id, lottery: id == 203 ? 1 : 0));
         File.WriteAllText(Path.Combine(root, "txt", "item_data", $"{Item}.txt"), ItemRow(Item));
