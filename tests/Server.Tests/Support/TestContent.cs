@@ -25,17 +25,10 @@ public sealed class TestContent : IDisposable
 
     private static string BuildTemplate()
     {
-        string root = Directory.CreateTempSubdirectory("server-content-template").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        };
+        // Beside the tests, made anew by each run (so nothing is left in the temporary folder).
+        string root = Path.Combine(AppContext.BaseDirectory, "test-content");
+        if (Directory.Exists(root))
+            Directory.Delete(root, recursive: true);
         CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), root);
         Directory.CreateDirectory(Path.Combine(root, "txt", "hero_data"));
         Directory.CreateDirectory(Path.Combine(root, "txt", "item_data"));
