@@ -2,19 +2,37 @@ using System.Globalization;
 
 namespace GameServer;
 
-/// <summary>The server's log: one timestamped line per event to a sink (the console by default).</summary>
-public sealed class ServerLog(Action<string>? sink = null)
+/// <summary>
+/// The server's log: one timestamped line per event to a sink (the console by default). Lines
+/// below <see cref="MinLevel"/> are dropped before they are formatted.
+/// </summary>
+public sealed class ServerLog(Action<string>? sink = null, ServerLog.Level minLevel = ServerLog.Level.Info)
 {
+    public enum Level
+    {
+        Debug = 0,
+        Info = 1,
+        Warn = 2,
+        Error = 3,
+    }
+
     private readonly Action<string> _sink = sink ?? Console.WriteLine;
     private readonly object _lock = new();
 
-    public void Info(string text) => Write("INFO", text);
-    public void Warn(string text) => Write("WARN", text);
-    public void Error(string text) => Write("ERROR", text);
+    public Level MinLevel { get; set; } = minLevel;
 
-    private void Write(string level, string text)
+    public bool IsDebug => MinLevel <= Level.Debug;
+
+    public void Debug(string text) => Write(Level.Debug, "DEBUG", text);
+    public void Info(string text) => Write(Level.Info, "INFO", text);
+    public void Warn(string text) => Write(Level.Warn, "WARN", text);
+    public void Error(string text) => Write(Level.Error, "ERROR", text);
+
+    private void Write(Level level, string name, string text)
     {
-        string line = string.Create(CultureInfo.InvariantCulture, $"[{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff}][server][{level}] {text}");
+        if (level < MinLevel)
+            return;
+        string line = string.Create(CultureInfo.InvariantCulture, $"[{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff}][server][{name}] {text}");
         // Connections log from several threads; keep lines whole.
         lock (_lock)
             _sink(line);

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Net;
+using System.Runtime.InteropServices;
 
 namespace GameServer;
 
 /// <summary>
-/// Runs the server alone: --bind ADDRESS (default 127.0.0.1), --port N (default 6100), and the
-/// download server on --download-port N (default 7000) serving the content beside the program.
+/// Runs the server alone: --bind ADDRESS (default 127.0.0.1), --port N (default 6100, 0 for any
+/// free port), the download server on --download-port N (default 7000) serving the content beside
+/// the program, --data DIR the folder of the database, --content DIR and --settings FILE to use
+/// other content or settings than those beside the program.
 /// </summary>
 public static class ServerProgram
 {
@@ -18,27 +21,61 @@ public static class ServerProgram
         IPAddress bind = IPAddress.Loopback;
         int port = DefaultPort;
         int downloadPort = DefaultDownloadPort;
+        string content = DownloadContent.DefaultRoot;
+        string settings = ServerSettings.DefaultPath;
+        string data = ServerOptions.DefaultDataFolder();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
             string? v = i + 1 < args.Length ? args[i + 1] : null;
             if (a == "--bind" && v != null && IPAddress.TryParse(v, out var ip)) { bind = ip; i++; }
-            else if (a == "--port" && v != null && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) && p is >= 0 and <= 65535) { port = p; i++; }
-            else if (a == "--download-port" && v != null && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int d) && d is >= 0 and <= 65535) { downloadPort = d; i++; }
+            else if (a == "--port" && v != null && TryPort(v, out int p)) { port = p; i++; }
+            else if (a == "--download-port" && v != null && TryPort(v, out int d)) { downloadPort = d; i++; }
+            else if (a == "--data" && !string.IsNullOrWhiteSpace(v)) { data = v; i++; }
+            else if (a == "--content" && !string.IsNullOrWhiteSpace(v)) { content = v; i++; }
+            else if (a == "--settings" && !string.IsNullOrWhiteSpace(v)) { settings = v; i++; }
             else
             {
                 log.Error($"unknown or malformed argument '{a}'");
                 return 2;
             }
         }
-        await using var server = new ServerHost(log);
-        server.Start(bind, port);
-        await using var download = new DownloadServer(DownloadContent.Load(DownloadContent.DefaultRoot, log), log);
-        await download.StartAsync(bind, downloadPort).ConfigureAwait(false);
-        var done = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
+        var download = new DownloadServer(DownloadContent.Load(content, log), log);
+        await using var _ = download;
+        var server = new ServerHost(log, new ServerOptions
+        {
+            ContentRoot = content,
+            SettingsPath = settings,
+            DataFolder = data,
+            ExpectedDataVer = download.Content.DataVer,
+        });
+        await using var __ = server;
+        try
+        {
+            server.Start(bind, port);
+            await download.StartAsync(bind, downloadPort).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is StoreException or InvalidDataException or System.Net.Sockets.SocketException or IOException)
+        {
+            log.Error($"the server could not start: {e.Message}");
+            return 1;
+        }
+        // Stop on Ctrl+C and on the signals a service manager sends, closing connections and the
+        // store in order (the web host of the download server takes these signals otherwise).
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            done.TrySetResult();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
         await done.Task.ConfigureAwait(false);
+        log.Info("stopping");
         return 0;
     }
+
+    private static bool TryPort(string v, out int port) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;
 }

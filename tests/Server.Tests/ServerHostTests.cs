@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using GameServer;
+using Server.Tests.Support;
 
 namespace Server.Tests;
 
@@ -9,9 +10,11 @@ public class ServerHostTests
     [Fact]
     public async Task Listens_on_an_ephemeral_loopback_port_and_stops_cleanly()
     {
+        using var content = new TestContent();
+        string data = Directory.CreateTempSubdirectory("server-data").FullName;
         var lines = new List<string>();
-        var log = new ServerLog(l => { lock (lines) lines.Add(l); });
-        var server = new ServerHost(log);
+        var log = new ServerLog(l => { lock (lines) lines.Add(l); }, ServerLog.Level.Debug);
+        var server = new ServerHost(log, new ServerOptions { ContentRoot = content.Root, DataFolder = data, Settings = TestServer.QuickSettings() });
         server.Start(IPAddress.Loopback, 0);
         Assert.NotNull(server.EndPoint);
         Assert.True(server.EndPoint!.Port > 0);
@@ -33,5 +36,6 @@ public class ServerHostTests
             Assert.Contains(lines, l => l.Contains("connection from"));
             Assert.Contains(lines, l => l.EndsWith("stopped"));
         }
+        Directory.Delete(data, recursive: true);
     }
 }

@@ -6,7 +6,7 @@ namespace Game;
 /// Starts the client on a host chosen from the command line: a window by default, headless with
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
 /// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
-/// server; --gallery shows the platform gallery instead of the game.
+/// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game.
 /// </summary>
 public static class ClientLauncher
 {
@@ -22,6 +22,7 @@ public static class ClientLauncher
             (options, headless, others) = HostOptions.Parse(args);
             (PlatformFolders.Current, rest) = PlatformFolders.FromArguments(others);
             Http.BaseUrlOverride = Http.TakeBaseUrlSwitch(rest);
+            GameInfo.LinksvrOverride = GameInfo.TakeLinksvrSwitch(rest);
         }
         catch (ArgumentException e)
         {

@@ -140,7 +140,49 @@ public sealed class GameInfo
                 Loger.Instance.ErrorFormat("linksvr.conf {0}: link server {1:x} listed twice, the first entry stays", section, id);
         }
 
+        // A local server on a port of its own answers for every link server of the lists.
+        if (LinksvrOverride is { } local)
+        {
+            foreach (LinkAddressInfo address in m_Linksvr.Values)
+            {
+                address.ip = local.ip;
+                address.port = local.port;
+            }
+        }
+
         ResetClock();
+    }
+
+    /// <summary>
+    /// The address given on the command line (--linksvr HOST:PORT); when set, every link server of
+    /// the server lists is reached there, so the client can be pointed at a local server.
+    /// </summary>
+    public static LinkAddressInfo? LinksvrOverride { get; set; }
+
+    public const string LinksvrSwitch = "--linksvr";
+
+    /// <summary>
+    /// Takes every "--linksvr HOST:PORT" out of the arguments and gives the last address, or null
+    /// when there is none; a switch without a host and a port from 1 to 65535 is an argument error.
+    /// </summary>
+    public static LinkAddressInfo? TakeLinksvrSwitch(List<string> args)
+    {
+        LinkAddressInfo? address = null;
+        for (int i = 0; i < args.Count;)
+        {
+            if (args[i] != LinksvrSwitch)
+            {
+                i++;
+                continue;
+            }
+            string value = i + 1 < args.Count ? args[i + 1] : "";
+            int colon = value.LastIndexOf(':');
+            if (colon <= 0 || !int.TryParse(value.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
+                throw new ArgumentException(LinksvrSwitch + " needs the link server's HOST:PORT");
+            address = new LinkAddressInfo { ip = value[..colon], port = port };
+            args.RemoveRange(i, 2);
+        }
+        return address;
     }
 
     private static int ReadNumber(ConfigRead config, string section, string key)

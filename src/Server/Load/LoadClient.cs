@@ -1,0 +1,340 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Game;
+
+namespace GameServer;
+
+/// <summary>
+/// A scripted client of the link protocol for load runs and checks of the server: it speaks the
+/// handshakes of the real client (login by name or role id, registration with name and password)
+/// with the same frames, keys and messages, but as plain asynchronous code with no client state.
+/// Frames are deciphered when they are read, with the key in force at that moment, as the real
+/// client does.
+/// </summary>
+internal sealed class LoadClient : IAsyncDisposable
+{
+    [ThreadStatic] private static FrameCodec? t_codec;
+
+    static LoadClient() => RegisterProto.EnsureRegistered();
+
+    private readonly LinkKeyRing _keys;
+    private readonly IPEndPoint _server;
+    private readonly MemFgbaVer _fgba;
+    private readonly int _dataVer;
+    private readonly ulong _linkId;
+    private readonly ulong _gameId;
+
+    private Socket? _socket;
+    private readonly byte[] _in = new byte[FrameCodec.MaxFrame * 2];
+    private int _inLength;
+    private byte[] _key = new byte[Crypt.KEY_LEN];
+    private ulong _src;
+    private ulong _tempId;
+
+    public LoadClient(LinkKeyRing keys, IPEndPoint server, MemFgbaVer fgba, int dataVer, ulong linkId = 1, ulong gameId = 2)
+    {
+        _keys = keys;
+        _server = server;
+        _fgba = fgba;
+        _dataVer = dataVer;
+        _linkId = linkId;
+        _gameId = gameId;
+    }
+
+    public ulong RoleId { get; private set; }
+
+    /// <summary>Types of every message received, in order.</summary>
+    public List<uint> Received { get; } = new();
+
+    /// <summary>The five login messages of the last login.</summary>
+    public MemBaseInfo? BaseInfo { get; private set; }
+    public MemGameInfo? GameInfo { get; private set; }
+    public MemResourceInfo? ResourceInfo { get; private set; }
+    public MemStateInfo? StateInfo { get; private set; }
+    public ProtoPlayerInfo? PlayerInfo { get; private set; }
+
+    /// <summary>The largest frame received so far, header and body.</summary>
+    public int LargestFrame { get; private set; }
+
+    public bool Connected => _socket != null;
+
+    private static FrameCodec Codec => t_codec ??= new FrameCodec(new Crypt());
+
+    // ------------------------------------------------------------ handshakes
+
+    /// <summary>Registers a role with a name and a password digest, and stays logged in.</summary>
+    public async Task<ulong> RegisterAsync(string name, byte[] digest, CancellationToken ct = default)
+    {
+        await OpenTempAsync(ct).ConfigureAwait(false);
+        Send(new ProtoGetRoleId { m_Type = (byte)Define.NameType.ACCOUNT, m_Name = new COctets(name), m_LinkSvrId = _linkId });
+        var lookup = await ExpectAsync<ProtoGetRoleIdRe>(ct).ConfigureAwait(false);
+        if (lookup.m_RetCode != (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST)
+            throw new LoginRefusedException("name lookup", lookup.m_RetCode);
+        Send(new ProtoRegister { m_LinkSvrId = _linkId });
+        var reg = await ExpectAsync<ProtoRegisterRe>(ct).ConfigureAwait(false);
+        if (reg.m_RetCode != 0)
+            throw new LoginRefusedException("register", reg.m_RetCode);
+        RoleId = reg.m_RoleId;
+        byte[] roleKey = _keys.RoleKey(RoleId);
+        await GetPlayerAsync(roleKey, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(roleKey, ct).ConfigureAwait(false);
+
+        Send(new ProtoBindName { m_NameType = (uint)Define.NameType.ACCOUNT, m_Name = new COctets(name) });
+        var bind = await ExpectAsync<ProtoBindNameRe>(ct).ConfigureAwait(false);
+        if (bind.m_RetCode != 0)
+            throw new LoginRefusedException("bind name", bind.m_RetCode);
+        await ChangePasswordAsync(digest, ct).ConfigureAwait(false);
+        return RoleId;
+    }
+
+    /// <summary>Logs in by name; throws <see cref="LoginRefusedException"/> with the server's code when refused.</summary>
+    public async Task<ulong> LoginAsync(string name, byte[] digest, CancellationToken ct = default)
+    {
+        await OpenTempAsync(ct).ConfigureAwait(false);
+        Send(new ProtoGetRoleId { m_Type = (byte)Define.NameType.ACCOUNT, m_Name = new COctets(name), m_LinkSvrId = _linkId });
+        var lookup = await ExpectAsync<ProtoGetRoleIdRe>(ct).ConfigureAwait(false);
+        if (lookup.m_RetCode != 0)
+            throw new LoginRefusedException("name lookup", lookup.m_RetCode);
+        RoleId = lookup.m_RoleId;
+        await GetPlayerAsync(digest, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(digest, ct).ConfigureAwait(false);
+        return RoleId;
+    }
+
+    /// <summary>Logs in a known role (the automatic login and every reconnection).</summary>
+    public async Task LoginAsync(ulong roleId, byte[] digest, byte[]? linkKey = null, CancellationToken ct = default)
+    {
+        await OpenTempAsync(ct).ConfigureAwait(false);
+        RoleId = roleId;
+        await GetPlayerAsync(digest, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(linkKey ?? digest, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>Sets a new password while logged in; afterwards the link runs under it.</summary>
+    public async Task ChangePasswordAsync(byte[] digest, CancellationToken ct = default)
+    {
+        Send(new ProtoChangePasswd { m_RoleId = RoleId, m_Passwd = new COctets(digest) });
+        var re = await ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD, ct).ConfigureAwait(false);
+        if (re.m_RetCode != 0)
+            throw new LoginRefusedException("password", re.m_RetCode);
+        _key = (byte[])digest.Clone();
+    }
+
+    /// <summary>One heartbeat and its answer; returns the round trip.</summary>
+    public async Task<TimeSpan> HeartbeatAsync(CancellationToken ct = default)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Send(new ProtoClientHeart { m_RetCode = 0 });
+        var re = await ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_HEART, ct).ConfigureAwait(false);
+        if (re.m_RetCode != 0)
+            throw new LoginRefusedException("heartbeat", re.m_RetCode);
+        return Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>The first connection of a registration up to the new role's id; it stays open in the temporary step.</summary>
+    public async Task<ulong> OpenAndRegisterAsync(CancellationToken ct = default)
+    {
+        await OpenTempAsync(ct).ConfigureAwait(false);
+        Send(new ProtoRegister { m_LinkSvrId = _linkId });
+        var reg = await ExpectAsync<ProtoRegisterRe>(ct).ConfigureAwait(false);
+        if (reg.m_RetCode != 0)
+            throw new LoginRefusedException("register", reg.m_RetCode);
+        RoleId = reg.m_RoleId;
+        return RoleId;
+    }
+
+    /// <summary>After <see cref="OpenAndRegisterAsync"/>: the password check with the role key and the login, without name or password.</summary>
+    public async Task LoginRegisteredAsync(CancellationToken ct = default)
+    {
+        byte[] roleKey = _keys.RoleKey(RoleId);
+        await GetPlayerAsync(roleKey, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(roleKey, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>Connects and exchanges the notices of the temporary step.</summary>
+    public async Task OpenTempAsync(CancellationToken ct = default)
+    {
+        await ConnectAsync(ct).ConfigureAwait(false);
+        await ExpectAsync<CProtoNotifyInfo>(ct).ConfigureAwait(false);
+        _tempId = (ulong)(uint)((Random.Shared.Next() & ~0xFF00) | 0x4300);
+        _key = _keys.TempKey(_tempId);
+        _src = _tempId;
+        Send(new CProtoNotifyInfo { m_ServerID = _tempId });
+    }
+
+    private async Task GetPlayerAsync(byte[] password, CancellationToken ct)
+    {
+        Send(new ProtoGetPlayer { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = _fgba, m_Password = new COctets(password) });
+        CProtocol answer = await ReceiveAsync(ct).ConfigureAwait(false);
+        if (answer is ProtoCommonRetcode refused)
+            throw new LoginRefusedException("password check", refused.m_RetCode);
+        if (answer is not ProtoGetPlayerRe)
+            throw new InvalidDataException($"answer {answer.Type()} to the password check");
+        Close();
+    }
+
+    private async Task LoginConnectionAsync(byte[] key, CancellationToken ct)
+    {
+        await ConnectAsync(ct).ConfigureAwait(false);
+        await ExpectAsync<CProtoNotifyInfo>(ct).ConfigureAwait(false);
+        _key = (byte[])key.Clone();
+        _src = RoleId;
+        Send(new CProtoNotifyInfo { m_ServerID = RoleId });
+        Send(new ProtoPlayerLogin { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = _fgba, m_ClientVer = Game.GameInfo.CLIENT_VER, m_DataVer = _dataVer });
+        var re = await ExpectAsync<ProtoPlayerLoginRe>(ct).ConfigureAwait(false);
+        if (re.m_RetCode != 0)
+            throw new LoginRefusedException("login", re.m_RetCode);
+        BaseInfo = (await ExpectAsync<ProtoBaseInfo>(ct).ConfigureAwait(false)).m_BaseInfo;
+        GameInfo = (await ExpectAsync<ProtoGameInfo>(ct).ConfigureAwait(false)).m_GameInfo;
+        ResourceInfo = (await ExpectAsync<ProtoResourceInfo>(ct).ConfigureAwait(false)).m_ResourceInfo;
+        StateInfo = (await ExpectAsync<ProtoStateInfo>(ct).ConfigureAwait(false)).m_StateInfo;
+        PlayerInfo = await ExpectAsync<ProtoPlayerInfo>(ct).ConfigureAwait(false);
+    }
+
+    // ------------------------------------------------------------ frames
+
+    public async Task ConnectAsync(CancellationToken ct = default)
+    {
+        Close();
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(_server, ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+        _socket = socket;
+        _inLength = 0;
+    }
+
+    /// <summary>Stamps and sends a message under the key in force.</summary>
+    public void Send(CProtocol msg)
+    {
+        msg.InitHeader(_src, _gameId);
+        FrameCodec codec = Codec;
+        codec.Crypt.SetSecretKey(_key, _key.Length);
+        var frame = new byte[FrameCodec.MaxFrame];
+        FrameResult r = codec.Encode(msg, frame, 0, frame.Length, out int written);
+        if (r != FrameResult.Ok)
+            throw new InvalidOperationException("cannot encode: " + codec.Failure);
+        SendRaw(frame.AsSpan(0, written));
+    }
+
+    /// <summary>Sends bytes as they are (for tests of bad input).</summary>
+    public void SendRaw(ReadOnlySpan<byte> bytes)
+    {
+        Socket socket = _socket ?? throw new InvalidOperationException("not connected");
+        while (bytes.Length > 0)
+        {
+            int n = socket.Send(bytes);
+            bytes = bytes[n..];
+        }
+    }
+
+    /// <summary>The key of both directions now (tests of bad input encipher with it).</summary>
+    public byte[] Key => _key;
+
+    /// <summary>Switches both directions to another key, as a client does when its password is accepted.</summary>
+    public void UseKey(byte[] key) => _key = (byte[])key.Clone();
+
+    public ulong Source => _src;
+
+    /// <summary>The next message; the link's own notice re-keys from its source before it is read.</summary>
+    public async Task<CProtocol> ReceiveAsync(CancellationToken ct = default)
+    {
+        Socket socket = _socket ?? throw new InvalidOperationException("not connected");
+        while (true)
+        {
+            if (_inLength >= CFixedHeader.FIXED_SIZE)
+            {
+                int body = BinaryPrimitives.ReadUInt16LittleEndian(_in.AsSpan(26));
+                int frame = CFixedHeader.FIXED_SIZE + body;
+                if (_inLength >= frame)
+                {
+                    uint type = BinaryPrimitives.ReadUInt32LittleEndian(_in.AsSpan(20));
+                    if (type == (uint)ProtoID.PROTO_NOTIFY_INFO)
+                        _key = _keys.TempKey(BinaryPrimitives.ReadUInt64LittleEndian(_in.AsSpan(4)));
+                    FrameCodec codec = Codec;
+                    codec.Crypt.SetSecretKey(_key, _key.Length);
+                    FrameResult r = codec.Decode(_in, 0, frame, out CProtocol? msg, out int consumed);
+                    if (r != FrameResult.Ok)
+                        throw new InvalidDataException("bad frame from the server: " + codec.Failure);
+                    Buffer.BlockCopy(_in, consumed, _in, 0, _inLength - consumed);
+                    _inLength -= consumed;
+                    LargestFrame = Math.Max(LargestFrame, frame);
+                    Received.Add(msg!.Type());
+                    return msg;
+                }
+            }
+            int n = await socket.ReceiveAsync(_in.AsMemory(_inLength), SocketFlags.None, ct).ConfigureAwait(false);
+            if (n == 0)
+                throw new EndOfStreamException("the server closed the connection");
+            _inLength += n;
+        }
+    }
+
+    public async Task<T> ExpectAsync<T>(CancellationToken ct = default) where T : CProtocol
+    {
+        CProtocol msg = await ReceiveAsync(ct).ConfigureAwait(false);
+        return msg as T ?? throw new InvalidDataException($"expected {typeof(T).Name}, got message {msg.Type()}" +
+            (msg is ProtoCommonRetcode rc ? $" (code {rc.m_RetCode} for {rc.m_RetProtoId})" : ""));
+    }
+
+    /// <summary>The generic reply to a request, skipping any notice that comes before it.</summary>
+    public async Task<ProtoCommonRetcode> ExpectRetcodeAsync(ProtoID answered, CancellationToken ct = default)
+    {
+        while (true)
+        {
+            CProtocol msg = await ReceiveAsync(ct).ConfigureAwait(false);
+            if (msg is ProtoCommonRetcode rc && rc.m_RetProtoId == (uint)answered)
+                return rc;
+            if (msg is ProtoCommonRetcode other)
+                throw new InvalidDataException($"reply to {other.m_RetProtoId} while waiting for {(uint)answered}");
+        }
+    }
+
+    /// <summary>Whether the server ends the connection within the time (reads and drops what comes first).</summary>
+    public async Task<bool> ClosedByServerAsync(TimeSpan within)
+    {
+        Socket? socket = _socket;
+        if (socket == null)
+            return true;
+        using var cts = new CancellationTokenSource(within);
+        var sink = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                int n = await socket.ReceiveAsync(sink, SocketFlags.None, cts.Token).ConfigureAwait(false);
+                if (n == 0)
+                    return true;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (SocketException)
+        {
+            return true;
+        }
+    }
+
+    public void Close()
+    {
+        _socket?.Dispose();
+        _socket = null;
+        _inLength = 0;
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        Close();
+        return ValueTask.CompletedTask;
+    }
+}

@@ -1,0 +1,117 @@
+using Game;
+
+namespace GameServer;
+
+/// <summary>
+/// What the server takes from the data set the client plays with: the static tables (read with
+/// the client's own loader from "binary/" of the content folder), the version triple a client must
+/// report (the fight rules' version, the data generator's version and the digest of the battle
+/// tables, as the client's engine computes them), and the heroes and items a new role starts with.
+/// </summary>
+public sealed class ServerData
+{
+    private ServerData(StaticTableSet? tables, MemFgbaVer fgba)
+    {
+        Tables = tables;
+        Fgba = fgba;
+    }
+
+    /// <summary>The loaded tables, or null when the data set could not be read.</summary>
+    public StaticTableSet? Tables { get; }
+
+    /// <summary>The triple the client's engine reports for the same data; its bin is 0 without tables.</summary>
+    public MemFgbaVer Fgba { get; }
+
+    /// <summary>Whether the bin version can be checked (the tables loaded).</summary>
+    public bool ChecksBin => Tables != null;
+
+    public static ServerData Load(string contentRoot, ServerLog log)
+    {
+        StaticTableSet? tables = null;
+        int bin = 0;
+        try
+        {
+            tables = StaticTableSet.LoadFolder(contentRoot, textRows: false, errorLog: log.Error);
+            bin = EngineDataLoader.FromTables(tables).BinVersion;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error($"static data in {contentRoot} not loaded ({e.Message}); clients' table versions are not checked and new roles start without heroes or items");
+            tables = null;
+        }
+        var fgba = new MemFgbaVer { Fight = RulesConstants.FightVersion, Gen = RulesConstants.GenVersion, Bin = bin };
+        if (tables != null)
+            log.Info($"static data: {tables.HeroDataPool.Count} heroes, {tables.ItemDataPool.Count} items; versions fight {fgba.Fight} gen {fgba.Gen} bin {fgba.Bin}");
+        return new ServerData(tables, fgba);
+    }
+
+    /// <summary>Whether a client's triple is the one its data must give.</summary>
+    public bool AcceptsFgba(MemFgbaVer v) =>
+        v.Fight == Fgba.Fight && v.Gen == Fgba.Gen && (!ChecksBin || v.Bin == Fgba.Bin);
+
+    public HeroData? Hero(int dataId) => Tables?.FindHeroData(dataId);
+
+    public bool HasItem(int dataId) => Tables?.ItemDataPool.ContainsKey(dataId) == true;
+
+    /// <summary>Hero data ids in table order.</summary>
+    public List<int> AllHeroes()
+    {
+        var ids = new List<int>();
+        if (Tables != null)
+            foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
+                ids.Add(e.Key);
+        return ids;
+    }
+
+    /// <summary>The heroes the lottery can give: those whose row marks them for it.</summary>
+    public List<int> LotteryHeroes()
+    {
+        var ids = new List<int>();
+        if (Tables != null)
+            foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
+                if (e.Value.Lottery != 0)
+                    ids.Add(e.Key);
+        return ids;
+    }
+
+    /// <summary>
+    /// The heroes a new role gets: the configured ids that the hero table holds (others are logged
+    /// and left out, a client could not show them), or the first configured count of the table.
+    /// </summary>
+    public List<int> StartHeroes(ServerSettings settings, ServerLog log)
+    {
+        var ids = new List<int>();
+        if (settings.StartHeroes.Count > 0)
+        {
+            foreach (int id in settings.StartHeroes)
+            {
+                if (Hero(id) == null)
+                    log.Error($"start hero {id} is not in hero_data; new roles do not get it");
+                else if (!ids.Contains(id))
+                    ids.Add(id);
+            }
+            return ids;
+        }
+        foreach (int id in AllHeroes())
+        {
+            if (ids.Count >= settings.StartHeroCount)
+                break;
+            ids.Add(id);
+        }
+        return ids;
+    }
+
+    /// <summary>The configured start items that the item table holds.</summary>
+    public List<(int DataId, int Count)> StartItems(ServerSettings settings, ServerLog log)
+    {
+        var items = new List<(int, int)>();
+        foreach (var (id, count) in settings.StartItems)
+        {
+            if (!HasItem(id))
+                log.Error($"start item {id} is not in item_data; new roles do not get it");
+            else
+                items.Add((id, count));
+        }
+        return items;
+    }
+}

@@ -1,0 +1,459 @@
+using Game;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer;
+
+/// <summary>
+/// The server's SQLite database: accounts and roles with their password digests, and the game,
+/// resource and state snapshots of every role as the records' own bytes. One connection, used
+/// only by the game loop. Writes join one transaction that the loop commits at the end of each
+/// batch, before any reply of that batch leaves, so an acknowledged change is on disk (WAL) and a
+/// killed process loses nothing it has answered. Every statement is prepared once with bound
+/// parameters; nothing from outside is ever part of SQL text.
+/// </summary>
+public sealed class GameStore : IDisposable
+{
+    public const string FileName = "game.db";
+
+    /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
+    public const int SchemaVersion = 1;
+
+    private const int KindGame = 1;
+    private const int KindResource = 2;
+    private const int KindState = 3;
+
+    private readonly SqliteConnection _db;
+    private readonly ServerLog _log;
+    private SqliteTransaction? _tx;
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private long _nextRoleId;
+
+    private GameStore(SqliteConnection db, string path, ServerLog log)
+    {
+        _db = db;
+        Path = path;
+        _log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>
+    /// Opens (creating it when missing) the database in a folder that only this user can read.
+    /// A file that is not a database of ours is left untouched and reported.
+    /// </summary>
+    public static GameStore Open(string folder, ServerLog log, string synchronous = "full", long firstRoleId = 1)
+    {
+        string dir = System.IO.Path.GetFullPath(folder);
+        string path = System.IO.Path.Combine(dir, FileName);
+        try
+        {
+            CreatePrivateFolder(dir);
+            if (!File.Exists(path))
+                CreatePrivateFile(path);
+            else
+                MakePrivate(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreException($"store folder {dir} cannot be prepared: {e.Message}", e);
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = false,
+        };
+        var db = new SqliteConnection(builder.ToString());
+        var store = new GameStore(db, path, log);
+        try
+        {
+            db.Open();
+            store.Exec("PRAGMA journal_mode=WAL;");
+            store.Exec(synchronous == "normal" ? "PRAGMA synchronous=NORMAL;" : "PRAGMA synchronous=FULL;");
+            store.Exec("PRAGMA foreign_keys=ON;");
+            store.Exec("PRAGMA busy_timeout=5000;");
+            store.Migrate();
+            store._nextRoleId = Math.Max(firstRoleId, store.ReadNextRoleId());
+            // The log files of WAL take the database file's mode; checked all the same.
+            MakePrivate(path + "-wal");
+            MakePrivate(path + "-shm");
+        }
+        catch (SqliteException e)
+        {
+            db.Dispose();
+            throw new StoreException($"store {path} cannot be opened: {e.Message}", e);
+        }
+        return store;
+    }
+
+    private static void CreatePrivateFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private static void CreatePrivateFile(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var _ = new FileStream(path, options);
+    }
+
+    private static void MakePrivate(string path)
+    {
+        if (!OperatingSystem.IsWindows() && File.Exists(path))
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    private void Exec(string sql)
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private void Migrate()
+    {
+        long version = Scalar("PRAGMA user_version;");
+        if (version > SchemaVersion)
+            throw new StoreException($"store {Path} has schema {version}, newer than this server's {SchemaVersion}");
+        if (version < 1)
+        {
+            using var tx = _db.BeginTransaction();
+            foreach (string sql in SchemaV1)
+            {
+                using var cmd = _db.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.CommandText = sql;
+                cmd.ExecuteNonQuery();
+            }
+            using (var cmd = _db.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "PRAGMA user_version=1;";
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+            _log.Info($"store {Path} created (schema 1)");
+        }
+    }
+
+    private static readonly string[] SchemaV1 =
+    [
+        """
+        CREATE TABLE roles(
+            role_id          INTEGER PRIMARY KEY,
+            registering      INTEGER NOT NULL,
+            account          TEXT NOT NULL DEFAULT '',
+            name_key         TEXT UNIQUE,
+            password         BLOB,
+            shead            INTEGER NOT NULL DEFAULT 0,
+            create_time      INTEGER NOT NULL DEFAULT 0,
+            online_time      INTEGER NOT NULL DEFAULT 0,
+            last_login_time  INTEGER NOT NULL DEFAULT 0,
+            last_logout_time INTEGER NOT NULL DEFAULT 0,
+            create_zoneid    INTEGER NOT NULL DEFAULT 0,
+            create_gameid    INTEGER NOT NULL DEFAULT 0,
+            telphone         TEXT NOT NULL DEFAULT ''
+        );
+        """,
+        """
+        CREATE TABLE role_snapshots(
+            role_id INTEGER NOT NULL REFERENCES roles(role_id) ON DELETE CASCADE,
+            kind    INTEGER NOT NULL,
+            body    BLOB NOT NULL,
+            PRIMARY KEY(role_id, kind)
+        ) WITHOUT ROWID;
+        """,
+        """
+        CREATE TABLE counters(
+            name  TEXT PRIMARY KEY,
+            value INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        """,
+    ];
+
+    private long Scalar(string sql)
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        object? v = cmd.ExecuteScalar();
+        return v is long n ? n : 0;
+    }
+
+    private long ReadNextRoleId()
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = "SELECT value FROM counters WHERE name = 'next_role_id';";
+        object? v = cmd.ExecuteScalar();
+        long stored = v is long n ? n : 0;
+        return Math.Max(stored, Scalar("SELECT IFNULL(MAX(role_id), 0) + 1 FROM roles;"));
+    }
+
+    /// <summary>A prepared statement; the text is one of this class's constants, the values are parameters.</summary>
+    private SqliteCommand Command(string sql, params string[] parameters)
+    {
+        if (!_commands.TryGetValue(sql, out SqliteCommand? cmd))
+        {
+            cmd = _db.CreateCommand();
+            cmd.CommandText = sql;
+            foreach (string p in parameters)
+                cmd.Parameters.Add(new SqliteParameter(p, null));
+            cmd.Prepare();
+            _commands.Add(sql, cmd);
+        }
+        cmd.Transaction = _tx;
+        return cmd;
+    }
+
+    private void Write() => _tx ??= _db.BeginTransaction();
+
+    /// <summary>Makes every write since the last commit durable.</summary>
+    public void Commit()
+    {
+        if (_tx == null)
+            return;
+        SqliteTransaction tx = _tx;
+        _tx = null;
+        try
+        {
+            tx.Commit();
+        }
+        finally
+        {
+            tx.Dispose();
+        }
+    }
+
+    /// <summary>Drops every write since the last commit.</summary>
+    public void Rollback()
+    {
+        if (_tx == null)
+            return;
+        SqliteTransaction tx = _tx;
+        _tx = null;
+        try
+        {
+            tx.Rollback();
+        }
+        catch (SqliteException e)
+        {
+            _log.Error($"store rollback failed: {e.Message}");
+        }
+        finally
+        {
+            tx.Dispose();
+        }
+    }
+
+    /// <summary>A new role id, never given before (ids of deleted roles are not reused).</summary>
+    public ulong AllocateRoleId()
+    {
+        Write();
+        long id = _nextRoleId++;
+        SqliteCommand cmd = Command(
+            "INSERT INTO counters(name, value) VALUES('next_role_id', $v) ON CONFLICT(name) DO UPDATE SET value = excluded.value;",
+            "$v");
+        cmd.Parameters["$v"].Value = _nextRoleId;
+        cmd.ExecuteNonQuery();
+        return (ulong)id;
+    }
+
+    public ulong? FindRoleId(string nameKey)
+    {
+        SqliteCommand cmd = Command("SELECT role_id FROM roles WHERE name_key = $k;", "$k");
+        cmd.Parameters["$k"].Value = nameKey;
+        object? v = cmd.ExecuteScalar();
+        return v is long id ? (ulong)id : null;
+    }
+
+    public bool NameTaken(string nameKey) => FindRoleId(nameKey) != null;
+
+    /// <summary>Reads a role, or null when there is none. A snapshot that does not decode is a fault of the store.</summary>
+    public RoleState? LoadRole(ulong roleId)
+    {
+        RoleState role;
+        SqliteCommand cmd = Command(
+            "SELECT registering, account, name_key, password, shead, create_time, online_time, last_login_time, last_logout_time, create_zoneid, create_gameid, telphone FROM roles WHERE role_id = $id;",
+            "$id");
+        cmd.Parameters["$id"].Value = (long)roleId;
+        using (SqliteDataReader r = cmd.ExecuteReader())
+        {
+            if (!r.Read())
+                return null;
+            role = new RoleState
+            {
+                RoleId = roleId,
+                Registering = r.GetInt64(0) != 0,
+                Account = r.GetString(1),
+                NameKey = r.IsDBNull(2) ? null : r.GetString(2),
+                Password = r.IsDBNull(3) ? null : (byte[])r.GetValue(3),
+                Shead = r.GetInt32(4),
+                CreateTime = (ulong)r.GetInt64(5),
+                OnlineTime = (ulong)r.GetInt64(6),
+                LastLoginTime = (ulong)r.GetInt64(7),
+                LastLogoutTime = (ulong)r.GetInt64(8),
+                CreateZoneid = r.GetInt32(9),
+                CreateGameid = (ulong)r.GetInt64(10),
+                Telphone = r.GetString(11),
+            };
+        }
+        SqliteCommand snaps = Command("SELECT kind, body FROM role_snapshots WHERE role_id = $id;", "$id");
+        snaps.Parameters["$id"].Value = (long)roleId;
+        using (SqliteDataReader r = snaps.ExecuteReader())
+        {
+            while (r.Read())
+            {
+                int kind = r.GetInt32(0);
+                byte[] body = (byte[])r.GetValue(1);
+                try
+                {
+                    var os = new COctetsStream(body);
+                    switch (kind)
+                    {
+                        case KindGame:
+                            role.Game = new MemGameInfo();
+                            role.Game.UnMarshal(os);
+                            break;
+                        case KindResource:
+                            role.Resource = new MemResourceInfo();
+                            role.Resource.UnMarshal(os);
+                            break;
+                        case KindState:
+                            role.State = new MemStateInfo();
+                            role.State.UnMarshal(os);
+                            break;
+                    }
+                }
+                catch (Exception e) when (e is MarshalException or ArgumentException or InvalidOperationException)
+                {
+                    throw new StoreException($"store {Path}: snapshot {kind} of role {roleId} does not decode ({e.Message})", e);
+                }
+            }
+        }
+        return role;
+    }
+
+    /// <summary>Writes a new role whole.</summary>
+    public void InsertRole(RoleState role)
+    {
+        Write();
+        SqliteCommand cmd = Command(
+            "INSERT INTO roles(role_id, registering, account, name_key, password, shead, create_time, online_time, last_login_time, last_logout_time, create_zoneid, create_gameid, telphone) " +
+            "VALUES($id, $reg, $acc, $key, $pw, $shead, $ct, $ot, $lli, $llo, $cz, $cg, $tel);",
+            "$id", "$reg", "$acc", "$key", "$pw", "$shead", "$ct", "$ot", "$lli", "$llo", "$cz", "$cg", "$tel");
+        BindBase(cmd, role);
+        cmd.ExecuteNonQuery();
+        role.BaseDirty = false;
+        role.GameDirty = role.ResourceDirty = role.StateDirty = true;
+        SaveSnapshots(role);
+    }
+
+    /// <summary>Writes the parts of a role its changes have marked.</summary>
+    public void SaveRole(RoleState role)
+    {
+        if (!role.IsDirty)
+            return;
+        Write();
+        if (role.BaseDirty)
+        {
+            SqliteCommand cmd = Command(
+                "UPDATE roles SET registering = $reg, account = $acc, name_key = $key, password = $pw, shead = $shead, create_time = $ct, online_time = $ot, " +
+                "last_login_time = $lli, last_logout_time = $llo, create_zoneid = $cz, create_gameid = $cg, telphone = $tel WHERE role_id = $id;",
+                "$id", "$reg", "$acc", "$key", "$pw", "$shead", "$ct", "$ot", "$lli", "$llo", "$cz", "$cg", "$tel");
+            BindBase(cmd, role);
+            cmd.ExecuteNonQuery();
+            role.BaseDirty = false;
+        }
+        SaveSnapshots(role);
+    }
+
+    private static void BindBase(SqliteCommand cmd, RoleState role)
+    {
+        cmd.Parameters["$id"].Value = (long)role.RoleId;
+        cmd.Parameters["$reg"].Value = role.Registering ? 1 : 0;
+        cmd.Parameters["$acc"].Value = role.Account;
+        cmd.Parameters["$key"].Value = (object?)role.NameKey ?? DBNull.Value;
+        cmd.Parameters["$pw"].Value = (object?)role.Password ?? DBNull.Value;
+        cmd.Parameters["$shead"].Value = role.Shead;
+        cmd.Parameters["$ct"].Value = (long)role.CreateTime;
+        cmd.Parameters["$ot"].Value = (long)role.OnlineTime;
+        cmd.Parameters["$lli"].Value = (long)role.LastLoginTime;
+        cmd.Parameters["$llo"].Value = (long)role.LastLogoutTime;
+        cmd.Parameters["$cz"].Value = role.CreateZoneid;
+        cmd.Parameters["$cg"].Value = (long)role.CreateGameid;
+        cmd.Parameters["$tel"].Value = role.Telphone;
+    }
+
+    private void SaveSnapshots(RoleState role)
+    {
+        if (role.GameDirty)
+            SaveSnapshot(role.RoleId, KindGame, role.Game);
+        if (role.ResourceDirty)
+            SaveSnapshot(role.RoleId, KindResource, role.Resource);
+        if (role.StateDirty)
+            SaveSnapshot(role.RoleId, KindState, role.State);
+        role.GameDirty = role.ResourceDirty = role.StateDirty = false;
+    }
+
+    private readonly COctetsStream _snapshotBuffer = new();
+
+    private void SaveSnapshot(ulong roleId, int kind, CMarshal record)
+    {
+        _snapshotBuffer.Clear();
+        record.Marshal(_snapshotBuffer);
+        SqliteCommand cmd = Command(
+            "INSERT INTO role_snapshots(role_id, kind, body) VALUES($id, $kind, $body) ON CONFLICT(role_id, kind) DO UPDATE SET body = excluded.body;",
+            "$id", "$kind", "$body");
+        cmd.Parameters["$id"].Value = (long)roleId;
+        cmd.Parameters["$kind"].Value = kind;
+        cmd.Parameters["$body"].Value = _snapshotBuffer.AsSpan().ToArray();
+        cmd.ExecuteNonQuery();
+    }
+
+    public void DeleteRole(ulong roleId)
+    {
+        Write();
+        SqliteCommand cmd = Command("DELETE FROM roles WHERE role_id = $id;", "$id");
+        cmd.Parameters["$id"].Value = (long)roleId;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Roles whose registration never set a password (the server stopped in between): removed at start.</summary>
+    public int DeleteUnfinishedRegistrations()
+    {
+        Write();
+        SqliteCommand cmd = Command("DELETE FROM roles WHERE registering <> 0;");
+        int n = cmd.ExecuteNonQuery();
+        Commit();
+        return n;
+    }
+
+    public long CountRoles() => Scalar("SELECT COUNT(*) FROM roles;");
+
+    /// <summary>While set, every write fails as on a disk that refuses them (checks of the failure path).</summary>
+    internal void SetQueryOnly(bool on) => Exec(on ? "PRAGMA query_only=1;" : "PRAGMA query_only=0;");
+
+    public void Dispose()
+    {
+        try
+        {
+            Rollback();
+            foreach (SqliteCommand cmd in _commands.Values)
+                cmd.Dispose();
+            _commands.Clear();
+        }
+        finally
+        {
+            _db.Dispose();
+        }
+    }
+}

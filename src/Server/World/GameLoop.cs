@@ -1,0 +1,208 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace GameServer;
+
+/// <summary>
+/// The one thread on which the world runs. Connections post what happens to them; the loop takes
+/// everything that is waiting as one batch, lets the world handle it, commits the batch's writes
+/// and only then sends the batch's replies (so a reply never announces a change that a crash
+/// could still lose). Between batches it keeps the world's clocks.
+/// </summary>
+internal sealed class GameLoop : IConnectionEvents, IDisposable
+{
+    private const int MaxBatch = 4096;
+    private const int TickMs = 250;
+
+    // Events from the connections' threads. The loop sleeps on a kernel event (no spinning: an
+    // idle server should cost nothing), and a poster wakes it only when it sleeps.
+    private readonly ConcurrentQueue<LoopEvent> _queue = new();
+    private readonly AutoResetEvent _wake = new(false);
+    private int _sleeping;
+    private volatile bool _closedForPosts;
+    private readonly ServerLog _log;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private Thread? _thread;
+    private GameWorld? _world;
+    private volatile bool _stopping;
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public GameLoop(ServerLog log) => _log = log;
+
+    /// <summary>Milliseconds since the loop was made; the world's clock for time limits.</summary>
+    public long Now => _clock.ElapsedMilliseconds;
+
+    public void Start(GameWorld world)
+    {
+        _world = world;
+        _thread = new Thread(Run) { IsBackground = true, Name = "game loop" };
+        _thread.Start();
+    }
+
+    public void Accepted(Connection connection) => Post(new LoopEvent(LoopEventKind.Accepted, connection, null, 0, null, null));
+
+    public void Received(Connection connection, byte[] chunk, int count) =>
+        Post(new LoopEvent(LoopEventKind.Received, connection, chunk, count, null, null));
+
+    public void Closed(Connection connection, string reason) =>
+        Post(new LoopEvent(LoopEventKind.Closed, connection, null, 0, reason, null));
+
+    /// <summary>Runs an action on the loop's thread, inside a batch, and returns its result.</summary>
+    public Task<T> Call<T>(Func<GameWorld, T> action)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!Post(new LoopEvent(LoopEventKind.Call, null, null, 0, null, w =>
+        {
+            try
+            {
+                done.TrySetResult(action(w));
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+            }
+        })))
+            done.TrySetException(new InvalidOperationException("the game loop has stopped"));
+        return done.Task;
+    }
+
+    private bool Post(LoopEvent e)
+    {
+        if (_closedForPosts)
+        {
+            // The loop has stopped: a late chunk still goes back to the pool.
+            if (e.Chunk != null)
+                ArrayPool<byte>.Shared.Return(e.Chunk);
+            return false;
+        }
+        _queue.Enqueue(e);
+        if (Interlocked.CompareExchange(ref _sleeping, 0, 1) == 1)
+            _wake.Set();
+        return true;
+    }
+
+    /// <summary>The next event, waiting at most the given time for one.</summary>
+    private bool Take(out LoopEvent e, int waitMs)
+    {
+        if (_queue.TryDequeue(out e))
+            return true;
+        if (waitMs <= 0)
+            return false;
+        Volatile.Write(ref _sleeping, 1);
+        if (_queue.TryDequeue(out e))
+        {
+            Volatile.Write(ref _sleeping, 0);
+            return true;
+        }
+        _wake.WaitOne(waitMs);
+        Volatile.Write(ref _sleeping, 0);
+        return _queue.TryDequeue(out e);
+    }
+
+    private void Run()
+    {
+        GameWorld world = _world!;
+        long nextTick = Now + TickMs;
+        try
+        {
+            while (!_stopping)
+            {
+                int wait = (int)Math.Max(0, nextTick - Now);
+                if (Take(out LoopEvent e, wait))
+                {
+                    Handle(world, e);
+                    int n = 1;
+                    while (n < MaxBatch && _queue.TryDequeue(out e))
+                    {
+                        Handle(world, e);
+                        n++;
+                    }
+                }
+                try
+                {
+                    if (Now >= nextTick)
+                    {
+                        nextTick = Now + TickMs;
+                        world.Tick();
+                    }
+                    world.EndBatch();
+                }
+                catch (Exception fault) when (fault is not OutOfMemoryException)
+                {
+                    // A fault of one batch must not stop the server for everyone else.
+                    _log.Error($"game loop: end of batch failed: {fault}");
+                }
+            }
+            world.Shutdown();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"game loop stopped by a fault: {e}");
+        }
+        finally
+        {
+            _closedForPosts = true;
+            while (_queue.TryDequeue(out LoopEvent left))
+                if (left.Chunk != null)
+                    ArrayPool<byte>.Shared.Return(left.Chunk);
+            _stopped.TrySetResult();
+        }
+    }
+
+    private void Handle(GameWorld world, LoopEvent e)
+    {
+        try
+        {
+            switch (e.Kind)
+            {
+                case LoopEventKind.Accepted:
+                    world.Accepted(e.Connection!);
+                    break;
+                case LoopEventKind.Received:
+                    e.Connection!.Taken(e.Count);
+                    world.Received(e.Connection, e.Chunk!, e.Count);
+                    break;
+                case LoopEventKind.Closed:
+                    world.Closed(e.Connection!, e.Reason!);
+                    break;
+                case LoopEventKind.Call:
+                    e.Action!(world);
+                    break;
+            }
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.Error($"game loop: event {e.Kind} of {e.Connection} failed: {ex}");
+            e.Connection?.Close("server fault");
+        }
+        finally
+        {
+            if (e.Chunk != null)
+                ArrayPool<byte>.Shared.Return(e.Chunk);
+        }
+    }
+
+    /// <summary>Stops the loop after the batch in progress; every connection is closed and the roles saved.</summary>
+    public Task StopAsync()
+    {
+        if (_thread == null)
+            return Task.CompletedTask;
+        _stopping = true;
+        // Wake the loop if it waits.
+        Post(new LoopEvent(LoopEventKind.Call, null, null, 0, null, static _ => { }));
+        return _stopped.Task;
+    }
+
+    public void Dispose() => _wake.Dispose();
+
+    private enum LoopEventKind
+    {
+        Accepted,
+        Received,
+        Closed,
+        Call,
+    }
+
+    private readonly record struct LoopEvent(LoopEventKind Kind, Connection? Connection, byte[]? Chunk, int Count, string? Reason, Action<GameWorld>? Action);
+}

@@ -1,0 +1,287 @@
+using System.Security.Cryptography;
+using Game;
+
+namespace GameServer;
+
+internal sealed partial class GameWorld
+{
+    private static readonly uint[] RequestsServedLater =
+    [
+        // Fights: applying, line-ups, actions, leaving, records, duels, stored line-ups, ladder data.
+        30018, 30019, 30022, 30024, 30026, 30028, 30058, 30059, 30084, 30086, 30087,
+        // Social: rankings, chat, friends, factions, role queries.
+        30030, 30042, 30043, 30045, 30046, 30050, 30052, 30054, 30055, 30057, 30092, 30094,
+        // Phone binding, items, skills, missions, lottery, instances, challenges, purchases.
+        30039, 30061, 30062, 30063, 30065, 30079, 30080, 30082, 30089, 30090, 30097, 30098, 30099, 30100,
+    ];
+
+    private void Dispatch(LinkPeer peer, CProtocol msg)
+    {
+        switch (peer.Stage)
+        {
+            case PeerStage.Temp:
+            case PeerStage.Role:
+                if (msg is CProtoNotifyInfo && !peer.NoticeSeen)
+                {
+                    // The client's notice: what it sends next is the request of this step.
+                    peer.NoticeSeen = true;
+                    return;
+                }
+                DispatchHandshake(peer, msg);
+                return;
+            case PeerStage.HandedOver:
+                Disconnect(peer, $"message {msg.Type()} after the login was handed over");
+                return;
+            case PeerStage.Online:
+                DispatchOnline(peer, msg);
+                return;
+        }
+    }
+
+    private void DispatchHandshake(LinkPeer peer, CProtocol msg)
+    {
+        switch (msg)
+        {
+            case ProtoGetRoleId m when peer.Stage == PeerStage.Temp:
+                OnGetRoleId(peer, m);
+                return;
+            case ProtoRegister m when peer.Stage == PeerStage.Temp:
+                OnRegister(peer, m);
+                return;
+            case ProtoGetPlayer m when peer.Stage == PeerStage.Temp:
+                OnGetPlayer(peer, m);
+                return;
+            case ProtoPlayerLogin m when peer.Stage == PeerStage.Role:
+                OnPlayerLogin(peer, m);
+                return;
+        }
+        Disconnect(peer, $"message {msg.Type()} before login (stage {peer.Stage})");
+    }
+
+    // ---------------------------------------------------------------- temporary step
+
+    /// <summary>30010: the role of a name; 13 when the name is free.</summary>
+    private void OnGetRoleId(LinkPeer peer, ProtoGetRoleId msg)
+    {
+        if (++peer.Lookups > _settings.LookupsPerConnection)
+        {
+            Disconnect(peer, $"more than {_settings.LookupsPerConnection} name lookups");
+            return;
+        }
+        var reply = new ProtoGetRoleIdRe();
+        string? name = NameRules.Decode(msg.m_Name);
+        if (msg.m_Type != (byte)Define.NameType.ACCOUNT)
+        {
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_BIND_NAME_TYPE;
+        }
+        else if (name == null || name.Length == 0 || _store.FindRoleId(NameRules.Key(name)) is not ulong roleId)
+        {
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST;
+        }
+        else
+        {
+            reply.m_RetCode = 0;
+            reply.m_RoleId = roleId;
+        }
+        Send(peer, reply);
+    }
+
+    /// <summary>
+    /// 30000: a new role, with the start state of the data set and the settings. It has no name
+    /// and no password yet; until its password is set only this registration can use it, and a
+    /// registration that ends before that deletes it. The fields of the request are not used: the
+    /// name and password arrive later by their own messages.
+    /// </summary>
+    private void OnRegister(LinkPeer peer, ProtoRegister msg)
+    {
+        var reply = new ProtoRegisterRe();
+        if (peer.CreatedRoleId != 0)
+        {
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_ALLOC_ROLEID_FAIL;
+            Send(peer, reply);
+            return;
+        }
+        RoleState role = NewRole(_store.AllocateRoleId());
+        _store.InsertRole(role);
+        peer.CreatedRoleId = role.RoleId;
+        _log.Info($"{peer}: registered role {role.RoleId}");
+        reply.m_RetCode = 0;
+        reply.m_RoleId = role.RoleId;
+        Send(peer, reply);
+    }
+
+    /// <summary>
+    /// 30002: the password check. The stored digest is accepted; the role key (which anyone can
+    /// derive) only for the role this very connection registered, while that role has no
+    /// password. A refusal is a generic reply, after which the connection ends.
+    /// </summary>
+    private void OnGetPlayer(LinkPeer peer, ProtoGetPlayer msg)
+    {
+        if (!_data.AcceptsFgba(msg.m_Fgba))
+        {
+            _log.Info($"{peer}: versions {msg.m_Fgba.Fight}.{msg.m_Fgba.Gen}.{msg.m_Fgba.Bin} refused, {_data.Fgba.Fight}.{_data.Fgba.Gen}.{_data.Fgba.Bin} wanted");
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_FGBA_VER, ProtoID.PROTO_GET_PLAYER);
+            CloseAfterSend(peer, "versions refused");
+            return;
+        }
+        ulong roleId = msg.m_RoleId;
+        RoleState? role = roleId == 0 ? null : FindRole(roleId);
+        bool registration = false;
+        bool accepted = false;
+        if (role != null && role.Registering)
+        {
+            registration = true;
+            accepted = roleId == peer.CreatedRoleId && !role.HasPassword && SameBytes(msg.m_Password, _keys.RoleKey(roleId));
+        }
+        else if (role != null && role.HasPassword)
+        {
+            accepted = SameBytes(msg.m_Password, role.Password!);
+        }
+        if (!accepted)
+        {
+            _log.Info($"{peer}: password refused for role {roleId}");
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
+            CloseAfterSend(peer, "password refused");
+            return;
+        }
+        byte[][] keys = registration ? [_keys.RoleKey(roleId)] : [role!.Password!, _keys.RoleKey(roleId)];
+        _tickets[roleId] = new HandOverTicket
+        {
+            RoleId = roleId,
+            Keys = keys,
+            From = peer.Connection.Remote?.Address,
+            Until = Now + _settings.TicketSeconds * 1000L,
+            Registration = registration,
+        };
+        if (registration)
+            peer.CreatedRoleHandedOver = true;
+        peer.RoleId = roleId;
+        ulong linkId = _cluster.IsLink(msg.m_LinkSvrId) ? msg.m_LinkSvrId : _cluster.HomeLinkId;
+        ulong gameId = _cluster.IsGame(role!.CreateGameid) ? role.CreateGameid : _cluster.HomeGameId;
+        Send(peer, new ProtoGetPlayerRe { m_Online = _online.ContainsKey(roleId), m_LoginLinkSvr = linkId, m_GsSvr = gameId });
+        peer.Stage = PeerStage.HandedOver;
+    }
+
+    private static bool SameBytes(COctets given, byte[] expected) =>
+        given.Size() == expected.Length && CryptographicOperations.FixedTimeEquals(given.AsSpan(), expected);
+
+    // ---------------------------------------------------------------- role step
+
+    /// <summary>
+    /// 30004: the login itself, on the connection a ticket has keyed. Refusals are login replies
+    /// with their code (the client shows it and starts over); success is the login reply and the
+    /// five login messages.
+    /// </summary>
+    private void OnPlayerLogin(LinkPeer peer, ProtoPlayerLogin msg)
+    {
+        uint code = 0;
+        if (!_data.AcceptsFgba(msg.m_Fgba))
+            code = (uint)Define.GSErrCode.GS_ERR_FGBA_VER;
+        else if (msg.m_ClientVer != GameInfo.CLIENT_VER)
+            code = (uint)Define.GSErrCode.GS_ERR_CLIENT_VER;
+        else if (_expectedDataVer is int dataVer && msg.m_DataVer != dataVer)
+            code = (uint)Define.GSErrCode.GS_ERR_DATA_VER;
+        RoleState? role = code == 0 ? FindRole(peer.RoleId) : null;
+        if (code == 0 && role == null)
+            code = (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
+        if (code != 0)
+        {
+            _log.Info($"{peer}: login refused with code {code}");
+            Send(peer, new ProtoPlayerLoginRe { m_RetCode = code });
+            CloseAfterSend(peer, "login refused");
+            return;
+        }
+        if (msg.m_RoleId != peer.RoleId)
+            _log.Debug($"{peer}: login request names role {msg.m_RoleId}; the connection's role is used");
+
+        if (_online.TryGetValue(peer.RoleId, out LinkPeer? earlier) && earlier != peer)
+            TakeOver(earlier);
+
+        peer.Role = role;
+        peer.Stage = PeerStage.Online;
+        peer.GameId = _cluster.IsGame(role!.CreateGameid) ? role.CreateGameid : _cluster.HomeGameId;
+        peer.LoginTime = UnixSeconds();
+        _online[peer.RoleId] = peer;
+        role.LastLoginTime = peer.LoginTime;
+        role.BaseDirty = true;
+        _log.Info($"{peer}: logged in{(role.Registering ? " (registration)" : "")}");
+
+        Send(peer, new ProtoPlayerLoginRe { m_RetCode = 0 });
+        SendLoginSnapshots(peer, role);
+    }
+
+    /// <summary>A second login of an online role: the earlier connection is told and ended.</summary>
+    private void TakeOver(LinkPeer earlier)
+    {
+        _log.Info($"{earlier}: taken over by a new login");
+        SendLineInfo(earlier, (uint)Define.GSErrCode.GS_ERR_LOGIN_RELOGIN);
+        // Its role lives on in the new login: leave it without a logout of its own.
+        _online.Remove(earlier.RoleId);
+        earlier.Role = null;
+        earlier.RegistrationPending = false;
+        CloseAfterSend(earlier, "logged in elsewhere");
+    }
+
+    // ---------------------------------------------------------------- roles
+
+    /// <summary>An online role's live state, or the role read from the store.</summary>
+    private RoleState? FindRole(ulong roleId) =>
+        _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : _store.LoadRole(roleId);
+
+    /// <summary>A connection has ended: its role goes offline, and a registration left without its password is undone.</summary>
+    private void LeaveWorld(LinkPeer peer)
+    {
+        if (peer.CreatedRoleId != 0 && !peer.CreatedRoleHandedOver)
+            AbandonRegistration(peer.CreatedRoleId, "its connection ended before the login");
+        if (peer.Stage != PeerStage.Online)
+            return;
+        if (_online.TryGetValue(peer.RoleId, out LinkPeer? current) && current == peer)
+            _online.Remove(peer.RoleId);
+        RoleState? role = peer.Role;
+        peer.Role = null;
+        if (role == null)
+            return;
+        if (peer.RegistrationPending || role.Registering)
+        {
+            // Nothing of it is written again once it is gone.
+            role.MarkClean();
+            _touched.Remove(role);
+            AbandonRegistration(role.RoleId, "it ended before the password was set");
+            return;
+        }
+        ulong now = UnixSeconds();
+        role.LastLogoutTime = now;
+        if (now > peer.LoginTime)
+            role.OnlineTime += now - peer.LoginTime;
+        role.BaseDirty = true;
+        try
+        {
+            _store.SaveRole(role);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or StoreException)
+        {
+            _log.Error($"role {role.RoleId}: logout not saved: {e.Message}");
+            _batchFailed = true;
+        }
+        _log.Info($"role {role.RoleId} offline");
+    }
+
+    private void AbandonRegistration(ulong roleId, string why)
+    {
+        if (_online.ContainsKey(roleId) || _tickets.TryGetValue(roleId, out HandOverTicket? t) && t.Registration)
+            return;
+        try
+        {
+            RoleState? role = _store.LoadRole(roleId);
+            if (role == null || !role.Registering)
+                return;
+            _store.DeleteRole(roleId);
+            _log.Info($"registration of role {roleId} undone: {why}");
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or StoreException)
+        {
+            _log.Error($"registration of role {roleId} not undone: {e.Message}");
+            _batchFailed = true;
+        }
+    }
+}

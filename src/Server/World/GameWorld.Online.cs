@@ -1,0 +1,191 @@
+using Game;
+
+namespace GameServer;
+
+internal sealed partial class GameWorld
+{
+    private void DispatchOnline(LinkPeer peer, CProtocol msg)
+    {
+        switch (msg)
+        {
+            case ProtoClientHeart:
+                Reply(peer, 0, ProtoID.PROTO_CLIENT_HEART);
+                return;
+            case ProtoBindName m:
+                OnBindName(peer, m);
+                return;
+            case ProtoChangePasswd m:
+                OnChangePasswd(peer, m);
+                return;
+            case ProtoChangeServer m:
+                OnChangeServer(peer, m);
+                return;
+            case ProtoPlayerLogout:
+                CloseAfterSend(peer, "logged out");
+                return;
+            case ProtoClientChangePasswdConfirm m:
+                OnChangePasswdConfirm(peer, m);
+                return;
+            case ProtoResetShead m:
+                OnResetShead(peer, m);
+                return;
+            case ProtoDebugCmd m:
+                OnDebugCmd(peer, m);
+                return;
+        }
+        uint type = msg.Type();
+        if (Array.IndexOf(RequestsServedLater, type) >= 0)
+        {
+            // A request of a service this server does not run: answered, so the client is not left waiting.
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)type);
+            return;
+        }
+        Disconnect(peer, $"message {type} is not a request a client sends once logged in");
+    }
+
+    /// <summary>30008: the role's name, once; checked with the client's rules and the word filter.</summary>
+    private void OnBindName(LinkPeer peer, ProtoBindName msg)
+    {
+        RoleState role = peer.Role!;
+        var reply = new ProtoBindNameRe { m_Name = msg.m_Name };
+        if (role.NameKey != null)
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_BIND_NAME_BINDED;
+        else if (msg.m_NameType != (uint)Define.NameType.ACCOUNT)
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_BIND_NAME_TYPE;
+        else if (!_names.IsAcceptable(msg.m_Name, out string name))
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_CHECK_NAME;
+        else if (_store.NameTaken(NameRules.Key(name)))
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_NAME_EXIST;
+        else
+        {
+            role.Account = name;
+            role.NameKey = NameRules.Key(name);
+            role.BaseDirty = true;
+            // Written now, so that a second role cannot take the same name in this batch.
+            _store.SaveRole(role);
+            reply.m_RetCode = 0;
+            _log.Info($"{peer}: name {name} bound");
+        }
+        Send(peer, reply);
+    }
+
+    /// <summary>
+    /// 30013: the role's password, for the connection's own role whatever the request names. The
+    /// answer goes under the key in force; then both directions switch to the new digest. Frames
+    /// the client sent before it saw the answer are still read under the old key for a while, and
+    /// nothing more is sent until a frame under the new key shows the client has switched.
+    /// </summary>
+    private void OnChangePasswd(LinkPeer peer, ProtoChangePasswd msg)
+    {
+        RoleState role = peer.Role!;
+        if (msg.m_Passwd.Size() != Define.PASSWD_LEN)
+        {
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_CHANGE_PASSWD);
+            return;
+        }
+        if (msg.m_RoleId != peer.RoleId)
+            _log.Debug($"{peer}: password request names role {msg.m_RoleId}; the connection's role is used");
+        byte[] digest = msg.m_Passwd.GetBytes();
+        bool finishing = role.Registering;
+        role.Password = digest;
+        role.Registering = false;
+        role.BaseDirty = true;
+        peer.RegistrationPending = false;
+        Reply(peer, 0, ProtoID.PROTO_CHANGE_PASSWD);
+        peer.OldKey = peer.Key;
+        peer.OldKeyUntil = Now + OldKeyGraceMs;
+        peer.Key = (byte[])digest.Clone();
+        peer.HoldOutput = true;
+        _log.Info(finishing ? $"{peer}: registration finished" : $"{peer}: password changed");
+    }
+
+    /// <summary>
+    /// 30066: a new password given with the old one, from the password dialog. The client keeps
+    /// its link key, so this connection goes on under the old one; the next login takes the new.
+    /// </summary>
+    private void OnChangePasswdConfirm(LinkPeer peer, ProtoClientChangePasswdConfirm msg)
+    {
+        RoleState role = peer.Role!;
+        if (!role.HasPassword || !SameBytes(msg.m_OldPasswd, role.Password!))
+        {
+            _log.Info($"{peer}: password change refused: the old password is wrong");
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM);
+            CloseAfterSend(peer, "wrong old password");
+            return;
+        }
+        if (msg.m_NewPasswd.Size() != Define.PASSWD_LEN)
+        {
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM);
+            return;
+        }
+        role.Password = msg.m_NewPasswd.GetBytes();
+        role.BaseDirty = true;
+        Reply(peer, 0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM);
+        _log.Info($"{peer}: password changed");
+    }
+
+    /// <summary>30096: the portrait, the data id of a hero in the player's pool; answered by the change notice.</summary>
+    private void OnResetShead(LinkPeer peer, ProtoResetShead msg)
+    {
+        RoleState role = peer.Role!;
+        if (!role.Resource.HeroPool.Any(h => h.Dataid == msg.m_Shead))
+        {
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, ProtoID.PROTO_RESET_SHEAD);
+            return;
+        }
+        role.Shead = msg.m_Shead;
+        role.BaseDirty = true;
+        Notify(peer, ChangeCode.NOTIFY_RESET_SHEAD, msg.m_Shead);
+    }
+
+    /// <summary>30048: to another game server of the zone lists; this process is every one of them.</summary>
+    private void OnChangeServer(LinkPeer peer, ProtoChangeServer msg)
+    {
+        ulong old = peer.GameId;
+        var reply = new ProtoChangeServerRe { m_RoleId = peer.RoleId, m_OldGameSvr = old };
+        if (_cluster.IsGame(msg.m_Gameid))
+        {
+            peer.GameId = msg.m_Gameid;
+            reply.m_Retcode = 0;
+            reply.m_NewGameSvr = msg.m_Gameid;
+        }
+        else
+        {
+            reply.m_Retcode = (int)Define.GSErrCode.GS_ERR_CG_GAMEID_NOT_EXIST;
+            reply.m_NewGameSvr = old;
+        }
+        Send(peer, reply);
+    }
+
+    // ---------------------------------------------------------------- operator actions
+
+    /// <summary>Takes a role offline: the client is told (20003) and the connection ends.</summary>
+    public bool Kick(ulong roleId, uint code)
+    {
+        if (!_online.TryGetValue(roleId, out LinkPeer? peer))
+            return false;
+        _log.Info($"{peer}: kicked with code {code}");
+        SendLineInfo(peer, code);
+        CloseAfterSend(peer, "kicked");
+        return true;
+    }
+
+    /// <summary>Cuts a role's connection as a broken network would (a reset, nothing more sent).</summary>
+    public bool CutConnection(ulong roleId)
+    {
+        if (!_online.TryGetValue(roleId, out LinkPeer? peer))
+            return false;
+        _log.Info($"{peer}: connection cut");
+        peer.Connection.Close("cut by the operator", reset: true);
+        Drop(peer, "cut by the operator", alreadyClosed: true);
+        return true;
+    }
+
+    /// <summary>A role's state as the server holds it now (online) or as stored.</summary>
+    public RoleState? InspectRole(ulong roleId) => FindRole(roleId);
+
+    public ulong? FindRoleByName(string name) => _store.FindRoleId(NameRules.Key(name));
+
+    /// <summary>The open heroes every login is told of.</summary>
+    public List<int> AllHeroesForTest() => [.. _openHeroes];
+}

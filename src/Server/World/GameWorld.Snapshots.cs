@@ -1,0 +1,102 @@
+using Game;
+
+namespace GameServer;
+
+internal sealed partial class GameWorld
+{
+    /// <summary>
+    /// A new role with what the data set and the settings give: the start heroes (at their table
+    /// level and level cap), the start items, gold, silver, level, stamina and power. Nothing is
+    /// learned, no mission is taken, no fight has been fought.
+    /// </summary>
+    private RoleState NewRole(ulong roleId)
+    {
+        ulong now = UnixSeconds();
+        ulong home = _cluster.HomeGameId;
+        var role = new RoleState
+        {
+            RoleId = roleId,
+            Registering = true,
+            CreateTime = now,
+            CreateGameid = home,
+            CreateZoneid = _cluster.ZoneOf(home),
+            Shead = _startHeroes.Count > 0 ? _startHeroes[0] : 0,
+        };
+        role.Game.RoleId = roleId;
+        role.State.RoleId = roleId;
+        MemResourceInfo res = role.Resource;
+        res.RoleId = roleId;
+        Faction f = res.Faction;
+        f.GoldTop = _settings.StartGold;
+        f.Silver = _settings.StartSilver;
+        f.Level = _settings.StartLevel;
+        f.MaxLevel = Math.Max(_settings.StartMaxLevel, _settings.StartLevel);
+        f.Physical = _settings.StartPhysical;
+        f.Power = _settings.StartPower;
+        foreach (int heroId in _startHeroes)
+        {
+            HeroData row = _data.Hero(heroId)!;
+            int level = Math.Max(1, row.InitLevel);
+            res.HeroPool.Add(new HeroInfo
+            {
+                Dataid = heroId,
+                Level = level,
+                MaxLevel = Math.Max(level, row.MaxLevel > 0 ? row.MaxLevel : _settings.StartMaxLevel),
+                Exp = 0,
+                Physical = _settings.StartHeroPhysical,
+                Own = true,
+            });
+        }
+        foreach (var (itemId, count) in _startItems)
+            res.ItemInfo.Add(new MemItemInfo { Dataid = itemId, Num = count, Used = 0 });
+        return role;
+    }
+
+    /// <summary>
+    /// After the login reply: the base, game, resource and state snapshots, then the player
+    /// information that closes the login (so the game snapshot is there before it). The base
+    /// snapshot never carries the password digest: the client writes what it needs itself.
+    /// </summary>
+    private void SendLoginSnapshots(LinkPeer peer, RoleState role)
+    {
+        Send(peer, new ProtoBaseInfo { m_BaseInfo = BaseInfo(peer, role) });
+        Send(peer, new ProtoGameInfo { m_GameInfo = role.Game });
+        Send(peer, new ProtoResourceInfo { m_ResourceInfo = role.Resource });
+        Send(peer, new ProtoStateInfo { m_StateInfo = role.State });
+        Send(peer, new ProtoPlayerInfo
+        {
+            m_Timestamp = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            m_ArenaSeason = _settings.ArenaSeason,
+            m_ArenaHero = [.. _arenaHeroes],
+            m_OpenHero = [.. _openHeroes],
+            m_LotteryHero = [.. _lotteryHeroes],
+            m_OneCost = _settings.OneCost,
+            m_TenCost = _settings.TenCost,
+            m_FightClose = [.. _settings.ClosedFights],
+        });
+    }
+
+    private MemBaseInfo BaseInfo(LinkPeer peer, RoleState role)
+    {
+        int zone = _cluster.ZoneOf(peer.GameId);
+        return new MemBaseInfo
+        {
+            RoleId = role.RoleId,
+            Account = new COctets(role.Account),
+            Name = new COctets(role.Account),
+            Shead = role.Shead,
+            CreateTime = role.CreateTime,
+            OnlineTime = role.OnlineTime,
+            LastLoginTime = role.LastLoginTime,
+            LastLogoutTime = role.LastLogoutTime,
+            ZoneId = zone,
+            CreateZoneid = role.CreateZoneid,
+            CreateGameid = role.CreateGameid,
+            LoginZoneid = zone,
+            LoginGameid = peer.GameId,
+            LoginLinkid = _cluster.HomeLinkId,
+            Online = true,
+            TelphoneNum = new COctets(role.Telphone),
+        };
+    }
+}

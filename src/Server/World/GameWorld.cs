@@ -1,0 +1,472 @@
+using System.Buffers.Binary;
+using Game;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer;
+
+/// <summary>
+/// The link and game server's state and rules, run on the game loop's one thread: every
+/// connection's handshake, the accounts and roles, the hand-over tickets, who is online, and the
+/// replies. Frames are deciphered here with the key the connection's stage calls for; a peer
+/// whose bytes are not a well-formed frame of the protocol, or whose message does not fit its
+/// stage, is disconnected with the reason logged, and nothing it sent reaches the roles.
+/// </summary>
+internal sealed partial class GameWorld
+{
+    /// <summary>How long a client's frames under the key before a password change are still read.</summary>
+    public const long OldKeyGraceMs = 10_000;
+
+    private readonly ServerLog _log;
+    private readonly ServerSettings _settings;
+    private readonly ServerData _data;
+    private readonly ClusterLayout _cluster;
+    private readonly LinkKeyRing _keys;
+    private readonly NameRules _names;
+    private readonly GameStore _store;
+    private readonly Func<long> _clock;
+    private readonly int? _expectedDataVer;
+
+    // One codec for all connections: the loop sets the connection's key before each frame.
+    private readonly FrameCodec _codec = new(new Crypt());
+    private readonly byte[] _scratch = new byte[FrameCodec.MaxFrame];
+    private readonly CFixedHeader _peek = new();
+
+    private readonly Dictionary<long, LinkPeer> _peers = new();
+    private readonly Dictionary<ulong, LinkPeer> _online = new();
+    private readonly Dictionary<ulong, HandOverTicket> _tickets = new();
+    private readonly List<LinkPeer> _withOutput = new();
+    private readonly HashSet<LinkPeer> _withOutputSet = new();
+    private bool _batchFailed;
+
+    // Roles a message was handled for in this batch: their changes are saved at its end.
+    private readonly HashSet<RoleState> _touched = new();
+
+    // Start state of new roles and the lists of the login snapshot, worked out once.
+    private readonly List<int> _startHeroes;
+    private readonly List<(int DataId, int Count)> _startItems;
+    private readonly List<int> _arenaHeroes;
+    private readonly List<int> _openHeroes;
+    private readonly List<int> _lotteryHeroes;
+
+    public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer)
+    {
+        _log = log;
+        _settings = settings;
+        _data = data;
+        _cluster = cluster;
+        _keys = keys;
+        _names = names;
+        _store = store;
+        _clock = clock;
+        _expectedDataVer = expectedDataVer;
+        _startHeroes = data.StartHeroes(settings, log);
+        _startItems = data.StartItems(settings, log);
+        _arenaHeroes = settings.ArenaHeroes ?? data.AllHeroes();
+        _openHeroes = settings.OpenHeroes ?? data.AllHeroes();
+        _lotteryHeroes = settings.LotteryHeroes ?? data.LotteryHeroes();
+    }
+
+    public int PeerCount => _peers.Count;
+
+    /// <summary>The largest frame sent so far, header and body (never above the frame limit).</summary>
+    public int LargestFrameSent { get; private set; }
+    public int OnlineCount => _online.Count;
+    public bool IsOnline(ulong roleId) => _online.ContainsKey(roleId);
+
+    private long Now => _clock();
+
+    private static ulong UnixSeconds() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    // ---------------------------------------------------------------- connections
+
+    public void Accepted(Connection connection)
+    {
+        if (_peers.Count >= _settings.MaxConnections)
+        {
+            _log.Warn($"{connection}: refused, {_peers.Count} connections already");
+            connection.Close("too many connections");
+            return;
+        }
+        var peer = new LinkPeer(connection, Now) { GameId = _cluster.HomeGameId };
+        connection.Peer = peer;
+        _peers.Add(connection.Id, peer);
+        _log.Debug($"{connection}: accepted");
+        // The link server opens the handshake with its notice, enciphered with the key of its own id.
+        ulong linkId = _cluster.HomeLinkId;
+        peer.Key = _keys.TempKey(linkId);
+        var notice = new CProtoNotifyInfo { m_ServerID = linkId };
+        notice.InitHeader(linkId, 0);
+        Queue(peer, notice);
+    }
+
+    public void Received(Connection connection, byte[] chunk, int count)
+    {
+        if (connection.Peer is not LinkPeer peer || peer.Gone || peer.CloseAfterFlush != null)
+            return;
+        int at = 0;
+        while (at < count && !peer.Gone && peer.CloseAfterFlush == null)
+        {
+            at += peer.Append(chunk.AsSpan(at, count - at));
+            ReadFrames(peer);
+        }
+    }
+
+    public void Closed(Connection connection, string reason)
+    {
+        if (connection.Peer is not LinkPeer peer)
+            return;
+        Drop(peer, reason, alreadyClosed: true);
+    }
+
+    /// <summary>Ends a connection now: logged, its role taken offline, nothing more sent.</summary>
+    private void Disconnect(LinkPeer peer, string reason)
+    {
+        _log.Warn($"{peer}: disconnected: {reason}");
+        Drop(peer, reason, alreadyClosed: false);
+    }
+
+    private void Drop(LinkPeer peer, string reason, bool alreadyClosed)
+    {
+        if (peer.Gone)
+            return;
+        peer.Gone = true;
+        _peers.Remove(peer.Connection.Id);
+        if (alreadyClosed)
+            _log.Debug($"{peer}: closed: {reason}");
+        else
+            peer.Connection.Close(reason);
+        LeaveWorld(peer);
+        peer.Release();
+    }
+
+    /// <summary>Sends what is queued, then ends the connection.</summary>
+    private void CloseAfterSend(LinkPeer peer, string reason)
+    {
+        if (peer.CloseAfterFlush != null || peer.Gone)
+            return;
+        // A last word goes out now, whatever the client has shown of its key.
+        if (peer.HoldOutput)
+            ReleaseHeld(peer);
+        peer.CloseAfterFlush = reason;
+        MarkOutput(peer);
+    }
+
+    // ---------------------------------------------------------------- frames
+
+    private void ReadFrames(LinkPeer peer)
+    {
+        while (!peer.Gone && peer.CloseAfterFlush == null && peer.InLength >= CFixedHeader.FIXED_SIZE)
+        {
+            byte[] buf = peer.InBuffer!;
+            int bodyLen = BinaryPrimitives.ReadUInt16LittleEndian(buf.AsSpan(26));
+            if (bodyLen > FrameCodec.MaxBody)
+            {
+                Disconnect(peer, $"frame of {CFixedHeader.FIXED_SIZE + bodyLen} bytes is over {FrameCodec.MaxFrame}");
+                return;
+            }
+            int frameLen = CFixedHeader.FIXED_SIZE + bodyLen;
+            if (peer.InLength < frameLen)
+                return;
+            CProtocol? msg = DecodeFrame(peer, buf, frameLen);
+            if (peer.Gone)
+                return;
+            peer.Consume(frameLen);
+            if (msg == null)
+                return;
+            peer.LastFrameAt = Now;
+            try
+            {
+                Dispatch(peer, msg);
+                if (peer.Role != null)
+                    _touched.Add(peer.Role);
+            }
+            catch (Exception e) when (e is StoreException or SqliteException)
+            {
+                _log.Error($"{peer}: store failure while handling {msg.Type()}: {e.Message}");
+                _batchFailed = true;
+                Disconnect(peer, "store failure");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _log.Error($"{peer}: handling {msg.Type()} failed: {e}");
+                Disconnect(peer, "server fault while handling message " + msg.Type());
+            }
+        }
+    }
+
+    /// <summary>Deciphers one whole frame with the key its stage calls for; null when the peer was dropped.</summary>
+    private CProtocol? DecodeFrame(LinkPeer peer, byte[] buf, int frameLen)
+    {
+        _peek.Read(buf, 0);
+        if (peer.Stage == PeerStage.AwaitNotice)
+            return DecodeNotice(peer, buf, frameLen);
+
+        FrameResult result = TryDecode(peer.Key, buf, frameLen, out CProtocol? msg);
+        if (result == FrameResult.CipherFailed && peer.OldKey != null && Now < peer.OldKeyUntil)
+            result = TryDecode(peer.OldKey, buf, frameLen, out msg);
+        else if (result == FrameResult.Ok && peer.HoldOutput)
+            ReleaseHeld(peer);
+        if (result != FrameResult.Ok)
+        {
+            Disconnect(peer, FrameFault(result));
+            return null;
+        }
+        if (!FromPeer(peer, msg!))
+            return null;
+        return msg;
+    }
+
+    /// <summary>
+    /// The client's first frame must be its notice. Its source names the key: a role with a fresh
+    /// hand-over ticket (the login connection after a password check), else a temporary id.
+    /// </summary>
+    private CProtocol? DecodeNotice(LinkPeer peer, byte[] buf, int frameLen)
+    {
+        uint type = _peek._type;
+        ulong src = _peek._src;
+        if (type != (uint)ProtoID.PROTO_NOTIFY_INFO)
+        {
+            Disconnect(peer, $"message {type} before the handshake notice");
+            return null;
+        }
+        if (_tickets.TryGetValue(src, out HandOverTicket? ticket) && Now < ticket.Until &&
+            (ticket.From == null || peer.Connection.Remote == null || ticket.From.Equals(peer.Connection.Remote.Address)))
+        {
+            foreach (byte[] key in ticket.Keys)
+            {
+                if (TryDecode(key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
+                {
+                    _tickets.Remove(src);
+                    peer.Stage = PeerStage.Role;
+                    peer.RoleId = src;
+                    peer.Key = key;
+                    peer.RegistrationPending = ticket.Registration;
+                    _log.Debug($"{peer}: login connection of role {src}");
+                    return msg;
+                }
+            }
+        }
+        if (LinkKeyRing.LooksLikeTempId(src))
+        {
+            byte[] key = _keys.TempKey(src);
+            FrameResult result = TryDecode(key, buf, frameLen, out CProtocol? msg);
+            if (result == FrameResult.Ok)
+            {
+                peer.Stage = PeerStage.Temp;
+                peer.TempId = src;
+                peer.Key = key;
+                return msg;
+            }
+            Disconnect(peer, "handshake notice: " + FrameFault(result));
+            return null;
+        }
+        Disconnect(peer, $"handshake notice from {src}, which is neither a temporary id nor a role handed over");
+        return null;
+    }
+
+    private FrameResult TryDecode(byte[] key, byte[] buf, int frameLen, out CProtocol? msg)
+    {
+        _codec.Crypt.SetSecretKey(key, key.Length);
+        return _codec.Decode(buf, 0, frameLen, out msg, out _);
+    }
+
+    private string FrameFault(FrameResult result) => result == FrameResult.NeedMore ? "truncated frame" : _codec.Failure;
+
+    /// <summary>The inner header must name the connection's own id as its source.</summary>
+    private bool FromPeer(LinkPeer peer, CProtocol msg)
+    {
+        ulong expected = peer.Stage == PeerStage.Temp ? peer.TempId : peer.RoleId;
+        if (msg._header._src != expected)
+        {
+            Disconnect(peer, $"message {msg.Type()} claims source {msg._header._src}, not the connection's {expected}");
+            return false;
+        }
+        return true;
+    }
+
+    private void ReleaseHeld(LinkPeer peer)
+    {
+        peer.HoldOutput = false;
+        peer.OldKey = null;
+        if (peer.Held.Count == 0)
+            return;
+        CProtocol[] held = [.. peer.Held];
+        peer.Held.Clear();
+        foreach (CProtocol msg in held)
+            Queue(peer, msg);
+    }
+
+    // ---------------------------------------------------------------- sending
+
+    /// <summary>Stamps a reply for the peer and queues it under the peer's key (or holds it, see <see cref="LinkPeer.HoldOutput"/>).</summary>
+    private void Send(LinkPeer peer, CProtocol msg)
+    {
+        ulong dst = peer.Stage == PeerStage.Temp || peer.Stage == PeerStage.HandedOver ? peer.TempId : peer.RoleId;
+        msg.InitHeader(peer.GameId, dst);
+        Queue(peer, msg);
+    }
+
+    private void Queue(LinkPeer peer, CProtocol msg)
+    {
+        if (peer.Gone || peer.CloseAfterFlush != null)
+            return;
+        if (peer.HoldOutput)
+        {
+            peer.Held.Add(msg);
+            return;
+        }
+        _codec.Crypt.SetSecretKey(peer.Key, peer.Key.Length);
+        FrameResult result = _codec.Encode(msg, _scratch, 0, _scratch.Length, out int written);
+        if (result != FrameResult.Ok)
+        {
+            // A reply the client could never read: drop the connection rather than send it.
+            _log.Error($"{peer}: reply {msg.Type()} cannot be sent: {_codec.Failure}");
+            Disconnect(peer, "reply over the frame limit");
+            return;
+        }
+        peer.AddOutput(_scratch.AsSpan(0, written));
+        if (written > LargestFrameSent)
+            LargestFrameSent = written;
+        MarkOutput(peer);
+    }
+
+    private void MarkOutput(LinkPeer peer)
+    {
+        if (_withOutputSet.Add(peer))
+            _withOutput.Add(peer);
+    }
+
+    private void Reply(LinkPeer peer, uint code, ProtoID answered) =>
+        Send(peer, new ProtoCommonRetcode { m_RetCode = code, m_RetProtoId = (uint)answered });
+
+    /// <summary>
+    /// The end of a batch: the writes of the batch are committed, and only then do the replies
+    /// that announce them leave. A failed commit sends none of them: the peers are dropped and
+    /// the roles they changed are read again from the store on their next login.
+    /// </summary>
+    public void EndBatch()
+    {
+        bool ok = !_batchFailed;
+        _batchFailed = false;
+
+        if (ok)
+        {
+            try
+            {
+                foreach (RoleState role in _touched)
+                    SaveIfDirty(role);
+                _store.Commit();
+            }
+            catch (Exception e) when (e is SqliteException or StoreException or InvalidOperationException)
+            {
+                _log.Error($"store commit failed: {e.Message}; the replies of this batch are dropped");
+                ok = false;
+            }
+        }
+        if (!ok)
+        {
+            _store.Rollback();
+            // What the touched roles hold in memory may be ahead of the store: forget it (their
+            // next login reads the store), then drop every peer that was to hear of the batch.
+            foreach (LinkPeer peer in _online.Values.ToList())
+            {
+                if (peer.Role != null && _touched.Contains(peer.Role))
+                {
+                    peer.Role.MarkClean();
+                    peer.Role = null;
+                    peer.DropOutput();
+                    Disconnect(peer, "store failure");
+                }
+            }
+            foreach (LinkPeer peer in _withOutput)
+            {
+                if (!peer.Gone)
+                {
+                    peer.DropOutput();
+                    Disconnect(peer, "store failure");
+                }
+            }
+        }
+        _touched.Clear();
+        foreach (LinkPeer peer in _withOutput)
+        {
+            if (peer.Gone)
+                continue;
+            if (peer.Output.Length > 0)
+                peer.Connection.Send(peer.Output);
+            peer.ClearOutput();
+            if (peer.CloseAfterFlush != null)
+            {
+                string reason = peer.CloseAfterFlush;
+                peer.Connection.CloseAfterSend(reason);
+                _log.Debug($"{peer}: closing: {reason}");
+                peer.Gone = true;
+                _peers.Remove(peer.Connection.Id);
+                LeaveWorld(peer);
+                peer.Release();
+            }
+        }
+        _withOutput.Clear();
+        _withOutputSet.Clear();
+    }
+
+    private void SaveIfDirty(RoleState? role)
+    {
+        if (role is { IsDirty: true })
+            _store.SaveRole(role);
+    }
+
+    // ---------------------------------------------------------------- time
+
+    /// <summary>Handshakes that take too long, silent logins, expired tickets and key grace periods.</summary>
+    public void Tick()
+    {
+        long now = Now;
+        long handshake = _settings.HandshakeSeconds * 1000L;
+        long idle = _settings.IdleSeconds * 1000L;
+        List<LinkPeer>? late = null;
+        foreach (LinkPeer peer in _peers.Values)
+        {
+            if (peer.Gone || peer.CloseAfterFlush != null)
+                continue;
+            bool expired = peer.Stage == PeerStage.Online ? now - peer.LastFrameAt > idle : now - peer.OpenedAt > handshake;
+            if (expired)
+                (late ??= new()).Add(peer);
+            else if (peer.HoldOutput && peer.OldKey != null && now >= peer.OldKeyUntil)
+                ReleaseHeld(peer);
+        }
+        if (late != null)
+        {
+            foreach (LinkPeer peer in late)
+                Disconnect(peer, peer.Stage == PeerStage.Online
+                    ? $"nothing received for {_settings.IdleSeconds} s"
+                    : $"handshake not finished within {_settings.HandshakeSeconds} s");
+        }
+        List<ulong>? stale = null;
+        foreach (var (roleId, ticket) in _tickets)
+            if (now >= ticket.Until)
+                (stale ??= new()).Add(roleId);
+        if (stale != null)
+        {
+            foreach (ulong roleId in stale)
+            {
+                HandOverTicket ticket = _tickets[roleId];
+                _tickets.Remove(roleId);
+                if (ticket.Registration)
+                    AbandonRegistration(roleId, "its login connection never came");
+            }
+        }
+    }
+
+    /// <summary>Makes every write of the store fail (or work again): for checks of what a failing disk does.</summary>
+    internal void SetStoreReadOnly(bool readOnly) => _store.SetQueryOnly(readOnly);
+
+    /// <summary>Closes every connection (the server is stopping); the roles are saved first.</summary>
+    public void Shutdown()
+    {
+        foreach (LinkPeer peer in _peers.Values.ToList())
+            Drop(peer, "server stopping", alreadyClosed: false);
+        EndBatch();
+    }
+}

@@ -1,0 +1,158 @@
+using System.Buffers;
+using Game;
+
+namespace GameServer;
+
+/// <summary>
+/// The game loop's side of one connection: where it is in the handshake, who it is, the key its
+/// frames travel under, the bytes of a frame not yet complete and the frames waiting to be sent.
+/// Used only by the game loop's thread.
+/// </summary>
+internal sealed class LinkPeer
+{
+    public LinkPeer(Connection connection, long now)
+    {
+        Connection = connection;
+        OpenedAt = now;
+        LastFrameAt = now;
+    }
+
+    public Connection Connection { get; }
+
+    public PeerStage Stage { get; set; } = PeerStage.AwaitNotice;
+
+    /// <summary>When the connection was accepted and when its last good frame came (milliseconds of the loop's clock).</summary>
+    public long OpenedAt { get; }
+    public long LastFrameAt { get; set; }
+
+    /// <summary>The client's temporary id (temporary step).</summary>
+    public ulong TempId { get; set; }
+
+    /// <summary>The role this connection speaks for, from the moment it is known (role step, logged in).</summary>
+    public ulong RoleId { get; set; }
+
+    /// <summary>The logged-in role; null before the login.</summary>
+    public RoleState? Role { get; set; }
+
+    /// <summary>The game server the client addresses.</summary>
+    public ulong GameId { get; set; }
+
+    /// <summary>When the role logged in on this connection (Unix seconds).</summary>
+    public ulong LoginTime { get; set; }
+
+    /// <summary>The key of both directions.</summary>
+    public byte[] Key { get; set; } = new byte[Crypt.KEY_LEN];
+
+    /// <summary>
+    /// After a password change: the key in force before it, still accepted from the client until
+    /// <see cref="OldKeyUntil"/> for frames it sent before it saw the change.
+    /// </summary>
+    public byte[]? OldKey { get; set; }
+    public long OldKeyUntil { get; set; }
+
+    /// <summary>Frames are held back until the client has shown that it uses the new key.</summary>
+    public bool HoldOutput { get; set; }
+    public List<CProtocol> Held { get; } = new();
+
+    /// <summary>A role this connection registered that has no password yet (deleted if the connection ends so).</summary>
+    public ulong CreatedRoleId { get; set; }
+
+    /// <summary>The created role has been handed over to the login connection by a ticket.</summary>
+    public bool CreatedRoleHandedOver { get; set; }
+
+    /// <summary>This login connection carries a registration that has not set its password yet.</summary>
+    public bool RegistrationPending { get; set; }
+
+    public int Lookups { get; set; }
+
+    /// <summary>The client's notice of this connection has come (one per connection).</summary>
+    public bool NoticeSeen { get; set; }
+
+    /// <summary>Close once what is queued has been sent.</summary>
+    public string? CloseAfterFlush { get; set; }
+
+    public bool Gone { get; set; }
+
+    // Received bytes that do not make a whole frame yet.
+    private byte[]? _in;
+    private int _inLength;
+
+    // Encoded frames waiting for the end of the batch.
+    private byte[]? _out;
+    private int _outLength;
+
+    public bool HasOutput => _outLength > 0 || CloseAfterFlush != null;
+
+    public int InLength => _inLength;
+    public byte[]? InBuffer => _in;
+
+    /// <summary>Appends received bytes, as many as fit in one frame's room; returns how many it took.</summary>
+    public int Append(ReadOnlySpan<byte> bytes)
+    {
+        _in ??= ArrayPool<byte>.Shared.Rent(FrameCodec.MaxFrame);
+        int take = Math.Min(bytes.Length, FrameCodec.MaxFrame - _inLength);
+        bytes[..take].CopyTo(_in.AsSpan(_inLength));
+        _inLength += take;
+        return take;
+    }
+
+    /// <summary>Drops the first bytes (a frame that has been handled); an empty buffer goes back to the pool.</summary>
+    public void Consume(int count)
+    {
+        int left = _inLength - count;
+        if (left > 0)
+            Buffer.BlockCopy(_in!, count, _in!, 0, left);
+        _inLength = left;
+        if (_inLength == 0 && _in != null)
+        {
+            ArrayPool<byte>.Shared.Return(_in);
+            _in = null;
+        }
+    }
+
+    public void AddOutput(ReadOnlySpan<byte> frame)
+    {
+        int need = _outLength + frame.Length;
+        if (_out == null || _out.Length < need)
+        {
+            var bigger = new byte[Math.Max(need, Math.Max(256, (_out?.Length ?? 0) * 2))];
+            if (_out != null)
+                Buffer.BlockCopy(_out, 0, bigger, 0, _outLength);
+            _out = bigger;
+        }
+        frame.CopyTo(_out.AsSpan(_outLength));
+        _outLength = need;
+    }
+
+    /// <summary>The queued frames; valid until the next change of the queue.</summary>
+    public ReadOnlySpan<byte> Output => _out.AsSpan(0, _outLength);
+
+    /// <summary>Empties the queue; idle connections keep no large buffer.</summary>
+    public void ClearOutput()
+    {
+        _outLength = 0;
+        if (_out is { Length: > 4096 })
+            _out = null;
+    }
+
+    public void DropOutput()
+    {
+        _outLength = 0;
+        _out = null;
+        Held.Clear();
+    }
+
+    public void Release()
+    {
+        if (_in != null)
+        {
+            ArrayPool<byte>.Shared.Return(_in);
+            _in = null;
+        }
+        _inLength = 0;
+        DropOutput();
+    }
+
+    public override string ToString() =>
+        RoleId != 0 ? $"{Connection} role {RoleId}" : Connection.ToString();
+}

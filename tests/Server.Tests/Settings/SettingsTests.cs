@@ -1,0 +1,108 @@
+using GameServer;
+using Server.Tests.Support;
+
+namespace Server.Tests.Settings;
+
+public class SettingsTests
+{
+    private static (ServerSettings Settings, List<string> Lines) Parse(string text)
+    {
+        var lines = new List<string>();
+        var log = new ServerLog(lines.Add);
+        return (ServerSettings.From(SettingsFile.FromText(text, "test.conf", log), log), lines);
+    }
+
+    [Fact]
+    public void The_shipped_file_reads_without_a_complaint()
+    {
+        var lines = new List<string>();
+        ServerSettings s = ServerSettings.Load(ServerSettings.DefaultPath, new ServerLog(lines.Add));
+        Assert.DoesNotContain(lines, l => l.Contains("[ERROR]"));
+        Assert.Empty(s.Developers);
+        Assert.Equal("full", s.SqliteSynchronous);
+        Assert.Equal([1, 2, 3, 4, 5], s.ClosedFights);
+        Assert.Equal([10001, 10003, 10004], s.StartHeroes);
+    }
+
+    [Fact]
+    public void Values_are_read_and_names_of_developers_keyed()
+    {
+        var (s, lines) = Parse("""
+            [server]
+            developers = Alice01, BOB0002 carol
+            idle_seconds = 45
+            sqlite_synchronous = NORMAL
+            [new_role]
+            gold = 7
+            heroes = 11 12
+            items = 5001:2, 5002:9
+            [world]
+            closed_fights = 3
+            """);
+        Assert.Empty(lines);
+        Assert.Equal(["alice01", "bob0002", "carol"], s.Developers.Order());
+        Assert.Equal(45, s.IdleSeconds);
+        Assert.Equal("normal", s.SqliteSynchronous);
+        Assert.Equal(7, s.StartGold);
+        Assert.Equal([11, 12], s.StartHeroes);
+        Assert.Equal([(5001, 2), (5002, 9)], s.StartItems);
+        Assert.Equal([3], s.ClosedFights);
+        Assert.Null(s.OpenHeroes);
+    }
+
+    [Theory]
+    [InlineData("[server]\nidle_seconds = soon\n", "idle_seconds must be")]
+    [InlineData("[server]\nidle_seconds = 2\n", "idle_seconds must be")]
+    [InlineData("[server]\nsqlite_synchronous = off\n", "sqlite_synchronous must be")]
+    [InlineData("[new_role]\nitems = 5001\n", "id:count")]
+    [InlineData("[world]\nclosed_fights = 1, 9\n", "closed_fights must be")]
+    [InlineData("gold = 5\n", "before any [section]")]
+    [InlineData("[server]\nno value here\n", "no \"key = value\"")]
+    [InlineData("[server]\nidle_seconds = 40\nidle_seconds = 50\n", "given twice")]
+    public void A_malformed_value_is_logged_and_its_default_used(string text, string complaint)
+    {
+        var (s, lines) = Parse(text);
+        Assert.Contains(lines, l => l.Contains("[ERROR]") && l.Contains(complaint));
+        Assert.Equal(text.Contains("= 40") ? 40 : 30, s.IdleSeconds);
+        Assert.Equal("full", s.SqliteSynchronous);
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults()
+    {
+        var lines = new List<string>();
+        ServerSettings s = ServerSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-dir", "server.conf"), new ServerLog(lines.Add));
+        Assert.Contains(lines, l => l.Contains("cannot be read"));
+        Assert.Equal(15, s.HandshakeSeconds);
+    }
+
+    [Fact]
+    public void Start_heroes_and_items_unknown_to_the_data_set_are_left_out()
+    {
+        using var content = new TestContent();
+        var lines = new List<string>();
+        var log = new ServerLog(lines.Add);
+        ServerData data = ServerData.Load(content.Root, log);
+        var s = new ServerSettings { StartHeroes = [202, 999, 202], StartItems = [(TestContent.Item, 1), (4242, 1)] };
+        Assert.Equal([202], data.StartHeroes(s, log));
+        Assert.Equal([(TestContent.Item, 1)], data.StartItems(s, log));
+        Assert.Contains(lines, l => l.Contains("start hero 999"));
+        Assert.Contains(lines, l => l.Contains("start item 4242"));
+        // Without configured heroes: the first of the hero table.
+        Assert.Equal(data.AllHeroes().Take(2), data.StartHeroes(new ServerSettings { StartHeroCount = 2 }, log));
+    }
+
+    [Fact]
+    public void The_server_lists_give_the_ids_and_a_link_id_given_twice_is_reported()
+    {
+        using var content = new TestContent();
+        content.Write("svrconf/zone.conf", "[zone]\nzone_num = 2\n[zone1]\nlinksvr = 1\ngamesvr = 2, 3\n[zone2]\nlinksvr = 1\ngamesvr = 9\n");
+        content.Write("svrconf/linksvr.conf", "[link]\nlinksvr_num = 2\n[link0]\nsvr_id = 0x1a\n[link1]\nsvr_id = 1a\n");
+        var lines = new List<string>();
+        ClusterLayout c = ClusterLayout.Load(content.Root, new ServerLog(lines.Add));
+        Assert.Equal([2ul, 3ul, 9ul], c.GameIds);
+        Assert.Equal([0x1aul], c.LinkIds);
+        Assert.Equal(2, c.ZoneOf(9));
+        Assert.Contains(lines, l => l.Contains("listed twice"));
+    }
+}

@@ -1,0 +1,202 @@
+using Game;
+using GameServer;
+using Server.Tests.Support;
+
+namespace Server.Tests.Store;
+
+public class GameStoreTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    private static byte[] Bytes(CMarshal record)
+    {
+        var os = new COctetsStream();
+        record.Marshal(os);
+        return os.AsSpan().ToArray();
+    }
+
+    [Fact]
+    public async Task A_restart_between_two_logins_keeps_the_role_and_its_data()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("keep");
+        ulong role;
+        byte[] game, resource, state;
+        await using (LoadClient c = server.NewClient())
+        {
+            role = await c.RegisterAsync("Keeper01", pw).WaitAsync(Limit);
+            game = Bytes(c.GameInfo!);
+            resource = Bytes(c.ResourceInfo!);
+            state = Bytes(c.StateInfo!);
+        }
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
+        await server.RestartAsync();
+
+        await using (LoadClient c = server.NewClient())
+        {
+            Assert.Equal(role, await c.LoginAsync("keeper01", pw).WaitAsync(Limit));
+            Assert.Equal("Keeper01", c.BaseInfo!.Account.CloneToString());
+            Assert.True(c.BaseInfo.CreateTime > 0);
+            Assert.True(c.BaseInfo.LastLogoutTime >= c.BaseInfo.CreateTime);
+            Assert.Equal(game, Bytes(c.GameInfo!));
+            Assert.Equal(resource, Bytes(c.ResourceInfo!));
+            Assert.Equal(state, Bytes(c.StateInfo!));
+        }
+        // A new registration after the restart gets a new id.
+        await using (LoadClient c = server.NewClient())
+            Assert.True(await c.RegisterAsync("Keeper02", pw).WaitAsync(Limit) > role);
+    }
+
+    [SkippableFact]
+    public void The_database_and_its_folder_are_readable_by_their_owner_only()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Unix file modes");
+        if (OperatingSystem.IsWindows())
+            return;
+        string dir = Path.Combine(Directory.CreateTempSubdirectory("store").FullName, "nested");
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+        {
+            store.InsertRole(new RoleState { RoleId = 5, Registering = false, Password = new byte[16] });
+            store.Commit();
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+            foreach (string file in Directory.GetFiles(dir))
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Contains(Directory.GetFiles(dir), f => f.EndsWith("-wal", StringComparison.Ordinal));
+        }
+        Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
+    }
+
+    [Fact]
+    public void Text_is_stored_as_given_never_as_sql()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        const string Name = "x'); DROP TABLE roles; --";
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+        {
+            ulong id = store.AllocateRoleId();
+            store.InsertRole(new RoleState { RoleId = id, Account = Name, NameKey = Name, Telphone = "'\"%_" });
+            store.Commit();
+            Assert.Equal(id, store.FindRoleId(Name));
+            Assert.Null(store.FindRoleId("x"));
+            Assert.Equal("'\"%_", store.LoadRole(id)!.Telphone);
+            Assert.Equal(1, store.CountRoles());
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_file_that_is_not_our_database_stops_the_start_and_is_left_as_it_is()
+    {
+        using var content = new TestContent();
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        string file = Path.Combine(dir, GameStore.FileName);
+        byte[] junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(file, junk);
+        var lines = new List<string>();
+        await using var host = new ServerHost(new ServerLog(lines.Add), new ServerOptions { ContentRoot = content.Root, DataFolder = dir, Settings = TestServer.QuickSettings() });
+        var e = Assert.Throws<StoreException>(() => host.Start(System.Net.IPAddress.Loopback, 0));
+        Assert.Contains(file, e.Message);
+        Assert.Null(host.EndPoint);
+        Assert.Equal(junk, File.ReadAllBytes(file));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Registrations_left_unfinished_by_a_stopped_server_are_removed_and_ids_are_never_reused()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        var log = new ServerLog(_ => { });
+        ulong pending, done;
+        using (GameStore store = GameStore.Open(dir, log, firstRoleId: 500))
+        {
+            pending = store.AllocateRoleId();
+            store.InsertRole(new RoleState { RoleId = pending, Registering = true });
+            done = store.AllocateRoleId();
+            store.InsertRole(new RoleState { RoleId = done, Registering = false, Password = new byte[16] });
+            store.Commit();
+            Assert.Equal(500ul, pending);
+        }
+        using (GameStore store = GameStore.Open(dir, log, firstRoleId: 500))
+        {
+            Assert.Equal(1, store.DeleteUnfinishedRegistrations());
+            Assert.Null(store.LoadRole(pending));
+            Assert.NotNull(store.LoadRole(done));
+            store.DeleteRole(done);
+            store.Commit();
+            Assert.Equal(502ul, store.AllocateRoleId());
+            store.Commit();
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_database_of_a_newer_server_is_refused()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        var log = new ServerLog(_ => { });
+        using (GameStore.Open(dir, log))
+        {
+        }
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(dir, GameStore.FileName) + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "PRAGMA user_version=99;";
+            cmd.ExecuteNonQuery();
+        }
+        var e = Assert.Throws<StoreException>(() => GameStore.Open(dir, log));
+        Assert.Contains("schema 99", e.Message);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_snapshot_that_does_not_decode_is_reported_not_replaced()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        var log = new ServerLog(_ => { });
+        using (GameStore store = GameStore.Open(dir, log))
+        {
+            store.InsertRole(new RoleState { RoleId = 9, Password = new byte[16] });
+            store.Commit();
+        }
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(dir, GameStore.FileName) + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "UPDATE role_snapshots SET body = $b WHERE kind = 2;";
+            cmd.Parameters.AddWithValue("$b", new byte[] { 1, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F });
+            cmd.ExecuteNonQuery();
+        }
+        using (GameStore store = GameStore.Open(dir, log))
+        {
+            var e = Assert.Throws<StoreException>(() => store.LoadRole(9));
+            Assert.Contains("role 9", e.Message);
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_change_the_store_cannot_write_is_never_acknowledged()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using (LoadClient c = server.NewClient())
+        {
+            await c.RegisterAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
+            await server.Host.OnLoop(w => { w.SetStoreReadOnly(true); return 0; });
+            c.Send(new ProtoChangePasswd { m_RoleId = c.RoleId, m_Passwd = new COctets(TestServer.Digest("new")) });
+            // No answer: the connection is dropped instead.
+            Exception? e = await Record.ExceptionAsync(() => c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit));
+            Assert.True(e is EndOfStreamException or System.Net.Sockets.SocketException, e?.ToString() ?? "answered");
+        }
+        Assert.True(server.Logged("store commit failed") || server.Logged("store failure"));
+        await server.Host.OnLoop(w => { w.SetStoreReadOnly(false); return 0; });
+        // The role is as the store has it: the old password still opens it, the new one does not.
+        await using (LoadClient c = server.NewClient())
+            await c.LoginAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
+        await using (LoadClient c = server.NewClient())
+        {
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("fragile1", TestServer.Digest("new")).WaitAsync(Limit));
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Net;
+using Game;
+using GameServer;
+
+namespace Server.Tests.Support;
+
+/// <summary>
+/// The real server on an ephemeral loopback port, over a throw-away content copy and database
+/// folder, with its log kept for the test; and scripted clients that speak to it.
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    private readonly List<string> _lines = new();
+    private readonly bool _ownsContent;
+
+    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings)
+    {
+        Content = content;
+        _ownsContent = ownsContent;
+        DataFolder = dataFolder;
+        Settings = settings;
+        Log = new ServerLog(l => { lock (_lines) _lines.Add(l); }, ServerLog.Level.Debug);
+    }
+
+    public TestContent Content { get; }
+    public string DataFolder { get; }
+    public ServerSettings Settings { get; }
+    public ServerLog Log { get; }
+    public ServerHost Host { get; private set; } = null!;
+    public int Port => Host.EndPoint!.Port;
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+                return _lines.ToList();
+        }
+    }
+
+    public bool Logged(string fragment) => Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Defaults for tests: commits that survive the process (not the machine), and one start item.</summary>
+    public static ServerSettings QuickSettings() => new() { SqliteSynchronous = "normal", CloseLingerMs = 500, StartHeroes = [.. TestContent.Heroes], StartItems = [(TestContent.Item, 3)], ClosedFights = [1, 2] };
+
+    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null)
+    {
+        bool owns = content == null;
+        content ??= new TestContent();
+        dataFolder ??= Directory.CreateTempSubdirectory("server-data").FullName;
+        var server = new TestServer(content, owns, dataFolder, settings ?? QuickSettings());
+        server.StartHost();
+        await Task.CompletedTask;
+        return server;
+    }
+
+    private void StartHost(int port = 0)
+    {
+        Host = new ServerHost(Log, new ServerOptions { ContentRoot = Content.Root, DataFolder = DataFolder, Settings = Settings });
+        Host.Start(IPAddress.Loopback, port);
+    }
+
+    /// <summary>Stops the server and starts it again on the same database (a new port unless asked for the same).</summary>
+    public async Task RestartAsync(bool samePort = false)
+    {
+        int port = samePort ? Port : 0;
+        await Host.StopAsync();
+        StartHost(port);
+    }
+
+    internal LoadClient NewClient(int dataVer = 0, MemFgbaVer? fgba = null) =>
+        new(Host.Keys!, Host.EndPoint!, fgba ?? Host.Fgba!, dataVer, Host.Cluster!.HomeLinkId, Host.Cluster.HomeGameId);
+
+    public static byte[] Digest(string password) => Func.Md5Passwd(password).GetBytes();
+
+    /// <summary>Waits (bounded) until the condition holds on the game loop.</summary>
+    public async Task<bool> EventuallyAsync(Func<Task<bool>> condition, int timeoutMs = 5000)
+    {
+        DateTime until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (DateTime.UtcNow < until)
+        {
+            if (await condition())
+                return true;
+            await Task.Delay(10);
+        }
+        return await condition();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.StopAsync();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        if (_ownsContent)
+            Content.Dispose();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Buffers.Binary;
+using Game;
+using GameServer;
+using Server.Tests.Support;
+
+namespace Server.Tests.World;
+
+/// <summary>Peers that send what no client sends are disconnected with a reason; the others go on.</summary>
+public class BadInputTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    /// <summary>A frame of the message as the link would send it under the key.</summary>
+    private static byte[] Frame(CProtocol msg, byte[] key, ulong src)
+    {
+        msg.InitHeader(src, 2);
+        var codec = new FrameCodec(new Crypt());
+        codec.Crypt.SetSecretKey(key, key.Length);
+        var buf = new byte[FrameCodec.MaxFrame];
+        Assert.Equal(FrameResult.Ok, codec.Encode(msg, buf, 0, buf.Length, out int n));
+        return buf[..n];
+    }
+
+    public enum Fault { Garbage, OversizeHeader, BodyNotEnciphered, TailCut, WrongKey, LoginBeforeCheck, HeartbeatBeforeLogin, RequestBeforeNotice, ServerMessageFromClient, SecondNotice, SrcNotTheConnections }
+
+    [Theory]
+    [InlineData(Fault.Garbage, "before the handshake notice")]
+    [InlineData(Fault.OversizeHeader, "is over 32768")]
+    [InlineData(Fault.BodyNotEnciphered, "can't decrypt")]
+    [InlineData(Fault.TailCut, "can't decrypt")]
+    [InlineData(Fault.WrongKey, "can't decrypt")]
+    [InlineData(Fault.LoginBeforeCheck, "before login")]
+    [InlineData(Fault.HeartbeatBeforeLogin, "before login")]
+    [InlineData(Fault.RequestBeforeNotice, "before the handshake notice")]
+    [InlineData(Fault.ServerMessageFromClient, "before login")]
+    [InlineData(Fault.SecondNotice, "before login")]
+    [InlineData(Fault.SrcNotTheConnections, "claims source")]
+    public async Task A_peer_breaking_the_protocol_is_disconnected_with_its_reason(Fault fault, string reason)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient good = server.NewClient();
+        await good.RegisterAsync("steady01", TestServer.Digest("pw")).WaitAsync(Limit);
+
+        await using LoadClient bad = server.NewClient();
+        if (fault is Fault.Garbage or Fault.OversizeHeader or Fault.RequestBeforeNotice)
+        {
+            await bad.ConnectAsync();
+            await bad.ExpectAsync<CProtoNotifyInfo>().WaitAsync(Limit);
+        }
+        else
+        {
+            await bad.OpenTempAsync().WaitAsync(Limit);
+        }
+        byte[] key = bad.Key;
+        ulong src = bad.Source;
+        switch (fault)
+        {
+            case Fault.Garbage:
+            {
+                // Random bytes whose length field at least fits the frame.
+                byte[] g = new byte[164];
+                new Random(7).NextBytes(g);
+                BinaryPrimitives.WriteUInt16LittleEndian(g.AsSpan(26), 100);
+                bad.SendRaw(g);
+                break;
+            }
+            case Fault.OversizeHeader:
+            {
+                byte[] f = Frame(new CProtoNotifyInfo { m_ServerID = 0x4301 }, new byte[16], 0x4301);
+                BinaryPrimitives.WriteUInt16LittleEndian(f.AsSpan(26), 40000);
+                bad.SendRaw(f);
+                break;
+            }
+            case Fault.BodyNotEnciphered:
+            {
+                byte[] f = Frame(new ProtoClientHeart(), key, src);
+                for (int i = 64; i < f.Length; i++)
+                    f[i] = 0;
+                bad.SendRaw(f);
+                break;
+            }
+            case Fault.TailCut:
+            {
+                byte[] f = Frame(new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("someone") }, key, src);
+                // A body of whole blocks, one block short of what was enciphered.
+                BinaryPrimitives.WriteUInt16LittleEndian(f.AsSpan(26), (ushort)(f.Length - 64 - 8));
+                bad.SendRaw(f.AsSpan(0, f.Length - 8));
+                break;
+            }
+            case Fault.WrongKey:
+                bad.SendRaw(Frame(new ProtoClientHeart(), server.Host.Keys!.RoleKey(src), src));
+                break;
+            case Fault.LoginBeforeCheck:
+                bad.SendRaw(Frame(new ProtoPlayerLogin { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_ClientVer = 1761 }, key, src));
+                break;
+            case Fault.HeartbeatBeforeLogin:
+                bad.SendRaw(Frame(new ProtoClientHeart(), key, src));
+                break;
+            case Fault.RequestBeforeNotice:
+                bad.SendRaw(Frame(new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady01") }, server.Host.Keys!.TempKey(0x4301), 0x4301));
+                break;
+            case Fault.ServerMessageFromClient:
+                bad.SendRaw(Frame(new ProtoPlayerLoginRe(), key, src));
+                break;
+            case Fault.SecondNotice:
+                bad.SendRaw(Frame(new CProtoNotifyInfo { m_ServerID = src }, key, src));
+                break;
+            case Fault.SrcNotTheConnections:
+                bad.SendRaw(Frame(new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady01") }, key, src + 1));
+                break;
+        }
+        Assert.True(await bad.ClosedByServerAsync(Limit), "the server keeps the connection");
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Lines.Any(l => l.Contains("disconnected") && l.Contains(reason)))),
+            "no disconnection naming " + reason + " in:\n" + string.Join("\n", server.Lines.TakeLast(5)));
+        // The well-behaved client is still logged in and answered.
+        await good.HeartbeatAsync().WaitAsync(Limit);
+        Assert.True(await server.Host.IsOnlineAsync(good.RoleId));
+    }
+
+    [Fact]
+    public async Task A_frame_that_never_completes_ends_with_the_handshake_limit()
+    {
+        ServerSettings settings = new() { SqliteSynchronous = "normal", HandshakeSeconds = 1 };
+        await using TestServer server = await TestServer.StartAsync(settings);
+        await using LoadClient bad = server.NewClient();
+        await bad.OpenTempAsync().WaitAsync(Limit);
+        byte[] f = Frame(new ProtoClientHeart(), bad.Key, bad.Source);
+        bad.SendRaw(f.AsSpan(0, f.Length - 3));
+        Assert.True(await bad.ClosedByServerAsync(Limit));
+        Assert.True(server.Logged("handshake not finished within 1 s"));
+    }
+
+    [Fact]
+    public async Task Mutated_frames_never_disturb_a_logged_in_client()
+    {
+        // A flip that lengthens a frame leaves the peer waiting for bytes: the handshake limit ends it.
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2 });
+        await using LoadClient good = server.NewClient();
+        await good.RegisterAsync("steady02", TestServer.Digest("pw")).WaitAsync(Limit);
+
+        var rng = new Random(1234);
+        CProtocol[] samples =
+        [
+            new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady02") },
+            new ProtoRegister { m_LinkSvrId = 1 },
+            new ProtoGetPlayer { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(TestServer.Digest("pw")) },
+            new ProtoClientHeart(),
+            new ProtoBindName { m_NameType = 1, m_Name = new COctets("abcdefg") },
+        ];
+        const int Rounds = 150;
+        const int AtOnce = 10;
+        int closed = 0;
+        for (int round = 0; round < Rounds; round += AtOnce)
+        {
+            var peers = new List<Task<bool>>();
+            for (int k = round; k < round + AtOnce; k++)
+                peers.Add(MutatedPeerAsync(server, samples[k % samples.Length], k, new Random(rng.Next())));
+            closed += (await Task.WhenAll(peers)).Count(c => c);
+            await good.HeartbeatAsync().WaitAsync(Limit);
+        }
+        await good.HeartbeatAsync().WaitAsync(Limit);
+        Assert.True(await server.Host.IsOnlineAsync(good.RoleId));
+        Assert.Equal(Rounds, closed);
+        Assert.DoesNotContain(server.Lines, l => l.Contains("[ERROR]") && l.Contains("failed"));
+    }
+
+    /// <summary>One peer that sends a mutated frame, then zeros; true when the server ends it promptly.</summary>
+    private static async Task<bool> MutatedPeerAsync(TestServer server, CProtocol sample, int round, Random rng)
+    {
+        await using LoadClient bad = server.NewClient();
+        await bad.OpenTempAsync().WaitAsync(Limit);
+        byte[] f = Frame(sample, bad.Key, bad.Source);
+        switch (round % 4)
+        {
+            case 0:
+                // A few flipped bits anywhere, header included.
+                for (int k = 0; k < 1 + rng.Next(3); k++)
+                    f[rng.Next(f.Length)] ^= (byte)(1 << rng.Next(8));
+                break;
+            case 1:
+                // A shorter body length (a longer one only waits for bytes: see the handshake limit).
+                BinaryPrimitives.WriteUInt16LittleEndian(f.AsSpan(26), (ushort)rng.Next(0, f.Length - 64));
+                break;
+            case 2:
+                // Another type id.
+                BinaryPrimitives.WriteUInt32LittleEndian(f.AsSpan(20), (uint)rng.Next(0, 40000));
+                break;
+            default:
+                // Random bytes after a valid header.
+                rng.NextBytes(f.AsSpan(64));
+                break;
+        }
+        bad.SendRaw(f);
+        // What a mutation leaves valid is followed by a frame that is not.
+        bad.SendRaw(new byte[64]);
+        return await bad.ClosedByServerAsync(TimeSpan.FromSeconds(5));
+    }
+}

@@ -1,0 +1,128 @@
+using Game;
+using GameServer;
+using Server.Tests.Support;
+
+namespace Server.Tests.World;
+
+/// <summary>The handshakes, logins and registrations of the protocol against the real server.</summary>
+public class HandshakeTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    [Fact]
+    public async Task A_registration_gives_a_role_that_logs_in_by_name_and_by_id()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("secret");
+        ulong roleId;
+        await using (LoadClient reg = server.NewClient())
+        {
+            roleId = await reg.RegisterAsync("Knight01", pw).WaitAsync(Limit);
+            Assert.True(roleId >= 100001);
+            // The link runs under the new password: the heartbeat is answered.
+            await reg.HeartbeatAsync().WaitAsync(Limit);
+            Assert.Equal(new uint[] { 2001, 30012, 30001, 30003, 2001, 30005, 30034, 30035, 30036, 30037, 30038, 30009, 30014, 30014 }, reg.Received);
+        }
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(roleId)));
+
+        await using (LoadClient byName = server.NewClient())
+        {
+            Assert.Equal(roleId, await byName.LoginAsync("knight01", pw).WaitAsync(Limit));
+            Assert.Equal("Knight01", byName.BaseInfo!.Account.CloneToString());
+        }
+        await using (LoadClient byId = server.NewClient())
+        {
+            await byId.LoginAsync(roleId, pw).WaitAsync(Limit);
+            Assert.Equal(roleId, byId.BaseInfo!.RoleId);
+            // A registered session keeps the role key on its reconnections: that key is taken too.
+        }
+        await using (LoadClient roleKeyed = server.NewClient())
+        {
+            await roleKeyed.LoginAsync(roleId, pw, linkKey: server.Host.Keys!.RoleKey(roleId)).WaitAsync(Limit);
+            await roleKeyed.HeartbeatAsync().WaitAsync(Limit);
+        }
+    }
+
+    [Fact]
+    public async Task The_login_messages_carry_the_start_state_and_never_the_password()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        ulong roleId = await c.RegisterAsync("mage", TestServer.Digest("pw")).WaitAsync(Limit);
+
+        Assert.Equal(0, c.BaseInfo!.Password.Size());
+        Assert.Equal(roleId, c.BaseInfo.RoleId);
+        Assert.True(c.BaseInfo.Online);
+        Assert.Equal(TestContent.Heroes[0], c.BaseInfo.Shead);
+        MemResourceInfo res = c.ResourceInfo!;
+        Assert.Equal(TestContent.Heroes, res.HeroPool.Select(h => h.Dataid));
+        Assert.All(res.HeroPool, h =>
+        {
+            Assert.Equal(2, h.Level);
+            Assert.Equal(40, h.MaxLevel);
+            Assert.True(h.Own);
+        });
+        Assert.Equal(1000, res.Faction.GoldTop);
+        Assert.Equal(5000, res.Faction.Silver);
+        Assert.Single(res.ItemInfo);
+        Assert.Equal((TestContent.Item, 3), (res.ItemInfo[0].Dataid, res.ItemInfo[0].Num));
+        Assert.Equal(roleId, c.GameInfo!.RoleId);
+        Assert.Equal(roleId, c.StateInfo!.RoleId);
+        ProtoPlayerInfo info = c.PlayerInfo!;
+        Assert.InRange((long)info.m_Timestamp, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.AddMinutes(1).ToUnixTimeMilliseconds());
+        // Every hero of the data set is open; the lottery gives those its rows mark.
+        Assert.Equal(await server.Host.OnLoop(w => w.AllHeroesForTest()), info.m_OpenHero);
+        Assert.Contains(203, info.m_LotteryHero);
+        Assert.DoesNotContain(201, info.m_LotteryHero);
+        Assert.Equal((25, 200), (info.m_OneCost, info.m_TenCost));
+        Assert.True(c.LargestFrame <= 32768);
+    }
+
+    [Theory]
+    [InlineData("wrong")]
+    [InlineData("")]
+    public async Task A_wrong_password_is_refused_with_code_40_and_the_connection_ends(string password)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using (LoadClient reg = server.NewClient())
+            await reg.RegisterAsync("rogue", TestServer.Digest("right")).WaitAsync(Limit);
+
+        await using LoadClient c = server.NewClient();
+        var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("rogue", TestServer.Digest(password)).WaitAsync(Limit));
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
+        Assert.True(await c.ClosedByServerAsync(Limit));
+    }
+
+    [Fact]
+    public async Task An_unknown_name_is_code_13_and_an_unknown_role_code_40()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("nobody", TestServer.Digest("pw")).WaitAsync(Limit));
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST, e.Code);
+        await using LoadClient d = server.NewClient();
+        e = await Assert.ThrowsAsync<LoginRefusedException>(() => d.LoginAsync(999_999, TestServer.Digest("pw")).WaitAsync(Limit));
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
+    }
+
+    [Fact]
+    public async Task A_role_key_opens_only_the_role_its_own_connection_registered()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        // A registration that has not set its password yet: the role exists, without a password.
+        await using LoadClient half = server.NewClient();
+        ulong pending = await half.OpenAndRegisterAsync().WaitAsync(Limit);
+
+        // Another connection offering that role's key (anyone can derive it) is refused.
+        await using (LoadClient probe = server.NewClient())
+        {
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => probe.LoginAsync(pending, server.Host.Keys!.RoleKey(pending)).WaitAsync(Limit));
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
+        }
+        Assert.NotNull(await server.Host.OnLoop(w => w.InspectRole(pending)));
+
+        // When the registering connection ends without a password, the role is gone.
+        half.Close();
+        Assert.True(await server.EventuallyAsync(() => server.Host.OnLoop(w => w.InspectRole(pending) == null)));
+    }
+}
