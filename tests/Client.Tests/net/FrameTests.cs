@@ -172,6 +172,53 @@ public class FrameTests
             Assert.Equal(msg.GetType(), CProtocol.Create(msg.Type())?.GetType());
     }
 
+    // Each run of ids with its classes in id order.
+    public static TheoryData<uint, string> IdRuns => new()
+    {
+        { 2001u, "CProtoNotifyInfo" },
+        { 8192u, "ProtoBackupValue ProtoDelBackupValue ProtoDataChangeNotify ProtoGetValue ProtoGetValueRe ProtoLockHeart ProtoLockHeartRe ProtoPutValue ProtoPutValueRe ProtoRegisterDataChange ProtoRegisterDataChangeRe ProtoRecoverLockData ProtoCloseServer ProtoCloseServerRe ProtoFlushBackup ProtoFlushBackupRe ProtoHandData ProtoHandDataRe" },
+        { 20000u, "ProtoMsg ProtoSendPlayerInfo ProtoSendPlayerInfoRe ProtoPlayerLineInfo" },
+        { 20004u, "ProtoKickoutId" },
+        { 20005u, "ProtoCmd ProtoCmdRe ProtoBroadcastMsg ProtoBroadcastMsgRe ProtoGameSvrInfo ProtoGetLinksvrInfo ProtoGetLinksvrInfoRe ProtoGameCountData ProtoTaskDispatch ProtoTaskDispatchRe" },
+        { 30000u, "ProtoRegister ProtoRegisterRe ProtoGetPlayer ProtoGetPlayerRe ProtoPlayerLogin ProtoPlayerLoginRe ProtoPlayerLogout ProtoPlayerLogoutRe ProtoBindName ProtoBindNameRe ProtoGetRoleId ProtoGetRoleIdByName ProtoGetRoleIdRe ProtoChangePasswd" },
+        { 30014u, "ProtoCommonRetcode" },
+        { 30015u, "ProtoClientHeart" },
+        { 30016u, "ProtoDebugCmd ProtoDebugCmdRe" },
+        { 30018u, "ProtoFightPlayerJoin ProtoFightPlayerCancel ProtoFightPlayerCancelRe ProtoFightScene ProtoFightPlayerEmbattle ProtoFightGame ProtoFightPlayerAction ProtoFightResult ProtoFightPlayerExit" },
+        { 30027u, "ProtoTest" },
+        { 30028u, "ProtoOfflineFightInfo ProtoOfflineFightInfoRe" },
+        { 30030u, "ProtoQueryFightRankList ProtoQueryFightRankListRe" },
+        { 30032u, "ProtoQueryTaskInfo ProtoQueryTaskInfoRe" },
+        { 30034u, "ProtoBaseInfo ProtoGameInfo ProtoResourceInfo ProtoStateInfo ProtoPlayerInfo" },
+        { 30039u, "ProtoQueryInstanceInfo ProtoQueryInstanceInfoRe" },
+        { 30041u, "ProtoResourceChangeNotify" },
+        { 30042u, "ProtoClientMessageInfo ProtoModifyFriend ProtoModifyFriendRe ProtoModifyFriendConfirm ProtoGetFriendList ProtoGetFriendListRe" },
+        { 30048u, "ProtoChangeServer ProtoChangeServerRe" },
+        { 30050u, "ProtoCreateFaction ProtoCreateFactionRe ProtoModifyFaction ProtoModifyFactionRe ProtoModifyFactionConfirm ProtoGetFaction ProtoGetFactionRe ProtoInviteFaction" },
+        { 30058u, "ProtoInviteFight ProtoInviteFightConfirm ProtoInviteFightRe" },
+        { 30061u, "ProtoTaskReward ProtoBindTelphone ProtoBindTelphoneConfirm ProtoBindTelphoneConfirmRe ProtoGetVerifyCode ProtoClientChangePasswdConfirm ProtoVerifyMessage" },
+        { 30077u, "ProtoNotifyChangeGamesvr ProtoNotifyChangeLinksvr" },
+        { 30079u, "ProtoLearnSkill ProtoGetChallengeInfo ProtoGetChallengeInfoRe ProtoLottery ProtoLotteryRe" },
+        { 30084u, "ProtoModifyEmbattle ProtoModifyEmbattleRe ProtoLadderDataMoneyGet ProtoLadderDataQuery ProtoLadderDataQueryRe" },
+        { 30089u, "ProtoReceiveTask ProtoUpdateTask" },
+        { 30091u, "ProtoRecentFight" },
+        { 30092u, "ProtoQueryName ProtoQueryNameRe ProtoGetRoleDetail ProtoGetRoleDetailRe" },
+        { 30096u, "ProtoResetShead ProtoUseItem ProtoSellItem ProtoBuySliver ProtoBuyPhy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IdRuns))]
+    public void Each_class_has_the_id_of_its_place_in_the_table(uint first, string classes)
+    {
+        string[] names = classes.Split(' ');
+        for (int i = 0; i < names.Length; i++)
+        {
+            CProtocol? msg = CProtocol.Create(first + (uint)i);
+            Assert.Equal(names[i], msg?.GetType().Name);
+            Assert.Equal(first + (uint)i, msg!.Type());
+        }
+    }
+
     [Theory]
     [InlineData(30101u)]
     [InlineData(8191u)]

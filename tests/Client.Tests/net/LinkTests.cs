@@ -174,6 +174,36 @@ public class LinkTests
         Assert.False(rig.Calls.Has("fly sys_reconnect"));
     }
 
+    [Fact]
+    public void A_received_message_whose_size_passes_16_bits_closes_without_retries()
+    {
+        using var rig = new LinkRig();
+        // 9000 one-byte compact values fit a frame, but each counts 8 in the size: 72040 cannot travel in 16 bits.
+        var msg = new ProtoDebugCmd { m_CmdId = 1 };
+        msg.m_Param.AddRange(new long[9000]);
+        Assert.True(msg.MaxSize() > FrameCodec.MaxMessageSize);
+        msg.InitHeader(NetScope.GameId, LinkRig.RoleId);
+        var plain = new COctetsStream();
+        msg.Marshal(plain);
+        byte[] body = new byte[plain.Size() + 24];
+        int len = body.Length;
+        Assert.True(new Crypt().SymmetryEncrypt(plain.AsSpan().ToArray(), 0, plain.Size(), rig.ClientKey, body, 0, ref len));
+        var header = new CFixedHeader();
+        msg.SetFixedHeader(header);
+        header._body_len = (ushort)len;
+        byte[] frame = new byte[CFixedHeader.FIXED_SIZE + len];
+        header.Write(frame, 0);
+        Array.Copy(body, 0, frame, CFixedHeader.FIXED_SIZE, len);
+
+        rig.Deliver(frame);
+        rig.Step();
+        Assert.True(rig.Log.HasError($"proto 30016 size {msg.MaxSize()} over 65535"));
+        Assert.Equal(Link.State.CLOSE, rig.Link.LinkState);
+        rig.Run(3);
+        Assert.Equal(1, rig.Calls.Count("relogin"));
+        Assert.False(rig.Calls.Has("fly sys_reconnect"));
+    }
+
     [Theory]
     [InlineData(40000)]
     [InlineData(70000)]

@@ -232,6 +232,30 @@ public class SessionTests
         Assert.Null(rig.Session.CurrentLink);
     }
 
+    public static TheoryData<CProtocol, string> FailedReplies => new()
+    {
+        { new ProtoRegisterRe { m_RetCode = 3, m_RoleId = 900 }, "code 3" },
+        { new ProtoPlayerLoginRe { m_RetCode = 5 }, "code 5" },
+        { new ProtoBindNameRe { m_RetCode = 10, m_Name = new COctets("abcd") }, "code 10" },
+        // A naming reply while logged in ends the session even when it succeeds; the name is kept first.
+        { new ProtoBindNameRe { m_RetCode = 0, m_Name = new COctets("abcd") }, "bindname abcd|code 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedReplies))]
+    public void A_failed_handshake_reply_shows_its_code_and_clears_the_session(CProtocol reply, string calls)
+    {
+        using var rig = new LinkRig();
+        rig.CompleteLogin();
+        rig.Calls.Calls.Clear();
+        rig.Deliver(rig.FrameOf(reply, rig.Digest.GetBytes()));
+        rig.Step();
+        Assert.Equal(calls.Split('|'), rig.Calls.Calls);
+        Assert.Null(rig.Session.CurrentLink);
+        Assert.Equal((Session.LinkState.NONE, Session.SessionMode.INIT), (rig.Session.State, rig.Session.Mode));
+        Assert.All(rig.Log.Errors, e => Assert.Equal("can read account", e));
+    }
+
     [Fact]
     public void An_unknown_link_server_ends_the_handshake_with_a_notice()
     {
@@ -283,6 +307,35 @@ public class SessionTests
         rig.Step();
         Assert.Null(rig.Session.CurrentLink);
         rig.Session.Login(LinkRig.RoleId, rig.Digest, NetScope.GameId, NetScope.LinkId, "127.0.0.1", 4000);
+        rig.Run(8f);
+        Assert.NotNull(rig.Session.CurrentLink);
+        rig.Run(2.2f);
+        Assert.Null(rig.Session.CurrentLink);
+    }
+
+    [Fact]
+    public void A_registration_gets_a_full_ten_seconds_after_an_earlier_handshake()
+    {
+        using var rig = new LinkRig();
+        rig.Run(8f);
+        // Clear leaves the watchdog's count alone: only the new handshake may restart it.
+        rig.Session.Clear();
+        rig.Session.Register("abcd", rig.Digest, NetScope.GameId, NetScope.LinkId, "127.0.0.1", 4000);
+        rig.Run(8f);
+        Assert.NotNull(rig.Session.CurrentLink);
+        Assert.Equal(Session.LinkState.INIT, rig.Session.State);
+        rig.Run(2.2f);
+        Assert.Null(rig.Session.CurrentLink);
+    }
+
+    [Fact]
+    public void Reaching_the_logged_in_state_restarts_the_watchdog()
+    {
+        using var rig = new LinkRig();
+        rig.Run(8f);
+        rig.CompleteLogin();
+        // Back in a handshake step without a new login or reconnection: only the time since OK counts.
+        rig.Session.State = Session.LinkState.TEMP;
         rig.Run(8f);
         Assert.NotNull(rig.Session.CurrentLink);
         rig.Run(2.2f);
