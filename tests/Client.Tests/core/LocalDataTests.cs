@@ -90,6 +90,33 @@ public sealed class LocalDataTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_cannot_finish_leaves_the_old_file_whole()
+    {
+        Store.Init();
+        Assert.True(Store.SaveData(5, "x", new COctetsStream(new byte[] { 1, 2, 3 })));
+        Store.SaveString("login_account", "old");
+        Store.SaveDict();
+        string file = Path.Combine(ClientDir, "5", "x");
+        byte[] fileBefore = File.ReadAllBytes(file);
+        byte[] dictBefore = File.ReadAllBytes(DictPath);
+
+        // The temporary file each write goes through cannot be made: the write stops before the rename.
+        string pid = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Directory.CreateDirectory(file + ".tmp-" + pid);
+        Directory.CreateDirectory(DictPath + ".tmp-" + pid);
+        Assert.False(Store.SaveData(5, "x", new COctetsStream(new byte[] { 9, 9 })));
+        Store.SaveString("login_account", "new");
+        Store.SaveDict();
+
+        Assert.Equal(fileBefore, File.ReadAllBytes(file));
+        Assert.Equal(dictBefore, File.ReadAllBytes(DictPath));
+        Assert.Contains(_log.Texts, t => t.Contains(file) && t.Contains("cannot be written"));
+        Assert.Contains(_log.Texts, t => t.Contains("dict") && t.Contains("cannot be written"));
+        Store.Init();
+        Assert.Equal("old", Store.LoadString("login_account"));
+    }
+
+    [Fact]
     public void A_head_that_claims_too_many_bytes_reads_what_is_there()
     {
         Store.Init();

@@ -4,7 +4,7 @@ namespace Game;
 internal static class RulesConstants
 {
     /// <summary>Version of the rules and of their answers; bump it whenever an answer changes.</summary>
-    public const int FightVersion = 2;
+    public const int FightVersion = 3;
 
     /// <summary>The data generator version the client requires the engine to report.</summary>
     public const int GenVersion = 3947;

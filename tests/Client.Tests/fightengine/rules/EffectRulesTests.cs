@@ -204,6 +204,52 @@ public class EffectRulesTests
     }
 
     [Fact]
+    public void A_maximum_falling_below_health_and_inner_force_reports_both_changes()
+    {
+        EngineKit k = Duel();
+        int i = k.Index(1001);
+        FightUnit u = k.Unit(1001);
+        int maxHp = u.Attr.MaxHp, maxMp = u.Attr.MaxMp;
+        var boost = new EffectTemplate
+        {
+            DataId = 950, Timeout = 2, Mask = EffectMask.Caster,
+            Begin = [new ParamChange(ParamCode.MaxHp, 500), new ParamChange(ParamCode.MaxMp, 40)],
+        };
+        k.Answer.Reset();
+        Assert.True(EffectRules.Land(k.Fight, i, 0, boost, i, boost.Timeout, 0, 0, k.Answer));
+        Assert.Equal((maxHp + 500, maxMp + 40), (u.Attr.MaxHp, u.Attr.MaxMp));
+        // A raised maximum leaves HP and MP where they were: nothing to report.
+        Assert.Equal(["BUFF_HERO_CHANGE_RE 1001->1001 skill=0 buff=950 add"], k.Answer.Lines);
+
+        u.Hp = u.Attr.MaxHp;
+        u.Mp = u.Attr.MaxMp;
+        k.Answer.Reset();
+        EffectRules.Remove(k.Fight, i, u.BuffIndex(950), true, k.Answer);
+        Assert.Equal(
+        [
+            "BUFF_HERO_CHANGE_RE 1001->1001 skill=0 buff=950 remove",
+            $"HERO_HP_CHANGE_RE 1001 hp={maxHp} by=-500",
+            $"HERO_MP_CHANGE_RE 1001 mp={maxMp} by=-40",
+        ], k.Answer.Lines);
+        Assert.Equal((maxHp, maxMp), (u.Hp, u.Mp));
+
+        // An enemy's effect that lowers the maxima of a hero at full health is reported the same way.
+        var drain = new EffectTemplate
+        {
+            DataId = 951, Timeout = 1, Mask = EffectMask.Hit,
+            Begin = [new ParamChange(ParamCode.MaxHpPercent, -10), new ParamChange(ParamCode.MaxMp, -10)],
+        };
+        k.Answer.Reset();
+        Assert.True(EffectRules.Land(k.Fight, k.Index(2001), 0, drain, i, drain.Timeout, 0, 0, k.Answer));
+        Assert.Equal(
+        [
+            "BUFF_HERO_CHANGE_RE 2001->1001 skill=0 buff=951 add",
+            $"HERO_HP_CHANGE_RE 1001 hp={maxHp - maxHp * 10 / 100} by={-(maxHp * 10 / 100)}",
+            $"HERO_MP_CHANGE_RE 1001 mp={maxMp - 10} by=-10",
+        ], k.Answer.Lines);
+    }
+
+    [Fact]
     public void Reflection_sends_damage_back_and_drain_heals_the_attacker()
     {
         EngineKit k = Duel();

@@ -41,7 +41,7 @@ public class EngineBlockTests : IDisposable
         var re = Single<CmdLoadBasicDataRe>(answer);
         Assert.Equal((RulesConstants.FightVersion, 3947, bin), (re.FightVer, re.GenVer, re.BinVer));
         Assert.Equal(StaticTableSet.DataVersion, re.GenVer);
-        Assert.Equal("21 01 02 8F 6B", Hex(answer.AsSpan(0, 5)));
+        Assert.Equal("21 01 03 8F 6B", Hex(answer.AsSpan(0, 5)));
     }
 
     [Fact]

@@ -102,12 +102,21 @@ public class EventRulesTests
     }
 
     [Fact]
-    public void The_start_events_fire_at_the_start_of_the_battle()
+    public void The_start_events_fire_with_the_first_turn_so_the_battles_one_read_of_the_start_loses_nothing()
     {
         var k = new EngineKit();
         Assert.True(k.Init(Trial, 1, Hero(1001, Runner, 1, 0, 0, Slash), Hero(2001, Runner, 2, 7, 7, Slash)));
         k.Start();
-        Assert.Equal(["FIGHT_EVENT_ACTION_RE 1", "STATE [1001,2001]"], k.Answer.Lines);
+        // The battle reads the start's answer once and then sends the first NEXT_HERO: a read stops
+        // right after a fight event action, so none may stand here before the state report.
+        Assert.Equal(["STATE [1001,2001]"], k.Answer.Lines);
+        k.Next();
+        Assert.Equal("FIGHT_EVENT_ACTION_RE 1", k.Answer.Lines[0]);
+        Assert.Equal("NEXT_HERO_RE round=0 turn=1 hero=1001", k.Answer.Lines[^1]);
+        Assert.Equal(1, k.Answer.Lines.Count(l => l.StartsWith("FIGHT_EVENT_ACTION_RE")));
+        // Once only: the turns after the first fire no start event.
+        k.Next();
+        Assert.DoesNotContain(k.Answer.Lines, l => l.StartsWith("FIGHT_EVENT_ACTION_RE"));
     }
 
     [Fact]

@@ -143,8 +143,8 @@ internal static class EffectRules
     }
 
     /// <summary>Derives the hero's attributes, modifiers and counters from its base and its effects
-    /// (always from scratch, so that nothing drifts), holds HP and MP to the new maxima, and reports
-    /// a change of its visibility.</summary>
+    /// (always from scratch, so that nothing drifts), holds HP and MP to the new maxima (reporting
+    /// the fall), and reports a change of its visibility.</summary>
     public static void Refresh(FightSession s, int unit, FightAnswer a)
     {
         FightUnit u = s.Units[unit];
@@ -184,10 +184,22 @@ internal static class EffectRules
         u.CriticalBonus = (int)IntMath.Clamp(sum[ParamCode.CriticalPercent], -50, 1000);
         u.ReflectPercent = (int)IntMath.Clamp(sum[ParamCode.ReflectPercent], 0, 100);
         u.DrainPercent = (int)IntMath.Clamp(sum[ParamCode.DrainPercent], 0, 100);
+        // The battle takes HP and MP from the first state report only: a fall to a lower maximum
+        // must reach it as a change of its own.
         if (u.Hp > n.MaxHp)
+        {
+            int by = n.MaxHp - u.Hp;
             u.Hp = n.MaxHp;
+            if (!u.Dead)
+                a.HeroHpChangeRe(u.HeroId, u.Hp, by);
+        }
         if (u.Mp > n.MaxMp)
+        {
+            int by = n.MaxMp - u.Mp;
             u.Mp = n.MaxMp;
+            if (!u.Dead)
+                a.HeroMpChangeRe(u.HeroId, u.Mp, by);
+        }
 
         int invisible = u.Invisible, visible = u.Visible;
         u.Silent = counters[StateKind.Silent];

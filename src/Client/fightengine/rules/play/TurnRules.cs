@@ -57,7 +57,9 @@ internal static class TurnRules
     }
 
     /// <summary>START_BATTLE: initial cooldowns, the passive skills' effects (heroes by id), the
-    /// start events, the state report, and the verdict when a side is already empty.</summary>
+    /// state report, and the verdict when a side is already empty. The start events wait for the
+    /// first turn: the battle reads this answer once and sends the next command, so nothing may
+    /// follow a fight event action here.</summary>
     public static void StartBattle(FightSession s, FightAnswer a)
     {
         s.Phase = FightPhase.Started;
@@ -73,7 +75,6 @@ internal static class TurnRules
         foreach (int i in order)
             if (!s.ForcedEnd)
                 EffectRules.ApplyPassives(s, i, a);
-        EventRules.OnStart(s, a);
         StateReport.All(s, a);
         CheckDecided(s, a);
     }
@@ -108,6 +109,10 @@ internal static class TurnRules
             }
             if (s.OrderPos == 0 && s.Round == 0 && s.HeroRound == 0)
             {
+                // The first turn's answer is read to its end: the start events, then round 0's.
+                EventRules.OnStart(s, a);
+                if (CheckDecided(s, a))
+                    return;
                 EventRules.OnRound(s, a);
                 if (CheckDecided(s, a))
                     return;

@@ -94,7 +94,9 @@ internal sealed class SelfPlayAnswer : FightAnswer
 
     public override void HeroHpChangeRe(int heroId, int nowHp, int hpNum)
     {
-        _healed[Slot(heroId)] += hpNum;
+        // A fall to a lower maximum HP is reported as a change too; only gains are healing.
+        if (hpNum > 0)
+            _healed[Slot(heroId)] += hpNum;
         Block.HeroHpChangeRe(heroId, nowHp, hpNum);
     }
 
