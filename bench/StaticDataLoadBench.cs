@@ -11,7 +11,7 @@ namespace Bench;
 public class StaticDataLoadBench
 {
     private string m_Folder = "";
-    private readonly List<(StaticTable Table, byte[] Payload)> m_Payloads = [];
+    private readonly List<(StaticTable Table, COctetsStream Payload)> m_Payloads = [];
     private StaticTableSet m_Target = null!;
 
     [GlobalSetup]
@@ -29,7 +29,7 @@ public class StaticDataLoadBench
             {
                 var os = new COctetsStream();
                 set.Tables[i].Manager.Marshal(os);
-                m_Payloads.Add((m_Target.Tables[i], os.ToArray().AsSpan(0, os.Size()).ToArray()));
+                m_Payloads.Add((m_Target.Tables[i], os));
             }
         }
     }
@@ -46,10 +46,11 @@ public class StaticDataLoadBench
     public int DecodeFromMemory()
     {
         int rows = 0;
-        foreach ((StaticTable table, byte[] payload) in m_Payloads)
+        foreach ((StaticTable table, COctetsStream payload) in m_Payloads)
         {
+            payload.Position(0);
             table.ClearRows();
-            table.ReadRows(new COctetsStream(payload), table.Name);
+            table.ReadRows(payload, table.Name);
             rows += table.Count;
         }
 

@@ -114,6 +114,13 @@ public static class StaticDataSetBuilder
         }
 
         Add(set.ConfigDataPool, 1, $"1,10001,10002,10003,{L(stages.Take(4))}");
+
+        // Trim to the exact total from the effect presentation rows, which nothing refers to by check.
+        for (int k = skills; RowCount(set) > totalRows && k > 0; k--)
+        {
+            set.EffectClientDataPool.Remove(k);
+        }
+
         return set;
     }
 

@@ -7,15 +7,20 @@ public sealed class RowTable<TRow> : StaticTable
     private readonly Func<OrderedMap<int, TRow>> m_Pool;
     private readonly Func<TRow, int> m_Dataid;
     private readonly Action<TRow, List<string>> m_FromList;
+    private readonly int m_FieldCount;
 
     public RowTable(string name, CMarshal manager, Func<OrderedMap<int, TRow>> pool, Func<TRow, int> dataid,
-        Action<TRow, List<string>> fromList, bool hasDataFile = true)
+        Action<TRow, List<string>> fromList, int fieldCount, bool hasDataFile = true)
         : base(name, manager, hasDataFile)
     {
         m_Pool = pool;
         m_Dataid = dataid;
         m_FromList = fromList;
+        m_FieldCount = fieldCount;
     }
+
+    /// <summary>The number of fields of a row, which a text row must give values for.</summary>
+    public int FieldCount => m_FieldCount;
 
     public OrderedMap<int, TRow> Pool => m_Pool();
 
@@ -70,6 +75,11 @@ public sealed class RowTable<TRow> : StaticTable
 
     public override void AddTextRow(List<string> values)
     {
+        if (values.Count < m_FieldCount)
+        {
+            throw new StaticDataException(FormattableString.Invariant($"{values.Count} values for the {m_FieldCount} fields of a row"));
+        }
+
         var value = new TRow();
         m_FromList(value, values);
         m_Pool()[m_Dataid(value)] = value;

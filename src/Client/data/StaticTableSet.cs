@@ -197,10 +197,12 @@ public partial class StaticTableSet
                     Invariant($"the head's payload length {head.m_FileLen} is negative"));
             }
 
+            // Sized by what the file holds, never by what its head claims; read straight into the
+            // stream's own buffer.
             int count = (int)Math.Min(head.m_FileLen, length - (int)FileHead.Info.LEN);
-            byte[] payload = new byte[count];
-            file.ReadExactly(payload);
-            return new COctetsStream(payload);
+            var os = new COctetsStream(count);
+            file.ReadExactly(os.ToArray(), 0, count);
+            return os;
         }
     }
 

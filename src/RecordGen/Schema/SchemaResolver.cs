@@ -42,9 +42,12 @@ namespace RecordGen
 
         private void Register(IEnumerable<RecordDecl> decls)
         {
-            foreach (RecordDecl d in decls)
-            {
+            var list = new List<RecordDecl>(decls);
+            foreach (RecordDecl d in list)
                 Add(d);
+            // Managers after every declared record, so a clash is reported on the table that makes it.
+            foreach (RecordDecl d in list)
+            {
                 if (d.IsTable)
                 {
                     // The manager: one field data_pool, a map of int32 data id to the row, getter only.

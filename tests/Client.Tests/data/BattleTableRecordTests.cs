@@ -69,6 +69,26 @@ public class BattleTableRecordTests
     }
 
     [Fact]
+    public void RowsHaveOneTextItemPerField()
+    {
+        Assert.Equal(30, new SkillData().ToListString().Count);
+        Assert.Equal(14, new SkillClientData().ToListString().Count);
+        Assert.Equal(3, new StateData().ToListString().Count);
+        Assert.Equal(38, new SceneData().ToListString().Count);
+        Assert.Equal(6, new SceneObjData().ToListString().Count);
+        Assert.Equal(5, new EmbattleData().ToListString().Count);
+        Assert.Equal(22, new HeroData().ToListString().Count);
+        Assert.Equal(4, new HeroClientData().ToListString().Count);
+        Assert.Equal(14, new EffectData().ToListString().Count);
+        Assert.Equal(19, new EffectClientData().ToListString().Count);
+        Assert.Equal(7, new FightEventData().ToListString().Count);
+        Assert.Equal(5, new FightEventActionData().ToListString().Count);
+        Assert.Equal(4, new FightTalkData().ToListString().Count);
+        Assert.Equal(7, new BevTreeNodeData().ToListString().Count);
+        Assert.Equal(12, new MartialPatternData().ToListString().Count);
+    }
+
+    [Fact]
     public void SkillDataReleaseTimesDefaultsToMinusOneAndClearsToZero()
     {
         var row = new SkillData();

@@ -57,6 +57,16 @@ public class StaticDataBuildTests
     }
 
     [Fact]
+    public void TheFixtureHasRowsInEveryTableAndPassesEveryCheck()
+    {
+        StaticTableSet set = DataFixtures.LoadText();
+        Assert.All(set.Tables, t => Assert.True(t.Count > 0, t.Name));
+        Assert.True(set.DataCheck());
+        Assert.Equal(3300, set.FindStFight(1)!.Total.Total.Damage);
+        Assert.Equal("first build", set.FindBuildVer(1)!.Mem[1].Remark.CloneToString());
+    }
+
+    [Fact]
     public void NoTextRowsGiveEmptyTables()
     {
         using var content = new TempFolder();

@@ -1,9 +1,11 @@
+using Client.Tests.core;
 using Game;
 using Game.Platform.Win;
 
 namespace Client.Tests.data;
 
 // The client's single table set, read through the platform layer's paths.
+[Collection(ClientSingletons.Name)]
 public class StaticDataMgrTests
 {
     [Fact]

@@ -88,6 +88,62 @@ public class StaticDataMutationTests
         Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated");
     }
 
+    private const string Noise = "{},x -9\n";
+
+    [Fact]
+    public void MutatedTextRowsFailCleanly()
+    {
+        string txt = Path.Combine(DataFixtures.Root, "txt");
+        string[] files = Directory.GetFiles(txt, "*", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        var random = new Random(7919);
+        using var work = new TempFolder();
+        int refused = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            string file = files[random.Next(files.Length)];
+            string table = Path.GetFileName(Path.GetDirectoryName(file)!);
+            string text = File.ReadAllText(file);
+            char[] chars = text.ToCharArray();
+            switch (random.Next(3))
+            {
+                case 0:
+                    text = text[..random.Next(text.Length)];
+                    break;
+                case 1:
+                    for (int i = 0, n = 1 + random.Next(3); i < n; i++)
+                    {
+                        chars[random.Next(chars.Length)] = Noise[random.Next(Noise.Length)];
+                    }
+
+                    text = new string(chars);
+                    break;
+                default:
+                    text = text.Insert(random.Next(text.Length), random.Next(2) == 0 ? "{" : "}");
+                    break;
+            }
+
+            string dir = work.Combine("r" + round, "txt", table);
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "row.txt"), text);
+            var set = new StaticTableSet(work.Combine("r" + round), null);
+            try
+            {
+                set.ReadTxtFolder();
+            }
+            catch (StaticDataException e)
+            {
+                // A text row is refused by file and table; the cause is the text parsers' own error
+                // (a record given fewer items than fields is an index error by the record pattern).
+                refused++;
+                Assert.Equal(table, e.Table);
+                Assert.Contains("row.txt", e.Message);
+            }
+        }
+
+        Assert.True(refused > 0);
+    }
+
     private static byte[] Mutate(byte[] original, Random random)
     {
         byte[] bytes = (byte[])original.Clone();

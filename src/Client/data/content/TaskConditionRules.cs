@@ -247,14 +247,19 @@ public sealed class TaskConditionRules
 
     private bool CheckAbsoluteTime(int id, COctets paramTime)
     {
-        string text = paramTime.CloneToString();
-        if (!DateTime.TryParseExact(text, "yyyyMMddHHmm", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out DateTime local))
+        long moment;
+        try
         {
+            moment = Func.DateTimeToUnixTimestamp(paramTime.CloneToString());
+        }
+        catch (FormatException)
+        {
+            // Table content: a time text of another shape makes the condition fail, not the caller.
             Error("task cond {0} param err", id);
             return false;
         }
 
-        return m_Facts.ServerTime >= new DateTimeOffset(local).ToUnixTimeSeconds();
+        return m_Facts.ServerTime >= moment;
     }
 
     private bool CheckDispatchedMinimum(int id, bool level, List<int> p, ITaskConditionMission? mission)
