@@ -1,0 +1,178 @@
+namespace Game;
+
+/// <summary>The whole state of one fight: its units, board, random numbers and turn counters. Nothing outside this object (and the shared, read-only basic data) affects what the
+/// rules do next, so copying it copies the fight.</summary>
+internal sealed class FightSession
+{
+    public const int NoUnit = -1;
+
+    public FightSession(EngineData data, StageTemplate stage)
+    {
+        Data = data;
+        Stage = stage;
+        Board.Reset(stage);
+    }
+
+    public EngineData Data { get; }
+    public StageTemplate Stage { get; }
+
+    public ulong SceneId;
+    public int StageId;
+    public int Seed;
+
+    /// <summary>The units in the order they joined the fight; a unit keeps its index for the whole
+    /// fight (the board, the turn order and the rules refer to units by it).</summary>
+    public FightUnit[] Units = [];
+    public int UnitCount;
+
+    /// <summary>Unit indexes in hero-id order: every walk over the units whose order can be seen
+    /// (state reports, targets, ties) goes through it.</summary>
+    public int[] ById = [];
+
+    public readonly FightBoard Board = new();
+    public readonly FightRandom Random = new();
+
+    public FightPhase Phase;
+
+    /// <summary>The round, counted from 0.</summary>
+    public int Round;
+
+    /// <summary>Turns begun so far in the fight (the first turn is 1).</summary>
+    public int HeroRound;
+
+    /// <summary>This round's turn order as unit indexes.</summary>
+    public int[] Order = [];
+    public int OrderCount;
+
+    /// <summary>Position in <see cref="Order"/> of the hero whose turn it is; −1 before the first.</summary>
+    public int OrderPos = -1;
+
+    /// <summary>Unit index of the hero whose turn it is, or <see cref="NoUnit"/>.</summary>
+    public int Current = NoUnit;
+
+    public int Winner;
+    public int Stars;
+
+    /// <summary>Heroes per side when the fight began.</summary>
+    public readonly int[] SideStart = new int[Sides.Count];
+
+    /// <summary>The lowest team number of each side at the start (0 for an empty side).</summary>
+    public readonly int[] SideTeam = new int[Sides.Count];
+
+    /// <summary>Working space of the rules; not part of the fight's state.</summary>
+    public readonly RulesScratch Scratch = new();
+
+    public FightUnit? CurrentUnit => Current == NoUnit ? null : Units[Current];
+
+    public int FindUnit(int heroId)
+    {
+        int lo = 0, hi = UnitCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int id = Units[ById[mid]].HeroId;
+            if (id == heroId)
+                return ById[mid];
+            if (id < heroId)
+                lo = mid + 1;
+            else
+                hi = mid - 1;
+        }
+        return NoUnit;
+    }
+
+    /// <summary>Adds a unit (its hero id not yet in the fight) and returns its index.</summary>
+    public int AddUnit(FightUnit u)
+    {
+        if (UnitCount == Units.Length)
+        {
+            Array.Resize(ref Units, IntMath.Max(4, Units.Length * 2));
+            Array.Resize(ref ById, Units.Length);
+        }
+        int index = UnitCount;
+        Units[index] = u;
+        int k = UnitCount;
+        while (k > 0 && Units[ById[k - 1]].HeroId > u.HeroId)
+        {
+            ById[k] = ById[k - 1];
+            k--;
+        }
+        ById[k] = index;
+        UnitCount++;
+        return index;
+    }
+
+    public int LivingOnSide(int side)
+    {
+        int n = 0;
+        for (int i = 0; i < UnitCount; i++)
+            if (!Units[i].Dead && Sides.Of(Units[i].Team) == side)
+                n++;
+        return n;
+    }
+
+    public void MarkAllDirty()
+    {
+        for (int i = 0; i < UnitCount; i++)
+            Units[i].Dirty = true;
+    }
+
+    public void CopyFrom(FightSession o)
+    {
+        SceneId = o.SceneId;
+        StageId = o.StageId;
+        Seed = o.Seed;
+        if (Units.Length < o.UnitCount)
+        {
+            Array.Resize(ref Units, o.Units.Length);
+            Array.Resize(ref ById, o.Units.Length);
+        }
+        for (int i = 0; i < o.UnitCount; i++)
+            (Units[i] ??= new FightUnit()).CopyFrom(o.Units[i]);
+        Array.Copy(o.ById, ById, o.UnitCount);
+        UnitCount = o.UnitCount;
+        Board.CopyFrom(o.Board);
+        Random.CopyFrom(o.Random);
+        Phase = o.Phase;
+        Round = o.Round;
+        HeroRound = o.HeroRound;
+        if (Order.Length < o.OrderCount)
+            Order = new int[o.Order.Length];
+        Array.Copy(o.Order, Order, o.OrderCount);
+        OrderCount = o.OrderCount;
+        OrderPos = o.OrderPos;
+        Current = o.Current;
+        Winner = o.Winner;
+        Stars = o.Stars;
+        Array.Copy(o.SideStart, SideStart, Sides.Count);
+        Array.Copy(o.SideTeam, SideTeam, Sides.Count);
+    }
+
+    /// <summary>A hash of every hero's state, the random generator and the turn counters.</summary>
+    public ulong Hash()
+    {
+        var h = new StateHasher();
+        h.Add((long)SceneId);
+        h.Add(StageId);
+        h.Add(Seed);
+        h.Add((int)Phase);
+        h.Add(Round);
+        h.Add(HeroRound);
+        h.Add(OrderCount);
+        for (int i = 0; i < OrderCount; i++)
+            h.Add(Order[i]);
+        h.Add(OrderPos);
+        h.Add(Current);
+        h.Add(Winner);
+        h.Add(Stars);
+        h.Add(UnitCount);
+        for (int i = 0; i < UnitCount; i++)
+        {
+            h.Add(ById[i]);
+            Units[i].AddTo(ref h);
+        }
+        Board.AddTo(ref h);
+        Random.AddTo(ref h);
+        return h.Value;
+    }
+}

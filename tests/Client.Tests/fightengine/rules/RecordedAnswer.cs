@@ -1,0 +1,85 @@
+using System.Globalization;
+using Game;
+
+namespace Client.Tests.fightengine.rules;
+
+/// <summary>An answer that keeps every entry as a short line of text and its id, so that a test can
+/// read the sequence of results as the rules wrote them.</summary>
+internal sealed class RecordedAnswer : FightAnswer
+{
+    public readonly List<int> Ids = new();
+    public readonly List<string> Lines = new();
+
+    public override void Reset()
+    {
+        Ids.Clear();
+        Lines.Clear();
+    }
+
+    public string Text => string.Join("\n", Lines);
+
+    private void Add(int id, string line)
+    {
+        Ids.Add(id);
+        Lines.Add(line);
+    }
+
+    private static string L(ReadOnlySpan<int> v)
+    {
+        var parts = new string[v.Length];
+        for (int i = 0; i < v.Length; i++)
+            parts[i] = v[i].ToString(CultureInfo.InvariantCulture);
+        return "[" + string.Join(",", parts) + "]";
+    }
+
+    public override void LoadBasicDataRe(int fightVer, int genVer, int binVer) =>
+        Add(EngineCommandId.LoadBasicDataRe, $"LOAD_BASIC_DATA_RE {fightVer} {genVer} {binVer}");
+
+    public override void CanMoveRe(int heroId, ReadOnlySpan<int> cells) =>
+        Add(EngineCommandId.CanMoveRe, $"CAN_MOVE_RE {heroId} {L(cells)}");
+
+    public override void MoveRe(int heroId, int dir, int moveNum, ReadOnlySpan<int> path, int errcode) =>
+        Add(EngineCommandId.MoveRe, $"MOVE_RE {heroId} dir={dir} left={moveNum} path={L(path)} err={errcode}");
+
+    public override void HeroStep(int heroId) => Add(EngineCommandId.HeroStep, $"HERO_STEP {heroId}");
+
+    public override void PlayerDir(int heroId, int dir) => Add(EngineCommandId.PlayerDir, $"PLAYER_DIR {heroId} {dir}");
+
+    public override void NextHeroRe(int round, int heroRound, int heroId) =>
+        Add(EngineCommandId.NextHeroRe, $"NEXT_HERO_RE round={round} turn={heroRound} hero={heroId}");
+
+    public override void SortSpeedRe(ReadOnlySpan<int> values) => Add(EngineCommandId.SortSpeedRe, $"SORT_SPEED_RE {L(values)}");
+
+    public override void BattleResultRe(int result, int star) =>
+        Add(EngineCommandId.BattleResultRe, $"BATTLE_RESULT_RE {result} stars={star}");
+
+    public override void UseSkillRe(int heroId, int skillId, int x, int z, ReadOnlySpan<int> behitIds) =>
+        Add(EngineCommandId.UseSkillRe, $"USE_SKILL_RE {heroId} skill={skillId} at={x},{z} hit={L(behitIds)}");
+
+    public override void UseSkillErrRe(int heroId, int skillId, int errCode) =>
+        Add(EngineCommandId.UseSkillErrRe, $"USE_SKILL_ERR_RE {heroId} skill={skillId} err={errCode}");
+
+    public override void CountDamageRe(int attackerId, int heroId, int x, int z, int skillId, int nowHp,
+        int show, int damageType, int dropHp) =>
+        Add(EngineCommandId.CountDamageRe, $"COUNT_DAMAGE_RE {attackerId}->{heroId} at={x},{z} skill={skillId} hp={nowHp} show={show} type={damageType} drop={dropHp}");
+
+    public override void DeathRe(int heroId, int skillId, bool isDeath) =>
+        Add(EngineCommandId.DeathRe, $"DEATH_RE {heroId} skill={skillId}");
+
+    public override void HeroHpChangeRe(int heroId, int nowHp, int hpNum) =>
+        Add(EngineCommandId.HeroHpChangeRe, $"HERO_HP_CHANGE_RE {heroId} hp={nowHp} by={hpNum}");
+
+    public override void HeroMpChangeRe(int heroId, int nowMp, int mpNum) =>
+        Add(EngineCommandId.HeroMpChangeRe, $"HERO_MP_CHANGE_RE {heroId} mp={nowMp} by={mpNum}");
+
+    public override void HeroSkillCd(int heroId, int skillId, int cd) =>
+        Add(EngineCommandId.HeroSkillCd, $"HERO_SKILL_CD {heroId} skill={skillId} cd={cd}");
+
+    public override void State(FightSession session, ReadOnlySpan<int> units)
+    {
+        var ids = new int[units.Length];
+        for (int i = 0; i < units.Length; i++)
+            ids[i] = session.Units[units[i]].HeroId;
+        Add(EngineCommandId.State, $"STATE {L(ids)}");
+    }
+}
