@@ -5,8 +5,8 @@ namespace Game;
 /// <summary>
 /// Starts the client on a host chosen from the command line: a window by default, headless with
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
-/// --data DIR and --keys DIR choose the writable and the key folder; --gallery shows the
-/// platform gallery instead of the game.
+/// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
+/// server; --gallery shows the platform gallery instead of the game.
 /// </summary>
 public static class ClientLauncher
 {
@@ -21,6 +21,7 @@ public static class ClientLauncher
             List<string> others;
             (options, headless, others) = HostOptions.Parse(args);
             (PlatformFolders.Current, rest) = PlatformFolders.FromArguments(others);
+            Http.BaseUrlOverride = Http.TakeBaseUrlSwitch(rest);
         }
         catch (ArgumentException e)
         {

@@ -77,7 +77,12 @@ public class GamePortal : IGameLoop
     public Routine StartRoutine(IEnumerator routine) =>
         (Behaviour ?? throw new InvalidOperationException("the portal has not started")).StartRoutine(routine);
 
-    public void Update() => Forward(static () => Client.Instance.Update());
+    public void Update()
+    {
+        // Routines resumed on the main loop: the resource update's downloads run before anything else ticks.
+        Forward(static () => Http.Instance.Update());
+        Forward(static () => Client.Instance.Update());
+    }
 
     public void LateUpdate() => Forward(static () => Client.Instance.LateUpdate());
 

@@ -32,7 +32,29 @@ public sealed class ShellHarness : IDisposable
         };
     }
 
-    public void Start() => Host.Start(Portal);
+    /// <summary>
+    /// Starts the client. The resource update is taken as already finished (no download server
+    /// runs in these tests) unless a test holds "HttpMd5.Init" to finish it itself.
+    /// </summary>
+    public void Start()
+    {
+        if (Held.Contains("HttpMd5.Init"))
+        {
+            Host.Start(Portal);
+            return;
+        }
+        Held.Add("HttpMd5.Init");
+        try
+        {
+            Host.Start(Portal);
+        }
+        finally
+        {
+            Held.Remove("HttpMd5.Init");
+        }
+        if (Calls.Contains("HttpMd5.Init") && GameClient.Instance.FatalError == null)
+            GameClient.Instance.DownFileReady();
+    }
 
     /// <summary>Runs frames and returns the calls they made.</summary>
     public List<string> Frames(int count)

@@ -92,7 +92,8 @@ public class RecordMethodSetTests
                 .Select(p => p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null).ToArray();
             var built = (CMarshal)ctor.Invoke(args);
             Assert.Equal(fresh.GetVer(), built.GetVer());
-            if (t != typeof(MemRegisterDataChange) && t != typeof(MemRegisterDataChangeRe))
+            // Records with a non-zero scalar default get 0 from an all-zero argument list.
+            if (t != typeof(MemRegisterDataChange) && t != typeof(MemRegisterDataChangeRe) && t != typeof(SkillData))
                 Assert.Equal(fresh.ToString(), built.ToString());
         }
         Assert.Equal(2u, new MemLinkInfo(1, 2, 3, 0, null!, null!, 0, null!, null!, null!).GetVer());

@@ -1,0 +1,55 @@
+namespace Game;
+
+/// <summary>
+/// The running client's answers to the network layer. Calls whose owner (the message box, the
+/// login dialog, the player model, the fight session, the dialogs) does not exist yet in this
+/// build are written to the log, with the text the player would have seen.
+/// </summary>
+public sealed class ClientNetCallbacks : INetCallbacks
+{
+    private static readonly COctets AccountKey = new("login_account");
+
+    public void ShowMsg(string key, params object[] args) =>
+        Loger.Instance.InfoFormat("message box {0}: {1}", key, Local.Instance.Find(key, args));
+
+    public void ShowCode(uint code)
+    {
+        string key = Enum.GetName(typeof(Define.GSErrCode), code) ?? code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Loger.Instance.InfoFormat("message box {0}: {1}", key, Local.Instance.Find(key));
+    }
+
+    public void ShowYesNoMsg(Action<int, object?> answer, string key, params object[] args) =>
+        Loger.Instance.InfoFormat("question {0}: {1}", key, Local.Instance.Find(key, args));
+
+    public void FlyText(string key) => Loger.Instance.InfoFormat("notice {0}: {1}", key, Local.Instance.Find(key));
+
+    public void HideFly() => DlgFlyInfo.Instance.SetVisible(false);
+
+    public void Relogin() => Client.Instance.Relogin();
+
+    public void FirstLoginDone() => DlgMyLogin.Instance.SetVisible(false);
+
+    public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
+        Loger.Instance.InfoFormat("login of role {0} completed; no login dialog keeps it", roleid);
+
+    public void SavePasswd(COctets passwd) => Loger.Instance.Info("password changed; no login dialog keeps it");
+
+    public COctets LoadAccount() =>
+        LocalData.Instance.LoadKV(AccountKey, out COctets value) ? value : new COctets();
+
+    public void OnBindName(COctets name) => Loger.Instance.InfoFormat("name {0} bound", name.CloneToString());
+
+    public void FightReset() => Loger.Instance.Info("fight session reset");
+
+    public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
+
+    public void RankRejoin() => Loger.Instance.Info("match join failed");
+
+    public void EmbattleResult() => Loger.Instance.Info("line-up saved");
+
+    public void ItemActionDone() => Loger.Instance.Info("item action answered");
+
+    public void SliverBought() => Loger.Instance.Info("silver purchase answered");
+
+    public void PhysicalBought() => Loger.Instance.Info("stamina purchase answered");
+}

@@ -1,0 +1,148 @@
+namespace Game;
+
+/// <summary>
+/// The generic reply: a return code and the id of the request it answers. Codes that mean the
+/// same whatever the request act first; every other code goes to the owner of the request.
+/// </summary>
+public sealed class ProtoCommonRetcode : CProtocol
+{
+    // The fight types of the fight session (FightMgr.EnumFightType) that closing codes name.
+    private const int ARENA = 1;
+    private const int LADDER = 2;
+    private const int INVITE_FIHGT = 3;
+    private const int BARRIER = 4;
+    private const int LADDER_DATA = 5;
+    private const int OFFLINE_PVP = 6;
+    private const int OFFLINE_PVE = 7;
+
+    public uint m_RetCode;
+    public uint m_RetProtoId;
+
+    public ProtoCommonRetcode()
+    {
+        SetVer(1);
+    }
+
+    public override uint Type() => (uint)ProtoID.PROTO_COMMON_RETCODE;
+
+    public override CProtocol Create() => new ProtoCommonRetcode();
+
+    public override COctetsStream Marshal(COctetsStream os)
+    {
+        base.Marshal(os);
+        return os.Marshal(m_RetCode).Marshal(m_RetProtoId);
+    }
+
+    public override COctetsStream UnMarshal(COctetsStream os)
+    {
+        base.UnMarshal(os);
+        return os.UnMarshal(ref m_RetCode).UnMarshal(ref m_RetProtoId);
+    }
+
+    public override uint MaxSize() => HEADER_SIZE + 8;
+
+    public override void Proccess(Session session)
+    {
+        if (!ByCode(session))
+            ByRequest(session);
+    }
+
+    /// <summary>The codes that act whatever they answer; false passes the reply on.</summary>
+    private bool ByCode(Session session)
+    {
+        INetCallbacks callbacks = NetCallbacks.Current;
+        switch ((Define.GSErrCode)m_RetCode)
+        {
+            case Define.GSErrCode.GS_ERR_NAME_NOT_EXIST:
+            case Define.GSErrCode.GS_ERR_FGBA_VER:
+            case Define.GSErrCode.GS_ERR_PASSWORD:
+                callbacks.ShowCode(m_RetCode);
+                session.Clear();
+                return true;
+            case Define.GSErrCode.GS_ERR_FIGHT_JOINED:
+            case Define.GSErrCode.GS_ERR_NO_MATCH_SVR:
+            case Define.GSErrCode.GS_ERR_HERO_NUM:
+            case Define.GSErrCode.GS_OFFLINE_FIGHT_EMBATTLE_ERR:
+            case Define.GSErrCode.GS_ERR_LADDER_DATA_CANNOT_SELF:
+            case Define.GSErrCode.GS_ERR_FIGHT_NOT_OPEN:
+                callbacks.FightReset();
+                return true;
+            case Define.GSErrCode.GS_ERR_JOIN_FAIL:
+                callbacks.RankRejoin();
+                return true;
+            case Define.GSErrCode.GS_ERR_ALLOC_FIGHT_ID:
+            case Define.GSErrCode.GS_ERR_FIGHT_SCENE_TIMEOUT:
+                return true;
+            case Define.GSErrCode.GS_ERR_ARENA_CLOSE:
+                GameInfo.Instance.OnFightClose(ARENA);
+                return true;
+            case Define.GSErrCode.GS_ERR_LADDER_CLOSE:
+                GameInfo.Instance.OnFightClose(LADDER);
+                return true;
+            case Define.GSErrCode.GS_ERR_LADDER_DATA_CLOSE:
+                GameInfo.Instance.OnFightClose(LADDER_DATA);
+                return true;
+            case Define.GSErrCode.GS_ERR_BARRIER_CLOSE:
+                GameInfo.Instance.OnFightClose(BARRIER);
+                return true;
+            case Define.GSErrCode.GS_ERR_INVITE_CLOSE:
+                GameInfo.Instance.OnFightClose(INVITE_FIHGT);
+                return true;
+            case Define.GSErrCode.GS_ERR_PVE_CLOSE:
+                GameInfo.Instance.OnFightClose(OFFLINE_PVE);
+                return true;
+            case Define.GSErrCode.GS_ERR_PVP_CLOSE:
+                GameInfo.Instance.OnFightClose(OFFLINE_PVP);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void ByRequest(Session session)
+    {
+        INetCallbacks callbacks = NetCallbacks.Current;
+        switch ((ProtoID)m_RetProtoId)
+        {
+            case ProtoID.PROTO_GET_PLAYER:
+                callbacks.ShowMsg("msg_update_client");
+                session.Clear();
+                break;
+            case ProtoID.PROTO_PLAYER_LOGIN:
+                // A refused login ends the handshake at once instead of waiting for the watchdog;
+                // a success here says nothing the login reply does not.
+                if (m_RetCode != 0)
+                {
+                    callbacks.ShowCode(m_RetCode);
+                    session.Clear();
+                }
+                break;
+            case ProtoID.PROTO_CHANGE_PASSWD:
+                Loger.Instance.DebugFormat("player {0} change pwd {1}", Login.Instance.RoleID, m_RetCode);
+                if (m_RetCode == 0)
+                    session.OnChangePasswdSuc();
+                else
+                    callbacks.ShowCode(m_RetCode);
+                break;
+            case ProtoID.PROTO_CLIENT_HEART:
+                GameInfo.Instance.OnPing();
+                break;
+            case ProtoID.PROTO_LOTTERY_RE:
+                Loger.Instance.Debug("lottery err");
+                break;
+            case ProtoID.PROTO_MODIFY_EMBATTLE_RE:
+                callbacks.EmbattleResult();
+                break;
+            case ProtoID.PROTO_USE_ITEM:
+            case ProtoID.PROTO_SELL_ITEM:
+                callbacks.ItemActionDone();
+                break;
+            case ProtoID.PROTO_BUY_SLIVER:
+                callbacks.SliverBought();
+                break;
+            case ProtoID.PROTO_BUY_PHY:
+                callbacks.PhysicalBought();
+                break;
+        }
+    }
+}

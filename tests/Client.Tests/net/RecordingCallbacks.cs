@@ -1,0 +1,66 @@
+using Game;
+
+namespace Client.Tests.net;
+
+/// <summary>Records every call the network layer makes on the rest of the client, as short texts.</summary>
+internal sealed class RecordingCallbacks : INetCallbacks
+{
+    public readonly List<string> Calls = new();
+    public Action<int, object?>? LastYesNo;
+    public COctets StoredAccount = new();
+    public COctets? SavedPasswd;
+    public COctets? BoundName;
+
+    public bool Has(string call) => Calls.Contains(call);
+
+    public int Count(string call) => Calls.Count(c => c == call);
+
+    public void ShowMsg(string key, params object[] args) => Calls.Add("box " + key);
+
+    public void ShowCode(uint code) => Calls.Add("code " + code);
+
+    public void ShowYesNoMsg(Action<int, object?> answer, string key, params object[] args)
+    {
+        LastYesNo = answer;
+        Calls.Add("yesno " + key);
+    }
+
+    public void FlyText(string key) => Calls.Add("fly " + key);
+
+    public void HideFly() => Calls.Add("hidefly");
+
+    public void Relogin() => Calls.Add("relogin");
+
+    public void FirstLoginDone() => Calls.Add("firstlogin");
+
+    public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
+        Calls.Add($"savelogin {account.CloneToString()} {roleid} {gameid} {linkid}");
+
+    public void SavePasswd(COctets passwd)
+    {
+        SavedPasswd = passwd;
+        Calls.Add("savepasswd");
+    }
+
+    public COctets LoadAccount() => StoredAccount;
+
+    public void OnBindName(COctets name)
+    {
+        BoundName = name;
+        Calls.Add("bindname " + name.CloneToString());
+    }
+
+    public void FightReset() => Calls.Add("fightreset");
+
+    public void FightClosed(int fightType) => Calls.Add("fightclosed " + fightType);
+
+    public void RankRejoin() => Calls.Add("rankrejoin");
+
+    public void EmbattleResult() => Calls.Add("embattleresult");
+
+    public void ItemActionDone() => Calls.Add("itemaction");
+
+    public void SliverBought() => Calls.Add("sliver");
+
+    public void PhysicalBought() => Calls.Add("physical");
+}

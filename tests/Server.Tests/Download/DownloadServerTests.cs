@@ -1,0 +1,192 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using GameServer;
+
+namespace Server.Tests.Download;
+
+public sealed class DownloadServerTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "dl-srv-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _lines = [];
+    private readonly ServerLog _log;
+
+    public DownloadServerTests()
+    {
+        _log = new ServerLog(l => { lock (_lines) _lines.Add(l); });
+        Write("keywords", "abc\n");
+        Write("README.md", "authors' notes");
+        Write("md5.conf", "[md5]\nstale = 0\n");
+        Write("binary/hero.data", "hero rows");
+        Write("binary/Skill.data", "skill rows");
+        Write("binary/binmd5.conf", "[md5]\n");
+        Write("config/gameconfig.xml", "<config/>");
+        Write("svrconf/zone.conf", "[zone]\nzone_num = 1\n");
+        Write("svrconf/datamd5.conf", "[md5]\n");
+        Write("svrconf/appmd5.conf", "[version]\n");
+        Write("ui/b.txt", "lower b");
+        Write("ui/B.txt", "upper b");
+        Write("ui/a b.txt", "with a blank");
+        Write("ui/x=y.txt", "equals sign");
+        Write("ui/#c.txt", "hash");
+        Write("ui/.gitkeep", "");
+        Write("dll/ztfight.dll", "native code");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    private void Write(string name, string text)
+    {
+        string path = Path.Combine(_root, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>Reads a "[section]" / "key = value" list the simple way, keeping line order.</summary>
+    private static List<(string Section, string Key, string Value)> ReadList(byte[] bytes)
+    {
+        var rows = new List<(string, string, string)>();
+        string section = "";
+        foreach (string line in Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.StartsWith('['))
+                section = line.Trim('[', ']');
+            else
+            {
+                int eq = line.IndexOf(" = ", StringComparison.Ordinal);
+                rows.Add((section, line[..eq], line[(eq + 3)..]));
+            }
+        }
+        return rows;
+    }
+
+    [Fact]
+    public void Files_fall_into_the_three_lists_and_unservable_names_are_left_out()
+    {
+        var content = DownloadContent.Load(_root, _log);
+
+        Assert.Equal(["keywords"], content.TopFiles);
+        Assert.Equal(["binary/Skill.data", "binary/hero.data"], content.BinFiles);
+        // "ui/B.txt" sorts first in ordinal order and wins over "ui/b.txt", which would share its local file.
+        Assert.Equal(["config/gameconfig.xml", "svrconf/zone.conf", "ui/B.txt", "ui/a b.txt"], content.DataFiles);
+        lock (_lines)
+        {
+            Assert.Contains(_lines, l => l.Contains("ui/x=y.txt is not listed"));
+            Assert.Contains(_lines, l => l.Contains("ui/#c.txt is not listed"));
+            Assert.Contains(_lines, l => l.Contains("ui/b.txt is not listed") && l.Contains("case"));
+        }
+        Assert.True(content.BinVer > 0);
+        Assert.True(content.DataVer > 0);
+        Assert.Equal(0, content.FightVer);
+    }
+
+    [Fact]
+    public void Lists_hold_the_digests_of_the_served_bytes_in_ordinal_key_order()
+    {
+        var content = DownloadContent.Load(_root, _log);
+        var data = ReadList(content.Find($"ztres/{content.DataVer}_win/Data/svrconf/datamd5.conf")!);
+        Assert.All(data, r => Assert.Equal("md5", r.Section));
+        Assert.Equal(content.DataFiles, data.Select(r => r.Key));
+        var keys = data.Select(r => r.Key).ToList();
+        Assert.Equal(keys.OrderBy(k => k, StringComparer.Ordinal), keys);
+        foreach (var (_, key, digest) in data)
+        {
+            byte[] body = content.Find($"ztres/{content.DataVer}_win/Data/{key}")!;
+            Assert.Equal(Convert.ToHexStringLower(MD5.HashData(body)), digest);
+        }
+        Assert.Equal(Md5Hex("upper b"), data.Single(r => r.Key == "ui/B.txt").Value);
+
+        var bin = ReadList(content.Find($"ztdata/{content.BinVer}/binary/binmd5.conf")!);
+        Assert.Equal([("md5", "binary/Skill.data", Md5Hex("skill rows")), ("md5", "binary/hero.data", Md5Hex("hero rows"))], bin);
+        Assert.Equal("hero rows", Encoding.UTF8.GetString(content.Find($"ztdata/{content.BinVer}/binary/hero.data")!));
+
+        var top = ReadList(content.Find("md5.conf")!);
+        Assert.Equal([("md5", "keywords", Md5Hex("abc\n"))], top);
+
+        var app = ReadList(content.Find("app/1761_android/appmd5.conf")!);
+        Assert.Equal(
+            [("version", "fight_ver", "0"), ("version", "client_ver", "1761"), ("version", "bin_ver", content.BinVer.ToString()), ("version", "data_ver", content.DataVer.ToString())],
+            app);
+    }
+
+    [Fact]
+    public void Versions_follow_the_content_and_the_snapshot_ignores_later_changes()
+    {
+        var first = DownloadContent.Load(_root, _log);
+        var again = DownloadContent.Load(_root, _log);
+        Assert.Equal(first.BinVer, again.BinVer);
+        Assert.Equal(first.DataVer, again.DataVer);
+
+        Write("config/gameconfig.xml", "<config changed='1'/>");
+        var changed = DownloadContent.Load(_root, _log);
+        Assert.Equal(first.BinVer, changed.BinVer);
+        Assert.NotEqual(first.DataVer, changed.DataVer);
+        // The earlier snapshot still serves the bytes its list names.
+        Assert.Equal("<config/>", Encoding.UTF8.GetString(first.Find($"ztres/{first.DataVer}_ios/Data/config/gameconfig.xml")!));
+    }
+
+    [Fact]
+    public void A_missing_folder_gives_empty_lists_and_a_logged_error()
+    {
+        var content = DownloadContent.Load(Path.Combine(_root, "nothing-here"), _log);
+        Assert.Empty(content.TopFiles);
+        Assert.Empty(content.DataFiles);
+        Assert.Equal("[md5]\n", Encoding.UTF8.GetString(content.Find("md5.conf")!));
+        lock (_lines)
+            Assert.Contains(_lines, l => l.Contains("[ERROR]") && l.Contains("does not exist"));
+    }
+
+    [Fact]
+    public async Task Serves_the_layout_over_http_on_an_ephemeral_loopback_port()
+    {
+        var content = DownloadContent.Load(_root, _log);
+        await using var server = new DownloadServer(content, _log);
+        var served = new List<(string, int)>();
+        server.Served += (name, status) => { lock (served) served.Add((name, status)); };
+        await server.StartAsync(IPAddress.Loopback, 0);
+        Assert.True(server.EndPoint!.Port > 0);
+        Assert.Equal($"http://127.0.0.1:{server.EndPoint.Port}/clienthttpdown/", server.BaseUrl);
+
+        using var http = new HttpClient();
+        string b = server.BaseUrl!;
+        foreach (string platform in DownloadContent.PlatformWords)
+        {
+            Assert.Equal(content.Find($"app/1761_{platform}/appmd5.conf"), await http.GetByteArrayAsync(b + $"app/1761_{platform}/appmd5.conf"));
+            Assert.Equal("with a blank", await http.GetStringAsync(b + $"ztres/{content.DataVer}_{platform}/Data/ui/a b.txt"));
+        }
+        Assert.Equal("abc\n", await http.GetStringAsync(b + "keywords"));
+        Assert.Equal("skill rows", await http.GetStringAsync(b + $"ztdata/{content.BinVer}/binary/Skill.data"));
+
+        foreach (string missing in new[]
+        {
+            "README.md", "dll/ztfight.dll", "ztfight\\0_win\\ztfight.dll", "app/1760_win/appmd5.conf", "app/1761_mac/appmd5.conf",
+            $"ztres/{content.DataVer + 1}_win/Data/svrconf/datamd5.conf", $"ztdata/{content.BinVer}/config/gameconfig.xml", "../keywords",
+        })
+        {
+            using var r = await http.GetAsync(b + missing);
+            Assert.Equal(HttpStatusCode.NotFound, r.StatusCode);
+        }
+        using (var outside = await http.GetAsync($"http://127.0.0.1:{server.EndPoint.Port}/keywords"))
+            Assert.Equal(HttpStatusCode.NotFound, outside.StatusCode);
+        using (var post = await http.PostAsync(b + "keywords", new ByteArrayContent([1])))
+            Assert.Equal(HttpStatusCode.MethodNotAllowed, post.StatusCode);
+        using (var head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, b + "keywords")))
+        {
+            Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+            Assert.Equal(4, head.Content.Headers.ContentLength);
+        }
+        lock (served)
+        {
+            Assert.Contains(("keywords", 200), served);
+            Assert.Contains(("README.md", 404), served);
+        }
+
+        await server.StopAsync();
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => http.GetAsync(b + "md5.conf"));
+    }
+}
