@@ -71,8 +71,11 @@ internal sealed class BalanceReport
     public SortedDictionary<int, (int Fights, int Wins, int Uses)> Skills { get; } = [];
     public bool AnyEngineTurn { get; private set; }
 
+    public int Seeds { get; private set; }
+
     public void Run(int seeds)
     {
+        Seeds = seeds;
         foreach (SceneData stage in _tables.SceneDataPool.Values)
         {
             Stages.Add(RunStage(stage, seeds, null));
@@ -196,6 +199,12 @@ internal sealed class BalanceReport
             h.Kills += u.Kills;
         }
 
+        if (!pvp)
+        {
+            return;
+        }
+
+        // Skills are weighed where both sides field player heroes.
         foreach ((int side, int skill) in fight.SkillsUsed)
         {
             if (skill < 10001 || skill > 10999)
@@ -310,6 +319,7 @@ internal sealed class BalanceReport
     {
         var sb = new StringBuilder();
         CultureInfo inv = CultureInfo.InvariantCulture;
+        sb.AppendLine(inv, $"seeds per stage: {Seeds}");
         sb.AppendLine(inv, $"turns played by: {(AnyEngineTurn ? "the engine's own computer play (RUN_AI)" : "the report's fallback player (the engine answers no RUN_AI yet)")}");
         sb.AppendLine("stage   kind      fights  side1  side2  draw  rounds(avg/max/limit)  at-limit  unfinished  refused");
         foreach (StageFigures s in Stages.Concat(Starters))
@@ -328,11 +338,11 @@ internal sealed class BalanceReport
         }
 
         sb.AppendLine();
-        sb.AppendLine("skill   name              fights-used  win-when-used  uses");
+        sb.AppendLine("skill   name              pvp-fights-used  win-when-used  uses");
         foreach ((int id, (int fights, int wins, int uses)) in Skills)
         {
             string name = _tables.FindSkillClientData(id)?.SkillName.CloneToString() ?? "";
-            sb.AppendLine(inv, $"{id,-7} {Pad(name, 16)} {fights,12} {Pct(wins, fights),14} {uses,5}");
+            sb.AppendLine(inv, $"{id,-7} {Pad(name, 16)} {fights,16} {Pct(wins, fights),14} {uses,5}");
         }
 
         return sb.ToString();

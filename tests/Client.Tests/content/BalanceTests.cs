@@ -26,5 +26,21 @@ public class BalanceTests(ITestOutputHelper output)
             Assert.True(s.Unfinished == 0, $"stage {s.Stage}: {s.Unfinished} fights did not end");
             Assert.True(s.MaxRound <= s.Limit, $"stage {s.Stage}: a fight ran {s.MaxRound} rounds, the limit is {s.Limit}");
         }
+
+        // A new player's heroes, played by the computer, get through the first chapter.
+        Assert.Equal(BalanceReport.StarterRuns.Length, report.Starters.Count);
+        foreach (BalanceReport.StageFigures s in report.Starters)
+        {
+            Assert.True(s.WinRate >= 0.5, $"chapter one, stage {s.Stage}: the starting heroes win {s.WinRate:P0}");
+        }
+
+        // With enough fights per hero, no hero wins or loses nearly always against others.
+        foreach ((int hero, BalanceReport.HeroFigures h) in report.Heroes)
+        {
+            if (h.PvpFights >= 100)
+            {
+                Assert.InRange(h.PvpRate, 0.2, 0.8);
+            }
+        }
     }
 }
