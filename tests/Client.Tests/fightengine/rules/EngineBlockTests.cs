@@ -45,6 +45,18 @@ public class EngineBlockTests : IDisposable
     }
 
     [Fact]
+    public void A_power_text_that_is_no_whole_percent_is_logged_and_deals_nothing()
+    {
+        StaticTableSet set = Tables();
+        set.SkillDataPool[Slash].SkillPower = new COctets("1.5");
+        var log = new List<string>();
+        EngineData data = EngineDataLoader.FromTables(set, log.Add);
+        Assert.Equal(0, data.Skill(Slash)!.Power);
+        Assert.Equal(150, data.Skill(Cleave)!.Power);
+        Assert.Equal(["fight engine: skill 1001 power '1.5' is not a whole percent; it deals no damage"], log);
+    }
+
+    [Fact]
     public void Other_data_give_another_bin_version()
     {
         StaticTableSet set = Tables();

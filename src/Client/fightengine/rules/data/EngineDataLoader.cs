@@ -1,4 +1,5 @@
 using System.Text;
+using static System.FormattableString;
 
 namespace Game;
 
@@ -17,17 +18,22 @@ internal static class EngineDataLoader
     public static EngineData Load(string folder, bool textRows, Action<string>? log)
     {
         StaticTableSet set = StaticTableSet.LoadFolder(folder, textRows, log);
-        return FromTables(set);
+        return FromTables(set, log);
     }
 
-    public static EngineData FromTables(StaticTableSet set)
+    public static EngineData FromTables(StaticTableSet set, Action<string>? log = null)
     {
         var heroes = new List<HeroTemplate>();
         foreach (KeyValuePair<int, HeroData> e in set.HeroDataPool)
             heroes.Add(Hero(e.Value));
         var skills = new List<SkillTemplate>();
         foreach (KeyValuePair<int, SkillData> e in set.SkillDataPool)
-            skills.Add(Skill(e.Value));
+        {
+            SkillData row = e.Value;
+            if (row.SkillPower.Size() > 0 && SkillTemplate.ParsePower(row.SkillPower.AsSpan(), -1) < 0)
+                log?.Invoke(Invariant($"fight engine: skill {row.Dataid} power '{row.SkillPower.CloneToString()}' is not a whole percent; it deals no damage"));
+            skills.Add(Skill(row));
+        }
         var stages = new List<StageTemplate>();
         foreach (KeyValuePair<int, SceneData> e in set.SceneDataPool)
             stages.Add(Stage(e.Value, set));
