@@ -16,7 +16,7 @@ public class VersionTests : IClassFixture<Fixture>
         dynamic full = _run.New("COctetsStream");
         src.Marshal(full);
         full.UncompactUint32(); // drop the version written
-        int group1 = full.Remain() - (1 + 3 + 2); // v2a 21, v3a "v3", v3b [31]
+        int group1 = full.Remain() - (1 + 3 + 2 + 10); // v2a 21, v3a "v3", v3b [31], v3c {2: 0.5}
         int length = groups switch { 1 => group1, 2 => group1 + 1, _ => full.Remain() };
         byte[] storage = full.ToArray();
         int at = full.Position();
@@ -42,6 +42,7 @@ public class VersionTests : IClassFixture<Fixture>
         Assert.Equal(groups >= 2 ? 21 : 0, (int)r.V2a);
         Assert.Equal(groups >= 3 ? "v3" : "", (string)r.V3a.CloneToString());
         Assert.Equal(groups >= 3 ? 1 : 0, (int)r.V3b.Count);
+        Assert.Equal(groups >= 3 ? 1 : 0, (int)r.V3c.Count);
     }
 
     [Fact]

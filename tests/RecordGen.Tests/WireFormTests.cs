@@ -45,6 +45,7 @@ public class WireFormTests : IClassFixture<Fixture>
         os.CompactSint32(21);
         os.Marshal(_run.Octets("v3"));
         os.CompactUint32(1u).CompactSint32(31);
+        os.CompactUint32(1u).CompactUint32(2u).PushByte64(0x3FE0000000000000UL);
         return GeneratorRun.HexOf(os);
     }
 
@@ -84,7 +85,7 @@ public class WireFormTests : IClassFixture<Fixture>
             + (4 + 4 + 1 + inner(1)) + (4 + 4 + inner(1))       // mti, mir
             + (4 + 4 + 1 + 4)                                   // mtu
             + 4 + 4 + 4 + 4                                     // fixed_id, class, odd, renamed
-            + 4 + (4 + 2) + (4 + 4);                            // v2a, v3a, v3b
+            + 4 + (4 + 2) + (4 + 4) + (4 + 12);                 // v2a, v3a, v3b, v3c
         Assert.Equal(expected, (uint)a.MaxSize());
         // The numbers held do not change the estimate.
         a.I32 = int.MinValue;

@@ -1,14 +1,55 @@
 namespace Game;
 
-/// <summary>The fight session; fights come with the battle subsystem.</summary>
+/// <summary>
+/// The fight session; fights come with the battle subsystem. The fight messages already reach
+/// their entry points here, which log each call until the session handles it.
+/// </summary>
 public class FightMgr
 {
     private static readonly FightMgr m_Instance = new();
     public static FightMgr Instance => m_Instance;
+
+    /// <summary>What the client is to do with a fight record from the server.</summary>
+    public enum EnumReset
+    {
+        ROOLBACK = 0,
+        CLEAN = 1,
+        LOAD = 2,
+        PLAY = 3,
+    }
 
     public void Init() { }
 
     public void FInit() { }
 
     public void Update() { }
+
+    /// <summary>A fight has been made for the player.</summary>
+    public void FightInitScene(ProtoFightScene scene) =>
+        Loger.Instance.DebugFormat("FightInitScene {0} {1} {2} {3}", scene.m_Fightid, scene.m_DataId, scene.m_Teamid, scene.m_RandomSeed);
+
+    /// <summary>A line-up step relayed by the server.</summary>
+    public void FightOpEmbattle(ProtoFightPlayerEmbattle embattle) =>
+        Loger.Instance.DebugFormat("FightOpEmbattle {0} {1} {2} {3}", embattle.m_Fightid, embattle.m_Roleid, embattle.m_Step, embattle.m_Em.Count);
+
+    /// <summary>Both line-ups are complete and play begins.</summary>
+    public void OnGame(ulong fightid) => Loger.Instance.DebugFormat("OnGame {0}", fightid);
+
+    /// <summary>Player actions relayed by the server.</summary>
+    public void RunAction(ProtoFightPlayerAction action) =>
+        Loger.Instance.DebugFormat("RunAction {0} {1}", action.m_Fightid, string.Join(",", action.m_Action.Select(a => a.Seq)));
+
+    /// <summary>
+    /// A fight record to replay. A replay starts only while the session waits for one, and no
+    /// session waits before the battle subsystem exists, so none starts.
+    /// </summary>
+    public bool PlayFight(FightSceneInfo info)
+    {
+        Loger.Instance.DebugFormat("PlayFight {0} {1} {2}", info.FightType, info.State, info.Action.Count);
+        return false;
+    }
+
+    /// <summary>A fight record to continue from (rollback false) or to rebuild the fight from (true).</summary>
+    public void ProcessFightInfoRe(FightSceneInfo info, bool rollback) =>
+        Loger.Instance.DebugFormat("ProcessFightInfoRe {0} {1} {2} {3}", info.FightType, info.State, info.Action.Count, rollback);
 }

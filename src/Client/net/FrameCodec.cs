@@ -117,7 +117,20 @@ public sealed class FrameCodec
         }
         m_BodyBuf.Clear();
         m_BodyBuf.Resize(plainLen);
+        try
+        {
+            return DecodeBody(type, out msg);
+        }
+        finally
+        {
+            // Bodies carry password digests and private text: no plain copy outlives its decode.
+            Array.Clear(plain, 0, plainLen);
+        }
+    }
 
+    private FrameResult DecodeBody(uint type, out CProtocol? msg)
+    {
+        msg = null;
         CProtocol? created = CProtocol.Create(type);
         if (created == null)
         {

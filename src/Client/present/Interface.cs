@@ -37,7 +37,9 @@ public class Interface
     public virtual string GetWritePath(string name) => "";
 
     /// <summary>The fight engine's basic-data load; a variant that has a fight engine overrides it.</summary>
-    public virtual void FightLoadBasicData() { }
+    /// <summary>Loads the engine's own copy of the battle tables and checks its versions.</summary>
+    public virtual void FightLoadBasicData() =>
+        FightBasicData.Load(this, GameInfo.Instance.FGBA, static v => GameInfo.Instance.DataVer = v, GameInfo.Instance.ClientVer);
 
     /// <summary>The per-user protected store for secrets such as the automatic-login digest; none in the base.</summary>
     public virtual CredentialStore? GetCredentialStore() => null;

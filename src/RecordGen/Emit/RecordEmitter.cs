@@ -40,27 +40,33 @@ namespace RecordGen
             _w.Line("namespace Game");
             _w.Open();
             string baseClass = Derived ? "global::Game." + _m.Base!.Name : _m.Kind.RootBase;
-            _w.Open("public partial class " + _m.Name + " : " + baseClass);
-            EmitMembers();
-            EmitConstructors();
+            _w.Open(_m.Kind.ClassModifiers + " partial class " + _m.Name + " : " + baseClass);
+            bool full = _m.Kind.HasRecordMethodSet;
+            EmitMembers(full);
+            EmitConstructors(full);
             EmitMarshal();
             EmitUnMarshal();
             EmitMaxSize();
-            EmitText();
-            EmitFromString();
-            EmitDeepClone();
-            EmitClear();
+            if (full)
+            {
+                EmitText();
+                EmitFromString();
+                EmitDeepClone();
+                EmitClear();
+            }
             _m.Kind.EmitExtraMembers(_w, _m);
             _w.Close();
             _w.Close();
         }
 
-        private void EmitMembers()
+        private void EmitMembers(bool withProperties)
         {
             foreach (FieldModel f in Fields)
-                _w.Line("private " + TypeCode.Cs(f.Type) + " " + f.Member + ";");
+                _w.Line((withProperties ? "private " : "public ") + TypeCode.Cs(f.Type) + " " + f.Member + ";");
             if (Fields.Count > 0)
                 _w.Line();
+            if (!withProperties)
+                return;
             foreach (FieldModel f in Fields)
             {
                 string cs = TypeCode.Cs(f.Type);
@@ -79,7 +85,7 @@ namespace RecordGen
             }
         }
 
-        private void EmitConstructors()
+        private void EmitConstructors(bool withAllFields)
         {
             _w.Open("public " + _m.Name + "()");
             foreach (FieldModel f in Fields)
@@ -87,7 +93,7 @@ namespace RecordGen
             _w.Line("SetVer(" + TypeCode.U(_m.Version) + ");");
             _w.Close();
             _w.Line();
-            if (Fields.Count == 0)
+            if (Fields.Count == 0 || !withAllFields)
                 return;
             // Every field in order, named by its text key; a null reference keeps the fresh default, a given one is stored, not copied.
             string args = string.Join(", ", Fields.Select(f => TypeCode.Cs(f.Type) + (f.Type.IsScalar ? " " : "? ") + f.ParamName));
@@ -113,7 +119,7 @@ namespace RecordGen
         private void EmitMarshal()
         {
             _w.Open("public override " + Stream + " Marshal(" + Stream + " os)");
-            _w.Line("base.Marshal(os);");
+            _w.Line(Derived ? "base.Marshal(os);" : _m.Kind.MarshalStart(_m));
             foreach (FieldModel f in Fields)
                 TypeCode.Write(_w, f.Type, f.Member);
             _w.Line("return os;");
@@ -148,7 +154,7 @@ namespace RecordGen
                     _w.Close();
                 }
             }
-            _w.Line("SetVer(" + TypeCode.U(_m.Version) + ");");
+            _m.Kind.EmitAfterRead(_w, _m);
             if (_m.IsRecursive)
             {
                 _w.Close();
@@ -164,13 +170,21 @@ namespace RecordGen
 
         private void EmitMaxSize()
         {
+            int? fixedSize = _m.Kind.FixedMaxSize(_m);
+            if (fixedSize != null)
+            {
+                _w.Line("/// <summary>A constant, whatever the fields hold.</summary>");
+                _w.Line("public override uint MaxSize() => " + TypeCode.U(fixedSize.Value) + ";");
+                _w.Line();
+                return;
+            }
             var body = new CodeWriter();
             int constant = 0;
             foreach (FieldModel f in Fields)
                 TypeCode.MaxSize(body, f.Type, f.Member, ref constant);
             // The fixed shares do not depend on the values held, so they fold into one number.
             _w.Open("public override uint MaxSize()");
-            _w.Line("uint __s = base.MaxSize()" + (constant > 0 ? " + " + TypeCode.U(constant) : "") + ";");
+            _w.Line("uint __s = " + (Derived ? "base.MaxSize()" : _m.Kind.MaxSizeStart) + (constant > 0 ? " + " + TypeCode.U(constant) : "") + ";");
             foreach (string line in body.ToString().Split('\n'))
             {
                 if (line.Length > 0)

@@ -18,6 +18,9 @@ namespace RecordGen
 
         public SourceSpan NameSpan { get; }
 
+        /// <summary>The header word that started the declaration ("record", "table").</summary>
+        public string KindWord { get; set; } = "record";
+
         public int Version { get; set; } = 1;
 
         public bool HasVersion { get; set; }
@@ -35,6 +38,14 @@ namespace RecordGen
         public SourceSpan ManagerSpan { get; set; }
 
         public List<FieldDecl> Fields { get; } = new List<FieldDecl>();
+
+        /// <summary>A message's body=: the record whose field list is the message's own.</summary>
+        public string? BodyName { get; set; }
+
+        public SourceSpan BodySpan { get; set; }
+
+        /// <summary>A message's maxsize=: a constant MaxSize whatever the fields hold.</summary>
+        public int? FixedMaxSize { get; set; }
 
         /// <summary>A line of the record failed to parse; it is reported and not generated.</summary>
         public bool Broken { get; set; }

@@ -15,6 +15,19 @@ namespace RecordGen
         /// <summary>Fields are read only when the version read is not 0 (and groups by version).</summary>
         public abstract bool GatesFieldsOnVersion { get; }
 
+        /// <summary>
+        /// The expression MaxSize starts from: the base's share (the version's 4 for records; a kind whose
+        /// base carries a header returns that header's allowance from its base's MaxSize).
+        /// </summary>
+        public virtual string MaxSizeStart => "base.MaxSize()";
+
+        /// <summary>
+        /// The statement Marshal starts with in a record that derives from no other record. Records
+        /// write their current version, not the one held: a record whose held version was set lower
+        /// would otherwise write every field under a version its own reader reads fewer fields for.
+        /// </summary>
+        public virtual string MarshalStart(RecordModel record) => "os.CompactUint32(" + record.Version + "u);";
+
         /// <summary>Member names the kind's base already uses; a field may not take them.</summary>
         public virtual IEnumerable<string> ReservedMembers => s_common;
 
@@ -22,6 +35,22 @@ namespace RecordGen
         public virtual void EmitExtraMembers(CodeWriter w, RecordModel record)
         {
         }
+
+        /// <summary>The class modifiers before "partial class".</summary>
+        public virtual string ClassModifiers => "public";
+
+        /// <summary>
+        /// Fields are private members behind properties, and the record has the whole method set (the
+        /// all-fields constructor, the text forms, DeepClone, Clear). A kind without it has public
+        /// fields and only construction, Marshal, UnMarshal and MaxSize.
+        /// </summary>
+        public virtual bool HasRecordMethodSet => true;
+
+        /// <summary>Writes the statements UnMarshal ends with, after the fields are read.</summary>
+        public virtual void EmitAfterRead(CodeWriter w, RecordModel record) => w.Line("SetVer(" + TypeCode.U(record.Version) + ");");
+
+        /// <summary>A MaxSize that is this constant whatever the fields hold, or null for the sum of the shares.</summary>
+        public virtual int? FixedMaxSize(RecordModel record) => null;
 
         private static readonly string[] s_common =
         {

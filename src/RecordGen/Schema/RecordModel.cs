@@ -19,6 +19,9 @@ namespace RecordGen
 
         public RecordModel? Base { get; set; }
 
+        /// <summary>For a message with body=, the record whose fields it carries.</summary>
+        public RecordModel? Body { get; set; }
+
         /// <summary>The current version: the record's own, or for a derived record its root's (always 1).</summary>
         public int Version => Base != null ? Base.Version : Decl.Version;
 

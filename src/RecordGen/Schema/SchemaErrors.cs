@@ -27,6 +27,8 @@ namespace RecordGen
 
         public static readonly DiagnosticDescriptor Unreadable = Make("REC010", "Schema file unreadable", "The schema file '{0}' could not be read");
 
+        public static readonly DiagnosticDescriptor BadMessage = Make("REC012", "Bad message", "{0}");
+
         public static readonly DiagnosticDescriptor Internal = Make("REC011", "Generator failure", "The record generator failed: {0}");
 
         private static DiagnosticDescriptor Make(string id, string title, string format) =>

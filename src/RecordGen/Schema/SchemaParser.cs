@@ -38,7 +38,7 @@ namespace RecordGen
                 return;
             bool indented = tokens[0].Column > 0;
             string first = tokens[0].Text;
-            if (!indented && (first == "record" || first == "table"))
+            if (!indented && RecordKinds.IsHeaderWord(first))
             {
                 ParseHeader(line, tokens);
                 return;
@@ -92,7 +92,7 @@ namespace RecordGen
                 Error(SchemaErrors.Syntax, line, nameTok, "'" + nameTok.Text + "' is not a valid record name");
                 return;
             }
-            var decl = new RecordDecl(nameTok.Text, isTable, Span(line, nameTok));
+            var decl = new RecordDecl(nameTok.Text, isTable, Span(line, nameTok)) { KindWord = tokens[0].Text };
             bool seenNames = false;
             for (int i = 0; i < rest.Count; i++)
             {
@@ -177,12 +177,19 @@ namespace RecordGen
                     decl.ManagerName = mgr;
                     decl.ManagerSpan = Span(line, t);
                 }
+                else if (s.StartsWith("body=", System.StringComparison.Ordinal) || s.StartsWith("maxsize=", System.StringComparison.Ordinal))
+                {
+                    if (!ParseMessageOption(line, t, decl))
+                        return;
+                }
                 else
                 {
-                    Error(SchemaErrors.BadOption, line, t, "Unknown header option '" + s + "' (expected 'version N', ': Base', 'names=keys|members' or, for a table, 'mgr=Name')");
+                    Error(SchemaErrors.BadOption, line, t, "Unknown header option '" + s + "' (expected 'version N', ': Base', 'names=keys|members', for a table 'mgr=Name', for a message 'body=Record' or 'maxsize=N')");
                     return;
                 }
             }
+            if (decl.KindWord == "message" && !CheckMessageHeader(line, nameTok, decl))
+                return;
             if (decl.BaseName != null && decl.HasVersion)
             {
                 Error(SchemaErrors.BadVersion, line, Token.At(decl.VersionSpan), "A derived record has no version of its own: the base record's version is the only one");
@@ -191,6 +198,69 @@ namespace RecordGen
             _records.Add(decl);
             _current = decl;
             _skipFields = false;
+        }
+
+        // body=Record and maxsize=N belong to messages only.
+        private bool ParseMessageOption(int line, Token t, RecordDecl decl)
+        {
+            string s = t.Text;
+            bool isBody = s.StartsWith("body=", System.StringComparison.Ordinal);
+            string word = isBody ? "body=" : "maxsize=";
+            if (decl.KindWord != "message")
+            {
+                Error(SchemaErrors.BadOption, line, t, "'" + word + "' belongs to a message; '" + decl.Name + "' is a " + decl.KindWord);
+                return false;
+            }
+            string value = s.Substring(word.Length);
+            if (isBody)
+            {
+                if (decl.BodyName != null)
+                {
+                    Error(SchemaErrors.BadOption, line, t, "'body=' is given twice");
+                    return false;
+                }
+                if (!Identifier.IsValid(value))
+                {
+                    Error(SchemaErrors.BadOption, line, t, "'" + value + "' is not a valid record name for 'body='");
+                    return false;
+                }
+                decl.BodyName = value;
+                decl.BodySpan = Span(line, t);
+                return true;
+            }
+            if (decl.FixedMaxSize != null)
+            {
+                Error(SchemaErrors.BadOption, line, t, "'maxsize=' is given twice");
+                return false;
+            }
+            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int size) || size > ushort.MaxValue)
+            {
+                Error(SchemaErrors.BadOption, line, t, "'maxsize=' needs a whole number from 0 to 65535, not '" + value + "'");
+                return false;
+            }
+            decl.FixedMaxSize = size;
+            return true;
+        }
+
+        // A message is at version 1 on its own base, and its type id is named after its class.
+        private bool CheckMessageHeader(int line, Token nameTok, RecordDecl decl)
+        {
+            if (decl.HasVersion)
+            {
+                Error(SchemaErrors.BadMessage, line, Token.At(decl.VersionSpan), "A message is always at version 1; '" + decl.Name + "' takes no 'version'");
+                return false;
+            }
+            if (decl.BaseName != null)
+            {
+                Error(SchemaErrors.BadMessage, line, Token.At(decl.BaseSpan), "A message derives from the message base only; '" + decl.Name + "' takes no ': Base'");
+                return false;
+            }
+            if (!MessageKind.HasIdName(decl.Name))
+            {
+                Error(SchemaErrors.BadMessage, line, nameTok, "A message's name starts with 'Proto' or 'CProto' and a capital letter, so that its type id can be named after it; '" + decl.Name + "' does not");
+                return false;
+            }
+            return true;
         }
 
         private void ParseGroup(int line, List<Token> tokens)

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 
 namespace RecordGen
 {
@@ -31,6 +32,7 @@ namespace RecordGen
         {
             var r = new SchemaResolver(diagnostics);
             r.Register(decls);
+            r.BindBodies();
             r.BindBases();
             r.BindTypes();
             r.BindNames();
@@ -69,7 +71,7 @@ namespace RecordGen
 
         private void Add(RecordDecl d)
         {
-            var m = new RecordModel(d, PlainRecordKind.Instance) { Broken = d.Broken };
+            var m = new RecordModel(d, RecordKinds.ForWord(d.KindWord)) { Broken = d.Broken };
             _models.Add(m);
             if (s_runtimeNames.Contains(d.Name))
             {
@@ -89,6 +91,45 @@ namespace RecordGen
                 return;
             }
             _byName[d.Name] = m;
+        }
+
+        // A message with body= takes the field list of that record itself (the same declarations and
+        // names), so the two cannot drift apart.
+        private void BindBodies()
+        {
+            foreach (RecordModel m in _models)
+            {
+                string? b = m.Decl.BodyName;
+                if (b == null)
+                    continue;
+                if (m.Decl.Fields.Count > 0)
+                {
+                    Report(SchemaErrors.BadMessage, m.Decl.Fields[0].NameSpan, "Message '" + m.Name + "' takes its fields from its body '" + b + "'; it has no field lines of its own");
+                    m.Broken = true;
+                    continue;
+                }
+                if (!_byName.TryGetValue(b, out RecordModel? body))
+                {
+                    Report(SchemaErrors.UnknownType, m.Decl.BodySpan, b);
+                    m.Broken = true;
+                    continue;
+                }
+                if (body.Kind is MessageKind)
+                {
+                    Report(SchemaErrors.BadMessage, m.Decl.BodySpan, "The body of message '" + m.Name + "' is a record; '" + b + "' is a message");
+                    m.Broken = true;
+                    continue;
+                }
+                if (body.Decl.BaseName != null)
+                {
+                    Report(SchemaErrors.BadMessage, m.Decl.BodySpan, "The body of message '" + m.Name + "' derives from no other record; '" + b + "' derives from '" + body.Decl.BaseName + "'");
+                    m.Broken = true;
+                    continue;
+                }
+                m.Decl.Fields.AddRange(body.Decl.Fields);
+                m.Decl.Names = body.Decl.Names;
+                m.Body = body;
+            }
         }
 
         private void BindBases()
@@ -127,6 +168,9 @@ namespace RecordGen
         {
             foreach (RecordModel m in _models)
             {
+                // A message's body fields are bound (and their errors reported) with the body record.
+                if (m.Body != null)
+                    continue;
                 foreach (FieldDecl f in m.Decl.Fields)
                 {
                     if (!BindType(f.Type, f.TypeSpan, top: true))
@@ -173,8 +217,15 @@ namespace RecordGen
 
         private void BindNames()
         {
-            foreach (RecordModel m in _models)
+            // Bodies before the messages that take their fields, so that a field's fault is reported
+            // once, at the body's line, and the message is only marked.
+            foreach (RecordModel m in _models.Where(m => m.Body == null).Concat(_models.Where(m => m.Body != null)))
             {
+                if (m.Body != null && m.Body.Broken)
+                {
+                    m.Broken = true;
+                    continue;
+                }
                 var props = new Dictionary<string, FieldDecl>();
                 var keys = new Dictionary<string, FieldDecl>();
                 // Names a derived record's fields must not repeat.
@@ -365,7 +416,7 @@ namespace RecordGen
                 {
                     if (m.Broken)
                         continue;
-                    bool needsBroken = m.Base != null && m.Base.Broken;
+                    bool needsBroken = (m.Base != null && m.Base.Broken) || (m.Body != null && m.Body.Broken);
                     foreach (FieldDecl f in m.Decl.Fields)
                     {
                         foreach (RecordModel r in RecordsIn(f.Type, throughContainers: true))

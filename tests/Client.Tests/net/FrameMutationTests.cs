@@ -14,9 +14,15 @@ public class FrameMutationTests
 {
     private const long AllocationBound = 1 << 20;
 
+    // Every registered type, empty and filled, besides the hand-made ones.
     private static CProtocol[] Corpus() =>
         ((IEnumerable<object[]>)FrameTests.FilledMessages).Select(row => (CProtocol)row[0])
             .Append(new ProtoBindNameRe { m_Name = new COctets(new byte[30000]) })
+            .Concat(RegisterProto.Prototypes().SelectMany(p => new[]
+            {
+                p.Create()!,
+                messages.MessageFill.Fill(p.Create()!, (int)p.Type()),
+            }))
             .ToArray();
 
     [Fact]
@@ -29,7 +35,7 @@ public class FrameMutationTests
         {
             using var rig = new LinkRig();
             byte[] key = rig.ClientKey;
-            CProtocol msg = corpus[random.Next(corpus.Length)];
+            CProtocol msg = corpus[round % corpus.Length];
             byte[] bytes = random.Next(4) switch
             {
                 0 => RawDamage(random, rig.FrameOf(msg, key)),

@@ -284,4 +284,26 @@ public class FrameTests
         foreach (MethodInfo text in new[] { "ToString", "ToTxtString", "ToRedactedString" }.Select(n => typeof(ProtoChangePasswd).GetMethod(n, Type.EmptyTypes)!))
             Assert.DoesNotContain("SECRET", (string)text.Invoke(msg, null)!);
     }
+
+    [Fact]
+    public void No_plain_body_outlives_its_decode()
+    {
+        var key = Enumerable.Range(1, 16).Select(i => (byte)i).ToArray();
+        var sender = new Crypt();
+        sender.SetSecretKey(key, key.Length);
+        var receiver = new Crypt();
+        receiver.SetSecretKey(key, key.Length);
+        var digest = Enumerable.Repeat((byte)0x5A, 16).ToArray();
+        var msg = new ProtoGetPlayer { m_RoleId = 7, m_Password = new COctets(digest) };
+        msg.InitHeader(7, 0);
+        byte[] frame = new byte[CProtocol.MAXMSGSIZE];
+        Assert.Equal(FrameResult.Ok, new FrameCodec(sender).Encode(msg, frame, 0, frame.Length, out int written));
+
+        var codec = new FrameCodec(receiver);
+        Assert.Equal(FrameResult.Ok, codec.Decode(frame, 0, written, out CProtocol? got, out _));
+        Assert.Equal(digest, ((ProtoGetPlayer)got!).m_Password.GetBytes());
+
+        var body = (COctetsStream)typeof(FrameCodec).GetField("m_BodyBuf", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(codec)!;
+        Assert.All(body.ToArray(), b => Assert.Equal(0, b));
+    }
 }

@@ -126,4 +126,23 @@ public class RecordDecodeFuzzTests
         }
         return bytes.ToArray();
     }
+
+    [Theory, MemberData(nameof(RecordNames))]
+    public void A_record_holding_an_older_version_still_writes_what_its_reader_reads(string recordName)
+    {
+        Type type = TypeOf(recordName);
+        CMarshal fresh = Make(type);
+        uint current = fresh.GetVer();
+        for (uint held = 0; held < current; held++)
+        {
+            CMarshal record = Make(type);
+            record.SetVer(held);
+            byte[] bytes = RecordKit.Bytes(record);
+            CMarshal read = Make(type);
+            var os = new COctetsStream(bytes);
+            read.UnMarshal(os);
+            Assert.Equal(0, os.Remain());
+            Assert.Equal(fresh.ToString(), read.ToString());
+        }
+    }
 }

@@ -38,11 +38,14 @@ public sealed class GeneratorRun
 
     public static GeneratorRun Run(params (string Path, string Text)[] schemas) => Run(schemas, compile: true);
 
-    public static GeneratorRun Run((string Path, string Text)[] schemas, bool compile)
+    public static GeneratorRun Run((string Path, string Text)[] schemas, bool compile) => Run(schemas, compile, []);
+
+    /// <summary>As <see cref="Run((string Path, string Text)[], bool)"/>, with more C# sources compiled beside the runtime.</summary>
+    public static GeneratorRun Run((string Path, string Text)[] schemas, bool compile, string[] extraSources)
     {
         CSharpCompilation compilation = CSharpCompilation.Create(
             "Records" + Guid.NewGuid().ToString("N"),
-            s_runtime.Value,
+            s_runtime.Value.Concat(extraSources.Select((text, i) => CSharpSyntaxTree.ParseText(text, s_parse, path: "extra" + i + ".cs"))),
             s_references.Value,
             new CSharpCompilationOptions(
                 OutputKind.DynamicallyLinkedLibrary,

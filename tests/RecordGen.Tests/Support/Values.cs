@@ -48,6 +48,7 @@ public static class Values
         a.V2a = 21;
         a.V3a.Replace("v3");
         a.V3b.Add(31);
+        a.V3c.Add(2u, 0.5);
         return a;
     }
 
@@ -57,7 +58,7 @@ public static class Values
         "-5", "200", "True", "-2", "4660", "300", "70000", "-1099511627776", "18446744073709551615", "1.5", "-2.5",
         "r", "héllo", "7,{1234}", "-1,2", "1,-1,300", "5", "0.25", "True,False", "{x},{}", "{3,{p}}",
         "7,-7", "1,-1", "{9},{cde}", "{k},{8,{q}}", "{-1},{9,{w}}", "{t},{4}", "0", "11", "13", "12",
-        "21", "v3", "31",
+        "21", "v3", "31", "2,0.5",
     ];
 
     /// <summary>The text keys of AllKinds, in field order.</summary>
@@ -65,6 +66,6 @@ public static class Values
     [
         "i8", "u8", "flag", "i16", "u16", "i32", "u32", "i64", "u64", "f32", "f64", "raw", "word", "inner",
         "li8", "li32", "lu64", "lf64", "lflag", "lword", "linner", "mii", "mbs", "mut", "mti", "mir", "mtu",
-        "fixed_id", "class", "OddKey", "renamed", "v2a", "v3a", "v3b",
+        "fixed_id", "class", "OddKey", "renamed", "v2a", "v3a", "v3b", "v3c",
     ];
 }

@@ -17,6 +17,7 @@ public partial class COctetsStream
 
     public COctetsStream Marshal(uint v) => CompactUint32(v);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public COctetsStream Marshal(int v) => CompactSint32(v);
 
     public COctetsStream Marshal(ulong v) => CompactUint64(v);
@@ -33,7 +34,7 @@ public partial class COctetsStream
         int n = o._count;
         CompactUint32((uint)n);
         if (n > 0)
-            Buffer.BlockCopy(o._buffer, 0, ToArrayRoom(n), _octets._count - n, n);
+            new ReadOnlySpan<byte>(o._buffer, 0, n).CopyTo(Room(n));
         return this;
     }
 
@@ -43,7 +44,7 @@ public partial class COctetsStream
     public COctetsStream Marshal(byte[] data)
     {
         if (data.Length > 0)
-            Buffer.BlockCopy(data, 0, ToArrayRoom(data.Length), _octets._count - data.Length, data.Length);
+            data.AsSpan().CopyTo(Room(data.Length));
         return this;
     }
 
@@ -53,7 +54,7 @@ public partial class COctetsStream
         if (length < 0 || data.Length < length)
             throw new MarshalException("unmarshal_byte");
         if (length > 0)
-            Buffer.BlockCopy(data, 0, ToArrayRoom(length), _octets._count - length, length);
+            data.AsSpan(0, length).CopyTo(Room(length));
         return this;
     }
 
@@ -93,6 +94,7 @@ public partial class COctetsStream
         return this;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public COctetsStream UnMarshal(ref int v)
     {
         v = UncompactSint32();
@@ -165,11 +167,4 @@ public partial class COctetsStream
     }
 
     private static ushort Swap16(ushort v) => (ushort)((v >> 8) | (v << 8));
-
-    /// <summary>Appends n bytes of room and returns the storage they live in.</summary>
-    private byte[] ToArrayRoom(int n)
-    {
-        Room(n);
-        return _octets._buffer;
-    }
 }

@@ -121,6 +121,7 @@ public partial class COctetsStream
 
     // ---- fixed-width primitives ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public COctetsStream PushByte8(byte b)
     {
         COctets o = _octets;
@@ -207,20 +208,13 @@ public partial class COctetsStream
         if (x < 0x80)
             return PushByte8((byte)x);
         if (x < 0x4000)
-        {
-            Span<byte> d = Room(2);
-            d[0] = (byte)((x >> 8) | 0x80);
-            d[1] = (byte)x;
-            return this;
-        }
+            return Put2(x | 0x8000);
         if (x < 0x20000000)
             return Put4(x | 0xC0000000);
-        Span<byte> e = Room(5);
-        e[0] = 0xE0;
-        Write4(e.Slice(1), x);
-        return this;
+        return Put5(0xE0, x);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public COctetsStream CompactSint32(int x)
     {
         if (x >= 0)
@@ -277,7 +271,39 @@ public partial class COctetsStream
         return Put9(0xF1, m);
     }
 
+    /// <summary>Reads a compact unsigned 32; the 1-, 2- and 4-byte forms with their bytes present take the short road.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint UncompactUint32()
+    {
+        byte[] b = _octets._buffer;
+        int p = _pos;
+        int remain = _octets._count - p;
+        if (remain > 0)
+        {
+            uint first = b[p];
+            if (first < 0x80)
+            {
+                _pos = p + 1;
+                return first;
+            }
+            if (first < 0xC0)
+            {
+                if (remain >= 2)
+                {
+                    _pos = p + 2;
+                    return ((first << 8) | b[p + 1]) & 0x3FFFu;
+                }
+            }
+            else if (first < 0xE0 && remain >= 4)
+            {
+                _pos = p + 4;
+                return (((first << 24) | ((uint)b[p + 1] << 16) | ((uint)b[p + 2] << 8) | b[p + 3])) & 0x1FFFFFFFu;
+            }
+        }
+        return UncompactUint32Slow();
+    }
+
+    private uint UncompactUint32Slow()
     {
         if (Remain() <= 0)
             throw new MarshalException("uncompact_uint32");
@@ -306,7 +332,32 @@ public partial class COctetsStream
         return Take32();
     }
 
+    /// <summary>Reads a compact signed 32; the 1- and 2-byte forms with their bytes present take the short road.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int UncompactSint32()
+    {
+        byte[] b = _octets._buffer;
+        int p = _pos;
+        int remain = _octets._count - p;
+        if (remain > 0)
+        {
+            uint first = b[p];
+            if (first < 0x80)
+            {
+                _pos = p + 1;
+                return first < 0x40 ? (int)first : -(int)(first & 0x3F);
+            }
+            if (first < 0xC0 && remain >= 2)
+            {
+                _pos = p + 2;
+                int v = (int)(((first << 8) | b[p + 1]) & 0x1FFFu);
+                return first < 0xA0 ? v : -v;
+            }
+        }
+        return UncompactSint32Slow();
+    }
+
+    private int UncompactSint32Slow()
     {
         if (Remain() <= 0)
             throw new MarshalException("uncompact_sint32");
@@ -472,17 +523,29 @@ public partial class COctetsStream
         return new Span<byte>(o._buffer, at, n);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private COctetsStream Put2(uint v)
     {
-        Span<byte> d = Room(2);
-        d[0] = (byte)(v >> 8);
-        d[1] = (byte)v;
+        COctets o = _octets;
+        int at = o._count;
+        if (o._buffer.Length - at < 2)
+            o.Grow(at + 2);
+        byte[] b = o._buffer;
+        b[at] = (byte)(v >> 8);
+        b[at + 1] = (byte)v;
+        o._count = at + 2;
         return this;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private COctetsStream Put4(uint v)
     {
-        Write4(Room(4), v);
+        COctets o = _octets;
+        int at = o._count;
+        if (o._buffer.Length - at < 4)
+            o.Grow(at + 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(o._buffer.AsSpan(at), v);
+        o._count = at + 4;
         return this;
     }
 

@@ -4,7 +4,7 @@ namespace Game;
 /// The generic reply: a return code and the id of the request it answers. Codes that mean the
 /// same whatever the request act first; every other code goes to the owner of the request.
 /// </summary>
-public sealed class ProtoCommonRetcode : CProtocol
+public sealed partial class ProtoCommonRetcode
 {
     // The fight types of the fight session (FightMgr.EnumFightType) that closing codes name.
     private const int ARENA = 1;
@@ -14,32 +14,6 @@ public sealed class ProtoCommonRetcode : CProtocol
     private const int LADDER_DATA = 5;
     private const int OFFLINE_PVP = 6;
     private const int OFFLINE_PVE = 7;
-
-    public uint m_RetCode;
-    public uint m_RetProtoId;
-
-    public ProtoCommonRetcode()
-    {
-        SetVer(1);
-    }
-
-    public override uint Type() => (uint)ProtoID.PROTO_COMMON_RETCODE;
-
-    public override CProtocol Create() => new ProtoCommonRetcode();
-
-    public override COctetsStream Marshal(COctetsStream os)
-    {
-        base.Marshal(os);
-        return os.Marshal(m_RetCode).Marshal(m_RetProtoId);
-    }
-
-    public override COctetsStream UnMarshal(COctetsStream os)
-    {
-        base.UnMarshal(os);
-        return os.UnMarshal(ref m_RetCode).UnMarshal(ref m_RetProtoId);
-    }
-
-    public override uint MaxSize() => HEADER_SIZE + 8;
 
     public override void Proccess(Session session)
     {
