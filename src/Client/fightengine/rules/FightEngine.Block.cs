@@ -15,6 +15,8 @@ public sealed partial class FightEngine
     private readonly CmdCanMove _canMoveCmd = new();
     private readonly CmdUseSkill _useSkillCmd = new();
     private readonly CmdMove _moveCmd = new();
+    private readonly CmdRunAi _runAiCmd = new();
+    private readonly CmdFightTest _fightTestCmd = new();
     private readonly HeroStart[] _starts = new HeroStart[RulesConstants.MaxHeroes];
 
     /// <summary>The engine's one entry: reads the command held in the first <paramref name="inputLength"/>
@@ -124,11 +126,30 @@ public sealed partial class FightEngine
                 Read(_useSkillCmd);
                 Save();
                 UseSkill(_useSkillCmd.SkillId, _useSkillCmd.X, _useSkillCmd.Y, _answer);
+                if (_answer.Overflowed && _saved)
+                {
+                    // A use whose results would not fit the block is refused whole, by every engine
+                    // alike (the answer's size is as fixed as the rest of it).
+                    Restore(_fight);
+                    _answer.Reset();
+                    FightUnit? caster = _fight?.CurrentUnit;
+                    Log(Invariant($"fight engine: skill {_useSkillCmd.SkillId} refused, its results would pass {RulesConstants.BlockSize} bytes"));
+                    _answer.UseSkillErrRe(caster?.HeroId ?? 0, _useSkillCmd.SkillId, SkillError.OtherError);
+                }
                 return;
             case EngineCommandId.Move:
                 Read(_moveCmd);
                 Save();
                 Move(CollectionsMarshal.AsSpan(_moveCmd.Path), _answer);
+                return;
+            case EngineCommandId.RunAi:
+                Read(_runAiCmd);
+                Save();
+                RunAi(_answer);
+                return;
+            case EngineCommandId.FightTest:
+                Read(_fightTestCmd);
+                FightTest(_fightTestCmd.TestType, _fightTestCmd.Num, _fightTestCmd.Mem, _fightTestCmd.InitScene);
                 return;
             default:
                 if (id < EngineCommandId.LoadBasicData || id > EngineCommandId.HeroSkillCd)

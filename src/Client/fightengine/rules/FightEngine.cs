@@ -106,6 +106,60 @@ public sealed partial class FightEngine
         return true;
     }
 
+    /// <summary>RUN_AI: the computer plays the current hero's turn and ends it.</summary>
+    internal bool RunAi(FightAnswer a)
+    {
+        if (!InTurn())
+            return false;
+        AiPlayer.RunAi(_fight!, a);
+        return true;
+    }
+
+    /// <summary>FIGHT_TEST: self-play of <paramref name="num"/> fights from the start given (or, when it
+    /// holds no hero, from the current fight's start), logged as a summary with a line for each of
+    /// the first <paramref name="mem"/> fights; the current fight is not touched and the answer is
+    /// empty. Every test type runs the same self-play.</summary>
+    internal SelfPlayReport? FightTest(int testType, int num, int mem, CmdInitScene start)
+    {
+        SelfPlayReport? report = SelfPlay(start, num);
+        if (report == null)
+        {
+            Log("fight engine: FIGHT_TEST found no start to play (no hero given and no fight set up)");
+            return null;
+        }
+        Log(Invariant($"fight engine: FIGHT_TEST type {testType}: {report.Summary()}"));
+        for (int i = 0; i < report.Fights.Count && i < mem; i++)
+            Log(Invariant($"fight engine: FIGHT_TEST {report.Fights[i]}"));
+        foreach (string f in report.Failures)
+            Log(Invariant($"fight engine: FIGHT_TEST broken invariant: {f}"));
+        return report;
+    }
+
+    /// <summary>Self-play: <paramref name="fights"/> computer-against-computer fights from a start (the
+    /// start command's record; when it holds no hero, the current fight's start), fight i seeded with
+    /// the record's seed plus i, each in a fight of its own with every invariant checked after every
+    /// command. The current fight is not touched. Null when there is no basic data or no start.</summary>
+    public SelfPlayReport? SelfPlay(CmdInitScene start, int fights)
+    {
+        if (_data == null)
+            return null;
+        List<HeroInitState> list = start.HeroInit;
+        if (list.Count == 0)
+        {
+            if (_fight == null)
+                return null;
+            return SelfPlayRunner.Run(_data, _fight.SceneId, _fight.StageId, start.RandomSeed != 0 ? start.RandomSeed : _fight.Seed,
+                _fight.Starts, fights, _log);
+        }
+        var heroes = new HeroStart[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            HeroInitState h = list[i];
+            heroes[i] = new HeroStart(h.Heroid, h.Dataid, h.Level, h.GroupId, h.Dir, h.X, h.Y, h.Skill.ToArray());
+        }
+        return SelfPlayRunner.Run(_data, start.SceneId, start.DataId, start.RandomSeed, heroes, fights, _log);
+    }
+
     private bool InTurn() =>
         _fight != null && _fight.Phase == FightPhase.Started && _fight.Current != FightSession.NoUnit;
 

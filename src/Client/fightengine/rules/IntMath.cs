@@ -10,6 +10,12 @@ internal static class IntMath
 
     public static int Max(int a, int b) => a > b ? a : b;
 
+    public static long Abs(long v) => v < 0 ? -v : v;
+
+    public static long Min(long a, long b) => a < b ? a : b;
+
+    public static long Max(long a, long b) => a > b ? a : b;
+
     public static int Clamp(int v, int lo, int hi) => v < lo ? lo : v > hi ? hi : v;
 
     public static long Clamp(long v, long lo, long hi) => v < lo ? lo : v > hi ? hi : v;

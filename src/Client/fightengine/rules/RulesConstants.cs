@@ -4,7 +4,7 @@ namespace Game;
 internal static class RulesConstants
 {
     /// <summary>Version of the rules and of their answers; bump it whenever an answer changes.</summary>
-    public const int FightVersion = 1;
+    public const int FightVersion = 2;
 
     /// <summary>The data generator version the client requires the engine to report.</summary>
     public const int GenVersion = 3947;
@@ -47,4 +47,39 @@ internal static class RulesConstants
 
     /// <summary>Largest board side the stage table allows.</summary>
     public const int MaxBoardSide = 99;
+
+    /// <summary>Effects, cleansings and board effects a skill applies, each list read up to this many.</summary>
+    public const int MaxEffectsPerSkill = 6;
+
+    /// <summary>Most layers of one effect on one hero; also the most layers a hero holds in all.
+    /// The battle counts layers to 100, where it would keep adding under one key.</summary>
+    public const int MaxLayers = 99;
+
+    /// <summary>Most effects one hero holds at once.</summary>
+    public const int MaxBuffsPerHero = 12;
+
+    /// <summary>Most board effects lying on the board at once.</summary>
+    public const int MaxMapBuffs = 128;
+
+    /// <summary>Most cells one board effect of one skill use covers (the nearest to the aimed cell).</summary>
+    public const int MaxMapCellsPerEffect = 25;
+
+    /// <summary>First fight id of a summoned hero; no other source of heroes uses ids this high.</summary>
+    public const int SummonIdBase = 900_000;
+
+    /// <summary>First fight id of a hero that a fight event brings in (the battle counts them the same way).</summary>
+    public const int EventHeroIdBase = 20_000;
+
+    /// <summary>Most nested fight events (an event set off by another event's action).</summary>
+    public const int MaxEventDepth = 4;
+
+    /// <summary>Most actions (a move, a skill or both) the computer plays in one turn.</summary>
+    public const int MaxAiSteps = 4;
+
+    /// <summary>Room the computer keeps free in its answer for the end of its turn and the next
+    /// turn's beginning; an action that would leave less is taken back.</summary>
+    public const int AiTurnEndReserve = 3_500;
+
+    /// <summary>Most self-play fights one command runs.</summary>
+    public const int MaxSelfPlayFights = 10_000;
 }

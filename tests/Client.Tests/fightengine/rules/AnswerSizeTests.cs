@@ -51,6 +51,48 @@ public class AnswerSizeTests : IDisposable
         Assert.InRange(init.Length, 1000, RulesConstants.BlockSize);
     }
 
+    private static HeroStart[] ThirtyTwoGiants(params int[] skills) => Enumerable.Range(0, 32).Select(i => new HeroStart(
+        i < 16 ? 1000 + i : 2000 + i, Giant, 999, i < 16 ? 1 : 2, Facing.Up, i % 8 * 12, i / 8 * 30 + 3, skills)).ToArray();
+
+    [Fact]
+    public void A_skill_giving_four_effects_to_sixteen_enemies_fits_whole()
+    {
+        FightEngine e = Loaded();
+        Run(e, InitScene(1, Huge, 1, ThirtyTwoGiants(Havoc, Slash)));
+        Run(e, StartBattle());
+        Run(e, NextHero());
+        FightUnit caster = e.Fight!.CurrentUnit!;
+        List<(int Id, CMarshal Record)> entries = Decode(Run(e, UseSkill(Havoc, caster.X, caster.Z)));
+        Assert.Equal(EngineCommandId.UseSkillRe, entries[0].Id);
+        Assert.Equal(16, ((CmdUseSkillRe)entries[0].Record).BehitIds.Count);
+        Assert.Equal(16 * 4, entries.Count(x => x.Id == EngineCommandId.BuffHeroChangeRe));
+        Assert.Equal(EngineCommandId.State, entries[^1].Id);
+        Assert.Equal(17, ((CmdState)entries[^1].Record).HeroInfo.Count);
+        Assert.DoesNotContain(_log, l => l.Contains("left out"));
+    }
+
+    [Fact]
+    public void A_skill_whose_results_would_pass_the_block_is_refused_whole()
+    {
+        FightEngine e = Loaded();
+        Run(e, InitScene(1, Huge, 1, ThirtyTwoGiants(Dispel, Slash)));
+        Run(e, StartBattle());
+        Run(e, NextHero());
+        FightSession f = e.Fight!;
+        EffectTemplate stack = f.Data.Effect(StackEffect)!;
+        for (int i = 0; i < f.UnitCount; i++)
+            for (int l = 0; l < 99; l++)
+                EffectRules.Land(f, i, 0, stack, i, -1, 0, 0, MutedAnswer.Instance);
+        ulong before = e.StateHash();
+        FightUnit caster = f.CurrentUnit!;
+        byte[] answer = Run(e, UseSkill(Dispel, 0, 0)); // 32 × 99 removals: far past the block
+        Assert.Equal(EngineCommandId.UseSkillErrRe, Decode(answer).Single().Id);
+        Assert.Equal(SkillError.OtherError, Single<CmdUseSkillErrRe>(answer).ErrCode);
+        Assert.Equal(caster.HeroId, Single<CmdUseSkillErrRe>(answer).HeroId);
+        Assert.Equal(before, e.StateHash());
+        Assert.Contains(_log, l => l.Contains("refused, its results would pass"));
+    }
+
     [Fact]
     public void An_entry_that_would_pass_the_block_is_left_out_whole()
     {

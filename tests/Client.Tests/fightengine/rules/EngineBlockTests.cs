@@ -41,7 +41,7 @@ public class EngineBlockTests : IDisposable
         var re = Single<CmdLoadBasicDataRe>(answer);
         Assert.Equal((RulesConstants.FightVersion, 3947, bin), (re.FightVer, re.GenVer, re.BinVer));
         Assert.Equal(StaticTableSet.DataVersion, re.GenVer);
-        Assert.Equal("21 01 01 8F 6B", Hex(answer.AsSpan(0, 5)));
+        Assert.Equal("21 01 02 8F 6B", Hex(answer.AsSpan(0, 5)));
     }
 
     [Fact]
@@ -150,7 +150,8 @@ public class EngineBlockTests : IDisposable
         { "a result id as a command", "0F 01 83 E9 01 01 00 00" },
         { "a negative id", "41 01 00" },
         { "a skill with its cell cut off", "07 01 83 E9 03" },
-        { "run computer play (not a command of these rules)", "0B 01 00" },
+        { "computer play with a byte after its record", "0B 01 00 00" },
+        { "a self-play command cut short", "1B 01 01 02" },
     };
 
     [Theory]

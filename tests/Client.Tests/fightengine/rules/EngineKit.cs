@@ -49,6 +49,34 @@ internal sealed class EngineKit
         Assert.True(Engine.UseSkill(skill, x, z, Answer));
     }
 
+    public void RunAi()
+    {
+        Answer.Reset();
+        Assert.True(Engine.RunAi(Answer));
+    }
+
+    /// <summary>Sets up a fight on a stage, starts it and gives the first turn.</summary>
+    public static EngineKit Started(int stage, int seed, params HeroStart[] heroes)
+    {
+        var k = new EngineKit();
+        Assert.True(k.Init(stage, seed, heroes));
+        k.Start();
+        k.Next();
+        return k;
+    }
+
+    public int Index(int heroId) => Fight.FindUnit(heroId);
+
+    /// <summary>Lands an effect of the test data from one hero on another, as a skill would.</summary>
+    public bool Land(int effectId, int giver, int bearer, int skillId = 0, int aimX = 0, int aimZ = 0)
+    {
+        Answer.Reset();
+        EffectTemplate e = Effect(effectId);
+        return EffectRules.Land(Fight, Index(giver), skillId, e, Index(bearer), e.Timeout, aimX, aimZ, Answer);
+    }
+
+    public static EffectTemplate Effect(int id) => Data.Effect(id)!;
+
     public string CanMove(int heroId)
     {
         Answer.Reset();

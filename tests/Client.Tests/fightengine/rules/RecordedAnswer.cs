@@ -75,11 +75,41 @@ internal sealed class RecordedAnswer : FightAnswer
     public override void HeroSkillCd(int heroId, int skillId, int cd) =>
         Add(EngineCommandId.HeroSkillCd, $"HERO_SKILL_CD {heroId} skill={skillId} cd={cd}");
 
-    public override void State(FightSession session, ReadOnlySpan<int> units)
+    public override void EffectRe(int heroId, int skillId, int stateId, int x, int z) =>
+        Add(EngineCommandId.EffectRe, $"EFFECT_RE {heroId} skill={skillId} state={stateId} to={x},{z}");
+
+    public override void BuffHeroChangeRe(int fromHeroId, int heroId, int skillId, int buffId, int state) =>
+        Add(EngineCommandId.BuffHeroChangeRe, $"BUFF_HERO_CHANGE_RE {fromHeroId}->{heroId} skill={skillId} buff={buffId} {(state == 1 ? "add" : state == 2 ? "remove" : state.ToString(CultureInfo.InvariantCulture))}");
+
+    public override void BuffMapChangeRe(int fromHeroId, int x, int z, int seq, int skillId, int buffId, int state) =>
+        Add(EngineCommandId.BuffMapChangeRe, $"BUFF_MAP_CHANGE_RE {fromHeroId} at={x},{z} seq={seq} skill={skillId} buff={buffId} {(state == 1 ? "add" : "remove")}");
+
+    public override void HeroVisibleRe(int heroId, int invisible, int visible) =>
+        Add(EngineCommandId.HeroVisibleRe, $"HERO_VISIBLE_RE {heroId} invisible={invisible} visible={visible}");
+
+    public override void CallHeroRe(FightUnit unit)
+    {
+        var skills = new int[unit.SkillCount];
+        for (int i = 0; i < skills.Length; i++)
+            skills[i] = unit.Skills[i].DataId;
+        Add(EngineCommandId.CallHeroRe, $"CALL_HERO_RE {unit.HeroId} data={unit.DataId} level={unit.Level} team={unit.Team} dir={unit.Dir} at={unit.X},{unit.Z} skills={L(skills)}");
+    }
+
+    public override void CallHeroDisapearRe(int heroId) =>
+        Add(EngineCommandId.CallHeroDisapearRe, $"CALL_HERO_DISAPEAR_RE {heroId}");
+
+    public override void ShowObj(int x, int z, bool show) =>
+        Add(EngineCommandId.ShowObj, $"SHOW_OBJ {x},{z} {(show ? "show" : "remove")}");
+
+    public override void FightEventActionRe(int actionId) =>
+        Add(EngineCommandId.FightEventActionRe, $"FIGHT_EVENT_ACTION_RE {actionId}");
+
+    public override bool State(FightSession session, ReadOnlySpan<int> units)
     {
         var ids = new int[units.Length];
         for (int i = 0; i < units.Length; i++)
             ids[i] = session.Units[units[i]].HeroId;
         Add(EngineCommandId.State, $"STATE {L(ids)}");
+        return true;
     }
 }

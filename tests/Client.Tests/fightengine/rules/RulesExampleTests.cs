@@ -17,7 +17,12 @@ public class RulesExampleTests
             Hero(2002, Healer, 2, 3, 4, Slash)));
         k.Start();
         k.Next();
-        Assert.Equal(["STATE [1001]", "NEXT_HERO_RE round=0 turn=1 hero=1001"], k.Answer.Lines);
+        Assert.Equal(
+        [
+            "SORT_SPEED_RE [0,1001,1,2001,1,2002,1]",
+            "STATE [1001]",
+            "NEXT_HERO_RE round=0 turn=1 hero=1001",
+        ], k.Answer.Lines);
 
         Assert.Equal("CAN_MOVE_RE 1001 [0,0,0,1,0,2,1,0,1,1,1,2,1,3,2,0,2,2,2,3,3,0,3,1,3,2,3,3,4,0,4,1,4,2,5,1]", k.CanMove(1001));
 
@@ -51,6 +56,7 @@ public class RulesExampleTests
         Assert.Equal(
         [
             "HERO_SKILL_CD 1001 skill=1003 cd=1",
+            "SORT_SPEED_RE [0,1001,0,2001,1,2002,1]",
             "STATE [1001,2001]",
             "NEXT_HERO_RE round=0 turn=2 hero=2001",
         ], k.Answer.Lines);

@@ -22,7 +22,7 @@ public class TurnRulesTests
         k.Start();
         Assert.Equal(["STATE [1001,1002,2001,2002]"], k.Answer.Lines);
         k.Next();
-        Assert.Equal(["STATE [1002]", "NEXT_HERO_RE round=0 turn=1 hero=1002"], k.Answer.Lines);
+        Assert.Equal(["SORT_SPEED_RE [0,1002,1,1001,1,2001,1,2002,1]", "STATE [1002]", "NEXT_HERO_RE round=0 turn=1 hero=1002"], k.Answer.Lines);
     }
 
     [Fact]
@@ -34,11 +34,17 @@ public class TurnRulesTests
         for (int i = 0; i < 7; i++)
         {
             k.Next();
-            orders.AddRange(k.Answer.Lines.Where(l => l.StartsWith("SORT_SPEED_RE")));
+            orders.AddRange(k.Answer.Lines.Where(l => l.StartsWith("SORT_SPEED_RE [1,")));
             turns.Add(k.Current.HeroId);
         }
         Assert.Equal([1002, 1001, 2001, 2002, 1002, 2001, 1001, 2002], turns);
-        Assert.Equal(["SORT_SPEED_RE [1,1002,1,2001,1,1001,1,2002,1]"], orders);
+        Assert.Equal(
+        [
+            "SORT_SPEED_RE [1,1002,1,2001,1,1001,1,2002,1]",
+            "SORT_SPEED_RE [1,1002,0,2001,1,1001,1,2002,1]",
+            "SORT_SPEED_RE [1,1002,0,2001,0,1001,1,2002,1]",
+            "SORT_SPEED_RE [1,1002,0,2001,0,1001,0,2002,1]",
+        ], orders);
     }
 
     [Fact]
@@ -53,6 +59,8 @@ public class TurnRulesTests
             "STATE [1002]",
             "NEXT_HERO_RE round=1 turn=5 hero=1002",
         ], k.Answer.Lines);
+        k.Next();
+        Assert.Equal("SORT_SPEED_RE [1,1002,0,2001,1,1001,1,2002,1]", k.Answer.Lines[0]);
     }
 
     [Fact]

@@ -24,6 +24,14 @@ internal sealed class BlockAnswer : FightAnswer
     private readonly CmdHeroMpChangeRe _mpChangeRe = new();
     private readonly CmdHeroSkillCd _skillCd = new();
     private readonly CmdState _state = new();
+    private readonly CmdEffectRe _effectRe = new();
+    private readonly CmdHeroBuffChangeRe _heroBuff = new();
+    private readonly CmdMapBuffChangeRe _mapBuff = new();
+    private readonly CmdHeroVisibleRe _visible = new();
+    private readonly CmdCallHeroRe _callHero = new();
+    private readonly CmdCallHeroDisapearRe _callHeroGone = new();
+    private readonly CmdShowObj _showObj = new();
+    private readonly CmdFightEventActionRe _eventAction = new();
     private readonly List<ClientState> _statePool = new();
 
     public BlockAnswer() => _out.Clear();
@@ -31,26 +39,34 @@ internal sealed class BlockAnswer : FightAnswer
     /// <summary>Logs why an entry was left out.</summary>
     public Action<string>? Log { get; set; }
 
-    public int Length => _out.Size();
+    public override int Length => _out.Size();
+
+    public override void Truncate(int length, bool overflowed)
+    {
+        if (length >= 0 && length < _out.Size())
+            _out.Resize(length);
+        SetOverflowed(overflowed);
+    }
 
     public ReadOnlySpan<byte> Bytes => _out.AsSpan();
 
     public override void Reset()
     {
         _out.Clear();
-        Overflowed = false;
+        SetOverflowed(false);
     }
 
-    private void Put(int id, CMarshal record)
+    private bool Put(int id, CMarshal record)
     {
         int mark = _out.Size();
         _out.CompactSint32(id);
         record.Marshal(_out);
         if (_out.Size() <= RulesConstants.BlockSize)
-            return;
+            return true;
         _out.Resize(mark);
-        Overflowed = true;
+        SetOverflowed(true);
         Log?.Invoke(Invariant($"fight engine: result {id} left out, the answer would pass {RulesConstants.BlockSize} bytes"));
+        return false;
     }
 
     private static void Fill(List<int> list, ReadOnlySpan<int> values)
@@ -185,7 +201,85 @@ internal sealed class BlockAnswer : FightAnswer
         Put(EngineCommandId.HeroSkillCd, _skillCd);
     }
 
-    public override void State(FightSession session, ReadOnlySpan<int> units)
+    public override void EffectRe(int heroId, int skillId, int stateId, int x, int z)
+    {
+        _effectRe.HeroId = heroId;
+        _effectRe.SkillId = skillId;
+        _effectRe.StateId = stateId;
+        _effectRe.Param.Clear();
+        _effectRe.Param.Add(x);
+        _effectRe.Param.Add(z);
+        Put(EngineCommandId.EffectRe, _effectRe);
+    }
+
+    public override void BuffHeroChangeRe(int fromHeroId, int heroId, int skillId, int buffId, int state)
+    {
+        _heroBuff.FromHeroId = fromHeroId;
+        _heroBuff.HeroId = heroId;
+        _heroBuff.SkillId = skillId;
+        _heroBuff.BuffId = buffId;
+        _heroBuff.State = state;
+        Put(EngineCommandId.BuffHeroChangeRe, _heroBuff);
+    }
+
+    public override void BuffMapChangeRe(int fromHeroId, int x, int z, int seq, int skillId, int buffId, int state)
+    {
+        _mapBuff.FromHeroId = fromHeroId;
+        _mapBuff.X = x;
+        _mapBuff.Z = z;
+        _mapBuff.SkillSeq = seq;
+        _mapBuff.SkillId = skillId;
+        _mapBuff.BuffId = buffId;
+        _mapBuff.State = state;
+        Put(EngineCommandId.BuffMapChangeRe, _mapBuff);
+    }
+
+    public override void HeroVisibleRe(int heroId, int invisible, int visible)
+    {
+        _visible.HeroId = heroId;
+        _visible.Invisible = invisible;
+        _visible.Visible = visible;
+        Put(EngineCommandId.HeroVisibleRe, _visible);
+    }
+
+    public override void CallHeroRe(FightUnit unit)
+    {
+        _callHero.HeroId = unit.HeroId;
+        HeroInitState st = _callHero.State;
+        st.Heroid = unit.HeroId;
+        st.Dataid = unit.DataId;
+        st.Level = unit.Level;
+        st.GroupId = unit.Team;
+        st.Dir = unit.Dir;
+        st.X = unit.X;
+        st.Y = unit.Z;
+        st.Skill.Clear();
+        for (int i = 0; i < unit.SkillCount; i++)
+            st.Skill.Add(unit.Skills[i].DataId);
+        Put(EngineCommandId.CallHeroRe, _callHero);
+    }
+
+    public override void CallHeroDisapearRe(int heroId)
+    {
+        _callHeroGone.HeroId = heroId;
+        Put(EngineCommandId.CallHeroDisapearRe, _callHeroGone);
+    }
+
+    public override void ShowObj(int x, int z, bool show)
+    {
+        _showObj.X = x;
+        _showObj.Y = z;
+        _showObj.Show = show;
+        Put(EngineCommandId.ShowObj, _showObj);
+    }
+
+    public override void FightEventActionRe(int actionId)
+    {
+        _eventAction.ActionId = actionId;
+        Put(EngineCommandId.FightEventActionRe, _eventAction);
+    }
+
+    public override bool State(FightSession session, ReadOnlySpan<int> units)
     {
         List<ClientState> list = _state.HeroInfo;
         list.Clear();
@@ -197,6 +291,6 @@ internal sealed class BlockAnswer : FightAnswer
             StateRecords.Fill(c, session.Units[units[i]]);
             list.Add(c);
         }
-        Put(EngineCommandId.State, _state);
+        return Put(EngineCommandId.State, _state);
     }
 }

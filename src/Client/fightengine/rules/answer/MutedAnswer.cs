@@ -22,5 +22,13 @@ internal sealed class MutedAnswer : FightAnswer
     public override void HeroHpChangeRe(int heroId, int nowHp, int hpNum) { }
     public override void HeroMpChangeRe(int heroId, int nowMp, int mpNum) { }
     public override void HeroSkillCd(int heroId, int skillId, int cd) { }
-    public override void State(FightSession session, ReadOnlySpan<int> units) { }
+    public override void EffectRe(int heroId, int skillId, int stateId, int x, int z) { }
+    public override void BuffHeroChangeRe(int fromHeroId, int heroId, int skillId, int buffId, int state) { }
+    public override void BuffMapChangeRe(int fromHeroId, int x, int z, int seq, int skillId, int buffId, int state) { }
+    public override void HeroVisibleRe(int heroId, int invisible, int visible) { }
+    public override void CallHeroRe(FightUnit unit) { }
+    public override void CallHeroDisapearRe(int heroId) { }
+    public override void ShowObj(int x, int z, bool show) { }
+    public override void FightEventActionRe(int actionId) { }
+    public override bool State(FightSession session, ReadOnlySpan<int> units) => true;
 }

@@ -1,15 +1,22 @@
 namespace Game;
 
-/// <summary>The basic data of the rules: hero, skill and stage templates by data id. Built once and
-/// only read afterwards, so any number of engines (and threads) may share one instance.</summary>
+/// <summary>The basic data of the rules: hero, skill, stage, effect, state, behaviour-tree and fight
+/// event templates by data id. Built once and only read afterwards, so any number of engines (and
+/// threads) may share one instance. Lookups only: nothing enumerates these maps.</summary>
 internal sealed class EngineData
 {
     private readonly Dictionary<int, HeroTemplate> _heroes = new();
     private readonly Dictionary<int, SkillTemplate> _skills = new();
     private readonly Dictionary<int, StageTemplate> _stages = new();
+    private readonly Dictionary<int, AiNode> _nodes = new();
+    private readonly Dictionary<int, EventTemplate> _events = new();
+    private readonly Dictionary<int, EventActionTemplate> _actions = new();
+    private readonly Dictionary<int, EffectTemplate> _effects = new();
 
     public EngineData(IEnumerable<HeroTemplate> heroes, IEnumerable<SkillTemplate> skills,
-        IEnumerable<StageTemplate> stages, int binVersion)
+        IEnumerable<StageTemplate> stages, int binVersion,
+        IEnumerable<AiNode>? nodes = null, IEnumerable<EventTemplate>? events = null,
+        IEnumerable<EventActionTemplate>? actions = null, IEnumerable<EffectTemplate>? effects = null)
     {
         foreach (HeroTemplate h in heroes)
             _heroes[h.DataId] = h;
@@ -17,6 +24,14 @@ internal sealed class EngineData
             _skills[s.DataId] = s;
         foreach (StageTemplate s in stages)
             _stages[s.DataId] = s;
+        foreach (AiNode n in nodes ?? [])
+            _nodes[n.DataId] = n;
+        foreach (EventTemplate e in events ?? [])
+            _events[e.DataId] = e;
+        foreach (EventActionTemplate a in actions ?? [])
+            _actions[a.DataId] = a;
+        foreach (EffectTemplate e in effects ?? [])
+            _effects[e.DataId] = e;
         BinVersion = binVersion;
     }
 
@@ -33,4 +48,12 @@ internal sealed class EngineData
     public SkillTemplate? Skill(int dataId) => _skills.GetValueOrDefault(dataId);
 
     public StageTemplate? Stage(int dataId) => _stages.GetValueOrDefault(dataId);
+
+    public AiNode? Node(int dataId) => _nodes.GetValueOrDefault(dataId);
+
+    public EffectTemplate? Effect(int dataId) => _effects.GetValueOrDefault(dataId);
+
+    public EventTemplate? Event(int dataId) => _events.GetValueOrDefault(dataId);
+
+    public EventActionTemplate? Action(int dataId) => _actions.GetValueOrDefault(dataId);
 }

@@ -26,18 +26,38 @@ internal static class EngineDataLoader
         var heroes = new List<HeroTemplate>();
         foreach (KeyValuePair<int, HeroData> e in set.HeroDataPool)
             heroes.Add(Hero(e.Value));
+        var states = new Dictionary<int, StateTemplate>();
+        foreach (KeyValuePair<int, StateData> e in set.StateDataPool)
+            states[e.Key] = State(e.Value, log);
+        var effects = new Dictionary<int, EffectTemplate>();
+        var effectList = new List<EffectTemplate>();
+        foreach (KeyValuePair<int, EffectData> e in set.EffectDataPool)
+        {
+            EffectTemplate t = Effect(e.Value, states, log);
+            effects[e.Key] = t;
+            effectList.Add(t);
+        }
         var skills = new List<SkillTemplate>();
         foreach (KeyValuePair<int, SkillData> e in set.SkillDataPool)
         {
             SkillData row = e.Value;
             if (row.SkillPower.Size() > 0 && SkillTemplate.ParsePower(row.SkillPower.AsSpan(), -1) < 0)
                 log?.Invoke(Invariant($"fight engine: skill {row.Dataid} power '{row.SkillPower.CloneToString()}' is not a whole percent; it deals no damage"));
-            skills.Add(Skill(row));
+            skills.Add(Skill(row, effects, log));
         }
         var stages = new List<StageTemplate>();
         foreach (KeyValuePair<int, SceneData> e in set.SceneDataPool)
             stages.Add(Stage(e.Value, set));
-        return new EngineData(heroes, skills, stages, Digest(set));
+        var nodes = new List<AiNode>();
+        foreach (KeyValuePair<int, BevTreeNodeData> e in set.BevTreeNodeDataPool)
+            nodes.Add(Node(e.Value));
+        var events = new List<EventTemplate>();
+        foreach (KeyValuePair<int, FightEventData> e in set.FightEventDataPool)
+            events.Add(Event(e.Value));
+        var actions = new List<EventActionTemplate>();
+        foreach (KeyValuePair<int, FightEventActionData> e in set.FightEventActionDataPool)
+            actions.Add(Action(e.Value));
+        return new EngineData(heroes, skills, stages, Digest(set), nodes, events, actions, effectList);
     }
 
     private static HeroTemplate Hero(HeroData r) => new()
@@ -63,7 +83,7 @@ internal static class EngineDataLoader
         SkillPri = r.SkillPri.ToArray(),
     };
 
-    private static SkillTemplate Skill(SkillData r) => new()
+    private static SkillTemplate Skill(SkillData r, Dictionary<int, EffectTemplate> effects, Action<string>? log) => new()
     {
         DataId = r.Dataid,
         SkillType = r.SkillType,
@@ -89,6 +109,138 @@ internal static class EngineDataLoader
         DeeffectArray = r.DeeffectArray.ToArray(),
         MapEffectArray = r.MapEffectArray.ToArray(),
         OpenLv = r.OpenLv,
+        Effects = Resolve(r.Dataid, "effect_array", r.EffectArray, effects, log),
+        Deeffects = Resolve(r.Dataid, "deeffect_array", r.DeeffectArray, effects, log),
+        MapEffects = Resolve(r.Dataid, "map_effect_array", r.MapEffectArray, effects, log),
+    };
+
+    /// <summary>The effect rows a skill names, in order: missing ids and those past the limit are
+    /// left out (and logged).</summary>
+    private static EffectTemplate[] Resolve(int skill, string field, List<int> ids, Dictionary<int, EffectTemplate> effects, Action<string>? log)
+    {
+        var list = new List<EffectTemplate>();
+        foreach (int id in ids)
+        {
+            if (!effects.TryGetValue(id, out EffectTemplate? e))
+            {
+                log?.Invoke(Invariant($"fight engine: skill {skill} {field} names effect {id}, which does not exist; it is left out"));
+                continue;
+            }
+            if (list.Count == RulesConstants.MaxEffectsPerSkill)
+            {
+                log?.Invoke(Invariant($"fight engine: skill {skill} {field} holds more than {RulesConstants.MaxEffectsPerSkill} effects; the rest are left out"));
+                break;
+            }
+            list.Add(e);
+        }
+        return list.ToArray();
+    }
+
+    private static StateTemplate State(StateData r, Action<string>? log)
+    {
+        var values = new int[r.ParamArray.Count];
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (!NumberText.TryParse(r.ParamArray[i].AsSpan(), out values[i]))
+            {
+                values[i] = 0;
+                log?.Invoke(Invariant($"fight engine: state {r.Dataid} parameter {i} '{r.ParamArray[i].CloneToString()}' is not a whole number; it counts as 0"));
+            }
+        }
+        return new StateTemplate { DataId = r.Dataid, Kind = r.TypeId, Params = values };
+    }
+
+    private static EffectTemplate Effect(EffectData r, Dictionary<int, StateTemplate> states, Action<string>? log)
+    {
+        var list = new List<StateTemplate>();
+        foreach (int id in r.StubsArray)
+        {
+            if (states.TryGetValue(id, out StateTemplate? st))
+                list.Add(st);
+            else
+                log?.Invoke(Invariant($"fight engine: effect {r.Dataid} names state {id}, which does not exist; it is left out"));
+        }
+        int layers = r.MaxCountValArray.Count > 0 ? r.MaxCountValArray[0] : 1;
+        return new EffectTemplate
+        {
+            DataId = r.Dataid,
+            SuccRatio = r.SuccRatio,
+            Timeout = r.Timeout,
+            Mask = r.Mask,
+            MaskParam = r.MaskParam,
+            Tags = r.Tag.ToArray(),
+            Begin = Changes(r.Dataid, "begin", r.BeginParamArray, r.BeginParamValArray, log),
+            End = Changes(r.Dataid, "end", r.EndParamArray, r.EndParamValArray, log),
+            MaxLayers = IntMath.Clamp(layers, 1, RulesConstants.MaxLayers),
+            States = list.ToArray(),
+        };
+    }
+
+    /// <summary>Pairs each parameter code with the value at the same position (a missing value is 0);
+    /// codes outside 1 … 27 are left out, and so are held codes among the end parameters, which
+    /// change nothing once the effect is over.</summary>
+    private static ParamChange[] Changes(int effect, string which, List<int> codes, List<int> values, Action<string>? log)
+    {
+        var list = new List<ParamChange>();
+        for (int i = 0; i < codes.Count; i++)
+        {
+            int code = codes[i];
+            if (code == ParamCode.None)
+                continue;
+            if (code < 0 || code >= ParamCode.Count || (which == "end" && !ParamCode.IsResource(code)))
+            {
+                log?.Invoke(Invariant($"fight engine: effect {effect} {which} parameter {code} does nothing there; it is left out"));
+                continue;
+            }
+            list.Add(new ParamChange(code, i < values.Count ? values[i] : 0));
+        }
+        return list.ToArray();
+    }
+
+    private static AiNode Node(BevTreeNodeData r) => new()
+    {
+        DataId = r.Dataid,
+        Type = r.Type,
+        Precondition = r.Precondition,
+        Children = r.Child.ToArray(),
+        Params = r.Param.ToArray(),
+    };
+
+    private static EventTemplate Event(FightEventData r)
+    {
+        int[] p = r.TrigParam.ToArray();
+        int[] teams = [];
+        int[] cells = [];
+        if (r.TrigCond == EventTemplate.OnEnterCell && p.Length > 0)
+        {
+            // The first value k, then k teams, then the cells as pairs.
+            int k = IntMath.Clamp(p[0], 0, p.Length - 1);
+            teams = p.AsSpan(1, k).ToArray();
+            int from = 1 + k;
+            int pairs = (p.Length - from) / 2;
+            cells = p.AsSpan(from, pairs * 2).ToArray();
+        }
+        return new EventTemplate
+        {
+            DataId = r.Dataid,
+            Trigger = r.TrigCond,
+            TriggerParams = p,
+            Times = r.TrigTimes,
+            Actions = r.ActionId.ToArray(),
+            NewEvents = r.TrigNewEvent.ToArray(),
+            DeletedEvents = r.DelEvent.ToArray(),
+            CellTeams = teams,
+            Cells = cells,
+        };
+    }
+
+    private static EventActionTemplate Action(FightEventActionData r) => new()
+    {
+        DataId = r.Dataid,
+        Action = r.Action,
+        Params = r.ActParam.ToArray(),
+        Times = r.TrigTimes,
+        Range = r.EventRange,
     };
 
     private static StageTemplate Stage(SceneData r, StaticTableSet set)
@@ -109,7 +261,12 @@ internal static class EngineDataLoader
                 if (o.ObjX >= 0 && o.ObjZ >= 0 && o.ObjX < cols && o.ObjZ < rows)
                     cells.Add(o.ObjX * rows + o.ObjZ);
                 AddCells(cells, o.OtherPos, 0, rows, cols);
-                objects.Add(new StageObject { DataId = id, Cells = cells.ToArray(), ShownAtStart = o.Show != 0 });
+                bool own = o.ObjX >= 0 && o.ObjZ >= 0 && o.ObjX < cols && o.ObjZ < rows;
+                objects.Add(new StageObject
+                {
+                    DataId = id, Cells = cells.ToArray(), ShownAtStart = o.Show != 0,
+                    OwnCell = own ? o.ObjX * rows + o.ObjZ : -1,
+                });
             }
         }
         return new StageTemplate

@@ -40,6 +40,31 @@ internal sealed class SkillTemplate
     public int[] MapEffectArray { get; init; } = [];
     public int OpenLv { get; init; }
 
+    /// <summary>The effect rows of <see cref="EffectArray"/> that exist, at most
+    /// <see cref="RulesConstants.MaxEffectsPerSkill"/>, in the row's order.</summary>
+    public EffectTemplate[] Effects { get; init; } = [];
+
+    /// <summary>The cleansing rows of <see cref="DeeffectArray"/> that exist (same limit).</summary>
+    public EffectTemplate[] Deeffects { get; init; } = [];
+
+    /// <summary>The board effect rows of <see cref="MapEffectArray"/> that exist (same limit).</summary>
+    public EffectTemplate[] MapEffects { get; init; } = [];
+
+    /// <summary>Whether the skill may be used on a region that holds nobody it can hit: it lays board
+    /// effects or carries an effect for the caster itself.</summary>
+    public bool UsableWithoutTargets
+    {
+        get
+        {
+            if (MapEffects.Length > 0)
+                return true;
+            foreach (EffectTemplate e in Effects)
+                if (e.Mask == EffectMask.Caster)
+                    return true;
+            return false;
+        }
+    }
+
     public bool IsHeal => DamageType == DamageHeal;
 
     /// <summary>Parses the power text: optional blanks around a decimal integer of at most nine

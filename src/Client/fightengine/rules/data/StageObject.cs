@@ -9,4 +9,8 @@ internal sealed class StageObject
     public int[] Cells { get; init; } = [];
 
     public bool ShownAtStart { get; init; }
+
+    /// <summary>The index of its own cell (the battle shows and removes objects by it), or −1 when
+    /// that cell is off the board.</summary>
+    public int OwnCell { get; init; } = -1;
 }

@@ -43,4 +43,20 @@ internal static class CombatMath
             v = v * RulesConstants.CriticalPercent / 100;
         return (int)IntMath.Clamp(v, 1, RulesConstants.MaxAttribute);
     }
+
+    /// <summary>The damage of a skill hit with the held modifiers: the defense curve, the critical
+    /// multiplier (150 % plus the caster's critical bonus), the caster's damage dealt and the
+    /// target's damage taken in percent; at least 1, or 0 on an invincible target.</summary>
+    public static int HitDamage(FightUnit caster, SkillTemplate skill, FightUnit target, int amount, bool critical)
+    {
+        if (target.Invincible > 0)
+            return 0;
+        int d = EffectiveDefense(skill.DamageType, target.Attr.Defense);
+        long v = (long)amount * RulesConstants.DefenseScale / (RulesConstants.DefenseScale + d);
+        if (critical)
+            v = v * (RulesConstants.CriticalPercent + caster.CriticalBonus) / 100;
+        v = v * (100 + caster.DealtPercent) / 100;
+        v = v * (100 + target.TakenPercent) / 100;
+        return (int)IntMath.Clamp(v, 1, RulesConstants.MaxAttribute);
+    }
 }

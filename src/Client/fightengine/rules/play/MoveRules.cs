@@ -103,9 +103,11 @@ internal static class MoveRules
         return MoveError.Ok;
     }
 
-    /// <summary>Runs a MOVE of the current unit: MOVE_RE, then one HERO_STEP group per walked cell;
-    /// the facing follows each step (PLAYER_DIR as the hero sets off toward the next cell) and the
-    /// state report closes the last group. A refused path changes nothing.</summary>
+    /// <summary>Runs a MOVE of the current unit: MOVE_RE, then one HERO_STEP group per walked cell
+    /// with what entering the cell sets off (fight events); the facing follows each step (PLAYER_DIR
+    /// as the hero sets off toward the next cell) and the state report closes the last group. A
+    /// refused path changes nothing. A walker that dies, is moved, or finds its next cell taken on
+    /// the way stops where it is.</summary>
     public static void Move(FightSession s, ReadOnlySpan<int> path, FightAnswer a)
     {
         int unit = s.Current;
@@ -125,7 +127,6 @@ internal static class MoveRules
         int finalDir = Facing.OfStep(path[^2] - (steps > 1 ? path[^4] : u.X), path[^1] - (steps > 1 ? path[^3] : u.Z));
         a.MoveRe(u.HeroId, finalDir, u.MovesLeft - steps, path, MoveError.Ok);
         FightBoard b = s.Board;
-        b.Occupant[b.Index(u.X, u.Z)] = FightBoard.None;
         int firstDir = Facing.OfStep(path[0] - u.X, path[1] - u.Z);
         if (firstDir != u.Dir)
         {
@@ -134,10 +135,19 @@ internal static class MoveRules
         }
         for (int i = 0; i < steps; i++)
         {
-            u.X = path[2 * i];
-            u.Z = path[2 * i + 1];
+            int x = path[2 * i], z = path[2 * i + 1];
+            if (!Passable(s, b.Index(x, z), unit))
+                break;
+            b.Occupant[b.Index(u.X, u.Z)] = FightBoard.None;
+            u.X = x;
+            u.Z = z;
+            b.Occupant[b.Index(x, z)] = unit;
             u.CurMove++;
+            u.Dirty = true;
             a.HeroStep(u.HeroId);
+            EventRules.OnEnter(s, unit, a);
+            if (u.Dead || s.ForcedEnd || u.X != x || u.Z != z || s.Phase != FightPhase.Started)
+                break;
             if (i + 1 < steps)
             {
                 int next = Facing.OfStep(path[2 * i + 2] - u.X, path[2 * i + 3] - u.Z);
@@ -148,8 +158,8 @@ internal static class MoveRules
                 }
             }
         }
-        b.Occupant[b.Index(u.X, u.Z)] = unit;
         u.Dirty = true;
         StateReport.Dirty(s, a);
+        TurnRules.CheckDecided(s, a);
     }
 }

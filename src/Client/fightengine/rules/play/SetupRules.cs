@@ -69,6 +69,10 @@ internal static class SetupRules
                 s.SideTeam[side] = u.Team;
         }
         s.Random.Seed(seed);
+        s.Starts = heroes.ToArray();
+        foreach (int id in stage.EventIds)
+            if (data.Event(id) != null)
+                s.AddLiveEvent(id);
         s.Phase = FightPhase.Ready;
         TurnRules.BuildOrder(s);
         reason = null;
@@ -99,25 +103,7 @@ internal static class SetupRules
             return null;
         }
 
-        var u = new FightUnit
-        {
-            HeroId = h.HeroId,
-            DataId = h.DataId,
-            Level = h.Level,
-            MaxLevel = t.MaxLevel,
-            HeroType = t.HeroType,
-            InitTeam = h.Team,
-            Team = h.Team,
-            Template = t,
-            X = h.X,
-            Z = h.Z,
-            Dir = h.Dir,
-        };
-        u.Base = t.AttributesAt(h.Level);
-        u.Attr = u.Base;
-        u.Hp = u.Attr.MaxHp;
-        u.Mp = u.Attr.MaxMp;
-        u.ActionPower = RulesConstants.ActionPowerPerTurn;
+        FightUnit u = CreateUnit(t, h.HeroId, h.Level, h.Team, h.Dir, h.X, h.Z);
 
         int[] given = h.Skills ?? [];
         foreach (int id in given)
@@ -136,6 +122,45 @@ internal static class SetupRules
             if (!AddSkill(s, u, id, ref reason))
                 return null;
         return u;
+    }
+
+    /// <summary>A hero as it enters a fight: attributes at its level, full HP and MP, a turn's action
+    /// power, no skills yet.</summary>
+    public static FightUnit CreateUnit(HeroTemplate t, int heroId, int level, int team, int dir, int x, int z)
+    {
+        var u = new FightUnit
+        {
+            HeroId = heroId,
+            DataId = t.DataId,
+            Level = level,
+            MaxLevel = t.MaxLevel,
+            HeroType = t.HeroType,
+            InitTeam = team,
+            Team = team,
+            Template = t,
+            X = x,
+            Z = z,
+            Dir = dir,
+        };
+        u.Base = t.AttributesAt(level);
+        u.Attr = u.Base;
+        u.Hp = u.Attr.MaxHp;
+        u.Mp = u.Attr.MaxMp;
+        u.ActionPower = RulesConstants.ActionPowerPerTurn;
+        return u;
+    }
+
+    /// <summary>Gives a hero that joins during the fight the skills named (those that exist, each
+    /// once, at most the per-hero limit), in the order the battle lists them.</summary>
+    public static void GiveSkills(FightSession s, FightUnit u, ReadOnlySpan<int> ids)
+    {
+        string? ignored = null;
+        foreach (int id in u.Template.SkillVec)
+            if (ids.IndexOf(id) >= 0 && s.Data.Skill(id) != null && !AddSkill(s, u, id, ref ignored))
+                return;
+        foreach (int id in ids)
+            if (s.Data.Skill(id) != null && !AddSkill(s, u, id, ref ignored))
+                return;
     }
 
     private static bool AddSkill(FightSession s, FightUnit u, int id, ref string? reason)

@@ -61,20 +61,26 @@ internal static class SkillRules
         _ => !Sides.Allied(caster.Team, target.Team),
     };
 
+    /// <summary>Whether a hero is hidden from a viewer: invisible, not revealed, and not of the
+    /// viewer's side.</summary>
+    public static bool Hidden(FightUnit viewer, FightUnit t) =>
+        t.Invisible > 0 && t.Visible == 0 && !Sides.Allied(viewer.Team, t.Team);
+
     /// <summary>The units the skill hits when aimed at (x, z): living heroes inside the region that
-    /// the target camp accepts, nearest to the aimed cell first, then by hero id, at most max_target
-    /// of them (0: no limit). Returns the count; unit indexes go to <paramref name="targets"/>.</summary>
+    /// the target camp accepts and that are not hidden from the caster, nearest to the aimed cell
+    /// first, then by hero id, at most max_target of them (0: no limit). Returns the count; unit
+    /// indexes go to <paramref name="targets"/>.</summary>
     public static int Targets(FightSession s, int caster, SkillTemplate sk, int x, int z, Span<int> targets)
     {
         FightUnit u = s.Units[caster];
         int facing = RegionFacing(u, x, z);
-        Span<int> keys = s.Scratch.TargetKeys;
+        Span<int> keys = stackalloc int[targets.Length];
         int n = 0;
         for (int k = 0; k < s.UnitCount; k++)
         {
             int i = s.ById[k];
             FightUnit t = s.Units[i];
-            if (t.Dead || !CampAccepts(sk.TargetCamp, u, t))
+            if (t.Dead || !CampAccepts(sk.TargetCamp, u, t) || Hidden(u, t))
                 continue;
             if (!SkillShapes.Contains(s, sk.RegionType, sk.RegionParams, x, z, facing, t.X, t.Z))
                 continue;
@@ -96,37 +102,59 @@ internal static class SkillRules
         return n;
     }
 
+    /// <summary>Why the current unit may not use the skill on (x, z) now, or 0; the targets it would
+    /// hit go to <paramref name="targets"/>. Reads the fight, changes nothing.</summary>
+    public static int Check(FightSession s, int caster, int skillId, int x, int z, Span<int> targets, out int index, out int count)
+    {
+        FightUnit u = s.Units[caster];
+        count = 0;
+        int err = Legality(s, u, skillId, out index);
+        SkillTemplate? sk = index >= 0 ? u.Skills[index] : null;
+        if (err == 0 && !InRange(s, u, sk!, x, z))
+            err = SkillError.RangeTypeError;
+        if (err == 0)
+        {
+            count = Targets(s, caster, sk!, x, z, targets);
+            if (count == 0 && !sk!.UsableWithoutTargets)
+                err = SkillError.NoEnemy;
+        }
+        return err;
+    }
+
     /// <summary>Runs a USE_SKILL of the current unit. A refused use answers USE_SKILL_ERR_RE and
     /// changes nothing.</summary>
     public static void Use(FightSession s, int skillId, int x, int z, FightAnswer a)
     {
         int caster = s.Current;
         FightUnit u = s.Units[caster];
-        int err = Legality(s, u, skillId, out int index);
-        SkillTemplate? sk = index >= 0 ? u.Skills[index] : null;
-        if (err == 0 && !InRange(s, u, sk!, x, z))
-            err = SkillError.RangeTypeError;
-        s.Scratch.EnsureUnits(s.UnitCount);
-        Span<int> targets = s.Scratch.Targets;
-        int count = 0;
-        if (err == 0)
-        {
-            count = Targets(s, caster, sk!, x, z, targets);
-            if (count == 0 && sk!.MapEffectArray.Length == 0)
-                err = SkillError.NoEnemy;
-        }
+        Span<int> targets = stackalloc int[IntMath.Max(1, s.UnitCount)];
+        int err = Check(s, caster, skillId, x, z, targets, out int index, out int count);
         if (err != 0)
         {
             a.UseSkillErrRe(u.HeroId, skillId, err);
             return;
         }
-        Apply(s, caster, index, x, z, targets[..count], a);
+        Apply(s, caster, u.Skills[index], index, x, z, targets[..count], a);
     }
 
-    private static void Apply(FightSession s, int caster, int index, int x, int z, ReadOnlySpan<int> targets, FightAnswer a)
+    /// <summary>A skill cast by a fight event: no legality test and no cost, the caster at its own
+    /// cell, aimed at (x, z); the hit heroes are those of the region.</summary>
+    public static void CastFree(FightSession s, int caster, SkillTemplate sk, int x, int z, FightAnswer a)
+    {
+        if (s.Units[caster].Dead || !s.Board.OnBoard(x, z))
+            return;
+        Span<int> targets = stackalloc int[IntMath.Max(1, s.UnitCount)];
+        int count = Targets(s, caster, sk, x, z, targets);
+        Apply(s, caster, sk, -1, x, z, targets[..count], a);
+    }
+
+    /// <summary>The use itself: facing, USE_SKILL_RE, the costs (unless a fight event casts it), then
+    /// per target its hit, heal or miss, the damage it reflects and the caster drains, its death and
+    /// the effects that follow it; then the effects on the caster and the areas, the board effects,
+    /// the state report and the verdict.</summary>
+    private static void Apply(FightSession s, int caster, SkillTemplate sk, int index, int x, int z, ReadOnlySpan<int> targets, FightAnswer a)
     {
         FightUnit u = s.Units[caster];
-        SkillTemplate sk = u.Skills[index];
 
         if (x != u.X || z != u.Z)
         {
@@ -138,11 +166,70 @@ internal static class SkillRules
             }
         }
 
-        Span<int> ids = s.Scratch.Ints.AsSpan(0, targets.Length);
+        Span<int> ids = stackalloc int[IntMath.Max(1, targets.Length)];
         for (int i = 0; i < targets.Length; i++)
             ids[i] = s.Units[targets[i]].HeroId;
-        a.UseSkillRe(u.HeroId, sk.DataId, x, z, ids);
+        a.UseSkillRe(u.HeroId, sk.DataId, x, z, ids[..targets.Length]);
+        s.SkillSeq++;
+        int seq = s.SkillSeq;
 
+        if (index >= 0)
+            PayCosts(u, sk, index, a);
+        u.Dirty = true;
+
+        int amount = CombatMath.BaseAmount(u, sk);
+        int kills = 0;
+        foreach (int ti in targets)
+        {
+            if (u.Dead || s.ForcedEnd)
+                break;
+            FightUnit t = s.Units[ti];
+            if (t.Dead)
+                continue;
+            bool critical = false;
+            bool hit = true;
+            if (sk.IsHeal)
+            {
+                if (amount > 0)
+                    EffectRules.Heal(t, (int)IntMath.Clamp((long)amount * (100 + u.HealPercent) / 100, 0, RulesConstants.MaxAttribute), a);
+            }
+            else
+            {
+                hit = Sides.Allied(u.Team, t.Team) || s.Random.Below(RulesConstants.ChanceScale) < CombatMath.HitChance(u, sk, t);
+                if (!hit)
+                {
+                    a.CountDamageRe(u.HeroId, t.HeroId, t.X, t.Z, sk.DataId, t.Hp, ShowMiss, 0, 0);
+                    continue;
+                }
+                if (amount > 0)
+                {
+                    critical = s.Random.Below(RulesConstants.ChanceScale) < CombatMath.CriticalChance(u, sk, t);
+                    int damage = CombatMath.HitDamage(u, sk, t, amount, critical);
+                    t.Hp = IntMath.Max(0, t.Hp - damage);
+                    t.Dirty = true;
+                    a.CountDamageRe(u.HeroId, t.HeroId, t.X, t.Z, sk.DataId, t.Hp, critical ? ShowCritical : ShowNormal, EffectRules.DamageNormal, damage);
+                    Reflect(s, caster, ti, sk, damage, a);
+                    if (u.DrainPercent > 0 && damage > 0 && !u.Dead)
+                        EffectRules.Heal(u, IntMath.Max(1, (int)((long)damage * u.DrainPercent / 100)), a);
+                    if (t.Hp == 0)
+                    {
+                        TurnRules.Kill(s, ti, sk.DataId, a);
+                        kills++;
+                    }
+                }
+            }
+            EffectRules.ApplyPerTarget(s, caster, sk, ti, hit, critical, x, z, a);
+        }
+        if (!u.Dead && !s.ForcedEnd)
+            EffectRules.ApplyGeneral(s, caster, sk, x, z, kills, false, a);
+        if (!u.Dead && !s.ForcedEnd)
+            MapRules.Lay(s, caster, sk, x, z, seq, a);
+        StateReport.Dirty(s, a);
+        TurnRules.CheckDecided(s, a);
+    }
+
+    private static void PayCosts(FightUnit u, SkillTemplate sk, int index, FightAnswer a)
+    {
         u.ActionPower -= IntMath.Max(0, sk.ActionPower);
         int mpCost = IntMath.Max(0, sk.UseInnerforce);
         if (mpCost > 0)
@@ -162,46 +249,17 @@ internal static class SkillRules
             u.SkillCd[index] = cd;
             a.HeroSkillCd(u.HeroId, sk.DataId, cd);
         }
-        u.Dirty = true;
-
-        int amount = CombatMath.BaseAmount(u, sk);
-        foreach (int ti in targets)
-        {
-            FightUnit t = s.Units[ti];
-            if (sk.IsHeal)
-            {
-                Heal(u, t, amount, a);
-                continue;
-            }
-            bool hit = true;
-            if (!Sides.Allied(u.Team, t.Team))
-                hit = s.Random.Below(RulesConstants.ChanceScale) < CombatMath.HitChance(u, sk, t);
-            if (!hit)
-            {
-                a.CountDamageRe(u.HeroId, t.HeroId, t.X, t.Z, sk.DataId, t.Hp, ShowMiss, 0, 0);
-                continue;
-            }
-            if (amount <= 0)
-                continue;
-            bool critical = s.Random.Below(RulesConstants.ChanceScale) < CombatMath.CriticalChance(u, sk, t);
-            int damage = t.Invincible > 0 ? 0 : CombatMath.Damage(amount, sk.DamageType, t.Attr.Defense, critical);
-            t.Hp = IntMath.Max(0, t.Hp - damage);
-            t.Dirty = true;
-            a.CountDamageRe(u.HeroId, t.HeroId, t.X, t.Z, sk.DataId, t.Hp, critical ? ShowCritical : ShowNormal, 0, damage);
-            if (t.Hp == 0)
-                TurnRules.Kill(s, ti, sk.DataId, a);
-        }
-        StateReport.Dirty(s, a);
-        TurnRules.CheckDecided(s, a);
     }
 
-    private static void Heal(FightUnit u, FightUnit t, int amount, FightAnswer a)
+    /// <summary>A target that reflects damage sends its share back to the caster as true damage of
+    /// the reflected kind.</summary>
+    private static void Reflect(FightSession s, int caster, int target, SkillTemplate sk, int damage, FightAnswer a)
     {
-        int gain = IntMath.Min(amount, t.Attr.MaxHp - t.Hp);
-        if (gain <= 0)
+        FightUnit u = s.Units[caster], t = s.Units[target];
+        if (t.ReflectPercent <= 0 || damage <= 0 || u.Dead || caster == target)
             return;
-        t.Hp += gain;
-        t.Dirty = true;
-        a.HeroHpChangeRe(t.HeroId, t.Hp, gain);
+        int back = IntMath.Max(1, (int)((long)damage * t.ReflectPercent / 100));
+        back = u.Invincible > 0 ? 0 : back;
+        EffectRules.LoseHp(s, target, sk.DataId, caster, back, EffectRules.DamageReflex, a);
     }
 }

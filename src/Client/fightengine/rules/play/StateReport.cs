@@ -23,7 +23,9 @@ internal static class StateReport
             s.Units[i].Dirty = false;
             list[n++] = i;
         }
-        if (n > 0)
-            a.State(s, list[..n]);
+        // A report that did not fit keeps its heroes marked, so that the next report carries them.
+        if (n > 0 && !a.State(s, list[..n]))
+            foreach (int i in list[..n])
+                s.Units[i].Dirty = true;
     }
 }

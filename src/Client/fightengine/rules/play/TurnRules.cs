@@ -37,8 +37,8 @@ internal static class TurnRules
         return idAscending ? a.HeroId < b.HeroId : a.HeroId > b.HeroId;
     }
 
-    /// <summary>SORT_SPEED_RE: the round, then (hero id, 1) for every hero of the order that is still
-    /// alive and yet to act, (hero id, 0) for those that have acted.</summary>
+    /// <summary>SORT_SPEED_RE: the round, then (hero id, flag) for every living hero of the order: 1
+    /// for the hero whose turn it is and those yet to act, 0 (shown greyed) for those that have acted.</summary>
     public static void ReportOrder(FightSession s, FightAnswer a)
     {
         s.Scratch.EnsureUnits(s.UnitCount);
@@ -51,13 +51,13 @@ internal static class TurnRules
             if (u.Dead)
                 continue;
             v[n++] = u.HeroId;
-            v[n++] = i > s.OrderPos ? 1 : 0;
+            v[n++] = i >= s.OrderPos ? 1 : 0;
         }
         a.SortSpeedRe(v[..n]);
     }
 
-    /// <summary>START_BATTLE: initial cooldowns, the state report, and the verdict when a side is
-    /// already empty.</summary>
+    /// <summary>START_BATTLE: initial cooldowns, the passive skills' effects (heroes by id), the
+    /// start events, the state report, and the verdict when a side is already empty.</summary>
     public static void StartBattle(FightSession s, FightAnswer a)
     {
         s.Phase = FightPhase.Started;
@@ -67,17 +67,25 @@ internal static class TurnRules
             for (int k = 0; k < u.SkillCount; k++)
                 u.SkillCd[k] = IntMath.Clamp(u.Skills[k].InitCd, 0, RulesConstants.MaxAttribute);
         }
+        // By hero id, as the heroes stood at the start: a hero a passive summons joins with its own.
+        Span<int> order = stackalloc int[s.UnitCount];
+        s.ById.AsSpan(0, s.UnitCount).CopyTo(order);
+        foreach (int i in order)
+            if (!s.ForcedEnd)
+                EffectRules.ApplyPassives(s, i, a);
+        EventRules.OnStart(s, a);
         StateReport.All(s, a);
         CheckDecided(s, a);
     }
 
-    /// <summary>NEXT_HERO: ends the current turn (cooldowns fall by one), then gives the turn to the
-    /// next living hero of the order, starting a new round (and reporting its order) when the order is
-    /// used up; past the stage's last round the fight is decided on the heroes' remaining health.</summary>
+    /// <summary>NEXT_HERO: ends the current turn (effects at its end, cooldowns, a summon's time),
+    /// then gives the turn to the next living hero of the order, starting a new round (with its
+    /// events) when the order is used up; past the stage's last round the fight is decided on the
+    /// heroes' remaining health. The turn order is reported at every turn.</summary>
     public static void NextHero(FightSession s, FightAnswer a)
     {
         if (s.Current != FightSession.NoUnit)
-            EndTurn(s, s.Units[s.Current], a);
+            EndTurn(s, s.Current, a);
         s.Current = FightSession.NoUnit;
         if (CheckDecided(s, a))
             return;
@@ -93,13 +101,22 @@ internal static class TurnRules
                 }
                 s.Round++;
                 BuildOrder(s);
-                ReportOrder(s, a);
+                EventRules.OnRound(s, a);
+                if (CheckDecided(s, a))
+                    return;
                 continue;
+            }
+            if (s.OrderPos == 0 && s.Round == 0 && s.HeroRound == 0)
+            {
+                EventRules.OnRound(s, a);
+                if (CheckDecided(s, a))
+                    return;
             }
             int next = s.Order[s.OrderPos];
             if (s.Units[next].Dead)
                 continue;
             BeginTurn(s, next);
+            ReportOrder(s, a);
             StateReport.Dirty(s, a);
             a.NextHeroRe(s.Round, s.HeroRound, s.Units[next].HeroId);
             return;
@@ -108,8 +125,12 @@ internal static class TurnRules
 
     public static int MaxRound(FightSession s) => IntMath.Max(1, s.Stage.MaxRound);
 
-    private static void EndTurn(FightSession s, FightUnit u, FightAnswer a)
+    private static void EndTurn(FightSession s, int unit, FightAnswer a)
     {
+        FightUnit u = s.Units[unit];
+        EffectRules.EndOfTurn(s, unit, a);
+        if (s.ForcedEnd || u.Dead)
+            return;
         for (int k = 0; k < u.SkillCount; k++)
         {
             if (u.SkillCd[k] <= 0)
@@ -118,6 +139,8 @@ internal static class TurnRules
             u.Dirty = true;
             a.HeroSkillCd(u.HeroId, u.Skills[k].DataId, u.SkillCd[k]);
         }
+        SummonRules.CountDown(s, unit, a);
+        MapRules.CountDown(s, unit, a);
     }
 
     private static void BeginTurn(FightSession s, int unit)
@@ -130,19 +153,44 @@ internal static class TurnRules
         u.Dirty = true;
     }
 
-    /// <summary>A unit's HP reached 0: it dies, leaves its cell, and DEATH_RE follows its hit.</summary>
-    public static void Kill(FightSession s, int unit, int skillId, FightAnswer a)
+    /// <summary>A unit's HP reached 0 (or a fight event killed it): it dies, leaves its cell, loses its
+    /// effects and its board effects, DEATH_RE follows its hit (unless the battle shows the death
+    /// itself), and the death events fire.</summary>
+    public static void Kill(FightSession s, int unit, int skillId, FightAnswer a, bool report = true)
     {
         FightUnit u = s.Units[unit];
         if (u.Dead)
             return;
+        Remove(s, unit);
+        if (report)
+            a.DeathRe(u.HeroId, skillId, true);
+        MapRules.RemoveByGiver(s, unit, a);
+        EventRules.OnDeath(s, unit, a);
+    }
+
+    /// <summary>A hero leaves the board without dying (a summon's time is up, a fight event takes it
+    /// out): CALL_HERO_DISAPEAR_RE when reported; no death event.</summary>
+    public static void Leave(FightSession s, int unit, FightAnswer a, bool report)
+    {
+        FightUnit u = s.Units[unit];
+        if (u.Dead)
+            return;
+        Remove(s, unit);
+        if (report)
+            a.CallHeroDisapearRe(u.HeroId);
+        MapRules.RemoveByGiver(s, unit, a);
+    }
+
+    private static void Remove(FightSession s, int unit)
+    {
+        FightUnit u = s.Units[unit];
         u.Dead = true;
         u.Hp = 0;
         u.Dirty = true;
         int cell = s.Board.Index(u.X, u.Z);
         if (s.Board.Occupant[cell] == unit)
             s.Board.Occupant[cell] = FightBoard.None;
-        a.DeathRe(u.HeroId, skillId, true);
+        EffectRules.ClearOnDeath(s, unit);
     }
 
     /// <summary>Ends the fight when a side has no living hero: the other side wins (no side when both
@@ -151,11 +199,17 @@ internal static class TurnRules
     {
         if (s.Phase == FightPhase.Over)
             return true;
+        if (s.ForcedEnd)
+        {
+            int team = s.ForcedWinner;
+            Finish(s, Sides.IsValidTeam(team) ? Sides.Of(team) : -1, team, s.ForcedReport, a);
+            return true;
+        }
         int a0 = s.LivingOnSide(0), a1 = s.LivingOnSide(1);
         if (a0 > 0 && a1 > 0)
             return false;
         int side = a0 > 0 ? 0 : a1 > 0 ? 1 : -1;
-        Finish(s, side, a);
+        Finish(s, side, side < 0 ? 0 : s.SideTeam[side], true, a);
         return true;
     }
 
@@ -167,6 +221,8 @@ internal static class TurnRules
         for (int i = 0; i < s.UnitCount; i++)
         {
             FightUnit u = s.Units[i];
+            if (u.IsCallMonster)
+                continue;
             if (Sides.Of(u.Team) == 0)
             {
                 hp0 += u.Hp;
@@ -183,18 +239,20 @@ internal static class TurnRules
         Int128 left = (Int128)hp0 * (max1 > 0 ? max1 : 1);
         Int128 right = (Int128)hp1 * (max0 > 0 ? max0 : 1);
         int side = left > right ? 0 : right > left ? 1 : -1;
-        Finish(s, side, a);
+        Finish(s, side, side < 0 ? 0 : s.SideTeam[side], true, a);
     }
 
-    /// <summary>Decides the fight: pending state first, then BATTLE_RESULT_RE as the answer's last entry.</summary>
-    private static void Finish(FightSession s, int side, FightAnswer a)
+    /// <summary>Decides the fight: pending state first, then BATTLE_RESULT_RE as the answer's last
+    /// entry (left out when a fight event's win is shown by the battle itself).</summary>
+    private static void Finish(FightSession s, int side, int team, bool report, FightAnswer a)
     {
         StateReport.Dirty(s, a);
         s.Phase = FightPhase.Over;
         s.Current = FightSession.NoUnit;
-        s.Winner = side < 0 ? 0 : s.SideTeam[side];
-        s.Stars = side < 0 ? 0 : StarsFor(s, side);
-        a.BattleResultRe(s.Winner, s.Stars);
+        s.Winner = team;
+        s.Stars = side < 0 || team == 0 ? 0 : StarsFor(s, side);
+        if (report)
+            a.BattleResultRe(s.Winner, s.Stars);
     }
 
     /// <summary>3 when the winning side lost nobody, 2 when it lost at most half of its heroes, else 1.</summary>

@@ -62,6 +62,37 @@ internal sealed class FightSession
     /// <summary>Working space of the rules; not part of the fight's state.</summary>
     public readonly RulesScratch Scratch = new();
 
+    /// <summary>The start states the fight was built from (never changed; copies share it).</summary>
+    public HeroStart[] Starts = [];
+
+    /// <summary>Effects lying on board cells; the first <see cref="MapBuffCount"/> are in use.</summary>
+    public MapBuff[] MapBuffs = [];
+    public int MapBuffCount;
+
+    /// <summary>Skill uses so far (numbers the board effects each use lays).</summary>
+    public int SkillSeq;
+
+    /// <summary>Summons so far, and heroes brought in by fight events so far (their ids count up).</summary>
+    public int SummonSerial;
+    public int EventHeroSerial;
+
+    /// <summary>The fight events that can fire now, in the order they became live.</summary>
+    public int[] LiveEvents = [];
+    public int LiveEventCount;
+
+    /// <summary>How often each event has fired and each event action has run.</summary>
+    public readonly IdCounts EventFired = new();
+    public readonly IdCounts ActionRuns = new();
+
+    /// <summary>A fight event ended the fight: the winning team, and whether the verdict is to be
+    /// reported (the battle learns of a win it shows itself from the event).</summary>
+    public bool ForcedEnd;
+    public int ForcedWinner;
+    public bool ForcedReport;
+
+    /// <summary>How deep fight events are nested in the command running now (not fight state).</summary>
+    public int EventDepth;
+
     public FightUnit? CurrentUnit => Current == NoUnit ? null : Units[Current];
 
     public int FindUnit(int heroId)
@@ -102,13 +133,68 @@ internal sealed class FightSession
         return index;
     }
 
+    /// <summary>Living heroes of a side; summoned heroes do not count (a side whose own heroes
+    /// have all fallen has lost).</summary>
     public int LivingOnSide(int side)
     {
         int n = 0;
         for (int i = 0; i < UnitCount; i++)
-            if (!Units[i].Dead && Sides.Of(Units[i].Team) == side)
+            if (!Units[i].Dead && !Units[i].IsCallMonster && Sides.Of(Units[i].Team) == side)
                 n++;
         return n;
+    }
+
+    /// <summary>Whether a hero id is held by any unit of the fight, living or not.</summary>
+    public bool HasHeroId(int heroId) => FindUnit(heroId) != NoUnit;
+
+    public MapBuff? NewMapBuff()
+    {
+        if (MapBuffCount >= RulesConstants.MaxMapBuffs)
+            return null;
+        if (MapBuffs.Length == MapBuffCount)
+            Array.Resize(ref MapBuffs, IntMath.Max(8, MapBuffs.Length * 2));
+        MapBuff b = MapBuffs[MapBuffCount] ??= new MapBuff();
+        MapBuffCount++;
+        return b;
+    }
+
+    public void DropMapBuff(int index)
+    {
+        MapBuff gone = MapBuffs[index];
+        for (int i = index; i < MapBuffCount - 1; i++)
+            MapBuffs[i] = MapBuffs[i + 1];
+        MapBuffs[MapBuffCount - 1] = gone;
+        MapBuffCount--;
+    }
+
+    public bool IsLive(int eventId)
+    {
+        for (int i = 0; i < LiveEventCount; i++)
+            if (LiveEvents[i] == eventId)
+                return true;
+        return false;
+    }
+
+    public void AddLiveEvent(int eventId)
+    {
+        if (IsLive(eventId))
+            return;
+        if (LiveEvents.Length == LiveEventCount)
+            Array.Resize(ref LiveEvents, IntMath.Max(8, LiveEvents.Length * 2));
+        LiveEvents[LiveEventCount++] = eventId;
+    }
+
+    public void RemoveLiveEvent(int eventId)
+    {
+        for (int i = 0; i < LiveEventCount; i++)
+        {
+            if (LiveEvents[i] != eventId)
+                continue;
+            for (int j = i; j < LiveEventCount - 1; j++)
+                LiveEvents[j] = LiveEvents[j + 1];
+            LiveEventCount--;
+            return;
+        }
     }
 
     public void MarkAllDirty()
@@ -146,6 +232,25 @@ internal sealed class FightSession
         Stars = o.Stars;
         Array.Copy(o.SideStart, SideStart, Sides.Count);
         Array.Copy(o.SideTeam, SideTeam, Sides.Count);
+        Starts = o.Starts;
+        if (MapBuffs.Length < o.MapBuffCount)
+            Array.Resize(ref MapBuffs, o.MapBuffs.Length);
+        for (int i = 0; i < o.MapBuffCount; i++)
+            (MapBuffs[i] ??= new MapBuff()).CopyFrom(o.MapBuffs[i]);
+        MapBuffCount = o.MapBuffCount;
+        SkillSeq = o.SkillSeq;
+        SummonSerial = o.SummonSerial;
+        EventHeroSerial = o.EventHeroSerial;
+        if (LiveEvents.Length < o.LiveEventCount)
+            LiveEvents = new int[o.LiveEvents.Length];
+        Array.Copy(o.LiveEvents, LiveEvents, o.LiveEventCount);
+        LiveEventCount = o.LiveEventCount;
+        EventFired.CopyFrom(o.EventFired);
+        ActionRuns.CopyFrom(o.ActionRuns);
+        ForcedEnd = o.ForcedEnd;
+        ForcedWinner = o.ForcedWinner;
+        ForcedReport = o.ForcedReport;
+        EventDepth = 0;
     }
 
     /// <summary>A hash of every hero's state, the random generator and the turn counters.</summary>
@@ -173,6 +278,20 @@ internal sealed class FightSession
         }
         Board.AddTo(ref h);
         Random.AddTo(ref h);
+        h.Add(MapBuffCount);
+        for (int i = 0; i < MapBuffCount; i++)
+            MapBuffs[i].AddTo(ref h);
+        h.Add(SkillSeq);
+        h.Add(SummonSerial);
+        h.Add(EventHeroSerial);
+        h.Add(LiveEventCount);
+        for (int i = 0; i < LiveEventCount; i++)
+            h.Add(LiveEvents[i]);
+        EventFired.AddTo(ref h);
+        ActionRuns.AddTo(ref h);
+        h.Add(ForcedEnd);
+        h.Add(ForcedWinner);
+        h.Add(ForcedReport);
         return h.Value;
     }
 }

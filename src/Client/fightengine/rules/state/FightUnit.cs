@@ -28,8 +28,21 @@ internal sealed class FightUnit
 
     public int Silent, Stop, Stun, Disarm, Taunt, Visible, Invisible, Invincible, Immune;
     public bool IsCallMonster;
+
+    /// <summary>A summoned hero's turns left before it leaves (0: no limit).</summary>
     public int AliveTime;
     public bool IsAi;
+
+    /// <summary>Unit index of the hero that summoned this one, or <see cref="FightSession.NoUnit"/>.</summary>
+    public int Summoner = FightSession.NoUnit;
+
+    /// <summary>Held modifiers in percent, from the effects the hero holds.</summary>
+    public int DealtPercent, TakenPercent, HealPercent, CriticalBonus, ReflectPercent, DrainPercent;
+
+    /// <summary>The effects the hero holds, in the order they were first given; the first
+    /// <see cref="BuffCount"/> entries are in use (the rest are kept for reuse).</summary>
+    public FightBuff[] Buffs = [];
+    public int BuffCount;
 
     public int SkillCount;
 
@@ -44,6 +57,49 @@ internal sealed class FightUnit
 
     /// <summary>Moves left this turn (the per-turn allowance is capped).</summary>
     public int MovesLeft => IntMath.Max(0, IntMath.Min(Attr.MaxMove, RulesConstants.MaxMovePerTurn) - CurMove);
+
+    /// <summary>Layers of every effect the hero holds, together.</summary>
+    public int TotalLayers
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < BuffCount; i++)
+                n += Buffs[i].Layers;
+            return n;
+        }
+    }
+
+    public int BuffIndex(int effectId)
+    {
+        for (int i = 0; i < BuffCount; i++)
+            if (Buffs[i].Effect.DataId == effectId)
+                return i;
+        return -1;
+    }
+
+    /// <summary>Makes room for one more effect and returns it (the caller fills it), or null when
+    /// the hero holds as many as it may.</summary>
+    public FightBuff? NewBuff()
+    {
+        if (BuffCount >= RulesConstants.MaxBuffsPerHero)
+            return null;
+        if (Buffs.Length == 0)
+            Buffs = new FightBuff[RulesConstants.MaxBuffsPerHero];
+        FightBuff b = Buffs[BuffCount] ??= new FightBuff();
+        BuffCount++;
+        return b;
+    }
+
+    /// <summary>Drops the effect at an index, keeping the others in order.</summary>
+    public void DropBuff(int index)
+    {
+        FightBuff gone = Buffs[index];
+        for (int i = index; i < BuffCount - 1; i++)
+            Buffs[i] = Buffs[i + 1];
+        Buffs[BuffCount - 1] = gone;
+        BuffCount--;
+    }
 
     public int SkillIndex(int skillId)
     {
@@ -85,6 +141,18 @@ internal sealed class FightUnit
         IsCallMonster = o.IsCallMonster;
         AliveTime = o.AliveTime;
         IsAi = o.IsAi;
+        Summoner = o.Summoner;
+        DealtPercent = o.DealtPercent;
+        TakenPercent = o.TakenPercent;
+        HealPercent = o.HealPercent;
+        CriticalBonus = o.CriticalBonus;
+        ReflectPercent = o.ReflectPercent;
+        DrainPercent = o.DrainPercent;
+        if (o.BuffCount > 0 && Buffs.Length == 0)
+            Buffs = new FightBuff[RulesConstants.MaxBuffsPerHero];
+        for (int i = 0; i < o.BuffCount; i++)
+            (Buffs[i] ??= new FightBuff()).CopyFrom(o.Buffs[i]);
+        BuffCount = o.BuffCount;
         SkillCount = o.SkillCount;
         Skills = o.Skills;
         o.SkillCd.AsSpan(0, o.SkillCount).CopyTo(SkillCd);
@@ -121,6 +189,16 @@ internal sealed class FightUnit
         h.Add(IsCallMonster);
         h.Add(AliveTime);
         h.Add(IsAi);
+        h.Add(Summoner);
+        h.Add(DealtPercent);
+        h.Add(TakenPercent);
+        h.Add(HealPercent);
+        h.Add(CriticalBonus);
+        h.Add(ReflectPercent);
+        h.Add(DrainPercent);
+        h.Add(BuffCount);
+        for (int i = 0; i < BuffCount; i++)
+            Buffs[i].AddTo(ref h);
         h.Add(SkillCount);
         for (int i = 0; i < SkillCount; i++)
         {

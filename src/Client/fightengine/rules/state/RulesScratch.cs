@@ -12,6 +12,21 @@ internal sealed class RulesScratch
     public int[] TargetKeys = new int[RulesConstants.MaxHeroes];
     public int[] Reported = new int[RulesConstants.MaxHeroes];
 
+    /// <summary>The computer's working state for the fight's turns.</summary>
+    public AiPlanner? Planner;
+    public AiTree? Tree;
+
+    private FightSession? _snapshot;
+
+    /// <summary>A copy of the fight to put it back from (reused).</summary>
+    public FightSession Snapshot(FightSession s)
+    {
+        if (_snapshot == null || !ReferenceEquals(_snapshot.Stage, s.Stage) || !ReferenceEquals(_snapshot.Data, s.Data))
+            _snapshot = new FightSession(s.Data, s.Stage);
+        _snapshot.CopyFrom(s);
+        return _snapshot;
+    }
+
     public void EnsureBoard(int cells)
     {
         if (Dist.Length < cells)
