@@ -7,10 +7,15 @@ namespace Client.Tests.content;
 internal sealed class BalanceEngine
 {
     private const int Block = 10240;
-    private readonly FightEngine _engine = new();
+    private readonly FightEngine _engine;
     private readonly byte[] _input = new byte[Block];
     private readonly byte[] _output = new byte[Block];
     private readonly COctetsStream _os = new();
+
+    public BalanceEngine(Action<string>? log = null) => _engine = new FightEngine(log);
+
+    /// <summary>The engine itself, for its self-play.</summary>
+    public FightEngine Engine => _engine;
 
     /// <summary>Loads the engine's basic data from a content folder (it holds "binary/").</summary>
     public CmdLoadBasicDataRe Load(string contentFolder)

@@ -4,31 +4,38 @@ using Game;
 
 namespace Client.Tests.content;
 
-/// <summary>Computer-against-computer play on every stage of the data set, many seeds each, and the
-/// figures a designer balances by: how often the player's side wins each stage and in how many
-/// rounds, whether any fight reaches its round limit, and the win rates of every hero and skill.
+/// <summary>Computer-against-computer play on every stage of the data set, many seeds each, played
+/// by the fight engine's own self-play (its computer play on both sides, every invariant checked
+/// after every command), and the figures a designer balances by: how often the player's side wins
+/// each stage and in how many rounds, whether any fight runs out of rounds, and the win rates of
+/// every hero and skill.
+///
 /// Player-against-player stages (those with line-up cells for both teams) pit two random line-ups of
 /// the player heroes (data ids 10001 to 10999) at level 20 against each other; every other stage
 /// pits a random line-up at the stage's own level (its min_account) against the stage's heroes; the
-/// first chapter is also fought with the heroes a new player has.</summary>
+/// first chapter is also fought with the heroes a new player has. Skill figures come from the
+/// player-against-player fights played again through the engine's commands (RUN_AI for every turn),
+/// which must end exactly as the self-play did.</summary>
 internal sealed class BalanceReport
 {
+    private const int PvpLevel = 20;
     private readonly StaticTableSet _tables;
-    private readonly BalanceEngine _engine = new();
+    private readonly BalanceEngine _engine;
     private readonly List<HeroData> _roster;
-    private readonly bool _engineAi;
 
     public BalanceReport(string contentFolder)
     {
         _tables = StaticTableSet.LoadFolder(contentFolder.EndsWith('/') ? contentFolder : contentFolder + "/");
+        _engine = new BalanceEngine(EngineLog.Add);
         CmdLoadBasicDataRe load = _engine.Load(contentFolder);
         GenVersion = load.GenVer;
         _roster = [.. _tables.HeroDataPool.Values.Where(h => h.Dataid >= 10001 && h.Dataid <= 10999)];
-        _engineAi = EngineAnswersRunAi();
     }
 
     public int GenVersion { get; }
-    public bool EngineAi => _engineAi;
+
+    /// <summary>Everything the engine logged (its load and its self-play).</summary>
+    public List<string> EngineLog { get; } = [];
 
     /// <summary>The first chapter and the heroes a player has when fighting each of its levels.</summary>
     public static readonly (int Stage, int[] Heroes)[] StarterRuns =
@@ -51,25 +58,42 @@ internal sealed class BalanceReport
         public long RoundSum;
         public int MaxRound;
         public int Limit;
+
+        /// <summary>Fights that used up their rounds and were decided on health.</summary>
         public int AtLimit;
+
+        /// <summary>Fights won by the first side before the limit while the other side still stood:
+        /// the verdict came from a fight event.</summary>
+        public int EventWins;
+
         public int Unfinished;
-        public int Refusals;
+        public List<string> Broken = [];
         public double WinRate => Fights == 0 ? 0 : (double)FirstWins / Fights;
+        public double AvgRounds => Fights == 0 ? 0 : (double)RoundSum / Fights;
     }
 
     public sealed class HeroFigures
     {
         public int PvpFights, PvpWins, PveFights, PveWins;
-        public long Damage, Healing, Kills;
+        public long Damage, Taken, Healed, Kills, Uses;
+        public int Fights => PvpFights + PveFights;
         public double PvpRate => PvpFights == 0 ? double.NaN : (double)PvpWins / PvpFights;
         public double PveRate => PveFights == 0 ? double.NaN : (double)PveWins / PveFights;
+    }
+
+    public sealed class SkillFigures
+    {
+        public int Fights, Wins, Uses;
+        public double WinRate => Fights == 0 ? double.NaN : (double)Wins / Fights;
     }
 
     public List<StageFigures> Stages { get; } = [];
     public List<StageFigures> Starters { get; } = [];
     public SortedDictionary<int, HeroFigures> Heroes { get; } = [];
-    public SortedDictionary<int, (int Fights, int Wins, int Uses)> Skills { get; } = [];
-    public bool AnyEngineTurn { get; private set; }
+    public SortedDictionary<int, SkillFigures> Skills { get; } = [];
+
+    /// <summary>Replayed fights whose command-driven play ended otherwise than the self-play.</summary>
+    public List<string> ReplayMismatches { get; } = [];
 
     public int Seeds { get; private set; }
 
@@ -90,97 +114,135 @@ internal sealed class BalanceReport
         }
     }
 
-    private bool EngineAnswersRunAi()
-    {
-        // A probe fight: does RUN_AI answer with a turn?
-        SceneData stage = _tables.SceneDataPool.Values.First(s => s.Team2EmPos.Count > 0);
-        var rnd = new Random(1);
-        var heroes = new List<HeroInitState>();
-        heroes.AddRange(LineUp(stage, 1, rnd, 20, null));
-        heroes.AddRange(LineUp(stage, 2, rnd, 20, null));
-        var probe = new BalanceFight(_engine, _tables, stage, tryEngineAi: true);
-        probe.Run(heroes, 1, 1);
-        return probe.EngineAiPlayed;
-    }
+    private static bool IsPvp(SceneData stage) => stage.Team2EmPos.Count > 0;
 
     private StageFigures RunStage(SceneData stage, int seeds, int[]? starters)
     {
-        bool pvp = stage.Team2EmPos.Count > 0;
+        bool pvp = IsPvp(stage);
         var fig = new StageFigures
         {
             Stage = stage.Dataid,
             Kind = pvp ? "pvp" : starters != null ? "starter" : stage.Team1EmPos.Count == 0 ? "scripted" : "pve",
             Limit = Math.Max(1, stage.MaxRound),
         };
+        bool fixedLineUp = starters != null || stage.Team1EmPos.Count == 0;
+        if (fixedLineUp)
+        {
+            // One start, many seeds: the engine plays fight i with seed 1 + i.
+            CmdInitScene init = Start(stage, 1, new Random(stage.Dataid), starters);
+            Count(fig, stage, init, _engine.Engine.SelfPlay(init, seeds), pvp, starters != null);
+            return fig;
+        }
+
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var rnd = new Random(seed * 7919 + stage.Dataid);
-            int level = pvp ? 20 : Math.Max(1, stage.MinAccount);
-            var heroes = new List<HeroInitState>();
-            heroes.AddRange(StageHeroes(stage));
-            heroes.AddRange(LineUp(stage, 1, rnd, level, starters));
-            if (pvp)
-            {
-                heroes.AddRange(LineUp(stage, 2, rnd, level, null));
-            }
-
-            var fight = new BalanceFight(_engine, _tables, stage, _engineAi);
-            int turnLimit = (heroes.Count + 4) * fig.Limit + 16;
-            fight.Run(heroes, seed, turnLimit);
-            AnyEngineTurn |= fight.EngineAiPlayed;
-            Count(fig, fight, pvp, starters != null);
+            CmdInitScene init = Start(stage, seed, new Random(seed * 7919 + stage.Dataid), null);
+            Count(fig, stage, init, _engine.Engine.SelfPlay(init, 1), pvp, false);
         }
 
         return fig;
     }
 
-    private void Count(StageFigures fig, BalanceFight fight, bool pvp, bool starter)
+    /// <summary>The start the report plays on a stage with a seed (the random line-ups it draws).</summary>
+    public CmdInitScene StartOf(int stageId, int seed)
     {
-        fig.Fights++;
-        fig.Refusals += fight.Refusals;
-        if (!fight.Ended)
+        SceneData stage = _tables.FindSceneData(stageId)!;
+        bool fixedLineUp = stage.Team1EmPos.Count == 0;
+        return Start(stage, seed, fixedLineUp ? new Random(stage.Dataid) : new Random(seed * 7919 + stage.Dataid), null);
+    }
+
+    private CmdInitScene Start(SceneData stage, int seed, Random rnd, int[]? starters)
+    {
+        bool pvp = IsPvp(stage);
+        int level = pvp ? PvpLevel : Math.Max(1, stage.MinAccount);
+        var init = new CmdInitScene { SceneId = 1, DataId = stage.Dataid, RandomSeed = seed };
+        List<HeroInitState> own = StageHeroes(stage);
+        init.HeroInit.AddRange(own);
+        var taken = own.Select(h => h.Dataid).ToHashSet();
+        init.HeroInit.AddRange(LineUp(stage, 1, rnd, level, starters, taken));
+        if (pvp)
         {
-            fig.Unfinished++;
+            init.HeroInit.AddRange(LineUp(stage, 2, rnd, level, null, []));
+        }
+
+        return init;
+    }
+
+    private void Count(StageFigures fig, SceneData stage, CmdInitScene init, SelfPlayReport? report, bool pvp, bool starter)
+    {
+        if (report == null || report.Fights.Count == 0)
+        {
+            fig.Broken.Add($"stage {stage.Dataid}: the engine refused the start");
             return;
         }
 
-        fig.RoundSum += fight.Round + 1;
-        fig.MaxRound = Math.Max(fig.MaxRound, fight.Round + 1);
-        bool bothStanding = fight.Units.Values.Any(u => !u.Dead && u.Side == 0) && fight.Units.Values.Any(u => !u.Dead && u.Side == 1);
-        if (bothStanding)
+        fig.Broken.AddRange(report.Failures.Select(f => $"stage {stage.Dataid}: {f}"));
+        foreach (SelfPlayFight f in report.Fights)
         {
-            fig.AtLimit++;
+            fig.Fights++;
+            if (!f.Ended)
+            {
+                fig.Unfinished++;
+                continue;
+            }
+
+            fig.RoundSum += f.Rounds;
+            fig.MaxRound = Math.Max(fig.MaxRound, f.Rounds);
+            bool firstStands = f.Heroes.Any(h => h.Alive && !h.Summoned && Side(h.Team) == 0);
+            bool secondStands = f.Heroes.Any(h => h.Alive && !h.Summoned && Side(h.Team) == 1);
+            bool first = f.Winner != 0 && Side(f.Winner) == 0;
+            if (firstStands && secondStands)
+            {
+                if (f.Rounds >= f.RoundLimit && !(first && fig.Kind == "scripted"))
+                {
+                    fig.AtLimit++;
+                }
+                else if (first)
+                {
+                    fig.EventWins++;
+                }
+            }
+
+            if (f.Winner == 0)
+            {
+                fig.Draws++;
+            }
+            else if (first)
+            {
+                fig.FirstWins++;
+            }
+            else
+            {
+                fig.SecondWins++;
+            }
+
+            if (!starter)
+            {
+                CountHeroes(f, pvp);
+            }
         }
 
-        if (fight.Winner == 0)
+        if (pvp)
         {
-            fig.Draws++;
+            Replay(stage, init, report.Fights[0]);
         }
-        else if (fight.FirstSideWon)
-        {
-            fig.FirstWins++;
-        }
-        else
-        {
-            fig.SecondWins++;
-        }
+    }
 
-        if (starter)
-        {
-            return;
-        }
+    private static int Side(int team) => team is 1 or 3 ? 0 : 1;
 
-        foreach (BalanceUnit u in fight.Units.Values)
+    private void CountHeroes(SelfPlayFight f, bool pvp)
+    {
+        foreach (SelfPlayHero u in f.Heroes)
         {
-            if (u.Data < 10001 || u.Data > 10999 || (!pvp && u.Side != 0))
+            if (u.Summoned || u.DataId < 10001 || u.DataId > 10999 || u.HeroId >= 20000 || (!pvp && Side(u.Team) != 0))
             {
                 continue;
             }
 
-            bool won = fight.Winner != 0 && (u.Side == 0) == fight.FirstSideWon;
-            if (!Heroes.TryGetValue(u.Data, out HeroFigures? h))
+            bool won = f.Winner != 0 && Side(f.Winner) == Side(u.Team);
+            if (!Heroes.TryGetValue(u.DataId, out HeroFigures? h))
             {
-                Heroes[u.Data] = h = new HeroFigures();
+                Heroes[u.DataId] = h = new HeroFigures();
             }
 
             if (pvp)
@@ -194,41 +256,88 @@ internal sealed class BalanceReport
                 h.PveWins += won ? 1 : 0;
             }
 
-            h.Damage += u.Damage;
-            h.Healing += u.Healing;
+            h.Damage += u.DamageDealt;
+            h.Taken += u.DamageTaken;
+            h.Healed += u.HealingReceived;
             h.Kills += u.Kills;
+            h.Uses += u.SkillUses;
         }
+    }
 
-        if (!pvp)
+    /// <summary>Plays a self-play fight again through the engine's commands, every turn by RUN_AI,
+    /// counting the skills each side used; the verdict must be the self-play's.</summary>
+    private void Replay(SceneData stage, CmdInitScene init, SelfPlayFight expected)
+    {
+        var used = new HashSet<(int Side, int Skill)>();
+        var uses = new Dictionary<int, int>();
+        var team = init.HeroInit.ToDictionary(h => h.Heroid, h => h.GroupId);
+        int winner = -1;
+
+        bool Take(List<(int Id, CMarshal Record)> answer)
         {
-            return;
+            foreach ((int id, CMarshal r) in answer)
+            {
+                if (r is CmdUseSkillRe use && team.TryGetValue(use.HeroId, out int t))
+                {
+                    used.Add((Side(t), use.SkillId));
+                    uses[use.SkillId] = uses.GetValueOrDefault(use.SkillId) + 1;
+                }
+                else if (r is CmdBattleResultRe result)
+                {
+                    winner = result.Result;
+                }
+            }
+
+            return winner < 0 && answer.Count > 0;
         }
 
-        // Skills are weighed where both sides field player heroes.
-        foreach ((int side, int skill) in fight.SkillsUsed)
+        if (!Take(_engine.Run(2, init)) || !Take(_engine.Run(3, new CmdStartBattle())) || !Take(_engine.Run(4, new CmdNextHero())))
+        {
+            winner = Math.Max(winner, 0);
+        }
+
+        for (int turn = 0; winner < 0 && turn < 2000; turn++)
+        {
+            if (!Take(_engine.Run(11, new CmdRunAi())))
+            {
+                break;
+            }
+        }
+
+        _engine.Run(5, new CmdEndClean());
+        if (winner != expected.Winner)
+        {
+            ReplayMismatches.Add($"stage {stage.Dataid} seed {init.RandomSeed}: self-play winner {expected.Winner}, commands {winner}");
+        }
+
+        foreach ((int side, int skill) in used)
         {
             if (skill < 10001 || skill > 10999)
             {
                 continue;
             }
 
-            bool won = fight.Winner != 0 && (side == 0) == fight.FirstSideWon;
-            (int f, int w, int uses) = Skills.GetValueOrDefault(skill);
-            Skills[skill] = (f + 1, w + (won ? 1 : 0), uses);
+            if (!Skills.TryGetValue(skill, out SkillFigures? s))
+            {
+                Skills[skill] = s = new SkillFigures();
+            }
+
+            s.Fights++;
+            s.Wins += winner != 0 && Side(winner) == side ? 1 : 0;
         }
 
-        foreach ((int skill, int n) in fight.SkillUses)
+        foreach ((int skill, int n) in uses)
         {
-            if (Skills.TryGetValue(skill, out var s))
+            if (Skills.TryGetValue(skill, out SkillFigures? s))
             {
-                Skills[skill] = (s.Fights, s.Wins, s.Uses + n);
+                s.Uses += n;
             }
         }
     }
 
-    /// <summary>The stage's own heroes: team k's groups of four get the ids 3000, 4000, 5000, 6000 plus
-    /// their slot; team 1 fights at its level with the skills open there, the others at theirs with the
-    /// skills open up to level 20.</summary>
+    /// <summary>The stage's own heroes: slot k of team t gets the id 3000 + 1000 × (t − 1) + k, as the
+    /// battle numbers them; all fight at the hero row's initial level, team 1 with the skills open
+    /// there, the others with those open up to level 20.</summary>
     private List<HeroInitState> StageHeroes(SceneData stage)
     {
         var list = new List<HeroInitState>();
@@ -243,7 +352,7 @@ internal sealed class BalanceReport
                     continue;
                 }
 
-                list.Add(Start(3000 + 1000 * t + i / 4, row, row.InitLevel, t + 1, teams[t][i + 1], teams[t][i + 2], teams[t][i + 3],
+                list.Add(Hero(3000 + 1000 * t + i / 4, row, row.InitLevel, t + 1, teams[t][i + 1], teams[t][i + 2], teams[t][i + 3],
                     t == 0 ? row.InitLevel : 20));
             }
         }
@@ -252,8 +361,9 @@ internal sealed class BalanceReport
     }
 
     /// <summary>A line-up of a team on its line-up cells: the given heroes, or random player heroes
-    /// (those the level allows), front-line roles on the cells nearest the enemy.</summary>
-    private List<HeroInitState> LineUp(SceneData stage, int team, Random rnd, int level, int[]? heroes)
+    /// (those the level allows, none the stage fields already), front-line roles on the cells nearest
+    /// the enemy.</summary>
+    private List<HeroInitState> LineUp(SceneData stage, int team, Random rnd, int level, int[]? heroes, HashSet<int> taken)
     {
         List<int> em = team == 1 ? stage.Team1EmPos : stage.Team2EmPos;
         var cells = new List<(int X, int Z)>();
@@ -267,7 +377,13 @@ internal sealed class BalanceReport
             return [];
         }
 
-        cells.Sort((a, b) => team == 1 ? b.Z.CompareTo(a.Z) : a.Z.CompareTo(b.Z));
+        // Front cells first: nearest the other side's half, then nearest the middle column.
+        int mid = stage.MaxCol / 2;
+        cells.Sort((a, b) =>
+        {
+            int c = team == 1 ? b.Z.CompareTo(a.Z) : a.Z.CompareTo(b.Z);
+            return c != 0 ? c : Math.Abs(2 * a.X - 2 * mid + 1).CompareTo(Math.Abs(2 * b.X - 2 * mid + 1));
+        });
         int count = Math.Min(Math.Max(stage.MaxNum, stage.MinNum), cells.Count);
         List<HeroData> pick;
         if (heroes != null)
@@ -276,7 +392,7 @@ internal sealed class BalanceReport
         }
         else
         {
-            List<HeroData> open = [.. _roster.Where(h => h.InitLevel <= level)];
+            List<HeroData> open = [.. _roster.Where(h => h.InitLevel <= level && !taken.Contains(h.Dataid))];
             pick = [];
             while (pick.Count < count && open.Count > 0)
             {
@@ -287,13 +403,13 @@ internal sealed class BalanceReport
         }
 
         // Front roles (warriors, guardians, assassins) first, so they take the front cells.
-        pick.Sort((a, b) => Front(b).CompareTo(Front(a)));
+        pick = [.. pick.OrderByDescending(Front)];
         var list = new List<HeroInitState>();
         for (int i = 0; i < pick.Count; i++)
         {
             HeroData h = pick[i];
             int lv = Math.Max(level, h.InitLevel);
-            list.Add(Start((team == 1 ? 1000 : 2000) + i, h, lv, team, team == 1 ? 1 : 3, cells[i].X, cells[i].Z, lv));
+            list.Add(Hero((team == 1 ? 1000 : 2000) + i, h, lv, team, team == 1 ? 1 : 3, cells[i].X, cells[i].Z, lv));
         }
 
         return list;
@@ -301,7 +417,7 @@ internal sealed class BalanceReport
 
     private static int Front(HeroData h) => h.Ai is 1 or 2 or 7 ? 1 : 0;
 
-    private HeroInitState Start(int id, HeroData row, int level, int team, int dir, int x, int z, int skillLevel)
+    private HeroInitState Hero(int id, HeroData row, int level, int team, int dir, int x, int z, int skillLevel)
     {
         var s = new HeroInitState { Heroid = id, Dataid = row.Dataid, Level = level, GroupId = team, Dir = dir, X = x, Y = z };
         foreach (int skill in row.SkillVec)
@@ -319,30 +435,38 @@ internal sealed class BalanceReport
     {
         var sb = new StringBuilder();
         CultureInfo inv = CultureInfo.InvariantCulture;
-        sb.AppendLine(inv, $"seeds per stage: {Seeds}");
-        sb.AppendLine(inv, $"turns played by: {(AnyEngineTurn ? "the engine's own computer play (RUN_AI)" : "the report's fallback player (the engine answers no RUN_AI yet)")}");
-        sb.AppendLine("stage   kind      fights  side1  side2  draw  rounds(avg/max/limit)  at-limit  unfinished  refused");
+        sb.AppendLine(inv, $"seeds per stage: {Seeds}; every turn played by the engine's own computer play (self-play, RUN_AI on both sides)");
+        sb.AppendLine("stage   kind      fights  side1  side2  draw  rounds(avg/max/limit)  at-limit  event-wins  unfinished  broken");
         foreach (StageFigures s in Stages.Concat(Starters))
         {
-            double avg = s.Fights - s.Unfinished == 0 ? 0 : (double)s.RoundSum / (s.Fights - s.Unfinished);
-            sb.AppendLine(inv, $"{s.Stage,-7} {s.Kind,-9} {s.Fights,6} {Pct(s.FirstWins, s.Fights),6} {Pct(s.SecondWins, s.Fights),6} {s.Draws,5}  {avg,7:0.0}/{s.MaxRound,3}/{s.Limit,3}  {s.AtLimit,10} {s.Unfinished,11} {s.Refusals,8}");
+            sb.AppendLine(inv, $"{s.Stage,-7} {s.Kind,-9} {s.Fights,6} {Pct(s.FirstWins, s.Fights),6} {Pct(s.SecondWins, s.Fights),6} {s.Draws,5}  {s.AvgRounds,9:0.0}/{s.MaxRound,3}/{s.Limit,3}  {s.AtLimit,10} {s.EventWins,11} {s.Unfinished,11} {s.Broken.Count,7}");
         }
 
         sb.AppendLine();
-        sb.AppendLine("hero    name          pvp-fights  pvp-win  pve-fights  pve-win  damage/fight  heal/fight  kills/fight");
+        sb.AppendLine("hero    name          pvp-fights  pvp-win  pve-fights  pve-win  damage/fight  taken/fight  healed/fight  kills/fight  uses/fight");
         foreach ((int id, HeroFigures h) in Heroes)
         {
             string name = _tables.FindHeroClientData(id)?.Name.CloneToString() ?? "";
-            int n = Math.Max(1, h.PvpFights + h.PveFights);
-            sb.AppendLine(inv, $"{id,-7} {Pad(name, 12)} {h.PvpFights,11} {Rate(h.PvpRate),8} {h.PveFights,11} {Rate(h.PveRate),8} {h.Damage / n,13} {h.Healing / n,11} {(double)h.Kills / n,12:0.00}");
+            int n = Math.Max(1, h.Fights);
+            sb.AppendLine(inv, $"{id,-7} {Pad(name, 12)} {h.PvpFights,11} {Rate(h.PvpRate),8} {h.PveFights,11} {Rate(h.PveRate),8} {h.Damage / n,13} {h.Taken / n,12} {h.Healed / n,13} {(double)h.Kills / n,12:0.00} {(double)h.Uses / n,11:0.0}");
         }
 
         sb.AppendLine();
         sb.AppendLine("skill   name              pvp-fights-used  win-when-used  uses");
-        foreach ((int id, (int fights, int wins, int uses)) in Skills)
+        foreach ((int id, SkillFigures s) in Skills)
         {
             string name = _tables.FindSkillClientData(id)?.SkillName.CloneToString() ?? "";
-            sb.AppendLine(inv, $"{id,-7} {Pad(name, 16)} {fights,16} {Pct(wins, fights),14} {uses,5}");
+            sb.AppendLine(inv, $"{id,-7} {Pad(name, 16)} {s.Fights,16} {Rate(s.WinRate),14} {s.Uses,5}");
+        }
+
+        foreach (string m in ReplayMismatches)
+        {
+            sb.AppendLine(m);
+        }
+
+        foreach (string b in Stages.Concat(Starters).SelectMany(s => s.Broken))
+        {
+            sb.AppendLine(b);
         }
 
         return sb.ToString();

@@ -77,12 +77,16 @@ public class ContentDataTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheEngineLoadsTheSameDataAndReportsItsGeneratorVersion()
+    public void TheEngineLoadsTheSameDataWithoutAComplaint()
     {
-        var engine = new BalanceEngine();
+        var lines = new List<string>();
+        var engine = new BalanceEngine(lines.Add);
         CmdLoadBasicDataRe re = engine.Load(ContentFolders.Built);
         Assert.Equal(3947, re.GenVer);
         Assert.NotEqual(0, re.BinVer);
+
+        // Every effect, state, tree node and event row means something to the engine as written.
+        Assert.True(lines.Count == 0, string.Join("\n", lines));
     }
 
     [Fact]
