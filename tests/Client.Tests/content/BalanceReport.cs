@@ -143,14 +143,6 @@ internal sealed class BalanceReport
         return fig;
     }
 
-    /// <summary>The start the report plays on a stage with a seed (the random line-ups it draws).</summary>
-    public CmdInitScene StartOf(int stageId, int seed)
-    {
-        SceneData stage = _tables.FindSceneData(stageId)!;
-        bool fixedLineUp = stage.Team1EmPos.Count == 0;
-        return Start(stage, seed, fixedLineUp ? new Random(stage.Dataid) : new Random(seed * 7919 + stage.Dataid), null);
-    }
-
     private CmdInitScene Start(SceneData stage, int seed, Random rnd, int[]? starters)
     {
         bool pvp = IsPvp(stage);
@@ -193,7 +185,7 @@ internal sealed class BalanceReport
             bool first = f.Winner != 0 && Side(f.Winner) == 0;
             if (firstStands && secondStands)
             {
-                if (f.Rounds >= f.RoundLimit && !(first && fig.Kind == "scripted"))
+                if (f.Rounds >= f.RoundLimit)
                 {
                     fig.AtLimit++;
                 }
