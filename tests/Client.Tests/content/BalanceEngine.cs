@@ -17,11 +17,12 @@ internal sealed class BalanceEngine
     /// <summary>The engine itself, for its self-play.</summary>
     public FightEngine Engine => _engine;
 
-    /// <summary>Loads the engine's basic data from a content folder (it holds "binary/").</summary>
-    public CmdLoadBasicDataRe Load(string contentFolder)
+    /// <summary>Loads the engine's basic data from a content folder (it holds "binary/", and the
+    /// "txt/" rows read over it when asked).</summary>
+    public CmdLoadBasicDataRe Load(string contentFolder, bool textRows = false)
     {
         string folder = contentFolder.EndsWith('/') ? contentFolder : contentFolder + "/";
-        var cmd = new CmdLoadBasicData { Txt = 0, RawPath = new COctets(folder), Path = new COctets(folder) };
+        var cmd = new CmdLoadBasicData { Txt = (sbyte)(textRows ? 1 : 0), RawPath = new COctets(folder), Path = new COctets(folder) };
         foreach ((int id, CMarshal r) in Run(1, cmd))
         {
             if (id == 33)

@@ -76,12 +76,14 @@ public class ContentDataTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void TheEngineLoadsTheSameDataWithoutAComplaint()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEngineLoadsTheSameDataWithoutAComplaint(bool textRows)
     {
         var lines = new List<string>();
         var engine = new BalanceEngine(lines.Add);
-        CmdLoadBasicDataRe re = engine.Load(ContentFolders.Built);
+        CmdLoadBasicDataRe re = engine.Load(ContentFolders.Built, textRows);
         Assert.Equal(3947, re.GenVer);
         Assert.NotEqual(0, re.BinVer);
 
