@@ -1,0 +1,39 @@
+using BenchmarkDotNet.Attributes;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// Loading the shipped data set (content/binary beside the program, made by the data build): the 26
+/// files read, decoded and checked as the client's start-up does, and the same with the fight
+/// engine's own load of its battle tables from the folder.
+/// </summary>
+[MemoryDiagnoser]
+public class ContentLoadBench
+{
+    private readonly string m_Folder = Path.Combine(AppContext.BaseDirectory, "content") + "/";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        StaticTableSet set = StaticTableSet.LoadFolder(m_Folder);
+        long bytes = Directory.GetFiles(Path.Combine(m_Folder, "binary"), "*.data").Sum(f => new FileInfo(f).Length);
+        Console.WriteLine($"// shipped data set: {set.Tables.Sum(t => t.Count)} rows, {bytes} bytes in " +
+            $"{set.Tables.Count(t => t.HasDataFile)} files");
+    }
+
+    // The load runs the cross-table checks after the last file, as the client's does.
+    [Benchmark(Description = "shipped set: load 26 files + checks")]
+    public int LoadAndCheck() => StaticTableSet.LoadFolder(m_Folder).HeroDataPool.Count;
+
+    [Benchmark(Description = "shipped set: engine basic-data load")]
+    public int EngineLoad()
+    {
+        var engine = new FightEngine();
+        var input = new COctetsStream();
+        input.CompactSint32(1);
+        new CmdLoadBasicData { Txt = 0, RawPath = new COctets(m_Folder), Path = new COctets(m_Folder) }.Marshal(input);
+        byte[] output = new byte[10240];
+        return engine.Command(input.AsSpan(), input.Size(), output);
+    }
+}
