@@ -17,6 +17,7 @@ public sealed class GameInfo
     private readonly int m_ClientVer = CLIENT_VER;
     private MemFgbaVer m_FGBA = new();
     private int m_DataVer;
+    private ConfigData? m_ConfigData;
     private long m_SvrTimestamp;
     private int m_ArenaSeason;
     private long m_Delay;
@@ -230,11 +231,13 @@ public sealed class GameInfo
 
     /// <summary>
     /// Called once the static data has loaded, to keep row 1 of the configuration values table.
-    /// That table's lookup is not in this build yet, so there is no row to keep.
+    /// Without that row its readers get nothing and the features it gates are unavailable.
     /// </summary>
-    public void OnDataLoad()
-    {
-    }
+    public void OnDataLoad() =>
+        m_ConfigData = ConfigDataGate.KeepRow(StaticDataMgr.Instance, static line => Loger.Instance.Error(line));
+
+    /// <summary>Row 1 of the configuration values table, or null when the data has none.</summary>
+    public ConfigData? ConfigData => m_ConfigData;
 
     /// <summary>Counts the host's unscaled frame time.</summary>
     public void Update() => Update(NetClock.UnscaledDeltaTime);

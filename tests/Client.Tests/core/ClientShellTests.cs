@@ -62,6 +62,15 @@ public sealed class ClientShellTests
     }
 
     [Fact]
+    public void The_configuration_row_is_kept_once_the_data_has_loaded()
+    {
+        using var h = new ShellHarness();
+        h.Start();
+        Assert.Equal(1, GameInfo.Instance.ConfigData?.Dataid);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Text.Contains("cant find config data"));
+    }
+
+    [Fact]
     public void A_failing_tick_step_is_logged_and_the_next_step_runs()
     {
         using var h = new ShellHarness();
