@@ -176,52 +176,27 @@ public static partial class Func
             val = bool.Parse(str);
     }
 
-    public static void ParseRawStr(ref byte val, string str)
-    {
-        if (str.Length != 0)
-            val = byte.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public static void ParseRawStr(ref byte val, string str) => ParseNumber(ref val, str);
 
-    public static void ParseRawStr(ref sbyte val, string str)
-    {
-        if (str.Length != 0)
-            val = sbyte.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public static void ParseRawStr(ref sbyte val, string str) => ParseNumber(ref val, str);
 
-    public static void ParseRawStr(ref ushort val, string str)
-    {
-        if (str.Length != 0)
-            val = ushort.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public static void ParseRawStr(ref ushort val, string str) => ParseNumber(ref val, str);
 
-    public static void ParseRawStr(ref short val, string str)
-    {
-        if (str.Length != 0)
-            val = short.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public static void ParseRawStr(ref short val, string str) => ParseNumber(ref val, str);
 
-    public static void ParseRawStr(ref uint val, string str)
-    {
-        if (str.Length != 0)
-            val = uint.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public static void ParseRawStr(ref uint val, string str) => ParseNumber(ref val, str);
 
-    public static void ParseRawStr(ref int val, string str)
-    {
-        if (str.Length != 0)
-            val = int.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public static void ParseRawStr(ref int val, string str) => ParseNumber(ref val, str);
 
-    public static void ParseRawStr(ref ulong val, string str)
-    {
-        if (str.Length != 0)
-            val = ulong.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
-    }
+    public static void ParseRawStr(ref ulong val, string str) => ParseNumber(ref val, str);
 
-    public static void ParseRawStr(ref long val, string str)
+    public static void ParseRawStr(ref long val, string str) => ParseNumber(ref val, str);
+
+    // An empty item leaves the number as it was; any other text must be a whole number of the type.
+    private static void ParseNumber<T>(ref T val, string str) where T : System.Numerics.INumberBase<T>
     {
         if (str.Length != 0)
-            val = long.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            val = T.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The buffer's content becomes the UTF-8 bytes of the text; an empty text empties it.</summary>
