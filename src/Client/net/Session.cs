@@ -113,6 +113,8 @@ public sealed class Session
         }
         m_Reconnect = false;
         Reset();
+        // Dropping the link here raises no close event, so the front is told directly.
+        Game.Login.Instance.OnSessionCleared(this);
     }
 
     public void Reset()

@@ -72,6 +72,22 @@ public class SessionTests
     }
 
     [Fact]
+    public void Clearing_the_bound_session_takes_the_player_offline()
+    {
+        using var rig = new LinkRig();
+        rig.CompleteLogin();
+        Assert.True(Game.Login.Instance.IsOnline());
+
+        // Another session's clear leaves the bound one's state alone.
+        new Session().Clear();
+        Assert.True(Game.Login.Instance.IsOnline());
+
+        // A kick, a refused step or a relogin clears the session: no close event comes, yet the player is offline.
+        rig.Session.Clear();
+        Assert.False(Game.Login.Instance.IsOnline());
+    }
+
+    [Fact]
     public void A_second_login_while_connecting_is_refused()
     {
         using var rig = new LinkRig(connect: false, verbose: true);
