@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Game;
+using static Client.Tests.fightengine.rules.EngineWire;
 
 namespace Bench;
 
@@ -13,8 +14,7 @@ public class EngineAiBench
 {
     private EngineData _data = null!;
     private FightEngine _engine = null!;
-    private readonly FightBlock _in = new();
-    private readonly FightBlock _out = new();
+    private readonly EngineFeed _feed = new();
     private byte[] _init = [], _start = [], _next = [], _runAi = [];
     private FightSession _turn = null!;
 
@@ -23,10 +23,10 @@ public class EngineAiBench
     {
         _data = EngineAiBenchData.Create();
         _engine = new FightEngine(_data);
-        _init = EngineBenchData.Encode(2, EngineAiBenchData.FiveAgainstFive(4242));
-        _start = EngineBenchData.Encode(3, new CmdStartBattle(0));
-        _next = EngineBenchData.Encode(4, new CmdNextHero(0));
-        _runAi = EngineBenchData.Encode(11, new CmdRunAi(0));
+        _init = Encode(EngineCommandId.InitScene, EngineAiBenchData.FiveAgainstFive(4242));
+        _start = StartBattle();
+        _next = NextHero();
+        _runAi = Encode(EngineCommandId.RunAi, new CmdRunAi(0));
         TimeTurns(30, report: false); // the first turns compile the code
         TimeTurns(200, report: true);
 
@@ -44,13 +44,7 @@ public class EngineAiBench
 
     private int Send(byte[] c) => Send(_engine, c);
 
-    private int Send(FightEngine e, byte[] c)
-    {
-        c.CopyTo(_in.Data, 0);
-        _in.DataLen = c.Length;
-        e.Command(_in, _out);
-        return _out.DataLen;
-    }
+    private int Send(FightEngine e, byte[] c) => _feed.Send(e, c);
 
     /// <summary>Times each RUN_AI of a self-play set and prints the median and the worst hero turn.</summary>
     private void TimeTurns(int fights, bool report)
@@ -61,7 +55,7 @@ public class EngineAiBench
         var all = Stopwatch.StartNew();
         for (int seed = 1; seed <= fights; seed++)
         {
-            Send(e, EngineBenchData.Encode(2, EngineAiBenchData.FiveAgainstFive(seed)));
+            Send(e, Encode(EngineCommandId.InitScene, EngineAiBenchData.FiveAgainstFive(seed)));
             Send(e, _start);
             Send(e, _next);
             while (e.Fight!.Phase == FightPhase.Started)

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Client.Tests.fightengine.rules;
 using Game;
+using static Client.Tests.fightengine.rules.EngineWire;
 
 namespace Bench;
 
@@ -11,8 +13,7 @@ public class EngineBench
     private string _folder = "";
     private FightEngine _engine = null!;
     private FightEngine _turnStart = null!;
-    private readonly FightBlock _in = new();
-    private readonly FightBlock _out = new();
+    private readonly EngineFeed _feed = new();
     private byte[] _canMove = [];
     private byte[] _useSkill = [];
     private List<byte[]> _fight = [];
@@ -24,11 +25,16 @@ public class EngineBench
         _folder = Directory.CreateTempSubdirectory("enginebench").FullName;
         EngineBenchData.WriteFolder(_folder);
         _engine = new FightEngine();
-        Send(EngineBenchData.Encode(1, new CmdLoadBasicData(0, new COctets(_folder), new COctets(_folder))));
-        byte[] init = EngineBenchData.Encode(2, new CmdInitScene(1, EngineBenchData.Stage, 777, EngineBenchData.FiveAgainstFive()));
+        Send(LoadBasicData(_folder));
+        byte[] init = Encode(EngineCommandId.InitScene, new CmdInitScene(1, EngineBenchData.Stage, 777, EngineBenchData.FiveAgainstFive()));
 
-        // The whole fight, recorded once and replayed by the benchmark.
-        _fight = EngineBenchScript.Record(_engine, init);
+        // The whole fight, played once by the fixed script and replayed by the benchmark.
+        var script = new ScriptedFight(_engine);
+        script.Send(init);
+        script.Send(StartBattle());
+        script.Send(NextHero());
+        script.PlayToEnd(5000);
+        _fight = script.Steps.Select(s => s.Command).ToList();
         if (_engine.Fight!.Phase != FightPhase.Over)
             throw new InvalidOperationException("the scripted fight did not end");
         Console.WriteLine($"// scripted fight: {_fight.Count} commands, won by team {_engine.Fight!.Winner} in round {_engine.Fight!.Round}");
@@ -36,36 +42,30 @@ public class EngineBench
         // A turn on the full board: the first hero (an archer at (4, 0)) walks around the broken
         // cell into reach of an enemy.
         Send(init);
-        Send(EngineBenchData.Encode(3, new CmdStartBattle(0)));
-        Send(EngineBenchData.Encode(4, new CmdNextHero(0)));
+        Send(StartBattle());
+        Send(NextHero());
         FightUnit u = _engine.Fight!.CurrentUnit!;
-        _canMove = EngineBenchData.Encode(6, new CmdCanMove(u.HeroId));
+        _canMove = EngineWire.CanMove(u.HeroId);
 
         // A second engine stays at the start of that turn for the reachable cells.
         _turnStart = new FightEngine();
-        Send(_turnStart, EngineBenchData.Encode(1, new CmdLoadBasicData(0, new COctets(_folder), new COctets(_folder))));
+        Send(_turnStart, LoadBasicData(_folder));
         Send(_turnStart, init);
-        Send(_turnStart, EngineBenchData.Encode(3, new CmdStartBattle(0)));
-        Send(_turnStart, EngineBenchData.Encode(4, new CmdNextHero(0)));
+        Send(_turnStart, StartBattle());
+        Send(_turnStart, NextHero());
         if (CanMove() < 40)
             throw new InvalidOperationException("the benchmark hero reaches too few cells");
-        Send(EngineBenchData.Encode(10, new CmdMove([4, 1, 4, 2, 3, 2, 3, 3])));
-        _useSkill = EngineBenchData.Encode(7, new CmdUseSkill(EngineBenchData.Arrow, 3, 7));
+        Send(Move(4, 1, 4, 2, 3, 2, 3, 3));
+        _useSkill = EngineWire.UseSkill(EngineBenchData.Arrow, 3, 7);
         _snapshot = new FightSession(_engine.Fight!.Data, _engine.Fight!.Stage);
         _snapshot.CopyFrom(_engine.Fight!);
-        if (UseSkill() == 0 || _out.Data[0] != 12)
+        if (UseSkill() == 0 || _feed.Out.Data[0] != EngineCommandId.UseSkillRe)
             throw new InvalidOperationException("the benchmark skill was refused");
     }
 
     private int Send(byte[] c) => Send(_engine, c);
 
-    private int Send(FightEngine e, byte[] c)
-    {
-        c.CopyTo(_in.Data, 0);
-        _in.DataLen = c.Length;
-        e.Command(_in, _out);
-        return _out.DataLen;
-    }
+    private int Send(FightEngine e, byte[] c) => _feed.Send(e, c);
 
     /// <summary>Reachable cells of an archer with 4 moves among 10 heroes and 2 broken cells.</summary>
     [Benchmark]

@@ -55,12 +55,4 @@ internal static class EngineBenchData
         }
         return list;
     }
-
-    public static byte[] Encode(int id, CMarshal record)
-    {
-        var os = new COctetsStream();
-        os.CompactSint32(id);
-        record.Marshal(os);
-        return os.AsSpan().ToArray();
-    }
 }

@@ -103,42 +103,18 @@ public class GameConfig
         if (!File.Exists(path))
             return;
         m_LoadedFrom = path;
-        XDocument doc;
-        try
-        {
-            using var reader = XmlReader.Create(path, SafeXml);
-            doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
-        }
-        catch (XmlException e)
-        {
-            throw new ConfigFileException($"{path}: not well-formed XML at line {e.LineNumber}, column {e.LinePosition}: {e.Message}", e);
-        }
-        Load(doc, path);
+        Load(ConfigXml.RootOfFile(path), path);
     }
 
     /// <summary>Reads the settings from XML text (the same rules as the file).</summary>
     public void LoadText(string xml, string origin = "gameconfig")
     {
         Clear();
-        XDocument doc;
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(xml), SafeXml);
-            doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
-        }
-        catch (XmlException e)
-        {
-            throw new ConfigFileException($"{origin}: not well-formed XML at line {e.LineNumber}, column {e.LinePosition}: {e.Message}", e);
-        }
-        Load(doc, origin);
+        Load(ConfigXml.RootOfText(xml, origin), origin);
     }
 
-    // No document type definitions and no external entities: the file is plain data.
-    private static readonly XmlReaderSettings SafeXml = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
-
-    private void Load(XDocument doc, string origin)
+    private void Load(XElement root, string origin)
     {
-        XElement root = doc.Root is { Name.LocalName: "root" } r ? r : throw new ConfigFileException($"{origin}: no \"root\" element");
         bool warnedPassword = false;
         foreach (XElement e in root.Elements())
         {

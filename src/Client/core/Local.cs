@@ -48,9 +48,6 @@ public class Local
 
     public void LoadOneData(string name) => LoadFile(ResourceManager.GetConfigPath(name));
 
-    // No document type definitions and no external entities: the files are plain data.
-    private static readonly XmlReaderSettings SafeXml = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
-
     /// <summary>Loads one language file; a malformed file throws with its path and the failing line.</summary>
     public void LoadFile(string path)
     {
@@ -59,17 +56,7 @@ public class Local
             Loger.Instance.ErrorFormat("{0} not exist laguage init fail", path);
             return;
         }
-        XDocument doc;
-        try
-        {
-            using var reader = XmlReader.Create(path, SafeXml);
-            doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
-        }
-        catch (XmlException e)
-        {
-            throw new ConfigFileException($"{path}: not well-formed XML at line {e.LineNumber}, column {e.LinePosition}: {e.Message}", e);
-        }
-        XElement root = doc.Root is { Name.LocalName: "root" } r ? r : throw new ConfigFileException($"{path}: no \"root\" element");
+        XElement root = ConfigXml.RootOfFile(path);
 
         if (root.Element("country")?.Attribute("value") is { } countries)
         {

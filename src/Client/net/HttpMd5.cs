@@ -134,36 +134,15 @@ public sealed class HttpMd5
     private void Md5Done(string name, byte[]? bytes)
     {
         Loger.Instance.Debug(Fmt("md5.conf done {0}", bytes != null));
-        try
-        {
-            if (bytes == null)
-                throw new UpdateStepException(Fmt("{0} down file fail", name));
-            var list = ParseList(bytes, "file has no section md5");
-            var plan = new FetchPlan();
-            foreach (var (key, value) in list)
-                plan.AddIfChanged(key, key, key, value);
-            StartList(plan, Md5Action);
-        }
-        catch (Exception e)
-        {
-            LogStepFailure(e);
-            Md5Action(false);
-        }
+        Step(() => StartList(PlanList(name, bytes, key => key), Md5Action), () => Md5Action(false));
     }
 
     // Step 3: the version list.
     private void Md5Action(bool suc)
     {
         Loger.Instance.Debug(Fmt("md5.conf data done {0}", suc));
-        try
-        {
-            Http.Instance.LoadFile(Fmt("app/{0}_{1}/appmd5.conf", CLIENT_VER, Interface.GetPlatfomData()), AppMd5Done);
-        }
-        catch (Exception e)
-        {
-            LogStepFailure(e);
-            AppMd5Done("appmd5.conf", null);
-        }
+        Step(() => Http.Instance.LoadFile(Fmt("app/{0}_{1}/appmd5.conf", CLIENT_VER, Interface.GetPlatfomData()), AppMd5Done),
+            () => AppMd5Done("appmd5.conf", null));
     }
 
     // Step 4: the versions the server names.
@@ -212,56 +191,38 @@ public sealed class HttpMd5
     }
 
     // Step 5: on to the table list or the data list.
-    private void DllAction(bool suc)
+    private void DllAction(bool suc) => Step(() =>
     {
-        try
-        {
-            if (suc)
-                m_FightVer = m_NewFightVer;
-            if (m_NewBinVer != m_BinVer)
-                Http.Instance.LoadFile(Fmt("ztdata/{0}/binary/binmd5.conf", m_NewBinVer), BinMd5Done);
-            else if (m_NewDataVer != m_DataVer)
-                LoadDataList();
-            else
-                DataMd5Action(false);
-        }
-        catch (Exception e)
-        {
-            LogStepFailure(e);
+        if (suc)
+            m_FightVer = m_NewFightVer;
+        if (m_NewBinVer != m_BinVer)
+            Http.Instance.LoadFile(Fmt("ztdata/{0}/binary/binmd5.conf", m_NewBinVer), BinMd5Done);
+        else if (m_NewDataVer != m_DataVer)
+            LoadDataList();
+        else
             DataMd5Action(false);
-        }
-    }
+    }, () => DataMd5Action(false));
 
     // Step 6: the table list.
     private void BinMd5Done(string name, byte[]? bytes)
     {
         Loger.Instance.Debug(Fmt("binmd5.conf data done {0}", bytes != null));
-        try
+        Step(() =>
         {
-            if (bytes == null)
-                throw new UpdateStepException(Fmt("{0} down file fail", name));
-            var list = ParseList(bytes, "file has no section md5");
-            var plan = new FetchPlan();
-            foreach (var (key, value) in list)
-                plan.AddIfChanged(key, Fmt("ztdata/{0}/{1}", m_NewBinVer, key), key, value);
+            var plan = PlanList(name, bytes, key => Fmt("ztdata/{0}/{1}", m_NewBinVer, key));
             // Local files the table list no longer names are left in place.
             if (plan.IsEmpty)
                 BinMd5Action(!plan.Refused);
             else
                 StartList(plan, BinMd5Action);
-        }
-        catch (Exception e)
-        {
-            LogStepFailure(e);
-            BinMd5Action(false);
-        }
+        }, () => BinMd5Action(false));
     }
 
     // Step 7.
     private void BinMd5Action(bool suc)
     {
         Loger.Instance.Debug(Fmt("bin data done {0}", suc));
-        try
+        Step(() =>
         {
             if (suc)
                 m_BinVer = m_NewBinVer;
@@ -269,12 +230,7 @@ public sealed class HttpMd5
                 DataMd5Action(false);
             else
                 LoadDataList();
-        }
-        catch (Exception e)
-        {
-            LogStepFailure(e);
-            DataMd5Action(false);
-        }
+        }, () => DataMd5Action(false));
     }
 
     private void LoadDataList() =>
@@ -284,7 +240,7 @@ public sealed class HttpMd5
     private void DataMd5Done(string name, byte[]? bytes)
     {
         Loger.Instance.Debug(Fmt("datamd5.conf done {0}", bytes != null));
-        try
+        Step(() =>
         {
             if (bytes == null)
                 throw new UpdateStepException(Fmt("{0} down file fail", name));
@@ -330,12 +286,7 @@ public sealed class HttpMd5
                 DataMd5Action(ok);
             else
                 StartList(plan, suc => DataMd5Action(suc && ok));
-        }
-        catch (Exception e)
-        {
-            LogStepFailure(e);
-            DataMd5Action(false);
-        }
+        }, () => DataMd5Action(false));
     }
 
     // Step 9: keep what was reached and hand over.
@@ -400,13 +351,33 @@ public sealed class HttpMd5
             throw new UpdateStepException("the file list could not start");
     }
 
-    /// <summary>The "md5" section of a downloaded list, in file order.</summary>
-    private static List<KeyValuePair<string, string>> ParseList(byte[] bytes, string noSection)
+    /// <summary>Runs one step of the chain; a failure is logged and the chain goes on with <paramref name="onFailure"/>.</summary>
+    private static void Step(Action step, Action onFailure)
     {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            LogStepFailure(e);
+            onFailure();
+        }
+    }
+
+    /// <summary>The files of a downloaded list (its "md5" section, in file order) that differ from
+    /// their local copy, each fetched from <paramref name="src"/> of its key.</summary>
+    private static FetchPlan PlanList(string name, byte[]? bytes, Func<string, string> src)
+    {
+        if (bytes == null)
+            throw new UpdateStepException(Fmt("{0} down file fail", name));
         var list = new ConfigRead();
         list.LoadByte(bytes);
-        var section = list.FindDict("md5") ?? throw new UpdateStepException(noSection);
-        return section.ToList();
+        var section = list.FindDict("md5") ?? throw new UpdateStepException("file has no section md5");
+        var plan = new FetchPlan();
+        foreach (var (key, value) in section.ToList())
+            plan.AddIfChanged(key, src(key), key, value);
+        return plan;
     }
 
     /// <summary>Deletes a file the data list dropped; false when it should have gone and did not.</summary>

@@ -53,20 +53,8 @@ public class BattleTableRecordTests
 
     [Theory]
     [MemberData(nameof(FilledRows))]
-    public void FilledRowReadsBackToTheSameText(Func<CMarshal> make, string text, uint maxSize)
-    {
-        CMarshal row = make();
-        TextForm.FromString(row, text);
-        Assert.Equal(text, row.ToString());
-        Assert.Equal(maxSize, row.MaxSize());
-
-        // Binary round trip through a fresh row gives the same text again.
-        var os = new COctetsStream();
-        row.Marshal(os);
-        CMarshal back = make();
-        back.UnMarshal(new COctetsStream(os.ToArray().AsSpan(0, os.Size()).ToArray()));
-        Assert.Equal(text, back.ToString());
-    }
+    public void FilledRowReadsBackToTheSameText(Func<CMarshal> make, string text, uint maxSize) =>
+        TextForm.ReadsBack(make, text, maxSize);
 
     [Fact]
     public void RowsHaveOneTextItemPerField()

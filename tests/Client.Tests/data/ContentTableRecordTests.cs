@@ -27,20 +27,8 @@ public class ContentTableRecordTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void RowReadsBackPrintsAndSizes(Func<CMarshal> make, string text, uint maxSize)
-    {
-        CMarshal row = make();
-        TextForm.FromString(row, text);
-        Assert.Equal(text, row.ToString());
-        Assert.Equal(maxSize, row.MaxSize());
-
-        var os = new COctetsStream();
-        row.Marshal(os);
-        CMarshal back = make();
-        back.UnMarshal(new COctetsStream(os.ToArray().AsSpan(0, os.Size()).ToArray()));
-        Assert.Equal(text, back.ToString());
-        Assert.Equal(1u, back.GetVer());
-    }
+    public void RowReadsBackPrintsAndSizes(Func<CMarshal> make, string text, uint maxSize) =>
+        Assert.Equal(1u, TextForm.ReadsBack(make, text, maxSize).GetVer());
 
     [Fact]
     public void NamedFormsUseTheSchemaKeys()

@@ -70,7 +70,7 @@ public class FrameMutationTests
         var head = plain[..at];
         var tail = new COctetsStream().CompactUint32(count).AsSpan().ToArray();
         byte[] body = LinkRig.Join(head, tail, "abcd"u8.ToArray());
-        (bool closed, _) = Feed(rig, new Random(1), Encipher(body, msg, rig.ClientKey));
+        (bool closed, _) = Feed(rig, new Random(1), LinkRig.Encipher(body, msg, rig.ClientKey));
         if (count == 0)
             Assert.True(rig.Log.HasError("proto 30009 check header err"));
         else
@@ -150,20 +150,7 @@ public class FrameMutationTests
                 plain = LinkRig.Join(plain, Enumerable.Range(0, random.Next(1, 40)).Select(_ => (byte)random.Next(256)).ToArray());
                 break;
         }
-        return Encipher(plain, msg, key);
-    }
-
-    private static byte[] Encipher(byte[] plain, CProtocol msg, byte[] key)
-    {
-        var crypt = new Crypt();
-        byte[] frame = new byte[64 + plain.Length + 24];
-        int len = frame.Length - 64;
-        Assert.True(crypt.SymmetryEncrypt(plain, 0, plain.Length, key, frame, 64, ref len));
-        var header = new CFixedHeader();
-        msg.SetFixedHeader(header);
-        header._body_len = (ushort)len;
-        header.Write(frame, 0);
-        return frame[..(64 + len)];
+        return LinkRig.Encipher(plain, msg, key);
     }
 
     private static byte[] Garbage(Random random)

@@ -101,6 +101,21 @@ internal sealed class LinkRig : IDisposable
 
     public static byte[] Join(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
 
+    /// <summary>A frame of any body bytes (a message or not) under the header of <paramref name="msg"/>,
+    /// enciphered with the given key.</summary>
+    public static byte[] Encipher(byte[] plain, CProtocol msg, byte[] key)
+    {
+        const int head = CFixedHeader.FIXED_SIZE;
+        byte[] frame = new byte[head + plain.Length + 24];
+        int len = frame.Length - head;
+        Assert.True(new Crypt().SymmetryEncrypt(plain, 0, plain.Length, key, frame, head, ref len));
+        var header = new CFixedHeader();
+        msg.SetFixedHeader(header);
+        header._body_len = (ushort)len;
+        header.Write(frame, 0);
+        return frame[..(head + len)];
+    }
+
     /// <summary>Messages the client wrote on the current socket since the last call, deciphered with the given key.</summary>
     public List<(CFixedHeader Header, CProtocol Msg)> Sent(byte[] key) => Sent(_ => key);
 

@@ -185,15 +185,7 @@ public class LinkTests
         msg.InitHeader(NetScope.GameId, LinkRig.RoleId);
         var plain = new COctetsStream();
         msg.Marshal(plain);
-        byte[] body = new byte[plain.Size() + 24];
-        int len = body.Length;
-        Assert.True(new Crypt().SymmetryEncrypt(plain.AsSpan().ToArray(), 0, plain.Size(), rig.ClientKey, body, 0, ref len));
-        var header = new CFixedHeader();
-        msg.SetFixedHeader(header);
-        header._body_len = (ushort)len;
-        byte[] frame = new byte[CFixedHeader.FIXED_SIZE + len];
-        header.Write(frame, 0);
-        Array.Copy(body, 0, frame, CFixedHeader.FIXED_SIZE, len);
+        byte[] frame = LinkRig.Encipher(plain.AsSpan().ToArray(), msg, rig.ClientKey);
 
         rig.Deliver(frame);
         rig.Step();

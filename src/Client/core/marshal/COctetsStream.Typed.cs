@@ -135,11 +135,9 @@ public partial class COctetsStream
     /// </summary>
     public COctetsStream UnMarshal(COctets o)
     {
-        uint n = UncompactUint32();
-        if (Remain() < 0 || n > (uint)Remain())
-            throw new MarshalException("unmarshal_Octets");
-        o.Replace(_octets, _pos, (int)n);
-        _pos += (int)n;
+        int n = OctetsCount();
+        o.Replace(_octets, _pos, n);
+        _pos += n;
         return this;
     }
 
@@ -158,12 +156,19 @@ public partial class COctetsStream
     /// <summary>Reads one octets value into a new buffer (map keys, list elements).</summary>
     public COctets UnMarshalOctets()
     {
+        int n = OctetsCount();
+        var o = new COctets(_octets, _pos, n);
+        _pos += n;
+        return o;
+    }
+
+    /// <summary>The count of an octets value, refused when the bytes left cannot hold it.</summary>
+    private int OctetsCount()
+    {
         uint n = UncompactUint32();
         if (Remain() < 0 || n > (uint)Remain())
             throw new MarshalException("unmarshal_Octets");
-        var o = new COctets(_octets, _pos, (int)n);
-        _pos += (int)n;
-        return o;
+        return (int)n;
     }
 
     private static ushort Swap16(ushort v) => (ushort)((v >> 8) | (v << 8));

@@ -315,21 +315,11 @@ public partial class COctetsStream
             return first;
         }
         if (first < 0xC0)
-        {
-            if (Remain() < 2)
-                throw new MarshalException("unmarshal_ushort");
-            return Take16() & 0x3FFFu;
-        }
+            return PopByte16() & 0x3FFFu;
         if (first < 0xE0)
-        {
-            if (Remain() < 4)
-                throw new MarshalException("unmarshal_uint");
-            return Take32() & 0x1FFFFFFFu;
-        }
+            return PopByte32() & 0x1FFFFFFFu;
         _pos++;
-        if (Remain() < 4)
-            throw new MarshalException("unmarshal_uint");
-        return Take32();
+        return PopByte32();
     }
 
     /// <summary>Reads a compact signed 32; the 1- and 2-byte forms with their bytes present take the short road.</summary>
@@ -371,31 +361,19 @@ public partial class COctetsStream
                 _pos++;
                 return -(int)(first & 0x3F);
             case 8: case 9:
-                if (Remain() < 2)
-                    throw new MarshalException("unmarshal_ushort");
-                return (int)(Take16() & 0x1FFFu);
+                return PopByte16() & 0x1FFF;
             case 0xA: case 0xB:
-                if (Remain() < 2)
-                    throw new MarshalException("unmarshal_ushort");
-                return -(int)(Take16() & 0x1FFFu);
+                return -(PopByte16() & 0x1FFF);
             case 0xC:
-                if (Remain() < 4)
-                    throw new MarshalException("unmarshal_uint");
-                return (int)(Take32() & 0x0FFFFFFFu);
+                return (int)(PopByte32() & 0x0FFFFFFFu);
             case 0xD:
-                if (Remain() < 4)
-                    throw new MarshalException("unmarshal_uint");
-                return -(int)(Take32() & 0x0FFFFFFFu);
+                return -(int)(PopByte32() & 0x0FFFFFFFu);
             case 0xE:
                 _pos++;
-                if (Remain() < 4)
-                    throw new MarshalException("unmarshal_uint");
-                return unchecked((int)Take32());
+                return unchecked((int)PopByte32());
             default:
                 _pos++;
-                if (Remain() < 4)
-                    throw new MarshalException("unmarshal_uint");
-                return unchecked((int)(0u - Take32()));
+                return unchecked((int)(0u - PopByte32()));
         }
     }
 
@@ -404,33 +382,13 @@ public partial class COctetsStream
         if (Remain() <= 0)
             throw new MarshalException("uncompact_uint64");
         uint first = _octets._buffer[_pos];
-        if (first < 0x80)
-        {
-            _pos++;
-            return first;
-        }
-        if (first < 0xC0)
-        {
-            if (Remain() < 2)
-                throw new MarshalException("unmarshal_ushort");
-            return Take16() & 0x3FFFu;
-        }
+        // The 1-, 2- and 4-byte forms are those of the 32-bit code.
         if (first < 0xE0)
-        {
-            if (Remain() < 4)
-                throw new MarshalException("unmarshal_uint");
-            return Take32() & 0x1FFFFFFFu;
-        }
+            return UncompactUint32();
         if (first < 0xF0)
-        {
-            if (Remain() < 8)
-                throw new MarshalException("unmarshal_ulong");
-            return Take64() & 0x0FFFFFFFFFFFFFFFul;
-        }
+            return PopByte64() & 0x0FFFFFFFFFFFFFFFul;
         _pos++;
-        if (Remain() < 8)
-            throw new MarshalException("unmarshal_ulong");
-        return Take64();
+        return PopByte64();
     }
 
     public long UncompactSint64()
@@ -438,49 +396,12 @@ public partial class COctetsStream
         if (Remain() <= 0)
             throw new MarshalException("uncompact_sint64");
         uint first = _octets._buffer[_pos];
+        // Below 0xE0 the forms are those of the 32-bit code.
         if (first < 0xE0)
-        {
-            switch (first >> 4)
-            {
-                case 0: case 1: case 2: case 3:
-                    _pos++;
-                    return first;
-                case 4: case 5: case 6: case 7:
-                    _pos++;
-                    return -(long)(first & 0x3F);
-                case 8: case 9:
-                    if (Remain() < 2)
-                        throw new MarshalException("unmarshal_ushort");
-                    return Take16() & 0x1FFF;
-                case 0xA: case 0xB:
-                    if (Remain() < 2)
-                        throw new MarshalException("unmarshal_ushort");
-                    return -(long)(Take16() & 0x1FFF);
-                case 0xC:
-                    if (Remain() < 4)
-                        throw new MarshalException("unmarshal_uint");
-                    return Take32() & 0x0FFFFFFF;
-                default:
-                    if (Remain() < 4)
-                        throw new MarshalException("unmarshal_uint");
-                    return -(long)(Take32() & 0x0FFFFFFF);
-            }
-        }
+            return UncompactSint32();
         _pos++;
         bool negative = first >= 0xF0;
-        ulong magnitude;
-        if ((first & 0x0F) == 0)
-        {
-            if (Remain() < 4)
-                throw new MarshalException("unmarshal_uint");
-            magnitude = Take32();
-        }
-        else
-        {
-            if (Remain() < 8)
-                throw new MarshalException("unmarshal_ulong");
-            magnitude = Take64();
-        }
+        ulong magnitude = (first & 0x0F) == 0 ? PopByte32() : PopByte64();
         return negative ? unchecked((long)(0ul - magnitude)) : unchecked((long)magnitude);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Game;
@@ -112,45 +113,14 @@ public sealed class TaskConditionRules
             case ABSOLUTE_TIME:
                 return CheckAbsoluteTime(id, row.ParamTime);
             case RELATIVE_TIME:
-                if (mission is null)
-                {
-                    return false;
-                }
-
-                if (p.Count == 0)
-                {
-                    Error("task conditon data param cout {0} err", p.Count);
-                    return false;
-                }
-
-                return m_Facts.ServerTime >= mission.Time + p[0];
+                return MissionWithParams(mission, p, "task conditon data param cout {0} err")
+                    && m_Facts.ServerTime >= mission.Time + p[0];
             case PARAM_HERO_NUM:
-                if (mission is null)
-                {
-                    return false;
-                }
-
-                if (p.Count == 0)
-                {
-                    Error("task conditon param size {0} err", p.Count);
-                    return false;
-                }
-
-                return CompareValue(DispatchedHeroes(mission).Count(hero => m_Facts.FindOwnedHero(hero, out _, out _)), p);
+                return MissionWithParams(mission, p, "task conditon param size {0} err")
+                    && CompareValue(DispatchedHeroes(mission).Count(hero => m_Facts.FindOwnedHero(hero, out _, out _)), p);
             case PARAM_HERO:
-                if (mission is null)
-                {
-                    return false;
-                }
-
-                if (p.Count == 0)
-                {
-                    Error("task conditon param size {0} err", p.Count);
-                    return false;
-                }
-
-                List<int> dispatched = DispatchedHeroes(mission);
-                return p.All(dispatched.Contains);
+                return MissionWithParams(mission, p, "task conditon param size {0} err")
+                    && p.All(DispatchedHeroes(mission).Contains);
             case PARAM_HERO_LEVEL:
             case PARAM_HERO_PHYSICAL:
                 return CheckDispatchedMinimum(id, row.Type == PARAM_HERO_LEVEL, p, mission);
@@ -200,7 +170,26 @@ public sealed class TaskConditionRules
         return true;
     }
 
-    private bool CheckFinishedTask(int id, bool success, List<int> p)
+    // The conditions on a mission's own values: without a mission they fail quietly, without a
+    // parameter they fail with the given text.
+    private bool MissionWithParams([NotNullWhen(true)] ITaskConditionMission? mission, List<int> p, string emptyFormat)
+    {
+        if (mission is null)
+        {
+            return false;
+        }
+
+        if (p.Count == 0)
+        {
+            Error(emptyFormat, p.Count);
+            return false;
+        }
+
+        return true;
+    }
+
+    // The conditions on another task: a pair (task, value) whose task exists.
+    private bool TaskPair(int id, List<int> p)
     {
         if (p.Count != 2)
         {
@@ -214,7 +203,12 @@ public sealed class TaskConditionRules
             return false;
         }
 
-        if (!m_Facts.FindFinishTask(p[0], out int sucTime, out int failTime))
+        return true;
+    }
+
+    private bool CheckFinishedTask(int id, bool success, List<int> p)
+    {
+        if (!TaskPair(id, p) || !m_Facts.FindFinishTask(p[0], out int sucTime, out int failTime))
         {
             return false;
         }
@@ -224,15 +218,8 @@ public sealed class TaskConditionRules
 
     private bool CheckTaskState(int id, List<int> p, ITaskConditionMission? mission)
     {
-        if (p.Count != 2)
+        if (!TaskPair(id, p))
         {
-            Error("taskcond {0} suc task param err", id);
-            return false;
-        }
-
-        if (!m_Tables.IsExistTaskData(p[0]))
-        {
-            Error("taskcond {0} suc task {1} err", id, p[0]);
             return false;
         }
 

@@ -59,13 +59,7 @@ public class CompactCodeTests
         }
         Assert.Equal(bytes, Hex.Of(os));
 
-        string read = code switch
-        {
-            "u32" => os.UncompactUint32().ToString(),
-            "u64" => os.UnCompactUint64().ToString(),
-            "s32" => os.UncompactSint32().ToString(),
-            _ => os.UncompactSint64().ToString(),
-        };
+        string read = ReadAs(code, os);
         Assert.Equal(value, read);
         Assert.True(os.Eos());
     }
@@ -83,13 +77,7 @@ public class CompactCodeTests
     public void Readers_accept_every_marker_form(string code, string bytes, string value)
     {
         var os = new COctetsStream(Hex.Parse(bytes));
-        string read = code switch
-        {
-            "u32" => os.UncompactUint32().ToString(),
-            "u64" => os.UnCompactUint64().ToString(),
-            "s32" => os.UncompactSint32().ToString(),
-            _ => os.UncompactSint64().ToString(),
-        };
+        string read = ReadAs(code, os);
         Assert.Equal(value, read);
         Assert.True(os.Eos());
     }
@@ -113,17 +101,17 @@ public class CompactCodeTests
     public void Short_data_fails_with_the_stream_text_at_the_stated_position(string code, string bytes, string text, int position)
     {
         var os = new COctetsStream(Hex.Parse(bytes));
-        var e = Assert.Throws<MarshalException>(() =>
-        {
-            switch (code)
-            {
-                case "u32": os.UncompactUint32(); break;
-                case "u64": os.UnCompactUint64(); break;
-                case "s32": os.UncompactSint32(); break;
-                default: os.UncompactSint64(); break;
-            }
-        });
+        var e = Assert.Throws<MarshalException>(() => ReadAs(code, os));
         Assert.Equal(text, e.Message);
         Assert.Equal(position, os.Position());
     }
+
+    /// <summary>Reads one value of the named compact code and prints it.</summary>
+    private static string ReadAs(string code, COctetsStream os) => code switch
+    {
+        "u32" => os.UncompactUint32().ToString(),
+        "u64" => os.UnCompactUint64().ToString(),
+        "s32" => os.UncompactSint32().ToString(),
+        _ => os.UncompactSint64().ToString(),
+    };
 }

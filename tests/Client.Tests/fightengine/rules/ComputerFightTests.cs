@@ -10,9 +10,6 @@ namespace Client.Tests.fightengine.rules;
 /// purpose, with fight_ver raised), so that any machine giving other answers is caught.</summary>
 public class ComputerFightTests
 {
-    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
-        Path.Combine(Path.GetDirectoryName(source)!, "golden", "computer_fight.txt");
-
     private static ulong Digest(ReadOnlySpan<byte> bytes)
     {
         ulong h = 0xCBF29CE484222325UL;
@@ -44,24 +41,8 @@ public class ComputerFightTests
     }
 
     [Fact]
-    public void The_computer_fight_matches_its_golden_digests()
-    {
-        string now = Play();
-        string path = GoldenPath();
-        string? was = File.Exists(path) ? File.ReadAllText(path).Replace("\r\n", "\n") : null;
-        int wasVersion = was == null ? 0 : int.Parse(was.Split('\n')[0].Split(' ')[1], CultureInfo.InvariantCulture);
-        if (was != now && Environment.GetEnvironmentVariable("FIGHT_GOLDEN_UPDATE") == "1")
-        {
-            Assert.True(was == null || wasVersion < RulesConstants.FightVersion,
-                $"the answers changed: raise RulesConstants.FightVersion above {wasVersion} before regenerating");
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, now);
-            return;
-        }
-        Assert.True(was != null, $"no golden file at {path}; run with FIGHT_GOLDEN_UPDATE=1 to write it");
-        Assert.Equal(RulesConstants.FightVersion, wasVersion);
-        Assert.Equal(was, now);
-    }
+    public void The_computer_fight_matches_its_golden_digests() =>
+        FightGolden.Check(FightGolden.PathOf("computer_fight.txt"), Play());
 
     [Fact]
     public void The_computer_fight_shows_every_kind_of_result()

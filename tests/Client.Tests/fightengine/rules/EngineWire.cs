@@ -44,7 +44,8 @@ internal static class EngineWire
         command.CopyTo(input.Data, 0);
         input.DataLen = command.Length;
         engine.Command(input, output);
-        Assert.InRange(output.DataLen, 0, FightBlock.Capacity);
+        if (output.DataLen < 0 || output.DataLen > FightBlock.Capacity)
+            throw new InvalidOperationException($"the engine answered {output.DataLen} bytes into a block of {FightBlock.Capacity}");
         return output.Data.AsSpan(0, output.DataLen).ToArray();
     }
 

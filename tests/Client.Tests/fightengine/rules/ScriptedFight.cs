@@ -100,18 +100,6 @@ internal sealed class ScriptedFight
         return null;
     }
 
-    private static int NearestEnemy(FightSession f, FightUnit u, int x, int z)
-    {
-        int best = int.MaxValue;
-        for (int i = 0; i < f.UnitCount; i++)
-        {
-            FightUnit t = f.Units[i];
-            if (!t.Dead && !Sides.Allied(u.Team, t.Team))
-                best = Math.Min(best, IntMath.Distance(x, z, t.X, t.Z));
-        }
-        return best;
-    }
-
     /// <summary>A path to the reachable cell nearest to an enemy (lowest cell index on ties), when it
     /// is nearer than where the hero stands.</summary>
     private static int[]? PathTowardEnemy(FightSession f, FightUnit u)
@@ -144,12 +132,12 @@ internal sealed class ScriptedFight
                 queue.Enqueue(n);
             }
         }
-        int goal = -1, goalDist = NearestEnemy(f, u, u.X, u.Z);
+        int goal = -1, goalDist = AiPlanner.NearestEnemy(f, u, u.X, u.Z);
         for (int c = 0; c < b.CellCount; c++)
         {
             if (dist[c] <= 0)
                 continue;
-            int d = NearestEnemy(f, u, b.XOf(c), b.ZOf(c));
+            int d = AiPlanner.NearestEnemy(f, u, b.XOf(c), b.ZOf(c));
             if (d < goalDist)
             {
                 goal = c;

@@ -67,31 +67,13 @@ public class ScriptedFightTests : IDisposable
         return sb.ToString();
     }
 
-    private static string GoldenPath([System.Runtime.CompilerServices.CallerFilePath] string source = "") =>
-        Path.Combine(Path.GetDirectoryName(source)!, "golden", "scripted_fight.txt");
-
     [Fact]
     public void The_scripted_fight_matches_its_golden_answers()
     {
         FightEngine e = Engine(out byte[] load);
         ScriptedFight s = Play(e);
         Assert.Equal(FightPhase.Over, e.Fight!.Phase);
-        string now = Golden(load, s);
-        string path = GoldenPath();
-        string? was = File.Exists(path) ? File.ReadAllText(path).Replace("\r\n", "\n") : null;
-        int wasVersion = was == null ? 0 : int.Parse(was.Split('\n')[0].Split(' ')[1]);
-        if (was != now && Environment.GetEnvironmentVariable("FIGHT_GOLDEN_UPDATE") == "1")
-        {
-            // Regenerated only on purpose, and only with a new rules version: replays check it.
-            Assert.True(was == null || wasVersion < RulesConstants.FightVersion,
-                $"the answers changed: raise RulesConstants.FightVersion above {wasVersion} before regenerating");
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, now);
-            return;
-        }
-        Assert.True(was != null, $"no golden file at {path}; run with FIGHT_GOLDEN_UPDATE=1 to write it");
-        Assert.Equal(RulesConstants.FightVersion, wasVersion);
-        Assert.Equal(was, now);
+        FightGolden.Check(FightGolden.PathOf("scripted_fight.txt"), Golden(load, s));
     }
 
     [Fact]

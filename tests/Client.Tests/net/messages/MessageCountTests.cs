@@ -51,7 +51,7 @@ public sealed class MessageCountTests
             plain.CompactUint32(count);
             // A few bytes follow, far fewer than claimed.
             plain.Marshal((byte)1).Marshal((byte)2).Marshal((byte)3);
-            byte[] frame = Encipher(plain.AsSpan().ToArray(), msg, rig.ClientKey);
+            byte[] frame = LinkRig.Encipher(plain.AsSpan().ToArray(), msg, rig.ClientKey);
 
             rig.Deliver(frame);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -64,18 +64,5 @@ public sealed class MessageCountTests
             Assert.StartsWith($"proto {type} unmarshal err ", error, StringComparison.Ordinal);
             Assert.Empty(rig.Calls.Calls);
         }
-    }
-
-    private static byte[] Encipher(byte[] plain, CProtocol msg, byte[] key)
-    {
-        var crypt = new Crypt();
-        byte[] frame = new byte[64 + plain.Length + 24];
-        int len = frame.Length - 64;
-        Assert.True(crypt.SymmetryEncrypt(plain, 0, plain.Length, key, frame, 64, ref len));
-        var header = new CFixedHeader();
-        msg.SetFixedHeader(header);
-        header._body_len = (ushort)len;
-        header.Write(frame, 0);
-        return frame[..(64 + len)];
     }
 }

@@ -222,9 +222,7 @@ internal sealed class FightSession
         Phase = o.Phase;
         Round = o.Round;
         HeroRound = o.HeroRound;
-        if (Order.Length < o.OrderCount)
-            Order = new int[o.Order.Length];
-        Array.Copy(o.Order, Order, o.OrderCount);
+        CopyCounted(ref Order, o.Order, o.OrderCount);
         OrderCount = o.OrderCount;
         OrderPos = o.OrderPos;
         Current = o.Current;
@@ -241,9 +239,7 @@ internal sealed class FightSession
         SkillSeq = o.SkillSeq;
         SummonSerial = o.SummonSerial;
         EventHeroSerial = o.EventHeroSerial;
-        if (LiveEvents.Length < o.LiveEventCount)
-            LiveEvents = new int[o.LiveEvents.Length];
-        Array.Copy(o.LiveEvents, LiveEvents, o.LiveEventCount);
+        CopyCounted(ref LiveEvents, o.LiveEvents, o.LiveEventCount);
         LiveEventCount = o.LiveEventCount;
         EventFired.CopyFrom(o.EventFired);
         ActionRuns.CopyFrom(o.ActionRuns);
@@ -251,6 +247,14 @@ internal sealed class FightSession
         ForcedWinner = o.ForcedWinner;
         ForcedReport = o.ForcedReport;
         EventDepth = 0;
+    }
+
+    // The first count values of a list, into an array that grows to the source's size only when too small.
+    private static void CopyCounted(ref int[] to, int[] from, int count)
+    {
+        if (to.Length < count)
+            to = new int[from.Length];
+        Array.Copy(from, to, count);
     }
 
     /// <summary>A hash of every hero's state, the random generator and the turn counters.</summary>
