@@ -98,8 +98,8 @@ public sealed class ShapeRenderer : Component
     }
 
     /// <summary>
-    /// How the shape looks at a game time: its body colour (faded by "_FadeTime"), its rim (pulsed by
-    /// "_FlashSpeed") and the rim's tightness. False when nothing of it shows.
+    /// How the shape looks at a game time: its body colour, its rim (pulsed by "_FlashSpeed") and the
+    /// rim's tightness, both faded by "_FadeTime". False when nothing of it shows.
     /// </summary>
     public bool Appearance(double now, out ColorF body, out ColorF rim, out float rimPower)
     {
@@ -129,7 +129,12 @@ public sealed class ShapeRenderer : Component
             }
             float fade = m.GetFloat(Material.FadeTime);
             if (fade > 0)
-                body = body.WithAlpha(body.A * Math.Clamp(1 - (float)((now - _seenSince) / fade), 0, 1));
+            {
+                // The rim fades with the body, or an outline would stay behind.
+                float k = Math.Clamp(1 - (float)((now - _seenSince) / fade), 0, 1);
+                body = body.WithAlpha(body.A * k);
+                rim = rim.WithAlpha(rim.A * k);
+            }
         }
         return body.A > 0.002f || rim.A > 0.002f;
     }

@@ -184,6 +184,27 @@ public class ShapeDrawTests
         Assert.Equal(3, Vector3.TransformNormal(Vector3.UnitY, world).Length(), 4);
     }
 
+    [Fact]
+    public void The_built_in_highlight_pulses_a_rim_and_the_fade_out_draws_nothing_after_its_time()
+    {
+        var (w, _) = Scene();
+        var flash = w.Stage.Content.LoadMaterial("materials/shanqiao_f.mat");
+        var gone = w.Stage.Content.LoadMaterial("materials/disappear.mat");
+        var a = Shape(w, "Flashing", Vector3.Zero, flash);
+        var b = Shape(w, "Fading", new Vector3(2, 0, 0), gone);
+        var rims = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            w.Frames();
+            rims.Add(MathF.Round(Only(w, a.Node).Rim.A, 2));
+        }
+        Assert.True(rims.Count > 5, "the rim does not pulse");
+        Assert.True(Only(w, b.Node).Color.A < 255);
+        w.Frames((int)(gone.GetFloat(Material.FadeTime) * 30) + 1);
+        Assert.Empty(w.Host.LastDrawList.Of(b.Node));
+        Assert.Single(w.Host.LastDrawList.Of(a.Node));
+    }
+
     [Theory]
     [InlineData(Shape3D.Box)]
     [InlineData(Shape3D.Sphere)]
