@@ -17,6 +17,7 @@ public sealed class ContentRequest : IPending
     public object? Asset { get; private set; }
     public string? Error { get; private set; }
     internal int FramesLeft { get; set; }
+    internal bool Hold { get; init; }
 
     /// <summary>Runs the action when the load is done (at once when it already is).</summary>
     public void OnDone(Action<ContentRequest> action)

@@ -5,6 +5,9 @@ namespace GamePlatform;
 /// (the first root that has a file wins, so a downloaded copy can stand before the packaged one).
 /// Parsed assets are cached by path. Loads are asynchronous in form: a request finishes on a later
 /// frame (or at once with <see cref="Latency"/> 0).
+/// Holders count: <see cref="Acquire"/> holds an asset and, on its first hold, everything it was made
+/// from (the assets its parsing loaded and a template's listed dependencies); <see cref="Release"/> lets
+/// go, and an asset that nothing holds any more is unloaded, handing back its holds on its dependencies.
 /// </summary>
 public sealed class ContentStore
 {
@@ -12,6 +15,10 @@ public sealed class ContentStore
     private readonly Dictionary<string, object> _cache = new();
     private readonly Dictionary<string, string?> _resolved = new();
     private readonly List<ContentRequest> _pending = new();
+    private readonly Dictionary<string, int> _holders = new();
+    private readonly Dictionary<string, List<string>> _madeFrom = new();
+    private readonly Dictionary<string, List<string>> _heldDeps = new();
+    private readonly Stack<string> _loading = new();
     private readonly PlatformLog _log;
     private int _nextId;
 
@@ -45,6 +52,9 @@ public sealed class ContentStore
         _roots.Clear();
         _resolved.Clear();
         _cache.Clear();
+        _holders.Clear();
+        _heldDeps.Clear();
+        _madeFrom.Clear();
     }
 
     /// <summary>Every backslash becomes "/", then the whole path is lower-cased.</summary>
@@ -107,17 +117,37 @@ public sealed class ContentStore
     public object Load(string path)
     {
         string key = Normalize(path);
+        // An asset loaded while another one is parsed is part of that one.
+        if (_loading.TryPeek(out var outer) && outer != key)
+        {
+            var list = _madeFrom.TryGetValue(outer, out var l) ? l : _madeFrom[outer] = new List<string>();
+            if (!list.Contains(key))
+                list.Add(key);
+        }
         if (_cache.TryGetValue(key, out var asset))
             return asset;
         string ext = System.IO.Path.GetExtension(key);
-        asset = ext switch
+        _loading.Push(key);
+        try
         {
-            ".prefab" or ".template" or ".bundle" => ParseTemplate(key),
-            ".png" => LoadTextureFile(key),
-            ".wav" => AudioClip.FromWav(key, ReadBytes(key)),
-            ".mat" => Material.Parse(ReadText(key), key, this),
-            _ => new TextAsset(key, ReadText(key)),
-        };
+            asset = ext switch
+            {
+                ".prefab" or ".template" or ".bundle" => ParseTemplate(key),
+                ".png" => LoadTextureFile(key),
+                ".wav" => AudioClip.FromWav(key, ReadBytes(key)),
+                ".mat" => Material.Parse(ReadText(key), key, this),
+                _ => new TextAsset(key, ReadText(key)),
+            };
+        }
+        catch
+        {
+            _madeFrom.Remove(key);
+            throw;
+        }
+        finally
+        {
+            _loading.Pop();
+        }
         _cache[key] = asset;
         return asset;
     }
@@ -153,14 +183,126 @@ public sealed class ContentStore
     /// <summary>Registers an asset made in code under a path, as if loaded from there.</summary>
     public void Put(string path, object asset) => _cache[Normalize(path)] = asset;
 
-    /// <summary>Forgets a cached asset, so the next load reads its file again.</summary>
-    public void Unload(string path) => _cache.Remove(Normalize(path));
+    /// <summary>Forgets a cached asset whoever holds it, so the next load reads its file again; its holds on its dependencies go with it.</summary>
+    public void Unload(string path)
+    {
+        string key = Normalize(path);
+        _holders.Remove(key);
+        LetGoOfDependencies(key);
+        Forget(key);
+    }
 
-    /// <summary>Forgets every cached asset and runs a garbage collection.</summary>
+    /// <summary>Forgets every cached asset and every hold, and runs a garbage collection.</summary>
     public void UnloadAll()
     {
         _cache.Clear();
+        _holders.Clear();
+        _heldDeps.Clear();
+        _madeFrom.Clear();
         GC.Collect();
+    }
+
+    // ---- holders ------------------------------------------------------------------------------
+
+    /// <summary>Loads an asset (as <see cref="Load"/>) and holds it; the first hold also holds its dependencies.</summary>
+    public object Acquire(string path)
+    {
+        string key = Normalize(path);
+        var asset = Load(key);
+        Hold(key);
+        return asset;
+    }
+
+    /// <summary>
+    /// Lets go of one hold. When nothing holds the asset any more it is unloaded and lets go of its
+    /// dependencies in turn. False (and a warning) for an asset that is not held.
+    /// </summary>
+    public bool Release(string path)
+    {
+        string key = Normalize(path);
+        if (!_holders.TryGetValue(key, out int n) || n <= 0)
+        {
+            _log.Warning($"content {key}: released but not held");
+            return false;
+        }
+        if (n > 1)
+        {
+            _holders[key] = n - 1;
+            return true;
+        }
+        _holders.Remove(key);
+        Forget(key);
+        LetGoOfDependencies(key);
+        return true;
+    }
+
+    /// <summary>How many holds an asset has (its holders and the held assets made from it).</summary>
+    public int HolderCount(string path) => _holders.GetValueOrDefault(Normalize(path));
+
+    /// <summary>Unloads every cached asset that nothing holds, then runs a garbage collection; returns how many went.</summary>
+    public int UnloadUnused()
+    {
+        var unused = _cache.Keys.Where(k => _holders.GetValueOrDefault(k) <= 0).ToList();
+        foreach (var k in unused)
+            Forget(k);
+        GC.Collect();
+        return unused.Count;
+    }
+
+    private void Hold(string key)
+    {
+        int n = _holders.GetValueOrDefault(key);
+        _holders[key] = n + 1;
+        if (n > 0)
+            return;
+        var held = new List<string>();
+        _heldDeps[key] = held;
+        foreach (var dep in DependenciesOf(key))
+        {
+            if (!_cache.ContainsKey(dep))
+            {
+                if (!Exists(dep))
+                {
+                    _log.Warning($"content {key}: dependency '{dep}' does not exist");
+                    continue;
+                }
+                try
+                {
+                    Load(dep);
+                }
+                catch (Exception e)
+                {
+                    _log.Warning($"content {key}: dependency '{dep}' cannot be loaded: {e.Message}");
+                    continue;
+                }
+            }
+            Hold(dep);
+            held.Add(dep);
+        }
+    }
+
+    private void LetGoOfDependencies(string key)
+    {
+        if (_heldDeps.Remove(key, out var held))
+            foreach (var dep in held)
+                Release(dep);
+    }
+
+    /// <summary>What an asset was made from: the assets its parsing loaded, then a template's listed dependencies.</summary>
+    private List<string> DependenciesOf(string key)
+    {
+        var deps = _madeFrom.TryGetValue(key, out var made) ? new List<string>(made) : new List<string>();
+        if (_cache.GetValueOrDefault(key) is Template t)
+            foreach (var d in t.Dependencies)
+                if (d.Length > 0 && d != key && !deps.Contains(d))
+                    deps.Add(d);
+        return deps;
+    }
+
+    private void Forget(string key)
+    {
+        _cache.Remove(key);
+        _madeFrom.Remove(key);
     }
 
     public bool IsCached(string path) => _cache.ContainsKey(Normalize(path));
@@ -195,11 +337,12 @@ public sealed class ContentStore
 
     /// <summary>
     /// Starts a load. The request finishes after <see cref="Latency"/> frames with the asset, or with an
-    /// error text when the file is missing or cannot be read; it never throws.
+    /// error text when the file is missing or cannot be read; it never throws. With hold set, the loaded
+    /// asset is held as by <see cref="Acquire"/>.
     /// </summary>
-    public ContentRequest Request(string path, Action<ContentRequest>? done = null)
+    public ContentRequest Request(string path, Action<ContentRequest>? done = null, bool hold = false)
     {
-        var req = new ContentRequest(++_nextId, Normalize(path)) { FramesLeft = Latency };
+        var req = new ContentRequest(++_nextId, Normalize(path)) { FramesLeft = Latency, Hold = hold };
         if (done != null)
             req.OnDone(done);
         if (Latency <= 0)
@@ -234,7 +377,7 @@ public sealed class ContentStore
             if (!Exists(req.Path))
                 error = $"no content file '{req.Path}'";
             else
-                asset = Load(req.Path);
+                asset = req.Hold ? Acquire(req.Path) : Load(req.Path);
         }
         catch (Exception e)
         {

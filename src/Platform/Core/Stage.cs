@@ -23,6 +23,7 @@ public sealed class Stage
     internal readonly List<UiRoot> UiRoots = new();
     internal readonly List<UiCamera> UiCameras = new();
     internal readonly List<Camera> Cameras = new();
+    internal readonly List<SceneLight> Lights = new();
 
     public Stage(FrameClock clock, PlatformLog? log = null, ISoundOutput? sound = null)
     {
@@ -338,6 +339,18 @@ public sealed class Stage
                 first ??= c;
             }
             return first;
+        }
+    }
+
+    /// <summary>The light of the 3D passes: the first active scene light, else the default one.</summary>
+    public (Vector3 Direction, ColorF Color, ColorF Ambient) Light
+    {
+        get
+        {
+            foreach (var l in Lights)
+                if (l.IsActiveAndEnabled)
+                    return (l.Direction, l.Color, l.Ambient);
+            return SceneLight.Default;
         }
     }
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace GamePlatform;
 
-/// <summary>Reads raylib's mouse, touches, keys and typed characters, converting positions to the system's screen space.</summary>
+/// <summary>Reads raylib's mouse, touch points, keys and typed characters, converting positions to the system's screen space.</summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raw)[] Map =
@@ -16,13 +16,26 @@ internal sealed class RaylibInput : IInputSource
         (Key.Space, KeyboardKey.Space), (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
     };
 
+    private readonly TouchTracker _touches = new();
+    private (int Id, Vector2 Window)[] _fingers = new (int, Vector2)[10];
+
     public void Poll(InputState state, int screenWidth, int screenHeight)
     {
-        state.Pointer = ScreenSpace.WindowToSystem(Raylib.GetMousePosition(), screenHeight);
+        var mouse = Raylib.GetMousePosition();
+        state.Pointer = ScreenSpace.WindowToSystem(mouse, screenHeight);
         state.MouseDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.MouseUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         state.Wheel = Raylib.GetMouseWheelMove();
+        int count = Math.Max(0, Raylib.GetTouchPointCount());
+        if (count > _fingers.Length)
+            _fingers = new (int, Vector2)[count];
+        for (int i = 0; i < count; i++)
+            _fingers[i] = (Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        var fingers = new ReadOnlySpan<(int, Vector2)>(_fingers, 0, count);
+        if (TouchTracker.IsMouseEcho(fingers, state.MouseHeld || state.MouseUp, mouse))
+            fingers = ReadOnlySpan<(int, Vector2)>.Empty;
+        _touches.Update(fingers, screenHeight, state);
         foreach (var (k, raw) in Map)
             state.SetKey(k, Raylib.IsKeyDown(raw));
         var sb = new System.Text.StringBuilder();

@@ -6,6 +6,8 @@ namespace GamePlatform;
 /// Plays named keyframe clips on its node and the nodes below it: Play starts one from the start
 /// (stopping the others of its layer), CrossFade blends to one over a time, Stop stops all. Clips
 /// advance by game time and are sampled in the late update; Sample applies a clip at a time at once.
+/// A clip can also play backward (a panel's show clip played backward hides it), with an action run when
+/// it reaches the end of its way.
 /// </summary>
 public sealed class ClipPlayer : Component
 {
@@ -51,8 +53,57 @@ public sealed class ClipPlayer : Component
         st.Weight = 1;
         st.TargetWeight = 1;
         st.FadeSpeed = 0;
+        st.Direction = 1;
+        st.Finished = null;
         SampleNow();
         return true;
+    }
+
+    /// <summary>
+    /// Plays a clip one way: forward from where it stands towards its end (from its start when it is not
+    /// playing or already at its end), backward likewise towards its start; a toggle plays it the other
+    /// way than it last went (forward the first time). Finished runs once when a clip that plays once
+    /// gets to the end of its way; playing again replaces it.
+    /// </summary>
+    public bool Play(string name, PlayDirection direction, Action? finished = null)
+    {
+        var st = this[name];
+        if (st == null)
+            return false;
+        int way = direction switch
+        {
+            PlayDirection.Forward => 1,
+            PlayDirection.Reverse => -1,
+            _ => st.Directed && st.Direction > 0 ? -1 : 1,
+        };
+        bool running = st.Enabled && st.Weight > 0;
+        if (way > 0 && (!running || st.Time >= st.Length))
+            st.Time = 0;
+        else if (way < 0 && (!running || st.Time <= 0))
+            st.Time = st.Length;
+        st.Time = Math.Clamp(st.Time, 0, st.Length);
+        foreach (var s in States)
+            if (s != st && s.Layer == st.Layer)
+            {
+                s.Enabled = false;
+                s.Weight = 0;
+            }
+        st.Enabled = true;
+        st.Weight = 1;
+        st.TargetWeight = 1;
+        st.FadeSpeed = 0;
+        st.Direction = way;
+        st.Directed = true;
+        st.Finished = finished;
+        SampleNow();
+        return true;
+    }
+
+    /// <summary>Plays the default clip (else the first one) one way; false without clips.</summary>
+    public bool Play(PlayDirection direction, Action? finished = null)
+    {
+        string name = DefaultClip.Length > 0 && this[DefaultClip] != null ? DefaultClip : States.Count > 0 ? States[0].Name : "";
+        return name.Length > 0 && Play(name, direction, finished);
     }
 
     /// <summary>Fades the clip in and the others of its layer out over the given seconds.</summary>
@@ -68,7 +119,9 @@ public sealed class ClipPlayer : Component
             st.Enabled = true;
             st.Time = 0;
             st.Weight = 0;
+            st.Direction = 1;
         }
+        st.Finished = null;
         st.TargetWeight = 1;
         st.FadeSpeed = 1 / seconds;
         foreach (var s in States)
@@ -86,6 +139,7 @@ public sealed class ClipPlayer : Component
         {
             s.Enabled = false;
             s.Weight = 0;
+            s.Finished = null;
         }
     }
 
@@ -95,6 +149,7 @@ public sealed class ClipPlayer : Component
         {
             s.Enabled = false;
             s.Weight = 0;
+            s.Finished = null;
         }
     }
 
@@ -120,7 +175,7 @@ public sealed class ClipPlayer : Component
         {
             if (!s.Enabled)
                 continue;
-            s.Time += dt * s.Speed;
+            s.Time += dt * s.Speed * s.Direction;
             if (s.FadeSpeed > 0)
             {
                 s.Weight = s.Weight < s.TargetWeight ? MathF.Min(s.TargetWeight, s.Weight + s.FadeSpeed * dt) : MathF.Max(s.TargetWeight, s.Weight - s.FadeSpeed * dt);
@@ -133,9 +188,27 @@ public sealed class ClipPlayer : Component
             }
         }
         SampleNow();
-        foreach (var s in States)
+        // By index: a finish action may add clips.
+        for (int i = 0; i < States.Count; i++)
+        {
+            var s = States[i];
             if (s.Enabled && s.Wrap == ClipWrap.Once && s.Ended && s.FadeSpeed == 0)
+            {
                 s.Enabled = false;
+                var done = s.Finished;
+                s.Finished = null;
+                if (done == null)
+                    continue;
+                try
+                {
+                    done();
+                }
+                catch (Exception e)
+                {
+                    Stage!.Log.Error($"clip {s.Name} on {Node.Name}: the finish action failed: {e}");
+                }
+            }
+        }
     }
 
     private void SampleNow() => Apply(States.Where(s => s.Enabled && s.Weight > 0).Select(s => (s, s.Weight)).ToArray());

@@ -25,6 +25,15 @@ public sealed class ClipState
         set => Time = value * Length;
     }
 
+    /// <summary>+1 while the clip plays forward, -1 while it plays backward.</summary>
+    public int Direction { get; internal set; } = 1;
+
+    /// <summary>Whether the clip has been played with a direction (a toggle then turns that way round).</summary>
+    internal bool Directed;
+
+    /// <summary>Runs once when a clip playing once reaches the end of its way.</summary>
+    internal Action? Finished;
+
     internal float TargetWeight;
     internal float FadeSpeed;
 
@@ -51,5 +60,5 @@ public sealed class ClipState
         return m <= len ? m : 2 * len - m;
     }
 
-    internal bool Ended => Wrap == ClipWrap.Once && Speed >= 0 && Time >= Length;
+    internal bool Ended => Wrap == ClipWrap.Once && (Speed * Direction >= 0 ? Time >= Length : Time <= 0);
 }

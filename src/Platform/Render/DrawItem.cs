@@ -24,6 +24,8 @@ public struct DrawItem
     public float FontSize;
     public int PanelDepth;
     public int WidgetDepth;
+    /// <summary>Polygon: its corners in order (a convex outline drawn as a fan); Rect is its bounds.</summary>
+    public UiVertex[]? Vertices;
     // 3D
     public Camera? Camera;
     public Shape3D Shape;
@@ -32,11 +34,17 @@ public struct DrawItem
     public Vector3 From;
     public Vector3 To;
     public float Width;
+    /// <summary>Shape: the rim highlight's colour, its strength in alpha (0: none), and how tightly it hugs the outline.</summary>
+    public ColorF Rim;
+    public float RimPower;
+    /// <summary>Begin3D: the scene light (From is the direction it travels, Color its colour) and the ambient term.</summary>
+    public Rgba Ambient;
 
     public override readonly string ToString() => Kind switch
     {
         DrawKind.Text => $"Text '{Text}' at ({Rect.X:0.#}, {Rect.Y:0.#}) size {FontSize}",
         DrawKind.Quad => $"Quad {Node?.Name} ({Rect.X:0.#}, {Rect.Y:0.#}, {Rect.Width:0.#}, {Rect.Height:0.#})",
+        DrawKind.Polygon => $"Polygon {Node?.Name} {Vertices?.Length ?? 0} corners in ({Rect.X:0.#}, {Rect.Y:0.#}, {Rect.Width:0.#}, {Rect.Height:0.#})",
         _ => $"{Kind} {Node?.Name}",
     };
 }

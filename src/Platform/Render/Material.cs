@@ -6,11 +6,21 @@ namespace GamePlatform;
 /// <summary>
 /// Drawing parameters: a shader and named properties — colours ("_Color", "_TintColor", "_RimColor",
 /// "_InnerColor"), textures with offset and scale ("_MainTex", "_AlphaTex") and numbers.
+/// On 3D shapes the body is "_Color" × "_TintColor" × "_InnerColor" lit by the scene light; "_RimColor"
+/// adds a highlight where the surface turns away from the viewer (its alpha is the strength, "_RimPower"
+/// how tightly it hugs the outline); "_FlashSpeed" pulses the rim that many times a second, and
+/// "_FadeTime" fades the shape out over that many seconds from when it starts drawing with the material.
 /// </summary>
 public sealed class Material
 {
     public const string MainColor = "_Color";
     public const string MainTex = "_MainTex";
+    public const string TintColor = "_TintColor";
+    public const string RimColor = "_RimColor";
+    public const string InnerColor = "_InnerColor";
+    public const string RimPower = "_RimPower";
+    public const string FlashSpeed = "_FlashSpeed";
+    public const string FadeTime = "_FadeTime";
 
     private readonly Dictionary<string, ColorF> _colors = new();
     private readonly Dictionary<string, float> _floats = new();
@@ -69,6 +79,17 @@ public sealed class Material
     {
         var cur = _textures.TryGetValue(name, out var v) ? v : (null, Vector2.Zero, Vector2.One);
         _textures[name] = (cur.Item1, offset, cur.Item3);
+    }
+
+    /// <summary>Every texture the material names.</summary>
+    public IEnumerable<Texture> Textures
+    {
+        get
+        {
+            foreach (var t in _textures.Values)
+                if (t.Tex != null)
+                    yield return t.Tex;
+        }
     }
 
     public Vector2 GetTextureScale(string name) => _textures.TryGetValue(name, out var t) ? t.Scale : Vector2.One;

@@ -6,8 +6,10 @@ namespace GamePlatform;
 
 /// <summary>
 /// Draws a draw list with raylib. The world is left-handed (z forward) and raylib right-handed, so the
-/// 3D pass mirrors z on the way in; textures and glyphs are uploaded the first time they are drawn,
-/// and a font face is rasterised again when texts have asked for new characters.
+/// 3D pass mirrors z on the way in. Shapes are meshes made once and drawn with our lit shader (the scene
+/// light over an ambient term, a rim by view angle, gray levels for gray materials); textures and glyphs
+/// are uploaded the first time they are drawn, and a font face is rasterised again when texts have asked
+/// for new characters. The GPU copy of a texture goes once nothing holds the texture any more.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -25,25 +27,101 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         """;
 
+    private const string ShapeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Body colour lit by one directional light over an ambient term, a rim where the surface turns away
+    // from the viewer (it also makes a see-through body more opaque at its outline), then gray levels.
+    private const string ShapeFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec4 rimColor;
+        uniform float rimPower;
+        uniform float lit;
+        uniform float grayLevels;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            float facing = dot(n, v);
+            if (facing < 0.0) { n = -n; facing = -facing; }
+            vec3 light = mix(vec3(1.0), ambient + lightColor * max(dot(n, -lightDir), 0.0), lit);
+            vec3 c = colDiffuse.rgb * light;
+            float rim = pow(1.0 - clamp(facing, 0.0, 1.0), rimPower) * rimColor.a;
+            c += rimColor.rgb * rim;
+            float a = colDiffuse.a + rim * (1.0 - colDiffuse.a);
+            if (grayLevels > 0.5) { float g = dot(c, vec3(0.299, 0.587, 0.114)); c = vec3(g); }
+            finalColor = vec4(c, a);
+        }
+        """;
+
+    private const int SweepEveryFrames = 240;
     private static readonly int[] Buckets = { 12, 16, 20, 24, 32, 40, 48, 64, 96 };
     private readonly Dictionary<(TrueTypeFace, int), (Font Font, int Version)> _fonts = new();
-    private readonly List<Texture2D> _uploaded = new();
+    private readonly List<(WeakReference<Texture> Owner, Texture2D Gpu)> _uploaded = new();
     private readonly Raylib_cs.Shader _gray;
+    private readonly Raylib_cs.Material _shapeMaterial;
+    private readonly Mesh?[] _meshes = new Mesh?[Enum.GetValues<Shape3D>().Length];
+    private readonly int _locRim, _locRimPower, _locLit, _locGray, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
     private readonly Texture2D _white;
+    private int _frames;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
     public RaylibRenderer()
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(GrayFragment + "\0");
-        fixed (byte* fs = bytes)
-            _gray = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        _gray = LoadShader(null, GrayFragment);
+        var shader = LoadShader(ShapeVertex, ShapeFragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(shader, "colDiffuse");
+        _locRim = Raylib.GetShaderLocation(shader, "rimColor");
+        _locRimPower = Raylib.GetShaderLocation(shader, "rimPower");
+        _locLit = Raylib.GetShaderLocation(shader, "lit");
+        _locGray = Raylib.GetShaderLocation(shader, "grayLevels");
+        _locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        _shapeMaterial = Raylib.LoadMaterialDefault();
+        _shapeMaterial.Shader = shader;
         var img = Raylib.GenImageColor(2, 2, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
 
+    private static Raylib_cs.Shader LoadShader(string? vertex, string fragment)
+    {
+        var fs = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
+        var vs = vertex == null ? null : System.Text.Encoding.UTF8.GetBytes(vertex + "\0");
+        fixed (byte* f = fs)
+        fixed (byte* v = vs)
+            return Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+    }
+
     public void Execute(DrawList list, int screenW, int screenH)
     {
+        if (++_frames % SweepEveryFrames == 0)
+            SweepTextures();
         Camera3D cam3 = default;
         bool in3D = false;
         RectF? clip = null;
@@ -60,6 +138,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     Rlgl.SetClipPlanes(it.Camera!.Near, it.Camera.Far);
                     Raylib.BeginMode3D(cam3);
                     Rlgl.DisableBackfaceCulling();
+                    SetLight(in it, cam3.Position);
                     in3D = true;
                     break;
                 case DrawKind.End3D:
@@ -90,6 +169,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     break;
                 }
                 case DrawKind.Quad:
+                case DrawKind.Polygon:
                 case DrawKind.Text:
                 {
                     if (!Equals(clip, it.Clip))
@@ -100,7 +180,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                         if (clip is { } c)
                             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
                     }
-                    var want = it.Kind == DrawKind.Quad ? it.Shader : ShaderKind.Unlit;
+                    var want = it.Kind == DrawKind.Text ? ShaderKind.Unlit : it.Shader;
                     if (want != shader)
                     {
                         if (shader == ShaderKind.Gray)
@@ -111,6 +191,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     }
                     if (it.Kind == DrawKind.Quad)
                         DrawQuad(in it);
+                    else if (it.Kind == DrawKind.Polygon)
+                        DrawPolygon(in it);
                     else
                         DrawText(in it);
                     break;
@@ -136,56 +218,85 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Position = M(pos),
             Target = M(pos + n.Forward),
             Up = M(n.Up),
-            FovY = cam.FieldOfView,
+            // raylib's orthographic height is the whole view; ours is half of it.
+            FovY = cam.Orthographic ? cam.OrthoSize * 2 : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
     }
 
     private static RlColor C(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private static RlColor Shade(Rgba c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+    private static Vector3 Rgb(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private void SetLight(in DrawItem it, Vector3 viewPos)
+    {
+        var s = _shapeMaterial.Shader;
+        var dir = M(it.From.LengthSquared() > 1e-12f ? Vector3.Normalize(it.From) : -Vector3.UnitY);
+        Raylib.SetShaderValue(s, _locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _locLightColor, Rgb(it.Color), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _locAmbient, Rgb(it.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
+    }
+
+    private Mesh MeshOf(Shape3D shape)
+    {
+        if (_meshes[(int)shape] is { } made)
+            return made;
+        var data = ShapeMesh.Of(shape)!;
+        var mesh = new Mesh(data.Positions.Length, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        for (int i = 0; i < data.Positions.Length; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = 0;
+            mesh.TexCoords[i * 2 + 1] = 0;
+        }
+        for (int i = 0; i < data.Indices.Length; i++)
+            mesh.Indices[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        _meshes[(int)shape] = mesh;
+        return mesh;
+    }
 
     private void DrawShape(in DrawItem it)
     {
-        var m = it.World * Mirror;
-        var col = it.Shader == ShaderKind.Gray ? GrayOf(it.Color) : it.Color;
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf((float*)&m);
-        var c = C(col);
-        var edge = Shade(col, 0.55f);
-        switch (it.Shape)
-        {
-            case Shape3D.Box:
-                Raylib.DrawCube(Vector3.Zero, 1, 1, 1, c);
-                Raylib.DrawCubeWires(Vector3.Zero, 1.002f, 1.002f, 1.002f, edge);
-                break;
-            case Shape3D.Sphere:
-                Raylib.DrawSphereEx(Vector3.Zero, 0.5f, 10, 12, c);
-                Raylib.DrawSphereWires(Vector3.Zero, 0.505f, 6, 8, edge);
-                break;
-            case Shape3D.Cylinder:
-                Raylib.DrawCylinder(new Vector3(0, -0.5f, 0), 0.5f, 0.5f, 1, 14, c);
-                Raylib.DrawCylinderWires(new Vector3(0, -0.5f, 0), 0.505f, 0.505f, 1, 14, edge);
-                break;
-            case Shape3D.Capsule:
-                Raylib.DrawCapsule(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 8, 6, c);
-                Raylib.DrawCapsuleWires(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.505f, 4, 3, edge);
-                break;
-            case Shape3D.Tile:
-                Raylib.DrawCube(Vector3.Zero, 1, 0.02f, 1, c);
-                Raylib.DrawCubeWires(Vector3.Zero, 1, 0.021f, 1, edge);
-                break;
-            case Shape3D.Billboard:
-                Raylib.DrawCube(Vector3.Zero, 1, 1, 0.01f, c);
-                break;
-        }
-        Rlgl.PopMatrix();
-    }
-
-    private static Rgba GrayOf(Rgba c)
-    {
-        byte g = (byte)(c.R * 0.299f + c.G * 0.587f + c.B * 0.114f);
-        return new Rgba(g, g, g, c.A);
+        if (it.Shape == Shape3D.Line)
+            return;
+        var mesh = MeshOf(it.Shape);
+        var s = _shapeMaterial.Shader;
+        var rim = new Vector4(it.Rim.R, it.Rim.G, it.Rim.B, it.Rim.A);
+        float power = it.RimPower > 0 ? it.RimPower : ShapeRenderer.DefaultRimPower;
+        float lit = it.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0 : 1;
+        float gray = it.Shader == ShaderKind.Gray ? 1 : 0;
+        Raylib.SetShaderValue(s, _locRim, rim, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, _locRimPower, power, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _locLit, lit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, _locGray, gray, ShaderUniformDataType.Float);
+        _shapeMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = C(it.Color);
+        bool seeThrough = it.Color.A < 255 || it.Shader == ShaderKind.Additive;
+        // The state changed here is put back before the batch of lines and billboards is drawn.
+        if (seeThrough)
+            Rlgl.DisableDepthMask();
+        if (it.Shader == ShaderKind.Additive)
+            Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.EnableBackfaceCulling();
+        // raylib's matrices are the transpose of System.Numerics' ones.
+        Raylib.DrawMesh(mesh, _shapeMaterial, Matrix4x4.Transpose(it.World * Mirror));
+        Rlgl.DisableBackfaceCulling();
+        if (it.Shader == ShaderKind.Additive)
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (seeThrough)
+            Rlgl.EnableDepthMask();
     }
 
     private void DrawQuad(in DrawItem it)
@@ -194,6 +305,32 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var src = new Rectangle(it.Uv.X * tex.Width, it.Uv.Y * tex.Height, it.Uv.Width * tex.Width, it.Uv.Height * tex.Height);
         var dst = new Rectangle(it.Rect.X, it.Rect.Y, it.Rect.Width, it.Rect.Height);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, C(it.Color));
+    }
+
+    /// <summary>A convex outline as a fan of triangles, in the batch like the quads.</summary>
+    private void DrawPolygon(in DrawItem it)
+    {
+        if (it.Vertices is not { Length: >= 3 } v)
+            return;
+        var tex = it.Texture != null ? Upload(it.Texture) : _white;
+        Rlgl.CheckRenderBatchLimit((v.Length - 2) * 3);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(it.Color.R, it.Color.G, it.Color.B, it.Color.A);
+        for (int i = 1; i + 1 < v.Length; i++)
+        {
+            Corner(v[0]);
+            Corner(v[i]);
+            Corner(v[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(in UiVertex c)
+        {
+            Rlgl.TexCoord2f(c.Uv.X, c.Uv.Y);
+            Rlgl.Vertex2f(c.Position.X, c.Position.Y);
+        }
     }
 
     private void DrawText(in DrawItem it)
@@ -258,7 +395,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (t.BackendHandle is Texture2D done && t.BackendVersion == t.Version)
             return done;
         if (t.BackendHandle is Texture2D old)
+        {
             Raylib.UnloadTexture(old);
+            _uploaded.RemoveAll(u => u.Gpu.Id == old.Id);
+        }
         Texture2D tex;
         if (t.File != null && t.Pixels == null && t.PixelSource == null)
             tex = Raylib.LoadTexture(t.File);
@@ -274,16 +414,43 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         t.BackendHandle = tex;
         t.BackendVersion = t.Version;
-        _uploaded.Add(tex);
+        _uploaded.Add((new WeakReference<Texture>(t), tex));
         return tex;
     }
+
+    /// <summary>Frees the GPU copies of textures that are gone (collected after a content release) or destroyed.</summary>
+    private void SweepTextures()
+    {
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var (owner, gpu) = _uploaded[i];
+            bool alive = owner.TryGetTarget(out var t);
+            if (alive && !t!.IsDestroyed)
+                continue;
+            Raylib.UnloadTexture(gpu);
+            if (alive)
+            {
+                t!.BackendHandle = null;
+                t.BackendVersion = -1;
+            }
+            _uploaded.RemoveAt(i);
+        }
+    }
+
+    /// <summary>How many textures have a GPU copy now.</summary>
+    public int UploadedTextures => _uploaded.Count;
 
     public void Dispose()
     {
         foreach (var (f, _) in _fonts.Values)
             Raylib.UnloadFont(f);
-        foreach (var t in _uploaded)
-            Raylib.UnloadTexture(t);
+        foreach (var (_, gpu) in _uploaded)
+            Raylib.UnloadTexture(gpu);
+        _uploaded.Clear();
+        foreach (var m in _meshes)
+            if (m is { } mesh)
+                Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMaterial(_shapeMaterial);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_gray);
     }

@@ -14,6 +14,9 @@ internal sealed class RenderCollector
     private readonly UiDrawContext _ctx = new();
     private readonly List<Camera> _cams = new();
 
+    private readonly List<(DrawItem Item, float Depth)> _translucent = new();
+    private double _now;
+
     public void Build(Stage stage, DrawList list)
     {
         list.Clear();
@@ -24,13 +27,27 @@ internal sealed class RenderCollector
         _cams.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         if (_cams.Count == 0)
             list.Add(new DrawItem { Kind = DrawKind.Clear, Color = Rgba.Black });
+        _now = stage.Clock.Time;
+        var light = _cams.Count > 0 ? stage.Light : default;
         foreach (var cam in _cams)
         {
             if (cam.ClearBackground)
                 list.Add(new DrawItem { Kind = DrawKind.Clear, Color = cam.Background, Camera = cam });
-            list.Add(new DrawItem { Kind = DrawKind.Begin3D, Camera = cam });
+            list.Add(new DrawItem
+            {
+                Kind = DrawKind.Begin3D, Camera = cam,
+                From = light.Direction, Color = light.Color.ToRgba(), Ambient = light.Ambient.ToRgba(),
+            });
+            _translucent.Clear();
             foreach (var root in stage.Roots)
                 Collect3D(root, cam, list);
+            // See-through shapes go last, the farthest first, so that they blend over what lies behind them.
+            if (_translucent.Count > 0)
+            {
+                _translucent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+                foreach (var (item, _) in _translucent)
+                    list.Add(item);
+            }
             list.Add(new DrawItem { Kind = DrawKind.End3D, Camera = cam });
         }
         foreach (var ui in stage.UiCameras)
@@ -38,7 +55,7 @@ internal sealed class RenderCollector
                 CollectUi(stage, ui, list);
     }
 
-    private static void Collect3D(Node node, Camera cam, DrawList list)
+    private void Collect3D(Node node, Camera cam, DrawList list)
     {
         if (!node.ActiveInHierarchy)
             return;
@@ -50,20 +67,7 @@ internal sealed class RenderCollector
                 switch (comps[i])
                 {
                     case ShapeRenderer { Enabled: true } r:
-                        list.Add(new DrawItem
-                        {
-                            Kind = r.Shape == Shape3D.Line ? DrawKind.Line3D : DrawKind.Shape3D,
-                            Node = node,
-                            Camera = cam,
-                            Shape = r.Shape,
-                            World = node.WorldMatrix,
-                            Material = r.Material,
-                            Color = r.FinalColor.ToRgba(),
-                            Shader = r.Material?.Shader.Kind ?? ShaderKind.Lit,
-                            From = node.WorldPosition,
-                            To = node.TransformPoint(r.LineEnd),
-                            Width = r.LineWidth,
-                        });
+                        AddShape(r, node, cam, list);
                         break;
                     case ParticleEmitter { Enabled: true } pe:
                         var tex = pe.Atlas?.Texture;
@@ -105,6 +109,40 @@ internal sealed class RenderCollector
         var kids = node.Children;
         for (int i = 0; i < kids.Count; i++)
             Collect3D(kids[i], cam, list);
+    }
+
+    private void AddShape(ShapeRenderer r, Node node, Camera cam, DrawList list)
+    {
+        if (!r.Appearance(_now, out var body, out var rim, out float rimPower))
+            return;
+        var shader = r.Material?.Shader.Kind ?? ShaderKind.Lit;
+        var world = node.WorldMatrix;
+        if (r.Shape == Shape3D.Billboard)
+        {
+            // Turned to face the camera, keeping the node's place and scale.
+            world = Matrix4x4.CreateScale(node.LossyScale) * Matrix4x4.CreateFromQuaternion(cam.Node.WorldRotation)
+                * Matrix4x4.CreateTranslation(node.WorldPosition);
+        }
+        var item = new DrawItem
+        {
+            Kind = r.Shape == Shape3D.Line ? DrawKind.Line3D : DrawKind.Shape3D,
+            Node = node,
+            Camera = cam,
+            Shape = r.Shape,
+            World = world,
+            Material = r.Material,
+            Color = body.ToRgba(),
+            Rim = rim,
+            RimPower = rimPower,
+            Shader = shader,
+            From = node.WorldPosition,
+            To = r.Shape == Shape3D.Line ? node.TransformPoint(r.LineEnd) : default,
+            Width = r.LineWidth,
+        };
+        if (item.Color.A < 255 || shader == ShaderKind.Additive)
+            _translucent.Add((item, Vector3.Dot(item.From - cam.Node.WorldPosition, cam.Node.Forward)));
+        else
+            list.Add(item);
     }
 
     private void CollectUi(Stage stage, UiCamera ui, DrawList list)

@@ -46,6 +46,14 @@ public sealed class ShapeRenderer : Component
     }
 
     [NotCloned] private bool _owned;
+    [NotCloned] private Material? _seenMaterial;
+    [NotCloned] private double _seenSince;
+
+    /// <summary>The rim's tightness when a material names none.</summary>
+    public const float DefaultRimPower = 2.5f;
+
+    /// <summary>The weakest point of a flashing rim, as a share of its strength.</summary>
+    public const float FlashLow = 0.15f;
 
     /// <summary>World bounds of the unit shape.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -72,6 +80,7 @@ public sealed class ShapeRenderer : Component
         }
     }
 
+    /// <summary>The body colour: the material's main, tint and inner colours times the renderer's own.</summary>
     public ColorF FinalColor
     {
         get
@@ -80,9 +89,53 @@ public sealed class ShapeRenderer : Component
             if (m == null)
                 return Color;
             var c = m.HasColor(Material.MainColor) ? m.Color : ColorF.White;
-            if (m.HasColor("_TintColor"))
-                c *= m.GetColor("_TintColor");
+            if (m.HasColor(Material.TintColor))
+                c *= m.GetColor(Material.TintColor);
+            if (m.HasColor(Material.InnerColor))
+                c *= m.GetColor(Material.InnerColor);
             return c * Color;
         }
+    }
+
+    /// <summary>
+    /// How the shape looks at a game time: its body colour, its rim (pulsed by "_FlashSpeed") and the
+    /// rim's tightness, both faded by "_FadeTime". False when nothing of it shows.
+    /// </summary>
+    public bool Appearance(double now, out ColorF body, out ColorF rim, out float rimPower)
+    {
+        body = FinalColor;
+        rim = ColorF.Clear;
+        rimPower = DefaultRimPower;
+        var m = Material;
+        if (m != null)
+        {
+            if (!ReferenceEquals(m, _seenMaterial))
+            {
+                _seenMaterial = m;
+                _seenSince = now;
+            }
+            if (m.HasColor(Material.RimColor))
+            {
+                rim = m.GetColor(Material.RimColor);
+                float power = m.GetFloat(Material.RimPower);
+                if (power > 0)
+                    rimPower = power;
+                float speed = m.GetFloat(Material.FlashSpeed);
+                if (speed > 0)
+                {
+                    float wave = 0.5f - 0.5f * MathF.Cos((float)(2 * Math.PI * ((now * speed) % 1.0)));
+                    rim = rim.WithAlpha(rim.A * (FlashLow + (1 - FlashLow) * wave));
+                }
+            }
+            float fade = m.GetFloat(Material.FadeTime);
+            if (fade > 0)
+            {
+                // The rim fades with the body, or an outline would stay behind.
+                float k = Math.Clamp(1 - (float)((now - _seenSince) / fade), 0, 1);
+                body = body.WithAlpha(body.A * k);
+                rim = rim.WithAlpha(rim.A * k);
+            }
+        }
+        return body.A > 0.002f || rim.A > 0.002f;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace GamePlatform;
 
 /// <summary>The UI pass's writer: widgets hand it rectangles in UI world space; it writes window-pixel items.</summary>
@@ -24,6 +26,45 @@ internal sealed class UiDrawContext
             Rect = ToWindow(world),
             Uv = uv,
             Texture = tex,
+            Color = w.FinalColor(PanelAlpha).ToRgba(),
+            Clip = Clip,
+            Shader = shader,
+            PanelDepth = PanelDepth,
+            WidgetDepth = w.Depth,
+        });
+    }
+
+    /// <summary>
+    /// A convex piece of a widget's rectangle: corners given in the unit square of the rectangle (y up),
+    /// each with the texture point at the same place of the UV rectangle.
+    /// </summary>
+    public void Polygon(Widget w, RectF world, ReadOnlySpan<Vector2> unit, Texture tex, RectF uv, ShaderKind shader)
+    {
+        if (unit.Length < 3)
+            return;
+        var verts = new UiVertex[unit.Length];
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < unit.Length; i++)
+        {
+            var u = unit[i];
+            var p = new Vector2(world.X + u.X * world.Width + HalfW, HalfH - (world.Y + u.Y * world.Height));
+            verts[i] = new UiVertex(p, new Vector2(uv.X + u.X * uv.Width, uv.YMax - u.Y * uv.Height));
+            x0 = MathF.Min(x0, p.X);
+            x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        var bounds = RectF.FromMinMax(x0, y0, x1, y1);
+        if (Clip is { } c && !c.Overlaps(bounds))
+            return;
+        List.Add(new DrawItem
+        {
+            Kind = DrawKind.Polygon,
+            Node = w.Node,
+            Rect = bounds,
+            Uv = uv,
+            Texture = tex,
+            Vertices = verts,
             Color = w.FinalColor(PanelAlpha).ToRgba(),
             Clip = Clip,
             Shader = shader,

@@ -1,6 +1,10 @@
 namespace GamePlatform;
 
-/// <summary>A widget that draws a named sprite of an atlas: stretched, nine-sliced or partly filled.</summary>
+/// <summary>
+/// A widget that draws a named sprite of an atlas: stretched, nine-sliced or partly filled. A filled sprite
+/// shows its fill amount as a bar (horizontal or vertical, <see cref="InvertFill"/> growing from the other
+/// end) or as a sweep (a quarter, half or whole turn about <see cref="FillOrigin"/>, <see cref="Clockwise"/> or not).
+/// </summary>
 public sealed class Sprite : Widget
 {
     private float _fill = 1f;
@@ -10,6 +14,22 @@ public sealed class Sprite : Widget
     public SpriteKind Kind { get; set; } = SpriteKind.Simple;
     public FillDirection FillDirection { get; set; } = FillDirection.Horizontal;
     public bool InvertFill { get; set; }
+
+    /// <summary>
+    /// Where a sweep turns about: for a quarter turn the corner (0 bottom-left, 1 top-left, 2 top-right,
+    /// 3 bottom-right); for a half turn the middle of an edge, and for a whole turn the edge it starts
+    /// from (0 bottom, 1 left, 2 top, 3 right).
+    /// </summary>
+    public int FillOrigin
+    {
+        get => _origin;
+        set => _origin = value & 3;
+    }
+
+    /// <summary>Whether a sweep grows clockwise (as seen on the screen).</summary>
+    public bool Clockwise { get; set; } = true;
+
+    private int _origin;
 
     public float FillAmount
     {
@@ -48,10 +68,17 @@ public sealed class Sprite : Widget
             return;
         }
         var uv = s.Uv;
+        var shader = Material?.Shader.Kind ?? ShaderKind.Unlit;
         if (Kind == SpriteKind.Filled && _fill < 1f)
         {
             if (_fill <= 0)
                 return;
+            if (FillDirection is FillDirection.Radial90 or FillDirection.Radial180 or FillDirection.Radial360)
+            {
+                foreach (var piece in RadialFill.Pieces(FillDirection, _origin, Clockwise, _fill))
+                    ctx.Polygon(this, rect, piece, tex, uv, shader);
+                return;
+            }
             if (FillDirection == FillDirection.Horizontal)
             {
                 float w = rect.Width * _fill, uw = uv.Width * _fill;
@@ -66,7 +93,6 @@ public sealed class Sprite : Widget
                 uv = InvertFill ? new RectF(uv.X, uv.Y, uv.Width, uh) : new RectF(uv.X, uv.YMax - uh, uv.Width, uh);
             }
         }
-        var shader = Material?.Shader.Kind ?? ShaderKind.Unlit;
         if (Kind == SpriteKind.Sliced && s.Border != default)
             ctx.Sliced(this, rect, tex, s, shader);
         else
