@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Xml.Linq;
 using Client.Tests.core;
 using Client.Tests.data;
@@ -361,5 +362,52 @@ public class ContentDataTests(ITestOutputHelper output)
         var kinds = Tables.TaskConditionDataPool.Values.Select(c => c.Type).ToHashSet();
         output.WriteLine("condition kinds in use: " + string.Join(",", kinds.Order()));
         Assert.True(kinds.Count >= 25);
+    }
+
+    [Fact]
+    public void ConditionsFitTheLayoutsOfTheirKinds()
+    {
+        bool Hero(int id) => Tables.FindHeroData(id) != null;
+        bool Mode(List<int> p) => p.Count >= 2 && p[0] is >= 0 and <= 2;
+        foreach (TaskConditionData c in Tables.TaskConditionDataPool.Values)
+        {
+            List<int> p = c.Param;
+            string row = $"condition {c.Dataid}: kind {c.Type} {{{string.Join(",", p)}}}";
+            bool ok = (Define.EnumTaskCond)c.Type switch
+            {
+                Define.EnumTaskCond.ADD_HERO => p.Count > 0 && p.All(Hero),
+                Define.EnumTaskCond.PARAM_HERO => p.Count > 0 && p.All(Hero),
+                Define.EnumTaskCond.CHANGE_HERO_LEVEL or Define.EnumTaskCond.CHANGE_HERO_PHYSICAL =>
+                    p.Count > 0 && p.Count % 2 == 0 && p.Where((_, i) => i % 2 == 0).All(Hero),
+                Define.EnumTaskCond.CHANGE_ITEM => p.Count > 0 && p.Count % 2 == 0 && p.Where((_, i) => i % 2 == 0).All(id => Tables.FindItemData(id) != null),
+                Define.EnumTaskCond.INSTANCE => p.Count > 0 && p.All(id => Tables.FindSceneData(id) != null),
+                Define.EnumTaskCond.CHALLENGE => p.Count > 0 && p.All(id => id is >= 10000 and < 20000 && Tables.FindSceneData(id) != null),
+                Define.EnumTaskCond.SUC_TASK or Define.EnumTaskCond.FAIL_TASK => p.Count == 2 && Tables.FindTaskData(p[0]) != null && p[1] > 0,
+                Define.EnumTaskCond.TASK_STATE => p.Count == 2 && Tables.FindTaskData(p[0]) != null && p[1] is >= 0 and <= 3,
+                Define.EnumTaskCond.ABSOLUTE_TIME => DateTime.TryParseExact(c.ParamTime.CloneToString(), "yyyyMMddHHmm", CultureInfo.InvariantCulture, DateTimeStyles.None, out _),
+                Define.EnumTaskCond.RELATIVE_TIME => p.Count == 1 && p[0] > 0,
+                Define.EnumTaskCond.PARAM_HERO_LEVEL or Define.EnumTaskCond.PARAM_HERO_PHYSICAL => p.Count == 1 && p[0] > 0,
+                Define.EnumTaskCond.RECORD_CMP => p.Count > 0 && p.Count % 3 == 0 && p.Where((_, i) => i % 3 == 2).All(m => m is >= 0 and <= 2),
+                // Kind 0 never holds: the one row that marks items nobody can use.
+                (Define.EnumTaskCond)0 => c.Dataid == 100 && p.Count == 0,
+                _ => c.Type is >= 1 and <= 31 && Mode(p) && p.Count == 2,
+            };
+            Assert.True(ok, row);
+        }
+
+        // A dispatch mission offers one to five slots, and some number of heroes in them meets all
+        // its hero-count conditions and covers the heroes it names.
+        foreach (TaskData t in Tables.TaskDataPool.Values.Where(t => t.ShowType > 100))
+        {
+            var begin = t.BeginCon.Select(id => Tables.FindTaskConditionData(id)!).ToList();
+            var counts = begin.Where(c => c.Type == (int)Define.EnumTaskCond.PARAM_HERO_NUM).ToList();
+            Assert.NotEmpty(counts);
+            int slots = counts[0].Param[0] == 1 ? 5 : counts[0].Param[1];
+            Assert.InRange(slots, 1, 5);
+            int named = begin.Where(c => c.Type == (int)Define.EnumTaskCond.PARAM_HERO).Sum(c => c.Param.Count);
+            bool Holds(TaskConditionData c, int n) => c.Param[0] switch { 0 => n == c.Param[1], 1 => n >= c.Param[1], _ => n <= c.Param[1] };
+            Assert.True(Enumerable.Range(Math.Max(1, named), Math.Max(0, slots - Math.Max(1, named) + 1)).Any(n => counts.All(c => Holds(c, n))),
+                $"dispatch {t.Dataid}: no number of heroes fits its {slots} slots");
+        }
     }
 }

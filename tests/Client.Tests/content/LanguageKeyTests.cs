@@ -13,7 +13,7 @@ public partial class LanguageKeyTests
         "lan_scene.xml", "lan_task.xml", "lan_inst.xml", "lan_item.xml", "lan_skill_desc.xml", "lan_hero_desc.xml",
     ];
 
-    private static Language Chinese()
+    internal static Language Chinese()
     {
         var local = new Local();
         foreach (string file in LanguageFiles)
