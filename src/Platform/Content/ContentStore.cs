@@ -113,7 +113,11 @@ public sealed class ContentStore
 
     // ---- typed loads ----------------------------------------------------------------------
 
-    /// <summary>The asset at a path, by its extension: template, texture, sound, material, font or text.</summary>
+    /// <summary>
+    /// The asset at a path, by its extension: template, texture, sound, material, font or text. A missing
+    /// file throws <see cref="FileNotFoundException"/>, a broken one <see cref="InvalidDataException"/> or
+    /// <see cref="TemplateException"/>; each message names the file.
+    /// </summary>
     public object Load(string path)
     {
         string key = Normalize(path);
@@ -139,10 +143,13 @@ public sealed class ContentStore
                 _ => new TextAsset(key, ReadText(key)),
             };
         }
-        catch
+        catch (Exception e)
         {
             _madeFrom.Remove(key);
-            throw;
+            // Every failure names the file, whatever the parser below said.
+            if (e is InvalidDataException or TemplateException or FileNotFoundException)
+                throw;
+            throw new InvalidDataException($"{key}: {e.Message}", e);
         }
         finally
         {
@@ -383,6 +390,8 @@ public sealed class ContentStore
         {
             error = e.Message;
         }
+        if (error != null)
+            _log.Error($"content {req.Path}: {error}");
         req.Finish(asset, error, _log);
     }
 }

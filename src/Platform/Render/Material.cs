@@ -98,29 +98,58 @@ public sealed class Material
     public Material MakeGray() => new(this) { Name = Name + " (gray)", Shader = ShaderLibrary.Gray };
 
     /// <summary>Reads a material file: {"shader": name, "colors": {name: colour}, "floats": {...}, "textures": {name: path}}.</summary>
+    /// <exception cref="InvalidDataException">The file is not a material; the message names it.</exception>
     public static Material Parse(string json, string path, ContentStore? content)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{path}: not valid JSON ({e.Message})", e);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"{path}: a material must be a JSON object");
+            string shaderName = "Standard";
+            if (root.TryGetProperty("shader", out var s))
+                shaderName = Property(path, "shader", () => s.GetString() ?? "Standard");
+            var shader = ShaderLibrary.Find(shaderName) ?? throw new InvalidDataException($"{path}: unknown shader '{shaderName}'");
+            var m = new Material(System.IO.Path.GetFileNameWithoutExtension(path), shader);
+            foreach (var p in Entries(root, "colors", path))
+                m.SetColor(p.Name, Property(path, p.Name, () => ColorF.TryParseHex(p.Value.GetString(), out var c) ? c : throw new FormatException("not a colour")));
+            foreach (var p in Entries(root, "floats", path))
+                m.SetFloat(p.Name, Property(path, p.Name, () => p.Value.GetSingle()));
+            if (content != null)
+                foreach (var p in Entries(root, "textures", path))
+                    m.SetTexture(p.Name, Property(path, p.Name, () => content.LoadTexture(p.Value.GetString() ?? "")));
+            return m;
+        }
+    }
+
+    private static IEnumerable<JsonProperty> Entries(JsonElement root, string section, string path)
+    {
+        if (!root.TryGetProperty(section, out var el))
+            return [];
+        if (el.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException($"{path}: \"{section}\" must be an object of names and values");
+        return el.EnumerateObject();
+    }
+
+    /// <summary>Reads one property, naming the file and the property when its value is wrong.</summary>
+    private static T Property<T>(string path, string name, Func<T> read)
     {
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            string shaderName = root.TryGetProperty("shader", out var s) ? s.GetString() ?? "Standard" : "Standard";
-            var shader = ShaderLibrary.Find(shaderName) ?? throw new InvalidDataException($"unknown shader '{shaderName}'");
-            var m = new Material(System.IO.Path.GetFileNameWithoutExtension(path), shader);
-            if (root.TryGetProperty("colors", out var cs))
-                foreach (var p in cs.EnumerateObject())
-                    m.SetColor(p.Name, ColorF.TryParseHex(p.Value.GetString(), out var c) ? c : throw new InvalidDataException($"{p.Name}: not a colour"));
-            if (root.TryGetProperty("floats", out var fs))
-                foreach (var p in fs.EnumerateObject())
-                    m.SetFloat(p.Name, p.Value.GetSingle());
-            if (root.TryGetProperty("textures", out var ts) && content != null)
-                foreach (var p in ts.EnumerateObject())
-                    m.SetTexture(p.Name, content.LoadTexture(p.Value.GetString() ?? ""));
-            return m;
+            return read();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException or FileNotFoundException)
         {
-            throw new InvalidDataException($"{path}: {e.Message}", e);
+            throw new InvalidDataException($"{path}: {name}: {e.Message}", e);
         }
     }
 

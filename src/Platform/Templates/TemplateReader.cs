@@ -40,7 +40,11 @@ public static class TemplateReader
                     if (d.ValueKind != JsonValueKind.Array)
                         throw new TemplateException(file, "", "\"dependencies\" must be a list of paths");
                     foreach (var e in d.EnumerateArray())
-                        deps.Add(ContentStore.Normalize(e.GetString() ?? ""));
+                    {
+                        if (e.ValueKind != JsonValueKind.String)
+                            throw new TemplateException(file, "", "\"dependencies\" must be a list of paths");
+                        deps.Add(ContentStore.Normalize(e.GetString()!));
+                    }
                 }
             }
             var ctx = new ValueReader.Context(file, content);

@@ -178,4 +178,38 @@ public class SceneGraphTests
         n.LocalEuler = new Vector3(90, 0, 0);
         Assert.True(Vector3.Distance(-Vector3.UnitY, n.Forward) < 1e-5f);
     }
+
+    [Fact]
+    public void Reparenting_keeps_the_local_placement_unless_asked_and_layers_and_activity_reach_the_subtree()
+    {
+        var w = new TestWorld();
+        var a = w.Stage.CreateRoot("a");
+        a.LocalPosition = new Vector3(5, 0, 0);
+        var b = w.Stage.CreateRoot("b");
+        b.LocalPosition = new Vector3(0, 3, 0);
+        var c = a.AddChild("c");
+        c.LocalPosition = new Vector3(1, 0, 0);
+        var leaf = c.AddChild("leaf");
+        c.SetParent(b);
+        Assert.Equal(new Vector3(1, 0, 0), c.LocalPosition);
+        Assert.Equal(new Vector3(1, 3, 0), c.WorldPosition);
+
+        b.SetLayerRecursively(11);
+        Assert.Equal(new[] { 11, 11, 11 }, new[] { b.Layer, c.Layer, leaf.Layer });
+
+        leaf.SetActive(false);
+        b.SetActive(false);
+        Assert.True(c.ActiveSelf);
+        Assert.False(c.ActiveInHierarchy);
+        b.SetActive(true);
+        Assert.False(leaf.ActiveSelf); // switching a parent leaves the children's own switches alone
+        b.SetActiveRecursively(true);
+        Assert.True(leaf.ActiveSelf && leaf.ActiveInHierarchy);
+
+        var copy = c.Clone(new Vector3(7, 7, 7), Rotation.FromEuler(new Vector3(0, 90, 0)), a);
+        Assert.Same(a, copy.Parent);
+        Assert.True(Vector3.Distance(new Vector3(7, 7, 7), copy.WorldPosition) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, copy.Forward) < 1e-5f);
+        Assert.Equal(11, copy.Find("leaf")!.Layer);
+    }
 }

@@ -85,11 +85,10 @@ public abstract class Tween : Component
         switch (Style)
         {
             case TweenStyle.Once:
-                if (_factor >= 1 || _factor <= 0)
-                {
-                    _factor = Math.Clamp(_factor, 0, 1);
-                    finished = true;
-                }
+                // Done only at the end of its way: a frame that does not move it (paused time, a delay
+                // ending on the frame) leaves it where it starts, still playing.
+                _factor = Math.Clamp(_factor, 0, 1);
+                finished = _forward ? _factor >= 1 : _factor <= 0;
                 break;
             case TweenStyle.Loop:
                 if (_factor > 1)
