@@ -79,7 +79,7 @@ internal sealed class LoadClient : IAsyncDisposable
         RoleId = reg.m_RoleId;
         byte[] roleKey = _keys.RoleKey(RoleId);
         await GetPlayerAsync(roleKey, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(roleKey, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, roleKey, ct).ConfigureAwait(false);
 
         Send(new ProtoBindName { m_NameType = (uint)Define.NameType.ACCOUNT, m_Name = new COctets(name) });
         var bind = await ExpectAsync<ProtoBindNameRe>(ct).ConfigureAwait(false);
@@ -99,7 +99,7 @@ internal sealed class LoadClient : IAsyncDisposable
             throw new LoginRefusedException("name lookup", lookup.m_RetCode);
         RoleId = lookup.m_RoleId;
         await GetPlayerAsync(digest, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(digest, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, digest, ct).ConfigureAwait(false);
         return RoleId;
     }
 
@@ -109,7 +109,7 @@ internal sealed class LoadClient : IAsyncDisposable
         await OpenTempAsync(ct).ConfigureAwait(false);
         RoleId = roleId;
         await GetPlayerAsync(digest, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(linkKey ?? digest, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, linkKey ?? digest, ct).ConfigureAwait(false);
     }
 
     /// <summary>Sets a new password while logged in; afterwards the link runs under it.</summary>
@@ -148,10 +148,12 @@ internal sealed class LoadClient : IAsyncDisposable
     /// <summary>After <see cref="OpenAndRegisterAsync"/>: the password check with the role key and the login, without name or password.</summary>
     public async Task LoginRegisteredAsync(CancellationToken ct = default)
     {
-        byte[] roleKey = _keys.RoleKey(RoleId);
-        await GetPlayerAsync(roleKey, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(roleKey, ct).ConfigureAwait(false);
+        await RegisteredPasswordCheckAsync(ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, _keys.RoleKey(RoleId), ct).ConfigureAwait(false);
     }
+
+    /// <summary>After <see cref="OpenAndRegisterAsync"/>: only the password check with the role key; the first connection then closes.</summary>
+    public Task RegisteredPasswordCheckAsync(CancellationToken ct = default) => GetPlayerAsync(_keys.RoleKey(RoleId), ct);
 
     /// <summary>Connects and exchanges the notices of the temporary step.</summary>
     public async Task OpenTempAsync(CancellationToken ct = default)
@@ -175,8 +177,10 @@ internal sealed class LoadClient : IAsyncDisposable
         Close();
     }
 
-    private async Task LoginConnectionAsync(byte[] key, CancellationToken ct)
+    /// <summary>The login connection of a role whose password check has passed, keyed as the client keys it.</summary>
+    public async Task LoginConnectionAsync(ulong roleId, byte[] key, CancellationToken ct = default)
     {
+        RoleId = roleId;
         await ConnectAsync(ct).ConfigureAwait(false);
         await ExpectAsync<CProtoNotifyInfo>(ct).ConfigureAwait(false);
         _key = (byte[])key.Clone();
@@ -243,6 +247,13 @@ internal sealed class LoadClient : IAsyncDisposable
     public void UseKey(byte[] key) => _key = (byte[])key.Clone();
 
     public ulong Source => _src;
+
+    /// <summary>Whether anything from the server is waiting to be read, or arrives within the time (an end of the stream counts).</summary>
+    public bool HasPending(TimeSpan wait)
+    {
+        Socket socket = _socket ?? throw new InvalidOperationException("not connected");
+        return _inLength > 0 || socket.Poll(wait, SelectMode.SelectRead);
+    }
 
     /// <summary>The next message; the link's own notice re-keys from its source before it is read.</summary>
     public async Task<CProtocol> ReceiveAsync(CancellationToken ct = default)

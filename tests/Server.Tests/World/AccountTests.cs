@@ -98,7 +98,9 @@ public class AccountTests
         c.Send(new ProtoClientHeart());
         Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
         Assert.Equal(old, c.Key);
-        // Its answer is held until a frame under the new key shows the switch.
+        // The heartbeat's answer is held until a frame under the new key shows the switch: a
+        // client deciphers every frame of one read with the key it has before it handles them.
+        Assert.False(c.HasPending(TimeSpan.FromMilliseconds(300)), "a frame left under the new key before the client switched");
         c.UseKey(TestServer.Digest("two"));
         await c.HeartbeatAsync().WaitAsync(Limit);
         Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_HEART).WaitAsync(Limit)).m_RetCode);
