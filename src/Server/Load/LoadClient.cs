@@ -21,7 +21,6 @@ internal sealed class LoadClient : IAsyncDisposable
 
     private readonly LinkKeyRing _keys;
     private readonly IPEndPoint _server;
-    private readonly MemFgbaVer _fgba;
     private readonly int _dataVer;
     private readonly ulong _linkId;
     private readonly ulong _gameId;
@@ -37,13 +36,17 @@ internal sealed class LoadClient : IAsyncDisposable
     {
         _keys = keys;
         _server = server;
-        _fgba = fgba;
+        Fgba = fgba;
         _dataVer = dataVer;
         _linkId = linkId;
         _gameId = gameId;
     }
 
     public ulong RoleId { get; private set; }
+
+    /// <summary>The version triple and the client version this client reports.</summary>
+    public MemFgbaVer Fgba { get; set; }
+    public int ClientVer { get; set; } = Game.GameInfo.CLIENT_VER;
 
     /// <summary>Types of every message received, in order.</summary>
     public List<uint> Received { get; } = new();
@@ -106,10 +109,16 @@ internal sealed class LoadClient : IAsyncDisposable
     /// <summary>Logs in a known role (the automatic login and every reconnection).</summary>
     public async Task LoginAsync(ulong roleId, byte[] digest, byte[]? linkKey = null, CancellationToken ct = default)
     {
+        await PasswordCheckAsync(roleId, digest, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, linkKey ?? digest, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>Only the first connection of a login by role id: the password check, after which it closes.</summary>
+    public async Task PasswordCheckAsync(ulong roleId, byte[] digest, CancellationToken ct = default)
+    {
         await OpenTempAsync(ct).ConfigureAwait(false);
         RoleId = roleId;
         await GetPlayerAsync(digest, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(RoleId, linkKey ?? digest, ct).ConfigureAwait(false);
     }
 
     /// <summary>Sets a new password while logged in; afterwards the link runs under it.</summary>
@@ -168,7 +177,7 @@ internal sealed class LoadClient : IAsyncDisposable
 
     private async Task GetPlayerAsync(byte[] password, CancellationToken ct)
     {
-        Send(new ProtoGetPlayer { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = _fgba, m_Password = new COctets(password) });
+        Send(new ProtoGetPlayer { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = Fgba, m_Password = new COctets(password) });
         CProtocol answer = await ReceiveAsync(ct).ConfigureAwait(false);
         if (answer is ProtoCommonRetcode refused)
             throw new LoginRefusedException("password check", refused.m_RetCode);
@@ -186,7 +195,7 @@ internal sealed class LoadClient : IAsyncDisposable
         _key = (byte[])key.Clone();
         _src = RoleId;
         Send(new CProtoNotifyInfo { m_ServerID = RoleId });
-        Send(new ProtoPlayerLogin { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = _fgba, m_ClientVer = Game.GameInfo.CLIENT_VER, m_DataVer = _dataVer });
+        Send(new ProtoPlayerLogin { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = Fgba, m_ClientVer = ClientVer, m_DataVer = _dataVer });
         var re = await ExpectAsync<ProtoPlayerLoginRe>(ct).ConfigureAwait(false);
         if (re.m_RetCode != 0)
             throw new LoginRefusedException("login", re.m_RetCode);

@@ -120,6 +120,21 @@ public class AccountTests
             var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("version1", TestServer.Digest("pw")).WaitAsync(Limit));
             Assert.Equal(("password check", (uint)Define.GSErrCode.GS_ERR_FGBA_VER), (e.Step, e.Code));
         }
+        // The login request is checked again, and refused by its own reply.
+        await using (LoadClient c = server.NewClient())
+        {
+            ulong role = (await server.Host.FindRoleByNameAsync("version1"))!.Value;
+            await c.PasswordCheckAsync(role, TestServer.Digest("pw")).WaitAsync(Limit);
+            c.Fgba = bad;
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginConnectionAsync(role, TestServer.Digest("pw")).WaitAsync(Limit));
+            Assert.Equal(("login", (uint)Define.GSErrCode.GS_ERR_FGBA_VER), (e.Step, e.Code));
+        }
+        await using (LoadClient c = server.NewClient())
+        {
+            c.ClientVer = Game.GameInfo.CLIENT_VER - 1;
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("version1", TestServer.Digest("pw")).WaitAsync(Limit));
+            Assert.Equal(("login", (uint)Define.GSErrCode.GS_ERR_CLIENT_VER), (e.Step, e.Code));
+        }
     }
 
     [Fact]
