@@ -21,7 +21,6 @@ internal sealed class LoadClient : IAsyncDisposable
 
     private readonly LinkKeyRing _keys;
     private readonly IPEndPoint _server;
-    private readonly MemFgbaVer _fgba;
     private readonly int _dataVer;
     private readonly ulong _linkId;
     private readonly ulong _gameId;
@@ -37,13 +36,17 @@ internal sealed class LoadClient : IAsyncDisposable
     {
         _keys = keys;
         _server = server;
-        _fgba = fgba;
+        Fgba = fgba;
         _dataVer = dataVer;
         _linkId = linkId;
         _gameId = gameId;
     }
 
     public ulong RoleId { get; private set; }
+
+    /// <summary>The version triple and the client version this client reports.</summary>
+    public MemFgbaVer Fgba { get; set; }
+    public int ClientVer { get; set; } = Game.GameInfo.CLIENT_VER;
 
     /// <summary>Types of every message received, in order.</summary>
     public List<uint> Received { get; } = new();
@@ -79,7 +82,7 @@ internal sealed class LoadClient : IAsyncDisposable
         RoleId = reg.m_RoleId;
         byte[] roleKey = _keys.RoleKey(RoleId);
         await GetPlayerAsync(roleKey, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(roleKey, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, roleKey, ct).ConfigureAwait(false);
 
         Send(new ProtoBindName { m_NameType = (uint)Define.NameType.ACCOUNT, m_Name = new COctets(name) });
         var bind = await ExpectAsync<ProtoBindNameRe>(ct).ConfigureAwait(false);
@@ -99,17 +102,23 @@ internal sealed class LoadClient : IAsyncDisposable
             throw new LoginRefusedException("name lookup", lookup.m_RetCode);
         RoleId = lookup.m_RoleId;
         await GetPlayerAsync(digest, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(digest, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, digest, ct).ConfigureAwait(false);
         return RoleId;
     }
 
     /// <summary>Logs in a known role (the automatic login and every reconnection).</summary>
     public async Task LoginAsync(ulong roleId, byte[] digest, byte[]? linkKey = null, CancellationToken ct = default)
     {
+        await PasswordCheckAsync(roleId, digest, ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, linkKey ?? digest, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>Only the first connection of a login by role id: the password check, after which it closes.</summary>
+    public async Task PasswordCheckAsync(ulong roleId, byte[] digest, CancellationToken ct = default)
+    {
         await OpenTempAsync(ct).ConfigureAwait(false);
         RoleId = roleId;
         await GetPlayerAsync(digest, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(linkKey ?? digest, ct).ConfigureAwait(false);
     }
 
     /// <summary>Sets a new password while logged in; afterwards the link runs under it.</summary>
@@ -148,10 +157,12 @@ internal sealed class LoadClient : IAsyncDisposable
     /// <summary>After <see cref="OpenAndRegisterAsync"/>: the password check with the role key and the login, without name or password.</summary>
     public async Task LoginRegisteredAsync(CancellationToken ct = default)
     {
-        byte[] roleKey = _keys.RoleKey(RoleId);
-        await GetPlayerAsync(roleKey, ct).ConfigureAwait(false);
-        await LoginConnectionAsync(roleKey, ct).ConfigureAwait(false);
+        await RegisteredPasswordCheckAsync(ct).ConfigureAwait(false);
+        await LoginConnectionAsync(RoleId, _keys.RoleKey(RoleId), ct).ConfigureAwait(false);
     }
+
+    /// <summary>After <see cref="OpenAndRegisterAsync"/>: only the password check with the role key; the first connection then closes.</summary>
+    public Task RegisteredPasswordCheckAsync(CancellationToken ct = default) => GetPlayerAsync(_keys.RoleKey(RoleId), ct);
 
     /// <summary>Connects and exchanges the notices of the temporary step.</summary>
     public async Task OpenTempAsync(CancellationToken ct = default)
@@ -166,7 +177,7 @@ internal sealed class LoadClient : IAsyncDisposable
 
     private async Task GetPlayerAsync(byte[] password, CancellationToken ct)
     {
-        Send(new ProtoGetPlayer { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = _fgba, m_Password = new COctets(password) });
+        Send(new ProtoGetPlayer { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = Fgba, m_Password = new COctets(password) });
         CProtocol answer = await ReceiveAsync(ct).ConfigureAwait(false);
         if (answer is ProtoCommonRetcode refused)
             throw new LoginRefusedException("password check", refused.m_RetCode);
@@ -175,14 +186,16 @@ internal sealed class LoadClient : IAsyncDisposable
         Close();
     }
 
-    private async Task LoginConnectionAsync(byte[] key, CancellationToken ct)
+    /// <summary>The login connection of a role whose password check has passed, keyed as the client keys it.</summary>
+    public async Task LoginConnectionAsync(ulong roleId, byte[] key, CancellationToken ct = default)
     {
+        RoleId = roleId;
         await ConnectAsync(ct).ConfigureAwait(false);
         await ExpectAsync<CProtoNotifyInfo>(ct).ConfigureAwait(false);
         _key = (byte[])key.Clone();
         _src = RoleId;
         Send(new CProtoNotifyInfo { m_ServerID = RoleId });
-        Send(new ProtoPlayerLogin { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = _fgba, m_ClientVer = Game.GameInfo.CLIENT_VER, m_DataVer = _dataVer });
+        Send(new ProtoPlayerLogin { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = Fgba, m_ClientVer = ClientVer, m_DataVer = _dataVer });
         var re = await ExpectAsync<ProtoPlayerLoginRe>(ct).ConfigureAwait(false);
         if (re.m_RetCode != 0)
             throw new LoginRefusedException("login", re.m_RetCode);
@@ -243,6 +256,13 @@ internal sealed class LoadClient : IAsyncDisposable
     public void UseKey(byte[] key) => _key = (byte[])key.Clone();
 
     public ulong Source => _src;
+
+    /// <summary>Whether anything from the server is waiting to be read, or arrives within the time (an end of the stream counts).</summary>
+    public bool HasPending(TimeSpan wait)
+    {
+        Socket socket = _socket ?? throw new InvalidOperationException("not connected");
+        return _inLength > 0 || socket.Poll(wait, SelectMode.SelectRead);
+    }
 
     /// <summary>The next message; the link's own notice re-keys from its source before it is read.</summary>
     public async Task<CProtocol> ReceiveAsync(CancellationToken ct = default)

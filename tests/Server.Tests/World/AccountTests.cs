@@ -98,7 +98,9 @@ public class AccountTests
         c.Send(new ProtoClientHeart());
         Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
         Assert.Equal(old, c.Key);
-        // Its answer is held until a frame under the new key shows the switch.
+        // The heartbeat's answer is held until a frame under the new key shows the switch: a
+        // client deciphers every frame of one read with the key it has before it handles them.
+        Assert.False(c.HasPending(TimeSpan.FromMilliseconds(300)), "a frame left under the new key before the client switched");
         c.UseKey(TestServer.Digest("two"));
         await c.HeartbeatAsync().WaitAsync(Limit);
         Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_HEART).WaitAsync(Limit)).m_RetCode);
@@ -117,6 +119,21 @@ public class AccountTests
         {
             var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("version1", TestServer.Digest("pw")).WaitAsync(Limit));
             Assert.Equal(("password check", (uint)Define.GSErrCode.GS_ERR_FGBA_VER), (e.Step, e.Code));
+        }
+        // The login request is checked again, and refused by its own reply.
+        await using (LoadClient c = server.NewClient())
+        {
+            ulong role = (await server.Host.FindRoleByNameAsync("version1"))!.Value;
+            await c.PasswordCheckAsync(role, TestServer.Digest("pw")).WaitAsync(Limit);
+            c.Fgba = bad;
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginConnectionAsync(role, TestServer.Digest("pw")).WaitAsync(Limit));
+            Assert.Equal(("login", (uint)Define.GSErrCode.GS_ERR_FGBA_VER), (e.Step, e.Code));
+        }
+        await using (LoadClient c = server.NewClient())
+        {
+            c.ClientVer = Game.GameInfo.CLIENT_VER - 1;
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("version1", TestServer.Digest("pw")).WaitAsync(Limit));
+            Assert.Equal(("login", (uint)Define.GSErrCode.GS_ERR_CLIENT_VER), (e.Step, e.Code));
         }
     }
 

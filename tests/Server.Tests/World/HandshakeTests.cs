@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Game;
 using GameServer;
 using Server.Tests.Support;
@@ -76,6 +77,11 @@ public class HandshakeTests
         Assert.DoesNotContain(201, info.m_LotteryHero);
         Assert.Equal((25, 200), (info.m_OneCost, info.m_TenCost));
         Assert.True(c.LargestFrame <= 32768);
+
+        // Nor once the role has its password.
+        await using LoadClient again = server.NewClient();
+        await again.LoginAsync("mage", TestServer.Digest("pw")).WaitAsync(Limit);
+        Assert.Equal(0, again.BaseInfo!.Password.Size());
     }
 
     [Theory]
@@ -124,5 +130,64 @@ public class HandshakeTests
         // When the registering connection ends without a password, the role is gone.
         half.Close();
         Assert.True(await server.EventuallyAsync(() => server.Host.OnLoop(w => w.InspectRole(pending) == null)));
+    }
+
+    /// <summary>A login connection that the server refused: it ends the connection without a login reply.</summary>
+    private static async Task AssertLoginConnectionRefusedAsync(LoadClient c, ulong roleId, byte[] key)
+    {
+        Exception? e = await Record.ExceptionAsync(() => c.LoginConnectionAsync(roleId, key).WaitAsync(Limit));
+        Assert.True(e is EndOfStreamException or SocketException, $"the login connection was not refused: {e?.ToString() ?? "it logged in"}");
+    }
+
+    [Fact]
+    public async Task A_hand_over_ticket_opens_one_login_connection_only()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("pw");
+        ulong role;
+        await using (LoadClient reg = server.NewClient())
+            role = await reg.RegisterAsync("ticket01", pw).WaitAsync(Limit);
+        await using LoadClient first = server.NewClient();
+        await first.LoginAsync(role, pw).WaitAsync(Limit);
+
+        // The same keys once more, without a password check of its own.
+        await using LoadClient replay = server.NewClient();
+        await AssertLoginConnectionRefusedAsync(replay, role, pw);
+        Assert.True(server.Logged("neither a temporary id nor a role handed over"));
+        await first.HeartbeatAsync().WaitAsync(Limit);
+        Assert.True(await server.Host.IsOnlineAsync(role));
+    }
+
+    [Fact]
+    public async Task A_registration_whose_login_connection_never_comes_leaves_no_role()
+    {
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", CloseLingerMs = 500, TicketSeconds = 2 });
+        await using LoadClient c = server.NewClient();
+        ulong pending = await c.OpenAndRegisterAsync().WaitAsync(Limit);
+        await c.RegisteredPasswordCheckAsync().WaitAsync(Limit);
+        // Handed over: the end of the first connection does not undo it, the ticket's end does.
+        Assert.NotNull(await server.Host.OnLoop(w => w.InspectRole(pending)));
+        Assert.True(await server.EventuallyAsync(() => server.Host.OnLoop(w => w.InspectRole(pending) == null)));
+        Assert.True(server.Logged("its login connection never came"));
+        await AssertLoginConnectionRefusedAsync(c, pending, server.Host.Keys!.RoleKey(pending));
+    }
+
+    [Fact]
+    public async Task A_registration_that_ends_before_its_password_leaves_no_role_and_frees_its_name()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        ulong pending;
+        await using (LoadClient c = server.NewClient())
+        {
+            pending = await c.OpenAndRegisterAsync().WaitAsync(Limit);
+            await c.LoginRegisteredAsync().WaitAsync(Limit);
+            c.Send(new ProtoBindName { m_NameType = 1, m_Name = new COctets("Quitter1") });
+            Assert.Equal(0u, (await c.ExpectAsync<ProtoBindNameRe>().WaitAsync(Limit)).m_RetCode);
+            Assert.Equal(pending, await server.Host.FindRoleByNameAsync("quitter1"));
+        }
+        Assert.True(await server.EventuallyAsync(() => server.Host.OnLoop(w => w.InspectRole(pending) == null)));
+        Assert.Null(await server.Host.FindRoleByNameAsync("quitter1"));
+        await using LoadClient again = server.NewClient();
+        Assert.NotEqual(pending, await again.RegisterAsync("Quitter1", TestServer.Digest("pw")).WaitAsync(Limit));
     }
 }
