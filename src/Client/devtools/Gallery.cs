@@ -113,6 +113,10 @@ public sealed class Gallery : IGameLoop
                 if (_count != null)
                     _count.Text = $"clicks: [ffd84a]{_clicks}[-]";
             });
+        // The message buttons call their methods by name on this node; the receiver is ours, so the
+        // template stays loadable by the platform alone.
+        if (ui.Find("Sprites/Messages") is { } messages)
+            messages.AddComponent<GalleryMessageCounter>().Label = messages.Find("Count")?.GetComponent<Label>();
         foreach (var name in new[] { "Radial90", "Radial180", "Radial360" })
             if (ui.Find("Sprites/" + name)?.GetComponent<Sprite>() is { } radial)
                 _radials.Add(radial);
