@@ -42,17 +42,8 @@ public sealed class ClipPlayer : Component
         var st = this[name];
         if (st == null)
             return false;
-        foreach (var s in States)
-            if (s != st && s.Layer == st.Layer)
-            {
-                s.Enabled = false;
-                s.Weight = 0;
-            }
-        st.Enabled = true;
         st.Time = 0;
-        st.Weight = 1;
-        st.TargetWeight = 1;
-        st.FadeSpeed = 0;
+        TakeLayer(st);
         st.Direction = 1;
         st.Finished = null;
         SampleNow();
@@ -82,6 +73,17 @@ public sealed class ClipPlayer : Component
         else if (way < 0 && (!running || st.Time <= 0))
             st.Time = st.Length;
         st.Time = Math.Clamp(st.Time, 0, st.Length);
+        TakeLayer(st);
+        st.Direction = way;
+        st.Directed = true;
+        st.Finished = finished;
+        SampleNow();
+        return true;
+    }
+
+    // The clip alone on its layer, at full weight with no fade running.
+    private void TakeLayer(ClipState st)
+    {
         foreach (var s in States)
             if (s != st && s.Layer == st.Layer)
             {
@@ -92,11 +94,6 @@ public sealed class ClipPlayer : Component
         st.Weight = 1;
         st.TargetWeight = 1;
         st.FadeSpeed = 0;
-        st.Direction = way;
-        st.Directed = true;
-        st.Finished = finished;
-        SampleNow();
-        return true;
     }
 
     /// <summary>Plays the default clip (else the first one) one way; false without clips.</summary>
