@@ -20,6 +20,7 @@ public sealed class DlgFxPanel(string file = "DlgFxPanel", int askedLayer = 2, b
     public string? ThrowIn;
     public Define.Anchor Anchor = Define.Anchor.CENTER;
     public bool CleanupOnUnload;
+    public bool FromBuiltIn;
 
     public override string fileName => _file;
 
@@ -32,6 +33,8 @@ public sealed class DlgFxPanel(string file = "DlgFxPanel", int askedLayer = 2, b
     public override bool Persist => _persist;
 
     public override bool Cleanup => CleanupOnUnload;
+
+    public override bool IsBundle => !FromBuiltIn;
 
     public bool AutoSetZ
     {

@@ -51,6 +51,8 @@ internal sealed class FixtureLoader(ContentStore store) : IUIAssetLoader
         {
             if (!_pending.Remove(key, out var p))
                 return;
+            if (req.Error != null)
+                Loger.Instance.ErrorFormat("LoadBundleAsync: {0} failed! err {1}", key, req.Error);
             foreach (var a in p.Actions)
                 a(req.Asset);
         });

@@ -141,3 +141,9 @@ public sealed class FxMyList : XUIObject, IXUIMyList
     public void PostInit() { }
     public void ShowItemMid(int item_index) { }
 }
+
+/// <summary>A widget whose wake fails, so that cloning its layout fails.</summary>
+public sealed class FxBrokenAwake : XUIObject
+{
+    protected override void OnAwake() => throw new InvalidOperationException("broken on purpose");
+}
