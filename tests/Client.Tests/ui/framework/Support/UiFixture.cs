@@ -59,7 +59,10 @@ public sealed class UiFixture : IDisposable
     public List<string> ConsoleLines(EngineLogType type, string fragment) =>
         Console.Of(type).Where(t => t.Contains(fragment, StringComparison.Ordinal)).ToList();
 
-    public static string LayoutsFolder([CallerFilePath] string source = "") =>
+    /// <summary>The test layouts: a content root with ui/*.prefab, beside the tests' sources.</summary>
+    public static string LayoutsFolder() => LayoutsBesideThisFile();
+
+    private static string LayoutsBesideThisFile([CallerFilePath] string source = "") =>
         Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(source)!)!, "layouts");
 
     public void Dispose()
