@@ -245,7 +245,9 @@ public sealed class DlgBaseTests
     {
         using var f = new UiFixture();
         var dlg = new DlgFxPanel("DlgFxBrokenAwake");
+        var roots = f.Host.Stage.Roots.ToList();
         dlg.SetVisible(true);
+        Assert.Equal(roots, f.Host.Stage.Roots);
         Assert.True(f.Log.Has("Instantiate UI DlgFxBrokenAwake failed!"));
         Assert.True(f.Log.Has("broken on purpose"));
         Assert.False(dlg.Loaded);

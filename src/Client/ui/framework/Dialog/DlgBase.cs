@@ -399,6 +399,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         var stage = UIManager.singleton.UIRoot?.Stage;
         if (asset is not Template template || stage == null)
             return null;
+        var before = new HashSet<Node>(stage.Roots, ReferenceEqualityComparer.Instance);
         try
         {
             return template.Instantiate(stage);
@@ -406,6 +407,10 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         catch (Exception e)
         {
             Loger.Instance.Error(e.ToString());
+            // A clone that failed half way stays out of the scene.
+            foreach (var root in stage.Roots.ToArray())
+                if (!before.Contains(root))
+                    root.Destroy();
             return null;
         }
     }
