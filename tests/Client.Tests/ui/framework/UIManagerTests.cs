@@ -269,11 +269,19 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void A_fight_start_hides_the_hub_and_shows_the_loading_cover()
+    public void A_fight_start_hands_its_stage_to_the_opening_letter()
     {
         using var f = new UiFixture();
-        f.Manager.OnFightBegin(20001);
-        Assert.Empty(f.ConsoleLines(EngineLogType.Error, ""));
+        Loger.Instance.Init("", 0, null, Loger.LogLevel.DEBUG, isPhone: false);
+        try
+        {
+            f.Manager.OnFightBegin(20001);
+            Assert.True(f.Log.Has("LoadBegin 20001"));
+        }
+        finally
+        {
+            Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: false);
+        }
     }
 
     [Fact]

@@ -438,4 +438,23 @@ public sealed class WidgetBaseTests
         Assert.False(f.Tool.IsAnyTouchInUI());
         Assert.False(f.Tool.IsInputHasFocus);
     }
+
+    [Theory]
+    [InlineData(AnimDirection.Forward, 0f)]
+    [InlineData(AnimDirection.Reverse, 2f)]
+    public void A_ui_animation_plays_its_default_clip_the_way_asked(AnimDirection direction, float start)
+    {
+        using var f = new UiFixture();
+        var node = f.Host.Stage.CreateRoot("Animated");
+        var player = node.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.AddClip(new Clip { Name = "show", Length = 2 });
+        player.DefaultClip = "show";
+        f.Tool.Play(player, direction, (_, _) => throw new InvalidOperationException("never called"));
+        var state = player["show"]!;
+        Assert.True(state.Enabled);
+        Assert.Equal((start, (int)direction), (state.Time, state.Direction));
+        f.Frames(70);
+        Assert.False(f.Log.Has("never called"));
+    }
 }
