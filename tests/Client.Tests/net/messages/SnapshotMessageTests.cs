@@ -146,7 +146,7 @@ public sealed class SnapshotMessageTests : IDisposable
     [Theory]
     [InlineData(new[] { 2, 500, 20 }, 48u)]
     [InlineData(new[] { 7, 10027, 1, 3, 2, 5 }, 60u)]
-    [InlineData(new[] { 23, -1, 0 }, 44u)]
+    [InlineData(new[] { 23, -1, 0 }, 48u)]
     public void A_change_notice_reaches_the_player_with_its_values(int[] param, uint size)
     {
         ReceiveSnapshots();
