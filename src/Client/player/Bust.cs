@@ -30,7 +30,7 @@ public class Bust
         }
     }
 
-    private readonly Dictionary<string, Item> m_Pool = new(StringComparer.Ordinal);
+    private readonly OrderedMap<string, Item> m_Pool = new();
 
     /// <summary>The portraits read, by name.</summary>
     public IReadOnlyDictionary<string, Item> Pool => m_Pool;
@@ -78,8 +78,12 @@ public class Bust
                 Loger.Instance.ErrorFormat("{0} line {1}: item \"{2}\" has the offsetx \"{3}\", not a number; the item is skipped", origin, line, name, offset);
                 continue;
             }
-            if (!m_Pool.TryAdd(name, new Item(atlas, x)))
+            if (m_Pool.ContainsKey(name))
+            {
                 Loger.Instance.ErrorFormat("{0} line {1}: item \"{2}\" is listed a second time; the first stays", origin, line, name);
+                continue;
+            }
+            m_Pool.Add(name, new Item(atlas, x));
         }
     }
 

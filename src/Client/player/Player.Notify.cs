@@ -52,7 +52,7 @@ public partial class Player
     private static readonly int[] s_NotifyValues = [0, 3, 2, 2, 1, 1, 4, 1, 3, 2, 2, 5, 3, 4, 5, 3, 5, 2, 5, 3, 1, 2, 8, 2, 1, 5];
 
     /// <summary>The values a notice of the code carries at least (codes 1 to 25).</summary>
-    public static int NotifyValueCount(int code) => s_NotifyValues[code];
+    internal static int NotifyValueCount(int code) => s_NotifyValues[code];
 
     /// <summary>Applies one change notice; called by the handler of the notice message only.</summary>
     public void UpdateResource(List<int> param)

@@ -157,9 +157,9 @@ public partial class Player
         return -1;
     }
 
-    public static bool IsInstanceID(int dataid) => dataid >= 20000 && dataid <= 29999;
+    public bool IsInstanceID(int dataid) => dataid >= 20000 && dataid <= 29999;
 
-    public static bool IsChallengeID(int dataid) => dataid >= 10000 && dataid <= 19999;
+    public bool IsChallengeID(int dataid) => dataid >= 10000 && dataid <= 19999;
 
     // ---------------------------------------------------------------- challenges
 

@@ -152,8 +152,8 @@ public sealed class PlayerProgressTests : IDisposable
     [InlineData(9999, false, false)]
     public void The_id_ranges_have_their_bounds(int id, bool instance, bool challenge)
     {
-        Assert.Equal(instance, Player.IsInstanceID(id));
-        Assert.Equal(challenge, Player.IsChallengeID(id));
+        Assert.Equal(instance, P.IsInstanceID(id));
+        Assert.Equal(challenge, P.IsChallengeID(id));
     }
 
     // ---------------------------------------------------------------- challenges
