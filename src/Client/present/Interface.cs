@@ -41,6 +41,9 @@ public class Interface
     public virtual void FightLoadBasicData() =>
         FightBasicData.Load(this, GameInfo.Instance.FGBA, static v => GameInfo.Instance.DataVer = v, GameInfo.Instance.ClientVer);
 
+    /// <summary>The platform codes of this build, the player model takes the first; the base knows only "none".</summary>
+    public virtual List<int> GetSuportPlatform() => [(int)Player.ZonePlatform.NONE];
+
     /// <summary>The per-user protected store for secrets such as the automatic-login digest; none in the base.</summary>
     public virtual CredentialStore? GetCredentialStore() => null;
 

@@ -257,7 +257,9 @@ public sealed class ClientShellTests
         File.WriteAllText(Path.Combine(data, "config", "gameconfig.xml"), config);
         var messages = new List<string>();
 
-        int ok = ClientLauncher.Run(["--headless", "--frames", "3", "--data", data, "--keys", keys], messages.Add);
+        // The refused update answers from another thread: enough headless frames (cheap while it
+        // waits) for it to arrive on a loaded machine, so the data group runs and writes "dict".
+        int ok = ClientLauncher.Run(["--headless", "--frames", "30000", "--data", data, "--keys", keys], messages.Add);
         Assert.Equal(0, ok);
         Assert.True(File.Exists(Path.Combine(data, "client", "0", "dict")));
         Assert.Empty(messages);

@@ -107,6 +107,9 @@ public sealed class RealClient : IDisposable
             Player.Self.m_GameInfo = null;
             Player.Self.m_ResourceInfo = null;
             Player.Self.m_StateInfo = null;
+            Player.Self.m_Mission.Clear();
+            DlgMyMain.Instance.SetVisible(false);
+            DlgMyFightEnd.Instance.ClearFightResult();
             PlatformFolders.Current = _previousFolders;
             try
             {

@@ -56,7 +56,7 @@ public sealed class RealClientTests : IAsyncLifetime
     private void AssertModelFilled(ulong roleId, string? name)
     {
         Player p = Player.Self;
-        Assert.True(p.IsInit);
+        Assert.True(p.IsInit());
         Assert.Equal(roleId, p.m_BaseInfo!.RoleId);
         if (name != null)
             Assert.Equal(name, p.Name);

@@ -30,6 +30,8 @@ public class CustomInterface : Interface
 
     public override string GetWritePath(string name) => _folders.WritableRoot + "/" + StandardlizePath(name);
 
+    public override List<int> GetSuportPlatform() => [(int)Player.ZonePlatform.TEST];
+
     public override CredentialStore GetCredentialStore() =>
         _credentials ??= new CredentialStore(_folders.WritableRoot + "/credentials", _folders.KeyRoot + "/install.key");
 
