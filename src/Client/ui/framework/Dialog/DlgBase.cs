@@ -43,9 +43,9 @@ namespace Game;
 /// <item><see cref="fileName"/> is the class name; the binder and layout test checks every dialog class
 /// against its layout under content/ui/.</item>
 /// </list>
-/// <para>Unlike the old base, the layout is bound right after <see cref="OnLoad"/>, inside the loader's
-/// callback, not on the panel's first frame; and a failed load clears the load mark, so the next show
-/// tries again.</para>
+/// <para>The layout is bound right after <see cref="OnLoad"/>, inside the loader's callback: a hide can
+/// never find it attached but unbound (which would leave it behind and load a second copy at the next
+/// show). A failed load clears the load mark, so the next show tries again.</para>
 /// </remarks>
 public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
     where TDlgClass : DlgBase<TDlgClass, TUIBehaviour>

@@ -12,9 +12,10 @@ namespace Game;
 /// and tests are in the other part of this class. Main thread only.
 /// </summary>
 /// <remarks>
-/// Unlike the old manager, a release empties the layer lists and the tick list too, registering
-/// never lists a dialog twice in its layer, and dropping a dialog (<see cref="DelDlg"/>) takes it out
-/// of its layer list and the tick list, so dialogs made per object do not pile up.
+/// A release empties the layer lists and the tick list too, and registering never lists a dialog
+/// twice in its layer: after a restart dialogs are listed and numbered once. Dropping a dialog
+/// (<see cref="DelDlg"/>) takes it out of its layer list and the tick list, so that dialogs made per
+/// object (one popup per hit) do not pile up in the tick.
 /// </remarks>
 public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
 {
