@@ -4,9 +4,10 @@ using GamePlatform;
 namespace Game;
 
 /// <summary>
-/// The one component the host drives. Its start creates the client (the awake chain) and hooks
-/// the engine log; each frame, late step and the stop are forwarded to <see cref="Client"/>.
-/// It also draws the frame: the game's title on its clear colour until scenes draw more.
+/// The one component the host drives. Its start makes the UI root (unless one was given), creates
+/// the client (the awake chain), hands the root's tool to the dialog manager and hooks the engine
+/// log; each frame, late step and the stop are forwarded to <see cref="Client"/>. The stage's draw
+/// list is the picture; only a frame on which the stage drew nothing shows the game's title.
 /// </summary>
 public class GamePortal : IGameLoop
 {
@@ -20,7 +21,16 @@ public class GamePortal : IGameLoop
     /// <summary>The name of the portal's own scene object.</summary>
     public const string ObjectName = "GamePortal";
 
-    /// <summary>The UI root, set with the first scene; its parent object survives level loads.</summary>
+    /// <summary>The template of the UI root the portal makes when it is given none.</summary>
+    public const string UIRootTemplate = "ui/uiroot.prefab";
+
+    /// <summary>The node of that template that carries the tool, the anchors and the dialog layouts.</summary>
+    public const string UIRootNode = "UITool";
+
+    /// <summary>
+    /// The UI root: the node with the widget tool and the anchors "Anchor0" … "Anchor8", under the
+    /// kit's UI root and UI camera; its whole tree survives level loads.
+    /// </summary>
     public Node? m_UIRoot;
 
     /// <summary>The scene object the camera follows; set with the scene.</summary>
@@ -49,6 +59,8 @@ public class GamePortal : IGameLoop
         Node = host.Stage.CreateRoot(ObjectName);
         Behaviour = Node.AddComponent<PortalBehaviour>();
         host.Stage.KeepAcrossLevels(Node);
+        // Before the client wakes: the resource update hangs its loading screen under "Anchor4".
+        m_UIRoot ??= CreateUIRoot(host.Stage);
         if (m_UIRoot != null)
             host.Stage.KeepAcrossLevels(m_UIRoot.Parent ?? m_UIRoot);
         m_Instance = this;
@@ -60,6 +72,20 @@ public class GamePortal : IGameLoop
             UIManager.singleton.Init(FindTool(m_UIRoot), m_UIRoot);
         EngineConsole.LogMessageReceived += ProcessExceptionReport;
         m_Hooked = true;
+    }
+
+    private static Node? CreateUIRoot(Stage stage)
+    {
+        try
+        {
+            var root = stage.Content.LoadTemplate(UIRootTemplate).Instantiate(stage);
+            return root.Find(UIRootNode) ?? throw new InvalidDataException($"{UIRootTemplate} has no node '{UIRootNode}'");
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("no UI root: " + e.Message);
+            return null;
+        }
     }
 
     private static IXUITool? FindTool(Node root)
@@ -88,8 +114,14 @@ public class GamePortal : IGameLoop
 
     public void FixedUpdate() => Forward(static () => Client.Instance.FixedUpdate());
 
+    /// <summary>The title on a frame that holds nothing but its clear; over anything drawn it would paint the UI out.</summary>
     public void Draw(IDrawSurface surface)
     {
+        if (Host == null)
+            return;
+        foreach (var item in Host.LastDrawList.Items)
+            if (item.Kind != DrawKind.Clear)
+                return;
         surface.Clear(Background);
         int size = Math.Max(24, surface.Height / 10);
         int w = surface.MeasureText(Title, size);
