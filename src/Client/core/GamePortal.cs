@@ -6,13 +6,11 @@ namespace Game;
 /// <summary>
 /// The one component the host drives. Its start creates the client (the awake chain) and hooks
 /// the engine log; each frame, late step and the stop are forwarded to <see cref="Client"/>.
-/// It also draws the frame: the game's title on its clear colour until scenes draw more.
+/// The stage's draw list is the picture; the portal draws only debug overlays over it.
 /// </summary>
 public class GamePortal : IGameLoop
 {
     public const string Title = "Hero Tactics";
-    private static readonly Rgba Background = new(24, 32, 56);
-    private static readonly Rgba TitleColor = new(240, 210, 120);
 
     private static GamePortal? m_Instance;
     public static GamePortal? Instance => m_Instance;
@@ -52,6 +50,7 @@ public class GamePortal : IGameLoop
         if (m_UIRoot != null)
             host.Stage.KeepAcrossLevels(m_UIRoot.Parent ?? m_UIRoot);
         m_Instance = this;
+        HttpMd5.LoadScreenMaker ??= LoadScreen.Make;
         Client.Instance.Awake();
 
         // Before the first frame: the dialog manager meets its widget tool, and every exception
@@ -88,13 +87,7 @@ public class GamePortal : IGameLoop
 
     public void FixedUpdate() => Forward(static () => Client.Instance.FixedUpdate());
 
-    public void Draw(IDrawSurface surface)
-    {
-        surface.Clear(Background);
-        int size = Math.Max(24, surface.Height / 10);
-        int w = surface.MeasureText(Title, size);
-        surface.DrawText(Title, (surface.Width - w) / 2, (surface.Height - size) / 2, size, TitleColor);
-    }
+    public void Draw(IDrawSurface surface) => TimeCount.DrawOverlay(surface);
 
     /// <summary>Application quit.</summary>
     public void Stop()
