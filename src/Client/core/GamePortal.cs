@@ -72,6 +72,9 @@ public class GamePortal : IGameLoop
         return null;
     }
 
+    /// <summary>The portal's component when the portal drives this stage (routines of the stage run on it), else none.</summary>
+    public static Component? BehaviourOn(Stage stage) => m_Instance is { Host: { } host } p && host.Stage == stage ? p.Behaviour : null;
+
     /// <summary>Runs a routine on the portal, resumed each frame on the main loop.</summary>
     public Routine StartRoutine(IEnumerator routine) =>
         (Behaviour ?? throw new InvalidOperationException("the portal has not started")).StartRoutine(routine);

@@ -64,6 +64,21 @@ public sealed class ShellHarness : IDisposable
         return Calls.Skip(from).ToList();
     }
 
+    /// <summary>
+    /// Runs frames until the preload has handed over (the loader needs a few frames for the manifest
+    /// and then the preload items); returns the calls of the frame that handed over.
+    /// </summary>
+    public List<string> UntilLoaded(int maxFrames = 10)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            var calls = Frames(1);
+            if (GameClient.Instance.LoadFile || Host.QuitRequested)
+                return calls;
+        }
+        throw new Xunit.Sdk.XunitException($"the preload did not hand over in {maxFrames} frames");
+    }
+
     public List<string> Since(Action action)
     {
         int from = Calls.Count;

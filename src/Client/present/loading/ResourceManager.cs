@@ -255,7 +255,7 @@ public class ResourceManager
     {
         Stage stage = Stage ?? throw new InvalidOperationException("the asset loader has no stage");
         // Loads run on the portal, which lives across levels, so a load begun in one scene ends in the next.
-        stage.Scheduler.Start(LoadBundleAsync(task, stage.Content), GamePortal.Instance?.Behaviour);
+        stage.Scheduler.Start(LoadBundleAsync(task, stage.Content), GamePortal.BehaviourOn(stage));
     }
 
     private IEnumerator LoadBundleAsync(ResourceLoadTask task, ContentStore content)

@@ -107,7 +107,7 @@ public class BaseScene
             return;
         m_State = State.LOADING;
         if (GamePortal.Instance?.Host?.Stage is { } stage)
-            stage.Scheduler.Start(LoadLevel(stage), GamePortal.Instance.Behaviour);
+            stage.Scheduler.Start(LoadLevel(stage), GamePortal.BehaviourOn(stage));
         else
             Loger.Instance.ErrorFormat("level {0} cannot load: no stage", m_Name);
     }

@@ -27,6 +27,9 @@ public class SceneMgr
         set => m_LevelScene = value;
     }
 
+    /// <summary>Makes the scene of a new battle (tests give scenes that record their steps).</summary>
+    internal Func<BattleScene> NewBattleScene { get; set; } = static () => new BattleScene();
+
     /// <summary>The most recently entered main scene.</summary>
     public MainScene? MainScene => m_MainScene;
 
@@ -55,7 +58,7 @@ public class SceneMgr
             return false;
         }
         UIManager.singleton.OnFightBegin(data_id);
-        var scene = new BattleScene();
+        var scene = NewBattleScene();
         if (scene.Init(scene_id, team_id, data_id, random_seed, scene_type, play_type))
         {
             m_BattleScene[scene_id] = scene;
