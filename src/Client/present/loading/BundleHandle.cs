@@ -22,14 +22,14 @@ public sealed class BundleHandle
 
     public bool Held { get; private set; }
 
-    public void Unload(bool unloadAllLoadedObjects)
+    public void Unload(bool withObjects)
     {
         if (Held)
         {
             Held = false;
             _content.Release(Path);
         }
-        if (unloadAllLoadedObjects)
+        if (withObjects)
             DropUnheld(_content, Path);
     }
 
