@@ -7,13 +7,11 @@ namespace Game;
 /// The one component the host drives. Its start makes the UI root (unless one was given), creates
 /// the client (the awake chain), hands the root's tool to the dialog manager and hooks the engine
 /// log; each frame, late step and the stop are forwarded to <see cref="Client"/>. The stage's draw
-/// list is the picture; only a frame on which the stage drew nothing shows the game's title.
+/// list is the picture; the portal draws only debug overlays over it.
 /// </summary>
 public class GamePortal : IGameLoop
 {
     public const string Title = "Hero Tactics";
-    private static readonly Rgba Background = new(24, 32, 56);
-    private static readonly Rgba TitleColor = new(240, 210, 120);
 
     private static GamePortal? m_Instance;
     public static GamePortal? Instance => m_Instance;
@@ -64,6 +62,7 @@ public class GamePortal : IGameLoop
         if (m_UIRoot != null)
             host.Stage.KeepAcrossLevels(m_UIRoot.Parent ?? m_UIRoot);
         m_Instance = this;
+        HttpMd5.LoadScreenMaker ??= LoadScreen.Make;
         Client.Instance.Awake();
 
         // Before the first frame: the dialog manager meets its widget tool, and every exception
@@ -99,6 +98,9 @@ public class GamePortal : IGameLoop
         return null;
     }
 
+    /// <summary>The portal's component when the portal drives this stage (routines of the stage run on it), else none.</summary>
+    public static Component? BehaviourOn(Stage stage) => m_Instance is { Host: { } host } p && host.Stage == stage ? p.Behaviour : null;
+
     /// <summary>Runs a routine on the portal, resumed each frame on the main loop.</summary>
     public Routine StartRoutine(IEnumerator routine) =>
         (Behaviour ?? throw new InvalidOperationException("the portal has not started")).StartRoutine(routine);
@@ -114,19 +116,7 @@ public class GamePortal : IGameLoop
 
     public void FixedUpdate() => Forward(static () => Client.Instance.FixedUpdate());
 
-    /// <summary>The title on a frame that holds nothing but its clear; over anything drawn it would paint the UI out.</summary>
-    public void Draw(IDrawSurface surface)
-    {
-        if (Host == null)
-            return;
-        foreach (var item in Host.LastDrawList.Items)
-            if (item.Kind != DrawKind.Clear)
-                return;
-        surface.Clear(Background);
-        int size = Math.Max(24, surface.Height / 10);
-        int w = surface.MeasureText(Title, size);
-        surface.DrawText(Title, (surface.Width - w) / 2, (surface.Height - size) / 2, size, TitleColor);
-    }
+    public void Draw(IDrawSurface surface) => TimeCount.DrawOverlay(surface);
 
     /// <summary>Application quit.</summary>
     public void Stop()
