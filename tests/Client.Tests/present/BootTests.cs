@@ -15,7 +15,8 @@ public sealed class BootTests
 
     private static Stage StageOf(ShellHarness h) => h.Host.Stage;
 
-    private static Node? LoadingScreen(ShellHarness h) => StageOf(h).Find(LoadScreen.OwnRootName + "/" + LoadScreen.AnchorName + "/MyLoad");
+    // The portal's UI root is there from the first frame, so the screen hangs under its centre anchor.
+    private static Node? LoadingScreen(ShellHarness h) => h.Portal.m_UIRoot?.Find(LoadScreen.AnchorName + "/MyLoad");
 
     [Fact]
     public void The_client_boots_to_the_lobby_behind_its_loading_screen()

@@ -63,7 +63,8 @@ public sealed class PlatformLayerTests : IDisposable
             _ => p.GetWritePath(relative),
         };
         Assert.Equal(expected.Replace("C/", _root + "/Content/").Replace("D/", _root + "/Data/"), got);
-        bool refusal = _log.Has("refused:");
+        // Only this path's own refusal counts: other tests log through the same process-wide log.
+        bool refusal = _log.Has($"path \"{relative.Replace("\0", "\\0")}\" refused:");
         Assert.Equal(expected.Length == 0, refusal);
         if (refusal)
             Assert.Contains(_log.Lines, l => l.Level == Loger.LogLevel.ERROR && l.Text.StartsWith("path \"", StringComparison.Ordinal));

@@ -282,6 +282,7 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
     /// <summary>Before a battle scene is made: the hub and the menus go, the fight loading cover and the opening letter come.</summary>
     public void OnFightBegin(int dataid)
     {
+        Loger.Instance.DebugFormat("OnFightBegin {0}", dataid);
         m_HubShownAtFightBegin = DlgMyMain.Instance.IsVisible();
         DlgMyMain.Instance.SetVisible(false);
         DlgMain.Instance.SetVisible(false);
