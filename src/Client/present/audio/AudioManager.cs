@@ -63,7 +63,8 @@ public partial class AudioManager
     /// <summary>Pools a sound and starts loading its template; nothing for a pooled id or one without a row.</summary>
     public void LoadAudio(int id, bool persist, bool playNow)
     {
-        if (m_Pool.ContainsKey(id))
+        // Before a host runs, or after it stopped, there is no scene to play in and no loader to ask.
+        if (m_Pool.ContainsKey(id) || PresentStage.Stage == null)
             return;
         var row = StaticDataMgr.Instance.FindAudioData(id);
         if (row == null)

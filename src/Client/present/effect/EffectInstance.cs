@@ -93,7 +93,9 @@ public partial class EffectInstance
             ScaleX = ScaleY = ScaleZ = 1;
         Visible = false;
         Father = father;
-        m_EffectLoadTaskId = PresentStage.Assets.AddTaskEffect(GetEffectFile(), m_LoadHandler);
+        // Without a running host there is no scene to place the template in, nor a loader to ask.
+        if (PresentStage.Stage != null)
+            m_EffectLoadTaskId = PresentStage.Assets.AddTaskEffect(GetEffectFile(), m_LoadHandler);
         return true;
     }
 

@@ -58,7 +58,7 @@ internal sealed class HeldAssets(Stage stage) : IPresentAssets
         return id;
     }
 
-    /// <summary>Hands a pending file to every callback still waiting for it; false when nothing waited.</summary>
+    /// <summary>Hands a pending file to every callback still waiting for it; false when no callback waited.</summary>
     public bool Deliver(string file)
     {
         string key = ContentStore.Normalize(file);
@@ -67,7 +67,7 @@ internal sealed class HeldAssets(Stage stage) : IPresentAssets
         object? asset = Load(key);
         foreach (var a in p.Actions.ToArray())
             a(asset);
-        return true;
+        return p.Actions.Count > 0;
     }
 
     public void DeliverAll()

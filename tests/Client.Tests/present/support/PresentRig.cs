@@ -39,6 +39,8 @@ internal sealed class PresentRig : IDisposable
         GameConfig.Instance.Clear();
         _present = PresentStage.Use(Host.Stage, Assets);
         ResetManagers();
+        // The camera manager lets go of a camera an earlier stage left it.
+        CameraManager.Instance.Init();
         Host.Start(new Loop(this));
     }
 
