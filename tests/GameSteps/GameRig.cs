@@ -114,6 +114,9 @@ public sealed class GameRig : IDisposable
         return all;
     }
 
+    /// <summary>Asks the server something (on its own loop) and waits for the answer, between frames.</summary>
+    public T Ask<T>(Func<ServerHost, Task<T>> question) => Wait(() => question(Server));
+
     /// <summary>Runs rig frames (no step, no input).</summary>
     public void RunFrames(int count)
     {

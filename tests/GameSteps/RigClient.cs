@@ -22,7 +22,7 @@ public sealed class RigClient : StepDriver
 {
     private readonly GameRig _rig;
     private readonly ObservedLoop _loop;
-    private readonly object _sink;
+    private object? _sink;
     private readonly IEngineConsoleOutput? _previousConsole;
     private readonly PlatformFolders? _previousFolders;
     private readonly Func<Stage, string, string, Node?>? _widget;
@@ -31,12 +31,11 @@ public sealed class RigClient : StepDriver
     private readonly Func<int, int, Vector3?>? _cell;
     private bool _stopped;
 
-    private RigClient(GameRig rig, int index, ClientContext context, IHost host, ScriptedInput input, ObservedLoop loop, string folder, LogBook log, object sink)
+    private RigClient(GameRig rig, int index, ClientContext context, IHost host, ScriptedInput input, ObservedLoop loop, string folder, LogBook log)
         : base(host, input, rig.Test)
     {
         _rig = rig;
         _loop = loop;
-        _sink = sink;
         Index = index;
         Context = context;
         Folder = folder;
@@ -226,8 +225,7 @@ public sealed class RigClient : StepDriver
             if (launch is not var (host, game))
                 throw new InvalidOperationException($"client {index} refused its command line: {string.Join(" | ", log.Lines)}");
             var loop = new ObservedLoop(game);
-            object sink = LogTap.For(context.Map(typeof(ILogSink)), log);
-            var client = new RigClient(rig, index, context, host, input!, loop, folder, log, sink);
+            var client = new RigClient(rig, index, context, host, input!, loop, folder, log);
             client.Attach();
             using (context.Enter())
             {
@@ -251,9 +249,18 @@ public sealed class RigClient : StepDriver
     /// </summary>
     private void Attach()
     {
+        LogBook book = Log;
+        Action<string, string> line = book.Add;
+        _sink = Context.CompileAny((Expression<Func<ILogSink>>)(() => new LogLineSink((level, text) => line(level.ToString(), text)))).DynamicInvoke();
         Context.CompileAny((Expression<Action<ILogSink>>)(s => Loger.Instance.AddSink(s))).DynamicInvoke(_sink);
-        Context.Map(typeof(EngineConsole)).GetProperty(nameof(EngineConsole.Output))!
-            .SetValue(null, LogTap.For(Context.Map(typeof(IEngineConsoleOutput)), Log));
+        // The console repeats every logged line as a plain entry; its warnings and errors are its own.
+        Action<string, string> entry = (kind, text) =>
+        {
+            if (kind != "Log")
+                book.Add("console " + kind, text);
+        };
+        object console = Context.CompileAny((Expression<Func<IEngineConsoleOutput>>)(() => new ConsoleLineOutput((kind, text) => entry(kind.ToString(), text)))).DynamicInvoke()!;
+        Context.Map(typeof(EngineConsole)).GetProperty(nameof(EngineConsole.Output))!.SetValue(null, console);
         Action debugLog = Context.Compile<Action>(() => Loger.Instance.Init("", 0, null, Loger.LogLevel.DEBUG, true));
         SetStepHook((name, run) =>
         {
@@ -305,7 +312,8 @@ public sealed class RigClient : StepDriver
         try
         {
             SetStepHook(null);
-            Context.CompileAny((Expression<Action<ILogSink>>)(s => Loger.Instance.RemoveSink(s))).DynamicInvoke(_sink);
+            if (_sink != null)
+                Context.CompileAny((Expression<Action<ILogSink>>)(s => Loger.Instance.RemoveSink(s))).DynamicInvoke(_sink);
             if (Context.IsDefault)
             {
                 EngineConsole.Output = _previousConsole!;

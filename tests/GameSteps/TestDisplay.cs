@@ -57,7 +57,7 @@ public static class TestDisplay
             UseShellExecute = false,
         };
         psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add($"exec 3>&1; '{xvfb}' -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 & x=$!; cat >/dev/null; kill $x");
+        psi.ArgumentList.Add($"exec 3>&1; '{xvfb}' -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 & x=$!; cat >/dev/null; kill $x; wait $x");
         Process server;
         try
         {

@@ -1,0 +1,95 @@
+using System.Net;
+using System.Net.Sockets;
+using Client.Tests.core;
+using Game;
+using GameSteps;
+using GameClient = Game.Client;
+
+namespace Client.Tests.steps;
+
+/// <summary>The rig itself: several clients at once, and nothing left behind after a failed step.</summary>
+[Collection(ClientSingletons.Name)]
+public sealed class RigTests
+{
+    [Fact]
+    public void Two_clients_are_logged_in_at_once_with_distinct_roles()
+    {
+        using var rig = GameRig.Start(new RigOptions { Clients = 2 });
+        RigClient a = rig.Clients[0], b = rig.Clients[1];
+        Assert.True(a.Context.IsDefault);
+        Assert.False(b.Context.IsDefault);
+
+        Func<bool> bStarted = b.Probe(() => GameClient.Instance.LoadFile);
+        a.WaitFor("both started", () => GameClient.Instance.LoadFile && bStarted(), 600);
+        a.Register("Alpha001", "pw a");
+        b.Register("Beta0001", "pw b");
+        Func<bool> bOnline = b.Probe(() => Login.Instance.IsOnline() && Player.Self.IsInit);
+        a.WaitFor("both online", () => Login.Instance.IsOnline() && Player.Self.IsInit && bOnline());
+
+        ulong roleA = a.RoleId, roleB = b.RoleId;
+        Assert.NotEqual(roleA, roleB);
+        // Each client's model holds its own role: the second runs on its own copy of the game.
+        Assert.Equal(roleA, Player.Self.m_BaseInfo!.RoleId);
+        Assert.Equal(roleB, b.Read(() => Player.Self.m_BaseInfo!.RoleId));
+        Assert.True(rig.Ask(s => s.IsOnlineAsync(roleA)));
+        Assert.True(rig.Ask(s => s.IsOnlineAsync(roleB)));
+        // Each client kept its own update lists in its own data folder.
+        Assert.NotEqual(a.DataFolder, b.DataFolder);
+        Assert.All(rig.Clients, c => Assert.True(File.Exists(Path.Combine(c.DataFolder, "svrconf", "datamd5.conf")), $"{c}: no update list"));
+
+        // Both stay online while the game runs: their heartbeats are answered.
+        a.Frames(30 * 12);
+        Assert.True(a.IsOnline && b.IsOnline);
+        Assert.True(rig.Ask(s => s.IsOnlineAsync(roleB)));
+        Assert.Empty(a.Log.Errors);
+        Assert.Empty(b.Log.Errors);
+    }
+
+    [Fact]
+    public void A_rig_disposed_after_a_failed_step_leaves_nothing_running_and_the_next_one_starts_cleanly()
+    {
+        GameRig first = GameRig.Start(new RigOptions { Clients = 2 });
+        string root = first.Root;
+        int serverPort = first.Server.EndPoint!.Port, relayPort = first.Relay.Port;
+        int downloadPort = first.Servers.Download.EndPoint!.Port;
+        StepFailedException failed;
+        try
+        {
+            first.Client.WaitFor("started", () => GameClient.Instance.LoadFile, 600);
+            failed = Assert.Throws<StepFailedException>(() => first.Client.WaitFor("something that never happens", () => false, 20));
+        }
+        finally
+        {
+            first.Dispose();
+        }
+        Assert.Equal(20, failed.FramesWaited);
+        Assert.Contains("something that never happens", failed.Message);
+        Assert.Empty(first.Problems);
+        Assert.False(Directory.Exists(root), "the rig's folder is left");
+        Assert.All(first.Clients, c => Assert.False(c.IsRunning));
+        foreach (int port in new[] { serverPort, relayPort, downloadPort })
+            Assert.False(Listening(port), $"port {port} still listens");
+
+        using var second = GameRig.Start();
+        Assert.NotEqual(serverPort, second.Server.EndPoint!.Port);
+        second.Client.WaitFor("started again", () => GameClient.Instance.LoadFile, 600);
+        second.Client.Register("Again001", "pw");
+        second.Client.WaitFor("online", () => Login.Instance.IsOnline());
+        // The first rig's second client is gone with its copy of the game; this rig has one client.
+        Assert.Single(second.Clients);
+    }
+
+    private static bool Listening(int port)
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            probe.Connect(new IPEndPoint(IPAddress.Loopback, port));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+}
