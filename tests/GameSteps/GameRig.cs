@@ -117,6 +117,17 @@ public sealed class GameRig : IDisposable
     /// <summary>Asks the server something (on its own loop) and waits for the answer, between frames.</summary>
     public T Ask<T>(Func<ServerHost, Task<T>> question) => Wait(() => question(Server));
 
+    /// <summary>
+    /// Stops the game server and starts it again on the same port over the same store, as an
+    /// operator's restart does; the clients' connections break and later ones reach the new run.
+    /// </summary>
+    public void RestartServer()
+    {
+        int port = Server.EndPoint!.Port;
+        Wait(Server.StopAsync);
+        Server.Start(System.Net.IPAddress.Loopback, port);
+    }
+
     /// <summary>Runs rig frames (no step, no input).</summary>
     public void RunFrames(int count)
     {
@@ -152,10 +163,46 @@ public sealed class GameRig : IDisposable
             _downloads.Add(status == 200 ? name : $"{name} {status}");
     }
 
+    /// <summary>How many server lines there are now (a mark for <see cref="WaitForServerLine"/>).</summary>
+    public int ServerLineCount
+    {
+        get
+        {
+            lock (_serverLines)
+                return _serverLines.Count;
+        }
+    }
+
+    /// <summary>
+    /// Waits (for a line, not by polling) until the server logs a line holding the text, looking
+    /// from line <paramref name="from"/> on; for what only the server sees, such as a connection it
+    /// has closed. Fails after <paramref name="seconds"/> of real time.
+    /// </summary>
+    public string WaitForServerLine(string text, int from = 0, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        lock (_serverLines)
+        {
+            while (true)
+            {
+                for (; from < _serverLines.Count; from++)
+                    if (_serverLines[from].Contains(text, StringComparison.Ordinal))
+                        return _serverLines[from];
+                TimeSpan left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_serverLines, left))
+                    throw new TimeoutException($"the server logged no line with '{text}' within {seconds} s; last lines:\n" +
+                        string.Join("\n", _serverLines.TakeLast(10)));
+            }
+        }
+    }
+
     private void Note(string line)
     {
         lock (_serverLines)
+        {
             _serverLines.Add(line);
+            Monitor.PulseAll(_serverLines);
+        }
     }
 
     /// <summary>
