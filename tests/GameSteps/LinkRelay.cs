@@ -114,7 +114,8 @@ public sealed class LinkRelay : IDisposable
 
     private void Accept()
     {
-        while (true)
+        // Polled first: a refused accept would cost an exception on every pump.
+        while (_listener.Poll(0, SelectMode.SelectRead))
         {
             Socket client;
             try

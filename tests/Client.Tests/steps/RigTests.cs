@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Numerics;
 using Client.Tests.core;
 using Game;
+using GamePlatform;
 using GameSteps;
 using GameClient = Game.Client;
 
@@ -25,6 +27,8 @@ public sealed class RigTests
         b.Register("Beta0001", "pw b");
         Func<bool> bOnline = b.Probe(() => Login.Instance.IsOnline() && Player.Self.IsInit);
         a.WaitFor("both online", () => Login.Instance.IsOnline() && Player.Self.IsInit && bOnline());
+        // A step of the second client reads the second client's own game.
+        Assert.Equal(0, b.WaitFor("online by its own model", () => Login.Instance.IsOnline() && Player.Self.IsInit));
 
         ulong roleA = a.RoleId, roleB = b.RoleId;
         Assert.NotEqual(roleA, roleB);
@@ -77,6 +81,58 @@ public sealed class RigTests
         second.Client.WaitFor("online", () => Login.Instance.IsOnline());
         // The first rig's second client is gone with its copy of the game; this rig has one client.
         Assert.Single(second.Clients);
+    }
+
+    [Fact]
+    public void A_click_on_a_covered_or_hidden_widget_of_a_real_client_fails_with_the_reason_and_the_clients_report()
+    {
+        using var rig = GameRig.Start();
+        RigClient player = rig.Client;
+        player.WaitFor("started", () => GameClient.Instance.LoadFile, 600);
+        // A dialog of the test's own on the client's stage, until the game has dialogs of its own.
+        (Node ok, Node mask) = ProbeDialog(player.Stage);
+        int clicks = 0;
+        ok.GetComponent<Button>()!.Clicked.Add(() => clicks++);
+        player.Click("DlgProbe", "Ok");
+        Assert.Equal(1, clicks);
+
+        mask.SetActive(true);
+        var covered = Assert.Throws<StepFailedException>(() => player.Click("DlgProbe", "Ok"));
+        Assert.Equal("'UI Root/Anchor4/DlgProbe/Ok' cannot be clicked: it is covered by 'UI Root/Anchor4/DlgProbe/Mask'", covered.Reason);
+        Assert.Contains("dialogs open: under the UI root: DlgProbe", covered.Message);
+        Assert.Contains("[DEBUG] load file ok", covered.Message);
+        Assert.Contains("client 0 of 1; headless; no fatal error", covered.Message);
+        Assert.Contains("server: ", covered.Message);
+
+        mask.SetActive(false);
+        ok.SetActive(false);
+        var hidden = Assert.Throws<StepFailedException>(() => player.Click("DlgProbe", "Ok"));
+        Assert.EndsWith("it is hidden (inactive)", hidden.Reason);
+        Assert.Equal(1, clicks);
+    }
+
+    private static (Node Ok, Node Mask) ProbeDialog(Stage stage)
+    {
+        Node root = stage.CreateRoot("UI Root");
+        root.Layer = 8;
+        root.AddComponent<UiRoot>().DesignHeight = 720;
+        root.AddComponent<UiCamera>();
+        Node dialog = root.AddChild("Anchor4").AddChild("DlgProbe");
+        Node Box(string name, Vector2 size, int depth)
+        {
+            Node n = dialog.AddChild(name);
+            var sprite = n.AddComponent<Sprite>();
+            sprite.Size = size;
+            sprite.Depth = depth;
+            n.AddComponent<BoxCollider>();
+            return n;
+        }
+        Node ok = Box("Ok", new Vector2(160, 48), 1);
+        ok.AddComponent<Button>();
+        Node mask = Box("Mask", new Vector2(1280, 720), 9);
+        mask.SetActive(false);
+        root.SetLayerRecursively(8);
+        return (ok, mask);
     }
 
     private static bool Listening(int port)
