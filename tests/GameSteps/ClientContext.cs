@@ -23,6 +23,7 @@ public sealed class ClientContext : IDisposable
 
     private readonly ContextLoader? _loader;
     private readonly Dictionary<Assembly, Assembly> _copies = new();
+    private bool _unloaded;
 
     private ClientContext(string name, ContextLoader? loader)
     {
@@ -78,8 +79,6 @@ public sealed class ClientContext : IDisposable
             loader.Unload();
         }
     }
-
-    private bool _unloaded;
 
     public override string ToString() => Name;
 

@@ -21,8 +21,8 @@ namespace GameSteps;
 /// </example>
 public sealed class GameRig : IDisposable
 {
-    private readonly List<string> _serverLines = new();
-    private readonly List<string> _downloads = new();
+    private readonly LineLog _serverLines = new();
+    private readonly LineLog _downloads = new();
     private readonly List<RigClient> _clients = new();
     private readonly RigOptions _options;
     private bool _disposed;
@@ -32,7 +32,7 @@ public sealed class GameRig : IDisposable
         _options = options;
         Test = test;
         Root = Directory.CreateTempSubdirectory("rig-").FullName;
-        ServerLog = new ServerLog(Note, ServerLog.Level.Debug);
+        ServerLog = new ServerLog(_serverLines.Add, ServerLog.Level.Debug);
     }
 
     /// <summary>The test's name (the folder of its screenshots).</summary>
@@ -58,14 +58,18 @@ public sealed class GameRig : IDisposable
     public long Frames { get; private set; }
 
     /// <summary>The server's and the relay's log lines so far.</summary>
-    public IReadOnlyList<string> ServerLines
-    {
-        get
-        {
-            lock (_serverLines)
-                return _serverLines.ToList();
-        }
-    }
+    public IReadOnlyList<string> ServerLines => _serverLines.Lines;
+
+    /// <summary>How many server lines there are now (a mark for <see cref="WaitForServerLine"/>).</summary>
+    public int ServerLineCount => _serverLines.Count;
+
+    /// <summary>The files the download server handed out ("name" or "name status"), in order.</summary>
+    public IReadOnlyList<string> Downloads => _downloads.Lines;
+
+    /// <summary>What <see cref="Dispose"/> could not undo.</summary>
+    public List<string> Problems { get; } = new();
+
+    // ---- start ---------------------------------------------------------------------------------
 
     /// <summary>
     /// Starts the servers and the clients (the first in a window when asked: a test that cannot have
@@ -83,8 +87,8 @@ public sealed class GameRig : IDisposable
         {
             string serverData = Path.Combine(rig.Root, "server");
             rig.Servers = Wait(() => LocalServers.StartAsync(rig.ServerLog, serverData, options.ContentRoot, options.Settings));
-            rig.Servers.Download.Served += rig.Served;
-            rig.Relay = new LinkRelay(rig.Server.EndPoint!, rig.Note);
+            rig.Servers.Download.Served += (name, status) => rig._downloads.Add(status == 200 ? name : $"{name} {status}");
+            rig.Relay = new LinkRelay(rig.Server.EndPoint!, rig._serverLines.Add);
             for (int i = 0; i < options.Clients; i++)
                 rig._clients.Add(RigClient.Start(rig, i, options));
         }
@@ -95,6 +99,8 @@ public sealed class GameRig : IDisposable
         }
         return rig;
     }
+
+    // ---- frames --------------------------------------------------------------------------------
 
     /// <summary>
     /// One frame of the whole rig: first every answer the server owes is let through (see
@@ -114,6 +120,27 @@ public sealed class GameRig : IDisposable
         return all;
     }
 
+    /// <summary>Runs rig frames (no step, no input).</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (!RunFrame())
+                throw new InvalidOperationException(WhyStopped());
+    }
+
+    internal string WhyStopped()
+    {
+        if (_disposed)
+            return "the rig has been disposed";
+        var stopped = _clients.Where(c => !c.IsRunning).ToList();
+        if (stopped.Count == 0)
+            return "the rig has stopped";
+        return string.Join("; ", stopped.Select(c =>
+            $"client {c.Index} has stopped" + (c.FatalError is { } e ? $" after a fatal error: {e.Split('\n')[0]}" : "")));
+    }
+
+    // ---- the server ----------------------------------------------------------------------------
+
     /// <summary>Asks the server something (on its own loop) and waits for the answer, between frames.</summary>
     public T Ask<T>(Func<ServerHost, Task<T>> question) => Wait(() => question(Server));
 
@@ -128,82 +155,14 @@ public sealed class GameRig : IDisposable
         Server.Start(System.Net.IPAddress.Loopback, port);
     }
 
-    /// <summary>Runs rig frames (no step, no input).</summary>
-    public void RunFrames(int count)
-    {
-        for (int i = 0; i < count; i++)
-            if (!RunFrame())
-                throw new InvalidOperationException(WhyStopped());
-    }
-
-    internal string WhyStopped()
-    {
-        var stopped = _clients.Where(c => !c.IsRunning).ToList();
-        if (stopped.Count == 0)
-            return _disposed ? "the rig has been disposed" : "the rig has stopped";
-        return string.Join("; ", stopped.Select(c =>
-            $"client {c.Index} has stopped" + (c.Context.IsDefault ? FatalText() : "")));
-    }
-
-    private static string FatalText() => Game.Client.Instance.FatalError is { } e ? $" after a fatal error: {e.Split('\n')[0]}" : "";
-
-    /// <summary>The files the download server handed out ("name" or "name status"), in order.</summary>
-    public IReadOnlyList<string> Downloads
-    {
-        get
-        {
-            lock (_downloads)
-                return _downloads.ToList();
-        }
-    }
-
-    private void Served(string name, int status)
-    {
-        lock (_downloads)
-            _downloads.Add(status == 200 ? name : $"{name} {status}");
-    }
-
-    /// <summary>How many server lines there are now (a mark for <see cref="WaitForServerLine"/>).</summary>
-    public int ServerLineCount
-    {
-        get
-        {
-            lock (_serverLines)
-                return _serverLines.Count;
-        }
-    }
-
     /// <summary>
-    /// Waits (for a line, not by polling) until the server logs a line holding the text, looking
-    /// from line <paramref name="from"/> on; for what only the server sees, such as a connection it
-    /// has closed. Fails after <paramref name="seconds"/> of real time.
+    /// Waits until the server logs a line holding the text (from line <paramref name="from"/> on, see
+    /// <see cref="ServerLineCount"/>), for what only the server sees, such as a connection it has
+    /// closed. Fails after <paramref name="seconds"/> of real time.
     /// </summary>
-    public string WaitForServerLine(string text, int from = 0, double seconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        lock (_serverLines)
-        {
-            while (true)
-            {
-                for (; from < _serverLines.Count; from++)
-                    if (_serverLines[from].Contains(text, StringComparison.Ordinal))
-                        return _serverLines[from];
-                TimeSpan left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(_serverLines, left))
-                    throw new TimeoutException($"the server logged no line with '{text}' within {seconds} s; last lines:\n" +
-                        string.Join("\n", _serverLines.TakeLast(10)));
-            }
-        }
-    }
+    public string WaitForServerLine(string text, int from = 0, double seconds = 10) => _serverLines.WaitFor(text, from, seconds);
 
-    private void Note(string line)
-    {
-        lock (_serverLines)
-        {
-            _serverLines.Add(line);
-            Monitor.PulseAll(_serverLines);
-        }
-    }
+    // ---- stop ----------------------------------------------------------------------------------
 
     /// <summary>
     /// Stops the clients as a closed window does, then the servers in the game's own order (the
@@ -224,9 +183,6 @@ public sealed class GameRig : IDisposable
             Try("stopping the servers", () => Wait(Servers.StopAsync));
         Try("deleting " + Root, () => DeleteFolder(Root));
     }
-
-    /// <summary>What <see cref="Dispose"/> could not undo.</summary>
-    public List<string> Problems { get; } = new();
 
     private void Try(string what, Action action)
     {

@@ -22,16 +22,16 @@ public sealed class RigClient : StepDriver
 {
     private readonly GameRig _rig;
     private readonly ObservedLoop _loop;
-    private object? _sink;
     private readonly IEngineConsoleOutput? _previousConsole;
-    private readonly PlatformFolders? _previousFolders;
+    private readonly ProcessSettings? _previous;
+    private object? _sink;
     private readonly Func<Stage, string, string, Node?>? _widget;
     private readonly Func<IEnumerable<string>>? _dialogs;
     private readonly Func<string>? _scene;
     private readonly Func<int, int, Vector3?>? _cell;
     private bool _stopped;
 
-    private RigClient(GameRig rig, int index, ClientContext context, IHost host, ScriptedInput input, ObservedLoop loop, string folder, LogBook log)
+    private RigClient(GameRig rig, int index, ClientContext context, IHost host, ScriptedInput input, ObservedLoop loop, string folder, LogBook log, ProcessSettings? previous)
         : base(host, input, rig.Test)
     {
         _rig = rig;
@@ -43,7 +43,7 @@ public sealed class RigClient : StepDriver
         if (context.IsDefault)
         {
             _previousConsole = EngineConsole.Output;
-            _previousFolders = PlatformFolders.Current;
+            _previous = previous;
         }
         _widget = ClientProbes.Widget is { } w ? context.Compile(w) : null;
         _dialogs = ClientProbes.DialogsByLayer is { } d ? context.Compile(d) : null;
@@ -114,6 +114,9 @@ public sealed class RigClient : StepDriver
         Do(() => Login.Instance.LoginToSvr(account, Func.Md5Passwd(password), game, link, "127.0.0.1", port));
     }
 
+    /// <summary>The text of the fatal error that stopped the client, or null.</summary>
+    public string? FatalError => Read(() => Client.Instance.FatalError);
+
     public bool IsOnline => Read(() => Login.Instance.IsOnline());
     public ulong RoleId => Read(() => Login.Instance.RoleID);
 
@@ -165,7 +168,7 @@ public sealed class RigClient : StepDriver
             Stage.Log.Recent.Where(l => l.Level != GamePlatform.LogLevel.Info).TakeLast(5).Select(l => $"[platform {l.Level}] {l.Text}"));
 
     protected override IEnumerable<string> MoreReport() =>
-        new[] { $"client {Index} of {_rig.Clients.Count}; {(IsWindow ? "window" : "headless")}; {Read(() => Client.Instance.FatalError) ?? "no fatal error"}" }
+        new[] { $"client {Index} of {_rig.Clients.Count}; {(IsWindow ? "window" : "headless")}; {FatalError ?? "no fatal error"}" }
             .Concat(_rig.ServerLines.TakeLast(10).Select(l => "server: " + l));
 
     // ---- start and stop ------------------------------------------------------------------------
@@ -215,6 +218,9 @@ public sealed class RigClient : StepDriver
             input = w.ScriptedInput;
             return w;
         }
+        // The launcher installs the client's folders and servers process-wide; the first client puts them back.
+        ProcessSettings? previous = context.IsDefault ? ProcessSettings.Now() : null;
+        RigClient? client = null;
         try
         {
             var prepare = context.Compile<Func<string[], Action<string>, Func<HostOptions, bool, IHost>, (IHost, IGameLoop)?>>(
@@ -225,7 +231,7 @@ public sealed class RigClient : StepDriver
             if (launch is not var (host, game))
                 throw new InvalidOperationException($"client {index} refused its command line: {string.Join(" | ", log.Lines)}");
             var loop = new ObservedLoop(game);
-            var client = new RigClient(rig, index, context, host, input!, loop, folder, log);
+            client = new RigClient(rig, index, context, host, input!, loop, folder, log, previous);
             client.Attach();
             using (context.Enter())
             {
@@ -238,7 +244,16 @@ public sealed class RigClient : StepDriver
         }
         catch
         {
-            context.Dispose();
+            if (client != null)
+            {
+                client._stopped = true;
+                client.Detach();
+            }
+            else
+            {
+                previous?.Restore();
+                context.Dispose();
+            }
             throw;
         }
     }
@@ -318,9 +333,7 @@ public sealed class RigClient : StepDriver
             {
                 EngineConsole.Output = _previousConsole!;
                 Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: false);
-                Http.BaseUrlOverride = null;
-                GameInfo.LinksvrOverride = null;
-                PlatformFolders.Current = _previousFolders!;
+                _previous!.Restore();
                 Player.Self.m_BaseInfo = null;
                 Player.Self.m_GameInfo = null;
                 Player.Self.m_ResourceInfo = null;
@@ -334,4 +347,17 @@ public sealed class RigClient : StepDriver
     }
 
     public override string ToString() => $"client {Index}";
+
+    /// <summary>What the launcher sets process-wide for the first client: its folders and its servers.</summary>
+    private sealed record ProcessSettings(PlatformFolders Folders, string? BaseUrl, LinkAddressInfo? Linksvr)
+    {
+        public static ProcessSettings Now() => new(PlatformFolders.Current, Http.BaseUrlOverride, GameInfo.LinksvrOverride);
+
+        public void Restore()
+        {
+            PlatformFolders.Current = Folders;
+            Http.BaseUrlOverride = BaseUrl;
+            GameInfo.LinksvrOverride = Linksvr;
+        }
+    }
 }
