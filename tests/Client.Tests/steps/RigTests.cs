@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Numerics;
 using Client.Tests.core;
 using Game;
 using GamePlatform;
@@ -90,7 +89,7 @@ public sealed class RigTests
         RigClient player = rig.Client;
         player.WaitFor("started", () => GameClient.Instance.LoadFile, 600);
         // A dialog of the test's own on the client's stage, until the game has dialogs of its own.
-        (Node ok, Node mask) = ProbeDialog(player.Stage);
+        (Node ok, Node mask) = ProbeDialog.Build(player.Stage);
         int clicks = 0;
         ok.GetComponent<Button>()!.Clicked.Add(() => clicks++);
         player.Click("DlgProbe", "Ok");
@@ -109,30 +108,6 @@ public sealed class RigTests
         var hidden = Assert.Throws<StepFailedException>(() => player.Click("DlgProbe", "Ok"));
         Assert.EndsWith("it is hidden (inactive)", hidden.Reason);
         Assert.Equal(1, clicks);
-    }
-
-    private static (Node Ok, Node Mask) ProbeDialog(Stage stage)
-    {
-        Node root = stage.CreateRoot("UI Root");
-        root.Layer = 8;
-        root.AddComponent<UiRoot>().DesignHeight = 720;
-        root.AddComponent<UiCamera>();
-        Node dialog = root.AddChild("Anchor4").AddChild("DlgProbe");
-        Node Box(string name, Vector2 size, int depth)
-        {
-            Node n = dialog.AddChild(name);
-            var sprite = n.AddComponent<Sprite>();
-            sprite.Size = size;
-            sprite.Depth = depth;
-            n.AddComponent<BoxCollider>();
-            return n;
-        }
-        Node ok = Box("Ok", new Vector2(160, 48), 1);
-        ok.AddComponent<Button>();
-        Node mask = Box("Mask", new Vector2(1280, 720), 9);
-        mask.SetActive(false);
-        root.SetLayerRecursively(8);
-        return (ok, mask);
     }
 
     private static bool Listening(int port)

@@ -32,6 +32,29 @@ public sealed class WindowFirstUseTests
         Assert.Empty(player.Log.Errors);
     }
 
+    [SkippableFact]
+    public void In_a_window_a_click_goes_through_the_scripted_input_and_a_failed_step_brings_its_screenshot()
+    {
+        using var rig = GameRig.Start(new RigOptions { Window = true }, "window_steps");
+        RigClient player = rig.Client;
+        player.WaitFor("started", () => GameClient.Instance.LoadFile, 600);
+        (GamePlatform.Node ok, GamePlatform.Node mask) = ProbeDialog.Build(player.Stage);
+        int clicks = 0;
+        ok.GetComponent<GamePlatform.Button>()!.Clicked.Add(() => clicks++);
+        player.Click("DlgProbe", "Ok");
+        Assert.Equal(1, clicks);
+        Assert.NotNull(player.Shot("probe dialog"));
+
+        mask.SetActive(true);
+        var e = Assert.Throws<StepFailedException>(() => player.Click("DlgProbe", "Ok"));
+        Assert.EndsWith("it is covered by 'UI Root/Anchor4/DlgProbe/Mask'", e.Reason);
+        Assert.NotNull(e.Screenshot);
+        Assert.True(File.Exists(e.Screenshot), e.Screenshot);
+        Assert.EndsWith("02-failed-click-DlgProbe-Ok.png", e.Screenshot);
+        Assert.Contains("screenshot: " + e.Screenshot, e.Message);
+        Assert.Equal(1, clicks);
+    }
+
     /// <summary>The picture is the window's size, mostly the title screen's background, with the title's colour in its middle band.</summary>
     private static void AssertTitleDrawn(string shot, int width, int height)
     {
