@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Game;
-using Microsoft.Data.Sqlite;
 
 namespace GameServer;
 
@@ -11,6 +10,13 @@ namespace GameServer;
 /// whose bytes are not a well-formed frame of the protocol, or whose message does not fit its
 /// stage, is disconnected with the reason logged, and nothing it sent reaches the roles.
 /// </summary>
+/// <remarks>
+/// Each request is one unit of its batch (see <see cref="HandleRequest"/>): a fault while handling
+/// it, of whatever kind, undoes that request's writes, forgets what its role holds in memory and
+/// ends its connection; everyone else's work in the batch commits and is answered. A handler that
+/// changes a role other than its connection's own must keep that role's change until its last
+/// check has passed, since only the connection's own role is forgotten on a fault.
+/// </remarks>
 internal sealed partial class GameWorld
 {
     /// <summary>How long a client's frames under the key before a password change are still read.</summary>
@@ -41,6 +47,9 @@ internal sealed partial class GameWorld
     // Roles a message was handled for in this batch: their changes are saved at its end.
     private readonly HashSet<RoleState> _touched = new();
 
+    // Damaged roles already reported: a role id anyone may send must not fill the log.
+    private readonly HashSet<ulong> _damagedReported = new();
+
     // Start state of new roles and the lists of the login snapshot, worked out once.
     private readonly List<int> _startHeroes;
     private readonly List<(int DataId, int Count)> _startItems;
@@ -68,6 +77,12 @@ internal sealed partial class GameWorld
     }
 
     public int PeerCount => _peers.Count;
+
+    /// <summary>Exceptions of the frame decoder that were not a marshalling failure: each is a bug of ours, never the peer's.</summary>
+    internal int DecoderFaults => _codec.DecoderFaults;
+
+    /// <summary>Runs after each handler with the connection's role id and the message (checks of a fault in mid-request).</summary>
+    internal Action<ulong, CProtocol>? AfterHandler { get; set; }
 
     /// <summary>The largest frame sent so far, header and body (never above the frame limit).</summary>
     public int LargestFrameSent { get; private set; }
@@ -175,24 +190,65 @@ internal sealed partial class GameWorld
             if (msg == null)
                 return;
             peer.LastFrameAt = Now;
-            try
-            {
-                Dispatch(peer, msg);
-                if (peer.Role != null)
-                    _touched.Add(peer.Role);
-            }
-            catch (Exception e) when (e is StoreException or SqliteException)
-            {
-                _log.Error($"{peer}: store failure while handling {msg.Type()}: {e.Message}");
-                _batchFailed = true;
-                Disconnect(peer, "store failure");
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                _log.Error($"{peer}: handling {msg.Type()} failed: {e}");
-                Disconnect(peer, "server fault while handling message " + msg.Type());
-            }
+            HandleRequest(peer, msg);
         }
+    }
+
+    /// <summary>
+    /// One request as one unit of the batch. A fault while handling it undoes its writes; its
+    /// role's memory may be ahead of the store, so it is forgotten (the next login reads the store)
+    /// with every reply of the connection not yet sent, and the connection ends.
+    /// </summary>
+    private void HandleRequest(LinkPeer peer, CProtocol msg)
+    {
+        Exception? fault = InUnit(() =>
+        {
+            Dispatch(peer, msg);
+            AfterHandler?.Invoke(peer.RoleId, msg);
+        });
+        if (fault == null)
+        {
+            if (peer.Role != null)
+                _touched.Add(peer.Role);
+            return;
+        }
+        _log.Error($"{peer}: handling message {msg.Type()} failed: {fault}");
+        Forget(peer);
+        Disconnect(peer, "server fault while handling message " + msg.Type());
+    }
+
+    /// <summary>Runs work whose writes are undone alone when it fails; returns the fault, or null.</summary>
+    private Exception? InUnit(Action work)
+    {
+        _store.BeginUnit();
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!_store.RollbackUnit())
+            {
+                // SQLite has ended the transaction itself: the batch's earlier writes are gone too.
+                _log.Error("store: the batch's transaction was lost with a failed unit; the batch is undone");
+                _batchFailed = true;
+            }
+            return e;
+        }
+        _store.EndUnit();
+        return null;
+    }
+
+    /// <summary>After a fault of a connection's work: its role is not written again, and nothing more is sent to it.</summary>
+    private void Forget(LinkPeer peer)
+    {
+        if (peer.Role is RoleState role)
+        {
+            role.MarkClean();
+            _touched.Remove(role);
+            peer.Role = null;
+        }
+        peer.DropOutput();
     }
 
     /// <summary>Deciphers one whole frame with the key its stage calls for; null when the peer was dropped.</summary>
@@ -202,9 +258,9 @@ internal sealed partial class GameWorld
         if (peer.Stage == PeerStage.AwaitNotice)
             return DecodeNotice(peer, buf, frameLen);
 
-        FrameResult result = TryDecode(peer.Key, buf, frameLen, out CProtocol? msg);
+        FrameResult result = TryDecode(peer, peer.Key, buf, frameLen, out CProtocol? msg);
         if (result == FrameResult.CipherFailed && peer.OldKey != null && Now < peer.OldKeyUntil)
-            result = TryDecode(peer.OldKey, buf, frameLen, out msg);
+            result = TryDecode(peer, peer.OldKey, buf, frameLen, out msg);
         else if (result == FrameResult.Ok && peer.HoldOutput)
             ReleaseHeld(peer);
         if (result != FrameResult.Ok)
@@ -227,7 +283,9 @@ internal sealed partial class GameWorld
         ulong src = _peek._src;
         if (type != (uint)ProtoID.PROTO_NOTIFY_INFO)
         {
-            Disconnect(peer, $"message {type} before the handshake notice");
+            Disconnect(peer, CProtocol.IsRegistered(type)
+                ? $"message {type} before the handshake notice"
+                : $"frame of unknown type {type} before the handshake notice");
             return null;
         }
         if (_tickets.TryGetValue(src, out HandOverTicket? ticket) && Now < ticket.Until &&
@@ -235,7 +293,7 @@ internal sealed partial class GameWorld
         {
             foreach (byte[] key in ticket.Keys)
             {
-                if (TryDecode(key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
+                if (TryDecode(peer, key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
                 {
                     _tickets.Remove(src);
                     peer.Stage = PeerStage.Role;
@@ -250,7 +308,7 @@ internal sealed partial class GameWorld
         if (LinkKeyRing.LooksLikeTempId(src))
         {
             byte[] key = _keys.TempKey(src);
-            FrameResult result = TryDecode(key, buf, frameLen, out CProtocol? msg);
+            FrameResult result = TryDecode(peer, key, buf, frameLen, out CProtocol? msg);
             if (result == FrameResult.Ok)
             {
                 peer.Stage = PeerStage.Temp;
@@ -265,10 +323,14 @@ internal sealed partial class GameWorld
         return null;
     }
 
-    private FrameResult TryDecode(byte[] key, byte[] buf, int frameLen, out CProtocol? msg)
+    private FrameResult TryDecode(LinkPeer peer, byte[] key, byte[] buf, int frameLen, out CProtocol? msg)
     {
         _codec.Crypt.SetSecretKey(key, key.Length);
-        return _codec.Decode(buf, 0, frameLen, out msg, out _);
+        int faults = _codec.DecoderFaults;
+        FrameResult result = _codec.Decode(buf, 0, frameLen, out msg, out _);
+        if (_codec.DecoderFaults != faults)
+            _log.Error($"{peer}: decoder fault on message {_peek._type}: {_codec.LastDecoderFault}");
+        return result;
     }
 
     private string FrameFault(FrameResult result) => result == FrameResult.NeedMore ? "truncated frame" : _codec.Failure;
@@ -341,80 +403,120 @@ internal sealed partial class GameWorld
         Send(peer, new ProtoCommonRetcode { m_RetCode = code, m_RetProtoId = (uint)answered });
 
     /// <summary>
-    /// The end of a batch: the writes of the batch are committed, and only then do the replies
-    /// that announce them leave. A failed commit sends none of them: the peers are dropped and
-    /// the roles they changed are read again from the store on their next login.
+    /// The end of a batch: the changed roles are saved, each as a unit of its own, the writes are
+    /// committed, and only then do the replies that announce them leave. A role that cannot be
+    /// saved is forgotten and its connection ended, alone. A failed commit (or a transaction SQLite
+    /// has lost) sends none of the batch's replies: those peers are dropped and the roles they
+    /// changed are read again from the store on their next login.
     /// </summary>
     public void EndBatch()
     {
-        bool ok = !_batchFailed;
-        _batchFailed = false;
-
-        if (ok)
+        try
         {
-            try
-            {
-                foreach (RoleState role in _touched)
-                    SaveIfDirty(role);
+            if (!_batchFailed)
+                SaveTouched();
+            if (!_batchFailed)
                 _store.Commit();
-            }
-            catch (Exception e) when (e is SqliteException or StoreException or InvalidOperationException)
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"store commit failed; the replies of this batch are dropped: {e}");
+            _batchFailed = true;
+        }
+        bool failed = _batchFailed;
+        _batchFailed = false;
+        if (failed)
+            UndoBatch();
+        _touched.Clear();
+        Flush(failed);
+    }
+
+    private void SaveTouched()
+    {
+        List<(RoleState Role, Exception Fault)>? faults = null;
+        foreach (RoleState role in _touched)
+        {
+            if (!role.IsDirty)
+                continue;
+            if (InUnit(() => _store.SaveRole(role)) is Exception fault)
+                (faults ??= new()).Add((role, fault));
+            if (_batchFailed)
+                return;
+        }
+        if (faults == null)
+            return;
+        foreach (var (role, fault) in faults)
+        {
+            _log.Error($"role {role.RoleId} not saved; its changes of this batch are dropped: {fault}");
+            role.MarkClean();
+            _touched.Remove(role);
+            if (_online.TryGetValue(role.RoleId, out LinkPeer? peer) && peer.Role == role)
             {
-                _log.Error($"store commit failed: {e.Message}; the replies of this batch are dropped");
-                ok = false;
+                Forget(peer);
+                Disconnect(peer, "server fault while saving its role");
             }
         }
-        if (!ok)
+    }
+
+    /// <summary>The whole batch is undone: what the touched roles hold in memory may be ahead of the store, so they are forgotten.</summary>
+    private void UndoBatch()
+    {
+        try
         {
             _store.Rollback();
-            // What the touched roles hold in memory may be ahead of the store: forget it (their
-            // next login reads the store), then drop every peer that was to hear of the batch.
             foreach (LinkPeer peer in _online.Values.ToList())
             {
                 if (peer.Role != null && _touched.Contains(peer.Role))
                 {
-                    peer.Role.MarkClean();
-                    peer.Role = null;
-                    peer.DropOutput();
-                    Disconnect(peer, "store failure");
-                }
-            }
-            foreach (LinkPeer peer in _withOutput)
-            {
-                if (!peer.Gone)
-                {
-                    peer.DropOutput();
+                    Forget(peer);
                     Disconnect(peer, "store failure");
                 }
             }
         }
-        _touched.Clear();
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"undoing the failed batch: {e}");
+        }
+    }
+
+    /// <summary>Sends what the batch queued, or after a failed batch drops every peer that was to hear of it.</summary>
+    private void Flush(bool failed)
+    {
         foreach (LinkPeer peer in _withOutput)
         {
             if (peer.Gone)
                 continue;
-            if (peer.Output.Length > 0)
-                peer.Connection.Send(peer.Output);
-            peer.ClearOutput();
-            if (peer.CloseAfterFlush != null)
+            try
             {
-                string reason = peer.CloseAfterFlush;
-                peer.Connection.CloseAfterSend(reason);
-                _log.Debug($"{peer}: closing: {reason}");
-                peer.Gone = true;
-                _peers.Remove(peer.Connection.Id);
-                LeaveWorld(peer);
-                peer.Release();
+                if (failed)
+                {
+                    peer.DropOutput();
+                    Disconnect(peer, "store failure");
+                    continue;
+                }
+                if (peer.Output.Length > 0)
+                    peer.Connection.Send(peer.Output);
+                peer.ClearOutput();
+                if (peer.CloseAfterFlush != null)
+                {
+                    string reason = peer.CloseAfterFlush;
+                    peer.Connection.CloseAfterSend(reason);
+                    _log.Debug($"{peer}: closing: {reason}");
+                    peer.Gone = true;
+                    _peers.Remove(peer.Connection.Id);
+                    LeaveWorld(peer);
+                    peer.Release();
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _log.Error($"{peer}: sending the batch's replies failed: {e}");
+                Forget(peer);
+                Disconnect(peer, "server fault while sending");
             }
         }
         _withOutput.Clear();
         _withOutputSet.Clear();
-    }
-
-    private void SaveIfDirty(RoleState? role)
-    {
-        if (role is { IsDirty: true })
-            _store.SaveRole(role);
     }
 
     // ---------------------------------------------------------------- time

@@ -169,8 +169,9 @@ public class GameStoreTests
         }
         using (GameStore store = GameStore.Open(dir, log))
         {
-            var e = Assert.Throws<StoreException>(() => store.LoadRole(9));
+            var e = Assert.Throws<DamagedRoleException>(() => store.LoadRole(9));
             Assert.Contains("role 9", e.Message);
+            Assert.Equal(9ul, e.RoleId);
         }
         Directory.Delete(dir, recursive: true);
     }
@@ -179,16 +180,17 @@ public class GameStoreTests
     public async Task A_change_the_store_cannot_write_is_never_acknowledged()
     {
         await using TestServer server = await TestServer.StartAsync();
+        ulong role;
         await using (LoadClient c = server.NewClient())
         {
-            await c.RegisterAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
+            role = await c.RegisterAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
             await server.Host.OnLoop(w => { w.SetStoreReadOnly(true); return 0; });
-            c.Send(new ProtoChangePasswd { m_RoleId = c.RoleId, m_Passwd = new COctets(TestServer.Digest("new")) });
+            c.Send(new ProtoClientChangePasswdConfirm { m_OldPasswd = new COctets(TestServer.Digest("old")), m_NewPasswd = new COctets(TestServer.Digest("new")) });
             // No answer: the connection is dropped instead.
-            Exception? e = await Record.ExceptionAsync(() => c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit));
+            Exception? e = await Record.ExceptionAsync(() => c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit));
             Assert.True(e is EndOfStreamException or System.Net.Sockets.SocketException, e?.ToString() ?? "answered");
         }
-        Assert.True(server.Logged("store commit failed") || server.Logged("store failure"));
+        Assert.True(server.Logged($"role {role} not saved"));
         await server.Host.OnLoop(w => { w.SetStoreReadOnly(false); return 0; });
         // The role is as the store has it: the old password still opens it, the new one does not.
         await using (LoadClient c = server.NewClient())

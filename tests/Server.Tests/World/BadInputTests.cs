@@ -23,18 +23,36 @@ public class BadInputTests
 
     public enum Fault { Garbage, OversizeHeader, BodyNotEnciphered, TailCut, WrongKey, LoginBeforeCheck, HeartbeatBeforeLogin, RequestBeforeNotice, ServerMessageFromClient, SecondNotice, SrcNotTheConnections }
 
+    /// <summary>Each fault with the reason only it gives, so that a row cannot pass for another's.</summary>
+    public static TheoryData<Fault, string> Faults => new()
+    {
+        { Fault.Garbage, $"frame of unknown type {GarbageType} before the handshake notice" },
+        { Fault.OversizeHeader, "is over 32768" },
+        { Fault.BodyNotEnciphered, "30015 can't decrypt" },
+        { Fault.TailCut, "30010 can't decrypt" },
+        { Fault.WrongKey, "30000 can't decrypt" },
+        { Fault.LoginBeforeCheck, "message 30004 before login" },
+        { Fault.HeartbeatBeforeLogin, "message 30015 before login" },
+        { Fault.RequestBeforeNotice, "message 30010 before the handshake notice" },
+        { Fault.ServerMessageFromClient, "message 30005 before login" },
+        { Fault.SecondNotice, "message 2001 before login" },
+        { Fault.SrcNotTheConnections, "claims source" },
+    };
+
+    // A type id no message has.
+    private const uint GarbageType = 0x7A7A7A7A;
+
+    [Fact]
+    public void Every_fault_has_a_reason_of_its_own()
+    {
+        string[] reasons = Faults.Select(row => (string)row[1]).ToArray();
+        Assert.Equal(Enum.GetValues<Fault>().Length, reasons.Length);
+        foreach (string a in reasons)
+            Assert.Single(reasons, b => b.Contains(a, StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData(Fault.Garbage, "before the handshake notice")]
-    [InlineData(Fault.OversizeHeader, "is over 32768")]
-    [InlineData(Fault.BodyNotEnciphered, "can't decrypt")]
-    [InlineData(Fault.TailCut, "can't decrypt")]
-    [InlineData(Fault.WrongKey, "can't decrypt")]
-    [InlineData(Fault.LoginBeforeCheck, "before login")]
-    [InlineData(Fault.HeartbeatBeforeLogin, "before login")]
-    [InlineData(Fault.RequestBeforeNotice, "before the handshake notice")]
-    [InlineData(Fault.ServerMessageFromClient, "before login")]
-    [InlineData(Fault.SecondNotice, "before login")]
-    [InlineData(Fault.SrcNotTheConnections, "claims source")]
+    [MemberData(nameof(Faults))]
     public async Task A_peer_breaking_the_protocol_is_disconnected_with_its_reason(Fault fault, string reason)
     {
         await using TestServer server = await TestServer.StartAsync();
@@ -60,6 +78,7 @@ public class BadInputTests
                 // Random bytes whose length field at least fits the frame.
                 byte[] g = new byte[164];
                 new Random(7).NextBytes(g);
+                BinaryPrimitives.WriteUInt32LittleEndian(g.AsSpan(20), GarbageType);
                 BinaryPrimitives.WriteUInt16LittleEndian(g.AsSpan(26), 100);
                 bad.SendRaw(g);
                 break;
@@ -88,7 +107,7 @@ public class BadInputTests
                 break;
             }
             case Fault.WrongKey:
-                bad.SendRaw(Frame(new ProtoClientHeart(), server.Host.Keys!.RoleKey(src), src));
+                bad.SendRaw(Frame(new ProtoRegister { m_LinkSvrId = 1 }, server.Host.Keys!.RoleKey(src), src));
                 break;
             case Fault.LoginBeforeCheck:
                 bad.SendRaw(Frame(new ProtoPlayerLogin { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_ClientVer = 1761 }, key, src));
@@ -138,7 +157,8 @@ public class BadInputTests
         await using LoadClient good = server.NewClient();
         await good.RegisterAsync("steady02", TestServer.Digest("pw")).WaitAsync(Limit);
 
-        var rng = new Random(1234);
+        // Each peer has a seed of its own drawn from this one: a failing round can be replayed alone.
+        var seeds = new Random(1234);
         CProtocol[] samples =
         [
             new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady02") },
@@ -149,24 +169,35 @@ public class BadInputTests
         ];
         const int Rounds = 150;
         const int AtOnce = 10;
-        int closed = 0;
         for (int round = 0; round < Rounds; round += AtOnce)
         {
-            var peers = new List<Task<bool>>();
+            var peers = new List<Task<MutatedRound>>();
             for (int k = round; k < round + AtOnce; k++)
-                peers.Add(MutatedPeerAsync(server, samples[k % samples.Length], k, new Random(rng.Next())));
-            closed += (await Task.WhenAll(peers)).Count(c => c);
+                peers.Add(MutatedPeerAsync(server, samples[k % samples.Length], k, seeds.Next()));
+            MutatedRound[] done = await Task.WhenAll(peers);
+            // A decoder bug is caught (a peer never crashes the server) but counted: the first one fails the test.
+            int faults = await server.Host.OnLoop(w => w.DecoderFaults);
+            if (faults > 0)
+                Assert.Fail($"decoder fault in rounds {round}..{round + AtOnce - 1}:\n{string.Join("\n", done)}\n" +
+                    string.Join("\n", server.Lines.Where(l => l.Contains("decoder fault"))));
+            foreach (MutatedRound r in done)
+                Assert.True(r.Closed, "the server keeps a peer that sent " + r);
             await good.HeartbeatAsync().WaitAsync(Limit);
         }
         await good.HeartbeatAsync().WaitAsync(Limit);
         Assert.True(await server.Host.IsOnlineAsync(good.RoleId));
-        Assert.Equal(Rounds, closed);
-        Assert.DoesNotContain(server.Lines, l => l.Contains("[ERROR]") && l.Contains("failed"));
+        Assert.DoesNotContain(server.Lines, l => l.Contains("[ERROR]"));
     }
 
-    /// <summary>One peer that sends a mutated frame, then zeros; true when the server ends it promptly.</summary>
-    private static async Task<bool> MutatedPeerAsync(TestServer server, CProtocol sample, int round, Random rng)
+    private sealed record MutatedRound(int Round, int Seed, byte[] Input, bool Closed)
     {
+        public override string ToString() => $"round {Round} seed {Seed}: {Convert.ToHexString(Input)}";
+    }
+
+    /// <summary>One peer that sends a mutated frame, then zeros; closed when the server ends it promptly.</summary>
+    private static async Task<MutatedRound> MutatedPeerAsync(TestServer server, CProtocol sample, int round, int seed)
+    {
+        var rng = new Random(seed);
         await using LoadClient bad = server.NewClient();
         await bad.OpenTempAsync().WaitAsync(Limit);
         byte[] f = Frame(sample, bad.Key, bad.Source);
@@ -193,6 +224,6 @@ public class BadInputTests
         bad.SendRaw(f);
         // What a mutation leaves valid is followed by a frame that is not.
         bad.SendRaw(new byte[64]);
-        return await bad.ClosedByServerAsync(TimeSpan.FromSeconds(5));
+        return new MutatedRound(round, seed, f, await bad.ClosedByServerAsync(TimeSpan.FromSeconds(5)));
     }
 }
