@@ -149,81 +149,156 @@ public class BadInputTests
         Assert.True(server.Logged("handshake not finished within 1 s"));
     }
 
+    private static CProtocol[] Samples(TestServer server, ulong role) =>
+    [
+        new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady02") },
+        new ProtoRegister { m_LinkSvrId = 1 },
+        new ProtoGetPlayer { m_RoleId = role, m_Fgba = server.Host.Fgba!, m_Password = new COctets(TestServer.Digest("pw")) },
+        new ProtoClientHeart(),
+        new ProtoBindName { m_NameType = 1, m_Name = new COctets("abcdefg") },
+    ];
+
     [Fact]
     public async Task Mutated_frames_never_disturb_a_logged_in_client()
     {
-        // A flip that lengthens a frame leaves the peer waiting for bytes: the handshake limit ends it.
-        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2 });
+        // A flip that lengthens a frame leaves the peer waiting for bytes: the handshake limit ends
+        // it. A refusal that is answered ends after the linger.
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2, CloseLingerMs = 500 });
         await using LoadClient good = server.NewClient();
         await good.RegisterAsync("steady02", TestServer.Digest("pw")).WaitAsync(Limit);
 
         // Each peer has a seed of its own drawn from this one: a failing round can be replayed alone.
         var seeds = new Random(1234);
-        CProtocol[] samples =
-        [
-            new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady02") },
-            new ProtoRegister { m_LinkSvrId = 1 },
-            new ProtoGetPlayer { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(TestServer.Digest("pw")) },
-            new ProtoClientHeart(),
-            new ProtoBindName { m_NameType = 1, m_Name = new COctets("abcdefg") },
-        ];
-        const int Rounds = 150;
-        const int AtOnce = 10;
-        for (int round = 0; round < Rounds; round += AtOnce)
+        CProtocol[] samples = Samples(server, good.RoleId);
+        var rounds = Enumerable.Range(0, 150).Select(round =>
         {
-            var peers = new List<Task<MutatedRound>>();
-            for (int k = round; k < round + AtOnce; k++)
-                peers.Add(MutatedPeerAsync(server, samples[k % samples.Length], k, seeds.Next()));
-            MutatedRound[] done = await Task.WhenAll(peers);
-            // A decoder bug is caught (a peer never crashes the server) but counted: the first one fails the test.
-            int faults = await server.Host.OnLoop(w => w.DecoderFaults);
-            if (faults > 0)
-                Assert.Fail($"decoder fault in rounds {round}..{round + AtOnce - 1}:\n{string.Join("\n", done)}\n" +
+            int seed = seeds.Next();
+            CProtocol sample = samples[round % samples.Length];
+            return new MutatedRound($"round {round} seed {seed}", bad => Mutated(sample, bad, new Random(seed)));
+        });
+        await PeersAsync(server, good, rounds);
+    }
+
+    [Fact]
+    public async Task A_long_form_at_every_place_of_a_request_body_is_refused_cleanly()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient good = server.NewClient();
+        await good.RegisterAsync("steady03", TestServer.Digest("pw")).WaitAsync(Limit);
+        // Wherever a count or a number is, the long form makes it claim far more than the body holds.
+        var rounds = Samples(server, good.RoleId).SelectMany(sample =>
+            Enumerable.Range(0, PlainOf(sample, 0x4301).Length).Select(at => new MutatedRound(
+                $"message {sample.Type()} long form at {at}",
+                bad =>
+                {
+                    byte[] plain = PlainOf(sample, bad.Source);
+                    plain[at] = 0xE0;
+                    return Encipher(plain, sample, bad.Key);
+                })));
+        await PeersAsync(server, good, rounds);
+    }
+
+    /// <summary>
+    /// Each round on a connection of its own, ten at a time. Every peer must be ended promptly;
+    /// a decoder bug is caught (a peer never crashes the server) but counted, and the first one
+    /// fails the test with the rounds that can replay it. The logged-in client is answered throughout.
+    /// </summary>
+    private static async Task PeersAsync(TestServer server, LoadClient good, IEnumerable<MutatedRound> rounds)
+    {
+        const int AtOnce = 10;
+        foreach (MutatedRound[] group in rounds.Chunk(AtOnce))
+        {
+            (MutatedRound Round, byte[] Input, bool Closed)[] done = await Task.WhenAll(group.Select(r => r.RunAsync(server)));
+            if (await server.Host.OnLoop(w => w.DecoderFaults) > 0)
+                Assert.Fail("decoder fault in one of:\n" + string.Join("\n", done.Select(d => $"{d.Round.Label}: {Convert.ToHexString(d.Input)}")) + "\n" +
                     string.Join("\n", server.Lines.Where(l => l.Contains("decoder fault"))));
-            foreach (MutatedRound r in done)
-                Assert.True(r.Closed, "the server keeps a peer that sent " + r);
+            foreach (var (round, input, closed) in done)
+                Assert.True(closed, $"the server keeps a peer that sent {round.Label}: {Convert.ToHexString(input)}");
             await good.HeartbeatAsync().WaitAsync(Limit);
         }
-        await good.HeartbeatAsync().WaitAsync(Limit);
         Assert.True(await server.Host.IsOnlineAsync(good.RoleId));
         Assert.DoesNotContain(server.Lines, l => l.Contains("[ERROR]"));
     }
 
-    private sealed record MutatedRound(int Round, int Seed, byte[] Input, bool Closed)
+    private sealed record MutatedRound(string Label, Func<LoadClient, byte[]> FrameFor)
     {
-        public override string ToString() => $"round {Round} seed {Seed}: {Convert.ToHexString(Input)}";
+        /// <summary>One peer that sends the frame, then zeros; closed when the server ends it promptly.</summary>
+        public async Task<(MutatedRound, byte[], bool)> RunAsync(TestServer server)
+        {
+            await using LoadClient bad = server.NewClient();
+            await bad.OpenTempAsync().WaitAsync(Limit);
+            byte[] f = FrameFor(bad);
+            bad.SendRaw(f);
+            // What a mutation leaves valid is followed by a frame that is not.
+            bad.SendRaw(new byte[64]);
+            return (this, f, await bad.ClosedByServerAsync(TimeSpan.FromSeconds(5)));
+        }
     }
 
-    /// <summary>One peer that sends a mutated frame, then zeros; closed when the server ends it promptly.</summary>
-    private static async Task<MutatedRound> MutatedPeerAsync(TestServer server, CProtocol sample, int round, int seed)
+    /// <summary>The sample's frame for the peer, damaged one way the random picks.</summary>
+    private static byte[] Mutated(CProtocol sample, LoadClient bad, Random rng)
     {
-        var rng = new Random(seed);
-        await using LoadClient bad = server.NewClient();
-        await bad.OpenTempAsync().WaitAsync(Limit);
         byte[] f = Frame(sample, bad.Key, bad.Source);
-        switch (round % 4)
+        switch (rng.Next(5))
         {
             case 0:
                 // A few flipped bits anywhere, header included.
                 for (int k = 0; k < 1 + rng.Next(3); k++)
                     f[rng.Next(f.Length)] ^= (byte)(1 << rng.Next(8));
-                break;
+                return f;
             case 1:
                 // A shorter body length (a longer one only waits for bytes: see the handshake limit).
                 BinaryPrimitives.WriteUInt16LittleEndian(f.AsSpan(26), (ushort)rng.Next(0, f.Length - 64));
-                break;
+                return f;
             case 2:
                 // Another type id.
                 BinaryPrimitives.WriteUInt32LittleEndian(f.AsSpan(20), (uint)rng.Next(0, 40000));
-                break;
-            default:
+                return f;
+            case 3:
                 // Random bytes after a valid header.
                 rng.NextBytes(f.AsSpan(64));
-                break;
+                return f;
+            default:
+            {
+                // A damaged plain body, enciphered as it should be: it reaches the decoders.
+                byte[] plain = PlainOf(sample, bad.Source);
+                switch (rng.Next(3))
+                {
+                    case 0:
+                        plain[rng.Next(plain.Length)] ^= (byte)(1 << rng.Next(8));
+                        break;
+                    case 1:
+                        plain[rng.Next(plain.Length)] = (byte)(0xE0 | rng.Next(32));
+                        break;
+                    default:
+                        plain = plain[..rng.Next(plain.Length)];
+                        break;
+                }
+                return Encipher(plain, sample, bad.Key);
+            }
         }
-        bad.SendRaw(f);
-        // What a mutation leaves valid is followed by a frame that is not.
-        bad.SendRaw(new byte[64]);
-        return new MutatedRound(round, seed, f, await bad.ClosedByServerAsync(TimeSpan.FromSeconds(5)));
+    }
+
+    /// <summary>The plain body of the message as a client with that id sends it.</summary>
+    private static byte[] PlainOf(CProtocol msg, ulong src)
+    {
+        msg.InitHeader(src, 2);
+        var os = new COctetsStream();
+        msg.Marshal(os);
+        return os.AsSpan().ToArray();
+    }
+
+    /// <summary>A plain body enciphered under the key, behind the message's own frame header.</summary>
+    private static byte[] Encipher(byte[] plain, CProtocol msg, byte[] key)
+    {
+        const int Head = CFixedHeader.FIXED_SIZE;
+        byte[] frame = new byte[Head + plain.Length + 24];
+        int len = frame.Length - Head;
+        Assert.True(new Crypt().SymmetryEncrypt(plain, 0, plain.Length, key, frame, Head, ref len));
+        var header = new CFixedHeader();
+        msg.SetFixedHeader(header);
+        header._body_len = (ushort)len;
+        header.Write(frame, 0);
+        return frame[..(Head + len)];
     }
 }
