@@ -257,7 +257,9 @@ public sealed class ClientShellTests
         File.WriteAllText(Path.Combine(data, "config", "gameconfig.xml"), config);
         var messages = new List<string>();
 
-        int ok = ClientLauncher.Run(["--headless", "--frames", "3", "--data", data, "--keys", keys], messages.Add);
+        // Enough frames for the update's first refused fetch to come back (each frame waits at
+        // most its budget for it): a cold start of the HTTP stack can take longer than three.
+        int ok = ClientLauncher.Run(["--headless", "--frames", "100", "--data", data, "--keys", keys], messages.Add);
         Assert.Equal(0, ok);
         Assert.True(File.Exists(Path.Combine(data, "client", "0", "dict")));
         Assert.Empty(messages);
