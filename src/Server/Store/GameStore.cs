@@ -250,10 +250,10 @@ public sealed class GameStore : IDisposable
 
     private static string SavepointName(int depth) => "unit" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Whether a unit of work is open (a unit begun inside it is nested in it).</summary>
-    public bool InUnit => _units.Count > 0;
-
-    /// <summary>Starts a unit of work: the writes until its end can be undone without the rest of the batch's.</summary>
+    /// <summary>
+    /// Starts a unit of work: the writes until its end can be undone without the rest of the
+    /// batch's. A unit begun inside another is nested in it.
+    /// </summary>
     public void BeginUnit() => _units.Add(UnitMark.Unwritten);
 
     /// <summary>The innermost unit succeeded: its writes join the enclosing unit, or the batch.</summary>
@@ -262,8 +262,17 @@ public sealed class GameStore : IDisposable
         int depth = _units.Count - 1;
         UnitMark mark = _units[depth];
         _units.RemoveAt(depth);
-        if (mark == UnitMark.Savepoint && _tx != null)
+        if (mark != UnitMark.Savepoint || _tx == null)
+            return;
+        try
+        {
             _tx.Release(SavepointName(depth));
+        }
+        catch (SqliteException e)
+        {
+            // The savepoint stays inside the transaction; the commit ends it with the rest.
+            _log.Error($"store: releasing a savepoint failed: {e.Message}");
+        }
     }
 
     /// <summary>

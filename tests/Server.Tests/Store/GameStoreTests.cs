@@ -130,6 +130,43 @@ public class GameStoreTests
     }
 
     [Fact]
+    public void A_failed_unit_takes_back_its_own_writes_only()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+        {
+            void Insert(ulong id) => store.InsertRole(new RoleState { RoleId = id, Password = new byte[16] });
+            // The first unit begins the transaction; a later one sets a savepoint.
+            store.BeginUnit();
+            Insert(1);
+            store.EndUnit();
+            store.BeginUnit();
+            Insert(2);
+            store.BeginUnit();
+            Insert(3);
+            Assert.True(store.RollbackUnit());
+            store.EndUnit();
+            store.BeginUnit();
+            Insert(4);
+            Assert.True(store.RollbackUnit());
+            // A unit that writes nothing has nothing to undo.
+            store.BeginUnit();
+            Assert.True(store.RollbackUnit());
+            store.Commit();
+            Assert.Equal([true, true, false, false], new ulong[] { 1, 2, 3, 4 }.Select(id => store.LoadRole(id) != null));
+
+            // A unit that began the transaction and failed leaves none behind.
+            store.BeginUnit();
+            Insert(5);
+            Assert.True(store.RollbackUnit());
+            store.Commit();
+            Assert.Null(store.LoadRole(5));
+            Assert.Equal(2, store.CountRoles());
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void A_database_of_a_newer_server_is_refused()
     {
         string dir = Directory.CreateTempSubdirectory("store").FullName;
