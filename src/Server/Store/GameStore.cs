@@ -234,7 +234,7 @@ public sealed class GameStore : IDisposable
             }
             else
             {
-                _tx.Save(SavepointName(i));
+                Savepoint("SAVEPOINT", i);
                 _units[i] = UnitMark.Savepoint;
             }
         }
@@ -248,7 +248,18 @@ public sealed class GameStore : IDisposable
         Savepoint,
     }
 
-    private static string SavepointName(int depth) => "unit" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Savepoint statements are prepared once per depth, like every other statement.
+    private readonly Dictionary<(string Verb, int Depth), string> _savepointSql = new();
+
+    private void Savepoint(string verb, int depth)
+    {
+        if (!_savepointSql.TryGetValue((verb, depth), out string? sql))
+        {
+            sql = $"{verb} unit{depth.ToString(System.Globalization.CultureInfo.InvariantCulture)};";
+            _savepointSql.Add((verb, depth), sql);
+        }
+        Command(sql).ExecuteNonQuery();
+    }
 
     /// <summary>
     /// Starts a unit of work: the writes until its end can be undone without the rest of the
@@ -266,7 +277,7 @@ public sealed class GameStore : IDisposable
             return;
         try
         {
-            _tx.Release(SavepointName(depth));
+            Savepoint("RELEASE", depth);
         }
         catch (SqliteException e)
         {
@@ -297,8 +308,8 @@ public sealed class GameStore : IDisposable
             case UnitMark.Savepoint:
                 try
                 {
-                    _tx!.Rollback(SavepointName(depth));
-                    _tx.Release(SavepointName(depth));
+                    Savepoint("ROLLBACK TO", depth);
+                    Savepoint("RELEASE", depth);
                     return true;
                 }
                 catch (SqliteException e)
