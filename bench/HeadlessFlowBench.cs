@@ -7,8 +7,8 @@ namespace Bench;
 /// <summary>
 /// The step rig's headless clock against the real local servers: thirty seconds of game time (900
 /// frames at 30 per second) of a logged-in client, heartbeats answered; and a whole flow of thirty
-/// seconds of game time from nothing: servers and client started, the start-up update, the title, a
-/// registration, online, frames up to 900, and everything stopped again.
+/// seconds of game time from nothing: servers and client started, the start-up update, the loading
+/// screen and the lobby, a registration, the hub, frames up to 900, and everything stopped again.
 /// </summary>
 [MemoryDiagnoser]
 public class HeadlessFlowBench
@@ -19,9 +19,9 @@ public class HeadlessFlowBench
     private static void StartAndRegister(GameRig rig)
     {
         rig.Client.WaitFor("started", () => Game.Client.Instance.LoadFile, 600);
-        rig.Client.WaitFor("title shown", () => rig.Client.Drew(GamePortal.Title));
+        rig.Client.WaitFor("lobby shown", () => Game.Client.Instance.LoadFile && SceneMgr.Instance.MainScene != null && SceneMgr.Instance.MainScene.MyState == BaseScene.State.RUN, 600);
         rig.Client.Register("Bench001", "pw");
-        rig.Client.WaitFor("online", () => Login.Instance.IsOnline() && Player.Self.IsInit);
+        rig.Client.WaitFor("hub shown", () => Login.Instance.IsOnline() && Player.Self.IsInit() && DlgMyMain.Instance.IsVisible());
     }
 
     [GlobalSetup(Target = nameof(ThirtySecondsLoggedIn))]

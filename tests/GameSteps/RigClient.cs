@@ -130,13 +130,18 @@ public sealed class RigClient : StepDriver
 
     protected override Node? FindWidget(string dialog, string path, out string why)
     {
-        if (_widget == null)
-            return base.FindWidget(dialog, path, out why);
-        Node? node;
-        using (Context.Enter())
-            node = _widget(Stage, dialog, path);
-        why = node == null ? $"dialog '{dialog}' shows no widget at '{path}' (dialogs: {Join(DialogsOpen())})" : "";
-        return node;
+        if (_widget != null)
+        {
+            Node? node;
+            using (Context.Enter())
+                node = _widget(Stage, dialog, path);
+            if (node != null)
+            {
+                why = "";
+                return node;
+            }
+        }
+        return base.FindWidget(dialog, path, out why);
     }
 
     protected override Vector3? CellPoint(int x, int z)
@@ -151,8 +156,10 @@ public sealed class RigClient : StepDriver
     {
         if (_dialogs == null)
             return base.DialogsOpen();
+        List<string> byLayer;
         using (Context.Enter())
-            return _dialogs().ToList();
+            byLayer = _dialogs().ToList();
+        return byLayer.Concat(base.DialogsOpen());
     }
 
     protected override string Scene()
@@ -334,10 +341,14 @@ public sealed class RigClient : StepDriver
                 EngineConsole.Output = _previousConsole!;
                 Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: false);
                 _previous!.Restore();
+                // The model and the dialogs that keep what a login brought, for the next test of the process.
                 Player.Self.m_BaseInfo = null;
                 Player.Self.m_GameInfo = null;
                 Player.Self.m_ResourceInfo = null;
                 Player.Self.m_StateInfo = null;
+                Player.Self.m_Mission.Clear();
+                DlgMyMain.Instance.SetVisible(false);
+                DlgMyFightEnd.Instance.ClearFightResult();
             }
         }
         finally

@@ -29,6 +29,7 @@ public class StepDriver
 
     private readonly List<string> _done = new();
     private int _shots;
+    private bool _cleared;
 
     public StepDriver(IHost host, ScriptedInput input, string test)
     {
@@ -331,8 +332,18 @@ public class StepDriver
         return at;
     }
 
-    private string ShotPath(string name) =>
-        Path.Combine(AppContext.BaseDirectory, "screens", FileName(Test), string.Create(CultureInfo.InvariantCulture, $"{_shots:00}-{FileName(name)}.png"));
+    private string ShotPath(string name)
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "screens", FileName(Test));
+        // The pictures of an earlier run of the test would be taken for this run's.
+        if (!_cleared)
+        {
+            _cleared = true;
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        return Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{_shots:00}-{FileName(name)}.png"));
+    }
 
     private static string FileName(string text)
     {

@@ -57,26 +57,36 @@ public static class UiLookup
         return string.Join("_", names);
     }
 
-    /// <summary>The active nodes hung under the UI roots, directly or under an "Anchor…" node: the dialogs showing.</summary>
+    /// <summary>
+    /// The dialogs showing as the stage has them: the active children of the anchors ("Anchor0" …
+    /// "Anchor9") below each UI root, and the other active children of the nodes that hold anchors.
+    /// </summary>
     public static IEnumerable<string> DialogsOpen(Stage stage)
     {
         var names = new List<string>();
         foreach (UiRoot root in stage.AllUiRoots)
-        {
-            if (!root.Node.ActiveInHierarchy)
-                continue;
-            foreach (Node child in root.Node.Children)
-            {
-                if (!child.ActiveSelf)
-                    continue;
-                if (child.Name.StartsWith("Anchor", StringComparison.Ordinal))
-                    names.AddRange(child.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
-                else
-                    names.Add(child.Name);
-            }
-        }
+            if (root.Node.ActiveInHierarchy)
+                CollectDialogs(root.Node, names);
         return names;
     }
+
+    private static void CollectDialogs(Node holder, List<string> names)
+    {
+        bool holdsAnchors = holder.Children.Any(IsAnchor);
+        foreach (Node child in holder.Children)
+        {
+            if (!child.ActiveSelf)
+                continue;
+            if (IsAnchor(child))
+                names.AddRange(child.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
+            else if (holdsAnchors || !child.Children.Any(IsAnchor))
+                names.Add(child.Name);
+            else
+                CollectDialogs(child, names);
+        }
+    }
+
+    private static bool IsAnchor(Node n) => n.Name.Length == 7 && n.Name.StartsWith("Anchor", StringComparison.Ordinal) && char.IsAsciiDigit(n.Name[6]);
 
     /// <summary>
     /// The point of the system's screen space (y up) where a press lands on the node itself, or null

@@ -42,6 +42,9 @@ public class Client
 
     public Session? Session => m_Session;
 
+    /// <summary>Puts a session of the caller's in place of the client's own (tests drive a scripted one).</summary>
+    internal void UseSession(Session? session) => m_Session = session;
+
     /// <summary>The resource update has finished.</summary>
     public bool DownFile => m_DownFile;
 

@@ -37,7 +37,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
     public COctets LoadAccount() =>
         LocalData.Instance.LoadKV(AccountKey, out COctets value) ? value : new COctets();
 
-    public void OnBindName(COctets name) => Loger.Instance.InfoFormat("name {0} bound", name.CloneToString());
+    public void OnBindName(COctets name) => Player.Self.OnBindName(name);
 
     public void FightReset() => Loger.Instance.Info("fight session reset");
 

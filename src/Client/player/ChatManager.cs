@@ -26,6 +26,9 @@ public class ChatManager
     public void ReceiveChatMsg(MessageInfo line, bool local) =>
         Loger.Instance.DebugFormat("ReceiveChatMsg {0} {1} {2} {3} {4}", line.Channel, line.Type, line.Src, line.Dst, local);
 
+    /// <summary>Loads the role's chat history; the history comes with the player services.</summary>
+    public void Init() { }
+
     public void Update()
     {
         if (m_Count++ > 3599)

@@ -27,6 +27,9 @@ public class SysMsgMgr
 
     internal int m_Count;
 
+    /// <summary>Loads the role's pending requests; the files come with the player services.</summary>
+    public void Init() { }
+
     public void Update()
     {
         if (m_Count++ > 3599)

@@ -131,7 +131,8 @@ public sealed class Stage
 
     /// <summary>
     /// Replaces the level: on the next frame every root not kept across levels is destroyed and the
-    /// template "scene/{name}.prefab" (when the content has one) is instantiated as the new level.
+    /// level's bundle, the template "scene/{name}.bundle", is instantiated as the new level. A level
+    /// whose bundle is missing or broken is left empty, and the load says why in its error.
     /// </summary>
     public LevelLoad LoadLevelAsync(string name)
     {
@@ -139,6 +140,9 @@ public sealed class Stage
         _levelLoads.Add(op);
         return op;
     }
+
+    /// <summary>The content path of a level's bundle.</summary>
+    public static string LevelBundle(string name) => "scene/" + name + ".bundle";
 
     private void RunLevelLoads()
     {
@@ -152,8 +156,12 @@ public sealed class Stage
                 if (!_persistent.Contains(r))
                     r.Destroy();
             LevelName = op.Name;
-            string path = "scene/" + op.Name + ".prefab";
-            if (Content.Exists(path))
+            string path = LevelBundle(op.Name);
+            if (!Content.Exists(path))
+            {
+                op.Error = $"no content file '{ContentStore.Normalize(path)}'";
+            }
+            else
             {
                 try
                 {

@@ -83,6 +83,33 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void Mutated_portrait_tables_never_fail_and_every_complaint_names_the_file()
+    {
+        string path = Path.Combine(_install.Content, "config", "bust.xml");
+        byte[] original = File.ReadAllBytes(path);
+        var rng = new Random(9);
+        int complaints = 0;
+        try
+        {
+            for (int i = 0; i < Rounds; i++)
+            {
+                File.WriteAllBytes(path, Mutate(rng, original));
+                int before = _log.Lines.Count;
+                Bust.Instance.Init();
+                List<string> errors = _log.Lines.Skip(before).Where(l => l.Level == Loger.LogLevel.ERROR).Select(l => l.Text).ToList();
+                Assert.All(errors, e => Assert.Contains(path, e));
+                complaints += errors.Count;
+                Assert.All(Bust.Instance.Pool.Values, item => Assert.True(float.IsFinite(item.m_OffsetX)));
+            }
+        }
+        finally
+        {
+            Bust.Instance.FInit();
+        }
+        Assert.True(complaints > 0);
+    }
+
+    [Fact]
     public void Mutated_server_lists_never_fail_but_on_a_key_before_any_section()
     {
         byte[] original = File.ReadAllBytes(Path.Combine(_install.Content, "svrconf", "linksvr.conf"));

@@ -15,7 +15,14 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    public void ShowMsg(string key, params object[] args) => Calls.Add("box " + key);
+    /// <summary>Every box shown, with the values its text is formatted with.</summary>
+    public readonly List<(string Key, object[] Args)> Boxes = new();
+
+    public void ShowMsg(string key, params object[] args)
+    {
+        Boxes.Add((key, args));
+        Calls.Add("box " + key);
+    }
 
     public void ShowCode(uint code) => Calls.Add("code " + code);
 

@@ -4,19 +4,24 @@ using GamePlatform;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// A dialog of the tests' own, hung under a UI root of a client's stage until the game has dialogs
-/// of its own: "UI Root/Anchor4/DlgProbe" with a button "Ok" and a full-screen "Mask" (hidden) above it,
-/// drawn with a plain white sprite.
+/// A dialog of the tests' own, "DlgProbe", with a button "Ok" and a "Mask" (hidden) over the whole
+/// screen above it, drawn with a plain white sprite. It hangs under the centre anchor of the game's
+/// UI root when the stage has one, else under a UI root of its own.
 /// </summary>
 public static class ProbeDialog
 {
     public static (Node Ok, Node Mask) Build(Stage stage)
     {
-        Node root = stage.CreateRoot("UI Root");
-        root.AddComponent<UiRoot>().DesignHeight = 720;
-        root.AddComponent<UiCamera>();
-        Node dialog = root.AddChild("Anchor4").AddChild("DlgProbe");
-        var atlas = root.AddChild("Atlas").AddComponent<Atlas>();
+        Node? anchor = stage.AllUiRoots.Select(r => r.Node.Find("UITool/Anchor4")).FirstOrDefault(n => n != null);
+        if (anchor == null)
+        {
+            Node own = stage.CreateRoot("UI Root");
+            own.AddComponent<UiRoot>().DesignHeight = 720;
+            own.AddComponent<UiCamera>();
+            anchor = own.AddChild("Anchor4");
+        }
+        Node dialog = anchor.AddChild("DlgProbe");
+        var atlas = dialog.AddChild("Atlas").AddComponent<Atlas>();
         atlas.Sprites = [new SpriteRecipe { Name = "white", Width = 8, Height = 8, Shape = SpriteShape.Rect }];
         Node Box(string name, Vector2 size, int depth, ColorF color)
         {
@@ -34,9 +39,9 @@ public static class ProbeDialog
         Node ok = Box("Ok", new Vector2(160, 48), 1, new ColorF(0.3f, 0.7f, 0.4f, 1));
         ok.LocalPosition = new Vector3(0, -160, 0);
         ok.AddComponent<Button>();
-        Node mask = Box("Mask", new Vector2(1280, 720), 9, new ColorF(0, 0, 0, 0.5f));
+        Node mask = Box("Mask", new Vector2(4000, 4000), 9, new ColorF(0, 0, 0, 0.5f));
         mask.SetActive(false);
-        root.SetLayerRecursively(8);
+        dialog.SetLayerRecursively(8);
         return (ok, mask);
     }
 }

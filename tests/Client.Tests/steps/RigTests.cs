@@ -24,10 +24,10 @@ public sealed class RigTests
         a.WaitFor("both started", () => GameClient.Instance.LoadFile && bStarted(), 600);
         a.Register("Alpha001", "pw a");
         b.Register("Beta0001", "pw b");
-        Func<bool> bOnline = b.Probe(() => Login.Instance.IsOnline() && Player.Self.IsInit);
-        a.WaitFor("both online", () => Login.Instance.IsOnline() && Player.Self.IsInit && bOnline());
+        Func<bool> bOnline = b.Probe(() => Login.Instance.IsOnline() && Player.Self.IsInit());
+        a.WaitFor("both online", () => Login.Instance.IsOnline() && Player.Self.IsInit() && bOnline());
         // A step of the second client reads the second client's own game.
-        Assert.Equal(0, b.WaitFor("online by its own model", () => Login.Instance.IsOnline() && Player.Self.IsInit));
+        Assert.Equal(0, b.WaitFor("online by its own model", () => Login.Instance.IsOnline() && Player.Self.IsInit()));
 
         ulong roleA = a.RoleId, roleB = b.RoleId;
         Assert.NotEqual(roleA, roleB);
@@ -87,8 +87,8 @@ public sealed class RigTests
     {
         using var rig = GameRig.Start();
         RigClient player = rig.Client;
-        player.WaitFor("started", () => GameClient.Instance.LoadFile, 600);
-        // A dialog of the test's own on the client's stage, until the game has dialogs of its own.
+        player.WaitFor("lobby shown", Flow.LobbyShown, 600);
+        // A dialog of the test's own in the client's UI root.
         (Node ok, Node mask) = ProbeDialog.Build(player.Stage);
         int clicks = 0;
         ok.GetComponent<Button>()!.Clicked.Add(() => clicks++);
@@ -97,8 +97,8 @@ public sealed class RigTests
 
         mask.SetActive(true);
         var covered = Assert.Throws<StepFailedException>(() => player.Click("DlgProbe", "Ok"));
-        Assert.Equal("'UI Root/Anchor4/DlgProbe/Ok' cannot be clicked: it is covered by 'UI Root/Anchor4/DlgProbe/Mask'", covered.Reason);
-        Assert.Contains("dialogs open: under the UI root: DlgProbe", covered.Message);
+        Assert.Equal("'UI Root/UITool/Anchor4/DlgProbe/Ok' cannot be clicked: it is covered by 'UI Root/UITool/Anchor4/DlgProbe/Mask'", covered.Reason);
+        Assert.Matches("under the UI root: [^\n]*DlgProbe", covered.Message);
         Assert.Contains("[DEBUG] load file ok", covered.Message);
         Assert.Contains("client 0 of 1; headless; no fatal error", covered.Message);
         Assert.Contains("server: ", covered.Message);

@@ -71,7 +71,7 @@ public sealed class RealClientTests : IDisposable
     private void AssertModelFilled(ulong roleId, string? name)
     {
         Player p = Player.Self;
-        Assert.True(p.IsInit);
+        Assert.True(p.IsInit());
         Assert.Equal(roleId, p.m_BaseInfo!.RoleId);
         if (name != null)
             Assert.Equal(name, p.Name);

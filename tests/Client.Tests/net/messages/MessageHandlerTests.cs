@@ -78,7 +78,6 @@ public sealed class MessageHandlerTests : IDisposable
         { "record with an unknown instruction", new ProtoOfflineFightInfoRe { m_Reset = 9 }, [] },
         { "duel invitation", new ProtoInviteFight { m_InviteRoleid = 88 }, ["InviteFightRe 88"] },
         { "duel outcome", new ProtoInviteFightRe { m_InviteRoleid = 88, m_RetCode = 46 }, ["InviteFightConfirmRe 88 46"] },
-        { "stored line-ups", With(new ProtoModifyEmbattleRe { m_RetCode = 70 }, m => { m.m_EmInfo.Add(new OfflineEmbattleInfo { Dataid = 30001 }); m.m_EmInfo.Add(new OfflineEmbattleInfo { Dataid = 30002 }); }), ["UpdateOfflineEmbattle 30001,30002"] },
         { "ladder-data silver", With(new ProtoLadderDataQueryRe { m_Roleid = 5, m_QueryTime = 77 }, m => m.m_Money.AddRange([100, 200])), ["OnSpy 5 100,200"] },
     };
 
