@@ -16,7 +16,8 @@ namespace GameSteps;
 /// <example>
 /// <code>
 /// using var rig = GameRig.Start();
-/// rig.Client.WaitFor("title shown", () => rig.Client.Drew(GamePortal.Title), 600);
+/// rig.Client.Register("Newbie01", "pw");
+/// rig.Client.WaitFor("online", () => Login.Instance.IsOnline());
 /// </code>
 /// </example>
 public sealed class GameRig : IDisposable

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Client.Tests.core;
+using Client.Tests.ui.framework.Support;
 using Game;
 using GamePlatform;
 using GameSteps;
@@ -108,6 +109,35 @@ public sealed class RigTests
         var hidden = Assert.Throws<StepFailedException>(() => player.Click("DlgProbe", "Ok"));
         Assert.EndsWith("it is hidden (inactive)", hidden.Reason);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_dialogs_widget_is_found_by_its_binder_path_through_the_dialog_manager_and_the_report_lists_layers()
+    {
+        using var rig = GameRig.Start();
+        RigClient player = rig.Client;
+        player.WaitFor("lobby shown", Flow.LobbyShown, 600);
+        player.Stage.Content.AddRoot(UiFixture.LayoutsFolder(), first: true);
+        var dialog = new DlgFxPanel();
+        try
+        {
+            dialog.SetVisible(true);
+            player.WaitFor("test dialog shown", () => dialog.Prepared);
+
+            // The binder's path names the first of the rows; the stage alone would find three nodes there.
+            var e = Assert.Throws<StepFailedException>(() => player.Click("DlgFxPanel", "Rows_Row_Name"));
+            Assert.EndsWith("/DlgFxPanel/Rows/Row/Name' cannot be clicked: it has no collider, so nothing on it takes a press", e.Reason);
+            Assert.Contains("dialogs open:\n  layer 2: DlgFxPanel\n  under the UI root: ", e.Message);
+            Assert.Contains("scene: lobby empty (RUN)", e.Message);
+
+            var missing = Assert.Throws<StepFailedException>(() => player.Click("DlgFxPanel", "Group2_Nothing"));
+            Assert.Equal("dialog 'DlgFxPanel' has no widget at 'Group2_Nothing'", missing.Reason);
+        }
+        finally
+        {
+            dialog.AutoDel = true;
+            dialog.SetVisible(false);
+        }
     }
 
     private static bool Listening(int port)
