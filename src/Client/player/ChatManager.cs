@@ -231,6 +231,13 @@ public class ChatManager
         };
         var msg = new ProtoClientMessageInfo();
         msg.m_Mem.Add(line);
+        // A line too long for one frame would make the link give up the connection.
+        int size = Crypt.SymmetryEncryptLen((int)Math.Min(msg.MaxSize(), int.MaxValue - 64));
+        if (size > FrameCodec.MaxBody)
+        {
+            Loger.Instance.ErrorFormat("Send Chat msg size {0} err.", size);
+            return false;
+        }
         Player.Send(msg);
         ReceiveChatMsg(line, true);
         return true;
