@@ -49,6 +49,8 @@ public class GamePortal : IGameLoop
         Node = host.Stage.CreateRoot(ObjectName);
         Behaviour = Node.AddComponent<PortalBehaviour>();
         host.Stage.KeepAcrossLevels(Node);
+        // Labels of the layouts name language keys; their texts come from the language files.
+        host.Stage.TextLookup = key => Local.Instance.Find(key);
         if (m_UIRoot != null)
             host.Stage.KeepAcrossLevels(m_UIRoot.Parent ?? m_UIRoot);
         m_Instance = this;
