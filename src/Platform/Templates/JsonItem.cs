@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace GamePlatform;
 
@@ -9,10 +10,16 @@ namespace GamePlatform;
 /// </summary>
 internal sealed class JsonItem
 {
+    // An item read from a file keeps its place in the file's bytes: a number's text and any item's
+    // line are worked out only when asked for (an error message, the writer).
+    private readonly JsonSource? _source;
+    private readonly int _start, _length;
+    private string? _text;
+
     private JsonItem(JsonItemKind kind, string? text = null)
     {
         Kind = kind;
-        Text = text;
+        _text = text;
         if (kind == JsonItemKind.Object)
             Members = new List<KeyValuePair<string, JsonItem>>();
         else if (kind == JsonItemKind.Array)
@@ -21,8 +28,17 @@ internal sealed class JsonItem
 
     public JsonItemKind Kind { get; }
 
+    private JsonItem(JsonItemKind kind, string? text, JsonSource source, int start, int length) : this(kind, text)
+    {
+        _source = source;
+        _start = start;
+        _length = length;
+    }
+
     /// <summary>A string's value, or a number's text as written.</summary>
-    public string? Text { get; }
+    public string? Text => _text ??= Kind == JsonItemKind.Number && _source != null ? Encoding.UTF8.GetString(Utf8) : null;
+
+    private ReadOnlySpan<byte> Utf8 => _source!.Bytes.AsSpan(_start, _length);
 
     public List<KeyValuePair<string, JsonItem>>? Members { get; }
     public List<JsonItem>? Items { get; }
@@ -34,12 +50,15 @@ internal sealed class JsonItem
     public List<string>? EndComments { get; set; }
 
     /// <summary>The line the item starts on (1 for the first), 0 when it was made, not read.</summary>
-    public int Line { get; set; }
+    public int Line => _source?.LineOf(_start) ?? 0;
 
     public static JsonItem Object() => new(JsonItemKind.Object);
     public static JsonItem Array() => new(JsonItemKind.Array);
     public static JsonItem String(string? s) => s == null ? Null() : new(JsonItemKind.String, s);
     public static JsonItem Number(string text) => new(JsonItemKind.Number, text);
+    /// <summary>An item read at a place of a file: a number's length is its text's, other items' is 0.</summary>
+    public static JsonItem Read(JsonItemKind kind, string? text, JsonSource source, int start, int length = 0) =>
+        new(kind, text, source, start, length);
     public static JsonItem Bool(bool b) => new(b ? JsonItemKind.True : JsonItemKind.False);
     public static JsonItem Null() => new(JsonItemKind.Null);
 
@@ -95,7 +114,9 @@ internal sealed class JsonItem
 
     public long GetInteger(long min, long max)
     {
-        if (Kind != JsonItemKind.Number || !long.TryParse(Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v))
+        if (Kind != JsonItemKind.Number || !(_text == null && _source != null
+                ? long.TryParse(Utf8, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)
+                : long.TryParse(Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)))
             throw Expected("a whole number");
         if (v < min || v > max)
             throw new InvalidDataException($"{v} is out of range ({min} to {max})");
@@ -104,7 +125,9 @@ internal sealed class JsonItem
 
     public ulong GetUnsigned(ulong max)
     {
-        if (Kind != JsonItemKind.Number || !ulong.TryParse(Text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong v))
+        if (Kind != JsonItemKind.Number || !(_text == null && _source != null
+                ? ulong.TryParse(Utf8, NumberStyles.None, CultureInfo.InvariantCulture, out ulong v)
+                : ulong.TryParse(Text, NumberStyles.None, CultureInfo.InvariantCulture, out v)))
             throw Expected("a whole number of 0 or more");
         if (v > max)
             throw new InvalidDataException($"{v} is out of range (0 to {max})");
@@ -113,14 +136,18 @@ internal sealed class JsonItem
 
     public float GetSingle()
     {
-        if (Kind != JsonItemKind.Number || !float.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+        if (Kind != JsonItemKind.Number || !(_text == null && _source != null
+                ? float.TryParse(Utf8, NumberStyles.Float, CultureInfo.InvariantCulture, out float v)
+                : float.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out v)) || !float.IsFinite(v))
             throw Expected("a number");
         return v;
     }
 
     public double GetDouble()
     {
-        if (Kind != JsonItemKind.Number || !double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+        if (Kind != JsonItemKind.Number || !(_text == null && _source != null
+                ? double.TryParse(Utf8, NumberStyles.Float, CultureInfo.InvariantCulture, out double v)
+                : double.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out v)) || !double.IsFinite(v))
             throw Expected("a number");
         return v;
     }

@@ -15,7 +15,7 @@ internal static class JsonItemParser
     public static JsonItem Parse(string text)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(text);
-        var lines = new LineIndex(bytes);
+        var source = new JsonSource(bytes);
         var reader = new Utf8JsonReader(bytes, Options);
         var stack = new Stack<JsonItem>();
         List<string>? pending = null;
@@ -25,16 +25,16 @@ internal static class JsonItemParser
         {
             while (reader.Read())
             {
-                int line = lines.LineOf(reader.TokenStartIndex);
+                int at = (int)reader.TokenStartIndex;
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.Comment:
                         (pending ??= new List<string>()).Add(CommentText(bytes, ref reader));
                         continue;
                     case JsonTokenType.PropertyName:
-                        key = reader.GetString()!;
+                        key = Keys.Get(ref reader);
                         if (stack.Peek().Get(key) != null)
-                            throw new InvalidDataException($"line {line}: the key \"{key}\" is written twice in one object");
+                            throw new InvalidDataException($"line {source.LineOf(at)}: the key \"{key}\" is written twice in one object");
                         continue;
                     case JsonTokenType.EndObject:
                     case JsonTokenType.EndArray:
@@ -49,15 +49,14 @@ internal static class JsonItemParser
                 }
                 var item = reader.TokenType switch
                 {
-                    JsonTokenType.StartObject => JsonItem.Object(),
-                    JsonTokenType.StartArray => JsonItem.Array(),
-                    JsonTokenType.String => JsonItem.String(reader.GetString()),
-                    JsonTokenType.Number => JsonItem.Number(Encoding.UTF8.GetString(reader.ValueSpan)),
-                    JsonTokenType.True => JsonItem.Bool(true),
-                    JsonTokenType.False => JsonItem.Bool(false),
-                    _ => JsonItem.Null(),
+                    JsonTokenType.StartObject => JsonItem.Read(JsonItemKind.Object, null, source, at),
+                    JsonTokenType.StartArray => JsonItem.Read(JsonItemKind.Array, null, source, at),
+                    JsonTokenType.String => JsonItem.Read(JsonItemKind.String, reader.GetString(), source, at),
+                    JsonTokenType.Number => JsonItem.Read(JsonItemKind.Number, null, source, at, reader.ValueSpan.Length),
+                    JsonTokenType.True => JsonItem.Read(JsonItemKind.True, null, source, at),
+                    JsonTokenType.False => JsonItem.Read(JsonItemKind.False, null, source, at),
+                    _ => JsonItem.Read(JsonItemKind.Null, null, source, at),
                 };
-                item.Line = line;
                 item.Comments = pending;
                 pending = null;
                 if (stack.Count > 0)
@@ -85,6 +84,33 @@ internal static class JsonItemParser
         return top;
     }
 
+    /// <summary>
+    /// The keys of templates are few and repeat in every node ("name", "position", "Sprite", "width"),
+    /// so each is made once per thread and shared rather than once per use.
+    /// </summary>
+    private static class Keys
+    {
+        private const int MaxKeys = 4096, MaxLength = 64;
+
+        [ThreadStatic] private static Dictionary<string, string>? t_known;
+
+        public static string Get(ref Utf8JsonReader reader)
+        {
+            if (reader.ValueIsEscaped || reader.ValueSpan.Length > MaxLength)
+                return reader.GetString()!;
+            var known = t_known ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            Span<char> chars = stackalloc char[MaxLength];
+            int n = Encoding.UTF8.GetChars(reader.ValueSpan, chars);
+            var lookup = known.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(chars[..n], out var key))
+                return key;
+            key = new string(chars[..n]);
+            if (known.Count < MaxKeys)
+                known[key] = key;
+            return key;
+        }
+    }
+
     private static string CommentText(byte[] bytes, ref Utf8JsonReader reader)
     {
         string body = Encoding.UTF8.GetString(reader.ValueSpan);
@@ -97,24 +123,5 @@ internal static class JsonItemParser
     {
         int at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return (at > 0 ? message[..at] : message).TrimEnd(' ', '.', '|');
-    }
-
-    private readonly struct LineIndex
-    {
-        private readonly List<int> _starts;
-
-        public LineIndex(byte[] bytes)
-        {
-            _starts = new List<int> { 0 };
-            for (int i = 0; i < bytes.Length; i++)
-                if (bytes[i] == (byte)'\n')
-                    _starts.Add(i + 1);
-        }
-
-        public int LineOf(long offset)
-        {
-            int i = _starts.BinarySearch((int)offset);
-            return (i >= 0 ? i : ~i - 1) + 1;
-        }
     }
 }

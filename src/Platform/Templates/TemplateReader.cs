@@ -74,12 +74,18 @@ public static class TemplateReader
             if (CheckNodeKey(p.Key) is { } why)
                 throw new TemplateException(ctx.File, path, why, "", p.Value.Line);
         var node = new Node(name);
-        NodeValue(el, TemplateNames.Active, ctx, path, v => node.SetActive(v.GetBool()));
-        if (!NodeValue(el, TemplateNames.Layer, ctx, path, v => node.Layer = (int)v.GetInteger(0, 31)) && parent != null)
+        if (el.Get(TemplateNames.Active) is { } active)
+            node.SetActive(NodeValue(active, TemplateNames.Active, ctx, path, static (v, _) => v.GetBool()));
+        if (el.Get(TemplateNames.Layer) is { } layer)
+            node.Layer = NodeValue(layer, TemplateNames.Layer, ctx, path, static (v, _) => (int)v.GetInteger(0, 31));
+        else if (parent != null)
             node.Layer = parent.Layer;
-        NodeValue(el, TemplateNames.Position, ctx, path, v => node.LocalPosition = ReadVector3(v, ctx));
-        NodeValue(el, TemplateNames.Rotation, ctx, path, v => node.LocalEuler = ReadVector3(v, ctx));
-        NodeValue(el, TemplateNames.Scale, ctx, path, v => node.LocalScale = ReadVector3(v, ctx));
+        if (el.Get(TemplateNames.Position) is { } position)
+            node.LocalPosition = NodeValue(position, TemplateNames.Position, ctx, path, ReadVector3);
+        if (el.Get(TemplateNames.Rotation) is { } rotation)
+            node.LocalEuler = NodeValue(rotation, TemplateNames.Rotation, ctx, path, ReadVector3);
+        if (el.Get(TemplateNames.Scale) is { } scale)
+            node.LocalScale = NodeValue(scale, TemplateNames.Scale, ctx, path, ReadVector3);
         if (parent != null)
             node.SetParent(parent);
         foreach (var p in el.Members!)
@@ -110,20 +116,16 @@ public static class TemplateReader
 
     private static Vector3 ReadVector3(JsonItem v, ValueReader.Context ctx) => (Vector3)ValueReader.Read(v, typeof(Vector3), ctx, null, "")!;
 
-    private static bool NodeValue(JsonItem el, string key, ValueReader.Context ctx, string path, Action<JsonItem> apply)
+    private static T NodeValue<T>(JsonItem v, string key, ValueReader.Context ctx, string path, Func<JsonItem, ValueReader.Context, T> read)
     {
-        var v = el.Get(key);
-        if (v == null)
-            return false;
         try
         {
-            apply(v);
+            return read(v, ctx);
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or InvalidOperationException)
         {
             throw new TemplateException(ctx.File, path, e.Message, key, v.Line, e);
         }
-        return true;
     }
 
     private static void ReadComponent(string kind, JsonItem el, Node node, ValueReader.Context ctx, string path, bool listed)
@@ -190,7 +192,12 @@ public static class TemplateReader
 
     internal static Type MemberType(MemberInfo m) => m is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)m).FieldType;
 
-    internal static MemberInfo? FindMember(Type t, string name)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberInfo?> Members = new();
+
+    /// <summary>The public property (with a setter) or field of that name, in any letter case; null when there is none.</summary>
+    internal static MemberInfo? FindMember(Type t, string name) => Members.GetOrAdd((t, name), static k => LookUp(k.Item1, k.Item2));
+
+    private static MemberInfo? LookUp(Type t, string name)
     {
         const BindingFlags f = BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase;
         var prop = t.GetProperty(name, f);
