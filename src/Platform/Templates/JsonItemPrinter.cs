@@ -94,7 +94,7 @@ internal sealed class JsonItemPrinter
             Close(v.EndComments, lineIndent + 2, lineIndent, "}");
         }
         else if (v.Kind == JsonItemKind.Array && v.EndComments == null && v.Items!.All(Flat))
-            Packed(v, lineIndent + 2);
+            PackedList(v, lineIndent + 2);
         else if (v.Kind == JsonItemKind.Array)
             OnePerLine(v.Items!, v.EndComments, lineIndent + 2, lineIndent, Value);
         else
@@ -174,7 +174,7 @@ internal sealed class JsonItemPrinter
     private static bool Flat(JsonItem item) =>
         item.Comments == null && (!item.IsContainer || item.Kind == JsonItemKind.Array && item.EndComments == null && item.Items!.All(i => !i.IsContainer && i.Comments == null));
 
-    private void Packed(JsonItem array, int cont)
+    private void PackedList(JsonItem array, int cont)
     {
         Write("[");
         var items = array.Items!;

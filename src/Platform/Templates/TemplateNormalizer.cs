@@ -34,6 +34,7 @@ internal sealed class TemplateNormalizer
             var list = JsonItem.Array();
             foreach (var d in deps.Items!)
                 list.Add(Carry(JsonItem.String(ContentStore.Normalize(d.Text!)), d));
+            list.EndComments = deps.EndComments;
             if (list.Items!.Count > 0)
                 members.Add(TemplateNames.Dependencies, Carry(list, deps));
             else

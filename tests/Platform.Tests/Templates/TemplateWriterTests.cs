@@ -231,4 +231,20 @@ public class TemplateWriterTests
         var e = Assert.Throws<InvalidDataException>(() => TemplateWriter.Format(text, "materials/x.mat"));
         Assert.StartsWith(message, e.Message);
     }
+
+    /// <summary>The examples of FORMAT.md are files in the compact form, as it says.</summary>
+    [Theory]
+    [InlineData(0, "ui/dlglogin.prefab")]
+    [InlineData(1, "materials/highlight.mat")]
+    public void The_format_description_shows_files_in_the_compact_form(int example, string file)
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !System.IO.File.Exists(Path.Combine(dir, "Game.sln")))
+            dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        string doc = System.IO.File.ReadAllText(Path.Combine(dir, "src", "Platform", "Templates", "FORMAT.md")).Replace("\r", "");
+        var blocks = doc.Split("```json\n").Skip(1).Select(b => b[..b.IndexOf("```", StringComparison.Ordinal)]).ToList();
+        Assert.Equal(2, blocks.Count);
+        Assert.Equal(blocks[example], TemplateWriter.Format(blocks[example], file));
+    }
 }
