@@ -91,6 +91,13 @@ public class FightMgr
 
     public void Update() { }
 
+    /// <summary>Starts the next offline chapter fight; false when there is none (none until the battle subsystem).</summary>
+    public bool DoCharpterFight()
+    {
+        Loger.Instance.Debug("DoCharpterFight");
+        return false;
+    }
+
     /// <summary>A fight has been made for the player.</summary>
     public void FightInitScene(ProtoFightScene scene) =>
         Loger.Instance.DebugFormat("FightInitScene {0} {1} {2} {3}", scene.m_Fightid, scene.m_DataId, scene.m_Teamid, scene.m_RandomSeed);

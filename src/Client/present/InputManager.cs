@@ -8,4 +8,7 @@ public class InputManager
     public void Init() { }
 
     public void FInit() { }
+
+    /// <summary>The touch-input tick; the dialog manager runs it on frames the UI leaves to the scene.</summary>
+    public void Update() { }
 }

@@ -1,6 +1,6 @@
 using Client.Tests.core;
+using Client.Tests.ui.framework.Support;
 using Game;
-using Game.UI.UICommon;
 using GameClient = Game.Client;
 
 namespace Client.Tests.player;
@@ -24,19 +24,6 @@ public sealed class BustTests : IDisposable
     private string TablePath => Path.Combine(m_Install.Content, "config", "bust.xml");
 
     private List<string> Lines => m_Log.Lines.Select(l => l.Text).ToList();
-
-    private sealed class Sprite : IXUISprite
-    {
-        public readonly List<string> Calls = new();
-
-        public bool SetSprite(string strSpriteName, string strAtlas)
-        {
-            Calls.Add($"sprite {strSpriteName} {strAtlas}");
-            return true;
-        }
-
-        public void SetLocalX(float x) => Calls.Add($"x {x.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-    }
 
     private void Load(string items)
     {
@@ -112,7 +99,7 @@ public sealed class BustTests : IDisposable
     public void Portraits_are_set_from_their_atlas_and_placed_at_their_offset()
     {
         Load("<item name=\"lin\" value=\"bust_hero\" offsetx=\"-40.5\" />\n<item name=\"b_x\" value=\"bust_npc\" offsetx=\"2\" />");
-        var s = new Sprite();
+        var s = new FxSprite();
         Bust.Instance.SetName(s, "lin");
         Bust.Instance.SetName3(s, "lin");
         Bust.Instance.SetName2(s, "b_lin");
@@ -130,7 +117,7 @@ public sealed class BustTests : IDisposable
     public void A_name_the_table_lacks_leaves_the_sprite_as_it_was(int form, string? name)
     {
         Load("<item name=\"l\" value=\"bust_hero\" offsetx=\"5\" />");
-        var s = new Sprite();
+        var s = new FxSprite();
         Action set = form switch
         {
             1 => () => Bust.Instance.SetName(s, name),
