@@ -349,6 +349,9 @@ public sealed class RigClient : StepDriver
                 Player.Self.m_Mission.Clear();
                 DlgMyMain.Instance.SetVisible(false);
                 DlgMyFightEnd.Instance.ClearFightResult();
+                // Already saved by the client's release; forgotten so the next run starts without them.
+                ChatManager.Instance.Clear();
+                SysMsgMgr.Instance.Clear();
             }
         }
         finally
