@@ -170,9 +170,8 @@ public sealed class RigClient : StepDriver
             return _scene();
     }
 
-    protected override IEnumerable<string> LogTail(int count) =>
-        Log.Tail(count).Select(l => l.ToString()).Concat(
-            Stage.Log.Recent.Where(l => l.Level != GamePlatform.LogLevel.Info).TakeLast(5).Select(l => $"[platform {l.Level}] {l.Text}"));
+    // The client's log holds the platform's warnings and errors too.
+    protected override IEnumerable<string> LogTail(int count) => Log.Tail(count).Select(l => l.ToString());
 
     protected override IEnumerable<string> MoreReport() =>
         new[] { $"client {Index} of {_rig.Clients.Count}; {(IsWindow ? "window" : "headless")}; {FatalError ?? "no fatal error"}" }

@@ -57,7 +57,7 @@ public class StepDriver
     public void Frames(int count, string name = "frames")
     {
         int ran = 0;
-        Run($"{name} ({count})", () =>
+        Run(name, () =>
         {
             for (; ran < count; ran++)
                 Frame();
