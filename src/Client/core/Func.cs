@@ -221,10 +221,22 @@ public static partial class Func
         return false;
     }
 
-    /// <summary>Sets the label's text and picks the Latin font for English names, the calligraphic one for Chinese.</summary>
+    /// <summary>
+    /// Player text (names, chat, faction names) made safe for a label that reads colour markup: every
+    /// "[" becomes the escape "[[]", so the text shows as typed and can neither recolour nor end the
+    /// colour around it. Escape the arguments of a language format, never the format itself.
+    /// </summary>
+    public static string EscapeMarkup(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return "";
+        return text.Contains('[') ? text.Replace("[", GamePlatform.TextLayout.EscapedBracket) : text;
+    }
+
+    /// <summary>Sets the label's text (escaped: a name is player text) and picks the Latin font for English names, the calligraphic one for Chinese.</summary>
     public static void SetLabelName(IXUILabel label, string name)
     {
-        label.SetText(name);
+        label.SetText(EscapeMarkup(name));
         var octets = new COctets(Encoding.UTF8.GetBytes(name ?? ""));
         if (GSIsEnglish(octets))
             label.SetFont("msyh");

@@ -28,6 +28,9 @@ public class AudioManager
     /// <summary>Plays a fixed sound from its start; the sound pool comes with the presentation, until then the id is logged.</summary>
     public void PlayAudio(AudioID id) => Loger.Instance.DebugFormat("PlayAudio {0}", (int)id);
 
+    /// <summary>A sound by its audio-table id (a sprite's click sound); logged until the sound pool comes with the presentation.</summary>
+    public void PlayAudio(int id, bool persist) => Loger.Instance.DebugFormat("PlayAudio {0} {1}", id, persist);
+
     public void Init() { }
 
     public void Finit() { }
