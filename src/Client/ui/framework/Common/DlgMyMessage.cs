@@ -93,6 +93,13 @@ public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
     /// <summary>The message the buttons answer, or none (between an answer and the next frame).</summary>
     public MessageItem? Current => m_CurDealItem;
 
+    /// <summary>Forgets every queued message without an answer (a run that starts afresh: tests, tools).</summary>
+    internal void DropMessages()
+    {
+        m_Messages.Clear();
+        m_CurDealItem = null;
+    }
+
     // ---- showing ---------------------------------------------------------------------------------
 
     /// <summary>Queues a message and shows the box; given texts are language keys (a text that is no key comes back as it is).</summary>
