@@ -221,18 +221,6 @@ public static partial class Func
         return false;
     }
 
-    /// <summary>
-    /// Player text (names, chat, faction names) made safe for a label that reads colour markup: every
-    /// "[" becomes the escape "[[]", so the text shows as typed and can neither recolour nor end the
-    /// colour around it. Escape the arguments of a language format, never the format itself.
-    /// </summary>
-    public static string EscapeMarkup(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-            return "";
-        return text.Contains('[') ? text.Replace("[", GamePlatform.TextLayout.EscapedBracket) : text;
-    }
-
     /// <summary>Sets the label's text (escaped: a name is player text) and picks the Latin font for English names, the calligraphic one for Chinese.</summary>
     public static void SetLabelName(IXUILabel label, string name)
     {

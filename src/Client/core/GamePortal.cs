@@ -7,13 +7,11 @@ namespace Game;
 /// The one component the host drives. Its start makes the UI root (unless one was given), creates
 /// the client (the awake chain), hands the root's tool to the dialog manager and hooks the engine
 /// log; each frame, late step and the stop are forwarded to <see cref="Client"/>. The stage's draw
-/// list is the picture; only a frame on which the stage drew nothing shows the game's title.
+/// list is the picture; the portal draws only debug overlays over it.
 /// </summary>
 public class GamePortal : IGameLoop
 {
     public const string Title = "Hero Tactics";
-    private static readonly Rgba Background = new(24, 32, 56);
-    private static readonly Rgba TitleColor = new(240, 210, 120);
 
     private static GamePortal? m_Instance;
     public static GamePortal? Instance => m_Instance;
@@ -59,11 +57,14 @@ public class GamePortal : IGameLoop
         Node = host.Stage.CreateRoot(ObjectName);
         Behaviour = Node.AddComponent<PortalBehaviour>();
         host.Stage.KeepAcrossLevels(Node);
+        // Labels of the layouts name language keys; their texts come from the language files.
+        host.Stage.TextLookup = key => Local.Instance.Find(key);
         // Before the client wakes: the resource update hangs its loading screen under "Anchor4".
         m_UIRoot ??= CreateUIRoot(host.Stage);
         if (m_UIRoot != null)
             host.Stage.KeepAcrossLevels(m_UIRoot.Parent ?? m_UIRoot);
         m_Instance = this;
+        HttpMd5.LoadScreenMaker ??= LoadScreen.Make;
         Client.Instance.Awake();
 
         // Before the first frame: the dialog manager meets its widget tool, and every exception
@@ -71,6 +72,15 @@ public class GamePortal : IGameLoop
         if (m_UIRoot != null)
             UIManager.singleton.Init(FindTool(m_UIRoot), m_UIRoot);
         EngineConsole.LogMessageReceived += ProcessExceptionReport;
+        // The platform's own warnings (content errors, a missing playback device) belong in the
+        // client's log too, those said before the client started included.
+        PlatformLog platform = host.Stage.Log;
+        (LogLevel Level, string Text)[] earlier;
+        lock (platform.Recent)
+            earlier = [.. platform.Recent.Where(m => m.Level != LogLevel.Info)];
+        platform.Message += WritePlatformLog;
+        foreach (var (level, text) in earlier)
+            WritePlatformLog(level, text, "");
         m_Hooked = true;
     }
 
@@ -88,6 +98,15 @@ public class GamePortal : IGameLoop
         }
     }
 
+    /// <summary>A platform message in the client's log: warnings and errors at the level that reaches the file by default.</summary>
+    private static void WritePlatformLog(LogLevel level, string text, string stackTrace)
+    {
+        if (level == LogLevel.Info)
+            Loger.Instance.Info("platform: " + text);
+        else
+            Loger.Instance.Error($"platform {(level == LogLevel.Warning ? "warning" : "error")}: {text}");
+    }
+
     private static IXUITool? FindTool(Node root)
     {
         if (root.GetComponentByKind("XUITool") is IXUITool named)
@@ -98,6 +117,9 @@ public class GamePortal : IGameLoop
         EngineConsole.Error("cant get uitool2");
         return null;
     }
+
+    /// <summary>The portal's component when the portal drives this stage (routines of the stage run on it), else none.</summary>
+    public static Component? BehaviourOn(Stage stage) => m_Instance is { Host: { } host } p && host.Stage == stage ? p.Behaviour : null;
 
     /// <summary>Runs a routine on the portal, resumed each frame on the main loop.</summary>
     public Routine StartRoutine(IEnumerator routine) =>
@@ -114,19 +136,7 @@ public class GamePortal : IGameLoop
 
     public void FixedUpdate() => Forward(static () => Client.Instance.FixedUpdate());
 
-    /// <summary>The title on a frame that holds nothing but its clear; over anything drawn it would paint the UI out.</summary>
-    public void Draw(IDrawSurface surface)
-    {
-        if (Host == null)
-            return;
-        foreach (var item in Host.LastDrawList.Items)
-            if (item.Kind != DrawKind.Clear)
-                return;
-        surface.Clear(Background);
-        int size = Math.Max(24, surface.Height / 10);
-        int w = surface.MeasureText(Title, size);
-        surface.DrawText(Title, (surface.Width - w) / 2, (surface.Height - size) / 2, size, TitleColor);
-    }
+    public void Draw(IDrawSurface surface) => TimeCount.DrawOverlay(surface);
 
     /// <summary>Application quit.</summary>
     public void Stop()
@@ -137,6 +147,8 @@ public class GamePortal : IGameLoop
         if (m_Hooked)
         {
             EngineConsole.LogMessageReceived -= ProcessExceptionReport;
+            if (Host != null)
+                Host.Stage.Log.Message -= WritePlatformLog;
             m_Hooked = false;
         }
         if (m_Instance == this)

@@ -1,5 +1,6 @@
 namespace Game;
 
+/// <summary>The pool of sounds by audio id; its loading and playing come with the sound work.</summary>
 public class AudioManager
 {
     private static readonly AudioManager m_Instance = new();
@@ -28,10 +29,14 @@ public class AudioManager
     /// <summary>Plays a fixed sound from its start; the sound pool comes with the presentation, until then the id is logged.</summary>
     public void PlayAudio(AudioID id) => Loger.Instance.DebugFormat("PlayAudio {0}", (int)id);
 
-    /// <summary>A sound by its audio-table id (a sprite's click sound); logged until the sound pool comes with the presentation.</summary>
-    public void PlayAudio(int id, bool persist) => Loger.Instance.DebugFormat("PlayAudio {0} {1}", id, persist);
-
     public void Init() { }
 
     public void Finit() { }
+
+    /// <summary>Plays a sound unless it is playing already.</summary>
+    public void PlayAudio(int id, bool persist) => Loger.Instance.DebugFormat("PlayAudio {0} {1}", id, persist);
+
+    public bool IsPlayAudio(int id) => false;
+
+    public void StopAudio(int id) => Loger.Instance.DebugFormat("StopAudio {0}", id);
 }

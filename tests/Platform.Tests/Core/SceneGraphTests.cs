@@ -157,6 +157,41 @@ public class SceneGraphTests
         Assert.Equal(new[] { "portal" }, w.Stage.Roots.Select(r => r.Name));
     }
 
+    [Fact]
+    public void A_level_is_its_bundle_and_a_missing_or_broken_bundle_leaves_it_empty_with_the_file_named()
+    {
+        string dir = Directory.CreateTempSubdirectory("levels").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "scene"));
+            File.WriteAllText(Path.Combine(dir, "scene", "yard.bundle"), """{"root": {"name": "yard", "children": [{"name": "well"}]}}""");
+            File.WriteAllText(Path.Combine(dir, "scene", "yard.prefab"), """{"root": {"name": "not the level"}}""");
+            File.WriteAllText(Path.Combine(dir, "scene", "broken.bundle"), "{ not json");
+            var w = new TestWorld();
+            w.Stage.Content.ClearRoots();
+            w.Stage.Content.AddRoot(dir);
+
+            var yard = w.Stage.LoadLevelAsync("yard");
+            w.Frames(1);
+            Assert.Null(yard.Error);
+            Assert.Equal("yard", w.Stage.LevelName);
+            Assert.NotNull(w.Stage.Find("yard/well"));
+
+            foreach (var (name, file) in new[] { ("gone", "scene/gone.bundle"), ("broken", "scene/broken.bundle"), ("../scene/yard", "scene/../scene/yard.bundle") })
+            {
+                var op = w.Stage.LoadLevelAsync(name);
+                w.Frames(1);
+                Assert.True(op.IsDone);
+                Assert.Contains(file, op.Error);
+                Assert.Empty(w.Stage.Roots);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(45, 30, 0)]

@@ -10,15 +10,6 @@ namespace Client.Tests.ui.framework;
 [Collection(ClientSingletons.Name)]
 public sealed class UiRootTests
 {
-    private sealed class RecordingSurface : IDrawSurface
-    {
-        public readonly List<string> Drawn = new();
-        public int Width => 1280;
-        public int Height => 720;
-        public void Clear(Rgba color) => Drawn.Add("clear");
-        public void DrawText(string text, int x, int y, int size, Rgba color) => Drawn.Add(text);
-        public int MeasureText(string text, int size) => text.Length * size / 2;
-    }
 
     [Theory]
     [InlineData(1280, 720)]
@@ -46,7 +37,7 @@ public sealed class UiRootTests
     {
         using var h = new ShellHarness();
         h.Start();
-        h.Frames(1);
+        h.UntilLoaded();
         Assert.True(Game.Client.Instance.LoadFile);
         h.Host.Stage.Content.AddRoot(UiFixture.LayoutsFolder(), first: true);
         UiJournal.Clear();
@@ -69,27 +60,6 @@ public sealed class UiRootTests
         Assert.True(dlg.Prepared);
         Assert.DoesNotContain(h.Log.Texts, t => t.Contains("failed", StringComparison.Ordinal));
         dlg.AutoDel = true;
-        dlg.SetVisible(false);
-    }
-
-    [Fact]
-    public void The_title_is_drawn_only_on_a_frame_on_which_the_stage_drew_nothing()
-    {
-        using var h = new ShellHarness();
-        h.Start();
-        h.Frames(1);
-        var surface = new RecordingSurface();
-        h.Portal.Draw(surface);
-        Assert.Equal(["clear", GamePortal.Title], surface.Drawn);
-
-        h.Host.Stage.Content.AddRoot(UiFixture.LayoutsFolder(), first: true);
-        var dlg = new DlgFxPanel { AutoDel = true };
-        dlg.SetVisible(true);
-        h.Frames(2);
-        Assert.NotEmpty(h.Host.LastDrawList.Texts("标题 Title"));
-        surface.Drawn.Clear();
-        h.Portal.Draw(surface);
-        Assert.Empty(surface.Drawn);
         dlg.SetVisible(false);
     }
 

@@ -282,6 +282,8 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
     /// <summary>Before a battle scene is made: the hub and the menus go, the fight loading cover and the opening letter come.</summary>
     public void OnFightBegin(int dataid)
     {
+        Loger.Instance.DebugFormat("OnFightBegin {0}", dataid);
+        m_HubShownAtFightBegin = DlgMyMain.Instance.IsVisible();
         DlgMyMain.Instance.SetVisible(false);
         DlgMain.Instance.SetVisible(false);
         DlgArena.Instance.SetVisible(false);
@@ -290,6 +292,18 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         DlgMyFaction.Instance.SetVisible(false);
         DlgMyLoad.Instance.SetVisible(true);
         DlgMyLetter.Instance.LoadBegin(dataid);
+    }
+
+    private bool m_HubShownAtFightBegin;
+
+    /// <summary>The battle could not be made after all: the hub comes back if the fight start hid it, the cover goes.</summary>
+    public void OnFightBeginUndo(int dataid)
+    {
+        Loger.Instance.DebugFormat("OnFightBeginUndo {0}", dataid);
+        DlgMyLoad.Instance.SetVisible(false);
+        if (m_HubShownAtFightBegin)
+            DlgMyMain.Instance.SetVisible(true);
+        m_HubShownAtFightBegin = false;
     }
 
     // ---- the generic event receiver: raw UI events mean nothing to the manager ---------------------

@@ -30,6 +30,6 @@ public sealed class PlayerTextEscapeTests
     {
         var runs = TextLayout.Build(string.Format("[000000ff]{0}[-]!", "[-]x"), Font, 20).Lines[0].Runs;
         Assert.Contains(runs, r => r.Color == null);
-        Assert.Equal(("", "x"), (Func.EscapeMarkup(null), Func.EscapeMarkup("x")));
+        Assert.Equal(("", "x"), (Func.EscapeMarkup(""), Func.EscapeMarkup("x")));
     }
 }
