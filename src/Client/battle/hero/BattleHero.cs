@@ -94,14 +94,24 @@ public class BattleHero
     public void RemoveFllowEffect(EffectInstance effect) => m_FllowEffect.Remove(effect);
 
     /// <summary>
-    /// A new show state: the follow effects are shown again (normal, semi-transparent) or hidden
-    /// (vanished). The materials of each state come with the battle.
+    /// A new show state (normal, semi-transparent, vanished): the follow effects are shown with the
+    /// first two and hidden with the third. The materials and head bars of each state come with the battle.
     /// </summary>
-    public void SetShowState(ShowState state)
+    public void ChangeSHowState(ShowState state)
     {
+        if (state is not (ShowState.NOR or ShowState.INVIZIBLE or ShowState.DISAPPEAR) || state == m_ShowState)
+            return;
         m_ShowState = state;
+        ActiveFllowBindGO(state != ShowState.DISAPPEAR);
+    }
+
+    /// <summary>Shows or hides every follow effect (walking a copy: an effect may leave the list meanwhile).</summary>
+    public void ActiveFllowBindGO(bool val)
+    {
+        if (m_FllowEffect.Count == 0)
+            return;
         foreach (var effect in m_FllowEffect.ToArray())
-            effect.SetVisible(state != ShowState.DISAPPEAR);
+            effect.SetVisible(val);
     }
 
     // ---- axes ---------------------------------------------------------------------------------

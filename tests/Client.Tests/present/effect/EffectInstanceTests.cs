@@ -149,7 +149,7 @@ public sealed class EffectInstanceTests
         using var e = new EffectRig();
         e.Rig.EffectRow(309, EffectInstanceType.TargetFollow);
         var target = e.Rig.Hero(1004, HeroAt);
-        target.SetShowState(BattleHero.ShowState.DISAPPEAR);
+        target.ChangeSHowState(BattleHero.ShowState.DISAPPEAR);
         uint id = e.Play(309, target: target);
         var instance = e.Instance(id);
         Assert.False(instance.Visible);
@@ -158,9 +158,9 @@ public sealed class EffectInstanceTests
         e.Effect(id).SetVisibel(true);
         Assert.False(e.Shows(id));
 
-        target.SetShowState(BattleHero.ShowState.INVIZIBLE);
+        target.ChangeSHowState(BattleHero.ShowState.INVIZIBLE);
         Assert.True(e.Shows(id));
-        target.SetShowState(BattleHero.ShowState.DISAPPEAR);
+        target.ChangeSHowState(BattleHero.ShowState.DISAPPEAR);
         Assert.False(e.Shows(id));
         Assert.False(e.Object(id).GetComponentInChildren<AudioSource>()!.IsPlaying);
     }
