@@ -77,7 +77,10 @@ public sealed class SceneTests : IDisposable
         var lobby = _h.UntilLobby();
         Assert.Equal(MainScene.Entry.ChapterFight, lobby.Entered);
         Assert.True(Logged("DoCharpterFight"));
-        Assert.True(Logged("PlayAudio 1 False"));
+        // The lobby's music: loaded for the scene (not persistent) and playing once its template is in.
+        Assert.True(_h.Host.RunUntil(() => AudioManager.Instance.IsPlayAudio(MainScene.LOGIN_AUDIO_ID), 10));
+        Assert.False(AudioManager.Instance.GetInfo(MainScene.LOGIN_AUDIO_ID)!.m_Persist);
+        Assert.Contains("start audio/bgm_main.wav", _h.Host.Sound.Events);
         Assert.Equal("empty", Stage.LevelName);
         Assert.Equal("scene/empty.bundle", lobby.File);
         Assert.NotNull(Stage.Find("empty/Main Camera")?.GetComponent<Camera>());
