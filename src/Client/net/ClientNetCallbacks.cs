@@ -27,7 +27,11 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void Relogin() => Client.Instance.Relogin();
 
-    public void FirstLoginDone() => DlgMyLogin.Instance.SetVisible(false);
+    public void FirstLoginDone()
+    {
+        DlgMyLogin.Instance.SetVisible(false);
+        FightMgr.Instance.LoadData();
+    }
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
         Loger.Instance.InfoFormat("login of role {0} completed; no login dialog keeps it", roleid);
@@ -39,7 +43,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void OnBindName(COctets name) => Player.Self.OnBindName(name);
 
-    public void FightReset() => Loger.Instance.Info("fight session reset");
+    public void FightReset() => FightMgr.Instance.Reset();
 
     public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
 
