@@ -27,7 +27,7 @@ public partial class FightMgr
     /// <summary>A fresh login (not a reconnection): the role's history is read once its snapshots are in.</summary>
     public void LoadData()
     {
-        m_Pool.Clear();
+        m_Pool.Pool.Clear();
         m_HistoryRole = 0;
         m_HistoryPending = true;
         LoadFightSceneInfoPool();
@@ -43,7 +43,7 @@ public partial class FightMgr
             return;
         ulong role = Player.Self.RoleID;
         List<FightSceneInfo> earlier = m_Pool.Pool.Values.ToList();
-        m_Pool.Clear();
+        m_Pool.Pool.Clear();
         m_HistoryRole = role;
         m_HistoryPending = false;
         ReadHistory(role);

@@ -50,7 +50,7 @@ internal sealed class FightRig : IDisposable
             return scene;
         };
         Fight.Init();
-        Fight.m_Pool.Clear();
+        Fight.m_Pool.Pool.Clear();
         Fight.m_HistoryRole = 0;
         Fight.m_HistoryPending = false;
         Fight.m_WaitPlayFight = false;
@@ -226,7 +226,7 @@ internal sealed class FightRig : IDisposable
             SceneMgr.Instance.NewBattleScene = static () => new BattleScene();
             Fight.SpeedClock = static () => GamePortal.Instance?.Host?.Clock;
             Fight.Init();
-            Fight.m_Pool.Clear();
+            Fight.m_Pool.Pool.Clear();
             Fight.m_HistoryRole = 0;
             Fight.m_HistoryPending = false;
             Fight.m_WaitPlayFight = false;

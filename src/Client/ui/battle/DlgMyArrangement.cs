@@ -70,6 +70,24 @@ public class DlgMyArrangement
         m_ForbidNum = 0;
     }
 
+    /// <summary>
+    /// The player puts a hero card on a cell of the own team: it takes a hero id, goes on the board
+    /// and stays an unconfirmed choice of the step. Null for a cell the team may not use.
+    /// </summary>
+    public AGHero? UISelect(int dataid, int x, int z)
+    {
+        FightMgr fight = FightMgr.Instance;
+        if (!fight.IsEMPos(x, z))
+        {
+            Loger.Instance.DebugFormat("UISelect {0} {1},{2} not an embattle cell", dataid, x, z);
+            return null;
+        }
+        var hero = new AGHero { m_DataID = dataid, m_X = x, m_Z = z };
+        fight.EmbattleHero(hero);
+        m_SelectHero.Add(hero);
+        return hero;
+    }
+
     /// <summary>Drops the player's unconfirmed choices of the current step, taking their heroes off the board.</summary>
     public void UIResetInfo()
     {
@@ -209,10 +227,8 @@ public class DlgMyArrangement
         for (int i = 0; i < count; i++)
         {
             int at = Random.Next(cells.Count);
-            var hero = new AGHero { m_DataID = candidates[i], m_X = cells[at].X, m_Z = cells[at].Z };
+            UISelect(candidates[i], cells[at].X, cells[at].Z);
             cells.RemoveAt(at);
-            fight.EmbattleHero(hero);
-            m_SelectHero.Add(hero);
         }
         return true;
     }
