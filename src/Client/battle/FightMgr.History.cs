@@ -235,7 +235,7 @@ public partial class FightMgr
     /// </summary>
     public bool ContinueGame(FightSceneInfo scene_info)
     {
-        if (FightScene is not { } scene || m_State != PlayState.GAME)
+        if (SceneMgr.Instance.CurrentScene == null || m_State != PlayState.GAME)
             return false;
         // Another fight's log says nothing about this one.
         if (scene_info.InitScene.SceneId != m_FightID)
@@ -253,7 +253,7 @@ public partial class FightMgr
                 AddCurrAction(copy, false);
                 missed.Add(copy);
             }
-            scene.HandAction(missed);
+            FightScene?.HandAction(missed);
             return true;
         }
         if (i < remote.Count)
