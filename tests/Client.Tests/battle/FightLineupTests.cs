@@ -63,6 +63,10 @@ public sealed class FightLineupTests : IDisposable
         Assert.Equal([10101, 10102], DlgMyArrangement.Instance.PoolTaken);
         DlgMyArrangement.Instance.UIPlayerForbid([10103, 10103, 10104]);
         Assert.Equal([10103, 10104], DlgMyArrangement.Instance.Forbid);
+        // The next fight's prompt starts clean.
+        Fight.Clear();
+        Assert.Empty(DlgMyArrangement.Instance.Forbid);
+        Assert.Empty(DlgMyArrangement.Instance.PoolTaken);
     }
 
     [Fact]
