@@ -57,6 +57,8 @@ public class GamePortal : IGameLoop
         Node = host.Stage.CreateRoot(ObjectName);
         Behaviour = Node.AddComponent<PortalBehaviour>();
         host.Stage.KeepAcrossLevels(Node);
+        // Labels of the layouts name language keys; their texts come from the language files.
+        host.Stage.TextLookup = key => Local.Instance.Find(key);
         // Before the client wakes: the resource update hangs its loading screen under "Anchor4".
         m_UIRoot ??= CreateUIRoot(host.Stage);
         if (m_UIRoot != null)
@@ -70,6 +72,15 @@ public class GamePortal : IGameLoop
         if (m_UIRoot != null)
             UIManager.singleton.Init(FindTool(m_UIRoot), m_UIRoot);
         EngineConsole.LogMessageReceived += ProcessExceptionReport;
+        // The platform's own warnings (content errors, a missing playback device) belong in the
+        // client's log too, those said before the client started included.
+        PlatformLog platform = host.Stage.Log;
+        (LogLevel Level, string Text)[] earlier;
+        lock (platform.Recent)
+            earlier = [.. platform.Recent.Where(m => m.Level != LogLevel.Info)];
+        platform.Message += WritePlatformLog;
+        foreach (var (level, text) in earlier)
+            WritePlatformLog(level, text, "");
         m_Hooked = true;
     }
 
@@ -85,6 +96,15 @@ public class GamePortal : IGameLoop
             EngineConsole.Error("no UI root: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>A platform message in the client's log: warnings and errors at the level that reaches the file by default.</summary>
+    private static void WritePlatformLog(LogLevel level, string text, string stackTrace)
+    {
+        if (level == LogLevel.Info)
+            Loger.Instance.Info("platform: " + text);
+        else
+            Loger.Instance.Error($"platform {(level == LogLevel.Warning ? "warning" : "error")}: {text}");
     }
 
     private static IXUITool? FindTool(Node root)
@@ -127,6 +147,8 @@ public class GamePortal : IGameLoop
         if (m_Hooked)
         {
             EngineConsole.LogMessageReceived -= ProcessExceptionReport;
+            if (Host != null)
+                Host.Stage.Log.Message -= WritePlatformLog;
             m_Hooked = false;
         }
         if (m_Instance == this)
