@@ -1,4 +1,4 @@
-using Client.Tests.Support;
+using GameSteps;
 using Game;
 using GamePlatform;
 using GameClient = Game.Client;

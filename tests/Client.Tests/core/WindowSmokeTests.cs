@@ -25,7 +25,7 @@ public class WindowSmokeTests
             if (gallery)
                 args.Add("--gallery");
             else
-                FirstLoginMark.Write(Path.Combine(dir, "data"));
+                GameSteps.FirstLoginMark.Write(Path.Combine(dir, "data"));
             var result = DisplayRunner.Run(DisplayRunner.DotnetHost(), args, TimeSpan.FromSeconds(90));
 
             Assert.False(result.TimedOut, "the client did not exit in time:\n" + result.Output);

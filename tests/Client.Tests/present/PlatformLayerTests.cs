@@ -62,7 +62,10 @@ public sealed class PlatformLayerTests : IDisposable
             "bundle" => p.GetBundlePath(relative),
             _ => p.GetWritePath(relative),
         };
-        Assert.Equal(expected.Replace("C/", _root + "/Content/").Replace("D/", _root + "/Data/"), got);
+        // The marker is replaced once, at its place: the temporary root itself may end in "C" or "D".
+        string want = System.Text.RegularExpressions.Regex.Replace(expected, "^(file://)?([CD])/",
+            m => m.Groups[1].Value + _root + (m.Groups[2].Value == "C" ? "/Content/" : "/Data/"));
+        Assert.Equal(want, got);
         // Only this path's own refusal counts: other tests log through the same process-wide log.
         bool refusal = _log.Has($"path \"{relative.Replace("\0", "\\0")}\" refused:");
         Assert.Equal(expected.Length == 0, refusal);

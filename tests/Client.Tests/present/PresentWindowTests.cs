@@ -21,7 +21,7 @@ public class PresentWindowTests
             Directory.CreateDirectory(ShotFolder);
             File.Delete(shot);
             // A started install: the lobby, not the opening chapter fight.
-            FirstLoginMark.Write(Path.Combine(dir, "data"));
+            GameSteps.FirstLoginMark.Write(Path.Combine(dir, "data"));
             var args = new List<string>
             {
                 dll, "--frames", frames.ToString(), "--width", width.ToString(), "--height", height.ToString(), "--screenshot", shot,

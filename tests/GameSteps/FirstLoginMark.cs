@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Game;
 
-namespace Client.Tests.Support;
+namespace GameSteps;
 
 /// <summary>
 /// Writes a key-value store holding the first-login mark into a data folder, as the first chapter
