@@ -335,20 +335,10 @@ public partial class FightMgr
         foreach (HeroAction action in msg.m_Action)
         {
             AddCurrAction(action, false);
-            if (action.Actionid is (int)BattleAction.RUN_AI or (int)BattleAction.NEXT_HERO)
+            if (action.Actionid is HeroActionSequence.RunAi or HeroActionSequence.NextHero)
                 UpdateRoundTime();
         }
         FightScene?.HandAction(new List<HeroAction>(msg.m_Action));
-    }
-
-    /// <summary>The action ids of the fight's log (the battle scene's actions).</summary>
-    internal enum BattleAction
-    {
-        MOVE = 0,
-        USE_SKILL = 1,
-        RUN_AI = 2,
-        NEXT_HERO = 3,
-        END = 4,
     }
 
     /// <summary>An action joins the fight's log, and the player's own list when it is the player's.</summary>
