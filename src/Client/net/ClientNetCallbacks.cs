@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>
 /// The running client's answers to the network layer: the message boxes and the floating notice are
-/// shown. Calls whose owner (the login dialog, the fight session, the dialogs) does not exist yet in
+/// shown. Calls whose owner (the login dialog, the dialogs) does not exist yet in
 /// this build are written to the log.
 /// </summary>
 public sealed class ClientNetCallbacks : INetCallbacks
