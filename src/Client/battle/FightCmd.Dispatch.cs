@@ -188,7 +188,8 @@ public partial class FightCmd
         m_BattleScene?.SelectHero?.HeroCmdNone();
     }
 
-    private static void ShowBox(string key) => Message.Instance.ShowMsg(Local.Instance.Find(key.ToLowerInvariant()));
+    // An OK box without title, callback or time-out; the box looks the key's text up.
+    private static void ShowBox(string key) => Message.Instance.ShowMsg(key.ToLowerInvariant());
 
     public void ProcessNextHeroRe(CMarshal data)
     {

@@ -56,6 +56,8 @@ internal sealed class BattleRig : IDisposable
         DlgMyLetter.Instance.Shown.Clear();
         BattleScene.m_ClientTmpHeroId = (int)BattleScene.LocalTeam.CLIENT_TEMP_HERO_ID;
         MaterialMgr.Instance.Release();
+        DlgMyMessage.Instance.DropMessages();
+        DlgMySort.Instance.SortSpeedRe([]);
     }
 
     /// <summary>Binds a fight engine over the test's tables to the bridge, as the client's start-up does.</summary>
