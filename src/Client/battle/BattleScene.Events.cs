@@ -38,7 +38,7 @@ public partial class BattleScene
     }
 
     /// <summary>Carries out an event action when its work starts: true when it is done, false when a story dialog has taken the work.</summary>
-    public bool HandOneFightAction(int actionid, Work work)
+    public virtual bool HandOneFightAction(int actionid, Work work)
     {
         if (StaticDataMgr.Instance.FindFightEventActionData(actionid) is not { } row)
             return true;
@@ -86,14 +86,15 @@ public partial class BattleScene
             case FightEventAction.FIGHT_CAMERA_UPDATE:
                 CameraManager.Instance.FaceToPos(CameraPoint(p), false);
                 return true;
+            // A letter event without a whole letter hands no dialog the work: it is done at once.
             case FightEventAction.FIGHT_LETTER:
                 for (int i = 0; i + 4 < p.Count; i += 5)
                     DlgMyLetter.Instance.Show(p[i], p[i + 1], p[i + 2], p[i + 3], p[i + 4], work);
-                return false;
+                return p.Count < 5;
             case FightEventAction.FIGHT_SIMPLE_LETTER:
                 foreach (int letter in p)
                     DlgMySimpleLetter.Instance.Show(letter, work);
-                return false;
+                return p.Count == 0;
             case FightEventAction.FIGHT_DIR:
                 if (FindHero(At(0)) is { } turner && At(1) is >= 0 and <= 3 && p.Count > 1)
                     turner.ToSetDir = (BattleHero.Direction)At(1);
