@@ -61,9 +61,9 @@ internal sealed class BattleRig : IDisposable
     }
 
     /// <summary>Binds a fight engine over the test's tables to the bridge, as the client's start-up does.</summary>
-    public FightEngine BindEngine()
+    public FightEngine BindEngine(StaticTableSet? engineTables = null)
     {
-        _engine = new FightEngine(EngineDataLoader.FromTables(StaticDataMgr.Instance), static _ => { });
+        _engine = new FightEngine(EngineDataLoader.FromTables(engineTables ?? StaticDataMgr.Instance), static _ => { });
         FightInterface.Bind(new RulesEngineEntry(_engine));
         FightInterface.Init();
         CmdData.Instance.Tables = null;
@@ -128,6 +128,8 @@ internal sealed class BattleRig : IDisposable
         if (SceneMgr.Instance.CurrentScene is not { } scene)
             return;
         bool end = scene.MyBattleState == BattleScene.BattleState.END;
+        if (scene.IsInGame)
+            scene.UpdateCall();
         foreach (BattleHero hero in scene.GetHeros())
             hero.Updata(end);
         AfterHeroes?.Invoke();
