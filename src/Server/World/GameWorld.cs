@@ -71,9 +71,10 @@ internal sealed partial class GameWorld
         _expectedDataVer = expectedDataVer;
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);
-        _arenaHeroes = settings.ArenaHeroes ?? data.AllHeroes();
-        _openHeroes = settings.OpenHeroes ?? data.AllHeroes();
-        _lotteryHeroes = settings.LotteryHeroes ?? data.LotteryHeroes();
+        IReadOnlyList<int> enemy = settings.Fights.EnemyHeroes;
+        _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.AllHeroes(), enemy, log);
+        _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.AllHeroes(), enemy, log);
+        _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
     }
 
     public int PeerCount => _peers.Count;
