@@ -48,6 +48,33 @@ public class FightMgr
     /// <summary>The session's phase; nothing but <see cref="Reset"/> moves it before the battle subsystem exists.</summary>
     public PlayState m_State = PlayState.INIT;
 
+    /// <summary>The running fight's type; the battle subsystem sets it when a fight is made.</summary>
+    public EnumFightType m_FightType = EnumFightType.NONE;
+
+    /// <summary>The opponent's role id in the running fight; the battle subsystem sets it.</summary>
+    public ulong m_OpRoleID;
+
+    public EnumFightType FightType => m_FightType;
+
+    public ulong OpRoleID => m_OpRoleID;
+
+    /// <summary>
+    /// Prepares an invited duel whose fight scene the server sends next. Only from the initial
+    /// phase; in any other the player is told that no fight can start now. What the session marks
+    /// comes with the battle subsystem.
+    /// </summary>
+    public bool InviteFightInit()
+    {
+        if (IsFighting())
+        {
+            Loger.Instance.ErrorFormat("can't apply now in {0}", m_State);
+            NetCallbacks.Current.ShowMsg("sys_fight_not_ready");
+            return false;
+        }
+        Loger.Instance.Debug("InviteFightInit");
+        return true;
+    }
+
     /// <summary>A fight session is under way (any phase but the initial one).</summary>
     public bool IsFighting() => m_State != PlayState.INIT;
 

@@ -361,6 +361,9 @@ public class Client
     public void Relogin()
     {
         Loger.Instance.Info("relogin");
+        // The chat and the pending requests are the old role's: saved before another role can log in.
+        Step("ChatManager.Finit", static _ => ChatManager.Instance.Finit());
+        Step("SysMsgMgr.Finit", static _ => SysMsgMgr.Instance.Finit());
         FInitNet();
         InitNet();
         Step("DlgMyMain.SetVisible", static _ => DlgMyMain.Instance.SetVisible(false));

@@ -57,6 +57,8 @@ public class GamePortal : IGameLoop
         Node = host.Stage.CreateRoot(ObjectName);
         Behaviour = Node.AddComponent<PortalBehaviour>();
         host.Stage.KeepAcrossLevels(Node);
+        // Labels of the layouts name language keys; their texts come from the language files.
+        host.Stage.TextLookup = key => Local.Instance.Find(key);
         // Before the client wakes: the resource update hangs its loading screen under "Anchor4".
         m_UIRoot ??= CreateUIRoot(host.Stage);
         if (m_UIRoot != null)

@@ -52,4 +52,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
     public void SliverBought() => Loger.Instance.Info("silver purchase answered");
 
     public void PhysicalBought() => Loger.Instance.Info("stamina purchase answered");
+
+    // The text may hold other players' names: the log gets its length only.
+    public void ShowYesNoText(Action<int, object?> answer, string text, object? data) =>
+        Loger.Instance.InfoFormat("question of {0} characters about {1}", text.Length, data?.GetType().Name ?? "nothing");
 }

@@ -202,7 +202,7 @@ public partial class Player
     /// Hands a request to the client's session; the model changes nothing until the answer comes.
     /// Without a session (not started, or released) the request has nowhere to go and is logged.
     /// </summary>
-    private static void Send(CProtocol msg)
+    internal static void Send(CProtocol msg)
     {
         Session? session = Client.Instance.Session;
         if (session == null)

@@ -44,6 +44,14 @@ public sealed class Stage
     public SoundSystem Sound { get; }
     public FontLibrary Fonts { get; }
 
+    /// <summary>
+    /// Gives the text of a language key for labels that name one (<see cref="Label.TextKey"/>); the game
+    /// sets it to its language files. Unset, a key shows as itself, so a missing text stays visible.
+    /// </summary>
+    public Func<string, string>? TextLookup { get; set; }
+
+    public string TextOf(string key) => TextLookup?.Invoke(key) ?? key;
+
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
 

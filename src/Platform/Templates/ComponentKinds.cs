@@ -10,7 +10,15 @@ public static class ComponentKinds
 {
     private static readonly Dictionary<string, Type> Registered = new();
     private static Dictionary<string, List<Type>>? _scanned;
-    private static int _assemblyCount;
+
+    // Kinds are looked up for every component a template reads: the loaded assemblies are scanned
+    // again only after one more has been loaded.
+    private static volatile bool _stale = true;
+
+    static ComponentKinds()
+    {
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => _stale = true;
+    }
 
     public static void Register(string kind, Type type)
     {
@@ -27,10 +35,10 @@ public static class ComponentKinds
         {
             if (Registered.TryGetValue(kind, out var t))
                 return t;
-            var asms = AppDomain.CurrentDomain.GetAssemblies();
-            if (_scanned == null || asms.Length != _assemblyCount)
+            if (_scanned == null || _stale)
             {
-                _assemblyCount = asms.Length;
+                _stale = false;
+                var asms = AppDomain.CurrentDomain.GetAssemblies();
                 _scanned = new Dictionary<string, List<Type>>();
                 foreach (var a in asms)
                 {

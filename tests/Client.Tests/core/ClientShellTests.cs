@@ -138,7 +138,7 @@ public sealed class ClientShellTests
         var calls = h.Since(Client.Relogin);
         Assert.Equal(new[]
         {
-            "Login.FInit", "Session.Clear", "Session.Init", "Login.Init",
+            "ChatManager.Finit", "SysMsgMgr.Finit", "Login.FInit", "Session.Clear", "Session.Init", "Login.Init",
             "DlgMyMain.SetVisible", "DlgMain.SetVisible", "DlgFlyInfo.SetVisible", "DlgMyLogin.IsAutoLogin", "DlgMyLogin.SetVisible",
         }, calls);
         Assert.NotNull(Client.Session);

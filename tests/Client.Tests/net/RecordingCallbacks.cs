@@ -70,4 +70,14 @@ internal sealed class RecordingCallbacks : INetCallbacks
     public void SliverBought() => Calls.Add("sliver");
 
     public void PhysicalBought() => Calls.Add("physical");
+
+    /// <summary>The plain texts of the Yes/No boxes shown, with their data.</summary>
+    public readonly List<(string Text, object? Data)> Questions = new();
+
+    public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
+    {
+        LastYesNo = answer;
+        Questions.Add((text, data));
+        Calls.Add("yesno text");
+    }
 }

@@ -268,7 +268,8 @@ public sealed class PlayerRuleTests : IDisposable
     {
         { "held, no conditions, sellable", WorldItem, _ => { }, true, true },
         { "held, not sellable", UnsellableItem, _ => { }, true, false },
-        { "held, a condition the player services evaluate", GatedItem, _ => { }, false, true },
+        { "held, its gold condition holds", GatedItem, _ => { }, true, true },
+        { "held, its gold condition fails", GatedItem, m => m.F.GoldUsed = 901, false, true },
         { "none left", WorldItem, m => m.Resource.ItemInfo[0].Num = 0, false, false },
         { "not held", 10020, _ => { }, false, false },
         { "held but without a table row", 10021, m => m.Resource.ItemInfo.Add(new MemItemInfo { Dataid = 10021, Num = 1 }), false, false },

@@ -94,6 +94,21 @@ internal sealed class PlayerScope : IDisposable
         DlgMyMission.Instance.SetVisible(false);
         DlgMyFightEnd.Instance.ClearFightResult();
         CDMgr.Instance.Clear();
+        TaskMgr.Instance.ClearTimers();
+        ChatManager.Instance.Clear();
+        SysMsgMgr.Instance.Clear();
+        RankSetMgr.Instance.Clear();
+        FightMgr.Instance.m_FightType = FightMgr.EnumFightType.NONE;
+        FightMgr.Instance.m_OpRoleID = 0;
+        foreach (Action<bool> show in new Action<bool>[]
+        {
+            DlgMyFriend.Instance.SetVisible, DlgMyFriendDetail.Instance.SetVisible, DlgMyFactionCreate.Instance.SetVisible,
+            DlgMyFactionInit.Instance.SetVisible, DlgMyFactionChat.Instance.SetVisible, DlgMyChat.Instance.SetVisible,
+            DlgMyHideChat.Instance.SetVisible, DlgMyBondPhone.Instance.SetVisible, DlgMySetUp.Instance.SetVisible,
+            DlgMyRank.Instance.SetVisible, DlgMyPrestige.Instance.SetVisible, DlgMyScene.Instance.SetVisible, DlgMyTask.Instance.SetVisible,
+        })
+            show(false);
+        DlgMyChat.Instance.SetSelectType(DlgMyChat.CHANNEL_SELECT.WORLD);
         GameInfo g = GameInfo.Instance;
         g.ArenaSeason = 0;
         g.ArenaHeroData = new List<int>();

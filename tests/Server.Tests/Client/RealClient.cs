@@ -110,6 +110,9 @@ public sealed class RealClient : IDisposable
             Player.Self.m_Mission.Clear();
             DlgMyMain.Instance.SetVisible(false);
             DlgMyFightEnd.Instance.ClearFightResult();
+            // Already saved by the client's release; forgotten so the next install starts without them.
+            ChatManager.Instance.Clear();
+            SysMsgMgr.Instance.Clear();
             PlatformFolders.Current = _previousFolders;
             try
             {
