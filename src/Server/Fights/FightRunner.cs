@@ -29,7 +29,8 @@ internal sealed class FightRunner
     /// <summary>The command table, whose records the answers are read into.</summary>
     public CmdData Commands => _commands;
 
-    private FightSession? Session => _engine.Fight;
+    /// <summary>The engine's fight (the scripted clients read it to choose their actions).</summary>
+    internal FightSession? Session => _engine.Fight;
 
     public bool HasFight => _engine.HasFight;
 

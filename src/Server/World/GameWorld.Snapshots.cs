@@ -38,6 +38,7 @@ internal sealed partial class GameWorld
             res.HeroPool.Add(RoleGrowth.NewHero(_data.Tables, _data.Hero(heroId)!, _settings.StartMaxLevel, _settings.StartHeroPhysical));
         foreach (var (itemId, count) in _startItems)
             res.ItemInfo.Add(new MemItemInfo { Dataid = itemId, Num = count, Used = 0 });
+        Fights.OpenStages(role);
         return role;
     }
 
@@ -61,7 +62,7 @@ internal sealed partial class GameWorld
             m_LotteryHero = [.. _lotteryHeroes],
             m_OneCost = _settings.OneCost,
             m_TenCost = _settings.TenCost,
-            m_FightClose = [.. _settings.ClosedFights],
+            m_FightClose = Fights.ClosedFights(),
         });
     }
 

@@ -30,6 +30,7 @@ internal sealed partial class GameWorld
     private readonly NameRules _names;
     private readonly GameStore _store;
     private readonly Func<long> _clock;
+    private readonly Func<ulong> _unixClock;
     private readonly int? _expectedDataVer;
 
     // One codec for all connections: the loop sets the connection's key before each frame.
@@ -58,7 +59,7 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null)
     {
         _log = log;
         _settings = settings;
@@ -68,6 +69,7 @@ internal sealed partial class GameWorld
         _names = names;
         _store = store;
         _clock = clock;
+        _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         _expectedDataVer = expectedDataVer;
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);
@@ -92,7 +94,9 @@ internal sealed partial class GameWorld
 
     private long Now => _clock();
 
-    private static ulong UnixSeconds() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private ulong UnixSeconds() => _unixClock();
+
+    private ulong UnixNow => _unixClock();
 
     // ---------------------------------------------------------------- connections
 
@@ -348,7 +352,7 @@ internal sealed partial class GameWorld
 
     // ---------------------------------------------------------------- time
 
-    /// <summary>Handshakes that take too long, silent logins, expired tickets and key grace periods.</summary>
+    /// <summary>Handshakes that take too long, silent logins, expired tickets, key grace periods and the fights' time limits.</summary>
     public void Tick()
     {
         long now = Now;
@@ -372,6 +376,7 @@ internal sealed partial class GameWorld
                     ? $"nothing received for {_settings.IdleSeconds} s"
                     : $"handshake not finished within {_settings.HandshakeSeconds} s");
         }
+        TickFights();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
             if (now >= ticket.Until)
