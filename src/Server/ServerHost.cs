@@ -71,7 +71,7 @@ public sealed class ServerHost : IAsyncDisposable
             if (undone > 0)
                 _log.Info($"{undone} registrations left unfinished by the last run removed");
             var loop = new GameLoop(_log);
-            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, _options.Clock ?? (() => loop.Now), _options.ExpectedDataVer, _options.UnixClock);
+            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, _options.Clock ?? (() => loop.Now), _options.ExpectedDataVer, _options.UnixClock, _options.FightSeed);
             int closed = world.CloseFightsLeftOpen();
             if (closed > 0)
                 _log.Info($"{closed} fights left open by the last run closed");

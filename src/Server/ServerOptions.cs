@@ -24,6 +24,9 @@ public sealed class ServerOptions
     /// <summary>The world's Unix clock in seconds (tests); the system's when null.</summary>
     internal Func<ulong>? UnixClock { get; init; }
 
+    /// <summary>The seed of the generator of the fights' random seeds (tests); a fresh one when null.</summary>
+    internal int? FightSeed { get; init; }
+
     public const string DataFolderVariable = "HEROTACTICS_SERVER_DATA";
 
     /// <summary>HEROTACTICS_SERVER_DATA, else "HeroTactics/server" in the user's local application data.</summary>

@@ -13,7 +13,7 @@ internal sealed partial class GameWorld : IFightWorld
     private FightService? _fightService;
 
     /// <summary>The fights of the world.</summary>
-    internal FightService Fights => _fightService ??= new FightService(this, _data, _settings, _log, _arenaHeroes);
+    internal FightService Fights => _fightService ??= new FightService(this, _data, _settings, _log, _arenaHeroes, _fightSeed);
 
     /// <summary>The fight messages a logged-in client sends; false for any other message.</summary>
     private bool DispatchFight(LinkPeer peer, CProtocol msg)

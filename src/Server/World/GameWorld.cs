@@ -31,6 +31,7 @@ internal sealed partial class GameWorld
     private readonly GameStore _store;
     private readonly Func<long> _clock;
     private readonly Func<ulong> _unixClock;
+    private readonly int? _fightSeed;
     private readonly int? _expectedDataVer;
 
     // One codec for all connections: the loop sets the connection's key before each frame.
@@ -59,7 +60,7 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null, int? fightSeed = null)
     {
         _log = log;
         _settings = settings;
@@ -70,6 +71,7 @@ internal sealed partial class GameWorld
         _store = store;
         _clock = clock;
         _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        _fightSeed = fightSeed;
         _expectedDataVer = expectedDataVer;
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);

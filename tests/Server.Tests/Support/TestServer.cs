@@ -67,6 +67,8 @@ public sealed class TestServer : IAsyncDisposable
             Settings = Settings,
             Clock = Clock == null ? null : () => Clock.Ms,
             UnixClock = Clock == null ? null : () => Clock.Unix,
+            // The same seeds in every run: a fight's course does not vary between runs.
+            FightSeed = 7,
         });
         Host.Start(IPAddress.Loopback, port);
     }
