@@ -233,30 +233,49 @@ internal sealed class LoadClient : IAsyncDisposable
     public async Task<FightSceneInfo> PlayFightAsync(LoadFight fight, CancellationToken ct = default)
     {
         SendStep(fight);
+        Drive(fight);
         while (true)
         {
-            CProtocol msg = await ReceiveAsync(ct).ConfigureAwait(false);
-            switch (msg)
-            {
-                case ProtoFightPlayerEmbattle e when e.m_Fightid == fight.FightId:
-                    fight.Record(e.m_Roleid, e.m_Em, e.m_Forbid);
-                    SendStep(fight);
-                    break;
-                case ProtoFightGame g when g.m_Fightid == fight.FightId:
-                    fight.Begin();
-                    Drive(fight);
-                    break;
-                case ProtoFightPlayerAction a when a.m_Fightid == fight.FightId:
-                    fight.Relayed(a.m_Action);
-                    Drive(fight);
-                    break;
-                case ProtoOfflineFightInfoRe r when r.m_SceneInfo.InitScene.SceneId == fight.FightId && r.m_SceneInfo.State == (int)FightMgr.FightState.END:
-                    return r.m_SceneInfo;
-            }
+            if (await StepAsync(fight, ct).ConfigureAwait(false) is ProtoOfflineFightInfoRe { m_SceneInfo: var end } && IsEnd(fight, end))
+                return end;
         }
     }
 
-    private void SendStep(LoadFight fight)
+    /// <summary>Follows the fight (sending what is due) until the condition holds.</summary>
+    public async Task FollowUntilAsync(LoadFight fight, Func<LoadFight, bool> done, CancellationToken ct = default)
+    {
+        SendStep(fight);
+        Drive(fight);
+        while (!done(fight))
+            await StepAsync(fight, ct).ConfigureAwait(false);
+    }
+
+    private static bool IsEnd(LoadFight fight, FightSceneInfo r) =>
+        r.InitScene.SceneId == fight.FightId && r.State == (int)FightMgr.FightState.END;
+
+    /// <summary>The next message, applied to the fight as the client applies it (what it makes due is sent); the message is returned.</summary>
+    public async Task<CProtocol> StepAsync(LoadFight fight, CancellationToken ct = default)
+    {
+        CProtocol msg = await ReceiveAsync(ct).ConfigureAwait(false);
+        switch (msg)
+        {
+            case ProtoFightPlayerEmbattle e when e.m_Fightid == fight.FightId:
+                fight.Record(e.m_Roleid, e.m_Em, e.m_Forbid);
+                SendStep(fight);
+                break;
+            case ProtoFightGame g when g.m_Fightid == fight.FightId:
+                fight.Begin();
+                Drive(fight);
+                break;
+            case ProtoFightPlayerAction a when a.m_Fightid == fight.FightId:
+                fight.Relayed(a.m_Action);
+                Drive(fight);
+                break;
+        }
+        return msg;
+    }
+
+    public void SendStep(LoadFight fight)
     {
         if (fight.OwnStep() is ProtoFightPlayerEmbattle step)
             Send(step);
