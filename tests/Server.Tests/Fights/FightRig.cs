@@ -47,6 +47,8 @@ internal sealed class FightRig : IAsyncDisposable
         LoadClient c = Server.NewClient();
         name ??= $"fighter{Interlocked.Increment(ref _names):D2}";
         await c.RegisterAsync(name, TestServer.Digest("pw")).WaitAsync(Limit);
+        // A frame under the new key: the server sends again (it holds what it has until it sees one).
+        await c.HeartbeatAsync().WaitAsync(Limit);
         return c;
     }
 
