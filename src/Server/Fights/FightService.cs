@@ -297,27 +297,47 @@ internal sealed partial class FightService
 
     // ---------------------------------------------------------------- time
 
-    /// <summary>Queues, invitations, late line-up steps and turns, and players away too long.</summary>
-    public void Tick()
+    /// <summary>
+    /// Queues, invitations, late line-up steps and turns, and players away too long. Each fight's
+    /// part runs in a unit of its own (<paramref name="unit"/> runs work so and gives its fault): a
+    /// fight whose part fails ends without a winner, or, when even that fails, is dropped.
+    /// </summary>
+    public void Tick(Func<Action, Exception?> unit)
     {
         long now = _world.Now;
-        TickQueues(now);
-        TickInvitations(now);
+        if (unit(() =>
+        {
+            TickQueues(now);
+            TickInvitations(now);
+        }) is Exception queues)
+            _log.Error($"fights: the queues' tick failed: {queues}");
         foreach (Fight fight in _fights.Values.ToList())
         {
-            if (fight.Stage == FightStage.Decided)
+            if (unit(() => TickFight(fight, now)) is not Exception fault)
                 continue;
-            if (fight.Sides.FirstOrDefault(s => s.Human && s.AwaySince is long since && now - since >= _rules.ForfeitSeconds * 1000L) is FightSide gone)
+            _log.Error($"fight {fight.Id}: its tick failed; the fight ends: {fault}");
+            if (unit(() => End(fight, FightMgr.Retcode.FIGHT_ERR_SYSTEM, 0)) is Exception again)
             {
-                _log.Info($"fight {fight.Id}: role {gone.RoleId} away for {_rules.ForfeitSeconds} s forfeits");
-                End(fight, FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT, fight.Other(gone).Team);
-                continue;
+                _log.Error($"fight {fight.Id}: it cannot be ended either and is dropped (the next start closes it): {again}");
+                Forget(fight);
             }
-            if (fight.Stage == FightStage.Lineup)
-                TickLineup(fight, now);
-            else
-                TickTurn(fight, now);
         }
+    }
+
+    private void TickFight(Fight fight, long now)
+    {
+        if (fight.Stage == FightStage.Decided)
+            return;
+        if (fight.Sides.FirstOrDefault(s => s.Human && s.AwaySince is long since && now - since >= _rules.ForfeitSeconds * 1000L) is FightSide gone)
+        {
+            _log.Info($"fight {fight.Id}: role {gone.RoleId} away for {_rules.ForfeitSeconds} s forfeits");
+            End(fight, FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT, fight.Other(gone).Team);
+            return;
+        }
+        if (fight.Stage == FightStage.Lineup)
+            TickLineup(fight, now);
+        else
+            TickTurn(fight, now);
     }
 
     /// <summary>The clients' own limits: 60 s a line-up step and 30 s a turn between two players, 120 s otherwise.</summary>

@@ -23,9 +23,9 @@ internal interface IFightWorld
     RoleState? FindRole(ulong roleId);
 
     /// <summary>
-    /// After changing a role: an online role is saved with the batch; a stored one is written now,
-    /// in the unit of the request. A role found by <see cref="FindRole"/> while offline must be
-    /// changed and passed here once, as one object.
+    /// After changing a role: it is written now, in the unit of the request or tick. A role found
+    /// by <see cref="FindRole"/> while offline is a copy read from the store: it must be changed
+    /// and passed here as one object.
     /// </summary>
     void Changed(RoleState role);
 

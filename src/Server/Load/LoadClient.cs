@@ -281,6 +281,9 @@ internal sealed class LoadClient : IAsyncDisposable
             Send(step);
     }
 
+    /// <summary>Called as each own action leaves (runs that time the relay).</summary>
+    public Action<ulong, HeroAction>? Sending { get; set; }
+
     /// <summary>Sends every own action due now, each alone in 30024.</summary>
     public void Drive(LoadFight fight)
     {
@@ -288,6 +291,7 @@ internal sealed class LoadClient : IAsyncDisposable
         {
             var msg = new ProtoFightPlayerAction { m_Fightid = fight.FightId };
             msg.m_Action.Add(a);
+            Sending?.Invoke(fight.FightId, a);
             Send(msg);
         }
     }

@@ -58,6 +58,12 @@ internal sealed class LoadFight
     /// <summary>Own actions are sent; when false the client sits still (its turns run out on the server).</summary>
     public bool Acts { get; set; } = true;
 
+    /// <summary>Own turns are only ended (NEXT_HERO): the lightest action there is, for runs that time the relay.</summary>
+    public bool PassesOnly { get; set; }
+
+    /// <summary>The fight's start as this client gives it to its engine.</summary>
+    public CmdInitScene InitScene => _view.Record.InitScene;
+
     public FightRunner? Engine { get; private set; }
 
     /// <summary>The number the next action must carry.</summary>
@@ -158,7 +164,9 @@ internal sealed class LoadFight
             _turnsPlayed++;
         }
         HeroAction a;
-        if (_turnsPlayed > ScriptedTurns)
+        if (PassesOnly)
+            a = Make(HeroActionSequence.NextHero, []);
+        else if (_turnsPlayed > ScriptedTurns)
             a = Make(HeroActionSequence.RunAi, []);
         else if (!u.Dead && !_movedThisTurn && !_actedThisTurn && PathTowardEnemy(f, u) is int[] path)
         {

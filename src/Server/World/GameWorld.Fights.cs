@@ -59,11 +59,7 @@ internal sealed partial class GameWorld : IFightWorld
     }
 
     /// <summary>The fights' time limits, each fight's tick a unit of its own.</summary>
-    private void TickFights()
-    {
-        if (InUnit(Fights.Tick) is Exception fault)
-            _log.Error($"fights: tick failed: {fault}");
-    }
+    private void TickFights() => Fights.Tick(InUnit);
 
     /// <summary>At start: the fights a stop left open are closed (committed before anything is served).</summary>
     public int CloseFightsLeftOpen()
@@ -108,12 +104,16 @@ internal sealed partial class GameWorld : IFightWorld
         }
     }
 
+    /// <summary>
+    /// Written at once, in the unit of the work that changed it: a role other than the request's
+    /// own must not wait for the batch's end, where a later fault of its own connection would
+    /// forget it. An online role is also saved again at the end for what changes it after.
+    /// </summary>
     void IFightWorld.Changed(RoleState role)
     {
+        _store.SaveRole(role);
         if (_online.TryGetValue(role.RoleId, out LinkPeer? peer) && peer.Role == role)
             _touched.Add(role);
-        else
-            _store.SaveRole(role);
     }
 
     void IFightWorld.Send(ulong roleId, CProtocol msg)
