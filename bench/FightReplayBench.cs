@@ -20,11 +20,37 @@ public class FightReplayBench
     {
         string content = Path.Combine(Path.GetDirectoryName(typeof(ServerHost).Assembly.Location)!, "content");
         _data = ServerData.Load(content, new ServerLog(_ => { }, ServerLog.Level.Error));
-        _record = OfflineFight.Arena(_data, seed: 12345);
+        _record = OfflineFight.Arena(_data, seed: 12345, fromRound: 14);
         FightVerdict v = FightReplay.Run(_data.Engine, _data.Tables, _record, static _ => { });
         Console.WriteLine($"// recorded fight: {_record.Action.Count} actions, {v.Rounds + 1} rounds, winner {v.Winner}, decided {v.Over}");
     }
 
     [Benchmark]
     public ulong Rerun() => FightReplay.Run(_data.Engine, _data.Tables, _record, static _ => { }).Hash;
+}
+public class FightReplayProbe
+{
+    private ServerData _data = null!;
+    private FightSceneInfo _record = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string content = Path.Combine(Path.GetDirectoryName(typeof(ServerHost).Assembly.Location)!, "content");
+        _data = ServerData.Load(content, new ServerLog(_ => { }, ServerLog.Level.Error));
+        _record = OfflineFight.Arena(_data, seed: 12345, fromRound: 14);
+    }
+
+    [Benchmark]
+    public ulong EngineOnly()
+    {
+        var r = new FightRunner(_data.Engine, _data.Tables, static _ => { });
+        r.Start(_record.InitScene, out _);
+        foreach (HeroAction a in _record.Action)
+            r.Run(a, out _);
+        return r.StateHash();
+    }
+
+    [Benchmark]
+    public int NewRunner() => new FightRunner(_data.Engine, _data.Tables, static _ => { }).Round;
 }

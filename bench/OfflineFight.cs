@@ -9,8 +9,12 @@ namespace Bench;
 /// </summary>
 internal static class OfflineFight
 {
-    /// <summary>An arena fight of five heroes a side, every own turn a walk, a skill and its end.</summary>
-    public static FightSceneInfo Arena(ServerData data, int seed, int scriptedTurns = 1000)
+    /// <summary>
+    /// An arena fight of five heroes a side, every own turn a walk, a skill and its end; the skills
+    /// begin in round <paramref name="fromRound"/> (the heroes walk about before), so that the fight
+    /// lasts.
+    /// </summary>
+    public static FightSceneInfo Arena(ServerData data, int seed, int fromRound = 0, int scriptedTurns = 1000)
     {
         List<HeroInfo> heroes = data.AllHeroes().Where(id => id < 11001).Select(id => Hero(data, id)).ToList();
         ProtoFightScene Scene(int team) => new()
@@ -40,6 +44,7 @@ internal static class OfflineFight
         b.Begin();
         while (!a.Over)
         {
+            a.Attacks = b.Attacks = a.Engine!.Round >= fromRound;
             if (a.Next() is HeroAction x)
                 b.Relayed([x]);
             else if (b.Next() is HeroAction y)

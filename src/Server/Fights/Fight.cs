@@ -63,6 +63,9 @@ internal sealed class Fight
 
     public FightSide Other(FightSide side) => side == Sides[0] ? Sides[1] : Sides[0];
 
+    /// <summary>The player who acts for a team's heroes, or null (a stage's or a stored line-up's team, the allied and extra teams 3 and 4).</summary>
+    public FightSide? PlayerOf(int team) => team is 1 or 2 && Sides[team - 1].Human ? Sides[team - 1] : null;
+
     /// <summary>The players of the fight (roles that act for a side), in team order.</summary>
     public IEnumerable<FightSide> Players => Sides.Where(s => s.Human);
 

@@ -71,8 +71,6 @@ internal sealed partial class FightService
         return copy;
     }
 
-    private readonly COctetsStream _actionBytes = new();
-
     /// <summary>An action that has run: in the record, its number taken, the turn clock restarted when it ends a turn.</summary>
     private void Log(Fight fight, HeroAction action, ulong by)
     {
@@ -83,21 +81,34 @@ internal sealed partial class FightService
         fight.NextSeq = action.Seq + 1;
         if (action.Actionid is HeroActionSequence.RunAi or HeroActionSequence.NextHero)
             fight.TurnSince = now;
-        _actionBytes.Clear();
-        action.Marshal(_actionBytes);
-        fight.RecordBytes += _actionBytes.Size();
+        fight.RecordBytes += MarshalledSize(action);
         fight.RecordMaxSize += (int)action.MaxSize();
         if (_log.IsDebug)
             _log.Debug($"fight {fight.Id}: action {action.Seq} kind {action.Actionid} hero {action.Heroid} ({action.Param.Count} values) {(by == 0 ? "by the server" : $"of role {by}")}");
+    }
+
+    /// <summary>The bytes an action takes in the record: its version, four compact numbers, the count and the values.</summary>
+    private static int MarshalledSize(HeroAction a)
+    {
+        int n = 1 + Compact(a.Seq) + Compact(a.Round) + Compact(a.Heroid) + Compact(a.Actionid) + (a.Param.Count < 0x80 ? 1 : a.Param.Count < 0x4000 ? 2 : 4);
+        foreach (int v in a.Param)
+            n += Compact(v);
+        return n;
+    }
+
+    private static int Compact(int x)
+    {
+        long m = Math.Abs((long)x);
+        return m < 64 ? 1 : m < 8192 ? 2 : m < 0x10000000 ? 4 : 5;
     }
 
     private void Relay(Fight fight, HeroAction action, FightSide? except)
     {
         var msg = new ProtoFightPlayerAction { m_Fightid = fight.Id, m_Timestamp = Fight.Clock(_world.Now) };
         msg.m_Action.Add(action);
-        foreach (FightSide side in fight.Players)
+        foreach (FightSide side in fight.Sides)
         {
-            if (side != except)
+            if (side.Human && side != except)
                 _world.Send(side.RoleId, msg);
         }
     }
@@ -129,8 +140,7 @@ internal sealed partial class FightService
                 End(fight, FightMgr.Retcode.FIGHT_ERR_SYSTEM, 0);
                 return;
             }
-            int team = engine.CurrentTeam;
-            if (fight.Players.Any(p => p.Team == team))
+            if (fight.PlayerOf(engine.CurrentTeam) != null)
                 return;
             var ai = new HeroAction { Seq = fight.NextSeq, Round = engine.HeroRound, Heroid = engine.CurrentHeroId, Actionid = HeroActionSequence.RunAi };
             engine.Run(ai, out _);
@@ -156,7 +166,7 @@ internal sealed partial class FightService
         FightRunner? engine = fight.Engine;
         if (engine is not { IsPlaying: true } || !IsLate(fight, now))
             return;
-        FightSide? late = fight.Players.FirstOrDefault(p => p.Team == engine.CurrentTeam);
+        FightSide? late = fight.PlayerOf(engine.CurrentTeam);
         if (late == null)
             return;
         var next = new HeroAction

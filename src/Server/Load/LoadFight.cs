@@ -58,6 +58,9 @@ internal sealed class LoadFight
     /// <summary>Own actions are sent; when false the client sits still (its turns run out on the server).</summary>
     public bool Acts { get; set; } = true;
 
+    /// <summary>Scripted turns use skills; when false they walk (toward the enemy, else a step aside) and end: a fight drawn out for runs that time long records.</summary>
+    public bool Attacks { get; set; } = true;
+
     /// <summary>Own turns are only ended (NEXT_HERO): the lightest action there is, for runs that time the relay.</summary>
     public bool PassesOnly { get; set; }
 
@@ -168,12 +171,12 @@ internal sealed class LoadFight
             a = Make(HeroActionSequence.NextHero, []);
         else if (_turnsPlayed > ScriptedTurns)
             a = Make(HeroActionSequence.RunAi, []);
-        else if (!u.Dead && !_movedThisTurn && !_actedThisTurn && PathTowardEnemy(f, u) is int[] path)
+        else if (!u.Dead && !_movedThisTurn && !_actedThisTurn && (PathTowardEnemy(f, u) ?? (Attacks ? null : StepAside(f, u))) is int[] path)
         {
             _movedThisTurn = true;
             a = Make(HeroActionSequence.Move, path);
         }
-        else if (!u.Dead && !_actedThisTurn && SkillAt(f, u) is (int skill, int x, int z))
+        else if (Attacks && !u.Dead && !_actedThisTurn && SkillAt(f, u) is (int skill, int x, int z))
         {
             _actedThisTurn = true;
             a = Make(HeroActionSequence.UseSkill, [skill, x, z]);
@@ -221,6 +224,22 @@ internal sealed class LoadFight
                         return (sk.DataId, t.X, t.Z);
                 }
             }
+        }
+        return null;
+    }
+
+    /// <summary>One step onto the first free neighbour (a hero that is not to attack keeps walking).</summary>
+    private static int[]? StepAside(FightSession f, FightUnit u)
+    {
+        if (u.MovesLeft < 1)
+            return null;
+        FightBoard b = f.Board;
+        int self = f.FindUnit(u.HeroId);
+        foreach ((int dx, int dz) in new[] { (-1, 0), (0, 1), (1, 0), (0, -1) })
+        {
+            int nx = u.X + dx, nz = u.Z + dz;
+            if (b.OnBoard(nx, nz) && MoveRules.Passable(f, b.Index(nx, nz), self))
+                return [nx, nz];
         }
         return null;
     }

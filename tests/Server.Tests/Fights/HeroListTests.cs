@@ -1,5 +1,6 @@
 using Game;
 using GameServer;
+using Server.Tests.Support;
 
 namespace Server.Tests.Fights;
 
@@ -33,6 +34,21 @@ public class HeroListTests
             }
             Assert.Equal(info.m_ArenaHero.Where(id => rig.Data.Hero(id) != null), sa.m_HeroInfo.Select(h => h.Dataid));
         }
+    }
+
+    [Fact]
+    public async Task A_board_of_player_fights_with_team_1_heroes_closes_those_fights()
+    {
+        using var content = new TestContent();
+        string row = File.ReadAllText(Path.Combine(content.Root, "txt", "scene_data", "999.txt"));
+        content.Write("txt/scene_data/999.txt", row.Replace("team1_pos {}", "team1_pos {10001,1,3,3}", StringComparison.Ordinal));
+        StaticDataBuild.Run(content.Root, content.Root);
+        await using FightRig rig = await FightRig.StartAsync(content: content);
+        await using LoadClient c = await rig.PlayerAsync();
+        Assert.Equal([1], c.PlayerInfo!.m_FightClose);
+        Assert.True(rig.Server.Logged("fights of kind 1 are closed: stage 999 places team-1 heroes"));
+        c.Join(FightMgr.EnumFightType.ARENA);
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_FIGHT_NOT_OPEN, (await c.ExpectRetcodeAsync(ProtoID.PROTO_FIGHT_PLAYER_JOIN).WaitAsync(FightRig.Limit)).m_RetCode);
     }
 
     [Fact]
