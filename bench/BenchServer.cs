@@ -35,14 +35,32 @@ internal sealed partial class BenchServer : IDisposable
     public int DataVer { get; }
     public IPEndPoint EndPoint { get; private set; } = null!;
 
-    public static BenchServer Start()
+    /// <param name="settings">Lines replacing keys of the shipped settings ("key = value", in the section they belong to), or none.</param>
+    public static BenchServer Start(params (string Section, string Key, string Value)[] settings)
     {
         string dir = Path.GetDirectoryName(typeof(ServerHost).Assembly.Location)!;
         string content = Path.Combine(dir, "content");
         string data = Directory.CreateTempSubdirectory("server-bench").FullName;
+        string conf = Path.Combine(dir, "server", ServerSettings.FileName);
+        if (settings.Length > 0)
+        {
+            // The shipped file with the given keys changed; it lives in the database folder.
+            var lines = File.ReadAllLines(conf).ToList();
+            foreach (var (section, key, value) in settings)
+            {
+                int at = lines.IndexOf($"[{section}]");
+                int old = lines.FindIndex(at + 1, l => l.StartsWith(key + " ", StringComparison.Ordinal) || l.StartsWith(key + "=", StringComparison.Ordinal));
+                if (old >= 0)
+                    lines[old] = $"{key} = {value}";
+                else
+                    lines.Insert(at + 1, $"{key} = {value}");
+            }
+            conf = Path.Combine(data, ServerSettings.FileName);
+            File.WriteAllLines(conf, lines);
+        }
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Path.Combine(dir, "Game.Server.dll"), "--port", "0", "--download-port", "0", "--data", data, "--content", content })
+        foreach (string a in new[] { Path.Combine(dir, "Game.Server.dll"), "--port", "0", "--download-port", "0", "--data", data, "--content", content, "--settings", conf })
             info.ArgumentList.Add(a);
         var server = new BenchServer(Process.Start(info)!, data, content);
         var port = new TaskCompletionSource<int>();

@@ -11,7 +11,11 @@ namespace Bench;
 /// once between 200 scripted clients (each with its own engine, ending its turns as soon as they
 /// come, and joining again when a fight ends). The benchmark times 20,000 relayed actions; the
 /// time from an action leaving its client to its relay reaching the other is printed as
-/// percentiles after the runs.
+/// percentiles after the runs. Without a pause every fight always has one action on its way, so the
+/// time per action is the time of the whole round (Little's law); with a player's pause of
+/// <see cref="ThinkMs"/> before each action the relay is timed below saturation. Such fights last a fifth of a second, so a hundred of them begin
+/// and end every second, each a commit: the store commits as "normal" (safe from a crash of the
+/// process, not of the machine), or every commit's wait on the disk would be timed as the relay's.
 /// </summary>
 public class FightLoopbackBench
 {
@@ -26,10 +30,14 @@ public class FightLoopbackBench
     private readonly ConcurrentBag<double> _latency = new();
     private long _relayed;
 
+    /// <summary>A player's pause before each of its actions.</summary>
+    [Params(0, 3)]
+    public int ThinkMs { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _server = BenchServer.Start();
+        _server = BenchServer.Start(("server", "sqlite_synchronous", "normal"));
         try
         {
             var clients = new LoadClient[Players];
@@ -65,9 +73,20 @@ public class FightLoopbackBench
                 c.Messages.Clear();
                 c.Received.Clear();
                 c.SendStep(fight);
-                c.Drive(fight);
+                fight.Acts = ThinkMs == 0;
                 while (true)
                 {
+                    if (ThinkMs > 0 && fight.Engine is { IsPlaying: true } e && e.CurrentTeam == fight.Team)
+                    {
+                        await Task.Delay(ThinkMs, _stop.Token);
+                        fight.Acts = true;
+                        c.Drive(fight);
+                        fight.Acts = false;
+                    }
+                    else if (ThinkMs == 0)
+                    {
+                        c.Drive(fight);
+                    }
                     CProtocol msg = await c.StepAsync(fight, _stop.Token);
                     if (msg is ProtoFightPlayerAction relayed)
                     {
