@@ -52,8 +52,6 @@ internal sealed partial class FightService
     /// <summary>The award applier, for every service that gives awards.</summary>
     public AwardApplier Awards => _awards;
 
-    public int RunningCount => _fights.Count;
-
     /// <summary>The fight a role takes part in now, if any.</summary>
     public Fight? FightOf(ulong roleId) => _byRole.GetValueOrDefault(roleId);
 
