@@ -7,7 +7,7 @@ namespace Bench;
 /// <summary>
 /// The server's re-run of a recorded fight at its end: a fresh engine over the shared basic data,
 /// the start, every logged action of a five-against-five arena fight (walks, skills, ends of
-/// turns), the figures counted from every answer, and the verdict.
+/// turns), the figures counted from every answer, and the verdict; beside it the engine's part alone.
 /// </summary>
 [MemoryDiagnoser]
 public class FightReplayBench
@@ -20,37 +20,22 @@ public class FightReplayBench
     {
         string content = Path.Combine(Path.GetDirectoryName(typeof(ServerHost).Assembly.Location)!, "content");
         _data = ServerData.Load(content, new ServerLog(_ => { }, ServerLog.Level.Error));
-        _record = OfflineFight.Arena(_data, seed: 12345, fromRound: 14);
+        _record = OfflineFight.Arena(_data, seed: 12345, fromRound: 17);
         FightVerdict v = FightReplay.Run(_data.Engine, _data.Tables, _record, static _ => { });
         Console.WriteLine($"// recorded fight: {_record.Action.Count} actions, {v.Rounds + 1} rounds, winner {v.Winner}, decided {v.Over}");
     }
 
     [Benchmark]
     public ulong Rerun() => FightReplay.Run(_data.Engine, _data.Tables, _record, static _ => { }).Hash;
-}
-public class FightReplayProbe
-{
-    private ServerData _data = null!;
-    private FightSceneInfo _record = null!;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        string content = Path.Combine(Path.GetDirectoryName(typeof(ServerHost).Assembly.Location)!, "content");
-        _data = ServerData.Load(content, new ServerLog(_ => { }, ServerLog.Level.Error));
-        _record = OfflineFight.Arena(_data, seed: 12345, fromRound: 14);
-    }
-
+    /// <summary>The same commands with no answer read: what of the re-run is the engine's own work.</summary>
     [Benchmark]
-    public ulong EngineOnly()
+    public ulong EngineAlone()
     {
-        var r = new FightRunner(_data.Engine, _data.Tables, static _ => { });
-        r.Start(_record.InitScene, out _);
+        var runner = new FightRunner(_data.Engine, _data.Tables, static _ => { });
+        runner.Start(_record.InitScene, out _);
         foreach (HeroAction a in _record.Action)
-            r.Run(a, out _);
-        return r.StateHash();
+            runner.Run(a, out _);
+        return runner.StateHash();
     }
-
-    [Benchmark]
-    public int NewRunner() => new FightRunner(_data.Engine, _data.Tables, static _ => { }).Round;
 }

@@ -18,6 +18,10 @@ internal sealed class FightTally : IFightAnswerReader
     private readonly Dictionary<int, int> _lastHitBy = new();
     private readonly COctetsStream _answer = new(RulesConstants.BlockSize);
 
+    // The heroes' states the engine reports after most commands carry nothing the figures count:
+    // they are read through one reused state instead of a new one each.
+    private readonly ClientState _state = new();
+
     /// <summary>Answers that could not be read to their end (a fault of ours, never the players').</summary>
     public int Unreadable { get; private set; }
 
@@ -48,6 +52,11 @@ internal sealed class FightTally : IFightAnswerReader
             while (_answer.Remain() > 0)
             {
                 int id = _answer.UncompactSint32();
+                if (id == (int)CmdData.CMDID.STATE)
+                {
+                    SkipStates();
+                    continue;
+                }
                 CMarshal? record = records.GetCmdData(id);
                 if (record == null)
                     throw new InvalidDataException($"result {id} unknown");
@@ -78,6 +87,19 @@ internal sealed class FightTally : IFightAnswerReader
         {
             Unreadable++;
             LastFault = $"answer to command {commandId}: {e.Message}";
+        }
+    }
+
+    /// <summary>A state report read past: its version, then (when not 0) its count and each state in turn.</summary>
+    private void SkipStates()
+    {
+        if (_answer.UncompactUint32() == 0)
+            return;
+        uint n = _answer.UncompactCount("unmarshal_list");
+        for (uint i = 0; i < n; i++)
+        {
+            _state.Clear();
+            _state.UnMarshal(_answer);
         }
     }
 
