@@ -6,7 +6,8 @@ namespace Game;
 /// Starts the client on a host chosen from the command line: a window by default, headless with
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
 /// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
-/// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game.
+/// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game
+/// (--gallery assets the asset gallery).
 /// </summary>
 public static class ClientLauncher
 {
@@ -35,7 +36,11 @@ public static class ClientLauncher
         {
             try
             {
-                host.Run(new Gallery());
+                int at = rest.IndexOf("--gallery");
+                if (at + 1 < rest.Count && rest[at + 1] == "assets")
+                    host.Run(AssetGallery.FromArguments(rest));
+                else
+                    host.Run(new Gallery());
                 return 0;
             }
             catch (Exception e)
