@@ -20,9 +20,9 @@ public static class Det
         else if (x < -Pi / 2)
             x = -Pi - x;
         double x2 = x * x;
-        // Taylor terms to x^15: error below 1e-12 on [-pi/2, pi/2].
+        // Taylor terms to x^19: error below 1e-15 on [-pi/2, pi/2].
         double t = x, sum = x;
-        for (int k = 1; k <= 7; k++)
+        for (int k = 1; k <= 9; k++)
         {
             t *= -x2 / ((2 * k) * (2 * k + 1));
             sum += t;

@@ -31,6 +31,7 @@ public static class SoundGenerator
                     });
         }
         var used = new HashSet<string>(StringComparer.Ordinal);
+        var jobs = new List<(GameData.SoundRow Row, Statement Recipe)>();
         foreach (var row in ctx.Data.Sounds)
             ctx.Try(() =>
             {
@@ -40,13 +41,36 @@ public static class SoundGenerator
                     return;
                 if (row.Loop != (recipe.Keyword == "music"))
                     throw recipe.Error(row.Loop ? $"sound {row.Id} loops: it needs a score (music/*.score)" : $"sound {row.Id} plays once: it needs a sound recipe (sounds/*.snd)");
-                var samples = recipe.Keyword == "music" ? Score.Render(recipe) : SoundRecipe.Render(recipe);
-                string wav = $"audio/{row.BundlePath}.wav";
-                ctx.Output.Add(wav, WavWriter.Write(samples, Synth.Rate));
-                var root = new NodeSpec(row.BundlePath);
-                root.Add(new ComponentSpec("AudioSource").Set("clip", wav).Set("loop", row.Loop));
-                ctx.Output.AddTemplate($"audio/{row.BundlePath}.prefab", root, new[] { wav });
+                jobs.Add((row, recipe));
             });
+        // Each sound is its own synthesiser with its own seed, so they may be made side by side.
+        var made = new (double[]? Samples, SourceException? Fault)[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            try
+            {
+                var r = jobs[i].Recipe;
+                made[i] = (r.Keyword == "music" ? Score.Render(r) : SoundRecipe.Render(r), null);
+            }
+            catch (SourceException e)
+            {
+                made[i] = (null, e);
+            }
+        });
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var (row, _) = jobs[i];
+            if (made[i].Fault is { } fault)
+            {
+                ctx.Errors.Add(fault);
+                continue;
+            }
+            string wav = $"audio/{row.BundlePath}.wav";
+            ctx.Output.Add(wav, WavWriter.Write(made[i].Samples!, Synth.Rate));
+            var root = new NodeSpec(row.BundlePath);
+            root.Add(new ComponentSpec("AudioSource").Set("clip", wav).Set("loop", row.Loop));
+            ctx.Output.AddTemplate($"audio/{row.BundlePath}.prefab", root, new[] { wav });
+        }
         foreach (var (name, st) in recipes)
             if (!used.Contains(name))
                 ctx.Errors.Add(st.Error($"no audio_data row uses the sound '{name}'"));

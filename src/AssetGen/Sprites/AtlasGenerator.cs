@@ -97,8 +97,10 @@ public static class AtlasGenerator
                 recipes.Atlas(atlas).Add(painter.Bust("b_" + hero.ModePath), look.Where);
             });
         }
+        // A hero whose look failed has been reported already.
+        var failed = ctx.Data.Heroes.Where(h => !ctx.Looks.ContainsKey(h.ModePath)).Select(h => h.ModePath).ToHashSet(StringComparer.Ordinal);
         foreach (var (name, atlas) in ctx.Data.Busts)
-            if (!recipes.Atlas(atlas).Sprites.ContainsKey("b_" + name))
+            if (!failed.Contains(name) && !recipes.Atlas(atlas).Sprites.ContainsKey("b_" + name))
                 ctx.Errors.Add(new SourceException(Path.Combine(ctx.Content, "config", "bust.xml"), 0, $"the portrait '{name}' has no sprite b_{name} in the atlas '{atlas}'"));
     }
 }
