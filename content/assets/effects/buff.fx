@@ -72,13 +72,14 @@ effect buff_golden_bell length=2
 
 # 205008 冒着绿色气泡
 effect buff_poison length=1
-  particles bubbles pos=0,-1,0 rate=12 life=1 speed=2 size=0.35,0.5 color=a0ff60ff,40a02000 spread=40 gravity=0,1,0 sprite=bubble
-  particles fumes pos=0,0,0 rate=6 life=1 speed=0.5 size=1,1.8 color=60c04060,20401000 spread=180 sprite=smoke
+  scatter 4 area=2.6,1.8 y=-2,1.5 seed=8
+    particles bubbles rate=5 life=1 speed=1.5 size=0.55,0.7 color=a0ff60ff,40a02000 spread=40 gravity=0,1,0 sprite=bubble
+  particles fumes pos=0,0,0 rate=6 life=1.2 speed=1.2 size=1.6,2.6 color=60c04090,20401000 spread=180 sprite=smoke
 
 # 205009 滴落的血珠
 effect buff_bleed length=1
-  scatter 3 area=1.4,0.6 y=-0.5,1 seed=9
-    particles drops rate=3 life=0.7 speed=0.5 size=0.3,0.25 color=e02020ff,80000000 spread=20 rot=180,0,0 gravity=0,-9,0 sprite=drop
+  scatter 4 area=2.4,1.6 y=-0.5,1.5 seed=9
+    particles drops rate=4 life=0.7 speed=0.5 size=0.45,0.35 color=e02020ff,80000000 spread=20 rot=180,0,0 gravity=0,-9,0 sprite=drop
 
 # 205010 身上燃着小火苗
 effect buff_burn length=1

@@ -3,9 +3,9 @@
 # 203001 斜向的白色刀光
 effect hit_slash
   node cut pos=0,0.4,1 rot=0,0,-38
-    box edge size=5,0.22,0.08 color=ffffffff add=yes
+    box edge size=5.5,0.45,0.1 color=ffffffff add=yes
       scale 0:0,1,1 0.08:1,1,1 0.25:1.1,0.6,1 0.4:1.1,0,1
-    box glow size=5.4,0.7,0.08 color=c0e0ff70 add=yes
+    box glow size=6,1.4,0.1 color=c0e0ff90 add=yes
       scale 0:0,1,1 0.1:1,1,1 0.4:1.1,0,1
   particles chips pos=0,0.4,1 burst=14 life=0.35 speed=5 size=0.35,0.03 color=ffffffff,c0d8ff00 spread=180 sprite=spark
 

@@ -44,7 +44,7 @@ public sealed class PortraitPainter
         var k = new Canvas(s);
         k.Round(0, 0, w, h, 10, C("main", 0.55f), C("main", 0.25f), C("accent", 0.9f), 2.5f);
         k.Ellipse(w * 0.5f, h * 0.38f, w * 0.9f, w * 0.9f, C("main", 1.4f).WithAlpha(0.4f), soft: 24);
-        Figure(k, w * 0.5f, h * 0.36f, 22, bust: true, w);
+        Figure(k, w * 0.5f, h * 0.37f, 25, bust: true, w);
         return s;
     }
 
@@ -63,6 +63,9 @@ public sealed class PortraitPainter
             return;
         }
         float shoulder = _look.Build switch { "stocky" or "huge" => 2.5f, "broad" => 2.8f, "plump" => 2.6f, "petite" => 1.8f, "slender" => 1.9f, _ => 2.1f } * r;
+        // The portrait is framed closer: narrower shoulders keep what the hero carries inside the card.
+        if (bust)
+            shoulder *= 0.78f;
         Behind(k, cx, cy, r, shoulder);
         BackHair(k, cx, cy, r);
         Body(k, cx, cy, r, shoulder, bust);

@@ -131,7 +131,8 @@ public sealed class Stage
 
     /// <summary>
     /// Replaces the level: on the next frame every root not kept across levels is destroyed and the
-    /// template "scene/{name}.prefab" (when the content has one) is instantiated as the new level.
+    /// template "scene/{name}.prefab", or else the scene bundle "scene/{name}.bundle" (when the content
+    /// has one), is instantiated as the new level.
     /// </summary>
     public LevelLoad LoadLevelAsync(string name)
     {
@@ -153,6 +154,8 @@ public sealed class Stage
                     r.Destroy();
             LevelName = op.Name;
             string path = "scene/" + op.Name + ".prefab";
+            if (!Content.Exists(path))
+                path = "scene/" + op.Name + ".bundle";
             if (Content.Exists(path))
             {
                 try

@@ -163,7 +163,13 @@ public static class TemplateReader
             ((FieldInfo)m).SetValue(target, value);
     }
 
-    internal static MemberInfo? FindMember(Type t, string name)
+    // Members by type and key as written (keys are matched without regard to case): the lookup is
+    // made once per pair, not once per value read.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberInfo?> Members = new();
+
+    internal static MemberInfo? FindMember(Type t, string name) => Members.GetOrAdd((t, name), k => LookUpMember(k.Item1, k.Item2));
+
+    private static MemberInfo? LookUpMember(Type t, string name)
     {
         const BindingFlags f = BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase;
         var prop = t.GetProperty(name, f);

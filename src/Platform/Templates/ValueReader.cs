@@ -61,6 +61,9 @@ internal static class ValueReader
         }
     }
 
+    // Whether a type is a class that can be made empty and filled in (looked up once per type).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> MadeEmpty = new();
+
     public static object? Read(JsonElement v, Type t, Context ctx, Component? owner, string member)
     {
         var under = Nullable.GetUnderlyingType(t);
@@ -125,6 +128,15 @@ internal static class ValueReader
             ctx.References.Add((owner, member, t, v.GetString() ?? "", null));
             return new Deferred();
         }
+        if (t == typeof(float[]))
+        {
+            // Keys and other number lists: read straight, without a boxed value per number.
+            var f = new float[v.GetArrayLength()];
+            int i = 0;
+            foreach (var e in v.EnumerateArray())
+                f[i++] = e.GetSingle();
+            return f;
+        }
         if (t.IsArray)
         {
             var et = t.GetElementType()!;
@@ -170,7 +182,7 @@ internal static class ValueReader
                 JsonValueKind.False => false,
                 _ => null,
             };
-        if (t.IsClass && t.GetConstructor(Type.EmptyTypes) != null && v.ValueKind == JsonValueKind.Object)
+        if (v.ValueKind == JsonValueKind.Object && MadeEmpty.GetOrAdd(t, x => x.IsClass && x.GetConstructor(Type.EmptyTypes) != null))
         {
             var obj = Activator.CreateInstance(t)!;
             foreach (var p in v.EnumerateObject())

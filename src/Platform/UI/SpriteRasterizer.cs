@@ -34,7 +34,8 @@ internal static class SpriteRasterizer
         if (r.Fill.A > 0 || (r.OutlineWidth > 0 && r.Outline.A > 0))
         {
             var segments = r.Shape == SpriteShape.Digit ? DigitSegments(r.Glyph, w, h, r.Stroke) : null;
-            var form = new Form(r.Shape, w / 2f - 0.5f, h / 2f - 0.5f, r.Radius, r.Stroke, segments?.SelectMany(s => new[] { s.Item1, s.Item2 }).ToArray());
+            float fw = w / 2f - 0.5f, fh = h / 2f - 0.5f;
+            var form = new Form(r.Shape, fw, fh, r.Radius, r.Stroke, segments?.SelectMany(s => new[] { s.Item1, s.Item2 }).ToArray() ?? Corners(r.Shape, fw, fh));
             float soft = MathF.Max(0.5f, r.Softness);
             for (int j = 0; j < h; j++)
                 for (int i = 0; i < w; i++)
@@ -72,13 +73,17 @@ internal static class SpriteRasterizer
         }
         else if (l.Shape == SpriteShape.Digit)
             points = DigitSegments(l.Glyph, box.Width, box.Height, l.Stroke).SelectMany(s => new[] { s.Item1, s.Item2 }).ToArray();
+        else
+            points = Corners(l.Shape, hw, hh);
         var form = new Form(l.Shape, hw, hh, l.Radius, l.Stroke, points);
         float soft = MathF.Max(0.5f, l.Softness);
         float a = l.Rotation * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        // Only the pixels the turned box (with its soft edge and strokes) can reach.
-        float reach = MathF.Sqrt(hw * hw + hh * hh) + soft + l.Stroke + l.OutlineWidth + 1;
-        int i0 = Math.Max(0, (int)MathF.Floor(centre.X - reach)), i1 = Math.Min(w - 1, (int)MathF.Ceiling(centre.X + reach));
-        int j0 = Math.Max(0, (int)MathF.Floor(centre.Y - reach)), j1 = Math.Min(h - 1, (int)MathF.Ceiling(centre.Y + reach));
+        // Only the pixels the box (turned, when it is) with its soft edge and strokes can reach.
+        float pad = soft + l.Stroke + l.OutlineWidth + 2;
+        float reachX = l.Rotation == 0 ? hw + pad : MathF.Sqrt(hw * hw + hh * hh) + pad;
+        float reachY = l.Rotation == 0 ? hh + pad : reachX;
+        int i0 = Math.Max(0, (int)MathF.Floor(centre.X - reachX)), i1 = Math.Min(w - 1, (int)MathF.Ceiling(centre.X + reachX));
+        int j0 = Math.Max(0, (int)MathF.Floor(centre.Y - reachY)), j1 = Math.Min(h - 1, (int)MathF.Ceiling(centre.Y + reachY));
         for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
             {
@@ -130,12 +135,7 @@ internal static class SpriteRasterizer
                 return MathF.Abs(p.Length() - (MathF.Min(hw, hh) - f.Stroke / 2)) - f.Stroke / 2;
             case SpriteShape.Ellipse:
                 return Ellipse(p, MathF.Max(hw, 1e-3f), MathF.Max(hh, 1e-3f));
-            case SpriteShape.Diamond:
-                return Polygon(p, new[] { new Vector2(0, hh), new Vector2(hw, 0), new Vector2(0, -hh), new Vector2(-hw, 0) });
-            case SpriteShape.Triangle:
-                return Polygon(p, new[] { new Vector2(0, hh), new Vector2(hw, -hh), new Vector2(-hw, -hh) });
-            case SpriteShape.Arrow:
-                return Polygon(p, new[] { new Vector2(hw, 0), new Vector2(0, hh), new Vector2(0, hh * 0.4f), new Vector2(-hw, hh * 0.4f), new Vector2(-hw, -hh * 0.4f), new Vector2(0, -hh * 0.4f), new Vector2(0, -hh) });
+            case SpriteShape.Diamond or SpriteShape.Triangle or SpriteShape.Arrow or SpriteShape.Star:
             case SpriteShape.Polygon:
                 return Polygon(p, f.Points!);
             case SpriteShape.Line:
@@ -145,18 +145,6 @@ internal static class SpriteRasterizer
                 for (int k = 1; k < pts.Length; k++)
                     d = MathF.Min(d, Segment(p, pts[k - 1], pts[k]));
                 return d - f.Stroke / 2;
-            }
-            case SpriteShape.Star:
-            {
-                var pts = new Vector2[10];
-                float ro = MathF.Min(hw, hh), ri = ro * 0.45f;
-                for (int k = 0; k < 10; k++)
-                {
-                    float a = MathF.PI / 2 + k * MathF.PI / 5;
-                    float rr = k % 2 == 0 ? ro : ri;
-                    pts[k] = new Vector2(MathF.Cos(a) * rr, MathF.Sin(a) * rr);
-                }
-                return Polygon(p, pts);
             }
             case SpriteShape.Cross:
             {
@@ -179,6 +167,34 @@ internal static class SpriteRasterizer
             }
             default:
                 return Box(p, hw, hh, 0);
+        }
+    }
+
+    /// <summary>The corners of the fixed outlines (made once per shape drawn, not once per pixel).</summary>
+    private static Vector2[]? Corners(SpriteShape shape, float hw, float hh)
+    {
+        switch (shape)
+        {
+            case SpriteShape.Diamond:
+                return new[] { new Vector2(0, hh), new Vector2(hw, 0), new Vector2(0, -hh), new Vector2(-hw, 0) };
+            case SpriteShape.Triangle:
+                return new[] { new Vector2(0, hh), new Vector2(hw, -hh), new Vector2(-hw, -hh) };
+            case SpriteShape.Arrow:
+                return new[] { new Vector2(hw, 0), new Vector2(0, hh), new Vector2(0, hh * 0.4f), new Vector2(-hw, hh * 0.4f), new Vector2(-hw, -hh * 0.4f), new Vector2(0, -hh * 0.4f), new Vector2(0, -hh) };
+            case SpriteShape.Star:
+            {
+                var pts = new Vector2[10];
+                float ro = MathF.Min(hw, hh), ri = ro * 0.45f;
+                for (int k = 0; k < 10; k++)
+                {
+                    float a = MathF.PI / 2 + k * MathF.PI / 5;
+                    float rr = k % 2 == 0 ? ro : ri;
+                    pts[k] = new Vector2(MathF.Cos(a) * rr, MathF.Sin(a) * rr);
+                }
+                return pts;
+            }
+            default:
+                return null;
         }
     }
 

@@ -157,6 +157,29 @@ public class SceneGraphTests
         Assert.Equal(new[] { "portal" }, w.Stage.Roots.Select(r => r.Name));
     }
 
+    [Fact]
+    public void A_level_load_makes_the_scene_bundle_of_the_name_when_there_is_no_scene_template()
+    {
+        string dir = Directory.CreateTempSubdirectory("level").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "scene"));
+            File.WriteAllText(Path.Combine(dir, "scene", "road.bundle"), "{ \"root\": { \"name\": \"scene_root\", \"children\": [ { \"name\": \"rock_01\" } ] } }");
+            var w = new TestWorld();
+            w.Stage.Content.AddRoot(dir, first: true);
+            var op = w.Stage.LoadLevelAsync("road");
+            w.Frames(1);
+            Assert.True(op.IsDone);
+            Assert.Null(op.Error);
+            var root = Assert.Single(w.Stage.Roots, r => r.Name == "scene_root");
+            Assert.NotNull(root.Find("rock_01"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(45, 30, 0)]

@@ -27,11 +27,14 @@ public sealed class AssetGallery : IGameLoop
     private StaticTableSet? _tables;
     private int _page;
     private bool _timer = true;
-    private int _shotFrames;
     private bool _shotTaken;
+    private bool _settling;
 
-    /// <summary>Frames a page runs before its screenshot, so that clips and effects are under way.</summary>
-    public const int ShotFrames = 24;
+    /// <summary>Seconds a page runs before its screenshot, so that clips and effects are under way.</summary>
+    public const float ShotSeconds = 0.8f;
+
+    /// <summary>How much faster than real time the pages run while screenshots are taken.</summary>
+    public const float ShotTimeScale = 3;
 
     public AssetGallery(int page = 0, float pageSeconds = 6, string? shots = null)
     {
@@ -67,6 +70,8 @@ public sealed class AssetGallery : IGameLoop
     public IReadOnlyList<string> Errors => _errors;
     public IReadOnlyList<AssetGalleryPage> Pages => _pages;
     public int PageIndex => _page;
+    /// <summary>Where --shots saves the pages, or null.</summary>
+    public string? ShotFolder => _shots;
     public AssetGalleryView? View => _view;
 
     public void Start(IHost host)
@@ -90,6 +95,8 @@ public sealed class AssetGallery : IGameLoop
         AddPages();
         if (_shots != null)
         {
+            // Screenshots are taken on page time, which runs faster than real time.
+            host.Clock.TargetFrameRate = 90;
             Directory.CreateDirectory(_shots);
             _page = Math.Min(_page, _pages.Count - 1);
         }
@@ -149,8 +156,10 @@ public sealed class AssetGallery : IGameLoop
                 effects.Add(new EffectGridPage.Row(id, row.BundlePath.CloneToString(), row.EffectType, row.BindType, row.Life, row.TraceTime));
         _pages.Add(new UiEffectPage(effects.Where(e => e.Type == 10).ToList()));
         var scene = effects.Where(e => e.Type != 10).ToList();
-        for (int i = 0; i < scene.Count; i += 12)
-            _pages.Add(new EffectGridPage(scene.Skip(i).Take(12).ToList(), i));
+        // At most twelve to a page, the pages filled evenly.
+        int perPage = scene.Count == 0 ? 12 : (scene.Count + (scene.Count + 11) / 12 - 1) / ((scene.Count + 11) / 12);
+        for (int i = 0; i < scene.Count; i += perPage)
+            _pages.Add(new EffectGridPage(scene.Skip(i).Take(perPage).ToList(), i));
         _pages.Add(new BoardCellPage());
         foreach (var atlas in new[] { "ui", "fight", "bg", "head", "skill0", "skill1", "skill2", "skill3", "skill4", "bust0", "bust1", "bust2", "bust3", "bust4", "bust5", "particles" })
             _pages.Add(new AtlasPage(atlas, 0, atlas == "ui" ? 2 : 1));
@@ -220,13 +229,23 @@ public sealed class AssetGallery : IGameLoop
         _counter!.Text = $"page {_page + 1} / {_pages.Count}   ← → pages, space stops the timer";
         page.Build(_view);
         _view.PlaceWorldLabels();
-        _shotFrames = 0;
         _shotTaken = false;
+        if (_shots != null)
+        {
+            // The frame after a page is built carries the building time: it is let pass with time stopped.
+            _stage!.Clock.TimeScale = 0;
+            _settling = true;
+        }
     }
 
     public void Update()
     {
         var stage = _stage!;
+        if (_settling)
+        {
+            _settling = false;
+            stage.Clock.TimeScale = ShotTimeScale;
+        }
         if (stage.Input.WasKeyPressed(Key.Right))
             ShowPage(_page + 1);
         else if (stage.Input.WasKeyPressed(Key.Left))
@@ -245,7 +264,6 @@ public sealed class AssetGallery : IGameLoop
 
     private void Shoot()
     {
-        _shotFrames++;
         if (_shotTaken)
         {
             // The screenshot is taken when the frame after the request is drawn.
@@ -255,9 +273,11 @@ public sealed class AssetGallery : IGameLoop
                 ShowPage(_page + 1);
             return;
         }
-        if (_shotFrames >= ShotFrames)
+        if (_view!.Time >= ShotSeconds)
         {
             _host!.RequestScreenshot(Path.Combine(_shots!, $"page{_page + 1:00}.png"));
+            // Saving the picture takes real time, which the next frame is not to count.
+            _stage!.Clock.TimeScale = 0;
             _shotTaken = true;
         }
     }

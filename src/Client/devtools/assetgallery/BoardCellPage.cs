@@ -17,15 +17,16 @@ public sealed class BoardCellPage : AssetGalleryPage
     {
         const float grid = 5;
         for (int i = 0; i < Looks.Length; i++)
-            Cell(view, new Vector3(-(i - 3.5f) * (grid + 1), 0, -4), Looks[i], null, Looks[i]);
+            Cell(view, new Vector3((i - 3.5f) * (grid + 1), 0, 4), Looks[i], null, Looks[i]);
         for (int i = 0; i < Turns.Length; i++)
-            Cell(view, new Vector3(-(i - 1.5f) * (grid + 1), 0, 4), "path", Turns[i].Angle, "path " + Turns[i].Name);
+            Cell(view, new Vector3((i - 1.5f) * (grid + 1), 0, -4), "path", Turns[i].Angle, "path " + Turns[i].Name);
         var ground = new Node("Ground") { LocalScale = new Vector3(70, 1, 30), LocalPosition = new Vector3(0, -0.05f, 0) };
         ground.SetParent(view.World);
         var g = ground.AddComponent<ShapeRenderer>();
         g.Shape = Shape3D.Tile;
         g.Color = new ColorF(0.28f, 0.33f, 0.27f);
-        view.LookAt(new Vector3(0, 34, 26), new Vector3(0, 0, 0.5f), 44);
+        // Seen as the battle sees the board: from the side of smaller z, so that "down" is toward the viewer.
+        view.LookAt(new Vector3(0, 34, -26), new Vector3(0, 0, -0.5f), 44);
     }
 
     private static void Cell(AssetGalleryView view, Vector3 at, string child, float? arrow, string label)
@@ -39,6 +40,6 @@ public sealed class BoardCellPage : AssetGalleryPage
             look.SetActive(true);
         if (arrow is { } a && cell.Find("path/jian_02") is { } jian)
             jian.LocalEuler = new Vector3(0, a, 0);
-        view.WorldLabel(label, at + new Vector3(0, 0, 3.4f), 13, 120);
+        view.WorldLabel(label, at - new Vector3(0, 0, 3.4f), 13, 120);
     }
 }

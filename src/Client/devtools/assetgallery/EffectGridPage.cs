@@ -46,7 +46,7 @@ public sealed class EffectGridPage : AssetGalleryPage
             rep.Life = r.Life > 0 ? r.Life / 1000f : 1;
             rep.Loop = r.Life <= 0;
             // Started so that, a little under a second into the page, each is about a third through its life.
-            float shotAt = AssetGallery.ShotFrames / 30f;
+            float shotAt = AssetGallery.ShotSeconds;
             rep.Delay = rep.Loop ? 0 : MathF.Max(0, shotAt - rep.Life * 0.35f);
             float bindY = r.Bind switch { 1 => StandInHeight * 0.5f, 2 => StandInHeight, _ => 0 };
             switch (r.Type)
@@ -83,7 +83,7 @@ public sealed class EffectGridPage : AssetGalleryPage
             }
             view.WorldLabel($"{r.Id} {r.Name}", slot.LocalPosition + new Vector3(0, 0, 3.8f), 12, 180);
         }
-        view.LookAt(new Vector3(0, 36, 40), new Vector3(0, 3, 2), 42);
+        view.LookAt(new Vector3(0, 62, 74), new Vector3(0, 3, 2), 26);
     }
 
     private static void Tile(Node parent, Vector3 at, float size, ColorF colour)
@@ -101,8 +101,8 @@ public sealed class EffectGridPage : AssetGalleryPage
         var n = new Node("Stand-in") { LocalPosition = at };
         n.SetParent(parent);
         var grey = new ColorF(0.55f * shade + 0.2f, 0.57f * shade + 0.2f, 0.62f * shade + 0.2f);
-        Part(n, Shape3D.Capsule, new Vector3(0, 3.3f, 0), new Vector3(1.5f, 2.4f, 1.1f), grey);
-        Part(n, Shape3D.Sphere, new Vector3(0, 7.2f, 0), new Vector3(1.4f, 1.5f, 1.4f), grey);
+        Part(n, Shape3D.Capsule, new Vector3(0, 3.5f, 0), new Vector3(1.5f, 2.9f, 1.1f), grey);
+        Part(n, Shape3D.Sphere, new Vector3(0, 7.3f, 0), new Vector3(1.5f, 1.6f, 1.5f), grey);
         return n;
     }
 

@@ -28,15 +28,15 @@ public sealed class PortraitPage : AssetGalleryPage
             var (_, name, model) = _heroes[i];
             float x = -width / 2 + col * (i + 0.5f);
             if (head != null)
-                view.Sprite(head, model, new Vector2(x, 40), new Vector2(72, 72));
+                view.Sprite(head, model, new Vector2(x, 2), new Vector2(72, 72));
             if (_busts.TryGetValue(model, out var atlasName) && view.LoadAtlas($"ui/atlas/{atlasName}.prefab") is { } busts)
-                view.Sprite(busts, "b_" + model, new Vector2(x, -150), new Vector2(128, 160));
-            view.Label($"{name} {model}", new Vector2(x, -248), 12, TextAlign.Center, col);
+                view.Sprite(busts, "b_" + model, new Vector2(x, -166), new Vector2(128, 160));
+            view.Label($"{name} {model}", new Vector2(x, -260), 12, TextAlign.Center, col);
             var hero = view.Instantiate($"hero/{model}.prefab");
             if (hero != null)
                 hero.LocalPosition = new Vector3(-(i - (_heroes.Count - 1) / 2f) * spacing, 0, 0);
         }
         float span = _heroes.Count * spacing;
-        view.LookAt(new Vector3(0, 4.6f, span * 0.85f + 8), new Vector3(0, -3.2f, 0), 40);
+        view.LookAt(new Vector3(0, 4.6f, span * 0.85f + 8), new Vector3(0, -3.9f, 0), 40);
     }
 }

@@ -30,7 +30,7 @@ public sealed class UiEffectPage : AssetGalleryPage
                 rep.Effect = view.Stage.Content.LoadTemplate($"effect/{r.Name}.prefab");
                 rep.Parent = slot;
                 rep.Life = r.Life / 1000f;
-                rep.Delay = MathF.Max(0, AssetGallery.ShotFrames / 30f - rep.Life * 0.4f);
+                rep.Delay = MathF.Max(0, AssetGallery.ShotSeconds - rep.Life * 0.4f);
             }
             catch (Exception e) when (e is FileNotFoundException or InvalidDataException or TemplateException or IOException)
             {
