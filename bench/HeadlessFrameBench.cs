@@ -4,7 +4,7 @@ using GamePlatform;
 
 namespace Bench;
 
-/// <summary>The cost of one running frame of the client (the eleven guarded steps) on the headless host.</summary>
+/// <summary>The cost of one running frame of the client (the eleven guarded steps, the lobby entered) on the headless host.</summary>
 [MemoryDiagnoser]
 public class HeadlessFrameBench
 {
@@ -18,7 +18,8 @@ public class HeadlessFrameBench
         PlatformFolders.Current = PlatformFolders.Resolve(Path.Combine(_dir, "data"), Path.Combine(_dir, "keys"));
         _host = new HeadlessHost();
         _host.Start(new GamePortal());
-        _host.RunFrames(2);
+        // Past the update and the preload, into the lobby.
+        _host.RunUntil(() => Game.Client.Instance.LoadFile && SceneMgr.Instance.MainScene?.MyState == BaseScene.State.RUN, 600);
     }
 
     [Benchmark]

@@ -117,6 +117,9 @@ public sealed class ServerHost : IAsyncDisposable
         }
     }
 
+    /// <summary>Events the game loop has not taken yet.</summary>
+    internal int QueuedEvents => _loop?.QueuedEvents ?? 0;
+
     /// <summary>Runs an action on the game loop (operator actions and tests).</summary>
     internal Task<T> OnLoop<T>(Func<GameWorld, T> action) =>
         _loop?.Call(action) ?? Task.FromException<T>(new InvalidOperationException("the server is not started"));

@@ -35,17 +35,21 @@ public class BadInputTests : IClassFixture<Fixture>
                     b[rng.Next(b.Length)] = (byte)rng.Next(256);
             dynamic os = _run.New("COctetsStream", b);
             dynamic target = _run.New(type);
+            string replay = $"{type} seed {type.Length} case {i}, input {Convert.ToHexString(b)}";
             try
             {
                 target.UnMarshal(os);
             }
             catch (Exception e) when (e.GetType().Name == "MarshalException")
             {
-                Assert.StartsWith("un", e.Message, StringComparison.Ordinal);
+                Assert.True(e.Message.StartsWith("un", StringComparison.Ordinal), $"stream text \"{e.Message}\" in {replay}");
             }
-            catch (ArgumentException e) when (e.GetType() == typeof(ArgumentException))
+            catch (ArgumentException e) when (e.GetType() == typeof(ArgumentException) && e.Message.Contains("same key", StringComparison.Ordinal))
             {
-                Assert.Contains("same key", e.Message, StringComparison.Ordinal);
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"{e.GetType().FullName} in {replay}: {e}");
             }
         }
     }

@@ -42,6 +42,9 @@ public class Client
 
     public Session? Session => m_Session;
 
+    /// <summary>Puts a session of the caller's in place of the client's own (tests drive a scripted one).</summary>
+    internal void UseSession(Session? session) => m_Session = session;
+
     /// <summary>The resource update has finished.</summary>
     public bool DownFile => m_DownFile;
 
@@ -358,6 +361,9 @@ public class Client
     public void Relogin()
     {
         Loger.Instance.Info("relogin");
+        // The chat and the pending requests are the old role's: saved before another role can log in.
+        Step("ChatManager.Finit", static _ => ChatManager.Instance.Finit());
+        Step("SysMsgMgr.Finit", static _ => SysMsgMgr.Instance.Finit());
         FInitNet();
         InitNet();
         Step("DlgMyMain.SetVisible", static _ => DlgMyMain.Instance.SetVisible(false));

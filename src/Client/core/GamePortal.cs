@@ -4,15 +4,14 @@ using GamePlatform;
 namespace Game;
 
 /// <summary>
-/// The one component the host drives. Its start creates the client (the awake chain) and hooks
-/// the engine log; each frame, late step and the stop are forwarded to <see cref="Client"/>.
-/// It also draws the frame: the game's title on its clear colour until scenes draw more.
+/// The one component the host drives. Its start makes the UI root (unless one was given), creates
+/// the client (the awake chain), hands the root's tool to the dialog manager and hooks the engine
+/// log; each frame, late step and the stop are forwarded to <see cref="Client"/>. The stage's draw
+/// list is the picture; the portal draws only debug overlays over it.
 /// </summary>
 public class GamePortal : IGameLoop
 {
     public const string Title = "Hero Tactics";
-    private static readonly Rgba Background = new(24, 32, 56);
-    private static readonly Rgba TitleColor = new(240, 210, 120);
 
     private static GamePortal? m_Instance;
     public static GamePortal? Instance => m_Instance;
@@ -20,7 +19,16 @@ public class GamePortal : IGameLoop
     /// <summary>The name of the portal's own scene object.</summary>
     public const string ObjectName = "GamePortal";
 
-    /// <summary>The UI root, set with the first scene; its parent object survives level loads.</summary>
+    /// <summary>The template of the UI root the portal makes when it is given none.</summary>
+    public const string UIRootTemplate = "ui/uiroot.prefab";
+
+    /// <summary>The node of that template that carries the tool, the anchors and the dialog layouts.</summary>
+    public const string UIRootNode = "UITool";
+
+    /// <summary>
+    /// The UI root: the node with the widget tool and the anchors "Anchor0" … "Anchor8", under the
+    /// kit's UI root and UI camera; its whole tree survives level loads.
+    /// </summary>
     public Node? m_UIRoot;
 
     /// <summary>The scene object the camera follows; set with the scene.</summary>
@@ -49,9 +57,14 @@ public class GamePortal : IGameLoop
         Node = host.Stage.CreateRoot(ObjectName);
         Behaviour = Node.AddComponent<PortalBehaviour>();
         host.Stage.KeepAcrossLevels(Node);
+        // Labels of the layouts name language keys; their texts come from the language files.
+        host.Stage.TextLookup = key => Local.Instance.Find(key);
+        // Before the client wakes: the resource update hangs its loading screen under "Anchor4".
+        m_UIRoot ??= CreateUIRoot(host.Stage);
         if (m_UIRoot != null)
             host.Stage.KeepAcrossLevels(m_UIRoot.Parent ?? m_UIRoot);
         m_Instance = this;
+        HttpMd5.LoadScreenMaker ??= LoadScreen.Make;
         Client.Instance.Awake();
 
         // Before the first frame: the dialog manager meets its widget tool, and every exception
@@ -59,7 +72,39 @@ public class GamePortal : IGameLoop
         if (m_UIRoot != null)
             UIManager.singleton.Init(FindTool(m_UIRoot), m_UIRoot);
         EngineConsole.LogMessageReceived += ProcessExceptionReport;
+        // The platform's own warnings (content errors, a missing playback device) belong in the
+        // client's log too, those said before the client started included.
+        PlatformLog platform = host.Stage.Log;
+        (LogLevel Level, string Text)[] earlier;
+        lock (platform.Recent)
+            earlier = [.. platform.Recent.Where(m => m.Level != LogLevel.Info)];
+        platform.Message += WritePlatformLog;
+        foreach (var (level, text) in earlier)
+            WritePlatformLog(level, text, "");
         m_Hooked = true;
+    }
+
+    private static Node? CreateUIRoot(Stage stage)
+    {
+        try
+        {
+            var root = stage.Content.LoadTemplate(UIRootTemplate).Instantiate(stage);
+            return root.Find(UIRootNode) ?? throw new InvalidDataException($"{UIRootTemplate} has no node '{UIRootNode}'");
+        }
+        catch (Exception e)
+        {
+            EngineConsole.Error("no UI root: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A platform message in the client's log: warnings and errors at the level that reaches the file by default.</summary>
+    private static void WritePlatformLog(LogLevel level, string text, string stackTrace)
+    {
+        if (level == LogLevel.Info)
+            Loger.Instance.Info("platform: " + text);
+        else
+            Loger.Instance.Error($"platform {(level == LogLevel.Warning ? "warning" : "error")}: {text}");
     }
 
     private static IXUITool? FindTool(Node root)
@@ -72,6 +117,9 @@ public class GamePortal : IGameLoop
         EngineConsole.Error("cant get uitool2");
         return null;
     }
+
+    /// <summary>The portal's component when the portal drives this stage (routines of the stage run on it), else none.</summary>
+    public static Component? BehaviourOn(Stage stage) => m_Instance is { Host: { } host } p && host.Stage == stage ? p.Behaviour : null;
 
     /// <summary>Runs a routine on the portal, resumed each frame on the main loop.</summary>
     public Routine StartRoutine(IEnumerator routine) =>
@@ -88,13 +136,7 @@ public class GamePortal : IGameLoop
 
     public void FixedUpdate() => Forward(static () => Client.Instance.FixedUpdate());
 
-    public void Draw(IDrawSurface surface)
-    {
-        surface.Clear(Background);
-        int size = Math.Max(24, surface.Height / 10);
-        int w = surface.MeasureText(Title, size);
-        surface.DrawText(Title, (surface.Width - w) / 2, (surface.Height - size) / 2, size, TitleColor);
-    }
+    public void Draw(IDrawSurface surface) => TimeCount.DrawOverlay(surface);
 
     /// <summary>Application quit.</summary>
     public void Stop()
@@ -105,6 +147,8 @@ public class GamePortal : IGameLoop
         if (m_Hooked)
         {
             EngineConsole.LogMessageReceived -= ProcessExceptionReport;
+            if (Host != null)
+                Host.Stage.Log.Message -= WritePlatformLog;
             m_Hooked = false;
         }
         if (m_Instance == this)

@@ -77,6 +77,15 @@ public class LocalData
     private string FilePath(ulong roleId, string name) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}", m_Path, roleId, name);
 
+    // Before Init there is no folder: a path would start at the file system's root.
+    private bool Ready(string name)
+    {
+        if (m_Path.Length > 0)
+            return true;
+        Loger.Instance.ErrorFormat("local file {0} used before the local storage is set up", name);
+        return false;
+    }
+
     /// <summary>
     /// Reads one file into a new stream that replaces <paramref name="stream"/>. False when the file
     /// is missing (nothing logged) or cannot be read (logged; a damaged file is renamed aside).
@@ -84,6 +93,8 @@ public class LocalData
     /// </summary>
     public bool LoadData(ulong roleId, string name, ref COctetsStream? stream)
     {
+        if (!Ready(name))
+            return false;
         string path = FilePath(roleId, name);
         try
         {
@@ -116,6 +127,8 @@ public class LocalData
     /// <summary>Writes one file (head, then the stream's bytes) through a temporary file; false on an error (logged).</summary>
     public bool SaveData(ulong roleId, string name, COctetsStream stream)
     {
+        if (!Ready(name))
+            return false;
         string path = FilePath(roleId, name);
         try
         {
@@ -144,6 +157,8 @@ public class LocalData
     /// </summary>
     public void MoveAside(ulong roleId, string name)
     {
+        if (!Ready(name))
+            return;
         string path = FilePath(roleId, name);
         try
         {

@@ -55,12 +55,18 @@ public class Loger
     /// <summary>The open log file, or null when the file sink is off.</summary>
     public string? LogFilePath { get; private set; }
 
-    /// <summary>Level and sinks from the configuration; called once at start-up.</summary>
+    /// <summary>
+    /// Level and sinks from the configuration; called once at start-up. A relative log file lies
+    /// in the writable data folder, never in whatever folder the process was started from.
+    /// </summary>
     public void Init()
     {
         var cfg = GameConfig.Instance;
-        Init(cfg.m_Logsvr, cfg.m_LogPort, cfg.m_LogFile, cfg.m_Loglv, Interface.IsPhone());
+        Init(cfg.m_Logsvr, cfg.m_LogPort, InDataFolder(cfg.m_LogFile), cfg.m_Loglv, Interface.IsPhone());
     }
+
+    private static string? InDataFolder(string? logFile) =>
+        string.IsNullOrEmpty(logFile) || Path.IsPathRooted(logFile) ? logFile : Path.Combine(PlatformFolders.Current.WritableRoot, logFile);
 
     /// <summary>Level and sinks given directly. An empty log host turns the datagram sink off.</summary>
     public void Init(string? logHost, int logPort, string? logFile, LogLevel level, bool isPhone)

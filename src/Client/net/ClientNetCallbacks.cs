@@ -1,27 +1,22 @@
 namespace Game;
 
 /// <summary>
-/// The running client's answers to the network layer. Calls whose owner (the message box, the
-/// login dialog, the player model, the fight session, the dialogs) does not exist yet in this
-/// build are written to the log, with the text the player would have seen.
+/// The running client's answers to the network layer: the message boxes and the floating notice are
+/// shown. Calls whose owner (the login dialog, the fight session, the dialogs) does not exist yet in
+/// this build are written to the log.
 /// </summary>
 public sealed class ClientNetCallbacks : INetCallbacks
 {
     private static readonly COctets AccountKey = new("login_account");
 
-    public void ShowMsg(string key, params object[] args) =>
-        Loger.Instance.InfoFormat("message box {0}: {1}", key, Local.Instance.Find(key, args));
+    public void ShowMsg(string key, params object[] args) => Message.Instance.ShowMsg(key, args);
 
-    public void ShowCode(uint code)
-    {
-        string key = Enum.GetName(typeof(Define.GSErrCode), code) ?? code.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Loger.Instance.InfoFormat("message box {0}: {1}", key, Local.Instance.Find(key));
-    }
+    public void ShowCode(uint code) => Message.Instance.ShowMsg(code);
 
     public void ShowYesNoMsg(Action<int, object?> answer, string key, params object[] args) =>
-        Loger.Instance.InfoFormat("question {0}: {1}", key, Local.Instance.Find(key, args));
+        Message.Instance.ShowYesNoMsg((ret, data) => answer((int)ret, data), key, args);
 
-    public void FlyText(string key) => Loger.Instance.InfoFormat("notice {0}: {1}", key, Local.Instance.Find(key));
+    public void FlyText(string key) => DlgFlyInfo.Instance.ShowText(key);
 
     public void HideFly() => DlgFlyInfo.Instance.SetVisible(false);
 
@@ -37,7 +32,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
     public COctets LoadAccount() =>
         LocalData.Instance.LoadKV(AccountKey, out COctets value) ? value : new COctets();
 
-    public void OnBindName(COctets name) => Loger.Instance.InfoFormat("name {0} bound", name.CloneToString());
+    public void OnBindName(COctets name) => Player.Self.OnBindName(name);
 
     public void FightReset() => Loger.Instance.Info("fight session reset");
 
@@ -52,4 +47,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
     public void SliverBought() => Loger.Instance.Info("silver purchase answered");
 
     public void PhysicalBought() => Loger.Instance.Info("stamina purchase answered");
+
+    // The text may hold other players' names: the log gets its length only.
+    public void ShowYesNoText(Action<int, object?> answer, string text, object? data) =>
+        Loger.Instance.InfoFormat("question of {0} characters about {1}", text.Length, data?.GetType().Name ?? "nothing");
 }

@@ -44,6 +44,16 @@ public sealed class FrameCodec
     public string Failure { get; private set; } = "";
 
     /// <summary>
+    /// How many exceptions decoding has caught that were not a marshalling failure. A peer's bytes
+    /// can only make the stream refuse them; anything else (an index, a null, an overflow, an
+    /// argument) is a bug of a decoder, kept from crashing us but counted.
+    /// </summary>
+    public int DecoderFaults { get; private set; }
+
+    /// <summary>The last of those exceptions, for the log.</summary>
+    public Exception? LastDecoderFault { get; private set; }
+
+    /// <summary>
     /// Writes the frame of a message whose inner header is already stamped, with the key in force
     /// now, at dst[offset..]. NoRoom means it would fit an empty buffer but not the room given.
     /// </summary>
@@ -144,6 +154,12 @@ public sealed class FrameCodec
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Failure = $"proto {type} unmarshal err {e.Message}";
+            if (!IsMarshalFailure(e))
+            {
+                DecoderFaults++;
+                LastDecoderFault = e;
+                Failure += $" (decoder fault {e.GetType().FullName})";
+            }
             return FrameResult.BadBody;
         }
         uint maxSize = created.MaxSize();
@@ -160,4 +176,8 @@ public sealed class FrameCodec
         msg = created;
         return FrameResult.Ok;
     }
+
+    /// <summary>The stream's own refusal, or a map's repeated key: what bad bytes are allowed to cause.</summary>
+    public static bool IsMarshalFailure(Exception e) =>
+        e is MarshalException || (e.GetType() == typeof(ArgumentException) && ((ArgumentException)e).ParamName == "key");
 }

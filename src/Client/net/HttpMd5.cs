@@ -112,11 +112,18 @@ public sealed class HttpMd5
     /// </summary>
     public static Func<IDisposable?>? LoadScreenMaker { get; set; }
 
-    /// <summary>Creates the loading screen. A failure leaves the start step, which quits the client.</summary>
+    /// <summary>Creates the loading screen. A screen that cannot be made is logged; the start-up goes on without it.</summary>
     public void InitLoad()
     {
         FinitLoad();
-        m_LoadObj = LoadScreenMaker?.Invoke();
+        try
+        {
+            m_LoadObj = LoadScreenMaker?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Loger.Instance.Error("loading screen not made: " + e);
+        }
     }
 
     /// <summary>Destroys the loading screen, if there is one; the main scene calls it when entered.</summary>

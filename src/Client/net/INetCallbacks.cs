@@ -60,4 +60,10 @@ public interface INetCallbacks
 
     /// <summary>A stamina purchase was answered: the main dialog releases its purchase lock.</summary>
     void PhysicalBought();
+
+    /// <summary>
+    /// A Yes/No box showing the text as it is (already composed, escaped where it holds other
+    /// players' data; never looked up or formatted); the answer (0 for Yes) comes with the data.
+    /// </summary>
+    void ShowYesNoText(Action<int, object?> answer, string text, object? data);
 }

@@ -42,6 +42,8 @@ public sealed class Link
     private int m_SendSize;
 
     private readonly Queue<CProtocol> m_SendQueue = new();
+    private int m_DecodeFaults;
+    private Exception? m_LastDecodeFault;
     private readonly Crypt m_Crypt = new();
     private readonly FrameCodec m_Codec;
     private readonly Session m_Session;
@@ -76,6 +78,15 @@ public sealed class Link
     public State LinkState => m_State;
     public int ReconnectNum => m_ReconnectNum;
     public bool CanReconnect => m_CanReconnect;
+
+    /// <summary>
+    /// Exceptions decoding received frames has caught that were not a marshalling failure: each is
+    /// a bug of ours (a peer's bytes only make the stream refuse them), logged with its type.
+    /// </summary>
+    public int DecoderFaults => m_DecodeFaults + m_Codec.DecoderFaults;
+
+    /// <summary>The last of those exceptions.</summary>
+    public Exception? LastDecoderFault => m_LastDecodeFault ?? m_Codec.LastDecoderFault;
 
     /// <summary>
     /// A change of game server is pending: queued messages are held back, and after 5 s the
@@ -391,16 +402,22 @@ public sealed class Link
             FrameResult result;
             CProtocol? msg;
             int consumed;
+            int codecFaults = m_Codec.DecoderFaults;
             try
             {
                 result = m_Codec.Decode(m_RecvBuf, m_RecvPos, m_RecvSize - m_RecvPos, out msg, out consumed);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Loger.Instance.ErrorFormat("exception:{0} {1} {2}", e.Message, m_Socket?.LocalEndPoint, m_Socket?.Connected);
+                // The codec turns a peer's bad bytes into results: whatever escapes it is our bug.
+                m_DecodeFaults++;
+                m_LastDecodeFault = e;
+                Loger.Instance.ErrorFormat("decoder fault {0}: {1} {2} {3}", e.GetType().FullName, e.Message, m_Socket?.LocalEndPoint, m_Socket?.Connected);
                 CloseLink();
                 return null;
             }
+            if (m_Codec.DecoderFaults != codecFaults)
+                Loger.Instance.ErrorFormat("decoder fault {0}: {1}", m_Codec.LastDecoderFault!.GetType().FullName, m_Codec.LastDecoderFault);
             switch (result)
             {
                 case FrameResult.NeedMore:

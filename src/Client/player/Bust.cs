@@ -1,10 +1,114 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using Game.UI.UICommon;
+
 namespace Game;
 
-/// <summary>The portrait table; it is read with the player model.</summary>
+/// <summary>
+/// The portrait table "bust.xml": which atlas holds each portrait's sprite "b_" + name, and where
+/// the portrait widget sits. Read once at start-up; a broken table or item is logged and left
+/// out, so the client still starts (portraits missing from it are simply not changed).
+/// </summary>
 public class Bust
 {
+    public const string FileName = "bust.xml";
+
     private static readonly Bust m_Instance = new();
     public static Bust Instance => m_Instance;
 
-    public void Init() { }
+    /// <summary>One portrait: its atlas and the x position of its widget.</summary>
+    public readonly struct Item
+    {
+        public readonly string m_Atlas;
+        public readonly float m_OffsetX;
+
+        public Item(string atlas, float offsetx)
+        {
+            m_Atlas = atlas;
+            m_OffsetX = offsetx;
+        }
+    }
+
+    private readonly OrderedMap<string, Item> m_Pool = new();
+
+    /// <summary>The portraits read, by name.</summary>
+    public IReadOnlyDictionary<string, Item> Pool => m_Pool;
+
+    /// <summary>Reads the table from the platform's configuration folder.</summary>
+    public void Init()
+    {
+        m_Pool.Clear();
+        string? path = Interface.Instance?.GetConfigPath(FileName);
+        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        {
+            Loger.Instance.ErrorFormat("{0} not exist bust", path ?? FileName);
+            return;
+        }
+        XElement root;
+        try
+        {
+            root = ConfigXml.RootOfFile(path);
+        }
+        catch (ConfigFileException e)
+        {
+            Loger.Instance.Error(e.Message);
+            return;
+        }
+        catch (IOException e)
+        {
+            Loger.Instance.ErrorFormat("{0} cannot be read: {1}", path, e.Message);
+            return;
+        }
+        Load(root, path);
+    }
+
+    /// <summary>The items of a table's root; an item listed twice or with an offset that is no number is skipped and logged.</summary>
+    internal void Load(XElement root, string origin)
+    {
+        foreach (XElement item in root.Elements("item"))
+        {
+            if (item.Attribute("name")?.Value is not { } name
+                || item.Attribute("value")?.Value is not { } atlas
+                || item.Attribute("offsetx")?.Value is not { } offset)
+                continue;
+            int line = ((IXmlLineInfo)item).LineNumber;
+            if (!float.TryParse(offset, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x))
+            {
+                Loger.Instance.ErrorFormat("{0} line {1}: item \"{2}\" has the offsetx \"{3}\", not a number; the item is skipped", origin, line, name, offset);
+                continue;
+            }
+            if (m_Pool.ContainsKey(name))
+            {
+                Loger.Instance.ErrorFormat("{0} line {1}: item \"{2}\" is listed a second time; the first stays", origin, line, name);
+                continue;
+            }
+            m_Pool.Add(name, new Item(atlas, x));
+        }
+    }
+
+    public void FInit() => m_Pool.Clear();
+
+    /// <summary>Shows the portrait's sprite from its atlas; a name the table lacks leaves the widget as it was.</summary>
+    public void SetName(IXUISprite? s, string? name) => Show(s, name, move: false);
+
+    /// <summary>As <see cref="SetName"/> for a sprite name that begins with "b_" (the story screens'); a shorter name changes nothing.</summary>
+    public void SetName2(IXUISprite? s, string? name)
+    {
+        if (name == null || name.Length < 2)
+            return;
+        Show(s, name[2..], move: false);
+    }
+
+    /// <summary>As <see cref="SetName"/>, and the widget also moves to the portrait's x position.</summary>
+    public void SetName3(IXUISprite? s, string? name) => Show(s, name, move: true);
+
+    private void Show(IXUISprite? s, string? name, bool move)
+    {
+        if (s == null || name == null || !m_Pool.TryGetValue(name, out Item item))
+            return;
+        s.SetSprite("b_" + name, item.m_Atlas);
+        if (move)
+            s.SetLocalX(item.m_OffsetX);
+    }
 }

@@ -1,52 +1,98 @@
-using System.Globalization;
-
 namespace Game;
 
 /// <summary>
 /// The local player: the four login snapshots exactly as the server sent them (kept by reference,
-/// patched in place by later notices) and the services started when the login completes.
+/// patched in place by later notices and replies), the friend list, the faction record, the name
+/// and the mission groups. The model never computes a result of the server: it checks
+/// preconditions, sends one request and waits for the notice that patches the snapshots.
 /// </summary>
-public class Player
+/// <remarks>
+/// One class in several files: this one holds the data, the login and the accessors; the change
+/// notices, the hero and item rules, the progress queries and the social requests have their own.
+/// </remarks>
+public partial class Player
 {
-    /// <summary>The recent-fight lists keep this many fights; a new one pushes out the oldest.</summary>
-    public const int MAX_RECENT_FIGHT = 20;
+    private static readonly Player m_Instance = new();
 
-    private static readonly Player s_Self = new();
-    public static Player Self => s_Self;
+    /// <summary>The single instance, made when the class is first used.</summary>
+    public static Player Self => m_Instance;
 
-    /// <summary>The kinds of a faction request or change.</summary>
-    public enum Faction
+    /// <summary>The platform codes of the server zones; a build lists only the zones of its own code.</summary>
+    public enum ZonePlatform
     {
-        FACTION_JOIN = 0,
-        FACTION_INVITE = 1,
-        FACTION_QUIT = 2,
-        FACTION_DISMISS = 3,
-        FACTION_DEL = 4,
+        APPLE = 1,
+        GP = 10,
+        TEST = 100,
+        NONE = 101,
+    }
+
+    /// <summary>One mission group: the accepted tasks shown under one show type of the task table.</summary>
+    public class Mission
+    {
+        public int m_ShowType;
+        public List<int> m_Task;
+
+        public Mission()
+        {
+            m_Task = new List<int>();
+        }
     }
 
     public MemBaseInfo? m_BaseInfo;
-    public MemGameInfo? m_GameInfo;
     public MemResourceInfo? m_ResourceInfo;
+    public MemGameInfo? m_GameInfo;
     public MemStateInfo? m_StateInfo;
+
+    /// <summary>The friend list, as the last friend-list reply and the accepted requests left it.</summary>
+    public List<RoleOnlineState> m_FriendInfo;
 
     /// <summary>The player's faction record, as the server last sent it.</summary>
     public MemFactionInfo? m_FactionInfo;
 
-    private string m_Name = "";
+    private string? m_Name;
 
-    /// <summary>The player's name: the account of the base snapshot, read as UTF-8.</summary>
-    public string Name => m_Name;
+    public List<Mission> m_Mission;
 
-    /// <summary>All four login snapshots are set.</summary>
-    public bool IsInit => m_BaseInfo != null && m_GameInfo != null && m_ResourceInfo != null && m_StateInfo != null;
+    private Player()
+    {
+        m_FriendInfo = new List<RoleOnlineState>();
+        m_Mission = new List<Mission>();
+    }
 
+    // ---------------------------------------------------------------- identity and snapshots
+
+    /// <summary>The role id of the client's current session (not a snapshot field); 0 without one.</summary>
+    public ulong RoleID => Client.Instance.Session?.RoleID ?? 0;
+
+    /// <summary>The player's name: the account of the base snapshot, or the name the server bound, read as UTF-8.</summary>
+    public string Name => m_Name ?? "";
+
+    public MemBaseInfo? BaseInfo => m_BaseInfo;
+
+    public MemResourceInfo? ResourceInfo => m_ResourceInfo;
+
+    public MemGameInfo? GameInfo => m_GameInfo;
+
+    public MemStateInfo? StateInfo => m_StateInfo;
+
+    /// <summary>All four login snapshots are present: the player is online and logged in.</summary>
+    public bool IsInit() => m_BaseInfo != null && m_GameInfo != null && m_ResourceInfo != null && m_StateInfo != null;
+
+    public void Init() { }
+
+    /// <summary>The per-frame tick, between the system notices and the resource manager; nothing to do.</summary>
     public void Update() { }
+
+    // ---------------------------------------------------------------- login
 
     public void InitBase(MemBaseInfo info)
     {
         m_BaseInfo = info;
         m_Name = info.Account.CloneToString();
     }
+
+    /// <summary>The game snapshot (its message handler stores the field directly, to the same effect).</summary>
+    public void InitGame(MemGameInfo info) => m_GameInfo = info;
 
     public void InitResource(MemResourceInfo info) => m_ResourceInfo = info;
 
@@ -55,20 +101,22 @@ public class Player
     /// <summary>
     /// The last message of the login: the server clock, the arena season, the hero lists, the
     /// lottery prices and the closed fight types go to the server directory (the lists themselves);
-    /// then the mission service starts with the accepted missions of the game snapshot.
+    /// then the mission service starts with the accepted missions of the game snapshot, the mission
+    /// groups are built, chat and system notices load the role's files, and the hub opens unless a
+    /// fight runs (a reconnect into a running fight keeps it hidden).
     /// </summary>
-    public void InitPlayer(ProtoPlayerInfo info)
+    public void InitPlayer(ProtoPlayerInfo proto)
     {
-        GameInfo game = GameInfo.Instance;
-        game.SvrTimeMS = (long)info.m_Timestamp;
-        game.ArenaSeason = info.m_ArenaSeason;
-        game.ArenaHeroData = info.m_ArenaHero;
-        game.OpenHeroData = info.m_OpenHero;
-        game.Lottery = info.m_LotteryHero;
-        game.OneCost = info.m_OneCost;
-        game.TenCost = info.m_TenCost;
+        Game.GameInfo game = Game.GameInfo.Instance;
+        game.SvrTimeMS = (long)proto.m_Timestamp;
+        game.ArenaSeason = proto.m_ArenaSeason;
+        game.ArenaHeroData = proto.m_ArenaHero;
+        game.OpenHeroData = proto.m_OpenHero;
+        game.Lottery = proto.m_LotteryHero;
+        game.OneCost = proto.m_OneCost;
+        game.TenCost = proto.m_TenCost;
         game.FightCloseClear();
-        foreach (int fightType in info.m_FightClose)
+        foreach (int fightType in proto.m_FightClose)
             game.ForbidFight(fightType);
         // The game snapshot comes first in a correct login; without it there are no missions to start.
         if (m_GameInfo == null)
@@ -77,134 +125,91 @@ public class Player
             return;
         }
         TaskMgr.Instance.Init(m_GameInfo.TaskInfo.AcceptTask);
+        UpdateMission();
+        ChatManager.Instance.Init();
+        SysMsgMgr.Instance.Init();
+        if (!FightMgr.Instance.IsFighting())
+            DlgMyMain.Instance.SetVisible(true);
     }
 
-    /// <summary>
-    /// One change notice: element 0 is the change code (1 to 25), the rest its values. Applying the
-    /// codes to the snapshots comes with the player services; until then each notice is logged.
-    /// </summary>
-    public void UpdateResource(List<int> param)
+    /// <summary>The server bound the name: it becomes the base snapshot's account and the player's name.</summary>
+    public void OnBindName(COctets account)
     {
-        if (param.Count == 0)
-        {
-            Loger.Instance.Error("update resource err, param size is 0.");
-            return;
-        }
-        int code = param[0];
-        if (code < 1 || code > 25)
-            return;
-        Loger.Instance.DebugFormat("update resource {0}", string.Join(",", param));
-    }
-
-    /// <summary>
-    /// A finished fight for one recent-fight list of the game snapshot (0 arena, 1 ladder, 2 and 3
-    /// ladder-data attacks and defences, 4 and 5 their incomes); each list keeps the latest 20.
-    /// </summary>
-    public void RecentFight(sbyte type, MemRecentOneFight fight)
-    {
-        if (m_GameInfo == null)
-        {
-            Loger.Instance.ErrorFormat("recent fight {0} without game info", type);
-            return;
-        }
-        MemRecentFight recent = m_GameInfo.RecentFight;
-        List<MemRecentOneFight>? list = type switch
-        {
-            0 => recent.ArenaFight,
-            1 => recent.LadderFight,
-            2 => recent.LdAttackFight,
-            3 => recent.LdDefenseFight,
-            4 => recent.LdAttackMoney,
-            5 => recent.LdDefenseMoney,
-            _ => null,
-        };
-        if (list == null)
-            return;
-        while (list.Count >= MAX_RECENT_FIGHT)
-            list.RemoveAt(0);
-        list.Add(fight);
-    }
-
-    /// <summary>
-    /// The outcome of binding (1) or unbinding (2) the phone number: a failure is told; a success
-    /// keeps the bound number in the base snapshot (or empties it) and is told. Other kinds do
-    /// nothing. The phone dialog and the settings dialog follow with their own issue.
-    /// </summary>
-    public void BindTelphoneConfirmRe(int bindType, COctets telNum, int retCode)
-    {
-        if (bindType != 1 && bindType != 2)
-            return;
-        INetCallbacks box = NetCallbacks.Current;
-        if (retCode != 0)
-        {
-            box.ShowMsg(bindType == 1 ? "ui_bind_phone_fail" : "ui_unbind_phone_fail");
-            return;
-        }
         if (m_BaseInfo != null)
-            m_BaseInfo.TelphoneNum = bindType == 1 ? telNum : new COctets();
-        box.ShowMsg(bindType == 1 ? "ui_bind_phone_suc" : "ui_unbind_phone_suc");
+            m_BaseInfo.Account = account;
+        m_Name = account.CloneToString();
     }
 
-    /// <summary>The outcome of the player's friend request; the friend list comes with the player services.</summary>
-    public void ModifyFriendOK(ulong roleid, int action, COctets name, int shead, int code) =>
-        Loger.Instance.DebugFormat("ModifyFriendOK {0} {1} {2}", roleid, action, code);
+    // ---------------------------------------------------------------- resource accessors
 
-    /// <summary>The friend list from the server; the friend list comes with the player services.</summary>
-    public void RefreshFriendList(List<RoleOnlineState> friends) =>
-        Loger.Instance.DebugFormat("RefreshFriendList {0}", friends.Count);
+    /// <summary>The player's gold: added plus topped up less used; negative when more was used, never clamped.</summary>
+    public int Gold
+    {
+        get
+        {
+            Game.Faction f = m_ResourceInfo!.Faction;
+            return unchecked(f.GoldAdd + f.GoldTop - f.GoldUsed);
+        }
+    }
+
+    public int GoldTop => m_ResourceInfo!.Faction.GoldTop;
+
+    public int GoldAdd => m_ResourceInfo!.Faction.GoldAdd;
+
+    public int GoldUsed => m_ResourceInfo!.Faction.GoldUsed;
+
+    public int Sliver => m_ResourceInfo!.Faction.Silver;
+
+    public int Level => m_ResourceInfo!.Faction.Level;
+
+    public int MaxLevel => m_ResourceInfo!.Faction.MaxLevel;
+
+    public int Exp => m_ResourceInfo!.Faction.Exp;
+
+    public int Power => m_ResourceInfo!.Faction.Power;
+
+    public int Physical => m_ResourceInfo!.Faction.Physical;
+
+    // ---------------------------------------------------------------- other accessors
+
+    /// <summary>The hero pool, owned heroes and others.</summary>
+    public List<HeroInfo> HeroInfo => m_ResourceInfo!.HeroPool;
+
+    public List<MemItemInfo> GetItemInfo() => m_ResourceInfo!.ItemInfo;
+
+    public MemLadderInfo LadderInfo => m_GameInfo!.LadderInfo;
+
+    /// <summary>The ladder-data (prestige) record.</summary>
+    public MemPrestigeInfo PrestigeInfo => m_GameInfo!.PrestigeInfo;
+
+    public List<RoleOnlineState> GetFriendList() => m_FriendInfo;
+
+    /// <summary>The faction record, or null when the player has none or it has not been fetched.</summary>
+    public MemFactionInfo? GetFactionInfo() => m_FactionInfo;
+
+    public List<Mission> GetAllMission() => m_Mission;
+
+    /// <summary>The platform code whose zones the login lists: the platform layer's first, or <see cref="ZonePlatform.NONE"/>.</summary>
+    public int GetSuportPlatform()
+    {
+        List<int>? codes = Interface.Instance?.GetSuportPlatform();
+        return codes is { Count: > 0 } ? codes[0] : (int)ZonePlatform.NONE;
+    }
+
+    // ---------------------------------------------------------------- requests
 
     /// <summary>
-    /// The outcome of creating a faction: a refusal is told (a taken name by its own text); what a
-    /// success changes comes with the player services.
+    /// Hands a request to the client's session; the model changes nothing until the answer comes.
+    /// Without a session (not started, or released) the request has nowhere to go and is logged.
     /// </summary>
-    public void HandCreateFactionRe(ProtoCreateFactionRe re)
+    internal static void Send(CProtocol msg)
     {
-        if (re.m_Retcode == (int)Define.GSErrCode.GS_ERR_NAME_EXIST)
+        Session? session = Client.Instance.Session;
+        if (session == null)
         {
-            NetCallbacks.Current.ShowMsg(string.Format(CultureInfo.InvariantCulture, "ui_create_faction_err_{0}", re.m_Retcode));
+            Loger.Instance.ErrorFormat("request {0} without a session", msg.Type());
             return;
         }
-        if (re.m_Retcode != 0)
-        {
-            NetCallbacks.Current.ShowMsg("ui_create_faction_err");
-            return;
-        }
-        Loger.Instance.DebugFormat("HandCreateFactionRe {0}", re.m_FactionId);
+        session.Send(msg);
     }
-
-    /// <summary>Another player's faction request: a join request or an invitation is filed as pending, any other kind refused.</summary>
-    public void HandModifyFaction(ProtoModifyFaction msg)
-    {
-        if (msg.m_Action != (int)Faction.FACTION_JOIN && msg.m_Action != (int)Faction.FACTION_INVITE)
-        {
-            Loger.Instance.Error("Hand Modify Faction type err.");
-            return;
-        }
-        SysMsgMgr.Instance.ReceiveModifyFaction(msg.m_Roleid, msg.m_Name, msg.m_Shead, msg.m_FactionId, msg.m_Action, msg.m_FactionName, msg.m_CreaeRoleName);
-    }
-
-    /// <summary>The outcome of a faction change: a refusal is only logged; what a success changes comes with the player services.</summary>
-    public void HandModifyFactionRe(ProtoModifyFactionRe re)
-    {
-        if (re.m_Retcode != 0)
-        {
-            Loger.Instance.DebugFormat("ModifyFactionRe action {0} retcode {1}", re.m_Action, re.m_Retcode);
-            return;
-        }
-        Loger.Instance.DebugFormat("HandModifyFactionRe {0} {1}", re.m_FactionId, re.m_Action);
-    }
-
-    /// <summary>The player's faction record, kept as it came; the faction pages follow with their own issue.</summary>
-    public void HandFactionInfoRe(ProtoGetFactionRe re) => m_FactionInfo = re.m_FactionInfo;
-
-    /// <summary>A duel invitation from another role; the question to the player comes with the player services.</summary>
-    public void InviteFightRe(ulong inviteRoleid) => Loger.Instance.DebugFormat("InviteFightRe {0}", inviteRoleid);
-
-    /// <summary>The outcome of a duel invitation; what follows comes with the player services.</summary>
-    public void InviteFightConfirmRe(ulong inviteRoleid, int retCode) =>
-        Loger.Instance.DebugFormat("InviteFightConfirmRe {0} {1}", inviteRoleid, retCode);
-
-    /// <summary>The ladder-data line-ups the server keeps; the line-up pool comes with the player services.</summary>
-    public void UpdateOfflineEmbattle(List<OfflineEmbattleInfo> lineups) =>
-        Loger.Instance.DebugFormat("UpdateOfflineEmbattle {0}", string.Join(",", lineups.Select(l => l.Dataid)));
 }

@@ -13,7 +13,10 @@ public class Interface
     /// <summary>The platform object chosen at start-up; null before <see cref="Create"/>.</summary>
     public static Interface? Instance => m_Instance;
 
-    /// <summary>Chooses the variant for the running platform. This client ships for desktops only.</summary>
+    /// <summary>
+    /// Chooses the variant for the running platform. Windows, macOS and Linux take the desktop
+    /// variant; the phone variants have no runtime to run on here.
+    /// </summary>
     public static void Create()
     {
         m_Instance = new Platform.Win.CustomInterface(PlatformFolders.Current);
@@ -21,6 +24,8 @@ public class Interface
 
     /// <summary>Installs a given platform object (tests, tools that embed the client).</summary>
     internal static void Use(Interface platform) => m_Instance = platform;
+
+    // ---- virtual operations, in slot order ---------------------------------------------------
 
     /// <summary>The variant's own set-up; the base must never run.</summary>
     public virtual void Init() => throw new ArgumentNullException("interface");
@@ -33,16 +38,33 @@ public class Interface
     /// <summary>Where the language files and the portrait table are read.</summary>
     public virtual string GetConfigPath(string name) => "";
 
+    /// <summary>The URL an asset bundle is fetched from.</summary>
+    public virtual string GetBundlePath(string name) => "";
+
     /// <summary>Where the client writes a file.</summary>
     public virtual string GetWritePath(string name) => "";
 
-    /// <summary>The fight engine's basic-data load; a variant that has a fight engine overrides it.</summary>
+    public virtual int GetTotalMemory() => 0;
+
+    public virtual int GetAvailableMemory() => 0;
+
+    public virtual bool IsCydia() => true;
+
+    public virtual bool IsPad() => true;
+
+    public virtual bool IsHdVersion() => false;
+
     /// <summary>Loads the engine's own copy of the battle tables and checks its versions.</summary>
     public virtual void FightLoadBasicData() =>
         FightBasicData.Load(this, GameInfo.Instance.FGBA, static v => GameInfo.Instance.DataVer = v, GameInfo.Instance.ClientVer);
 
+    /// <summary>The platform codes of this build, the player model takes the first; the base knows only "none".</summary>
+    public virtual List<int> GetSuportPlatform() => [(int)Player.ZonePlatform.NONE];
+
     /// <summary>The per-user protected store for secrets such as the automatic-login digest; none in the base.</summary>
     public virtual CredentialStore? GetCredentialStore() => null;
+
+    // ---- device questions ---------------------------------------------------------------------
 
     public static bool IsPhone() => IsIOS() || IsAndroid();
 
@@ -50,15 +72,30 @@ public class Interface
 
     public static bool IsAndroid() => OperatingSystem.IsAndroid();
 
-    /// <summary>The platform word of download paths.</summary>
-    public static string GetPlatfomData() => IsIOS() ? "ios" : IsAndroid() ? "android" : "win";
-
     /// <summary>Whether the start-up update may replace the fight library (desktops only).</summary>
     public static bool IsHotUpdate()
     {
         string word = GetPlatfomData();
         return word != "ios" && word != "android";
     }
+
+    /// <summary>The platform word of download paths.</summary>
+    public static string GetPlatfomData() => IsIOS() ? "ios" : IsAndroid() ? "android" : "win";
+
+    /// <summary>The kind of client, as the server counts them.</summary>
+    public static byte GetRuntime()
+    {
+        var p = m_Instance;
+        bool hd = p?.IsHdVersion() ?? false;
+        bool cydia = p?.IsCydia() ?? true;
+        if (IsIOS())
+            return (byte)(hd ? (cydia ? 6 : 8) : (cydia ? 1 : 3));
+        if (IsAndroid())
+            return (byte)(hd ? 7 : 2);
+        return 5;
+    }
+
+    public static bool IsAppStoreVersion() => IsIOS() && !(m_Instance?.IsCydia() ?? true);
 
     /// <summary>"/" separators and lower case, as every relative asset and data path is kept.</summary>
     public static string StandardlizePath(string path) => path.Replace('\\', '/').ToLowerInvariant();

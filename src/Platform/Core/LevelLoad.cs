@@ -8,7 +8,7 @@ public sealed class LevelLoad : IPending
     public string Name { get; }
     public bool IsDone { get; internal set; }
 
-    /// <summary>Why the level's template could not be used (null when it loaded or there was none).</summary>
+    /// <summary>Why the level's bundle could not be used (missing or broken); null when it loaded.</summary>
     public string? Error { get; internal set; }
 
     /// <summary>0 before the level is set up, 1 once done.</summary>

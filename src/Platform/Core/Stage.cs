@@ -44,6 +44,14 @@ public sealed class Stage
     public SoundSystem Sound { get; }
     public FontLibrary Fonts { get; }
 
+    /// <summary>
+    /// Gives the text of a language key for labels that name one (<see cref="Label.TextKey"/>); the game
+    /// sets it to its language files. Unset, a key shows as itself, so a missing text stays visible.
+    /// </summary>
+    public Func<string, string>? TextLookup { get; set; }
+
+    public string TextOf(string key) => TextLookup?.Invoke(key) ?? key;
+
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
 
@@ -131,8 +139,8 @@ public sealed class Stage
 
     /// <summary>
     /// Replaces the level: on the next frame every root not kept across levels is destroyed and the
-    /// template "scene/{name}.prefab", or else the scene bundle "scene/{name}.bundle" (when the content
-    /// has one), is instantiated as the new level.
+    /// level's bundle, the template "scene/{name}.bundle", is instantiated as the new level. A level
+    /// whose bundle is missing or broken is left empty, and the load says why in its error.
     /// </summary>
     public LevelLoad LoadLevelAsync(string name)
     {
@@ -140,6 +148,9 @@ public sealed class Stage
         _levelLoads.Add(op);
         return op;
     }
+
+    /// <summary>The content path of a level's bundle.</summary>
+    public static string LevelBundle(string name) => "scene/" + name + ".bundle";
 
     private void RunLevelLoads()
     {
@@ -153,10 +164,12 @@ public sealed class Stage
                 if (!_persistent.Contains(r))
                     r.Destroy();
             LevelName = op.Name;
-            string path = "scene/" + op.Name + ".prefab";
+            string path = LevelBundle(op.Name);
             if (!Content.Exists(path))
-                path = "scene/" + op.Name + ".bundle";
-            if (Content.Exists(path))
+            {
+                op.Error = $"no content file '{ContentStore.Normalize(path)}'";
+            }
+            else
             {
                 try
                 {

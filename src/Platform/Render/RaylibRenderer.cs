@@ -399,13 +399,85 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_fonts.TryGetValue((face, size), out var f) && f.Version == face.UsedVersion)
             return f.Font;
-        if (f.Font.Texture.Id != 0)
+        if (f.Font.Texture.Id != 0 && f.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            // Glyphs of this frame already queued still point at the old page: draw them before it goes.
+            Rlgl.DrawRenderBatchActive();
             Raylib.UnloadFont(f.Font);
+        }
         var cps = face.UsedCodepoints.Append(' ').Append('?').Distinct().ToArray();
-        var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, cps, cps.Length);
+        var font = Rasterise(face.Data, size, cps);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[(face, size)] = (font, face.UsedVersion);
         return font;
+    }
+
+    // raylib's own loader sizes the glyph page from the em size and silently drops the glyphs that do
+    // not fit, which happens with a few wide (CJK) glyphs at some sizes. The page is packed here
+    // instead, shelf by shelf, with room for every glyph and its padding.
+    private static Font Rasterise(byte[] data, int size, int[] codepoints)
+    {
+        const int Padding = 4;
+        int n = codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cp, n, FontType.Default);
+        if (glyphs == null)
+            return Raylib.GetFontDefault();
+
+        long area = 0;
+        for (int i = 0; i < n; i++)
+            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
+        int width = 64;
+        while ((long)width * width < area * 2)
+            width *= 2;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int w = glyphs[i].Image.Width + 2 * Padding, h = glyphs[i].Image.Height + 2 * Padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = 1;
+        while (height < y + shelf)
+            height *= 2;
+
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < n; i++)
+            CopyGlyph(glyphs[i].Image, rgba, width, (int)recs[i].X, (int)recs[i].Y);
+        Texture2D texture;
+        fixed (byte* px = rgba)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = px, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = texture };
+    }
+
+    // A glyph's coverage becomes the alpha of white pixels at its place on the page.
+    private static void CopyGlyph(Image glyph, byte[] rgba, int pageWidth, int atX, int atY)
+    {
+        if (glyph.Data == null || glyph.Width <= 0 || glyph.Height <= 0)
+            return;
+        Image gray = glyph.Format == PixelFormat.UncompressedGrayscale ? glyph : Raylib.ImageCopy(glyph);
+        if (glyph.Format != PixelFormat.UncompressedGrayscale)
+            Raylib.ImageFormat(&gray, PixelFormat.UncompressedGrayscale);
+        var src = (byte*)gray.Data;
+        for (int j = 0; j < glyph.Height; j++)
+            for (int i = 0; i < glyph.Width; i++)
+            {
+                int at = ((atY + j) * pageWidth + atX + i) * 4;
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                rgba[at + 3] = src[j * glyph.Width + i];
+            }
+        if (glyph.Format != PixelFormat.UncompressedGrayscale)
+            Raylib.UnloadImage(gray);
     }
 
     private Texture2D Upload(Texture t)

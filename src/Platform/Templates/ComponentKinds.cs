@@ -1,16 +1,27 @@
 using System.Reflection;
+using System.Runtime.Loader;
 
 namespace GamePlatform;
 
 /// <summary>
 /// Finds the component class for a kind name used in templates. Kinds are class names; classes of
 /// any loaded assembly are found, and <see cref="Register"/> can add a kind under another name.
+/// When one assembly is loaded into several load contexts (a test running two clients in one
+/// process), its classes are taken from the contextual reflection context, else from the default one.
 /// </summary>
 public static class ComponentKinds
 {
     private static readonly Dictionary<string, Type> Registered = new();
     private static Dictionary<string, List<Type>>? _scanned;
-    private static int _assemblyCount;
+
+    // Kinds are looked up for every component a template reads: the loaded assemblies are scanned
+    // again only after one more has been loaded.
+    private static volatile bool _stale = true;
+
+    static ComponentKinds()
+    {
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => _stale = true;
+    }
 
     public static void Register(string kind, Type type)
     {
@@ -27,10 +38,10 @@ public static class ComponentKinds
         {
             if (Registered.TryGetValue(kind, out var t))
                 return t;
-            var asms = AppDomain.CurrentDomain.GetAssemblies();
-            if (_scanned == null || asms.Length != _assemblyCount)
+            if (_scanned == null || _stale)
             {
-                _assemblyCount = asms.Length;
+                _stale = false;
+                var asms = AppDomain.CurrentDomain.GetAssemblies();
                 _scanned = new Dictionary<string, List<Type>>();
                 foreach (var a in asms)
                 {
@@ -58,6 +69,12 @@ public static class ComponentKinds
             {
                 error = $"unknown component kind '{kind}'";
                 return null;
+            }
+            if (found.Count > 1 && found.All(x => x.FullName == found[0].FullName))
+            {
+                var context = AssemblyLoadContext.CurrentContextualReflectionContext ?? AssemblyLoadContext.Default;
+                if (found.FirstOrDefault(x => AssemblyLoadContext.GetLoadContext(x.Assembly) == context) is { } own)
+                    return own;
             }
             if (found.Count > 1)
             {

@@ -1,12 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Text.Json;
 
 namespace GamePlatform;
 
-/// <summary>Turns a JSON value of a template into a value of a component member's type.</summary>
+/// <summary>Turns a value of a template into a value of a component member's type.</summary>
 internal static class ValueReader
 {
     internal sealed class Deferred;
@@ -28,7 +26,7 @@ internal static class ValueReader
                 if (why != null)
                     target = Resolve(root, path, type, out why);
                 if (why != null)
-                    throw new TemplateException(File, owner, $"{comp.KindName}.{member}: {why}");
+                    throw new TemplateException(File, owner, why, comp.KindName + "." + TemplateNames.Property(member));
                 if (apply != null)
                     apply(target);
                 else
@@ -61,87 +59,78 @@ internal static class ValueReader
         }
     }
 
-    // Whether a type is a class that can be made empty and filled in (looked up once per type).
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> MadeEmpty = new();
+    /// <summary>Types whose template value is a content path.</summary>
+    public static bool IsAsset(Type t) =>
+        t == typeof(Texture) || t == typeof(Template) || t == typeof(Material) || t == typeof(AudioClip) || t == typeof(Atlas) || t == typeof(UiFont);
 
-    public static object? Read(JsonElement v, Type t, Context ctx, Component? owner, string member)
+    /// <summary>Types whose template value is a node path ("Bar", "Bar#Slider").</summary>
+    public static bool IsReference(Type t) => typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+
+    public static object? Read(JsonItem v, Type t, Context ctx, Component? owner, string member)
     {
         var under = Nullable.GetUnderlyingType(t);
         if (under != null)
-            return v.ValueKind == JsonValueKind.Null ? null : Read(v, under, ctx, owner, member);
+            return v.Kind == JsonItemKind.Null ? null : Read(v, under, ctx, owner, member);
         if (t == typeof(string))
-            return v.ValueKind == JsonValueKind.Null ? null : v.GetString();
+            return v.Kind == JsonItemKind.Null ? null : v.GetString();
         if (t == typeof(bool))
-            return v.GetBoolean();
+            return v.GetBool();
         if (t == typeof(int))
-            return v.GetInt32();
+            return (int)v.GetInteger(int.MinValue, int.MaxValue);
         if (t == typeof(uint))
-            return v.GetUInt32();
+            return (uint)v.GetUnsigned(uint.MaxValue);
         if (t == typeof(long))
-            return v.GetInt64();
+            return v.GetInteger(long.MinValue, long.MaxValue);
         if (t == typeof(short))
-            return v.GetInt16();
+            return (short)v.GetInteger(short.MinValue, short.MaxValue);
         if (t == typeof(byte))
-            return v.GetByte();
+            return (byte)v.GetUnsigned(byte.MaxValue);
         if (t == typeof(float))
             return v.GetSingle();
         if (t == typeof(double))
             return v.GetDouble();
         if (t.IsEnum)
-        {
-            if (v.ValueKind == JsonValueKind.Number)
-                return Enum.ToObject(t, v.GetInt32());
-            return Enum.Parse(t, v.GetString() ?? "", ignoreCase: true);
-        }
+            return ReadEnum(v, t);
         if (t == typeof(Vector2))
         {
-            var f = Floats(v, 2, 2);
+            var f = Floats(v, 2, 2, "[x, y]");
             return new Vector2(f[0], f[1]);
         }
         if (t == typeof(Vector3))
         {
-            var f = Floats(v, 2, 3);
+            var f = Floats(v, 2, 3, "[x, y, z]");
             return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0);
         }
         if (t == typeof(Vector4))
         {
-            var f = Floats(v, 4, 4);
+            var f = Floats(v, 4, 4, "[x, y, z, w]");
             return new Vector4(f[0], f[1], f[2], f[3]);
         }
         if (t == typeof(RectF))
         {
-            var f = Floats(v, 4, 4);
+            var f = Floats(v, 4, 4, "[x, y, width, height]");
             return new RectF(f[0], f[1], f[2], f[3]);
         }
         if (t == typeof(ColorF))
             return ReadColor(v);
         if (t == typeof(Rgba))
             return ReadColor(v).ToRgba();
-        if (t == typeof(Texture) || t == typeof(Template) || t == typeof(Material) || t == typeof(AudioClip) || t == typeof(Atlas) || t == typeof(UiFont))
+        if (IsAsset(t))
             return ReadAsset(v, t, ctx);
-        if (typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t))
+        if (IsReference(t))
         {
-            if (v.ValueKind == JsonValueKind.Null)
+            if (v.Kind == JsonItemKind.Null)
                 return null;
             if (owner == null)
                 throw new InvalidDataException("a node reference is only allowed as a component property");
-            ctx.References.Add((owner, member, t, v.GetString() ?? "", null));
+            ctx.References.Add((owner, member, t, v.GetString(), null));
             return new Deferred();
-        }
-        if (t == typeof(float[]))
-        {
-            // Keys and other number lists: read straight, without a boxed value per number.
-            var f = new float[v.GetArrayLength()];
-            int i = 0;
-            foreach (var e in v.EnumerateArray())
-                f[i++] = e.GetSingle();
-            return f;
         }
         if (t.IsArray)
         {
             var et = t.GetElementType()!;
-            var items = v.EnumerateArray().Select(e => Read(e, et, ctx, null, member)).ToList();
-            var arr = Array.CreateInstance(et, items.Count);
+            var items = List(v).Select(e => Read(e, et, ctx, null, member)).ToList();
+            var arr = System.Array.CreateInstance(et, items.Count);
             for (int i = 0; i < items.Count; i++)
                 arr.SetValue(items[i], i);
             return arr;
@@ -152,55 +141,88 @@ internal static class ValueReader
             var list = (IList)Activator.CreateInstance(t)!;
             if (typeof(Node).IsAssignableFrom(et) && owner != null)
             {
-                foreach (var e in v.EnumerateArray())
+                foreach (var e in List(v))
                 {
                     int index = list.Count;
                     list.Add(null);
-                    ctx.References.Add((owner, member, et, e.GetString() ?? "", x => list[index] = x));
+                    ctx.References.Add((owner, member, et, e.GetString(), x => list[index] = x));
                 }
                 // The list itself is set now; its entries are filled once the tree is complete.
                 return list;
             }
-            foreach (var e in v.EnumerateArray())
+            foreach (var e in List(v))
                 list.Add(Read(e, et, ctx, null, member));
             return list;
         }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && t.GetGenericArguments()[0] == typeof(string))
+        if (IsDictionary(t))
         {
             var vt = t.GetGenericArguments()[1];
             var dict = (IDictionary)Activator.CreateInstance(t)!;
-            foreach (var p in v.EnumerateObject())
-                dict[p.Name] = Read(p.Value, vt, ctx, null, member);
+            foreach (var p in Members(v))
+                dict[p.Key] = Read(p.Value, vt, ctx, null, member);
             return dict;
         }
         if (t == typeof(object))
-            return v.ValueKind switch
+            return v.Kind switch
             {
-                JsonValueKind.String => v.GetString(),
-                JsonValueKind.Number => v.GetDouble(),
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
+                JsonItemKind.String => v.Text,
+                JsonItemKind.Number => v.GetDouble(),
+                JsonItemKind.True => true,
+                JsonItemKind.False => false,
                 _ => null,
             };
-        if (v.ValueKind == JsonValueKind.Object && MadeEmpty.GetOrAdd(t, x => x.IsClass && x.GetConstructor(Type.EmptyTypes) != null))
+        if (IsRecord(t))
         {
+            if (v.Kind == JsonItemKind.Null)
+                return null;
             var obj = Activator.CreateInstance(t)!;
-            foreach (var p in v.EnumerateObject())
+            foreach (var p in Members(v))
             {
-                var m = TemplateReader.FindMember(t, p.Name) ?? throw new InvalidDataException($"{t.Name} has no property '{p.Name}'");
-                Type mt = m is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)m).FieldType;
-                TemplateReader.Set(obj, m, Read(p.Value, mt, ctx, null, m.Name));
+                var m = TemplateReader.FindMember(t, p.Key) ?? throw new InvalidDataException($"{t.Name} has no property '{p.Key}'");
+                object? value;
+                try
+                {
+                    value = Read(p.Value, TemplateReader.MemberType(m), ctx, null, m.Name);
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new InvalidDataException($"{t.Name}.{p.Key}: {e.Message}", e);
+                }
+                TemplateReader.Set(obj, m, value);
             }
             return obj;
         }
         throw new InvalidDataException($"values of type {t.Name} cannot be written in a template");
     }
 
-    private static object? ReadAsset(JsonElement v, Type t, Context ctx)
+    public static bool IsDictionary(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && t.GetGenericArguments()[0] == typeof(string);
+
+    /// <summary>A class of plain properties written as an object of its own ("sprites" of an atlas, clips, glyphs).</summary>
+    public static bool IsRecord(Type t) =>
+        t.IsClass && !t.IsAbstract && t != typeof(string) && !IsAsset(t) && !IsReference(t) && t.GetConstructor(Type.EmptyTypes) != null;
+
+    public static object ReadEnum(JsonItem v, Type t)
     {
-        if (v.ValueKind == JsonValueKind.Null)
+        if (v.Kind == JsonItemKind.Number)
+            return Enum.ToObject(t, v.GetInteger(long.MinValue, long.MaxValue));
+        string s = v.GetString();
+        if (Enum.TryParse(t, s, ignoreCase: true, out var e) && (Enum.IsDefined(t, e!) || t.IsDefined(typeof(FlagsAttribute), false)) && !char.IsAsciiDigit(s.TrimStart('-').FirstOrDefault()))
+            return e!;
+        throw new InvalidDataException($"'{s}' is not one of {string.Join(", ", Enum.GetNames(t))}");
+    }
+
+    private static List<JsonItem> List(JsonItem v) =>
+        v.Kind == JsonItemKind.Array ? v.Items! : throw v.Expected("a list [ … ]");
+
+    private static List<KeyValuePair<string, JsonItem>> Members(JsonItem v) =>
+        v.Kind == JsonItemKind.Object ? v.Members! : throw v.Expected("an object { … }");
+
+    private static object? ReadAsset(JsonItem v, Type t, Context ctx)
+    {
+        if (v.Kind == JsonItemKind.Null)
             return null;
-        string path = v.GetString() ?? "";
+        string path = v.GetString();
         var store = ctx.Content ?? throw new InvalidDataException($"'{path}': assets need a content store");
         if (t == typeof(Atlas))
             return store.LoadAtlas(path);
@@ -212,21 +234,29 @@ internal static class ValueReader
         return asset;
     }
 
-    private static float[] Floats(JsonElement v, int min, int max)
+    private static float[] Floats(JsonItem v, int min, int max, string form)
     {
-        if (v.ValueKind != JsonValueKind.Array)
-            throw new InvalidDataException($"expected a list of {min} to {max} numbers");
-        var f = v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
-        if (f.Length < min || f.Length > max)
-            throw new InvalidDataException($"expected {min} to {max} numbers, got {f.Length}");
+        if (v.Kind != JsonItemKind.Array)
+            throw v.Expected($"a list of numbers {form}");
+        var items = v.Items!;
+        if (items.Count < min || items.Count > max)
+            throw new InvalidDataException($"expected {form} ({(min == max ? min.ToString() : min + " or " + max)} numbers), got {items.Count}");
+        var f = new float[items.Count];
+        for (int i = 0; i < f.Length; i++)
+            f[i] = items[i].GetSingle();
         return f;
     }
 
-    private static ColorF ReadColor(JsonElement v)
+    private static ColorF ReadColor(JsonItem v)
     {
-        if (v.ValueKind == JsonValueKind.String)
-            return ColorF.TryParseHex(v.GetString(), out var c) ? c : throw new InvalidDataException($"'{v.GetString()}' is not a colour (rrggbb or rrggbbaa)");
-        var f = Floats(v, 3, 4);
+        if (v.Kind == JsonItemKind.String)
+            return ColorF.TryParseHex(v.Text, out var c) ? c : throw new InvalidDataException($"'{v.Text}' is not a colour (write \"#rrggbb\" or \"#rrggbbaa\")");
+        if (v.Kind != JsonItemKind.Array)
+            throw v.Expected("a colour \"#rrggbb\" or \"#rrggbbaa\"");
+        // The older list form: channels from 0 to 1.
+        var f = Floats(v, 3, 4, "\"#rrggbb\" or a list [r, g, b, a] of 0 to 1");
+        if (f.Any(x => x is < 0 or > 1))
+            throw new InvalidDataException($"a colour list holds channels from 0 to 1, got [{string.Join(", ", f.Select(JsonItem.FloatText))}]; write \"#rrggbb\"");
         return new ColorF(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
     }
 }

@@ -10,6 +10,7 @@ namespace GamePlatform;
 public sealed class Label : Widget
 {
     private string _text = "";
+    private string _textKey = "";
     private UiFont? _font;
     private int _fontSize = 20;
     private TextOverflow _overflow = TextOverflow.ShrinkContent;
@@ -20,6 +21,22 @@ public sealed class Label : Widget
     {
         get => _text;
         set => _text = value ?? "";
+    }
+
+    /// <summary>
+    /// The language key of the label's text, as layouts name it: the label shows the key's text from
+    /// <see cref="GamePlatform.Stage.TextLookup"/> from when it wakes (at once, when set on an awake label).
+    /// A text set afterwards replaces it until the key is set again.
+    /// </summary>
+    public string TextKey
+    {
+        get => _textKey;
+        set
+        {
+            _textKey = value ?? "";
+            if (_textKey.Length > 0 && IsAwake && Stage is { } stage)
+                _text = stage.TextOf(_textKey);
+        }
     }
 
     /// <summary>The font; null uses the stage's default chain (DejaVu Sans, then Droid Sans Fallback).</summary>
@@ -49,6 +66,13 @@ public sealed class Label : Widget
     public TextEffect Effect { get; set; }
     public ColorF EffectColor { get; set; } = ColorF.Black;
     public Vector2 EffectDistance { get; set; } = new(1, 1);
+
+    protected internal override void OnAwake()
+    {
+        base.OnAwake();
+        if (_textKey.Length > 0)
+            _text = Stage!.TextOf(_textKey);
+    }
 
     public UiFont ResolvedFont => _font ?? (Stage?.Fonts.Default ?? FallbackFont);
 

@@ -121,7 +121,7 @@ internal sealed class LoadClient : IAsyncDisposable
         await GetPlayerAsync(digest, ct).ConfigureAwait(false);
     }
 
-    /// <summary>Sets a new password while logged in; afterwards the link runs under it.</summary>
+    /// <summary>Sets the first password of a registration (the server refuses it for a role that has one); afterwards the link runs under it.</summary>
     public async Task ChangePasswordAsync(byte[] digest, CancellationToken ct = default)
     {
         Send(new ProtoChangePasswd { m_RoleId = RoleId, m_Passwd = new COctets(digest) });

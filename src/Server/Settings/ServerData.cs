@@ -10,56 +10,54 @@ namespace GameServer;
 /// </summary>
 public sealed class ServerData
 {
-    private ServerData(StaticTableSet? tables, MemFgbaVer fgba)
+    private ServerData(StaticTableSet tables, MemFgbaVer fgba)
     {
         Tables = tables;
         Fgba = fgba;
     }
 
-    /// <summary>The loaded tables, or null when the data set could not be read.</summary>
-    public StaticTableSet? Tables { get; }
+    /// <summary>The loaded tables.</summary>
+    public StaticTableSet Tables { get; }
 
-    /// <summary>The triple the client's engine reports for the same data; its bin is 0 without tables.</summary>
+    /// <summary>The triple the client's engine reports for the same data.</summary>
     public MemFgbaVer Fgba { get; }
 
-    /// <summary>Whether the bin version can be checked (the tables loaded).</summary>
-    public bool ChecksBin => Tables != null;
-
+    /// <summary>
+    /// Loads the data set. Without it the server cannot check a client's tables or give a new role
+    /// its heroes, so a missing or broken one stops the start: <see cref="InvalidDataException"/>
+    /// names the folder and what failed.
+    /// </summary>
     public static ServerData Load(string contentRoot, ServerLog log)
     {
-        StaticTableSet? tables = null;
-        int bin = 0;
+        StaticTableSet tables;
+        int bin;
         try
         {
-            tables = StaticTableSet.LoadFolder(contentRoot, textRows: false, errorLog: log.Error);
+            tables = StaticTableSet.LoadFolder(contentRoot, textRows: false);
             bin = EngineDataLoader.FromTables(tables).BinVersion;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"static data in {contentRoot} not loaded ({e.Message}); clients' table versions are not checked and new roles start without heroes or items");
-            tables = null;
+            throw new InvalidDataException($"static data in {Path.Combine(contentRoot, StaticTableSet.BinaryFolder)} cannot be loaded: {e.Message}", e);
         }
         var fgba = new MemFgbaVer { Fight = RulesConstants.FightVersion, Gen = RulesConstants.GenVersion, Bin = bin };
-        if (tables != null)
-            log.Info($"static data: {tables.HeroDataPool.Count} heroes, {tables.ItemDataPool.Count} items; versions fight {fgba.Fight} gen {fgba.Gen} bin {fgba.Bin}");
+        log.Info($"static data: {tables.HeroDataPool.Count} heroes, {tables.ItemDataPool.Count} items; versions fight {fgba.Fight} gen {fgba.Gen} bin {fgba.Bin}");
         return new ServerData(tables, fgba);
     }
 
     /// <summary>Whether a client's triple is the one its data must give.</summary>
-    public bool AcceptsFgba(MemFgbaVer v) =>
-        v.Fight == Fgba.Fight && v.Gen == Fgba.Gen && (!ChecksBin || v.Bin == Fgba.Bin);
+    public bool AcceptsFgba(MemFgbaVer v) => v.Fight == Fgba.Fight && v.Gen == Fgba.Gen && v.Bin == Fgba.Bin;
 
-    public HeroData? Hero(int dataId) => Tables?.FindHeroData(dataId);
+    public HeroData? Hero(int dataId) => Tables.FindHeroData(dataId);
 
-    public bool HasItem(int dataId) => Tables?.ItemDataPool.ContainsKey(dataId) == true;
+    public bool HasItem(int dataId) => Tables.ItemDataPool.ContainsKey(dataId);
 
     /// <summary>Hero data ids in table order.</summary>
     public List<int> AllHeroes()
     {
         var ids = new List<int>();
-        if (Tables != null)
-            foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
-                ids.Add(e.Key);
+        foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
+            ids.Add(e.Key);
         return ids;
     }
 
@@ -67,10 +65,9 @@ public sealed class ServerData
     public List<int> LotteryHeroes()
     {
         var ids = new List<int>();
-        if (Tables != null)
-            foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
-                if (e.Value.Lottery != 0)
-                    ids.Add(e.Key);
+        foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
+            if (e.Value.Lottery != 0)
+                ids.Add(e.Key);
         return ids;
     }
 

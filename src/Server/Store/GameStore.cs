@@ -1,5 +1,6 @@
 using Game;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace GameServer;
 
@@ -8,8 +9,10 @@ namespace GameServer;
 /// resource and state snapshots of every role as the records' own bytes. One connection, used
 /// only by the game loop. Writes join one transaction that the loop commits at the end of each
 /// batch, before any reply of that batch leaves, so an acknowledged change is on disk (WAL) and a
-/// killed process loses nothing it has answered. Every statement is prepared once with bound
-/// parameters; nothing from outside is ever part of SQL text.
+/// killed process loses nothing it has answered. Within a batch, each unit of work (one request,
+/// one role's save) can be undone alone: its first write sets a savepoint, so a unit that fails
+/// takes back only its own writes. Every statement is prepared once with bound parameters;
+/// nothing from outside is ever part of SQL text.
 /// </summary>
 public sealed class GameStore : IDisposable
 {
@@ -25,6 +28,9 @@ public sealed class GameStore : IDisposable
     private readonly SqliteConnection _db;
     private readonly ServerLog _log;
     private SqliteTransaction? _tx;
+
+    // Open units of work, outermost first: whether each has written yet, and how to undo it.
+    private readonly List<UnitMark> _units = new();
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
     private long _nextRoleId;
 
@@ -214,11 +220,112 @@ public sealed class GameStore : IDisposable
         return cmd;
     }
 
-    private void Write() => _tx ??= _db.BeginTransaction();
+    private void Write()
+    {
+        // A unit is marked at its first write only: most requests write nothing.
+        for (int i = 0; i < _units.Count; i++)
+        {
+            if (_units[i] != UnitMark.Unwritten)
+                continue;
+            if (_tx == null)
+            {
+                _tx = _db.BeginTransaction();
+                _units[i] = UnitMark.BeganTransaction;
+            }
+            else
+            {
+                Savepoint("SAVEPOINT", i);
+                _units[i] = UnitMark.Savepoint;
+            }
+        }
+        _tx ??= _db.BeginTransaction();
+    }
+
+    private enum UnitMark
+    {
+        Unwritten,
+        BeganTransaction,
+        Savepoint,
+    }
+
+    // Savepoint statements are prepared once per depth, like every other statement.
+    private readonly Dictionary<(string Verb, int Depth), string> _savepointSql = new();
+
+    private void Savepoint(string verb, int depth)
+    {
+        if (!_savepointSql.TryGetValue((verb, depth), out string? sql))
+        {
+            sql = $"{verb} unit{depth.ToString(System.Globalization.CultureInfo.InvariantCulture)};";
+            _savepointSql.Add((verb, depth), sql);
+        }
+        Command(sql).ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// Starts a unit of work: the writes until its end can be undone without the rest of the
+    /// batch's. A unit begun inside another is nested in it.
+    /// </summary>
+    public void BeginUnit() => _units.Add(UnitMark.Unwritten);
+
+    /// <summary>The innermost unit succeeded: its writes join the enclosing unit, or the batch.</summary>
+    public void EndUnit()
+    {
+        int depth = _units.Count - 1;
+        UnitMark mark = _units[depth];
+        _units.RemoveAt(depth);
+        if (mark != UnitMark.Savepoint || _tx == null)
+            return;
+        try
+        {
+            Savepoint("RELEASE", depth);
+        }
+        catch (SqliteException e)
+        {
+            // The savepoint stays inside the transaction; the commit ends it with the rest.
+            _log.Error($"store: releasing a savepoint failed: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The innermost unit failed: its writes are undone. False when the batch's transaction itself
+    /// is lost (SQLite ends it on some failures), so that nothing written before can be trusted.
+    /// </summary>
+    public bool RollbackUnit()
+    {
+        int depth = _units.Count - 1;
+        UnitMark mark = _units[depth];
+        _units.RemoveAt(depth);
+        if (_tx != null && raw.sqlite3_get_autocommit(_db.Handle) != 0)
+            return false;
+        switch (mark)
+        {
+            case UnitMark.BeganTransaction:
+                // Nothing was written before this unit in the transaction: all of it goes.
+                Rollback();
+                for (int i = 0; i < _units.Count; i++)
+                    _units[i] = UnitMark.Unwritten;
+                return true;
+            case UnitMark.Savepoint:
+                try
+                {
+                    Savepoint("ROLLBACK TO", depth);
+                    Savepoint("RELEASE", depth);
+                    return true;
+                }
+                catch (SqliteException e)
+                {
+                    _log.Error($"store: undoing one unit of the batch failed: {e.Message}");
+                    return false;
+                }
+            default:
+                return true;
+        }
+    }
 
     /// <summary>Makes every write since the last commit durable.</summary>
     public void Commit()
     {
+        _units.Clear();
         if (_tx == null)
             return;
         SqliteTransaction tx = _tx;
@@ -277,7 +384,10 @@ public sealed class GameStore : IDisposable
 
     public bool NameTaken(string nameKey) => FindRoleId(nameKey) != null;
 
-    /// <summary>Reads a role, or null when there is none. A snapshot that does not decode is a fault of the store.</summary>
+    /// <summary>
+    /// Reads a role, or null when there is none. A role whose values cannot be read back throws
+    /// <see cref="DamagedRoleException"/> and is left as it is.
+    /// </summary>
     public RoleState? LoadRole(ulong roleId)
     {
         RoleState role;
@@ -289,22 +399,14 @@ public sealed class GameStore : IDisposable
         {
             if (!r.Read())
                 return null;
-            role = new RoleState
+            try
             {
-                RoleId = roleId,
-                Registering = r.GetInt64(0) != 0,
-                Account = r.GetString(1),
-                NameKey = r.IsDBNull(2) ? null : r.GetString(2),
-                Password = r.IsDBNull(3) ? null : (byte[])r.GetValue(3),
-                Shead = r.GetInt32(4),
-                CreateTime = (ulong)r.GetInt64(5),
-                OnlineTime = (ulong)r.GetInt64(6),
-                LastLoginTime = (ulong)r.GetInt64(7),
-                LastLogoutTime = (ulong)r.GetInt64(8),
-                CreateZoneid = r.GetInt32(9),
-                CreateGameid = (ulong)r.GetInt64(10),
-                Telphone = r.GetString(11),
-            };
+                role = ReadBase(roleId, r);
+            }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+            {
+                throw new DamagedRoleException(roleId, $"store {Path}: the row of role {roleId} does not read back ({e.Message})", e);
+            }
         }
         SqliteCommand snaps = Command("SELECT kind, body FROM role_snapshots WHERE role_id = $id;", "$id");
         snaps.Parameters["$id"].Value = (long)roleId;
@@ -313,10 +415,9 @@ public sealed class GameStore : IDisposable
             while (r.Read())
             {
                 int kind = r.GetInt32(0);
-                byte[] body = (byte[])r.GetValue(1);
                 try
                 {
-                    var os = new COctetsStream(body);
+                    var os = new COctetsStream((byte[])r.GetValue(1));
                     switch (kind)
                     {
                         case KindGame:
@@ -333,14 +434,32 @@ public sealed class GameStore : IDisposable
                             break;
                     }
                 }
-                catch (Exception e) when (e is MarshalException or ArgumentException or InvalidOperationException)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    throw new StoreException($"store {Path}: snapshot {kind} of role {roleId} does not decode ({e.Message})", e);
+                    // Whatever the reader meets in stored bytes, it is this role's alone.
+                    throw new DamagedRoleException(roleId, $"store {Path}: snapshot {kind} of role {roleId} does not decode ({e.Message})", e);
                 }
             }
         }
         return role;
     }
+
+    private static RoleState ReadBase(ulong roleId, SqliteDataReader r) => new()
+    {
+        RoleId = roleId,
+        Registering = r.GetInt64(0) != 0,
+        Account = r.GetString(1),
+        NameKey = r.IsDBNull(2) ? null : r.GetString(2),
+        Password = r.IsDBNull(3) ? null : (byte[])r.GetValue(3),
+        Shead = r.GetInt32(4),
+        CreateTime = (ulong)r.GetInt64(5),
+        OnlineTime = (ulong)r.GetInt64(6),
+        LastLoginTime = (ulong)r.GetInt64(7),
+        LastLogoutTime = (ulong)r.GetInt64(8),
+        CreateZoneid = r.GetInt32(9),
+        CreateGameid = (ulong)r.GetInt64(10),
+        Telphone = r.GetString(11),
+    };
 
     /// <summary>Writes a new role whole.</summary>
     public void InsertRole(RoleState role)

@@ -1,4 +1,4 @@
 namespace GameServer;
 
 /// <summary>The store cannot be opened or its contents cannot be read; the message says which file and why.</summary>
-public sealed class StoreException(string message, Exception? inner = null) : Exception(message, inner);
+public class StoreException(string message, Exception? inner = null) : Exception(message, inner);

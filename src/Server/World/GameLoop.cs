@@ -33,6 +33,9 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     /// <summary>Milliseconds since the loop was made; the world's clock for time limits.</summary>
     public long Now => _clock.ElapsedMilliseconds;
 
+    /// <summary>Events posted and not yet taken (checks that hold the loop to fill one batch).</summary>
+    internal int QueuedEvents => _queue.Count;
+
     public void Start(GameWorld world)
     {
         _world = world;
@@ -119,18 +122,26 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
                         n++;
                     }
                 }
-                try
+                // A fault of one batch must not stop the server for everyone else, and a failed
+                // tick must not keep the batch's replies from their commit.
+                if (Now >= nextTick)
                 {
-                    if (Now >= nextTick)
+                    nextTick = Now + TickMs;
+                    try
                     {
-                        nextTick = Now + TickMs;
                         world.Tick();
                     }
+                    catch (Exception fault) when (fault is not OutOfMemoryException)
+                    {
+                        _log.Error($"game loop: tick failed: {fault}");
+                    }
+                }
+                try
+                {
                     world.EndBatch();
                 }
                 catch (Exception fault) when (fault is not OutOfMemoryException)
                 {
-                    // A fault of one batch must not stop the server for everyone else.
                     _log.Error($"game loop: end of batch failed: {fault}");
                 }
             }

@@ -125,7 +125,13 @@ internal sealed partial class GameWorld
             return;
         }
         ulong roleId = msg.m_RoleId;
-        RoleState? role = roleId == 0 ? null : FindRole(roleId);
+        RoleState? role = null;
+        if (roleId != 0 && !TryFindRole(roleId, out role))
+        {
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_PLAYER);
+            CloseAfterSend(peer, "role damaged");
+            return;
+        }
         bool registration = false;
         bool accepted = false;
         if (role != null && role.Registering)
@@ -181,8 +187,8 @@ internal sealed partial class GameWorld
             code = (uint)Define.GSErrCode.GS_ERR_CLIENT_VER;
         else if (_expectedDataVer is int dataVer && msg.m_DataVer != dataVer)
             code = (uint)Define.GSErrCode.GS_ERR_DATA_VER;
-        RoleState? role = code == 0 ? FindRole(peer.RoleId) : null;
-        if (code == 0 && role == null)
+        RoleState? role = null;
+        if (code == 0 && (!TryFindRole(peer.RoleId, out role) || role == null))
             code = (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
         if (code != 0)
         {
@@ -224,9 +230,34 @@ internal sealed partial class GameWorld
 
     // ---------------------------------------------------------------- roles
 
-    /// <summary>An online role's live state, or the role read from the store.</summary>
+    /// <summary>An online role's live state, or the role read from the store (which throws <see cref="DamagedRoleException"/>).</summary>
     private RoleState? FindRole(ulong roleId) =>
         _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : _store.LoadRole(roleId);
+
+    /// <summary>The role for a step of a login (null when there is none); false when it is damaged.</summary>
+    private bool TryFindRole(ulong roleId, out RoleState? role)
+    {
+        try
+        {
+            role = FindRole(roleId);
+            return true;
+        }
+        catch (DamagedRoleException e)
+        {
+            ReportDamaged(e);
+            role = null;
+            return false;
+        }
+    }
+
+    /// <summary>A damaged role is refused, left in the store as it is, and logged once.</summary>
+    private void ReportDamaged(DamagedRoleException e)
+    {
+        if (_damagedReported.Add(e.RoleId))
+            _log.Error($"role {e.RoleId} is damaged and refused until an operator repairs it: {e.Message}");
+        else
+            _log.Debug($"role {e.RoleId} refused again: it is damaged");
+    }
 
     /// <summary>A connection has ended: its role goes offline, and a registration left without its password is undone.</summary>
     private void LeaveWorld(LinkPeer peer)
@@ -239,29 +270,29 @@ internal sealed partial class GameWorld
             _online.Remove(peer.RoleId);
         RoleState? role = peer.Role;
         peer.Role = null;
-        if (role == null)
-            return;
-        if (peer.RegistrationPending || role.Registering)
+        if (peer.RegistrationPending || role is { Registering: true })
         {
             // Nothing of it is written again once it is gone.
-            role.MarkClean();
-            _touched.Remove(role);
-            AbandonRegistration(role.RoleId, "it ended before the password was set");
+            if (role != null)
+            {
+                role.MarkClean();
+                _touched.Remove(role);
+            }
+            AbandonRegistration(peer.RoleId, "it ended before the password was set");
             return;
         }
+        if (role == null)
+            return;
         ulong now = UnixSeconds();
         role.LastLogoutTime = now;
         if (now > peer.LoginTime)
             role.OnlineTime += now - peer.LoginTime;
         role.BaseDirty = true;
-        try
+        if (InUnit(() => _store.SaveRole(role)) is Exception fault)
         {
-            _store.SaveRole(role);
-        }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or StoreException)
-        {
-            _log.Error($"role {role.RoleId}: logout not saved: {e.Message}");
-            _batchFailed = true;
+            _log.Error($"role {role.RoleId}: logout not saved: {fault}");
+            role.MarkClean();
+            _touched.Remove(role);
         }
         _log.Info($"role {role.RoleId} offline");
     }
@@ -270,18 +301,17 @@ internal sealed partial class GameWorld
     {
         if (_online.ContainsKey(roleId) || _tickets.TryGetValue(roleId, out HandOverTicket? t) && t.Registration)
             return;
-        try
+        Exception? fault = InUnit(() =>
         {
             RoleState? role = _store.LoadRole(roleId);
             if (role == null || !role.Registering)
                 return;
             _store.DeleteRole(roleId);
             _log.Info($"registration of role {roleId} undone: {why}");
-        }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or StoreException)
-        {
-            _log.Error($"registration of role {roleId} not undone: {e.Message}");
-            _batchFailed = true;
-        }
+        });
+        if (fault is DamagedRoleException damaged)
+            ReportDamaged(damaged);
+        else if (fault != null)
+            _log.Error($"registration of role {roleId} not undone: {fault}");
     }
 }

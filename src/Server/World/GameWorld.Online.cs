@@ -70,14 +70,23 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>
-    /// 30013: the role's password, for the connection's own role whatever the request names. The
-    /// answer goes under the key in force; then both directions switch to the new digest. Frames
-    /// the client sent before it saw the answer are still read under the old key for a while, and
-    /// nothing more is sent until a frame under the new key shows the client has switched.
+    /// 30013: the first password of the connection's own role (whatever the request names), the
+    /// last step of a registration. The answer goes under the key in force; then both directions
+    /// switch to the new digest. Frames the client sent before it saw the answer are still read
+    /// under the old key for a while, and nothing more is sent until a frame under the new key
+    /// shows the client has switched. A role that has a password is refused: this connection may
+    /// be keyed with the role key, which anyone can derive, and a set password changes only with
+    /// the old one (30066).
     /// </summary>
     private void OnChangePasswd(LinkPeer peer, ProtoChangePasswd msg)
     {
         RoleState role = peer.Role!;
+        if (role.HasPassword)
+        {
+            _log.Warn($"{peer}: password setting refused: the role has a password, which changes only with the old one");
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, ProtoID.PROTO_CHANGE_PASSWD);
+            return;
+        }
         if (msg.m_Passwd.Size() != Define.PASSWD_LEN)
         {
             Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_CHANGE_PASSWD);
@@ -86,7 +95,6 @@ internal sealed partial class GameWorld
         if (msg.m_RoleId != peer.RoleId)
             _log.Debug($"{peer}: password request names role {msg.m_RoleId}; the connection's role is used");
         byte[] digest = msg.m_Passwd.GetBytes();
-        bool finishing = role.Registering;
         role.Password = digest;
         role.Registering = false;
         role.BaseDirty = true;
@@ -96,7 +104,7 @@ internal sealed partial class GameWorld
         peer.OldKeyUntil = Now + OldKeyGraceMs;
         peer.Key = (byte[])digest.Clone();
         peer.HoldOutput = true;
-        _log.Info(finishing ? $"{peer}: registration finished" : $"{peer}: password changed");
+        _log.Info($"{peer}: registration finished");
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Game;
-using Microsoft.Data.Sqlite;
 
 namespace GameServer;
 
@@ -11,6 +10,13 @@ namespace GameServer;
 /// whose bytes are not a well-formed frame of the protocol, or whose message does not fit its
 /// stage, is disconnected with the reason logged, and nothing it sent reaches the roles.
 /// </summary>
+/// <remarks>
+/// Each request is one unit of its batch (see <see cref="HandleRequest"/>): a fault while handling
+/// it, of whatever kind, undoes that request's writes, forgets what its role holds in memory and
+/// ends its connection; everyone else's work in the batch commits and is answered. A handler that
+/// changes a role other than its connection's own must keep that role's change until its last
+/// check has passed, since only the connection's own role is forgotten on a fault.
+/// </remarks>
 internal sealed partial class GameWorld
 {
     /// <summary>How long a client's frames under the key before a password change are still read.</summary>
@@ -41,6 +47,9 @@ internal sealed partial class GameWorld
     // Roles a message was handled for in this batch: their changes are saved at its end.
     private readonly HashSet<RoleState> _touched = new();
 
+    // Damaged roles already reported: a role id anyone may send must not fill the log.
+    private readonly HashSet<ulong> _damagedReported = new();
+
     // Start state of new roles and the lists of the login snapshot, worked out once.
     private readonly List<int> _startHeroes;
     private readonly List<(int DataId, int Count)> _startItems;
@@ -68,6 +77,12 @@ internal sealed partial class GameWorld
     }
 
     public int PeerCount => _peers.Count;
+
+    /// <summary>Exceptions of the frame decoder that were not a marshalling failure: each is a bug of ours, never the peer's.</summary>
+    internal int DecoderFaults => _codec.DecoderFaults;
+
+    /// <summary>Runs after each handler with the connection's role id and the message (checks of a fault in mid-request).</summary>
+    internal Action<ulong, CProtocol>? AfterHandler { get; set; }
 
     /// <summary>The largest frame sent so far, header and body (never above the frame limit).</summary>
     public int LargestFrameSent { get; private set; }
@@ -175,23 +190,7 @@ internal sealed partial class GameWorld
             if (msg == null)
                 return;
             peer.LastFrameAt = Now;
-            try
-            {
-                Dispatch(peer, msg);
-                if (peer.Role != null)
-                    _touched.Add(peer.Role);
-            }
-            catch (Exception e) when (e is StoreException or SqliteException)
-            {
-                _log.Error($"{peer}: store failure while handling {msg.Type()}: {e.Message}");
-                _batchFailed = true;
-                Disconnect(peer, "store failure");
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                _log.Error($"{peer}: handling {msg.Type()} failed: {e}");
-                Disconnect(peer, "server fault while handling message " + msg.Type());
-            }
+            HandleRequest(peer, msg);
         }
     }
 
@@ -202,9 +201,9 @@ internal sealed partial class GameWorld
         if (peer.Stage == PeerStage.AwaitNotice)
             return DecodeNotice(peer, buf, frameLen);
 
-        FrameResult result = TryDecode(peer.Key, buf, frameLen, out CProtocol? msg);
+        FrameResult result = TryDecode(peer, peer.Key, buf, frameLen, out CProtocol? msg);
         if (result == FrameResult.CipherFailed && peer.OldKey != null && Now < peer.OldKeyUntil)
-            result = TryDecode(peer.OldKey, buf, frameLen, out msg);
+            result = TryDecode(peer, peer.OldKey, buf, frameLen, out msg);
         else if (result == FrameResult.Ok && peer.HoldOutput)
             ReleaseHeld(peer);
         if (result != FrameResult.Ok)
@@ -227,7 +226,9 @@ internal sealed partial class GameWorld
         ulong src = _peek._src;
         if (type != (uint)ProtoID.PROTO_NOTIFY_INFO)
         {
-            Disconnect(peer, $"message {type} before the handshake notice");
+            Disconnect(peer, CProtocol.IsRegistered(type)
+                ? $"message {type} before the handshake notice"
+                : $"frame of unknown type {type} before the handshake notice");
             return null;
         }
         if (_tickets.TryGetValue(src, out HandOverTicket? ticket) && Now < ticket.Until &&
@@ -235,7 +236,7 @@ internal sealed partial class GameWorld
         {
             foreach (byte[] key in ticket.Keys)
             {
-                if (TryDecode(key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
+                if (TryDecode(peer, key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
                 {
                     _tickets.Remove(src);
                     peer.Stage = PeerStage.Role;
@@ -250,7 +251,7 @@ internal sealed partial class GameWorld
         if (LinkKeyRing.LooksLikeTempId(src))
         {
             byte[] key = _keys.TempKey(src);
-            FrameResult result = TryDecode(key, buf, frameLen, out CProtocol? msg);
+            FrameResult result = TryDecode(peer, key, buf, frameLen, out CProtocol? msg);
             if (result == FrameResult.Ok)
             {
                 peer.Stage = PeerStage.Temp;
@@ -265,10 +266,14 @@ internal sealed partial class GameWorld
         return null;
     }
 
-    private FrameResult TryDecode(byte[] key, byte[] buf, int frameLen, out CProtocol? msg)
+    private FrameResult TryDecode(LinkPeer peer, byte[] key, byte[] buf, int frameLen, out CProtocol? msg)
     {
         _codec.Crypt.SetSecretKey(key, key.Length);
-        return _codec.Decode(buf, 0, frameLen, out msg, out _);
+        int faults = _codec.DecoderFaults;
+        FrameResult result = _codec.Decode(buf, 0, frameLen, out msg, out _);
+        if (_codec.DecoderFaults != faults)
+            _log.Error($"{peer}: decoder fault on message {_peek._type}: {_codec.LastDecoderFault}");
+        return result;
     }
 
     private string FrameFault(FrameResult result) => result == FrameResult.NeedMore ? "truncated frame" : _codec.Failure;
@@ -339,83 +344,6 @@ internal sealed partial class GameWorld
 
     private void Reply(LinkPeer peer, uint code, ProtoID answered) =>
         Send(peer, new ProtoCommonRetcode { m_RetCode = code, m_RetProtoId = (uint)answered });
-
-    /// <summary>
-    /// The end of a batch: the writes of the batch are committed, and only then do the replies
-    /// that announce them leave. A failed commit sends none of them: the peers are dropped and
-    /// the roles they changed are read again from the store on their next login.
-    /// </summary>
-    public void EndBatch()
-    {
-        bool ok = !_batchFailed;
-        _batchFailed = false;
-
-        if (ok)
-        {
-            try
-            {
-                foreach (RoleState role in _touched)
-                    SaveIfDirty(role);
-                _store.Commit();
-            }
-            catch (Exception e) when (e is SqliteException or StoreException or InvalidOperationException)
-            {
-                _log.Error($"store commit failed: {e.Message}; the replies of this batch are dropped");
-                ok = false;
-            }
-        }
-        if (!ok)
-        {
-            _store.Rollback();
-            // What the touched roles hold in memory may be ahead of the store: forget it (their
-            // next login reads the store), then drop every peer that was to hear of the batch.
-            foreach (LinkPeer peer in _online.Values.ToList())
-            {
-                if (peer.Role != null && _touched.Contains(peer.Role))
-                {
-                    peer.Role.MarkClean();
-                    peer.Role = null;
-                    peer.DropOutput();
-                    Disconnect(peer, "store failure");
-                }
-            }
-            foreach (LinkPeer peer in _withOutput)
-            {
-                if (!peer.Gone)
-                {
-                    peer.DropOutput();
-                    Disconnect(peer, "store failure");
-                }
-            }
-        }
-        _touched.Clear();
-        foreach (LinkPeer peer in _withOutput)
-        {
-            if (peer.Gone)
-                continue;
-            if (peer.Output.Length > 0)
-                peer.Connection.Send(peer.Output);
-            peer.ClearOutput();
-            if (peer.CloseAfterFlush != null)
-            {
-                string reason = peer.CloseAfterFlush;
-                peer.Connection.CloseAfterSend(reason);
-                _log.Debug($"{peer}: closing: {reason}");
-                peer.Gone = true;
-                _peers.Remove(peer.Connection.Id);
-                LeaveWorld(peer);
-                peer.Release();
-            }
-        }
-        _withOutput.Clear();
-        _withOutputSet.Clear();
-    }
-
-    private void SaveIfDirty(RoleState? role)
-    {
-        if (role is { IsDirty: true })
-            _store.SaveRole(role);
-    }
 
     // ---------------------------------------------------------------- time
 

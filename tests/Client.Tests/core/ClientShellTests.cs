@@ -24,11 +24,13 @@ public sealed class ClientShellTests
         h.Held.Add("ResourceManager.CheckLoadFile");
         Assert.Equal(ShellHarness.InitSteps, h.Since(Client.DownFileReady));
         Client.Process(out step, out int num, out int max);
-        Assert.Equal((2, 1, 1), (step, num, max));
+        Assert.Equal((2, 0, 0), (step, num, max));
 
         // While assets load, the loading check is all; the late tick does nothing.
         var loading = h.Frames(3);
         Assert.Equal(Enumerable.Repeat("ResourceManager.CheckLoadFile", 3), loading);
+        Client.Process(out step, out num, out max);
+        Assert.Equal((2, 18, 18), (step, num, max));
 
         h.Held.Remove("ResourceManager.CheckLoadFile");
         Assert.Equal(new[] { "ResourceManager.CheckLoadFile", "SceneMgr.EnterMain" }.Concat(ShellHarness.LateSteps), h.Frames(1));
@@ -56,7 +58,7 @@ public sealed class ClientShellTests
     {
         using var h = new ShellHarness($"<element id=\"debug\" value=\"{mode}\" />");
         h.Start();
-        var frame = h.Frames(1);
+        var frame = h.UntilLoaded();
         Assert.Equal(new[] { "ResourceManager.CheckLoadFile" }.Concat(expected).Concat(ShellHarness.LateSteps), frame);
         Assert.Equal(mode, GameConfig.Instance.m_TestMode);
     }
@@ -75,7 +77,7 @@ public sealed class ClientShellTests
     {
         using var h = new ShellHarness();
         h.Start();
-        h.Frames(1);
+        h.UntilLoaded();
         h.Failing["SceneMgr.Update"] = new InvalidOperationException("scene broke");
         var frame = h.Frames(1);
         Assert.Equal(ShellHarness.TickSteps.Concat(ShellHarness.LateSteps), frame);
@@ -90,7 +92,7 @@ public sealed class ClientShellTests
     {
         using var h = new ShellHarness();
         h.Start();
-        h.Frames(1);
+        h.UntilLoaded();
         GameClient.Instance.StepHook = null;
         ChatManager.Instance.m_Count = 0;
         SysMsgMgr.Instance.m_Count = 0;
@@ -109,7 +111,7 @@ public sealed class ClientShellTests
     {
         using var h = new ShellHarness("<element id=\"camera_fov\" value=\"60\" />");
         h.Start();
-        h.Frames(2);
+        h.UntilLoaded();
         h.Install.WriteConfig("<element id=\"camera_fov\" value=\"75\" />");
         Session? before = Client.Session;
 
@@ -121,7 +123,7 @@ public sealed class ClientShellTests
         Assert.False(Client.LoadFile);
         Assert.NotSame(before, Client.Session);
 
-        Assert.Equal(new[] { "ResourceManager.CheckLoadFile", "SceneMgr.EnterMain" }.Concat(ShellHarness.LateSteps), h.Frames(1));
+        Assert.Equal(new[] { "ResourceManager.CheckLoadFile", "SceneMgr.EnterMain" }.Concat(ShellHarness.LateSteps), h.UntilLoaded());
     }
 
     [Fact]
@@ -129,14 +131,14 @@ public sealed class ClientShellTests
     {
         using var h = new ShellHarness();
         h.Start();
-        h.Frames(2);
+        h.UntilLoaded();
         LocalData.Instance.SaveStringNow("login_auto", "yes");
         Session? before = Client.Session;
 
         var calls = h.Since(Client.Relogin);
         Assert.Equal(new[]
         {
-            "Login.FInit", "Session.Clear", "Session.Init", "Login.Init",
+            "ChatManager.Finit", "SysMsgMgr.Finit", "Login.FInit", "Session.Clear", "Session.Init", "Login.Init",
             "DlgMyMain.SetVisible", "DlgMain.SetVisible", "DlgFlyInfo.SetVisible", "DlgMyLogin.IsAutoLogin", "DlgMyLogin.SetVisible",
         }, calls);
         Assert.NotNull(Client.Session);
@@ -155,7 +157,7 @@ public sealed class ClientShellTests
     {
         using var h = new ShellHarness();
         h.Start();
-        h.Frames(2);
+        h.UntilLoaded();
         var calls = h.Since(h.Host.Stop);
         Assert.Equal(ShellHarness.ReleaseSteps, calls);
         Assert.Null(Client.Session);
@@ -170,7 +172,7 @@ public sealed class ClientShellTests
     {
         using var h = new ShellHarness();
         h.Start();
-        h.Frames(2);
+        h.UntilLoaded();
         h.Failing["SceneMgr.Release"] = new InvalidOperationException("stuck");
         var calls = h.Since(h.Host.Stop);
         Assert.Equal(new[] { "FightMgr.FInit", "SceneMgr.Release" }, calls);
@@ -180,7 +182,7 @@ public sealed class ClientShellTests
         // A later start is not tripped up by what the broken release left loaded.
         using var again = new ShellHarness();
         again.Start();
-        again.Frames(2);
+        again.UntilLoaded();
         Assert.True(Client.LoadFile);
         Assert.Equal(0, again.Portal.ExitCode);
     }
@@ -213,7 +215,7 @@ public sealed class ClientShellTests
         using var h = new ShellHarness();
         h.Failing[step] = new InvalidOperationException("fatal " + step);
         h.Start();
-        h.Frames(3);
+        h.Frames(5);
         Assert.Contains(h.Console.Of(EngineLogType.Error), e => e.StartsWith(prefix + "System.InvalidOperationException: fatal " + step, StringComparison.Ordinal));
         Assert.Equal(1, h.Portal.ExitCode);
         Assert.True(h.Host.QuitRequested);
@@ -257,7 +259,9 @@ public sealed class ClientShellTests
         File.WriteAllText(Path.Combine(data, "config", "gameconfig.xml"), config);
         var messages = new List<string>();
 
-        int ok = ClientLauncher.Run(["--headless", "--frames", "3", "--data", data, "--keys", keys], messages.Add);
+        // The refused update answers from another thread: enough headless frames (cheap while it
+        // waits) for it to arrive on a loaded machine, so the data group runs and writes "dict".
+        int ok = ClientLauncher.Run(["--headless", "--frames", "30000", "--data", data, "--keys", keys], messages.Add);
         Assert.Equal(0, ok);
         Assert.True(File.Exists(Path.Combine(data, "client", "0", "dict")));
         Assert.Empty(messages);

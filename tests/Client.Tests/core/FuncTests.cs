@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Client.Tests.ui.framework.Support;
 using Game;
 
 namespace Client.Tests.core;
@@ -169,21 +170,16 @@ public class FuncTests
     [Fact]
     public void SetLabelName_picks_the_font_by_name_kind()
     {
-        var label = new FakeLabel();
+        var label = new FxLabel();
         Func.SetLabelName(label, "Hero1");
         Assert.Equal(("Hero1", "msyh"), (label.Text, label.Font));
         Func.SetLabelName(label, "英雄");
         Assert.Equal(("英雄", "pelmor"), (label.Text, label.Font));
         Func.SetLabelName(label, "英雄1");
         Assert.Equal(("英雄1", "pelmor"), (label.Text, label.Font));
-    }
-
-    private sealed class FakeLabel : IXUILabel
-    {
-        public string Text = "";
-        public string Font = "";
-        public void SetText(string text) => Text = text;
-        public void SetFont(string fontName) => Font = fontName;
+        // A name is player text: its brackets are escaped, not read as colours.
+        Func.SetLabelName(label, "[ff0000]Bob");
+        Assert.Equal("[[]ff0000]Bob", label.Text);
     }
 
     [Fact]

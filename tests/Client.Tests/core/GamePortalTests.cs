@@ -7,9 +7,8 @@ namespace Client.Tests.core;
 [Collection(ClientSingletons.Name)]
 public sealed class GamePortalTests
 {
-    private sealed class XUITool : Component, IXUITool;
-
-    private sealed class OtherTool : Component, IXUITool;
+    // A tool of another class: found by its interface, not by the name "XUITool".
+    private sealed class OtherTool : XUITool;
 
     public static TheoryData<string, string[]> Tools => new()
     {
@@ -20,7 +19,7 @@ public sealed class GamePortalTests
 
     [Theory]
     [MemberData(nameof(Tools))]
-    public void The_widget_tool_is_looked_up_on_the_ui_root_by_name_then_by_kind(string tool, string[] errors)
+    public void A_given_ui_root_is_searched_for_its_tool_by_name_then_by_kind(string tool, string[] errors)
     {
         using var h = new ShellHarness();
         var ui = h.Host.Stage.CreateRoot("UI");
@@ -33,6 +32,35 @@ public sealed class GamePortalTests
         h.Start();
         Assert.Equal(errors, h.Console.Of(EngineLogType.Error).Where(e => e.StartsWith("cant get uitool", StringComparison.Ordinal)));
         Assert.True(h.Host.Stage.IsKeptAcrossLevels(ui));
+        Assert.Equal(tool != "none", UIManager.singleton.UIRoot == root);
+    }
+
+    [Fact]
+    public void Given_no_ui_root_the_portal_makes_ours_and_hands_its_tool_to_the_dialog_manager()
+    {
+        using var h = new ShellHarness();
+        h.Start();
+        var root = Assert.IsType<Node>(h.Portal.m_UIRoot);
+        Assert.Equal(GamePortal.UIRootNode, root.Name);
+        var top = root.Parent!;
+        Assert.Equal(1536, top.GetComponent<UiRoot>()!.DesignHeight);
+        Assert.NotNull(top.GetComponent<UiCamera>());
+        Assert.Same(root.GetComponent<XUITool>(), UIManager.singleton.UITool);
+        Assert.Same(root, UIManager.singleton.UIRoot);
+        Assert.True(h.Host.Stage.IsKeptAcrossLevels(top));
+        string[] sides = ["TopLeft", "Top", "TopRight", "Left", "Center", "Right", "BottomLeft", "Bottom", "BottomRight"];
+        for (int i = 0; i < 9; i++)
+        {
+            var anchor = UIManager.singleton.GetAnchor(i);
+            Assert.Equal("Anchor" + i, anchor?.Name);
+            Assert.Equal(sides[i], anchor!.GetComponent<Anchor>()!.Side.ToString());
+        }
+        Assert.Null(UIManager.singleton.GetAnchor((int)Define.Anchor.ROOT));
+        Assert.Empty(h.Console.Of(EngineLogType.Error));
+
+        h.Host.Stage.LoadLevelAsync("elsewhere");
+        h.Frames(2);
+        Assert.False(root.IsDestroyed);
     }
 
     [Fact]

@@ -83,6 +83,33 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void Mutated_portrait_tables_never_fail_and_every_complaint_names_the_file()
+    {
+        string path = Path.Combine(_install.Content, "config", "bust.xml");
+        byte[] original = File.ReadAllBytes(path);
+        var rng = new Random(9);
+        int complaints = 0;
+        try
+        {
+            for (int i = 0; i < Rounds; i++)
+            {
+                File.WriteAllBytes(path, Mutate(rng, original));
+                int before = _log.Lines.Count;
+                Bust.Instance.Init();
+                List<string> errors = _log.Lines.Skip(before).Where(l => l.Level == Loger.LogLevel.ERROR).Select(l => l.Text).ToList();
+                Assert.All(errors, e => Assert.Contains(path, e));
+                complaints += errors.Count;
+                Assert.All(Bust.Instance.Pool.Values, item => Assert.True(float.IsFinite(item.m_OffsetX)));
+            }
+        }
+        finally
+        {
+            Bust.Instance.FInit();
+        }
+        Assert.True(complaints > 0);
+    }
+
+    [Fact]
     public void Mutated_server_lists_never_fail_but_on_a_key_before_any_section()
     {
         byte[] original = File.ReadAllBytes(Path.Combine(_install.Content, "svrconf", "linksvr.conf"));
@@ -145,5 +172,148 @@ public sealed class LoaderFuzzTests : IDisposable
             Assert.Equal(text.Length, f.Filter(text).Length);
             _ = f.IsSensitive(text);
         }
+    }
+
+    // ---------------------------------------------------------------- the role's chat and request files
+
+    private const ulong Role = 77;
+
+    private string RoleFile(string name) => Path.Combine(_install.Data, "client", Role.ToString(), name);
+
+    private static void WriteRoleFile(string path, byte[] payload)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        byte[] file = new byte[LocalData.HeadSize + payload.Length];
+        BitConverter.TryWriteBytes(file.AsSpan(4, 4), payload.Length);
+        payload.CopyTo(file, LocalData.HeadSize);
+        File.WriteAllBytes(path, file);
+    }
+
+    /// <summary>A history of three channels, with where each line ends in the payload.</summary>
+    private static (byte[] Payload, List<int> LineEnds) History()
+    {
+        var s = new COctetsStream();
+        var ends = new List<int>();
+        foreach (int channel in new[] { 2, 0, 1 })
+        {
+            s.CompactSint32(channel);
+            s.CompactUint32(4);
+            for (int n = 0; n < 4; n++)
+            {
+                new MessageInfo { Src = (ulong)(channel * 10 + n), Channel = channel, Sname = new COctets("名[b]"), Context = new COctets("话{0}" + n) }.Marshal(s);
+                ends.Add(s.Size());
+            }
+        }
+        return (s.AsSpan().ToArray(), ends);
+    }
+
+    private static int ChatLines() =>
+        new[] { ChatManager.Channel.CHANNEL_PRIVATE_MSG, ChatManager.Channel.CHANNEL_BROADCAST, ChatManager.Channel.CHANNEL_FACTION }
+            .Sum(c => ChatManager.Instance.GetMsgInfo(c).Count);
+
+    private List<string> ErrorsSince(int before) =>
+        _log.Lines.Skip(before).Where(l => l.Level == Loger.LogLevel.ERROR).Select(l => l.Text).ToList();
+
+    [Fact]
+    public void Mutated_chat_histories_load_with_logged_errors_only_and_keep_what_stood_before_a_cut()
+    {
+        LocalData.Instance.Init();
+        (byte[] original, List<int> ends) = History();
+        string path = RoleFile(ChatManager.FileName);
+        var rng = new Random(10);
+        try
+        {
+            for (int i = 0; i < Rounds; i++)
+            {
+                WriteRoleFile(path, Mutate(rng, original));
+                ChatManager.Instance.Clear();
+                int before = _log.Lines.Count;
+                ChatManager.Instance.Init(Role);
+                Assert.True(ChatLines() <= original.Length);
+                Assert.All(_log.Lines.Skip(before), l => Assert.Equal(Loger.LogLevel.ERROR, l.Level));
+            }
+            for (int cut = 0; cut <= original.Length; cut++)
+            {
+                WriteRoleFile(path, original[..cut]);
+                ChatManager.Instance.Clear();
+                int before = _log.Lines.Count;
+                ChatManager.Instance.Init(Role);
+                int whole = ends.Count(e => e <= cut);
+                Assert.Equal(whole, ChatLines());
+                Assert.Equal(ErrorsSince(before).Count > 0, File.Exists(path) == false);
+            }
+        }
+        finally
+        {
+            ChatManager.Instance.Clear();
+        }
+    }
+
+    [Fact]
+    public void Mutated_request_files_load_with_logged_errors_only_each_on_its_own()
+    {
+        LocalData.Instance.Init();
+        var friends = new PendingRequestList<MemModifyFriend>();
+        var factions = new PendingRequestList<MemModifyFaction>();
+        for (ulong n = 1; n <= 5; n++)
+        {
+            friends.Add(new MemModifyFriend(n, new COctets("友{0}[-]"), 10001, 0));
+            factions.Add(new MemModifyFaction(n, new COctets("员"), 1, 31, new COctets("帮"), new COctets("主"), 1));
+        }
+        byte[] Bytes<T>(PendingRequestList<T> list) where T : CMarshal, new()
+        {
+            var s = new COctetsStream();
+            list.Marshal(s);
+            return s.AsSpan().ToArray();
+        }
+        byte[] friendBytes = Bytes(friends);
+        byte[] factionBytes = Bytes(factions);
+        var rng = new Random(11);
+        try
+        {
+            for (int i = 0; i < Rounds; i++)
+            {
+                bool friendDamaged = rng.Next(2) == 0;
+                WriteRoleFile(RoleFile(SysMsgMgr.FriendFile), friendDamaged ? Mutate(rng, friendBytes) : friendBytes);
+                WriteRoleFile(RoleFile(SysMsgMgr.FactionFile), friendDamaged ? factionBytes : Mutate(rng, factionBytes));
+                SysMsgMgr.Instance.Clear();
+                int before = _log.Lines.Count;
+                SysMsgMgr.Instance.Init(Role);
+                Assert.All(_log.Lines.Skip(before), l => Assert.Equal(Loger.LogLevel.ERROR, l.Level));
+                // The sound file of the two always loads whole, whatever became of the other.
+                if (friendDamaged)
+                    Assert.Equal(5, SysMsgMgr.Instance.ModifyFaction.Count);
+                else
+                    Assert.Equal(5, SysMsgMgr.Instance.ModifyFriend.Count);
+            }
+            for (int cut = 0; cut <= friendBytes.Length; cut++)
+            {
+                WriteRoleFile(RoleFile(SysMsgMgr.FriendFile), friendBytes[..cut]);
+                WriteRoleFile(RoleFile(SysMsgMgr.FactionFile), factionBytes);
+                SysMsgMgr.Instance.Clear();
+                SysMsgMgr.Instance.Init(Role);
+                Assert.Equal(CompleteRecords(friendBytes, cut), SysMsgMgr.Instance.ModifyFriend.Count);
+                Assert.Equal(5, SysMsgMgr.Instance.ModifyFaction.Count);
+            }
+        }
+        finally
+        {
+            SysMsgMgr.Instance.Clear();
+        }
+    }
+
+    /// <summary>How many friend requests of a one-list file end within the first cut bytes.</summary>
+    private static int CompleteRecords(byte[] file, int cut)
+    {
+        var s = new COctetsStream(file);
+        uint count = s.UncompactUint32();
+        int whole = 0;
+        for (uint n = 0; n < count; n++)
+        {
+            new MemModifyFriend().UnMarshal(s);
+            if (s.Position() <= cut)
+                whole++;
+        }
+        return whole;
     }
 }

@@ -19,9 +19,12 @@ public sealed class ShellHarness : IDisposable
     public readonly HeadlessHost Host = new();
     public readonly GamePortal Portal = new();
 
-    public ShellHarness(string extraConfig = "")
+    private string? _baseUrl;
+    private bool _baseUrlSet;
+
+    public ShellHarness(string extraConfig = "", int loglv = 3)
     {
-        Install.WriteConfig(extraConfig);
+        Install.WriteConfig(extraConfig, loglv);
         GameClient.Instance.StepHook = (name, run) =>
         {
             Calls.Add(name);
@@ -56,12 +59,54 @@ public sealed class ShellHarness : IDisposable
             GameClient.Instance.DownFileReady();
     }
 
+    /// <summary>
+    /// Starts the client with its real resource update against a download base (put back when the
+    /// harness goes); the frames that run it are the test's.
+    /// </summary>
+    public void StartWithUpdate(string baseUrl)
+    {
+        _baseUrl = Http.BaseUrlOverride;
+        _baseUrlSet = true;
+        Http.BaseUrlOverride = baseUrl;
+        Host.Start(Portal);
+    }
+
+    /// <summary>
+    /// Runs frames until a lobby other than <paramref name="notThis"/> (by default the one an earlier
+    /// run left behind) has been entered; returns it, or fails the test.
+    /// </summary>
+    public MainScene UntilLobby(MainScene? notThis = null, int maxFrames = 600)
+    {
+        var old = notThis ?? _staleLobby;
+        bool Entered() => SceneMgr.Instance.MainScene is { MyState: BaseScene.State.RUN } m && m != old;
+        if (!Host.RunUntil(() => Entered() || Host.QuitRequested, maxFrames) || !Entered())
+            throw new Xunit.Sdk.XunitException($"the lobby was not entered in {maxFrames} frames");
+        return SceneMgr.Instance.MainScene!;
+    }
+
+    private readonly MainScene? _staleLobby = SceneMgr.Instance.MainScene;
+
     /// <summary>Runs frames and returns the calls they made.</summary>
     public List<string> Frames(int count)
     {
         int from = Calls.Count;
         Host.RunFrames(count);
         return Calls.Skip(from).ToList();
+    }
+
+    /// <summary>
+    /// Runs frames until the preload has handed over (the loader needs a few frames for the manifest
+    /// and then the preload items); returns the calls of the frame that handed over.
+    /// </summary>
+    public List<string> UntilLoaded(int maxFrames = 10)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            var calls = Frames(1);
+            if (GameClient.Instance.LoadFile || Host.QuitRequested)
+                return calls;
+        }
+        throw new Xunit.Sdk.XunitException($"the preload did not hand over in {maxFrames} frames");
     }
 
     public List<string> Since(Action action)
@@ -108,6 +153,8 @@ public sealed class ShellHarness : IDisposable
         Failing.Clear();
         Host.Stop();
         GameClient.Instance.StepHook = null;
+        if (_baseUrlSet)
+            Http.BaseUrlOverride = _baseUrl;
         Log.Dispose();
         Console.Dispose();
         Install.Dispose();

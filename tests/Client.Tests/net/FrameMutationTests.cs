@@ -28,28 +28,51 @@ public class FrameMutationTests
     [Fact]
     public void Damaged_frames_close_the_link_with_an_error_and_never_crash()
     {
-        var random = new Random(6106);
+        // Every round has a seed of its own drawn from this one: a failing round replays alone (see Round).
+        var seeds = new Random(6106);
         CProtocol[] corpus = Corpus();
         int closed = 0, dispatched = 0;
         for (int round = 0; round < 3000; round++)
         {
-            using var rig = new LinkRig();
-            byte[] key = rig.ClientKey;
-            CProtocol msg = corpus[round % corpus.Length];
-            byte[] bytes = random.Next(4) switch
-            {
-                0 => RawDamage(random, rig.FrameOf(msg, key)),
-                1 => PlainDamage(random, msg, key),
-                2 => Garbage(random),
-                _ => LinkRig.Join(rig.FrameOf(msg, key), RawDamage(random, rig.FrameOf(msg, key))),
-            };
-            var (wasClosed, ran) = Feed(rig, random, bytes);
+            var (wasClosed, ran) = Round(corpus, round, seeds.Next());
             closed += wasClosed ? 1 : 0;
             dispatched += ran ? 1 : 0;
         }
         // Both outcomes occur: the damage is neither always fatal nor always harmless.
         Assert.InRange(closed, 500, 3000);
         Assert.True(dispatched > 0);
+    }
+
+    /// <summary>
+    /// One round: a corpus message damaged one way, fed to a fresh link. A decoder fault (anything
+    /// the codec caught that is not a marshalling failure) fails it at once, with what replays it.
+    /// </summary>
+    private static (bool Closed, bool Dispatched) Round(CProtocol[] corpus, int round, int seed)
+    {
+        var random = new Random(seed);
+        using var rig = new LinkRig();
+        byte[] key = rig.ClientKey;
+        CProtocol msg = corpus[round % corpus.Length];
+        byte[] bytes = random.Next(4) switch
+        {
+            0 => RawDamage(random, rig.FrameOf(msg, key)),
+            1 => PlainDamage(random, msg, key),
+            2 => Garbage(random),
+            _ => LinkRig.Join(rig.FrameOf(msg, key), RawDamage(random, rig.FrameOf(msg, key))),
+        };
+        Link link = rig.Link;
+        string replay = $"round {round} seed {seed} message {msg.Type()} input {Convert.ToHexString(bytes)}";
+        try
+        {
+            (bool, bool) outcome = Feed(rig, random, bytes);
+            if (link.DecoderFaults > 0)
+                Assert.Fail($"decoder fault {link.LastDecoderFault} in {replay}");
+            return outcome;
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.FailException)
+        {
+            throw new Xunit.Sdk.XunitException($"{replay}: {e}");
+        }
     }
 
     [Theory]

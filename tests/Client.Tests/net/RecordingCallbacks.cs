@@ -15,7 +15,14 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public int Count(string call) => Calls.Count(c => c == call);
 
-    public void ShowMsg(string key, params object[] args) => Calls.Add("box " + key);
+    /// <summary>Every box shown, with the values its text is formatted with.</summary>
+    public readonly List<(string Key, object[] Args)> Boxes = new();
+
+    public void ShowMsg(string key, params object[] args)
+    {
+        Boxes.Add((key, args));
+        Calls.Add("box " + key);
+    }
 
     public void ShowCode(uint code) => Calls.Add("code " + code);
 
@@ -63,4 +70,14 @@ internal sealed class RecordingCallbacks : INetCallbacks
     public void SliverBought() => Calls.Add("sliver");
 
     public void PhysicalBought() => Calls.Add("physical");
+
+    /// <summary>The plain texts of the Yes/No boxes shown, with their data.</summary>
+    public readonly List<(string Text, object? Data)> Questions = new();
+
+    public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
+    {
+        LastYesNo = answer;
+        Questions.Add((text, data));
+        Calls.Add("yesno text");
+    }
 }

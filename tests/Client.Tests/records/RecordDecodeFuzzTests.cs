@@ -56,7 +56,8 @@ public class RecordDecodeFuzzTests
 
     private static void Run(Type type)
     {
-        var rng = new Random(type.FullName!.Aggregate(17, (h, c) => unchecked(h * 31 + c)));
+        int seed = type.FullName!.Aggregate(17, (h, c) => unchecked(h * 31 + c));
+        var rng = new Random(seed);
         // Inputs that decode become seeds in their re-marshalled form, so later mutations reach
         // the inner containers and nested records and not just the defaults.
         var seeds = new List<byte[]> { RecordKit.Bytes(Make(type)) };
@@ -80,11 +81,11 @@ public class RecordDecodeFuzzTests
             }
             catch (Exception e)
             {
-                Assert.Fail($"{type.Name} on {RecordKit.ToHex(input)}: {e.GetType().Name}: {e.Message}");
+                Assert.Fail($"{type.Name} seed {seed} case {i} on {RecordKit.ToHex(input)}: {e.GetType().Name}: {e.Message}");
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             long budget = 8192 + (input.Length + 1) * (2 * LargestFreshRecord + 64);
-            Assert.True(allocated <= budget, $"{type.Name} allocated {allocated} bytes for {input.Length} input bytes: {RecordKit.ToHex(input)}");
+            Assert.True(allocated <= budget, $"{type.Name} seed {seed} case {i} allocated {allocated} bytes for {input.Length} input bytes: {RecordKit.ToHex(input)}");
             Assert.InRange(os.Remain(), 0, input.Length);
             if (decoded && os.Remain() == 0 && seeds.Count < 12)
                 seeds.Add(RecordKit.Bytes(record));

@@ -158,21 +158,33 @@ public class SceneGraphTests
     }
 
     [Fact]
-    public void A_level_load_makes_the_scene_bundle_of_the_name_when_there_is_no_scene_template()
+    public void A_level_is_its_bundle_and_a_missing_or_broken_bundle_leaves_it_empty_with_the_file_named()
     {
-        string dir = Directory.CreateTempSubdirectory("level").FullName;
+        string dir = Directory.CreateTempSubdirectory("levels").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(dir, "scene"));
-            File.WriteAllText(Path.Combine(dir, "scene", "road.bundle"), "{ \"root\": { \"name\": \"scene_root\", \"children\": [ { \"name\": \"rock_01\" } ] } }");
+            File.WriteAllText(Path.Combine(dir, "scene", "yard.bundle"), """{"root": {"name": "yard", "children": [{"name": "well"}]}}""");
+            File.WriteAllText(Path.Combine(dir, "scene", "yard.prefab"), """{"root": {"name": "not the level"}}""");
+            File.WriteAllText(Path.Combine(dir, "scene", "broken.bundle"), "{ not json");
             var w = new TestWorld();
-            w.Stage.Content.AddRoot(dir, first: true);
-            var op = w.Stage.LoadLevelAsync("road");
+            w.Stage.Content.ClearRoots();
+            w.Stage.Content.AddRoot(dir);
+
+            var yard = w.Stage.LoadLevelAsync("yard");
             w.Frames(1);
-            Assert.True(op.IsDone);
-            Assert.Null(op.Error);
-            var root = Assert.Single(w.Stage.Roots, r => r.Name == "scene_root");
-            Assert.NotNull(root.Find("rock_01"));
+            Assert.Null(yard.Error);
+            Assert.Equal("yard", w.Stage.LevelName);
+            Assert.NotNull(w.Stage.Find("yard/well"));
+
+            foreach (var (name, file) in new[] { ("gone", "scene/gone.bundle"), ("broken", "scene/broken.bundle"), ("../scene/yard", "scene/../scene/yard.bundle") })
+            {
+                var op = w.Stage.LoadLevelAsync(name);
+                w.Frames(1);
+                Assert.True(op.IsDone);
+                Assert.Contains(file, op.Error);
+                Assert.Empty(w.Stage.Roots);
+            }
         }
         finally
         {

@@ -41,7 +41,7 @@ public class TemplateTests
 
     [Theory]
     [InlineData("""{ "root": { "name": "R", "children": [ { "name": "C", "components": [ { "kind": "NoSuchKind" } ] } ] } }""", "R/C", "unknown component kind 'NoSuchKind'")]
-    [InlineData("""{ "root": { "name": "R", "components": [ { "kind": "Sprite", "wdth": 3 } ] } }""", "R", "Sprite has no property 'wdth'")]
+    [InlineData("""{ "root": { "name": "R", "components": [ { "kind": "Sprite", "wdth": 3 } ] } }""", "R", "Sprite.wdth: Sprite has no such property")]
     [InlineData("""{ "root": { "name": "R", "components": [ { "kind": "Slider", "thumb": "Nope" } ] } }""", "R", "no node 'Nope'")]
     [InlineData("""{ "root": { "name": "R", "components": [ { "kind": "Sprite", "color": "#12" } ] } }""", "R", "not a colour")]
     [InlineData("""{ "root": { "name": "R", "bogus": 1 } }""", "R", "unknown node key 'bogus'")]

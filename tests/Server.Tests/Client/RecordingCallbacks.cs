@@ -92,4 +92,10 @@ public sealed class RecordingCallbacks : INetCallbacks
     public void SliverBought() => _inner.SliverBought();
 
     public void PhysicalBought() => _inner.PhysicalBought();
+
+    public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
+    {
+        Add("question text");
+        _inner.ShowYesNoText(answer, text, data);
+    }
 }

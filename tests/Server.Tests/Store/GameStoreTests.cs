@@ -130,6 +130,43 @@ public class GameStoreTests
     }
 
     [Fact]
+    public void A_failed_unit_takes_back_its_own_writes_only()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+        {
+            void Insert(ulong id) => store.InsertRole(new RoleState { RoleId = id, Password = new byte[16] });
+            // The first unit begins the transaction; a later one sets a savepoint.
+            store.BeginUnit();
+            Insert(1);
+            store.EndUnit();
+            store.BeginUnit();
+            Insert(2);
+            store.BeginUnit();
+            Insert(3);
+            Assert.True(store.RollbackUnit());
+            store.EndUnit();
+            store.BeginUnit();
+            Insert(4);
+            Assert.True(store.RollbackUnit());
+            // A unit that writes nothing has nothing to undo.
+            store.BeginUnit();
+            Assert.True(store.RollbackUnit());
+            store.Commit();
+            Assert.Equal([true, true, false, false], new ulong[] { 1, 2, 3, 4 }.Select(id => store.LoadRole(id) != null));
+
+            // A unit that began the transaction and failed leaves none behind.
+            store.BeginUnit();
+            Insert(5);
+            Assert.True(store.RollbackUnit());
+            store.Commit();
+            Assert.Null(store.LoadRole(5));
+            Assert.Equal(2, store.CountRoles());
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void A_database_of_a_newer_server_is_refused()
     {
         string dir = Directory.CreateTempSubdirectory("store").FullName;
@@ -169,8 +206,9 @@ public class GameStoreTests
         }
         using (GameStore store = GameStore.Open(dir, log))
         {
-            var e = Assert.Throws<StoreException>(() => store.LoadRole(9));
+            var e = Assert.Throws<DamagedRoleException>(() => store.LoadRole(9));
             Assert.Contains("role 9", e.Message);
+            Assert.Equal(9ul, e.RoleId);
         }
         Directory.Delete(dir, recursive: true);
     }
@@ -179,16 +217,17 @@ public class GameStoreTests
     public async Task A_change_the_store_cannot_write_is_never_acknowledged()
     {
         await using TestServer server = await TestServer.StartAsync();
+        ulong role;
         await using (LoadClient c = server.NewClient())
         {
-            await c.RegisterAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
+            role = await c.RegisterAsync("fragile1", TestServer.Digest("old")).WaitAsync(Limit);
             await server.Host.OnLoop(w => { w.SetStoreReadOnly(true); return 0; });
-            c.Send(new ProtoChangePasswd { m_RoleId = c.RoleId, m_Passwd = new COctets(TestServer.Digest("new")) });
+            c.Send(new ProtoClientChangePasswdConfirm { m_OldPasswd = new COctets(TestServer.Digest("old")), m_NewPasswd = new COctets(TestServer.Digest("new")) });
             // No answer: the connection is dropped instead.
-            Exception? e = await Record.ExceptionAsync(() => c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit));
+            Exception? e = await Record.ExceptionAsync(() => c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit));
             Assert.True(e is EndOfStreamException or System.Net.Sockets.SocketException, e?.ToString() ?? "answered");
         }
-        Assert.True(server.Logged("store commit failed") || server.Logged("store failure"));
+        Assert.True(server.Logged($"role {role} not saved"));
         await server.Host.OnLoop(w => { w.SetStoreReadOnly(false); return 0; });
         // The role is as the store has it: the old password still opens it, the new one does not.
         await using (LoadClient c = server.NewClient())

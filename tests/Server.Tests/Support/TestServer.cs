@@ -86,6 +86,40 @@ public sealed class TestServer : IAsyncDisposable
         return await condition();
     }
 
+    /// <summary>
+    /// Holds the game loop inside one batch until <see cref="LoopHold.ReleaseAsync"/>: whatever the
+    /// clients send meanwhile is handled in that same batch.
+    /// </summary>
+    public async Task<LoopHold> HoldLoopAsync()
+    {
+        var entered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gate = new ManualResetEventSlim();
+        Task<int> call = Host.OnLoop(_ =>
+        {
+            entered.TrySetResult();
+            gate.Wait(TimeSpan.FromSeconds(20));
+            return 0;
+        });
+        await entered.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        return new LoopHold(Host, gate, call);
+    }
+
+    public sealed class LoopHold(ServerHost host, ManualResetEventSlim gate, Task<int> call)
+    {
+        /// <summary>Lets the loop go on once the given number of events wait behind the hold (bounded).</summary>
+        public async Task ReleaseAsync(int waitingEvents)
+        {
+            DateTime until = DateTime.UtcNow.AddSeconds(10);
+            while (host.QueuedEvents < waitingEvents && DateTime.UtcNow < until)
+                await Task.Delay(5);
+            int queued = host.QueuedEvents;
+            gate.Set();
+            await call.WaitAsync(TimeSpan.FromSeconds(10));
+            gate.Dispose();
+            Assert.True(queued >= waitingEvents, $"{queued} events came while the loop was held, {waitingEvents} expected");
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         await Host.StopAsync();

@@ -61,39 +61,79 @@ public class AccountTests
     }
 
     [Fact]
-    public async Task A_password_change_names_no_other_role_and_switches_the_key()
+    public async Task The_first_password_is_the_connections_own_roles_and_switches_the_key()
     {
         await using TestServer server = await TestServer.StartAsync();
         ulong victim;
         await using (LoadClient v = server.NewClient())
             victim = await v.RegisterAsync("victim1", TestServer.Digest("victim")).WaitAsync(Limit);
 
-        await using (LoadClient c = server.NewClient())
+        await using (LoadClient c = await LoggedInRegistrationAsync(server))
         {
-            await c.RegisterAsync("attacker", TestServer.Digest("old")).WaitAsync(Limit);
-            // The request names the other role: the server changes the sender's own password.
+            Assert.Equal(0u, await BindAsync(c, "attacker"));
+            // A digest that is not 16 bytes is refused and sets nothing.
+            c.Send(new ProtoChangePasswd { m_RoleId = c.RoleId, m_Passwd = new COctets(new byte[15]) });
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
+            // The request names the other role: the server sets the sender's own password.
             c.Send(new ProtoChangePasswd { m_RoleId = victim, m_Passwd = new COctets(TestServer.Digest("new")) });
             Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
+            // Under the new key the link goes on.
+            c.UseKey(TestServer.Digest("new"));
+            await c.HeartbeatAsync().WaitAsync(Limit);
         }
         await using (LoadClient v = server.NewClient())
             Assert.Equal(victim, await v.LoginAsync("victim1", TestServer.Digest("victim")).WaitAsync(Limit));
         await using (LoadClient a = server.NewClient())
-        {
             await a.LoginAsync("attacker", TestServer.Digest("new")).WaitAsync(Limit);
-            // Under the new key the link goes on; a digest that is not 16 bytes is refused.
-            a.Send(new ProtoChangePasswd { m_RoleId = a.RoleId, m_Passwd = new COctets(new byte[15]) });
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, (await a.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
+    }
+
+    [Fact]
+    public async Task A_connection_keyed_with_the_role_key_cannot_replace_a_set_password()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("owner");
+        ulong role;
+        await using (LoadClient owner = server.NewClient())
+            role = await owner.RegisterAsync("owner001", pw).WaitAsync(Limit);
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
+
+        // The owner's password check opens a ticket; another process of the same machine takes
+        // it first, keyed with the role key (which anyone can derive from the role id).
+        await using (LoadClient owner = server.NewClient())
+            await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
+        await using (LoadClient thief = server.NewClient())
+        {
+            await thief.LoginConnectionAsync(role, server.Host.Keys!.RoleKey(role)).WaitAsync(Limit);
+            thief.Send(new ProtoChangePasswd { m_RoleId = role, m_Passwd = new COctets(TestServer.Digest("stolen")) });
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await thief.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
+            // Refused, not cut: the link goes on under the key it has.
+            await thief.HeartbeatAsync().WaitAsync(Limit);
         }
+        Assert.True(server.Logged($"role {role}: password setting refused"));
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
+
+        await using (LoadClient c = server.NewClient())
+        {
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => c.LoginAsync("owner001", TestServer.Digest("stolen")).WaitAsync(Limit));
+            Assert.Equal(("password check", (uint)Define.GSErrCode.GS_ERR_PASSWORD), (e.Step, e.Code));
+        }
+        await using (LoadClient c = server.NewClient())
+            Assert.Equal(role, await c.LoginAsync("owner001", pw).WaitAsync(Limit));
+        // A registration still sets its first password.
+        await using (LoadClient c = server.NewClient())
+            await c.RegisterAsync("fresh001", TestServer.Digest("first")).WaitAsync(Limit);
+        await using (LoadClient c = server.NewClient())
+            await c.LoginAsync("fresh001", TestServer.Digest("first")).WaitAsync(Limit);
     }
 
     [Fact]
     public async Task Frames_sent_under_the_old_key_before_the_switch_are_still_read()
     {
         await using TestServer server = await TestServer.StartAsync();
-        await using LoadClient c = server.NewClient();
-        await c.RegisterAsync("overlap", TestServer.Digest("one")).WaitAsync(Limit);
+        await using LoadClient c = await LoggedInRegistrationAsync(server);
+        Assert.Equal(0u, await BindAsync(c, "overlap"));
         byte[] old = c.Key;
-        // The change and, right behind it, a heartbeat still under the old key.
+        // The first password and, right behind it, a heartbeat still under the role key.
         c.Send(new ProtoChangePasswd { m_RoleId = c.RoleId, m_Passwd = new COctets(TestServer.Digest("two")) });
         c.Send(new ProtoClientHeart());
         Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);

@@ -23,18 +23,36 @@ public class BadInputTests
 
     public enum Fault { Garbage, OversizeHeader, BodyNotEnciphered, TailCut, WrongKey, LoginBeforeCheck, HeartbeatBeforeLogin, RequestBeforeNotice, ServerMessageFromClient, SecondNotice, SrcNotTheConnections }
 
+    /// <summary>Each fault with the reason only it gives, so that a row cannot pass for another's.</summary>
+    public static TheoryData<Fault, string> Faults => new()
+    {
+        { Fault.Garbage, $"frame of unknown type {GarbageType} before the handshake notice" },
+        { Fault.OversizeHeader, "is over 32768" },
+        { Fault.BodyNotEnciphered, "30015 can't decrypt" },
+        { Fault.TailCut, "30010 can't decrypt" },
+        { Fault.WrongKey, "30000 can't decrypt" },
+        { Fault.LoginBeforeCheck, "message 30004 before login" },
+        { Fault.HeartbeatBeforeLogin, "message 30015 before login" },
+        { Fault.RequestBeforeNotice, "message 30010 before the handshake notice" },
+        { Fault.ServerMessageFromClient, "message 30005 before login" },
+        { Fault.SecondNotice, "message 2001 before login" },
+        { Fault.SrcNotTheConnections, "claims source" },
+    };
+
+    // A type id no message has.
+    private const uint GarbageType = 0x7A7A7A7A;
+
+    [Fact]
+    public void Every_fault_has_a_reason_of_its_own()
+    {
+        string[] reasons = Faults.Select(row => (string)row[1]).ToArray();
+        Assert.Equal(Enum.GetValues<Fault>().Length, reasons.Length);
+        foreach (string a in reasons)
+            Assert.Single(reasons, b => b.Contains(a, StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData(Fault.Garbage, "before the handshake notice")]
-    [InlineData(Fault.OversizeHeader, "is over 32768")]
-    [InlineData(Fault.BodyNotEnciphered, "can't decrypt")]
-    [InlineData(Fault.TailCut, "can't decrypt")]
-    [InlineData(Fault.WrongKey, "can't decrypt")]
-    [InlineData(Fault.LoginBeforeCheck, "before login")]
-    [InlineData(Fault.HeartbeatBeforeLogin, "before login")]
-    [InlineData(Fault.RequestBeforeNotice, "before the handshake notice")]
-    [InlineData(Fault.ServerMessageFromClient, "before login")]
-    [InlineData(Fault.SecondNotice, "before login")]
-    [InlineData(Fault.SrcNotTheConnections, "claims source")]
+    [MemberData(nameof(Faults))]
     public async Task A_peer_breaking_the_protocol_is_disconnected_with_its_reason(Fault fault, string reason)
     {
         await using TestServer server = await TestServer.StartAsync();
@@ -60,6 +78,7 @@ public class BadInputTests
                 // Random bytes whose length field at least fits the frame.
                 byte[] g = new byte[164];
                 new Random(7).NextBytes(g);
+                BinaryPrimitives.WriteUInt32LittleEndian(g.AsSpan(20), GarbageType);
                 BinaryPrimitives.WriteUInt16LittleEndian(g.AsSpan(26), 100);
                 bad.SendRaw(g);
                 break;
@@ -88,7 +107,7 @@ public class BadInputTests
                 break;
             }
             case Fault.WrongKey:
-                bad.SendRaw(Frame(new ProtoClientHeart(), server.Host.Keys!.RoleKey(src), src));
+                bad.SendRaw(Frame(new ProtoRegister { m_LinkSvrId = 1 }, server.Host.Keys!.RoleKey(src), src));
                 break;
             case Fault.LoginBeforeCheck:
                 bad.SendRaw(Frame(new ProtoPlayerLogin { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_ClientVer = 1761 }, key, src));
@@ -130,69 +149,156 @@ public class BadInputTests
         Assert.True(server.Logged("handshake not finished within 1 s"));
     }
 
+    private static CProtocol[] Samples(TestServer server, ulong role) =>
+    [
+        new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady02") },
+        new ProtoRegister { m_LinkSvrId = 1 },
+        new ProtoGetPlayer { m_RoleId = role, m_Fgba = server.Host.Fgba!, m_Password = new COctets(TestServer.Digest("pw")) },
+        new ProtoClientHeart(),
+        new ProtoBindName { m_NameType = 1, m_Name = new COctets("abcdefg") },
+    ];
+
     [Fact]
     public async Task Mutated_frames_never_disturb_a_logged_in_client()
     {
-        // A flip that lengthens a frame leaves the peer waiting for bytes: the handshake limit ends it.
-        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2 });
+        // A flip that lengthens a frame leaves the peer waiting for bytes: the handshake limit ends
+        // it. A refusal that is answered ends after the linger.
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2, CloseLingerMs = 500 });
         await using LoadClient good = server.NewClient();
         await good.RegisterAsync("steady02", TestServer.Digest("pw")).WaitAsync(Limit);
 
-        var rng = new Random(1234);
-        CProtocol[] samples =
-        [
-            new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady02") },
-            new ProtoRegister { m_LinkSvrId = 1 },
-            new ProtoGetPlayer { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(TestServer.Digest("pw")) },
-            new ProtoClientHeart(),
-            new ProtoBindName { m_NameType = 1, m_Name = new COctets("abcdefg") },
-        ];
-        const int Rounds = 150;
-        const int AtOnce = 10;
-        int closed = 0;
-        for (int round = 0; round < Rounds; round += AtOnce)
+        // Each peer has a seed of its own drawn from this one: a failing round can be replayed alone.
+        var seeds = new Random(1234);
+        CProtocol[] samples = Samples(server, good.RoleId);
+        var rounds = Enumerable.Range(0, 150).Select(round =>
         {
-            var peers = new List<Task<bool>>();
-            for (int k = round; k < round + AtOnce; k++)
-                peers.Add(MutatedPeerAsync(server, samples[k % samples.Length], k, new Random(rng.Next())));
-            closed += (await Task.WhenAll(peers)).Count(c => c);
-            await good.HeartbeatAsync().WaitAsync(Limit);
-        }
-        await good.HeartbeatAsync().WaitAsync(Limit);
-        Assert.True(await server.Host.IsOnlineAsync(good.RoleId));
-        Assert.Equal(Rounds, closed);
-        Assert.DoesNotContain(server.Lines, l => l.Contains("[ERROR]") && l.Contains("failed"));
+            int seed = seeds.Next();
+            CProtocol sample = samples[round % samples.Length];
+            return new MutatedRound($"round {round} seed {seed}", bad => Mutated(sample, bad, new Random(seed)));
+        });
+        await PeersAsync(server, good, rounds);
     }
 
-    /// <summary>One peer that sends a mutated frame, then zeros; true when the server ends it promptly.</summary>
-    private static async Task<bool> MutatedPeerAsync(TestServer server, CProtocol sample, int round, Random rng)
+    [Fact]
+    public async Task A_long_form_at_every_place_of_a_request_body_is_refused_cleanly()
     {
-        await using LoadClient bad = server.NewClient();
-        await bad.OpenTempAsync().WaitAsync(Limit);
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient good = server.NewClient();
+        await good.RegisterAsync("steady03", TestServer.Digest("pw")).WaitAsync(Limit);
+        // Wherever a count or a number is, the long form makes it claim far more than the body holds.
+        var rounds = Samples(server, good.RoleId).SelectMany(sample =>
+            Enumerable.Range(0, PlainOf(sample, 0x4301).Length).Select(at => new MutatedRound(
+                $"message {sample.Type()} long form at {at}",
+                bad =>
+                {
+                    byte[] plain = PlainOf(sample, bad.Source);
+                    plain[at] = 0xE0;
+                    return Encipher(plain, sample, bad.Key);
+                })));
+        await PeersAsync(server, good, rounds);
+    }
+
+    /// <summary>
+    /// Each round on a connection of its own, ten at a time. Every peer must be ended promptly;
+    /// a decoder bug is caught (a peer never crashes the server) but counted, and the first one
+    /// fails the test with the rounds that can replay it. The logged-in client is answered throughout.
+    /// </summary>
+    private static async Task PeersAsync(TestServer server, LoadClient good, IEnumerable<MutatedRound> rounds)
+    {
+        const int AtOnce = 10;
+        foreach (MutatedRound[] group in rounds.Chunk(AtOnce))
+        {
+            (MutatedRound Round, byte[] Input, bool Closed)[] done = await Task.WhenAll(group.Select(r => r.RunAsync(server)));
+            if (await server.Host.OnLoop(w => w.DecoderFaults) > 0)
+                Assert.Fail("decoder fault in one of:\n" + string.Join("\n", done.Select(d => $"{d.Round.Label}: {Convert.ToHexString(d.Input)}")) + "\n" +
+                    string.Join("\n", server.Lines.Where(l => l.Contains("decoder fault"))));
+            foreach (var (round, input, closed) in done)
+                Assert.True(closed, $"the server keeps a peer that sent {round.Label}: {Convert.ToHexString(input)}");
+            await good.HeartbeatAsync().WaitAsync(Limit);
+        }
+        Assert.True(await server.Host.IsOnlineAsync(good.RoleId));
+        Assert.DoesNotContain(server.Lines, l => l.Contains("[ERROR]"));
+    }
+
+    private sealed record MutatedRound(string Label, Func<LoadClient, byte[]> FrameFor)
+    {
+        /// <summary>One peer that sends the frame, then zeros; closed when the server ends it promptly.</summary>
+        public async Task<(MutatedRound, byte[], bool)> RunAsync(TestServer server)
+        {
+            await using LoadClient bad = server.NewClient();
+            await bad.OpenTempAsync().WaitAsync(Limit);
+            byte[] f = FrameFor(bad);
+            bad.SendRaw(f);
+            // What a mutation leaves valid is followed by a frame that is not.
+            bad.SendRaw(new byte[64]);
+            return (this, f, await bad.ClosedByServerAsync(TimeSpan.FromSeconds(5)));
+        }
+    }
+
+    /// <summary>The sample's frame for the peer, damaged one way the random picks.</summary>
+    private static byte[] Mutated(CProtocol sample, LoadClient bad, Random rng)
+    {
         byte[] f = Frame(sample, bad.Key, bad.Source);
-        switch (round % 4)
+        switch (rng.Next(5))
         {
             case 0:
                 // A few flipped bits anywhere, header included.
                 for (int k = 0; k < 1 + rng.Next(3); k++)
                     f[rng.Next(f.Length)] ^= (byte)(1 << rng.Next(8));
-                break;
+                return f;
             case 1:
                 // A shorter body length (a longer one only waits for bytes: see the handshake limit).
                 BinaryPrimitives.WriteUInt16LittleEndian(f.AsSpan(26), (ushort)rng.Next(0, f.Length - 64));
-                break;
+                return f;
             case 2:
                 // Another type id.
                 BinaryPrimitives.WriteUInt32LittleEndian(f.AsSpan(20), (uint)rng.Next(0, 40000));
-                break;
-            default:
+                return f;
+            case 3:
                 // Random bytes after a valid header.
                 rng.NextBytes(f.AsSpan(64));
-                break;
+                return f;
+            default:
+            {
+                // A damaged plain body, enciphered as it should be: it reaches the decoders.
+                byte[] plain = PlainOf(sample, bad.Source);
+                switch (rng.Next(3))
+                {
+                    case 0:
+                        plain[rng.Next(plain.Length)] ^= (byte)(1 << rng.Next(8));
+                        break;
+                    case 1:
+                        plain[rng.Next(plain.Length)] = (byte)(0xE0 | rng.Next(32));
+                        break;
+                    default:
+                        plain = plain[..rng.Next(plain.Length)];
+                        break;
+                }
+                return Encipher(plain, sample, bad.Key);
+            }
         }
-        bad.SendRaw(f);
-        // What a mutation leaves valid is followed by a frame that is not.
-        bad.SendRaw(new byte[64]);
-        return await bad.ClosedByServerAsync(TimeSpan.FromSeconds(5));
+    }
+
+    /// <summary>The plain body of the message as a client with that id sends it.</summary>
+    private static byte[] PlainOf(CProtocol msg, ulong src)
+    {
+        msg.InitHeader(src, 2);
+        var os = new COctetsStream();
+        msg.Marshal(os);
+        return os.AsSpan().ToArray();
+    }
+
+    /// <summary>A plain body enciphered under the key, behind the message's own frame header.</summary>
+    private static byte[] Encipher(byte[] plain, CProtocol msg, byte[] key)
+    {
+        const int Head = CFixedHeader.FIXED_SIZE;
+        byte[] frame = new byte[Head + plain.Length + 24];
+        int len = frame.Length - Head;
+        Assert.True(new Crypt().SymmetryEncrypt(plain, 0, plain.Length, key, frame, Head, ref len));
+        var header = new CFixedHeader();
+        msg.SetFixedHeader(header);
+        header._body_len = (ushort)len;
+        header.Write(frame, 0);
+        return frame[..(Head + len)];
     }
 }

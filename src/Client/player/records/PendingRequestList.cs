@@ -24,7 +24,15 @@ public sealed class PendingRequestList<T> where T : CMarshal, new()
         m_Items.Add(request);
     }
 
-    public bool Remove(T request) => m_Items.Remove(request);
+    /// <summary>Removes the first entry that is this very record (records with equal fields stay).</summary>
+    public bool RemoveSame(T request)
+    {
+        int at = m_Items.FindIndex(r => ReferenceEquals(r, request));
+        if (at < 0)
+            return false;
+        m_Items.RemoveAt(at);
+        return true;
+    }
 
     public void Clear() => m_Items.Clear();
 

@@ -15,26 +15,37 @@ public class BadInputTests
         "unmarshal_nesting",
     ];
 
-    /// <summary>Runs a read; returns normally on success or on an allowed failure, otherwise fails the test.</summary>
-    private static void ReadOrFailCleanly(byte[] input, Action<COctetsStream> read)
+    /// <summary>
+    /// Runs a read; returns normally on success or on an allowed failure, otherwise fails the test
+    /// naming the case (its seed and place) and the input, so that it can be replayed.
+    /// </summary>
+    private static void ReadOrFailCleanly(byte[] input, Action<COctetsStream> read, string where)
     {
         var os = new COctetsStream(input);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        string replay = $"{where}, input {Convert.ToHexString(input)}";
         try
         {
             read(os);
         }
         catch (MarshalException e)
         {
-            Assert.Contains(e.Message, StreamTexts);
+            Assert.True(StreamTexts.Contains(e.Message), $"stream text \"{e.Message}\" in {replay}");
         }
-        catch (ArgumentException e) when (e.GetType() == typeof(ArgumentException))
+        catch (ArgumentException e) when (e.GetType() == typeof(ArgumentException) &&
+            e.Message.StartsWith("An item with the same key has already been added", StringComparison.Ordinal))
         {
-            Assert.StartsWith("An item with the same key has already been added", e.Message, StringComparison.Ordinal);
+        }
+        catch (Exception e)
+        {
+            Assert.Fail($"{e.GetType().FullName} in {replay}: {e}");
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 64 * 1024 + 2048L * input.Length, $"{allocated} bytes allocated for {input.Length} input bytes");
+        Assert.True(allocated < 64 * 1024 + 2048L * input.Length, $"{allocated} bytes allocated for {input.Length} input bytes in {replay}");
     }
+
+    /// <summary>A seed from a name that is the same in every process (string hashes are not).</summary>
+    private static int StableSeed(string name) => name.Aggregate(17, (h, c) => unchecked((h * 31) + c)) & 0xFFFF;
 
     private static IEnumerable<byte[]> Mutations(byte[] valid, int seed, int count)
     {
@@ -136,8 +147,10 @@ public class BadInputTests
         CMarshal back = fresh();
         back.UnMarshal(new COctetsStream(bytes));
         Assert.Equal(valid.ToString(), back.ToString());
-        foreach (byte[] input in Mutations(bytes, table.GetHashCode(StringComparison.Ordinal) & 0xFFFF, 3000))
-            ReadOrFailCleanly(input, os => fresh().UnMarshal(os));
+        int seed = StableSeed(table);
+        int i = 0;
+        foreach (byte[] input in Mutations(bytes, seed, 3000))
+            ReadOrFailCleanly(input, os => fresh().UnMarshal(os), $"{table} seed {seed} case {i++}");
     }
 
     [Fact]
@@ -161,7 +174,7 @@ public class BadInputTests
         {
             byte[] input = new byte[rng.Next(0, 24)];
             rng.NextBytes(input);
-            ReadOrFailCleanly(input, readers[i % readers.Length]);
+            ReadOrFailCleanly(input, readers[i % readers.Length], $"seed 11 case {i} reader {i % readers.Length}");
         }
     }
 
@@ -169,7 +182,7 @@ public class BadInputTests
     public void A_huge_count_is_refused_before_anything_is_allocated()
     {
         byte[] input = [0x01, 0xE0, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0x01];
-        ReadOrFailCleanly(input, os => new StFightMgr().UnMarshal(os));
+        ReadOrFailCleanly(input, os => new StFightMgr().UnMarshal(os), "huge count");
         var e = Assert.Throws<MarshalException>(() => new StFightMgr().UnMarshal(new COctetsStream(input)));
         Assert.Equal("uncompact_sint32", e.Message);
         var mgr = new AudioDataMgr();
@@ -206,6 +219,10 @@ public class BadInputTests
             }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"{e.GetType().FullName} in {table} seed 5 case {i}, text \"{mutated}\": {e}");
             }
         }
     }

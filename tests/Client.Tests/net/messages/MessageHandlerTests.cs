@@ -61,11 +61,7 @@ public sealed class MessageHandlerTests : IDisposable
         { "debug command result", new ProtoDebugCmdRe { m_CmdId = 10001, m_RetCode = 1 }, ["PorcessReturn 10001 1"] },
         { "instances", With(new ProtoQueryInstanceInfoRe(), m => { m.m_InstanceList.Add(new MemInstaceInfo { Dataid = 20001, Star = 3 }); m.m_InstanceList.Add(new MemInstaceInfo { Dataid = 20002 }); }), ["ShowAllInstance 20001,20002"] },
         { "lottery", With(new ProtoLotteryRe { m_LotteryType = 2 }, m => { m.m_HeroId.AddRange([10003, 10004]); m.m_ItemId.Add(10004); }), ["hero 2 item 1", "LotteryRe 2 10003,10004 10004"] },
-        { "ranking rows", With(new ProtoQueryFightRankListRe { m_FightType = 1, m_Param = 9, m_RankType = 3, m_RoleId = 5, m_Num = 4 }, m => { m.m_Mem.Add(new FightRankData { RoleId = 1, Name = Text("一") }); m.m_Mem.Add(new FightRankData()); }), ["InsertRank 1 9 3 2"] },
-        { "friend change outcome", new ProtoModifyFriendRe { m_Roleid = 88, m_Name = Text("友"), m_Shead = 10002, m_Action = 1, m_Retcode = 0 }, ["ModifyFriendOK 88 1 0"] },
-        { "friend list", With(new ProtoGetFriendListRe(), m => { m.m_Mem.Add(new RoleOnlineState { Roleid = 1 }); m.m_Mem.Add(new RoleOnlineState { Roleid = 2 }); }), ["RefreshFriendList 2"] },
-        { "faction created", new ProtoCreateFactionRe { m_FactionId = 31, m_Retcode = 0 }, ["HandCreateFactionRe 31"] },
-        { "faction change done", new ProtoModifyFactionRe { m_FactionId = 31, m_Action = 0 }, ["HandModifyFactionRe 31 0"] },
+        { "friend change outcome", new ProtoModifyFriendRe { m_Roleid = 88, m_Name = Text("友"), m_Shead = 10002, m_Action = 1, m_Retcode = 0 }, ["Add Friend 88 RetCode 0"] },
         { "faction change refused", new ProtoModifyFactionRe { m_FactionId = 31, m_Action = 2, m_Retcode = 38 }, ["ModifyFactionRe action 2 retcode 38"] },
         { "fight scene", new ProtoFightScene { m_Fightid = 1UL << 40, m_DataId = 900, m_Teamid = 2, m_RandomSeed = -7 }, ["FightInitScene 1099511627776 900 2 -7"] },
         { "line-up step", With(new ProtoFightPlayerEmbattle { m_Fightid = 6, m_Roleid = 88, m_Step = 1, m_Timestamp = 99 }, m => m.m_Em.AddRange([2001, 10001, 3, 4])), ["FightOpEmbattle 6 88 1 4"] },
@@ -76,9 +72,6 @@ public sealed class MessageHandlerTests : IDisposable
         { "record to rebuild from", With(new ProtoOfflineFightInfoRe { m_Reset = 0 }, m => m.m_SceneInfo.State = 2), ["ProcessFightInfoRe 0 2 0 True"] },
         { "record to drop", new ProtoOfflineFightInfoRe { m_Reset = 1 }, [] },
         { "record with an unknown instruction", new ProtoOfflineFightInfoRe { m_Reset = 9 }, [] },
-        { "duel invitation", new ProtoInviteFight { m_InviteRoleid = 88 }, ["InviteFightRe 88"] },
-        { "duel outcome", new ProtoInviteFightRe { m_InviteRoleid = 88, m_RetCode = 46 }, ["InviteFightConfirmRe 88 46"] },
-        { "stored line-ups", With(new ProtoModifyEmbattleRe { m_RetCode = 70 }, m => { m.m_EmInfo.Add(new OfflineEmbattleInfo { Dataid = 30001 }); m.m_EmInfo.Add(new OfflineEmbattleInfo { Dataid = 30002 }); }), ["UpdateOfflineEmbattle 30001,30002"] },
         { "ladder-data silver", With(new ProtoLadderDataQueryRe { m_Roleid = 5, m_QueryTime = 77 }, m => m.m_Money.AddRange([100, 200])), ["OnSpy 5 100,200"] },
     };
 
@@ -107,15 +100,22 @@ public sealed class MessageHandlerTests : IDisposable
     [Fact]
     public void Chat_lines_of_words_and_voice_reach_the_chat_service_and_other_kinds_are_refused()
     {
+        ChatManager.Instance.Init(0);
+        CDMgr.Instance.Clear();
+        Game.Client.Instance.UseSession(m_Rig.Session);
         var msg = new ProtoClientMessageInfo();
         msg.m_Mem.Add(new MessageInfo { Src = 88, Dst = 77, Type = 0, Channel = 0, Sname = Text("友"), Context = Text("你好 [ff0000ff]x[-] ../../etc") });
         msg.m_Mem.Add(new MessageInfo { Src = 89, Type = 2, Channel = 1, Context = Text("sys") });
         msg.m_Mem.Add(new MessageInfo { Src = 90, Dst = 0, Type = 1, Channel = 1, Context = Text("voice") });
         Receive(msg);
         Assert.Equal(["Msg Type Err."], NewErrors);
-        Assert.Equal(["ReceiveChatMsg 0 0 88 77 False", "ReceiveChatMsg 1 1 90 0 False"], NewDebug);
+        // The stranger's private line is dropped; the voice line is filed in the world channel.
+        Assert.Empty(ChatManager.Instance.GetMsgInfo(ChatManager.Channel.CHANNEL_PRIVATE_MSG));
+        Assert.Equal([90ul], ChatManager.Instance.GetMsgInfo(ChatManager.Channel.CHANNEL_BROADCAST).Select(l => l.Src));
         // The chat text itself is written nowhere.
         Assert.DoesNotContain(m_Rig.Log.Lines, l => l.Text.Contains("你好", StringComparison.Ordinal));
+        ChatManager.Instance.Clear();
+        Game.Client.Instance.UseSession(null);
     }
 
     [Fact]
@@ -137,14 +137,14 @@ public sealed class MessageHandlerTests : IDisposable
         var msg = new ProtoGetChallengeInfoRe { m_Dataid = 10007, m_TotalNum = 50, m_SucNum = 2, m_TotalPoint = 1L << 40, m_SquarePoint = -3 };
         msg.m_SuccRolelist.Add(new MemChallengeInstRole { Roleid = 88, Name = Text("甲"), Point = 900 });
         Receive(msg);
-        TotalChallengeInstInfo? info = RankSetMgr.Instance.FindChallengeInfo(10007);
+        TotalChallengeInstInfo? info = RankSetMgr.Instance.FindChallenge(10007);
         Assert.NotNull(info);
         Assert.Equal("10007,50,2,{{88,{甲},900,0}},1099511627776,-3", info!.ToString());
 
         var newer = new ProtoGetChallengeInfoRe { m_Dataid = 10007, m_TotalNum = 51 };
         newer.Proccess(m_Rig.Session);
-        Assert.Equal(51, RankSetMgr.Instance.FindChallengeInfo(10007)!.TotalNum);
-        Assert.Same(newer.m_SuccRolelist, RankSetMgr.Instance.FindChallengeInfo(10007)!.SuccRolelist);
+        Assert.Equal(51, RankSetMgr.Instance.FindChallenge(10007)!.TotalNum);
+        Assert.Same(newer.m_SuccRolelist, RankSetMgr.Instance.FindChallenge(10007)!.SuccRolelist);
     }
 
     [Theory]

@@ -53,11 +53,11 @@ public sealed class SnapshotMessageTests : IDisposable
         var state = MessageFill.Fill(new ProtoStateInfo(), 4);
 
         Receive(baseInfo, game);
-        Assert.False(Player.Self.IsInit);
+        Assert.False(Player.Self.IsInit());
         Receive(resource, state);
 
         Player p = Player.Self;
-        Assert.True(p.IsInit);
+        Assert.True(p.IsInit());
         Assert.Equal(MessageFill.Bytes(baseInfo.m_BaseInfo), MessageFill.Bytes(p.m_BaseInfo!));
         Assert.Equal(MessageFill.Bytes(game.m_GameInfo), MessageFill.Bytes(p.m_GameInfo!));
         Assert.Equal(MessageFill.Bytes(resource.m_ResourceInfo), MessageFill.Bytes(p.m_ResourceInfo!));
@@ -131,17 +131,42 @@ public sealed class SnapshotMessageTests : IDisposable
         Assert.Equal(Session.LinkState.OK, m_Rig.Session.State);
     }
 
-    [Theory]
-    [InlineData(new[] { 2, 500, 20 }, 48u, "update resource 2,500,20")]
-    [InlineData(new[] { 7, 10027, 1, 3, 2, 5 }, 60u, "update resource 7,10027,1,3,2,5")]
-    [InlineData(new[] { 25 }, 40u, "update resource 25")]
-    public void A_change_notice_reaches_the_player_with_its_values(int[] param, uint size, string line)
+    /// <summary>The four snapshots of a fresh role, handed to the model as their handlers do.</summary>
+    private void ReceiveSnapshots()
     {
+        new ProtoBaseInfo().Proccess(m_Rig.Session);
+        new ProtoGameInfo().Proccess(m_Rig.Session);
+        var resource = new ProtoResourceInfo();
+        resource.m_ResourceInfo.Faction.Silver = 7;
+        resource.m_ResourceInfo.HeroPool.Add(new HeroInfo { Dataid = 10027, Own = true });
+        resource.Proccess(m_Rig.Session);
+        new ProtoStateInfo().Proccess(m_Rig.Session);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2, 500, 20 }, 48u)]
+    [InlineData(new[] { 7, 10027, 1, 3, 2, 5 }, 60u)]
+    [InlineData(new[] { 23, -1, 0 }, 48u)]
+    public void A_change_notice_reaches_the_player_with_its_values(int[] param, uint size)
+    {
+        ReceiveSnapshots();
         var notice = new ProtoResourceChangeNotify();
         notice.m_Param.AddRange(param);
         Assert.Equal(size, notice.MaxSize());
         Receive(notice);
-        Assert.Contains(m_Rig.Log.Lines, l => l.Level == Loger.LogLevel.DEBUG && l.Text == line);
+        Player p = Player.Self;
+        switch (param[0])
+        {
+            case 2:
+                Assert.Equal(500, p.Sliver);
+                break;
+            case 7:
+                Assert.Equal([(1, 3), (2, 5)], p.FindHero(10027)!.Skilllv.Select(e => (e.Key, e.Value)));
+                break;
+            default:
+                Assert.Equal(4294967295L, p.ResourceInfo!.LotteryTime);
+                break;
+        }
     }
 
     [Theory]
@@ -150,10 +175,12 @@ public sealed class SnapshotMessageTests : IDisposable
     [InlineData(-1)]
     public void A_change_code_outside_1_to_25_changes_nothing(int code)
     {
+        ReceiveSnapshots();
+        byte[] before = MessageFill.Bytes(Player.Self.ResourceInfo!);
         var notice = new ProtoResourceChangeNotify();
-        notice.m_Param.AddRange([code, 1, 2]);
+        notice.m_Param.AddRange([code, 1, 2, 3, 4, 5, 6, 7, 8]);
         Receive(notice);
-        Assert.DoesNotContain(m_Rig.Log.Lines, l => l.Text.StartsWith("update resource", StringComparison.Ordinal));
+        Assert.Equal(before, MessageFill.Bytes(Player.Self.ResourceInfo!));
     }
 
     [Fact]

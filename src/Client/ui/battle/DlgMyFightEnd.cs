@@ -1,0 +1,53 @@
+namespace Game;
+
+/// <summary>
+/// The fight-end screen. Its layout comes with the battle dialogs; what the fight gave is kept
+/// here already, because the notices fill it while the fight's award list reads it: the heroes
+/// got for the first time, the stages unlocked and the ladder-data money won.
+/// </summary>
+public class DlgMyFightEnd
+{
+    private static readonly DlgMyFightEnd s_Instance = new();
+    public static DlgMyFightEnd Instance => s_Instance;
+
+    private readonly List<int> m_FirstGetHero = new();
+    private readonly List<int> m_UnlockInstance = new();
+    private int m_LadderDataMoney;
+
+    /// <summary>The heroes this fight gave for the first time, in the order they came.</summary>
+    public IReadOnlyList<int> FirstGetHero => m_FirstGetHero;
+
+    /// <summary>The stages this fight unlocked, in the order they came.</summary>
+    public IReadOnlyList<int> UnlockInstance => m_UnlockInstance;
+
+    /// <summary>The ladder-data money won in this fight.</summary>
+    public int LadderDataMoney => m_LadderDataMoney;
+
+    public bool IsFirstGetHero(int heroid) => m_FirstGetHero.Contains(heroid);
+
+    public bool IsInstanceUnlock(int instanceid) => m_UnlockInstance.Contains(instanceid);
+
+    /// <summary>Records the hero as got for the first time in this fight (first true) or forgets it.</summary>
+    public void UpdateGetHero(int heroid, bool first) => Update(m_FirstGetHero, heroid, first);
+
+    /// <summary>Records the stage as unlocked by this fight (unlock true) or forgets it.</summary>
+    public void UpdateUnlockInstance(int dataid, bool unlock) => Update(m_UnlockInstance, dataid, unlock);
+
+    public void ShowLadderDataMoney(int money) => m_LadderDataMoney = money;
+
+    /// <summary>Forgets what the last fight gave.</summary>
+    public void ClearFightResult()
+    {
+        m_FirstGetHero.Clear();
+        m_UnlockInstance.Clear();
+        m_LadderDataMoney = 0;
+    }
+
+    private static void Update(List<int> list, int id, bool add)
+    {
+        if (!add)
+            list.RemoveAll(x => x == id);
+        else if (!list.Contains(id))
+            list.Add(id);
+    }
+}

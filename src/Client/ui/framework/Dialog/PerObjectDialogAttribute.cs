@@ -1,0 +1,10 @@
+namespace Game;
+
+/// <summary>
+/// Marks a dialog class made per object with <c>new</c> (head bars, floating numbers, list entries):
+/// each object is a dialog of its own, and the class has no single <c>Instance</c>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class PerObjectDialogAttribute : Attribute
+{
+}

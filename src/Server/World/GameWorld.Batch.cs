@@ -1,0 +1,191 @@
+using Game;
+
+namespace GameServer;
+
+/// <summary>
+/// The batch as units of work: each request and each role's save at the end of the batch can fail
+/// alone, taking back its own writes only; the batch then commits, and only then do its replies leave.
+/// </summary>
+internal sealed partial class GameWorld
+{
+    /// <summary>
+    /// One request as one unit of the batch. A fault while handling it undoes its writes; its
+    /// role's memory may be ahead of the store, so it is forgotten (the next login reads the store)
+    /// with every reply of the connection not yet sent, and the connection ends.
+    /// </summary>
+    private void HandleRequest(LinkPeer peer, CProtocol msg)
+    {
+        _store.BeginUnit();
+        try
+        {
+            Dispatch(peer, msg);
+            AfterHandler?.Invoke(peer.RoleId, msg);
+        }
+        catch (Exception fault) when (fault is not OutOfMemoryException)
+        {
+            UndoUnit();
+            _log.Error($"{peer}: handling message {msg.Type()} failed: {fault}");
+            Forget(peer);
+            Disconnect(peer, "server fault while handling message " + msg.Type());
+            return;
+        }
+        _store.EndUnit();
+        if (peer.Role != null)
+            _touched.Add(peer.Role);
+    }
+
+    /// <summary>Runs work whose writes are undone alone when it fails; returns the fault, or null.</summary>
+    private Exception? InUnit(Action work)
+    {
+        _store.BeginUnit();
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            UndoUnit();
+            return e;
+        }
+        _store.EndUnit();
+        return null;
+    }
+
+    private void UndoUnit()
+    {
+        if (_store.RollbackUnit())
+            return;
+        // SQLite has ended the transaction itself: the batch's earlier writes are gone too.
+        _log.Error("store: the batch's transaction was lost with a failed unit; the batch is undone");
+        _batchFailed = true;
+    }
+
+    /// <summary>After a fault of a connection's work: its role is not written again, and nothing more is sent to it.</summary>
+    private void Forget(LinkPeer peer)
+    {
+        if (peer.Role is RoleState role)
+        {
+            role.MarkClean();
+            _touched.Remove(role);
+            peer.Role = null;
+        }
+        peer.DropOutput();
+    }
+
+    /// <summary>
+    /// The end of a batch: the changed roles are saved, each as a unit of its own, the writes are
+    /// committed, and only then do the replies that announce them leave. A role that cannot be
+    /// saved is forgotten and its connection ended, alone. A failed commit (or a transaction SQLite
+    /// has lost) sends none of the batch's replies: those peers are dropped and the roles they
+    /// changed are read again from the store on their next login.
+    /// </summary>
+    public void EndBatch()
+    {
+        try
+        {
+            if (!_batchFailed)
+                SaveTouched();
+            if (!_batchFailed)
+                _store.Commit();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"store commit failed; the replies of this batch are dropped: {e}");
+            _batchFailed = true;
+        }
+        bool failed = _batchFailed;
+        _batchFailed = false;
+        if (failed)
+            UndoBatch();
+        _touched.Clear();
+        Flush(failed);
+    }
+
+    private void SaveTouched()
+    {
+        List<(RoleState Role, Exception Fault)>? faults = null;
+        foreach (RoleState role in _touched)
+        {
+            if (!role.IsDirty)
+                continue;
+            if (InUnit(() => _store.SaveRole(role)) is Exception fault)
+                (faults ??= new()).Add((role, fault));
+            if (_batchFailed)
+                return;
+        }
+        if (faults == null)
+            return;
+        foreach (var (role, fault) in faults)
+        {
+            _log.Error($"role {role.RoleId} not saved; its changes of this batch are dropped: {fault}");
+            role.MarkClean();
+            _touched.Remove(role);
+            if (_online.TryGetValue(role.RoleId, out LinkPeer? peer) && peer.Role == role)
+            {
+                Forget(peer);
+                Disconnect(peer, "server fault while saving its role");
+            }
+        }
+    }
+
+    /// <summary>The whole batch is undone: what the touched roles hold in memory may be ahead of the store, so they are forgotten.</summary>
+    private void UndoBatch()
+    {
+        try
+        {
+            _store.Rollback();
+            foreach (LinkPeer peer in _online.Values.ToList())
+            {
+                if (peer.Role != null && _touched.Contains(peer.Role))
+                {
+                    Forget(peer);
+                    Disconnect(peer, "store failure");
+                }
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"undoing the failed batch: {e}");
+        }
+    }
+
+    /// <summary>Sends what the batch queued, or after a failed batch drops every peer that was to hear of it.</summary>
+    private void Flush(bool failed)
+    {
+        foreach (LinkPeer peer in _withOutput)
+        {
+            if (peer.Gone)
+                continue;
+            try
+            {
+                if (failed)
+                {
+                    peer.DropOutput();
+                    Disconnect(peer, "store failure");
+                    continue;
+                }
+                if (peer.Output.Length > 0)
+                    peer.Connection.Send(peer.Output);
+                peer.ClearOutput();
+                if (peer.CloseAfterFlush != null)
+                {
+                    string reason = peer.CloseAfterFlush;
+                    peer.Connection.CloseAfterSend(reason);
+                    _log.Debug($"{peer}: closing: {reason}");
+                    peer.Gone = true;
+                    _peers.Remove(peer.Connection.Id);
+                    LeaveWorld(peer);
+                    peer.Release();
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _log.Error($"{peer}: sending the batch's replies failed: {e}");
+                Forget(peer);
+                Disconnect(peer, "server fault while sending");
+            }
+        }
+        _withOutput.Clear();
+        _withOutputSet.Clear();
+    }
+}

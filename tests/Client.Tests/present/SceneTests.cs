@@ -1,0 +1,319 @@
+using Client.Tests.core;
+using Game;
+using GamePlatform;
+using static Game.BaseScene;
+
+namespace Client.Tests.present;
+
+/// <summary>The scene switcher on the real client (headless, the shipped content and data).</summary>
+[Collection(ClientSingletons.Name)]
+public sealed class SceneTests : IDisposable
+{
+    private const int Stage9998 = 9998;
+
+    private sealed class RecordingBattleScene : BattleScene
+    {
+        public int Enters, Leaves, Updates;
+        public bool LeaveOnUpdate;
+
+        public override void OnEnter()
+        {
+            Enters++;
+            base.OnEnter();
+        }
+
+        public override void OnLeave()
+        {
+            Leaves++;
+            base.OnLeave();
+        }
+
+        public override void OnUpdate()
+        {
+            Updates++;
+            if (LeaveOnUpdate)
+                Leave();
+        }
+    }
+
+    private readonly ShellHarness _h = new(loglv: 0);
+    private readonly List<RecordingBattleScene> _battles = new();
+
+    public SceneTests()
+    {
+        SceneMgr.Instance.NewBattleScene = () =>
+        {
+            var scene = new RecordingBattleScene();
+            _battles.Add(scene);
+            return scene;
+        };
+        _h.Start();
+    }
+
+    public void Dispose()
+    {
+        SceneMgr.Instance.NewBattleScene = static () => new BattleScene();
+        _h.Dispose();
+    }
+
+    private static SceneMgr Scenes => SceneMgr.Instance;
+
+    private Stage Stage => _h.Host.Stage;
+
+    private bool Logged(string text) => _h.Log.Texts.Contains(text);
+
+    private int Count(string text) => _h.Log.Texts.Count(t => t == text);
+
+    private static bool Enter(ulong fight, int stage) => Scenes.EnterBattle(fight, 1, stage, 77, EnumSceneType.PVE, EnumPlayType.NOR);
+
+    private void UntilRunning(BaseScene scene)
+    {
+        Assert.True(_h.Host.RunUntil(() => scene.MyState == State.RUN, 10), $"the scene stayed {scene.MyState}");
+    }
+
+    [Fact]
+    public void Offline_without_a_first_login_mark_the_lobby_starts_the_chapter_fight_and_opens_no_dialog()
+    {
+        var lobby = _h.UntilLobby();
+        Assert.Equal(MainScene.Entry.ChapterFight, lobby.Entered);
+        Assert.True(Logged("DoCharpterFight"));
+        // The lobby's music: loaded for the scene (not persistent) and playing once its template is in.
+        Assert.True(_h.Host.RunUntil(() => AudioManager.Instance.IsPlayAudio(MainScene.LOGIN_AUDIO_ID), 10));
+        Assert.False(AudioManager.Instance.GetInfo(MainScene.LOGIN_AUDIO_ID)!.m_Persist);
+        Assert.Contains("start audio/bgm_main.wav", _h.Host.Sound.Events);
+        Assert.Equal("empty", Stage.LevelName);
+        Assert.Equal("scene/empty.bundle", lobby.File);
+        Assert.NotNull(Stage.Find("empty/Main Camera")?.GetComponent<Camera>());
+    }
+
+    [Fact]
+    public void Offline_with_a_first_login_mark_the_lobby_opens_the_login()
+    {
+        var first = _h.UntilLobby();
+        LocalData.Instance.SaveStringNow(MainScene.m_LocalFirstLoginKey, MainScene.m_LocalFirstLoginYes);
+        Scenes.EnterMain(false);
+        Assert.Equal(MainScene.Entry.Login, _h.UntilLobby(first).Entered);
+    }
+
+    [Fact]
+    public void Online_the_lobby_opens_the_hub_only_with_all_four_snapshots()
+    {
+        var first = _h.UntilLobby();
+        Login.Instance.OnLogin(reconnect: true);
+        Scenes.EnterMain(false);
+        // The player model is process-wide: an earlier test may have filled its snapshots.
+        var expected = Player.Self.IsInit() ? MainScene.Entry.Hub : MainScene.Entry.Wait;
+        Assert.Equal(expected, _h.UntilLobby(first).Entered);
+    }
+
+    // Restart, online, local mode, first-login mark, all four snapshots, fighting: what the lobby does.
+    public static TheoryData<bool, bool, bool, string, bool, bool, MainScene.Entry> Entries => new()
+    {
+        { true, true, true, "yes", true, false, MainScene.Entry.Restart },
+        { false, false, true, "", false, false, MainScene.Entry.SceneList },
+        { false, false, false, "", false, false, MainScene.Entry.ChapterFight },
+        { false, false, false, "yes", true, false, MainScene.Entry.Login },
+        { false, true, false, "", false, false, MainScene.Entry.Wait },
+        { false, true, false, "", true, true, MainScene.Entry.Wait },
+        { false, true, false, "", true, false, MainScene.Entry.Hub },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void The_lobby_chooses_its_first_step(bool restart, bool online, bool local, string mark, bool init, bool fighting, MainScene.Entry expected) =>
+        Assert.Equal(expected, MainScene.Choose(restart, online, local, mark, init, fighting));
+
+    [Fact]
+    public void A_quit_to_the_lobby_turns_automatic_login_off_at_once_and_restarts_on_entry()
+    {
+        var first = _h.UntilLobby();
+        LocalData.Instance.SaveStringNow("login_auto", "yes");
+        Scenes.EnterMain(true);
+        Assert.Equal("no", LocalData.Instance.LoadString("login_auto"));
+        Assert.False(DlgMyLogin.Instance.IsAutoLogin);
+        var quitting = Scenes.MainScene!;
+        Assert.True(quitting.m_Restart);
+
+        var calls = new List<string>();
+        Assert.True(_h.Host.RunUntil(() =>
+        {
+            calls.AddRange(_h.Frames(1));
+            return quitting.Entered != MainScene.Entry.None;
+        }, 10));
+        Assert.Equal(MainScene.Entry.Restart, quitting.Entered);
+        Assert.False(quitting.m_Restart);
+        Assert.Contains("ResourceManager.Release", calls);
+        Assert.Contains("ResourceManager.Init", calls);
+        // The new start ends with a lobby of its own.
+        Assert.Equal(MainScene.Entry.ChapterFight, _h.UntilLobby(quitting).Entered);
+        Assert.NotSame(first, Scenes.MainScene);
+    }
+
+    [Fact]
+    public void A_battle_scene_runs_in_its_stages_level_with_an_effect_root_on_layer_9()
+    {
+        _h.UntilLobby();
+        Assert.True(Enter(7, Stage9998));
+        var battle = _battles.Single();
+        Assert.Same(battle, Scenes.CurrentScene);
+        Assert.Same(battle, Scenes.FindScene(7));
+        Assert.Equal("mountain_road", battle.Name);
+        Assert.Equal("scene/mountain_road.bundle", battle.File);
+        Assert.Equal((7ul, 1, Stage9998, 77), (battle.SceneID, battle.TeamID, battle.DataID, battle.RandomSeed));
+        Assert.True(Logged("OnFightBegin 9998"));
+
+        UntilRunning(battle);
+        // No scene art for this stage yet: logged, and the fight goes on in an empty level.
+        Assert.True(Logged("level mountain_road cannot load: no content file 'scene/mountain_road.bundle'"));
+        var root = Stage.Find(BattleScene.RootEffectName);
+        Assert.NotNull(root);
+        Assert.Same(root, battle.RootEffect);
+        Assert.Equal(9, root!.Layer);
+        Assert.Equal(System.Numerics.Vector3.Zero, root.WorldPosition);
+
+        battle.Leave();
+        Assert.True(root.IsDestroyed);
+        Assert.Null(battle.RootEffect);
+        Assert.Null(Scenes.FindScene(7));
+        Assert.Null(Scenes.CurrentScene);
+        Assert.Equal(1, battle.Leaves);
+    }
+
+    [Fact]
+    public void A_second_battle_is_refused_with_both_ids_and_changes_neither_the_scene_nor_the_dialogs()
+    {
+        _h.UntilLobby();
+        Assert.True(Enter(7, Stage9998));
+        var current = Scenes.CurrentScene;
+        Assert.False(Enter(8, 9999));
+        Assert.True(Logged("fight 7 now 8 can't in"));
+        Assert.Same(current, Scenes.CurrentScene);
+        Assert.Null(Scenes.FindScene(8));
+        Assert.Single(_battles);
+        Assert.Equal(0, Count("OnFightBegin 9999"));
+        Assert.Equal(1, Count("OnFightBegin 9998"));
+    }
+
+    [Fact]
+    public void A_battle_on_an_unknown_stage_is_refused_and_the_dialogs_the_fight_start_hid_come_back()
+    {
+        _h.UntilLobby();
+        Assert.False(Enter(9, 424242));
+        Assert.True(Logged("cant find 424242"));
+        Assert.True(Logged("enter battle err 9"));
+        var texts = _h.Log.Texts.ToList();
+        Assert.True(texts.IndexOf("OnFightBegin 424242") < texts.IndexOf("OnFightBeginUndo 424242"));
+        Assert.Null(Scenes.CurrentScene);
+        Assert.Null(Scenes.FindScene(9));
+        // Refused, it blocks nothing: the next fight goes in.
+        Assert.True(Enter(10, Stage9998));
+    }
+
+    [Fact]
+    public void A_stage_whose_scene_name_leaves_its_folder_is_refused_and_gets_an_empty_level()
+    {
+        _h.UntilLobby();
+        var row = StaticDataMgr.Instance.FindSceneData(Stage9998)!;
+        byte[] name = row.SceneName.CloneToString() is var n ? System.Text.Encoding.UTF8.GetBytes(n) : [];
+        row.SceneName.Replace(System.Text.Encoding.UTF8.GetBytes("../../secret"));
+        try
+        {
+            Assert.True(Enter(11, Stage9998));
+            var battle = _battles.Single();
+            UntilRunning(battle);
+            Assert.Contains(_h.Log.Texts, t => t.StartsWith("path \"scene/../../secret.bundle\" refused", StringComparison.Ordinal));
+            Assert.Contains(_h.Log.Texts, t => t.StartsWith("level ../../secret cannot load: ", StringComparison.Ordinal));
+            Assert.Equal(1, battle.Enters);
+            // Nothing but what lives across levels and the battle's own effect root.
+            Assert.All(Stage.Roots, r => Assert.True(Stage.IsKeptAcrossLevels(r) || r.Name == BattleScene.RootEffectName, r.Name));
+        }
+        finally
+        {
+            row.SceneName.Replace(name);
+        }
+    }
+
+    [Fact]
+    public void A_battle_scene_leaving_itself_in_its_update_leaves_the_other_scenes_updating()
+    {
+        var lobby = _h.UntilLobby();
+        Assert.True(Enter(1, Stage9998));
+        var first = _battles[0];
+        UntilRunning(first);
+        // A second battle beside the first, as the level editor's heroes make one.
+        Scenes.CurrentScene = null;
+        Assert.True(Enter(2, 9999));
+        var second = _battles[1];
+        UntilRunning(second);
+
+        first.LeaveOnUpdate = true;
+        int before = second.Updates;
+        _h.Frames(1);
+        Assert.Equal(1, first.Leaves);
+        Assert.Null(Scenes.FindScene(1));
+        Assert.Same(second, Scenes.FindScene(2));
+        Assert.Equal(before + 1, second.Updates);
+        Assert.Equal(State.RUN, lobby.MyState);
+        _h.Frames(1);
+        Assert.Equal(before + 2, second.Updates);
+        Assert.Equal(1, first.Leaves);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_scene_left_while_it_loads_is_left_once_and_never_entered(int framesFirst)
+    {
+        _h.UntilLobby();
+        Assert.True(Enter(3, Stage9998));
+        var battle = _battles.Single();
+        _h.Frames(framesFirst);
+        Assert.NotEqual(State.RUN, battle.MyState);
+        battle.Leave();
+        battle.Leave();
+        _h.Frames(5);
+        Assert.Equal(0, battle.Enters);
+        Assert.Equal(1, battle.Leaves);
+        Assert.Equal(State.END, battle.MyState);
+        Assert.Null(Stage.Find(BattleScene.RootEffectName));
+    }
+
+    [Fact]
+    public void The_client_release_leaves_every_battle_scene()
+    {
+        _h.UntilLobby();
+        Assert.True(Enter(4, Stage9998));
+        UntilRunning(_battles[0]);
+        Scenes.Release();
+        Assert.Equal(1, _battles[0].Leaves);
+        Assert.Null(Scenes.FindScene(4));
+    }
+
+    [Fact]
+    public void The_level_editor_takes_a_stages_level_or_the_empty_one()
+    {
+        _h.UntilLobby();
+        Scenes.EnterLevel(0);
+        var editor = Scenes.LevelScene!;
+        Assert.Equal("empty", editor.Name);
+        UntilRunning(editor);
+        Scenes.EnterLevel(Stage9998);
+        Assert.Equal("mountain_road", Scenes.LevelScene!.Name);
+        Scenes.LeaveLevel();
+        Assert.Null(Scenes.LevelScene);
+        Scenes.EnterLevel(424242);
+        Assert.Equal(State.INIT, Scenes.LevelScene!.MyState);
+        Scenes.LeaveLevel();
+    }
+
+    [Theory]
+    [InlineData("empty", "empty")]
+    [InlineData("arena.bundle", "arena")]
+    [InlineData("a.b.c", "a.b")]
+    [InlineData(".hidden", "")]
+    public void A_scene_name_is_the_text_before_its_last_dot(string name, string expected)
+    {
+        Assert.Equal(expected, GetSceneName(name));
+        Assert.Equal("scene/" + name + ".bundle", GetSceneFileName(name));
+    }
+}
