@@ -26,6 +26,15 @@ public static class AssetBuild
             step(ctx);
         if (ctx.Errors.Count > 0)
             throw new AssetBuildException(ctx.Errors);
+        try
+        {
+            // The templates are written out here, under the caller's culture settings.
+            _ = ctx.Output.Files;
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
         return ctx.Output;
     }
 

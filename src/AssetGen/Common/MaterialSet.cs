@@ -13,13 +13,13 @@ public sealed class MaterialSet
 
     public MaterialSet(AssetSet output) => _output = output;
 
-    public string Additive() => Make("effect/mat/add.mat", "Additive", null);
+    public string Additive() => Make("effect/mat/add.mat", "Particles/Additive", null);
 
-    public string AdditiveFade(float seconds) => Make($"effect/mat/add_fade{Ms(seconds)}.mat", "Additive", seconds);
+    public string AdditiveFade(float seconds) => Make($"effect/mat/add_fade{Ms(seconds)}.mat", "Particles/Additive", seconds);
 
-    public string PlainFade(float seconds) => Make($"effect/mat/plain_fade{Ms(seconds)}.mat", "Unlit", seconds);
+    public string PlainFade(float seconds) => Make($"effect/mat/plain_fade{Ms(seconds)}.mat", "Unlit/Texture", seconds);
 
-    public string Plain() => Make("effect/mat/plain.mat", "Unlit", null);
+    public string Plain() => Make("effect/mat/plain.mat", "Unlit/Texture", null);
 
     private static string Ms(float s) => ((int)MathF.Round(s * 1000)).ToString(CultureInfo.InvariantCulture);
 
@@ -28,8 +28,8 @@ public sealed class MaterialSet
         if (!_output.Contains(path))
         {
             string floats = fade is { } f ? $",\n  \"floats\": {{ \"_FadeTime\": {f.ToString("0.###", CultureInfo.InvariantCulture)} }}" : "";
-            string text = $"{{\n  \"shader\": \"{shader}\",\n  \"colors\": {{ \"_Color\": \"ffffffff\" }}{floats}\n}}\n";
-            _output.Add(path, System.Text.Encoding.UTF8.GetBytes(text));
+            string text = $"{{\n  \"shader\": \"{shader}\",\n  \"colors\": {{ \"_Color\": \"#ffffff\" }}{floats}\n}}\n";
+            _output.Add(path, TemplateWriter.WriteMaterial(path, text));
         }
         return path;
     }

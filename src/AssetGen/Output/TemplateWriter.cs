@@ -7,13 +7,33 @@ using GamePlatform;
 namespace AssetGen;
 
 /// <summary>
-/// The one place that turns a node tree into template text (our JSON template form, one node per
-/// line). Numbers keep four decimals and every list and key comes in a fixed order, so the same tree
-/// gives the same bytes on every machine.
+/// The one place that turns a node tree into template text. The tree is written in the list form the
+/// reader takes (numbers to four decimals, every list and key in a fixed order, so the same tree gives
+/// the same bytes on every machine) and then put in the platform's compact form. A tree naming a
+/// component kind the generator cannot see (one of the client's own) stays in the list form, which
+/// the reader takes as well.
 /// </summary>
 public static class TemplateWriter
 {
-    public static byte[] Write(NodeSpec root, IEnumerable<string>? dependencies = null)
+    private const string Made = "// Made by the asset generator from content/assets: edit the sources there, not this file.\n";
+
+    public static byte[] Write(string path, NodeSpec root, IEnumerable<string>? dependencies = null)
+    {
+        ClientKinds.EnsureKnown();
+        string text = Made + ListForm(root, dependencies);
+        if (KindsKnown(root))
+            text = GamePlatform.TemplateWriter.Format(text, path);
+        return new UTF8Encoding(false).GetBytes(text);
+    }
+
+    /// <summary>A material's text in the compact form.</summary>
+    public static byte[] WriteMaterial(string path, string json) =>
+        new UTF8Encoding(false).GetBytes(GamePlatform.TemplateWriter.Format(json, path));
+
+    private static bool KindsKnown(NodeSpec n) =>
+        n.Components.All(c => ComponentKinds.Find(c.Kind, out _) != null) && n.Children.All(KindsKnown);
+
+    private static string ListForm(NodeSpec root, IEnumerable<string>? dependencies)
     {
         var sb = new StringBuilder(4096);
         sb.Append("{\"dependencies\":[");
@@ -28,7 +48,7 @@ public static class TemplateWriter
         sb.Append("],\n\"root\":");
         Node(sb, root, 0);
         sb.Append("}\n");
-        return new UTF8Encoding(false).GetBytes(sb.ToString());
+        return sb.ToString();
     }
 
     private static void Node(StringBuilder sb, NodeSpec n, int depth)

@@ -69,7 +69,8 @@ public static class SoundGenerator
             ctx.Output.Add(wav, WavWriter.Write(made[i].Samples!, Synth.Rate));
             var root = new NodeSpec(row.BundlePath);
             root.Add(new ComponentSpec("AudioSource").Set("clip", wav).Set("loop", row.Loop));
-            ctx.Output.AddTemplate($"audio/{row.BundlePath}.prefab", root, new[] { wav });
+            // The clip is read with the template (its source names it), as the placeholders did.
+            ctx.Output.AddTemplate($"audio/{row.BundlePath}.prefab", root);
         }
         foreach (var (name, st) in recipes)
             if (!used.Contains(name))

@@ -28,6 +28,9 @@ public sealed class AtlasDef
     {
         var root = new NodeSpec(Name);
         root.Add(new ComponentSpec("Atlas").Set("sprites", _sprites.Values.Select(s => (object?)s.ToJson()).ToList()));
+        // The dialogs' sprites find their atlas through the widget face beside the kit atlas.
+        if (Path.StartsWith("ui/atlas/", StringComparison.Ordinal))
+            root.Add(new ComponentSpec("XUIAtlas"));
         return root;
     }
 }

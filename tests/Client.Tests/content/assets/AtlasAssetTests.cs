@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Game;
 using GamePlatform;
 
 namespace Client.Tests.content.assets;
@@ -112,6 +113,32 @@ public class AtlasAssetTests : IClassFixture<BuiltAssets>
                 Assert.StartsWith("b_", model);
                 Assert.True(busts.Contains(model[2..]), $"talk {id} shows the portrait {model}, which bust.xml does not list");
             }
+    }
+
+    [Fact]
+    public void The_sprites_the_committed_layouts_name_are_in_their_atlases_and_the_kit_atlases_have_their_widget_face()
+    {
+        // The committed layouts are read with the built content behind them, as the client reads them.
+        var store = new ContentStore(new PlatformLog { Console = null });
+        store.ClearRoots();
+        store.AddRoot(ContentFolders.Repository);
+        store.AddRoot(ContentFolders.Built);
+        int named = 0;
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolders.Repository, "ui"), "*.prefab"))
+        {
+            string path = "ui/" + Path.GetFileName(file);
+            var root = store.LoadTemplate(path).Prototype;
+            foreach (var sprite in root.GetComponentsInChildren<Sprite>(includeInactive: true))
+            {
+                if (sprite.Atlas is not { } atlas || string.IsNullOrEmpty(sprite.SpriteName) || !atlas.Node.Name.StartsWith("ui", StringComparison.Ordinal))
+                    continue;
+                named++;
+                Assert.True(atlas.GetSprite(sprite.SpriteName) != null, $"{path}: {sprite.Node.Name} names {sprite.SpriteName}, which its atlas {atlas.Node.Name} lacks");
+            }
+        }
+        Assert.True(named > 0, "no committed layout names a sprite of a generated atlas");
+        foreach (var name in Preloaded)
+            Assert.True(_a.Template($"ui/atlas/{name}.prefab").Prototype.GetComponent<XUIAtlas>() != null, $"ui/atlas/{name}.prefab has no XUIAtlas");
     }
 
     [Fact]
