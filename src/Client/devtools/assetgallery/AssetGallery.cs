@@ -34,7 +34,7 @@ public sealed class AssetGallery : IGameLoop
     public const float ShotSeconds = 0.8f;
 
     /// <summary>How much faster than real time the pages run while screenshots are taken.</summary>
-    public const float ShotTimeScale = 3;
+    public const float ShotTimeScale = 6;
 
     public AssetGallery(int page = 0, float pageSeconds = 6, string? shots = null)
     {
