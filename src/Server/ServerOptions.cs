@@ -18,6 +18,9 @@ public sealed class ServerOptions
     /// <summary>The data version clients must report at login, when known (the download server's); null accepts any.</summary>
     public int? ExpectedDataVer { get; init; }
 
+    /// <summary>The clock of the game's rules (tests fix it); null is the machine's own.</summary>
+    public GameClock? Clock { get; init; }
+
     public const string DataFolderVariable = "HEROTACTICS_SERVER_DATA";
 
     /// <summary>HEROTACTICS_SERVER_DATA, else "HeroTactics/server" in the user's local application data.</summary>

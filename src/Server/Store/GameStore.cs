@@ -14,12 +14,12 @@ namespace GameServer;
 /// takes back only its own writes. Every statement is prepared once with bound parameters;
 /// nothing from outside is ever part of SQL text.
 /// </summary>
-public sealed class GameStore : IDisposable
+public sealed partial class GameStore : IDisposable
 {
     public const string FileName = "game.db";
 
     /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 3;
 
     private const int KindGame = 1;
     private const int KindResource = 2;
@@ -149,7 +149,33 @@ public sealed class GameStore : IDisposable
             }
             tx.Commit();
             _log.Info($"store {Path} created (schema 1)");
+            version = 1;
         }
+        if (version < 3)
+        {
+            MigrateStep(3, SchemaV3);
+            _log.Info($"store {Path} at schema 3 (factions, requests, challenges, rankings)");
+        }
+    }
+
+    /// <summary>One step of the schema, whole or not at all.</summary>
+    private void MigrateStep(int version, string[] statements)
+    {
+        using var tx = _db.BeginTransaction();
+        foreach (string sql in statements)
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        using (var cmd = _db.CreateCommand())
+        {
+            cmd.Transaction = tx;
+            cmd.CommandText = "PRAGMA user_version=" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
     }
 
     private static readonly string[] SchemaV1 =

@@ -53,6 +53,7 @@ internal sealed partial class GameWorld
 
     private void UndoUnit()
     {
+        _reloadShared = true;
         if (_store.RollbackUnit())
             return;
         // SQLite has ended the transaction itself: the batch's earlier writes are gone too.
@@ -96,8 +97,12 @@ internal sealed partial class GameWorld
         bool failed = _batchFailed;
         _batchFailed = false;
         if (failed)
+        {
+            _reloadShared = true;
             UndoBatch();
+        }
         _touched.Clear();
+        EndServicesBatch();
         Flush(failed);
     }
 

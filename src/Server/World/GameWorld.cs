@@ -30,6 +30,7 @@ internal sealed partial class GameWorld
     private readonly NameRules _names;
     private readonly GameStore _store;
     private readonly Func<long> _clock;
+    private readonly GameClock _game;
     private readonly int? _expectedDataVer;
 
     // One codec for all connections: the loop sets the connection's key before each frame.
@@ -58,8 +59,9 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, GameClock? game = null)
     {
+        _game = game ?? GameClock.System();
         _log = log;
         _settings = settings;
         _data = data;
@@ -74,6 +76,7 @@ internal sealed partial class GameWorld
         _arenaHeroes = settings.ArenaHeroes ?? data.AllHeroes();
         _openHeroes = settings.OpenHeroes ?? data.AllHeroes();
         _lotteryHeroes = settings.LotteryHeroes ?? data.LotteryHeroes();
+        StartServices();
     }
 
     public int PeerCount => _peers.Count;
@@ -91,7 +94,8 @@ internal sealed partial class GameWorld
 
     private long Now => _clock();
 
-    private static ulong UnixSeconds() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    /// <summary>The game clock's Unix seconds: every time written into a role, and every rule of game time.</summary>
+    private ulong UnixSeconds() => (ulong)_game.UnixSeconds;
 
     // ---------------------------------------------------------------- connections
 
@@ -385,6 +389,7 @@ internal sealed partial class GameWorld
                     AbandonRegistration(roleId, "its login connection never came");
             }
         }
+        RenewOnline();
     }
 
     /// <summary>Makes every write of the store fail (or work again): for checks of what a failing disk does.</summary>
