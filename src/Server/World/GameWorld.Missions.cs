@@ -131,22 +131,21 @@ internal sealed partial class GameWorld
 
     /// <summary>
     /// Brings a role's missions up to date: daily and weekly ones renewed when their day or week has
-    /// passed, running ones checked, and every mission whose begin holds offered. Notices go to the
-    /// peer when given (at a login the snapshots that follow carry the changes).
+    /// passed, every mission whose begin holds offered, and the running ones checked (a failed one
+    /// is offered again at the next upkeep, not at once). Notices go to the peer when given (at a
+    /// login the snapshots that follow carry the changes).
     /// </summary>
     private void MissionUpkeep(RoleState role, LinkPeer? peer)
     {
         Action<ChangeCode, int[]> notify = Notices(peer);
-        long now = (long)UnixSeconds();
-        Renew(role, now, notify);
+        Renew(role, (long)UnixSeconds(), notify);
         TaskConditionRules rules = Rules(role);
-        var failed = new HashSet<int>();
+        Offer(role, rules, notify);
         foreach (TaskInfo task in role.Game.TaskInfo.AcceptTask.ToList())
         {
-            if (task.State == StateRunning && _data.Tables.FindTaskData(task.Id) is TaskData row && !Check(role, task, row, rules, notify))
-                failed.Add(task.Id);
+            if (task.State == StateRunning && _data.Tables.FindTaskData(task.Id) is TaskData row)
+                Check(role, task, row, rules, notify);
         }
-        Offer(role, rules, failed, notify);
     }
 
     /// <summary>Daily (1) and weekly (2) missions leave when their day or week is over, with their period's counts.</summary>
@@ -179,20 +178,21 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>Every mission not held yet whose begin holds (the dispatched-hero kinds aside) is offered; those the data starts at once begin.</summary>
-    private void Offer(RoleState role, TaskConditionRules rules, HashSet<int> skip, Action<ChangeCode, int[]> notify)
+    private void Offer(RoleState role, TaskConditionRules rules, Action<ChangeCode, int[]> notify)
     {
         List<TaskInfo> accepted = role.Game.TaskInfo.AcceptTask;
         foreach (KeyValuePair<int, TaskData> entry in _data.Tables.TaskDataPool)
         {
             TaskData row = entry.Value;
-            if (row.IsHide != 0 || skip.Contains(row.Dataid) || accepted.Any(t => t.Id == row.Dataid))
+            if (row.IsHide != 0 || accepted.Any(t => t.Id == row.Dataid))
                 continue;
             var task = new TaskInfo { Id = row.Dataid, State = StateInit };
             if (!PreBegin(row, task, rules))
                 continue;
             accepted.Add(task);
             role.GameDirty = true;
-            if (row.AutoBegin != 0 && rules.CheckAll(row.BeginCon, task))
+            // A mission that would fail at once is not started by itself: it would pay its failure again at every upkeep.
+            if (row.AutoBegin != 0 && rules.CheckAll(row.BeginCon, task) && !row.FailCon.Any(id => rules.Check(id, task)))
                 Begin(role, task, row, new OrderedMap<int, int>(), notify);
             else
                 notify(ChangeCode.NOTIFY_TASK, TaskNotice(task));
@@ -230,9 +230,9 @@ internal sealed partial class GameWorld
     /// <summary>
     /// A running mission's end, when it has come: finished (success counted) when every success
     /// condition holds; failed (counted, failure awards given, the mission gone) when any failure
-    /// condition holds. False when it failed.
+    /// condition holds.
     /// </summary>
-    private bool Check(RoleState role, TaskInfo task, TaskData row, TaskConditionRules rules, Action<ChangeCode, int[]> notify)
+    private void Check(RoleState role, TaskInfo task, TaskData row, TaskConditionRules rules, Action<ChangeCode, int[]> notify)
     {
         if (rules.CheckAll(row.SucCon, task))
         {
@@ -242,17 +242,16 @@ internal sealed partial class GameWorld
             counts.TotalSucTime = Sum(counts.TotalSucTime, 1);
             role.GameDirty = true;
             notify(ChangeCode.NOTIFY_TASK, TaskNotice(task));
-            return true;
+            return;
         }
         if (row.FailCon.Count == 0 || !row.FailCon.Any(id => rules.Check(id, task)))
-            return true;
+            return;
         FinishTaskInfo failed = Counts(role, task.Id);
         failed.FailTime = Sum(failed.FailTime, 1);
         failed.TotalFailTime = Sum(failed.TotalFailTime, 1);
         List<int> heroes = Dispatched(task);
         Remove(role, task, notify);
         _awards.Apply(role, row.FailAwardid, heroes, UnixSeconds(), notify);
-        return false;
     }
 
     private static FinishTaskInfo Counts(RoleState role, int taskId)

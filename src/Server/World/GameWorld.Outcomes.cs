@@ -34,6 +34,18 @@ internal sealed partial class GameWorld
         Touch(role);
     }
 
+    /// <summary>
+    /// A role as the fights of this batch change it (online, or read once for the batch), before
+    /// they hand its outcome to <see cref="AfterFight"/>; null for no usable role.
+    /// </summary>
+    internal RoleState? RoleForFight(ulong roleId)
+    {
+        RoleState? role = OtherRole(roleId);
+        if (role != null)
+            Touch(role);
+        return role;
+    }
+
     /// <summary>The role's ranking rows as its counters now give them, saved where they changed.</summary>
     private void RefreshRankings(RoleState role)
     {

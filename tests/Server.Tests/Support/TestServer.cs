@@ -13,8 +13,9 @@ public sealed class TestServer : IAsyncDisposable
     private readonly List<string> _lines = new();
     private readonly bool _ownsContent;
 
-    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings)
+    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings, GameClock? clock)
     {
+        Clock = clock;
         Content = content;
         _ownsContent = ownsContent;
         DataFolder = dataFolder;
@@ -25,6 +26,9 @@ public sealed class TestServer : IAsyncDisposable
     public TestContent Content { get; }
     public string DataFolder { get; }
     public ServerSettings Settings { get; }
+
+    /// <summary>The clock of the game's rules when the test gives one.</summary>
+    public GameClock? Clock { get; }
     public ServerLog Log { get; }
     public ServerHost Host { get; private set; } = null!;
     public int Port => Host.EndPoint!.Port;
@@ -43,12 +47,12 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Defaults for tests: commits that survive the process (not the machine), and one start item.</summary>
     public static ServerSettings QuickSettings() => new() { SqliteSynchronous = "normal", CloseLingerMs = 500, StartHeroes = [.. TestContent.Heroes], StartItems = [(TestContent.Item, 3)], ClosedFights = [1, 2] };
 
-    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null)
+    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, GameClock? clock = null)
     {
         bool owns = content == null;
         content ??= new TestContent();
         dataFolder ??= Directory.CreateTempSubdirectory("server-data").FullName;
-        var server = new TestServer(content, owns, dataFolder, settings ?? QuickSettings());
+        var server = new TestServer(content, owns, dataFolder, settings ?? QuickSettings(), clock);
         server.StartHost();
         await Task.CompletedTask;
         return server;
@@ -56,7 +60,7 @@ public sealed class TestServer : IAsyncDisposable
 
     private void StartHost(int port = 0)
     {
-        Host = new ServerHost(Log, new ServerOptions { ContentRoot = Content.Root, DataFolder = DataFolder, Settings = Settings });
+        Host = new ServerHost(Log, new ServerOptions { ContentRoot = Content.Root, DataFolder = DataFolder, Settings = Settings, Clock = Clock });
         Host.Start(IPAddress.Loopback, port);
     }
 
