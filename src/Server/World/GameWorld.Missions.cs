@@ -331,8 +331,6 @@ internal sealed partial class GameWorld
     private void RenewOnline()
     {
         long now = (long)UnixSeconds();
-        if (_nextRenewal == 0)
-            _nextRenewal = _game.NextDay(now);
         if (now < _nextRenewal)
             return;
         _nextRenewal = _game.NextDay(now);

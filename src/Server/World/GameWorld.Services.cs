@@ -36,6 +36,7 @@ internal sealed partial class GameWorld
         _phone = new PhoneOutbox(Path.GetDirectoryName(_store.Path)!, _log);
         _rankings.Load(_store.LoadRankings());
         StartLottery();
+        _nextRenewal = _game.NextDay(_game.UnixSeconds);
     }
 
     /// <summary>The requests of the services; false for a message that is none of them.</summary>
