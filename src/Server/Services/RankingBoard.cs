@@ -53,8 +53,8 @@ internal sealed class RankingBoard
         return at >= 0 ? at : _rows.IndexOf(row);
     }
 
-    /// <summary>The rows from rank <paramref name="rank"/> (1 the first) on, at most one page.</summary>
-    public List<FightRankData> FromRank(int rank) => Slice((long)rank - 1, PageRows);
+    /// <summary>The rows from rank <paramref name="rank"/> (1 the first; anything lower is 1) on, at most one page.</summary>
+    public List<FightRankData> FromRank(int rank) => Slice(Math.Max(1L, rank) - 1, PageRows);
 
     /// <summary>
     /// Rows around a role's own (a role without a row stands below the last): <paramref name="offset"/>

@@ -65,19 +65,19 @@ internal sealed class RankingBook
         MemGameInfo g = role.Game;
         foreach (MemArenaInfo a in g.ArenaInfo)
         {
-            if (Fought(a.Point, a.Win, a.Lost))
+            if (Fought(a.Point, a.Num, a.Win, a.Lost))
                 rows.Add((ARENA, a.Season, Row(role, a.Point, a.Num, a.Win, a.Lost, a.HeroFight, now)));
         }
         MemLadderInfo l = g.LadderInfo;
-        if (Fought(l.Point, l.Win, l.Lost))
+        if (Fought(l.Point, l.TotalNum, l.Win, l.Lost))
             rows.Add((LADDER, 0, Row(role, l.Point, l.TotalNum, l.Win, l.Lost, l.HeroFight, now)));
         MemPrestigeInfo p = g.PrestigeInfo;
-        if (Fought(p.Point, p.Win, p.Lost))
+        if (Fought(p.Point, p.TotalNum, p.Win, p.Lost))
             rows.Add((LADDER_DATA, 0, Row(role, p.Point, p.TotalNum, p.Win, p.Lost, p.HeroFight, now)));
         return rows;
     }
 
-    private static bool Fought(int point, int win, int lost) => point != 0 || win != 0 || lost != 0;
+    private static bool Fought(int point, int num, int win, int lost) => point != 0 || num != 0 || win != 0 || lost != 0;
 
     private static RankRow Row(RoleState role, int point, int num, int win, int lost, MemHeroFightInfo heroes, long now) =>
         new(role.RoleId, role.Account, point, num, win, lost, BestHeroes(heroes), now);

@@ -79,9 +79,26 @@ internal sealed class ServiceRig : IAsyncDisposable
         }
     }
 
+    /// <summary>Registers many roles, some at a time, and lets each go offline afterwards.</summary>
+    public async Task AddOfflineAsync(IReadOnlyList<string> names, int atOnce = 25)
+    {
+        foreach (string[] group in names.Chunk(atOnce))
+        {
+            var ids = await Task.WhenAll(group.Select(async name =>
+            {
+                await using LoadClient c = Server.NewClient();
+                return (name, await c.RegisterAsync(name, TestServer.Digest(name)).WaitAsync(Limit));
+            }));
+            foreach (var (name, id) in ids)
+                _offline[name] = id;
+        }
+    }
+
+    private readonly Dictionary<string, ulong> _offline = new();
+
     public LoadClient this[string name] => _roles[name].Client;
 
-    public ulong Id(string name) => _roles[name].RoleId;
+    public ulong Id(string name) => _roles.TryGetValue(name, out var r) ? r.RoleId : _offline[name];
 
     /// <summary>Logs the role in again on a new connection (after a restart, or to see its snapshots).</summary>
     public async Task<LoadClient> ReloginAsync(string name)
