@@ -162,3 +162,21 @@ public class ServiceBadInputTests(ServiceWorld world) : IClassFixture<ServiceWor
         Assert.DoesNotContain(Rig.Server.Lines, l => l.Contains("[ERROR]", StringComparison.Ordinal));
     }
 }
+
+/// <summary>Messages of the servers among themselves and those the client only registers are no client's requests.</summary>
+public class NotARequestTests(ServiceWorld world) : IClassFixture<ServiceWorld>
+{
+    public static TheoryData<uint> Ids => new([.. Enumerable.Range(8192, 18).Select(i => (uint)i), .. Enumerable.Range(20000, 15).Select(i => (uint)i), 30027u, 30032u, 30067u]);
+
+    [Theory, MemberData(nameof(Ids))]
+    public async Task A_logged_in_role_sending_one_is_disconnected_with_the_reason_logged(uint id)
+    {
+        ServiceRig rig = world.Rig;
+        var (a, _, _) = await rig.TrioAsync();
+        CProtocol msg = CProtocol.Create(id) ?? throw new InvalidOperationException($"{id} is not registered");
+        rig[a].Send(msg);
+        Assert.True(await rig[a].ClosedByServerAsync(ServiceRig.Limit));
+        string reason = $"role {rig.Id(a)}: disconnected: message {id} is not a request a client sends once logged in";
+        Assert.True(await rig.Server.EventuallyAsync(() => Task.FromResult(rig.Server.Logged(reason))), reason);
+    }
+}
