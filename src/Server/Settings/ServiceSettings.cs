@@ -61,7 +61,7 @@ public sealed class ServiceSettings
             MaxFactionMembers = f.Int("factions", "max_members", d.MaxFactionMembers, 1, 100),
             InvitesPerRequest = f.Int("factions", "invites_per_request", d.InvitesPerRequest, 1, 100),
             LotteryHeroPercent = f.Int("lottery", "hero_percent", d.LotteryHeroPercent, 0, 100),
-            LotteryItems = f.Has("lottery", "items") ? Weighted(f, log) : d.LotteryItems,
+            LotteryItems = f.Has("lottery", "items") && Weighted(f, log) is { Count: > 0 } items ? items : d.LotteryItems,
             LotterySeed = seed == int.MinValue ? null : seed,
             SilverPer100Gold = f.Int("exchange", "silver_per_100_gold", d.SilverPer100Gold, 1, 1_000_000),
             PhysicalPerPurchase = f.Int("exchange", "physical_per_purchase", d.PhysicalPerPurchase, 1, 10_000),
