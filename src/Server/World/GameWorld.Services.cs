@@ -99,6 +99,20 @@ internal sealed partial class GameWorld
 
     private static bool IsServiceRequest(CProtocol msg) => ServiceRequests.Contains(msg.Type());
 
+    /// <summary>
+    /// Serves one request of an online role as a frame of its connection would be served, with the
+    /// end of the batch (the commit and the sending of every reply): the loop's whole work for it,
+    /// for measurements.
+    /// </summary>
+    internal void ServeNow(ulong roleId, CProtocol msg)
+    {
+        if (PeerOf(roleId) is not LinkPeer peer)
+            throw new InvalidOperationException($"role {roleId} is not online");
+        msg.InitHeader(roleId, peer.GameId);
+        HandleRequest(peer, msg);
+        EndBatch();
+    }
+
     // ---------------------------------------------------------------- other roles
 
     /// <summary>
