@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Net;
 using Game;
 using GameServer;
 
@@ -8,7 +6,8 @@ namespace GamePlay;
 /// <summary>
 /// The game as a player starts it: the local server on loopback ports inside this process, and
 /// the client in a window, told where the local download and link servers are. When the window
-/// closes, both stop. --server-data DIR keeps the server's database elsewhere than its default.
+/// closes, or on Ctrl-C or SIGTERM, the client releases itself, then the servers stop in order and
+/// the process exits 0. --server-data DIR keeps the server's database elsewhere than its default.
 /// </summary>
 public static class PlayProgram
 {
@@ -28,27 +27,23 @@ public static class PlayProgram
             data = rest[at + 1];
             rest.RemoveRange(at, 2);
         }
-        await using var download = new DownloadServer(DownloadContent.Load(DownloadContent.DefaultRoot, log), log);
-        await using var server = new ServerHost(log, new ServerOptions
-        {
-            DataFolder = data,
-            ExpectedDataVer = download.Content.DataVer,
-        });
+        LocalServers servers;
         try
         {
-            server.Start(IPAddress.Loopback, 0);
-            await download.StartAsync(IPAddress.Loopback, 0).ConfigureAwait(false);
+            servers = await LocalServers.StartAsync(log, data).ConfigureAwait(false);
         }
         catch (Exception e)
         {
             log.Error($"the local server could not start: {e.Message}");
             return 1;
         }
-        string link = string.Create(CultureInfo.InvariantCulture, $"127.0.0.1:{server.EndPoint!.Port}");
-        // Given first, so that a --https or --linksvr of the player's own still wins.
-        int code = ClientLauncher.Run(["--https", download.BaseUrl!, "--linksvr", link, .. rest]);
-        await download.StopAsync().ConfigureAwait(false);
-        await server.StopAsync().ConfigureAwait(false);
-        return code;
+        await using (servers.ConfigureAwait(false))
+        {
+            // Given first, so that a --https or --linksvr of the player's own still wins.
+            int code = ClientLauncher.Run([.. servers.ClientArguments, .. rest]);
+            log.Info("client closed; stopping the local server");
+            await servers.StopAsync().ConfigureAwait(false);
+            return code;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using GamePlatform;
 
 namespace Game;
@@ -7,10 +8,41 @@ namespace Game;
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
 /// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
 /// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game.
+/// Ctrl-C and SIGTERM end the run as closing the window does: the client releases itself in order.
 /// </summary>
 public static class ClientLauncher
 {
     public static int Run(string[] args, Action<string>? log = null)
+    {
+        log ??= Console.Error.WriteLine;
+        if (Prepare(args, log) is not { } launch)
+            return 2;
+        var (host, loop) = launch;
+        using var signals = StopOnSignals(host);
+        try
+        {
+            host.Run(loop);
+        }
+        catch (Exception e)
+        {
+            log("client: " + e);
+            return 1;
+        }
+        if (loop is not GamePortal portal)
+            return 0;
+        if (portal.ExitCode != 0)
+            log("client: stopped after a fatal error (see above)");
+        return portal.ExitCode;
+    }
+
+    /// <summary>
+    /// Reads the command line as <see cref="Run"/> does, installs the folders and server addresses it
+    /// names, and makes the host and the loop without starting them, for a caller that drives them
+    /// itself (a test). <paramref name="makeHost"/> makes the host from the parsed options and the
+    /// headless switch instead of the plain window or headless host. Null after an argument error,
+    /// which is logged.
+    /// </summary>
+    public static (IHost Host, IGameLoop Loop)? Prepare(string[] args, Action<string>? log = null, Func<HostOptions, bool, IHost>? makeHost = null)
     {
         log ??= Console.Error.WriteLine;
         HostOptions options;
@@ -27,35 +59,48 @@ public static class ClientLauncher
         catch (ArgumentException e)
         {
             log("client: " + e.Message);
-            return 2;
+            return null;
         }
         options.Title = GamePortal.Title;
-        IHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
-        if (rest.Contains("--gallery"))
+        IHost host = makeHost?.Invoke(options, headless) ?? (headless ? new HeadlessHost(options) : new WindowHost(options));
+        IGameLoop loop = rest.Contains("--gallery") ? new Gallery() : new GamePortal();
+        return (host, loop);
+    }
+
+    /// <summary>
+    /// The first Ctrl-C or SIGTERM asks the host to quit after its frame; a second one is left to
+    /// end the process at once, for a run that no longer stops by itself.
+    /// </summary>
+    public static IDisposable StopOnSignals(IHost host)
+    {
+        int seen = 0;
+        void Stop(PosixSignalContext context)
+        {
+            if (Interlocked.Increment(ref seen) > 1)
+                return;
+            context.Cancel = true;
+            host.Quit();
+        }
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (PosixSignal signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
             try
             {
-                host.Run(new Gallery());
-                return 0;
+                registrations.Add(PosixSignalRegistration.Create(signal, Stop));
             }
-            catch (Exception e)
+            catch (PlatformNotSupportedException)
             {
-                log("client: " + e);
-                return 1;
             }
         }
-        var portal = new GamePortal();
-        try
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> list) : IDisposable
+    {
+        public void Dispose()
         {
-            host.Run(portal);
+            foreach (PosixSignalRegistration r in list)
+                r.Dispose();
         }
-        catch (Exception e)
-        {
-            log("client: " + e);
-            return 1;
-        }
-        if (portal.ExitCode != 0)
-            log("client: stopped after a fatal error (see above)");
-        return portal.ExitCode;
     }
 }

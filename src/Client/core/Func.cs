@@ -221,10 +221,10 @@ public static partial class Func
         return false;
     }
 
-    /// <summary>Sets the label's text and picks the Latin font for English names, the calligraphic one for Chinese.</summary>
+    /// <summary>Sets the label's text (escaped: a name is player text) and picks the Latin font for English names, the calligraphic one for Chinese.</summary>
     public static void SetLabelName(IXUILabel label, string name)
     {
-        label.SetText(name);
+        label.SetText(EscapeMarkup(name));
         var octets = new COctets(Encoding.UTF8.GetBytes(name ?? ""));
         if (GSIsEnglish(octets))
             label.SetFont("msyh");

@@ -1,33 +1,32 @@
 namespace Game;
 
 /// <summary>
-/// The running client's answers to the network layer. Calls whose owner (the message box, the
-/// login dialog, the player model, the fight session, the dialogs) does not exist yet in this
-/// build are written to the log, with the text the player would have seen.
+/// The running client's answers to the network layer: the message boxes and the floating notice are
+/// shown. Calls whose owner (the login dialog, the dialogs) does not exist yet in
+/// this build are written to the log.
 /// </summary>
 public sealed class ClientNetCallbacks : INetCallbacks
 {
     private static readonly COctets AccountKey = new("login_account");
 
-    public void ShowMsg(string key, params object[] args) =>
-        Loger.Instance.InfoFormat("message box {0}: {1}", key, Local.Instance.Find(key, args));
+    public void ShowMsg(string key, params object[] args) => Message.Instance.ShowMsg(key, args);
 
-    public void ShowCode(uint code)
-    {
-        string key = Enum.GetName(typeof(Define.GSErrCode), code) ?? code.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Loger.Instance.InfoFormat("message box {0}: {1}", key, Local.Instance.Find(key));
-    }
+    public void ShowCode(uint code) => Message.Instance.ShowMsg(code);
 
     public void ShowYesNoMsg(Action<int, object?> answer, string key, params object[] args) =>
-        Loger.Instance.InfoFormat("question {0}: {1}", key, Local.Instance.Find(key, args));
+        Message.Instance.ShowYesNoMsg((ret, data) => answer((int)ret, data), key, args);
 
-    public void FlyText(string key) => Loger.Instance.InfoFormat("notice {0}: {1}", key, Local.Instance.Find(key));
+    public void FlyText(string key) => DlgFlyInfo.Instance.ShowText(key);
 
     public void HideFly() => DlgFlyInfo.Instance.SetVisible(false);
 
     public void Relogin() => Client.Instance.Relogin();
 
-    public void FirstLoginDone() => DlgMyLogin.Instance.SetVisible(false);
+    public void FirstLoginDone()
+    {
+        DlgMyLogin.Instance.SetVisible(false);
+        FightMgr.Instance.LoadData();
+    }
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
         Loger.Instance.InfoFormat("login of role {0} completed; no login dialog keeps it", roleid);
@@ -39,7 +38,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void OnBindName(COctets name) => Player.Self.OnBindName(name);
 
-    public void FightReset() => Loger.Instance.Info("fight session reset");
+    public void FightReset() => FightMgr.Instance.Reset();
 
     public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
 

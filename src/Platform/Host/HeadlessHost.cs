@@ -10,6 +10,7 @@ public sealed class HeadlessHost : IHost
     private readonly NullSurface _surface;
     private IGameLoop? _loop;
     private bool _stopped;
+    private volatile bool _quit;
 
     public HeadlessHost(HostOptions? options = null)
     {
@@ -35,10 +36,11 @@ public sealed class HeadlessHost : IHost
     public bool IsHeadless => true;
     public int ScreenWidth => Stage.ScreenWidth;
     public int ScreenHeight => Stage.ScreenHeight;
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quit;
     public bool IsRunning => _loop != null && !_stopped;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the loop to end before the next frame; safe from any thread (a signal handler).</summary>
+    public void Quit() => _quit = true;
 
     /// <summary>Headless frames draw nothing, so a screenshot request is dropped.</summary>
     public void RequestScreenshot(string path) { }
@@ -63,7 +65,7 @@ public sealed class HeadlessHost : IHost
             RunOneFrame(_loop);
             ran++;
             if (_options.QuitAfterFrames > 0 && Clock.FrameCount >= _options.QuitAfterFrames)
-                QuitRequested = true;
+                _quit = true;
         }
         if (QuitRequested)
             Stop();

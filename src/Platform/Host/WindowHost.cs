@@ -6,11 +6,24 @@ namespace GamePlatform;
 /// <summary>
 /// A host that opens a resizable raylib window and paces frames at the clock's target rate.
 /// The loop ends when the window is closed, on <see cref="Quit"/>, or after the frame limit.
+/// <see cref="Run"/> owns the whole loop; a test can instead <see cref="Start"/> it, drive it with
+/// <see cref="RunFrames"/> and <see cref="Stop"/> it, all from the thread that started it (the
+/// window's GL context belongs to that thread).
 /// </summary>
 public sealed class WindowHost : IHost
 {
     private readonly HostOptions _options;
     private string? _screenshotPath;
+    private volatile bool _quit;
+    private IGameLoop? _loop;
+    private bool _stopped;
+    private int _thread;
+    private Stopwatch? _watch;
+    private double _last;
+    private RaylibSurface? _surface;
+    private RaylibSoundOutput? _sound;
+    private IInputSource? _input;
+    private RaylibRenderer? _renderer;
 
     public WindowHost(HostOptions? options = null)
     {
@@ -24,76 +37,142 @@ public sealed class WindowHost : IHost
     public Stage Stage { get; }
     public DrawList LastDrawList { get; } = new();
 
+    /// <summary>When set before the start, the frames' input comes from this script instead of the mouse and keyboard.</summary>
+    public ScriptedInput? ScriptedInput { get; set; }
+
     /// <summary>Milliseconds the last frame took from its start to the end of drawing (before the pacing wait).</summary>
     public double LastFrameMilliseconds { get; private set; }
     public bool IsHeadless => false;
     public int ScreenWidth => WindowOpen ? Raylib.GetScreenWidth() : _options.Width;
     public int ScreenHeight => WindowOpen ? Raylib.GetScreenHeight() : _options.Height;
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quit;
     public bool WindowOpen { get; private set; }
+
+    /// <summary>True between <see cref="Start"/> and <see cref="Stop"/>.</summary>
+    public bool IsRunning => _loop != null && !_stopped;
 
     /// <summary>Where the last screenshot went, once one has been written.</summary>
     public string? LastScreenshot { get; private set; }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the loop to end after the current frame; safe from any thread (a signal handler).</summary>
+    public void Quit() => _quit = true;
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     public void Run(IGameLoop loop)
     {
+        Start(loop);
+        try
+        {
+            while (RunFrames(1) == 1)
+            {
+            }
+        }
+        finally
+        {
+            Stop();
+        }
+    }
+
+    /// <summary>Opens the window and starts the loop without running a frame.</summary>
+    public void Start(IGameLoop loop)
+    {
+        if (_loop != null)
+            throw new InvalidOperationException("the host is already running a loop");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _loop = loop;
+        _thread = Environment.CurrentManagedThreadId;
         WindowOpen = true;
         // Closing is the host's decision (window close button or Quit), not the Escape key's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Clock.TargetFrameRate);
-        var surface = new RaylibSurface();
-        var watch = Stopwatch.StartNew();
-        double last = 0;
-        var sound = new RaylibSoundOutput(Stage.Log);
-        Stage.Sound.ReplaceOutput(sound);
-        var input = new RaylibInput();
-        var renderer = new RaylibRenderer();
+        _surface = new RaylibSurface();
+        _watch = Stopwatch.StartNew();
+        _last = 0;
+        _sound = new RaylibSoundOutput(Stage.Log);
+        Stage.Sound.ReplaceOutput(_sound);
+        _input = ScriptedInput ?? (IInputSource)new RaylibInput();
+        _renderer = new RaylibRenderer();
         try
         {
             Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loop.Start(this);
             Raylib.SetTargetFPS(Clock.TargetFrameRate);
-            while (!QuitRequested && !Raylib.WindowShouldClose())
-            {
-                double now = watch.Elapsed.TotalSeconds;
-                Clock.AdvanceReal(now - last, now);
-                last = now;
-                Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                FrameDriver.Simulate(Stage, loop, input, LastDrawList);
+        }
+        catch
+        {
+            Stop();
+            throw;
+        }
+    }
 
-                bool lastFrame = _options.QuitAfterFrames > 0 && Clock.FrameCount >= _options.QuitAfterFrames;
-                if (lastFrame && _options.ScreenshotPath != null)
-                    _screenshotPath = _options.ScreenshotPath;
+    /// <summary>
+    /// Runs up to <paramref name="count"/> frames; returns how many ran (fewer once the window was
+    /// closed, a quit was asked for or the frame limit was reached). Then <see cref="Stop"/> ends it.
+    /// </summary>
+    public int RunFrames(int count)
+    {
+        if (_loop == null || _stopped)
+            throw new InvalidOperationException("start the host first");
+        if (Environment.CurrentManagedThreadId != _thread)
+            throw new InvalidOperationException("the window is driven from the thread that opened it");
+        int ran = 0;
+        while (ran < count && !_quit && !Raylib.WindowShouldClose())
+        {
+            RunOneFrame(_loop);
+            ran++;
+        }
+        return ran;
+    }
 
-                Raylib.BeginDrawing();
-                renderer.Execute(LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight);
-                loop.Draw(surface);
-                Rlgl.DrawRenderBatchActive();
-                LastFrameMilliseconds = (watch.Elapsed.TotalSeconds - now) * 1000;
-                if (_screenshotPath != null)
-                {
-                    SaveScreenshot(_screenshotPath);
-                    _screenshotPath = null;
-                }
-                Raylib.EndDrawing();
-                if (lastFrame)
-                    QuitRequested = true;
-            }
+    private void RunOneFrame(IGameLoop loop)
+    {
+        double now = _watch!.Elapsed.TotalSeconds;
+        Clock.AdvanceReal(now - _last, now);
+        _last = now;
+        Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FrameDriver.Simulate(Stage, loop, _input, LastDrawList);
+
+        bool lastFrame = _options.QuitAfterFrames > 0 && Clock.FrameCount >= _options.QuitAfterFrames;
+        if (lastFrame && _options.ScreenshotPath != null)
+            _screenshotPath = _options.ScreenshotPath;
+
+        Raylib.BeginDrawing();
+        _renderer!.Execute(LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight);
+        loop.Draw(_surface!);
+        Rlgl.DrawRenderBatchActive();
+        LastFrameMilliseconds = (_watch.Elapsed.TotalSeconds - now) * 1000;
+        if (_screenshotPath != null)
+        {
+            string path = _screenshotPath;
+            _screenshotPath = null;
+            SaveScreenshot(path);
+        }
+        Raylib.EndDrawing();
+        if (lastFrame)
+            _quit = true;
+    }
+
+    /// <summary>Ends the loop (its stop step runs once) and closes the window.</summary>
+    public void Stop()
+    {
+        if (_loop == null || _stopped)
+            return;
+        if (Environment.CurrentManagedThreadId != _thread)
+            throw new InvalidOperationException("the window is closed from the thread that opened it");
+        _stopped = true;
+        try
+        {
+            _loop.Stop();
         }
         finally
         {
-            loop.Stop();
-            renderer.Dispose();
-            sound.Shutdown();
+            _renderer?.Dispose();
+            _sound?.Shutdown();
             Stage.Sound.ReplaceOutput(new SilentSoundOutput());
             Raylib.CloseWindow();
             WindowOpen = false;

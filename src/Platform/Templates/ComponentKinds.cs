@@ -1,10 +1,13 @@
 using System.Reflection;
+using System.Runtime.Loader;
 
 namespace GamePlatform;
 
 /// <summary>
 /// Finds the component class for a kind name used in templates. Kinds are class names; classes of
 /// any loaded assembly are found, and <see cref="Register"/> can add a kind under another name.
+/// When one assembly is loaded into several load contexts (a test running two clients in one
+/// process), its classes are taken from the contextual reflection context, else from the default one.
 /// </summary>
 public static class ComponentKinds
 {
@@ -66,6 +69,12 @@ public static class ComponentKinds
             {
                 error = $"unknown component kind '{kind}'";
                 return null;
+            }
+            if (found.Count > 1 && found.All(x => x.FullName == found[0].FullName))
+            {
+                var context = AssemblyLoadContext.CurrentContextualReflectionContext ?? AssemblyLoadContext.Default;
+                if (found.FirstOrDefault(x => AssemblyLoadContext.GetLoadContext(x.Assembly) == context) is { } own)
+                    return own;
             }
             if (found.Count > 1)
             {

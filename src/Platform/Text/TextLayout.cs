@@ -8,7 +8,8 @@ namespace GamePlatform;
 /// longer than the line, between any two characters; blanks at a wrapped line's start are dropped.
 /// With markup on, "[rrggbb]" and "[rrggbbaa]" start a colour, "[-]" returns to the previous one, and
 /// the style tags [b] [i] [u] [s] [sub] [sup] [c] [url=…] and their closers are hidden; a bracket that
-/// starts no known tag is plain text. Widths come from the font's advances plus the spacing.
+/// starts no known tag is plain text, and "[[]" is a literal "[" (the escape for text that must not
+/// be read as markup). Widths come from the font's advances plus the spacing.
 /// </summary>
 public static class TextLayout
 {
@@ -24,6 +25,12 @@ public static class TextLayout
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
+            if (markup && IsEscapedBracket(text, i))
+            {
+                glyphs.Add(new Glyph('[', "[", font.Advance('[', size) + spacingX, current));
+                i += EscapedBracket.Length - 1;
+                continue;
+            }
             if (markup && ch == '[' && TryTag(text, i, out int len, out var tagColor, out bool pop))
             {
                 if (tagColor is { } c)
@@ -160,12 +167,24 @@ public static class TextLayout
 
     private static readonly string[] StyleTags = { "b", "/b", "i", "/i", "u", "/u", "s", "/s", "sub", "/sub", "sup", "/sup", "c", "/c", "/url" };
 
-    /// <summary>Text without its markup tags.</summary>
+    /// <summary>What markup reads as a literal "[".</summary>
+    public const string EscapedBracket = "[[]";
+
+    private static bool IsEscapedBracket(string text, int at) =>
+        text[at] == '[' && string.CompareOrdinal(text, at, EscapedBracket, 0, EscapedBracket.Length) == 0;
+
+    /// <summary>Text without its markup tags, an escaped bracket as the "[" it stands for.</summary>
     public static string StripMarkup(string text)
     {
         var sb = new StringBuilder(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
+            if (IsEscapedBracket(text, i))
+            {
+                sb.Append('[');
+                i += EscapedBracket.Length - 1;
+                continue;
+            }
             if (text[i] == '[' && TryTag(text, i, out int len, out _, out _))
             {
                 i += len - 1;

@@ -8,8 +8,20 @@ namespace GamePlatform;
 public sealed class Sprite : Widget
 {
     private float _fill = 1f;
+    private Atlas? _atlas;
 
-    public Atlas? Atlas { get; set; }
+    /// <summary>A different atlas drops <see cref="MaterialOverride"/>, which was made for the old one's page.</summary>
+    public Atlas? Atlas
+    {
+        get => _atlas;
+        set
+        {
+            if (ReferenceEquals(_atlas, value))
+                return;
+            _atlas = value;
+            MaterialOverride = null;
+        }
+    }
     public string? SpriteName { get; set; }
     public SpriteKind Kind { get; set; } = SpriteKind.Simple;
     public FillDirection FillDirection { get; set; } = FillDirection.Horizontal;

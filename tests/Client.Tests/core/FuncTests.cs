@@ -177,6 +177,9 @@ public class FuncTests
         Assert.Equal(("英雄", "pelmor"), (label.Text, label.Font));
         Func.SetLabelName(label, "英雄1");
         Assert.Equal(("英雄1", "pelmor"), (label.Text, label.Font));
+        // A name is player text: its brackets are escaped, not read as colours.
+        Func.SetLabelName(label, "[ff0000]Bob");
+        Assert.Equal("[[]ff0000]Bob", label.Text);
     }
 
     [Fact]

@@ -50,6 +50,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_cloned_tween_plays_forward_like_its_template()
+    {
+        var w = new TestWorld();
+        var t = Move(w, TweenStyle.Once);
+        t.Enabled = false;
+        var copy = t.Node.Clone().GetComponent<PositionTween>()!;
+        Assert.True(copy.Forward);
+        copy.Enabled = true;
+        w.Frames(15);
+        Assert.Equal(15, copy.Node.LocalPosition.X, 3);
+        copy.ResetToBeginning();
+        Assert.Equal(0f, copy.Factor);
+    }
+
+    [Fact]
     public void A_tween_waits_its_delay_calls_back_at_the_end_and_plays_again_after_a_reset_or_backward()
     {
         var w = new TestWorld();

@@ -1,6 +1,8 @@
 using Game;
 using GameServer;
+using GameSteps;
 using Server.Tests.Support;
+using GameClient = Game.Client;
 
 namespace Server.Tests.Client;
 
@@ -10,18 +12,16 @@ namespace Server.Tests.Client;
 /// changed to what the server stored, also after the server has restarted.
 /// </summary>
 [Collection(ClientSingletons.Name)]
-public sealed class PlayerModelTests : IAsyncLifetime
+public sealed class PlayerModelTests : IDisposable
 {
-    private const ulong GameId = 2;
-    private const ulong LinkId = 1;
     private const string Developer = "Devel01";
     private const int NewHero = 203;
 
     private readonly TestContent _content = new();
-    private TestServer _server = null!;
-    private RealClient _client = null!;
+    private readonly GameRig _rig;
+    private readonly RigClient _client;
 
-    public async Task InitializeAsync()
+    public PlayerModelTests()
     {
         ServerSettings settings = new()
         {
@@ -31,30 +31,38 @@ public sealed class PlayerModelTests : IAsyncLifetime
             StartHeroes = [201, 202],
             StartItems = [(TestContent.Item, 3)],
         };
-        _server = await TestServer.StartAsync(settings, _content);
-        _content.PointLinkServerAt(_server.Port);
-        _client = new RealClient(_content.Root);
-        _client.Start();
+        try
+        {
+            _rig = GameRig.Start(new RigOptions { ContentRoot = _content.Root, Settings = settings }, nameof(PlayerModelTests));
+            _client = _rig.Client;
+            _client.WaitFor("started", () => GameClient.Instance.LoadFile && GameClient.Instance.FatalError == null, 600);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
-        _client.Dispose();
-        await _server.DisposeAsync();
+        _rig?.Dispose();
         _content.Dispose();
     }
 
     private static Player P => Player.Self;
-
-    private string Trace => string.Join(" | ", _client.Errors) + " || " + string.Join(" | ", _client.Log.TakeLast(10).Select(l => l.Text));
+    private static Session Session => GameClient.Instance.Session!;
+    private ulong GameId => _rig.GameId;
+    private ulong LinkId => _rig.LinkId;
+    private int Port => _rig.Relay.Port;
 
     /// <summary>Sends a developer command and runs the client until the model shows its effect and the answer came.</summary>
     private void Dev(uint cmd, Func<bool> changed, params long[] param)
     {
         string answered = $"PorcessReturn {cmd} 0";
-        int before = _client.Log.Count(l => l.Text == answered);
-        _client.Session.Send(new ProtoDebugCmd { m_CmdId = cmd, m_Param = [.. param] });
-        Assert.True(_client.RunUntil(() => changed() && _client.Log.Count(l => l.Text == answered) > before), $"command {cmd}: {Trace}");
+        int before = _client.Log.Lines.Count(l => l.Text == answered);
+        Session.Send(new ProtoDebugCmd { m_CmdId = cmd, m_Param = [.. param] });
+        _client.WaitFor($"command {cmd} answered", () => changed() && _client.Log.Lines.Count(l => l.Text == answered) > before);
     }
 
     private (int GoldTop, int Silver, int Physical, bool Hero, int Item) Values() =>
@@ -64,8 +72,8 @@ public sealed class PlayerModelTests : IAsyncLifetime
     public async Task Developer_commands_change_the_model_to_what_the_server_keeps_across_a_restart()
     {
         COctets digest = Func.Md5Passwd("pw");
-        Login.Instance.Register(Developer, digest, GameId, LinkId, "127.0.0.1", _server.Port);
-        Assert.True(_client.RunUntil(() => DlgMyMain.Instance.IsVisible()), "no hub: " + Trace);
+        Login.Instance.Register(Developer, digest, GameId, LinkId, "127.0.0.1", Port);
+        _client.WaitFor("hub shown", () => DlgMyMain.Instance.IsVisible());
         Assert.True(P.IsInit());
         // The missions the server offers a new role stand on the board in their groups.
         Assert.Equal([11007], P.FindMission(2)!.m_Task);
@@ -88,20 +96,22 @@ public sealed class PlayerModelTests : IAsyncLifetime
         Assert.Contains(NewHero, DlgMyFightEnd.Instance.FirstGetHero);
         var stored = (gold + 500, silver + 250, physical - 30, true, 4);
         Assert.Equal(stored, Values());
-        RoleState? role = await _server.Host.OnLoop(w => w.InspectRole(_client.Session.RoleID));
+        RoleState? role = await _rig.Server.OnLoop(w => w.InspectRole(Session.RoleID));
         Assert.Equal(stored, (role!.Resource.Faction.GoldTop, role.Resource.Faction.Silver, role.Resource.Faction.Physical,
             role.Resource.HeroPool.Any(h => h.Dataid == NewHero && h.Own), role.Resource.ItemInfo.First(i => i.Dataid == TestContent.OtherItem).Num));
 
-        ulong roleId = _client.Session.RoleID;
-        _client.Session.Clear();
-        Assert.True(await _server.EventuallyAsync(async () => !await _server.Host.IsOnlineAsync(roleId)));
-        await _server.RestartAsync(samePort: true);
+        ulong roleId = Session.RoleID;
+        int mark = _rig.ServerLineCount;
+        Session.Clear();
+        _client.Frames(1);
+        _rig.WaitForServerLine($"role {roleId} offline", mark);
+        _rig.RestartServer();
         DlgMyMain.Instance.SetVisible(false);
 
-        Login.Instance.LoginToSvr("devel01", digest, GameId, LinkId, "127.0.0.1", _server.Port);
-        Assert.True(_client.RunUntil(() => DlgMyMain.Instance.IsVisible()), "no hub after the restart: " + Trace);
+        Login.Instance.LoginToSvr("devel01", digest, GameId, LinkId, "127.0.0.1", Port);
+        _client.WaitFor("hub shown after the restart", () => DlgMyMain.Instance.IsVisible());
         Assert.Equal(roleId, P.RoleID);
         Assert.Equal(stored, Values());
-        Assert.DoesNotContain(_client.Errors, e => e.StartsWith("update resource", StringComparison.Ordinal));
+        Assert.DoesNotContain(_client.Log.Errors, e => e.StartsWith("update resource", StringComparison.Ordinal));
     }
 }

@@ -1,55 +1,70 @@
+using System.Net;
 using Game;
 using GameServer;
+using GameSteps;
 using Server.Tests.Support;
+using GameClient = Game.Client;
 
 namespace Server.Tests.Client;
 
 /// <summary>
 /// The real client on the headless host against the real server on an ephemeral loopback port,
-/// through real sockets: what a player does at the login screen, and what follows.
+/// through real sockets: what a player does at the login screen, and what follows. The client runs
+/// in the step rig, over the tests' own small data set, which it fetches by its start-up update.
 /// </summary>
 [Collection(ClientSingletons.Name)]
-public sealed class RealClientTests : IAsyncLifetime
+public sealed class RealClientTests : IDisposable
 {
-    private const ulong GameId = 2;
-    private const ulong LinkId = 1;
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
-
     private readonly TestContent _content = new();
-    private TestServer _server = null!;
-    private RealClient _client = null!;
+    private readonly RecordingCallbacks _calls = new();
+    private readonly GameRig _rig;
+    private readonly RigClient _client;
 
-    public async Task InitializeAsync()
+    public RealClientTests()
     {
-        _server = await TestServer.StartAsync(content: _content);
-        _content.PointLinkServerAt(_server.Port);
-        _client = new RealClient(_content.Root);
-        _client.Start();
+        NetCallbacks.Current = _calls;
+        try
+        {
+            _rig = GameRig.Start(new RigOptions { ContentRoot = _content.Root, Settings = TestServer.QuickSettings() }, nameof(RealClientTests));
+            _client = _rig.Client;
+            _client.WaitFor("started", () => GameClient.Instance.LoadFile && GameClient.Instance.FatalError == null, 600);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
-        _client.Dispose();
-        await _server.DisposeAsync();
+        _rig?.Dispose();
+        NetCallbacks.Current = new ClientNetCallbacks();
         _content.Dispose();
     }
 
-    private int Port => _server.Port;
+    private ulong GameId => _rig.GameId;
+    private ulong LinkId => _rig.LinkId;
+    private int Port => _rig.Relay.Port;
+    private Session Session => GameClient.Instance.Session!;
+    private IEnumerable<string> Errors => _client.Log.Errors;
 
     private async Task<ulong> RegisterElsewhereAsync(string name, string password)
     {
-        await using LoadClient c = _server.NewClient();
-        ulong role = await c.RegisterAsync(name, TestServer.Digest(password)).WaitAsync(Limit);
+        ServerHost host = _rig.Server;
+        int mark = _rig.ServerLineCount;
+        await using var c = new LoadClient(host.Keys!, host.EndPoint!, host.Fgba!, _rig.Servers.Download.Content.DataVer, LinkId, GameId);
+        ulong role = await c.RegisterAsync(name, TestServer.Digest(password)).WaitAsync(TimeSpan.FromSeconds(10));
         c.Close();
-        Assert.True(await _server.EventuallyAsync(async () => !await _server.Host.IsOnlineAsync(role)));
+        _rig.WaitForServerLine($"role {role} offline", mark);
         return role;
     }
 
     private void AssertNoLinkFaults()
     {
-        Assert.InRange(_server.Host.LargestFrameSentAsync().Result, 64, 32768);
-        Assert.DoesNotContain(_client.Errors, e => e.Contains("decrypt", StringComparison.Ordinal) || e.Contains("check header", StringComparison.Ordinal));
-        Assert.DoesNotContain(_server.Lines, l => l.Contains("disconnected", StringComparison.Ordinal));
+        Assert.InRange(_rig.Ask(s => s.LargestFrameSentAsync()), 64, 32768);
+        Assert.DoesNotContain(Errors, e => e.Contains("decrypt", StringComparison.Ordinal) || e.Contains("check header", StringComparison.Ordinal));
+        Assert.DoesNotContain(_rig.ServerLines, l => l.Contains("disconnected", StringComparison.Ordinal));
     }
 
     /// <summary>The four snapshots and the player information reached the client's model.</summary>
@@ -69,7 +84,7 @@ public sealed class RealClientTests : IAsyncLifetime
         Assert.False(GameInfo.Instance.IsFightOpen(1));
         Assert.InRange(GameInfo.Instance.SvrTime, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 60, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 60);
         // The game snapshot came before the player information that reads it.
-        Assert.DoesNotContain(_client.Errors, e => e.Contains("player info before game info", StringComparison.Ordinal));
+        Assert.DoesNotContain(Errors, e => e.Contains("player info before game info", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -77,21 +92,21 @@ public sealed class RealClientTests : IAsyncLifetime
     {
         COctets digest = Func.Md5Passwd("first pw");
         Login.Instance.Register("Newbie01", digest, GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()), "not online: " + string.Join(" | ", _client.Errors));
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
 
-        Session session = _client.Session;
+        Session session = Session;
         Assert.Equal(Session.SessionMode.CONNECT, session.Mode);
         Assert.Equal(digest.GetBytes(), session.CurrentLink!.LinkCrypt.GetCryptKey());
-        Assert.True(_client.Calls.Has("bindname Newbie01"));
+        Assert.True(_calls.Has("bindname Newbie01"));
         ulong role = session.RoleID;
         // The name arrives by the naming reply after the base snapshot (which has none yet).
         AssertModelFilled(role, null);
 
         // The heartbeat then runs under the new key, and is answered.
-        _client.RunFor(6);
+        _client.Frames(6 * 30);
         Assert.True(GameInfo.Instance.Delay > 0, "no heartbeat answer measured");
         AssertNoLinkFaults();
-        RoleState? stored = await _server.Host.OnLoop(w => w.InspectRole(role));
+        RoleState? stored = await _rig.Server.OnLoop(w => w.InspectRole(role));
         Assert.False(stored!.Registering);
         Assert.Equal(digest.GetBytes(), stored.Password);
     }
@@ -101,14 +116,14 @@ public sealed class RealClientTests : IAsyncLifetime
     {
         ulong role = await RegisterElsewhereAsync("hero0001", "pw");
         Login.Instance.LoginToSvr("Hero0001", Func.Md5Passwd("pw"), GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()), "not online: " + string.Join(" | ", _client.Errors));
-        Assert.Equal(role, _client.Session.RoleID);
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
+        Assert.Equal(role, Session.RoleID);
         AssertModelFilled(role, "hero0001");
-        Assert.True(_client.Calls.Has($"savelogin Hero0001 {role}"));
+        Assert.True(_calls.Has($"savelogin Hero0001 {role}"));
 
-        _client.RunFor(11);
+        _client.Frames(11 * 30);
         Assert.True(GameInfo.Instance.Delay > 0, "no heartbeat answer measured");
-        Assert.True(await _server.Host.IsOnlineAsync(role));
+        Assert.True(await _rig.Server.IsOnlineAsync(role));
         AssertNoLinkFaults();
     }
 
@@ -117,7 +132,7 @@ public sealed class RealClientTests : IAsyncLifetime
     {
         ulong role = await RegisterElsewhereAsync("auto0001", "pw");
         Login.Instance.LoginToSvr(role, Func.Md5Passwd("pw"), GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()), "not online: " + string.Join(" | ", _client.Errors));
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
         AssertModelFilled(role, "auto0001");
         AssertNoLinkFaults();
     }
@@ -127,14 +142,13 @@ public sealed class RealClientTests : IAsyncLifetime
     {
         await RegisterElsewhereAsync("rogue001", "right");
         Login.Instance.LoginToSvr("rogue001", Func.Md5Passwd("wrong"), GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => _client.Calls.Has("code 40")),
-            string.Join("\n", _server.Lines.TakeLast(8)) + "\n--\n" + string.Join("\n", _client.Log.TakeLast(15).Select(l => l.Text)) + "\n--\n" + string.Join(",", _client.Calls.Calls));
-        Assert.Null(_client.Session.CurrentLink);
-        Assert.Equal(Session.LinkState.NONE, _client.Session.State);
-        _client.RunFor(2);
+        _client.WaitFor("code 40 shown", () => _calls.Has("code 40"));
+        Assert.Null(Session.CurrentLink);
+        Assert.Equal(Session.LinkState.NONE, Session.State);
+        _client.Frames(2 * 30);
         Assert.False(Login.Instance.IsOnline());
-        Assert.False(_client.Calls.Has("fly sys_reconnect"));
-        Assert.True(_server.Logged("password refused"));
+        Assert.False(_calls.Has("fly sys_reconnect"));
+        Assert.Contains(_rig.ServerLines, l => l.Contains("password refused", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -142,17 +156,17 @@ public sealed class RealClientTests : IAsyncLifetime
     {
         ulong role = await RegisterElsewhereAsync("drop0001", "pw");
         Login.Instance.LoginToSvr("drop0001", Func.Md5Passwd("pw"), GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()));
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
 
-        Assert.True(await _server.Host.CutConnectionAsync(role));
-        Assert.True(_client.RunUntil(() => !Login.Instance.IsOnline(), 5), "the client did not notice the cut");
-        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()), "no reconnection: " + string.Join(" | ", _client.Errors));
-        Assert.True(_client.Calls.Has("fly sys_reconnect"));
-        Assert.Equal(Session.SessionMode.CONNECT, _client.Session.Mode);
-        Assert.True(await _server.Host.IsOnlineAsync(role));
+        Assert.True(await _rig.Server.CutConnectionAsync(role));
+        _client.WaitFor("the cut noticed", () => !Login.Instance.IsOnline(), 5 * 30);
+        _client.WaitFor("online again", () => Login.Instance.IsOnline());
+        Assert.True(_calls.Has("fly sys_reconnect"));
+        Assert.Equal(Session.SessionMode.CONNECT, Session.Mode);
+        Assert.True(await _rig.Server.IsOnlineAsync(role));
         // The reconnection is no first login: the credentials are not saved again.
-        Assert.Single(_client.Calls.Calls, c => c.StartsWith("savelogin", StringComparison.Ordinal));
-        Assert.DoesNotContain(_client.Errors, e => e.Contains("decrypt", StringComparison.Ordinal));
+        Assert.Single(_calls.Calls, c => c.StartsWith("savelogin", StringComparison.Ordinal));
+        Assert.DoesNotContain(Errors, e => e.Contains("decrypt", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -160,16 +174,16 @@ public sealed class RealClientTests : IAsyncLifetime
     {
         ulong role = await RegisterElsewhereAsync("kick0001", "pw");
         Login.Instance.LoginToSvr("kick0001", Func.Md5Passwd("pw"), GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()));
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
 
-        Assert.True(await _server.Host.KickAsync(role));
-        Assert.True(_client.RunUntil(() => _client.Calls.Has("msg msg_logout")));
-        Assert.Null(_client.Session.CurrentLink);
-        Assert.Equal(Session.SessionMode.INIT, _client.Session.Mode);
-        _client.RunFor(3);
-        Assert.False(_client.Calls.Has("fly sys_reconnect"));
-        Assert.False(await _server.Host.IsOnlineAsync(role));
-        Assert.Contains(_client.Log, l => l.Text == "logout code 0-6");
+        Assert.True(await _rig.Server.KickAsync(role));
+        _client.WaitFor("logout shown", () => _calls.Has("msg msg_logout"));
+        Assert.Null(Session.CurrentLink);
+        Assert.Equal(Session.SessionMode.INIT, Session.Mode);
+        _client.Frames(3 * 30);
+        Assert.False(_calls.Has("fly sys_reconnect"));
+        Assert.False(await _rig.Server.IsOnlineAsync(role));
+        Assert.Contains(_client.Log.Lines, l => l.Text == "logout code 0-6");
     }
 
     [Fact]
@@ -177,19 +191,21 @@ public sealed class RealClientTests : IAsyncLifetime
     {
         COctets digest = Func.Md5Passwd("pw");
         Login.Instance.Register("Stayer01", digest, GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => Login.Instance.IsOnline()));
-        ulong role = _client.Session.RoleID;
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
+        ulong role = Session.RoleID;
         var resource = new COctetsStream();
         Player.Self.m_ResourceInfo!.Marshal(resource);
         long created = (long)Player.Self.m_BaseInfo!.CreateTime;
 
-        _client.Session.Clear();
-        Assert.True(await _server.EventuallyAsync(async () => !await _server.Host.IsOnlineAsync(role)));
-        await _server.RestartAsync(samePort: true);
+        int mark = _rig.ServerLineCount;
+        Session.Clear();
+        _client.Frames(1);
+        _rig.WaitForServerLine($"role {role} offline", mark);
+        _rig.RestartServer();
 
         Login.Instance.LoginToSvr("stayer01", digest, GameId, LinkId, "127.0.0.1", Port);
-        Assert.True(_client.RunUntil(() => _client.Session.Mode == Session.SessionMode.CONNECT), "no second login: " + string.Join(" | ", _client.Errors));
-        Assert.Equal(role, _client.Session.RoleID);
+        _client.WaitFor("logged in again", () => Session.Mode == Session.SessionMode.CONNECT);
+        Assert.Equal(role, Session.RoleID);
         AssertModelFilled(role, "Stayer01");
         Assert.Equal(created, (long)Player.Self.m_BaseInfo!.CreateTime);
         var again = new COctetsStream();

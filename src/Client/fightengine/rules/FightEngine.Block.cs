@@ -85,7 +85,7 @@ public sealed partial class FightEngine
         {
             case EngineCommandId.LoadBasicData:
                 Read(_loadCmd);
-                LoadBasicData(_loadCmd.Txt, _loadCmd.RawPath, _answer);
+                LoadBasicData(_loadCmd.Txt, _loadCmd.RawPath, _loadCmd.Path, _answer);
                 return;
             case EngineCommandId.InitScene:
             {

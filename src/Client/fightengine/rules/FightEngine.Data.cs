@@ -5,13 +5,16 @@ namespace Game;
 
 public sealed partial class FightEngine
 {
-    /// <summary>LOAD_BASIC_DATA: loads this engine's own copy of the battle tables from the folder
-    /// named by the command. The answer carries the versions; a gen version of 0 tells the client
-    /// that no data could be loaded (the data held before, if any, stays).</summary>
-    internal void LoadBasicData(sbyte txt, COctets rawPath, FightAnswer a)
+    /// <summary>LOAD_BASIC_DATA: loads this engine's own copy of the battle tables from the data
+    /// folder named by the command, taking a file from the write folder instead where the start-up
+    /// update put a newer copy (so the engine's bin version is the one of the data the client plays
+    /// with). The answer carries the versions; a gen version of 0 tells the client that no data
+    /// could be loaded (the data held before, if any, stays).</summary>
+    internal void LoadBasicData(sbyte txt, COctets rawPath, COctets path, FightAnswer a)
     {
         string folder = Encoding.ASCII.GetString(rawPath.AsSpan());
-        if (folder.IndexOf('\0') >= 0)
+        string written = Encoding.ASCII.GetString(path.AsSpan());
+        if (folder.IndexOf('\0') >= 0 || written.IndexOf('\0') >= 0)
         {
             Log("fight engine: data path holds a NUL byte");
             a.LoadBasicDataRe(RulesConstants.FightVersion, 0, 0);
@@ -19,7 +22,9 @@ public sealed partial class FightEngine
         }
         try
         {
-            EngineData data = EngineDataLoader.Load(folder, txt == 1, _log);
+            EngineData data = written.Length == 0 || written == folder
+                ? EngineDataLoader.Load(folder, txt == 1, _log)
+                : EngineDataLoader.Load(folder, written, txt == 1, _log);
             _data = data;
             a.LoadBasicDataRe(RulesConstants.FightVersion, RulesConstants.GenVersion, data.BinVersion);
         }

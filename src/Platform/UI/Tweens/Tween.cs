@@ -9,7 +9,8 @@ public abstract class Tween : Component
 {
     [NotCloned] private float _factor;
     [NotCloned] private float _elapsed;
-    [NotCloned] private bool _forward = true;
+    // Copied, not reset: a cloned tween must start forward like its template (a reset bool would be false).
+    private bool _forward = true;
     [NotCloned] private bool _delayDone;
 
     public float Duration { get; set; } = 1f;

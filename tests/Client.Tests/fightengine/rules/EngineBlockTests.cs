@@ -65,6 +65,36 @@ public class EngineBlockTests : IDisposable
     }
 
     [Fact]
+    public void A_data_file_the_update_wrote_is_read_from_the_write_folder_and_gives_its_bin_version()
+    {
+        string written = Directory.CreateTempSubdirectory("fightdata-written").FullName;
+        try
+        {
+            int packaged = Single<CmdLoadBasicDataRe>(Run(new FightEngine(_log.Add), LoadBasicData(_folder, written))).BinVer;
+            Assert.Equal(Create().BinVersion, packaged);
+
+            // The update brings a changed hero table; the other tables stay the packaged ones.
+            StaticTableSet changed = Tables(written);
+            changed.HeroDataPool[Archer].Speed = 121;
+            changed.WriteStaticDataFile("hero_data", Marshalled(changed, "hero_data"));
+            int updated = Single<CmdLoadBasicDataRe>(Run(new FightEngine(_log.Add), LoadBasicData(_folder, written))).BinVer;
+            Assert.Equal(EngineDataLoader.FromTables(changed).BinVersion, updated);
+            Assert.NotEqual(packaged, updated);
+        }
+        finally
+        {
+            Directory.Delete(written, true);
+        }
+    }
+
+    private static COctetsStream Marshalled(StaticTableSet set, string table)
+    {
+        var os = new COctetsStream();
+        set.FindTable(table)!.Manager.Marshal(os);
+        return os;
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_loaded_reports_no_generator_version_and_keeps_the_data()
     {
         FightEngine e = Loaded();

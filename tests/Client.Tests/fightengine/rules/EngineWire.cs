@@ -15,8 +15,10 @@ internal static class EngineWire
         return os.AsSpan().ToArray();
     }
 
-    public static byte[] LoadBasicData(string folder, sbyte txt = 0) =>
-        Encode(EngineCommandId.LoadBasicData, new CmdLoadBasicData(txt, new COctets(folder), new COctets(folder)));
+    public static byte[] LoadBasicData(string folder, sbyte txt = 0) => LoadBasicData(folder, folder, txt);
+
+    public static byte[] LoadBasicData(string folder, string writeFolder, sbyte txt = 0) =>
+        Encode(EngineCommandId.LoadBasicData, new CmdLoadBasicData(txt, new COctets(folder), new COctets(writeFolder)));
 
     public static byte[] InitScene(ulong sceneId, int stage, int seed, params HeroStart[] heroes)
     {

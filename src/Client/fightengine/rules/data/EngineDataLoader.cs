@@ -21,6 +21,19 @@ internal static class EngineDataLoader
         return FromTables(set, log);
     }
 
+    /// <summary>
+    /// Loads the packaged data folder with the files the update wrote into <paramref name="written"/>
+    /// in place of their packaged copies (see <see cref="OverlaidTableSet"/>).
+    /// </summary>
+    public static EngineData Load(string packaged, string written, bool textRows, Action<string>? log)
+    {
+        var set = new OverlaidTableSet(packaged, written, log) { FilePath = StaticTableSet.BinaryFolder };
+        set.ReadData();
+        if (textRows)
+            set.ReadTxtFolder();
+        return FromTables(set, log);
+    }
+
     public static EngineData FromTables(StaticTableSet set, Action<string>? log = null)
     {
         var heroes = new List<HeroTemplate>();

@@ -61,6 +61,44 @@ public abstract class XUIObject : XUIObjectBase
             m_parent = found;
     }
 
+    // ---- for the widget classes ------------------------------------------------------------------
+
+    /// <summary>A placeholder widget (on the manager's "UIProtection" node) reports no missing kit component.</summary>
+    protected bool IsPlaceholder => Node.Name == UIProtectionName;
+
+    /// <summary>Writes a missing kit component's message to the console's error log, unless this is a placeholder.</summary>
+    protected void ReportMissing(string message)
+    {
+        if (!IsPlaceholder)
+            EngineConsole.Error(message);
+    }
+
+    /// <summary>A handler that reports its event handled sets the tool's flag.</summary>
+    protected static void Handled(bool result)
+    {
+        if (result)
+            XUITool.IsEventProcessed = true;
+    }
+
+    /// <summary>An asset through the tool's load hook; the completion may run before this returns (id 0).</summary>
+    protected static uint LoadAsset(string file, Action<object?> done)
+    {
+        if (XUITool.Instance is { } tool)
+            return tool.AddLoadTask(file, done);
+        EngineConsole.Error("null == m_eventHandlerLoadUIAsyn");
+        return 0;
+    }
+
+    /// <summary>Withdraws a completion from a pending load (the load goes on).</summary>
+    protected static void CancelLoad(uint taskId, Action<object?> done)
+    {
+        if (taskId != 0)
+            XUITool.Instance?.RemoveLoadTask(taskId, done);
+    }
+
+    /// <summary>Whether a kit component is there to use (not missing, not destroyed with its node).</summary>
+    protected static bool Has(Component? c) => c is { IsDestroyed: false };
+
     /// <summary>Whether the UI camera's hovered node is this widget's node.</summary>
     public override bool IsMouseIn() => XUITool.Instance?.UICamera?.Hovered is { } h && h == Node;
 

@@ -1,0 +1,76 @@
+using Client.Tests.core;
+using Game;
+using GameSteps;
+using Raylib_cs;
+using GameClient = Game.Client;
+
+namespace Client.Tests.steps;
+
+/// <summary>The same first minute in a real raylib window (under Xvfb when there is no display), with screenshots.</summary>
+[Collection(ClientSingletons.Name)]
+public sealed class WindowFirstUseTests
+{
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void In_a_window_the_lobby_is_on_screen_and_the_login_goes_through(int width, int height)
+    {
+        using var rig = GameRig.Start(new RigOptions { Window = true, Width = width, Height = height }, $"window_first_use_{width}x{height}");
+        RigClient player = rig.Client;
+        Assert.True(player.IsWindow);
+
+        player.WaitFor("resource update done", () => GameClient.Instance.DownFile, 600);
+        player.WaitFor("data and engine loaded", () => GameClient.Instance.LoadFile);
+        player.WaitFor("lobby shown", Flow.LobbyShown, 600);
+        AssertDrawn(player.Shot("lobby")!, width, height);
+
+        player.Register("Window01", "pw");
+        player.WaitFor("hub shown", Flow.HubShown);
+        Assert.Equal(player.RoleId, Player.Self.m_BaseInfo!.RoleId);
+        AssertDrawn(player.Shot("hub")!, width, height);
+        // A machine without a playback device (Xvfb) says so; nothing else goes wrong.
+        Assert.DoesNotContain(player.Log.Errors, e => !e.StartsWith("platform warning: audio:", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void In_a_window_a_click_goes_through_the_scripted_input_and_a_failed_step_brings_its_screenshot()
+    {
+        using var rig = GameRig.Start(new RigOptions { Window = true }, "window_steps");
+        RigClient player = rig.Client;
+        player.WaitFor("lobby shown", Flow.LobbyShown, 600);
+        (GamePlatform.Node ok, GamePlatform.Node mask) = ProbeDialog.Build(player.Stage);
+        int clicks = 0;
+        ok.GetComponent<GamePlatform.Button>()!.Clicked.Add(() => clicks++);
+        player.Click("DlgProbe", "Ok");
+        Assert.Equal(1, clicks);
+        Assert.NotNull(player.Shot("probe dialog"));
+
+        mask.SetActive(true);
+        var e = Assert.Throws<StepFailedException>(() => player.Click("DlgProbe", "Ok"));
+        Assert.EndsWith("it is covered by 'UI Root/UITool/Anchor4/DlgProbe/Mask'", e.Reason);
+        Assert.NotNull(e.Screenshot);
+        Assert.True(File.Exists(e.Screenshot), e.Screenshot);
+        Assert.EndsWith("02-failed-click-DlgProbe-Ok.png", e.Screenshot);
+        Assert.Contains("screenshot: " + e.Screenshot, e.Message);
+        Assert.Equal(1, clicks);
+    }
+
+    /// <summary>The picture is the window's size and not one plain colour.</summary>
+    private static void AssertDrawn(string shot, int width, int height)
+    {
+        Image img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((width, height), (img.Width, img.Height));
+            var colours = new HashSet<Color>();
+            for (int y = 0; y < img.Height; y += 4)
+                for (int x = 0; x < img.Width; x += 4)
+                    colours.Add(Raylib.GetImageColor(img, x, y));
+            Assert.True(colours.Count > 20, $"{shot} shows only {colours.Count} colours");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}
