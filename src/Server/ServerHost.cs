@@ -68,7 +68,7 @@ public sealed class ServerHost : IAsyncDisposable
             if (undone > 0)
                 _log.Info($"{undone} registrations left unfinished by the last run removed");
             var loop = new GameLoop(_log);
-            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, () => loop.Now, _options.ExpectedDataVer, _options.Clock);
+            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, () => loop.Now, _options.ExpectedDataVer, _options.UnixClock);
             _listener = new TcpListener(bind, port);
             _listener.Start(backlog: 4096);
             EndPoint = (IPEndPoint)_listener.LocalEndpoint;

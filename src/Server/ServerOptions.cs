@@ -18,8 +18,8 @@ public sealed class ServerOptions
     /// <summary>The data version clients must report at login, when known (the download server's); null accepts any.</summary>
     public int? ExpectedDataVer { get; init; }
 
-    /// <summary>The clock of the game's rules (tests fix it); null is the machine's own.</summary>
-    public GameClock? Clock { get; init; }
+    /// <summary>The world's Unix clock in seconds (tests); the system's when null.</summary>
+    internal Func<ulong>? UnixClock { get; init; }
 
     public const string DataFolderVariable = "HEROTACTICS_SERVER_DATA";
 

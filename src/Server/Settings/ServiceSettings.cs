@@ -47,6 +47,9 @@ public sealed class ServiceSettings
     /// <summary>Purchases of stamina within one window of 86401 s.</summary>
     public int PurchasesPerDay { get; init; } = 8;
 
+    /// <summary>Where a day begins, for the missions renewed daily and weekly: the machine's own zone unless one is named.</summary>
+    public TimeZoneInfo DayZone { get; init; } = TimeZoneInfo.Local;
+
     public static ServiceSettings From(SettingsFile f, ServerLog log)
     {
         var d = new ServiceSettings();
@@ -66,7 +69,25 @@ public sealed class ServiceSettings
             SilverPer100Gold = f.Int("exchange", "silver_per_100_gold", d.SilverPer100Gold, 1, 1_000_000),
             PhysicalPerPurchase = f.Int("exchange", "physical_per_purchase", d.PhysicalPerPurchase, 1, 10_000),
             PurchasesPerDay = f.Int("exchange", "purchases_per_day", d.PurchasesPerDay, 0, 20),
+            DayZone = Zone(f, log),
         };
+    }
+
+    /// <summary>The zone named by [missions] time_zone (an IANA or Windows id); the machine's own when none is named or it is unknown.</summary>
+    private static TimeZoneInfo Zone(SettingsFile f, ServerLog log)
+    {
+        string id = f.Text("missions", "time_zone", "").Trim();
+        if (id.Length == 0)
+            return TimeZoneInfo.Local;
+        try
+        {
+            return TimeZoneInfo.FindSystemTimeZoneById(id);
+        }
+        catch (Exception e) when (e is TimeZoneNotFoundException or InvalidTimeZoneException)
+        {
+            log.Error($"{f.Origin}: [missions] time_zone {id} is no time zone of this machine; its own zone applies");
+            return TimeZoneInfo.Local;
+        }
     }
 
     /// <summary>Item ids with weights ("10004:30"); a malformed item is logged and left out.</summary>

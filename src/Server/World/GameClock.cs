@@ -17,9 +17,6 @@ public sealed class GameClock
         Zone = zone ?? TimeZoneInfo.Local;
     }
 
-    /// <summary>The machine's own time, days by its own time zone.</summary>
-    public static GameClock System() => new(() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-
     public TimeZoneInfo Zone { get; }
 
     public long UnixMs => _unixMs();

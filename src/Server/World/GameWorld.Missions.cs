@@ -338,14 +338,12 @@ internal sealed partial class GameWorld
         {
             if (peer.Role is not { Registering: false } role)
                 continue;
-            if (InUnit(() => MissionUpkeep(role, peer)) is Exception fault)
+            if (InUnit(() => { MissionUpkeep(role, peer); Touch(role); }) is Exception fault)
             {
                 _log.Error($"{peer}: missions not renewed: {fault}");
                 Forget(peer);
                 Disconnect(peer, "server fault while renewing its missions");
-                continue;
             }
-            Touch(role);
         }
     }
 }

@@ -2,21 +2,16 @@ using Game;
 
 namespace GameServer;
 
-/// <summary>What a finished fight meant for one of its roles, as the services read it.</summary>
-/// <param name="FightType">The fight's type (FightMgr.EnumFightType).</param>
-/// <param name="StageId">The stage fought (a challenge's id 10001 to 19999 counts into its totals), or 0.</param>
-/// <param name="Point">The points the fight scored for the role (a challenge's totals keep them).</param>
-internal readonly record struct FightOutcome(ulong RoleId, int FightType, int StageId, bool Won, int Point);
-
 internal sealed partial class GameWorld
 {
     /// <summary>Points of one challenge try that the totals count at most.</summary>
     public const int MaxChallengePoint = 1_000_000;
 
     /// <summary>
-    /// After a fight, for each role that fought in it (inside the batch that ended it, after the
+    /// After a fight, for each role that fought in it (inside the unit that ended it, after the
     /// fight has written the role's mode counters): the missions count it and are checked, the
-    /// role's ranking rows follow its counters, and a challenge's totals count the try.
+    /// role's ranking rows follow its counters, and a challenge's totals count the try with the
+    /// points a won one scored.
     /// </summary>
     internal void AfterFight(FightOutcome outcome)
     {
@@ -29,7 +24,7 @@ internal sealed partial class GameWorld
         long now = (long)UnixSeconds();
         CountFightForMissions(role, outcome.Won, peer);
         if (IsChallengeStage(outcome.StageId))
-            _store.AddChallengeTry(outcome.StageId, role.RoleId, outcome.Won, Math.Clamp(outcome.Point, 0, MaxChallengePoint), now);
+            _store.AddChallengeTry(outcome.StageId, role.RoleId, outcome.Won, Math.Clamp(outcome.Points, 0, MaxChallengePoint), now);
         RefreshRankings(role);
         Touch(role);
     }

@@ -148,8 +148,16 @@ internal sealed partial class GameWorld
     /// <summary>A role read for this batch, or null: what a login takes when another request of the batch changed it.</summary>
     private RoleState? BatchRole(ulong roleId) => _batchRoles.TryGetValue(roleId, out RoleState? role) ? role : null;
 
-    /// <summary>A role's changes go into this batch's commit.</summary>
-    private void Touch(RoleState role) => _touched.Add(role);
+    /// <summary>
+    /// A role changed by the work in hand is written now, in that work's unit: a role other than
+    /// the request's own must not wait for the batch's end, where a later fault of its own
+    /// connection would forget it. It is saved again at the end for what changes it after.
+    /// </summary>
+    private void Touch(RoleState role)
+    {
+        _store.SaveRole(role);
+        _touched.Add(role);
+    }
 
     private LinkPeer? PeerOf(ulong roleId) => _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer : null;
 

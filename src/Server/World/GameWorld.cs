@@ -30,6 +30,7 @@ internal sealed partial class GameWorld
     private readonly NameRules _names;
     private readonly GameStore _store;
     private readonly Func<long> _clock;
+    private readonly Func<ulong> _unixClock;
     private readonly GameClock _game;
     private readonly int? _expectedDataVer;
 
@@ -59,9 +60,8 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, GameClock? game = null)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null)
     {
-        _game = game ?? GameClock.System();
         _log = log;
         _settings = settings;
         _data = data;
@@ -70,6 +70,9 @@ internal sealed partial class GameWorld
         _names = names;
         _store = store;
         _clock = clock;
+        _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        // The login tells the client the time to the millisecond when the machine's own clock runs.
+        _game = new GameClock(unixClock == null ? static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : () => (long)_unixClock() * 1000, settings.Services.DayZone);
         _expectedDataVer = expectedDataVer;
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);
@@ -94,8 +97,7 @@ internal sealed partial class GameWorld
 
     private long Now => _clock();
 
-    /// <summary>The game clock's Unix seconds: every time written into a role, and every rule of game time.</summary>
-    private ulong UnixSeconds() => (ulong)_game.UnixSeconds;
+    private ulong UnixSeconds() => _unixClock();
 
     // ---------------------------------------------------------------- connections
 

@@ -36,7 +36,7 @@ public class ChatTests
         {
             List<CProtocol> got = hearer == "talker01" ? own : await ServiceRig.DrainAsync(rig[hearer]);
             MessageInfo line = Assert.Single(Lines(got));
-            Assert.Equal((rig.Id("talker01"), "talker01", 1, "大家好", (ulong)TestClock.Start), (line.Src, line.Sname.CloneToString(), line.Channel, line.Context.CloneToString(), line.Time));
+            Assert.Equal((rig.Id("talker01"), "talker01", 1, "大家好", (ulong)ServiceRig.Start), (line.Src, line.Sname.CloneToString(), line.Channel, line.Context.CloneToString(), line.Time));
         }
         rig["talker01"].Send(Line(1, 0, "再来"));
         await ServiceRig.UntilAsync(rig["talker01"], m => m is ProtoClientMessageInfo);
@@ -119,8 +119,7 @@ public class ChatTests
     {
         using var content = new TestContent();
         content.Write("keywords", "badword\n坏话\n");
-        var clock = new TestClock(TestClock.Start);
-        await using TestServer server = await TestServer.StartAsync(ServiceRig.Settings(items: [(GameWorld.WorldLineItem, 99)]), content, clock: clock.Game);
+        await using TestServer server = await TestServer.StartAsync(ServiceRig.Settings(items: [(GameWorld.WorldLineItem, 99)]), content, clock: new TestClock());
         await using LoadClient c = server.NewClient();
         await c.RegisterAsync("masker01", TestServer.Digest("pw")).WaitAsync(ServiceRig.Limit);
         await c.HeartbeatAsync();
@@ -162,10 +161,10 @@ public class ChatTests
         }
         c.Send(Line(1, 0, "one more"));
         Assert.Equal(2u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_CLIENT_MESSAGE_INFO));
-        rig.Clock.Advance(59);
+        rig.Advance(59);
         c.Send(Line(1, 0, "one more"));
         Assert.Equal(2u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_CLIENT_MESSAGE_INFO));
-        rig.Clock.Advance(1);
+        rig.Advance(1);
         c.Send(Line(1, 0, "one more"));
         Assert.Single(Lines(await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo)));
     }

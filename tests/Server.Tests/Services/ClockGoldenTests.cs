@@ -25,7 +25,7 @@ public class ClockGoldenTests
     {
         await using ServiceRig rig = await ServiceRig.StartAsync(ServiceRig.Settings(gold: 30000));
         await rig.AddAsync("learner1");
-        long now = rig.Clock.Seconds;
+        long now = rig.Now;
         await rig.EditAsync("learner1", r =>
         {
             HeroInfo h = r.Resource.HeroPool.Single(h => h.Dataid == TestContent.SkilledHero);
@@ -46,7 +46,7 @@ public class ClockGoldenTests
     {
         await using ServiceRig rig = await ServiceRig.StartAsync(ServiceRig.Settings(gold: 1_000_000));
         await rig.AddAsync("learner2");
-        long now = rig.Clock.Seconds;
+        long now = rig.Now;
         await rig.EditAsync("learner2", r =>
         {
             HeroInfo h = r.Resource.HeroPool.Single(h => h.Dataid == TestContent.SkilledHero);
@@ -57,12 +57,12 @@ public class ClockGoldenTests
         LoadClient c = rig["learner2"];
         c.Send(new ProtoLearnSkill { m_Heroid = TestContent.SkilledHero, m_Skillid = TestContent.CheapSkill });
         Assert.Equal(1u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_LEARN_SKILL));
-        rig.Clock.Advance(86393);
+        rig.Advance(86393);
         c.Send(new ProtoLearnSkill { m_Heroid = TestContent.SkilledHero, m_Skillid = TestContent.CheapSkill });
         Assert.Equal(0u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_LEARN_SKILL));
         // A login after the window shows the counter started again.
         await rig.EditAsync("learner2", r => r.Resource.HeroPool.Single(h => h.Dataid == TestContent.SkilledHero).LearnCounter = 10);
-        rig.Clock.Advance(86403);
+        rig.Advance(86403);
         LoadClient again = await rig.ReloginAsync("learner2");
         Assert.Equal(0, again.ResourceInfo!.HeroPool.Single(h => h.Dataid == TestContent.SkilledHero).LearnCounter);
     }
@@ -82,15 +82,15 @@ public class ClockGoldenTests
             return before - Resource(rig, "buyer001").Silver;
         }
         Assert.Equal(10000, await BuyAsync());
-        rig.Clock.Advance(100);
+        rig.Advance(100);
         Assert.Equal(20000, await BuyAsync());
-        rig.Clock.Advance(100);
+        rig.Advance(100);
         Assert.Equal(40000, await BuyAsync());
-        rig.Clock.Advance(86401);
+        rig.Advance(86401);
         Assert.Equal(80000, await BuyAsync());
-        rig.Clock.Advance(86402);
+        rig.Advance(86402);
         Assert.Equal(10000, await BuyAsync());
-        Assert.Equal((1, rig.Clock.Seconds, 100 + 5 * 60), (Resource(rig, "buyer001").BuyPhysicalNum, Resource(rig, "buyer001").BuyPhysicalTime, Resource(rig, "buyer001").Physical));
+        Assert.Equal((1, rig.Now, 100 + 5 * 60), (Resource(rig, "buyer001").BuyPhysicalNum, Resource(rig, "buyer001").BuyPhysicalTime, Resource(rig, "buyer001").Physical));
     }
 
     [Fact]
@@ -114,16 +114,16 @@ public class ClockGoldenTests
     {
         await using ServiceRig rig = await ServiceRig.StartAsync();
         await rig.AddAsync("drawer01");
-        long last = rig.Clock.Seconds;
+        long last = rig.Now;
         await rig.EditAsync("drawer01", r => r.Resource.LotteryTime = last);
         LoadClient c = rig["drawer01"];
-        rig.Clock.Advance(86400);
+        rig.Advance(86400);
         c.Send(new ProtoLottery { m_LotteryType = 0 });
         Assert.Equal(69u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_LOTTERY_RE));
-        rig.Clock.Advance(1);
+        rig.Advance(1);
         c.Send(new ProtoLottery { m_LotteryType = 0 });
         List<CProtocol> got = await ServiceRig.UntilAsync(c, m => m is ProtoLotteryRe);
-        long now = rig.Clock.Seconds;
+        long now = rig.Now;
         Assert.Equal($"23 {(int)now} {now >> 32}", ServiceRig.Notices(got)[0]);
         Assert.Equal(now, await rig.Server.Host.OnLoop(w => w.InspectRole(rig.Id("drawer01"))!.Resource.LotteryTime));
     }

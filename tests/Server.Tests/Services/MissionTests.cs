@@ -28,10 +28,10 @@ public class MissionTests
         // Started: main line and achievements; finished at once: 11014 (1000 silver) and 11015 (a date past);
         // offered for heroes: the dispatch missions whose other conditions hold.
         Assert.Equal("11001:1,11006:1,11007:1,11008:1,11009:1,11014:2,11015:2,12001:0,12002:0,12005:0", Tasks(c.GameInfo!));
-        Assert.All(c.GameInfo!.TaskInfo.AcceptTask.Where(t => t.State == 1), t => Assert.Equal(TestClock.Start, t.Time));
+        Assert.All(c.GameInfo!.TaskInfo.AcceptTask.Where(t => t.State == 1), t => Assert.Equal(ServiceRig.Start, t.Time));
         Assert.Equal(2, c.GameInfo.TaskInfo.FinishTask.Count);
-        Assert.Equal(TestClock.Start + 86400, c.StateInfo!.RoleTimestamp.NextDayTime);
-        Assert.Equal(TestClock.Start + 7 * 86400, c.StateInfo.RoleTimestamp.NextWeekTime);
+        Assert.Equal(ServiceRig.Days.NextDay(ServiceRig.Start), c.StateInfo!.RoleTimestamp.NextDayTime);
+        Assert.Equal(ServiceRig.Days.NextWeek(ServiceRig.Start), c.StateInfo.RoleTimestamp.NextWeekTime);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class MissionTests
         await using ServiceRig rig = await ServiceRig.StartAsync();
         await rig.AddAsync("mission2");
         LoadClient c = rig["mission2"];
-        long t = TestClock.Start;
+        long t = ServiceRig.Start;
         var notices = new List<string>();
         for (int i = 0; i < 3; i++)
         {
@@ -58,12 +58,13 @@ public class MissionTests
         Assert.Equal(5500, (await rig.Server.Host.OnLoop(w => w.InspectRole(rig.Id("mission2"))!.Resource.Faction)).Silver);
 
         // The next day the daily mission is renewed for the role online: counted afresh, its period's success forgotten.
-        rig.Clock.Advance(86400);
+        long next = ServiceRig.Days.NextDay(t);
+        rig.Advance(next - t);
         List<CProtocol> renewed = await ServiceRig.UntilAsync(c, m => m is ProtoResourceChangeNotify n && n.m_Param[0] == 19);
-        Assert.Equal(["20 11007", $"19 11007 1 {t + 86400}"], ServiceRig.Notices(renewed));
+        Assert.Equal(["20 11007", $"19 11007 1 {next}"], ServiceRig.Notices(renewed));
         FinishTaskInfo counts = (await GameOf(rig, "mission2")).TaskInfo.FinishTask.Single(f => f.Id == 11007);
         Assert.Equal((0, 1), (counts.SucTime, counts.TotalSucTime));
-        Assert.Equal(t + 2 * 86400, (await rig.Server.Host.OnLoop(w => w.InspectRole(rig.Id("mission2"))!.State.RoleTimestamp)).NextDayTime);
+        Assert.Equal(ServiceRig.Days.NextDay(next), (await rig.Server.Host.OnLoop(w => w.InspectRole(rig.Id("mission2"))!.State.RoleTimestamp)).NextDayTime);
     }
 
     [Fact]
@@ -106,11 +107,11 @@ public class MissionTests
         Assert.Equal(14u, await Receive(12005, 201));
         Assert.Equal(0u, await Receive(12005, 202, 203));
 
-        rig.Clock.Advance(1799);
+        rig.Advance(1799);
         c.Send(new ProtoUpdateTask { m_Taskid = 12002 });
         Assert.Equal(0u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_UPDATE_TASK));
         Assert.Equal("1", (await GameOf(rig, "mission4")).TaskInfo.AcceptTask.Single(t => t.Id == 12002).State.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        rig.Clock.Advance(1);
+        rig.Advance(1);
         c.Send(new ProtoUpdateTask { m_Taskid = 12002 });
         Assert.Equal(0u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_UPDATE_TASK));
         c.Send(new ProtoTaskReward { m_Taskid = 12002 });

@@ -38,7 +38,8 @@ public class PhoneTests
         LoadClient c = rig["phoner01"];
         Assert.Equal(0u, await AskAsync(c, Number));
         string line = File.ReadAllLines(Outbox(rig)).Single();
-        Assert.Matches(@"^2024-01-01 00:00:00Z role \d+ bind 150\*\*\*\*5678 code \d{6}$", line);
+        string time = DateTimeOffset.FromUnixTimeSeconds(ServiceRig.Start).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Assert.Matches($@"^{time}Z role \d+ bind 150\*\*\*\*5678 code \d{{6}}$", line);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Outbox(rig)));
         int code = LastCode(rig, "phoner01");
@@ -49,7 +50,7 @@ public class PhoneTests
         c = rig["phoner01"];
 
         // A bound number is not bound again; unbinding takes a code of its own.
-        rig.Clock.Advance(60);
+        rig.Advance(60);
         Assert.Equal(1u, await AskAsync(c, "13900000000"));
         c.Send(new ProtoGetVerifyCode());
         Assert.Equal(0u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_GET_VERIFY_CODE));
@@ -79,7 +80,7 @@ public class PhoneTests
         Assert.Equal((1, Number, 0), Fields(await ConfirmAsync(c, 1, code)));
 
         await rig.EditAsync("phoner02", r => r.Telphone = "");
-        rig.Clock.Advance(60);
+        rig.Advance(60);
         Assert.Equal(0u, await AskAsync(c, Number));
         code = LastCode(rig, "phoner02");
         for (int i = 1; i <= 5; i++)
@@ -94,14 +95,14 @@ public class PhoneTests
         await rig.AddAsync("phoner03");
         LoadClient c = rig["phoner03"];
         Assert.Equal(0u, await AskAsync(c, Number));
-        rig.Clock.Advance(59);
+        rig.Advance(59);
         Assert.Equal(2u, await AskAsync(c, Number));
         int code = LastCode(rig, "phoner03");
-        rig.Clock.Advance(242);
+        rig.Advance(242);
         Assert.Equal((1, "", 1), Fields(await ConfirmAsync(c, 1, code)));
         Assert.Equal(0u, await AskAsync(c, Number));
         int second = LastCode(rig, "phoner03");
-        rig.Clock.Advance(300);
+        rig.Advance(300);
         Assert.Equal((1, Number, 0), Fields(await ConfirmAsync(c, 1, second)));
     }
 

@@ -47,7 +47,7 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
     {
         public LoadClient this[string name] => Rig[name];
         public ulong Id(string name) => Rig.Id(name);
-        public long Now => Rig.Clock.Seconds;
+        public long Now => Rig.Now;
     }
 
     /// <summary>A row: <see cref="Answer"/> is the last message of the answer; null for a request answered by nothing (a heartbeat's answer then ends the wait).</summary>
@@ -101,7 +101,7 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
     {
         x[x.A].Send(new ProtoReceiveTask { m_Taskid = 12002, m_Param = [201] });
         Assert.Equal(0u, await ServiceRig.CodeAsync(x[x.A], ProtoID.PROTO_RECEIVE_TASK));
-        x.Rig.Clock.Advance(1800);
+        x.Rig.Advance(1800);
     }
 
     private static async Task Finished(Ctx x)
@@ -129,7 +129,7 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
         await PhoneCode(x);
         x[x.A].Send(new ProtoBindTelphoneConfirm { m_BindType = 1, m_VerifyCode = OutboxCode(x) });
         Assert.Equal(0, Last<ProtoBindTelphoneConfirmRe>(await ServiceRig.UntilAsync(x[x.A], Of<ProtoBindTelphoneConfirmRe>())).m_RetCode);
-        x.Rig.Clock.Advance(GameWorld.PhoneCodeInterval);
+        x.Rig.Advance(GameWorld.PhoneCodeInterval);
     }
 
     private static Task LadderFight(Ctx x) => x.Rig.FightAsync(x.B, r => { r.Game.LadderInfo.Point = 30; r.Game.LadderInfo.Win = 2; r.Game.LadderInfo.Lost = 1; r.Game.LadderInfo.TotalNum = 3; }, 2, won: true);

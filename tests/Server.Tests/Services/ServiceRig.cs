@@ -6,27 +6,6 @@ using Server.Tests.Support;
 
 namespace Server.Tests.Services;
 
-/// <summary>A clock of the game's rules that a test moves by hand (UTC days).</summary>
-internal sealed class TestClock
-{
-    private long _seconds;
-
-    public TestClock(long unixSeconds) => _seconds = unixSeconds;
-
-    /// <summary>2024-01-01 00:00:00 UTC, a Monday.</summary>
-    public const long Start = 1_704_067_200;
-
-    public long Seconds
-    {
-        get => Interlocked.Read(ref _seconds);
-        set => Interlocked.Exchange(ref _seconds, value);
-    }
-
-    public void Advance(long seconds) => Interlocked.Add(ref _seconds, seconds);
-
-    public GameClock Game => new(() => Seconds * 1000, TimeZoneInfo.Utc);
-}
-
 /// <summary>
 /// The real server on a fixed clock, with logged-in roles that speak to it: what each client
 /// receives until a given answer, and the server's state of a role as text, live or after a restart.
@@ -43,8 +22,19 @@ internal sealed class ServiceRig : IAsyncDisposable
         Clock = clock;
     }
 
+    /// <summary>The Unix time a rig's clock starts at: a Tuesday, 22:13:20 UTC.</summary>
+    public static readonly long Start = (long)new TestClock().Unix;
+
+    /// <summary>Where days begin for these tests.</summary>
+    public static readonly GameClock Days = new(() => 0, TimeZoneInfo.Utc);
+
     public TestServer Server { get; }
     public TestClock Clock { get; }
+
+    /// <summary>The rig's Unix time now.</summary>
+    public long Now => (long)Clock.Unix;
+
+    public void Advance(long seconds) => Clock.Advance(TimeSpan.FromSeconds(seconds));
 
     /// <summary>Settings of these tests: the skilled hero among the start heroes, gold to spend, a fixed lottery seed.</summary>
     public static ServerSettings Settings(ServiceSettings? services = null, int gold = 5000, List<(int, int)>? items = null) => new()
@@ -56,13 +46,13 @@ internal sealed class ServiceRig : IAsyncDisposable
         StartGold = gold,
         ClosedFights = [1, 2],
         LotteryHeroes = [203, 10001, 10003, 10004],
-        Services = services ?? new ServiceSettings { LotterySeed = 7 },
+        Services = services ?? new ServiceSettings { LotterySeed = 7, DayZone = TimeZoneInfo.Utc },
     };
 
-    public static async Task<ServiceRig> StartAsync(ServerSettings? settings = null, long? at = null)
+    public static async Task<ServiceRig> StartAsync(ServerSettings? settings = null)
     {
-        var clock = new TestClock(at ?? TestClock.Start);
-        TestServer server = await TestServer.StartAsync(settings ?? Settings(), clock: clock.Game);
+        var clock = new TestClock();
+        TestServer server = await TestServer.StartAsync(settings ?? Settings(), clock: clock);
         return new ServiceRig(server, clock);
     }
 
@@ -221,10 +211,14 @@ internal sealed class ServiceRig : IAsyncDisposable
             RoleState role = w.RoleForFight(id)!;
             counters(role);
             role.GameDirty = true;
-            w.AfterFight(new FightOutcome(id, fightType, stageId, won, point));
+            w.AfterFight(Outcome(id, fightType, won, stageId, point));
             return 0;
         });
     }
+
+    /// <summary>An outcome as the fights tell it: team 1 the role's, team 1 or 2 the winner, the points of a won challenge.</summary>
+    public static FightOutcome Outcome(ulong roleId, int fightType, bool won, int stageId = 0, int point = 0) =>
+        new(roleId, 0, (FightMgr.EnumFightType)fightType, stageId, 1, 0, won ? 1 : 2, won, 0, won ? point : 0, 0, []);
 
     public async Task RestartAsync()
     {

@@ -13,7 +13,7 @@ public sealed class TestServer : IAsyncDisposable
     private readonly List<string> _lines = new();
     private readonly bool _ownsContent;
 
-    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings, GameClock? clock)
+    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings, TestClock? clock)
     {
         Clock = clock;
         Content = content;
@@ -24,11 +24,11 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public TestContent Content { get; }
+
+    /// <summary>The world's clock when the test runs it; null for the game loop's own.</summary>
+    public TestClock? Clock { get; }
     public string DataFolder { get; }
     public ServerSettings Settings { get; }
-
-    /// <summary>The clock of the game's rules when the test gives one.</summary>
-    public GameClock? Clock { get; }
     public ServerLog Log { get; }
     public ServerHost Host { get; private set; } = null!;
     public int Port => Host.EndPoint!.Port;
@@ -47,7 +47,7 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Defaults for tests: commits that survive the process (not the machine), and one start item.</summary>
     public static ServerSettings QuickSettings() => new() { SqliteSynchronous = "normal", CloseLingerMs = 500, StartHeroes = [.. TestContent.Heroes], StartItems = [(TestContent.Item, 3)], ClosedFights = [1, 2] };
 
-    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, GameClock? clock = null)
+    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, TestClock? clock = null)
     {
         bool owns = content == null;
         content ??= new TestContent();
@@ -60,7 +60,13 @@ public sealed class TestServer : IAsyncDisposable
 
     private void StartHost(int port = 0)
     {
-        Host = new ServerHost(Log, new ServerOptions { ContentRoot = Content.Root, DataFolder = DataFolder, Settings = Settings, Clock = Clock });
+        Host = new ServerHost(Log, new ServerOptions
+        {
+            ContentRoot = Content.Root,
+            DataFolder = DataFolder,
+            Settings = Settings,
+            UnixClock = Clock == null ? null : () => Clock.Unix,
+        });
         Host.Start(IPAddress.Loopback, port);
     }
 
