@@ -27,7 +27,7 @@ internal sealed partial class GameWorld
         uint code = ChatRefusal(me, msg, out string text, out List<LinkPeer> to);
         if (code != 0)
         {
-            Reply(peer, code, ProtoID.PROTO_CLIENT_MESSAGE_INFO);
+            ServiceReply(peer, code, ProtoID.PROTO_CLIENT_MESSAGE_INFO);
             return;
         }
         MessageInfo given = msg.m_Mem[0];
@@ -50,7 +50,7 @@ internal sealed partial class GameWorld
         foreach (LinkPeer target in to)
             Send(target, out1);
         if (given.Channel != ChannelWorld)
-            Reply(peer, 0, ProtoID.PROTO_CLIENT_MESSAGE_INFO);
+            ServiceReply(peer, 0, ProtoID.PROTO_CLIENT_MESSAGE_INFO);
     }
 
     /// <summary>Why a line may not be sent (0 when it may), with its masked text and who receives it.</summary>
@@ -74,7 +74,7 @@ internal sealed partial class GameWorld
             {
                 ulong dst = line.Dst;
                 if (dst == me.RoleId || OtherRole(dst) is not RoleState other)
-                    return (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST;
+                    return (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
                 if (!me.Game.FriendInfo.ContainsKey(dst) && !AreFightOpponents(me, other))
                     return (uint)Define.GSErrCode.GS_ERR_DEL_FRD_NOT_EXIST;
                 if (PeerOf(dst) is LinkPeer target)

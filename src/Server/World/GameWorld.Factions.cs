@@ -150,7 +150,7 @@ internal sealed partial class GameWorld
                 SetFaction(target, 0);
                 SendTo(targetId, FactionReply(targetId, target.Account, own.FactionId, FactionDel, 0));
                 // The creator's client has removed the member already; an outcome of its own would read as its own removal.
-                Reply(peer, 0, ProtoID.PROTO_MODIFY_FACTION);
+                ServiceReply(peer, 0, ProtoID.PROTO_MODIFY_FACTION);
                 return;
             }
             default:
@@ -183,14 +183,14 @@ internal sealed partial class GameWorld
         }
         else
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
             return;
         }
         // Both wait for this role: a join request from the joiner, an invitation from the member who sent it.
         ulong from = msg.m_Roleid;
         if (msg.m_Retcode is not (0 or 1) || !_store.HasPending(kind, me.RoleId, from, factionId))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
             return;
         }
         RoleState? role = joiner == me.RoleId ? me : OtherRole(joiner);
@@ -208,13 +208,14 @@ internal sealed partial class GameWorld
         {
             if (kind == PendingKind.Join && role != null)
                 SendTo(joiner, FactionReply(joiner, role.Account, factionId, FactionJoin, code));
-            Reply(peer, msg.m_Retcode == 1 ? 0 : code, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
+            // The joiner's outcome carries the reason; the answerer's generic reply may not carry 19, which the client acts on.
+            ServiceReply(peer, msg.m_Retcode == 1 ? 0 : code == (uint)Define.GSErrCode.GS_ERR_JOIN_FAIL ? (uint)Define.GSErrCode.GS_ERR_SYS_ERR : code, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
             return;
         }
         _store.AddFactionMember(factionId, joiner, (long)UnixSeconds());
         SetFaction(role!, factionId);
         SendTo(joiner, FactionReply(joiner, role!.Account, factionId, kind == PendingKind.Join ? FactionJoin : FactionInvite, 0));
-        Reply(peer, 0, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
+        ServiceReply(peer, 0, ProtoID.PROTO_MODIFY_FACTION_CONFIRM);
     }
 
     /// <summary>
@@ -227,7 +228,7 @@ internal sealed partial class GameWorld
         ulong mine = _store.FactionOf(me.RoleId);
         if (mine == 0 || mine != msg.m_FactionId || msg.m_InviteList.Count > Services.InvitesPerRequest)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_INVITE_FACTION);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_INVITE_FACTION);
             return;
         }
         int sent = 0;
@@ -243,7 +244,7 @@ internal sealed partial class GameWorld
             sent++;
         }
         _log.Debug($"{peer}: {sent} of {msg.m_InviteList.Count} invitations into faction {mine} filed");
-        Reply(peer, 0, ProtoID.PROTO_INVITE_FACTION);
+        ServiceReply(peer, 0, ProtoID.PROTO_INVITE_FACTION);
     }
 
     private void SetFaction(RoleState role, ulong factionId)

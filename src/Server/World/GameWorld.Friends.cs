@@ -74,7 +74,7 @@ internal sealed partial class GameWorld
         ulong fromId = msg.m_Roleid;
         if (msg.m_Action != FriendAdd || msg.m_Retcode is not (0 or 1) || !_store.HasPending(PendingKind.Friend, me.RoleId, fromId, 0))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
             return;
         }
         RoleState? from = OtherRole(fromId);
@@ -83,13 +83,13 @@ internal sealed partial class GameWorld
             _store.TakePending(PendingKind.Friend, me.RoleId, fromId, 0);
             if (from != null)
                 SendTo(fromId, FriendReplyAbout(me, FriendAdd, (uint)Define.GSErrCode.GS_ERR_ADD_FRD_REFUSE));
-            Reply(peer, from == null ? (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST : 0, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
+            ServiceReply(peer, from == null ? (uint)Define.GSErrCode.GS_ERR_SYS_ERR : 0, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
             return;
         }
         bool already = me.Game.FriendInfo.ContainsKey(fromId);
         if (!already && (me.Game.FriendInfo.Count >= Services.MaxFriends || from.Game.FriendInfo.Count >= Services.MaxFriends))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_TOO_MANY_PLAYER, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_TOO_MANY_PLAYER, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
             return;
         }
         _store.DropPendingBetween(PendingKind.Friend, me.RoleId, fromId);
@@ -99,7 +99,7 @@ internal sealed partial class GameWorld
         from.GameDirty = true;
         Touch(from);
         SendTo(fromId, FriendReplyAbout(me, FriendAdd, 0));
-        Reply(peer, 0, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
+        ServiceReply(peer, 0, ProtoID.PROTO_MODIFY_FRIEND_CONFIRM);
     }
 
     /// <summary>30046: the friend list, with who is online and each friend's ranked figures.</summary>

@@ -19,12 +19,12 @@ internal sealed partial class GameWorld
         ItemData? row = _data.Tables.FindItemData(msg.m_Dataid);
         if (row == null || !Holds(me, row.Dataid) || !Rules(me).CheckAll(row.Condition, null))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_USE_ITEM, ProtoID.PROTO_USE_ITEM);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_USE_ITEM, ProtoID.PROTO_USE_ITEM);
             return;
         }
         TakeItem(peer, me, row.Dataid);
         _awards.Apply(me, row.Reward, [], UnixSeconds(), Notices(peer));
-        Reply(peer, 0, ProtoID.PROTO_USE_ITEM);
+        ServiceReply(peer, 0, ProtoID.PROTO_USE_ITEM);
     }
 
     /// <summary>30098: one held item that has a price (0 or more) is sold for it.</summary>
@@ -34,7 +34,7 @@ internal sealed partial class GameWorld
         ItemData? row = _data.Tables.FindItemData(msg.m_Dataid);
         if (row == null || row.Sell < 0 || !Holds(me, row.Dataid))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SELL_ITEM, ProtoID.PROTO_SELL_ITEM);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SELL_ITEM, ProtoID.PROTO_SELL_ITEM);
             return;
         }
         MemItemInfo item = me.Resource.ItemInfo.First(i => i.Dataid == row.Dataid && i.Num >= 1);
@@ -42,7 +42,7 @@ internal sealed partial class GameWorld
         me.ResourceDirty = true;
         Notify(peer, ChangeCode.NOTIFY_ITEM, item.Dataid, item.Num, item.Used);
         AwardApplier.AddSilver(me, row.Sell, Notices(peer));
-        Reply(peer, 0, ProtoID.PROTO_SELL_ITEM);
+        ServiceReply(peer, 0, ProtoID.PROTO_SELL_ITEM);
     }
 
     private static bool Holds(RoleState role, int itemId) => role.Resource.ItemInfo.Any(i => i.Dataid == itemId && i.Num >= 1);
@@ -71,7 +71,7 @@ internal sealed partial class GameWorld
         };
         if (refused || lacking.Count == 0)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_LOTTERY_SYS, ProtoID.PROTO_LOTTERY_RE);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_LOTTERY_SYS, ProtoID.PROTO_LOTTERY_RE);
             return;
         }
         var reply = new ProtoLotteryRe { m_LotteryType = type };

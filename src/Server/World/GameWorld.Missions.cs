@@ -54,7 +54,7 @@ internal sealed partial class GameWorld
             code = (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR;
         if (code != 0)
         {
-            Reply(peer, code, ProtoID.PROTO_RECEIVE_TASK);
+            ServiceReply(peer, code, ProtoID.PROTO_RECEIVE_TASK);
             return;
         }
         // The begin conditions are read with the heroes in place, as the client's board reads them.
@@ -63,11 +63,11 @@ internal sealed partial class GameWorld
             trial.Param[i] = msg.m_Param[i];
         if (!Rules(me).CheckAll(row!.BeginCon, trial))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_RECEIVE_TASK);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_RECEIVE_TASK);
             return;
         }
         Begin(me, task, row, trial.Param, Notices(peer));
-        Reply(peer, 0, ProtoID.PROTO_RECEIVE_TASK);
+        ServiceReply(peer, 0, ProtoID.PROTO_RECEIVE_TASK);
     }
 
     /// <summary>Distinct owned heroes, at most five, none of them at work on another mission.</summary>
@@ -96,12 +96,12 @@ internal sealed partial class GameWorld
         TaskInfo? task = me.Game.TaskInfo.AcceptTask.Find(t => t.Id == msg.m_Taskid);
         if (task is not { State: StateRunning } || _data.Tables.FindTaskData(task.Id) is not TaskData row)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_UPDATE_TASK);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_UPDATE_TASK);
             return;
         }
         Check(me, task, row, Rules(me), Notices(peer));
         MissionUpkeep(me, peer);
-        Reply(peer, 0, ProtoID.PROTO_UPDATE_TASK);
+        ServiceReply(peer, 0, ProtoID.PROTO_UPDATE_TASK);
     }
 
     /// <summary>30061: a finished mission's success awards, once (48 otherwise). A mission that took heroes lets them go and is offered again.</summary>
@@ -111,7 +111,7 @@ internal sealed partial class GameWorld
         TaskInfo? task = me.Game.TaskInfo.AcceptTask.Find(t => t.Id == msg.m_Taskid);
         if (task is not { State: StateFinished } || _data.Tables.FindTaskData(task.Id) is not TaskData row)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_TASK_REWARD_ERR, ProtoID.PROTO_TASK_REWARD);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_TASK_REWARD_ERR, ProtoID.PROTO_TASK_REWARD);
             return;
         }
         Action<ChangeCode, int[]> notify = Notices(peer);
@@ -124,7 +124,7 @@ internal sealed partial class GameWorld
         else
             notify(ChangeCode.NOTIFY_TASK, TaskNotice(task));
         MissionUpkeep(me, peer);
-        Reply(peer, 0, ProtoID.PROTO_TASK_REWARD);
+        ServiceReply(peer, 0, ProtoID.PROTO_TASK_REWARD);
     }
 
     // ---------------------------------------------------------------- upkeep

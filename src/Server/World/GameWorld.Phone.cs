@@ -41,7 +41,7 @@ internal sealed partial class GameWorld
         string? number = Text(msg.m_TelNum, PhoneMaxBytes);
         if (number == null || !PhonePattern.IsMatch(number) || me.Telphone.Length > 0)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_BIND_TELPHONE);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_BIND_TELPHONE);
             return;
         }
         IssuePhoneCode(peer, me, number, bind: true, ProtoID.PROTO_BIND_TELPHONE);
@@ -53,7 +53,7 @@ internal sealed partial class GameWorld
         RoleState me = peer.Role!;
         if (me.Telphone.Length == 0)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_VERIFY_CODE);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_VERIFY_CODE);
             return;
         }
         IssuePhoneCode(peer, me, me.Telphone, bind: false, ProtoID.PROTO_GET_VERIFY_CODE);
@@ -64,19 +64,19 @@ internal sealed partial class GameWorld
         long now = (long)UnixSeconds();
         if (_phoneCodeIssued.TryGetValue(me.RoleId, out long last) && now - last < PhoneCodeInterval)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_BUSY, answered);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_BUSY, answered);
             return;
         }
         int code = RandomNumberGenerator.GetInt32(100_000, 1_000_000);
         if (!_phone.Write(now, me.RoleId, bind, number, code))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, answered);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, answered);
             return;
         }
         _phoneCodeIssued[me.RoleId] = now;
         _phoneCodes[me.RoleId] = new PhoneCode { Code = code, Number = number, Bind = bind, Until = now + PhoneCodeSeconds };
         _log.Info($"{peer}: a verify code to {(bind ? "bind" : "unbind")} a phone is in the outbox");
-        Reply(peer, 0, answered);
+        ServiceReply(peer, 0, answered);
     }
 
     /// <summary>30063: binding (1) or unbinding (2) with the code of that purpose; answered by 30064 with the number now bound.</summary>

@@ -34,7 +34,7 @@ internal sealed partial class GameWorld
         SkillData? skill = _data.Tables.FindSkillData(msg.m_Skillid);
         if (hero == null || skill == null || _data.Hero(hero.Dataid) is not HeroData row || !row.SkillVec.Contains(skill.Dataid))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, ProtoID.PROTO_LEARN_SKILL);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, ProtoID.PROTO_LEARN_SKILL);
             return;
         }
         bool recent = now - hero.LearnTime <= LearnCostWindow;
@@ -46,7 +46,7 @@ internal sealed partial class GameWorld
         if (hero.Level < skill.OpenLv || counter is < 0 or > SkillLevelMax - 1 || level is < 0 or > SkillLevelMax - 1
             || gold < 0 || silver < 0 || Gold(me) < gold || me.Resource.Faction.Silver < silver)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_LEARN_SKILL);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_LEARN_SKILL);
             return;
         }
         if (gold > 0)
@@ -58,7 +58,7 @@ internal sealed partial class GameWorld
         hero.LearnTime = now;
         me.ResourceDirty = true;
         Notify(peer, ChangeCode.NOTIFY_HERO_SKILL, hero.Dataid, skill.Dataid, level + 1, hero.LearnCounter, (int)now);
-        Reply(peer, 0, ProtoID.PROTO_LEARN_SKILL);
+        ServiceReply(peer, 0, ProtoID.PROTO_LEARN_SKILL);
     }
 
     /// <summary>At a login: a hero whose doubling window has passed starts its learn counter again, as its costs already have.</summary>
@@ -81,12 +81,12 @@ internal sealed partial class GameWorld
         RoleState me = peer.Role!;
         if (Gold(me) < SilverPurchaseGold)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_BUY_SLIVER);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_BUY_SLIVER);
             return;
         }
         SpendGold(peer, me, SilverPurchaseGold);
         AwardApplier.AddSilver(me, Services.SilverPer100Gold, Notices(peer));
-        Reply(peer, 0, ProtoID.PROTO_BUY_SLIVER);
+        ServiceReply(peer, 0, ProtoID.PROTO_BUY_SLIVER);
     }
 
     /// <summary>
@@ -102,7 +102,7 @@ internal sealed partial class GameWorld
         long price = n < 40 ? PhysicalBasePrice << n : long.MaxValue;
         if (n >= Services.PurchasesPerDay || f.Silver < price)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_BUY_PHY);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_BUY_PHY);
             return;
         }
         AwardApplier.AddSilver(me, (int)-price, Notices(peer));
@@ -111,6 +111,6 @@ internal sealed partial class GameWorld
         f.BuyPhysicalTime = now;
         me.ResourceDirty = true;
         Notify(peer, ChangeCode.NOTIFY_PHYSICAL, f.Physical, (int)f.RecoverPhysicalTime, f.BuyPhysicalNum, (int)f.BuyPhysicalTime);
-        Reply(peer, 0, ProtoID.PROTO_BUY_PHY);
+        ServiceReply(peer, 0, ProtoID.PROTO_BUY_PHY);
     }
 }

@@ -44,7 +44,7 @@ internal sealed partial class GameWorld
     {
         if (OtherRole(msg.m_RoleId) is not RoleState role)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_ROLE_DETAIL);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_ROLE_DETAIL);
             return;
         }
         var challenges = new MemChallengeInstInfo();
@@ -88,7 +88,7 @@ internal sealed partial class GameWorld
             && (ft == RankingBook.ARENA ? msg.m_Param >= 1 : msg.m_Param == 0 || _cluster.IsZone(msg.m_Param));
         if (!known)
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_QUERY_FIGHT_RANK_LIST);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_QUERY_FIGHT_RANK_LIST);
             return;
         }
         RankingBoard? board = _rankings.Board(ft, msg.m_Param);
@@ -119,7 +119,7 @@ internal sealed partial class GameWorld
         int id = msg.m_Dataid;
         if (id != AllChallenges && !IsChallengeStage(id))
         {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_CHALLENGE_INFO);
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_CHALLENGE_INFO);
             return;
         }
         var reply = new ProtoGetChallengeInfoRe { m_Dataid = id };

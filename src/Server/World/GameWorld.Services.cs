@@ -48,7 +48,7 @@ internal sealed partial class GameWorld
         {
             // A role whose registration has not set its name and password yet is nobody to others.
             _log.Info($"{peer}: request {msg.Type()} refused: the role's registration is not finished");
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
+            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
             return true;
         }
         switch (msg)
@@ -111,6 +111,23 @@ internal sealed partial class GameWorld
         msg.InitHeader(roleId, peer.GameId);
         HandleRequest(peer, msg);
         EndBatch();
+    }
+
+    /// <summary>
+    /// Codes the client acts on whatever request they answer (it ends its session, resets its fight,
+    /// applies for a fight again, closes a fight kind): never the refusal of a service.
+    /// </summary>
+    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84];
+
+    /// <summary>A service's generic reply; a code the client would act on is a fault of ours, logged and sent as 1.</summary>
+    private void ServiceReply(LinkPeer peer, uint code, ProtoID answered)
+    {
+        if (ActedOnCodes.Contains(code))
+        {
+            _log.Error($"{peer}: reply {code} to {(uint)answered} would make the client act on it; 1 is sent");
+            code = (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
+        }
+        Reply(peer, code, answered);
     }
 
     // ---------------------------------------------------------------- other roles

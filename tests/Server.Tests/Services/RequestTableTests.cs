@@ -431,6 +431,8 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
         string[] before = await World(x);
         List<CProtocol> got = await SendAsync(c, x[sender], c.Request(x));
         c.Check(x, got);
+        if (c.Id != ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM)
+            ServiceRig.NoActedOnCode(got);
         Assert.Empty(Notices(got));
         Assert.Equal(before, await World(x));
     }

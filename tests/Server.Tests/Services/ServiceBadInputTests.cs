@@ -56,7 +56,7 @@ public class ServiceBadInputTests(ServiceWorld world) : IClassFixture<ServiceWor
         ["a phone number of bad UTF-8"] = (_ => new ProtoBindTelphone { m_TelNum = new COctets(BadUtf8) }, Generic(ProtoID.PROTO_BIND_TELPHONE), Rc, 1),
         ["a code of -1 for no code"] = (_ => new ProtoBindTelphoneConfirm { m_BindType = 1, m_VerifyCode = -1 }, Of<ProtoBindTelphoneConfirmRe>(), m => ((ProtoBindTelphoneConfirmRe)m).m_RetCode, 1),
         ["challenge -1"] = (_ => new ProtoGetChallengeInfo { m_Dataid = -1 }, Generic(ProtoID.PROTO_GET_CHALLENGE_INFO), Rc, 1),
-        ["a private line to the largest id"] = (_ => new ProtoClientMessageInfo { m_Mem = [new MessageInfo { Dst = ulong.MaxValue, Context = new COctets("x") }] }, Generic(ProtoID.PROTO_CLIENT_MESSAGE_INFO), Rc, 13),
+        ["a private line to the largest id"] = (_ => new ProtoClientMessageInfo { m_Mem = [new MessageInfo { Dst = ulong.MaxValue, Context = new COctets("x") }] }, Generic(ProtoID.PROTO_CLIENT_MESSAGE_INFO), Rc, 1),
         ["a line of channel -1"] = (_ => new ProtoClientMessageInfo { m_Mem = [new MessageInfo { Channel = -1, Context = new COctets("x") }] }, Generic(ProtoID.PROTO_CLIENT_MESSAGE_INFO), Rc, 1),
         ["a line of 200 lines"] = (_ => new ProtoClientMessageInfo { m_Mem = [.. Enumerable.Range(0, 200).Select(_ => new MessageInfo { Channel = 1, Context = new COctets("x") })] }, Generic(ProtoID.PROTO_CLIENT_MESSAGE_INFO), Rc, 1),
     };
@@ -80,6 +80,7 @@ public class ServiceBadInputTests(ServiceWorld world) : IClassFixture<ServiceWor
         Rig[a].Send(request(Rig.Id(a)));
         List<CProtocol> got = await ServiceRig.UntilAsync(Rig[a], answer);
         Assert.Equal(expected, code(got[^1]));
+        ServiceRig.NoActedOnCode(got);
         Assert.Empty(ServiceRig.Notices(got));
         string[] after = [await Rig.RoleTextAsync(a), Rig.Stored(a), ServiceStore.Shared(Rig.Server.DataFolder)];
         Assert.Equal(before, after);

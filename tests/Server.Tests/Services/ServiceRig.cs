@@ -138,6 +138,16 @@ internal sealed class ServiceRig : IAsyncDisposable
     public static async Task<uint> CodeAsync(LoadClient c, ProtoID answered) =>
         ((ProtoCommonRetcode)(await UntilReplyAsync(c, answered))[^1]).m_RetCode;
 
+    /// <summary>Codes of a generic reply that the client acts on whatever request they answer (its session ends, its fight resets ...).</summary>
+    public static readonly uint[] ClientActsOn = [13, 15, 16, 19, 23, 29, 30, 40, 52, 64, 67, 68, 73, 81, 82, 83, 84];
+
+    /// <summary>A service's refusal never carries a code the client acts on.</summary>
+    public static void NoActedOnCode(IEnumerable<CProtocol> got)
+    {
+        foreach (ProtoCommonRetcode rc in got.OfType<ProtoCommonRetcode>())
+            Assert.DoesNotContain(rc.m_RetCode, ClientActsOn);
+    }
+
     /// <summary>The change notices among messages, each as its list ("12 5001 2 1").</summary>
     public static List<string> Notices(IEnumerable<CProtocol> messages) =>
         messages.OfType<ProtoResourceChangeNotify>().Select(n => string.Join(" ", n.m_Param.Select(v => v.ToString(CultureInfo.InvariantCulture)))).ToList();
