@@ -167,8 +167,9 @@ public sealed class SceneTests : IDisposable
         Assert.True(Logged("OnFightBegin 9998"));
 
         UntilRunning(battle);
-        // No scene art for this stage yet: logged, and the fight goes on in an empty level.
-        Assert.True(Logged("level mountain_road cannot load: no content file 'scene/mountain_road.bundle'"));
+        // The stage's scene is its level, with the stage's set pieces under its root.
+        Assert.DoesNotContain(_h.Log.Texts, t => t.StartsWith("level mountain_road cannot load", StringComparison.Ordinal));
+        Assert.NotNull(Stage.Find("scene_root/rock_01"));
         var root = Stage.Find(BattleScene.RootEffectName);
         Assert.NotNull(root);
         Assert.Same(root, battle.RootEffect);
