@@ -84,7 +84,8 @@ internal sealed class BattleRig : IDisposable
     {
         var scene = new DrivenBattleScene();
         scene.Setup(fight, team, stage, 4321, type, play);
-        scene.OnEnter();
+        // The roots only: the test builds the board and adds the heroes itself.
+        scene.EnterPresentation();
         SceneMgr.Instance.CurrentScene = scene;
         SceneData row = StaticDataMgr.Instance.FindSceneData(stage) ?? throw new InvalidOperationException("no stage " + stage);
         scene.BoardMgr.Init(row);
