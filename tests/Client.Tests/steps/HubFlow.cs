@@ -1,0 +1,61 @@
+using Game;
+using Game.UI.UICommon;
+using GameServer;
+
+namespace Client.Tests.steps;
+
+/// <summary>What the player sees of the hub and its pages, for the step tests' conditions, and the rig's settings for them.</summary>
+public static class HubFlow
+{
+    /// <summary>The items a new role of these tests holds: world chat charms, stamina pills, silver bags, a keepsake.</summary>
+    public const string StartItems = "10004:3, 10005:2, 10009:1, 10010:1";
+
+    /// <summary>
+    /// The hub's dialogs outlive each run of the process's own client, while each run's dialog manager
+    /// counts ids from 1: like the common dialogs, their ids are pinned apart before a rig starts.
+    /// </summary>
+    public static void PinIds()
+    {
+        CommonDialogFlow.PinIds();
+        IXUIDlg[] dialogs =
+        [
+            DlgMyMain.Instance, DlgMyLottery.Instance, DlgMyGetHero.Instance, DlgMyItem.Instance, DlgMyHideChat.Instance,
+            DlgMyHero.Instance, DlgMyMission.Instance, DlgMyGameDesc.Instance, DlgMyRank.Instance, DlgMyPrestige.Instance,
+            DlgMyLobby.Instance, DlgMyFactionChat.Instance, DlgMyFactionInit.Instance, DlgMyFriend.Instance,
+            DlgMyLvMgr.Instance, DlgMyTask.Instance, DlgMyLv.Instance,
+        ];
+        for (int i = 0; i < dialogs.Length; i++)
+            dialogs[i].DlgID = 900_101 + i;
+        DlgMyGetHero.Instance.DropQueue();
+    }
+
+    /// <summary>The shipped server settings, the new role also holding <see cref="StartItems"/>.</summary>
+    public static ServerSettings Settings()
+    {
+        var log = new ServerLog(_ => { }, ServerLog.Level.Error);
+        string text = File.ReadAllText(ServerSettings.DefaultPath);
+        text = text.Replace("\nitems =", "\nitems = " + StartItems, StringComparison.Ordinal);
+        return ServerSettings.From(SettingsFile.FromText(text, "hub test settings", log), log);
+    }
+
+    public static string? Text(IXUIDlg dlg, string path) => (UIManager.singleton.FindWidget(dlg, path) as IXUILabel)?.GetText();
+
+    public static bool Shown(IXUIDlg dlg, string path) => UIManager.singleton.FindWidget(dlg, path)?.Node.ActiveInHierarchy ?? false;
+
+    /// <summary>The hub is up, loaded, and its counters show the player's values.</summary>
+    public static bool HubReady =>
+        DlgMyMain.Instance.Prepared && Player.Self.IsInit() && Text(DlgMyMain.Instance, "Gold_Label") == DlgMyMain.CounterText(Player.Self.Gold);
+
+    public static bool MenuOpen => Shown(DlgMyMain.Instance, "List");
+
+    public static bool Backdrop => Shown(DlgMyMain.Instance, "BG2");
+
+    public static bool LotteryReady => DlgMyLottery.Instance.Prepared && !DlgMyLottery.Instance.Drawing;
+
+    /// <summary>The reveal's front reward is a hero shown bright and waiting for a click.</summary>
+    public static bool HeroRevealed => DlgMyGetHero.Instance.Prepared && Shown(DlgMyGetHero.Instance, "Info_AC") && DlgMyGetHero.Instance.Step == 3;
+
+    public static bool ItemRevealed => DlgMyGetHero.Instance.Prepared && Shown(DlgMyGetHero.Instance, "Info2") && DlgMyGetHero.Instance.Step == 2;
+
+    public static bool BagShown => DlgMyItem.Instance.Prepared && DlgMyItem.Instance.IsVisible();
+}
