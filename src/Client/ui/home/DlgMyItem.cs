@@ -52,6 +52,13 @@ public class DlgMyItem : DlgBase<DlgMyItem, DlgMyItemBehaviour>
 
     internal bool ActionWaiting => m_ActionItem;
 
+    /// <summary>Forgets a request waiting for its answer (a run that starts afresh: tests, tools).</summary>
+    internal void ForgetAction()
+    {
+        m_ActionItem = false;
+        m_ActionItemTime = 0;
+    }
+
     // ---- loading ----------------------------------------------------------------------------------
 
     protected override void Init()

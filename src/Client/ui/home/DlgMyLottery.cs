@@ -40,6 +40,13 @@ public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
     /// <summary>Whether a draw waits for its answer.</summary>
     internal bool Drawing => m_Drawing;
 
+    /// <summary>Forgets a draw waiting for its answer (a run that starts afresh: tests, tools).</summary>
+    internal void ForgetDraw()
+    {
+        m_Drawing = false;
+        m_DrawTime = 0;
+    }
+
     protected override void Init()
     {
         m_GoldShown = int.MinValue;

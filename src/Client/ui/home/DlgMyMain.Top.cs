@@ -171,6 +171,13 @@ public partial class DlgMyMain
     /// <summary>The track playing or chosen, 0 for none; whether another dialog paused the music.</summary>
     internal (int Track, bool Paused) Music => (m_NowAudio, m_Pause);
 
+    /// <summary>Forgets the track and the pause (a run that starts afresh: tests, tools).</summary>
+    internal void ForgetMusic()
+    {
+        m_NowAudio = 0;
+        m_Pause = false;
+    }
+
     private void FillAudioPool()
     {
         m_AudioPool.Clear();

@@ -32,6 +32,8 @@ internal sealed class HubFixture : IDisposable
         Rig.CompleteLogin();
         Scope = new PlayerScope(Rig.Scope);
         Game.Client.Instance.UseSession(Rig.Session);
+        // The network's answers reach the dialogs as in the running client.
+        NetCallbacks.Current = new ClientNetCallbacks();
         Model = PlayerModel.Build();
         arrange?.Invoke(Model);
         Model.Install(Player.Self);
@@ -45,6 +47,7 @@ internal sealed class HubFixture : IDisposable
         CommonDialogs.Reset(Ui);
         foreach (var dlg in pages)
             dlg.DlgID = 0;
+        Forget();
         m_Sound = HomeSound.Use(Sound);
         m_DiceUse = HomeDice.Use(() => m_Dice);
         _ = Sent();
@@ -151,11 +154,21 @@ internal sealed class HubFixture : IDisposable
 
     public static ProtoCommonRetcode Retcode(uint code, ProtoID answered) => new() { m_RetCode = code, m_RetProtoId = (uint)answered };
 
+    // What the hub's dialogs keep between their showings.
+    private static void Forget()
+    {
+        DlgMyGetHero.Instance.DropQueue();
+        DlgMyLottery.Instance.ForgetDraw();
+        DlgMyItem.Instance.ForgetAction();
+        DlgMyMain.Instance.ForgetMusic();
+        DlgMyFightEnd.Instance.m_DataID = 0;
+    }
+
     public void Dispose()
     {
         foreach (var dlg in Pages)
             dlg.SetVisible(false);
-        DlgMyGetHero.Instance.DropQueue();
+        Forget();
         DlgMyMessage.Instance.DropMessages();
         DlgFlyInfo.Instance.SetVisible(false);
         m_DiceUse.Dispose();
