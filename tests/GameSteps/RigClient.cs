@@ -209,6 +209,8 @@ public sealed class RigClient : StepDriver
         if (!window)
             args.Add("--headless");
         args.AddRange(options.ClientArguments);
+        if (options.FirstLoginDone)
+            FirstLoginMark.Write(Path.Combine(folder, "data"));
 
         var log = new LogBook();
         ScriptedInput? input = null;

@@ -20,6 +20,12 @@ public sealed class RigOptions
     /// <summary>The server's settings (default: the settings file shipped beside the tests).</summary>
     public ServerSettings? Settings { get; init; }
 
+    /// <summary>
+    /// Every client's data folder holds the first-login mark, so an offline start opens the login
+    /// instead of the first chapter fight of a fresh install.
+    /// </summary>
+    public bool FirstLoginDone { get; init; } = true;
+
     /// <summary>More switches for every client's command line.</summary>
     public IReadOnlyList<string> ClientArguments { get; init; } = [];
 

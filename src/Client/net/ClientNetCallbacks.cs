@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>
 /// The running client's answers to the network layer: the message boxes and the floating notice are
-/// shown. Calls whose owner (the login dialog, the fight session, the dialogs) does not exist yet in
+/// shown. Calls whose owner (the login dialog, the dialogs) does not exist yet in
 /// this build are written to the log.
 /// </summary>
 public sealed class ClientNetCallbacks : INetCallbacks
@@ -22,7 +22,11 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void Relogin() => Client.Instance.Relogin();
 
-    public void FirstLoginDone() => DlgMyLogin.Instance.SetVisible(false);
+    public void FirstLoginDone()
+    {
+        DlgMyLogin.Instance.SetVisible(false);
+        FightMgr.Instance.LoadData();
+    }
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
         Loger.Instance.InfoFormat("login of role {0} completed; no login dialog keeps it", roleid);
@@ -34,7 +38,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void OnBindName(COctets name) => Player.Self.OnBindName(name);
 
-    public void FightReset() => Loger.Instance.Info("fight session reset");
+    public void FightReset() => FightMgr.Instance.Reset();
 
     public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
 

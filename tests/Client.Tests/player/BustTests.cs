@@ -38,6 +38,7 @@ public sealed class BustTests : IDisposable
         Assert.Empty(Lines);
         Assert.Equal(File.ReadAllText(TablePath).Split("<item ").Length - 1, Bust.Instance.Pool.Count);
         Assert.True(Bust.Instance.Pool.Count > 50);
+        // The portrait atlases are the boot preload's bust0 to bust5.
         Assert.Equal("bust0", Bust.Instance.Pool["lin_qing"].m_Atlas);
     }
 
