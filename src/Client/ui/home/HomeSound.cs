@@ -27,14 +27,12 @@ public static class HomeSound
 
         public void PlayFromStart(int id) => AudioManager.Instance.PlayAudio((AudioManager.AudioID)id);
 
-        // The sound pool cannot pause yet; the presentation's pool brings pause and resume.
-        public void Pause(int id) => Loger.Instance.DebugFormat("PasueAudio {0}", id);
+        public void Pause(int id) => AudioManager.Instance.PasueAudio(id);
 
-        public void Resume(int id) => Loger.Instance.DebugFormat("UnPasueAudio {0}", id);
+        public void Resume(int id) => AudioManager.Instance.UnPasueAudio(id);
 
         public void Stop(int id) => AudioManager.Instance.StopAudio(id);
 
-        // The effect manager cannot play an effect yet; the presentation's brings it.
-        public void PlayEffect(int id) => Loger.Instance.DebugFormat("PlayEffect {0}", id);
+        public void PlayEffect(int id) => EffectManager.Instance.PlayEffect(id, null);
     }
 }
