@@ -48,9 +48,10 @@ internal sealed class NetScope : IDisposable
     public readonly RecordingCallbacks Calls = new();
     public readonly LogCapture Log = new();
 
-    private readonly IUIAssetLoader m_UiLoader;
+    private readonly HeldLayouts? m_Held;
 
-    // The dialogs the model shows in these tests stay unloaded: their layouts are asked for and never come.
+    // The dialogs the model shows in these tests stay unloaded: their layouts are asked for and never
+    // come. Only in place of the game's loader: a test's own UI fixture keeps its loader.
     private sealed class HeldLayouts : IUIAssetLoader
     {
         private uint m_Next;
@@ -81,8 +82,8 @@ internal sealed class NetScope : IDisposable
     public NetScope(bool verbose = false)
     {
         EngineConsole.Output = new QuietConsole();
-        m_UiLoader = UIManager.singleton.AssetLoader;
-        UIManager.singleton.AssetLoader = new HeldLayouts();
+        if (UIManager.singleton.AssetLoader == ResourceManagerAssets.Default)
+            UIManager.singleton.AssetLoader = m_Held = new HeldLayouts();
         Loger.Instance.Init("", 0, null, verbose ? Loger.LogLevel.DEBUG : Loger.LogLevel.ERROR, isPhone: true);
         RegisterProto.EnsureRegistered();
         NetCallbacks.Current = Calls;
@@ -125,7 +126,8 @@ internal sealed class NetScope : IDisposable
 
     public void Dispose()
     {
-        UIManager.singleton.AssetLoader = m_UiLoader;
+        if (m_Held != null && UIManager.singleton.AssetLoader == m_Held)
+            UIManager.singleton.AssetLoader = ResourceManagerAssets.Default;
         Loger.Instance.RemoveSink(Log);
         Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: true);
         EngineConsole.Output = EngineConsole.ProcessOutput;
