@@ -5,10 +5,6 @@ namespace GameServer;
 
 internal sealed partial class GameWorld
 {
-    private static readonly uint[] RequestsServedLater =
-    [
-    ];
-
     private void Dispatch(LinkPeer peer, CProtocol msg)
     {
         switch (peer.Stage)

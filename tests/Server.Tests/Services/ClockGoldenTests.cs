@@ -31,6 +31,7 @@ public class ClockGoldenTests
             HeroInfo h = r.Resource.HeroPool.Single(h => h.Dataid == TestContent.SkilledHero);
             h.LearnCounter = counter;
             h.LearnTime = now - ago;
+            h.Skilllv.Remove(TestContent.CheapSkill);
             r.Resource.Faction.Silver = 1_000_000;
         });
         LoadClient c = rig["learner1"];
@@ -52,6 +53,7 @@ public class ClockGoldenTests
             HeroInfo h = r.Resource.HeroPool.Single(h => h.Dataid == TestContent.SkilledHero);
             h.LearnCounter = 10;
             h.LearnTime = now - 10;
+            h.Skilllv.Remove(TestContent.CheapSkill);
             r.Resource.Faction.Silver = 1_000_000;
         });
         LoadClient c = rig["learner2"];

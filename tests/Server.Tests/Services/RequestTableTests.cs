@@ -266,7 +266,8 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
         ["30066 a password changed"] = new(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM, Nothing,
             x => new ProtoClientChangePasswdConfirm { m_OldPasswd = new COctets(TestServer.Digest(x.A)), m_NewPasswd = new COctets(TestServer.Digest("new")) },
             Generic(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM), (_, got) => Code(got, 0)),
-        ["30079 a skill learned"] = new(ProtoID.PROTO_LEARN_SKILL, Nothing,
+        ["30079 a skill learned"] = new(ProtoID.PROTO_LEARN_SKILL,
+            x => x.Rig.EditAsync(x.A, r => r.Resource.HeroPool.Single(h => h.Dataid == TestContent.SkilledHero).Skilllv.Remove(TestContent.CheapSkill)),
             _ => new ProtoLearnSkill { m_Heroid = TestContent.SkilledHero, m_Skillid = TestContent.CheapSkill }, Generic(ProtoID.PROTO_LEARN_SKILL),
             (x, got) =>
             {

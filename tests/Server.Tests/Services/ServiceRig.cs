@@ -41,6 +41,8 @@ internal sealed class ServiceRig : IAsyncDisposable
     {
         SqliteSynchronous = "normal",
         CloseLingerMs = 500,
+        // The clock jumps whole days here: a role kept online over them is not idle.
+        IdleSeconds = 30 * 86400,
         StartHeroes = [.. TestContent.Heroes, TestContent.SkilledHero],
         StartItems = items ?? [(TestContent.Item, 3), (GameWorld.WorldLineItem, 2), (10009, 1)],
         StartGold = gold,
