@@ -46,11 +46,13 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void EmbattleResult() => Loger.Instance.Info("line-up saved");
 
-    public void ItemActionDone() => Loger.Instance.Info("item action answered");
+    public void ItemActionDone() => DlgMyItem.Instance.OnActionItem();
 
-    public void SliverBought() => Loger.Instance.Info("silver purchase answered");
+    public void SliverBought() => DlgMyMain.Instance.OnTopSliver();
 
-    public void PhysicalBought() => Loger.Instance.Info("stamina purchase answered");
+    public void PhysicalBought() => DlgMyMain.Instance.OnTopPhysical();
+
+    public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
 
     // The text may hold other players' names: the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data) =>

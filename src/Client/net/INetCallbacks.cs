@@ -61,6 +61,9 @@ public interface INetCallbacks
     /// <summary>A stamina purchase was answered: the main dialog releases its purchase lock.</summary>
     void PhysicalBought();
 
+    /// <summary>A lottery draw was answered with the generic reply (refused): the lottery frees its buttons.</summary>
+    void LotteryRefused();
+
     /// <summary>
     /// A Yes/No box showing the text as it is (already composed, escaped where it holds other
     /// players' data; never looked up or formatted); the answer (0 for Yes) comes with the data.

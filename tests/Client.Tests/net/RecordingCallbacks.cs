@@ -71,6 +71,8 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void PhysicalBought() => Calls.Add("physical");
 
+    public void LotteryRefused() => Calls.Add("lottery");
+
     /// <summary>The plain texts of the Yes/No boxes shown, with their data.</summary>
     public readonly List<(string Text, object? Data)> Questions = new();
 

@@ -195,6 +195,18 @@ public sealed class PlayerNotifyTests : IDisposable
         Assert.Same(model.Game, P.GameInfo);
     }
 
+    [Theory]
+    [InlineData(2, 500, 20)]
+    [InlineData(12, 10004, 3, 0)]
+    [InlineData(7, 10027)]
+    public void A_notice_before_the_login_snapshots_is_skipped_with_a_line(params int[] notice)
+    {
+        P.UpdateResource(notice.ToList());
+        Assert.Equal([$"update resource err, code {notice[0]} before the login snapshots."], m_Scope.NewErrors);
+        Assert.False(P.IsInit());
+        Assert.Empty(DlgMyGetHero.Instance.Queue);
+    }
+
     [Fact]
     public void The_fight_end_screen_learns_of_first_heroes_and_unlocked_stages()
     {

@@ -93,6 +93,10 @@ internal sealed class PlayerScope : IDisposable
         DlgMyItem.Instance.SetVisible(false);
         DlgMyMission.Instance.SetVisible(false);
         DlgMyFightEnd.Instance.ClearFightResult();
+        DlgMyFightEnd.Instance.m_DataID = 0;
+        DlgMyGetHero.Instance.DropQueue();
+        DlgMyGetHero.Instance.SetVisible(false);
+        DlgMyLottery.Instance.SetVisible(false);
         CDMgr.Instance.Clear();
         TaskMgr.Instance.ClearTimers();
         ChatManager.Instance.Clear();

@@ -93,6 +93,8 @@ public sealed class RecordingCallbacks : INetCallbacks
 
     public void PhysicalBought() => _inner.PhysicalBought();
 
+    public void LotteryRefused() => _inner.LotteryRefused();
+
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
     {
         Add("question text");

@@ -101,8 +101,12 @@ public sealed partial class ProtoCommonRetcode
             case ProtoID.PROTO_CLIENT_HEART:
                 GameInfo.Instance.OnPing();
                 break;
+            case ProtoID.PROTO_LOTTERY:
+                callbacks.LotteryRefused();
+                break;
             case ProtoID.PROTO_LOTTERY_RE:
                 Loger.Instance.Debug("lottery err");
+                callbacks.LotteryRefused();
                 break;
             case ProtoID.PROTO_MODIFY_EMBATTLE_RE:
                 callbacks.EmbattleResult();

@@ -1,16 +1,18 @@
 namespace Game;
 
-/// <summary>The friend list; its layout comes with the social dialogs. It keeps whether it is shown.</summary>
-public class DlgMyFriend
+/// <summary>
+/// The friend list. Only its shell is here, with the entry points its callers use; the list and its
+/// layout come with the social dialogs.
+/// </summary>
+public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
 {
-    private static readonly DlgMyFriend s_Instance = new();
-    public static DlgMyFriend Instance => s_Instance;
+    private DlgMyFriend()
+    {
+    }
 
-    private bool m_Visible;
+    public override string fileName => "DlgMyFriend";
 
-    public void SetVisible(bool visible) => m_Visible = visible;
-
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_FRIEND;
 
     /// <summary>The friend list changed: redrawn with online friends first.</summary>
     public void RefreshFriendList(List<RoleOnlineState> friends) => Loger.Instance.DebugFormat("DlgMyFriend RefreshFriendList {0}", friends.Count);

@@ -1,16 +1,20 @@
 namespace Game;
 
-/// <summary>The chat notice button of the screens; its layout comes with the social dialogs. It keeps whether it is shown.</summary>
-public class DlgMyHideChat
+/// <summary>
+/// The small chat button over the hub and the battle. Only its shell is here, with the entry points
+/// its callers use; the button and its layout come with the social dialogs.
+/// </summary>
+public class DlgMyHideChat : DlgBase<DlgMyHideChat, DlgMyHideChatBehaviour>
 {
-    private static readonly DlgMyHideChat s_Instance = new();
-    public static DlgMyHideChat Instance => s_Instance;
+    private DlgMyHideChat()
+    {
+    }
 
-    private bool m_Visible;
+    public override string fileName => "DlgMyHideChat";
 
-    public void SetVisible(bool visible) => m_Visible = visible;
+    public override Define.Anchor GetAnchor() => Define.Anchor.BUTTON_LEFT;
 
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.HIDE_CHAT;
 
     /// <summary>A private or world line arrived: the notice icon lights while the button is shown.</summary>
     public void ReceiveMsg(MessageInfo line) => Loger.Instance.DebugFormat("DlgMyHideChat ReceiveMsg {0} {1}", line.Src, line.Channel);

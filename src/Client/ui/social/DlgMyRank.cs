@@ -1,16 +1,32 @@
 namespace Game;
 
-/// <summary>The ranking dialog; its layout and join controls come with the competition dialogs. It keeps whether it is shown.</summary>
-public class DlgMyRank
+/// <summary>
+/// The ranking and matching page. Only its shell is here: it keeps the ranking it was asked for and
+/// the entry points its callers use; the page, its layout and its join controls come with the
+/// competition dialogs.
+/// </summary>
+public class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
 {
-    private static readonly DlgMyRank s_Instance = new();
-    public static DlgMyRank Instance => s_Instance;
+    /// <summary>The fight type of the ranking shown and its parameter (the arena season, else 0).</summary>
+    public FightMgr.EnumFightType m_FT;
+    public int m_Param;
 
-    private bool m_Visible;
+    private DlgMyRank()
+    {
+    }
 
-    public void SetVisible(bool visible) => m_Visible = visible;
+    public override string fileName => "DlgMyRank";
 
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_RANK;
+
+    /// <summary>Shows the ranking of a fight type (the hub's ladder entry, and its return after a fight).</summary>
+    public void ShowRank(FightMgr.EnumFightType ft, int param)
+    {
+        m_FT = ft;
+        m_Param = param;
+        Loger.Instance.DebugFormat("DlgMyRank ShowRank {0} {1}", (int)ft, param);
+        SetVisible(true);
+    }
 
     /// <summary>Whether a requested replay started.</summary>
     public void OnPlayFight(bool started) => Loger.Instance.DebugFormat("OnPlayFight {0}", started);

@@ -60,7 +60,7 @@ public sealed class MessageHandlerTests : IDisposable
     {
         { "debug command result", new ProtoDebugCmdRe { m_CmdId = 10001, m_RetCode = 1 }, ["PorcessReturn 10001 1"] },
         { "instances", With(new ProtoQueryInstanceInfoRe(), m => { m.m_InstanceList.Add(new MemInstaceInfo { Dataid = 20001, Star = 3 }); m.m_InstanceList.Add(new MemInstaceInfo { Dataid = 20002 }); }), ["ShowAllInstance 20001,20002"] },
-        { "lottery", With(new ProtoLotteryRe { m_LotteryType = 2 }, m => { m.m_HeroId.AddRange([10003, 10004]); m.m_ItemId.Add(10004); }), ["hero 2 item 1", "LotteryRe 2 10003,10004 10004"] },
+        { "lottery", With(new ProtoLotteryRe { m_LotteryType = 2 }, m => { m.m_HeroId.AddRange([10003, 10004]); m.m_ItemId.Add(10004); }), ["hero 2 item 1", "AddID 10003 True", "AddID 10004 True", "AddID 10004 False", "DlgMyGetHero Show"] },
         { "friend change outcome", new ProtoModifyFriendRe { m_Roleid = 88, m_Name = Text("友"), m_Shead = 10002, m_Action = 1, m_Retcode = 0 }, ["Add Friend 88 RetCode 0"] },
         { "faction change refused", new ProtoModifyFactionRe { m_FactionId = 31, m_Action = 2, m_Retcode = 38 }, ["ModifyFactionRe action 2 retcode 38"] },
         { "record to replay, unasked", With(new ProtoOfflineFightInfoRe { m_Reset = 3 }, m => m.m_SceneInfo.State = 4), ["OnPlayFight False"] },

@@ -325,10 +325,16 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
 
     // ---- loading, binding, unloading ----------------------------------------------------------
 
-    /// <summary>Starts loading the layout once; the loader may call back before this returns.</summary>
+    /// <summary>
+    /// Starts loading the layout once; the loader may call back before this returns. Without a UI root
+    /// (the manager not bound yet, a client without a window) there is nothing to load into: the wish
+    /// stays and a show after the binding loads.
+    /// </summary>
     public void Load()
     {
         if (m_bLoaded || string.IsNullOrEmpty(fileName))
+            return;
+        if (UIManager.singleton.UIRoot == null)
             return;
         m_bLoaded = true;
         if (IsBundle)
