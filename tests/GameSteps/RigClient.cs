@@ -209,6 +209,8 @@ public sealed class RigClient : StepDriver
         if (!window)
             args.Add("--headless");
         args.AddRange(options.ClientArguments);
+        if (options.FirstLoginDone)
+            FirstLoginMark.Write(Path.Combine(folder, "data"));
 
         var log = new LogBook();
         ScriptedInput? input = null;
@@ -226,6 +228,8 @@ public sealed class RigClient : StepDriver
         }
         // The launcher installs the client's folders and servers process-wide; the first client puts them back.
         ProcessSettings? previous = context.IsDefault ? ProcessSettings.Now() : null;
+        if (context.IsDefault)
+            DialogIds.Forget();
         RigClient? client = null;
         try
         {

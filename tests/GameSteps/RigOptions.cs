@@ -3,7 +3,7 @@ using GameServer;
 namespace GameSteps;
 
 /// <summary>How a <see cref="GameRig"/> is set up; the defaults give one headless client of the shipped game.</summary>
-public sealed class RigOptions
+public sealed record RigOptions
 {
     /// <summary>How many clients start, each with its own data and key folders.</summary>
     public int Clients { get; init; } = 1;
@@ -19,6 +19,12 @@ public sealed class RigOptions
 
     /// <summary>The server's settings (default: the settings file shipped beside the tests).</summary>
     public ServerSettings? Settings { get; init; }
+
+    /// <summary>
+    /// Every client's data folder holds the first-login mark, so an offline start opens the login
+    /// instead of the first chapter fight of a fresh install.
+    /// </summary>
+    public bool FirstLoginDone { get; init; } = true;
 
     /// <summary>More switches for every client's command line.</summary>
     public IReadOnlyList<string> ClientArguments { get; init; } = [];
