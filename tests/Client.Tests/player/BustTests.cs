@@ -38,7 +38,8 @@ public sealed class BustTests : IDisposable
         Assert.Empty(Lines);
         Assert.Equal(File.ReadAllText(TablePath).Split("<item ").Length - 1, Bust.Instance.Pool.Count);
         Assert.True(Bust.Instance.Pool.Count > 50);
-        Assert.Equal("bust_hero", Bust.Instance.Pool["lin_qing"].m_Atlas);
+        // The portrait atlases are the boot preload's bust0 to bust5.
+        Assert.Equal("bust0", Bust.Instance.Pool["lin_qing"].m_Atlas);
     }
 
     [Fact]

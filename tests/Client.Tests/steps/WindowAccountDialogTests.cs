@@ -55,5 +55,6 @@ public sealed class WindowAccountDialogTests
         player.WaitFor("login form", () => DlgMyLoginInfo.Instance.Prepared, 90);
         player.Frames(2);
         player.Shot("login form");
+        Assert.Empty(player.Log.Errors);
     }
 }
