@@ -37,6 +37,7 @@ internal sealed class AccountRig : IDisposable
         Ui = new UiFixture();
         CommonDialogs.Reset(Ui);
         Language = new LanguageScope();
+        Ui.Host.Stage.TextLookup = key => Local.Instance.Find(key);
         Files = new LocalFiles();
         Link = new LinkRig(connect: loggedIn, verbose: true, login: loggedIn);
         UseZones((1, (int)Player.ZonePlatform.TEST, [LinkId], [GameId, 7002]));
