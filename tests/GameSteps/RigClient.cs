@@ -228,8 +228,6 @@ public sealed class RigClient : StepDriver
         }
         // The launcher installs the client's folders and servers process-wide; the first client puts them back.
         ProcessSettings? previous = context.IsDefault ? ProcessSettings.Now() : null;
-        if (context.IsDefault)
-            DialogIds.Forget();
         RigClient? client = null;
         try
         {

@@ -7,7 +7,8 @@ namespace Game;
 /// Starts the client on a host chosen from the command line: a window by default, headless with
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
 /// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
-/// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game.
+/// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game
+/// (--gallery assets the asset gallery).
 /// Ctrl-C and SIGTERM end the run as closing the window does: the client releases itself in order.
 /// </summary>
 public static class ClientLauncher
@@ -63,8 +64,14 @@ public static class ClientLauncher
         }
         options.Title = GamePortal.Title;
         IHost host = makeHost?.Invoke(options, headless) ?? (headless ? new HeadlessHost(options) : new WindowHost(options));
-        IGameLoop loop = rest.Contains("--gallery") ? new Gallery() : new GamePortal();
+        IGameLoop loop = rest.Contains("--gallery") ? GalleryOf(rest) : new GamePortal();
         return (host, loop);
+    }
+
+    private static IGameLoop GalleryOf(List<string> rest)
+    {
+        int at = rest.IndexOf("--gallery");
+        return at + 1 < rest.Count && rest[at + 1] == "assets" ? AssetGallery.FromArguments(rest) : new Gallery();
     }
 
     /// <summary>

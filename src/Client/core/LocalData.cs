@@ -127,6 +127,20 @@ public class LocalData
         }
     }
 
+    /// <summary>The size in bytes of a role's local file, head included; -1 when there is none (or it cannot be seen).</summary>
+    public long FileLength(ulong roleId, string name)
+    {
+        try
+        {
+            var file = new FileInfo(FilePath(roleId, name));
+            return file.Exists ? file.Length : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return -1;
+        }
+    }
+
     /// <summary>Writes one file (head, then the stream's bytes) through a temporary file; false on an error (logged).</summary>
     public bool SaveData(ulong roleId, string name, COctetsStream stream)
     {

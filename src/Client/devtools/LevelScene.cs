@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game;
 
 /// <summary>
@@ -24,4 +26,13 @@ public class LevelScene : BaseScene
         m_File = GetSceneFileName(m_Name);
         return true;
     }
+
+    /// <summary>The editor's press on the board; its brushes come with the developer tools.</summary>
+    public void ProcessSrceenDown(Vector2 point) => Loger.Instance.DebugFormat("LevelScene ProcessSrceenDown {0} {1}", point.X, point.Y);
+
+    /// <summary>The editor's hold on the board.</summary>
+    public void ProcessSrceenButton(Vector2 point) => Loger.Instance.DebugFormat("LevelScene ProcessSrceenButton {0} {1}", point.X, point.Y);
+
+    /// <summary>The editor's release on the board.</summary>
+    public void ProcessSrceenUp(Vector2 point) => Loger.Instance.DebugFormat("LevelScene ProcessSrceenUp {0} {1}", point.X, point.Y);
 }

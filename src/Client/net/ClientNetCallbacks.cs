@@ -2,8 +2,8 @@ namespace Game;
 
 /// <summary>
 /// The running client's answers to the network layer: the message boxes and the floating notice are
-/// shown, the title screen keeps the login values. Calls whose owner (the fight session, the
-/// dialogs) does not exist yet in this build are written to the log.
+/// shown, the title screen keeps the login values, the fight session loads and resets. Calls whose
+/// owner (the dialogs) does not exist yet in this build are written to the log.
 /// </summary>
 public sealed class ClientNetCallbacks : INetCallbacks
 {
@@ -20,7 +20,11 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void Relogin() => Client.Instance.Relogin();
 
-    public void FirstLoginDone() => DlgMyLogin.Instance.SetVisible(false);
+    public void FirstLoginDone()
+    {
+        DlgMyLogin.Instance.SetVisible(false);
+        FightMgr.Instance.LoadData();
+    }
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
         DlgMyLogin.Instance.OnLogin(reconnect, account, roleid, passwd, gameid, linkid);
@@ -32,7 +36,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void OnBindName(COctets name) => Player.Self.OnBindName(name);
 
-    public void FightReset() => Loger.Instance.Info("fight session reset");
+    public void FightReset() => FightMgr.Instance.Reset();
 
     public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
 

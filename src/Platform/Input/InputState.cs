@@ -18,6 +18,13 @@ public sealed class InputState
     public bool MouseDown { get; set; }
     public bool MouseHeld { get; set; }
     public bool MouseUp { get; set; }
+
+    /// <summary>The right or middle button (the camera's drag button): went down, is held, went up this frame.</summary>
+    public bool DragDown { get; set; }
+    public bool DragHeld { get; set; }
+    public bool DragUp { get; set; }
+
+    /// <summary>Wheel notches turned this frame (positive away from the user).</summary>
     public float Wheel { get; set; }
     public string TypedText { get; set; } = "";
 
@@ -43,6 +50,8 @@ public sealed class InputState
         _released.Clear();
         MouseDown = false;
         MouseUp = false;
+        DragDown = false;
+        DragUp = false;
         Wheel = 0;
         TypedText = "";
     }

@@ -26,6 +26,9 @@ internal sealed class RaylibInput : IInputSource
         state.MouseDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.MouseUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        state.DragDown = Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        state.DragHeld = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.DragUp = !state.DragHeld && (Raylib.IsMouseButtonReleased(MouseButton.Right) || Raylib.IsMouseButtonReleased(MouseButton.Middle));
         state.Wheel = Raylib.GetMouseWheelMove();
         int count = Math.Max(0, Raylib.GetTouchPointCount());
         if (count > _fingers.Length)

@@ -3,14 +3,18 @@ using System.Numerics;
 namespace GamePlatform;
 
 /// <summary>
-/// Input a test writes ahead: pointer moves, presses and releases, key changes, typed text and touches
-/// for the next frame. Each Poll applies what was queued and clears the queue; held state stays.
+/// Input a test writes ahead: pointer moves, presses and releases of the primary and the drag button,
+/// wheel notches, key changes, typed text and touches for the next frame. Each Poll applies what was
+/// queued and clears the queue; held state stays.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private Vector2 _pointer;
     private bool? _button;
     private bool _held;
+    private bool? _drag;
+    private bool _dragHeld;
+    private float _wheel;
     private readonly List<(Key, bool)> _keys = new();
     private readonly List<TouchPoint> _touches = new();
     private string _typed = "";
@@ -38,6 +42,28 @@ public sealed class ScriptedInput : IInputSource
     {
         _pointer = systemPos;
         _button = false;
+        return this;
+    }
+
+    /// <summary>The drag button (right or middle) goes down at a point.</summary>
+    public ScriptedInput DragPress(Vector2 systemPos)
+    {
+        _pointer = systemPos;
+        _drag = true;
+        return this;
+    }
+
+    public ScriptedInput DragRelease(Vector2 systemPos)
+    {
+        _pointer = systemPos;
+        _drag = false;
+        return this;
+    }
+
+    /// <summary>Wheel notches of the next frame (positive away from the user); they add up until polled.</summary>
+    public ScriptedInput Scroll(float notches)
+    {
+        _wheel += notches;
         return this;
     }
 
@@ -74,6 +100,20 @@ public sealed class ScriptedInput : IInputSource
         }
         state.MouseHeld = _held;
         _button = null;
+        if (_drag == true && !_dragHeld)
+        {
+            state.DragDown = true;
+            _dragHeld = true;
+        }
+        else if (_drag == false && _dragHeld)
+        {
+            state.DragUp = true;
+            _dragHeld = false;
+        }
+        state.DragHeld = _dragHeld;
+        _drag = null;
+        state.Wheel = _wheel;
+        _wheel = 0;
         foreach (var (k, h) in _keys)
             state.SetKey(k, h);
         _keys.Clear();

@@ -31,6 +31,14 @@ public sealed class ClipPlayer : Component
         States.Add(new ClipState(clip));
     }
 
+    // A copy's run-time states start missing (the copier gives it an empty list), so that they are
+    // made from its own clips on first use.
+    protected internal override void OnCloned(Component source)
+    {
+        _states = null;
+        _targets = null;
+    }
+
     protected internal override void OnStart()
     {
         if (PlayAutomatically && DefaultClip.Length > 0)

@@ -153,18 +153,36 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     DrawShape(in it);
                     break;
                 case DrawKind.Line3D:
+                {
+                    // A see-through line must not hide what is drawn after it.
+                    bool seeThrough = it.Color.A < 255;
+                    if (seeThrough)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableDepthMask();
+                    }
                     Raylib.DrawLine3D(M(it.From), M(it.To), C(it.Color));
                     if (it.Width > 0.04f)
                         Raylib.DrawCylinderEx(M(it.From), M(it.To), it.Width / 2, it.Width / 2, 4, C(it.Color));
+                    if (seeThrough)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableDepthMask();
+                    }
                     break;
+                }
                 case DrawKind.Billboard3D:
                 {
                     var tex = it.Texture != null ? Upload(it.Texture) : _white;
                     var src = it.Texture != null
                         ? new Rectangle(it.Uv.X * tex.Width, it.Uv.Y * tex.Height, it.Uv.Width * tex.Width, it.Uv.Height * tex.Height)
                         : new Rectangle(0, 0, 2, 2);
+                    // Added light writes no depth, so its clear corners hide nothing drawn after it.
                     Raylib.BeginBlendMode(BlendMode.Additive);
+                    Rlgl.DisableDepthMask();
                     Raylib.DrawBillboardRec(cam3, tex, src, M(it.From), new Vector2(it.Width, it.Width), C(it.Color));
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthMask();
                     Raylib.EndBlendMode();
                     break;
                 }

@@ -72,8 +72,9 @@ internal sealed class RenderCollector
                     case ParticleEmitter { Enabled: true } pe:
                         var tex = pe.Atlas?.Texture;
                         var uv = pe.Atlas?.GetSprite(pe.SpriteName)?.Uv ?? new RectF(0, 0, 1, 1);
+                        // Particles blend over what is behind them: they go with the see-through shapes.
                         foreach (var p in pe.Particles)
-                            list.Add(new DrawItem
+                            AddTranslucent(cam, new DrawItem
                             {
                                 Kind = DrawKind.Billboard3D,
                                 Node = node,
@@ -91,7 +92,7 @@ internal sealed class RenderCollector
                         for (int k = 1; k < pts.Count; k++)
                         {
                             float age = (tr.Now - pts[k].Born) / MathF.Max(1e-4f, tr.Time);
-                            list.Add(new DrawItem
+                            AddTranslucent(cam, new DrawItem
                             {
                                 Kind = DrawKind.Line3D,
                                 Node = node,
@@ -110,6 +111,9 @@ internal sealed class RenderCollector
         for (int i = 0; i < kids.Count; i++)
             Collect3D(kids[i], cam, list);
     }
+
+    private void AddTranslucent(Camera cam, DrawItem item) =>
+        _translucent.Add((item, Vector3.Dot(item.From - cam.Node.WorldPosition, cam.Node.Forward)));
 
     private void AddShape(ShapeRenderer r, Node node, Camera cam, DrawList list)
     {

@@ -65,6 +65,29 @@ internal sealed class ShapeMesh
                 b.Lathe(rings, 20);
                 break;
             }
+            case Shape3D.Cone:
+            {
+                // The side leans in by a radius of 0.5 over a height of 1.
+                var side = Vector2.Normalize(new Vector2(1, 0.5f));
+                b.Lathe(new List<Ring>
+                {
+                    new(0, -0.5f, new Vector2(0, -1)), new(0.5f, -0.5f, new Vector2(0, -1)), Ring.Break,
+                    new(0.5f, -0.5f, side), new(0, 0.5f, side),
+                }, 20);
+                break;
+            }
+            case Shape3D.Ring:
+            {
+                const float inner = 0.4f, outer = 0.5f, half = 0.01f;
+                b.Lathe(new List<Ring>
+                {
+                    new(inner, half, new Vector2(0, 1)), new(outer, half, new Vector2(0, 1)), Ring.Break,
+                    new(outer, half, new Vector2(1, 0)), new(outer, -half, new Vector2(1, 0)), Ring.Break,
+                    new(outer, -half, new Vector2(0, -1)), new(inner, -half, new Vector2(0, -1)), Ring.Break,
+                    new(inner, -half, new Vector2(-1, 0)), new(inner, half, new Vector2(-1, 0)),
+                }, 24);
+                break;
+            }
             case Shape3D.Billboard:
                 // Faces -z: the camera-facing placement turns it towards the viewer.
                 b.Quad(new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), -Vector3.UnitZ);

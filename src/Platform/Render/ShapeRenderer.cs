@@ -64,7 +64,7 @@ public sealed class ShapeRenderer : Component
             Vector3 half = Shape switch
             {
                 Shape3D.Capsule => new Vector3(0.5f, 1f, 0.5f),
-                Shape3D.Tile => new Vector3(0.5f, 0.01f, 0.5f),
+                Shape3D.Tile or Shape3D.Ring => new Vector3(0.5f, 0.01f, 0.5f),
                 _ => new Vector3(0.5f),
             };
             var min = new Vector3(float.MaxValue);

@@ -68,6 +68,16 @@ internal static class ValueReader
 
     public static object? Read(JsonItem v, Type t, Context ctx, Component? owner, string member)
     {
+        // Clip keys and other number lists come by the thousand: read straight, first, and without a
+        // boxed value per number.
+        if (t == typeof(float[]))
+        {
+            var items = List(v);
+            var f = new float[items.Count];
+            for (int i = 0; i < f.Length; i++)
+                f[i] = items[i].GetSingle();
+            return f;
+        }
         var under = Nullable.GetUnderlyingType(t);
         if (under != null)
             return v.Kind == JsonItemKind.Null ? null : Read(v, under, ctx, owner, member);

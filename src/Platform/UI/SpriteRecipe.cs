@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace GamePlatform;
 
-/// <summary>How an atlas draws one sprite: size, shape, fill (a vertical gradient when Fill2 is set), outline, slicing border.</summary>
+/// <summary>
+/// How an atlas draws one sprite: size, shape, fill (a vertical gradient when Fill2 is set), outline,
+/// slicing border, and layers of further shapes drawn over it in order (a clear fill with no outline
+/// leaves only the layers).
+/// </summary>
 public sealed class SpriteRecipe
 {
     public string Name { get; set; } = "";
@@ -22,4 +26,5 @@ public sealed class SpriteRecipe
     public string Glyph { get; set; } = "0";
     /// <summary>Thickness of strokes (cross, check, arrow, digit segments, ring).</summary>
     public float Stroke { get; set; } = 4;
+    public List<SpriteLayer> Layers { get; set; } = new();
 }

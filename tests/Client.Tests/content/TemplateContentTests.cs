@@ -32,6 +32,8 @@ public sealed class TemplateContentTests : IDisposable
         var store = new ContentStore(new PlatformLog { Console = null });
         store.ClearRoots();
         store.AddRoot(ContentFolders.Repository);
+        // What the committed templates name of the generated assets (the atlases) is found in the build.
+        store.AddRoot(ContentFolders.Built);
         return store;
     }
 

@@ -156,6 +156,32 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void Mutated_fight_histories_are_set_aside_and_never_stop_the_login()
+    {
+        using var rig = new Client.Tests.battle.FightRig();
+        for (ulong id = 1; id <= 4; id++)
+            FightMgr.Instance.AddSceneInfo(Client.Tests.battle.FightRig.Record(FightMgr.EnumFightType.LADDER, 4, fight: id, seqs: [1, 2, 3]));
+        string path = rig.HistoryPath;
+        byte[] original = File.ReadAllBytes(path);
+        var rng = new Random(12);
+        int aside = 0;
+        for (int i = 0; i < Rounds; i++)
+        {
+            File.WriteAllBytes(path, Mutate(rng, original));
+            FightMgr.Instance.LoadData();
+            Assert.InRange(FightMgr.Instance.Pool.Pool.Count, 0, FightClientSceneInfoPool.MaxEntries);
+            if (!File.Exists(path))
+                aside++;
+        }
+        // Every history that could not be read was kept aside under a name of its own: none was lost.
+        Assert.True(aside > 0);
+        Assert.Equal(aside, Directory.GetFiles(Path.GetDirectoryName(path)!, FightMgr.HistoryFile + ".damaged-*").Length);
+        Assert.DoesNotContain(rig.Errors, e => e.Contains("cannot be moved aside", StringComparison.Ordinal));
+        Assert.True(FightMgr.Instance.AddSceneInfo(Client.Tests.battle.FightRig.Record(FightMgr.EnumFightType.LADDER, 4, fight: 99)));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
     public void Random_text_through_the_word_filter_keeps_its_length()
     {
         var f = new FilterHelper();

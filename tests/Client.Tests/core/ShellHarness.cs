@@ -1,3 +1,4 @@
+using GameSteps;
 using Game;
 using GamePlatform;
 using GameClient = Game.Client;
@@ -22,9 +23,15 @@ public sealed class ShellHarness : IDisposable
     private string? _baseUrl;
     private bool _baseUrlSet;
 
-    public ShellHarness(string extraConfig = "", int loglv = 3)
+    /// <summary>
+    /// firstLoginDone: the install holds the first-login mark, so the offline lobby opens the login
+    /// instead of the first chapter fight.
+    /// </summary>
+    public ShellHarness(string extraConfig = "", int loglv = 3, bool firstLoginDone = true)
     {
         Install.WriteConfig(extraConfig, loglv);
+        if (firstLoginDone)
+            FirstLoginMark.Write(Install.Data);
         GameClient.Instance.StepHook = (name, run) =>
         {
             Calls.Add(name);

@@ -24,6 +24,8 @@ public class WindowSmokeTests
                 "--data", Path.Combine(dir, "data"), "--keys", Path.Combine(dir, "keys") };
             if (gallery)
                 args.Add("--gallery");
+            else
+                GameSteps.FirstLoginMark.Write(Path.Combine(dir, "data"));
             var result = DisplayRunner.Run(DisplayRunner.DotnetHost(), args, TimeSpan.FromSeconds(90));
 
             Assert.False(result.TimedOut, "the client did not exit in time:\n" + result.Output);

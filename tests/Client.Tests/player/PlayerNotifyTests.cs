@@ -1,20 +1,38 @@
 using Client.Tests.net;
+using Client.Tests.present.support;
 using Game;
+using GamePlatform;
 using static Client.Tests.player.PlayerRows;
 
 namespace Client.Tests.player;
 
 /// <summary>
 /// The resource change notices: per code, the model before (the fixture model), the notice, the
-/// model after (the fixture with the expected change applied, compared whole) and the dialog,
-/// box and sound calls it makes.
+/// model after (the fixture with the expected change applied, compared whole), the dialog and box
+/// calls it makes and the sounds it asks the sound pool to play.
 /// </summary>
 [Collection(NetCollection.Name)]
 public sealed class PlayerNotifyTests : IDisposable
 {
     private readonly PlayerScope m_Scope = new();
+    private readonly HeadlessHost m_Host = new();
+    private readonly IDisposable m_Present;
 
-    public void Dispose() => m_Scope.Dispose();
+    public PlayerNotifyTests()
+    {
+        // The sounds' templates are asked for and never answered: a sound asked to play waits, pooled to play on arrival.
+        m_Present = PresentStage.Use(m_Host.Stage, new HeldAssets(m_Host.Stage));
+        foreach (AudioManager.AudioID id in new[] { AudioManager.AudioID.TOP_SLIVER, AudioManager.AudioID.TOP_PHY })
+            StaticDataMgr.Instance.AudioDataPool[(int)id] = new AudioData { Dataid = (int)id, BundlePath = new COctets(id.ToString()) };
+        AudioManager.Instance.Finit();
+    }
+
+    public void Dispose()
+    {
+        AudioManager.Instance.Finit();
+        m_Present.Dispose();
+        m_Scope.Dispose();
+    }
 
     private static Player P => Player.Self;
 
@@ -30,7 +48,7 @@ public sealed class PlayerNotifyTests : IDisposable
         StaminaWas20,
     }
 
-    public sealed record Row(string Name, int[] Notice, Action<PlayerModel> Change, string[] Calls, string[] Errors, Setup Setup = Setup.None)
+    public sealed record Row(string Name, int[] Notice, Action<PlayerModel> Change, string[] Calls, string[] Errors, Setup Setup = Setup.None, int[]? Sounds = null)
     {
         public override string ToString() => Name;
     }
@@ -41,13 +59,13 @@ public sealed class PlayerNotifyTests : IDisposable
     [
         new("1 gold", [1, 5, 6, 7], m => { m.F.GoldTop = 5; m.F.GoldAdd = 6; m.F.GoldUsed = 7; }, None, None),
         new("2 silver without a gain", [2, 500, 0], m => m.F.Silver = 500, None, None),
-        new("2 silver gained", [2, 500, 20], m => m.F.Silver = 500, ["box msg_get_sliver 20", "PlayAudio 20004"], None),
+        new("2 silver gained", [2, 500, 20], m => m.F.Silver = 500, ["box msg_get_sliver 20"], None, Sounds: [20004]),
         new("2 silver gained in a fight", [2, 500, 20], m => m.F.Silver = 500, None, None, Setup.Fighting),
         new("3 experience", [3, 11, 99], m => { m.F.Level = 11; m.F.Exp = 99; }, None, None),
         new("4 level cap", [4, 70], m => m.F.MaxLevel = 70, None, None),
         new("5 power", [5, 44], m => m.F.Power = 44, None, None),
         new("6 stamina down", [6, 30, 0, 0, 0], m => { m.F.Physical = 30; m.F.RecoverPhysicalTime = 0; m.F.BuyPhysicalNum = 0; m.F.BuyPhysicalTime = 0; }, None, None),
-        new("6 stamina up", [6, 30, 7, 2, -1], m => { m.F.Physical = 30; m.F.RecoverPhysicalTime = 7; m.F.BuyPhysicalNum = 2; m.F.BuyPhysicalTime = -1; }, ["PlayAudio 20005"], None, Setup.StaminaWas20),
+        new("6 stamina up", [6, 30, 7, 2, -1], m => { m.F.Physical = 30; m.F.RecoverPhysicalTime = 7; m.F.BuyPhysicalNum = 2; m.F.BuyPhysicalTime = -1; }, None, None, Setup.StaminaWas20, [20005]),
         new("6 stamina up in a fight", [6, 60, 0, 0, 0], m => { m.F.Physical = 60; m.F.RecoverPhysicalTime = 0; m.F.BuyPhysicalNum = 0; m.F.BuyPhysicalTime = 0; }, None, None, Setup.Fighting),
         new("7 a ladder hero not yet held", [7, LadderHero],
             m => m.Resource.HeroPool.Add(new HeroInfo { Dataid = LadderHero, Level = 5, MaxLevel = 60, Own = true }),
@@ -145,6 +163,10 @@ public sealed class PlayerNotifyTests : IDisposable
         }
     }
 
+    /// <summary>The sounds pooled to play (persistent, as the fixed sounds are), in id order.</summary>
+    private static List<int> SoundsToPlay() =>
+        Enumerable.Range(20001, 12).Where(id => AudioManager.Instance.GetInfo(id) is { m_PlayNow: true, m_Persist: true }).ToList();
+
     /// <summary>What the notice asked of others: the placeholders' debug lines, and boxes with their values.</summary>
     private List<string> OtherCalls()
     {
@@ -166,6 +188,7 @@ public sealed class PlayerNotifyTests : IDisposable
         PlayerModel actual = PlayerModel.Of(P);
         Assert.True(expected.Image() == actual.Image(), PlayerModel.Describe(expected, actual));
         Assert.Equal(row.Calls, OtherCalls());
+        Assert.Equal(row.Sounds ?? [], SoundsToPlay());
         Assert.Equal(row.Errors, m_Scope.NewErrors);
         // Patched in place: the snapshots are still the objects the login handed over.
         Assert.Same(model.Resource, P.ResourceInfo);

@@ -24,6 +24,18 @@ public sealed class PlatformLayerTests : IDisposable
 
     private CustomInterface Desktop() => new(new PlatformFolders(_root + "/Content", _root + "/Data", _root + "/Keys"));
 
+    // Only the leading folder letter is expanded: the random temporary root may itself hold "C/" or "D/".
+    private string Expand(string expected)
+    {
+        string scheme = expected.StartsWith("file://", StringComparison.Ordinal) ? "file://" : "";
+        string rest = expected[scheme.Length..];
+        if (rest.StartsWith("C/", StringComparison.Ordinal))
+            return scheme + _root + "/Content/" + rest[2..];
+        if (rest.StartsWith("D/", StringComparison.Ordinal))
+            return scheme + _root + "/Data/" + rest[2..];
+        return expected;
+    }
+
     // Operation, relative path, expected result with C for the content folder and D for the writable one.
     public static TheoryData<string, string, string> Compositions => new()
     {
@@ -62,7 +74,7 @@ public sealed class PlatformLayerTests : IDisposable
             "bundle" => p.GetBundlePath(relative),
             _ => p.GetWritePath(relative),
         };
-        Assert.Equal(expected.Replace("C/", _root + "/Content/").Replace("D/", _root + "/Data/"), got);
+        Assert.Equal(Expand(expected), got);
         // Only this path's own refusal counts: other tests log through the same process-wide log.
         bool refusal = _log.Has($"path \"{relative.Replace("\0", "\\0")}\" refused:");
         Assert.Equal(expected.Length == 0, refusal);

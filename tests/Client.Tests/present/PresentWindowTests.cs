@@ -20,6 +20,8 @@ public class PresentWindowTests
         {
             Directory.CreateDirectory(ShotFolder);
             File.Delete(shot);
+            // A started install: the lobby, not the opening chapter fight.
+            GameSteps.FirstLoginMark.Write(Path.Combine(dir, "data"));
             var args = new List<string>
             {
                 dll, "--frames", frames.ToString(), "--width", width.ToString(), "--height", height.ToString(), "--screenshot", shot,

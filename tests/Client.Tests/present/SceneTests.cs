@@ -72,15 +72,22 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Offline_without_a_first_login_mark_the_lobby_starts_the_chapter_fight_and_opens_no_dialog()
+    public void Offline_without_a_first_login_mark_the_lobby_starts_the_first_chapter_fight_and_stores_the_mark()
     {
+        LocalData.Instance.SaveStringNow(MainScene.m_LocalFirstLoginKey, "");
         var lobby = _h.UntilLobby();
         Assert.Equal(MainScene.Entry.ChapterFight, lobby.Entered);
-        Assert.True(Logged("DoCharpterFight"));
-        Assert.True(Logged("PlayAudio 1 False"));
-        Assert.Equal("empty", Stage.LevelName);
+        // The lobby's music: loaded for the scene (not persistent) and started before the fight takes over.
+        Assert.True(_h.Host.RunUntil(() => AudioManager.Instance.GetInfo(MainScene.LOGIN_AUDIO_ID) != null, 10));
+        Assert.False(AudioManager.Instance.GetInfo(MainScene.LOGIN_AUDIO_ID)!.m_Persist);
         Assert.Equal("scene/empty.bundle", lobby.File);
-        Assert.NotNull(Stage.Find("empty/Main Camera")?.GetComponent<Camera>());
+        // Fight id 2, team 1, the first chapter stage, against the stage: no server, no fight phase.
+        var chapter = _battles.Single();
+        Assert.Same(chapter, Scenes.CurrentScene);
+        Assert.Equal((2ul, 1, Stage9998, EnumSceneType.PVE, EnumPlayType.NOR), (chapter.SceneID, chapter.TeamID, chapter.DataID, chapter.SceneType, chapter.PlayType));
+        Assert.True(FightMgr.Instance.CharpterFight);
+        Assert.False(FightMgr.Instance.IsFighting());
+        Assert.Equal(MainScene.m_LocalFirstLoginYes, LocalData.Instance.LoadString(MainScene.m_LocalFirstLoginKey));
     }
 
     [Fact]
@@ -142,7 +149,7 @@ public sealed class SceneTests : IDisposable
         Assert.Contains("ResourceManager.Release", calls);
         Assert.Contains("ResourceManager.Init", calls);
         // The new start ends with a lobby of its own.
-        Assert.Equal(MainScene.Entry.ChapterFight, _h.UntilLobby(quitting).Entered);
+        Assert.Equal(MainScene.Entry.Login, _h.UntilLobby(quitting).Entered);
         Assert.NotSame(first, Scenes.MainScene);
     }
 
@@ -160,8 +167,9 @@ public sealed class SceneTests : IDisposable
         Assert.True(Logged("OnFightBegin 9998"));
 
         UntilRunning(battle);
-        // No scene art for this stage yet: logged, and the fight goes on in an empty level.
-        Assert.True(Logged("level mountain_road cannot load: no content file 'scene/mountain_road.bundle'"));
+        // The stage's scene is its level, with the stage's set pieces under its root.
+        Assert.DoesNotContain(_h.Log.Texts, t => t.StartsWith("level mountain_road cannot load", StringComparison.Ordinal));
+        Assert.NotNull(Stage.Find("scene_root/rock_01"));
         var root = Stage.Find(BattleScene.RootEffectName);
         Assert.NotNull(root);
         Assert.Same(root, battle.RootEffect);

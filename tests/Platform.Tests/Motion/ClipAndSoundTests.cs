@@ -29,6 +29,27 @@ public class ClipAndSoundTests
     }
 
     [Fact]
+    public void A_copy_of_a_template_plays_its_default_clip()
+    {
+        var w = new TestWorld();
+        const string json = """
+            {"root": {"name": "Hero", "components": [{"kind": "ClipPlayer", "defaultClip": "bob", "clips": [
+              {"name": "bob", "length": 1, "wrap": "Loop", "curves": [{"path": "Body", "property": "Position", "keys": [[0, 0, 0, 0], [1, 0, 2, 0]]}]}]}],
+             "children": [{"name": "Body"}]}}
+            """;
+        var template = TemplateReader.Parse(json, "hero/bob.prefab", null);
+        var copies = new[] { template.Instantiate(w.Stage), template.Instantiate(w.Stage) };
+        w.Frames(15);
+        foreach (var copy in copies)
+        {
+            Assert.True(copy.GetComponent<ClipPlayer>()!.IsPlaying("bob"));
+            Assert.Equal(1f, copy.Find("Body")!.LocalPosition.Y, 2);
+        }
+        // The template's own nodes stay where they were.
+        Assert.Equal(0f, template.Prototype.Find("Body")!.LocalPosition.Y);
+    }
+
+    [Fact]
     public void Particles_repeat_exactly_for_the_same_seed()
     {
         float[] Run()

@@ -211,6 +211,7 @@ public class ShapeDrawTests
     [InlineData(Shape3D.Cylinder)]
     [InlineData(Shape3D.Capsule)]
     [InlineData(Shape3D.Tile)]
+    [InlineData(Shape3D.Cone)]
     public void Shape_meshes_are_closed_with_outward_normals_and_one_winding(Shape3D shape)
     {
         var m = ShapeMesh.Of(shape)!;
@@ -245,6 +246,8 @@ public class ShapeDrawTests
     [InlineData(Shape3D.Cylinder, 0.5f, 0.5f)]
     [InlineData(Shape3D.Capsule, 0.5f, 1f)]
     [InlineData(Shape3D.Tile, 0.5f, 0.01f)]
+    [InlineData(Shape3D.Cone, 0.5f, 0.5f)]
+    [InlineData(Shape3D.Ring, 0.5f, 0.01f)]
     public void Shape_meshes_have_the_unit_sizes(Shape3D shape, float halfWidth, float halfHeight)
     {
         var m = ShapeMesh.Of(shape)!;
@@ -253,5 +256,56 @@ public class ShapeDrawTests
         Assert.Equal(halfHeight, m.Positions.Max(p => p.Y), 4);
         Assert.Equal(-halfHeight, m.Positions.Min(p => p.Y), 4);
         Assert.Null(ShapeMesh.Of(Shape3D.Line));
+    }
+
+    [Fact]
+    public void The_cone_narrows_to_a_point_and_the_ring_is_a_closed_flat_band_round_a_hole()
+    {
+        var cone = ShapeMesh.Of(Shape3D.Cone)!;
+        Assert.All(cone.Positions.Where(p => p.Y > 0.49f), p => Assert.True(new Vector2(p.X, p.Z).Length() < 1e-4f));
+        var ring = ShapeMesh.Of(Shape3D.Ring)!;
+        foreach (var p in ring.Positions)
+            Assert.InRange(new Vector2(p.X, p.Z).Length(), 0.399f, 0.501f);
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (int t = 0; t < ring.Indices.Length; t += 3)
+        {
+            var a = ring.Positions[ring.Indices[t]];
+            var b = ring.Positions[ring.Indices[t + 1]];
+            var c = ring.Positions[ring.Indices[t + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), ring.Normals[ring.Indices[t]]) < 0, $"ring triangle {t / 3}");
+            foreach (var e in new[] { (a, b), (b, c), (c, a) })
+                edges[e] = edges.GetValueOrDefault(e) + 1;
+        }
+        Assert.All(edges, e => Assert.True(e.Value == 1 && edges.ContainsKey((e.Key.Item2, e.Key.Item1)), $"ring edge {e.Key}"));
+        var w = new TestWorld();
+        var n = w.Stage.CreateRoot("Ring");
+        n.AddComponent<ShapeRenderer>().Shape = Shape3D.Ring;
+        var (lo, hi) = n.GetComponent<ShapeRenderer>()!.Bounds;
+        Assert.Equal(0.02f, hi.Y - lo.Y, 4);
+    }
+
+    [Fact]
+    public void Particles_and_trails_are_drawn_after_the_solid_shapes_whatever_their_place_in_the_tree()
+    {
+        var w = new TestWorld();
+        var cam = w.Stage.CreateRoot("Cam");
+        cam.AddComponent<Camera>();
+        cam.LocalPosition = new Vector3(0, 0, -10);
+        var fx = w.Stage.CreateRoot("Fx");
+        var e = fx.AddComponent<ParticleEmitter>();
+        e.Burst = 5;
+        e.Rate = 0;
+        e.Play();
+        var trail = w.Stage.CreateRoot("Trail");
+        trail.AddComponent<Trail>();
+        var box = Shape(w, "Box", new Vector3(0, 0, 2));
+        w.Frames(1);
+        trail.LocalPosition = new Vector3(1, 0, 0);
+        w.Frames(1);
+        var items = w.Host.LastDrawList.Items;
+        int solid = items.FindIndex(i => i.Kind == DrawKind.Shape3D && i.Node == box.Node);
+        int firstParticle = items.FindIndex(i => i.Kind == DrawKind.Billboard3D);
+        int firstLine = items.FindIndex(i => i.Kind == DrawKind.Line3D);
+        Assert.True(solid >= 0 && firstParticle > solid && firstLine > solid, $"solid {solid}, particle {firstParticle}, line {firstLine}");
     }
 }

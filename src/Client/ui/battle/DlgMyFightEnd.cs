@@ -13,6 +13,8 @@ public class DlgMyFightEnd
     private readonly List<int> m_FirstGetHero = new();
     private readonly List<int> m_UnlockInstance = new();
     private int m_LadderDataMoney;
+    private FightSceneInfo? m_FightInfo;
+    private int m_FightInfoCount;
 
     /// <summary>The heroes this fight gave for the first time, in the order they came.</summary>
     public IReadOnlyList<int> FirstGetHero => m_FirstGetHero;
@@ -35,12 +37,28 @@ public class DlgMyFightEnd
 
     public void ShowLadderDataMoney(int money) => m_LadderDataMoney = money;
 
+    /// <summary>The server's final record of the fight, for the rewards and statistics of the end screen.</summary>
+    public void NotifyFightInfo(FightSceneInfo info)
+    {
+        m_FightInfo = info;
+        m_FightInfoCount++;
+        Loger.Instance.DebugFormat("NotifyFightInfo {0} {1} {2}", info.InitScene.SceneId, info.Retcode, info.Winteam);
+    }
+
+    /// <summary>The last final record handed over, or none.</summary>
+    public FightSceneInfo? FightInfo => m_FightInfo;
+
+    /// <summary>How many final records were handed over since the last clear.</summary>
+    public int FightInfoCount => m_FightInfoCount;
+
     /// <summary>Forgets what the last fight gave.</summary>
     public void ClearFightResult()
     {
         m_FirstGetHero.Clear();
         m_UnlockInstance.Clear();
         m_LadderDataMoney = 0;
+        m_FightInfo = null;
+        m_FightInfoCount = 0;
     }
 
     private static void Update(List<int> list, int id, bool add)

@@ -6,5 +6,9 @@ public class DlgMyLoad
     private static readonly DlgMyLoad s_Instance = new();
     public static DlgMyLoad Instance => s_Instance;
 
-    public void SetVisible(bool visible) { }
+    private bool m_Visible;
+
+    public bool IsVisible() => m_Visible;
+
+    public void SetVisible(bool visible) => m_Visible = visible;
 }

@@ -89,7 +89,7 @@ public sealed class DuelAndAccountTests : IDisposable
         m_Rig.Receive(new ProtoInviteFightRe { m_InviteRoleid = 88, m_RetCode = 46 });
         Assert.Equal(["box msg_invite_fight_re"], m_Rig.Calls.Calls);
         Assert.True(DlgMyFriend.Instance.IsVisible());
-        Assert.DoesNotContain("InviteFightInit", m_Rig.Scope.NewDebug);
+        Assert.Equal(FightMgr.PlayState.INIT, FightMgr.Instance.m_State);
     }
 
     [Fact]
@@ -100,7 +100,8 @@ public sealed class DuelAndAccountTests : IDisposable
         m_Rig.Receive(new ProtoInviteFightRe { m_InviteRoleid = 88, m_RetCode = 0 });
         Assert.False(DlgMyFriend.Instance.IsVisible());
         Assert.False(DlgMyFriendDetail.Instance.IsVisible());
-        Assert.Contains("InviteFightInit", m_Rig.Scope.NewDebug);
+        // The duel is waited for: the server sends its fight start next.
+        Assert.Equal((FightMgr.PlayState.APPLY, FightMgr.EnumFightType.INVITE_FIHGT, 900), (FightMgr.Instance.m_State, FightMgr.Instance.FightType, FightMgr.Instance.DataID));
         Assert.Empty(m_Rig.Calls.Calls);
     }
 

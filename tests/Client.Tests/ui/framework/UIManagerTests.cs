@@ -30,8 +30,29 @@ public sealed class UIManagerTests
         using var f = new UiFixture();
         var first = new DlgFxPanel();
         var second = new DlgFxPanel();
-        Assert.Equal((1, 2), (first.DlgID, second.DlgID));
+        Assert.True(first.DlgID >= 1);
+        Assert.Equal(first.DlgID + 1, second.DlgID);
         Assert.True(f.Manager.IsRegistered(first) && f.Manager.IsRegistered(second));
+    }
+
+    [Fact]
+    public void After_a_restart_a_new_dialog_never_takes_the_id_a_kept_one_still_holds()
+    {
+        using var f = new UiFixture();
+        var kept = new DlgFxPanel();
+        f.Manager.FInit();
+        Assert.True(f.Manager.Init(f.Tool, f.Root));
+        // As many new dialogs as the kept one's number: a count restarted at 1 would reach it.
+        DlgFxPanel fresh = null!;
+        for (int i = 0; i < kept.DlgID; i++)
+        {
+            fresh = new DlgFxPanel();
+            Assert.NotEqual(kept.DlgID, fresh.DlgID);
+        }
+        // The kept one registers again under its own id at its next show, beside the fresh one.
+        kept.SetVisible(true);
+        Assert.True(f.Manager.IsRegistered(kept) && f.Manager.IsRegistered(fresh));
+        kept.SetVisible(false);
     }
 
     [Fact]

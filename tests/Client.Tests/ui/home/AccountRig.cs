@@ -8,7 +8,6 @@ using Client.Tests.ui.framework.Support;
 using Game;
 using Game.UI.UICommon;
 using GamePlatform;
-using GameSteps;
 
 namespace Client.Tests.ui.home;
 
@@ -33,7 +32,6 @@ internal sealed class AccountRig : IDisposable
 
     public AccountRig(bool loggedIn)
     {
-        DialogIds.Forget();
         Ui = new UiFixture();
         CommonDialogs.Reset(Ui);
         Language = new LanguageScope();

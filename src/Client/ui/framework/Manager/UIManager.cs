@@ -62,7 +62,8 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         if (uiTool == null || uiRoot == null)
             return false;
         m_UITool = uiTool;
-        m_DlgID = 0;
+        // Ids are not restarted: single-instance dialogs keep theirs across a restart, and a fresh
+        // count would hand a new dialog an id one of them still holds.
         uiTool.SetUIEventFallThrough(GamePortal.Instance?.Node);
         uiTool.SetUIEventGenericHandler(this);
         uiTool.SetAddLoadTaskEventHandler(AddTaskPersistent);

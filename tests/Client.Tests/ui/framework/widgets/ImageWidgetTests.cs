@@ -1,4 +1,5 @@
 using Client.Tests.core;
+using Client.Tests.present.support;
 using Client.Tests.ui.framework.Support;
 using Game;
 using Game.UI.UICommon;
@@ -127,23 +128,29 @@ public sealed class ImageWidgetTests
     public void A_click_plays_the_sound_only_with_a_handler_and_a_sound()
     {
         using var f = new UiFixture();
-        Loger.Instance.Init("", 0, null, Loger.LogLevel.DEBUG, isPhone: true);
+        // The sound pool asks a loader that never answers: a sound asked to play waits, pooled to play on arrival.
+        using var present = PresentStage.Use(f.Host.Stage, new HeldAssets(f.Host.Stage));
+        var rows = StaticDataMgr.Instance.AudioDataPool;
+        bool hadRow = rows.TryGetValue(20010, out var row);
+        rows[20010] = new AudioData { Dataid = 20010, BundlePath = new COctets("ui_confirm") };
+        AudioManager.Instance.Finit();
         try
         {
             var d = new FxDialog(f, "DlgFxWidgets");
             var sprite = d.Get<XUISprite>("Sprite");
             var node = d.Node("Sprite");
             d.Click(node);
-            Assert.False(f.Log.Has("PlayAudio"));
+            Assert.Equal(0, AudioManager.Instance.Count);
             int clicks = 0;
             sprite.RegisterSpriteClickEventHandler(_ => { clicks++; return true; });
             d.Click(node);
             Assert.Equal(1, clicks);
-            Assert.True(f.Log.Has("PlayAudio 20010 True"));
+            Assert.True(AudioManager.Instance.GetInfo(20010) is { m_Persist: true, m_PlayNow: true });
+            AudioManager.Instance.Finit();
             sprite.AudioData = 0;
             d.Click(node);
             Assert.Equal(2, clicks);
-            Assert.Single(f.Log.Texts, t => t.StartsWith("PlayAudio", StringComparison.Ordinal));
+            Assert.Equal(0, AudioManager.Instance.Count);
 
             sprite.SetEnable(false);
             Assert.False(node.GetComponent<BoxCollider>()!.Enabled);
@@ -152,7 +159,11 @@ public sealed class ImageWidgetTests
         }
         finally
         {
-            Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: false);
+            AudioManager.Instance.Finit();
+            if (hadRow)
+                rows[20010] = row!;
+            else
+                rows.Remove(20010);
         }
     }
 
