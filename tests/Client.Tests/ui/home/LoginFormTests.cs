@@ -78,6 +78,11 @@ public sealed class LoginFormTests : IDisposable
     public void A_second_confirm_finds_the_button_locked_which_five_unscaled_seconds_lift_even_while_the_game_is_paused()
     {
         Open(Register);
+        var confirm = _rig.Widget<IXUISprite>(Register, "Container_Confirm");
+        // The lock counter outlives a form's layout: one lock run to its end starts it from 0.
+        LoginZones.Lock(confirm);
+        _rig.Frames(200);
+        Assert.False(confirm.IsGray());
         FillRegister("Hero0001", "secret1", "secret1");
         _rig.Ui.Host.Clock.TimeScale = 0;
         _rig.Click(Register, "Container_Confirm");
@@ -85,7 +90,6 @@ public sealed class LoginFormTests : IDisposable
         Register.ClickConfirm(null!);
         Assert.Single(_rig.Link.Net.Sockets);
         Assert.DoesNotContain(_rig.Log.Errors, e => e.StartsWith("link state", StringComparison.Ordinal));
-        var confirm = _rig.Widget<IXUISprite>(Register, "Container_Confirm");
         _rig.Frames(140);
         Assert.True(confirm.IsGray());
         _rig.Frames(20);
