@@ -240,4 +240,41 @@ public sealed class TitleScreenTests : IDisposable
         Assert.Equal(("hero77", Role, "yes"), (_rig.OnDisk("login_account"), _rig.OnDisk("login_roleid"), _rig.OnDisk("login_auto")));
         Assert.Empty(_rig.FilesHolding(fresh.GetBytes()));
     }
+
+    [Fact]
+    public void Without_a_protected_store_the_digest_is_not_kept_and_the_switch_stays_off()
+    {
+        Interface? shipped = Interface.Instance;
+        string root = Path.Combine(_rig.Files.Root, "bare");
+        try
+        {
+            Interface.Use(new NoStore(root));
+            LocalData.Instance.Init();
+            Assert.False(LocalData.Instance.KeepsSecrets);
+            Title.OnLogin(false, new COctets("hero77"), LinkRig.RoleId, _rig.Link.Digest, 7001, 0x1001);
+            Assert.False(Title.IsAutoLogin);
+            Assert.True(_rig.Log.HasError("the automatic login stays off: this platform cannot keep the password digest"));
+            Assert.Empty(_rig.FilesHolding(_rig.Link.Digest.GetBytes()));
+            LocalData.Instance.Init();
+            ShowTitle();
+            Assert.False(LoginStarted);
+            Assert.True(Title.ButtonsShown);
+        }
+        finally
+        {
+            if (shipped != null)
+                Interface.Use(shipped);
+            LocalData.Instance.Init();
+        }
+    }
+
+    /// <summary>A platform that writes files but has no protected store.</summary>
+    private sealed class NoStore(string root) : Interface
+    {
+        public override void Init()
+        {
+        }
+
+        public override string GetWritePath(string name) => Path.Combine(root, name);
+    }
 }
