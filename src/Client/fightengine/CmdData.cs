@@ -113,8 +113,26 @@ public sealed class CmdData
     private int m_BoardCols;
     private int m_BoardRows;
 
+    // Where commands go and refusals are written: the bridge and the client's log for the one
+    // instance of the client; an engine of its own and its caller's log for each of the server's.
+    private readonly Action<int, CMarshal> m_Send;
+    private readonly Action<string> m_RefusalLog;
+
     private CmdData()
+        : this(static (id, record) => FightCmd.Instance.SendCmd(id, record), static line => Loger.Instance.Error(line), null)
     {
+    }
+
+    /// <summary>
+    /// A command table of its own, for a caller that runs engines apart from the client's bridge (the
+    /// server runs one per fight): commands go to <paramref name="send"/> as id and record, the checks
+    /// look rows up in <paramref name="tables"/>, refusals are written to <paramref name="refusalLog"/>.
+    /// </summary>
+    internal CmdData(Action<int, CMarshal> send, Action<string> refusalLog, StaticTableSet? tables)
+    {
+        m_Send = send;
+        m_RefusalLog = refusalLog;
+        m_Tables = tables;
         m_ById =
         [
             null,
@@ -611,12 +629,12 @@ public sealed class CmdData
         Send(CMDID.HERO_SKILL_CD, r);
     }
 
-    private static void Send(CMDID id, CMarshal record) => FightCmd.Instance.SendCmd((int)id, record);
+    private void Send(CMDID id, CMarshal record) => m_Send((int)id, record);
 
     [DoesNotReturn]
-    private static void Refuse(CMDID id, string why)
+    private void Refuse(CMDID id, string why)
     {
-        Loger.Instance.ErrorFormat("fight command {0} refused: {1}", id, why);
+        m_RefusalLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "fight command {0} refused: {1}", id, why));
         throw new FightCommandRefusedException(why);
     }
 }

@@ -231,33 +231,8 @@ public partial class Player
     /// <summary>Merges temp into total: counts add up, the point and the fight figures become the averages weighted by fights.</summary>
     public void AddFightInfo(HeroFightInfo total, HeroFightInfo? temp)
     {
-        if (temp == null)
-            return;
-        int t = unchecked(temp.Win + temp.Lose);
-        if (t == 0)
-            return;
-        int n = unchecked(total.Win + total.Lose);
-        int sum = unchecked(n + t);
-        // Negative counts from a damaged record would divide by zero here.
-        if (sum == 0)
-        {
-            Loger.Instance.ErrorFormat("hero {0} fight counts {1} and {2} cancel out", temp.Dataid, n, t);
-            return;
-        }
-        int Mix(int a, int b) => unchecked((a * n + b * t) / sum);
-        total.Point = Mix(total.Point, temp.Point);
-        total.Win = unchecked(total.Win + temp.Win);
-        total.Lose = unchecked(total.Lose + temp.Lose);
-        StHeroFight s = total.St;
-        StHeroFight o = temp.St;
-        s.Damage = Mix(s.Damage, o.Damage);
-        s.SubBlood = Mix(s.SubBlood, o.SubBlood);
-        s.AddBlood = Mix(s.AddBlood, o.AddBlood);
-        s.Miss = Mix(s.Miss, o.Miss);
-        s.Critical = Mix(s.Critical, o.Critical);
-        s.Kill = Mix(s.Kill, o.Kill);
-        s.Dead = Mix(s.Dead, o.Dead);
-        s.Live = Mix(s.Live, o.Live);
+        if (!HeroFightMerge.Add(total, temp))
+            Loger.Instance.ErrorFormat("hero {0} fight counts {1} and {2} cancel out", temp!.Dataid, unchecked(total.Win + total.Lose), unchecked(temp.Win + temp.Lose));
     }
 
     /// <summary>Higher point first; then the higher win ratio; then, at an equal number of fights, the smaller id, else more fights.</summary>

@@ -3,8 +3,9 @@ namespace GameServer;
 /// <summary>
 /// The server's own settings ("server/server.conf" beside the program): who may run developer
 /// commands, the time limits of connections, the store's durability, what a new role starts
-/// with, and what the login snapshot tells every player. Every value has a default, so a missing
-/// file or key still gives a working server; a malformed value is logged and its default used.
+/// with, what the login snapshot tells every player, and the fights ([fights]). Every value has a
+/// default, so a missing file or key still gives a working server; a malformed value is logged
+/// and its default used.
 /// </summary>
 public sealed class ServerSettings
 {
@@ -47,6 +48,9 @@ public sealed class ServerSettings
     public List<int>? ArenaHeroes { get; init; }
     public List<int>? OpenHeroes { get; init; }
     public List<int>? LotteryHeroes { get; init; }
+
+    /// <summary>The [fights] section.</summary>
+    public FightSettings Fights { get; init; } = new();
 
     /// <summary>The shipped settings beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "server", FileName);
@@ -109,6 +113,7 @@ public sealed class ServerSettings
             ArenaHeroes = Ints(f, "world", "arena_heroes"),
             OpenHeroes = Ints(f, "world", "open_heroes"),
             LotteryHeroes = Ints(f, "world", "lottery_heroes"),
+            Fights = FightSettings.From(f, log),
         };
     }
 

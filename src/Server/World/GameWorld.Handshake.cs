@@ -7,8 +7,6 @@ internal sealed partial class GameWorld
 {
     private static readonly uint[] RequestsServedLater =
     [
-        // Fights: applying, line-ups, actions, leaving, records, duels, stored line-ups, ladder data.
-        30018, 30019, 30022, 30024, 30026, 30028, 30058, 30059, 30084, 30086, 30087,
         // Social: rankings, chat, friends, factions, role queries.
         30030, 30042, 30043, 30045, 30046, 30050, 30052, 30054, 30055, 30057, 30092, 30094,
         // Phone binding, items, skills, missions, lottery, instances, challenges, purchases.
@@ -214,6 +212,7 @@ internal sealed partial class GameWorld
 
         Send(peer, new ProtoPlayerLoginRe { m_RetCode = 0 });
         SendLoginSnapshots(peer, role);
+        Fights.OnLogin(peer.RoleId);
     }
 
     /// <summary>A second login of an online role: the earlier connection is told and ended.</summary>
@@ -267,7 +266,10 @@ internal sealed partial class GameWorld
         if (peer.Stage != PeerStage.Online)
             return;
         if (_online.TryGetValue(peer.RoleId, out LinkPeer? current) && current == peer)
+        {
             _online.Remove(peer.RoleId);
+            Fights.OnLeave(peer.RoleId);
+        }
         RoleState? role = peer.Role;
         peer.Role = null;
         if (peer.RegistrationPending || role is { Registering: true })

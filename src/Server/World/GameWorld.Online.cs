@@ -33,6 +33,8 @@ internal sealed partial class GameWorld
                 OnDebugCmd(peer, m);
                 return;
         }
+        if (DispatchFight(peer, msg))
+            return;
         uint type = msg.Type();
         if (Array.IndexOf(RequestsServedLater, type) >= 0)
         {

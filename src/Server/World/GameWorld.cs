@@ -30,6 +30,8 @@ internal sealed partial class GameWorld
     private readonly NameRules _names;
     private readonly GameStore _store;
     private readonly Func<long> _clock;
+    private readonly Func<ulong> _unixClock;
+    private readonly int? _fightSeed;
     private readonly int? _expectedDataVer;
 
     // One codec for all connections: the loop sets the connection's key before each frame.
@@ -58,7 +60,7 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null, int? fightSeed = null)
     {
         _log = log;
         _settings = settings;
@@ -68,12 +70,15 @@ internal sealed partial class GameWorld
         _names = names;
         _store = store;
         _clock = clock;
+        _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        _fightSeed = fightSeed;
         _expectedDataVer = expectedDataVer;
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);
-        _arenaHeroes = settings.ArenaHeroes ?? data.AllHeroes();
-        _openHeroes = settings.OpenHeroes ?? data.AllHeroes();
-        _lotteryHeroes = settings.LotteryHeroes ?? data.LotteryHeroes();
+        IReadOnlyList<int> enemy = settings.Fights.EnemyHeroes;
+        _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.AllHeroes(), enemy, log);
+        _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.AllHeroes(), enemy, log);
+        _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
     }
 
     public int PeerCount => _peers.Count;
@@ -91,7 +96,9 @@ internal sealed partial class GameWorld
 
     private long Now => _clock();
 
-    private static ulong UnixSeconds() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private ulong UnixSeconds() => _unixClock();
+
+    private ulong UnixNow => _unixClock();
 
     // ---------------------------------------------------------------- connections
 
@@ -347,7 +354,7 @@ internal sealed partial class GameWorld
 
     // ---------------------------------------------------------------- time
 
-    /// <summary>Handshakes that take too long, silent logins, expired tickets and key grace periods.</summary>
+    /// <summary>Handshakes that take too long, silent logins, expired tickets, key grace periods and the fights' time limits.</summary>
     public void Tick()
     {
         long now = Now;
@@ -371,6 +378,7 @@ internal sealed partial class GameWorld
                     ? $"nothing received for {_settings.IdleSeconds} s"
                     : $"handshake not finished within {_settings.HandshakeSeconds} s");
         }
+        TickFights();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
             if (now >= ticket.Until)

@@ -232,8 +232,8 @@ public class AccountTests
         await using TestServer server = await TestServer.StartAsync();
         await using LoadClient c = server.NewClient();
         await c.RegisterAsync("asker01", TestServer.Digest("pw")).WaitAsync(Limit);
-        c.Send(new ProtoFightPlayerJoin { m_MatchId = 1 });
-        var re = await c.ExpectRetcodeAsync(ProtoID.PROTO_FIGHT_PLAYER_JOIN).WaitAsync(Limit);
+        c.Send(new ProtoUseItem { m_Dataid = TestContent.Item });
+        var re = await c.ExpectRetcodeAsync(ProtoID.PROTO_USE_ITEM).WaitAsync(Limit);
         Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, re.m_RetCode);
         // A message only servers send is no request: the peer is dropped.
         c.Send(new ProtoFightScene());
