@@ -45,7 +45,7 @@ public partial class Player
 
     public int GetOwnHeroNum() => m_ResourceInfo!.HeroPool.Count(h => h.Own);
 
-    private static bool IsMaster(int dataid) =>
+    internal static bool IsMaster(int dataid) =>
         dataid is (int)ENUM_MASTER.HERO_MASTER1 or (int)ENUM_MASTER.HERO_MASTER2 or (int)ENUM_MASTER.HERO_MASTER3 or (int)ENUM_MASTER.HERO_MASTER4;
 
     // ---------------------------------------------------------------- skills
@@ -238,7 +238,7 @@ public partial class Player
     /// <summary>Higher point first; then the higher win ratio; then, at an equal number of fights, the smaller id, else more fights.</summary>
     public void SortHeroFightInfo(List<HeroFightInfo> list) => list.Sort(CompareHeroFight);
 
-    private static int CompareHeroFight(HeroFightInfo a, HeroFightInfo b)
+    internal static int CompareHeroFight(HeroFightInfo a, HeroFightInfo b)
     {
         if (a.Point != b.Point)
             return b.Point.CompareTo(a.Point);

@@ -14,6 +14,9 @@ public sealed class ServerSettings
     /// <summary>Account names allowed to run developer commands, compared as name keys.</summary>
     public HashSet<string> Developers { get; init; } = new(StringComparer.Ordinal);
 
+    /// <summary>The social services, the lottery and the purchases ([chat], [friends], [factions], [lottery], [exchange]).</summary>
+    public ServiceSettings Services { get; init; } = new();
+
     public int HandshakeSeconds { get; init; } = 15;
     public int IdleSeconds { get; init; } = 30;
     public int TicketSeconds { get; init; } = 15;
@@ -88,6 +91,7 @@ public sealed class ServerSettings
         return new ServerSettings
         {
             Developers = developers,
+            Services = ServiceSettings.From(f, log),
             HandshakeSeconds = f.Int("server", "handshake_seconds", d.HandshakeSeconds, 1, 3600),
             IdleSeconds = f.Int("server", "idle_seconds", d.IdleSeconds, 6, 86400),
             TicketSeconds = f.Int("server", "ticket_seconds", d.TicketSeconds, 1, 3600),

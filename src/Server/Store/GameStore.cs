@@ -15,12 +15,12 @@ namespace GameServer;
 /// takes back only its own writes. Every statement is prepared once with bound parameters;
 /// nothing from outside is ever part of SQL text.
 /// </summary>
-public sealed class GameStore : IDisposable
+public sealed partial class GameStore : IDisposable
 {
     public const string FileName = "game.db";
 
     /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
 
     private const int KindGame = 1;
     private const int KindResource = 2;
@@ -159,23 +159,34 @@ public sealed class GameStore : IDisposable
         }
         if (version < 2)
         {
-            using var tx = _db.BeginTransaction();
-            foreach (string sql in SchemaV2)
-            {
-                using var cmd = _db.CreateCommand();
-                cmd.Transaction = tx;
-                cmd.CommandText = sql;
-                cmd.ExecuteNonQuery();
-            }
-            using (var cmd = _db.CreateCommand())
-            {
-                cmd.Transaction = tx;
-                cmd.CommandText = "PRAGMA user_version=2;";
-                cmd.ExecuteNonQuery();
-            }
-            tx.Commit();
+            MigrateStep(2, SchemaV2);
             _log.Info($"store {Path} at schema 2 (fights)");
         }
+        if (version < 3)
+        {
+            MigrateStep(3, SchemaV3);
+            _log.Info($"store {Path} at schema 3 (factions, requests, challenges, rankings)");
+        }
+    }
+
+    /// <summary>One step of the schema, whole or not at all.</summary>
+    private void MigrateStep(int version, string[] statements)
+    {
+        using var tx = _db.BeginTransaction();
+        foreach (string sql in statements)
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        using (var cmd = _db.CreateCommand())
+        {
+            cmd.Transaction = tx;
+            cmd.CommandText = "PRAGMA user_version=" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
     }
 
     // The fights: one row each from its start, its record the marshalled FightSceneInfo.

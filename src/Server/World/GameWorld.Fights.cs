@@ -13,7 +13,15 @@ internal sealed partial class GameWorld : IFightWorld
     private FightService? _fightService;
 
     /// <summary>The fights of the world.</summary>
-    internal FightService Fights => _fightService ??= new FightService(this, _data, _settings, _log, _arenaHeroes, _fightSeed);
+    internal FightService Fights => _fightService ??= MakeFights();
+
+    // Each participant's outcome reaches the missions, rankings and challenge totals inside the unit that ended the fight.
+    private FightService MakeFights()
+    {
+        var fights = new FightService(this, _data, _settings, _log, _arenaHeroes, _fightSeed);
+        fights.Ended += AfterFight;
+        return fights;
+    }
 
     /// <summary>The fight messages a logged-in client sends; false for any other message.</summary>
     private bool DispatchFight(LinkPeer peer, CProtocol msg)

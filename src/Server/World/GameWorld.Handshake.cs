@@ -5,14 +5,6 @@ namespace GameServer;
 
 internal sealed partial class GameWorld
 {
-    private static readonly uint[] RequestsServedLater =
-    [
-        // Social: rankings, chat, friends, factions, role queries.
-        30030, 30042, 30043, 30045, 30046, 30050, 30052, 30054, 30055, 30057, 30092, 30094,
-        // Phone binding, items, skills, missions, lottery, instances, challenges, purchases.
-        30039, 30061, 30062, 30063, 30065, 30079, 30080, 30082, 30089, 30090, 30097, 30098, 30099, 30100,
-    ];
-
     private void Dispatch(LinkPeer peer, CProtocol msg)
     {
         switch (peer.Stage)
@@ -210,8 +202,10 @@ internal sealed partial class GameWorld
         role.BaseDirty = true;
         _log.Info($"{peer}: logged in{(role.Registering ? " (registration)" : "")}");
 
+        PrepareLogin(role);
         Send(peer, new ProtoPlayerLoginRe { m_RetCode = 0 });
         SendLoginSnapshots(peer, role);
+        DeliverPending(peer, role);
         Fights.OnLogin(peer.RoleId);
     }
 
@@ -231,7 +225,7 @@ internal sealed partial class GameWorld
 
     /// <summary>An online role's live state, or the role read from the store (which throws <see cref="DamagedRoleException"/>).</summary>
     private RoleState? FindRole(ulong roleId) =>
-        _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : _store.LoadRole(roleId);
+        _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : BatchRole(roleId) ?? _store.LoadRole(roleId);
 
     /// <summary>The role for a step of a login (null when there is none); false when it is damaged.</summary>
     private bool TryFindRole(ulong roleId, out RoleState? role)

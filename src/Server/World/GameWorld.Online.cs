@@ -33,15 +33,9 @@ internal sealed partial class GameWorld
                 OnDebugCmd(peer, m);
                 return;
         }
-        if (DispatchFight(peer, msg))
+        if (DispatchFight(peer, msg) || DispatchServices(peer, msg))
             return;
         uint type = msg.Type();
-        if (Array.IndexOf(RequestsServedLater, type) >= 0)
-        {
-            // A request of a service this server does not run: answered, so the client is not left waiting.
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)type);
-            return;
-        }
         Disconnect(peer, $"message {type} is not a request a client sends once logged in");
     }
 

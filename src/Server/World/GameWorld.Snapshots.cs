@@ -55,7 +55,7 @@ internal sealed partial class GameWorld
         Send(peer, new ProtoStateInfo { m_StateInfo = role.State });
         Send(peer, new ProtoPlayerInfo
         {
-            m_Timestamp = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            m_Timestamp = (ulong)_game.UnixMs,
             m_ArenaSeason = _settings.ArenaSeason,
             m_ArenaHero = [.. _arenaHeroes],
             m_OpenHero = [.. _openHeroes],

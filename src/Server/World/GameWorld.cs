@@ -32,6 +32,7 @@ internal sealed partial class GameWorld
     private readonly Func<long> _clock;
     private readonly Func<ulong> _unixClock;
     private readonly int? _fightSeed;
+    private readonly GameClock _game;
     private readonly int? _expectedDataVer;
 
     // One codec for all connections: the loop sets the connection's key before each frame.
@@ -72,6 +73,8 @@ internal sealed partial class GameWorld
         _clock = clock;
         _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         _fightSeed = fightSeed;
+        // The login tells the client the time to the millisecond when the machine's own clock runs.
+        _game = new GameClock(unixClock == null ? static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : () => (long)_unixClock() * 1000, settings.Services.DayZone);
         _expectedDataVer = expectedDataVer;
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);
@@ -79,6 +82,7 @@ internal sealed partial class GameWorld
         _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.AllHeroes(), enemy, log);
         _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.AllHeroes(), enemy, log);
         _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
+        StartServices();
     }
 
     public int PeerCount => _peers.Count;
@@ -393,6 +397,7 @@ internal sealed partial class GameWorld
                     AbandonRegistration(roleId, "its login connection never came");
             }
         }
+        RenewOnline();
     }
 
     /// <summary>Makes every write of the store fail (or work again): for checks of what a failing disk does.</summary>

@@ -227,15 +227,11 @@ public class AccountTests
     }
 
     [Fact]
-    public async Task Requests_of_services_not_run_here_get_a_generic_reply()
+    public async Task A_message_only_servers_send_drops_the_peer()
     {
         await using TestServer server = await TestServer.StartAsync();
         await using LoadClient c = server.NewClient();
         await c.RegisterAsync("asker01", TestServer.Digest("pw")).WaitAsync(Limit);
-        c.Send(new ProtoUseItem { m_Dataid = TestContent.Item });
-        var re = await c.ExpectRetcodeAsync(ProtoID.PROTO_USE_ITEM).WaitAsync(Limit);
-        Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, re.m_RetCode);
-        // A message only servers send is no request: the peer is dropped.
         c.Send(new ProtoFightScene());
         Assert.True(await c.ClosedByServerAsync(Limit));
     }

@@ -108,9 +108,17 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
     public bool AddDlg(IXUIDlg dlg)
     {
         if (dlg.DlgID == 0)
-            dlg.DlgID = ++m_DlgID;
-        if (m_DicDlgs.ContainsKey(dlg.DlgID))
+        {
+            // A kept dialog may hold a pinned id the count reaches; such ids are passed over.
+            do
+                dlg.DlgID = ++m_DlgID;
+            while (m_DicDlgs.ContainsKey(dlg.DlgID));
+        }
+        if (m_DicDlgs.TryGetValue(dlg.DlgID, out var holder))
+        {
+            EngineConsole.Warning($"dialog {dlg.GetType().Name} not registered: id {dlg.DlgID} is held by {holder.GetType().Name}");
             return false;
+        }
         m_DicDlgs.Add(dlg.DlgID, dlg);
         var list = LayerList(dlg.LayerNew);
         if (!list.Contains(dlg))
