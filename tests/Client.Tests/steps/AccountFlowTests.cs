@@ -173,4 +173,82 @@ public sealed class AccountFlowTests
         Assert.False(Login.Instance.IsOnline());
         Assert.Equal("no", AccountFlow.OnDisk(player.DataFolder, "login_auto"));
     }
+    // The server's data folder holds the outbox it writes verify codes to; the role's last code.
+    private static string OutboxCode(GameRig rig, ulong role)
+    {
+        string outbox = Path.Combine(Path.GetDirectoryName(rig.Server.StorePath!)!, "phone-codes.txt");
+        string line = File.ReadAllLines(outbox).Last(l => l.Contains($" role {role} ", StringComparison.Ordinal));
+        return line[(line.LastIndexOf(' ') + 1)..];
+    }
+
+    private static void AskForCode(GameRig rig, RigClient player, string number)
+    {
+        player.Click("DlgMySetUp", "TopInfo_Phone_BG");
+        player.WaitFor("phone form", () => DlgMyBondPhone.Instance.Prepared, 30);
+        player.Type("DlgMyBondPhone", "Container_Phone_Label", number);
+        int from = rig.ServerLineCount;
+        player.Click("DlgMyBondPhone", "Container_Phone_Confirm");
+        rig.WaitForServerLine("a verify code to bind a phone is in the outbox", from);
+    }
+
+    private static void ConfirmCode(RigClient player, string code, string box)
+    {
+        player.Do(() => ((IXUIInput)UIManager.singleton.FindWidget(DlgMyBondPhone.Instance, "Container_Code_Label")!).SetText(""));
+        player.Type("DlgMyBondPhone", "Container_Code_Label", code);
+        player.Click("DlgMyBondPhone", "Container_Code_Confirm");
+        player.WaitFor(box, () => CommonDialogFlow.BoxShows(box, false), 60);
+        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
+        player.WaitFor("box closed", () => CommonDialogFlow.BoxGone, 30);
+    }
+
+    [Fact]
+    public void The_phone_binds_with_the_code_of_the_servers_outbox_and_five_wrong_codes_void_it()
+    {
+        CommonDialogFlow.PinIds();
+        using var rig = GameRig.Start();
+        RigClient player = rig.Client;
+        RegisterAtTheTitle(player, "Phoner01", "secret1");
+        OpenAccountPage(player);
+        const string number = "13812345678";
+        AskForCode(rig, player, number);
+        string code = OutboxCode(rig, player.RoleId);
+        string wrong = code == "999999" ? "999998" : "999999";
+
+        ConfirmCode(player, wrong, "ui_bind_phone_fail");
+        Assert.True(DlgMyBondPhone.Instance.IsVisible());
+        ConfirmCode(player, code, "ui_bind_phone_suc");
+        Assert.False(DlgMyBondPhone.Instance.IsVisible());
+        Assert.Equal(number, DlgMySetUp.Instance.RowText(DlgMySetUp.Row.PHONE));
+
+        // Bound: the form unbinds, shows the number read-only, and asks for a code without a number.
+        player.Click("DlgMySetUp", "TopInfo_Phone_BG");
+        player.WaitFor("phone form to unbind", () => DlgMyBondPhone.Instance.Prepared, 30);
+        Assert.Equal((int)Player.BindPhone.UN_BIND, DlgMyBondPhone.Instance.Mode);
+        var phone = (IXUIInput)UIManager.singleton.FindWidget(DlgMyBondPhone.Instance, "Container_Phone_Label")!;
+        Assert.Equal(number, phone.GetText());
+        int bindsSent = AccountFlow.SentCount(player, ProtoID.PROTO_BIND_TELPHONE);
+        player.Click("DlgMyBondPhone", "Container_Phone_Confirm");
+        Assert.Equal(1, AccountFlow.SentCount(player, ProtoID.PROTO_GET_VERIFY_CODE));
+        Assert.Equal(bindsSent, AccountFlow.SentCount(player, ProtoID.PROTO_BIND_TELPHONE));
+        player.Do(() => DlgMyBondPhone.Instance.SetVisible(false));
+
+        // Another player: five wrong codes void the code, so the right one fails after them.
+        player.Click("DlgMySetUp", "TopInfo_Quit_BG");
+        player.WaitFor("quit question", () => CommonDialogFlow.BoxShows("msg_quit_game", true), 30);
+        player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
+        RegisterAtTheTitle(player, "Phoner02", "secret2");
+        OpenAccountPage(player);
+        AskForCode(rig, player, "15012345678");
+        code = OutboxCode(rig, player.RoleId);
+        wrong = code == "999999" ? "999998" : "999999";
+        for (int i = 0; i < 5; i++)
+            ConfirmCode(player, wrong, "ui_bind_phone_fail");
+        ConfirmCode(player, code, "ui_bind_phone_fail");
+        Assert.True(DlgMyBondPhone.Instance.IsVisible());
+        Assert.Equal("", DlgMySetUp.Instance.RowText(DlgMySetUp.Row.PHONE));
+
+        // Neither the numbers nor the codes reach the client's log.
+        Assert.DoesNotContain(player.Log.Lines, l => l.Text.Contains(number, StringComparison.Ordinal)
+            || l.Text.Contains("15012345678", StringComparison.Ordinal) || l.Text.Contains(code, StringComparison.Ordinal));
+    }
 }

@@ -69,9 +69,21 @@ public sealed class WindowAccountDialogTests
         player.Click("DlgMySetUp", "TopInfo_Phone_BG");
         player.WaitFor("phone form", () => DlgMyBondPhone.Instance.Prepared, 30);
         player.Type("DlgMyBondPhone", "Container_Phone_Label", "13812345678");
+        int from = rig.ServerLineCount;
+        player.Click("DlgMyBondPhone", "Container_Phone_Confirm");
+        rig.WaitForServerLine("a verify code to bind a phone is in the outbox", from);
+        string outbox = Path.Combine(Path.GetDirectoryName(rig.Server.StorePath!)!, "phone-codes.txt");
+        string line = File.ReadAllLines(outbox).Last(l => l.Contains($" role {player.RoleId} ", StringComparison.Ordinal));
+        player.Type("DlgMyBondPhone", "Container_Code_Label", line[(line.LastIndexOf(' ') + 1)..]);
         player.Frames(2);
         AssertDrawn(player.Shot("phone form")!, width, height);
-        player.Click("DlgMyBondPhone", "Container_Cancel");
+        player.Click("DlgMyBondPhone", "Container_Code_Confirm");
+        player.WaitFor("phone bound", () => CommonDialogFlow.BoxShows("ui_bind_phone_suc", false), 60);
+        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
+        player.WaitFor("box closed", () => CommonDialogFlow.BoxGone, 30);
+        Assert.Equal("13812345678", DlgMySetUp.Instance.RowText(DlgMySetUp.Row.PHONE));
+        player.Frames(2);
+        AssertDrawn(player.Shot("account page with the phone")!, width, height);
 
         player.Click("DlgMySetUp", "TopInfo_Quit_BG");
         player.WaitFor("quit question", () => CommonDialogFlow.BoxShows("msg_quit_game", true), 30);

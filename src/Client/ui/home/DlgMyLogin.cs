@@ -31,8 +31,8 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
     /// <summary>Game seconds between a Login or Register click and its form.</summary>
     public const float SHOW_INFO_TIME = 1.2f;
 
-    /// <summary>The effect a Login or Register click plays.</summary>
-    public const int OPEN_FORM_EFFECT = 200000;
+    /// <summary>The effect a Login or Register click plays (the hero-show flourish).</summary>
+    public const int OPEN_FORM_EFFECT = (int)EffectManager.SPECID.SHOW_HERO;
 
     private readonly COctets m_LocalKeyAccount = new("login_account");
     private readonly string m_LocalKeyRoleid = "login_roleid";
@@ -48,6 +48,9 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
 
     // A session was cleared while the screen showed: the next frame decides whether the buttons come back.
     private bool m_SessionCleared;
+
+    // The effect the last Login or Register click played (0 when none could start).
+    private uint m_OpenEffect;
 
     // Seconds left of the "not ready" notice this screen showed.
     private float m_NoticeTime;
@@ -70,6 +73,9 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
 
     /// <summary>The store key of the account name, read when an automatic login completes.</summary>
     public COctets LocalKeyAccount => m_LocalKeyAccount;
+
+    /// <summary>The effect id the last Login or Register click played, 0 when none.</summary>
+    public uint OpenEffect => m_OpenEffect;
 
     /// <summary>The form waiting for its delay, or NONE.</summary>
     public ShowType PendingForm => m_ShowType;
@@ -284,8 +290,7 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
         return true;
     }
 
-    // The effect manager plays effects by id with the presentation work; until then the click only logs it.
-    private static void PlayOpenEffect() => Loger.Instance.DebugFormat("effect {0}", OPEN_FORM_EFFECT);
+    private void PlayOpenEffect() => m_OpenEffect = EffectManager.Instance.PlayEffect(OPEN_FORM_EFFECT, null);
 
     // The floating notice stays until someone hides it: the screen takes back its own notice.
     private void CountDownNotice()

@@ -182,6 +182,8 @@ public sealed class TitleScreenTests : IDisposable
         IXUIDlg form = button == "Login" ? DlgMyLoginInfo.Instance : DlgMyRegester.Instance;
         _rig.Click(Title, button);
         Assert.False(Title.ButtonsShown);
+        // The click's flourish was handed to the effects (the window tests see it play without errors).
+        Assert.NotEqual(0u, Title.OpenEffect);
         _rig.Ui.Host.Clock.TimeScale = 0;
         _rig.Frames(60);
         Assert.False(form.IsVisible());
