@@ -40,9 +40,18 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void FightReset() => FightMgr.Instance.Reset();
 
-    public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
+    public void FightClosed(int fightType)
+    {
+        Loger.Instance.InfoFormat("fight type {0} closed", fightType);
+        DlgMyRank.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
+        DlgMyFriendDetail.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
+    }
 
-    public void RankRejoin() => Loger.Instance.Info("match join failed");
+    public void RankRejoin()
+    {
+        Loger.Instance.Info("match join failed");
+        DlgMyRank.Instance.Rejoin();
+    }
 
     public void EmbattleResult() => Loger.Instance.Info("line-up saved");
 
