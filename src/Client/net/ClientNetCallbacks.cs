@@ -63,7 +63,10 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
 
-    // The text may hold other players' names: the log gets its length only.
-    public void ShowYesNoText(Action<int, object?> answer, string text, object? data) =>
+    // The text may hold other players' names (escaped by the caller): the log gets its length only.
+    public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
+    {
         Loger.Instance.InfoFormat("question of {0} characters about {1}", text.Length, data?.GetType().Name ?? "nothing");
+        Message.Instance.ShowYesNoMsg((ret, objectData) => answer((int)ret, objectData), data, text);
+    }
 }
