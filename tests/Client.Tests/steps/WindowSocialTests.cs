@@ -141,6 +141,7 @@ public sealed class WindowSocialTests
         var (rig, a, b) = Start(width, height, "window_ladder");
         using var _ = rig;
 
+        a.WaitFor("chat button loaded", () => DlgMyHideChat.Instance.Prepared, 60);
         // World chat over the hub: A's line (after the charm question) on the right; B's button lights, B's line comes back left.
         a.Click("DlgMyHideChat", "Notify");
         a.WaitFor("chat view shown", () => SocialFlow.ChatShown, 30);

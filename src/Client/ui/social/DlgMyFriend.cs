@@ -42,6 +42,8 @@ public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
     /// <summary>The friend list is asked for at every load (held back by its rate limit, the held list shows).</summary>
     protected override void Init()
     {
+        // The request test runs at the first frame of each load, then every 10 s.
+        m_UpdateTime = 0;
         if (SocialLimits.Allow(CDMgr.EnumCD.GET_FRIEND_LIST))
             Client.Instance.Session?.Send(new ProtoGetFriendList());
     }
