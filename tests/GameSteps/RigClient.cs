@@ -349,7 +349,7 @@ public sealed class RigClient : StepDriver
                 Player.Self.m_StateInfo = null;
                 Player.Self.m_Mission.Clear();
                 DlgMyMain.Instance.SetVisible(false);
-                DlgMyFightEnd.Instance.ClearFightResult();
+                DlgMyFightEnd.Instance.Clear();
                 // Already saved by the client's release; forgotten so the next run starts without them.
                 ChatManager.Instance.Clear();
                 SysMsgMgr.Instance.Clear();

@@ -9,7 +9,7 @@ namespace Game;
 /// screen point for the input's press, hold and tap, and frees the battle's effects and sounds when
 /// left. Its heroes, states, command steps and per-frame driver come with the battle.
 /// </summary>
-public class BattleScene : BaseScene
+public partial class BattleScene : BaseScene
 {
     public const string RootEffectName = "RootEffect";
     public const int RootEffectLayer = 9;
@@ -42,6 +42,7 @@ public class BattleScene : BaseScene
 
     public override void OnEnter()
     {
+        DlgMyFightEnd.Instance.FightBegin(m_DataID);
         CameraManager.Instance.EnableUILayer();
         if (m_RootEffect == null && PresentStage.Stage is { } world)
         {

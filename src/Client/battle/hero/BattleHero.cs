@@ -8,7 +8,7 @@ namespace Game;
 /// kind row, facing, height, show state and the effects that follow it. Loading, commands, state,
 /// head bars and works come with the battle.
 /// </summary>
-public class BattleHero
+public partial class BattleHero
 {
     public enum Direction
     {
