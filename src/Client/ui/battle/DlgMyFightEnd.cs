@@ -158,6 +158,17 @@ public class DlgMyFightEnd : DlgBase<DlgMyFightEnd, DlgMyFightEndBehaviour>
 
     // ---- the screen ---------------------------------------------------------------------------------
 
+    // The slots and the waiting mark start hidden: the walk leaves some slots as they are, and the
+    // money and points lines look for the first hidden one. (A widget under an inactive node has
+    // not taken its node's state yet, so it is set here.)
+    protected override void Init()
+    {
+        var ui = uiBehaviour!;
+        foreach (IXUIWidget slot in ui.m_DropContext_Panel_Grid_Item)
+            slot?.SetVisible(false);
+        ui.m_STContext_Sprite?.SetVisible(false);
+    }
+
     protected override void RegisterEvent()
     {
         var ui = uiBehaviour!;
