@@ -36,7 +36,7 @@ public static class FightEndFlow
         var h = new BattleHero();
         h.m_Data = StaticDataMgr.Instance.FindHeroClientData(10001) ?? new HeroClientData { Dataid = 10001 };
         h.m_PYName = h.m_Data.ModePath.CloneToString();
-        h.m_ShowSkillID.AddRange([101, 10011, 10012, 10013, 10014]);
+        h.m_ShowSkillID.AddRange([101, 10011, 10012, 10013]);
         (h.m_HP, h.m_MaxHP, h.m_MP, h.m_MaxMP) = (132, 160, 24, 40);
         h.m_State.Info.Level = 3;
         var p = h.m_State.Property;
