@@ -113,7 +113,8 @@ public class DlgMyFightEnd : DlgBase<DlgMyFightEnd, DlgMyFightEndBehaviour>
         else
         {
             m_Point = 0;
-            Loger.Instance.ErrorFormat("fight end: record of fight {0} has {1} result values, no points", mi.InitScene.SceneId, mi.ResultParam.Count);
+            // A record without a points value has none: nothing to show, not a fault.
+            Loger.Instance.InfoFormat("fight end: record of fight {0} has {1} result values, no points", mi.InitScene.SceneId, mi.ResultParam.Count);
         }
         ulong me = Player.Self.RoleID;
         int p = mi.Player.FindIndex(s => s.Roleid == me);

@@ -48,6 +48,7 @@ public class DlgMyLetter : DlgBase<DlgMyLetter, DlgMyLetterBehaviour>
     /// <summary>Queues the opening letter of a stage, when it has one.</summary>
     public void LoadBegin(int dataid)
     {
+        Loger.Instance.DebugFormat("LoadBegin {0}", dataid);
         string id = dataid.ToString(CultureInfo.InvariantCulture);
         Queue(Page(id + "b"), closing: false);
     }

@@ -158,7 +158,7 @@ public sealed class FightEndTests : IDisposable
         Assert.True(SlotShown(0));
         Assert.False(SlotShown(1));
         Assert.Contains(f.Scope.NewErrors, e => e.Contains("award list cut after its points marker at 1 of 3", StringComparison.Ordinal));
-        Assert.Contains(f.Scope.NewErrors, e => e.Contains("record of fight 5001 has 1 result values", StringComparison.Ordinal));
+        Assert.Contains(f.Scope.NewLines, l => l.Text.Contains("record of fight 5001 has 1 result values", StringComparison.Ordinal));
     }
 
     [Fact]
