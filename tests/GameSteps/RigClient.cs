@@ -44,6 +44,8 @@ public sealed class RigClient : StepDriver
         {
             _previousConsole = EngineConsole.Output;
             _previous = previous;
+            // A battle scene an earlier test entered (and never left through the end screen) held a fight.
+            DlgMyFightEnd.Instance.Clear();
         }
         _widget = ClientProbes.Widget is { } w ? context.Compile(w) : null;
         _dialogs = ClientProbes.DialogsByLayer is { } d ? context.Compile(d) : null;
