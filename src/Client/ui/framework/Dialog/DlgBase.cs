@@ -333,7 +333,16 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         m_bLoaded = true;
         if (IsBundle)
         {
-            m_unLoadTaskId = UIManager.singleton.AddTaskImmediate("UI/" + fileName + ".prefab", _onLayoutLoaded);
+            try
+            {
+                m_unLoadTaskId = UIManager.singleton.AddTaskImmediate("UI/" + fileName + ".prefab", _onLayoutLoaded);
+            }
+            catch
+            {
+                // A loader that refused the request leaves the dialog unloaded, so a later show tries again.
+                m_bLoaded = false;
+                throw;
+            }
             return;
         }
         object? asset = null;
