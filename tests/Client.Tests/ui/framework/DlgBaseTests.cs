@@ -94,6 +94,23 @@ public sealed class DlgBaseTests
     }
 
     [Fact]
+    public void A_dialog_shown_after_the_registry_was_emptied_joins_it_so_the_next_clean_up_withdraws_its_load()
+    {
+        using var f = new UiFixture(loadAtOnce: false);
+        var dlg = new DlgFxPanel();
+        f.Manager.FInit();
+        Assert.False(f.Manager.IsRegistered(dlg));
+        dlg.SetVisible(true);
+        Assert.True(f.Manager.IsRegistered(dlg));
+        f.Manager.FInit();
+        f.Frames(2);
+        Assert.False(dlg.Prepared);
+        dlg.SetVisible(true);
+        f.Frames(2);
+        Assert.True(dlg.Prepared);
+    }
+
+    [Fact]
     public void A_layout_is_bound_inside_the_loader_callback_so_a_hide_right_after_it_unloads_it()
     {
         using var f = new UiFixture(loadAtOnce: false);

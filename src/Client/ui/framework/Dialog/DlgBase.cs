@@ -331,6 +331,9 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         if (m_bLoaded || string.IsNullOrEmpty(fileName))
             return;
         m_bLoaded = true;
+        // Shown after the manager's registry was emptied (a new UI root): it joins again, so that the
+        // next clean-up withdraws this load instead of leaving it waiting on a loader that is gone.
+        UIManager.singleton.AddDlg(this);
         if (IsBundle)
         {
             try
