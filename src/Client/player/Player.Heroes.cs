@@ -381,19 +381,24 @@ public partial class Player
 
     // ---------------------------------------------------------------- stamina and silver
 
-    /// <summary>The silver price of one stamina purchase: doubled per purchase within a day, 10000 after.</summary>
-    public int TopPhysicalNeedSliver()
+    /// <summary>
+    /// The silver price of one stamina purchase: doubled per purchase within a day, 10000 after. In 64
+    /// bits: from the 18th purchase of a day the price no longer fits 32 bits, and a wrapped price
+    /// would sell stamina cheap again.
+    /// </summary>
+    public long TopPhysicalNeedSliver()
     {
         Game.Faction f = m_ResourceInfo!.Faction;
         if (SvrTime - f.BuyPhysicalTime > BuyPhysicalWindow)
             return 10000;
-        return unchecked((100 << (f.BuyPhysicalNum & 31)) * 100);
+        return (100L << (f.BuyPhysicalNum & 31)) * 100;
     }
 
+    /// <summary>A price that is at least 1, no more than a silver count can hold, and not above the silver held.</summary>
     public bool CanTopPhysical()
     {
-        int price = TopPhysicalNeedSliver();
-        return price >= 1 && Sliver >= price;
+        long price = TopPhysicalNeedSliver();
+        return price >= 1 && price <= int.MaxValue && Sliver >= price;
     }
 
     public bool TopPhysical()

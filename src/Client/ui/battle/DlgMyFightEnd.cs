@@ -16,6 +16,9 @@ public class DlgMyFightEnd
     private FightSceneInfo? m_FightInfo;
     private int m_FightInfoCount;
 
+    /// <summary>The stage data id of the fight the screen holds; 0 when it holds none.</summary>
+    public int m_DataID;
+
     /// <summary>The heroes this fight gave for the first time, in the order they came.</summary>
     public IReadOnlyList<int> FirstGetHero => m_FirstGetHero;
 
@@ -24,6 +27,9 @@ public class DlgMyFightEnd
 
     /// <summary>The ladder-data money won in this fight.</summary>
     public int LadderDataMoney => m_LadderDataMoney;
+
+    /// <summary>The screen holds a fight's data: the new-hero reveal waits until it is left.</summary>
+    public bool IsinFight() => m_DataID != 0;
 
     public bool IsFirstGetHero(int heroid) => m_FirstGetHero.Contains(heroid);
 

@@ -3,15 +3,33 @@ using System.Globalization;
 namespace Game;
 
 /// <summary>
-/// The story browser; its layout and pages come with the stage browsers. It owns the numbering
-/// texts of stages and chapters that the battle dialogs and the mission awards share: numbers
-/// spelled with the "small" numeral texts ("sys_small_0" to "sys_small_9", "sys_small_10",
-/// "sys_small_100"), placed into the chapter and level keys. They read no state of the dialog.
+/// The story browser. Only its shell is here, with the chapter it shows and the entry points its
+/// callers use; its layout and pages come with the stage browsers. It owns the numbering texts of
+/// stages and chapters that the battle dialogs and the mission awards share: numbers spelled with
+/// the "small" numeral texts ("sys_small_0" to "sys_small_9", "sys_small_10", "sys_small_100"),
+/// placed into the chapter and level keys. They read no state of the dialog.
 /// </summary>
-public class DlgMyLvMgr
+public class DlgMyLvMgr : DlgBase<DlgMyLvMgr, DlgMyLvMgrBehaviour>
 {
-    private static readonly DlgMyLvMgr s_Instance = new();
-    public static DlgMyLvMgr Instance => s_Instance;
+    /// <summary>0: the chapter list; otherwise the chapter whose levels are shown. Kept while hidden.</summary>
+    public int m_ChapterID;
+
+    private DlgMyLvMgr()
+    {
+    }
+
+    public override string fileName => "DlgMyLvMgr";
+
+    public override int GetDepth() => (int)Define.UIDepth.MY_LV_MGR;
+
+    /// <summary>Shows the chapter list (0) or a chapter's levels (the hub's return after a story fight).</summary>
+    public void ShowNow(int dataid)
+    {
+        m_ChapterID = dataid;
+        Loger.Instance.DebugFormat("DlgMyLvMgr ShowNow {0}", dataid);
+        if (!IsVisible())
+            SetVisible(true);
+    }
 
     /// <summary>
     /// A number in small numerals: ZERO for 0 or less; 15 is TEN 5, 20 is 2 TEN, 105 is 1 HUNDRED

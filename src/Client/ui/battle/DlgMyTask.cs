@@ -1,16 +1,18 @@
 namespace Game;
 
-/// <summary>The challenge list; its layout comes with the stage browsers. It keeps whether it is shown.</summary>
-public class DlgMyTask
+/// <summary>
+/// The challenge list. Only its shell is here, with the entry points its callers use; the list and
+/// its layout come with the stage browsers.
+/// </summary>
+public class DlgMyTask : DlgBase<DlgMyTask, DlgMyTaskBehaviour>
 {
-    private static readonly DlgMyTask s_Instance = new();
-    public static DlgMyTask Instance => s_Instance;
+    private DlgMyTask()
+    {
+    }
 
-    private bool m_Visible;
+    public override string fileName => "DlgMyTask";
 
-    public void SetVisible(bool visible) => m_Visible = visible;
-
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_TASK;
 
     /// <summary>The totals of a challenge instance arrived; shown when they are of instance 10000.</summary>
     public void OnRecvChallnege(TotalChallengeInstInfo info) => Loger.Instance.DebugFormat("DlgMyTask OnRecvChallnege {0}", info.Dataid);

@@ -1,16 +1,18 @@
 namespace Game;
 
-/// <summary>The mission board; its layout comes with the mission dialogs. It keeps whether it is shown.</summary>
-public class DlgMyMission
+/// <summary>
+/// The mission board. Only its shell is here, with the entry points its callers use; the board and
+/// its layout come with the mission dialogs.
+/// </summary>
+public class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
 {
-    private static readonly DlgMyMission s_Instance = new();
-    public static DlgMyMission Instance => s_Instance;
+    private DlgMyMission()
+    {
+    }
 
-    private bool m_Visible;
+    public override string fileName => "DlgMyMission";
 
-    public void SetVisible(bool visible) => m_Visible = visible;
-
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_MISSION;
 
     /// <summary>A task was accepted or changed.</summary>
     public void OnReceiveTask(int taskid) => Loger.Instance.DebugFormat("OnReceiveTask {0}", taskid);
