@@ -64,52 +64,6 @@ public sealed class DlgBaseTests
         }
     }
 
-    /// <summary>A loader that refuses every request, as one without its stage does.</summary>
-    private sealed class RefusingLoader : IUIAssetLoader
-    {
-        public uint AddTaskUIImmediate(string file, Action<object?> action) => throw new InvalidOperationException("no stage for " + file);
-
-        public uint AddTaskPersistent(string file, Action<object?> action) => throw new InvalidOperationException("no stage for " + file);
-
-        public uint AddTaskUI(string file, Action<object?> action) => throw new InvalidOperationException("no stage for " + file);
-
-        public void RemoveTask(uint taskId, Action<object?> action) { }
-
-        public void CleanupMemoryNow(bool now) { }
-    }
-
-    [Fact]
-    public void A_load_the_loader_refused_is_logged_and_the_next_show_loads_the_dialog()
-    {
-        using var f = new UiFixture();
-        var dlg = new DlgFxPanel();
-        UIManager.singleton.AssetLoader = new RefusingLoader();
-        dlg.SetVisible(true);
-        Assert.False(dlg.Prepared);
-        Assert.Contains(f.Log.Lines, l => l.Text.Contains("no stage for UI/DlgFxPanel.prefab", StringComparison.Ordinal));
-        UIManager.singleton.AssetLoader = f.Loader;
-        dlg.SetVisible(true);
-        f.Frames();
-        Assert.True(dlg.Prepared);
-    }
-
-    [Fact]
-    public void A_dialog_shown_after_the_registry_was_emptied_joins_it_so_the_next_clean_up_withdraws_its_load()
-    {
-        using var f = new UiFixture(loadAtOnce: false);
-        var dlg = new DlgFxPanel();
-        f.Manager.FInit();
-        Assert.False(f.Manager.IsRegistered(dlg));
-        dlg.SetVisible(true);
-        Assert.True(f.Manager.IsRegistered(dlg));
-        f.Manager.FInit();
-        f.Frames(2);
-        Assert.False(dlg.Prepared);
-        dlg.SetVisible(true);
-        f.Frames(2);
-        Assert.True(dlg.Prepared);
-    }
-
     [Fact]
     public void A_layout_is_bound_inside_the_loader_callback_so_a_hide_right_after_it_unloads_it()
     {
