@@ -38,7 +38,7 @@ public sealed class HubTests : IDisposable
         { "Item", 3, "notice", "page DlgMyLvMgr" },
         { "Item", 4, "box msg_challenge_not_open", "box msg_challenge_not_open" },
         { "Item", 5, "box msg_prestige_not_open", "box msg_prestige_not_open" },
-        { "List_Panel_Grid_Sprite", 0, "notice", "page DlgMyMission" },
+        { "List_Panel_Grid_Sprite", 0, "page DlgMyMission", "page DlgMyMission" },
         { "List_Panel_Grid_Sprite", 1, "notice", "page DlgMyHero" },
         { "List_Panel_Grid_Sprite", 2, "box msg_ladder_not_open", "box msg_ladder_not_open" },
         { "List_Panel_Grid_Sprite", 3, "notice", "page DlgMyLv" },
