@@ -216,21 +216,24 @@ public sealed class MissionBoardTests : IDisposable
     {
         f.Open();
         f.Page(101);
-        int ui = f.RowOf(HeroFive);
+        int ui = f.RowOf(HeroFree);
         f.SelectHero(Required);
         f.ClickSlot(ui, 0);
         Assert.False(DlgMyMissionInfo.Instance.IsVisible());
         Assert.True(f.Shown("Get", ui));
-        f.Hub.Click(Board, "TaskList_Grid_Info_Grid_EM", ui * 5 + 0);
+        f.Hub.Click(Board, "TaskList_Grid_Info_Panel_Get", ui);
         Assert.False(DlgMyMissionInfo.Instance.IsVisible());
-        f.Hub.Click(Board, "TaskList_Grid_Info", ui);
+        Assert.Single(f.Hub.Sent().OfType<ProtoReceiveTask>());
+        // The card's name lies over the row's own click area.
+        f.Hub.Click(Board, "TaskList_Grid_Info_Panel_Name_Label", ui);
         Assert.True(DlgMyMissionInfo.Instance.IsVisible());
-        Assert.Equal(HeroFive, DlgMyMissionInfo.Instance.Dataid);
+        Assert.Equal(HeroFree, DlgMyMissionInfo.Instance.Dataid);
         f.Hub.Click(DlgMyMissionInfo.Instance, "Cancel");
         Assert.False(DlgMyMissionInfo.Instance.IsVisible());
-        f.Hub.Click(Board, "TaskList_Grid_Info", f.RowOf(HeroFree));
-        Assert.Equal(HeroFree, DlgMyMissionInfo.Instance.Dataid);
-        f.Hub.Click(DlgMyMissionInfo.Instance, "Join_BG");
+        f.Hub.Click(Board, "TaskList_Grid_Info_Panel_Name_Label", f.RowOf(HeroFive));
+        Assert.Equal(HeroFive, DlgMyMissionInfo.Instance.Dataid);
+        // A tap beside the popup, on its backdrop, closes it.
+        f.ClickAt(40, 40);
         Assert.False(DlgMyMissionInfo.Instance.IsVisible());
     }
 

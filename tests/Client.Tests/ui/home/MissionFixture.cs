@@ -63,7 +63,7 @@ internal sealed class MissionFixture : IDisposable
             tasks.Add(Task(HeroNever, 0));
             tasks.Add(Task(HeroTwo, 0));
             tasks.Add(Task(Lost, 0));
-            m.Resource.Faction.GoldTop = 0;
+            m.Resource.Faction.GoldTop = 500; // gold 1200
             arrange?.Invoke(m);
         });
         AddRows();
@@ -186,6 +186,16 @@ internal sealed class MissionFixture : IDisposable
     public void Notice(params int[] param)
     {
         Hub.Notify(param);
+        Hub.Frames();
+    }
+
+    /// <summary>Presses and releases at a screen point (pixels from the bottom left).</summary>
+    public void ClickAt(float x, float y)
+    {
+        var at = new System.Numerics.Vector2(x, y);
+        Hub.Ui.Host.Input.Press(at);
+        Hub.Frames();
+        Hub.Ui.Host.Input.Release(at);
         Hub.Frames();
     }
 

@@ -72,18 +72,15 @@ public sealed class MissionHeroTests : IDisposable
         }
         int data = Board.TaskData.ToList().IndexOf(HeroFree);
         int ui = f.RowOf(HeroFree);
-        f.SelectHero(Low);
+        f.SelectHero(Required);
         f.ClickSlot(ui, 0);
-        Assert.Equal(Low, Board.EmData[data * 5]);
+        Assert.Equal(Required, Board.EmData[data * 5]);
         var list = f.List("TaskList");
-        list.ShowItemMid(Board.TaskData.Count - 1);
-        f.Hub.Frames(3);
+        f.Reveal("TaskList", Board.TaskData.Count - 1);
         Assert.Equal(-1, list.IndexItemToUI(data));
-        list.ShowItemMid(0);
-        f.Hub.Frames(3);
         ui = f.RowOf(HeroFree);
         Assert.True(f.IconShown(ui, 0) && !f.SlotIcon(ui, 0).IsGray());
-        Assert.Equal("shi_gandang", f.SlotIcon(ui, 0).spriteName);
+        Assert.Equal("wu_ming", f.SlotIcon(ui, 0).spriteName);
         Assert.Equal(data * 5, Board.EmUI2Item(ui * 5));
         Assert.Equal(ui * 5 + 3, Board.EmItem2UI(data * 5 + 3));
         Assert.True(f.Shown("Get", ui));
@@ -155,8 +152,12 @@ public sealed class MissionHeroTests : IDisposable
         Assert.False(f.Shown("Get", ui));
         f.SelectHero(PlayerRows.Master);
         f.ClickSlot(ui, 1);
-        Assert.Contains("msg", f.Hub.BoxText ?? "msg"); // PlayerRows.Master is level 1: refused
+        // Master is level 1 of the 5 asked: refused.
+        Assert.Equal(Local.Instance.Find("msg_need_lv", 1, 5), f.Hub.BoxText);
+        Assert.Single(Board.EmData);
         DlgMyMessage.Instance.DropMessages();
+        DlgMyMessage.Instance.SetVisible(false);
+        f.Hub.Frames();
         f.SelectHero(Tired);
         f.ClickSlot(ui, 1);
         Assert.True(f.Shown("Get", ui));
