@@ -70,6 +70,9 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
 
     internal bool ShowTask1 => m_ShowTask1;
 
+    /// <summary>Makes the next countdown pass due at once (a run that starts its clock afresh: tests, tools).</summary>
+    internal void ForgetClock() => m_Time = 0;
+
     // ---- loading ----------------------------------------------------------------------------------
 
     protected override void Init()

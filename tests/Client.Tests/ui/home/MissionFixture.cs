@@ -71,6 +71,7 @@ internal sealed class MissionFixture : IDisposable
         m_Texts = Path.Combine(Path.GetTempPath(), $"lan_missions_{Guid.NewGuid():N}.xml");
         File.WriteAllText(m_Texts, Texts);
         Local.Instance.LoadFile(m_Texts);
+        Board.ForgetClock();
         Scope.Mark();
     }
 
@@ -227,12 +228,12 @@ internal sealed class MissionFixture : IDisposable
                 float y = ((XUIObjectBase)list.GetItem(ui)!).Node.WorldPosition.Y;
                 if (y > clip.Y + margin && y < clip.YMax - margin)
                     return ui;
-                dy = y < clip.Y + margin ? 40 : -40;
+                dy = y < clip.Y + margin ? 60 : -60;
             }
             else
             {
                 int shown = Enumerable.Range(0, list.UICount).Select(list.IndexUIToItem).Where(i => i >= 0).DefaultIfEmpty(0).Min();
-                dy = data > shown ? 40 : -40;
+                dy = data > shown ? 150 : -150;
             }
             view.MoveRelative(new System.Numerics.Vector2(0, dy));
             Hub.Frames();
