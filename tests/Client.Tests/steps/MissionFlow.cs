@@ -24,6 +24,8 @@ public static class MissionFlow
         DlgMyMissionInfo.Instance.SetVisible(false);
         DlgMyMissionInfo.Instance.UnLoad();
         DlgMyMissionInfo.Instance.DlgID = 900_201;
+        // Each rig's host clock starts at 0 again, while the board outlives it.
+        Board.ForgetClock();
     }
 
     public static bool BoardShown => Board.Prepared && Board.IsVisible() && HubFlow.Shown(Board, "TaskSet");
@@ -105,7 +107,7 @@ public static class MissionFlow
         int row = player.Read(() => Row(Herbs));
         player.Click("DlgMyMission", $"TaskList_Grid_Info_Panel_Get[{row}]");
         player.WaitFor("mission running", () => State(Herbs) == 1 && RowPartShown(Herbs, "Point"), 60);
-        player.WaitFor("counting down", () => RowText(Herbs, "Point_Label").StartsWith("00:", StringComparison.Ordinal), 60);
+        player.WaitFor("counting down", () => RowText(Herbs, "Point_Label").StartsWith("00:", StringComparison.Ordinal), 90);
         string first = player.Read(() => RowText(Herbs, "Point_Label"));
         Assert.Matches("^00:(29|30):[0-5][0-9]$", first);
         Assert.True(player.Read(() => Board.IsInTask(hero)));

@@ -73,6 +73,9 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
     /// <summary>Makes the next countdown pass due at once (a run that starts its clock afresh: tests, tools).</summary>
     internal void ForgetClock() => m_Time = 0;
 
+    /// <summary>The unscaled time the next countdown pass is due.</summary>
+    internal float NextPass => m_Time;
+
     // ---- loading ----------------------------------------------------------------------------------
 
     protected override void Init()
