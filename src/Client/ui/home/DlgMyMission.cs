@@ -141,7 +141,7 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
         m_ShowType = 0;
         m_ShowMission = true;
         ui.m_Head_Return?.SetVisible(false);
-        ui.m_Hero?.SetVisible(false);
+        ShowHeroList(false);
         ui.m_TaskList?.SetVisible(false);
         ui.m_TaskList2?.SetVisible(false);
         ui.m_TaskSet?.SetVisible(true);
@@ -247,7 +247,7 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
         if (show_type <= (int)ShowTypeEnum.MISSION_SHOW_TYPE)
         {
             m_ShowTask1 = false;
-            ui.m_Hero?.SetVisible(false);
+            ShowHeroList(false);
             ui.m_TaskList?.SetVisible(false);
             ui.m_TaskList2?.SetVisible(true);
             ui.m_TaskList2?.SetArg(ShowTask2, m_TaskData.Count, null, null);
@@ -255,12 +255,19 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
         else
         {
             m_ShowTask1 = true;
-            ui.m_Hero?.SetVisible(true);
+            ShowHeroList(true);
             ui.m_Hero?.SetArg(ShowHero, m_HeroData.Count, null, null);
             ui.m_TaskList?.SetVisible(true);
             ui.m_TaskList?.SetArg(ShowTask, m_TaskData.Count, null, null);
             ui.m_TaskList2?.SetVisible(false);
         }
+    }
+
+    // The hero list's frame and heading (layout only) go with the list.
+    private void ShowHeroList(bool shown)
+    {
+        uiBehaviour!.m_Hero?.SetVisible(shown);
+        uiBehaviour.Node.Find("HeroFrame")?.SetActive(shown);
     }
 
     private void MoveToFront(int id)
