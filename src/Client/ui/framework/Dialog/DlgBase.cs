@@ -337,6 +337,9 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         if (UIManager.singleton.UIRoot == null)
             return;
         m_bLoaded = true;
+        // Registered while its layout is on the way, so that a manager reset in between withdraws the
+        // request; else the dialog stayed marked loading for good and never showed again.
+        UIManager.singleton.AddDlg(this);
         if (IsBundle)
         {
             try
