@@ -13,7 +13,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class MissionBoardBench
 {
-    private const int ShowType = 150;
+    private const int ShowType = 120;
     private const int Missions = 200;
     private const int FirstMission = 90000;
     private const int Gold = 99001, Hour = 99002, OneHero = 99003;
@@ -57,7 +57,7 @@ public class MissionBoardBench
         {
             int id = FirstMission + i;
             bool timed = i % 3 == 0;
-            data.TaskDataPool[id] = new TaskData { Dataid = id, ShowType = unchecked((sbyte)ShowType), RateCon = timed ? Hour : Gold, BeginCon = [OneHero] };
+            data.TaskDataPool[id] = new TaskData { Dataid = id, ShowType = (sbyte)ShowType, RateCon = timed ? Hour : Gold, BeginCon = [OneHero] };
             var task = new TaskInfo { Id = id, State = timed ? 1 : i % 4, Time = now - i * 7 };
             if (i < 100)
                 task.Param[0] = heroes[i % heroes.Count];

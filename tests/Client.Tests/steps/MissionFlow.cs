@@ -24,8 +24,9 @@ public static class MissionFlow
         DlgMyMissionInfo.Instance.SetVisible(false);
         DlgMyMissionInfo.Instance.UnLoad();
         DlgMyMissionInfo.Instance.DlgID = 900_201;
-        // Each rig's host clock starts at 0 again, while the board outlives it.
+        // Each rig's host clock starts at 0 again, while the board and the mission service outlive it.
         Board.ForgetClock();
+        TaskMgr.Instance.ClearTimers();
     }
 
     public static bool BoardShown => Board.Prepared && Board.IsVisible() && HubFlow.Shown(Board, "TaskSet");

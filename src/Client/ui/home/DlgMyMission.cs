@@ -487,6 +487,7 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
     /// <summary>A task changed or arrived: its row is redrawn, or appended when it belongs on the open page.</summary>
     public void OnReceiveTask(int taskid)
     {
+        Loger.Instance.DebugFormat("OnReceiveTask {0}", taskid);
         if (!Prepared)
             return;
         var ui = uiBehaviour!;
@@ -515,6 +516,7 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
     /// <summary>A task was removed: the open page that shows it is built again.</summary>
     public void OnRemoveTask(int taskid)
     {
+        Loger.Instance.DebugFormat("OnRemoveTask {0}", taskid);
         if (!Prepared || !m_TaskData.Contains(taskid) || m_ShowMission)
             return;
         ShowTask(m_ShowType);

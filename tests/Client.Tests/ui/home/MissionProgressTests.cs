@@ -266,4 +266,35 @@ public sealed class MissionProgressTests : IDisposable
         f.Hub.Frames(2);
         Assert.Equal(DlgMyMission.Clock(1800 - 290), f.Text("Point_Label", ui));
     }
+
+    [Theory]
+    [InlineData(0, 600, "00:00:00")]        // no duration: over at once
+    [InlineData(-30, 600, "00:00:00")]
+    [InlineData(1800, -600, "00:40:00")]    // started in the future: more than its duration left, nothing done
+    public void Odd_durations_and_starts_end_or_count_without_failing(int duration, int startedAgo, string text)
+    {
+        MissionFixture.Condition(CondHalfHour, Define.EnumTaskCond.RELATIVE_TIME, duration);
+        Player.Self.FindTaskInfo(HeroRun)!.Time = PlayerScope.Now - startedAgo;
+        f.Open();
+        f.Page(101);
+        int ui = f.RowOf(HeroRun);
+        f.Scope.Unscaled += 2;
+        f.Hub.Frames(2);
+        Assert.Equal(text, f.Text("Point_Label", ui));
+        Assert.Equal(text == "00:00:00", TaskMgr.Instance.UpdateTask.ContainsKey(HeroRun));
+        if (startedAgo < 0)
+            Assert.Equal(0f, MissionBoardTests.FillOf(f.Part("Bust", ui)));
+    }
+
+    [Fact]
+    public void A_sent_hero_without_a_look_is_logged_and_its_icon_hidden()
+    {
+        Player.Self.FindTaskInfo(HeroRun)!.Param[0] = NoLook;
+        f.Open();
+        f.Page(101);
+        int ui = f.RowOf(HeroRun);
+        Assert.Contains($"cant find taskid {NoLook}", f.Scope.NewErrors);
+        Assert.True(f.SlotShown(ui, 0));
+        Assert.False(f.IconShown(ui, 0));
+    }
 }
