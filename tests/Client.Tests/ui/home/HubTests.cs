@@ -38,7 +38,7 @@ public sealed class HubTests : IDisposable
         { "Item", 3, "notice", "page DlgMyLvMgr" },
         { "Item", 4, "box msg_challenge_not_open", "box msg_challenge_not_open" },
         { "Item", 5, "box msg_prestige_not_open", "box msg_prestige_not_open" },
-        { "List_Panel_Grid_Sprite", 0, "notice", "page DlgMyMission" },
+        { "List_Panel_Grid_Sprite", 0, "page DlgMyMission", "page DlgMyMission" },
         { "List_Panel_Grid_Sprite", 1, "notice", "page DlgMyHero" },
         { "List_Panel_Grid_Sprite", 2, "box msg_ladder_not_open", "box msg_ladder_not_open" },
         { "List_Panel_Grid_Sprite", 3, "notice", "page DlgMyLv" },
@@ -133,7 +133,7 @@ public sealed class HubTests : IDisposable
         Assert.True(f.Shown(Hub, "List"));
         f.Click(Hub, "List_Cancel");
         Assert.Equal((false, true), (f.Shown(Hub, "List"), f.Shown(Hub, "CallList")));
-        Assert.Equal(["帮派", "英雄", "论剑", "擂台", "历练", "挑战", "据点", "行囊", "帮派聊天", "好友", "说明", "设置"],
+        Assert.Equal(["任务", "英雄", "论剑", "擂台", "历练", "挑战", "据点", "行囊", "帮派聊天", "好友", "说明", "设置"],
             Enumerable.Range(0, 12).Select(i => f.Text(Hub, "List_Panel_Grid_Sprite_Label", i)));
     }
 
