@@ -54,6 +54,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
 
+    public void SkillLearnAnswered() => DlgMyHero.Instance.OnLearnAnswered();
+
     // The text may hold other players' names: the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data) =>
         Loger.Instance.InfoFormat("question of {0} characters about {1}", text.Length, data?.GetType().Name ?? "nothing");

@@ -8,7 +8,7 @@ namespace Game;
 /// kind row, facing, height, show state and the effects that follow it. Loading, commands, state,
 /// head bars and works come with the battle.
 /// </summary>
-public class BattleHero
+public partial class BattleHero
 {
     public enum Direction
     {
@@ -24,6 +24,14 @@ public class BattleHero
         NOR = 0,
         INVIZIBLE = 1,
         DISAPPEAR = 2,
+    }
+
+    public enum HeroType
+    {
+        NOR = 0,
+        POWER = 1,
+        MOVES = 2,
+        INTERFORCE = 3,
     }
 
     /// <summary>The team whose heroes keep the facing of their template.</summary>
