@@ -1,14 +1,14 @@
 namespace Game;
 
 /// <summary>
-/// Which hero data ids a player may have: 10001 to 11000. The hero table also holds the stages' own
-/// heroes (11001 and up, content/txt/README.md), which no player owns, no list offers and no grant
-/// gives; client and server ask this one rule.
+/// Which hero data ids a player may have: any positive id outside the block of the stages' own
+/// heroes (11001 to 11999; content/txt/README.md lists 11001–11020), which share the hero table and
+/// which no player owns, no list offers and no grant gives. Client and server ask this one rule.
 /// </summary>
 public static class PlayerHeroes
 {
-    public const int First = 10001;
-    public const int Last = 11000;
+    public const int StageFirst = 11001;
+    public const int StageLast = 11999;
 
-    public static bool IsPlayerHero(int dataid) => dataid is >= First and <= Last;
+    public static bool IsPlayerHero(int dataid) => dataid > 0 && dataid is < StageFirst or > StageLast;
 }
