@@ -16,7 +16,6 @@ public static class HubFlow
     /// </summary>
     public static void PinIds()
     {
-        CommonDialogFlow.PinIds();
         IXUIDlg[] dialogs =
         [
             DlgMyMain.Instance, DlgMyLottery.Instance, DlgMyGetHero.Instance, DlgMyItem.Instance, DlgMyHideChat.Instance,
@@ -24,6 +23,14 @@ public static class HubFlow
             DlgMyLobby.Instance, DlgMyFactionChat.Instance, DlgMyFactionInit.Instance, DlgMyFriend.Instance,
             DlgMyLvMgr.Instance, DlgMyTask.Instance, DlgMyLv.Instance,
         ];
+        // A dialog an earlier test left shown or loading without a manager that knows it would hold
+        // these tests (a message box "shown" stops the reveal's clock): each starts hidden and unloaded.
+        foreach (IXUIDlg dlg in dialogs.Append(DlgMyMessage.Instance))
+        {
+            dlg.SetVisible(false);
+            dlg.UnLoad();
+        }
+        CommonDialogFlow.PinIds();
         for (int i = 0; i < dialogs.Length; i++)
             dialogs[i].DlgID = 900_101 + i;
         DlgMyGetHero.Instance.DropQueue();
