@@ -112,7 +112,7 @@ internal sealed class PlayerScope : IDisposable
             DlgMyRank.Instance.SetVisible, DlgMyPrestige.Instance.SetVisible, DlgMyScene.Instance.SetVisible, DlgMyTask.Instance.SetVisible,
         })
             show(false);
-        DlgMyChat.Instance.SetSelectType(DlgMyChat.CHANNEL_SELECT.WORLD);
+        DlgMyChat.Instance.SetArgs(0, 0, (int)DlgMyChat.CHANNEL_SELECT.WORLD);
         GameInfo g = GameInfo.Instance;
         g.ArenaSeason = 0;
         g.ArenaHeroData = new List<int>();
