@@ -346,6 +346,14 @@ public partial class DlgMyHero : DlgBase<DlgMyHero, DlgMyHeroBehaviour>
         return true;
     }
 
+    /// <summary>The picker's list rebuilt, sorted and bound to its pooled entries; the count of heroes listed.</summary>
+    internal int SortAndBindPicker()
+    {
+        FillListHero();
+        uiBehaviour?.m_SelectHero?.SetArg(OnShowHandler, m_ListHero.Count, null, null);
+        return m_ListHero.Count;
+    }
+
     /// <summary>Fills one pooled picker entry: the hero's head, grey for a hero outside the player's pool.</summary>
     public bool OnShowHandler(int uiIndex, int itemIndex)
     {
