@@ -92,7 +92,7 @@ internal sealed class PlayerScope : IDisposable
         DlgMyMain.Instance.SetVisible(false);
         DlgMyItem.Instance.SetVisible(false);
         DlgMyMission.Instance.SetVisible(false);
-        DlgMyFightEnd.Instance.ClearFightResult();
+        DlgMyFightEnd.Instance.Clear();
         DlgMyFightEnd.Instance.m_DataID = 0;
         DlgMyGetHero.Instance.DropQueue();
         DlgMyGetHero.Instance.SetVisible(false);
