@@ -5,8 +5,9 @@ namespace Bench;
 
 /// <summary>
 /// The chat view on the world channel over a history of 500 lines (every fourth the player's own):
-/// opening it as the chat button does, one line received while it shows, and 100 received in one
-/// frame with that frame. Each measurement is one operation from a state built afresh before it.
+/// opening it as the chat button does, one line received while it shows (alone, and with the frame
+/// that scrolls to it), and 100 received in one frame with that frame. Each measurement is one
+/// operation from a state built afresh before it.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 5, iterationCount: 40, invocationCount: 1)]
@@ -64,7 +65,7 @@ public class SocialChatBench
     public void CheckOpen() => Check(History);
 
     // Open over the 500 lines, settled, the next lines made.
-    [IterationSetup(Targets = [nameof(ReceiveLine), nameof(ReceiveHundredInAFrame), nameof(IdleFrame)])]
+    [IterationSetup(Targets = [nameof(ReceiveLine), nameof(ReceiveLineAndFrame), nameof(ReceiveHundredInAFrame), nameof(IdleFrame)])]
     public void Shown()
     {
         Fill();
@@ -85,7 +86,15 @@ public class SocialChatBench
         return Chat.m_MsgList.Count;
     }
 
-    [IterationCleanup(Target = nameof(ReceiveLine))]
+    /// <summary>The same line and the frame after it, which scrolls the view to it.</summary>
+    [Benchmark]
+    public int ReceiveLineAndFrame()
+    {
+        ChatManager.Instance.ReceiveChatMsg(_next[0], false);
+        return _client.Host.RunFrames(1);
+    }
+
+    [IterationCleanup(Targets = [nameof(ReceiveLine), nameof(ReceiveLineAndFrame)])]
     public void CheckOne() => Check(History + 1);
 
     /// <summary>100 world lines from the server and the frame after them.</summary>

@@ -35,8 +35,12 @@ internal static class LadderRows
     public static void Answer(int first, int rows)
     {
         for (int at = first; at < first + rows; at += PageSize)
-            RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.LADDER, 0, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP, Page(at, Math.Min(PageSize, first + rows - at)));
+            Answer(Page(at, Math.Min(PageSize, first + rows - at)));
     }
+
+    /// <summary>One answer of the ladder's top list, as its message hands it over.</summary>
+    public static void Answer(List<FightRankData> rows) =>
+        RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.LADDER, 0, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP, rows);
 }
 
 /// <summary>
@@ -51,6 +55,7 @@ public class SocialRankBench
     private const int Held = 1000;
 
     private SocialBenchClient _client = null!;
+    private List<FightRankData> _answer = null!;
     private static DlgMyRank Page => DlgMyRank.Instance;
 
     [GlobalSetup]
@@ -95,6 +100,7 @@ public class SocialRankBench
         _client.Host.RunFrames(1);
         LadderRows.Answer(1, Held);
         _client.Host.RunFrames(1);
+        _answer = LadderRows.Page(Held + 1, LadderRows.PageSize);
         if (Page.m_TopRank.Count != Held)
             throw new InvalidOperationException($"the page holds {Page.m_TopRank.Count} rows");
     }
@@ -103,7 +109,7 @@ public class SocialRankBench
     [Benchmark]
     public int AppendAnswer()
     {
-        LadderRows.Answer(Held + 1, LadderRows.PageSize);
+        LadderRows.Answer(_answer);
         return Page.m_TopRank.Count;
     }
 
