@@ -40,7 +40,12 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void FightReset() => FightMgr.Instance.Reset();
 
-    public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
+    public void FightClosed(int fightType)
+    {
+        Loger.Instance.InfoFormat("fight type {0} closed", fightType);
+        DlgMyLv.Instance.OnFightClose();
+        DlgMyScene.Instance.OnFightClose();
+    }
 
     public void RankRejoin() => Loger.Instance.Info("match join failed");
 
