@@ -31,7 +31,8 @@ public static class StageFlow
 
     public static bool ChallengeShown(int dataid) => DlgMyScene.Instance.Prepared && DlgMyScene.Instance.IsVisible() && DlgMyScene.Instance.DataID == dataid;
 
-    public static bool TaskShown => DlgMyTask.Instance.Prepared && DlgMyTask.Instance.IsVisible() && DlgMyTask.Instance.Items.Count > 0;
+    public static bool TaskShown => DlgMyTask.Instance.Prepared && DlgMyTask.Instance.IsVisible() && DlgMyTask.Instance.Items.Count > 0
+        && DlgMyTask.Instance.Items.All(i => i.Prepared);
 
     /// <summary>A fight was made and its scene entered, with no stage browser left over it.</summary>
     public static bool InFight =>
@@ -44,4 +45,15 @@ public static class StageFlow
         Player.Self.GameInfo!.InstanceInfo.Add(new MemInstaceInfo { Dataid = 20029, Star = 1 });
         DlgMyMain.Instance.UpdateFightState();
     }
+
+    /// <summary>What leaving a story fight's end screen does: the hub learns the fight, the session resets, the lobby comes back.</summary>
+    public static void LeaveStoryFight(int dataid)
+    {
+        DlgMyMain.Instance.FightEndUpdate(FightMgr.EnumFightType.BARRIER, dataid);
+        FightMgr.Instance.LeaveFight();
+        SceneMgr.Instance.EnterMain(false);
+    }
+
+    /// <summary>How many totals requests (message 30080) a client's log shows sent.</summary>
+    public static int TotalsAsked(GameSteps.LogBook log) => log.Lines.Count(l => l.Text.EndsWith(" dst 2 msg 30080", StringComparison.Ordinal));
 }

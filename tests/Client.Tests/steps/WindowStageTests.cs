@@ -44,7 +44,7 @@ public sealed class WindowStageTests
         player.Shot("challenges");
         player.Click("DlgMyTask", "RankList/Grid/Item000");
         player.WaitFor("challenge detail shown", () => StageFlow.ChallengeShown(10001), 30);
-        player.WaitFor("totals arrived", () => RankSetMgr.Instance.FindChallenge(10001) != null, 60);
+        player.WaitFor("totals arrived", () => DlgMyScene.Instance.TotalsShown == 10001, 60);
         player.Frames(3);
         player.Shot("challenge");
         player.Click("DlgMyScene", "Cancel");

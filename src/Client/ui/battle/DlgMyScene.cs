@@ -38,6 +38,9 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
     /// <summary>The players who passed, as the last totals of the shown challenge listed them.</summary>
     internal IReadOnlyList<MemChallengeInstRole> Roles => m_RoleList;
 
+    /// <summary>The challenge whose totals the screen shows now; 0 until they came for the shown one.</summary>
+    internal int TotalsShown { get; private set; }
+
     // ---- showing ------------------------------------------------------------------------------
 
     /// <summary>Shows a challenge (the challenge list's entries open it).</summary>
@@ -115,6 +118,7 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
     private void ShowTop()
     {
         var ui = uiBehaviour!;
+        TotalsShown = 0;
         foreach (IXUIWidget row in ui.m_RankList2_Grid_Item)
             row.SetVisible(false);
         if (RankSetMgr.Instance.FindChallenge(m_DataID) is { } info)
@@ -137,6 +141,7 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
         if (info.Dataid != m_DataID || !Prepared)
             return;
         var ui = uiBehaviour!;
+        TotalsShown = info.Dataid;
         ui.m_Container_Panel_Grid_Data_Fight_Label?.SetText(Number(info.TotalNum));
         ui.m_Container_Panel_Grid_Data_Pass_Label?.SetText(Number(info.SucNum));
         ui.m_Container_Panel_Grid_Data_Point_Label?.SetText(Number(AveragePoint(info.TotalPoint, info.TotalNum)));
