@@ -13,7 +13,10 @@ public static class StageFlow
         IXUIDlg[] dialogs = [DlgMyScene.Instance];
         for (int i = 0; i < dialogs.Length; i++)
             dialogs[i].DlgID = 900_201 + i;
-        // A run that starts afresh: the browser opens on the chapter list, the filters off.
+        // A run that starts afresh: no cards or totals of an earlier run, the browser on the chapter list, the filters off.
+        DlgMyTask.Instance.DropItems();
+        RankSetMgr.Instance.Clear();
+        CDMgr.Instance.Clear();
         DlgMyLvMgr.Instance.m_ChapterID = 0;
         DlgMyLvMgr.Instance.m_ShowType = DlgMyLvMgr.EnumShowType.NONE;
         DlgMyTask.Instance.m_ShowType = DlgMyTask.EnumShowType.NONE;

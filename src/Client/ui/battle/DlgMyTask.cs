@@ -56,6 +56,21 @@ public class DlgMyTask : DlgBase<DlgMyTask, DlgMyTaskBehaviour>
 
     internal IReadOnlyList<MemChallengeInstRole> Roles => m_RoleList;
 
+    /// <summary>Drops every card and the list's layout, as before its first show (tools, benchmarks).</summary>
+    internal void DropItems()
+    {
+        foreach (DlgMyTaskItem item in m_RankItem)
+        {
+            item.SetVisible(false);
+            item.UnLoad();
+            UIManager.singleton.DelDlg(item);
+        }
+        m_RankItem.Clear();
+        m_RankItemNum = 0;
+        SetVisible(false);
+        UnLoad();
+    }
+
     protected override void Init()
     {
         var ui = uiBehaviour!;

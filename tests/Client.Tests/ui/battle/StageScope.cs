@@ -27,6 +27,7 @@ internal sealed class StageScope : IDisposable
 
     public static void Forget()
     {
+        DlgMyTask.Instance.DropItems();
         DlgMyLvMgr.Instance.m_ChapterID = 0;
         DlgMyLvMgr.Instance.m_ShowType = DlgMyLvMgr.EnumShowType.NONE;
         DlgMyTask.Instance.m_ShowType = DlgMyTask.EnumShowType.NONE;
