@@ -15,6 +15,7 @@ public static class StageFlow
             dialogs[i].DlgID = 900_201 + i;
         // A run that starts afresh: no cards or totals of an earlier run, the browser on the chapter list, the filters off.
         DlgMyTask.Instance.DropItems();
+        FightMgr.Instance.Clear();
         RankSetMgr.Instance.Clear();
         CDMgr.Instance.Clear();
         DlgMyLvMgr.Instance.m_ChapterID = 0;

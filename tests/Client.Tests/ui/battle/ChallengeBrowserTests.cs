@@ -10,6 +10,7 @@ namespace Client.Tests.ui.battle;
 public sealed class ChallengeBrowserTests : IDisposable
 {
     private StageScope s;
+    private readonly ConfigData? m_Config = GameInfo.Instance.ConfigData;
 
     public ChallengeBrowserTests()
     {
@@ -19,7 +20,10 @@ public sealed class ChallengeBrowserTests : IDisposable
 
     public void Dispose()
     {
+        // The configuration row the process had before, back where the client keeps it.
         StaticDataMgr.Instance.ConfigDataPool.Remove(1);
+        if (m_Config != null)
+            StaticDataMgr.Instance.ConfigDataPool[1] = m_Config;
         GameInfo.Instance.OnDataLoad();
         s.Dispose();
     }
