@@ -38,6 +38,8 @@ public sealed class StageStepTests
         player.WaitFor("hub back on chapter one", () => DlgMyMain.Instance.IsVisible() && StageFlow.LevelsShown(1), 120);
         Assert.Same(DlgMyLvMgr.Instance, player.Read(() => DlgMyMain.Instance.ShownPage));
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+        // The cards live on this run's stage: dropped with it, not by the next run's manager.
+        player.Do(() => DlgMyTask.Instance.DropItems());
     }
 
     [Fact]
@@ -66,5 +68,6 @@ public sealed class StageStepTests
         player.WaitFor("detail again", () => StageFlow.ChallengeShown(10002), 30);
         player.Frames(5);
         Assert.Equal(2, StageFlow.TotalsAsked(player.Log));
+        player.Do(() => DlgMyTask.Instance.DropItems());
     }
 }

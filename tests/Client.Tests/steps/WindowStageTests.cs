@@ -67,5 +67,7 @@ public sealed class WindowStageTests
         player.Frames(3);
         player.Shot("level");
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+        // The cards live on this run's stage: dropped with it, not by the next run's manager.
+        player.Do(() => DlgMyTask.Instance.DropItems());
     }
 }
