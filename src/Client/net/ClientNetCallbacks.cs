@@ -43,6 +43,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
         Loger.Instance.InfoFormat("fight type {0} closed", fightType);
         DlgMyRank.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
         DlgMyFriendDetail.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
+        DlgMyLv.Instance.OnFightClose();
+        DlgMyScene.Instance.OnFightClose();
     }
 
     public void RankRejoin()

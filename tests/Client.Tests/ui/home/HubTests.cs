@@ -34,15 +34,15 @@ public sealed class HubTests : IDisposable
     {
         { "Item", 0, "page DlgMyHero", "page DlgMyHero" },
         { "Item", 1, "box msg_ladder_not_open", "box msg_ladder_not_open" },
-        { "Item", 2, "notice", "page DlgMyLv" },
-        { "Item", 3, "notice", "page DlgMyLvMgr" },
+        { "Item", 2, "page DlgMyLv", "page DlgMyLv" },
+        { "Item", 3, "page DlgMyLvMgr", "page DlgMyLvMgr" },
         { "Item", 4, "box msg_challenge_not_open", "box msg_challenge_not_open" },
         { "Item", 5, "box msg_prestige_not_open", "box msg_prestige_not_open" },
         { "List_Panel_Grid_Sprite", 0, "page DlgMyMission", "page DlgMyMission" },
         { "List_Panel_Grid_Sprite", 1, "page DlgMyHero", "page DlgMyHero" },
         { "List_Panel_Grid_Sprite", 2, "box msg_ladder_not_open", "box msg_ladder_not_open" },
-        { "List_Panel_Grid_Sprite", 3, "notice", "page DlgMyLv" },
-        { "List_Panel_Grid_Sprite", 4, "notice", "page DlgMyLvMgr" },
+        { "List_Panel_Grid_Sprite", 3, "page DlgMyLv", "page DlgMyLv" },
+        { "List_Panel_Grid_Sprite", 4, "page DlgMyLvMgr", "page DlgMyLvMgr" },
         { "List_Panel_Grid_Sprite", 5, "box msg_challenge_not_open", "box msg_challenge_not_open" },
         { "List_Panel_Grid_Sprite", 6, "box msg_prestige_not_open", "box msg_prestige_not_open" },
         { "List_Panel_Grid_Sprite", 7, "page DlgMyItem", "page DlgMyItem" },
@@ -143,11 +143,11 @@ public sealed class HubTests : IDisposable
     public void The_notice_of_a_page_without_layout_goes_after_a_few_seconds_unless_another_text_replaced_it()
     {
         f.ShowHub();
-        f.Click(Hub, "Item", 2);
+        f.Click(Hub, "Item", 0);
         Assert.Equal("功能尚未开放", f.Notice);
         f.Frames(95);
         Assert.Null(f.Notice);
-        f.Click(Hub, "Item", 2);
+        f.Click(Hub, "Item", 0);
         DlgFlyInfo.Instance.ShowText("sys_reconnect");
         f.Frames(95);
         Assert.Equal(Local.Instance.Find("sys_reconnect"), f.Notice);
