@@ -61,6 +61,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
 
+    public void SkillLearnAnswered() => DlgMyHero.Instance.OnLearnAnswered();
+
     // The text may hold other players' names (escaped by the caller): the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
     {

@@ -116,6 +116,8 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         }
         if (m_DicDlgs.TryGetValue(dlg.DlgID, out var holder))
         {
+            if (holder == dlg)
+                return false;
             EngineConsole.Warning($"dialog {dlg.GetType().Name} not registered: id {dlg.DlgID} is held by {holder.GetType().Name}");
             return false;
         }
