@@ -142,12 +142,14 @@ public sealed class HubTests : IDisposable
     [Fact]
     public void The_notice_of_a_page_without_layout_goes_after_a_few_seconds_unless_another_text_replaced_it()
     {
+        // The faction page is the one entry left without a layout.
         f.ShowHub();
-        f.Click(Hub, "Item", 0);
+        f.Click(Hub, "CallList");
+        f.Click(Hub, "List_Panel_Grid_Sprite", 8);
         Assert.Equal("功能尚未开放", f.Notice);
         f.Frames(95);
         Assert.Null(f.Notice);
-        f.Click(Hub, "Item", 0);
+        f.Click(Hub, "List_Panel_Grid_Sprite", 8);
         DlgFlyInfo.Instance.ShowText("sys_reconnect");
         f.Frames(95);
         Assert.Equal(Local.Instance.Find("sys_reconnect"), f.Notice);
