@@ -89,15 +89,15 @@ public static class DuelFlow
 
     /// <summary>
     /// Each side takes its line-up steps as they come (the line-up's automatic placing, as its button
-    /// does) until the fight is in play on both; then, after <paramref name="inPlay"/>, both leave
-    /// their turns to the computer and the fight runs to both end screens.
+    /// does) until the fight is in play on both; then both leave their turns to the computer and, past
+    /// <paramref name="inPlay"/>, the fight runs to both end screens.
     /// </summary>
     public static void PlayToEnd(GameRig rig, RigClient a, RigClient b, Action<string>? shot, Action? inPlay = null)
     {
         LineUp(rig, a, b, shot);
-        inPlay?.Invoke();
         ComputerPlaysOn(a);
         ComputerPlaysOn(b);
+        inPlay?.Invoke();
         a.WaitFor("A's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
         b.WaitFor("B's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
         a.Frames(3);
