@@ -29,8 +29,8 @@ public static class BoardPlay
     }
 
     /// <summary>
-    /// A reachable cell two steps away in a straight line (else one), null when none is: the engine's
-    /// list asked for as the press asks for it; the drag crosses the cell between.
+    /// A reachable cell two steps away in a straight line over a reachable cell (else one), null when
+    /// none is: the engine's list asked for as the press asks for it; the drag crosses the cell between.
     /// </summary>
     public static BattleHero.BoardPos? FarthestReachable(BattleHero hero, Action<string>? shot = null)
     {
@@ -39,7 +39,10 @@ public static class BoardPlay
         var cells = SceneMgr.Instance.CurrentScene!.BoardMgr.GetMoveList().Select(c => new BattleHero.BoardPos(c.X, c.Z)).ToList();
         hero.HeroCmdNone();
         BattleHero.BoardPos at = hero.GridPos;
-        var line = cells.Where(c => (c.m_X == at.m_X || c.m_Z == at.m_Z) && c.Distance(at) <= 2).OrderByDescending(c => c.Distance(at)).ToList();
+        // Two steps only over a reachable cell (not over another hero): the drag's path is the cells it crosses.
+        var line = cells.Where(c => (c.m_X == at.m_X || c.m_Z == at.m_Z) && c.Distance(at) <= 2
+                && (c.Distance(at) < 2 || cells.Contains(new BattleHero.BoardPos((c.m_X + at.m_X) / 2, (c.m_Z + at.m_Z) / 2))))
+            .OrderByDescending(c => c.Distance(at)).ToList();
         return line.Count > 0 ? line[0] : null;
     }
 }

@@ -101,6 +101,7 @@ public static class NewcomerFlow
                 BattleHero.BoardPos from = hero.GridPos;
                 int actions = FightMgr.Instance.Actions.Count;
                 player.DragCell(from.m_X, from.m_Z, to.m_X, to.m_Z);
+                Assert.True(FightMgr.Instance.Actions.Count > actions, $"the drag from {from} to {to} made no walk");
                 HeroAction move = FightMgr.Instance.Actions[actions];
                 Assert.Equal((int)BattleScene.Action.MOVE, move.Actionid);
                 Assert.Equal([to.m_X, to.m_Z], move.Param.TakeLast(2));
