@@ -28,6 +28,14 @@ public class FightMemoryBench
         string content = Path.Combine(Path.GetDirectoryName(typeof(ServerHost).Assembly.Location)!, "content");
         ServerData data = ServerData.Load(content, new ServerLog(_ => { }, ServerLog.Level.Error));
         _record = OfflineFight.Arena(data, seed: 4242, fromRound: 3);
+        // The two players a server's record names, each with the heroes of its pool.
+        for (int team = 1; team <= 2; team++)
+        {
+            var player = new FightPlayerState { Roleid = (ulong)team, Team = team, Name = new COctets("bench" + team) };
+            player.HeroInfo.AddRange(data.AllHeroes().Where(id => id < 11001).Select(id => OfflineFight.Hero(data, id)));
+            _record.Player.Add(player);
+        }
+        _record.State = (int)FightMgr.FightState.END;
         _dir = Directory.CreateTempSubdirectory("bench-fight-memory").FullName;
         GameSteps.FirstLoginMark.Write(Path.Combine(_dir, "data"));
         PlatformFolders.Current = PlatformFolders.Resolve(Path.Combine(_dir, "data"), Path.Combine(_dir, "keys"));
