@@ -79,15 +79,19 @@ public class FightMemoryBench
     [Benchmark]
     public long TwentyFights()
     {
-        PlayOne(0);
-        long first = WorkingSet();
-        long managedFirst = GC.GetTotalMemory(true);
-        for (int n = 1; n < Fights; n++)
+        var sets = new List<long>();
+        var heaps = new List<long>();
+        for (int n = 0; n < Fights; n++)
+        {
             PlayOne(n);
-        long last = WorkingSet();
-        long managedLast = GC.GetTotalMemory(true);
+            sets.Add(WorkingSet());
+            heaps.Add(GC.GetTotalMemory(true));
+        }
+        long first = sets[0], last = sets[^1];
         Console.WriteLine($"// working set after fight 1: {first / 1048576.0:0.0} MB, after fight {Fights}: {last / 1048576.0:0.0} MB ({(last - first) / 1048576.0:+0.0;-0.0} MB)");
-        Console.WriteLine($"// managed heap after fight 1: {managedFirst / 1048576.0:0.0} MB, after fight {Fights}: {managedLast / 1048576.0:0.0} MB");
+        Console.WriteLine($"// managed heap after fight 1: {heaps[0] / 1048576.0:0.0} MB, after fight {Fights}: {heaps[^1] / 1048576.0:0.0} MB");
+        Console.WriteLine("// working set after each fight (MB): " + string.Join(" ", sets.Select(b => (b / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+        Console.WriteLine("// managed heap after each fight (MB): " + string.Join(" ", heaps.Select(b => (b / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         return last - first;
     }
 
