@@ -203,7 +203,7 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
     }
 
     /// <summary>Opens a page and announces it; a page without layout opens nothing (and, from an entry, says so).</summary>
-    private bool Open(IXUIDlg page, Action show, bool notify = true)
+    internal bool Open(IXUIDlg page, Action show, bool notify = true)
     {
         if (!PageLayouts.Exists(page))
         {
