@@ -48,6 +48,13 @@ public class DlgMyFaction : DlgBase<DlgMyFaction, DlgMyFactionBehaviour>
 
     protected override void Init()
     {
+        // Rows of an earlier load went with its layout (their objects were moved into it): new ones are made.
+        foreach (DlgMyFactionHero old in m_HeroList)
+        {
+            old.SetVisible(false);
+            old.UnLoad();
+        }
+        m_HeroList.Clear();
         m_Filled = false;
         m_HeroCount = 0;
         m_HeroListGO = uiBehaviour!.Node.Find("HeroList");
