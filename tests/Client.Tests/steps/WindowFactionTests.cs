@@ -33,6 +33,7 @@ public sealed class WindowFactionTests
 
     private static void OpenFactionEntry(RigClient c)
     {
+        c.WaitFor("no page over the hub", () => DlgMyMain.Instance.ShownPage == null && !HubFlow.Backdrop, 60);
         if (!c.Read(() => HubFlow.MenuOpen))
             c.Click("DlgMyMain", "CallList");
         c.WaitFor("menu unfolded", () => HubFlow.MenuOpen, 30);
@@ -66,6 +67,7 @@ public sealed class WindowFactionTests
         a.WaitFor("founding question", () => CommonDialogFlow.BoxShows("msg_create_faction_sub_item", true), 30);
         a.Click("DlgMyMessage", "Group1_Group1ButtonYes");
         a.WaitFor("main page as leader", () => FactionFlow.Members == 1 && !FactionFlow.EntryShown, 120);
+        a.Frames(3);
         Assert.False(a.Read(() => FactionFlow.Shown(DlgMyFactionCreate.Instance)));
         Assert.Equal(("1", "1", NameA), a.Read(() => ValueTuple.Create(HubFlow.Text(DlgMyFactionChat.Instance, "Member_Info_Online"),
             HubFlow.Text(DlgMyFactionChat.Instance, "Member_Info_Total"), HubFlow.Text(DlgMyFactionChat.Instance, "Title_Label"))));
@@ -176,6 +178,7 @@ public sealed class WindowFactionTests
         Shot(a, "invitations", width, height);
         a.Click("DlgMyFactionApp", "Container_Msg_Grid_Item_RoleInfo_agree[0]");
         a.WaitFor("A's main page as member", () => FactionFlow.Members == 2 && !FactionFlow.EntryShown, 120);
+        a.Frames(3);
         Assert.Equal((true, false, false), a.Read(() => ValueTuple.Create(HubFlow.Shown(DlgMyFactionChat.Instance, "TopInfo_QuitFaction"),
             HubFlow.Shown(DlgMyFactionChat.Instance, "TopInfo_DismissFaction"), HubFlow.Shown(DlgMyFactionChat.Instance, "TopInfo_DeleteMember"))));
         b.Do(() => ChatManager.Instance.SendChatMsg(bId, 0, 2, "欢迎入帮"));
@@ -187,7 +190,7 @@ public sealed class WindowFactionTests
         a.Click("DlgMyFactionChat", "TopInfo_QuitFaction_BG");
         a.WaitFor("quit question", () => CommonDialogFlow.BoxShows("msg_quit_faction", true), 30);
         a.Click("DlgMyMessage", "Group1_Group1ButtonYes");
-        a.WaitFor("A left, hub", () => !FactionFlow.PageShown && DlgMyMain.Instance.ShownPage == null, 60);
+        a.WaitFor("A left, hub", () => !FactionFlow.PageShown && DlgMyMain.Instance.ShownPage == null && !HubFlow.Backdrop, 60);
 
         // 7. The bust opens the figures: the text and a row per owned hero; closing returns to the hub.
         a.Click("DlgMyMain", "Bust");
