@@ -93,8 +93,8 @@ public partial class Player
             DlgMyFactionInvite.Instance.OnFriendList(m_FriendInfo);
     }
 
-    // The server has sent the friend list since the login (it is sent only when asked for).
-    private bool m_FriendListArrived;
+    /// <summary>The server has sent the friend list since the login (it is sent only when asked for).</summary>
+    public bool m_FriendListArrived;
 
     /// <summary>True once a friend list arrived since the login; before, the held list may be empty or stale.</summary>
     public bool FriendListArrived => m_FriendListArrived;

@@ -106,7 +106,7 @@ public sealed class WindowFactionTests
         a.Click("DlgMyFactionChat", "SendInfo_Send");
         a.WaitFor("A's line shown", () => FactionFlow.Lines == 1, 30);
         b.WaitFor("A's line reached B", () => DlgMyFactionChat.Instance.m_MsgList.Count == 1, 120);
-        b.Do(() => DlgMyFactionChat.Instance.uiBehaviour!.m_SendInfo_Input_Label!.SetText("帮主好 {0}"));
+        b.Do(() => DlgMyFactionChat.Instance.uiBehaviour!.m_SendInfo_Input!.SetText("帮主好 {0}"));
         b.Do(() => DlgMyFactionChat.Instance.SendMsg(DlgMyFactionChat.Instance.uiBehaviour!.m_SendInfo_Send!));
         a.WaitFor("B's line reached A", () => FactionFlow.Lines == 2, 120);
         Shot(a, "leader chat", width, height);
@@ -186,6 +186,8 @@ public sealed class WindowFactionTests
         a.Type("DlgMyFactionChat", "SendInfo_Input", "多谢帮主");
         a.Key(GamePlatform.Key.Enter);
         a.WaitFor("A's answer", () => FactionFlow.Lines == 2, 30);
+        // Sent with Enter while the input has the keyboard: the caret is not part of the line.
+        Assert.Equal("多谢帮主", a.Read(() => DlgMyFactionChat.Instance.m_MsgList[1].Context.CloneToString()));
         Shot(a, "member chat", width, height);
         a.Click("DlgMyFactionChat", "TopInfo_QuitFaction_BG");
         a.WaitFor("quit question", () => CommonDialogFlow.BoxShows("msg_quit_faction", true), 30);

@@ -106,7 +106,7 @@ public sealed class FactionPageTests : IDisposable
         Assert.Equal("", f.H.Text(Page, "MsgContainer_Msg_Grid_Item_LeftHero_Name", 2));
         // The player is not in the member list: the own line is still on the right, with the account.
         Player.Self.GameInfo!.FactionId = FactionId;
-        Ui.m_SendInfo_Input_Label!.SetText("坏人 hi");
+        Ui.m_SendInfo_Input!.SetText("坏人 hi");
         Page.SendMsg(Ui.m_SendInfo_Send!);
         Assert.Equal("坏人 hi", f.Sent().OfType<ProtoClientMessageInfo>().Single().m_Mem[0].Context.CloneToString());
         f.Frames(2);
@@ -114,7 +114,7 @@ public sealed class FactionPageTests : IDisposable
         Assert.True(f.H.Shown(Page, "MsgContainer_Msg_Grid_Item_RightHero", 3));
         Assert.False(f.H.Shown(Page, "MsgContainer_Msg_Grid_Item_LeftHero", 3));
         Assert.Equal(("hero77", "** hi"), (f.H.Text(Page, "MsgContainer_Msg_Grid_Item_RightHero_Name", 3), f.H.Text(Page, "MsgContainer_Msg_Grid_Item_RightHero_Msg", 3)));
-        Assert.Equal("", Ui.m_SendInfo_Input_Label.GetText());
+        Assert.Equal(("", ""), (Ui.m_SendInfo_Input.GetText(), Ui.m_SendInfo_Input_Label!.GetText()));
     }
 
     [Theory]
