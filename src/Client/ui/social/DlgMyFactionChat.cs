@@ -270,19 +270,9 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
         return true;
     }
 
-    /// <summary>
-    /// The line to send. The label follows the input, but while the input has the keyboard its label
-    /// also shows the caret: the input's own text is read when there is an input.
-    /// </summary>
-    private string Typed()
-    {
-        var ui = uiBehaviour!;
-        return ui.m_SendInfo_Input != null ? ui.m_SendInfo_Input.GetText() : ui.m_SendInfo_Input_Label?.GetText() ?? "";
-    }
-
     public bool CommitMsg()
     {
-        string text = Typed();
+        string text = uiBehaviour!.m_SendInfo_Input_Label?.GetText() ?? "";
         if (text.Length == 0)
             return true;
         if ((Player.Self.GameInfo?.FactionId ?? 0) == 0)
