@@ -202,4 +202,52 @@ public sealed class FactionPageTests : IDisposable
         Assert.Equal(Local.Instance.Find(ChatManager.RateKey), f.H.Notice);
         Assert.Equal(FactionId, Player.Self.GameInfo!.FactionId);
     }
+
+    public static TheoryData<string, int, int> BadRecords => new()
+    {
+        // case, members listed, online count
+        { "no members", 0, 0 },
+        { "10000 members", 10000, 5000 },
+        { "the leader twice", 2, 2 },
+        { "a 30 KB name, bad UTF-8 and markup", 3, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void Odd_records_are_shown_as_they_come_without_failing(string kind, int listed, int online)
+    {
+        MemFactionInfo record = kind switch
+        {
+            "no members" => Record(Me, "空帮"),
+            "10000 members" => Record(Me, "大帮", [.. Enumerable.Range(0, 10000).Select(i => Member(i == 0 ? Me : 1000 + (ulong)i, i % 2 == 0))]),
+            "the leader twice" => Record(Me, "帮", Member(Me, false), Member(A, true), Member(Me, true)),
+            _ => Record(Me, new string('长', 10000), Member(Me, true, new string('名', 10000)),
+                new FactionRoleInfo { Roleid = A, Online = true, Name = new COctets([0xE5, 0xFF, 0x41, 0xC3]) }, Member(B, true, "[ff0000]红[-]")),
+        };
+        Hold(record);
+        f.Show(Page);
+        Assert.Equal(listed, Page.m_MemberList.Count);
+        Assert.Equal(online.ToString(System.Globalization.CultureInfo.InvariantCulture), f.H.Text(Page, "Member_Info_Online"));
+        Assert.DoesNotContain(f.S.Scope.NewErrors, e => e.Contains("Exception", StringComparison.Ordinal));
+        if (kind == "the leader twice")
+            Assert.Same(record.MemberInfo[2], Page.m_MemberList[0]);
+        if (kind.StartsWith("a 30 KB", StringComparison.Ordinal))
+        {
+            string bad = f.H.Text(Page, "FactionList_Grid_Info_Name", 1);
+            Assert.Equal(System.Text.Encoding.UTF8.GetString([0xE5, 0xFF, 0x41, 0xC3]), bad);
+            Assert.Contains('\uFFFD', bad);
+            Assert.Equal(Func.EscapeMarkup("[ff0000]红[-]"), f.H.Text(Page, "FactionList_Grid_Info_Name", 2));
+        }
+    }
+
+    [Fact]
+    public void A_line_pushed_while_the_layout_loads_is_shown_once_the_page_draws()
+    {
+        Hold(Record(Me, "帮", Member(Me, true), Member(A, true)));
+        Page.SetVisible(true);
+        Assert.False(Page.Prepared && Page.m_MsgList.Count > 0);
+        ChatManager.Instance.ReceiveChatMsg(SocialFixture.Line(A, 0, 2, "早到的话"), false);
+        f.Frames(2);
+        Assert.Equal(["早到的话"], Page.m_MsgList.Select(m => m.Context.CloneToString()));
+    }
 }
