@@ -88,8 +88,12 @@ namespace RecordGen
         private void EmitConstructors(bool withAllFields)
         {
             _w.Open("public " + _m.Name + "()");
+            // Numbers and flags start at zero with the object; only other defaults and new containers are set.
             foreach (FieldModel f in Fields)
-                _w.Line(f.Member + " = " + (f.DefaultLiteral ?? TypeCode.NewDefault(f.Type)) + ";");
+            {
+                if (f.DefaultLiteral != null || !f.Type.IsScalar)
+                    _w.Line(f.Member + " = " + (f.DefaultLiteral ?? TypeCode.NewDefault(f.Type)) + ";");
+            }
             _w.Line("SetVer(" + TypeCode.U(_m.Version) + ");");
             _w.Close();
             _w.Line();
@@ -141,7 +145,7 @@ namespace RecordGen
             {
                 // The base part has read (and reset) the one version; the own fields always follow it.
                 foreach (FieldModel f in Fields)
-                    TypeCode.Read(_w, f.Type, f.Member);
+                    TypeCode.Read(_w, f.Type, f.Member, !_m.IsRecursive);
             }
             else if (Fields.Count > 0)
             {
@@ -150,7 +154,7 @@ namespace RecordGen
                 {
                     _w.Open(g.Key == 1 ? "if (__ver != 0)" : "if (__ver >= " + TypeCode.U(g.Key) + ")");
                     foreach (FieldModel f in g)
-                        TypeCode.Read(_w, f.Type, f.Member);
+                        TypeCode.Read(_w, f.Type, f.Member, !_m.IsRecursive);
                     _w.Close();
                 }
             }

@@ -133,8 +133,14 @@ namespace RecordGen
 
         // ---- UnMarshal ----
 
-        /// <summary>Reads into the existing member: scalars replace it, octets replace their content, records read in place, containers append.</summary>
-        public static void Read(CodeWriter w, TypeRef t, string target)
+        /// <summary>
+        /// Reads into the existing member: scalars replace it, octets replace their content, records read in
+        /// place, containers append. With <paramref name="presize"/> a container makes room for its checked
+        /// count before the first element (each element takes at least a byte, so the room is bounded by the
+        /// bytes left); a record that can contain itself grows its containers instead, so that nesting cannot
+        /// multiply the room reserved.
+        /// </summary>
+        public static void Read(CodeWriter w, TypeRef t, string target, bool presize)
         {
             switch (t.Kind)
             {
@@ -148,6 +154,8 @@ namespace RecordGen
                     w.Open();
                     w.Line("var __l = " + target + ";");
                     w.Line("uint __n = os.UncompactCount(\"" + EndText(t.Element!) + "\");");
+                    if (presize)
+                        w.Line(Game + "COctetsStream.MakeRoom(__l, __n);");
                     w.Open("for (uint __i = 0; __i < __n; __i++)");
                     ReadNew(w, t.Element!, "__e");
                     w.Line("__l.Add(__e);");
@@ -158,6 +166,8 @@ namespace RecordGen
                     w.Open();
                     w.Line("var __m = " + target + ";");
                     w.Line("uint __n = os.UncompactCount(\"" + EndText(t.Key!) + "\");");
+                    if (presize)
+                        w.Line(Game + "COctetsStream.MakeRoom(__m, __n);");
                     w.Open("for (uint __i = 0; __i < __n; __i++)");
                     ReadNew(w, t.Key!, "__k");
                     ReadNew(w, t.Value!, "__v");
