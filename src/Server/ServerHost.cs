@@ -39,6 +39,9 @@ public sealed class ServerHost : IAsyncDisposable
     /// <summary>The version triple clients must report (from the data set), once started.</summary>
     public MemFgbaVer? Fgba { get; private set; }
 
+    /// <summary>The data set read at start (scripted clients play fights with its engine data).</summary>
+    internal ServerData? Data { get; private set; }
+
     /// <summary>The key derivations of the key file read at start.</summary>
     internal LinkKeyRing? Keys { get; private set; }
 
@@ -68,7 +71,10 @@ public sealed class ServerHost : IAsyncDisposable
             if (undone > 0)
                 _log.Info($"{undone} registrations left unfinished by the last run removed");
             var loop = new GameLoop(_log);
-            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, () => loop.Now, _options.ExpectedDataVer);
+            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, _options.Clock ?? (() => loop.Now), _options.ExpectedDataVer, _options.UnixClock, _options.FightSeed);
+            int closed = world.CloseFightsLeftOpen();
+            if (closed > 0)
+                _log.Info($"{closed} fights left open by the last run closed");
             _listener = new TcpListener(bind, port);
             _listener.Start(backlog: 4096);
             EndPoint = (IPEndPoint)_listener.LocalEndpoint;
@@ -78,6 +84,7 @@ public sealed class ServerHost : IAsyncDisposable
             _store = store;
             Cluster = cluster;
             Fgba = data.Fgba;
+            Data = data;
             Keys = keys;
             StorePath = store.Path;
         }

@@ -18,6 +18,15 @@ public sealed class ServerOptions
     /// <summary>The data version clients must report at login, when known (the download server's); null accepts any.</summary>
     public int? ExpectedDataVer { get; init; }
 
+    /// <summary>The world's clock in milliseconds (tests); the game loop's own when null.</summary>
+    internal Func<long>? Clock { get; init; }
+
+    /// <summary>The world's Unix clock in seconds (tests); the system's when null.</summary>
+    internal Func<ulong>? UnixClock { get; init; }
+
+    /// <summary>The seed of the generator of the fights' random seeds (tests); a fresh one when null.</summary>
+    internal int? FightSeed { get; init; }
+
     public const string DataFolderVariable = "HEROTACTICS_SERVER_DATA";
 
     /// <summary>HEROTACTICS_SERVER_DATA, else "HeroTactics/server" in the user's local application data.</summary>

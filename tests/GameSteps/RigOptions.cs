@@ -3,7 +3,7 @@ using GameServer;
 namespace GameSteps;
 
 /// <summary>How a <see cref="GameRig"/> is set up; the defaults give one headless client of the shipped game.</summary>
-public sealed class RigOptions
+public sealed record RigOptions
 {
     /// <summary>How many clients start, each with its own data and key folders.</summary>
     public int Clients { get; init; } = 1;
@@ -28,6 +28,9 @@ public sealed class RigOptions
 
     /// <summary>More switches for every client's command line.</summary>
     public IReadOnlyList<string> ClientArguments { get; init; } = [];
+
+    /// <summary>The servers read a clock that <see cref="GameRig.MoveClocks"/> can move on (whole seconds of the system's time).</summary>
+    public bool MovableClocks { get; init; }
 
     /// <summary>How long the rig waits for the server to answer a message before it takes it as one without an answer.</summary>
     public TimeSpan ReplyWait { get; init; } = TimeSpan.FromMilliseconds(500);

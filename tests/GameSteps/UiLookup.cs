@@ -13,7 +13,8 @@ public static class UiLookup
     /// <summary>
     /// The node of a dialog's widget. The dialog is the node of that name under a UI root; the path
     /// is either a node path below it ("Panel/Ok") or a binder path, the names of the nodes below the
-    /// dialog's node joined by "_" ("Panel_Ok"), as the dialog's binder names its widgets.
+    /// dialog's node joined by "_" ("Panel_Ok"), as the dialog's binder names its widgets. A binder path
+    /// that several widgets share (a binder's list) takes the 0-based place in the list: "Item[3]".
     /// </summary>
     public static Node? FindWidget(Stage stage, string dialog, string path, out string why)
     {
@@ -34,6 +35,13 @@ public static class UiLookup
             if (top.Find(path) is { } n)
                 found.Add(n);
         }
+        else if (ListPlace(path, out string listPath, out int place))
+        {
+            var all = new List<Node>();
+            Collect(top, n => n != top && BinderPath(top, n) == listPath, all);
+            if (place < all.Count)
+                found.Add(all[place]);
+        }
         else
         {
             Collect(top, n => n != top && BinderPath(top, n) == path, found);
@@ -45,6 +53,20 @@ public static class UiLookup
             _ => $"'{path}' names {found.Count} widgets of dialog '{dialog}'",
         };
         return found.Count == 1 ? found[0] : null;
+    }
+
+    // "Item[3]": the list's binder path and the place in it.
+    private static bool ListPlace(string path, out string listPath, out int place)
+    {
+        listPath = path;
+        place = 0;
+        int open = path.LastIndexOf('[');
+        if (open <= 0 || !path.EndsWith(']'))
+            return false;
+        if (!int.TryParse(path.AsSpan(open + 1, path.Length - open - 2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out place))
+            return false;
+        listPath = path[..open];
+        return true;
     }
 
     /// <summary>The names of the nodes from below <paramref name="top"/> down to the node, joined by "_".</summary>

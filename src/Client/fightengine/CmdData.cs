@@ -106,6 +106,9 @@ public sealed class CmdData
     // The records by id; slot 0 stays empty.
     private readonly CMarshal?[] m_ById;
 
+    // Each record's own version: a result read with another (a damaged answer) must not go out with the next command.
+    private readonly uint[] m_VerById;
+
     private StaticTableSet? m_Tables;
 
     // The board of the fight set up by the last accepted INIT_SCENE, until END_CLEAN.
@@ -113,8 +116,26 @@ public sealed class CmdData
     private int m_BoardCols;
     private int m_BoardRows;
 
+    // Where commands go and refusals are written: the bridge and the client's log for the one
+    // instance of the client; an engine of its own and its caller's log for each of the server's.
+    private readonly Action<int, CMarshal> m_Send;
+    private readonly Action<string> m_RefusalLog;
+
     private CmdData()
+        : this(static (id, record) => FightCmd.Instance.SendCmd(id, record), static line => Loger.Instance.Error(line), null)
     {
+    }
+
+    /// <summary>
+    /// A command table of its own, for a caller that runs engines apart from the client's bridge (the
+    /// server runs one per fight): commands go to <paramref name="send"/> as id and record, the checks
+    /// look rows up in <paramref name="tables"/>, refusals are written to <paramref name="refusalLog"/>.
+    /// </summary>
+    internal CmdData(Action<int, CMarshal> send, Action<string> refusalLog, StaticTableSet? tables)
+    {
+        m_Send = send;
+        m_RefusalLog = refusalLog;
+        m_Tables = tables;
         m_ById =
         [
             null,
@@ -126,6 +147,9 @@ public sealed class CmdData
             m_HeroVisibleRe, m_ShowObj, m_LoadBasicDataRe, m_PlayerDir, m_SuperUseSkillRe, m_HeroStep,
             m_HeroSkillCd,
         ];
+        m_VerById = new uint[m_ById.Length];
+        for (int id = MIN_CMDID; id <= MAX_CMDID; id++)
+            m_VerById[id] = m_ById[id]!.GetVer();
     }
 
     public static CmdData Instance => m_Instance;
@@ -156,6 +180,7 @@ public sealed class CmdData
             return null;
         CMarshal data = m_ById[id]!;
         data.Clear();
+        data.SetVer(m_VerById[id]);
         return data;
     }
 
@@ -611,12 +636,12 @@ public sealed class CmdData
         Send(CMDID.HERO_SKILL_CD, r);
     }
 
-    private static void Send(CMDID id, CMarshal record) => FightCmd.Instance.SendCmd((int)id, record);
+    private void Send(CMDID id, CMarshal record) => m_Send((int)id, record);
 
     [DoesNotReturn]
-    private static void Refuse(CMDID id, string why)
+    private void Refuse(CMDID id, string why)
     {
-        Loger.Instance.ErrorFormat("fight command {0} refused: {1}", id, why);
+        m_RefusalLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "fight command {0} refused: {1}", id, why));
         throw new FightCommandRefusedException(why);
     }
 }

@@ -61,9 +61,24 @@ public interface INetCallbacks
     /// <summary>A stamina purchase was answered: the main dialog releases its purchase lock.</summary>
     void PhysicalBought();
 
+    /// <summary>A lottery draw was answered with the generic reply (refused): the lottery frees its buttons.</summary>
+    void LotteryRefused();
+
+    /// <summary>A skill learn was answered with the generic reply (refused): the hero dialog redraws its learn button.</summary>
+    void SkillLearnAnswered();
+
     /// <summary>
     /// A Yes/No box showing the text as it is (already composed, escaped where it holds other
     /// players' data; never looked up or formatted); the answer (0 for Yes) comes with the data.
     /// </summary>
     void ShowYesNoText(Action<int, object?> answer, string text, object? data);
+
+    /// <summary>
+    /// The client's session was cleared: a refused or timed-out handshake, a kick, or the first step
+    /// of a new login (a screen waiting on a login tells these apart by whether one runs afterwards).
+    /// </summary>
+    void SessionCleared();
+
+    /// <summary>The server answered a password change given with the old password: true when it changed.</summary>
+    void ChangePasswdAnswered(bool changed);
 }

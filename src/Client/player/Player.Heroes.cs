@@ -45,7 +45,7 @@ public partial class Player
 
     public int GetOwnHeroNum() => m_ResourceInfo!.HeroPool.Count(h => h.Own);
 
-    private static bool IsMaster(int dataid) =>
+    internal static bool IsMaster(int dataid) =>
         dataid is (int)ENUM_MASTER.HERO_MASTER1 or (int)ENUM_MASTER.HERO_MASTER2 or (int)ENUM_MASTER.HERO_MASTER3 or (int)ENUM_MASTER.HERO_MASTER4;
 
     // ---------------------------------------------------------------- skills
@@ -231,39 +231,14 @@ public partial class Player
     /// <summary>Merges temp into total: counts add up, the point and the fight figures become the averages weighted by fights.</summary>
     public void AddFightInfo(HeroFightInfo total, HeroFightInfo? temp)
     {
-        if (temp == null)
-            return;
-        int t = unchecked(temp.Win + temp.Lose);
-        if (t == 0)
-            return;
-        int n = unchecked(total.Win + total.Lose);
-        int sum = unchecked(n + t);
-        // Negative counts from a damaged record would divide by zero here.
-        if (sum == 0)
-        {
-            Loger.Instance.ErrorFormat("hero {0} fight counts {1} and {2} cancel out", temp.Dataid, n, t);
-            return;
-        }
-        int Mix(int a, int b) => unchecked((a * n + b * t) / sum);
-        total.Point = Mix(total.Point, temp.Point);
-        total.Win = unchecked(total.Win + temp.Win);
-        total.Lose = unchecked(total.Lose + temp.Lose);
-        StHeroFight s = total.St;
-        StHeroFight o = temp.St;
-        s.Damage = Mix(s.Damage, o.Damage);
-        s.SubBlood = Mix(s.SubBlood, o.SubBlood);
-        s.AddBlood = Mix(s.AddBlood, o.AddBlood);
-        s.Miss = Mix(s.Miss, o.Miss);
-        s.Critical = Mix(s.Critical, o.Critical);
-        s.Kill = Mix(s.Kill, o.Kill);
-        s.Dead = Mix(s.Dead, o.Dead);
-        s.Live = Mix(s.Live, o.Live);
+        if (!HeroFightMerge.Add(total, temp))
+            Loger.Instance.ErrorFormat("hero {0} fight counts {1} and {2} cancel out", temp!.Dataid, unchecked(total.Win + total.Lose), unchecked(temp.Win + temp.Lose));
     }
 
     /// <summary>Higher point first; then the higher win ratio; then, at an equal number of fights, the smaller id, else more fights.</summary>
     public void SortHeroFightInfo(List<HeroFightInfo> list) => list.Sort(CompareHeroFight);
 
-    private static int CompareHeroFight(HeroFightInfo a, HeroFightInfo b)
+    internal static int CompareHeroFight(HeroFightInfo a, HeroFightInfo b)
     {
         if (a.Point != b.Point)
             return b.Point.CompareTo(a.Point);
@@ -406,19 +381,24 @@ public partial class Player
 
     // ---------------------------------------------------------------- stamina and silver
 
-    /// <summary>The silver price of one stamina purchase: doubled per purchase within a day, 10000 after.</summary>
-    public int TopPhysicalNeedSliver()
+    /// <summary>
+    /// The silver price of one stamina purchase: doubled per purchase within a day, 10000 after. In 64
+    /// bits: from the 18th purchase of a day the price no longer fits 32 bits, and a wrapped price
+    /// would sell stamina cheap again.
+    /// </summary>
+    public long TopPhysicalNeedSliver()
     {
         Game.Faction f = m_ResourceInfo!.Faction;
         if (SvrTime - f.BuyPhysicalTime > BuyPhysicalWindow)
             return 10000;
-        return unchecked((100 << (f.BuyPhysicalNum & 31)) * 100);
+        return (100L << (f.BuyPhysicalNum & 31)) * 100;
     }
 
+    /// <summary>A price that is at least 1, no more than a silver count can hold, and not above the silver held.</summary>
     public bool CanTopPhysical()
     {
-        int price = TopPhysicalNeedSliver();
-        return price >= 1 && Sliver >= price;
+        long price = TopPhysicalNeedSliver();
+        return price >= 1 && price <= int.MaxValue && Sliver >= price;
     }
 
     public bool TopPhysical()

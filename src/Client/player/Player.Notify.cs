@@ -65,6 +65,12 @@ public partial class Player
         int code = param[0];
         if (code < 1 || code > 25)
             return;
+        // Before the login's snapshots there is nothing to patch.
+        if (!IsInit())
+        {
+            Loger.Instance.ErrorFormat("update resource err, code {0} before the login snapshots.", code);
+            return;
+        }
         if (param.Count - 1 < s_NotifyValues[code])
         {
             Loger.Instance.ErrorFormat("update resource err, code {0} param size is {1}.", code, param.Count);

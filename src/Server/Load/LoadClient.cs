@@ -51,6 +51,9 @@ internal sealed class LoadClient : IAsyncDisposable
     /// <summary>Types of every message received, in order.</summary>
     public List<uint> Received { get; } = new();
 
+    /// <summary>Every message received since the login, in order (the fight checks read what came).</summary>
+    public List<CProtocol> Messages { get; } = new();
+
     /// <summary>The five login messages of the last login.</summary>
     public MemBaseInfo? BaseInfo { get; private set; }
     public MemGameInfo? GameInfo { get; private set; }
@@ -206,6 +209,93 @@ internal sealed class LoadClient : IAsyncDisposable
         PlayerInfo = await ExpectAsync<ProtoPlayerInfo>(ct).ConfigureAwait(false);
     }
 
+    // ------------------------------------------------------------ fights
+
+    /// <summary>Asks for a fight (30018).</summary>
+    public void Join(FightMgr.EnumFightType type, int stageId = 0, ulong offlineRole = 0) =>
+        Send(new ProtoFightPlayerJoin { m_MatchId = (int)type, m_SceneDataId = stageId, m_OfflineRoleid = offlineRole });
+
+    /// <summary>The next message of a type that fits, skipping the others (they stay in <see cref="Messages"/>).</summary>
+    public async Task<T> WaitForAsync<T>(Func<T, bool>? fits = null, CancellationToken ct = default) where T : CProtocol
+    {
+        while (true)
+        {
+            CProtocol msg = await ReceiveAsync(ct).ConfigureAwait(false);
+            if (msg is T t && (fits == null || fits(t)))
+                return t;
+        }
+    }
+
+    /// <summary>
+    /// Plays a fight to its end as the real client plays it (see <see cref="LoadFight"/>): own
+    /// line-up steps and actions sent, relayed ones checked and run. Returns the server's END record.
+    /// </summary>
+    public async Task<FightSceneInfo> PlayFightAsync(LoadFight fight, CancellationToken ct = default)
+    {
+        SendStep(fight);
+        Drive(fight);
+        while (true)
+        {
+            if (await StepAsync(fight, ct).ConfigureAwait(false) is ProtoOfflineFightInfoRe { m_SceneInfo: var end } && IsEnd(fight, end))
+                return end;
+        }
+    }
+
+    /// <summary>Follows the fight (sending what is due) until the condition holds.</summary>
+    public async Task FollowUntilAsync(LoadFight fight, Func<LoadFight, bool> done, CancellationToken ct = default)
+    {
+        SendStep(fight);
+        Drive(fight);
+        while (!done(fight))
+            await StepAsync(fight, ct).ConfigureAwait(false);
+    }
+
+    private static bool IsEnd(LoadFight fight, FightSceneInfo r) =>
+        r.InitScene.SceneId == fight.FightId && r.State == (int)FightMgr.FightState.END;
+
+    /// <summary>The next message, applied to the fight as the client applies it (what it makes due is sent); the message is returned.</summary>
+    public async Task<CProtocol> StepAsync(LoadFight fight, CancellationToken ct = default)
+    {
+        CProtocol msg = await ReceiveAsync(ct).ConfigureAwait(false);
+        switch (msg)
+        {
+            case ProtoFightPlayerEmbattle e when e.m_Fightid == fight.FightId:
+                fight.Record(e.m_Roleid, e.m_Em, e.m_Forbid);
+                SendStep(fight);
+                break;
+            case ProtoFightGame g when g.m_Fightid == fight.FightId:
+                fight.Begin();
+                Drive(fight);
+                break;
+            case ProtoFightPlayerAction a when a.m_Fightid == fight.FightId:
+                fight.Relayed(a.m_Action);
+                Drive(fight);
+                break;
+        }
+        return msg;
+    }
+
+    public void SendStep(LoadFight fight)
+    {
+        if (fight.OwnStep() is ProtoFightPlayerEmbattle step)
+            Send(step);
+    }
+
+    /// <summary>Called as each own action leaves (runs that time the relay).</summary>
+    public Action<ulong, HeroAction>? Sending { get; set; }
+
+    /// <summary>Sends every own action due now, each alone in 30024.</summary>
+    public void Drive(LoadFight fight)
+    {
+        while (fight.Next() is HeroAction a)
+        {
+            var msg = new ProtoFightPlayerAction { m_Fightid = fight.FightId };
+            msg.m_Action.Add(a);
+            Sending?.Invoke(fight.FightId, a);
+            Send(msg);
+        }
+    }
+
     // ------------------------------------------------------------ frames
 
     public async Task ConnectAsync(CancellationToken ct = default)
@@ -288,6 +378,7 @@ internal sealed class LoadClient : IAsyncDisposable
                     _inLength -= consumed;
                     LargestFrame = Math.Max(LargestFrame, frame);
                     Received.Add(msg!.Type());
+                    Messages.Add(msg);
                     return msg;
                 }
             }

@@ -34,6 +34,9 @@ public sealed class ClusterLayout
 
     private readonly Dictionary<ulong, int> _zones = new();
 
+    /// <summary>Whether a zone id names a zone of the lists (zone 1 always: it holds every game server no zone lists).</summary>
+    public bool IsZone(int zone) => zone == 1 || _zones.ContainsValue(zone);
+
     public static ClusterLayout Load(string contentRoot, ServerLog log)
     {
         string svrconf = Path.Combine(contentRoot, "svrconf");

@@ -6,18 +6,23 @@ namespace GameServer;
 /// What the server takes from the data set the client plays with: the static tables (read with
 /// the client's own loader from "binary/" of the content folder), the version triple a client must
 /// report (the fight rules' version, the data generator's version and the digest of the battle
-/// tables, as the client's engine computes them), and the heroes and items a new role starts with.
+/// tables, as the client's engine computes them), the fight engine's basic data that every fight's
+/// engine shares, and the heroes and items a new role starts with.
 /// </summary>
 public sealed class ServerData
 {
-    private ServerData(StaticTableSet tables, MemFgbaVer fgba)
+    private ServerData(StaticTableSet tables, EngineData engine, MemFgbaVer fgba)
     {
         Tables = tables;
+        Engine = engine;
         Fgba = fgba;
     }
 
     /// <summary>The loaded tables.</summary>
     public StaticTableSet Tables { get; }
+
+    /// <summary>The fight engine's basic data, built once from the tables and only read by every engine.</summary>
+    internal EngineData Engine { get; }
 
     /// <summary>The triple the client's engine reports for the same data.</summary>
     public MemFgbaVer Fgba { get; }
@@ -30,19 +35,19 @@ public sealed class ServerData
     public static ServerData Load(string contentRoot, ServerLog log)
     {
         StaticTableSet tables;
-        int bin;
+        EngineData engine;
         try
         {
             tables = StaticTableSet.LoadFolder(contentRoot, textRows: false);
-            bin = EngineDataLoader.FromTables(tables).BinVersion;
+            engine = EngineDataLoader.FromTables(tables);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException($"static data in {Path.Combine(contentRoot, StaticTableSet.BinaryFolder)} cannot be loaded: {e.Message}", e);
         }
-        var fgba = new MemFgbaVer { Fight = RulesConstants.FightVersion, Gen = RulesConstants.GenVersion, Bin = bin };
+        var fgba = new MemFgbaVer { Fight = RulesConstants.FightVersion, Gen = RulesConstants.GenVersion, Bin = engine.BinVersion };
         log.Info($"static data: {tables.HeroDataPool.Count} heroes, {tables.ItemDataPool.Count} items; versions fight {fgba.Fight} gen {fgba.Gen} bin {fgba.Bin}");
-        return new ServerData(tables, fgba);
+        return new ServerData(tables, engine, fgba);
     }
 
     /// <summary>Whether a client's triple is the one its data must give.</summary>
@@ -61,13 +66,36 @@ public sealed class ServerData
         return ids;
     }
 
+    /// <summary>Hero data ids in table order that a player may have (the stages' own heroes left out).</summary>
+    public List<int> PlayerHeroIds() => AllHeroes().Where(Game.PlayerHeroes.IsPlayerHero).ToList();
+
     /// <summary>The heroes the lottery can give: those whose row marks them for it.</summary>
     public List<int> LotteryHeroes()
     {
         var ids = new List<int>();
         foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
-            if (e.Value.Lottery != 0)
+            if (e.Value.Lottery != 0 && Game.PlayerHeroes.IsPlayerHero(e.Key))
                 ids.Add(e.Key);
+        return ids;
+    }
+
+    /// <summary>
+    /// A hero list as players are offered it: the configured ids, or the data set's default, without
+    /// the heroes only stages field (a configured one of those is logged and left out).
+    /// </summary>
+    public static List<int> PlayerHeroes(string what, List<int>? configured, List<int> fallback, IReadOnlyList<int> enemyHeroes, ServerLog log)
+    {
+        var enemy = new HashSet<int>(enemyHeroes);
+        if (configured == null)
+            return fallback.Where(id => !enemy.Contains(id)).ToList();
+        var ids = new List<int>();
+        foreach (int id in configured)
+        {
+            if (enemy.Contains(id))
+                log.Error($"{what} hero {id} is a stage's own hero; players are not offered it");
+            else
+                ids.Add(id);
+        }
         return ids;
     }
 
@@ -84,12 +112,14 @@ public sealed class ServerData
             {
                 if (Hero(id) == null)
                     log.Error($"start hero {id} is not in hero_data; new roles do not get it");
+                else if (!Game.PlayerHeroes.IsPlayerHero(id))
+                    log.Error($"start hero {id} is a stage's own hero; new roles do not get it");
                 else if (!ids.Contains(id))
                     ids.Add(id);
             }
             return ids;
         }
-        foreach (int id in AllHeroes())
+        foreach (int id in PlayerHeroIds())
         {
             if (ids.Count >= settings.StartHeroCount)
                 break;

@@ -3,8 +3,9 @@ namespace GameServer;
 /// <summary>
 /// The server's own settings ("server/server.conf" beside the program): who may run developer
 /// commands, the time limits of connections, the store's durability, what a new role starts
-/// with, and what the login snapshot tells every player. Every value has a default, so a missing
-/// file or key still gives a working server; a malformed value is logged and its default used.
+/// with, what the login snapshot tells every player, and the fights ([fights]). Every value has a
+/// default, so a missing file or key still gives a working server; a malformed value is logged
+/// and its default used.
 /// </summary>
 public sealed class ServerSettings
 {
@@ -12,6 +13,9 @@ public sealed class ServerSettings
 
     /// <summary>Account names allowed to run developer commands, compared as name keys.</summary>
     public HashSet<string> Developers { get; init; } = new(StringComparer.Ordinal);
+
+    /// <summary>The social services, the lottery and the purchases ([chat], [friends], [factions], [lottery], [exchange]).</summary>
+    public ServiceSettings Services { get; init; } = new();
 
     public int HandshakeSeconds { get; init; } = 15;
     public int IdleSeconds { get; init; } = 30;
@@ -47,6 +51,9 @@ public sealed class ServerSettings
     public List<int>? ArenaHeroes { get; init; }
     public List<int>? OpenHeroes { get; init; }
     public List<int>? LotteryHeroes { get; init; }
+
+    /// <summary>The [fights] section.</summary>
+    public FightSettings Fights { get; init; } = new();
 
     /// <summary>The shipped settings beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "server", FileName);
@@ -84,6 +91,7 @@ public sealed class ServerSettings
         return new ServerSettings
         {
             Developers = developers,
+            Services = ServiceSettings.From(f, log),
             HandshakeSeconds = f.Int("server", "handshake_seconds", d.HandshakeSeconds, 1, 3600),
             IdleSeconds = f.Int("server", "idle_seconds", d.IdleSeconds, 6, 86400),
             TicketSeconds = f.Int("server", "ticket_seconds", d.TicketSeconds, 1, 3600),
@@ -109,6 +117,7 @@ public sealed class ServerSettings
             ArenaHeroes = Ints(f, "world", "arena_heroes"),
             OpenHeroes = Ints(f, "world", "open_heroes"),
             LotteryHeroes = Ints(f, "world", "lottery_heroes"),
+            Fights = FightSettings.From(f, log),
         };
     }
 

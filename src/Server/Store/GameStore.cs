@@ -5,8 +5,9 @@ using SQLitePCL;
 namespace GameServer;
 
 /// <summary>
-/// The server's SQLite database: accounts and roles with their password digests, and the game,
-/// resource and state snapshots of every role as the records' own bytes. One connection, used
+/// The server's SQLite database: accounts and roles with their password digests, the game,
+/// resource and state snapshots of every role as the records' own bytes, and the record of every
+/// fight (open ones from their start, each kept whole once it has ended). One connection, used
 /// only by the game loop. Writes join one transaction that the loop commits at the end of each
 /// batch, before any reply of that batch leaves, so an acknowledged change is on disk (WAL) and a
 /// killed process loses nothing it has answered. Within a batch, each unit of work (one request,
@@ -14,12 +15,12 @@ namespace GameServer;
 /// takes back only its own writes. Every statement is prepared once with bound parameters;
 /// nothing from outside is ever part of SQL text.
 /// </summary>
-public sealed class GameStore : IDisposable
+public sealed partial class GameStore : IDisposable
 {
     public const string FileName = "game.db";
 
     /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 3;
 
     private const int KindGame = 1;
     private const int KindResource = 2;
@@ -33,6 +34,10 @@ public sealed class GameStore : IDisposable
     private readonly List<UnitMark> _units = new();
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
     private long _nextRoleId;
+    private long _nextFightId;
+
+    /// <summary>The first fight id given; 2 is the client's own id for its offline opening fights.</summary>
+    public const long FirstFightId = 1001;
 
     private GameStore(SqliteConnection db, string path, ServerLog log)
     {
@@ -82,6 +87,7 @@ public sealed class GameStore : IDisposable
             store.Exec("PRAGMA busy_timeout=5000;");
             store.Migrate();
             store._nextRoleId = Math.Max(firstRoleId, store.ReadNextRoleId());
+            store._nextFightId = Math.Max(FirstFightId, store.ReadNextFightId());
             // The log files of WAL take the database file's mode; checked all the same.
             MakePrivate(path + "-wal");
             MakePrivate(path + "-shm");
@@ -133,24 +139,55 @@ public sealed class GameStore : IDisposable
             throw new StoreException($"store {Path} has schema {version}, newer than this server's {SchemaVersion}");
         if (version < 1)
         {
-            using var tx = _db.BeginTransaction();
-            foreach (string sql in SchemaV1)
-            {
-                using var cmd = _db.CreateCommand();
-                cmd.Transaction = tx;
-                cmd.CommandText = sql;
-                cmd.ExecuteNonQuery();
-            }
-            using (var cmd = _db.CreateCommand())
-            {
-                cmd.Transaction = tx;
-                cmd.CommandText = "PRAGMA user_version=1;";
-                cmd.ExecuteNonQuery();
-            }
-            tx.Commit();
+            MigrateStep(1, SchemaV1);
             _log.Info($"store {Path} created (schema 1)");
+            version = 1;
+        }
+        if (version < 2)
+        {
+            MigrateStep(2, SchemaV2);
+            _log.Info($"store {Path} at schema 2 (fights)");
+        }
+        if (version < 3)
+        {
+            MigrateStep(3, SchemaV3);
+            _log.Info($"store {Path} at schema 3 (factions, requests, challenges, rankings)");
         }
     }
+
+    /// <summary>One step of the schema, whole or not at all.</summary>
+    private void MigrateStep(int version, string[] statements)
+    {
+        using var tx = _db.BeginTransaction();
+        foreach (string sql in statements)
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        using (var cmd = _db.CreateCommand())
+        {
+            cmd.Transaction = tx;
+            cmd.CommandText = "PRAGMA user_version=" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    // The fights: one row each from its start, its record the marshalled FightSceneInfo.
+    private static readonly string[] SchemaV2 =
+    [
+        """
+        CREATE TABLE fights(
+            fight_id   INTEGER PRIMARY KEY,
+            fight_type INTEGER NOT NULL,
+            state      INTEGER NOT NULL,
+            record     BLOB NOT NULL
+        );
+        """,
+        "CREATE INDEX fights_open ON fights(state) WHERE state <> 4;",
+    ];
 
     private static readonly string[] SchemaV1 =
     [
@@ -202,6 +239,15 @@ public sealed class GameStore : IDisposable
         object? v = cmd.ExecuteScalar();
         long stored = v is long n ? n : 0;
         return Math.Max(stored, Scalar("SELECT IFNULL(MAX(role_id), 0) + 1 FROM roles;"));
+    }
+
+    private long ReadNextFightId()
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = "SELECT value FROM counters WHERE name = 'next_fight_id';";
+        object? v = cmd.ExecuteScalar();
+        long stored = v is long n ? n : 0;
+        return Math.Max(stored, Scalar("SELECT IFNULL(MAX(fight_id), 0) + 1 FROM fights;"));
     }
 
     /// <summary>A prepared statement; the text is one of this class's constants, the values are parameters.</summary>
@@ -372,6 +418,88 @@ public sealed class GameStore : IDisposable
         cmd.Parameters["$v"].Value = _nextRoleId;
         cmd.ExecuteNonQuery();
         return (ulong)id;
+    }
+
+    /// <summary>A new fight id, never given before and never 2 (the client's offline opening fights).</summary>
+    public ulong AllocateFightId()
+    {
+        Write();
+        long id = _nextFightId++;
+        if (id == 2)
+            id = _nextFightId++;
+        SqliteCommand cmd = Command(
+            "INSERT INTO counters(name, value) VALUES('next_fight_id', $v) ON CONFLICT(name) DO UPDATE SET value = excluded.value;",
+            "$v");
+        cmd.Parameters["$v"].Value = _nextFightId;
+        cmd.ExecuteNonQuery();
+        return (ulong)id;
+    }
+
+    private readonly COctetsStream _fightBuffer = new();
+
+    /// <summary>Writes a fight's record, new or replacing the one kept (its id is the record's scene id).</summary>
+    public void SaveFight(FightSceneInfo record)
+    {
+        Write();
+        _fightBuffer.Clear();
+        record.Marshal(_fightBuffer);
+        SqliteCommand cmd = Command(
+            "INSERT INTO fights(fight_id, fight_type, state, record) VALUES($id, $type, $state, $rec) " +
+            "ON CONFLICT(fight_id) DO UPDATE SET fight_type = excluded.fight_type, state = excluded.state, record = excluded.record;",
+            "$id", "$type", "$state", "$rec");
+        cmd.Parameters["$id"].Value = (long)record.InitScene.SceneId;
+        cmd.Parameters["$type"].Value = record.FightType;
+        cmd.Parameters["$state"].Value = record.State;
+        cmd.Parameters["$rec"].Value = _fightBuffer.AsSpan().ToArray();
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>A fight's record, or null when there is none; a record that does not decode throws <see cref="StoreException"/>.</summary>
+    public FightSceneInfo? LoadFight(ulong fightId)
+    {
+        SqliteCommand cmd = Command("SELECT record FROM fights WHERE fight_id = $id;", "$id");
+        cmd.Parameters["$id"].Value = (long)fightId;
+        object? v = cmd.ExecuteScalar();
+        return v is byte[] bytes ? DecodeFight(fightId, bytes) : null;
+    }
+
+    /// <summary>The records of the fights that never ended (a stop left them open), oldest first; a damaged one is logged and skipped.</summary>
+    public List<FightSceneInfo> OpenFights()
+    {
+        var open = new List<(long Id, byte[] Bytes)>();
+        SqliteCommand cmd = Command("SELECT fight_id, record FROM fights WHERE state <> 4 ORDER BY fight_id;");
+        using (SqliteDataReader r = cmd.ExecuteReader())
+        {
+            while (r.Read())
+                open.Add((r.GetInt64(0), (byte[])r.GetValue(1)));
+        }
+        var records = new List<FightSceneInfo>();
+        foreach (var (id, bytes) in open)
+        {
+            try
+            {
+                records.Add(DecodeFight((ulong)id, bytes));
+            }
+            catch (StoreException e)
+            {
+                _log.Error(e.Message);
+            }
+        }
+        return records;
+    }
+
+    private FightSceneInfo DecodeFight(ulong fightId, byte[] bytes)
+    {
+        try
+        {
+            var record = new FightSceneInfo();
+            record.UnMarshal(new COctetsStream(bytes));
+            return record;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new StoreException($"store {Path}: the record of fight {fightId} does not decode ({e.Message})", e);
+        }
     }
 
     public ulong? FindRoleId(string nameKey)

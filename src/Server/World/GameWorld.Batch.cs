@@ -53,6 +53,7 @@ internal sealed partial class GameWorld
 
     private void UndoUnit()
     {
+        _reloadShared = true;
         if (_store.RollbackUnit())
             return;
         // SQLite has ended the transaction itself: the batch's earlier writes are gone too.
@@ -96,8 +97,12 @@ internal sealed partial class GameWorld
         bool failed = _batchFailed;
         _batchFailed = false;
         if (failed)
+        {
+            _reloadShared = true;
             UndoBatch();
+        }
         _touched.Clear();
+        EndServicesBatch();
         Flush(failed);
     }
 
@@ -149,11 +154,40 @@ internal sealed partial class GameWorld
         }
     }
 
-    /// <summary>Sends what the batch queued, or after a failed batch drops every peer that was to hear of it.</summary>
+    /// <summary>Peers with replies from which a batch hands them to their sockets on several threads.</summary>
+    private const int ParallelFlushPeers = 256;
+
+    /// <summary>
+    /// Sends what the batch queued, or after a failed batch drops every peer that was to hear of it.
+    /// A batch that speaks to many peers (a world chat line) writes to their sockets on several
+    /// threads, each socket by one thread, and the loop goes on only when all are written, so that
+    /// the order of every connection's frames stays the batches' order.
+    /// </summary>
     private void Flush(bool failed)
     {
-        foreach (LinkPeer peer in _withOutput)
+        Exception?[]? sendFaults = null;
+        if (!failed && _withOutput.Count >= ParallelFlushPeers)
         {
+            var faults = new Exception?[_withOutput.Count];
+            Parallel.For(0, _withOutput.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i =>
+            {
+                LinkPeer p = _withOutput[i];
+                if (p.Gone || p.Output.Length == 0)
+                    return;
+                try
+                {
+                    p.Connection.Send(p.Output);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    faults[i] = e;
+                }
+            });
+            sendFaults = faults;
+        }
+        for (int i = 0; i < _withOutput.Count; i++)
+        {
+            LinkPeer peer = _withOutput[i];
             if (peer.Gone)
                 continue;
             try
@@ -164,7 +198,9 @@ internal sealed partial class GameWorld
                     Disconnect(peer, "store failure");
                     continue;
                 }
-                if (peer.Output.Length > 0)
+                if (sendFaults?[i] is Exception fault)
+                    throw new IOException("sending failed", fault);
+                if (sendFaults == null && peer.Output.Length > 0)
                     peer.Connection.Send(peer.Output);
                 peer.ClearOutput();
                 if (peer.CloseAfterFlush != null)

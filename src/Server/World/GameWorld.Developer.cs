@@ -35,14 +35,15 @@ internal sealed partial class GameWorld
         {
             case DevCommand.HERO:
             {
-                if (first is < int.MinValue or > int.MaxValue || _data.Hero((int)first) is not HeroData row)
+                if (first is < int.MinValue or > int.MaxValue || _data.Hero((int)first) is not HeroData row || !PlayerHeroes.IsPlayerHero((int)first))
                     return (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR;
                 int id = (int)first;
                 if (role.Resource.HeroPool.Any(h => h.Dataid == id))
                     return (uint)Define.GSErrCode.GS_ERR_HERO_EXIST;
-                role.Resource.HeroPool.Add(new HeroInfo { Dataid = id, Level = row.InitLevel, MaxLevel = row.MaxLevel, Own = true });
+                HeroInfo hero = RoleGrowth.NewHero(_data.Tables, row, _settings.StartMaxLevel, _settings.StartHeroPhysical);
+                role.Resource.HeroPool.Add(hero);
                 role.ResourceDirty = true;
-                Notify(peer, ChangeCode.NOTIFY_HERO, id);
+                Notify(peer, ChangeCode.NOTIFY_HERO, AwardApplier.HeroNotice(hero));
                 return 0;
             }
             case DevCommand.TOP_GOLD:

@@ -5,16 +5,6 @@ namespace GameServer;
 
 internal sealed partial class GameWorld
 {
-    private static readonly uint[] RequestsServedLater =
-    [
-        // Fights: applying, line-ups, actions, leaving, records, duels, stored line-ups, ladder data.
-        30018, 30019, 30022, 30024, 30026, 30028, 30058, 30059, 30084, 30086, 30087,
-        // Social: rankings, chat, friends, factions, role queries.
-        30030, 30042, 30043, 30045, 30046, 30050, 30052, 30054, 30055, 30057, 30092, 30094,
-        // Phone binding, items, skills, missions, lottery, instances, challenges, purchases.
-        30039, 30061, 30062, 30063, 30065, 30079, 30080, 30082, 30089, 30090, 30097, 30098, 30099, 30100,
-    ];
-
     private void Dispatch(LinkPeer peer, CProtocol msg)
     {
         switch (peer.Stage)
@@ -212,8 +202,11 @@ internal sealed partial class GameWorld
         role.BaseDirty = true;
         _log.Info($"{peer}: logged in{(role.Registering ? " (registration)" : "")}");
 
+        PrepareLogin(role);
         Send(peer, new ProtoPlayerLoginRe { m_RetCode = 0 });
         SendLoginSnapshots(peer, role);
+        DeliverPending(peer, role);
+        Fights.OnLogin(peer.RoleId);
     }
 
     /// <summary>A second login of an online role: the earlier connection is told and ended.</summary>
@@ -232,7 +225,7 @@ internal sealed partial class GameWorld
 
     /// <summary>An online role's live state, or the role read from the store (which throws <see cref="DamagedRoleException"/>).</summary>
     private RoleState? FindRole(ulong roleId) =>
-        _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : _store.LoadRole(roleId);
+        _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : BatchRole(roleId) ?? _store.LoadRole(roleId);
 
     /// <summary>The role for a step of a login (null when there is none); false when it is damaged.</summary>
     private bool TryFindRole(ulong roleId, out RoleState? role)
@@ -267,7 +260,10 @@ internal sealed partial class GameWorld
         if (peer.Stage != PeerStage.Online)
             return;
         if (_online.TryGetValue(peer.RoleId, out LinkPeer? current) && current == peer)
+        {
             _online.Remove(peer.RoleId);
+            Fights.OnLeave(peer.RoleId);
+        }
         RoleState? role = peer.Role;
         peer.Role = null;
         if (peer.RegistrationPending || role is { Registering: true })

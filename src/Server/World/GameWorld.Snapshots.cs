@@ -6,8 +6,9 @@ internal sealed partial class GameWorld
 {
     /// <summary>
     /// A new role with what the data set and the settings give: the start heroes (at their table
-    /// level and level cap), the start items, gold, silver, level, stamina and power. Nothing is
-    /// learned, no mission is taken, no fight has been fought.
+    /// level and level cap, with the skills open at that level), the start items, gold, silver,
+    /// level, stamina and power, and the stages open from the start. No mission is taken, no fight
+    /// has been fought.
     /// </summary>
     private RoleState NewRole(ulong roleId)
     {
@@ -34,21 +35,10 @@ internal sealed partial class GameWorld
         f.Physical = _settings.StartPhysical;
         f.Power = _settings.StartPower;
         foreach (int heroId in _startHeroes)
-        {
-            HeroData row = _data.Hero(heroId)!;
-            int level = Math.Max(1, row.InitLevel);
-            res.HeroPool.Add(new HeroInfo
-            {
-                Dataid = heroId,
-                Level = level,
-                MaxLevel = Math.Max(level, row.MaxLevel > 0 ? row.MaxLevel : _settings.StartMaxLevel),
-                Exp = 0,
-                Physical = _settings.StartHeroPhysical,
-                Own = true,
-            });
-        }
+            res.HeroPool.Add(RoleGrowth.NewHero(_data.Tables, _data.Hero(heroId)!, _settings.StartMaxLevel, _settings.StartHeroPhysical));
         foreach (var (itemId, count) in _startItems)
             res.ItemInfo.Add(new MemItemInfo { Dataid = itemId, Num = count, Used = 0 });
+        Fights.OpenStages(role);
         return role;
     }
 
@@ -65,14 +55,14 @@ internal sealed partial class GameWorld
         Send(peer, new ProtoStateInfo { m_StateInfo = role.State });
         Send(peer, new ProtoPlayerInfo
         {
-            m_Timestamp = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            m_Timestamp = (ulong)_game.UnixMs,
             m_ArenaSeason = _settings.ArenaSeason,
             m_ArenaHero = [.. _arenaHeroes],
             m_OpenHero = [.. _openHeroes],
             m_LotteryHero = [.. _lotteryHeroes],
             m_OneCost = _settings.OneCost,
             m_TenCost = _settings.TenCost,
-            m_FightClose = [.. _settings.ClosedFights],
+            m_FightClose = Fights.ClosedFights(),
         });
     }
 

@@ -30,6 +30,9 @@ internal sealed partial class GameWorld
     private readonly NameRules _names;
     private readonly GameStore _store;
     private readonly Func<long> _clock;
+    private readonly Func<ulong> _unixClock;
+    private readonly int? _fightSeed;
+    private readonly GameClock _game;
     private readonly int? _expectedDataVer;
 
     // One codec for all connections: the loop sets the connection's key before each frame.
@@ -58,7 +61,7 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null, int? fightSeed = null)
     {
         _log = log;
         _settings = settings;
@@ -68,12 +71,18 @@ internal sealed partial class GameWorld
         _names = names;
         _store = store;
         _clock = clock;
+        _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        _fightSeed = fightSeed;
+        // The login tells the client the time to the millisecond when the machine's own clock runs.
+        _game = new GameClock(unixClock == null ? static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : () => (long)_unixClock() * 1000, settings.Services.DayZone);
         _expectedDataVer = expectedDataVer;
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);
-        _arenaHeroes = settings.ArenaHeroes ?? data.AllHeroes();
-        _openHeroes = settings.OpenHeroes ?? data.AllHeroes();
-        _lotteryHeroes = settings.LotteryHeroes ?? data.LotteryHeroes();
+        IReadOnlyList<int> enemy = settings.Fights.EnemyHeroes;
+        _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.PlayerHeroIds(), enemy, log);
+        _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.PlayerHeroIds(), enemy, log);
+        _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
+        StartServices();
     }
 
     public int PeerCount => _peers.Count;
@@ -91,7 +100,9 @@ internal sealed partial class GameWorld
 
     private long Now => _clock();
 
-    private static ulong UnixSeconds() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private ulong UnixSeconds() => _unixClock();
+
+    private ulong UnixNow => _unixClock();
 
     // ---------------------------------------------------------------- connections
 
@@ -347,7 +358,7 @@ internal sealed partial class GameWorld
 
     // ---------------------------------------------------------------- time
 
-    /// <summary>Handshakes that take too long, silent logins, expired tickets and key grace periods.</summary>
+    /// <summary>Handshakes that take too long, silent logins, expired tickets, key grace periods and the fights' time limits.</summary>
     public void Tick()
     {
         long now = Now;
@@ -371,6 +382,7 @@ internal sealed partial class GameWorld
                     ? $"nothing received for {_settings.IdleSeconds} s"
                     : $"handshake not finished within {_settings.HandshakeSeconds} s");
         }
+        TickFights();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
             if (now >= ticket.Until)
@@ -385,6 +397,7 @@ internal sealed partial class GameWorld
                     AbandonRegistration(roleId, "its login connection never came");
             }
         }
+        RenewOnline();
     }
 
     /// <summary>Makes every write of the store fail (or work again): for checks of what a failing disk does.</summary>

@@ -56,6 +56,9 @@ public sealed class NameRules
         }
     }
 
+    /// <summary>The text with every forbidden word masked by "*" (chat lines).</summary>
+    public string Mask(string text) => _filter.Filter(text);
+
     /// <summary>Whether the name may be bound: the client's rule and no forbidden word.</summary>
     public bool IsAcceptable(COctets bytes, out string text)
     {

@@ -5,7 +5,7 @@ namespace Client.Tests.battle;
 /// <summary>
 /// A battle scene that takes the fight session's calls and records them: it sets up its stage's
 /// heroes and the fight's extra heroes as the battle scene does, places the players' heroes,
-/// queues actions, and leaves the way a battle scene leaves (clearing the session). Without
+/// queues actions, and leaves as a battle scene leaves (which clears the session). Without
 /// <see cref="LoadLevel"/> it requests no level: the test enters it with <see cref="Enter"/>.
 /// </summary>
 internal sealed class RecordingFightScene : BattleScene, IFightScene
@@ -20,7 +20,7 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
     public readonly OrderedMap<int, HeroInitState> Heroes = new();
     public readonly List<HeroInitState> Pending = new();
 
-    public List<HeroInitState> InitState { get; } = new();
+    public new List<HeroInitState> InitState { get; } = new();
 
     /// <summary>The six values the scene was entered with.</summary>
     public (ulong Fight, int Team, int Data, int Seed, EnumSceneType Type, EnumPlayType Play) Entry =>
@@ -44,7 +44,10 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
 
     public override void OnEnter()
     {
-        base.OnEnter();
+        // The recorded line-up stands in for the scene's own: only its hero root is made.
+        CreateRootHero();
+        // As the scene's entry: the end screen takes records of this stage's fight only.
+        DlgMyFightEnd.Instance.FightBegin(m_DataID);
         Entered = true;
         SceneData? stage = StaticDataMgr.Instance.FindSceneData(m_DataID);
         if (stage == null)
@@ -62,7 +65,7 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
         Pending.Clear();
     }
 
-    public void AddBattle(HeroInitState state)
+    public new void AddBattle(HeroInitState state)
     {
         if (Heroes.ContainsKey(state.Heroid))
             throw new InvalidOperationException($"heroid {state.Heroid}  exist");
@@ -70,28 +73,28 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
         InitState.Add(state);
     }
 
-    public void OnEmbattleOK()
+    public new void OnEmbattleOK()
     {
         EmbattleOks++;
         Calls.Add("OnEmbattleOK");
     }
 
-    public void HandAction(List<HeroAction> actions)
+    public new void HandAction(List<HeroAction> actions)
     {
         Queue.AddRange(actions);
         Calls.Add("HandAction " + string.Join(",", actions.Select(a => a.Seq)));
     }
 
-    public void EndBattle(int retcode, int winteam)
+    public new void EndBattle(int retcode, int winteam)
     {
         Ends++;
         End ??= (retcode, winteam);
         Calls.Add($"EndBattle {retcode} {winteam}");
     }
 
-    public bool HasHero(int heroid) => Heroes.ContainsKey(heroid);
+    public new bool HasHero(int heroid) => Heroes.ContainsKey(heroid);
 
-    public bool EmbattleHero(int heroid, int dataid, int level, int team, int x, int y, List<int> skill)
+    public new bool EmbattleHero(int heroid, int dataid, int level, int team, int x, int y, List<int> skill)
     {
         var state = new HeroInitState { Heroid = heroid, Dataid = dataid, Level = level, GroupId = team, Dir = team == 1 ? 1 : 3, X = x, Y = y };
         state.Skill.AddRange(skill);
@@ -103,15 +106,11 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
         return true;
     }
 
-    public void RemoveBattle(int heroid)
+    public new void RemoveBattle(int heroid)
     {
         Heroes.Remove(heroid);
         Calls.Add("RemoveBattle " + heroid);
     }
 
-    public override void OnLeave()
-    {
-        base.OnLeave();
-        FightMgr.Instance.Clear();
-    }
+    public override void OnLeave() => base.OnLeave();
 }

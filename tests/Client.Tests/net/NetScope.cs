@@ -48,6 +48,29 @@ internal sealed class NetScope : IDisposable
     public readonly RecordingCallbacks Calls = new();
     public readonly LogCapture Log = new();
 
+    private readonly HeldLayouts? m_Held;
+
+    // The dialogs the model shows in these tests stay unloaded: their layouts are asked for and never
+    // come. Only in place of the game's loader: a test's own UI fixture keeps its loader.
+    private sealed class HeldLayouts : IUIAssetLoader
+    {
+        private uint m_Next;
+
+        public uint AddTaskUIImmediate(string file, Action<object?> action) => ++m_Next;
+
+        public uint AddTaskPersistent(string file, Action<object?> action) => ++m_Next;
+
+        public uint AddTaskUI(string file, Action<object?> action) => ++m_Next;
+
+        public void RemoveTask(uint taskId, Action<object?> action)
+        {
+        }
+
+        public void CleanupMemoryNow(bool now)
+        {
+        }
+    }
+
     private sealed class QuietConsole : IEngineConsoleOutput
     {
         public void Write(EngineLogType type, string text)
@@ -59,6 +82,8 @@ internal sealed class NetScope : IDisposable
     public NetScope(bool verbose = false)
     {
         EngineConsole.Output = new QuietConsole();
+        if (UIManager.singleton.AssetLoader == ResourceManagerAssets.Default)
+            UIManager.singleton.AssetLoader = m_Held = new HeldLayouts();
         Loger.Instance.Init("", 0, null, verbose ? Loger.LogLevel.DEBUG : Loger.LogLevel.ERROR, isPhone: true);
         RegisterProto.EnsureRegistered();
         NetCallbacks.Current = Calls;
@@ -101,6 +126,8 @@ internal sealed class NetScope : IDisposable
 
     public void Dispose()
     {
+        if (m_Held != null && UIManager.singleton.AssetLoader == m_Held)
+            UIManager.singleton.AssetLoader = ResourceManagerAssets.Default;
         Loger.Instance.RemoveSink(Log);
         Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: true);
         EngineConsole.Output = EngineConsole.ProcessOutput;

@@ -71,6 +71,10 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void PhysicalBought() => Calls.Add("physical");
 
+    public void LotteryRefused() => Calls.Add("lottery");
+
+    public void SkillLearnAnswered() => Calls.Add("learn");
+
     /// <summary>The plain texts of the Yes/No boxes shown, with their data.</summary>
     public readonly List<(string Text, object? Data)> Questions = new();
 
@@ -80,4 +84,11 @@ internal sealed class RecordingCallbacks : INetCallbacks
         Questions.Add((text, data));
         Calls.Add("yesno text");
     }
+
+    /// <summary>How often the bound session was cleared (kept apart from <see cref="Calls"/>: every login starts with one).</summary>
+    public int SessionClears;
+
+    public void SessionCleared() => SessionClears++;
+
+    public void ChangePasswdAnswered(bool changed) => Calls.Add("passwdanswer " + (changed ? "done" : "refused"));
 }

@@ -79,6 +79,16 @@ internal static class PlayerRows
             t.SceneDataPool.Add(id, new SceneData { Dataid = id });
     }
 
+    /// <summary>A hero table row more (at level 1 of 40), for a test that needs one.</summary>
+    public static void AddHeroRow(int id) => AddHero(StaticDataMgr.Instance, id, 1, 40);
+
+    /// <summary>How the client shows a hero: its name and its model, whose portrait is "b_" + model.</summary>
+    public static void AddHeroClientRow(int id, string mode, string name) =>
+        StaticDataMgr.Instance.HeroClientDataPool[id] = new HeroClientData { Dataid = id, ModePath = new COctets(mode), Name = new COctets(name) };
+
+    /// <summary>An item table row more, for a test that needs one.</summary>
+    public static void AddItemRow(int id, int sell, params int[] conditions) => AddItem(StaticDataMgr.Instance, id, sell, conditions);
+
     private static void AddHero(StaticTableSet t, int id, int initLevel, int maxLevel) =>
         t.HeroDataPool.Add(id, new HeroData { Dataid = id, InitLevel = initLevel, MaxLevel = maxLevel });
 

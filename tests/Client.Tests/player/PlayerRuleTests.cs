@@ -312,7 +312,10 @@ public sealed class PlayerRuleTests : IDisposable
     [InlineData(2, 86402, 10000)]
     [InlineData(0, 100, 10000)]
     [InlineData(34, 100, 40000)]
-    public void The_stamina_price_doubles_per_purchase_within_a_day(int bought, long since, int price)
+    [InlineData(17, 100, 1_310_720_000)]
+    [InlineData(18, 100, 2_621_440_000)]
+    [InlineData(31, 100, 21_474_836_480_000)]
+    public void The_stamina_price_doubles_per_purchase_within_a_day(int bought, long since, long price)
     {
         m_Model.F.BuyPhysicalNum = bought;
         m_Model.F.BuyPhysicalTime = PlayerScope.Now - since;
@@ -323,6 +326,9 @@ public sealed class PlayerRuleTests : IDisposable
     [InlineData(40000, 2, true)]
     [InlineData(39999, 2, false)]
     [InlineData(1_000_000, 30, false)]
+    [InlineData(int.MaxValue, 17, true)]
+    [InlineData(int.MaxValue, 18, false)]
+    [InlineData(int.MaxValue, 19, false)]
     public void Stamina_can_be_bought_with_enough_silver_at_a_positive_price(int silver, int bought, bool can)
     {
         m_Model.F.Silver = silver;

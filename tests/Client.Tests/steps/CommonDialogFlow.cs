@@ -16,9 +16,9 @@ public static class CommonDialogFlow
         _ = DlgFlyInfo.Instance;
         _ = DlgMyBox.Instance;
         UIManager.singleton.FInit();
-        DlgMyMessage.Instance.DlgID = 900_001;
-        DlgFlyInfo.Instance.DlgID = 900_002;
-        DlgMyBox.Instance.DlgID = 900_003;
+        DlgMyMessage.Instance.DlgID = int.MaxValue - 2;
+        DlgFlyInfo.Instance.DlgID = int.MaxValue - 1;
+        DlgMyBox.Instance.DlgID = int.MaxValue;
     }
 
     public static string? Text(IXUIDlg dlg, string path) => (UIManager.singleton.FindWidget(dlg, path) as IXUILabel)?.GetText();

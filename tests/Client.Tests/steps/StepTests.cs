@@ -87,6 +87,24 @@ public sealed class StepTests
         Assert.Equal([$"1 click DlgTest/{path} (2)"], steps.Done);
     }
 
+    [Fact]
+    public void A_binder_path_several_widgets_share_is_reached_by_its_place_in_the_list()
+    {
+        Node panel = _ok.Parent!;
+        for (int i = 0; i < 3; i++)
+        {
+            Node row = Box(panel, "Row", new Vector2(-300 + 200 * i, -200), new Vector2(120, 40), depth: 1);
+            string name = "row " + i;
+            row.AddComponent<Button>().Clicked.Add(() => _clicks.Add(name));
+        }
+        StepDriver steps = Steps;
+        steps.Click("DlgTest", "Panel_Row[2]");
+        steps.Click("DlgTest", "Panel_Row[0]");
+        Assert.Equal(["row 2", "row 0"], _clicks);
+        Assert.Equal("'Panel_Row' names 3 widgets of dialog 'DlgTest'", Assert.Throws<StepFailedException>(() => steps.Click("DlgTest", "Panel_Row")).Reason);
+        Assert.Equal("dialog 'DlgTest' has no widget at 'Panel_Row[3]'", Assert.Throws<StepFailedException>(() => steps.Click("DlgTest", "Panel_Row[3]")).Reason);
+    }
+
     public static TheoryData<string, string> Unclickable => new()
     {
         { "covered", "it is covered by 'UI Root/Anchor4/DlgTest/Mask'" },

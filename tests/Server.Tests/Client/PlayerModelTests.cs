@@ -75,7 +75,9 @@ public sealed class PlayerModelTests : IDisposable
         Login.Instance.Register(Developer, digest, GameId, LinkId, "127.0.0.1", Port);
         _client.WaitFor("hub shown", () => DlgMyMain.Instance.IsVisible());
         Assert.True(P.IsInit());
-        Assert.Empty(P.GetAllMission());
+        // The missions the server offers a new role stand on the board in their groups.
+        Assert.Equal([11007], P.FindMission(2)!.m_Task);
+        Assert.Equal([12001, 12002], P.FindMission(101)!.m_Task);
         int gold = P.GoldTop;
         int silver = P.Sliver;
         int physical = P.Physical;

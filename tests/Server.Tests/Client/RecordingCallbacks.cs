@@ -93,9 +93,21 @@ public sealed class RecordingCallbacks : INetCallbacks
 
     public void PhysicalBought() => _inner.PhysicalBought();
 
+    public void LotteryRefused() => _inner.LotteryRefused();
+
+    public void SkillLearnAnswered() => _inner.SkillLearnAnswered();
+
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
     {
         Add("question text");
         _inner.ShowYesNoText(answer, text, data);
+    }
+
+    public void SessionCleared() => _inner.SessionCleared();
+
+    public void ChangePasswdAnswered(bool changed)
+    {
+        Add("password change " + (changed ? "done" : "refused"));
+        _inner.ChangePasswdAnswered(changed);
     }
 }

@@ -20,8 +20,15 @@ public class SettingsTests
         Assert.DoesNotContain(lines, l => l.Contains("[ERROR]"));
         Assert.Empty(s.Developers);
         Assert.Equal("full", s.SqliteSynchronous);
-        Assert.Equal([1, 2, 3, 4, 5], s.ClosedFights);
+        Assert.Empty(s.ClosedFights);
         Assert.Equal([10001, 10003, 10004], s.StartHeroes);
+        // The shipped [fights] section states the defaults.
+        var d = new FightSettings();
+        Assert.Equal(Enumerable.Range(11001, 20), s.Fights.EnemyHeroes);
+        Assert.Equal((d.GraceMs, d.JoinWaitSeconds, d.InviteSeconds, d.ForfeitSeconds, d.ArenaLevel, d.StaminaCost),
+            (s.Fights.GraceMs, s.Fights.JoinWaitSeconds, s.Fights.InviteSeconds, s.Fights.ForfeitSeconds, s.Fights.ArenaLevel, s.Fights.StaminaCost));
+        Assert.Equal((d.WinPoints, d.LostPoints, d.WinSilver, d.LadderDataShare, d.RecentFights),
+            (s.Fights.WinPoints, s.Fights.LostPoints, s.Fights.WinSilver, s.Fights.LadderDataShare, s.Fights.RecentFights));
     }
 
     [Fact]
@@ -56,6 +63,9 @@ public class SettingsTests
     [InlineData("[server]\nsqlite_synchronous = off\n", "sqlite_synchronous must be")]
     [InlineData("[new_role]\nitems = 5001\n", "id:count")]
     [InlineData("[world]\nclosed_fights = 1, 9\n", "closed_fights must be")]
+    [InlineData("[fights]\ngrace_ms = -5\n", "grace_ms must be")]
+    [InlineData("[fights]\nenemy_heroes = 11001-10000\n", "enemy_heroes must be")]
+    [InlineData("[fights]\nenemy_heroes = bandit\n", "enemy_heroes must be")]
     [InlineData("gold = 5\n", "before any [section]")]
     [InlineData("[server]\nno value here\n", "no \"key = value\"")]
     [InlineData("[server]\nidle_seconds = 40\nidle_seconds = 50\n", "given twice")]
@@ -65,6 +75,18 @@ public class SettingsTests
         Assert.Contains(lines, l => l.Contains("[ERROR]") && l.Contains(complaint));
         Assert.Equal(text.Contains("= 40") ? 40 : 30, s.IdleSeconds);
         Assert.Equal("full", s.SqliteSynchronous);
+    }
+
+    [Theory]
+    [InlineData("", new[] { 11001, 11020 }, 20)]
+    [InlineData("[fights]\nenemy_heroes =\n", new int[0], 0)]
+    [InlineData("[fights]\nenemy_heroes = 11005-11007, 11001 11006\n", new[] { 11005, 11001 }, 4)]
+    public void Enemy_heroes_are_ids_and_ranges(string text, int[] some, int count)
+    {
+        var (s, lines) = Parse(text);
+        Assert.Empty(lines);
+        Assert.Equal(count, s.Fights.EnemyHeroes.Count);
+        Assert.All(some, id => Assert.Contains(id, s.Fights.EnemyHeroes));
     }
 
     [Fact]

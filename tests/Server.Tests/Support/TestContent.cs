@@ -11,6 +11,11 @@ namespace Server.Tests.Support;
 public sealed class TestContent : IDisposable
 {
     public static readonly int[] Heroes = [201, 202, 203];
+
+    /// <summary>A hero with two skills of its own: one open at level 1 (50 gold, 20 silver), one at level 30.</summary>
+    public const int SkilledHero = 204;
+    public const int CheapSkill = 2011;
+    public const int LateSkill = 2012;
     public const int Item = 5001;
     public const int OtherItem = 5002;
 
@@ -32,8 +37,15 @@ public sealed class TestContent : IDisposable
         CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), root);
         Directory.CreateDirectory(Path.Combine(root, "txt", "hero_data"));
         Directory.CreateDirectory(Path.Combine(root, "txt", "item_data"));
+        Directory.CreateDirectory(Path.Combine(root, "txt", "hero_client_data"));
         foreach (int id in Heroes)
             File.WriteAllText(Path.Combine(root, "txt", "hero_data", $"{id}.txt"), HeroRow(id, lottery: id == 203 ? 1 : 0));
+        // The client shows the heroes' busts (the hub's portrait, the reveal): they need their looks.
+        foreach (int id in Heroes.Append(SkilledHero))
+            File.WriteAllText(Path.Combine(root, "txt", "hero_client_data", $"{id}.txt"), HeroLooks(id));
+        File.WriteAllText(Path.Combine(root, "txt", "hero_data", $"{SkilledHero}.txt"), HeroRow(SkilledHero, lottery: 0, skills: $"{CheapSkill},{LateSkill}"));
+        WriteSkill(root, CheapSkill, gold: 50, silver: 20, openLevel: 1);
+        WriteSkill(root, LateSkill, gold: 50, silver: 20, openLevel: 30);
         File.WriteAllText(Path.Combine(root, "txt", "item_data", $"{Item}.txt"), ItemRow(Item));
         File.WriteAllText(Path.Combine(root, "txt", "item_data", $"{OtherItem}.txt"), ItemRow(OtherItem));
         StaticDataBuild.Run(root, root);
@@ -57,7 +69,26 @@ public sealed class TestContent : IDisposable
             $"[link]\nlinksvr_num = 1\n\n[link0]\nsvr_id = 0x1\npubip = 127.0.0.1\nport = {port}\n"));
     }
 
-    private static string HeroRow(int id, int lottery) => string.Create(CultureInfo.InvariantCulture, $$"""
+    /// <summary>A skill row after the shipped one of the first normal attack, with its own costs and opening level.</summary>
+    private static void WriteSkill(string root, int id, int gold, int silver, int openLevel)
+    {
+        string[] lines = File.ReadAllLines(Path.Combine(root, "txt", "skill_data", "10011.txt"));
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string key = lines[i].Split(' ')[0];
+            lines[i] = key switch
+            {
+                "dataid" => $"dataid {id},",
+                "cost_gold" => $"cost_gold {gold},",
+                "cost_sliver" => $"cost_sliver {silver},",
+                "open_lv" => $"open_lv {openLevel},",
+                _ => lines[i],
+            };
+        }
+        File.WriteAllLines(Path.Combine(root, "txt", "skill_data", $"{id}.txt"), lines);
+    }
+
+    private static string HeroRow(int id, int lottery, string skills = "") => string.Create(CultureInfo.InvariantCulture, $$"""
         dataid {{id}},
         hero_type 1,
         init_level 2,
@@ -76,10 +107,17 @@ public sealed class TestContent : IDisposable
         max_level 40,
         speed 90,
         pro_damage 0,
-        skill_vec {},
+        skill_vec {{{skills}}},
         exp_vec {},
         skill_pri {},
         lottery {{lottery}},
+        """);
+
+    private static string HeroLooks(int id) => string.Create(CultureInfo.InvariantCulture, $$"""
+        dataid {{id}},
+        show_time 0,
+        name {Hero {{id}}},
+        mode_path {lin_qing},
         """);
 
     private static string ItemRow(int id) => string.Create(CultureInfo.InvariantCulture, $$"""

@@ -13,8 +13,9 @@ public sealed class TestServer : IAsyncDisposable
     private readonly List<string> _lines = new();
     private readonly bool _ownsContent;
 
-    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings)
+    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings, TestClock? clock)
     {
+        Clock = clock;
         Content = content;
         _ownsContent = ownsContent;
         DataFolder = dataFolder;
@@ -23,6 +24,9 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public TestContent Content { get; }
+
+    /// <summary>The world's clock when the test runs it; null for the game loop's own.</summary>
+    public TestClock? Clock { get; }
     public string DataFolder { get; }
     public ServerSettings Settings { get; }
     public ServerLog Log { get; }
@@ -43,12 +47,12 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Defaults for tests: commits that survive the process (not the machine), and one start item.</summary>
     public static ServerSettings QuickSettings() => new() { SqliteSynchronous = "normal", CloseLingerMs = 500, StartHeroes = [.. TestContent.Heroes], StartItems = [(TestContent.Item, 3)], ClosedFights = [1, 2] };
 
-    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null)
+    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, TestClock? clock = null)
     {
         bool owns = content == null;
         content ??= new TestContent();
         dataFolder ??= Directory.CreateTempSubdirectory("server-data").FullName;
-        var server = new TestServer(content, owns, dataFolder, settings ?? QuickSettings());
+        var server = new TestServer(content, owns, dataFolder, settings ?? QuickSettings(), clock);
         server.StartHost();
         await Task.CompletedTask;
         return server;
@@ -56,7 +60,16 @@ public sealed class TestServer : IAsyncDisposable
 
     private void StartHost(int port = 0)
     {
-        Host = new ServerHost(Log, new ServerOptions { ContentRoot = Content.Root, DataFolder = DataFolder, Settings = Settings });
+        Host = new ServerHost(Log, new ServerOptions
+        {
+            ContentRoot = Content.Root,
+            DataFolder = DataFolder,
+            Settings = Settings,
+            Clock = Clock == null ? null : () => Clock.Ms,
+            UnixClock = Clock == null ? null : () => Clock.Unix,
+            // The same seeds in every run: a fight's course does not vary between runs.
+            FightSeed = 7,
+        });
         Host.Start(IPAddress.Loopback, port);
     }
 

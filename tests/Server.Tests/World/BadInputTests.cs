@@ -280,7 +280,7 @@ public class BadInputTests
     }
 
     /// <summary>The plain body of the message as a client with that id sends it.</summary>
-    private static byte[] PlainOf(CProtocol msg, ulong src)
+    internal static byte[] PlainOf(CProtocol msg, ulong src)
     {
         msg.InitHeader(src, 2);
         var os = new COctetsStream();
@@ -289,7 +289,7 @@ public class BadInputTests
     }
 
     /// <summary>A plain body enciphered under the key, behind the message's own frame header.</summary>
-    private static byte[] Encipher(byte[] plain, CProtocol msg, byte[] key)
+    internal static byte[] Encipher(byte[] plain, CProtocol msg, byte[] key)
     {
         const int Head = CFixedHeader.FIXED_SIZE;
         byte[] frame = new byte[Head + plain.Length + 24];

@@ -1,16 +1,18 @@
 namespace Game;
 
-/// <summary>The faction page with its chat; its layout comes with the social dialogs. It keeps whether it is shown.</summary>
-public class DlgMyFactionChat
+/// <summary>
+/// The faction page with its chat, for a player with a faction. Only its shell is here, with the
+/// entry points its callers use; the page and its layout come with the social dialogs.
+/// </summary>
+public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehaviour>
 {
-    private static readonly DlgMyFactionChat s_Instance = new();
-    public static DlgMyFactionChat Instance => s_Instance;
+    private DlgMyFactionChat()
+    {
+    }
 
-    private bool m_Visible;
+    public override string fileName => "DlgMyFactionChat";
 
-    public void SetVisible(bool visible) => m_Visible = visible;
-
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_FACTION_CHAT;
 
     /// <summary>The faction record changed: the page is redrawn from it.</summary>
     public void RefreshFaction() => Loger.Instance.Debug("DlgMyFactionChat RefreshFaction");

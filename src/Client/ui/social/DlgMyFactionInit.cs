@@ -1,14 +1,16 @@
 namespace Game;
 
-/// <summary>The create-or-join page of a player without a faction; its layout comes with the social dialogs. It keeps whether it is shown.</summary>
-public class DlgMyFactionInit
+/// <summary>
+/// The create-or-join page of a player without a faction. Only its shell is here; the page and its
+/// layout come with the social dialogs.
+/// </summary>
+public class DlgMyFactionInit : DlgBase<DlgMyFactionInit, DlgMyFactionInitBehaviour>
 {
-    private static readonly DlgMyFactionInit s_Instance = new();
-    public static DlgMyFactionInit Instance => s_Instance;
+    private DlgMyFactionInit()
+    {
+    }
 
-    private bool m_Visible;
+    public override string fileName => "DlgMyFactionInit";
 
-    public void SetVisible(bool visible) => m_Visible = visible;
-
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_FACTION_INIT;
 }

@@ -1,16 +1,31 @@
 namespace Game;
 
-/// <summary>The prestige (ladder-data) ranking; its layout comes with the competition dialogs. It keeps whether it is shown.</summary>
-public class DlgMyPrestige
+/// <summary>
+/// The prestige (ladder-data) ranking. Only its shell is here: it keeps the ranking it was asked for
+/// and the entry points its callers use; the page and its layout come with the competition dialogs.
+/// </summary>
+public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
 {
-    private static readonly DlgMyPrestige s_Instance = new();
-    public static DlgMyPrestige Instance => s_Instance;
+    /// <summary>The fight type of the ranking shown and its parameter.</summary>
+    public FightMgr.EnumFightType m_FT;
+    public int m_Param;
 
-    private bool m_Visible;
+    private DlgMyPrestige()
+    {
+    }
 
-    public void SetVisible(bool visible) => m_Visible = visible;
+    public override string fileName => "DlgMyPrestige";
 
-    public bool IsVisible() => m_Visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_PRESTIGE;
+
+    /// <summary>Shows the ranking of a fight type (the hub's return after a ladder-data fight, the lobby's go-out).</summary>
+    public void ShowRank(FightMgr.EnumFightType ft, int param)
+    {
+        m_FT = ft;
+        m_Param = param;
+        Loger.Instance.DebugFormat("DlgMyPrestige ShowRank {0} {1}", (int)ft, param);
+        SetVisible(true);
+    }
 
     /// <summary>Rows of a ranking arrived: the page shown is read again.</summary>
     public void OnInsertRank(int fightType, int param, int rankType, List<FightRankData> rows) =>

@@ -60,7 +60,7 @@ public sealed class MessageHandlerTests : IDisposable
     {
         { "debug command result", new ProtoDebugCmdRe { m_CmdId = 10001, m_RetCode = 1 }, ["PorcessReturn 10001 1"] },
         { "instances", With(new ProtoQueryInstanceInfoRe(), m => { m.m_InstanceList.Add(new MemInstaceInfo { Dataid = 20001, Star = 3 }); m.m_InstanceList.Add(new MemInstaceInfo { Dataid = 20002 }); }), ["ShowAllInstance 20001,20002"] },
-        { "lottery", With(new ProtoLotteryRe { m_LotteryType = 2 }, m => { m.m_HeroId.AddRange([10003, 10004]); m.m_ItemId.Add(10004); }), ["hero 2 item 1", "LotteryRe 2 10003,10004 10004"] },
+        { "lottery", With(new ProtoLotteryRe { m_LotteryType = 2 }, m => { m.m_HeroId.AddRange([10003, 10004]); m.m_ItemId.Add(10004); }), ["hero 2 item 1", "AddID 10003 True", "AddID 10004 True", "AddID 10004 False", "DlgMyGetHero Show"] },
         { "friend change outcome", new ProtoModifyFriendRe { m_Roleid = 88, m_Name = Text("友"), m_Shead = 10002, m_Action = 1, m_Retcode = 0 }, ["Add Friend 88 RetCode 0"] },
         { "faction change refused", new ProtoModifyFactionRe { m_FactionId = 31, m_Action = 2, m_Retcode = 38 }, ["ModifyFactionRe action 2 retcode 38"] },
         { "record to replay, unasked", With(new ProtoOfflineFightInfoRe { m_Reset = 3 }, m => m.m_SceneInfo.State = 4), ["OnPlayFight False"] },
@@ -230,14 +230,16 @@ public sealed class MessageHandlerTests : IDisposable
     public void A_name_query_result_counts_only_while_the_query_dialog_is_shown()
     {
         var found = new ProtoQueryNameRe { m_RoleId = 88, m_Name = Text("友"), m_Type = 1, m_Param = 4, m_RetCode = 0 };
+        DlgMyQuery.Instance.SetArgs(1);
+        DlgMyQuery.Instance.m_MsgList.Clear();
         Receive(found);
-        Assert.Null(DlgMyQuery.Instance.Result);
+        Assert.Empty(DlgMyQuery.Instance.m_MsgList);
 
         DlgMyQuery.Instance.SetVisible(true);
         Receive(found);
-        Assert.Equal("88,{友},1,0,0", DlgMyQuery.Instance.Result!.ToString());
+        Assert.Equal("88,{友},1,0,0", Assert.Single(DlgMyQuery.Instance.m_MsgList).ToString());
         Receive(new ProtoQueryNameRe { m_Type = 3, m_RetCode = 13 });
-        Assert.Equal(["DisplayQueryName 3 13"], NewDebug);
+        Assert.Equal(["DisplayQueryName 1 0", "DisplayQueryName 3 13"], NewDebug);
     }
 
     [Fact]
@@ -262,6 +264,7 @@ public sealed class MessageHandlerTests : IDisposable
         // Hidden dialog: dropped. Shown: the details reach it, and the digest is nowhere in the log.
         Receive(detail);
         Assert.Empty(NewDebug);
+        DlgMyFriendDetail.Instance.SetArgs(88, Text("友"));
         DlgMyFriendDetail.Instance.SetVisible(true);
         Receive(detail);
         Assert.Equal(["DisplayFriendDetail 88 1 40 10001"], NewDebug);

@@ -32,6 +32,8 @@ public sealed class SnapshotMessageTests : IDisposable
         p.m_ResourceInfo = null;
         p.m_StateInfo = null;
         TaskMgr.Instance.Init(new List<TaskInfo>());
+        DlgMyGetHero.Instance.DropQueue();
+        DlgMyGetHero.Instance.SetVisible(false);
     }
 
     private void Receive(params CProtocol[] messages)

@@ -15,7 +15,8 @@ public sealed class LayoutCheckTests
     {
         using var f = new UiFixture();
         var dialogs = LayoutChecker.DialogsOf(typeof(DlgBase<,>).Assembly);
-        var problems = dialogs.SelectMany(d => LayoutChecker.Check(d, f.Host.Stage, f.Console)).ToList();
+        var problems = dialogs.Where(d => !LayoutChecker.IsShell(d, f.Host.Stage))
+            .SelectMany(d => LayoutChecker.Check(d, f.Host.Stage, f.Console)).ToList();
         problems.AddRange(LayoutChecker.LayoutsWithoutClass(GameContent, dialogs).Select(p => p + ": no dialog class loads it"));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

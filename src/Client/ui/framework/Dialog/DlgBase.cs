@@ -325,15 +325,34 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
 
     // ---- loading, binding, unloading ----------------------------------------------------------
 
-    /// <summary>Starts loading the layout once; the loader may call back before this returns.</summary>
+    /// <summary>
+    /// Starts loading the layout once; the loader may call back before this returns. Without a UI root
+    /// (the manager not bound yet, a client without a window) there is nothing to load into: the wish
+    /// stays and a show after the binding loads.
+    /// </summary>
     public void Load()
     {
         if (m_bLoaded || string.IsNullOrEmpty(fileName))
             return;
+        if (UIManager.singleton.UIRoot == null)
+            return;
         m_bLoaded = true;
+        // Registered while its layout is on the way, so that a manager reset in between withdraws the
+        // request; else the dialog stayed marked loading for good and never showed again.
+        UIManager.singleton.AddDlg(this);
         if (IsBundle)
         {
-            m_unLoadTaskId = UIManager.singleton.AddTaskImmediate("UI/" + fileName + ".prefab", _onLayoutLoaded);
+            try
+            {
+                m_unLoadTaskId = UIManager.singleton.AddTaskImmediate("UI/" + fileName + ".prefab", _onLayoutLoaded);
+            }
+            catch
+            {
+                // A loader that could not even take the request (no stage yet) must not leave the
+                // dialog marked as loading: every later show would wait for it.
+                m_bLoaded = false;
+                throw;
+            }
             return;
         }
         object? asset = null;

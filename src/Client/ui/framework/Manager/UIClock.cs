@@ -10,6 +10,9 @@ internal static class UIClock
     /// <summary>Game time: the global time scale slows or stops it.</summary>
     public static float GameTime => (float)(Clock?.Time ?? 0);
 
+    /// <summary>Game seconds since the last frame: the global time scale slows or stops them.</summary>
+    public static float DeltaTime => Clock?.DeltaTime ?? 0;
+
     /// <summary>Real seconds since the last frame, whatever the time scale.</summary>
     public static float UnscaledDeltaTime => Clock?.UnscaledDeltaTime ?? 0;
 }

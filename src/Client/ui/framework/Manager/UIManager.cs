@@ -108,9 +108,19 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
     public bool AddDlg(IXUIDlg dlg)
     {
         if (dlg.DlgID == 0)
-            dlg.DlgID = ++m_DlgID;
-        if (m_DicDlgs.ContainsKey(dlg.DlgID))
+        {
+            // A kept dialog may hold a pinned id the count reaches; such ids are passed over.
+            do
+                dlg.DlgID = ++m_DlgID;
+            while (m_DicDlgs.ContainsKey(dlg.DlgID));
+        }
+        if (m_DicDlgs.TryGetValue(dlg.DlgID, out var holder))
+        {
+            if (holder == dlg)
+                return false;
+            EngineConsole.Warning($"dialog {dlg.GetType().Name} not registered: id {dlg.DlgID} is held by {holder.GetType().Name}");
             return false;
+        }
         m_DicDlgs.Add(dlg.DlgID, dlg);
         var list = LayerList(dlg.LayerNew);
         if (!list.Contains(dlg))
@@ -291,6 +301,11 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         DlgScene.Instance.SetVisible(false);
         DlgSelect.Instance.SetVisible(false);
         DlgMyFaction.Instance.SetVisible(false);
+        // The stage browsers a fight was joined from; the hub reopens the page after the fight.
+        DlgMyLvMgr.Instance.SetVisible(false);
+        DlgMyTask.Instance.SetVisible(false);
+        DlgMyLv.Instance.SetVisible(false);
+        DlgMyScene.Instance.SetVisible(false);
         DlgMyLoad.Instance.SetVisible(true);
         DlgMyLetter.Instance.LoadBegin(dataid);
     }

@@ -15,8 +15,8 @@ public static class CommonDialogs
         _ = DlgFlyInfo.Instance;
         _ = DlgMyBox.Instance;
         f.Manager.FInit();
-        DlgMyMessage.Instance.DlgID = 900_001;
-        DlgFlyInfo.Instance.DlgID = 900_002;
-        DlgMyBox.Instance.DlgID = 900_003;
+        DlgMyMessage.Instance.DlgID = int.MaxValue - 2;
+        DlgFlyInfo.Instance.DlgID = int.MaxValue - 1;
+        DlgMyBox.Instance.DlgID = int.MaxValue;
     }
 }

@@ -63,6 +63,13 @@ public static class LayoutChecker
         }
     }
 
+    /// <summary>
+    /// A dialog that is only a shell so far: its binder names no widget and its layout is not there
+    /// yet. Its callers reach its entry points; the page comes with its own work.
+    /// </summary>
+    public static bool IsShell(DialogClass d, Stage stage) =>
+        WidgetBinding.FieldsOf(d.Binder).Count == 0 && !stage.Content.Exists(d.File);
+
     /// <summary>The problems of one dialog class and its layout; empty when they match.</summary>
     public static List<string> Check(DialogClass d, Stage stage, ConsoleCapture console)
     {
@@ -91,6 +98,10 @@ public static class LayoutChecker
             if (root.GetComponent<XUIPanel>() is { } panel && panel.GetType() != d.Binder)
                 panel.Destroy();
             var binder = (XUIPanel?)root.GetComponent(d.Binder) ?? (XUIPanel)root.AddComponent((Component)Activator.CreateInstance(d.Binder)!);
+            // A virtual list fills its grid with copies of its first item when bound: its two items are read before.
+            var lists = new List<string>();
+            foreach (var list in root.GetComponentsInChildren<XUIObjectBase>(includeInactive: true).Where(w => w is IXUIMyList))
+                CheckVirtualList(list, PathBelow(root, list.Node), (path, what) => lists.Add($"{d.Dialog.Name}, {d.File}, {path}: {what}"));
             int from = console.Entries.Count;
             binder.Init();
             foreach (var line in console.Entries.Skip(from).Select(e => e.Text))
@@ -98,6 +109,7 @@ public static class LayoutChecker
                     Problem("", "binding says \"" + line + "\"");
             foreach (var f in WidgetBinding.FieldsOf(d.Binder).Where(f => f.Problem == null))
                 CheckField(binder, f, Problem);
+            problems.AddRange(lists);
         }
         finally
         {
@@ -117,13 +129,23 @@ public static class LayoutChecker
         var checkedOnes = f.IsList ? widgets : widgets.Take(1).ToList();
         foreach (var w in checkedOnes.Where(w => !f.WidgetType.IsInstanceOfType(w)))
             problem(f.Path, $"{w.GetType().Name} at '{w.Node.HierarchyPath}' is no {f.WidgetType.Name}");
-        if (f.WidgetType == typeof(IXUIMyList))
-            foreach (var w in checkedOnes)
-                CheckVirtualList(w, f.Path, problem);
+    }
+
+    // The binder path of a node: the names below the root joined by "_".
+    private static string PathBelow(Node root, Node node)
+    {
+        var names = new List<string>();
+        for (var n = node; n != null && n != root; n = n.Parent)
+            names.Add(n.Name);
+        names.Reverse();
+        return string.Join("_", names);
     }
 
     private static void CheckVirtualList(XUIObjectBase list, string path, Action<string, string> problem)
     {
+        // A list that initialised has found its two items and cloned its pool from them.
+        if (list is XUIMyList { IsReady: true })
+            return;
         var grid = list.Node.GetComponentInChildren<Grid>(includeInactive: true);
         if (grid == null)
         {

@@ -1,0 +1,88 @@
+using BenchmarkDotNet.Attributes;
+using Game;
+using GameServer;
+
+namespace Bench;
+
+/// <summary>
+/// Relayed actions on the game loop's side, in process: each action is enciphered and framed as
+/// its client sends it, then deciphered and decoded, checked, run into the fight's engine, logged
+/// and relayed (the relay framed and enciphered for the other player). The players only end their
+/// turns, so a fight lasts its stage's rounds; a fight that ends (its re-run, its record stored)
+/// is followed by the next one, inside the timed work.
+/// </summary>
+[MemoryDiagnoser]
+public class FightRelayBench
+{
+    private const int Actions = 2000;
+
+    private FightBenchWorld _world = null!;
+    private FightService _service = null!;
+    private ServerData _data = null!;
+    private readonly FrameCodec _client = new(new Crypt());
+    private readonly FrameCodec _server = new(new Crypt());
+    private readonly byte[] _frame = new byte[FrameCodec.MaxFrame];
+    private Fight _fight = null!;
+    private RoleState[] _roles = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        RegisterProto.EnsureRegistered();
+        string content = Path.Combine(Path.GetDirectoryName(typeof(ServerHost).Assembly.Location)!, "content");
+        var quiet = new ServerLog(_ => { }, ServerLog.Level.Error);
+        _data = ServerData.Load(content, quiet);
+        _world = new FightBenchWorld();
+        var settings = new ServerSettings();
+        _service = new FightService(_world, _data, settings, quiet, _data.AllHeroes().Where(id => id < 11001).ToList(), seed: 3);
+        _roles = [Role(1001), Role(1002)];
+        foreach (RoleState r in _roles)
+            _world.Add(r);
+        NewFight();
+    }
+
+    private RoleState Role(ulong id)
+    {
+        var role = new RoleState { RoleId = id, Account = $"bench{id}" };
+        return role;
+    }
+
+    /// <summary>Two players paired for the arena and through its five steps.</summary>
+    private void NewFight()
+    {
+        foreach (RoleState r in _roles)
+            _service.OnJoin(r, new ProtoFightPlayerJoin { m_MatchId = (int)FightMgr.EnumFightType.ARENA });
+        _fight = _service.FightOf(_roles[0].RoleId)!;
+        while (_fight.Stage == FightStage.Lineup)
+        {
+            FightSide side = _fight.Lineup.IsTurnOf(1) ? _fight.Sides[0] : _fight.Sides[1];
+            var (em, forbid) = AutoLineup.Make(_fight, side, _data.Tables);
+            _service.OnEmbattle(side.RoleId, new ProtoFightPlayerEmbattle { m_Fightid = _fight.Id, m_Em = em, m_Forbid = forbid });
+        }
+        _world.Store.Commit();
+    }
+
+    [Benchmark(OperationsPerInvoke = Actions)]
+    public long RelayedAction()
+    {
+        for (int i = 0; i < Actions; i++)
+        {
+            if (_fight.Stage == FightStage.Decided)
+                NewFight();
+            FightRunner engine = _fight.Engine!;
+            ulong from = _fight.Side(engine.CurrentTeam).RoleId;
+            var msg = new ProtoFightPlayerAction { m_Fightid = _fight.Id };
+            msg.m_Action.Add(new HeroAction { Seq = _fight.NextSeq, Round = engine.HeroRound, Heroid = engine.CurrentHeroId, Actionid = HeroActionSequence.NextHero });
+            msg.InitHeader(from, 2);
+            _client.Crypt.SetRoleSecretKey(from);
+            _client.Encode(msg, _frame, 0, _frame.Length, out int n);
+            _server.Crypt.SetRoleSecretKey(from);
+            _server.Decode(_frame, 0, n, out CProtocol? got, out _);
+            _service.OnAction(from, (ProtoFightPlayerAction)got!);
+        }
+        return _world.Frames;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+}

@@ -1,0 +1,9 @@
+namespace GameServer;
+
+/// <summary>Where a fight stands on the server.</summary>
+internal enum FightStage
+{
+    Lineup,
+    Play,
+    Decided,
+}

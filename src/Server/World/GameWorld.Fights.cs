@@ -1,0 +1,144 @@
+using Game;
+
+namespace GameServer;
+
+/// <summary>
+/// The fight service in the world: the fight messages of a logged-in role go to it with the role
+/// of the connection (never one a message names), a role back online is brought back into its
+/// fight after its login messages, a role leaving is away from its fight, and the world's tick runs
+/// the fights' time limits, each fight's work a unit of its own.
+/// </summary>
+internal sealed partial class GameWorld : IFightWorld
+{
+    private FightService? _fightService;
+
+    /// <summary>The fights of the world.</summary>
+    internal FightService Fights => _fightService ??= MakeFights();
+
+    // Each participant's outcome reaches the missions, rankings and challenge totals inside the unit that ended the fight.
+    private FightService MakeFights()
+    {
+        var fights = new FightService(this, _data, _settings, _log, _arenaHeroes, _fightSeed);
+        fights.Ended += AfterFight;
+        return fights;
+    }
+
+    /// <summary>The fight messages a logged-in client sends; false for any other message.</summary>
+    private bool DispatchFight(LinkPeer peer, CProtocol msg)
+    {
+        RoleState role = peer.Role!;
+        switch (msg)
+        {
+            case ProtoFightPlayerJoin m:
+                Fights.OnJoin(role, m);
+                return true;
+            case ProtoFightPlayerCancel m:
+                Fights.OnCancel(role.RoleId, m);
+                return true;
+            case ProtoFightPlayerEmbattle m:
+                Fights.OnEmbattle(role.RoleId, m);
+                return true;
+            case ProtoFightPlayerAction m:
+                Fights.OnAction(role.RoleId, m);
+                return true;
+            case ProtoFightPlayerExit m:
+                Fights.OnExit(role.RoleId, m);
+                return true;
+            case ProtoOfflineFightInfo m:
+                Fights.OnRecordAsked(role.RoleId, m);
+                return true;
+            case ProtoInviteFight m:
+                Fights.OnInvite(role, m);
+                return true;
+            case ProtoInviteFightConfirm m:
+                Fights.OnConfirm(role, m);
+                return true;
+            case ProtoModifyEmbattle m:
+                Fights.OnModifyEmbattle(role, m);
+                return true;
+            case ProtoLadderDataMoneyGet m:
+                Fights.OnCollect(role, m);
+                return true;
+            case ProtoLadderDataQuery m:
+                Fights.OnSpy(role, m);
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The fights' time limits, each fight's tick a unit of its own.</summary>
+    private void TickFights() => Fights.Tick(InUnit);
+
+    /// <summary>At start: the fights a stop left open are closed (committed before anything is served).</summary>
+    public int CloseFightsLeftOpen()
+    {
+        int n = Fights.CloseLeftOpen();
+        SaveTouched();
+        _store.Commit();
+        _touched.Clear();
+        return n;
+    }
+
+    /// <summary>Changes a role (online or stored) as a service would; saved with the batch (checks that set a role up).</summary>
+    internal void ChangeRoleForTest(ulong roleId, Action<RoleState> change)
+    {
+        IFightWorld world = this;
+        RoleState role = world.FindRole(roleId) ?? throw new InvalidOperationException($"no role {roleId}");
+        change(role);
+        role.BaseDirty = role.GameDirty = role.ResourceDirty = role.StateDirty = true;
+        world.Changed(role);
+    }
+
+    // ---------------------------------------------------------------- the world as the fights see it
+
+    long IFightWorld.Now => Now;
+
+    ulong IFightWorld.UnixSeconds => UnixNow;
+
+    GameStore IFightWorld.Store => _store;
+
+    bool IFightWorld.IsOnline(ulong roleId) => _online.ContainsKey(roleId);
+
+    RoleState? IFightWorld.FindRole(ulong roleId)
+    {
+        try
+        {
+            return FindRole(roleId);
+        }
+        catch (DamagedRoleException e)
+        {
+            ReportDamaged(e);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Written at once, in the unit of the work that changed it: a role other than the request's
+    /// own must not wait for the batch's end, where a later fault of its own connection would
+    /// forget it. An online role is also saved again at the end for what changes it after.
+    /// </summary>
+    void IFightWorld.Changed(RoleState role)
+    {
+        _store.SaveRole(role);
+        if (_online.TryGetValue(role.RoleId, out LinkPeer? peer) && peer.Role == role)
+            _touched.Add(role);
+    }
+
+    void IFightWorld.Send(ulong roleId, CProtocol msg)
+    {
+        if (_online.TryGetValue(roleId, out LinkPeer? peer))
+            Send(peer, msg);
+    }
+
+    void IFightWorld.Reply(ulong roleId, uint code, ProtoID answered)
+    {
+        if (_online.TryGetValue(roleId, out LinkPeer? peer))
+            Reply(peer, code, answered);
+    }
+
+    void IFightWorld.Notify(ulong roleId, ChangeCode code, int[] values)
+    {
+        if (_online.TryGetValue(roleId, out LinkPeer? peer))
+            Notify(peer, code, values);
+    }
+}

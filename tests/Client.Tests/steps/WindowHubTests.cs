@@ -1,0 +1,81 @@
+using Client.Tests.core;
+using Game;
+using GameSteps;
+using Raylib_cs;
+
+namespace Client.Tests.steps;
+
+/// <summary>
+/// The hub and its pages in a real raylib window (under Xvfb when there is no display), reached as a
+/// new player reaches them against the real servers, with a screenshot of the hub, its menu, the
+/// lottery, a reveal and the item bag at each window size.
+/// </summary>
+[Collection(ClientSingletons.Name)]
+public sealed class WindowHubTests
+{
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void In_a_window_the_hub_its_menu_the_lottery_a_reveal_and_the_bag_show(int width, int height)
+    {
+        HubFlow.PinIds();
+        var options = new RigOptions { Window = true, Width = width, Height = height, Settings = HubFlow.Settings() };
+        using var rig = GameRig.Start(options, $"window_hub_{width}x{height}");
+        RigClient player = rig.Client;
+        player.WaitFor("lobby shown", Flow.LobbyShown, 900);
+        player.Register("Hubber01", "pw");
+        player.WaitFor("hub shown", Flow.HubShown);
+        player.WaitFor("hub ready", () => HubFlow.HubReady, 60);
+        player.Frames(3);
+        AssertDrawn(player.Shot("hub")!, width, height);
+
+        player.Click("DlgMyMain", "CallList");
+        player.WaitFor("menu unfolded", () => HubFlow.MenuOpen, 10);
+        player.Frames(2);
+        AssertDrawn(player.Shot("menu")!, width, height);
+        player.Click("DlgMyMain", "List_Cancel");
+        player.WaitFor("menu folded", () => !HubFlow.MenuOpen, 10);
+
+        player.Click("DlgMyMain", "Lottery");
+        player.WaitFor("lottery shown", () => HubFlow.LotteryReady && HubFlow.Backdrop, 30);
+        player.Frames(3);
+        AssertDrawn(player.Shot("lottery")!, width, height);
+
+        // The free draw, answered by the server with a hero.
+        player.Click("DlgMyLottery", "One");
+        player.WaitFor("hero revealed", () => HubFlow.HeroRevealed, 300);
+        player.Frames(2);
+        AssertDrawn(player.Shot("reveal")!, width, height);
+        player.Click("DlgMyGetHero", "Box");
+        player.WaitFor("reveal over", () => !DlgMyGetHero.Instance.IsVisible(), 10);
+        player.Click("DlgMyLottery", "Cancel");
+        player.WaitFor("back on the hub", () => !HubFlow.Backdrop && !DlgMyLottery.Instance.IsVisible(), 10);
+
+        player.Click("DlgMyMain", "CallList");
+        player.WaitFor("menu unfolded again", () => HubFlow.MenuOpen, 10);
+        player.Click("DlgMyMain", "List_Panel_Grid_Sprite[7]");
+        player.WaitFor("bag shown", () => HubFlow.BagShown && HubFlow.Backdrop, 30);
+        player.Frames(3);
+        AssertDrawn(player.Shot("bag")!, width, height);
+        Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    /// <summary>The picture is the window's size and shows more than a few colours in its middle.</summary>
+    private static void AssertDrawn(string shot, int width, int height)
+    {
+        Image img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((width, height), (img.Width, img.Height));
+            var colours = new HashSet<Color>();
+            for (int y = height / 4; y < height * 3 / 4; y += 4)
+                for (int x = width / 4; x < width * 3 / 4; x += 4)
+                    colours.Add(Raylib.GetImageColor(img, x, y));
+            Assert.True(colours.Count > 20, $"{shot}: only {colours.Count} colours");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Net;
+using Game;
+using GameServer;
+using Server.Tests.Support;
+
+namespace Server.Tests.Store;
+
+/// <summary>The server as its own process, killed around fights: what a player was told is kept, what it paid is paid once.</summary>
+public class FightKillTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+    private const int Level = 20001;
+
+    [Fact]
+    public async Task A_kill_after_the_end_record_loses_nothing_and_a_kill_mid_fight_takes_the_stamina_once()
+    {
+        using var content = new TestContent();
+        string data = Directory.CreateTempSubdirectory("server-kill-fight").FullName;
+        var started = new List<ServerProcess>();
+        try
+        {
+            await using var reference = await TestServer.StartAsync(content: content);
+            ServerData set = reference.Host.Data!;
+            int dataVer = DownloadContent.Load(content.Root, new ServerLog(_ => { })).DataVer;
+            async Task<(ServerProcess, IPEndPoint)> StartAsync()
+            {
+                ServerProcess p = ServerProcess.Start(content.Root, data);
+                started.Add(p);
+                return (p, new IPEndPoint(IPAddress.Loopback, await p.ListeningAsync()));
+            }
+            LoadClient Client(IPEndPoint at) => new(reference.Host.Keys!, at, reference.Host.Fgba!, dataVer);
+            byte[] pw = TestServer.Digest("pw");
+
+            var (server, at) = await StartAsync();
+            ulong roleId;
+            FightSceneInfo end;
+            int physical;
+            await using (LoadClient c = Client(at))
+            {
+                roleId = await c.RegisterAsync("killfight", pw).WaitAsync(Limit);
+                await c.HeartbeatAsync().WaitAsync(Limit);
+                physical = c.ResourceInfo!.Faction.Physical;
+                c.Join(FightMgr.EnumFightType.BARRIER, Level);
+                ProtoFightScene scene = await c.WaitForAsync<ProtoFightScene>().WaitAsync(Limit);
+                var fight = new LoadFight(set, roleId, scene, FightMgr.EnumFightType.BARRIER);
+                end = await c.PlayFightAsync(fight).WaitAsync(Limit);
+                // Killed the moment the record has come, its notices perhaps still unread.
+                server.Process.Kill(entireProcessTree: true);
+                server.Process.WaitForExit(10_000);
+            }
+
+            (server, at) = await StartAsync();
+            int cost;
+            await using (LoadClient c = Client(at))
+            {
+                await c.LoginAsync(roleId, pw).WaitAsync(Limit);
+                cost = physical - c.ResourceInfo!.Faction.Physical;
+                Assert.True(cost > 0);
+                if (end.Winteam == 1)
+                    Assert.Contains(c.GameInfo!.InstanceInfo, i => i.Dataid == Level && i.Star > 0);
+                c.Send(new ProtoOfflineFightInfo { m_FightId = end.InitScene.SceneId });
+                var kept = await c.WaitForAsync<ProtoOfflineFightInfoRe>().WaitAsync(Limit);
+                Assert.Equal(end.Action.Count, kept.m_SceneInfo.Action.Count);
+                Assert.Equal(end.Rewards, kept.m_SceneInfo.Rewards);
+
+                // A second fight, and a kill while it runs.
+                c.Join(FightMgr.EnumFightType.BARRIER, Level);
+                await c.WaitForAsync<ProtoFightScene>().WaitAsync(Limit);
+                server.Process.Kill(entireProcessTree: true);
+                server.Process.WaitForExit(10_000);
+            }
+
+            (server, at) = await StartAsync();
+            await using (LoadClient c = Client(at))
+            {
+                await c.LoginAsync(roleId, pw).WaitAsync(Limit);
+                Assert.Equal(physical - 2 * cost, c.ResourceInfo!.Faction.Physical);
+                Assert.Equal(0ul, c.StateInfo!.FightPlayerState.Fightid);
+                Assert.Contains(server.Lines, l => l.Contains("left open by the last stop"));
+            }
+            server.Kill();
+            Assert.All(started, s => Assert.True(s.Process.HasExited, $"server process {s.Id} still runs"));
+        }
+        finally
+        {
+            foreach (ServerProcess s in started)
+                s.Dispose();
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

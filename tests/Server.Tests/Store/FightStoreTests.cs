@@ -1,0 +1,120 @@
+using Game;
+using GameServer;
+using Microsoft.Data.Sqlite;
+using Server.Tests.Fights;
+using Server.Tests.Support;
+
+namespace Server.Tests.Store;
+
+/// <summary>Fights in the store: their ids, their records, a database of the first schema, and fights a stop left open.</summary>
+public class FightStoreTests
+{
+    private static FightSceneInfo Record(ulong id, int state, ulong roleId)
+    {
+        var r = new FightSceneInfo { FightType = 4, State = state };
+        r.InitScene.SceneId = id;
+        r.InitScene.DataId = 20001;
+        r.Player.Add(new FightPlayerState { Roleid = roleId, Team = 1 });
+        r.Action.Add(new HeroAction { Seq = 1, Heroid = 1000, Actionid = 3 });
+        return r;
+    }
+
+    [Fact]
+    public void Fight_ids_are_never_given_twice_never_2_and_records_read_back()
+    {
+        string dir = Directory.CreateTempSubdirectory("store-fights").FullName;
+        var log = new ServerLog(_ => { });
+        ulong first;
+        using (GameStore store = GameStore.Open(dir, log))
+        {
+            first = store.AllocateFightId();
+            Assert.True(first >= (ulong)GameStore.FirstFightId);
+            store.SaveFight(Record(first, 2, 5));
+            store.SaveFight(Record(first, 4, 5));
+            store.Commit();
+        }
+        using (GameStore store = GameStore.Open(dir, log))
+        {
+            ulong next = store.AllocateFightId();
+            Assert.True(next > first);
+            Assert.NotEqual(2ul, next);
+            FightSceneInfo back = store.LoadFight(first)!;
+            Assert.Equal((4, 1, 5ul), (back.State, back.Action.Count, back.Player[0].Roleid));
+            Assert.Null(store.LoadFight(next));
+            Assert.Empty(store.OpenFights());
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_database_of_the_first_schema_gets_the_fights_table_and_keeps_its_roles()
+    {
+        string dir = Directory.CreateTempSubdirectory("store-v1").FullName;
+        var log = new ServerLog(_ => { });
+        using (GameStore store = GameStore.Open(dir, log))
+        {
+            store.InsertRole(new RoleState { RoleId = 9, Password = new byte[16] });
+            store.Commit();
+        }
+        // Back to the first schema, as an older server left it.
+        using (var db = new SqliteConnection($"Data Source={Path.Combine(dir, GameStore.FileName)};Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "DROP TABLE fights; DROP TABLE rankings; DROP TABLE challenge_winners; DROP TABLE challenge_totals; "
+                + "DROP TABLE pending_requests; DROP TABLE faction_members; DROP TABLE factions; PRAGMA user_version=1;";
+            cmd.ExecuteNonQuery();
+        }
+        var lines = new List<string>();
+        using (GameStore store = GameStore.Open(dir, new ServerLog(lines.Add)))
+        {
+            Assert.NotNull(store.LoadRole(9));
+            store.SaveFight(Record(store.AllocateFightId(), 2, 9));
+            store.Commit();
+            Assert.Single(store.OpenFights());
+        }
+        Assert.Contains(lines, l => l.Contains("at schema 2"));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task Fights_a_stop_left_open_close_at_the_next_start_without_a_winner_and_free_their_players()
+    {
+        // A challenge, which costs a token besides the stamina.
+        const int Challenge = 10001;
+        await using FightRig rig = await FightRig.StartAsync(FightRig.Settings(items: [(Challenge, 1)]));
+        int token = rig.Data.Tables.ConfigDataPool[1].LotteryItemid;
+        Assert.Equal(Challenge, token);
+        await using (LoadClient c = await rig.PlayerAsync("openfight"))
+        {
+            // Opened: its record, and the level that opens it passed.
+            await rig.ChangeRoleAsync(c.RoleId, r =>
+            {
+                r.Game.ChallengeInstInfo.Add(Challenge, new MemChallengeInstInfo { Dataid = Challenge });
+                r.Game.InstanceInfo.Add(new MemInstaceInfo { Dataid = 20005, Star = 1 });
+            });
+            c.Join(FightMgr.EnumFightType.BARRIER, Challenge);
+            await c.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
+        }
+        ulong roleId = (await rig.Server.Host.FindRoleByNameAsync("openfight"))!.Value;
+        ulong fightId = (await rig.RoleAsync(roleId))!.State.FightPlayerState.Fightid;
+        Assert.NotEqual(0ul, fightId);
+        await rig.Server.RestartAsync();
+
+        Assert.True(rig.Server.Logged($"fight {fightId}: left open by the last stop; closed without a winner"));
+        RoleState role = (await rig.RoleAsync(roleId))!;
+        Assert.Equal(0ul, role.State.FightPlayerState.Fightid);
+        // The stamina and the token it cost stay spent, once: the start and the costs were one commit.
+        Assert.Equal(100 - rig.Server.Settings.Fights.StaminaCost, role.Resource.Faction.Physical);
+        Assert.Equal(0, role.Resource.ItemInfo.Single(i => i.Dataid == token).Num);
+        await using LoadClient back = rig.Server.NewClient();
+        await back.LoginAsync(roleId, TestServer.Digest("pw")).WaitAsync(FightRig.Limit);
+        back.Send(new ProtoOfflineFightInfo { m_FightId = fightId });
+        var closed = await back.WaitForAsync<ProtoOfflineFightInfoRe>().WaitAsync(FightRig.Limit);
+        Assert.Equal(((int)FightMgr.FightState.END, 1, 0), (closed.m_SceneInfo.State, closed.m_SceneInfo.Retcode, closed.m_SceneInfo.Winteam));
+        Assert.Empty(closed.m_SceneInfo.Rewards);
+        // Free to fight again (where no token is needed).
+        back.Join(FightMgr.EnumFightType.BARRIER, 20001);
+        await back.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
+    }
+}
