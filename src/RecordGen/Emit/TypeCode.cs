@@ -131,6 +131,43 @@ namespace RecordGen
         private static string WriteValue(TypeRef t, string expr) =>
             t.Kind == TypeKind.Record ? expr + ".Marshal(os);" : "os.Marshal(" + expr + ");";
 
+        // ---- runs of scalar fields ----
+
+        /// <summary>The most bytes a field of this kind takes inside a run, or 0 for kinds written one call each.</summary>
+        public static int RunMax(TypeRef t)
+        {
+            switch (t.Kind)
+            {
+                case TypeKind.Int8:
+                case TypeKind.UInt8:
+                case TypeKind.Bool:
+                    return 1;
+                case TypeKind.Int32:
+                case TypeKind.UInt32:
+                    return 5;
+                default:
+                    return 0;
+            }
+        }
+
+        /// <summary>The statement that puts a run value at "__at" of "__b".</summary>
+        public static string RunWrite(string expr) => "__at = " + Game + "COctetsStream.RunPut(__b, __at, " + expr + ");";
+
+        /// <summary>The statement that takes a run field from "__at" of "__b".</summary>
+        public static string RunRead(TypeRef t, string target)
+        {
+            string take;
+            switch (t.Kind)
+            {
+                case TypeKind.Int8: take = "RunTakeSbyte"; break;
+                case TypeKind.UInt8: take = "RunTakeByte"; break;
+                case TypeKind.Bool: take = "RunTakeBool"; break;
+                case TypeKind.Int32: take = "RunTakeSint32"; break;
+                default: take = "RunTakeUint32"; break;
+            }
+            return target + " = " + Game + "COctetsStream." + take + "(__b, ref __at);";
+        }
+
         // ---- UnMarshal ----
 
         /// <summary>
