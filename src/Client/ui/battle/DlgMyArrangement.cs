@@ -144,7 +144,7 @@ public partial class DlgMyArrangement : DlgBase<DlgMyArrangement, DlgMyArrangeme
         if (fight.FightType == FightMgr.EnumFightType.ARENA)
             DlgMyForbid.Instance.Show();
         m_HeroPool.Clear();
-        var scene = SceneMgr.Instance.CurrentScene as BattleScene;
+        var scene = SceneMgr.Instance.CurrentScene as IFightScene;
         int index = 0;
         foreach (HeroInfo info in fight.Hero)
         {
