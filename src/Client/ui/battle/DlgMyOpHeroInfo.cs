@@ -134,12 +134,13 @@ public class DlgMyOpHeroInfo : DlgBase<DlgMyOpHeroInfo, DlgMyOpHeroInfoBehaviour
     public void ShowHeroSkill(int index, List<int> skill_type)
     {
         int n = skill_type.Count;
-        if (n == 0)
-            return;
+        // No marks: the row shows none (a recycled row keeps no marks of the hero it showed before).
         int[] at = new int[Marks];
         int M(int k) => skill_type[k];
         switch (n)
         {
+            case 0:
+                break;
             case 1:
                 at = [0, 0, M(0), 0, 0];
                 break;
