@@ -38,11 +38,37 @@ public static class LineupFlow
         player.WaitFor("line-up shown", () => Shown && FightMgr.Instance.m_State == FightMgr.PlayState.EMBATTLE, 600);
     }
 
+    /// <summary>
+    /// The arena's views over the line-up, for a look: the ban list with three bans, the opponent
+    /// button with a name carrying markup, and the opponent panel with three heroes. Put away after.
+    /// </summary>
+    private static void ArenaViews(RigClient player, Action<string> shot)
+    {
+        int before = player.Read(() => FightMgr.Instance.OpHero.Count);
+        player.Do(() => FightMgr.Instance.OpHero.AddRange(new[] { new HeroInfo { Dataid = 10001, Level = 20 }, new HeroInfo { Dataid = 10002, Level = 20 }, new HeroInfo { Dataid = 10005, Level = 20 } }));
+        player.Do(() => DlgMyForbid.Instance.Show());
+        player.Do(() => DlgMyForbid.Instance.ShowHero(0, "lin_qing"));
+        player.Do(() => DlgMyForbid.Instance.ShowHero(0, "su_wanqing"));
+        player.Do(() => DlgMyForbid.Instance.ShowHero(0, "liu_ruyan"));
+        player.Do(() => DlgMyOpHero.Instance.Show("[ff0000]山贼头领[-]"));
+        player.Do(() => DlgMyOpHeroInfo.Instance.SetVisible(true));
+        player.WaitFor("arena views shown", () => DlgMyForbid.Instance.Prepared && DlgMyOpHero.Instance.Prepared && DlgMyOpHeroInfo.Instance.Prepared, 60);
+        player.Frames(5);
+        shot("arena_views");
+        player.Do(() => DlgMyOpHeroInfo.Instance.SetVisible(false));
+        player.Do(() => DlgMyOpHero.Instance.SetVisible(false));
+        player.Do(() => DlgMyForbid.Instance.SetVisible(false));
+        player.Do(() => FightMgr.Instance.OpHero.RemoveRange(before, 3));
+        player.Frames(2);
+    }
+
     /// <summary>Places, takes back and places again, then completes the step by hand (OK) or with Random; play begins.</summary>
     public static void LineUp(RigClient player, bool random, Action<string>? shot)
     {
         player.Frames(5);
         shot?.Invoke("lineup");
+        if (shot != null && !random)
+            ArenaViews(player, shot);
         player.Click("DlgMyArrangement", Card(0));
         player.WaitFor("card highlighted", () => DlgMyArrangement.Instance.m_ClickHeroID == 0, 10);
         player.ClickCell(2, 1);
