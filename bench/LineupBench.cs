@@ -27,6 +27,11 @@ public class LineupBench
         _host.Start(new GamePortal());
         if (!_host.RunUntil(() => Game.Client.Instance.LoadFile && SceneMgr.Instance.MainScene?.MyState == BaseScene.State.RUN, 600))
             throw new InvalidOperationException("the client did not reach the lobby");
+        Player p = Player.Self;
+        p.InitBase(new MemBaseInfo { RoleId = 1, Shead = 10001, Account = new COctets("bench") });
+        p.InitGame(new MemGameInfo { RoleId = 1 });
+        p.InitResource(new MemResourceInfo { RoleId = 1 });
+        p.InitState(new MemStateInfo { RoleId = 1 });
         _heroes = StaticDataMgr.Instance.HeroClientDataPool.Keys.ToList();
         if (_heroes.Count == 0)
             throw new InvalidOperationException("no hero client rows");
@@ -53,7 +58,7 @@ public class LineupBench
         DlgMyArrangement.Instance.SetVisible(true);
         if (!_host.RunUntil(() => DlgMyArrangement.Instance.Prepared && DlgMyArrangement.Instance.m_HeroPool.Count == Cards
                 && DlgMyArrangement.Instance.m_HeroPool.All(h => h.m_ArrItem != null && h.m_ArrItem.Prepared), 30))
-            throw new InvalidOperationException($"{DlgMyArrangement.Instance.m_HeroPool.Count} cards, not {Cards}");
+            throw new InvalidOperationException($"{DlgMyArrangement.Instance.m_HeroPool.Count} cards, not {Cards} (prepared {DlgMyArrangement.Instance.Prepared}, shown {DlgMyArrangement.Instance.IsVisible()}, heroes {FightMgr.Instance.Hero.Count})");
         return DlgMyArrangement.Instance.m_HeroPool.Count;
     }
 
@@ -71,7 +76,7 @@ public class LineupBench
     {
         DlgMyEm.Instance.Show(42, 3, "bench", 120, 7, 3, [10001, 10002]);
         if (!_host.RunUntil(() => DlgMyEm.Instance.Prepared, 30))
-            throw new InvalidOperationException("the ladder-data view did not load");
+            throw new InvalidOperationException($"the ladder-data view did not load (shown {DlgMyEm.Instance.IsVisible()}, dialogs {string.Join(",", UIManager.singleton.OpenDlgsByLayer().SelectMany(l => l.Dialogs).Select(d => d.fileName))})");
         return DlgMyEm.Instance.uiBehaviour!.m_Scene_Grid_Item_Grid_Board.Count;
     }
 
