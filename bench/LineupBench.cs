@@ -22,6 +22,8 @@ public class LineupBench
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("bench-lineup").FullName;
+        // The lobby, not the opening chapter fight of a fresh install, whose battle would hide the dialogs.
+        GameSteps.FirstLoginMark.Write(Path.Combine(_dir, "data"));
         PlatformFolders.Current = PlatformFolders.Resolve(Path.Combine(_dir, "data"), Path.Combine(_dir, "keys"));
         _host = new HeadlessHost();
         _host.Start(new GamePortal());
