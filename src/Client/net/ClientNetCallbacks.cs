@@ -45,6 +45,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
         DlgMyFriendDetail.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
         DlgMyLv.Instance.OnFightClose();
         DlgMyScene.Instance.OnFightClose();
+        DlgMyEm.Instance.OnFightClose();
     }
 
     public void RankRejoin()
