@@ -364,7 +364,7 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
         if (list == null || index >= list.Count)
             return true;
         MemRecentOneFight f = list[index];
-        OpponentView.Show(f.Roleid, 0, f.Name.CloneToString(), 0, 0, 0, new List<int>());
+        DlgMyEm.Instance.Show(f.Roleid, 0, f.Name.CloneToString(), 0, 0, 0, new List<int>());
         SetVisible(false);
         return true;
     }

@@ -302,7 +302,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
             DlgMyMain.Instance.OnEnter(DlgMyLobby.Instance);
             return true;
         }
-        OpponentView.Show(row.RoleId, row.Num, row.Name.CloneToString(), row.Point, row.WinNum, row.LoseNum, row.TopHero);
+        DlgMyEm.Instance.Show(row.RoleId, row.Num, row.Name.CloneToString(), row.Point, row.WinNum, row.LoseNum, row.TopHero);
         return true;
     }
 
@@ -383,7 +383,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
         if (list == null || index >= list.Count)
             return true;
         MemRecentOneFight f = list[index];
-        OpponentView.Show(f.Roleid, 0, f.Name.CloneToString(), 0, 0, 0, new List<int>());
+        DlgMyEm.Instance.Show(f.Roleid, 0, f.Name.CloneToString(), 0, 0, 0, new List<int>());
         return true;
     }
 }

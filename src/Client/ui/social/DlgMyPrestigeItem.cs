@@ -79,7 +79,7 @@ public class DlgMyPrestigeItem : DlgBase<DlgMyPrestigeItem, DlgMyPrestigeItemBeh
         if (m_Roleid == Player.Self.RoleID)
             DlgMyLineup.Instance.SetVisible(true);
         else
-            OpponentView.Show(m_Roleid, m_Num, m_Name ?? "", m_Point, m_Win, m_Lost, m_TopHero ?? new List<int>());
+            DlgMyEm.Instance.Show(m_Roleid, m_Num, m_Name ?? "", m_Point, m_Win, m_Lost, m_TopHero ?? new List<int>());
         return true;
     }
 }

@@ -18,7 +18,7 @@ internal sealed class LobbyFixture : IDisposable
 
     public readonly SocialFixture S;
 
-    public static readonly IXUIDlg[] Pages = [DlgMyLobby.Instance, DlgMyLineup.Instance, DlgMyPrestige.Instance, DlgMyPrestigeItem.Instance];
+    public static readonly IXUIDlg[] Pages = [DlgMyLobby.Instance, DlgMyLineup.Instance, DlgMyPrestige.Instance, DlgMyPrestigeItem.Instance, DlgMyEm.Instance];
 
     public LobbyFixture(int heroes = 18, int[]? slots = null, bool items = true, Action<PlayerModel>? arrange = null)
     {

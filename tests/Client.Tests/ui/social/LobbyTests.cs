@@ -138,7 +138,7 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal("丁", f.Text(Lobby, "RankList2_Grid_Item_Info_Name", 0));
         // A row opens the other role's view and the lobby goes.
         Lobby.FightInfoClick((Game.UI.UICommon.IXUIWidget)Lobby.uiBehaviour.m_RankList2!.GetItem(Lobby.uiBehaviour.m_RankList2.IndexItemToUI(0))!);
-        Assert.Contains("opponent view of role 7 (0 heroes)", f.Scope.NewDebug);
+        Assert.Equal((7UL, 0, "丁", true), (DlgMyEm.Instance.m_Roleid, DlgMyEm.Instance.m_Num, DlgMyEm.Instance.m_Name, DlgMyEm.Instance.IsVisible()));
         Assert.False(Lobby.IsVisible());
     }
 

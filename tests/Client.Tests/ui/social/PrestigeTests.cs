@@ -23,6 +23,8 @@ public sealed class PrestigeTests : IDisposable
 
     private static DlgMyPrestige Page => DlgMyPrestige.Instance;
 
+    private static DlgMyEm Em => DlgMyEm.Instance;
+
     private static FightRankData Row(ulong role, int point, int num) =>
         new() { RoleId = role, Name = new COctets("名" + role), Point = point, Num = num, WinNum = 1, LoseNum = 1 };
 
@@ -125,7 +127,8 @@ public sealed class PrestigeTests : IDisposable
         f.Frames(2);
         var list = Page.uiBehaviour!.m_RankList!;
         Page.ClickItem(PoolRow(list, 0));
-        Assert.Contains("opponent view of role 1000 (0 heroes)", f.Scope.NewDebug);
+        Assert.Equal((1000UL, 1, 5000, 1, 1, true), (Em.m_Roleid, Em.m_Num, Em.m_Point, Em.m_Win, Em.m_Lost, Em.IsVisible()));
+        Em.SetVisible(false);
         Assert.True(Page.IsVisible());
         Page.ClickItem(PoolRow(list, 1));
         f.Frames(2);
@@ -150,7 +153,7 @@ public sealed class PrestigeTests : IDisposable
         f.Frames(2);
         Assert.Equal("0", f.Text(Page, "RankList2_Grid_Item_Info_Top_Lost", 0));
         Page.ClickRankList2Item(PoolRow(Page.uiBehaviour.m_RankList2!, 0));
-        Assert.Contains("opponent view of role 10 (0 heroes)", f.Scope.NewDebug);
+        Assert.Equal((10UL, "丙", 0), (Em.m_Roleid, Em.m_Name, Em.m_TopHero.Count));
     }
 
     [Fact]
@@ -195,7 +198,7 @@ public sealed class PrestigeTests : IDisposable
         Assert.Equal([true, true, true, true], Enumerable.Range(0, 4).Select(i => f.Shown(Card, "Info_Sprite", i)));
         Assert.Equal(0.75f, Card.uiBehaviour!.m_Info_Rate!.value, 3);
         Card.OnClick(Card.uiBehaviour.m_Info!);
-        Assert.Contains("opponent view of role 500 (6 heroes)", f.Scope.NewDebug);
+        Assert.Equal((500UL, 3, 40, 6), (Em.m_Roleid, Em.m_Num, Em.m_Point, Em.m_TopHero.Count));
         Assert.False(DlgMyLineup.Instance.IsVisible());
     }
 
