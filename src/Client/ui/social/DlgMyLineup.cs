@@ -12,7 +12,8 @@ namespace Game;
 /// the stored line-ups with every slot filled, counts as saved.</para>
 /// <para>The server's answer is shown as it is: its OK confirms the save and goes back to the
 /// lobby; a refusal shows its own text and the editor stays.</para>
-/// <para>A stored hero the player no longer owns shows as an empty slot (logged).</para>
+/// <para>A stored hero the player no longer owns shows as an empty slot (logged). Every opening
+/// starts from the stored line-ups: placements left unsaved before do not grey the pool.</para>
 /// </remarks>
 public class DlgMyLineup : DlgBase<DlgMyLineup, DlgMyLineupBehaviour>
 {
@@ -88,6 +89,9 @@ public class DlgMyLineup : DlgBase<DlgMyLineup, DlgMyLineupBehaviour>
         if (!Player.Self.IsInit())
             return;
         uiBehaviour!.m_Title_Label?.SetText(Local.Instance.Find("ui_ft_ladderdata"));
+        // The pool greys the heads of the slot table's heroes: a table left from an earlier opening
+        // would grey heroes that stand nowhere now, and they could not be selected.
+        m_EMHeroIndex.Clear();
         ShowHero();
         ShowEM();
     }

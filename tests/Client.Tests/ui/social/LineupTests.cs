@@ -266,6 +266,25 @@ public sealed class LineupTests : IDisposable
     }
 
     [Fact]
+    public void Reopening_after_leaving_unsaved_starts_from_the_store_with_every_hero_selectable()
+    {
+        Use(new LobbyFixture(heroes: 5));
+        Open();
+        Place(0, 0);
+        Place(1, 1);
+        Ed.ClickCancel(Ed.uiBehaviour!.m_Cancel!);
+        f.Frames(2);
+        f.Hub.AnswerBox(yes: true);
+        f.Frames(2);
+        Assert.False(Ed.IsVisible());
+        Open();
+        Assert.Equal(0, Ed.m_EMNum);
+        Assert.False(PoolGrey(0) || PoolGrey(1));
+        Place(0, 0);
+        Assert.Equal(0, Ed.m_EMHeroIndex[0]);
+    }
+
+    [Fact]
     public void A_redraw_of_the_stored_line_ups_while_shown_counts_as_saved()
     {
         Use(new LobbyFixture(heroes: 5));
