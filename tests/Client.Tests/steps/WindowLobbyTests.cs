@@ -22,6 +22,9 @@ public sealed class WindowLobbyTests
         var options = new RigOptions { Window = true, Width = width, Height = height, Clients = 2, Settings = SocialFlow.Settings(LobbyFlow.Items) };
         var rig = GameRig.Start(options, $"{name}_{width}x{height}");
         RigClient a = rig.Clients[0], b = rig.Clients[1];
+        // The first client shares the process's ranking store and rate limits with earlier tests.
+        a.Do(() => RankSetMgr.Instance.Clear());
+        a.Do(() => CDMgr.Instance.Clear());
         foreach (var (c, account) in new[] { (a, "lobbya1"), (b, "lobbyb1") })
         {
             c.WaitFor("lobby shown", Flow.LobbyShown, 900);

@@ -80,6 +80,7 @@ public class DlgMyLineup : DlgBase<DlgMyLineup, DlgMyLineupBehaviour>
     /// <summary>The stored line-ups were replaced: a shown editor redraws from them.</summary>
     public void OnEmbattleChange()
     {
+        Loger.Instance.Debug("OnEmbattleChange");
         if (IsVisible() && Prepared)
             ShowNow();
     }

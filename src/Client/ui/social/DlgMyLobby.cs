@@ -227,6 +227,7 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
     /// <summary>The server's change notice moved the collected total: row 12 follows while shown.</summary>
     public void UpdateTotalMoney(uint total_money)
     {
+        Loger.Instance.DebugFormat("UpdateTotalMoney {0}", total_money);
         if (Shown)
             SetRow((int)LOBBY_ITEM.ITEM_TOTAL, null, Number(total_money));
     }

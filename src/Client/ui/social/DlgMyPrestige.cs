@@ -251,6 +251,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
     /// <summary>Ranking rows the server sent were just added to the rank store.</summary>
     public void OnInsertRank(int fightType, int param, int rankType, List<FightRankData> list)
     {
+        Loger.Instance.DebugFormat("DlgMyPrestige OnInsertRank {0} {1} {2} {3}", fightType, param, rankType, list.Count);
         if (fightType != (int)m_FT || rankType != RoundKind || param != m_Param || !Prepared)
             return;
         if (list.Count == 0)

@@ -24,6 +24,8 @@ internal sealed class LobbyFixture : IDisposable
     {
         foreach (var dlg in Pages)
             dlg.DlgID = 0;
+        // The ranking's query mark and its timer live in the page's instance: an earlier test's would hold this one's paging.
+        (DlgMyPrestige.Instance.m_QueryRank, DlgMyPrestige.Instance.m_QueryTimeout) = (false, 0);
         S = new SocialFixture(m =>
         {
             m.Resource.HeroPool.Clear();
