@@ -127,6 +127,7 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMyScene.Instance.SetVisible(false);
         DlgMyRank.Instance.SetVisible(false);
         DlgMyPrestige.Instance.SetVisible(false);
+        DlgMyEm.Instance.SetVisible(false);
         DlgMyFriendDetail.Instance.SetVisible(false);
         DlgMyEm.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
