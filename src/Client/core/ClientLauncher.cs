@@ -8,7 +8,7 @@ namespace Game;
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
 /// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
 /// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game
-/// (--gallery assets the asset gallery).
+/// (--gallery assets the asset gallery); --dev-config FILE the developer configuration.
 /// Ctrl-C and SIGTERM end the run as closing the window does: the client releases itself in order.
 /// </summary>
 public static class ClientLauncher
@@ -56,6 +56,7 @@ public static class ClientLauncher
             (PlatformFolders.Current, rest) = PlatformFolders.FromArguments(others);
             Http.BaseUrlOverride = Http.TakeBaseUrlSwitch(rest);
             GameInfo.LinksvrOverride = GameInfo.TakeLinksvrSwitch(rest);
+            DevConfig.Use(DevConfig.FromArguments(rest));
         }
         catch (ArgumentException e)
         {
