@@ -78,6 +78,21 @@ public partial class Test
         Send(session, msg);
     }
 
+    /// <summary>Runs an action with debug commands going to this session (a test login's hook).</summary>
+    internal static void WithSession(Session session, Action action)
+    {
+        Session? before = s_LoginSession;
+        s_LoginSession = session;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            s_LoginSession = before;
+        }
+    }
+
     /// <summary>Every debug command the client sends passes here.</summary>
     internal static void Send(Session session, ProtoDebugCmd msg)
     {

@@ -186,12 +186,14 @@ public partial class Test
     private static void RoundTrip(string name, byte[] plain, int length, byte[] key)
     {
         var crypt = new Crypt();
-        var sealedBytes = new byte[1000];
-        var opened = new byte[1000];
-        int sealedLen = 1000;
+        // The enciphered text is up to 17 bytes longer than the plain one: a fixed 1000-byte buffer would refuse the longest tests.
+        int room = Math.Max(1000, Crypt.SymmetryEncryptLen(length));
+        var sealedBytes = new byte[room];
+        var opened = new byte[room];
+        int sealedLen = room;
         bool enciphered = crypt.SymmetryEncrypt(plain, length, key, sealedBytes, ref sealedLen);
         Assert(enciphered, $"{name}: {length} bytes enciphered");
-        int openedLen = 1000;
+        int openedLen = room;
         bool deciphered = enciphered && crypt.SymmetryDecrypt(sealedBytes, sealedLen, key, opened, ref openedLen);
         Assert(deciphered, $"{name}: deciphered");
         Assert(deciphered && openedLen == length && opened.AsSpan(0, length).SequenceEqual(plain.AsSpan(0, length)), $"{name}: the text read back is the text written");

@@ -154,24 +154,12 @@ public partial class Test
     // ---- login hook ------------------------------------------------------------------------------
 
     /// <summary>After a test login: the "addhero" heroes as debug commands, then the harness's own mode.</summary>
-    public static void OnPlayerLogin(Session session)
+    public static void OnPlayerLogin(Session session) => WithSession(session, () =>
     {
-        s_LoginSession = session;
-        try
-        {
-            DebugHero();
-            switch ((TestMode)m_TestMode)
-            {
-                case TestMode.DEBUG_CMD:
-                    TestDebugCmd(session);
-                    break;
-            }
-        }
-        finally
-        {
-            s_LoginSession = null;
-        }
-    }
+        DebugHero();
+        if ((TestMode)m_TestMode == TestMode.DEBUG_CMD)
+            TestDebugCmd(session);
+    });
 
     /// <summary>Each "addhero" id as its own hero command, owned.</summary>
     public static void DebugHero()
