@@ -161,7 +161,7 @@ public static class TestRun
     /// <summary>Mode 6: the own team played by the computer to the battle's end, which must be a normal one.</summary>
     public static void WatchBattle()
     {
-        var before = FightMgr.Instance.LastClientEnd;
+        int before = FightMgr.Instance.ClientEndCount;
         bool aiOn = false;
         s_Watch = new Watch("mode 6", BattleFrames, () =>
         {
@@ -172,7 +172,7 @@ public static class TestRun
                 aiOn = true;
             }
             var end = FightMgr.Instance.LastClientEnd;
-            if (end == null || end == before)
+            if (end == null || FightMgr.Instance.ClientEndCount == before)
                 return (false, false, aiOn ? "the battle did not end" : "no battle scene");
             ulong hash = (FightInterface.BoundEngine as RulesEngineEntry)?.Engine.StateHash() ?? 0;
             string line = string.Format(CultureInfo.InvariantCulture, "{0} client end battle retcode {1} winteam {2}", end.Value.FightId, end.Value.Code, end.Value.WinTeam);
