@@ -65,4 +65,12 @@ public class TestModeProcessTests
         Assert.Contains("test verdict: T3 failed", stderr);
         Assert.Contains("has no [test] cipher_key", stderr);
     }
+
+    [Fact]
+    public void The_model_load_entry_loads_the_harness_figure()
+    {
+        var (code, _, stderr) = Run("--dev-run", "TestHero");
+        Assert.Contains("test verdict: TestHero passed: character/lx.bundle loaded", stderr);
+        Assert.Equal(0, code);
+    }
 }

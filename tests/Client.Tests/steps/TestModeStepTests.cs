@@ -11,9 +11,15 @@ namespace Client.Tests.steps;
 [Collection(ClientSingletons.Name)]
 public sealed class TestModeStepTests
 {
+    // A main scene an earlier rig of this process left behind is not one a mode entered.
+    private static MainScene? s_Left;
+
+    private static bool NoNewMainScene => SceneMgr.Instance.MainScene == null || ReferenceEquals(SceneMgr.Instance.MainScene, s_Left);
+
     private static string Verdict(string name, string[] args, Action? inside = null)
     {
         TestRun.Reset();
+        s_Left = SceneMgr.Instance.MainScene;
         try
         {
             using var rig = GameRig.Start(new RigOptions { ClientArguments = args }, name);
@@ -35,7 +41,7 @@ public sealed class TestModeStepTests
         string verdict = Verdict("mode_5", ["--debug", "5", "--test-setting", "fast_fight_num=40"], () =>
         {
             Assert.Null(SceneMgr.Instance.CurrentScene);
-            Assert.Null(SceneMgr.Instance.MainScene);
+            Assert.True(NoNewMainScene);
             stages = Test.TwoSidedStages().Count;
         });
         Assert.True(stages > 0);
@@ -45,7 +51,7 @@ public sealed class TestModeStepTests
     [Fact]
     public void Mode_8_plays_the_one_scene_then_enters_the_main_scene()
     {
-        string verdict = Verdict("mode_8", ["--debug", "8", "--test-setting", "fast_fight_num=30"], () => Assert.NotNull(SceneMgr.Instance.MainScene));
+        string verdict = Verdict("mode_8", ["--debug", "8", "--test-setting", "fast_fight_num=30"], () => Assert.False(NoNewMainScene));
         Assert.Contains("mode 8 passed: 30 fights played, 0 undecided, 0 broken invariants, then the main scene", verdict);
     }
 
@@ -56,7 +62,7 @@ public sealed class TestModeStepTests
         {
             Assert.True(DlgMyMain.Instance.IsVisible());
             Assert.False(Login.Instance.IsOnline());
-            Assert.Null(SceneMgr.Instance.MainScene);
+            Assert.True(NoNewMainScene);
         });
         Assert.Contains("mode 100 passed", verdict);
     }
