@@ -100,10 +100,12 @@ public class GameConfig
     {
         Clear();
         m_LoadedFrom = null;
-        if (!File.Exists(path))
-            return;
-        m_LoadedFrom = path;
-        Load(ConfigXml.RootOfFile(path), path);
+        if (File.Exists(path))
+        {
+            m_LoadedFrom = path;
+            Load(ConfigXml.RootOfFile(path), path);
+        }
+        TestRun.ApplyTo(this);
     }
 
     /// <summary>Reads the settings from XML text (the same rules as the file).</summary>
