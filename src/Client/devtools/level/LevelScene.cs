@@ -111,6 +111,29 @@ public partial class LevelScene : BaseScene
         m_BoardMgr = new BoardManager();
         m_BoardMgr.Init(m_SceneData);
         ShowGrid();
+        FaceBoard();
+    }
+
+    /// <summary>Share of the board's width the camera aims right of its centre, so the board shows left of the panel.</summary>
+    public const float BoardAimShift = 0.4f;
+
+    /// <summary>Camera height per world unit of the board's longer side.</summary>
+    public const float BoardViewHeight = 1.1f;
+
+    // The camera over the board, the board left of the panel at the right.
+    private void FaceBoard()
+    {
+        if (m_BoardMgr is not { } board || board.MaxCol == 0)
+            return;
+        var camera = CameraManager.Instance;
+        var centre = (board.CalcPos(0, 0) + board.CalcPos(board.MaxCol - 1, board.MaxRow - 1)) / 2;
+        float span = Math.Max(board.MaxCol, board.MaxRow) * board.GridSize;
+        // High enough to see the whole board; aimed right of it along the screen's right.
+        camera.PositionY = Math.Max(camera.PositionY, span * BoardViewHeight);
+        float shift = span * BoardAimShift;
+        centre.X += shift * Func.Cos(camera.AngleY);
+        centre.Z -= shift * Func.Sin(camera.AngleY);
+        camera.FaceToPos(centre, false);
     }
 
     public override void OnLeave()
