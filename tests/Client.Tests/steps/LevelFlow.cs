@@ -55,7 +55,14 @@ internal sealed class LevelFlow : IDisposable
 
     public static readonly Expression<Func<bool>> SceneListShown = () =>
         SceneMgr.Instance.MainScene != null && SceneMgr.Instance.MainScene!.MyState == BaseScene.State.RUN && DlgScene.Instance.IsVisible()
-        && DlgScene.Instance.Items.Count > 0 && DlgScene.Instance.Items[0].Prepared;
+        && DlgScene.Instance.Items.Count > 0 && DlgScene.Instance.Items.All(i => i.Prepared);
+
+    /// <summary>Every entry of the list is its own row of the scroll view, in table order.</summary>
+    public static bool EntriesInRows()
+    {
+        var rows = DlgScene.Instance.Items.Select(i => i.uiBehaviour!.m_Sprite!.Node.LocalPosition.Y).ToList();
+        return rows.Count > 1 && rows.Zip(rows.Skip(1)).All(p => p.First > p.Second);
+    }
 
     public static bool EditorOn(int dataid) =>
         SceneMgr.Instance.LevelScene is { MyState: BaseScene.State.RUN } level && level.DataID == dataid && DlgLevel.Instance.IsVisible()
@@ -113,6 +120,7 @@ internal sealed class LevelFlow : IDisposable
     {
         player.WaitFor("scene list shown", SceneListShown, 900);
         player.Frames(3);
+        Assert.True(player.Read(() => EntriesInRows()), player.Read(() => string.Join(";", DlgScene.Instance.Items.Select(i => i.uiBehaviour!.m_Sprite!.Node.Name + "@" + i.uiBehaviour!.m_Sprite!.Node.LocalPosition + "/" + i.uiBehaviour!.m_Sprite!.Node.Parent!.Name))));
         player.Shot("scene_list");
         player.Click("DlgScene", "Level");
         player.WaitFor("empty editor", () => EditorOn(0), 300);

@@ -115,10 +115,10 @@ public partial class LevelScene : BaseScene
     }
 
     /// <summary>Share of the board's width the camera aims right of its centre, so the board shows left of the panel.</summary>
-    public const float BoardAimShift = 0.4f;
+    public const float BoardAimShift = 0.35f;
 
     /// <summary>Camera height per world unit of the board's longer side.</summary>
-    public const float BoardViewHeight = 1.1f;
+    public const float BoardViewHeight = 1.5f;
 
     // The camera over the board, the board left of the panel at the right.
     private void FaceBoard()

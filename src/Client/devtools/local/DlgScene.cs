@@ -50,6 +50,11 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
     {
         m_Rank = uiBehaviour!.Node.Find("Rank");
         DropItems();
+    }
+
+    // The entries are made once the list is shown: its grid places only the entries it sees active.
+    protected override void PostInit()
+    {
         if (!GameConfig.Instance.m_Local)
             return;
         foreach (var e in StaticDataMgr.Instance.SceneDataPool)
