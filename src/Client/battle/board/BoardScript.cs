@@ -61,11 +61,13 @@ public class BoardScript : Component
         EVENT_2 = 12,
         EVENT_3 = 13,
         EVENT_SELECT = 14,
+        LEVEL_BREAK = 15,
     }
 
     /// <summary>The names of the cell template's children, in <see cref="BoardType"/> order.</summary>
     public static readonly string[] ChildNames = ["default", "standby", "move", "path", "range", "region_02", "default_02", "standby_02",
-        "level_select", "level_em_1", "level_em_2", "event_1", "event_2", "event_3", "event_select"];
+        "level_select", "level_em_1", "level_em_2", "event_1", "event_2", "event_3", "event_select",
+        "level_break"];
 
     /// <summary>The path arrow, a child of "path".</summary>
     public const string ArrowName = "jian_02";
@@ -135,6 +137,7 @@ public class BoardScript : Component
         m_Dict[ColorType.EVENT_POS_2] = BoardType.EVENT_2;
         m_Dict[ColorType.EVENT_POS_3] = BoardType.EVENT_3;
         m_Dict[ColorType.EVENT_POS_SELECT] = BoardType.EVENT_SELECT;
+        m_Dict[ColorType.BREAK] = BoardType.LEVEL_BREAK;
         foreach (Node? child in m_BoardObject)
             child?.SetActive(false);
     }

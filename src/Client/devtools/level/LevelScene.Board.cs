@@ -20,7 +20,7 @@ public partial class LevelScene
         board.SetAllActive();
         foreach (var p in Cells(data.BreakPos, "break_pos"))
         {
-            board.BoardBreak(p.m_X, p.m_Z);
+            MarkBreak(p.m_X, p.m_Z);
             break_pos.Add(p);
         }
         foreach (var p in Cells(data.Team1EmPos, "team1_em_pos"))
@@ -214,7 +214,7 @@ public partial class LevelScene
                 Toggle(em2_pos, BoardMgr.BoardEm2, BoardMgr.ClearEm2);
                 break;
             case ScenePosType.BREAK_POS:
-                Toggle(break_pos, BoardMgr.BoardBreak, BoardMgr.BoardFix);
+                Toggle(break_pos, MarkBreak, UnmarkBreak);
                 break;
             case ScenePosType.EVENT_POS:
                 event_pos.Clear();
@@ -229,6 +229,19 @@ public partial class LevelScene
                 break;
         }
         select_pos.Clear();
+    }
+
+    // The board's own break and fix leave a cell's look alone; the editor shows its break cells with a mark of their own.
+    private void MarkBreak(int x, int z)
+    {
+        BoardMgr.BoardBreak(x, z);
+        BoardMgr.Cell(x, z)?.AddColor(BoardScript.ColorType.BREAK);
+    }
+
+    private void UnmarkBreak(int x, int z)
+    {
+        BoardMgr.BoardFix(x, z);
+        BoardMgr.Cell(x, z)?.DelColor(BoardScript.ColorType.BREAK);
     }
 
     private void Toggle(List<BattleHero.BoardPos> list, Action<int, int> mark, Action<int, int> unmark)

@@ -117,6 +117,9 @@ public partial class LevelScene : BaseScene
     /// <summary>Share of the board's width the camera aims right of its centre, so the board shows left of the panel.</summary>
     public const float BoardAimShift = 0.35f;
 
+    /// <summary>Share of the board's depth the camera aims toward its near edge.</summary>
+    public const float BoardAimNear = 0.15f;
+
     /// <summary>Camera height per world unit of the board's longer side.</summary>
     public const float BoardViewHeight = 1.5f;
 
@@ -133,6 +136,10 @@ public partial class LevelScene : BaseScene
         float shift = span * BoardAimShift;
         centre.X += shift * Func.Cos(camera.AngleY);
         centre.Z -= shift * Func.Sin(camera.AngleY);
+        // A little toward the near edge, which the screen's bottom would cut.
+        float near = span * BoardAimNear;
+        centre.X -= near * Func.Sin(camera.AngleY);
+        centre.Z -= near * Func.Cos(camera.AngleY);
         camera.FaceToPos(centre, false);
     }
 
