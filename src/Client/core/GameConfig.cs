@@ -105,6 +105,7 @@ public class GameConfig
             m_LoadedFrom = path;
             Load(ConfigXml.RootOfFile(path), path);
         }
+        TestRun.ApplyTo(this);
         TakeDeveloperSettings();
     }
 
