@@ -146,18 +146,21 @@ public partial class LevelScene
 
     public void ProcessSrceenDown(Vector2 point)
     {
+        Loger.Instance.DebugFormat("LevelScene ProcessSrceenDown {0} {1}", point.X, point.Y);
         if (PickCell(point) is { } cell)
             OnPress(cell);
     }
 
     public void ProcessSrceenButton(Vector2 point)
     {
+        Loger.Instance.DebugFormat("LevelScene ProcessSrceenButton {0} {1}", point.X, point.Y);
         if (PickCell(point) is { } cell)
             OnDrag(cell);
     }
 
     public void ProcessSrceenUp(Vector2 point)
     {
+        Loger.Instance.DebugFormat("LevelScene ProcessSrceenUp {0} {1}", point.X, point.Y);
         if (PickCell(point) is { } cell)
             OnRelease(cell);
     }
