@@ -119,6 +119,8 @@ internal sealed class LevelFlow : IDisposable
     public void LayOut(RigClient player)
     {
         player.WaitFor("scene list shown", SceneListShown, 900);
+        // Boxes an earlier test of the process left queued are not this author's.
+        player.Do(() => DlgMyMessage.Instance.DropMessages());
         player.Frames(3);
         Assert.True(player.Read(() => EntriesInRows()), player.Read(() => string.Join(";", DlgScene.Instance.Items.Select(i => i.uiBehaviour!.m_Sprite!.Node.Name + "@" + i.uiBehaviour!.m_Sprite!.Node.LocalPosition + "/" + i.uiBehaviour!.m_Sprite!.Node.Parent!.Name))));
         player.Shot("scene_list");

@@ -32,10 +32,13 @@ public sealed class SceneRowFile
     }
 
     /// <summary>The rows root of the editor: the configured content folder, else the writable data folder.</summary>
-    public static string RowsRoot()
+    public static string RowsRoot() => RowsRoot(ResourceManager.GetWritePath(""));
+
+    /// <summary>The configured content folder, else <paramref name="writable"/>.</summary>
+    public static string RowsRoot(string writable)
     {
         string? content = DevConfig.Current.ContentFolder;
-        return string.IsNullOrWhiteSpace(content) ? ResourceManager.GetWritePath("") : content;
+        return string.IsNullOrWhiteSpace(content) ? writable : content;
     }
 
     public static SceneRowFile ForEditor() =>
