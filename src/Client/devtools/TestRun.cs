@@ -58,7 +58,7 @@ public static class TestRun
     /// <summary>Whether the last verdict passed; null before any.</summary>
     public static bool? LastPassed { get; private set; }
 
-    private sealed record Watch(string Name, int FramesLeft, Func<(bool Done, bool Ok, string What)> Check);
+    private sealed record Watch(string Name, int FramesLeft, Func<(bool Done, bool Ok, string What)> Check, Action? OnEnd = null);
 
     private static Watch? s_Watch;
 
@@ -154,14 +154,15 @@ public static class TestRun
             return;
         }
         // The main scene is entered after this returns: the verdict waits for it.
+        MainScene? before = SceneMgr.Instance.MainScene;
         s_Watch = new Watch("mode " + mode.ToString(CultureInfo.InvariantCulture), SceneFrames,
-            () => SceneMgr.Instance.MainScene != null ? (true, true, what + ", then the main scene") : (false, false, what + ", but no main scene"));
+            () => NewMainScene(before) ? (true, true, what + ", then the main scene") : (false, false, what + ", but no main scene"));
     }
 
     /// <summary>Mode 6: the own team played by the computer to the battle's end, which must be a normal one.</summary>
     public static void WatchBattle()
     {
-        var before = FightMgr.Instance.LastClientEnd;
+        int before = FightMgr.Instance.ClientEndCount;
         bool aiOn = false;
         s_Watch = new Watch("mode 6", BattleFrames, () =>
         {
@@ -172,7 +173,7 @@ public static class TestRun
                 aiOn = true;
             }
             var end = FightMgr.Instance.LastClientEnd;
-            if (end == null || end == before)
+            if (end == null || FightMgr.Instance.ClientEndCount == before)
                 return (false, false, aiOn ? "the battle did not end" : "no battle scene");
             ulong hash = (FightInterface.BoundEngine as RulesEngineEntry)?.Engine.StateHash() ?? 0;
             string line = string.Format(CultureInfo.InvariantCulture, "{0} client end battle retcode {1} winteam {2}", end.Value.FightId, end.Value.Code, end.Value.WinTeam);
@@ -185,19 +186,22 @@ public static class TestRun
     {
         var errors = new ErrorCounter();
         Loger.Instance.AddSink(errors);
+        MainScene? before = SceneMgr.Instance.MainScene;
         s_Watch = new Watch("mode 100", HubFrames, () =>
         {
             bool hub = DlgMyMain.Instance.IsVisible();
             bool online = Login.Instance.IsOnline();
-            bool scene = SceneMgr.Instance.MainScene != null;
+            bool scene = NewMainScene(before);
             if (errors.First != null || online || scene)
             {
-                Loger.Instance.RemoveSink(errors);
                 return (true, false, errors.First != null ? "an error was logged: " + errors.First : online ? "a login happened" : "a main scene was entered");
             }
             return (false, hub, hub ? "the hub alone, no login, no error" : "the hub is not shown");
-        });
+        }, () => Loger.Instance.RemoveSink(errors));
     }
+
+    // A main scene this run entered (not one an earlier run of the same process left behind).
+    private static bool NewMainScene(MainScene? before) => SceneMgr.Instance.MainScene is { } now && !ReferenceEquals(now, before);
 
     /// <summary>Watches a condition each frame; the verdict comes when it is done or when the frames run out.</summary>
     public static void WatchUntil(string name, int frames, Func<(bool Done, bool Ok, string What)> check) =>
@@ -210,15 +214,11 @@ public static class TestRun
         if (w == null)
             return;
         (bool done, bool ok, string what) = w.Check();
-        if (done)
+        if (done || w.FramesLeft <= 1)
         {
-            Verdict(w.Name, ok, what);
-            return;
-        }
-        if (w.FramesLeft <= 1)
-        {
+            w.OnEnd?.Invoke();
             // Out of frames: a check that only needed to hold (the hub) passes, any other fails.
-            Verdict(w.Name, ok, what + $" (after the frame limit)");
+            Verdict(w.Name, ok, done ? what : what + " (after the frame limit)");
             return;
         }
         if (ReferenceEquals(s_Watch, w))

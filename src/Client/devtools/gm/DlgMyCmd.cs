@@ -116,8 +116,10 @@ public class DlgMyCmd : DlgBase<DlgMyCmd, DlgMyCmdBehaviour>
         return true;
     }
 
+    /// <summary>The panel takes the box's place (F12 brings the box back).</summary>
     public bool OpenPanel(IXUISprite? uiSprite)
     {
+        SetVisible(false);
         DlgCmdGM.Instance.SetVisible(true);
         return true;
     }
@@ -141,6 +143,7 @@ public class DlgMyCmd : DlgBase<DlgMyCmd, DlgMyCmdBehaviour>
             return true;
         }
         Test.Send(session, msg);
+        ui.m_Sprite_Label?.SetText("");
         ui.m_Tip?.SetText(Local.Instance.Find("gm_cmd_sent", Func.EscapeMarkup(((EnumCMD)msg.m_CmdId).ToString().ToLowerInvariant())));
         return true;
     }
