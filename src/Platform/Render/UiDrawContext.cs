@@ -11,6 +11,15 @@ internal sealed class UiDrawContext
     public float PanelAlpha = 1;
     public int PanelDepth;
 
+    // Set while a world-space panel is drawn: rectangles are taken in the panel node's own space.
+    public Matrix4x4? PanelInverse;
+    public Vector3 PanelScale = Vector3.One;
+
+    /// <summary>The widget's rectangle in the space being drawn (UI world space, or the world panel's plane).</summary>
+    public RectF RectOf(Widget w) => PanelInverse is { } inv ? Widget.TransformRect(w.Node.WorldMatrix * inv, w.LocalRect) : w.WorldRect;
+
+    public Vector3 ScaleOf(Widget w) => PanelInverse == null ? w.Node.LossyScale : w.Node.LossyScale / PanelScale;
+
     private RectF ToWindow(RectF world) => new(world.X + HalfW, HalfH - world.YMax, world.Width, world.Height);
 
     private RectF? Clip => WorldClip is { } c ? ToWindow(c) : null;
@@ -76,7 +85,7 @@ internal sealed class UiDrawContext
     /// <summary>Nine quads: corners unscaled, edges stretched along one axis, the middle both ways.</summary>
     public void Sliced(Widget w, RectF world, Texture tex, AtlasSprite s, ShaderKind shader)
     {
-        float scale = w.Node.LossyScale.X;
+        float scale = ScaleOf(w).X;
         float l = s.Border.X * scale, b = s.Border.Y * scale, r = s.Border.Z * scale, t = s.Border.W * scale;
         // Corners shrink together when the rectangle is smaller than the borders.
         float kx = l + r > world.Width && l + r > 0 ? world.Width / (l + r) : 1;

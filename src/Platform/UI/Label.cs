@@ -163,8 +163,8 @@ public sealed class Label : Widget
             return;
         var block = Layout();
         var font = ResolvedFont;
-        var rect = WorldRect;
-        float scale = Node.LossyScale.Y;
+        var rect = ctx.RectOf(this);
+        float scale = ctx.ScaleOf(this).Y;
         // The block sits in the rectangle by the pivot: top for a top pivot, centred for a centre one.
         float slack = MathF.Max(0, rect.Height - block.Height * scale);
         float blockTop = rect.YMax - slack * (1 - Pivot.Y);
