@@ -13,10 +13,13 @@ public static class ClientKinds
     /// <summary>The atlas's widget face beside its kit atlas (no properties of its own).</summary>
     public sealed class XUIAtlasStandIn : Component;
 
-    // The battle's cell script joins here (with the properties the cell sets) once board.cell names it.
+    /// <summary>The board cell's script (the board sets its column and row, the cell sets nothing).</summary>
+    public sealed class BoardScriptStandIn : Component;
+
     private static readonly (string Kind, Type StandIn)[] Kinds =
     {
         ("XUIAtlas", typeof(XUIAtlasStandIn)),
+        ("BoardScript", typeof(BoardScriptStandIn)),
     };
 
     // Templates are written side by side: every writer waits until the kinds are in.

@@ -4,15 +4,22 @@ using GamePlatform;
 namespace Game;
 
 /// <summary>
-/// The scene of one fight. So far it is entered from its stage row, holds the battle's effect root
-/// and its board while it runs, lets the camera draw the in-scene UI, finds the board cell under a
-/// screen point for the input's press, hold and tap, and frees the battle's effects and sounds when
-/// left. Its heroes, states, command steps and per-frame driver come with the battle.
+/// The scene of one fight. It is entered from its stage row, holds the battle's hero and effect roots,
+/// its board and its heroes, reads the engine's results into the heroes' works, hands the board's
+/// touches to the acting hero's command steps and carries out the stage's scripted events.
 /// </summary>
-public class BattleScene : BaseScene
+/// <remarks>
+/// What is here is what the heroes, their works and the result reading call on the scene. The states
+/// and the per-frame driver, the lock-step of actions, the line-up set-up, the set pieces and the
+/// background music (the scene's remaining parts) come with the battle scene's driver, which
+/// completes this class; the members below marked so are its to fill.
+/// </remarks>
+public partial class BattleScene : BaseScene
 {
     public const string RootEffectName = "RootEffect";
     public const int RootEffectLayer = 9;
+    public const string RootHeroName = "RootHero";
+    public const int RootHeroLayer = 10;
 
     /// <summary>The board cells' layer (11) as a ray mask, and how far a pick ray reaches.</summary>
     public const int BoardLayerMask = 2048;
@@ -43,6 +50,7 @@ public class BattleScene : BaseScene
     public override void OnEnter()
     {
         CameraManager.Instance.EnableUILayer();
+        CreateRootHero();
         if (m_RootEffect == null && PresentStage.Stage is { } world)
         {
             m_RootEffect = world.CreateRoot(RootEffectName);
@@ -51,14 +59,29 @@ public class BattleScene : BaseScene
         }
     }
 
+    /// <summary>The parent of the hero models, at the world origin on layer 10, made when missing.</summary>
+    internal void CreateRootHero()
+    {
+        if (m_RootHero is { IsDestroyed: false } || PresentStage.Stage is not { } world)
+            return;
+        m_RootHero = world.CreateRoot(RootHeroName);
+        m_RootHero.Layer = RootHeroLayer;
+        m_RootHero.LocalPosition = Vector3.Zero;
+    }
+
     public override void OnLeave()
     {
         try
         {
             CameraManager.Instance.DisableUILayer();
             EffectManager.Instance.Release();
+            ReleaseHeroes();
+            m_RootHero?.Destroy();
+            m_RootHero = null;
             m_RootEffect?.Destroy();
             m_RootEffect = null;
+            m_BoardMgr.DontShow();
+            m_BoardMgr.Clear();
             SceneMgr.Instance.Release(m_SceneID);
             EffectManager.Instance.CleanBattleEffect();
             AudioManager.Instance.Release();
@@ -68,57 +91,4 @@ public class BattleScene : BaseScene
             Loger.Instance.Error(e.Message);
         }
     }
-
-    // ---- board input ------------------------------------------------------------------------------
-
-    /// <summary>A long press begins (its start point), or the desktop's button goes down.</summary>
-    public void ProcessSrceenPress(Vector2 point)
-    {
-        PickCell(point, out int x, out int z);
-        OnPressBoard(x, z);
-    }
-
-    /// <summary>A long press goes on (its current point), or the desktop's button is held.</summary>
-    public void ProcessSrceenDown(Vector2 point)
-    {
-        PickCell(point, out int x, out int z);
-        OnDownBoard(x, z);
-    }
-
-    /// <summary>A tap, the end of a long press (its last point), or the desktop's button goes up.</summary>
-    public void ProcessSrceenClick(Vector2 point)
-    {
-        PickCell(point, out int x, out int z);
-        OnClickBoard(x, z);
-    }
-
-    /// <summary>The board cell under a screen point: a ray from the main camera against the cells' layer; (−1, −1) for none.</summary>
-    public static bool PickCell(Vector2 point, out int x, out int z)
-    {
-        x = -1;
-        z = -1;
-        if (PresentStage.Stage is not { } stage || stage.MainCamera is not { } camera)
-            return false;
-        var ray = camera.ScreenPointToRay(point);
-        if (!stage.Raycast(ray, PickDistance, BoardLayerMask, out var hit) || hit.Node.GetComponent<BoardScript>() is not { } cell)
-            return false;
-        x = cell.X;
-        z = cell.Z;
-        return true;
-    }
-
-    /// <summary>The cell of a press; the fight's press handling comes with the battle.</summary>
-    public virtual void OnPressBoard(int x, int z) => Loger.Instance.DebugFormat("OnPressBoard {0} {1}", x, z);
-
-    /// <summary>The cell of a hold or drag; the fight's drag handling comes with the battle.</summary>
-    public virtual void OnDownBoard(int x, int z) => Loger.Instance.DebugFormat("OnDownBoard {0} {1}", x, z);
-
-    /// <summary>The cell of a tap; the fight's click and the embattle click come with the battle.</summary>
-    public virtual void OnClickBoard(int x, int z) => Loger.Instance.DebugFormat("OnClickBoard {0} {1}", x, z);
-
-    /// <summary>A held finger drags across cells (the own hero is moved or aimed); false until the battle's heroes exist.</summary>
-    public virtual bool NeedLongPress() => false;
-
-    /// <summary>The camera must not be swiped, pinched or rotated (a hero is moved or aimed); false until the battle's heroes exist.</summary>
-    public virtual bool IsFixCamera() => false;
 }

@@ -8,6 +8,9 @@ namespace Game;
 /// </summary>
 public class LevelScene : BaseScene
 {
+    /// <summary>The editor's board; its painting comes with the developer tools.</summary>
+    public BoardManager BoardMgr { get; } = new();
+
     public override bool OnInit()
     {
         if (m_DataID == 0)

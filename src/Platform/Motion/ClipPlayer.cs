@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace GamePlatform;
 
@@ -8,11 +9,28 @@ namespace GamePlatform;
 /// advance by game time and are sampled in the late update; Sample applies a clip at a time at once.
 /// A clip can also play backward (a panel's show clip played backward hides it), with an action run when
 /// it reaches the end of its way.
+/// <para>
+/// Each clip has a layer. A layer's clips blend by weight; a higher layer takes precedence over the
+/// layers below as far as its weight goes (a clip fading in on it shows through more and more), so a
+/// looping idle on layer 0 shows again as soon as nothing plays above it.
+/// </para>
 /// </summary>
 public sealed class ClipPlayer : Component
 {
     [NotCloned] private List<ClipState>? _states;
     [NotCloned] private Dictionary<string, Node?>? _targets;
+    [NotCloned] private List<(ClipState State, float Weight)> _live = new();
+    [NotCloned] private Dictionary<(string, ClipProperty), Blend> _sums = new();
+    [NotCloned] private List<(string, ClipProperty)> _layerKeys = new();
+
+    // One value's blend: the sum of the current layer so far, and what the layers above left over.
+    private struct Blend
+    {
+        public Vector3 LayerSum;
+        public float LayerWeight;
+        public Vector3 Value;
+        public float Covered;
+    }
 
     public List<Clip> Clips { get; set; } = new();
     /// <summary>The clip played when the node wakes (when PlayAutomatically is set).</summary>
@@ -21,7 +39,17 @@ public sealed class ClipPlayer : Component
 
     private List<ClipState> States => _states ??= Clips.Select(c => new ClipState(c)).ToList();
 
-    public ClipState? this[string name] => States.FirstOrDefault(s => s.Name == name);
+    public ClipState? this[string name]
+    {
+        get
+        {
+            var states = States;
+            for (int i = 0; i < states.Count; i++)
+                if (states[i].Name == name)
+                    return states[i];
+            return null;
+        }
+    }
 
     public IReadOnlyList<ClipState> AllStates => States;
 
@@ -162,6 +190,9 @@ public sealed class ClipPlayer : Component
 
     public bool IsPlayingAny => States.Any(s => s.Enabled && !s.Ended);
 
+    /// <summary>Applies the clips that play, blended by layer and weight, now (a pose changed by hand shows at once).</summary>
+    public void Sample() => SampleNow();
+
     /// <summary>Applies one clip at a time now, whatever plays.</summary>
     public void Sample(string name, float time)
     {
@@ -169,7 +200,9 @@ public sealed class ClipPlayer : Component
             return;
         float keep = st.Time;
         st.Time = time;
-        Apply(new[] { (st, 1f) });
+        _live.Clear();
+        _live.Add((st, 1f));
+        Apply(_live);
         st.Time = keep;
     }
 
@@ -216,38 +249,87 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    private void SampleNow() => Apply(States.Where(s => s.Enabled && s.Weight > 0).Select(s => (s, s.Weight)).ToArray());
-
-    private void Apply((ClipState State, float Weight)[] states)
+    private void SampleNow()
     {
-        if (states.Length == 0)
+        _live.Clear();
+        var states = States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Enabled && states[i].Weight > 0)
+                _live.Add((states[i], states[i].Weight));
+        Apply(_live);
+    }
+
+    // Highest layer first; within a layer, in the clips' order.
+    private static int ByLayer((ClipState State, float Weight) a, (ClipState State, float Weight) b) => b.State.Layer.CompareTo(a.State.Layer);
+
+    private void Apply(List<(ClipState State, float Weight)> states)
+    {
+        if (states.Count == 0)
             return;
-        // Weighted blend per (node, property); rotations blend their Euler angles.
-        var sums = new Dictionary<(string, ClipProperty), (Vector3 V, float W)>();
-        foreach (var (st, w) in states)
+        if (states.Count > 1)
+            InsertionSort(states);
+        _sums.Clear();
+        int i = 0;
+        while (i < states.Count)
         {
-            float t = st.WrappedTime;
-            foreach (var c in st.Clip.Curves)
+            int layer = states[i].State.Layer;
+            _layerKeys.Clear();
+            for (; i < states.Count && states[i].State.Layer == layer; i++)
             {
-                var key = (c.Path, c.Property);
-                var v = c.Sample(t);
-                sums[key] = sums.TryGetValue(key, out var acc) ? (acc.V + v * w, acc.W + w) : (v * w, w);
+                var (st, w) = states[i];
+                float t = st.WrappedTime;
+                foreach (var c in st.Clip.Curves)
+                {
+                    var key = (c.Path, c.Property);
+                    ref Blend b = ref CollectionsMarshal.GetValueRefOrAddDefault(_sums, key, out _);
+                    if (b.LayerWeight == 0)
+                        _layerKeys.Add(key);
+                    b.LayerSum += c.Sample(t) * w;
+                    b.LayerWeight += w;
+                }
+            }
+            // A layer covers what the layers above left, as far as its own weight goes.
+            foreach (var key in _layerKeys)
+            {
+                ref Blend b = ref CollectionsMarshal.GetValueRefOrNullRef(_sums, key);
+                float lw = MathF.Min(1, b.LayerWeight);
+                float share = (1 - b.Covered) * lw;
+                b.Value += b.LayerSum / b.LayerWeight * share;
+                b.Covered += share;
+                b.LayerSum = Vector3.Zero;
+                b.LayerWeight = 0;
             }
         }
-        foreach (var ((path, prop), (v, w)) in sums)
+        foreach (var ((path, prop), b) in _sums)
         {
-            if (w <= 0)
+            if (b.Covered <= 0)
                 continue;
             var node = Target(path);
             if (node == null)
                 continue;
-            var val = v / w;
+            var val = b.Value / b.Covered;
             switch (prop)
             {
                 case ClipProperty.Position: node.LocalPosition = val; break;
                 case ClipProperty.Rotation: node.LocalEuler = val; break;
                 case ClipProperty.Scale: node.LocalScale = val; break;
             }
+        }
+    }
+
+    // Stable and allocation-free for the few clips a player holds.
+    private static void InsertionSort(List<(ClipState State, float Weight)> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && ByLayer(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 

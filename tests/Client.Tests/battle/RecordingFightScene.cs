@@ -20,7 +20,7 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
     public readonly OrderedMap<int, HeroInitState> Heroes = new();
     public readonly List<HeroInitState> Pending = new();
 
-    public List<HeroInitState> InitState { get; } = new();
+    public new List<HeroInitState> InitState { get; } = new();
 
     /// <summary>The six values the scene was entered with.</summary>
     public (ulong Fight, int Team, int Data, int Seed, EnumSceneType Type, EnumPlayType Play) Entry =>
@@ -62,7 +62,7 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
         Pending.Clear();
     }
 
-    public void AddBattle(HeroInitState state)
+    public new void AddBattle(HeroInitState state)
     {
         if (Heroes.ContainsKey(state.Heroid))
             throw new InvalidOperationException($"heroid {state.Heroid}  exist");
@@ -103,7 +103,7 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
         return true;
     }
 
-    public void RemoveBattle(int heroid)
+    public new void RemoveBattle(int heroid)
     {
         Heroes.Remove(heroid);
         Calls.Add("RemoveBattle " + heroid);

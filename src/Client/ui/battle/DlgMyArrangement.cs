@@ -257,4 +257,7 @@ public class DlgMyArrangement
     }
 
     private static int TeamOfHero(int heroid) => heroid / EmbattleRules.TeamHeroBase;
+
+    /// <summary>A tap on a board cell before the fight (-1, -1 for none); placing and taking back come with the line-up dialog.</summary>
+    public void OnClickBoard(int x, int z) => Loger.Instance.DebugFormat("arrangement click {0} {1}", x, z);
 }

@@ -316,6 +316,37 @@ internal static class RulesTestData
         });
     }
 
+    /// <summary>
+    /// The battle's presentation rows for the data set's heroes and skills (the engine reads none of
+    /// them): every hero a model name (no model file exists, so the battle shows its plain figure) and
+    /// the summoned wolf a show time; every skill a button, a clip set, clip counts of 0 to 2, hit times
+    /// of none, one or three, and each way of showing a skill and its hits.
+    /// </summary>
+    public static StaticTableSet WithPresentation(StaticTableSet set)
+    {
+        foreach (int hero in set.HeroDataPool.Keys)
+            set.HeroClientDataPool[hero] = new HeroClientData
+            {
+                Dataid = hero, ModePath = new COctets("rules_" + hero), ShowTime = hero == Wolf ? 500 : 0,
+            };
+        int k = 0;
+        foreach ((int id, SkillData skill) in set.SkillDataPool)
+        {
+            set.SkillClientDataPool[id] = new SkillClientData
+            {
+                Dataid = id,
+                Show = skill.SkillType == SkillTemplate.TypePassive ? 0 : 1,
+                SkillIndex = 1 + k % 9,
+                AnimNum = id == Storm ? 0 : 1 + k % 2,
+                ShowControl = id == Jab ? 3 : id == Curse ? 2 : id == Arrow ? 1 : 0,
+                ShowBehit = k % 5,
+                BehitTime = (k % 3) switch { 0 => [], 1 => [250], _ => [100, 300, 450] },
+            };
+            k++;
+        }
+        return set;
+    }
+
     /// <summary>Writes the data set's files under "binary/" of a folder, as the engine loads them.</summary>
     public static void WriteFolder(string folder) => Tables(folder).WriteData();
 

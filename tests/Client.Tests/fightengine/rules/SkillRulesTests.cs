@@ -1,8 +1,12 @@
+using Client.Tests.battle.support;
+using Client.Tests.core;
 using Game;
 using static Client.Tests.fightengine.rules.RulesTestData;
 
 namespace Client.Tests.fightengine.rules;
 
+// The usability test reads the client's static tables, a single instance.
+[Collection(ClientSingletons.Name)]
 public class SkillRulesTests
 {
     [Fact]
@@ -234,20 +238,20 @@ public class SkillRulesTests
         Assert.StartsWith("USE_SKILL_RE", k.Answer.Lines[0]);
     }
 
-    /// <summary>The client's own usability test, as the battle performs it on a reported state.</summary>
-    private static bool ClientCanUse(FightUnit state, SkillTemplate row, int index)
+    /// <summary>The battle's own usability test, run on a hero given the state the engine reports for the unit.</summary>
+    private static bool ClientCanUse(FightUnit unit, int skill)
     {
-        if (state.SkillCd[index] >= 1) return false;
-        if (state.Stun >= 1) return false;
-        if (row.SkillType == SkillTemplate.TypeNormal && state.Disarm > 0) return false;
-        if (row.SkillType == SkillTemplate.TypeActive && state.Silent > 0) return false;
-        if (row.ActionPower > state.ActionPower) return false;
-        return row.UseInnerforce <= state.Mp;
+        var reported = new ClientState();
+        StateRecords.Fill(reported, unit);
+        var hero = new BattleHero();
+        hero.UpdateClientState(reported);
+        return hero.CanUseSkill(skill);
     }
 
     [Fact]
     public void The_engine_agrees_with_the_clients_usability_test()
     {
+        using var tables = new TablesScope(Tables());
         EngineKit k = SweepKit();
         FightUnit u = k.Unit(1001);
         var rng = new Random(1234);
@@ -267,7 +271,7 @@ public class SkillRulesTests
                 if (row.SkillType == SkillTemplate.TypePassive)
                     Assert.False(engine); // passives are never cast; their data gives them a cost no turn holds
                 else
-                    Assert.Equal(ClientCanUse(u, row, i), engine);
+                    Assert.Equal(ClientCanUse(u, row.DataId), engine);
             }
         }
     }

@@ -4,7 +4,7 @@ using GamePlatform;
 namespace Client.Tests.present.support;
 
 /// <summary>
-/// The asset loader effects and sounds get in these tests: templates from the stage's content store,
+/// The asset loader effects, sounds, hero models and the board get in these tests: templates from the stage's content store,
 /// answered inside the request (<see cref="AtOnce"/>) or held until the test delivers them. Requests
 /// for a file that is pending join its task; a withdrawn callback is not called.
 /// </summary>
@@ -29,6 +29,11 @@ internal sealed class HeldAssets(Stage stage) : IPresentAssets
     public uint AddTaskEffect(string file, Action<object?> action) => Request(file, action, false);
 
     public uint AddTaskAudio(string file, Action<object?> action, bool persist) => Request(file, action, persist);
+
+    public uint AddTaskHero(string file, Action<object?> action) => Request(file, action, false);
+
+    /// <summary>The board-cell template the board clones (none unless a test gives one).</summary>
+    public Template? BoardObject { get; set; }
 
     public void RemoveTask(uint taskId, Action<object?> action)
     {

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Game;
+
+// Touches on the board: the cell under a screen point, and what a press, a hold or drag and a tap on
+// a cell do. During the fight they drive the acting own hero's command steps; before it a tap goes to
+// the line-up dialog.
+public partial class BattleScene
+{
+    /// <summary>A long press begins (its start point), or the desktop's button goes down.</summary>
+    public void ProcessSrceenPress(Vector2 point)
+    {
+        PickCell(point, out int x, out int z);
+        OnPressBoard(x, z);
+    }
+
+    /// <summary>A long press goes on (its current point), or the desktop's button is held.</summary>
+    public void ProcessSrceenDown(Vector2 point)
+    {
+        PickCell(point, out int x, out int z);
+        OnDownBoard(x, z);
+    }
+
+    /// <summary>A tap, the end of a long press (its last point), or the desktop's button goes up.</summary>
+    public void ProcessSrceenClick(Vector2 point)
+    {
+        PickCell(point, out int x, out int z);
+        OnClickBoard(x, z);
+    }
+
+    /// <summary>The board cell under a screen point: a ray from the main camera against the cells' layer; (−1, −1) for none.</summary>
+    public static bool PickCell(Vector2 point, out int x, out int z)
+    {
+        x = -1;
+        z = -1;
+        if (PresentStage.Stage is not { } stage || stage.MainCamera is not { } camera)
+            return false;
+        var ray = camera.ScreenPointToRay(point);
+        if (!stage.Raycast(ray, PickDistance, BoardLayerMask, out var hit) || hit.Node.GetComponent<BoardScript>() is not { } cell)
+            return false;
+        x = cell.X;
+        z = cell.Z;
+        return true;
+    }
+
+    public virtual void OnPressBoard(int x, int z)
+    {
+        Loger.Instance.DebugFormat("OnPressBoard {0} {1}", x, z);
+        if (m_BattleState == BattleState.GAME)
+            OnPressBoardFight(x, z);
+    }
+
+    public virtual void OnDownBoard(int x, int z)
+    {
+        Loger.Instance.DebugFormat("OnDownBoard {0} {1}", x, z);
+        if (m_BattleState == BattleState.GAME)
+            OnDownBoardFight(x, z);
+    }
+
+    public virtual void OnClickBoard(int x, int z)
+    {
+        Loger.Instance.DebugFormat("OnClickBoard {0} {1}", x, z);
+        if (m_BattleState == BattleState.GAME)
+            OnClickBoardFight(x, z);
+        else
+            OnClickBoardEmbattle(x, z);
+    }
+
+    /// <summary>Before the fight a tap places or takes back a hero in the line-up dialog.</summary>
+    public void OnClickBoardEmbattle(int x, int z) => DlgMyArrangement.Instance.OnClickBoard(x, z);
+
+    // The own acting hero takes touches only while no results are shown and its turn clock runs.
+    private BattleHero? CommandableHero() =>
+        !m_Showing && m_SelectHero is { } hero && hero.IsMyHero() && FightMgr.Instance.GetLeftTime() >= 0 ? hero : null;
+
+    public void OnPressBoardFight(int x, int z)
+    {
+        if (CommandableHero() is not { } hero)
+            return;
+        if (hero.CurCmd == BattleHero.ActionCmd.NONE && hero.GridPos == new BattleHero.BoardPos(x, z))
+            hero.HeroCmdTryMove();
+        else if (hero.CurCmd == BattleHero.ActionCmd.TRY_USESKILL)
+            hero.m_TryUseSkillOK = hero.ShowSkillPos(x, z);
+    }
+
+    public void OnDownBoardFight(int x, int z)
+    {
+        if (CommandableHero() is not { } hero)
+            return;
+        if (hero.CurCmd == BattleHero.ActionCmd.TRY_MOVE)
+            hero.m_TryMoveOK = hero.ShowMoveingPos(x, z);
+        else if (hero.CurCmd == BattleHero.ActionCmd.SKILL_POS)
+            hero.m_TryUseSkillOK = hero.ShowSkillPos(x, z);
+    }
+
+    /// <summary>The tap confirms what the press and drag built (it does not look at the cell).</summary>
+    public void OnClickBoardFight(int x, int z)
+    {
+        if (CommandableHero() is not { } hero)
+            return;
+        switch (hero.CurCmd)
+        {
+            case BattleHero.ActionCmd.TRY_MOVE: hero.HeroCmdMove(); break;
+            case BattleHero.ActionCmd.SKILL_POS: hero.HeroCmdUseSkill(); break;
+            case BattleHero.ActionCmd.TRY_USESKILL: hero.HeroCmdNone(); break;
+        }
+    }
+
+    /// <summary>A held finger drags across cells: the own hero is drawing a path or aiming.</summary>
+    public virtual bool NeedLongPress() => CommandableHero() is { CurCmd: BattleHero.ActionCmd.TRY_MOVE or BattleHero.ActionCmd.SKILL_POS };
+
+    /// <summary>The camera must stay while a hero draws a path or aims.</summary>
+    public virtual bool IsFixCamera() => m_SelectHero is { CurCmd: BattleHero.ActionCmd.TRY_MOVE or BattleHero.ActionCmd.SKILL_POS };
+}

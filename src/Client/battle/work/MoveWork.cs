@@ -1,0 +1,117 @@
+using System.Numerics;
+using GamePlatform;
+using static Game.AnimationManager;
+
+namespace Game;
+
+/// <summary>
+/// The engine's walk along a path. At each cell it reaches the cell becomes the hero's and the next
+/// group of engine results is read (the step groups of the walk); when the path is used up it finishes,
+/// and once the hero has nothing else ready or running it ends and reads one more group. A skill or a
+/// hit shown with clips that the results queue on the walker pauses the walk while it plays.
+/// </summary>
+public class MoveWork : Work
+{
+    public Vector3 Src;
+    public List<BattleHero.BoardPos> Path = new();
+    public int CurPathIndex = -1;
+    public Vector3 Dst;
+
+    public override WorkType GetWorkType() => WorkType.MOVE;
+
+    public override bool CanDo() => Hero != null;
+
+    public override void OnStart()
+    {
+        CurPathIndex = -1;
+        NextMove();
+        if (m_WorkState == EnumWorkState.RUNNING)
+            WorkMotion.Play(Hero, AnimationType.MOVE, AnimationPriority.Normal, ClipWrap.Loop);
+    }
+
+    /// <summary>On to the next cell: the cell reached becomes the hero's and the results of the step are read.</summary>
+    public void NextMove()
+    {
+        BattleHero hero = Hero!;
+        CurPathIndex++;
+        if (CurPathIndex < Path.Count)
+        {
+            BattleHero.BoardPos cell = Path[CurPathIndex];
+            Vector3 at = hero.CellPos(cell.m_X, cell.m_Z);
+            Dst = new Vector3(at.X, Src.Y, at.Z);
+            if (CurPathIndex > 0)
+            {
+                BattleHero.BoardPos reached = Path[CurPathIndex - 1];
+                hero.SetBoardPos(reached.m_X, reached.m_Z);
+                hero.Scene?.HandFightCmd();
+            }
+            // A death read at this cell stops the walker here; it plays from the queue.
+            if (m_WorkState == EnumWorkState.RUNNING && m_WorkManager != null && m_WorkManager.HasReadyWork(WorkType.DEAD))
+                Finish();
+            return;
+        }
+        if (Path.Count > 0)
+        {
+            BattleHero.BoardPos last = Path[^1];
+            hero.SetBoardPos(last.m_X, last.m_Z);
+        }
+        hero.Scene?.HandFightCmd();
+        if (m_WorkState == EnumWorkState.RUNNING)
+            Finish();
+    }
+
+    public override void OnUpdate()
+    {
+        BattleHero hero = Hero!;
+        WorkManager queue = m_WorkManager!;
+        bool walking = WorkMotion.Playing(hero, AnimationType.MOVE);
+        if (!walking && queue.HasRunningNotInclude(WorkType.MOVE))
+            return;
+        if (queue.GetNextWork() is { } next)
+        {
+            if (PausesTheWalk(next))
+            {
+                WorkMotion.Stop(hero, AnimationType.MOVE);
+                queue.RunWork();
+                return;
+            }
+            queue.RunWork();
+            if (m_WorkState != EnumWorkState.RUNNING)
+                return;
+        }
+        if (!WorkMotion.Playing(hero, AnimationType.MOVE))
+            WorkMotion.Play(hero, AnimationType.MOVE, AnimationPriority.Normal, ClipWrap.Loop);
+        if (WorkMotion.Approach(hero, ref Src, Dst, GameConfig.Instance.m_BattleMoveSpeed, FrameTime))
+            NextMove();
+    }
+
+    /// <summary>
+    /// A skill shown with clips, or a hit whose clip plays, stands the walker still while it plays. A hit
+    /// of a skill without a presentation row counts when it is plain damage (the only hit that plays its clip then).
+    /// </summary>
+    internal static bool PausesTheWalk(Work next) => next switch
+    {
+        SkillWork skill => skill.Data.ShowControl is (int)BattleHero.SHOW_CONTROL.SHOW_ALL_CONTROL or (int)BattleHero.SHOW_CONTROL.SHOW_ANIM_CONTROL,
+        BeAttackWork hit => hit.Data == null
+            ? hit.DamageType == BattleHero.DAMAGE_TYPE.DT_NOR
+            : hit.Data.ShowBehit is (int)BattleHero.SHOW_BEHIT.SHOW_ALL_BEHIT or (int)BattleHero.SHOW_BEHIT.SHOW_SKILL_BEHIT,
+        _ => false,
+    };
+
+    public override void OnFinish()
+    {
+        WorkMotion.Stop(Hero, AnimationType.MOVE);
+        if (!WorkMotion.Playing(Hero, AnimationType.IDLE))
+            WorkMotion.Play(Hero, AnimationType.IDLE, AnimationPriority.Lowest, ClipWrap.Loop);
+    }
+
+    public override void OnWait()
+    {
+        if (m_WorkManager == null || m_WorkManager.HasUnFinishWork())
+            return;
+        End();
+        Hero?.Scene?.HandFightCmd();
+    }
+
+    public override void OnEnd() => Hero?.HeroCmdNone();
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using GamePlatform;
+
+namespace Game;
+
+/// <summary>
+/// A skill on its caster: at start it releases its targets' hit timers and plays its sounds, then its
+/// clips one after another with their effects; then it waits until the caster and every living
+/// target have nothing ready or running, ends and reads the next group of engine results. A super
+/// skill ends when its clips are done. Its end always releases the timers it holds, so a skill ended
+/// before it started never leaves its targets, and the battle, waiting.
+/// </summary>
+public class SkillWork : Work
+{
+    public int SkillID;
+    public bool Super;
+    public List<BattleHero> BehitHero = new();
+    public readonly List<DelayWork> WorkList = new();
+    public SkillClientData Data = new();
+    public Vector3 m_SkillPos;
+    public int m_SkillIndex;
+    public int m_MaxNum;
+    public int m_AnimIndex;
+    public string m_Skill = "";
+
+    public override WorkType GetWorkType() => WorkType.SKILL;
+
+    public void SetSkillPos(Vector3 pos) => m_SkillPos = pos;
+
+    public override void OnStart()
+    {
+        m_SkillIndex = Data.SkillIndex;
+        m_MaxNum = Data.AnimNum;
+        ReleaseTargets();
+        foreach (int sound in Data.Audioid)
+            AudioManager.Instance.PlayAudio(sound, false);
+        switch ((BattleHero.SHOW_CONTROL)Data.ShowControl)
+        {
+            case BattleHero.SHOW_CONTROL.SHOW_ALL_CONTROL:
+                m_AnimIndex = 1;
+                if (m_MaxNum > 0)
+                    PlayerAnimation(1);
+                break;
+            case BattleHero.SHOW_CONTROL.SHOW_ANIM_CONTROL:
+                m_AnimIndex = 1;
+                if (m_MaxNum >= 1)
+                    PlayClip(1);
+                break;
+            case BattleHero.SHOW_CONTROL.SHOW_STATE_CONTROL:
+                PlayEffect(0);
+                End();
+                break;
+            default:
+                m_AnimIndex = m_MaxNum;
+                break;
+        }
+    }
+
+    private void ReleaseTargets()
+    {
+        foreach (DelayWork timer in WorkList)
+            timer.CanStart = true;
+    }
+
+    /// <summary>Plays clip n at priority Low, once, then the effects of key n.</summary>
+    public void PlayerAnimation(int n)
+    {
+        PlayClip(n);
+        PlayEffect(n);
+    }
+
+    private void PlayClip(int n)
+    {
+        m_Skill = AnimationManager.GetSkillAnimation(m_SkillIndex, n, m_MaxNum);
+        Hero?.AnimationManager?.PlayAnimation(m_Skill, AnimationManager.AnimationPriority.Low, ClipWrap.Once, false);
+    }
+
+    /// <summary>The effects of a key: those on the caster, those on each hero hit (from the caster), those at the aimed cell.</summary>
+    public void PlayEffect(int key)
+    {
+        if (!Data.SkillEffect.TryGetValue(key, out ParamVec? list))
+            return;
+        var caster = new ParamVec();
+        var target = new ParamVec();
+        var board = new ParamVec();
+        foreach (int id in list.Mem)
+        {
+            switch (EffectManager.Instance.GetEffectPlayType(id))
+            {
+                case EffectPlayType.Caster: caster.Mem.Add(id); break;
+                case EffectPlayType.Target: target.Mem.Add(id); break;
+                case EffectPlayType.BOARD: board.Mem.Add(id); break;
+            }
+        }
+        EffectManager.Instance.PlayEffect(caster, Hero);
+        foreach (BattleHero hit in BehitHero)
+            EffectManager.Instance.PlayEffect(target, Hero, hit);
+        EffectManager.Instance.PlayEffect(board, Hero, null, m_SkillPos, null);
+    }
+
+    public override void OnUpdate()
+    {
+        if (m_Skill.Length > 0 && (Hero?.AnimationManager?.IsPlaying(m_Skill) ?? false))
+            return;
+        if (m_AnimIndex < m_MaxNum)
+        {
+            m_AnimIndex++;
+            PlayerAnimation(m_AnimIndex);
+            return;
+        }
+        if (Super)
+            End();
+        else
+            Finish();
+    }
+
+    public override void OnWait()
+    {
+        BattleHero? caster = Hero;
+        foreach (BattleHero hit in BehitHero)
+            if (hit != caster && !hit.IsDead && hit.WorkMgr is { } q && q.HasUnFinishWork())
+                return;
+        if (caster?.WorkMgr is { } own && own.HasUnFinishWork())
+            return;
+        End();
+        caster?.Scene?.HandFightCmd();
+    }
+
+    public override void OnEnd()
+    {
+        ReleaseTargets();
+        if (!Super && Hero is { Scene: not null } caster)
+            caster.HeroCmdEndSkill();
+    }
+}
