@@ -226,6 +226,12 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
     /// <summary>A binder is bound and its node still exists.</summary>
     public bool Prepared => m_uiBehaviour is { IsDestroyed: false, IsAttached: true } b && !b.Node.IsDestroyed;
 
+    /// <summary>The last load of the layout failed (missing or broken file); a later show tries again.</summary>
+    public bool LoadFailed { get; private set; }
+
+    /// <summary>Loading has nothing more to give: the layout is bound, its load failed, or there is no UI to load into.</summary>
+    public bool LoadSettled => Prepared || LoadFailed || UIManager.singleton.UIRoot == null;
+
     public int LayerNew => m_nLayer;
 
     public bool IsVisible() => m_bVisible;
@@ -337,6 +343,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         if (UIManager.singleton.UIRoot == null)
             return;
         m_bLoaded = true;
+        LoadFailed = false;
         if (IsBundle)
         {
             m_unLoadTaskId = UIManager.singleton.AddTaskImmediate("UI/" + fileName + ".prefab", _onLayoutLoaded);
@@ -361,6 +368,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         {
             Loger.Instance.ErrorFormat("Load UI {0} failed!", fileName);
             m_bLoaded = false;
+            LoadFailed = true;
             return;
         }
         var root = Instantiate(asset);
@@ -368,6 +376,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         {
             Loger.Instance.ErrorFormat("Instantiate UI {0} failed!", fileName);
             m_bLoaded = false;
+            LoadFailed = true;
             return;
         }
         if (m_bVisible)
