@@ -58,6 +58,9 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
 
     public void SetArg(BattleHero hero) => m_Hero = hero;
 
+    /// <summary>How often the bar was rebuilt from its hero's state.</summary>
+    public int Rebuilds { get; private set; }
+
     /// <summary>Slot to list position and back: slot 0 shows the last skill.</summary>
     public int GetRealIndex(int index) => m_SkillID.Count - 1 - index;
 
@@ -116,6 +119,7 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
     /// <summary>Rebuilds the bar from the hero's current engine state.</summary>
     public void ShowSkill()
     {
+        Rebuilds++;
         m_SkillID.Clear();
         m_SkillCD.Clear();
         if (m_Hero == null || !Prepared)

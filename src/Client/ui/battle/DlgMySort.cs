@@ -15,6 +15,7 @@ public class DlgMySort : DlgBase<DlgMySort, DlgMySortBehaviour>
     private readonly List<bool> m_IsAdd = new();
     private readonly List<bool> m_Exe = new();
     private bool m_UpdatePos;
+    private readonly List<int> m_Order = new();
 
     private DlgMySort()
     {
@@ -55,7 +56,15 @@ public class DlgMySort : DlgBase<DlgMySort, DlgMySortBehaviour>
     }
 
     /// <summary>The engine's turn order: a leading entry, then (hero id, flag) pairs; flag 0: acted already.</summary>
-    public void SortSpeedRe(List<int> list) => SortNow(list);
+    public void SortSpeedRe(List<int> list)
+    {
+        m_Order.Clear();
+        m_Order.AddRange(list);
+        SortNow(list);
+    }
+
+    /// <summary>The last turn order told, as the engine gave it.</summary>
+    public IReadOnlyList<int> Order => m_Order;
 
     public void SortNow(List<int> list)
     {

@@ -11,6 +11,7 @@ namespace Game;
 public class DlgMySortItem : DlgBase<DlgMySortItem, DlgMySortItemBehaviour>
 {
     private BattleHero? m_Hero;
+    private HeroGauge m_Told;
 
     public DlgMySortItem()
     {
@@ -32,6 +33,14 @@ public class DlgMySortItem : DlgBase<DlgMySortItem, DlgMySortItemBehaviour>
     public bool Greyed => Prepared && uiBehaviour!.m_Item_Head?.IsGray() == true;
 
     public void SetArg(BattleHero hero) => m_Hero = hero;
+
+    public int HP => m_Told.HP;
+    public int MaxHP => m_Told.MaxHP;
+    public int MP => m_Told.MP;
+    public int MaxMP => m_Told.MaxMP;
+
+    /// <summary>The card left the bar (its hero died or was released).</summary>
+    public bool Removed { get; private set; }
 
     protected override void Init()
     {
@@ -55,12 +64,16 @@ public class DlgMySortItem : DlgBase<DlgMySortItem, DlgMySortItemBehaviour>
 
     public void UpdateHP(int hp, int maxhp)
     {
+        m_Told.HP = hp;
+        m_Told.MaxHP = maxhp;
         if (Prepared)
             uiBehaviour!.m_Item_HP?.SetFillAmount(Fraction(hp, maxhp));
     }
 
     public void UpdateMP(int mp, int maxmp)
     {
+        m_Told.MP = mp;
+        m_Told.MaxMP = maxmp;
         if (Prepared)
             uiBehaviour!.m_Item_MP?.SetFillAmount(Fraction(mp, maxmp));
     }
@@ -82,6 +95,7 @@ public class DlgMySortItem : DlgBase<DlgMySortItem, DlgMySortItemBehaviour>
     /// <summary>Out of the bar: the card node goes dark and the hero leaves the order.</summary>
     public void DontShow()
     {
+        Removed = true;
         if (ItemNode is { IsDestroyed: false } node)
             node.SetActive(false);
         if (m_Hero != null)

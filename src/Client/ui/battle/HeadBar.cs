@@ -22,6 +22,8 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
 
     protected BattleHero? m_Hero;
     protected bool m_Init;
+    private HeroGauge m_Told;
+    private bool m_Active = true;
 
     protected HeadBar()
     {
@@ -55,6 +57,23 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
     public string? TypeShown => Prepared ? uiBehaviour!.TypeIcon?.spriteName : null;
 
     public void SetArg(BattleHero hero) => m_Hero = hero;
+
+    public int HP => m_Told.HP;
+    public int MaxHP => m_Told.MaxHP;
+    public int MP => m_Told.MP;
+    public int MaxMP => m_Told.MaxMP;
+
+    /// <summary>The last activation asked for (a vanished hero's bar is switched off without unloading).</summary>
+    public bool Active => m_Active;
+
+    /// <summary>How often the bar was asked to face the camera.</summary>
+    public int PosUpdates { get; private set; }
+
+    public new void SetActive(bool active)
+    {
+        m_Active = active;
+        base.SetActive(active);
+    }
 
     public string GetHeroType() => m_Hero == null ? "" : TypeSprite(m_Hero.State.Fight.HeroType);
 
@@ -91,12 +110,16 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
 
     public void UpdateHP(int hp, int maxhp)
     {
+        m_Told.HP = hp;
+        m_Told.MaxHP = maxhp;
         if (Prepared && uiBehaviour!.m_HP is { } slider)
             slider.value = DlgMySortItem.Fraction(hp, maxhp);
     }
 
     public void UpdateMP(int mp, int maxmp)
     {
+        m_Told.MP = mp;
+        m_Told.MaxMP = maxmp;
         if (Prepared && uiBehaviour!.m_MP is { } slider)
             slider.value = DlgMySortItem.Fraction(mp, maxmp);
     }
@@ -110,6 +133,7 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
     /// <summary>Turns the bar to look the way the main camera looks (the point given is not used: the bar rides on the model).</summary>
     public void UpdatePos(Vector3 position)
     {
+        PosUpdates++;
         if (!Prepared || !m_Init || CameraManager.Instance.MainCameraTransform is not { } cam)
             return;
         uiBehaviour!.Node.WorldRotation = cam.WorldRotation;
