@@ -253,6 +253,14 @@ public partial class BattleHero
         m_SortItem ??= new DlgMySortItem();
         m_SortItem.SetArg(this);
         m_SortItem.SetVisible(true);
+        // A summoned hero's model comes after its first state: its new bars start from the shown values.
+        if (m_InitFightState)
+        {
+            m_MyHead?.SetHeroType();
+            m_OpHead?.SetHeroType();
+            ChangeHP(m_HP, m_MaxHP);
+            ChangeMP(m_MP, m_MaxMP);
+        }
     }
 
     public void HeadCreate()

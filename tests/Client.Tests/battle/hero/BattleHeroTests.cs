@@ -224,6 +224,21 @@ public sealed class BattleHeroTests : IDisposable
     }
 
     [Fact]
+    public void A_summoned_heros_bars_made_after_its_first_state_start_from_its_shown_values()
+    {
+        Kinds(Kind, "short", showTime: 500);
+        _r.Scene.m_BattleState = BattleScene.BattleState.GAME;
+        BattleHero summoned = Add(2001, team: 2);
+        summoned.UpdateClientState(ResultFeed.State(2001, 2, 2, 3, hp: 70, maxhp: 90, mp: 12, maxmp: 30));
+        Assert.Null(summoned.OpHead);
+        _r.Present.Seconds(0.6f);
+        _r.Scene.UpdateCall();
+        Assert.NotNull(summoned.Object);
+        Assert.Equal((70, 90, 12, 30), (summoned.OpHead!.HP, summoned.OpHead.MaxHP, summoned.OpHead.MP, summoned.OpHead.MaxMP));
+        Assert.Equal((70, 90), (summoned.SortItem!.HP, summoned.SortItem.MaxHP));
+    }
+
+    [Fact]
     public void Buff_changes_before_the_model_are_shown_in_order_once_it_is_there()
     {
         _r.Present.Assets.AtOnce = false;

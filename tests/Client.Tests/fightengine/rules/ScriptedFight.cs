@@ -19,9 +19,12 @@ internal sealed class ScriptedFight
     /// <summary>Called after each command (the state hash after it, for comparing runs).</summary>
     public Action<ulong>? AfterEach { get; set; }
 
+    /// <summary>Runs a command instead of the block entry (a client that sends it its own way); returns the answer.</summary>
+    public Func<byte[], byte[]>? Runner { get; set; }
+
     public byte[] Send(byte[] command)
     {
-        byte[] answer = Run(_engine, command);
+        byte[] answer = Runner?.Invoke(command) ?? Run(_engine, command);
         Steps.Add((command, answer));
         AfterEach?.Invoke(_engine.StateHash());
         return answer;
