@@ -29,21 +29,4 @@ public partial class BattleScene
         m_InfoPressAt = -1;
         OnShowHeroInfo(x, z);
     }
-
-    /// <summary>The panel for the hero on the cell; of several, the first of a team other than the selected hero's.</summary>
-    public void OnShowHeroInfo(int x, int z)
-    {
-        var here = new List<BattleHero>();
-        foreach (BattleHero hero in GetHeros())
-            if (!hero.IsDead && hero.GridPos == new BattleHero.BoardPos(x, z))
-                here.Add(hero);
-        BattleHero? shown = here.Count switch
-        {
-            0 => null,
-            1 => here[0],
-            _ => here.Find(h => h.GroupID != (m_SelectHero?.GroupID ?? -1)),
-        };
-        if (shown != null)
-            DlgHeroInfo.Instance.ShowHero(shown);
-    }
 }

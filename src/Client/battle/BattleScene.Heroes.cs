@@ -61,7 +61,10 @@ public partial class BattleScene
     internal int m_CurHeroID;
     internal int m_Round;
     internal int m_HeroRound;
-    internal int m_ActionSeq = 1;
+    /// <summary>Numbers the actions made here and accepts the queued ones (the next expected number, 1 after <see cref="OnInit"/>).</summary>
+    internal readonly HeroActionSequence m_ActionSeq = new();
+    internal readonly List<HeroInitState> m_EmInitState = new();
+    internal readonly Queue<HeroAction> m_Acction = new();
     internal BattleHero? m_SelectHero;
     private Node? m_RootHero;
     internal readonly OrderedMap<int, bool> m_AI = new();
@@ -80,10 +83,16 @@ public partial class BattleScene
     public int Round => m_Round;
     public int HeroRound => m_HeroRound;
     public bool Showing => m_Showing;
-    public int ActionSeq => m_ActionSeq;
+    public int ActionSeq => m_ActionSeq.Expected;
     public List<HeroInitState> InitState => m_InitState;
     public BattleState MyBattleState => m_BattleState;
     public bool IsInGame => m_BattleState == BattleState.GAME;
+
+    /// <summary>The actions waiting to run, first first.</summary>
+    public IReadOnlyCollection<HeroAction> QueuedActions => m_Acction;
+
+    /// <summary>Whether a hero with this id is on the board.</summary>
+    public bool HasHero(int heroid) => m_HeroMap.ContainsKey(heroid);
 
     /// <summary>Every hero by id, in the order added (walked without copying by the turn marker).</summary>
     public OrderedMap<int, BattleHero> HeroMap => m_HeroMap;
@@ -197,6 +206,6 @@ public partial class BattleScene
         m_Round = 0;
         m_HeroRound = 0;
         m_Showing = false;
-        m_ActionSeq = 0;
+        m_ActionSeq.Stop();
     }
 }

@@ -72,9 +72,10 @@ public partial class BattleScene
     /// <summary>Before the fight a tap places or takes back a hero in the line-up dialog.</summary>
     public void OnClickBoardEmbattle(int x, int z) => DlgMyArrangement.Instance.OnClickBoard(x, z);
 
-    // The own acting hero takes touches only while no results are shown and its turn clock runs.
+    // The own acting hero takes touches only while no results are shown and its turn clock runs (and
+    // not at all once an error exit waits for the server).
     private BattleHero? CommandableHero() =>
-        !m_Showing && m_SelectHero is { } hero && hero.IsMyHero() && FightMgr.Instance.GetLeftTime() >= 0 ? hero : null;
+        !m_Showing && !IsExitPending() && m_SelectHero is { } hero && hero.IsMyHero() && FightMgr.Instance.GetLeftTime() >= 0 ? hero : null;
 
     public void OnPressBoardFight(int x, int z)
     {
@@ -114,4 +115,27 @@ public partial class BattleScene
 
     /// <summary>The camera must stay while a hero draws a path or aims.</summary>
     public virtual bool IsFixCamera() => m_SelectHero is { CurCmd: BattleHero.ActionCmd.TRY_MOVE or BattleHero.ActionCmd.SKILL_POS };
+
+    /// <summary>The hero a look at a cell shows: of several, the first of another team than the acting hero's; else the one there.</summary>
+    public BattleHero? HeroInfoAt(int x, int z)
+    {
+        var cell = new BattleHero.BoardPos(x, z);
+        var there = new List<BattleHero>();
+        foreach (var (_, hero) in m_HeroMap)
+            if (hero.GridPos == cell)
+                there.Add(hero);
+        if (there.Count > 1)
+            return there.Find(h => h.GroupID != m_SelectHero?.GroupID);
+        return there.Count == 1 ? there[0] : null;
+    }
+
+    /// <summary>Shows the details of the hero on a cell.</summary>
+    public void OnShowHeroInfo(int x, int z)
+    {
+        if (HeroInfoAt(x, z) is { } hero)
+        {
+            Loger.Instance.DebugFormat("OnShowHeroInfo {0} {1}: hero {2}", x, z, hero.HeroID);
+            DlgHeroInfo.Instance.ShowHero(hero);
+        }
+    }
 }

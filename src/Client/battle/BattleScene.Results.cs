@@ -41,42 +41,56 @@ public partial class BattleScene
 
     // ---- own actions ----------------------------------------------------------------------------
 
+    // After an error exit nothing more is sent or run: the fight waits for the server's record.
+    private bool OwnActionBlocked()
+    {
+        if (!IsExitPending())
+            return false;
+        Loger.Instance.DebugFormat("fight {0} own action after the exit: dropped", m_SceneID);
+        return true;
+    }
+
     public void HeroMove(List<BattleHero.BoardPos> path)
     {
+        if (OwnActionBlocked())
+            return;
         HeroAction action = CreateActionMove(path);
         SendAction(action);
-        RunActionMove(action);
+        RunOwn(action, RunActionMove);
     }
 
     public void HeroUseSkill(int skill_id, int x, int z)
     {
+        if (OwnActionBlocked())
+            return;
         HeroAction action = CreateActionSkill(skill_id, x, z);
         SendAction(action);
-        RunActionSkill(action);
+        RunOwn(action, RunActionSkill);
     }
 
     public void HeroRunAI()
     {
+        if (OwnActionBlocked())
+            return;
         HeroAction action = CreateActionRunAI();
         SendAction(action);
-        RunActionRunAI(action);
+        RunOwn(action, RunActionRunAI);
     }
 
     public void HeroNext()
     {
+        if (OwnActionBlocked())
+            return;
         HeroAction action = CreateActionNextHero();
         SendAction(action);
-        RunActionNextHero(action);
+        RunOwn(action, RunActionNextHero);
     }
 
     /// <summary>A new action of the acting hero, taking the next sequence number and stamped with the hero round.</summary>
     public HeroAction CreateHeroAction(Action action_id, params int[] param)
     {
-        Loger.Instance.DebugFormat("seq create {0} actionid {1}", m_ActionSeq, (int)action_id);
-        var action = new HeroAction { Seq = m_ActionSeq, Round = m_HeroRound, Heroid = m_CurHeroID, Actionid = (int)action_id };
-        m_ActionSeq++;
-        action.Param.AddRange(param);
-        return action;
+        Loger.Instance.DebugFormat("seq create {0} actionid {1}", m_ActionSeq.Expected, (int)action_id);
+        return m_ActionSeq.Create(m_HeroRound, m_CurHeroID, (int)action_id, param);
     }
 
     public HeroAction CreateActionMove(List<BattleHero.BoardPos> path)
@@ -96,13 +110,18 @@ public partial class BattleScene
 
     public HeroAction CreateActionNextHero() => CreateHeroAction(Action.NEXT_HERO);
 
-    /// <summary>The action joins the fight's log as the player's own and goes to the server; a turn's end restarts the round clock.</summary>
+    /// <summary>
+    /// The action joins the fight's log as the player's own and goes to the server; a turn's end restarts
+    /// the round clock. Local and chapter fights have no server: their actions are only logged.
+    /// </summary>
     public void SendAction(HeroAction action)
     {
         LogAction(action);
         if (action.Actionid is (int)Action.RUN_AI or (int)Action.NEXT_HERO)
             FightMgr.Instance.UpdateRoundTime();
         FightMgr.Instance.AddCurrAction(action, true);
+        if (IsLocalFight())
+            return;
         var msg = new ProtoFightPlayerAction { m_Fightid = m_SceneID };
         msg.m_Action.Add(action);
         Client.Instance.Session?.Send(msg);
@@ -114,36 +133,52 @@ public partial class BattleScene
             return;
         var line = new System.Text.StringBuilder(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "fight action seq {0}-{1} player {2} round {3} heroid {4} action {5} {7} param {6}:",
-            action.Seq, m_ActionSeq, m_RoleID, action.Round, action.Heroid, action.Actionid, action.Param.Count, FightMgr.Instance.GetRoundTime()));
+            action.Seq, m_ActionSeq.Expected, m_RoleID, action.Round, action.Heroid, action.Actionid, action.Param.Count, FightMgr.Instance.GetRoundTime()));
         foreach (int p in action.Param)
             line.Append(p.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(',');
         Loger.Instance.Debug(line.ToString());
     }
 
-    public void RunActionMove(HeroAction action) => RunIntoEngine(() => CmdData.Instance.Move(new List<int>(action.Param)));
+    // ---- into the engine ------------------------------------------------------------------------
+    // Each issues its command and reads the first group of results in the same frame. A command the
+    // engine's checks refuse throws FightCommandRefusedException before anything was run.
+
+    public void RunActionMove(HeroAction action)
+    {
+        CmdData.Instance.Move(new List<int>(action.Param));
+        HandFightCmd();
+    }
 
     public void RunActionSkill(HeroAction action)
     {
         List<int> p = action.Param;
-        RunIntoEngine(() => CmdData.Instance.UseSkill(p.Count > 0 ? p[0] : 0, p.Count > 1 ? p[1] : 0, p.Count > 2 ? p[2] : 0));
+        CmdData.Instance.UseSkill(p.Count > 0 ? p[0] : 0, p.Count > 1 ? p[1] : 0, p.Count > 2 ? p[2] : 0);
+        HandFightCmd();
     }
 
-    public void RunActionRunAI(HeroAction action) => RunIntoEngine(() => CmdData.Instance.RunAi(0));
+    public void RunActionRunAI(HeroAction action)
+    {
+        CmdData.Instance.RunAi(0);
+        HandFightCmd();
+    }
 
-    public void RunActionNextHero(HeroAction action) => RunIntoEngine(() => CmdData.Instance.NextHero(0));
+    public void RunActionNextHero(HeroAction action)
+    {
+        CmdData.Instance.NextHero(0);
+        HandFightCmd();
+    }
 
-    // The command goes into the engine and the first group of its results is read in the same frame. A
-    // command the engine's checks refuse (logged there) was never run: the acting hero waits again.
-    private void RunIntoEngine(System.Action command)
+    // An own command the engine's checks refuse (logged there) was never run: the acting hero waits again.
+    private void RunOwn(HeroAction action, System.Action<HeroAction> run)
     {
         try
         {
-            command();
+            run(action);
         }
         catch (FightCommandRefusedException)
         {
             m_SelectHero?.HeroCmdNone();
+            HandFightCmd();
         }
-        HandFightCmd();
     }
 }

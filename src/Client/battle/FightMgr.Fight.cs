@@ -363,12 +363,16 @@ public partial class FightMgr
             if (m_State == PlayState.RESULT)
                 return;
             m_State = PlayState.RESULT;
+            ExitRetcode = retcode;
             Send(new ProtoFightPlayerExit { m_Fightid = m_FightID, m_Retcode = (int)retcode });
             return;
         }
         m_State = PlayState.RESULT;
         EndBattleScene((int)retcode, winteam);
     }
+
+    /// <summary>The code of the last error exit reported to the server (the scene ends with it when no record comes).</summary>
+    public Retcode ExitRetcode { get; private set; }
 
     /// <summary>Ends the battle scene; a replay shows its record's result whatever is passed.</summary>
     public void EndBattleScene(int retcode, int winteam)

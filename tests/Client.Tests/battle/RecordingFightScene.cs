@@ -44,7 +44,8 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
 
     public override void OnEnter()
     {
-        base.OnEnter();
+        // The recorded line-up stands in for the scene's own: only its hero root is made.
+        CreateRootHero();
         Entered = true;
         SceneData? stage = StaticDataMgr.Instance.FindSceneData(m_DataID);
         if (stage == null)
@@ -70,28 +71,28 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
         InitState.Add(state);
     }
 
-    public void OnEmbattleOK()
+    public new void OnEmbattleOK()
     {
         EmbattleOks++;
         Calls.Add("OnEmbattleOK");
     }
 
-    public void HandAction(List<HeroAction> actions)
+    public new void HandAction(List<HeroAction> actions)
     {
         Queue.AddRange(actions);
         Calls.Add("HandAction " + string.Join(",", actions.Select(a => a.Seq)));
     }
 
-    public void EndBattle(int retcode, int winteam)
+    public new void EndBattle(int retcode, int winteam)
     {
         Ends++;
         End ??= (retcode, winteam);
         Calls.Add($"EndBattle {retcode} {winteam}");
     }
 
-    public bool HasHero(int heroid) => Heroes.ContainsKey(heroid);
+    public new bool HasHero(int heroid) => Heroes.ContainsKey(heroid);
 
-    public bool EmbattleHero(int heroid, int dataid, int level, int team, int x, int y, List<int> skill)
+    public new bool EmbattleHero(int heroid, int dataid, int level, int team, int x, int y, List<int> skill)
     {
         var state = new HeroInitState { Heroid = heroid, Dataid = dataid, Level = level, GroupId = team, Dir = team == 1 ? 1 : 3, X = x, Y = y };
         state.Skill.AddRange(skill);

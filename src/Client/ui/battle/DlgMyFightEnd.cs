@@ -74,4 +74,39 @@ public class DlgMyFightEnd
         else if (!list.Contains(id))
             list.Add(id);
     }
+
+    // ---- the screen (its layout comes with the battle dialogs) ----------------------------------
+
+    private bool m_Visible;
+
+    /// <summary>The stage of the fight that began, the winning team and the own team of the one shown.</summary>
+    public int StageID { get; private set; }
+    public int WinTeam { get; private set; }
+    public int MyTeam { get; private set; }
+
+    /// <summary>A fight begins on this stage: the last one's screen is gone.</summary>
+    public void FightBegin(int dataid)
+    {
+        StageID = dataid;
+        m_Visible = false;
+    }
+
+    /// <summary>The fight's result: who won, the own team, the stage.</summary>
+    public void Show(int winteam, int myteam, int dataid)
+    {
+        WinTeam = winteam;
+        MyTeam = myteam;
+        StageID = dataid;
+        m_Visible = true;
+        Loger.Instance.InfoFormat("fight end screen stage {0} win team {1} own team {2}", dataid, winteam, myteam);
+    }
+
+    public bool IsVisible() => m_Visible;
+
+    /// <summary>The player leaves the screen: the battle goes on to the next chapter or the lobby.</summary>
+    public void Exit()
+    {
+        m_Visible = false;
+        SceneMgr.Instance.CurrentScene?.ExitBattle();
+    }
 }

@@ -31,6 +31,7 @@ internal sealed class HudRig : IDisposable
         ui.AssetLoader = new FixtureLoader(Stage.Content);
         Assert.True(ui.Init(root.GetComponent<XUITool>()!, root));
         Camera = Battle.Present.Camera(new Vector3(20, 60, -40), new Vector3(50, 0, 0));
+        CameraManager.Instance.Init();
         _clock = UnscaledClock.Use(() => Now);
         Battle.AfterHeroes = UIManager.singleton.Update;
         Battle.Present.OnLateUpdate = UIManager.singleton.LateUpdate;
