@@ -62,9 +62,10 @@ public sealed class HudStepTests
         // With the computer playing the player's side too, somebody is hit soon: a number pops up.
         player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
         player.WaitFor("a floating number", () => DlgFightInfo.Count > 0, 3000);
+        player.WaitFor("a number drawn", () => GamePortal.Instance!.Host!.LastDrawList.Items.Any(i => i.Kind == GamePlatform.DrawKind.Text && i.Text != null
+            && i.FontSize > 20 && (i.Text == "miss" || (i.Text.Length > 1 && (i.Text[0] == '-' || i.Text[0] == '+') && char.IsDigit(i.Text[1])))), 900);
         if (shots)
         {
-            player.Frames(4);
             player.Shot("a floating number");
             // The panel, countdown and cover as their fights show them (not shown in a chapter fight).
             player.Do(() => DlgMySystem.Instance.Show(false));

@@ -176,6 +176,14 @@ public sealed class PanelClockNumberTests : IDisposable
         Assert.Equal(scale, info.ScaleTween);
         Assert.Equal(scale, label.Node.GetComponent<ScaleTween>()!.Enabled);
         Assert.True(UIManager.singleton.IsRegistered(info));
+        // Placed once at the hero's head point on the screen, and drawn while its tween runs.
+        var at = _r.Camera.WorldToScreen(_b.HeadPos);
+        var root = info.uiBehaviour!.Node.WorldPosition;
+        Assert.Equal(at.X - 640, root.X, 1);
+        Assert.Equal(at.Y - 360, root.Y, 1);
+        _r.Frames(5);
+        Assert.True(info.Prepared);
+        Assert.NotEmpty(_r.Battle.Present.Host.LastDrawList.Texts(text));
         _r.Frames(40);
         Assert.True(info.Finished);
         Assert.False(info.Prepared);
