@@ -140,6 +140,18 @@ public sealed class GameRig : IDisposable
             $"client {c.Index} has stopped" + (c.FatalError is { } e ? $" after a fatal error: {e.Split('\n')[0]}" : "")));
     }
 
+    /// <summary>
+    /// Stops a client as a closed window does and starts it again on the same data and key folders,
+    /// as a player starts the game a second time (the first-login mark is not written again).
+    /// </summary>
+    public RigClient RestartClient(int index = 0)
+    {
+        _clients[index].Stop();
+        RigClient again = RigClient.Start(this, index, _options with { FirstLoginDone = false });
+        _clients[index] = again;
+        return again;
+    }
+
     // ---- the server ----------------------------------------------------------------------------
 
     /// <summary>Asks the server something (on its own loop) and waits for the answer, between frames.</summary>

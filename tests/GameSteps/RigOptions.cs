@@ -3,7 +3,7 @@ using GameServer;
 namespace GameSteps;
 
 /// <summary>How a <see cref="GameRig"/> is set up; the defaults give one headless client of the shipped game.</summary>
-public sealed class RigOptions
+public sealed record RigOptions
 {
     /// <summary>How many clients start, each with its own data and key folders.</summary>
     public int Clients { get; init; } = 1;

@@ -35,6 +35,9 @@ public class LocalData
 
     public string Path => m_Path;
 
+    /// <summary>Whether the platform has a protected store to keep the automatic-login digest in.</summary>
+    public bool KeepsSecrets => m_Credentials != null;
+
     /// <summary>Sets the folder, creates it, and loads "dict" of role 0 (a damaged store keeps what could be read).</summary>
     public void Init()
     {
@@ -269,7 +272,21 @@ public class LocalData
         catch (CredentialStoreException e)
         {
             Loger.Instance.Error("the protected store cannot be read, automatic login needs a new login: " + e.Message);
+            MoveSecretsAside();
             return null;
+        }
+    }
+
+    // A store that cannot be read is set aside (with its key) now, so the next start begins afresh.
+    private void MoveSecretsAside()
+    {
+        try
+        {
+            m_Credentials!.Remove(SecretKey);
+        }
+        catch (CredentialStoreException e)
+        {
+            Loger.Instance.Error("the damaged protected store cannot be set aside: " + e.Message);
         }
     }
 

@@ -2,13 +2,11 @@ namespace Game;
 
 /// <summary>
 /// The running client's answers to the network layer: the message boxes and the floating notice are
-/// shown. Calls whose owner (the login dialog, the dialogs) does not exist yet in
-/// this build are written to the log.
+/// shown, the title screen keeps the login values, the fight session loads and resets. Calls whose
+/// owner (the dialogs) does not exist yet in this build are written to the log.
 /// </summary>
 public sealed class ClientNetCallbacks : INetCallbacks
 {
-    private static readonly COctets AccountKey = new("login_account");
-
     public void ShowMsg(string key, params object[] args) => Message.Instance.ShowMsg(key, args);
 
     public void ShowCode(uint code) => Message.Instance.ShowMsg(code);
@@ -29,12 +27,12 @@ public sealed class ClientNetCallbacks : INetCallbacks
     }
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
-        Loger.Instance.InfoFormat("login of role {0} completed; no login dialog keeps it", roleid);
+        DlgMyLogin.Instance.OnLogin(reconnect, account, roleid, passwd, gameid, linkid);
 
-    public void SavePasswd(COctets passwd) => Loger.Instance.Info("password changed; no login dialog keeps it");
+    public void SavePasswd(COctets passwd) => DlgMyLogin.Instance.SavePasswd(passwd);
 
     public COctets LoadAccount() =>
-        LocalData.Instance.LoadKV(AccountKey, out COctets value) ? value : new COctets();
+        LocalData.Instance.LoadKV(DlgMyLogin.Instance.LocalKeyAccount, out COctets value) ? value : new COctets();
 
     public void OnBindName(COctets name) => Player.Self.OnBindName(name);
 
@@ -57,4 +55,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
     // The text may hold other players' names: the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data) =>
         Loger.Instance.InfoFormat("question of {0} characters about {1}", text.Length, data?.GetType().Name ?? "nothing");
+
+    public void SessionCleared() => DlgMyLogin.Instance.OnSessionCleared();
+
+    public void ChangePasswdAnswered(bool changed) => DlgMyChangePasswd.Instance.OnAnswer(changed);
 }

@@ -69,4 +69,13 @@ public interface INetCallbacks
     /// players' data; never looked up or formatted); the answer (0 for Yes) comes with the data.
     /// </summary>
     void ShowYesNoText(Action<int, object?> answer, string text, object? data);
+
+    /// <summary>
+    /// The client's session was cleared: a refused or timed-out handshake, a kick, or the first step
+    /// of a new login (a screen waiting on a login tells these apart by whether one runs afterwards).
+    /// </summary>
+    void SessionCleared();
+
+    /// <summary>The server answered a password change given with the old password: true when it changed.</summary>
+    void ChangePasswdAnswered(bool changed);
 }

@@ -92,10 +92,12 @@ public sealed class Login
 
     public void OnLogout() => m_LineState = LineState.OFFLINE;
 
-    /// <summary>The bound session was cleared (a refused handshake, a kick, a relogin): the player is offline.</summary>
+    /// <summary>The bound session was cleared (a refused handshake, a kick, a new login): the player is offline.</summary>
     public void OnSessionCleared(Session session)
     {
-        if (ReferenceEquals(session, m_Session))
-            m_LineState = LineState.OFFLINE;
+        if (!ReferenceEquals(session, m_Session))
+            return;
+        m_LineState = LineState.OFFLINE;
+        NetCallbacks.Current.SessionCleared();
     }
 }

@@ -58,6 +58,9 @@ public sealed class Session
     private float m_HeartbeatTick;
     private float m_LinkStateTick;
 
+    // New digests of password changes sent with the old password, oldest first; the server answers in order.
+    private readonly Queue<COctets> m_PendingPasswd = new();
+
     public Session()
         : this(TcpLinkNet.Instance)
     {
@@ -133,6 +136,7 @@ public sealed class Session
         m_Reconnect = false;
         m_LinkState = LinkState.NONE;
         m_SessionMode = SessionMode.INIT;
+        m_PendingPasswd.Clear();
     }
 
     public bool IsConnected() => m_Link != null && m_Link.IsConnected();
@@ -256,6 +260,30 @@ public sealed class Session
         m_Passwd = Func.Md5Passwd(passwd).Clone();
         SendChangePasswd();
     }
+
+    /// <summary>A password change given with the old password has left; its confirmation makes this digest the session's.</summary>
+    public void ExpectPasswd(COctets digest) => m_PendingPasswd.Enqueue(digest);
+
+    /// <summary>Password changes sent and not answered yet.</summary>
+    public int PendingPasswdChanges => m_PendingPasswd.Count;
+
+    /// <summary>
+    /// The oldest pending change was confirmed: reconnections and the stored login take its digest
+    /// from now on, while the link keeps the key it has. Null (logged) when none was pending.
+    /// </summary>
+    public COctets? OnChangePasswdConfirmed()
+    {
+        if (!m_PendingPasswd.TryDequeue(out COctets? digest))
+        {
+            Loger.Instance.Error("a password change was confirmed that this session did not send");
+            return null;
+        }
+        m_Passwd = digest;
+        return digest;
+    }
+
+    /// <summary>The oldest pending change was refused: the session's digest stays.</summary>
+    public void OnChangePasswdRefused() => m_PendingPasswd.TryDequeue(out _);
 
     // Callbacks from the link and the message handlers.
 

@@ -365,11 +365,14 @@ public partial class Player
     /// <summary>A new password given with the old one; only their digests leave, and nothing of them is logged.</summary>
     public bool ClientChangePasswdConfirm(string oldPasswd, string newPasswd)
     {
-        Send(new ProtoClientChangePasswdConfirm
+        var msg = new ProtoClientChangePasswdConfirm
         {
             m_OldPasswd = new COctets(Func.Md5Passwd(oldPasswd ?? "")),
             m_NewPasswd = new COctets(Func.Md5Passwd(newPasswd ?? "")),
-        });
+        };
+        // The session takes the new digest for later logins when the server confirms it.
+        Client.Instance.Session?.ExpectPasswd(new COctets(msg.m_NewPasswd));
+        Send(msg);
         return true;
     }
 

@@ -139,21 +139,7 @@ public sealed partial class GameStore : IDisposable
             throw new StoreException($"store {Path} has schema {version}, newer than this server's {SchemaVersion}");
         if (version < 1)
         {
-            using var tx = _db.BeginTransaction();
-            foreach (string sql in SchemaV1)
-            {
-                using var cmd = _db.CreateCommand();
-                cmd.Transaction = tx;
-                cmd.CommandText = sql;
-                cmd.ExecuteNonQuery();
-            }
-            using (var cmd = _db.CreateCommand())
-            {
-                cmd.Transaction = tx;
-                cmd.CommandText = "PRAGMA user_version=1;";
-                cmd.ExecuteNonQuery();
-            }
-            tx.Commit();
+            MigrateStep(1, SchemaV1);
             _log.Info($"store {Path} created (schema 1)");
             version = 1;
         }

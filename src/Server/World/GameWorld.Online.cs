@@ -103,18 +103,32 @@ internal sealed partial class GameWorld
         _log.Info($"{peer}: registration finished");
     }
 
+    /// <summary>Wrong old passwords one connection may give before it is closed (with the last refusal).</summary>
+    public const int WrongOldPasswordLimit = 3;
+
     /// <summary>
     /// 30066: a new password given with the old one, from the password dialog. The client keeps
     /// its link key, so this connection goes on under the old one; the next login takes the new.
+    /// A wrong old password is refused with {40, 30066} and the connection stays, since the player
+    /// is logged in already; the third on one connection also closes it, so that guessing costs a
+    /// whole new login each few tries.
     /// </summary>
     private void OnChangePasswdConfirm(LinkPeer peer, ProtoClientChangePasswdConfirm msg)
     {
         RoleState role = peer.Role!;
         if (!role.HasPassword || !SameBytes(msg.m_OldPasswd, role.Password!))
         {
-            _log.Info($"{peer}: password change refused: the old password is wrong");
+            peer.WrongOldPasswords++;
             Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM);
-            CloseAfterSend(peer, "wrong old password");
+            if (peer.WrongOldPasswords >= WrongOldPasswordLimit)
+            {
+                _log.Info($"{peer}: password change refused: the old password is wrong, {peer.WrongOldPasswords} times on this connection");
+                CloseAfterSend(peer, "wrong old password too often");
+            }
+            else
+            {
+                _log.Info($"{peer}: password change refused: the old password is wrong");
+            }
             return;
         }
         if (msg.m_NewPasswd.Size() != Define.PASSWD_LEN)

@@ -65,6 +65,9 @@ internal sealed class LinkPeer
 
     public int Lookups { get; set; }
 
+    /// <summary>Password changes on this connection refused for a wrong old password.</summary>
+    public int WrongOldPasswords { get; set; }
+
     /// <summary>The client's notice of this connection has come (one per connection).</summary>
     public bool NoticeSeen { get; set; }
 

@@ -20,11 +20,14 @@ internal sealed class LinkRig : IDisposable
     private readonly FrameCodec m_ServerCodec;
     private readonly Dictionary<FakeSocket, int> m_SentRead = new();
 
-    public LinkRig(bool connect = true, bool verbose = false)
+    /// <summary>login false: the session waits in its first state for the code under test to start a login.</summary>
+    public LinkRig(bool connect = true, bool verbose = false, bool login = true)
     {
         Scope = new NetScope(verbose);
         m_ServerCodec = new FrameCodec(m_ServerCrypt);
         Session = Scope.NewSession(Net);
+        if (!login)
+            return;
         Session.Login(RoleId, Digest, NetScope.GameId, NetScope.LinkId, "127.0.0.1", 4000);
         if (connect)
             Step();

@@ -82,4 +82,11 @@ internal sealed class RecordingCallbacks : INetCallbacks
         Questions.Add((text, data));
         Calls.Add("yesno text");
     }
+
+    /// <summary>How often the bound session was cleared (kept apart from <see cref="Calls"/>: every login starts with one).</summary>
+    public int SessionClears;
+
+    public void SessionCleared() => SessionClears++;
+
+    public void ChangePasswdAnswered(bool changed) => Calls.Add("passwdanswer " + (changed ? "done" : "refused"));
 }

@@ -81,6 +81,50 @@ public class ReturnCodeTests
         Assert.Equal((Session.LinkState.OK, Session.SessionMode.CONNECT), (rig.Session.State, rig.Session.Mode));
     }
 
+    // A password change given with the old password answers a logged-in player: no code ends the session.
+    [Theory]
+    [InlineData(0u, "box sys_changepass_suc|savepasswd|passwdanswer done", true)]
+    [InlineData(40u, "box msg_change_passwd_old_err|passwdanswer refused", false)]
+    [InlineData(13u, "code 13|passwdanswer refused", false)]
+    [InlineData(23u, "code 23|passwdanswer refused", false)]
+    [InlineData(1u, "code 1|passwdanswer refused", false)]
+    [InlineData(99u, "code 99|passwdanswer refused", false)]
+    public void A_reply_to_the_old_password_change_keeps_the_session_and_takes_the_new_digest_only_on_success(uint code, string calls, bool changed)
+    {
+        using var rig = new LinkRig();
+        rig.CompleteLogin();
+        byte[] key = rig.ClientKey;
+        COctets fresh = Func.Md5Passwd("fresh one");
+        rig.Session.ExpectPasswd(fresh);
+        rig.Calls.Calls.Clear();
+        rig.Deliver(rig.FrameOf(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM), key));
+        rig.Step();
+        Assert.Equal(calls.Split('|'), rig.Calls.Calls);
+        Assert.NotNull(rig.Session.CurrentLink);
+        Assert.Equal(Session.LinkState.OK, rig.Session.State);
+        Assert.Equal(key, rig.ClientKey);
+        Assert.Equal(changed ? fresh : rig.Digest, rig.Session.Passwd);
+        Assert.Equal(changed ? fresh : null, rig.Calls.SavedPasswd);
+        Assert.Equal(0, rig.Session.PendingPasswdChanges);
+    }
+
+    [Fact]
+    public void Confirmations_take_the_pending_digests_in_the_order_sent_and_one_not_sent_changes_nothing()
+    {
+        using var rig = new LinkRig();
+        rig.CompleteLogin();
+        COctets first = Func.Md5Passwd("first"), second = Func.Md5Passwd("second");
+        rig.Session.ExpectPasswd(first);
+        rig.Session.ExpectPasswd(second);
+        foreach (uint code in new[] { 40u, 0u, 0u })
+            rig.Deliver(rig.FrameOf(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM), rig.ClientKey));
+        rig.Step();
+        Assert.Equal(second, rig.Session.Passwd);
+        Assert.Equal(second, rig.Calls.SavedPasswd);
+        Assert.Equal(1, rig.Calls.Count("savepasswd"));
+        Assert.True(rig.Log.HasError("a password change was confirmed that this session did not send"));
+    }
+
     [Theory]
     [InlineData(0u, true)]
     [InlineData(22u, false)]

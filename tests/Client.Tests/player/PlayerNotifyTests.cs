@@ -116,7 +116,7 @@ public sealed class PlayerNotifyTests : IDisposable
             m => { var p = m.Game.PrestigeInfo; p.LdGetMoney = uint.MaxValue; p.LdWinMoney = 6; p.LdLostMoney = 7; }, ["UpdateTotalMoney 4294967295"], None),
         new("23 lottery time, the low half unsigned", [23, -1, 0], m => m.Resource.LotteryTime = 4294967295L, None, None),
         new("23 lottery time, both halves", [23, 5, 1], m => m.Resource.LotteryTime = (1L << 32) + 5, None, None),
-        new("24 portrait", [24, UnownedHero], m => m.Base.Shead = UnownedHero, ["DlgMySetUp ResetBust 10002", "DlgMyMain ResetBust 10002"], None),
+        new("24 portrait", [24, UnownedHero], m => m.Base.Shead = UnownedHero, ["DlgMyMain ResetBust 10002"], None),
         new("25 ladder-data stage, money before time", [25, 30001, 11, 12, 13, 14],
             m => { var s = m.Resource.LadderDataInfo[0]; s.TodayMoney = 11; s.TodayTime = 12; s.TotalMoney = 13; s.TotalTime = 14; }, None, None),
         new("25 a new ladder-data stage", [25, 30002, 11, 12, 13, 14],

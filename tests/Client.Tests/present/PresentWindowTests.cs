@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Client.Tests.present;
 
 /// <summary>
-/// The real client in a raylib window: the loading screen on an early frame and the lobby once the
-/// scene has changed, at 1280x720 and 960x540. The screenshots stay in "screenshots/" beside the tests.
+/// The real client in a raylib window: the loading screen on an early frame and the lobby (with the
+/// title screen over it) once the scene has changed, at 1280x720 and 960x540. The screenshots stay in "screenshots/" beside the tests.
 /// </summary>
 public class PresentWindowTests
 {
@@ -39,26 +39,28 @@ public class PresentWindowTests
         }
     }
 
-    /// <summary>The picture's size and its mean colour over a grid of points.</summary>
-    private static (int W, int H, double R, double G, double B, int Colours) Look(string file)
+    /// <summary>The picture's size, its mean colour over a grid of points, and how many of them are red.</summary>
+    private static (int W, int H, double R, double G, double B, int Colours, int Red) Look(string file)
     {
         Image img = Raylib.LoadImage(file);
         try
         {
             double r = 0, g = 0, b = 0;
-            int n = 0;
+            int n = 0, red = 0;
             var colours = new HashSet<Color>();
             for (int y = 0; y < img.Height; y += 4)
                 for (int x = 0; x < img.Width; x += 4)
                 {
                     var c = Raylib.GetImageColor(img, x, y);
                     colours.Add(c);
+                    if (c.R > 150 && c.G < 110 && c.B < 90)
+                        red++;
                     r += c.R;
                     g += c.G;
                     b += c.B;
                     n++;
                 }
-            return (img.Width, img.Height, r / n, g / n, b / n, colours.Count);
+            return (img.Width, img.Height, r / n, g / n, b / n, colours.Count, red);
         }
         finally
         {
@@ -83,11 +85,12 @@ public class PresentWindowTests
             var look = Look(file);
             Assert.Equal((w, h), (look.W, look.H));
             Assert.True(look.Colours > 20, $"{file} is nearly one colour");
-            // The loading screen is a night sky, the lobby a green landscape.
+            // The loading screen is a night sky; the lobby of a started install shows the title screen
+            // over it, whose Login button is the only red there.
             if (loading)
-                Assert.True(look.B > look.G + 10 && look.B > look.R + 15, $"{file} does not look like the loading screen: {look}");
+                Assert.True(look.B > look.G + 10 && look.B > look.R + 15 && look.Red < 50, $"{file} does not look like the loading screen: {look}");
             else
-                Assert.True(look.G > look.B && look.G > look.R, $"{file} does not look like the lobby: {look}");
+                Assert.True(look.Red > 200, $"{file} does not look like the title screen over the lobby: {look}");
         }
     }
 }

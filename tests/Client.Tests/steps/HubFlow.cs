@@ -16,7 +16,6 @@ public static class HubFlow
     /// </summary>
     public static void PinIds()
     {
-        CommonDialogFlow.PinIds();
         IXUIDlg[] dialogs =
         [
             DlgMyMain.Instance, DlgMyLottery.Instance, DlgMyGetHero.Instance, DlgMyItem.Instance, DlgMyHideChat.Instance,
@@ -24,18 +23,43 @@ public static class HubFlow
             DlgMyLobby.Instance, DlgMyFactionChat.Instance, DlgMyFactionInit.Instance, DlgMyFriend.Instance,
             DlgMyLvMgr.Instance, DlgMyTask.Instance, DlgMyLv.Instance,
         ];
+        // A dialog an earlier test left shown or loading without a manager that knows it would hold
+        // these tests (a message box "shown" stops the reveal's clock): each starts hidden and unloaded.
+        foreach (IXUIDlg dlg in dialogs.Append(DlgMyMessage.Instance))
+        {
+            dlg.SetVisible(false);
+            dlg.UnLoad();
+        }
+        CommonDialogFlow.PinIds();
         for (int i = 0; i < dialogs.Length; i++)
             dialogs[i].DlgID = 900_101 + i;
         DlgMyGetHero.Instance.DropQueue();
     }
 
-    /// <summary>The shipped server settings, the new role also holding <see cref="StartItems"/>.</summary>
+    /// <summary>The silver of a new role of these tests: enough for one stamina purchase at the base price.</summary>
+    public const int StartSilver = 12000;
+
+    /// <summary>
+    /// The shipped server settings, the new role also holding <see cref="StartItems"/> and
+    /// <see cref="StartSilver"/>, and every draw giving a hero while the role lacks one (a fixed seed).
+    /// </summary>
     public static ServerSettings Settings()
     {
         var log = new ServerLog(_ => { }, ServerLog.Level.Error);
         string text = File.ReadAllText(ServerSettings.DefaultPath);
-        text = text.Replace("\nitems =", "\nitems = " + StartItems, StringComparison.Ordinal);
+        text = Set(text, "\nitems =", "\nitems = " + StartItems);
+        text = Set(text, "\nsilver = 5000", "\nsilver = " + StartSilver);
+        text = Set(text, "\nhero_percent = 10\n", "\nhero_percent = 100\n");
+        text = Set(text, "\nseed =", "\nseed = 7");
         return ServerSettings.From(SettingsFile.FromText(text, "hub test settings", log), log);
+    }
+
+    // A shipped line that is no longer there would leave the tests on other values than they expect.
+    private static string Set(string text, string line, string with)
+    {
+        if (!text.Contains(line, StringComparison.Ordinal))
+            throw new InvalidOperationException($"the shipped settings have no \"{line.Trim()}\" line");
+        return text.Replace(line, with, StringComparison.Ordinal);
     }
 
     public static string? Text(IXUIDlg dlg, string path) => (UIManager.singleton.FindWidget(dlg, path) as IXUILabel)?.GetText();
@@ -55,7 +79,6 @@ public static class HubFlow
     /// <summary>The reveal's front reward is a hero shown bright and waiting for a click.</summary>
     public static bool HeroRevealed => DlgMyGetHero.Instance.Prepared && Shown(DlgMyGetHero.Instance, "Info_AC") && DlgMyGetHero.Instance.Step == 3;
 
-    public static bool ItemRevealed => DlgMyGetHero.Instance.Prepared && Shown(DlgMyGetHero.Instance, "Info2") && DlgMyGetHero.Instance.Step == 2;
 
     public static bool BagShown => DlgMyItem.Instance.Prepared && DlgMyItem.Instance.IsVisible();
 }

@@ -127,7 +127,8 @@ public sealed class RigTests
             // The binder's path names the first of the rows; the stage alone would find three nodes there.
             var e = Assert.Throws<StepFailedException>(() => player.Click("DlgFxPanel", "Rows_Row_Name"));
             Assert.EndsWith("/DlgFxPanel/Rows/Row/Name' cannot be clicked: it has no collider, so nothing on it takes a press", e.Reason);
-            Assert.Contains("dialogs open:\n  layer 2: DlgFxPanel\n  under the UI root: ", e.Message);
+            // The test dialog in front of the title screen the lobby shows.
+            Assert.Contains("dialogs open:\n  layer 2: DlgFxPanel, DlgMyLogin\n  under the UI root: ", e.Message);
             Assert.Contains("scene: lobby empty (RUN)", e.Message);
 
             var missing = Assert.Throws<StepFailedException>(() => player.Click("DlgFxPanel", "Group2_Nothing"));

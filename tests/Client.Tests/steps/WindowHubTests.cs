@@ -41,22 +41,13 @@ public sealed class WindowHubTests
         player.Frames(3);
         AssertDrawn(player.Shot("lottery")!, width, height);
 
-        // The draw as the server answers it: one hero and two items.
-        player.Do(() => new ProtoLotteryRe { m_LotteryType = 0, m_HeroId = new List<int> { 10005 }, m_ItemId = new List<int> { 10004, 10005 } }
-            .Proccess(Game.Client.Instance.Session!));
-        player.WaitFor("first reward shown", () => HubFlow.ItemRevealed || HubFlow.HeroRevealed, 200);
-        while (!player.Read(() => HubFlow.HeroRevealed))
-        {
-            player.Click("DlgMyGetHero", "Box");
-            player.WaitFor("next reward shown", () => HubFlow.ItemRevealed || HubFlow.HeroRevealed || !DlgMyGetHero.Instance.IsVisible(), 200);
-        }
+        // The free draw, answered by the server with a hero.
+        player.Click("DlgMyLottery", "One");
+        player.WaitFor("hero revealed", () => HubFlow.HeroRevealed, 300);
         player.Frames(2);
         AssertDrawn(player.Shot("reveal")!, width, height);
-        while (player.Read(() => DlgMyGetHero.Instance.IsVisible()))
-        {
-            player.Click("DlgMyGetHero", "Box");
-            player.WaitFor("next reward or the end", () => HubFlow.ItemRevealed || HubFlow.HeroRevealed || !DlgMyGetHero.Instance.IsVisible(), 200);
-        }
+        player.Click("DlgMyGetHero", "Box");
+        player.WaitFor("reveal over", () => !DlgMyGetHero.Instance.IsVisible(), 10);
         player.Click("DlgMyLottery", "Cancel");
         player.WaitFor("back on the hub", () => !HubFlow.Backdrop && !DlgMyLottery.Instance.IsVisible(), 10);
 

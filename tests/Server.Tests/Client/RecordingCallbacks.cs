@@ -100,4 +100,12 @@ public sealed class RecordingCallbacks : INetCallbacks
         Add("question text");
         _inner.ShowYesNoText(answer, text, data);
     }
+
+    public void SessionCleared() => _inner.SessionCleared();
+
+    public void ChangePasswdAnswered(bool changed)
+    {
+        Add("password change " + (changed ? "done" : "refused"));
+        _inner.ChangePasswdAnswered(changed);
+    }
 }

@@ -37,8 +37,12 @@ public sealed class TestContent : IDisposable
         CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), root);
         Directory.CreateDirectory(Path.Combine(root, "txt", "hero_data"));
         Directory.CreateDirectory(Path.Combine(root, "txt", "item_data"));
+        Directory.CreateDirectory(Path.Combine(root, "txt", "hero_client_data"));
         foreach (int id in Heroes)
             File.WriteAllText(Path.Combine(root, "txt", "hero_data", $"{id}.txt"), HeroRow(id, lottery: id == 203 ? 1 : 0));
+        // The client shows the heroes' busts (the hub's portrait, the reveal): they need their looks.
+        foreach (int id in Heroes.Append(SkilledHero))
+            File.WriteAllText(Path.Combine(root, "txt", "hero_client_data", $"{id}.txt"), HeroLooks(id));
         File.WriteAllText(Path.Combine(root, "txt", "hero_data", $"{SkilledHero}.txt"), HeroRow(SkilledHero, lottery: 0, skills: $"{CheapSkill},{LateSkill}"));
         WriteSkill(root, CheapSkill, gold: 50, silver: 20, openLevel: 1);
         WriteSkill(root, LateSkill, gold: 50, silver: 20, openLevel: 30);
@@ -107,6 +111,13 @@ public sealed class TestContent : IDisposable
         exp_vec {},
         skill_pri {},
         lottery {{lottery}},
+        """);
+
+    private static string HeroLooks(int id) => string.Create(CultureInfo.InvariantCulture, $$"""
+        dataid {{id}},
+        show_time 0,
+        name {Hero {{id}}},
+        mode_path {lin_qing},
         """);
 
     private static string ItemRow(int id) => string.Create(CultureInfo.InvariantCulture, $$"""

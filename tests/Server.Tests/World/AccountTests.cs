@@ -318,6 +318,39 @@ public class AccountTests
     }
 
     [Fact]
+    public async Task A_wrong_old_password_keeps_the_connection_and_the_third_on_one_connection_closes_it()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        var wrong = new ProtoClientChangePasswdConfirm { m_OldPasswd = new COctets(TestServer.Digest("guess")), m_NewPasswd = new COctets(TestServer.Digest("new")) };
+        await using (LoadClient c = server.NewClient())
+        {
+            await c.RegisterAsync("guesser1", TestServer.Digest("old")).WaitAsync(Limit);
+            for (int i = 0; i < GameWorld.WrongOldPasswordLimit - 1; i++)
+            {
+                c.Send(wrong);
+                var re = await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit);
+                Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, re.m_RetCode);
+                await c.HeartbeatAsync().WaitAsync(Limit);
+            }
+            c.Send(wrong);
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit)).m_RetCode);
+            Assert.True(await c.ClosedByServerAsync(Limit));
+        }
+        // The count is the connection's: a new login starts again, and the right old password still works.
+        await using (LoadClient c = server.NewClient())
+        {
+            await c.LoginAsync("guesser1", TestServer.Digest("old")).WaitAsync(Limit);
+            c.Send(wrong);
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit)).m_RetCode);
+            c.Send(new ProtoClientChangePasswdConfirm { m_OldPasswd = new COctets(TestServer.Digest("old")), m_NewPasswd = new COctets(TestServer.Digest("new")) });
+            Assert.Equal(0u, (await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit)).m_RetCode);
+            await c.HeartbeatAsync().WaitAsync(Limit);
+        }
+        await using (LoadClient c = server.NewClient())
+            await c.LoginAsync("guesser1", TestServer.Digest("new")).WaitAsync(Limit);
+    }
+
+    [Fact]
     public async Task A_kick_tells_the_client_and_ends_its_connection()
     {
         await using TestServer server = await TestServer.StartAsync();

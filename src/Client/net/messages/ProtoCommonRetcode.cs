@@ -17,8 +17,35 @@ public sealed partial class ProtoCommonRetcode
 
     public override void Proccess(Session session)
     {
+        // The player is logged in already: a wrong old password is the form's business, not the login's.
+        if (m_RetProtoId == (uint)ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM)
+        {
+            ChangePasswdConfirmAnswer(session);
+            return;
+        }
         if (!ByCode(session))
             ByRequest(session);
+    }
+
+    /// <summary>30066: success keeps the new digest for later logins; a wrong old password leaves form and session as they are.</summary>
+    private void ChangePasswdConfirmAnswer(Session session)
+    {
+        INetCallbacks callbacks = NetCallbacks.Current;
+        if (m_RetCode == 0)
+        {
+            COctets? digest = session.OnChangePasswdConfirmed();
+            callbacks.ShowMsg("sys_changepass_suc");
+            if (digest != null)
+                callbacks.SavePasswd(digest);
+            callbacks.ChangePasswdAnswered(true);
+            return;
+        }
+        session.OnChangePasswdRefused();
+        if (m_RetCode == (uint)Define.GSErrCode.GS_ERR_PASSWORD)
+            callbacks.ShowMsg("msg_change_passwd_old_err");
+        else
+            callbacks.ShowCode(m_RetCode);
+        callbacks.ChangePasswdAnswered(false);
     }
 
     /// <summary>The codes that act whatever they answer; false passes the reply on.</summary>

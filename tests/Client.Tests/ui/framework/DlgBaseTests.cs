@@ -352,4 +352,36 @@ public sealed class DlgBaseTests
 
     private static List<Node> Layouts(UiFixture f, string name) =>
         f.Root.GetComponentsInChildren<XUIPanel>(includeInactive: true).Select(p => p.Node).Where(n => n.Name == name && !n.IsDestroyed).ToList();
+
+    [Fact]
+    public void A_loader_that_cannot_take_the_request_leaves_the_dialog_free_to_load_at_the_next_show()
+    {
+        using var f = new UiFixture();
+        var loader = f.Manager.AssetLoader;
+        f.Manager.AssetLoader = new RefusingLoader();
+        var dialog = new DlgFxPanel();
+        dialog.SetVisible(true);
+        Assert.False(dialog.Prepared);
+        Assert.True(f.Log.Has("the loader refuses UI/DlgFxPanel.prefab"), "the refusal is logged");
+        f.Manager.AssetLoader = loader;
+        dialog.SetVisible(true);
+        Assert.True(dialog.Prepared);
+    }
+
+    private sealed class RefusingLoader : IUIAssetLoader
+    {
+        public uint AddTaskUIImmediate(string file, Action<object?> action) => throw new InvalidOperationException("the loader refuses " + file);
+
+        public uint AddTaskPersistent(string file, Action<object?> action) => AddTaskUIImmediate(file, action);
+
+        public uint AddTaskUI(string file, Action<object?> action) => AddTaskUIImmediate(file, action);
+
+        public void RemoveTask(uint taskId, Action<object?> action)
+        {
+        }
+
+        public void CleanupMemoryNow(bool now)
+        {
+        }
+    }
 }

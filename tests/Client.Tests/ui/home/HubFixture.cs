@@ -60,7 +60,7 @@ internal sealed class HubFixture : IDisposable
         DlgMyMain.Instance, DlgMyLottery.Instance, DlgMyGetHero.Instance, DlgMyItem.Instance, DlgMyHideChat.Instance,
         DlgMyHero.Instance, DlgMyMission.Instance, DlgMyGameDesc.Instance, DlgMyRank.Instance, DlgMyPrestige.Instance,
         DlgMyLobby.Instance, DlgMyFactionChat.Instance, DlgMyFactionInit.Instance, DlgMyFriend.Instance,
-        DlgMyLvMgr.Instance, DlgMyTask.Instance, DlgMyLv.Instance,
+        DlgMyLvMgr.Instance, DlgMyTask.Instance, DlgMyLv.Instance, DlgMySetUp.Instance,
     ];
 
     public static Player P => Player.Self;

@@ -49,8 +49,7 @@ public sealed class HubTests : IDisposable
         { "List_Panel_Grid_Sprite", 8, "notice", "page DlgMyFactionInit" },
         { "List_Panel_Grid_Sprite", 9, "notice", "page DlgMyFriend" },
         { "List_Panel_Grid_Sprite", 10, "notice", "page DlgMyGameDesc" },
-        // The account page is not a dialog yet: the entry says so, stub or not.
-        { "List_Panel_Grid_Sprite", 11, "notice", "notice" },
+        { "List_Panel_Grid_Sprite", 11, "page DlgMySetUp", "page DlgMySetUp" },
         { "Lottery", 0, "page DlgMyLottery", "page DlgMyLottery" },
         // 20000 silver for the second purchase of the day, and 5000 held.
         { "Power", 0, "box msg_canot_top_physical", "box msg_canot_top_physical" },

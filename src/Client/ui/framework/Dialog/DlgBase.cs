@@ -346,7 +346,17 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         LoadFailed = false;
         if (IsBundle)
         {
-            m_unLoadTaskId = UIManager.singleton.AddTaskImmediate("UI/" + fileName + ".prefab", _onLayoutLoaded);
+            try
+            {
+                m_unLoadTaskId = UIManager.singleton.AddTaskImmediate("UI/" + fileName + ".prefab", _onLayoutLoaded);
+            }
+            catch
+            {
+                // A loader that could not even take the request (no stage yet) must not leave the
+                // dialog marked as loading: every later show would wait for it.
+                m_bLoaded = false;
+                throw;
+            }
             return;
         }
         object? asset = null;

@@ -143,6 +143,9 @@ public static class LayoutChecker
 
     private static void CheckVirtualList(XUIObjectBase list, string path, Action<string, string> problem)
     {
+        // A list that initialised has found its two items and cloned its pool from them.
+        if (list is XUIMyList { IsReady: true })
+            return;
         var grid = list.Node.GetComponentInChildren<Grid>(includeInactive: true);
         if (grid == null)
         {

@@ -1,0 +1,17 @@
+namespace Game;
+
+/// <summary>The registration form's widgets.</summary>
+public class DlgMyRegesterBehaviour : XUIPanel
+{
+    public IXUISprite? m_Container_Cancel;
+    public IXUIInput? m_Container_User_Label;
+    public IXUILabel? m_Container_User_Label_tips;
+    public IXUIInput? m_Container_Passwd_Label;
+    public IXUILabel? m_Container_Passwd_Label_tips;
+    public IXUIInput? m_Container_AgainPasswd_Label;
+    public IXUIPopupList? m_Container_Zone;
+    public IXUIPopupList? m_Container_Game;
+    public IXUIPopupList? m_Container_Link;
+    public IXUISprite? m_Container_Confirm;
+    public IXUILabel? m_Container_Confirm_Label;
+}

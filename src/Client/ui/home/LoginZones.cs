@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Game;
+
+/// <summary>
+/// What the login and the registration form share: the zones of the running platform in the zone
+/// list, the chosen zone's link and game servers in the two hidden lists, the servers Confirm uses,
+/// and the Confirm lock that a request sets and five unscaled seconds lift.
+/// </summary>
+/// <remarks>
+/// The hidden lists show each id's low 32 bits as a signed number, which does not give a large id
+/// back: Confirm reads the ids from the items' data, never from their texts.
+/// </remarks>
+internal static class LoginZones
+{
+    /// <summary>Unscaled seconds, more than which the Confirm lock lasts.</summary>
+    public const float LockTime = 5f;
+
+    /// <summary>Hides the server lists and fills the zone list with the platform's zones; the first is chosen.</summary>
+    public static void Fill(IXUIPopupList? zone, IXUIPopupList? game, IXUIPopupList? link)
+    {
+        game?.SetVisible(false);
+        link?.SetVisible(false);
+        if (zone == null)
+            return;
+        zone.Clear();
+        int platform = Player.Self.GetSuportPlatform();
+        string prefix = Local.Instance.Find("sys_zone");
+        foreach (ClientZoneInfo info in GameInfo.Instance.ZoneInfo)
+            if (info.m_Platform == platform)
+                zone.AddItem(prefix + info.m_ZoneID.ToString(CultureInfo.InvariantCulture), info.m_ZoneID);
+        zone.SelectedIndex = 0;
+        OnZone(0, zone, game, link);
+    }
+
+    /// <summary>The zone at the index is chosen: its link and game servers fill the hidden lists, the first of each chosen.</summary>
+    public static void OnZone(int index, IXUIPopupList? zone, IXUIPopupList? game, IXUIPopupList? link)
+    {
+        if (zone == null)
+            return;
+        zone.SetText(zone.Selection);
+        ClientZoneInfo? info = zone.GetDataByIndex(index) is int id ? GameInfo.Instance.GetZoneInfo(id) : null;
+        FillIds(link, info?.m_LinkSver);
+        FillIds(game, info?.m_GameSvr);
+    }
+
+    private static void FillIds(IXUIPopupList? list, List<ulong>? ids)
+    {
+        if (list == null)
+            return;
+        list.Clear();
+        foreach (ulong id in ids ?? [])
+            list.AddItem(unchecked((int)id).ToString(CultureInfo.InvariantCulture), id);
+        list.SelectedIndex = 0;
+        list.SetText(list.Selection);
+    }
+
+    /// <summary>
+    /// The chosen zone's game and link servers and the link server's address. False (with the OK box
+    /// "sys_err_linksvrid") when there is no zone, no server, or no address for the link server.
+    /// </summary>
+    public static bool Chosen(IXUIPopupList? game, IXUIPopupList? link, out ulong gameId, out ulong linkId, out LinkAddressInfo address)
+    {
+        gameId = 0;
+        linkId = 0;
+        address = null!;
+        if (Id(game) is not { } g || Id(link) is not { } l || GameInfo.Instance.GetLinksvrInfo(l) is not { } found)
+        {
+            Message.Instance.ShowMsg("sys_err_linksvrid");
+            return false;
+        }
+        (gameId, linkId, address) = (g, l, found);
+        return true;
+    }
+
+    private static ulong? Id(IXUIPopupList? list) =>
+        list != null && list.SelectedIndex >= 0 && list.GetDataByIndex(list.SelectedIndex) is ulong id ? id : null;
+
+    /// <summary>Greys the Confirm button and takes its clicks away until <see cref="TickLock"/> lifts it.</summary>
+    public static void Lock(IXUISprite? confirm)
+    {
+        confirm?.SetGray(true);
+        confirm?.SetEnable(false);
+    }
+
+    /// <summary>Counts a frame's unscaled time while the button is grey; past the lock time it is usable again.</summary>
+    public static void TickLock(IXUISprite? confirm, ref float tick)
+    {
+        if (confirm == null || !confirm.IsGray())
+            return;
+        tick += UIClock.UnscaledDeltaTime;
+        if (tick <= LockTime)
+            return;
+        tick = 0;
+        confirm.SetGray(false);
+        confirm.SetEnable(true);
+    }
+
+    /// <summary>Hides the form and gives the title screen its buttons back.</summary>
+    public static void Cancel(IXUIDlg form)
+    {
+        form.SetVisible(false);
+        DlgMyLogin.Instance.ShowClick(true);
+    }
+}

@@ -1,0 +1,136 @@
+using Client.Tests.net;
+using Game;
+using Game.UI.UICommon;
+
+namespace Client.Tests.ui.home;
+
+/// <summary>
+/// The password form against scripted server replies: its checks in their order, the digests it
+/// sends, and what each answer does to the form, the session and the stored digest.
+/// </summary>
+[Collection(NetCollection.Name)]
+public sealed class PasswordFormTests : IDisposable
+{
+    private readonly AccountRig _rig = new(loggedIn: true);
+
+    public PasswordFormTests()
+    {
+        // The stored login of the session, as the title screen keeps it.
+        AccountRig.StoreLogin("hero77", "77", _rig.Link.Digest, "7001", "4097");
+        DlgMySetUp.Instance.SetVisible(true);
+        Form.SetVisible(true);
+        _rig.Frames();
+        _ = _rig.Sent();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private static DlgMyChangePasswd Form => DlgMyChangePasswd.Instance;
+
+    private IXUISprite Confirm => _rig.Widget<IXUISprite>(Form, "Container_Confirm");
+
+    private void Fill(string old, string next, string again)
+    {
+        _rig.Type(Form, "Container_Old_Label", old);
+        _rig.Type(Form, "Container_New_Label", next);
+        _rig.Type(Form, "Container_ReNew_Label", again);
+        _rig.Click(Form, "Container_Confirm");
+    }
+
+    private static COctets Stored() =>
+        LocalData.Instance.LoadKV(new COctets("login_password"), out COctets digest) ? digest : new COctets();
+
+    [Theory]
+    [InlineData("secret", "secret", "secret", "msg_change_passwd_repeat")]
+    [InlineData("secret", "secret", "other1", "msg_change_passwd_repeat")]
+    [InlineData("secret", "fresh12", "fresh13", "msg_change_passwd_new_err")]
+    [InlineData("secret", "fresh", "fresh1", "msg_change_passwd_new_err")]
+    [InlineData("secret", "fresh", "fresh", "msg_change_passwd_length_err")]
+    [InlineData("", "", "", "msg_change_passwd_repeat")]
+    public void The_form_refuses_in_its_order_and_sends_nothing(string old, string next, string again, string box)
+    {
+        Fill(old, next, again);
+        Assert.Equal([AccountRig.T(box)], _rig.Boxes());
+        Assert.Empty(_rig.Sent());
+        Assert.False(Confirm.IsGray());
+    }
+
+    [Fact]
+    public void A_valid_change_sends_both_digests_and_locks_confirm_until_the_answer()
+    {
+        Fill("secret", "fresh12", "fresh12");
+        var sent = Assert.IsType<ProtoClientChangePasswdConfirm>(Assert.Single(_rig.Sent()));
+        Assert.Equal(Func.Md5Passwd("secret").GetBytes(), sent.m_OldPasswd.GetBytes());
+        Assert.Equal(Func.Md5Passwd("fresh12").GetBytes(), sent.m_NewPasswd.GetBytes());
+        Assert.True(Confirm.IsGray());
+        _rig.Click(Form, "Container_Confirm");
+        Assert.Empty(_rig.Sent());
+        Assert.DoesNotContain(_rig.Log.Lines, l => l.Text.Contains("fresh12", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_confirmed_change_closes_the_form_and_later_logins_take_the_new_digest_while_the_link_keeps_its_key()
+    {
+        byte[] key = _rig.Link.ClientKey;
+        Fill("secret", "fresh12", "fresh12");
+        _ = _rig.Sent();
+        _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
+        _rig.Frames();
+        Assert.False(Form.IsVisible());
+        Assert.Equal([AccountRig.T("sys_changepass_suc")], _rig.Boxes());
+        COctets fresh = Func.Md5Passwd("fresh12");
+        Assert.Equal(fresh.GetBytes(), _rig.Session.Passwd.GetBytes());
+        Assert.Equal(fresh.GetBytes(), Stored().GetBytes());
+        Assert.Equal(key, _rig.Link.ClientKey);
+        Assert.Empty(_rig.FilesHolding(fresh.GetBytes()));
+        LocalData.Instance.Init();
+        Assert.Equal(fresh.GetBytes(), Stored().GetBytes());
+    }
+
+    [Fact]
+    public void A_wrong_old_password_is_told_and_form_session_and_digest_stay()
+    {
+        Fill("wrong", "fresh12", "fresh12");
+        _ = _rig.Sent();
+        _rig.Receive(ScriptedPeer.Retcode((uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
+        _rig.Frames();
+        Assert.True(Form.IsVisible());
+        Assert.Equal([AccountRig.T("msg_change_passwd_old_err")], _rig.Boxes());
+        Assert.Equal(Session.LinkState.OK, _rig.Session.State);
+        Assert.True(Login.Instance.IsOnline());
+        Assert.Equal(_rig.Link.Digest.GetBytes(), _rig.Session.Passwd.GetBytes());
+        Assert.Equal(_rig.Link.Digest.GetBytes(), Stored().GetBytes());
+        Assert.False(Confirm.IsGray());
+    }
+
+    [Theory]
+    [InlineData(1u, "GS_ERR_SYS_ERR")]
+    [InlineData(13u, "GS_ERR_NAME_NOT_EXIST")]
+    [InlineData(57u, "57")]
+    public void Any_other_answer_shows_its_code_and_the_form_stays(uint code, string key)
+    {
+        Fill("secret", "fresh12", "fresh12");
+        _ = _rig.Sent();
+        _rig.Receive(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
+        _rig.Frames();
+        Assert.True(Form.IsVisible());
+        Assert.Equal([AccountRig.T(key)], _rig.Boxes());
+        Assert.Equal(Session.LinkState.OK, _rig.Session.State);
+        Assert.Equal(_rig.Link.Digest.GetBytes(), Stored().GetBytes());
+    }
+
+    [Fact]
+    public void The_hints_show_over_the_empty_inputs_and_the_inputs_are_masked()
+    {
+        foreach (string path in new[] { "Container_Old_Label", "Container_New_Label", "Container_ReNew_Label" })
+        {
+            Assert.True(_rig.Shown(Form, path + "_tips"));
+            var input = _rig.Widget<XUIInput>(Form, path);
+            Assert.True(input.Node.GetComponent<GamePlatform.TextInput>()!.Password);
+            input.SetText("abc");
+            _rig.Frames();
+            Assert.False(_rig.Shown(Form, path + "_tips"));
+            Assert.Equal("***", input.Node.GetComponent<GamePlatform.Label>()!.Text);
+        }
+    }
+}
