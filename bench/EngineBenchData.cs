@@ -13,6 +13,13 @@ internal static class EngineBenchData
     public static void WriteFolder(string folder)
     {
         var set = new StaticTableSet(folder, folder) { FilePath = StaticTableSet.BinaryFolder };
+        Fill(set);
+        set.WriteData();
+    }
+
+    /// <summary>Adds the data set's rows to a table set.</summary>
+    public static void Fill(StaticTableSet set)
+    {
         Hero(set, Melee, 1, 100, 10, 20, 2, 30, 3, 95, 500, 800, 3, 100, [Slash, Sweep]);
         Hero(set, Archer, 2, 80, 8, 25, 3, 20, 2, 100, 1000, 1500, 4, 120, [Arrow]);
         Hero(set, Healer, 3, 70, 7, 15, 2, 40, 4, 90, 300, 300, 3, 90, [Slash, Mend]);
@@ -21,7 +28,6 @@ internal static class EngineBenchData
         Skill(set, Arrow, 2, "90", 1, 1, [2, 5], 1, [0, 1], 100, 0, 0, 0);
         Skill(set, Mend, 0, "120", 4, 1, [0, 4], 1, [0, 1], 100, 30, 1, 1);
         set.SceneDataPool.Add(Stage, new SceneData { Dataid = Stage, MaxRound = 30, MaxRow = 10, MaxCol = 10, BreakPos = [4, 4, 5, 5] });
-        set.WriteData();
     }
 
     private static void Hero(StaticTableSet set, int id, int type, int ip, int ap, int im, int am, int ii, int ai,
