@@ -37,5 +37,5 @@ public static class ClientProbes
                 ? "lobby " + SceneMgr.Instance.MainScene.Name + " (" + SceneMgr.Instance.MainScene.MyState + ")"
                 : "no scene";
 
-    public static Expression<Func<int, int, Vector3?>>? BoardCell { get; set; }
+    public static Expression<Func<int, int, Vector3?>>? BoardCell { get; set; } = (x, z) => BoardManager.CellWorldPoint(x, z);
 }

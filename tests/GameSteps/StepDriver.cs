@@ -225,6 +225,31 @@ public class StepDriver
     }
 
     /// <summary>
+    /// Presses a battle board cell, holds and moves to another over <see cref="DragFrames"/> frames and
+    /// releases there, each end aimed as <see cref="ClickCell"/> aims (a press, a drag across cells
+    /// and the tap at its end).
+    /// </summary>
+    public void DragCell(int fromX, int fromZ, int toX, int toZ)
+    {
+        string name = $"drag cell ({fromX}, {fromZ}) to ({toX}, {toZ})";
+        Run(name, () =>
+        {
+            Vector2 from = AimCell(name, fromX, fromZ);
+            Input.Press(from);
+            Frame();
+            Vector2 to = AimCell(name, toX, toZ);
+            for (int i = 1; i <= DragFrames; i++)
+            {
+                Input.MoveTo(Vector2.Lerp(from, to, i / (float)DragFrames));
+                Frame();
+            }
+            Input.Release(to);
+            Frame();
+            return DragFrames + 2;
+        }, () => 0);
+    }
+
+    /// <summary>
     /// Saves what the window shows as screens/&lt;test&gt;/&lt;nn&gt;-&lt;name&gt;.png in the test output folder
     /// (one frame) and returns the file; headless there is nothing to save and it returns null.
     /// </summary>

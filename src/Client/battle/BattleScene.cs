@@ -101,14 +101,7 @@ public partial class BattleScene : BaseScene, IFightScene
     {
         HideLobbyDialogs();
         DlgMyFightEnd.Instance.FightBegin(m_DataID);
-        CameraManager.Instance.EnableUILayer();
-        CreateRootHero();
-        if (m_RootEffect == null && PresentStage.Stage is { } world)
-        {
-            m_RootEffect = world.CreateRoot(RootEffectName);
-            m_RootEffect.Layer = RootEffectLayer;
-            m_RootEffect.LocalPosition = Vector3.Zero;
-        }
+        EnterPresentation();
         m_SceneRoot = PresentStage.Stage?.Find(SceneRootPath);
         InitSceneObj();
         DlgMySort.Instance.SetVisible(true);
@@ -138,6 +131,24 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMyChat.Instance.SetVisible(false);
     }
 
+    /// <summary>The main camera draws the in-scene interface; the hero and effect roots are there.</summary>
+    internal void EnterPresentation()
+    {
+        CameraManager.Instance.EnableUILayer();
+        CreateRoots();
+    }
+
+    /// <summary>The hero and effect roots, each made when missing.</summary>
+    internal void CreateRoots()
+    {
+        CreateRootHero();
+        if (m_RootEffect is { IsDestroyed: false } || PresentStage.Stage is not { } world)
+            return;
+        m_RootEffect = world.CreateRoot(RootEffectName);
+        m_RootEffect.Layer = RootEffectLayer;
+        m_RootEffect.LocalPosition = Vector3.Zero;
+    }
+
     /// <summary>The parent of the hero models, at the world origin on layer 10, made when missing.</summary>
     internal void CreateRootHero()
     {
@@ -155,6 +166,8 @@ public partial class BattleScene : BaseScene, IFightScene
             m_CallHero.Clear();
             StopAudio();
             CameraManager.Instance.DisableUILayer();
+            // The board's limits would hold the lobby's camera inside the board.
+            CameraManager.Instance.SetSize(Vector2.Zero, Vector2.Zero);
             EffectManager.Instance.Release();
             ReleaseHeroes();
             m_EmInitState.Clear();
@@ -198,9 +211,10 @@ public partial class BattleScene : BaseScene, IFightScene
         {
             CmdData.Instance.EndClean(0);
         }
-        catch (Exception e)
+        catch (InvalidOperationException e)
         {
-            Loger.Instance.ErrorFormat("fight end clean: {0}", e.Message);
+            // No engine blocks (the client's engine never started): there is no fight to forget.
+            Loger.Instance.DebugFormat("fight end clean: {0}", e.Message);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Client.Tests.battle;
 /// <summary>
 /// A battle scene that takes the fight session's calls and records them: it sets up its stage's
 /// heroes and the fight's extra heroes as the battle scene does, places the players' heroes,
-/// queues actions, and leaves the way a battle scene leaves (clearing the session). Without
+/// queues actions, and leaves as a battle scene leaves (which clears the session). Without
 /// <see cref="LoadLevel"/> it requests no level: the test enters it with <see cref="Enter"/>.
 /// </summary>
 internal sealed class RecordingFightScene : BattleScene, IFightScene
@@ -110,9 +110,5 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
         Calls.Add("RemoveBattle " + heroid);
     }
 
-    public override void OnLeave()
-    {
-        base.OnLeave();
-        FightMgr.Instance.Clear();
-    }
+    public override void OnLeave() => base.OnLeave();
 }

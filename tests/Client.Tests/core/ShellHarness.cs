@@ -156,6 +156,8 @@ public sealed class ShellHarness : IDisposable
 
     public void Dispose()
     {
+        // A battle left running would go on ticking in the next test's client.
+        SceneMgr.Instance.Release();
         Held.Clear();
         Failing.Clear();
         Host.Stop();

@@ -56,6 +56,9 @@ public sealed class BattlePresentFlowTests : IDisposable
         Assert.True(SceneMgr.Instance.EnterBattle(7, 1, Stage9998, 77, EnumSceneType.PVE, EnumPlayType.NOR));
         var battle = SceneMgr.Instance.CurrentScene!;
         Assert.True(_h.Host.RunUntil(() => battle.MyState == State.RUN, 30), $"the battle stayed {battle.MyState}");
+        // The level's own row of cells stands in for the battle's board, and the camera has not been centred yet.
+        battle.BoardMgr.Clear();
+        View.Reset();
         // What the battle does before play begins: the loading cover goes, the board gives the camera its extent.
         DlgMyLoad.Instance.SetVisible(false);
         View.SetSize(new Vector2(1003.6f - 2 * 7.2f, 1003.6f - 2 * 7.2f), new Vector2(1003.6f + 4 * 7.2f, 1003.6f + 2 * 7.2f));

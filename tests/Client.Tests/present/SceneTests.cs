@@ -229,8 +229,9 @@ public sealed class SceneTests : IDisposable
             Assert.Contains(_h.Log.Texts, t => t.StartsWith("path \"scene/../../secret.bundle\" refused", StringComparison.Ordinal));
             Assert.Contains(_h.Log.Texts, t => t.StartsWith("level ../../secret cannot load: ", StringComparison.Ordinal));
             Assert.Equal(1, battle.Enters);
-            // Nothing but what lives across levels and the battle's own hero and effect roots.
-            Assert.All(Stage.Roots, r => Assert.True(Stage.IsKeptAcrossLevels(r) || r.Name is BattleScene.RootEffectName or BattleScene.RootHeroName, r.Name));
+            // Nothing but what lives across levels and the battle's own roots: heroes, effects, the board and its sounds.
+            Assert.All(Stage.Roots, r => Assert.True(Stage.IsKeptAcrossLevels(r) || r.Name is BattleScene.RootEffectName or BattleScene.RootHeroName or BoardManager.RootName
+                || r.GetComponentInChildren<AudioSource>(includeInactive: true) != null, r.Name));
         }
         finally
         {

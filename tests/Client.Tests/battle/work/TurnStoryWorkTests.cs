@@ -72,6 +72,8 @@ public sealed class TurnStoryWorkTests : IDisposable
     public void A_story_step_holds_the_battle_until_its_dialog_ends_it_and_a_camera_or_move_step_ends_at_start()
     {
         Action(425220, FightEventAction.FIGHT_TALK, param: 7);
+        // A talk shows only with its lines.
+        StaticDataMgr.Instance.FightTalkDataPool[7] = new FightTalkData { Dataid = 7, Conver = [new TalkDetail()] };
         _r.Scene.HeldStory = new List<Work>();
         _r.Scene.HandFightAction(425220);
         Work held = _r.Scene.HeldStory.Single();

@@ -155,7 +155,7 @@ internal sealed class PresentRig : IDisposable
     public T Battle<T>() where T : BattleScene, new()
     {
         var battle = new T();
-        battle.OnEnter();
+        battle.EnterPresentation();
         SceneMgr.Instance.CurrentScene = battle;
         return battle;
     }

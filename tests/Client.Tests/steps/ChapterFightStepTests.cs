@@ -1,0 +1,145 @@
+using Client.Tests.core;
+using Game;
+using GameSteps;
+
+namespace Client.Tests.steps;
+
+/// <summary>
+/// A fresh install plays its two opening chapter fights from the real flow with the mouse on the
+/// board: a walk drawn from the acting hero's cell, a skill aimed at a cell of its range, a pass;
+/// the computer then plays the player's side to the end screen, leaving it opens the second
+/// chapter, whose scripted event brings a hero in and wins it, and the lobby follows.
+/// </summary>
+[Collection(ClientSingletons.Name)]
+public sealed class ChapterFightStepTests
+{
+    private const int FirstChapter = 9998;
+    private const int SecondChapter = 9999;
+
+    [SkippableTheory]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(true, 960, 540)]
+    public void A_fresh_install_plays_both_opening_chapters_with_the_mouse_and_reaches_the_lobby(bool window, int width, int height)
+    {
+        string name = window ? $"chapter_fights_{width}x{height}" : "chapter_fights_headless";
+        using var rig = GameRig.Start(new RigOptions { FirstLoginDone = false, Window = window, Width = width, Height = height }, name);
+        RigClient player = rig.Client;
+
+        player.WaitFor("the first chapter's own turn", () => OwnTurn(), 3000);
+        Assert.Equal(FirstChapter, SceneMgr.Instance.CurrentScene!.DataID);
+        player.Shot("board");
+
+        // The walk: pressed on the hero's cell (its reachable cells light up), dragged to one, released.
+        BattleScene scene = SceneMgr.Instance.CurrentScene!;
+        BattleHero hero = scene.SelectHero!;
+        BattleHero.BoardPos from = hero.GridPos;
+        Shots = n => player.Shot(n);
+        BattleHero.BoardPos to = FarthestReachable(hero);
+        int actions = FightMgr.Instance.Actions.Count;
+        player.DragCell(from.m_X, from.m_Z, to.m_X, to.m_Z);
+        HeroAction move = FightMgr.Instance.Actions[actions];
+        Assert.Equal((int)BattleScene.Action.MOVE, move.Actionid);
+        Assert.Equal(hero.HeroID, move.Heroid);
+        Assert.Equal([to.m_X, to.m_Z], move.Param.TakeLast(2));
+        player.WaitFor("the walk played", () => OwnTurn() && SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos == to, 600);
+
+        // The skill: its entry point (the skill bar's button) shows its range; the first turn with an
+        // enemy in range aims at it with a click on its cell, every other turn passes.
+        bool cast = false;
+        for (int turn = 0; turn < 12 && !cast; turn++)
+        {
+            if (turn > 0)
+                player.WaitFor("an own turn", () => OwnTurn(), 3000);
+            hero = SceneMgr.Instance.CurrentScene!.SelectHero!;
+            (int skill, BattleHero.BoardPos target)? aim = SkillOnEnemy(hero);
+            if (turn == 0)
+            {
+                int shown = hero.ShowSkillID.First(hero.CanUseSkill);
+                player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroCmdTryUseSkill(shown));
+                Assert.NotEmpty(scene.BoardMgr.GetRangeList());
+                player.Shot("skill range");
+                player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroCmdNone());
+            }
+            if (aim is { } use)
+            {
+                int skill = use.skill;
+                player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroCmdTryUseSkill(skill));
+                player.Shot("skill aimed at an enemy");
+                player.ClickCell(use.target.m_X, use.target.m_Z);
+                HeroAction used = FightMgr.Instance.Actions[^1];
+                Assert.Equal((int)BattleScene.Action.USE_SKILL, used.Actionid);
+                Assert.Equal([skill, use.target.m_X, use.target.m_Z], used.Param);
+                Assert.Empty(DlgMyMessage.Instance.Messages);
+                cast = true;
+                player.WaitFor("the skill played", () => SceneMgr.Instance.CurrentScene!.IsInGame && !SceneMgr.Instance.CurrentScene!.Showing
+                    && !SceneMgr.Instance.CurrentScene!.HasAnyWork(), 900);
+                player.Shot("skill played");
+            }
+            // The pass (the control panel's button).
+            if (OwnTurn() && SceneMgr.Instance.CurrentScene!.SelectHero == hero)
+            {
+                player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroNextCmd(true, true));
+                Assert.Equal((int)BattleScene.Action.NEXT_HERO, FightMgr.Instance.Actions[^1].Actionid);
+            }
+        }
+        Assert.True(cast, "no own turn had an enemy in a skill's range");
+
+        player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
+        player.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
+        player.WaitFor("the first chapter's end screen", () => DlgMyFightEnd.Instance.IsVisible(), 20000);
+        player.Shot("first chapter ended");
+
+        player.Do(() => DlgMyFightEnd.Instance.Exit());
+        player.WaitFor("the second chapter in play", () => SceneMgr.Instance.CurrentScene != null
+            && SceneMgr.Instance.CurrentScene.DataID == SecondChapter && SceneMgr.Instance.CurrentScene.IsInGame, 3000);
+        player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
+        player.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
+        player.WaitFor("the joining hero", () => SceneMgr.Instance.CurrentScene != null
+            && SceneMgr.Instance.CurrentScene.FindHero((int)BattleScene.LocalTeam.CLIENT_TEMP_HERO_ID) != null, 20000);
+        player.Shot("second chapter hero joined");
+        player.WaitFor("the second chapter's end screen", () => DlgMyFightEnd.Instance.IsVisible(), 20000);
+        Assert.Equal((1, 1), (DlgMyFightEnd.Instance.WinTeam, DlgMyFightEnd.Instance.MyTeam));
+
+        player.Do(() => DlgMyFightEnd.Instance.Exit());
+        player.WaitFor("the lobby's login", () => SceneMgr.Instance.CurrentScene == null && SceneMgr.Instance.MainScene != null
+            && SceneMgr.Instance.MainScene.Entered == MainScene.Entry.Login, 900);
+        player.Shot("lobby");
+        Assert.DoesNotContain(player.Log.Errors, e => !e.StartsWith("platform warning: audio:", StringComparison.Ordinal));
+    }
+
+    private static Action<string>? Shots;
+
+    // The player's hero acts, nothing is shown or pending: the board takes the mouse.
+    private static bool OwnTurn() => SceneMgr.Instance.CurrentScene is { IsInGame: true, Showing: false } s
+        && s.SelectHero is { } h && h.IsMyHero() && !s.HasAnyWork() && h.CurCmd == BattleHero.ActionCmd.NONE;
+
+    // A usable shown skill with a living enemy on a cell of its range, as the skill bar's button shows the range.
+    private static (int, BattleHero.BoardPos)? SkillOnEnemy(BattleHero hero)
+    {
+        BattleScene scene = SceneMgr.Instance.CurrentScene!;
+        var enemies = scene.GetHeros().Where(h => h.GroupID != hero.GroupID && !h.IsDead).Select(h => h.GridPos).ToHashSet();
+        foreach (int skill in hero.ShowSkillID.Where(hero.CanUseSkill).ToList())
+        {
+            hero.HeroCmdTryUseSkill(skill);
+            var hit = scene.BoardMgr.GetRangeList().Select(c => new BattleHero.BoardPos(c.X, c.Z)).Where(enemies.Contains).ToList();
+            hero.HeroCmdNone();
+            if (hit.Count > 0)
+                return (skill, hit[0]);
+        }
+        return null;
+    }
+
+    // A reachable cell two steps away in a straight line (else one): the engine's list asked for as
+    // the press asks for it; the drag crosses the cell between.
+    private static BattleHero.BoardPos FarthestReachable(BattleHero hero)
+    {
+        hero.HeroCmdTryMove();
+        Shots?.Invoke("reachable cells");
+        var cells = SceneMgr.Instance.CurrentScene!.BoardMgr.GetMoveList().Select(c => new BattleHero.BoardPos(c.X, c.Z)).ToList();
+        hero.HeroCmdNone();
+        Assert.NotEmpty(cells);
+        BattleHero.BoardPos at = hero.GridPos;
+        return cells.Where(c => (c.m_X == at.m_X || c.m_Z == at.m_Z) && c.Distance(at) <= 2).OrderByDescending(c => c.Distance(at)).First();
+    }
+}
