@@ -44,6 +44,8 @@ public sealed class RigClient : StepDriver
         {
             _previousConsole = EngineConsole.Output;
             _previous = previous;
+            // A battle scene an earlier test entered (and never left through the end screen) held a fight.
+            DlgMyFightEnd.Instance.Clear();
         }
         _widget = ClientProbes.Widget is { } w ? context.Compile(w) : null;
         _dialogs = ClientProbes.DialogsByLayer is { } d ? context.Compile(d) : null;
@@ -349,7 +351,7 @@ public sealed class RigClient : StepDriver
                 Player.Self.m_StateInfo = null;
                 Player.Self.m_Mission.Clear();
                 DlgMyMain.Instance.SetVisible(false);
-                DlgMyFightEnd.Instance.ClearFightResult();
+                DlgMyFightEnd.Instance.Clear();
                 // Already saved by the client's release; forgotten so the next run starts without them.
                 ChatManager.Instance.Clear();
                 SysMsgMgr.Instance.Clear();

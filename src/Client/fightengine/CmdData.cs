@@ -106,6 +106,9 @@ public sealed class CmdData
     // The records by id; slot 0 stays empty.
     private readonly CMarshal?[] m_ById;
 
+    // Each record's own version: a result read with another (a damaged answer) must not go out with the next command.
+    private readonly uint[] m_VerById;
+
     private StaticTableSet? m_Tables;
 
     // The board of the fight set up by the last accepted INIT_SCENE, until END_CLEAN.
@@ -144,6 +147,9 @@ public sealed class CmdData
             m_HeroVisibleRe, m_ShowObj, m_LoadBasicDataRe, m_PlayerDir, m_SuperUseSkillRe, m_HeroStep,
             m_HeroSkillCd,
         ];
+        m_VerById = new uint[m_ById.Length];
+        for (int id = MIN_CMDID; id <= MAX_CMDID; id++)
+            m_VerById[id] = m_ById[id]!.GetVer();
     }
 
     public static CmdData Instance => m_Instance;
@@ -174,6 +180,7 @@ public sealed class CmdData
             return null;
         CMarshal data = m_ById[id]!;
         data.Clear();
+        data.SetVer(m_VerById[id]);
         return data;
     }
 

@@ -38,9 +38,18 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void FightReset() => FightMgr.Instance.Reset();
 
-    public void FightClosed(int fightType) => Loger.Instance.InfoFormat("fight type {0} closed", fightType);
+    public void FightClosed(int fightType)
+    {
+        Loger.Instance.InfoFormat("fight type {0} closed", fightType);
+        DlgMyRank.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
+        DlgMyFriendDetail.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
+    }
 
-    public void RankRejoin() => Loger.Instance.Info("match join failed");
+    public void RankRejoin()
+    {
+        Loger.Instance.Info("match join failed");
+        DlgMyRank.Instance.Rejoin();
+    }
 
     public void EmbattleResult() => Loger.Instance.Info("line-up saved");
 
@@ -52,9 +61,12 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
 
-    // The text may hold other players' names: the log gets its length only.
-    public void ShowYesNoText(Action<int, object?> answer, string text, object? data) =>
+    // The text may hold other players' names (escaped by the caller): the log gets its length only.
+    public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
+    {
         Loger.Instance.InfoFormat("question of {0} characters about {1}", text.Length, data?.GetType().Name ?? "nothing");
+        Message.Instance.ShowYesNoMsg((ret, objectData) => answer((int)ret, objectData), data, text);
+    }
 
     public void SessionCleared() => DlgMyLogin.Instance.OnSessionCleared();
 

@@ -46,6 +46,9 @@ public class ChatManager
     /// <summary>The history's file in the role's folder.</summary>
     public const string FileName = "message";
 
+    /// <summary>The notice of a line refused by the rate limit.</summary>
+    public const string RateKey = "msg_chat_too_fast";
+
     private readonly OrderedMap<Channel, List<MessageInfo>> m_Info = new();
 
     internal int m_Count;
@@ -213,6 +216,12 @@ public class ChatManager
             return false;
         Session? session = Client.Instance.Session;
         MemBaseInfo? me = Player.Self.BaseInfo;
+        if (session != null && me != null && !CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.CLIENT_MSG))
+        {
+            Loger.Instance.InfoFormat("Send Chat msg channel {0} refused: too many lines.", channel);
+            NetCallbacks.Current.FlyText(RateKey);
+            return false;
+        }
         if (session == null || me == null)
         {
             Loger.Instance.Error("Send Chat msg before login.");

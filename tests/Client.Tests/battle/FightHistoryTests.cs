@@ -168,7 +168,7 @@ public sealed class FightHistoryTests : IDisposable
     // ---- final records --------------------------------------------------------------------------
 
     [Fact]
-    public void The_same_final_record_twice_is_stored_and_written_once_and_feeds_the_end_screen_twice()
+    public void The_same_final_record_twice_is_stored_written_and_taken_by_the_end_screen_once()
     {
         m_Rig.InLadderGame();
         FightSceneInfo record = Record(EnumFightType.LADDER, 4, seqs: [1]);
@@ -180,7 +180,7 @@ public sealed class FightHistoryTests : IDisposable
         Assert.Equal([$"{FightId} exist"], m_Rig.Errors);
         Assert.Single(Fight.Pool.Pool);
         Assert.Same(record, Fight.FindSceneInfo(FightId));
-        Assert.Equal(2, DlgMyFightEnd.Instance.FightInfoCount);
+        Assert.Same(record, DlgMyFightEnd.Instance.FightInfo);
         Assert.True(m_Rig.Logged($"fight {FightId} retcode 0 winteam 1"));
         Assert.False(DlgMyArrangement.Instance.IsVisible());
     }
@@ -210,7 +210,7 @@ public sealed class FightHistoryTests : IDisposable
         Fight.ProcessFightInfoRe(other, false);
         Assert.NotNull(Fight.FindSceneInfo(6001));
         Assert.Null(scene.End);
-        Assert.Equal(0, DlgMyFightEnd.Instance.FightInfoCount);
+        Assert.Null(DlgMyFightEnd.Instance.FightInfo);
         Assert.Equal(PlayState.GAME, Fight.m_State);
         Assert.Same(scene, SceneMgr.Instance.CurrentScene);
     }

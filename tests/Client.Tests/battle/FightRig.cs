@@ -59,7 +59,7 @@ internal sealed class FightRig : IDisposable
         DlgMyArrangement.Instance.SetVisible(false);
         DlgMyArrangement.Instance.Random = new Random(11);
         DlgMyCountDown.Instance.SetVisible(false);
-        DlgMyFightEnd.Instance.ClearFightResult();
+        DlgMyFightEnd.Instance.Clear();
         Sent();
         Player.Mark();
     }

@@ -46,6 +46,8 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
     {
         // The recorded line-up stands in for the scene's own: only its hero root is made.
         CreateRootHero();
+        // As the scene's entry: the end screen takes records of this stage's fight only.
+        DlgMyFightEnd.Instance.FightBegin(m_DataID);
         Entered = true;
         SceneData? stage = StaticDataMgr.Instance.FindSceneData(m_DataID);
         if (stage == null)

@@ -92,7 +92,7 @@ internal sealed class PlayerScope : IDisposable
         DlgMyMain.Instance.SetVisible(false);
         DlgMyItem.Instance.SetVisible(false);
         DlgMyMission.Instance.SetVisible(false);
-        DlgMyFightEnd.Instance.ClearFightResult();
+        DlgMyFightEnd.Instance.Clear();
         DlgMyFightEnd.Instance.m_DataID = 0;
         DlgMyGetHero.Instance.DropQueue();
         DlgMyGetHero.Instance.SetVisible(false);
@@ -112,7 +112,7 @@ internal sealed class PlayerScope : IDisposable
             DlgMyRank.Instance.SetVisible, DlgMyPrestige.Instance.SetVisible, DlgMyScene.Instance.SetVisible, DlgMyTask.Instance.SetVisible,
         })
             show(false);
-        DlgMyChat.Instance.SetSelectType(DlgMyChat.CHANNEL_SELECT.WORLD);
+        DlgMyChat.Instance.SetArgs(0, 0, (int)DlgMyChat.CHANNEL_SELECT.WORLD);
         GameInfo g = GameInfo.Instance;
         g.ArenaSeason = 0;
         g.ArenaHeroData = new List<int>();

@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using Client.Tests.core;
 using Game;
 using GameSteps;
@@ -7,8 +8,9 @@ namespace Client.Tests.steps;
 /// <summary>
 /// A fresh install plays its two opening chapter fights from the real flow with the mouse on the
 /// board: a walk drawn from the acting hero's cell, a skill aimed at a cell of its range, a pass;
-/// the computer then plays the player's side to the end screen, leaving it opens the second
-/// chapter, whose scripted event brings a hero in and wins it, and the lobby follows.
+/// the computer then plays the player's side to the end screen, which a chapter fight confirms at
+/// once into the second chapter, whose scripted event brings a hero in and wins it; its end screen
+/// leads to the lobby.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class ChapterFightStepTests
@@ -25,8 +27,9 @@ public sealed class ChapterFightStepTests
         string name = window ? $"chapter_fights_{width}x{height}" : "chapter_fights_headless";
         using var rig = GameRig.Start(new RigOptions { FirstLoginDone = false, Window = window, Width = width, Height = height }, name);
         RigClient player = rig.Client;
+        Shots = n => player.Shot(n);
 
-        player.WaitFor("the first chapter's own turn", () => OwnTurn(), 3000);
+        Until(player, "the first chapter's own turn", () => OwnTurn(), 3000);
         Assert.Equal(FirstChapter, SceneMgr.Instance.CurrentScene!.DataID);
         player.Shot("board");
 
@@ -34,7 +37,6 @@ public sealed class ChapterFightStepTests
         BattleScene scene = SceneMgr.Instance.CurrentScene!;
         BattleHero hero = scene.SelectHero!;
         BattleHero.BoardPos from = hero.GridPos;
-        Shots = n => player.Shot(n);
         BattleHero.BoardPos to = FarthestReachable(hero);
         int actions = FightMgr.Instance.Actions.Count;
         player.DragCell(from.m_X, from.m_Z, to.m_X, to.m_Z);
@@ -42,7 +44,7 @@ public sealed class ChapterFightStepTests
         Assert.Equal((int)BattleScene.Action.MOVE, move.Actionid);
         Assert.Equal(hero.HeroID, move.Heroid);
         Assert.Equal([to.m_X, to.m_Z], move.Param.TakeLast(2));
-        player.WaitFor("the walk played", () => OwnTurn() && SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos == to, 600);
+        Until(player, "the walk played", () => OwnTurn() && SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos == to, 600);
 
         // The skill: its entry point (the skill bar's button) shows its range; the first turn with an
         // enemy in range aims at it with a click on its cell, every other turn passes.
@@ -50,7 +52,7 @@ public sealed class ChapterFightStepTests
         for (int turn = 0; turn < 12 && !cast; turn++)
         {
             if (turn > 0)
-                player.WaitFor("an own turn", () => OwnTurn(), 3000);
+                Until(player, "an own turn", () => OwnTurn(), 3000);
             hero = SceneMgr.Instance.CurrentScene!.SelectHero!;
             (int skill, BattleHero.BoardPos target)? aim = SkillOnEnemy(hero);
             if (turn == 0)
@@ -72,7 +74,7 @@ public sealed class ChapterFightStepTests
                 Assert.Equal([skill, use.target.m_X, use.target.m_Z], used.Param);
                 Assert.Empty(DlgMyMessage.Instance.Messages);
                 cast = true;
-                player.WaitFor("the skill played", () => SceneMgr.Instance.CurrentScene!.IsInGame && !SceneMgr.Instance.CurrentScene!.Showing
+                Until(player, "the skill played", () => SceneMgr.Instance.CurrentScene!.IsInGame && !SceneMgr.Instance.CurrentScene!.Showing
                     && !SceneMgr.Instance.CurrentScene!.HasAnyWork(), 900);
                 player.Shot("skill played");
             }
@@ -87,28 +89,34 @@ public sealed class ChapterFightStepTests
 
         player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
         player.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
-        player.WaitFor("the first chapter's end screen", () => DlgMyFightEnd.Instance.IsVisible(), 20000);
-        player.Shot("first chapter ended");
-
-        player.Do(() => DlgMyFightEnd.Instance.Exit());
-        player.WaitFor("the second chapter in play", () => SceneMgr.Instance.CurrentScene != null
-            && SceneMgr.Instance.CurrentScene.DataID == SecondChapter && SceneMgr.Instance.CurrentScene.IsInGame, 3000);
+        // A chapter fight has no server record: its end screen confirms itself at once, the stage has
+        // no closing letter, and the next chapter follows.
+        Until(player, "the second chapter in play", () => SceneMgr.Instance.CurrentScene != null
+            && SceneMgr.Instance.CurrentScene.DataID == SecondChapter && SceneMgr.Instance.CurrentScene.IsInGame, 20000);
+        Assert.True(player.Log.Has($"fight end: stage {FirstChapter} shown, won by team "));
+        Assert.Equal(SecondChapter, DlgMyFightEnd.Instance.m_DataID);
+        Assert.False(DlgMyFightEnd.Instance.IsVisible());
+        player.Shot("second chapter");
         player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
         player.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
-        player.WaitFor("the joining hero", () => SceneMgr.Instance.CurrentScene != null
+        Until(player, "the joining hero", () => SceneMgr.Instance.CurrentScene != null
             && SceneMgr.Instance.CurrentScene.FindHero((int)BattleScene.LocalTeam.CLIENT_TEMP_HERO_ID) != null, 20000);
         player.Shot("second chapter hero joined");
-        player.WaitFor("the second chapter's end screen", () => DlgMyFightEnd.Instance.IsVisible(), 20000);
-        Assert.Equal((1, 1), (DlgMyFightEnd.Instance.WinTeam, DlgMyFightEnd.Instance.MyTeam));
-
-        player.Do(() => DlgMyFightEnd.Instance.Exit());
-        player.WaitFor("the lobby's login", () => SceneMgr.Instance.CurrentScene == null && SceneMgr.Instance.MainScene != null
-            && SceneMgr.Instance.MainScene.Entered == MainScene.Entry.Login, 900);
+        // The scripted win ends it on the player's side; its end screen leads to the lobby.
+        Until(player, "the lobby's login", () => SceneMgr.Instance.CurrentScene == null && SceneMgr.Instance.MainScene != null
+            && SceneMgr.Instance.MainScene.Entered == MainScene.Entry.Login, 20000);
+        Assert.True(player.Log.Has($"fight end: stage {SecondChapter} shown, won by team 1, own team 1"));
+        Assert.False(DlgMyFightEnd.Instance.IsVisible());
+        Assert.False(DlgMyFightEnd.Instance.IsinFight());
         player.Shot("lobby");
         Assert.DoesNotContain(player.Log.Errors, e => !e.StartsWith("platform warning: audio:", StringComparison.Ordinal));
     }
 
     private static Action<string>? Shots;
+
+    // Every wait reads the story the fight's scripted steps open on the way, as the player does.
+    private static void Until(RigClient player, string name, Expression<Func<bool>> done, int maxFrames) =>
+        StoryReading.Until(player, name, done, maxFrames, Shots);
 
     // The player's hero acts, nothing is shown or pending: the board takes the mouse.
     private static bool OwnTurn() => SceneMgr.Instance.CurrentScene is { IsInGame: true, Showing: false } s

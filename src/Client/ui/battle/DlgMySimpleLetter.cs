@@ -1,16 +1,111 @@
+using System.Globalization;
+
 namespace Game;
 
-/// <summary>A one-line story letter of a scripted event; until its layout comes it ends the event's work at once.</summary>
-public class DlgMySimpleLetter
+/// <summary>
+/// Story captions of a scripted fight action: one text a page, shown in turn; a click fades it out
+/// over a second of game time. The action's work waits until every queued caption has been read.
+/// </summary>
+/// <remarks>Like the letters, further captions of the same action keep its work; another action's work ends the older one.</remarks>
+public class DlgMySimpleLetter : DlgBase<DlgMySimpleLetter, DlgMySimpleLetterBehaviour>
 {
-    private static readonly DlgMySimpleLetter s_Instance = new();
-    public static DlgMySimpleLetter Instance => s_Instance;
+    public bool m_Show;
+    public bool m_Click;
+    public List<string> m_ShowString = new();
+    public const float m_Time = 1.0f;
+    public float m_PassTime;
+    public Work? m_Work;
 
-    public List<int> Shown { get; } = new();
-
-    public void Show(int value, Work work)
+    private DlgMySimpleLetter()
     {
-        Shown.Add(value);
-        work.End();
+    }
+
+    public override string fileName => "DlgMySimpleLetter";
+
+    public override Define.Anchor GetAnchor() => Define.Anchor.CENTER;
+
+    public override int GetDepth() => (int)Define.UIDepth.MY_SIMPLE_LETTER;
+
+    /// <summary>Queues the caption "letter{num}"; a missing text lets the fight go on when nothing is on screen.</summary>
+    public void Show(int num, Work work)
+    {
+        if (m_Work != null && m_Work != work)
+            m_Work.End();
+        m_Work = work;
+        string text = Local.Instance.FindKeyInDic(string.Format(CultureInfo.InvariantCulture, "letter{0}", num));
+        if (text.Length > 0)
+        {
+            m_ShowString.Add(text);
+            if (!m_Show)
+                SetVisible(true);
+        }
+        else if (!m_Show && m_ShowString.Count == 0)
+        {
+            ReleaseWork();
+        }
+    }
+
+    protected override void RegisterEvent() => uiBehaviour!.m_BG?.RegisterSpriteClickEventHandler(OnClick);
+
+    protected override void OnShow()
+    {
+        m_Show = false;
+        m_Click = false;
+        Next();
+    }
+
+    private bool OnClick(IXUISprite sprite)
+    {
+        m_Click = true;
+        return true;
+    }
+
+    public void Next()
+    {
+        if (m_ShowString.Count == 0)
+        {
+            End();
+            return;
+        }
+        m_PassTime = 0;
+        m_Click = false;
+        m_Show = true;
+        string text = m_ShowString[0];
+        m_ShowString.RemoveAt(0);
+        if (Prepared && uiBehaviour!.m_Label is { } label)
+        {
+            label.SetText(text);
+            label.Alpha = 1;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!m_Show || !m_Click)
+            return;
+        m_PassTime += UIClock.DeltaTime;
+        float a = m_Time - m_PassTime;
+        if (a < 0)
+        {
+            Next();
+            return;
+        }
+        if (uiBehaviour!.m_Label is { } label)
+            label.Alpha = a;
+    }
+
+    public void End()
+    {
+        m_ShowString.Clear();
+        m_Show = false;
+        SetVisible(false);
+        ReleaseWork();
+    }
+
+    private void ReleaseWork()
+    {
+        Work? work = m_Work;
+        m_Work = null;
+        work?.End();
     }
 }

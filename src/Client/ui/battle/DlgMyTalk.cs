@@ -1,17 +1,123 @@
 namespace Game;
 
-/// <summary>The story talk of a scripted event; until its layout comes with the battle dialogs it ends the event's work at once.</summary>
-public class DlgMyTalk
+/// <summary>
+/// A scripted fight talk: the lines of a fight talk row one after the other, each boxed with its
+/// speaker's name and portrait on the speaker's side; every click shows the next line and the
+/// click after the last closes the talk and ends the scripted step's work.
+/// </summary>
+/// <remarks>
+/// A new talk ends the work of a talk still held (its step would otherwise wait for good), and a
+/// talk asked for while one is on screen starts over from its first line.
+/// </remarks>
+public class DlgMyTalk : DlgBase<DlgMyTalk, DlgMyTalkBehaviour>
 {
-    private static readonly DlgMyTalk s_Instance = new();
-    public static DlgMyTalk Instance => s_Instance;
+    public const string NoPortrait = "b_none";
 
-    /// <summary>The talks asked for, in order.</summary>
-    public List<int> Shown { get; } = new();
+    public int m_talk_id;
+    public Work? m_Work;
+    public List<TalkDetail>? m_Conver;
+    public int m_index;
 
-    public void Show(int talkid, Work work)
+    private DlgMyTalk()
     {
-        Shown.Add(talkid);
-        work.End();
+    }
+
+    public override string fileName => "DlgMyTalk";
+
+    public override Define.Anchor GetAnchor() => Define.Anchor.CENTER;
+
+    public override int GetDepth() => (int)Define.UIDepth.MY_TALK;
+
+    /// <summary>Plays the talk row talk_id; the work waits until its last line has been read.</summary>
+    public void Show(int talk_id, Work work)
+    {
+        if (m_Work != null && m_Work != work)
+            m_Work.End();
+        m_Work = work;
+        m_talk_id = talk_id;
+        if (Prepared && IsVisible())
+            Init();
+        else
+            SetVisible(true);
+    }
+
+    protected override void Init()
+    {
+        if (StaticDataMgr.Instance.FindFightTalkData(m_talk_id) is not { } row)
+        {
+            Loger.Instance.ErrorFormat("{0} not find", m_talk_id);
+            m_Conver = null;
+            Close();
+            return;
+        }
+        m_Conver = row.Conver;
+        m_index = -1;
+        OnClick();
+    }
+
+    protected override void RegisterEvent()
+    {
+        var ui = uiBehaviour!;
+        ui.m_BG?.RegisterSpriteClickEventHandler(OnClick);
+        ui.m_Lefthero?.RegisterSpriteClickEventHandler(OnClick);
+        ui.m_Righthero?.RegisterSpriteClickEventHandler(OnClick);
+        ui.m_Box?.RegisterSpriteClickEventHandler(OnClick);
+    }
+
+    private bool OnClick(IXUISprite sprite)
+    {
+        OnClick();
+        return true;
+    }
+
+    /// <summary>The next line, or the end after the last.</summary>
+    public void OnClick()
+    {
+        m_index++;
+        if (m_Conver == null || m_index >= m_Conver.Count)
+        {
+            Close();
+            return;
+        }
+        if (!Prepared)
+            return;
+        var ui = uiBehaviour!;
+        TalkDetail line = m_Conver[m_index];
+        int side = line.Left;
+        if (side is < 0 or > 3)
+            Loger.Instance.ErrorFormat("talk {0} line {1}: side {2} unknown, shown on the right", m_talk_id, m_index, side);
+        ui.m_BG2?.SetVisible(side >= 2);
+        bool left = side is 1 or 3;
+        string model = line.HeroModel.CloneToString();
+        bool portrait = model != NoPortrait;
+        string name = Local.Instance.FindKeyInDic(line.HeroName.CloneToString());
+        Speaker(portrait, model, name, left ? ui.m_Lefthero : ui.m_Righthero, left ? ui.m_Left : ui.m_Right, left ? ui.m_Left_Label : ui.m_Right_Label);
+        (left ? ui.m_Righthero : ui.m_Lefthero)?.SetVisible(false);
+        (left ? ui.m_Right : ui.m_Left)?.SetVisible(false);
+        (left ? ui.m_Right_Label : ui.m_Left_Label)?.SetVisible(false);
+        ui.m_BG_Label?.SetText(Local.Instance.FindKeyInDic(line.TalkConver.CloneToString()));
+    }
+
+    private void Speaker(bool portrait, string model, string name, IXUISprite? hero, IXUISprite? plate, IXUILabel? label)
+    {
+        if (portrait)
+        {
+            if (model.Length < 2)
+                Loger.Instance.ErrorFormat("talk {0} line {1}: portrait \"{2}\" too short", m_talk_id, m_index, model);
+            Bust.Instance.SetName2(hero, model);
+        }
+        hero?.SetVisible(portrait);
+        plate?.SetVisible(true);
+        label?.SetText(name);
+        label?.SetVisible(true);
+    }
+
+    // The talk is over (or has nothing to say): hidden, and the fight goes on.
+    private void Close()
+    {
+        SetVisible(false);
+        Work? work = m_Work;
+        m_Work = null;
+        work?.End();
     }
 }

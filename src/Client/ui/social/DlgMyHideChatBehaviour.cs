@@ -1,6 +1,7 @@
 namespace Game;
 
-/// <summary>The widgets of the small chat button; none until its layout comes.</summary>
+/// <summary>The chat button's one widget: its icon, idle or lit by a new line.</summary>
 public class DlgMyHideChatBehaviour : XUIPanel
 {
+    public IXUISprite? m_Notify;
 }

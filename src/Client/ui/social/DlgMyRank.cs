@@ -1,15 +1,42 @@
+using System.Globalization;
+
 namespace Game;
 
 /// <summary>
-/// The ranking and matching page. Only its shell is here: it keeps the ranking it was asked for and
-/// the entry points its callers use; the page, its layout and its join controls come with the
-/// competition dialogs.
+/// The rank and match page of a ranked fight type (arena, ladder, ladder data): the player's own
+/// record with best heroes, the top list, a second list with the recent fights (each replayable) or
+/// the ranking around the player, and the join button, which turns while a match is sought and
+/// applies again by itself when the server reports that joining failed.
 /// </summary>
-public class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
+/// <remarks>
+/// <para>The page persists: hiding only hides it, and every show rebuilds it from the model.</para>
+/// <para>A search that ends without a fight (the server resets it) gives the controls back, stops the
+/// matching sound and resumes the hub's music, instead of leaving them as a search would.</para>
+/// </remarks>
+public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
 {
-    /// <summary>The fight type of the ranking shown and its parameter (the arena season, else 0).</summary>
+    /// <summary>Seconds after which a page query that got no answer stops holding back the next one.</summary>
+    public const float QueryTime = 30.0f;
+
+    /// <summary>Automatic re-applications a click on the idle join button allows.</summary>
+    public const int RejoinTimes = 10;
+
     public FightMgr.EnumFightType m_FT;
     public int m_Param;
+    public int m_Point;
+    public int m_TotalNum;
+    public int m_Num;
+    public int m_Win;
+    public int m_Lost;
+    public bool m_Matching;
+    public bool m_QueryRank;
+    public bool m_QueryRank2;
+    public float m_QueryTimeout;
+    public float m_QueryTimeout2;
+    public int m_RejoinTime;
+    public List<MemRecentOneFight> m_RecentFight = new();
+    public List<FightRankData> m_RoundRank = new();
+    public List<FightRankData> m_TopRank = new();
 
     private DlgMyRank()
     {
@@ -17,9 +44,25 @@ public class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
 
     public override string fileName => "DlgMyRank";
 
+    public override bool Persist => true;
+
+    public override Define.Anchor GetAnchor() => Define.Anchor.CENTER;
+
     public override int GetDepth() => (int)Define.UIDepth.MY_RANK;
 
-    /// <summary>Shows the ranking of a fight type (the hub's ladder entry, and its return after a fight).</summary>
+    public override void Reset()
+    {
+    }
+
+    protected override void Init()
+    {
+    }
+
+    protected override void FirstUpdate()
+    {
+    }
+
+    /// <summary>Shows the page of a fight type (the hub's ladder entry, and its return after a fight).</summary>
     public void ShowRank(FightMgr.EnumFightType ft, int param)
     {
         m_FT = ft;
@@ -28,10 +71,368 @@ public class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         SetVisible(true);
     }
 
-    /// <summary>Whether a requested replay started.</summary>
-    public void OnPlayFight(bool started) => Loger.Instance.DebugFormat("OnPlayFight {0}", started);
+    public bool ClickHander(GamePlatform.Node node) => true;
 
-    /// <summary>Rows of a ranking arrived: the page shown is read again.</summary>
-    public void OnInsertRank(int fightType, int param, int rankType, List<FightRankData> rows) =>
-        Loger.Instance.DebugFormat("DlgMyRank OnInsertRank {0} {1} {2} {3}", fightType, param, rankType, rows.Count);
+    private bool Shown => IsVisible() && Prepared;
+
+    protected override void RegisterEvent()
+    {
+        var ui = uiBehaviour!;
+        ui.m_Join_BG?.RegisterSpriteClickEventHandler(Join);
+        ui.m_Cancel?.RegisterSpriteClickEventHandler(Cancel);
+        ui.m_Head_LastFight?.RegisterSpriteClickEventHandler(ShowRecentFight);
+        ui.m_Head_MyRank?.RegisterSpriteClickEventHandler(ShowRoundRank);
+        RegisterRows(ui.m_RankList, WidgetClick);
+        RegisterRows(ui.m_RankList2, WidgetClick2);
+    }
+
+    private static void RegisterRows(IXUIMyList? list, WidgetClickEventHandler handler)
+    {
+        if (list == null)
+            return;
+        for (int i = 0; i < list.UICount; i++)
+            (list.GetItem(i) as IXUIWidget)?.RegisterWidgetClickEventHandler(handler);
+    }
+
+    protected override void OnShow()
+    {
+        m_TopRank.Clear();
+        InitShowData();
+        uiBehaviour!.m_RankList?.SetArg(ShowTopRank, 0, OnTouchDownTopRank, OnTouchUPTopRank);
+        InitTopRankData();
+        ShowRecentFight();
+        ShowJoin();
+    }
+
+    protected override void Update()
+    {
+        bool was = m_Matching;
+        UpdateJoin(FightMgr.Instance.IsFighting());
+        if (was && !m_Matching && SceneMgr.Instance.CurrentScene == null)
+            EndSearch();
+        float dt = UIClock.UnscaledDeltaTime;
+        if (m_QueryRank)
+        {
+            m_QueryTimeout += dt;
+            if (m_QueryTimeout > QueryTime)
+                m_QueryRank = false;
+        }
+        else if (m_QueryRank2)
+        {
+            m_QueryTimeout2 += dt;
+            if (m_QueryTimeout2 > QueryTime)
+                m_QueryRank2 = false;
+        }
+    }
+
+    // ---- the own record -----------------------------------------------------------------------
+
+    public void InitShowData()
+    {
+        var ui = uiBehaviour!;
+        Local lan = Local.Instance;
+        ui.m_Head_Rank?.SetText(lan.Find("ui_rank_rank"));
+        ui.m_Head_Name?.SetText(lan.Find("ui_rank_name"));
+        ui.m_Head_Point?.SetText(lan.Find("ui_rank_point"));
+        ui.m_Head_Rate?.SetText(lan.Find("ui_rank_rate"));
+        ui.m_Head_Hero?.SetText(lan.Find("ui_rank_hero"));
+        Player p = Player.Self;
+        bool loggedIn = p.GameInfo != null;
+        List<int> top = loggedIn ? p.GetTopHero((int)m_FT, ui.m_Info_Sprite.Count) : new List<int>();
+        (m_Point, m_TotalNum, m_Num, m_Win, m_Lost) = (1000, 0, 0, 0, 0);
+        switch (m_FT)
+        {
+            case FightMgr.EnumFightType.LADDER_DATA:
+                ui.m_Title_Label?.SetText(lan.Find("ui_ft_ladderdata"));
+                if (loggedIn)
+                    TakeRecord(p.PrestigeInfo.Point, p.PrestigeInfo.TotalNum, p.PrestigeInfo.Num, p.PrestigeInfo.Win, p.PrestigeInfo.Lost);
+                break;
+            case FightMgr.EnumFightType.LADDER:
+                ui.m_Title_Label?.SetText(lan.Find("ui_ft_ladder"));
+                if (loggedIn)
+                    TakeRecord(p.LadderInfo.Point, p.LadderInfo.TotalNum, p.LadderInfo.Num, p.LadderInfo.Win, p.LadderInfo.Lost);
+                break;
+            case FightMgr.EnumFightType.ARENA:
+                ui.m_Title_Label?.SetText(lan.Find("ui_ft_arena"));
+                // No arena record at all: the season stays and the defaults show.
+                if (m_Param == 0 && loggedIn && p.LastArena is { } last)
+                    m_Param = last.Season;
+                if (loggedIn && p.GetArenaInfo(m_Param) is { } arena)
+                {
+                    m_Param = arena.Season;
+                    TakeRecord(arena.Point, arena.Num, arena.Num, arena.Win, arena.Lost);
+                }
+                break;
+        }
+        if (ui.m_Info_Name != null)
+            Func.SetLabelName(ui.m_Info_Name, p.Name);
+        int place = m_FT == FightMgr.EnumFightType.LADDER && m_Param == 0 ? m_TotalNum : m_Num;
+        ui.m_Info_Rank?.SetText(place == 0 ? lan.Find("ui_rank_no_num") : Number(place));
+        ui.m_Info_Point?.SetText(Number(m_Point));
+        if (m_Win != 0 || m_Lost != 0)
+        {
+            SetRate(ui.m_Info_Rate, m_Win, m_Lost);
+            ui.m_Info_Rate_Label?.SetText(RateText(m_Win, m_Lost));
+            ui.m_Info_Rate_Label?.SetVisible(true);
+        }
+        else
+        {
+            ui.m_Info_Rate_Label?.SetVisible(false);
+            if (ui.m_Info_Rate != null)
+                ui.m_Info_Rate.value = 0;
+        }
+        ShowHeroes(ui.m_Info_Sprite, ui.m_Info_Sprite_Head, 0, ui.m_Info_Sprite.Count, top);
+    }
+
+    private void TakeRecord(int point, int total, int num, int win, int lost) =>
+        (m_Point, m_TotalNum, m_Num, m_Win, m_Lost) = (point, total, num, win, lost);
+
+    internal static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    internal static string RateText(int win, int lost) => Number(win) + "/" + Number(lost);
+
+    /// <summary>The win share, 0 when there are no fights (or the counts make no sense), held to 0–1.</summary>
+    internal static float Rate(int win, int lost)
+    {
+        long all = (long)win + lost;
+        return all <= 0 ? 0 : Math.Clamp((float)((double)win / all), 0f, 1f);
+    }
+
+    private static void SetRate(IXUISlider? slider, int win, int lost)
+    {
+        if (slider != null)
+            slider.value = Rate(win, lost);
+    }
+
+    /// <summary>Slots first..first+count−1 show the heroes in order; a hero without a client row logs and hides its portrait.</summary>
+    internal static void ShowHeroes(List<IXUISprite> slots, List<IXUISprite> heads, int first, int count, List<int> heroes)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            IXUISprite? slot = first + i < slots.Count ? slots[first + i] : null;
+            IXUISprite? head = first + i < heads.Count ? heads[first + i] : null;
+            if (i >= heroes.Count)
+            {
+                slot?.SetVisible(false);
+                continue;
+            }
+            slot?.SetVisible(true);
+            HeroClientData? row = StaticDataMgr.Instance.FindHeroClientData(heroes[i]);
+            if (row == null)
+            {
+                Loger.Instance.ErrorFormat("cant find {0}", heroes[i]);
+                head?.SetVisible(false);
+                continue;
+            }
+            head?.SetSprite(row.ModePath.CloneToString());
+            head?.SetVisible(true);
+        }
+    }
+
+    // ---- joining a match ----------------------------------------------------------------------
+
+    public bool Join(IXUISprite sender)
+    {
+        if (!GameInfo.Instance.IsFightOpen((int)m_FT))
+        {
+            Message.Instance.ShowMsg("msg_fight_close");
+            return true;
+        }
+        if (sender.IsGray())
+            return true;
+        var ui = uiBehaviour!;
+        if (FightMgr.Instance.IsFighting())
+        {
+            Message.Instance.ShowMsg("msg_cancel_fight");
+            sender.SetGray(true);
+            ui.m_Cancel?.SetGray(true);
+            m_RejoinTime = 0;
+            return true;
+        }
+        m_RejoinTime = RejoinTimes;
+        Apply();
+        ui.m_Cancel?.SetGray(true);
+        return true;
+    }
+
+    public void Apply()
+    {
+        if (FightMgr.Instance.IsFighting())
+            return;
+        DlgMyMain.Instance.PasueMainAudio();
+        AudioManager.Instance.PlayAudio(AudioManager.AudioID.MATCHING);
+        FightMgr.Instance.Apply(m_FT, 0, 0);
+    }
+
+    /// <summary>The server answered a join with a failure: apply again while re-applications are left.</summary>
+    public void Rejoin()
+    {
+        if (!Shown)
+            return;
+        m_RejoinTime--;
+        if (m_RejoinTime >= 0)
+        {
+            Apply();
+            return;
+        }
+        EndSearch();
+    }
+
+    // The search is over without a fight: controls back, matching sound off, hub music on.
+    private void EndSearch()
+    {
+        ShowJoin();
+        AudioManager.Instance.StopAudio((int)AudioManager.AudioID.MATCHING);
+        DlgMyMain.Instance.ContinueMainAudio();
+    }
+
+    public void UpdateJoin(bool val)
+    {
+        if (val == m_Matching)
+            return;
+        m_Matching = val;
+        var ui = uiBehaviour!;
+        Local lan = Local.Instance;
+        if (ui.m_Join_Label.Count > 0)
+            ui.m_Join_Label[0]?.SetText(lan.Find(val ? "ui_main_match0" : "ui_main_join0"));
+        if (ui.m_Join_Label.Count > 1)
+            ui.m_Join_Label[1]?.SetText(lan.Find(val ? "ui_main_match1" : "ui_main_join1"));
+        if (val)
+            ui.m_Join_BG?.Tween(EnumUITween.Rotation);
+        else
+            ui.m_Join_BG?.StopTween(EnumUITween.Rotation);
+    }
+
+    public void ShowJoin()
+    {
+        if (!Shown)
+            return;
+        var ui = uiBehaviour!;
+        ui.m_Join_BG?.SetGray(FightMgr.Instance.IsWaitPlayFight() || !GameInfo.Instance.IsFightOpen((int)m_FT));
+        ui.m_Cancel?.SetGray(false);
+    }
+
+    /// <summary>The server closed a fight type: the join button greys when it is this page's.</summary>
+    public void OnFightClose(FightMgr.EnumFightType ft)
+    {
+        if (ft != m_FT || !Shown)
+            return;
+        uiBehaviour!.m_Join_BG?.SetGray(!GameInfo.Instance.IsFightOpen((int)m_FT));
+    }
+
+    public bool Cancel(IXUISprite sprite)
+    {
+        if (FightMgr.Instance.IsFighting() || FightMgr.Instance.IsWaitPlayFight())
+            return true;
+        SetVisible(false);
+        return true;
+    }
+
+    // ---- recent fights and replay -------------------------------------------------------------
+
+    public bool ShowRecentFight(IXUISprite sprite)
+    {
+        ShowRecentFight();
+        return true;
+    }
+
+    public void ShowRecentFight()
+    {
+        m_RecentFight.Clear();
+        var ui = uiBehaviour!;
+        ui.m_Head_LastFight?.SetGray(false);
+        ui.m_Head_MyRank?.SetGray(true);
+        ui.m_Head_MyFriend?.SetGray(true);
+        if (Player.Self.GameInfo?.RecentFight is { } recent)
+        {
+            if (m_FT == FightMgr.EnumFightType.LADDER)
+                m_RecentFight.AddRange(recent.LadderFight);
+            else if (m_FT == FightMgr.EnumFightType.ARENA)
+                m_RecentFight.AddRange(recent.ArenaFight);
+        }
+        m_RecentFight.Reverse();
+        ui.m_RankList2?.SetArg(ShowRecentFight, m_RecentFight.Count, null, null);
+    }
+
+    public bool ShowRecentFight(int index0, int index1)
+    {
+        if (index1 < 0 || index1 >= m_RecentFight.Count)
+            return true;
+        var ui = uiBehaviour!;
+        MemRecentOneFight fight = m_RecentFight[index1];
+        At(ui.m_RankList2_Grid_Item_Info, index0)?.SetVisible(true);
+        At(ui.m_RankList2_Grid_Item_Info_Tail, index0)?.SetVisible(false);
+        At(ui.m_RankList2_Grid_Item_Info_Top_Label, index0)?.SetVisible(false);
+        IXUILabel? win = At(ui.m_RankList2_Grid_Item_Info_Top_Win, index0);
+        IXUILabel? lost = At(ui.m_RankList2_Grid_Item_Info_Top_Lost, index0);
+        int p = fight.Point;
+        if (p <= 0)
+        {
+            win?.SetVisible(false);
+            lost?.SetText(Number(-(long)p));
+            lost?.SetVisible(true);
+        }
+        else
+        {
+            win?.SetText(Number(p));
+            win?.SetVisible(true);
+            lost?.SetVisible(false);
+        }
+        At(ui.m_RankList2_Grid_Item_Info_Top, index0)?.SetVisible(true);
+        string name = fight.Name.CloneToString();
+        At(ui.m_RankList2_Grid_Item_Info_Name, index0)?.SetText(Func.EscapeMarkup(name));
+        SetRowBG(At(ui.m_RankList2_Grid_Item_Info_BG, index0), name);
+        return true;
+    }
+
+    public bool WidgetClick2(IXUIWidget widget)
+    {
+        var ui = uiBehaviour!;
+        int index = ui.m_RankList2?.IndexUIToItem(widget) ?? -1;
+        if (index == -1)
+            return true;
+        if (ui.m_Head_MyRank is { } round && !round.IsGray())
+        {
+            if (index < m_RoundRank.Count)
+                OpenDetail(m_RoundRank[index]);
+            return true;
+        }
+        if (ui.m_Head_LastFight is { } last && last.IsGray() || index >= m_RecentFight.Count || FightMgr.Instance.IsFighting())
+            return true;
+        Message.Instance.ShowYesNoMsg(CallBackEventHandler, m_RecentFight[index].Fightid, "msg_play_fight");
+        return true;
+    }
+
+    public void CallBackEventHandler(DlgMyMessage.MessageBoxReturn ret, object? objectData)
+    {
+        if (ret != DlgMyMessage.MessageBoxReturn.Yes || objectData is not ulong fightid)
+            return;
+        if (Prepared)
+        {
+            uiBehaviour!.m_Join_BG?.SetGray(true);
+            uiBehaviour.m_Cancel?.SetGray(true);
+        }
+        if (!FightMgr.Instance.PlayFight(fightid))
+            ShowJoin();
+    }
+
+    /// <summary>Whether a requested replay started.</summary>
+    public void OnPlayFight(bool suc)
+    {
+        Loger.Instance.DebugFormat("OnPlayFight {0}", suc);
+        if (!suc)
+            ShowJoin();
+    }
+
+    /// <summary>The row background: the player's own (by name) or another's.</summary>
+    internal static void SetRowBG(IXUISprite? bg, string name) =>
+        bg?.SetSprite(Local.Instance.Find(name == Player.Self.Name ? "ui_rank_mybg" : "ui_rank_opbg"));
+
+    internal static T? At<T>(List<T> list, int index) where T : class => index >= 0 && index < list.Count ? list[index] : null;
+
+    private static void OpenDetail(FightRankData row)
+    {
+        DlgMyFriendDetail.Instance.SetArgs(row.RoleId, row.Name);
+        DlgMyFriendDetail.Instance.SetVisible(true);
+    }
 }

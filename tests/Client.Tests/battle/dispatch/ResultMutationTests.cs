@@ -77,6 +77,12 @@ public sealed partial class ResultMutationTests
             broken += r.Errors.Count(e => e.StartsWith("hand show cmd err ", StringComparison.Ordinal));
         }
         Assert.Equal(answers.Count * MutationsPerAnswer, reads);
+        // A record read with a damaged version goes out with its own again.
+        for (int id = CmdData.MIN_CMDID; id <= CmdData.MAX_CMDID; id++)
+        {
+            CMarshal record = CmdData.Instance.GetCmdData(id)!;
+            Assert.Equal(((CMarshal)Activator.CreateInstance(record.GetType())!).GetVer(), record.GetVer());
+        }
         // The damage did reach the reading: many records could not be read.
         Assert.True(broken > answers.Count, $"only {broken} broken records");
     }

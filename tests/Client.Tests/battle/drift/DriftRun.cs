@@ -127,6 +127,7 @@ internal sealed class DriftRun : IDisposable
                 Scene.HandFightCmd();
             if (!Scene.HasAnyWork())
                 return frame;
+            BattleRig.ReadStory();
             _r.Frames();
         }
         throw new Xunit.Sdk.XunitException($"after {command} the battle never went idle in {_frameBudget} frames; waiting: {Waiting()}");

@@ -1,5 +1,6 @@
 using Client.Tests.battle.support;
 using Client.Tests.core;
+using Client.Tests.ui.framework.Support;
 using Game;
 using GamePlatform;
 using static Client.Tests.fightengine.rules.RulesTestData;
@@ -111,7 +112,7 @@ public sealed class BattleSceneDriverTests : IDisposable
         _r.UntilIdle();
         _r.Frames(2);
         Assert.True(DlgMyFightEnd.Instance.IsVisible());
-        Assert.Equal((2, 1), (DlgMyFightEnd.Instance.WinTeam, DlgMyFightEnd.Instance.MyTeam));
+        Assert.Equal((2, 1, Scene.DataID), (DlgMyFightEnd.Instance.m_WinTeam, DlgMyFightEnd.Instance.m_TeamID, DlgMyFightEnd.Instance.m_DataID));
         Assert.True(Scene.ShowExitMsg);
     }
 
@@ -138,7 +139,8 @@ public sealed class BattleSceneDriverTests : IDisposable
         Scene.HandFightAction(425902);
         Scene.HandFightAction(425901);
         Assert.NotNull(Scene.FindHero(20000));
-        Assert.Empty(DlgMyTalk.Instance.Shown);
+        Assert.Equal(0, DlgMyTalk.Instance.m_talk_id);
+        Assert.False(DlgMyTalk.Instance.IsVisible());
         Assert.False(Scene.HasAnyWork());
     }
 
@@ -147,13 +149,17 @@ public sealed class BattleSceneDriverTests : IDisposable
     [InlineData(4, 0, true)]
     public void A_letter_shows_each_whole_group_of_five_and_one_without_completes(int values, int letters, bool done)
     {
+        // Numbers of letter texts of the content: a page without any text would not be queued.
+        using var language = new LanguageScope();
+        int[] texts = [200031, 200071, 200121, 200151, 200152];
         StaticDataMgr.Instance.FightEventActionDataPool[425910] = new FightEventActionData
         {
-            Dataid = 425910, Action = (int)FightEventAction.FIGHT_LETTER, ActParam = [.. Enumerable.Range(1, values)],
+            Dataid = 425910, Action = (int)FightEventAction.FIGHT_LETTER, ActParam = [.. Enumerable.Range(0, values).Select(i => texts[i % texts.Length])],
         };
         var work = new ActionWork { ActionID = 425910 };
         Assert.Equal(done, Scene.HandOneFightAction(425910, work));
-        Assert.Equal(letters, DlgMyLetter.Instance.Shown.Count);
+        Assert.Equal(letters, DlgMyLetter.Instance.m_ShowString.Count);
+        Assert.Equal(done ? null : work, DlgMyLetter.Instance.m_Work);
     }
 
     [Fact]

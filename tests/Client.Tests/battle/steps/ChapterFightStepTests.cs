@@ -57,6 +57,7 @@ public sealed class ChapterFightStepTests : IDisposable
                 Scene.HandFightCmd();
             if (!Scene.HasAnyWork())
                 return;
+            BattleRig.ReadStory();
             _r.Frames();
         }
         Assert.Fail("the battle never went idle");

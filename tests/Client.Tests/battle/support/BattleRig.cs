@@ -7,9 +7,10 @@ namespace Client.Tests.battle.support;
 /// <summary>
 /// One battle test's world on the headless host: a present rig (stage, loader answering at once, the
 /// log), the static tables of the test (put back afterwards), the plain board cell, the fight engine
-/// bound to the bridge over the same tables, a battle scene driven directly, and the battle dialogs'
-/// placeholders and the fight session emptied before and after. Each frame ticks every hero's queue as
-/// the scene's game state does, then the effects; clips advance in the stage's late update.
+/// bound to the bridge over the same tables, a battle scene driven directly, and the battle dialogs
+/// (the story dialogs and the end screen among them) and the fight session emptied before and after.
+/// Each frame ticks every hero's queue as the scene's game state does, then the effects; clips
+/// advance in the stage's late update.
 /// </summary>
 internal sealed class BattleRig : IDisposable
 {
@@ -51,13 +52,58 @@ internal sealed class BattleRig : IDisposable
         FightMgr.Instance.Clear();
         DlgFightInfo.Clear();
         DlgMyAction.Instance.Clear();
-        DlgMyTalk.Instance.Shown.Clear();
-        DlgMySimpleLetter.Instance.Shown.Clear();
-        DlgMyLetter.Instance.Shown.Clear();
+        ResetStoryDialogs();
         BattleScene.m_ClientTmpHeroId = (int)BattleScene.LocalTeam.CLIENT_TEMP_HERO_ID;
         MaterialMgr.Instance.Release();
         DlgMyMessage.Instance.DropMessages();
         DlgMySort.Instance.SortSpeedRe([]);
+    }
+
+    // The story dialogs and the end screen hidden, without a held work, a queued page or a fight's values.
+    private static void ResetStoryDialogs()
+    {
+        DlgMyTalk talk = DlgMyTalk.Instance;
+        talk.SetVisible(false);
+        (talk.m_Work, talk.m_talk_id, talk.m_Conver) = (null, 0, null);
+        DlgMyLetter letter = DlgMyLetter.Instance;
+        letter.SetVisible(false);
+        letter.m_ShowString.Clear();
+        (letter.m_Work, letter.m_Show, letter.m_CallFightEnd) = (null, false, false);
+        DlgMySimpleLetter caption = DlgMySimpleLetter.Instance;
+        caption.SetVisible(false);
+        caption.m_ShowString.Clear();
+        (caption.m_Work, caption.m_Show) = (null, false);
+        DlgMyPic.Instance.SetVisible(false);
+        (DlgMyPic.Instance.m_Work, DlgMyPic.Instance.m_Click) = (null, false);
+        DlgMyFightEnd.Instance.SetVisible(false);
+        DlgMyFightEnd.Instance.Clear();
+    }
+
+    /// <summary>
+    /// Reads what the story dialogs hold as the player would (every line clicked, every page read),
+    /// so that their steps end: true when one held a step. Headless their layouts are not loaded.
+    /// </summary>
+    public static bool ReadStory()
+    {
+        bool read = false;
+        for (int line = 0; line < 100 && DlgMyTalk.Instance.m_Work != null; line++, read = true)
+            DlgMyTalk.Instance.OnClick();
+        if (DlgMyLetter.Instance.m_Work != null || DlgMyLetter.Instance.m_ShowString.Count > 0)
+        {
+            DlgMyLetter.Instance.End();
+            read = true;
+        }
+        if (DlgMySimpleLetter.Instance.m_Work != null || DlgMySimpleLetter.Instance.m_ShowString.Count > 0)
+        {
+            DlgMySimpleLetter.Instance.End();
+            read = true;
+        }
+        if (DlgMyPic.Instance.m_Work != null)
+        {
+            DlgMyPic.Instance.End();
+            read = true;
+        }
+        return read;
     }
 
     /// <summary>Binds a fight engine over the test's tables to the bridge, as the client's start-up does.</summary>
@@ -84,7 +130,8 @@ internal sealed class BattleRig : IDisposable
     {
         var scene = new DrivenBattleScene();
         scene.Setup(fight, team, stage, 4321, type, play);
-        scene.OnEnter();
+        // The roots only: the test builds the board and adds the heroes itself.
+        scene.EnterPresentation();
         SceneMgr.Instance.CurrentScene = scene;
         SceneData row = StaticDataMgr.Instance.FindSceneData(stage) ?? throw new InvalidOperationException("no stage " + stage);
         scene.BoardMgr.Init(row);

@@ -1,5 +1,6 @@
 using Client.Tests.battle.support;
 using Client.Tests.core;
+using Client.Tests.ui.framework.Support;
 using Game;
 using static Client.Tests.battle.support.ResultFeed;
 using static Game.Work;
@@ -86,8 +87,16 @@ public sealed class TurnStoryWorkTests : IDisposable
         Action(425221, FightEventAction.FIGHT_CAMERA_UPDATE, param: [2, 3]);
         _r.Scene.HandFightAction(425221);
         Assert.False(_r.Scene.HasAnyWork());
+        // Carried out by the scene, the talk holds its step until its last line has been read.
         _r.Scene.HandFightAction(425220);
-        Assert.Equal([7], DlgMyTalk.Instance.Shown);
+        DlgMyTalk talk = DlgMyTalk.Instance;
+        Assert.Equal(7, talk.m_talk_id);
+        Assert.True(talk.IsVisible());
+        Assert.NotNull(talk.m_Work);
+        Assert.True(_r.Scene.HasAnyWork());
+        talk.OnClick();
+        Assert.False(talk.IsVisible());
+        Assert.Null(talk.m_Work);
         Assert.False(_r.Scene.HasAnyWork());
     }
 
@@ -102,7 +111,8 @@ public sealed class TurnStoryWorkTests : IDisposable
         _r.Scene.HandFightAction(425223);
         _r.Scene.PlayType = BaseScene.EnumPlayType.ROLLBACK;
         _r.Scene.HandFightAction(425223);
-        Assert.Empty(DlgMyTalk.Instance.Shown);
+        Assert.Equal(0, DlgMyTalk.Instance.m_talk_id);
+        Assert.False(DlgMyTalk.Instance.IsVisible());
     }
 
     [Fact]
@@ -193,18 +203,36 @@ public sealed class TurnStoryWorkTests : IDisposable
         Assert.Contains(_r.Present.Log.Texts, t => t.EndsWith("client end battle retcode FIGHT_RET_OK winteam 2", StringComparison.Ordinal));
     }
 
+    // Letter texts of the content ("letter" + number); 425299 has none.
+    private const int L1 = 200031, L2 = 200071, L3 = 200121, L4 = 200151, L5 = 200152, NoText = 425299;
+
     [Theory]
-    [InlineData(FightEventAction.FIGHT_LETTER, new[] { 1, 2, 3, 4, 5, 6, 7 }, 1)]
-    [InlineData(FightEventAction.FIGHT_LETTER, new[] { 1, 2, 3 }, 0)]
-    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { 4, 5 }, 2)]
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3, L4, L5, L1, L2 }, 1)]
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3, L4, L5, L5, L4, L3, L2, L1 }, 2)]
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3 }, 0)]
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { NoText, NoText, NoText, NoText, NoText }, 0)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { L4, L5 }, 2)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { L4, NoText }, 1)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { NoText }, 0)]
     [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new int[0], 0)]
-    public void Letters_show_each_whole_letter_and_an_event_without_one_is_done_at_once(FightEventAction action, int[] param, int letters)
+    public void Letters_hold_the_step_until_every_page_is_read_and_an_event_without_one_is_done_at_once(FightEventAction action, int[] param, int pages)
     {
+        using var language = new LanguageScope();
         Action(425250, action, param: param);
         var step = new ActionWork { ActionID = 425250 };
         step.Init(_a, false);
+        // Headless the layouts are not loaded: every page waits in the dialog's queue.
+        Assert.Equal(pages, DlgMyLetter.Instance.m_ShowString.Count + DlgMySimpleLetter.Instance.m_ShowString.Count);
+        Assert.Equal(pages == 0, step.WorkState == EnumWorkState.END);
+        if (pages == 0)
+            return;
+        Work? held = action == FightEventAction.FIGHT_LETTER ? DlgMyLetter.Instance.m_Work : DlgMySimpleLetter.Instance.m_Work;
+        Assert.Same(step, held);
+        if (action == FightEventAction.FIGHT_LETTER)
+            DlgMyLetter.Instance.End();
+        else
+            DlgMySimpleLetter.Instance.End();
         Assert.Equal(EnumWorkState.END, step.WorkState);
-        Assert.Equal(letters, DlgMyLetter.Instance.Shown.Count + DlgMySimpleLetter.Instance.Shown.Count);
     }
 
     [Fact]

@@ -230,14 +230,16 @@ public sealed class MessageHandlerTests : IDisposable
     public void A_name_query_result_counts_only_while_the_query_dialog_is_shown()
     {
         var found = new ProtoQueryNameRe { m_RoleId = 88, m_Name = Text("友"), m_Type = 1, m_Param = 4, m_RetCode = 0 };
+        DlgMyQuery.Instance.SetArgs(1);
+        DlgMyQuery.Instance.m_MsgList.Clear();
         Receive(found);
-        Assert.Null(DlgMyQuery.Instance.Result);
+        Assert.Empty(DlgMyQuery.Instance.m_MsgList);
 
         DlgMyQuery.Instance.SetVisible(true);
         Receive(found);
-        Assert.Equal("88,{友},1,0,0", DlgMyQuery.Instance.Result!.ToString());
+        Assert.Equal("88,{友},1,0,0", Assert.Single(DlgMyQuery.Instance.m_MsgList).ToString());
         Receive(new ProtoQueryNameRe { m_Type = 3, m_RetCode = 13 });
-        Assert.Equal(["DisplayQueryName 3 13"], NewDebug);
+        Assert.Equal(["DisplayQueryName 1 0", "DisplayQueryName 3 13"], NewDebug);
     }
 
     [Fact]
@@ -262,6 +264,7 @@ public sealed class MessageHandlerTests : IDisposable
         // Hidden dialog: dropped. Shown: the details reach it, and the digest is nowhere in the log.
         Receive(detail);
         Assert.Empty(NewDebug);
+        DlgMyFriendDetail.Instance.SetArgs(88, Text("友"));
         DlgMyFriendDetail.Instance.SetVisible(true);
         Receive(detail);
         Assert.Equal(["DisplayFriendDetail 88 1 40 10001"], NewDebug);

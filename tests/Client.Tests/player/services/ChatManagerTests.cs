@@ -358,7 +358,7 @@ public sealed class ChatManagerTests : IDisposable
     {
         C.Init();
         DlgMyChat.Instance.SetVisible(r.Chat);
-        DlgMyChat.Instance.SetSelectType(r.Page);
+        DlgMyChat.Instance.SetArgs(0, 0, (int)r.Page);
         DlgMyFriend.Instance.SetVisible(r.Friends);
         DlgMyFactionChat.Instance.SetVisible(r.FactionPage);
         m_Rig.Scope.Mark();

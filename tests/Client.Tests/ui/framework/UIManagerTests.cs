@@ -224,6 +224,28 @@ public sealed class UIManagerTests
     }
 
     [Fact]
+    public void A_dialog_whose_layout_is_on_the_way_at_a_reset_loads_at_its_next_show()
+    {
+        var dlg = new DlgFxPanel(persist: true);
+        using (var f = new UiFixture(loadAtOnce: false))
+        {
+            f.Manager.FInit();
+            Assert.True(f.Manager.Init(f.Tool, f.Root));
+            // Unregistered by the reset, then asked for: the loader answers a frame later.
+            dlg.SetVisible(true);
+            Assert.False(dlg.Prepared);
+            f.Manager.FInit();
+        }
+        using (var g = new UiFixture())
+        {
+            dlg.SetVisible(true);
+            g.Frames();
+            Assert.True(dlg.Prepared);
+            Assert.True(g.Manager.IsRegistered(dlg));
+        }
+    }
+
+    [Fact]
     public void A_dialog_registered_during_a_frame_ticks_from_the_next_one()
     {
         using var f = new UiFixture();

@@ -47,7 +47,7 @@ public sealed class HubTests : IDisposable
         { "List_Panel_Grid_Sprite", 6, "box msg_prestige_not_open", "box msg_prestige_not_open" },
         { "List_Panel_Grid_Sprite", 7, "page DlgMyItem", "page DlgMyItem" },
         { "List_Panel_Grid_Sprite", 8, "notice", "page DlgMyFactionInit" },
-        { "List_Panel_Grid_Sprite", 9, "notice", "page DlgMyFriend" },
+        { "List_Panel_Grid_Sprite", 9, "page DlgMyFriend", "page DlgMyFriend" },
         { "List_Panel_Grid_Sprite", 10, "notice", "page DlgMyGameDesc" },
         { "List_Panel_Grid_Sprite", 11, "page DlgMySetUp", "page DlgMySetUp" },
         { "Lottery", 0, "page DlgMyLottery", "page DlgMyLottery" },

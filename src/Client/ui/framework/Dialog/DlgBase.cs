@@ -344,6 +344,9 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
             return;
         m_bLoaded = true;
         LoadFailed = false;
+        // Registered while its layout is on the way, so that a manager reset in between withdraws the
+        // request; else the dialog stayed marked loading for good and never showed again.
+        UIManager.singleton.AddDlg(this);
         if (IsBundle)
         {
             try

@@ -1,0 +1,57 @@
+using System.Linq.Expressions;
+using Game;
+using GameSteps;
+
+namespace Client.Tests.steps;
+
+/// <summary>
+/// The player reading a fight's story as the battle's scripted steps open it: every talk line,
+/// letter page, caption and picture waiting for a click gets one, so that the step it holds ends
+/// and the fight goes on.
+/// </summary>
+public static class StoryReading
+{
+    /// <summary>The story dialog waiting for the player's click, as "dialog/widget", or null.</summary>
+    public static string? Waiting()
+    {
+        DlgMyPic pic = DlgMyPic.Instance;
+        if (pic.IsVisible() && pic.Prepared && pic.m_Work != null && !pic.m_Click)
+            return "DlgMyPic/Box";
+        DlgMyTalk talk = DlgMyTalk.Instance;
+        if (talk.IsVisible() && talk.Prepared && talk.m_Work != null)
+            return "DlgMyTalk/BG";
+        DlgMySimpleLetter caption = DlgMySimpleLetter.Instance;
+        if (caption.IsVisible() && caption.Prepared && caption.m_Show && !caption.m_Click)
+            return "DlgMySimpleLetter/BG";
+        DlgMyLetter letter = DlgMyLetter.Instance;
+        if (letter.IsVisible() && letter.Prepared && letter.m_Show && !letter.m_Click)
+            return "DlgMyLetter/BG2";
+        return null;
+    }
+
+    /// <summary>
+    /// Frames until the condition holds, clicking each story page that waits on the way (with a
+    /// screenshot of its first page when <paramref name="shot"/> is given); returns the clicks made.
+    /// </summary>
+    public static int Until(RigClient player, string name, Expression<Func<bool>> done, int maxFrames, Action<string>? shot = null)
+    {
+        Expression<Func<bool>> story = () => Waiting() != null;
+        var either = Expression.Lambda<Func<bool>>(Expression.OrElse(done.Body, story.Body));
+        int clicks = 0;
+        string? last = null;
+        while (true)
+        {
+            player.WaitFor(name, either, maxFrames);
+            if (player.Read(done))
+                return clicks;
+            string target = player.Read(() => Waiting())!;
+            if (++clicks > 100)
+                throw new InvalidOperationException($"{name}: the story never ended ({target} after {clicks - 1} clicks)");
+            string dialog = target[..target.IndexOf('/')];
+            if (dialog != last)
+                shot?.Invoke("story " + dialog);
+            last = dialog;
+            player.Click(dialog, target[(target.IndexOf('/') + 1)..]);
+        }
+    }
+}
