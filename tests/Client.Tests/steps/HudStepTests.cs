@@ -27,11 +27,11 @@ public sealed class HudStepTests
     internal static void Play(RigClient player, bool shots)
     {
         player.WaitFor("the first chapter fight", () => FightMgr.Instance.CharpterFight && SceneMgr.Instance.CurrentScene != null, 1200);
-        player.WaitFor("the game state", () => SceneMgr.Instance.CurrentScene!.IsInGame, 1800);
+        StoryReading.Until(player, "the game state", () => SceneMgr.Instance.CurrentScene!.IsInGame, 1800);
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().All(h => h.LoadAllOK())));
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().Where(h => h.GroupID >= 1 && h.GroupID <= 4).All(h => h.SortItem != null && h.SortItem.Prepared)));
         Assert.True(player.Read(() => DlgMySort.Instance.IsVisible() && DlgMySort.Instance.HeroList.Count > 0));
-        player.WaitFor("the player's turn", () => DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Prepared, 3000);
+        StoryReading.Until(player, "the player's turn", () => DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Prepared, 3000);
         if (shots)
             player.Shot("skill bar, turn order, clock and bars");
 
@@ -61,8 +61,8 @@ public sealed class HudStepTests
 
         // With the computer playing the player's side too, somebody is hit soon: a number pops up.
         player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
-        player.WaitFor("a floating number", () => DlgFightInfo.Count > 0, 3000);
-        player.WaitFor("a number drawn", () => GamePortal.Instance!.Host!.LastDrawList.Items.Any(i => i.Kind == GamePlatform.DrawKind.Text && i.Text != null
+        StoryReading.Until(player, "a floating number", () => DlgFightInfo.Count > 0, 3000);
+        StoryReading.Until(player, "a number drawn", () => GamePortal.Instance!.Host!.LastDrawList.Items.Any(i => i.Kind == GamePlatform.DrawKind.Text && i.Text != null
             && i.FontSize > 20 && (i.Text == "miss" || (i.Text.Length > 1 && (i.Text[0] == '-' || i.Text[0] == '+') && char.IsDigit(i.Text[1])))), 900);
         if (shots)
         {

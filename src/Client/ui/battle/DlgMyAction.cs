@@ -293,12 +293,14 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
         ShowOverlay(At(uiBehaviour!.m_Skill_Grid_Item_Sprite_G, GetRealIndex(i)), skillid, cd);
     }
 
-    /// <summary>Forgets the hero and hides the bar (a new fight's start).</summary>
+    /// <summary>Forgets the hero, hides the bar and lets go of its layout or of a load still pending (a new fight's start).</summary>
     public void Clear()
     {
         m_Hero = null;
         m_PressTime = 0;
+        m_Index = -1;
         SetVisible(false);
+        UnLoad();
     }
 
     private static IXUISprite? At(List<IXUISprite?> list, int i) => i >= 0 && i < list.Count ? list[i] : null;

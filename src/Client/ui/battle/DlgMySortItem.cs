@@ -34,6 +34,12 @@ public class DlgMySortItem : DlgBase<DlgMySortItem, DlgMySortItemBehaviour>
 
     public void SetArg(BattleHero hero) => m_Hero = hero;
 
+    /// <summary>Also settled when the UI lives on another stage than the hero's model (nothing there will load it).</summary>
+    public override bool LoadSettled => base.LoadSettled || OtherStage(m_Hero);
+
+    internal static bool OtherStage(BattleHero? hero) =>
+        hero?.Object is { } model && UIManager.singleton.UIRoot is { } ui && !ReferenceEquals(ui.Stage, model.Stage);
+
     public int HP => m_Told.HP;
     public int MaxHP => m_Told.MaxHP;
     public int MP => m_Told.MP;

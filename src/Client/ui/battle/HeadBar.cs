@@ -58,6 +58,9 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
 
     public void SetArg(BattleHero hero) => m_Hero = hero;
 
+    /// <summary>Also settled when the UI lives on another stage than the model: the bar could never ride on it.</summary>
+    public override bool LoadSettled => base.LoadSettled || DlgMySortItem.OtherStage(m_Hero);
+
     public int HP => m_Told.HP;
     public int MaxHP => m_Told.MaxHP;
     public int MP => m_Told.MP;

@@ -230,7 +230,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
     public bool LoadFailed { get; private set; }
 
     /// <summary>Loading has nothing more to give: the layout is bound, its load failed, or there is no UI to load into.</summary>
-    public bool LoadSettled => Prepared || LoadFailed || UIManager.singleton.UIRoot == null;
+    public virtual bool LoadSettled => Prepared || LoadFailed || UIManager.singleton.UIRoot == null;
 
     public int LayerNew => m_nLayer;
 

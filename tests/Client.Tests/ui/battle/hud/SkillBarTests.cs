@@ -122,15 +122,25 @@ public sealed class SkillBarTests : IDisposable
     public void A_resting_hold_of_1_2_seconds_opens_the_sheet_twice_and_a_tap_never()
     {
         Show([10011, 10012, 10013]);
-        int before = DlgMyFightHero.Instance.Shown;
+        var sheet = DlgMyFightHero.Instance;
+        sheet.SetVisible(false);
+        int opened = 0;
         for (int f = 0; f < 36; f++)
+        {
             DlgMyAction.Instance.OnHeld(0, true, 1 / 30f);
+            if (sheet.IsVisible())
+            {
+                opened++;
+                Assert.Same(_me, sheet.m_HeroInfo);
+                Assert.Equal(10013, sheet.m_SkillID);
+                sheet.SetVisible(false);
+            }
+        }
         DlgMyAction.Instance.OnHeld(0, false, 0);
-        Assert.Equal(before + 2, DlgMyFightHero.Instance.Shown);
-        Assert.Equal((1001, 10013), DlgMyFightHero.Instance.Last);
+        Assert.Equal(2, opened);
         DlgMyAction.Instance.OnHeld(1, true, 1 / 30f);
         DlgMyAction.Instance.OnHeld(1, false, 0);
-        Assert.Equal(before + 2, DlgMyFightHero.Instance.Shown);
+        Assert.False(sheet.IsVisible());
     }
 
     [Fact]
