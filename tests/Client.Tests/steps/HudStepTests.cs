@@ -26,12 +26,27 @@ public sealed class HudStepTests
 
     internal static void Play(RigClient player, bool shots)
     {
+        // The skill bar keeps its layout while hidden: one an earlier test's stage left is let go first.
+        player.Do(() => DlgMyAction.Instance.Clear());
         player.WaitFor("the first chapter fight", () => FightMgr.Instance.CharpterFight && SceneMgr.Instance.CurrentScene != null, 1200);
         StoryReading.Until(player, "the game state", () => SceneMgr.Instance.CurrentScene!.IsInGame, 1800);
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().All(h => h.LoadAllOK())));
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().Where(h => h.GroupID >= 1 && h.GroupID <= 4).All(h => h.SortItem != null && h.SortItem.Prepared)));
         Assert.True(player.Read(() => DlgMySort.Instance.IsVisible() && DlgMySort.Instance.HeroList.Count > 0));
-        StoryReading.Until(player, "the player's turn", () => DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Prepared, 3000);
+        try
+        {
+            StoryReading.Until(player, "the player's turn", () => DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Prepared, 3000);
+        }
+        catch (StepFailedException e)
+        {
+            string state = player.Read(() => string.Format("selected {0} my {1} ai {2} bar {3}/{4}/{5} showing {6} work {7} local {8}", new object[] {
+                SceneMgr.Instance.CurrentScene!.SelectHero == null ? 0 : SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID,
+                SceneMgr.Instance.CurrentScene!.SelectHero != null && SceneMgr.Instance.CurrentScene!.SelectHero!.IsMyHero(),
+                SceneMgr.Instance.CurrentScene!.SelectHero != null && SceneMgr.Instance.CurrentScene!.SelectHero!.IsAI(),
+                DlgMyAction.Instance.IsVisible(), DlgMyAction.Instance.Prepared, DlgMyAction.Instance.LoadFailed,
+                SceneMgr.Instance.CurrentScene!.Showing, SceneMgr.Instance.CurrentScene!.HasAnyWork(), GameConfig.Instance.m_Local }));
+            throw new Xunit.Sdk.XunitException(state + "\n" + e.Message);
+        }
         if (shots)
             player.Shot("skill bar, turn order, clock and bars");
 
