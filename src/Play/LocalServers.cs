@@ -32,9 +32,10 @@ public sealed class LocalServers : IAsyncDisposable
     /// <summary>
     /// Starts both servers over the content (default: the content beside the program), with the
     /// database in <paramref name="dataFolder"/> and the given settings (default: the settings file
-    /// beside the program). A server that cannot start stops the other and throws.
+    /// beside the program), and the world's Unix clock in seconds (default: the system's). A server
+    /// that cannot start stops the other and throws.
     /// </summary>
-    public static async Task<LocalServers> StartAsync(ServerLog log, string dataFolder, string? contentRoot = null, ServerSettings? settings = null)
+    public static async Task<LocalServers> StartAsync(ServerLog log, string dataFolder, string? contentRoot = null, ServerSettings? settings = null, Func<ulong>? unixClock = null)
     {
         string content = contentRoot ?? DownloadContent.DefaultRoot;
         var download = new DownloadServer(DownloadContent.Load(content, log), log);
@@ -44,6 +45,7 @@ public sealed class LocalServers : IAsyncDisposable
             DataFolder = dataFolder,
             Settings = settings,
             ExpectedDataVer = download.Content.DataVer,
+            UnixClock = unixClock,
         });
         try
         {

@@ -27,6 +27,7 @@ public sealed class GameRig : IDisposable
     private readonly List<RigClient> _clients = new();
     private readonly RigOptions _options;
     private bool _disposed;
+    private long _clockShift;
 
     private GameRig(RigOptions options, string test)
     {
@@ -87,7 +88,10 @@ public sealed class GameRig : IDisposable
         try
         {
             string serverData = Path.Combine(rig.Root, "server");
-            rig.Servers = Wait(() => LocalServers.StartAsync(rig.ServerLog, serverData, options.ContentRoot, options.Settings));
+            Func<ulong>? clock = options.MovableClocks
+                ? () => (ulong)(DateTimeOffset.UtcNow.ToUnixTimeSeconds() + Interlocked.Read(ref rig._clockShift))
+                : null;
+            rig.Servers = Wait(() => LocalServers.StartAsync(rig.ServerLog, serverData, options.ContentRoot, options.Settings, clock));
             rig.Servers.Download.Served += (name, status) => rig._downloads.Add(status == 200 ? name : $"{name} {status}");
             rig.Relay = new LinkRelay(rig.Server.EndPoint!, rig._serverLines.Add);
             for (int i = 0; i < options.Clients; i++)
@@ -176,6 +180,21 @@ public sealed class GameRig : IDisposable
     public string WaitForServerLine(string text, int from = 0, double seconds = 10) => _serverLines.WaitFor(text, from, seconds);
 
     // ---- stop ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Moves the servers' clock and every client's server clock on together, as if that much time had
+    /// passed (the rig needs <see cref="RigOptions.MovableClocks"/>).
+    /// </summary>
+    public void MoveClocks(TimeSpan by)
+    {
+        if (!_options.MovableClocks)
+            throw new InvalidOperationException("the rig was started without movable clocks");
+        long seconds = (long)by.TotalSeconds;
+        Interlocked.Add(ref _clockShift, seconds);
+        long ms = seconds * 1000;
+        foreach (RigClient c in _clients)
+            c.Do(() => Game.GameInfo.Instance.MoveClock(ms));
+    }
 
     /// <summary>
     /// Stops the clients as a closed window does, then the servers in the game's own order (the

@@ -46,6 +46,7 @@ public sealed class RigClient : StepDriver
             _previous = previous;
             // A battle scene an earlier test entered (and never left through the end screen) held a fight.
             DlgMyFightEnd.Instance.Clear();
+            StoryDialogs.Forget();
         }
         _widget = ClientProbes.Widget is { } w ? context.Compile(w) : null;
         _dialogs = ClientProbes.DialogsByLayer is { } d ? context.Compile(d) : null;

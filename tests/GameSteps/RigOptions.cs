@@ -29,6 +29,9 @@ public sealed record RigOptions
     /// <summary>More switches for every client's command line.</summary>
     public IReadOnlyList<string> ClientArguments { get; init; } = [];
 
+    /// <summary>The servers read a clock that <see cref="GameRig.MoveClocks"/> can move on (whole seconds of the system's time).</summary>
+    public bool MovableClocks { get; init; }
+
     /// <summary>How long the rig waits for the server to answer a message before it takes it as one without an answer.</summary>
     public TimeSpan ReplyWait { get; init; } = TimeSpan.FromMilliseconds(500);
 }

@@ -129,6 +129,8 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMyPrestige.Instance.SetVisible(false);
         DlgMyFriendDetail.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
+        // The hub's chat button would lie over the story dialogs; a player fight shows it again after the line-up.
+        DlgMyHideChat.Instance.SetVisible(false);
     }
 
     /// <summary>The main camera draws the in-scene interface; the hero and effect roots are there.</summary>

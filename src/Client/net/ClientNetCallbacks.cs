@@ -43,6 +43,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
         Loger.Instance.InfoFormat("fight type {0} closed", fightType);
         DlgMyRank.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
         DlgMyFriendDetail.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
+        DlgMyLv.Instance.OnFightClose();
+        DlgMyScene.Instance.OnFightClose();
     }
 
     public void RankRejoin()
@@ -60,6 +62,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
     public void PhysicalBought() => DlgMyMain.Instance.OnTopPhysical();
 
     public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
+
+    public void SkillLearnAnswered() => DlgMyHero.Instance.OnLearnAnswered();
 
     // The text may hold other players' names (escaped by the caller): the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)

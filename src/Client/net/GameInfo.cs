@@ -21,8 +21,9 @@ public sealed class GameInfo
     private long m_SvrTimestamp;
     private int m_ArenaSeason;
     private long m_Delay;
-    private float m_TempDelay;
-    private float m_GameTime;
+    // Summed in double: a float loses whole seconds after some hours of frames.
+    private double m_TempDelay;
+    private double m_GameTime;
     private List<int> m_Arena = new();
     private List<int> m_Open = new();
     private List<int> m_Lottery = new();
@@ -87,7 +88,7 @@ public sealed class GameInfo
     /// </summary>
     public long SvrTimeMS
     {
-        get => m_SvrTimestamp + m_Delay + (long)(m_GameTime * 1000f);
+        get => m_SvrTimestamp + m_Delay + (long)(m_GameTime * 1000.0);
         set
         {
             m_SvrTimestamp = value;
@@ -96,6 +97,9 @@ public sealed class GameInfo
     }
 
     public long SvrTime => SvrTimeMS / 1000;
+
+    /// <summary>Moves the server clock on (the step harness moves the server's and the client's clocks together).</summary>
+    public void MoveClock(long ms) => m_SvrTimestamp += ms;
 
     /// <summary>The delay estimate in milliseconds.</summary>
     public long Delay => m_Delay;
@@ -263,10 +267,10 @@ public sealed class GameInfo
     /// </summary>
     public void OnPing()
     {
-        float d = m_GameTime - m_TempDelay;
-        if (d <= 0f || d > 1f)
+        double d = m_GameTime - m_TempDelay;
+        if (d <= 0 || d > 1)
             return;
-        long ms = (long)(d * 1000f);
+        long ms = (long)(d * 1000.0);
         m_Delay = m_Delay / 2 + ms / 2;
     }
 

@@ -64,6 +64,9 @@ public interface INetCallbacks
     /// <summary>A lottery draw was answered with the generic reply (refused): the lottery frees its buttons.</summary>
     void LotteryRefused();
 
+    /// <summary>A skill learn was answered with the generic reply (refused): the hero dialog redraws its learn button.</summary>
+    void SkillLearnAnswered();
+
     /// <summary>
     /// A Yes/No box showing the text as it is (already composed, escaped where it holds other
     /// players' data; never looked up or formatted); the answer (0 for Yes) comes with the data.

@@ -51,8 +51,13 @@ public class TaskMgr
 
     private TaskConditionRules? m_Rules;
 
+    private ITaskConditionFacts? m_Facts;
+
     private TaskConditionRules Rules =>
-        m_Rules ??= new TaskConditionRules(StaticDataMgr.Instance, new PlayerConditionFacts(Player.Self), Loger.Instance.Error);
+        m_Rules ??= new TaskConditionRules(StaticDataMgr.Instance, Facts, Loger.Instance.Error);
+
+    /// <summary>What the conditions measure of the player: the mission board reads its progress through the same facts.</summary>
+    public ITaskConditionFacts Facts => m_Facts ??= new PlayerConditionFacts(Player.Self);
 
     /// <summary>The accepted missions, the list the service was started with.</summary>
     public List<TaskInfo> TaskInfo => m_TaskInfo;
@@ -95,7 +100,15 @@ public class TaskMgr
         return Rules.CheckAll(row.BeginCon, info);
     }
 
-    /// <summary>As <see cref="IsTaskBegin"/> before the heroes are picked: the dispatched-hero conditions count as holding.</summary>
+    /// <summary>Whether every begin condition of the mission holds for a trial record (the model's own stays as the server left it).</summary>
+    public bool IsTaskBegin(int taskid, ITaskConditionMission trial)
+    {
+        if (FindTaskRow(taskid) is not { } row)
+            return false;
+        return Rules.CheckAll(row.BeginCon, trial);
+    }
+
+    /// <summary>As <see cref="IsTaskBegin(int)"/> before the heroes are picked: the dispatched-hero conditions count as holding.</summary>
     public bool IsTaskPreBegin(int taskid)
     {
         if (FindTaskRow(taskid) is not { } row)

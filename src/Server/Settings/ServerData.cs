@@ -66,12 +66,15 @@ public sealed class ServerData
         return ids;
     }
 
+    /// <summary>Hero data ids in table order that a player may have (the stages' own heroes left out).</summary>
+    public List<int> PlayerHeroIds() => AllHeroes().Where(Game.PlayerHeroes.IsPlayerHero).ToList();
+
     /// <summary>The heroes the lottery can give: those whose row marks them for it.</summary>
     public List<int> LotteryHeroes()
     {
         var ids = new List<int>();
         foreach (KeyValuePair<int, HeroData> e in Tables.HeroDataPool)
-            if (e.Value.Lottery != 0)
+            if (e.Value.Lottery != 0 && Game.PlayerHeroes.IsPlayerHero(e.Key))
                 ids.Add(e.Key);
         return ids;
     }
@@ -109,12 +112,14 @@ public sealed class ServerData
             {
                 if (Hero(id) == null)
                     log.Error($"start hero {id} is not in hero_data; new roles do not get it");
+                else if (!Game.PlayerHeroes.IsPlayerHero(id))
+                    log.Error($"start hero {id} is a stage's own hero; new roles do not get it");
                 else if (!ids.Contains(id))
                     ids.Add(id);
             }
             return ids;
         }
-        foreach (int id in AllHeroes())
+        foreach (int id in PlayerHeroIds())
         {
             if (ids.Count >= settings.StartHeroCount)
                 break;

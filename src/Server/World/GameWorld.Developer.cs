@@ -35,7 +35,7 @@ internal sealed partial class GameWorld
         {
             case DevCommand.HERO:
             {
-                if (first is < int.MinValue or > int.MaxValue || _data.Hero((int)first) is not HeroData row)
+                if (first is < int.MinValue or > int.MaxValue || _data.Hero((int)first) is not HeroData row || !PlayerHeroes.IsPlayerHero((int)first))
                     return (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR;
                 int id = (int)first;
                 if (role.Resource.HeroPool.Any(h => h.Dataid == id))

@@ -79,8 +79,8 @@ internal sealed partial class GameWorld
         _startHeroes = data.StartHeroes(settings, log);
         _startItems = data.StartItems(settings, log);
         IReadOnlyList<int> enemy = settings.Fights.EnemyHeroes;
-        _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.AllHeroes(), enemy, log);
-        _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.AllHeroes(), enemy, log);
+        _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.PlayerHeroIds(), enemy, log);
+        _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.PlayerHeroIds(), enemy, log);
         _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
         StartServices();
     }

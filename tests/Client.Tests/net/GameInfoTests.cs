@@ -124,6 +124,22 @@ public class GameInfoTests
     }
 
     [Fact]
+    public void Twelve_hours_of_frames_keep_the_server_clock_to_the_millisecond_and_it_can_be_moved_on()
+    {
+        using var scope = new NetScope();
+        GameInfo info = GameInfo.Instance;
+        info.OnSendPlayerLogin();
+        info.SvrTimeMS = 1_700_000_000_000;
+        // 30 frames a second for 12 hours: a float sum drifts by minutes here.
+        const int frames = 30 * 3600 * 12;
+        for (int i = 0; i < frames; i++)
+            info.Update(1f / 30);
+        Assert.InRange(info.SvrTimeMS - 1_700_000_000_000, 12 * 3600 * 1000 - 50, 12 * 3600 * 1000 + 50);
+        info.MoveClock(1_800_000);
+        Assert.InRange(info.SvrTime - 1_700_000_000, 12 * 3600 + 1799, 12 * 3600 + 1800);
+    }
+
+    [Fact]
     public void The_delay_is_the_running_half_average_of_heartbeat_round_trips()
     {
         using var scope = new NetScope();

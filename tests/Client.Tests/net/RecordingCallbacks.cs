@@ -73,6 +73,8 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void LotteryRefused() => Calls.Add("lottery");
 
+    public void SkillLearnAnswered() => Calls.Add("learn");
+
     /// <summary>The plain texts of the Yes/No boxes shown, with their data.</summary>
     public readonly List<(string Text, object? Data)> Questions = new();
 

@@ -53,4 +53,7 @@ public static class SocialFlow
     public static bool RankShown => DlgMyRank.Instance.Prepared && DlgMyRank.Instance.IsVisible();
 
     public static bool InBattle => SceneMgr.Instance.CurrentScene != null;
+
+    /// <summary>The battle's level has loaded and its scene runs (its board and camera are set).</summary>
+    public static bool BattleRunning => SceneMgr.Instance.CurrentScene is { MyState: BaseScene.State.RUN };
 }

@@ -126,9 +126,9 @@ public sealed class WindowSocialTests
             && FightMgr.Instance.FightType == FightMgr.EnumFightType.INVITE_FIHGT, 60);
         a.WaitFor("A in the duel", () => SocialFlow.InBattle, 300);
         b.WaitFor("B in the duel", () => SceneMgr.Instance.CurrentScene != null, 300);
-        a.Frames(5);
-        // The battle scene draws its fight in its own work; here the duel has begun on both sides.
-        a.Shot("duel");
+        a.WaitFor("A's duel scene running", () => SocialFlow.BattleRunning, 600);
+        a.Frames(10);
+        WindowShots.AssertDrawn(a.Shot("duel")!, width, height);
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }

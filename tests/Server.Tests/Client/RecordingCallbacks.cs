@@ -95,6 +95,8 @@ public sealed class RecordingCallbacks : INetCallbacks
 
     public void LotteryRefused() => _inner.LotteryRefused();
 
+    public void SkillLearnAnswered() => _inner.SkillLearnAnswered();
+
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
     {
         Add("question text");

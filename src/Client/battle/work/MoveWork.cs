@@ -10,55 +10,12 @@ namespace Game;
 /// and once the hero has nothing else ready or running it ends and reads one more group. A skill or a
 /// hit shown with clips that the results queue on the walker pauses the walk while it plays.
 /// </summary>
-public class MoveWork : Work
+public class MoveWork : PathWalkWork
 {
-    public Vector3 Src;
-    public List<BattleHero.BoardPos> Path = new();
-    public int CurPathIndex = -1;
-    public Vector3 Dst;
-
     public override WorkType GetWorkType() => WorkType.MOVE;
 
-    public override bool CanDo() => Hero != null;
-
-    public override void OnStart()
-    {
-        CurPathIndex = -1;
-        NextMove();
-        if (m_WorkState == EnumWorkState.RUNNING)
-            WorkMotion.Play(Hero, AnimationType.MOVE, AnimationPriority.Normal, ClipWrap.Loop);
-    }
-
-    /// <summary>On to the next cell: the cell reached becomes the hero's and the results of the step are read.</summary>
-    public void NextMove()
-    {
-        BattleHero hero = Hero!;
-        CurPathIndex++;
-        if (CurPathIndex < Path.Count)
-        {
-            BattleHero.BoardPos cell = Path[CurPathIndex];
-            Vector3 at = hero.CellPos(cell.m_X, cell.m_Z);
-            Dst = new Vector3(at.X, Src.Y, at.Z);
-            if (CurPathIndex > 0)
-            {
-                BattleHero.BoardPos reached = Path[CurPathIndex - 1];
-                hero.SetBoardPos(reached.m_X, reached.m_Z);
-                hero.Scene?.HandFightCmd();
-            }
-            // A death read at this cell stops the walker here; it plays from the queue.
-            if (m_WorkState == EnumWorkState.RUNNING && m_WorkManager != null && m_WorkManager.HasReadyWork(WorkType.DEAD))
-                Finish();
-            return;
-        }
-        if (Path.Count > 0)
-        {
-            BattleHero.BoardPos last = Path[^1];
-            hero.SetBoardPos(last.m_X, last.m_Z);
-        }
-        hero.Scene?.HandFightCmd();
-        if (m_WorkState == EnumWorkState.RUNNING)
-            Finish();
-    }
+    // The results of each step of the walk are read as its cell is reached.
+    protected override void OnCellReached(BattleHero hero) => hero.Scene?.HandFightCmd();
 
     public override void OnUpdate()
     {

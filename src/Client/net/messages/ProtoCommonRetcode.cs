@@ -148,6 +148,9 @@ public sealed partial class ProtoCommonRetcode
             case ProtoID.PROTO_BUY_PHY:
                 callbacks.PhysicalBought();
                 break;
+            case ProtoID.PROTO_LEARN_SKILL:
+                callbacks.SkillLearnAnswered();
+                break;
         }
     }
 }

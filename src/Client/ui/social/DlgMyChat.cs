@@ -117,6 +117,7 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
         var list = uiBehaviour!.m_Container_Msg;
         list?.SetArg(ShowOne, m_MsgList.Count, null, null);
         list?.ScrollEnd();
+        m_ScrollPending = false;
     }
 
     /// <summary>The chat channel of the selected popup entry; an unknown entry is the private channel.</summary>
@@ -146,7 +147,10 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
     public void ShowOneMsg(int index, MessageInfo info) =>
         m_Bubbles.Show(index, info.Src == Player.Self.RoleID, info.Shead, info.Sname.CloneToString(), info.Context.CloneToString(), byName: false);
 
-    /// <summary>A line just filed for the selected channel: appended and scrolled to.</summary>
+    // Lines arrived since the last tick: the list scrolls to its end once for all of them.
+    private bool m_ScrollPending;
+
+    /// <summary>A line just filed for the selected channel: appended, and scrolled to in the next tick.</summary>
     public void ReceiveMsg(MessageInfo receiveMsg)
     {
         Loger.Instance.DebugFormat("DlgMyChat ReceiveMsg {0} {1}", receiveMsg.Src, receiveMsg.Channel);
@@ -154,9 +158,17 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
             return;
         int index = m_MsgList.Count;
         m_MsgList.Add(receiveMsg);
-        var list = uiBehaviour!.m_Container_Msg;
-        list?.AddItem(index, 1);
-        list?.ScrollEnd();
+        uiBehaviour!.m_Container_Msg?.AddItem(index, 1);
+        m_ScrollPending = true;
+    }
+
+    // Moving the view to the end measures the whole list: a burst of lines pays it once, not per line.
+    protected override void Update()
+    {
+        if (!m_ScrollPending)
+            return;
+        m_ScrollPending = false;
+        uiBehaviour!.m_Container_Msg?.ScrollEnd();
     }
 
     // ---- typing and sending -------------------------------------------------------------------

@@ -1,6 +1,8 @@
 using Client.Tests.present.support;
 using Game;
+using Game.UI.UICommon;
 using GamePlatform;
+using GameSteps;
 
 namespace Client.Tests.battle.support;
 
@@ -18,6 +20,7 @@ internal sealed class BattleRig : IDisposable
     private readonly TablesScope _tables;
     private readonly IFightEngineEntry? _engineBefore;
     private FightEngine? _engine;
+    private readonly IUIAssetLoader _layoutsBefore;
 
     public BattleRig(StaticTableSet? rows = null, bool boardTemplate = true)
     {
@@ -31,6 +34,8 @@ internal sealed class BattleRig : IDisposable
             Present.Assets.BoardObject = Present.Stage.Content.LoadTemplate("board/board.prefab");
         }
         _engineBefore = FightInterface.BoundEngine;
+        _layoutsBefore = UIManager.singleton.AssetLoader;
+        UIManager.singleton.AssetLoader = new HeldLayouts();
         ResetShared();
         Present.OnUpdate = Tick;
     }
@@ -62,20 +67,9 @@ internal sealed class BattleRig : IDisposable
     // The story dialogs and the end screen hidden, without a held work, a queued page or a fight's values.
     private static void ResetStoryDialogs()
     {
-        DlgMyTalk talk = DlgMyTalk.Instance;
-        talk.SetVisible(false);
-        (talk.m_Work, talk.m_talk_id, talk.m_Conver) = (null, 0, null);
-        DlgMyLetter letter = DlgMyLetter.Instance;
-        letter.SetVisible(false);
-        letter.m_ShowString.Clear();
-        (letter.m_Work, letter.m_Show, letter.m_CallFightEnd) = (null, false, false);
-        DlgMySimpleLetter caption = DlgMySimpleLetter.Instance;
-        caption.SetVisible(false);
-        caption.m_ShowString.Clear();
-        (caption.m_Work, caption.m_Show) = (null, false);
-        DlgMyPic.Instance.SetVisible(false);
-        (DlgMyPic.Instance.m_Work, DlgMyPic.Instance.m_Click) = (null, false);
-        DlgMyFightEnd.Instance.SetVisible(false);
+        foreach (IXUIDlg dlg in new IXUIDlg[] { DlgMyTalk.Instance, DlgMyLetter.Instance, DlgMySimpleLetter.Instance, DlgMyPic.Instance, DlgMyFightEnd.Instance })
+            dlg.SetVisible(false);
+        StoryDialogs.Forget();
         DlgMyFightEnd.Instance.Clear();
     }
 
@@ -218,6 +212,7 @@ internal sealed class BattleRig : IDisposable
         }
         finally
         {
+            UIManager.singleton.AssetLoader = _layoutsBefore;
             Present.Dispose();
         }
     }

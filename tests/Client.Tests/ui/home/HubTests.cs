@@ -32,23 +32,23 @@ public sealed class HubTests : IDisposable
     /// </summary>
     public static TheoryData<string, int, string, string> Entries => new()
     {
-        { "Item", 0, "notice", "page DlgMyHero" },
+        { "Item", 0, "page DlgMyHero", "page DlgMyHero" },
         { "Item", 1, "box msg_ladder_not_open", "box msg_ladder_not_open" },
-        { "Item", 2, "notice", "page DlgMyLv" },
-        { "Item", 3, "notice", "page DlgMyLvMgr" },
+        { "Item", 2, "page DlgMyLv", "page DlgMyLv" },
+        { "Item", 3, "page DlgMyLvMgr", "page DlgMyLvMgr" },
         { "Item", 4, "box msg_challenge_not_open", "box msg_challenge_not_open" },
         { "Item", 5, "box msg_prestige_not_open", "box msg_prestige_not_open" },
-        { "List_Panel_Grid_Sprite", 0, "notice", "page DlgMyMission" },
-        { "List_Panel_Grid_Sprite", 1, "notice", "page DlgMyHero" },
+        { "List_Panel_Grid_Sprite", 0, "page DlgMyMission", "page DlgMyMission" },
+        { "List_Panel_Grid_Sprite", 1, "page DlgMyHero", "page DlgMyHero" },
         { "List_Panel_Grid_Sprite", 2, "box msg_ladder_not_open", "box msg_ladder_not_open" },
-        { "List_Panel_Grid_Sprite", 3, "notice", "page DlgMyLv" },
-        { "List_Panel_Grid_Sprite", 4, "notice", "page DlgMyLvMgr" },
+        { "List_Panel_Grid_Sprite", 3, "page DlgMyLv", "page DlgMyLv" },
+        { "List_Panel_Grid_Sprite", 4, "page DlgMyLvMgr", "page DlgMyLvMgr" },
         { "List_Panel_Grid_Sprite", 5, "box msg_challenge_not_open", "box msg_challenge_not_open" },
         { "List_Panel_Grid_Sprite", 6, "box msg_prestige_not_open", "box msg_prestige_not_open" },
         { "List_Panel_Grid_Sprite", 7, "page DlgMyItem", "page DlgMyItem" },
         { "List_Panel_Grid_Sprite", 8, "notice", "page DlgMyFactionInit" },
         { "List_Panel_Grid_Sprite", 9, "page DlgMyFriend", "page DlgMyFriend" },
-        { "List_Panel_Grid_Sprite", 10, "notice", "page DlgMyGameDesc" },
+        { "List_Panel_Grid_Sprite", 10, "page DlgMyGameDesc", "page DlgMyGameDesc" },
         { "List_Panel_Grid_Sprite", 11, "page DlgMySetUp", "page DlgMySetUp" },
         { "Lottery", 0, "page DlgMyLottery", "page DlgMyLottery" },
         // 20000 silver for the second purchase of the day, and 5000 held.
@@ -61,6 +61,8 @@ public sealed class HubTests : IDisposable
     [MemberData(nameof(Entries))]
     public void Every_clickable_widget_opens_its_page_or_tells_why_not(string path, int index, string bare, string withStubs)
     {
+        // The hero page shows the first owned hero, which needs its presentation row.
+        PlayerRows.AddHeroClientRow(PlayerRows.Hero, "lin_qing", "林青");
         foreach (bool stubs in new[] { false, true })
         {
             if (stubs)
@@ -133,19 +135,21 @@ public sealed class HubTests : IDisposable
         Assert.True(f.Shown(Hub, "List"));
         f.Click(Hub, "List_Cancel");
         Assert.Equal((false, true), (f.Shown(Hub, "List"), f.Shown(Hub, "CallList")));
-        Assert.Equal(["帮派", "英雄", "论剑", "擂台", "历练", "挑战", "据点", "行囊", "帮派聊天", "好友", "说明", "设置"],
+        Assert.Equal(["任务", "英雄", "论剑", "擂台", "历练", "挑战", "据点", "行囊", "帮派聊天", "好友", "说明", "设置"],
             Enumerable.Range(0, 12).Select(i => f.Text(Hub, "List_Panel_Grid_Sprite_Label", i)));
     }
 
     [Fact]
     public void The_notice_of_a_page_without_layout_goes_after_a_few_seconds_unless_another_text_replaced_it()
     {
+        // The faction page is the one entry left without a layout.
         f.ShowHub();
-        f.Click(Hub, "Item", 2);
+        f.Click(Hub, "CallList");
+        f.Click(Hub, "List_Panel_Grid_Sprite", 8);
         Assert.Equal("功能尚未开放", f.Notice);
         f.Frames(95);
         Assert.Null(f.Notice);
-        f.Click(Hub, "Item", 2);
+        f.Click(Hub, "List_Panel_Grid_Sprite", 8);
         DlgFlyInfo.Instance.ShowText("sys_reconnect");
         f.Frames(95);
         Assert.Equal(Local.Instance.Find("sys_reconnect"), f.Notice);

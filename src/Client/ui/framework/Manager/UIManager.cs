@@ -127,6 +127,8 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         }
         if (m_DicDlgs.TryGetValue(dlg.DlgID, out var holder))
         {
+            if (holder == dlg)
+                return false;
             EngineConsole.Warning($"dialog {dlg.GetType().Name} not registered: id {dlg.DlgID} is held by {holder.GetType().Name}");
             return false;
         }
@@ -310,6 +312,11 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         DlgScene.Instance.SetVisible(false);
         DlgSelect.Instance.SetVisible(false);
         DlgMyFaction.Instance.SetVisible(false);
+        // The stage browsers a fight was joined from; the hub reopens the page after the fight.
+        DlgMyLvMgr.Instance.SetVisible(false);
+        DlgMyTask.Instance.SetVisible(false);
+        DlgMyLv.Instance.SetVisible(false);
+        DlgMyScene.Instance.SetVisible(false);
         DlgMyLoad.Instance.SetVisible(true);
         DlgMyLetter.Instance.LoadBegin(dataid);
     }
