@@ -287,7 +287,7 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMyTimeInfo.Instance.SetArgs(m_DataID);
         DlgMyTimeInfo.Instance.SetVisible(true);
         DlgMyTimeInfo.Instance.SetRound(0);
-        DlgMyTimeInfo.Instance.InGame = true;
+        DlgMyTimeInfo.Instance.InGame(true);
         m_BoardMgr.ClearEmbattle();
         m_BattleState = BattleState.LOADING;
         foreach (BattleHero hero in GetHeros())

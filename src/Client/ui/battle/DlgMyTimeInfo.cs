@@ -26,16 +26,19 @@ public class DlgMyTimeInfo : DlgBase<DlgMyTimeInfo, DlgMyTimeInfoBehaviour>
 
     public override int GetDepth() => (int)Define.UIDepth.MY_TIME_INFO;
 
-    public bool InGame
-    {
-        get => m_ingame;
-        set => m_ingame = value;
-    }
+    /// <summary>True: the time since play began; false: the seconds left of the line-up step.</summary>
+    public void InGame(bool inGame) => m_ingame = inGame;
+
+    public bool IsInGame => m_ingame;
 
     /// <summary>The round number last given.</summary>
     public int Num => m_Num;
 
+    public int RoundShown => m_Num;
+
     public int DataID { get; private set; }
+
+    public int StageID => DataID;
 
     /// <summary>The stage of the fight; its descriptions are read now (only before the game, only for a new id).</summary>
     public void SetArgs(int dataid)

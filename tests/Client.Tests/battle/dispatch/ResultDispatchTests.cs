@@ -90,7 +90,7 @@ public sealed class ResultDispatchTests : IDisposable
         Assert.Same(_theirs, _r.Scene.SelectHero);
         Assert.Equal((1, 7, 2001), (_r.Scene.Round, _r.Scene.HeroRound, _r.Scene.CurHero));
         Assert.True(_theirs.WorkMgr!.HasWait());
-        Assert.Equal(1, DlgMyTimeInfo.Instance.Num);
+        Assert.Equal(1, DlgMyTimeInfo.Instance.RoundShown);
         Assert.True(_mine.SortItem!.Greyed || _mine.SortItem.IsVisible());
     }
 

@@ -132,14 +132,14 @@ public sealed class PanelClockNumberTests : IDisposable
         FightMgr.Instance.m_FightType = FightMgr.EnumFightType.BARRIER;
         FightMgr.Instance.m_State = FightMgr.PlayState.EMBATTLE;
         FightMgr.Instance.UpdateRoundTime();
-        DlgMyTimeInfo.Instance.InGame = false;
+        DlgMyTimeInfo.Instance.InGame(false);
         DlgMyTimeInfo.Instance.SetVisible(true);
         _r.Frames();
         Assert.Equal("120", DlgMyTimeInfo.Instance.uiBehaviour!.m_Time!.GetText());
         _r.Now += 500;
         _r.Frames();
         Assert.Equal("0", DlgMyTimeInfo.Instance.uiBehaviour!.m_Time!.GetText());
-        DlgMyTimeInfo.Instance.InGame = true;
+        DlgMyTimeInfo.Instance.InGame(true);
     }
 
     [Fact]
