@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Filters;
 using Game;
 using GamePlatform;
 using Raylib_cs;
@@ -19,22 +17,6 @@ namespace Bench;
 [MedianColumn]
 public class GalleryWindowFrameBench
 {
-    private sealed class NeedsDisplay : ManualConfig
-    {
-        private static int _told;
-
-        public NeedsDisplay()
-        {
-            string? why = WhyNoDisplay();
-            if (why == null)
-                return;
-            // The runner builds the config more than once; say it once.
-            if (Interlocked.Exchange(ref _told, 1) == 0)
-                Console.WriteLine($"{nameof(GalleryWindowFrameBench)} skipped: {why}");
-            AddFilter(new SimpleFilter(_ => false));
-        }
-    }
-
     /// <summary>Runs the gallery, stopping at the start of each frame's update until the benchmark lets it through.</summary>
     private sealed class GatedLoop(GalleryWindowFrameBench bench) : IGameLoop
     {
@@ -78,21 +60,10 @@ public class GalleryWindowFrameBench
     private Exception? _failure;
     private GatedLoop? _loop;
 
-    private static string? WhyNoDisplay()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return null;
-        if (!OperatingSystem.IsLinux())
-            return "no desktop platform";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "no display (DISPLAY is not set); run it under xvfb-run -a -s \"-screen 0 1280x720x24\"";
-        return null;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        string? why = WhyNoDisplay();
+        string? why = NeedsDisplay.WhyNoDisplay();
         if (why != null)
             throw new InvalidOperationException($"{nameof(GalleryWindowFrameBench)} needs a display: {why}");
         var loop = _loop = new GatedLoop(this);

@@ -157,6 +157,9 @@ public sealed class Label : Widget
         set => base.Height = value;
     }
 
+    // The four copies of an outline, one each side: shared, since every outlined label draws them each frame.
+    private static readonly Vector2[] OutlineSides = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
+
     internal override void Emit(UiDrawContext ctx)
     {
         if (_text.Length == 0)
@@ -190,8 +193,11 @@ public sealed class Label : Widget
                     if (Effect == TextEffect.Shadow)
                         ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale + d.X, top - d.Y, run.Width * scale, block.LineHeight * scale, ec);
                     else
-                        foreach (var o in new[] { new Vector2(d.X, 0), new Vector2(-d.X, 0), new Vector2(0, d.Y), new Vector2(0, -d.Y) })
+                        foreach (var side in OutlineSides)
+                        {
+                            var o = side * d;
                             ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale + o.X, top + o.Y, run.Width * scale, block.LineHeight * scale, ec);
+                        }
                 }
                 ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale, top, run.Width * scale, block.LineHeight * scale, color);
             }
