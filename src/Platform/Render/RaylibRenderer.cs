@@ -192,9 +192,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.PushMatrix();
                     Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * it.World * Mirror));
+                    // Nearer figures still hide the panel, but its widgets share one plane: written
+                    // depth would let a back sprite hide the fill drawn over it (z-fighting).
+                    Rlgl.DisableDepthMask();
                     break;
                 case DrawKind.EndWorldPanel:
                     Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthMask();
                     Rlgl.PopMatrix();
                     break;
                 case DrawKind.Quad:
