@@ -39,6 +39,14 @@ public class HudFrameBench
 
     private static GamePlatform.Node BarNode(BattleHero h) => (h.MyHead?.uiBehaviour?.Node ?? h.OpHead?.uiBehaviour?.Node)!;
 
+    [GlobalSetup(Target = nameof(FrameWithoutBars))]
+    public void SetupWithoutBars()
+    {
+        Setup();
+        foreach (BattleHero hero in _fight.Heroes)
+            hero.HeadActive(false);
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _fight.Dispose();
 
@@ -93,6 +101,15 @@ public class HudFrameBench
     [Benchmark]
     [InvocationCount(PopupFrames)]
     public int FrameWithFortyPopups()
+    {
+        _fight.Frame();
+        return _popups.Count;
+    }
+
+    /// <summary>The same frame with the ten head bars switched off: against the frame without numbers, the bars' cost in the draw list.</summary>
+    [Benchmark]
+    [InvocationCount(PopupFrames)]
+    public int FrameWithoutBars()
     {
         _fight.Frame();
         return _popups.Count;

@@ -82,7 +82,7 @@ internal sealed class UiDrawContext
         });
     }
 
-    /// <summary>Nine quads: corners unscaled, edges stretched along one axis, the middle both ways.</summary>
+    /// <summary>Nine quads: corners unscaled, edges stretched along one axis, the middle both ways (the edges on the stack: every sliced sprite is drawn each frame).</summary>
     public void Sliced(Widget w, RectF world, Texture tex, AtlasSprite s, ShaderKind shader)
     {
         float scale = ScaleOf(w).X;
@@ -91,12 +91,12 @@ internal sealed class UiDrawContext
         float kx = l + r > world.Width && l + r > 0 ? world.Width / (l + r) : 1;
         float ky = b + t > world.Height && b + t > 0 ? world.Height / (b + t) : 1;
         l *= kx; r *= kx; b *= ky; t *= ky;
-        float[] xs = { world.X, world.X + l, world.XMax - r, world.XMax };
-        float[] ys = { world.YMax, world.YMax - t, world.Y + b, world.Y }; // top to bottom
+        Span<float> xs = [world.X, world.X + l, world.XMax - r, world.XMax];
+        Span<float> ys = [world.YMax, world.YMax - t, world.Y + b, world.Y]; // top to bottom
         float u0 = s.Uv.X, u3 = s.Uv.XMax, v0 = s.Uv.Y, v3 = s.Uv.YMax;
         float du = s.Uv.Width / s.Width, dv = s.Uv.Height / s.Height;
-        float[] us = { u0, u0 + s.Border.X * du, u3 - s.Border.Z * du, u3 };
-        float[] vs = { v0, v0 + s.Border.W * dv, v3 - s.Border.Y * dv, v3 };
+        Span<float> us = [u0, u0 + s.Border.X * du, u3 - s.Border.Z * du, u3];
+        Span<float> vs = [v0, v0 + s.Border.W * dv, v3 - s.Border.Y * dv, v3];
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
