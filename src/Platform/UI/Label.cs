@@ -16,6 +16,7 @@ public sealed class Label : Widget
     private TextOverflow _overflow = TextOverflow.ShrinkContent;
     [NotCloned] private TextBlock? _block;
     [NotCloned] private (string, UiFont, int, float, float, TextOverflow, bool, float, float, int) _blockKey;
+    [NotCloned] private string? _caret;
 
     public string Text
     {
@@ -37,6 +38,16 @@ public sealed class Label : Widget
             if (_textKey.Length > 0 && IsAwake && Stage is { } stage)
                 _text = stage.TextOf(_textKey);
         }
+    }
+
+    /// <summary>
+    /// A mark drawn after the text (a text input's caret) that is not part of <see cref="Text"/>, so
+    /// code reading the label's text never gets it.
+    /// </summary>
+    public string Caret
+    {
+        get => _caret ?? "";
+        internal set => _caret = value;
     }
 
     /// <summary>The font; null uses the stage's default chain (DejaVu Sans, then Droid Sans Fallback).</summary>
@@ -83,37 +94,38 @@ public sealed class Label : Widget
     public TextBlock Layout()
     {
         var font = ResolvedFont;
-        var key = (_text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        string text = string.IsNullOrEmpty(_caret) ? _text : _text + _caret;
+        var key = (text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
         if (_block != null && key.Equals(_blockKey))
             return _block;
         TextBlock block;
         switch (_overflow)
         {
             case TextOverflow.ResizeFreely:
-                block = TextLayout.Build(_text, font, _fontSize, 0, Markup, SpacingX, SpacingY, MaxLines);
+                block = TextLayout.Build(text, font, _fontSize, 0, Markup, SpacingX, SpacingY, MaxLines);
                 base.Width = MathF.Ceiling(block.Width);
                 base.Height = MathF.Ceiling(block.Height);
                 break;
             case TextOverflow.ResizeHeight:
-                block = TextLayout.Build(_text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                block = TextLayout.Build(text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines);
                 base.Height = MathF.Ceiling(block.Height);
                 break;
             case TextOverflow.ClampContent:
-                block = TextLayout.Build(_text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines, base.Height);
+                block = TextLayout.Build(text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines, base.Height);
                 break;
             default:
             {
                 int size = _fontSize;
-                block = TextLayout.Build(_text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                block = TextLayout.Build(text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
                 while (size > 1 && (block.Height > base.Height + 0.01f || block.Width > base.Width + 0.01f || block.Clipped))
                 {
                     size--;
-                    block = TextLayout.Build(_text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                    block = TextLayout.Build(text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
                 }
                 break;
             }
         }
-        _blockKey = (_text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        _blockKey = (text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
         _block = block;
         return block;
     }
@@ -162,7 +174,7 @@ public sealed class Label : Widget
 
     internal override void Emit(UiDrawContext ctx)
     {
-        if (_text.Length == 0)
+        if (_text.Length == 0 && string.IsNullOrEmpty(_caret))
             return;
         var block = Layout();
         var font = ResolvedFont;

@@ -45,7 +45,8 @@ public sealed class TextInput : Component
         if (Shown is not { } l)
             return;
         string text = _value.Length == 0 && !IsSelected ? DefaultText : Password ? new string('*', _value.Length) : _value;
-        l.Text = IsSelected ? text + "|" : text;
+        l.Text = text;
+        l.Caret = IsSelected ? "|" : "";
     }
 
     public void OnSelect(bool selected) => Show();

@@ -152,7 +152,8 @@ public class ContentDataTests(ITestOutputHelper output)
         }
 
         // Stages: the offline opening, the ladder and duel board, the arena, the stage ladder, challenges.
-        foreach (int stage in new[] { 9998, 9999, 900, 999 }.Concat(Enumerable.Range(30000, 7)))
+        // The hub's challenge entry opens on a star of DlgMyMain.KingStage: it must be a stage of the data.
+        foreach (int stage in new[] { 9998, 9999, 900, 999, DlgMyMain.KingStage }.Concat(Enumerable.Range(30000, 7)))
         {
             Assert.NotNull(Tables.FindSceneData(stage));
         }

@@ -46,7 +46,7 @@ public static class StageFlow
     /// <summary>Opens the challenge list's gate for a new role: the record of the stage whose star opens it.</summary>
     public static void OpenKing()
     {
-        Player.Self.GameInfo!.InstanceInfo.Add(new MemInstaceInfo { Dataid = 20029, Star = 1 });
+        Player.Self.GameInfo!.InstanceInfo.Add(new MemInstaceInfo { Dataid = DlgMyMain.KingStage, Star = 1 });
         DlgMyMain.Instance.UpdateFightState();
     }
 

@@ -137,6 +137,11 @@ public class UiEventTests
         Assert.True(cam.InputHasFocus);
         w.Input.Key(Key.W, true).Type("wa");
         w.Frames();
+        // The caret is drawn after the typed text but is never part of the label's text, which
+        // dialogs read to send what was typed.
+        var shown = label.GetComponent<Label>()!;
+        Assert.Equal(("wa", "|"), (shown.Text, shown.Caret));
+        Assert.True(shown.Layout().Width > shown.Measure("wa").X);
         w.Input.Key(Key.W, false).Key(Key.Backspace, true);
         w.Frames();
         w.Input.Key(Key.Backspace, false).Key(Key.Enter, true);
@@ -145,6 +150,7 @@ public class UiEventTests
         Assert.Equal("w", input.Value);
         Assert.Equal(1, submits);
         Assert.False(cam.InputHasFocus);
+        Assert.Equal(("w", ""), (shown.Text, shown.Caret));
         w.Input.Key(Key.Enter, false).Key(Key.W, true);
         w.Frames();
         Assert.True(w.Stage.Input.IsKeyHeld(Key.W));

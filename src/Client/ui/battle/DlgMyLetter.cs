@@ -115,6 +115,14 @@ public class DlgMyLetter : DlgBase<DlgMyLetter, DlgMyLetterBehaviour>
         Next();
     }
 
+    // Hidden by someone else mid-letter (a scene change hides dialogs): the next queued page must
+    // show the dialog again, so it no longer counts as on screen. The pages still waiting stay.
+    protected override void OnHide()
+    {
+        m_Show = false;
+        m_Click = false;
+    }
+
     private bool OnClick(IXUISprite sprite)
     {
         m_Click = true;

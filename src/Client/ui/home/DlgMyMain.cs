@@ -29,8 +29,9 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         LADDER_DATA_NUM = 5,
     }
 
-    // The stage whose first star opens the challenge list.
-    private const int KingStage = 20029;
+    // The stage whose first star opens the challenge list: the last level of the last chapter the
+    // data holds (three chapters of five), so the list opens once the story is through.
+    public const int KingStage = 20015;
 
     // Up to this many owned heroes the ladder and the ladder data stay closed.
     private const int FewHeroes = 4;

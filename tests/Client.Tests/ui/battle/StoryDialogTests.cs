@@ -93,6 +93,22 @@ public sealed class StoryDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_letter_hidden_by_someone_else_mid_page_shows_the_next_queued_letter()
+    {
+        Letter.LoadBegin(20001);
+        f.Frames();
+        // A scene change hides the dialogs while the page is on screen.
+        Letter.SetVisible(false);
+        f.Frames();
+        Assert.False(Letter.m_Show);
+        Letter.LoadBegin(20001);
+        f.Frames();
+        Assert.True(Letter.IsVisible());
+        Assert.True(Letter.m_Show);
+        Assert.Equal(Text("letter20001bm"), f.Text(Letter, "Mid"));
+    }
+
+    [Fact]
     public void With_the_battle_paused_a_clicked_page_keeps_its_alpha()
     {
         Letter.LoadBegin(20001);

@@ -192,10 +192,10 @@ public sealed class HubTests : IDisposable
     [InlineData(-1, true)]
     [InlineData(0, true)]
     [InlineData(2, false)]
-    public void The_king_entry_opens_with_a_star_on_stage_20029(int star, bool grey)
+    public void The_king_entry_opens_with_a_star_on_the_last_chapter_stage(int star, bool grey)
     {
         if (star >= 0)
-            f.Model.Game.InstanceInfo.Add(new MemInstaceInfo { Dataid = 20029, Star = (sbyte)star });
+            f.Model.Game.InstanceInfo.Add(new MemInstaceInfo { Dataid = DlgMyMain.KingStage, Star = (sbyte)star });
         f.ShowHub();
         Assert.Equal((grey, grey), (Gray(4), MenuGray(5)));
         Assert.False(Gray(3));

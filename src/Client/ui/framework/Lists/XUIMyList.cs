@@ -359,6 +359,12 @@ public partial class XUIMyList : XUIObject, IXUIMyList
     {
         if (!_ready || m_UIPerLineNum * m_UIScreenLine >= m_ItemCountNum)
             return;
+        // A pending reset would rewind the view after this move: scroll once it has run.
+        if (m_ResetPos)
+        {
+            m_ScrollEnd = true;
+            return;
+        }
         int k = IndexItemToUI(m_ItemEnd - 1);
         if (k == -1 || m_UIItem[k].ActiveSelf)
         {

@@ -355,6 +355,26 @@ public sealed class VirtualListTests
     }
 
     [Fact]
+    public void Scrolling_to_the_end_right_after_a_new_set_of_rows_survives_the_pending_reset()
+    {
+        using var f = new UiFixture();
+        var rig = new Rig(f);
+        var list = rig.List();
+        // A chat view fills its lines and asks for the newest at once, before the list's next frame,
+        // and often while its dialog is still hidden.
+        rig.Dialog.SetVisible(false);
+        f.Frames();
+        list.SetArg((_, _) => true, 30, null, null);
+        list.ScrollEnd();
+        rig.Dialog.SetVisible(true);
+        f.Frames();
+        var atFirstFrame = list.Node.LocalPosition.Y;
+        f.Frames(3);
+        Assert.True(list.Node.LocalPosition.Y > 0f, $"the view stayed on the oldest rows (y {list.Node.LocalPosition.Y})");
+        Assert.Equal(atFirstFrame, list.Node.LocalPosition.Y, 2);
+    }
+
+    [Fact]
     public void Ten_thousand_rows_down_and_back_every_shown_item_shows_its_row()
     {
         using var f = new UiFixture();
