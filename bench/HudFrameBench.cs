@@ -21,6 +21,7 @@ public class HudFrameBench
     private List<int> _reversed = [];
     private bool _flip;
     private readonly List<DlgFightInfo> _popups = [];
+    private readonly GamePlatform.DrawList _list = new();
 
     [GlobalSetup]
     public void Setup()
@@ -39,12 +40,25 @@ public class HudFrameBench
 
     private static GamePlatform.Node BarNode(BattleHero h) => (h.MyHead?.uiBehaviour?.Node ?? h.OpHead?.uiBehaviour?.Node)!;
 
-    [GlobalSetup(Target = nameof(FrameWithoutBars))]
+    [GlobalSetup(Targets = [nameof(FrameWithoutBars), nameof(DrawListWithoutBars)])]
     public void SetupWithoutBars()
     {
         Setup();
         foreach (BattleHero hero in _fight.Heroes)
             hero.HeadActive(false);
+    }
+
+    [GlobalSetup(Target = nameof(DrawListWithFortyPopups))]
+    public void SetupWithPopups()
+    {
+        Setup();
+        TopUpPopups();
+        _fight.Frame();
+        _fight.Rig.Client.Stage.BuildDrawList(_list);
+        int numbers = _list.Items.Count(static i => i.Kind == GamePlatform.DrawKind.Text && i.Text is ['-', ..]);
+        Console.WriteLine($"// {numbers} number texts among {_list.Count} draw items");
+        if (numbers < LivePopups)
+            throw new InvalidOperationException($"only {numbers} number texts are drawn");
     }
 
     [GlobalCleanup]
@@ -104,6 +118,30 @@ public class HudFrameBench
     {
         _fight.Frame();
         return _popups.Count;
+    }
+
+    /// <summary>The frame's draw list alone (3D pass with the world-space bars, UI pass) with forty numbers standing mid-rise.</summary>
+    [Benchmark]
+    public int DrawListWithFortyPopups()
+    {
+        _fight.Rig.Client.Stage.BuildDrawList(_list);
+        return _list.Count;
+    }
+
+    /// <summary>The same draw list without numbers.</summary>
+    [Benchmark]
+    public int DrawListWithoutPopups()
+    {
+        _fight.Rig.Client.Stage.BuildDrawList(_list);
+        return _list.Count;
+    }
+
+    /// <summary>The same draw list with the ten head bars switched off: the difference is the bars' collection.</summary>
+    [Benchmark]
+    public int DrawListWithoutBars()
+    {
+        _fight.Rig.Client.Stage.BuildDrawList(_list);
+        return _list.Count;
     }
 
     /// <summary>The same frame with the ten head bars switched off: against the frame without numbers, the bars' cost in the draw list.</summary>
