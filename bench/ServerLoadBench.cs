@@ -9,15 +9,15 @@ namespace Bench;
 
 /// <summary>
 /// The server as its own process on loopback, under load from scripted clients in this one:
-/// 1,000 logins at once (the benchmark), with 2,000 further clients logged in and beating every
-/// 5 s throughout. After the runs, the idle load alone is measured for 20 s: the server process's
-/// CPU time and memory, and the heartbeat round trips (request to reply), printed with the
-/// round trips seen during the login bursts.
+/// 1,000 logins at once (the benchmark), with 10,000 further clients logged in and beating every
+/// 5 s throughout (their own logins, all at once, are timed at setup). After the runs, the idle
+/// load alone is measured for 20 s: the server process's CPU time and memory, and the heartbeat
+/// round trips (request to reply), printed with the round trips seen during the login bursts.
 /// </summary>
 public class ServerLoadBench
 {
     private const int Logins = 1000;
-    private const int Idle = 2000;
+    private const int Idle = 10_000;
     private static readonly TimeSpan IdleWindow = TimeSpan.FromSeconds(20);
 
     private BenchServer _server = null!;
@@ -38,7 +38,8 @@ public class ServerLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        _server = BenchServer.Start();
+        // Room for the idle clients and a burst beside them.
+        _server = BenchServer.Start(("server", "max_connections", "20000"));
         try
         {
             Prepare();
@@ -59,12 +60,14 @@ public class ServerLoadBench
         Console.WriteLine($"// {Logins + Idle} registrations in {sw.Elapsed.TotalSeconds:F1} s");
 
         var idle = new LoadClient[Idle];
-        ForAll(Idle, 200, async i =>
+        sw.Restart();
+        ForAll(Idle, Idle, async i =>
         {
             var c = NewClient();
             await c.LoginAsync(IdleName(i), Digest(IdleName(i)));
             idle[i] = c;
         });
+        Console.WriteLine($"// {Idle} logins at once in {sw.Elapsed.TotalSeconds:F2} s");
         _idle.AddRange(idle);
         for (int i = 0; i < Idle; i++)
             _beats.Add(BeatAsync(_idle[i], TimeSpan.FromMilliseconds(5000.0 * i / Idle)));
@@ -117,7 +120,7 @@ public class ServerLoadBench
             Process p = _server.Process;
             if (p.HasExited)
                 return;
-            // The idle load alone: 2,000 logged-in clients beating every 5 s.
+            // The idle load alone: the logged-in clients beating every 5 s.
             Thread.Sleep(6000);
             _rtts = new ConcurrentBag<double>();
             p.Refresh();

@@ -32,6 +32,27 @@ public class StaticDataLoadBench
                 m_Payloads.Add((m_Target.Tables[i], os));
             }
         }
+
+        PrintProfile();
+    }
+
+    /// <summary>Where the decode's bytes go: per table, the payload, what decoding it allocates, and per row.</summary>
+    private void PrintProfile()
+    {
+        long payload = 0;
+        long allocated = 0;
+        foreach ((StaticTable table, COctetsStream os) in m_Payloads)
+        {
+            os.Position(0);
+            table.ClearRows();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            table.ReadRows(os, table.Name);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            payload += os.Size();
+            allocated += bytes;
+            Console.WriteLine($"// {table.Name,-24} {table.Count,6} rows {os.Size(),8} payload bytes {bytes,9} allocated ({(double)bytes / Math.Max(1, os.Size()):F1}x, {bytes / Math.Max(1, table.Count)} B a row)");
+        }
+        Console.WriteLine($"// all tables: {payload} payload bytes, {allocated} allocated ({(double)allocated / payload:F1}x)");
     }
 
     [Benchmark(Description = "load 26 files + checks")]

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Buffers.Binary;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using static System.FormattableString;
 
 namespace Game;
@@ -155,14 +157,19 @@ public partial class StaticTableSet
     /// Reads a table's data file: checks its head and returns a stream over its payload (at most
     /// the head's length, fewer bytes when the file ends sooner).
     /// </summary>
+    /// <remarks>
+    /// One read takes the head and everything after it into an array the stream then holds as it is:
+    /// the rows decode straight from the file's bytes. The array is sized by what the file holds, never
+    /// by what its head claims.
+    /// </remarks>
     public COctetsStream ReadStaticDataFile(string filename)
     {
         string relative = DataFileName(filename);
         string full = GetReadPath(relative);
-        FileStream file;
+        SafeFileHandle file;
         try
         {
-            file = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+            file = File.OpenHandle(full, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -171,19 +178,26 @@ public partial class StaticTableSet
 
         using (file)
         {
-            long length = file.Length;
-            if (length < (int)FileHead.Info.LEN)
+            const int headLength = (int)FileHead.Info.LEN;
+            long length = RandomAccess.GetLength(file);
+            if (length < headLength)
             {
                 throw StaticDataException.InFile(relative, filename, -1, null,
-                    Invariant($"the file has {length} bytes, fewer than its {(int)FileHead.Info.LEN}-byte head"));
+                    Invariant($"the file has {length} bytes, fewer than its {headLength}-byte head"));
+            }
+
+            long available = length - headLength;
+            byte[] headBytes = new byte[headLength];
+            byte[] payload = available == 0 ? [] : GC.AllocateUninitializedArray<byte>((int)Math.Min(available, COctets.MAX_CAPACITY));
+            int read = ReadWhole(file, headBytes, payload);
+            if (read < headLength)
+            {
+                throw StaticDataException.InFile(relative, filename, -1, null,
+                    Invariant($"the file has {read} bytes, fewer than its {headLength}-byte head"));
             }
 
             var head = new FileHead();
-            using (var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true))
-            {
-                head.ReadData(reader);
-            }
-
+            head.ReadData(headBytes);
             if (head.m_GenSvnVer > m_Version)
             {
                 string text = string.Format(CultureInfo.InvariantCulture, "{0} > {1}", head.m_GenSvnVer, m_Version);
@@ -197,13 +211,36 @@ public partial class StaticTableSet
                     Invariant($"the head's payload length {head.m_FileLen} is negative"));
             }
 
-            // Sized by what the file holds, never by what its head claims; read straight into the
-            // stream's own buffer.
-            int count = (int)Math.Min(head.m_FileLen, length - (int)FileHead.Info.LEN);
-            var os = new COctetsStream(count);
-            file.ReadExactly(os.ToArray(), 0, count);
-            return os;
+            long count = Math.Min(head.m_FileLen, read - headLength);
+            if (count > payload.Length)
+            {
+                throw StaticDataException.InFile(relative, filename, -1, null,
+                    Invariant($"the payload of {count} bytes is larger than the {COctets.MAX_CAPACITY} a stream holds"));
+            }
+
+            return COctetsStream.Adopt(payload, (int)count);
         }
+    }
+
+    /// <summary>Reads the head and the payload array from the start of the file; returns the bytes read (fewer at its end).</summary>
+    private static int ReadWhole(SafeFileHandle file, byte[] head, byte[] payload)
+    {
+        int total = head.Length + payload.Length;
+        int read = (int)RandomAccess.Read(file, new Memory<byte>[] { head, payload }, 0);
+        while (read > 0 && read < total)
+        {
+            int n = read < head.Length
+                ? RandomAccess.Read(file, head.AsSpan(read), read)
+                : RandomAccess.Read(file, payload.AsSpan(read - head.Length), read);
+            if (n <= 0)
+            {
+                break;
+            }
+
+            read += n;
+        }
+
+        return read;
     }
 
     /// <summary>Writes a table's data file: the head, then the first Size bytes of <paramref name="os"/>.</summary>
@@ -364,6 +401,15 @@ public partial class StaticTableSet
         public FileHead()
         {
             m_FileVer = 1;
+        }
+
+        /// <summary>Reads the four values from the first 16 bytes of <paramref name="bytes"/>.</summary>
+        public void ReadData(ReadOnlySpan<byte> bytes)
+        {
+            m_FileVer = BinaryPrimitives.ReadInt32LittleEndian(bytes);
+            m_FileLen = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(4));
+            m_GenSvnVer = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(8));
+            m_BinSvnVer = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(12));
         }
 
         public void ReadData(BinaryReader reader)

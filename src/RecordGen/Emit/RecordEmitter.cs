@@ -88,8 +88,12 @@ namespace RecordGen
         private void EmitConstructors(bool withAllFields)
         {
             _w.Open("public " + _m.Name + "()");
+            // Numbers and flags start at zero with the object; only other defaults and new containers are set.
             foreach (FieldModel f in Fields)
-                _w.Line(f.Member + " = " + (f.DefaultLiteral ?? TypeCode.NewDefault(f.Type)) + ";");
+            {
+                if (f.DefaultLiteral != null || !f.Type.IsScalar)
+                    _w.Line(f.Member + " = " + (f.DefaultLiteral ?? TypeCode.NewDefault(f.Type)) + ";");
+            }
             _w.Line("SetVer(" + TypeCode.U(_m.Version) + ");");
             _w.Close();
             _w.Line();
@@ -119,12 +123,132 @@ namespace RecordGen
         private void EmitMarshal()
         {
             _w.Open("public override " + Stream + " Marshal(" + Stream + " os)");
-            _w.Line(Derived ? "base.Marshal(os);" : _m.Kind.MarshalStart(_m));
+            var run = new Run();
+            int? version = Derived ? null : _m.Kind.MarshalStartVersion(_m);
+            if (version != null)
+            {
+                string start = _m.Kind.MarshalStart(_m);
+                run.Add(TypeCode.RunWrite(TypeCode.U(version.Value)), () => _w.Line(start), TypeCode.RunMax(TypeRef.Scalar(TypeKind.UInt32, "uint32")));
+            }
+            else
+            {
+                _w.Line(Derived ? "base.Marshal(os);" : _m.Kind.MarshalStart(_m));
+            }
             foreach (FieldModel f in Fields)
+            {
+                int max = TypeCode.RunMax(f.Type);
+                if (max > 0 || f.Type.Kind == TypeKind.Octets)
+                {
+                    // Octets join a run of writes with room for their count and their bytes.
+                    if (f.Type.Kind == TypeKind.Octets)
+                    {
+                        max = TypeCode.RunMax(TypeRef.Scalar(TypeKind.UInt32, "uint32"));
+                        run.Sizes.Add(f.Member + ".Size()");
+                    }
+                    run.Add(TypeCode.RunWrite(f.Member), () => TypeCode.Write(_w, f.Type, f.Member), max);
+                    continue;
+                }
+                EmitWriteRun(run);
                 TypeCode.Write(_w, f.Type, f.Member);
+            }
+            EmitWriteRun(run);
             _w.Line("return os;");
             _w.Close();
             _w.Line();
+        }
+
+        // Scalars in a row share one check for room: the per-field checks and stream updates were the
+        // cost of writing a record of numbers.
+        private void EmitWriteRun(Run run)
+        {
+            if (run.Count == 1)
+            {
+                run.Plain[0]();
+            }
+            else if (run.Count > 1)
+            {
+                _w.Open();
+                string room = run.Max.ToString(CultureInfo.InvariantCulture);
+                foreach (string size in run.Sizes)
+                    room += " + " + size;
+                _w.Line("byte[] __b = os.RunRoom(" + room + ", out int __at);");
+                foreach (string line in run.Fast)
+                    _w.Line(line);
+                _w.Line("os.RunWritten(__at);");
+                _w.Close();
+            }
+            run.Reset();
+        }
+
+        private void EmitReads(IEnumerable<FieldModel> fields)
+        {
+            bool presize = !_m.IsRecursive;
+            var run = new Run();
+            foreach (FieldModel f in fields)
+            {
+                int max = TypeCode.RunMax(f.Type);
+                if (max > 0)
+                {
+                    run.Add(TypeCode.RunRead(f.Type, f.Member), () => TypeCode.Read(_w, f.Type, f.Member, presize), max);
+                    continue;
+                }
+                EmitReadRun(run);
+                TypeCode.Read(_w, f.Type, f.Member, presize);
+            }
+            EmitReadRun(run);
+        }
+
+        // With the bytes of the run's largest form present no field can run out; short data takes the
+        // one-call-per-field road, which fails with the stream's own texts.
+        private void EmitReadRun(Run run)
+        {
+            if (run.Count == 1)
+            {
+                run.Plain[0]();
+            }
+            else if (run.Count > 1)
+            {
+                _w.Open("if (os.Remain() >= " + run.Max.ToString(CultureInfo.InvariantCulture) + ")");
+                _w.Line("byte[] __b = os.RunBytes(out int __at);");
+                foreach (string line in run.Fast)
+                    _w.Line(line);
+                _w.Line("os.RunRead(__at);");
+                _w.Close();
+                _w.Open("else");
+                foreach (System.Action plain in run.Plain)
+                    plain();
+                _w.Close();
+            }
+            run.Reset();
+        }
+
+        /// <summary>Scalar fields in a row: each one's run statement and its one-call form.</summary>
+        private sealed class Run
+        {
+            public readonly List<string> Fast = new List<string>();
+            public readonly List<System.Action> Plain = new List<System.Action>();
+
+            /// <summary>Sizes known only when the code runs (the bytes of octets), added to the room.</summary>
+            public readonly List<string> Sizes = new List<string>();
+
+            public int Max { get; private set; }
+
+            public int Count => Fast.Count;
+
+            public void Add(string fast, System.Action plain, int max)
+            {
+                Fast.Add(fast);
+                Plain.Add(plain);
+                Max += max;
+            }
+
+            public void Reset()
+            {
+                Fast.Clear();
+                Plain.Clear();
+                Sizes.Clear();
+                Max = 0;
+            }
         }
 
         private void EmitUnMarshal()
@@ -140,8 +264,7 @@ namespace RecordGen
             if (Derived || !_m.Kind.GatesFieldsOnVersion)
             {
                 // The base part has read (and reset) the one version; the own fields always follow it.
-                foreach (FieldModel f in Fields)
-                    TypeCode.Read(_w, f.Type, f.Member);
+                EmitReads(Fields);
             }
             else if (Fields.Count > 0)
             {
@@ -149,8 +272,7 @@ namespace RecordGen
                 foreach (IGrouping<int, FieldModel> g in Fields.GroupBy(f => f.Group).OrderBy(g => g.Key))
                 {
                     _w.Open(g.Key == 1 ? "if (__ver != 0)" : "if (__ver >= " + TypeCode.U(g.Key) + ")");
-                    foreach (FieldModel f in g)
-                        TypeCode.Read(_w, f.Type, f.Member);
+                    EmitReads(g);
                     _w.Close();
                 }
             }

@@ -131,10 +131,53 @@ namespace RecordGen
         private static string WriteValue(TypeRef t, string expr) =>
             t.Kind == TypeKind.Record ? expr + ".Marshal(os);" : "os.Marshal(" + expr + ");";
 
+        // ---- runs of scalar fields ----
+
+        /// <summary>The most bytes a field of this kind takes inside a run, or 0 for kinds written one call each.</summary>
+        public static int RunMax(TypeRef t)
+        {
+            switch (t.Kind)
+            {
+                case TypeKind.Int8:
+                case TypeKind.UInt8:
+                case TypeKind.Bool:
+                    return 1;
+                case TypeKind.Int32:
+                case TypeKind.UInt32:
+                    return 5;
+                default:
+                    return 0;
+            }
+        }
+
+        /// <summary>The statement that puts a run value at "__at" of "__b".</summary>
+        public static string RunWrite(string expr) => "__at = " + Game + "COctetsStream.RunPut(__b, __at, " + expr + ");";
+
+        /// <summary>The statement that takes a run field from "__at" of "__b".</summary>
+        public static string RunRead(TypeRef t, string target)
+        {
+            string take;
+            switch (t.Kind)
+            {
+                case TypeKind.Int8: take = "RunTakeSbyte"; break;
+                case TypeKind.UInt8: take = "RunTakeByte"; break;
+                case TypeKind.Bool: take = "RunTakeBool"; break;
+                case TypeKind.Int32: take = "RunTakeSint32"; break;
+                default: take = "RunTakeUint32"; break;
+            }
+            return target + " = " + Game + "COctetsStream." + take + "(__b, ref __at);";
+        }
+
         // ---- UnMarshal ----
 
-        /// <summary>Reads into the existing member: scalars replace it, octets replace their content, records read in place, containers append.</summary>
-        public static void Read(CodeWriter w, TypeRef t, string target)
+        /// <summary>
+        /// Reads into the existing member: scalars replace it, octets replace their content, records read in
+        /// place, containers append. With <paramref name="presize"/> a container makes room for its checked
+        /// count before the first element (each element takes at least a byte, so the room is bounded by the
+        /// bytes left); a record that can contain itself grows its containers instead, so that nesting cannot
+        /// multiply the room reserved.
+        /// </summary>
+        public static void Read(CodeWriter w, TypeRef t, string target, bool presize)
         {
             switch (t.Kind)
             {
@@ -148,6 +191,8 @@ namespace RecordGen
                     w.Open();
                     w.Line("var __l = " + target + ";");
                     w.Line("uint __n = os.UncompactCount(\"" + EndText(t.Element!) + "\");");
+                    if (presize)
+                        w.Line(Game + "COctetsStream.MakeRoom(__l, __n);");
                     w.Open("for (uint __i = 0; __i < __n; __i++)");
                     ReadNew(w, t.Element!, "__e");
                     w.Line("__l.Add(__e);");
@@ -158,6 +203,8 @@ namespace RecordGen
                     w.Open();
                     w.Line("var __m = " + target + ";");
                     w.Line("uint __n = os.UncompactCount(\"" + EndText(t.Key!) + "\");");
+                    if (presize)
+                        w.Line(Game + "COctetsStream.MakeRoom(__m, __n);");
                     w.Open("for (uint __i = 0; __i < __n; __i++)");
                     ReadNew(w, t.Key!, "__k");
                     ReadNew(w, t.Value!, "__v");

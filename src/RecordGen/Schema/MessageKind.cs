@@ -25,6 +25,8 @@ namespace RecordGen
 
         public override string MarshalStart(RecordModel record) => "base.Marshal(os);";
 
+        public override int? MarshalStartVersion(RecordModel record) => null;
+
         // No properties are generated, so a field's name cannot clash with a member of the base.
         public override IEnumerable<string> ReservedMembers => new string[0];
 

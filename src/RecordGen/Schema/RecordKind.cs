@@ -28,6 +28,9 @@ namespace RecordGen
         /// </summary>
         public virtual string MarshalStart(RecordModel record) => "os.CompactUint32(" + record.Version + "u);";
 
+        /// <summary>The version <see cref="MarshalStart"/> writes as a compact uint32, or null when it writes something else.</summary>
+        public virtual int? MarshalStartVersion(RecordModel record) => record.Version;
+
         /// <summary>Member names the kind's base already uses; a field may not take them.</summary>
         public virtual IEnumerable<string> ReservedMembers => s_common;
 

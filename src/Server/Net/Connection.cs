@@ -8,7 +8,7 @@ namespace GameServer;
 /// One accepted TCP connection, seen from the socket side: a receive loop that hands every chunk
 /// of bytes to the game loop, and sending of what the game loop queues. An idle connection holds
 /// no buffer and no thread: it waits with a zero-byte read, and then takes what has arrived
-/// without waiting. Replies are written straight from the game loop while the socket takes them;
+/// without waiting, into a pooled buffer sized to what the peer sends. Replies are written straight from the game loop while the socket takes them;
 /// only what it does not take at once waits for an asynchronous send. Nothing here knows the
 /// protocol; the game loop decides and this side obeys.
 /// </summary>
@@ -20,7 +20,11 @@ public sealed class Connection
     /// <summary>Received bytes the game loop has not taken yet beyond which a flooding peer is dropped.</summary>
     public const int MaxPendingReceive = 1 << 20;
 
-    private const int Chunk = 16 * 1024;
+    // Receive buffers are pooled and sized to what the peer sends: a read that fills one doubles the
+    // next, one that uses under a quarter halves it.
+    private const int MinChunk = 512;
+    private const int MaxChunk = 16 * 1024;
+    private int _chunk = MinChunk;
 
     private readonly Socket _socket;
     private readonly IConnectionEvents _events;
@@ -86,8 +90,9 @@ public sealed class Connection
                 bool ended = false;
                 while (!IsClosed)
                 {
-                    byte[] chunk = ArrayPool<byte>.Shared.Rent(Chunk);
-                    int n = _socket.Receive(chunk, 0, Chunk, SocketFlags.None, out SocketError error);
+                    int size = _chunk;
+                    byte[] chunk = ArrayPool<byte>.Shared.Rent(size);
+                    int n = _socket.Receive(chunk, 0, size, SocketFlags.None, out SocketError error);
                     if (error == SocketError.WouldBlock)
                     {
                         ArrayPool<byte>.Shared.Return(chunk);
@@ -112,8 +117,14 @@ public sealed class Connection
                         break;
                     }
                     _events.Received(this, chunk, n);
-                    if (n < Chunk)
-                        break;
+                    if (n == size)
+                    {
+                        _chunk = Math.Min(MaxChunk, size * 2);
+                        continue;
+                    }
+                    if (n < size / 4)
+                        _chunk = Math.Max(MinChunk, size / 2);
+                    break;
                 }
                 if (ended)
                     break;

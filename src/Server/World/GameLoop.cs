@@ -15,8 +15,14 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     private const int MaxBatch = 4096;
     private const int TickMs = 250;
 
+    // While events come closer together than this, the loop turns on its own at this pace and takes
+    // what has arrived, so that a heartbeat among many wakes no thread of its own; a turn that finds
+    // nothing goes back to sleeping until a poster wakes it.
+    private const int GatherMs = 2;
+
     // Events from the connections' threads. The loop sleeps on a kernel event (no spinning: an
-    // idle server should cost nothing), and a poster wakes it only when it sleeps.
+    // idle server should cost nothing), and a poster wakes it only when it sleeps there, not while
+    // it gathers (see GatherMs).
     private readonly ConcurrentQueue<LoopEvent> _queue = new();
     private readonly AutoResetEvent _wake = new(false);
     private int _sleeping;
@@ -107,12 +113,28 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     {
         GameWorld world = _world!;
         long nextTick = Now + TickMs;
+        bool dense = false;
         try
         {
             while (!_stopping)
             {
                 int wait = (int)Math.Max(0, nextTick - Now);
-                if (Take(out LoopEvent e, wait))
+                bool taken;
+                LoopEvent e;
+                if (dense)
+                {
+                    if (_queue.IsEmpty && wait > 0)
+                        Thread.Sleep(Math.Min(GatherMs, wait));
+                    taken = _queue.TryDequeue(out e);
+                    dense = taken;
+                }
+                else
+                {
+                    long before = Now;
+                    taken = Take(out e, wait);
+                    dense = taken && Now - before < GatherMs;
+                }
+                if (taken)
                 {
                     Handle(world, e);
                     int n = 1;

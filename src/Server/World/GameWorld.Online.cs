@@ -100,6 +100,7 @@ internal sealed partial class GameWorld
         peer.OldKeyUntil = Now + OldKeyGraceMs;
         peer.Key = (byte[])digest.Clone();
         peer.HoldOutput = true;
+        Watch(peer, peer.OldKeyUntil);
         _log.Info($"{peer}: registration finished");
     }
 

@@ -117,6 +117,7 @@ internal sealed partial class GameWorld
         var peer = new LinkPeer(connection, Now) { GameId = _cluster.HomeGameId };
         connection.Peer = peer;
         _peers.Add(connection.Id, peer);
+        Watch(peer, NextDeadline(peer, Now));
         _log.Debug($"{connection}: accepted");
         // The link server opens the handshake with its notice, enciphered with the key of its own id.
         ulong linkId = _cluster.HomeLinkId;
@@ -362,19 +363,7 @@ internal sealed partial class GameWorld
     public void Tick()
     {
         long now = Now;
-        long handshake = _settings.HandshakeSeconds * 1000L;
-        long idle = _settings.IdleSeconds * 1000L;
-        List<LinkPeer>? late = null;
-        foreach (LinkPeer peer in _peers.Values)
-        {
-            if (peer.Gone || peer.CloseAfterFlush != null)
-                continue;
-            bool expired = peer.Stage == PeerStage.Online ? now - peer.LastFrameAt > idle : now - peer.OpenedAt > handshake;
-            if (expired)
-                (late ??= new()).Add(peer);
-            else if (peer.HoldOutput && peer.OldKey != null && now >= peer.OldKeyUntil)
-                ReleaseHeld(peer);
-        }
+        List<LinkPeer>? late = TakeLate(now);
         if (late != null)
         {
             foreach (LinkPeer peer in late)

@@ -25,6 +25,9 @@ internal sealed class LinkPeer
     public long OpenedAt { get; }
     public long LastFrameAt { get; set; }
 
+    /// <summary>When the world's time-limit queue next looks at this connection (none: the largest value).</summary>
+    public long WatchAt { get; set; } = long.MaxValue;
+
     /// <summary>The client's temporary id (temporary step).</summary>
     public ulong TempId { get; set; }
 
@@ -89,13 +92,26 @@ internal sealed class LinkPeer
     public int InLength => _inLength;
     public byte[]? InBuffer => _in;
 
-    /// <summary>Appends received bytes, as many as fit in one frame's room; returns how many it took.</summary>
+    /// <summary>
+    /// Appends received bytes, as many as fit in one frame's room; returns how many it took. The buffer
+    /// is pooled and as large as the bytes held (a heartbeat takes a small one), never above one frame.
+    /// </summary>
     public int Append(ReadOnlySpan<byte> bytes)
     {
-        _in ??= ArrayPool<byte>.Shared.Rent(FrameCodec.MaxFrame);
         int take = Math.Min(bytes.Length, FrameCodec.MaxFrame - _inLength);
+        int need = _inLength + take;
+        if (_in == null || _in.Length < need)
+        {
+            byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Min(FrameCodec.MaxFrame, Math.Max(need, _in == null ? 0 : _in.Length * 2)));
+            if (_in != null)
+            {
+                Buffer.BlockCopy(_in, 0, bigger, 0, _inLength);
+                ArrayPool<byte>.Shared.Return(_in);
+            }
+            _in = bigger;
+        }
         bytes[..take].CopyTo(_in.AsSpan(_inLength));
-        _inLength += take;
+        _inLength = need;
         return take;
     }
 
@@ -118,9 +134,12 @@ internal sealed class LinkPeer
         int need = _outLength + frame.Length;
         if (_out == null || _out.Length < need)
         {
-            var bigger = new byte[Math.Max(need, Math.Max(256, (_out?.Length ?? 0) * 2))];
+            byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(need, Math.Max(256, (_out?.Length ?? 0) * 2)));
             if (_out != null)
+            {
                 Buffer.BlockCopy(_out, 0, bigger, 0, _outLength);
+                ArrayPool<byte>.Shared.Return(_out);
+            }
             _out = bigger;
         }
         frame.CopyTo(_out.AsSpan(_outLength));
@@ -130,18 +149,20 @@ internal sealed class LinkPeer
     /// <summary>The queued frames; valid until the next change of the queue.</summary>
     public ReadOnlySpan<byte> Output => _out.AsSpan(0, _outLength);
 
-    /// <summary>Empties the queue; idle connections keep no large buffer.</summary>
+    /// <summary>Empties the queue; its buffer goes back to the pool, so an idle connection holds none.</summary>
     public void ClearOutput()
     {
         _outLength = 0;
-        if (_out is { Length: > 4096 })
+        if (_out != null)
+        {
+            ArrayPool<byte>.Shared.Return(_out);
             _out = null;
+        }
     }
 
     public void DropOutput()
     {
-        _outLength = 0;
-        _out = null;
+        ClearOutput();
         Held.Clear();
     }
 

@@ -68,6 +68,14 @@ public class COctets : IEquatable<COctets>
         _count = size;
     }
 
+    /// <summary>A copy of <paramref name="bytes"/>, in storage of the growth length.</summary>
+    internal COctets(ReadOnlySpan<byte> bytes)
+    {
+        _buffer = RoundUp(bytes.Length);
+        bytes.CopyTo(_buffer);
+        _count = bytes.Length;
+    }
+
     /// <summary>Adopts <paramref name="bytes"/> as storage without copying; its first <paramref name="length"/> bytes are the content.</summary>
     public COctets(byte[] bytes, int length)
     {
@@ -283,6 +291,15 @@ public class COctets : IEquatable<COctets>
         var next = new byte[GrowthLength(size)];
         Buffer.BlockCopy(_buffer, 0, next, 0, _buffer.Length);
         _buffer = next;
+    }
+
+    /// <summary>Makes <paramref name="bytes"/> the content, as Replace does: the storage grows only when they do not fit.</summary>
+    internal void Assign(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > _buffer.Length)
+            _buffer = RoundUp(bytes.Length); // every old byte is overwritten, so none is carried over
+        bytes.CopyTo(_buffer);
+        _count = bytes.Length;
     }
 
     private COctets ReplaceFrom(byte[] src, int pos, int size)

@@ -143,6 +143,27 @@ public partial class COctetsStream
     public COctetsStream UnMarshal<T>(OrderedMap<T, uint> m) where T : CMarshal, new() => ReadRecordKeyMap<T, uint, U32>(m);
     public COctetsStream UnMarshal<T>(OrderedMap<T, ulong> m) where T : CMarshal, new() => ReadRecordKeyMap<T, ulong, U64>(m);
 
+    // ---- room for a checked count ----
+
+    /// <summary>
+    /// Makes room in <paramref name="l"/> for <paramref name="n"/> more elements, exactly, before they are read;
+    /// <paramref name="n"/> is a count already refused when larger than the bytes left.
+    /// </summary>
+    public static void MakeRoom<T>(List<T> l, uint n)
+    {
+        int want = l.Count + (int)n;
+        if (l.Capacity < want)
+            l.Capacity = want;
+    }
+
+    /// <summary>Makes room in <paramref name="m"/> for <paramref name="n"/> more entries; the count is checked as for lists.</summary>
+    public static void MakeRoom<K, V>(OrderedMap<K, V> m, uint n)
+        where K : notnull
+    {
+        if (n != 0)
+            m.EnsureCapacity(m.Count + (int)n);
+    }
+
     // ---- the generic shapes behind the overloads ----
 
     private COctetsStream WriteList<T, C>(List<T> l) where C : struct, IWireCodec<T>
@@ -156,6 +177,7 @@ public partial class COctetsStream
     private COctetsStream ReadList<T, C>(List<T> l) where C : struct, IWireCodec<T>
     {
         uint n = UncompactCount(C.EndText);
+        MakeRoom(l, n);
         for (uint i = 0; i < n; i++)
             l.Add(C.Read(this));
         return this;
@@ -177,6 +199,7 @@ public partial class COctetsStream
         where K : notnull where KC : struct, IWireCodec<K> where VC : struct, IWireCodec<V>
     {
         uint n = UncompactCount(KC.EndText);
+        MakeRoom(m, n);
         for (uint i = 0; i < n; i++)
         {
             K k = KC.Read(this);

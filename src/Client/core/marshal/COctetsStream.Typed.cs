@@ -136,7 +136,7 @@ public partial class COctetsStream
     public COctetsStream UnMarshal(COctets o)
     {
         int n = OctetsCount();
-        o.Replace(_octets, _pos, n);
+        o.Assign(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
         _pos += n;
         return this;
     }
@@ -157,7 +157,7 @@ public partial class COctetsStream
     public COctets UnMarshalOctets()
     {
         int n = OctetsCount();
-        var o = new COctets(_octets, _pos, n);
+        var o = new COctets(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
         _pos += n;
         return o;
     }

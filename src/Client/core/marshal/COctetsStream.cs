@@ -41,6 +41,12 @@ public partial class COctetsStream
         _octets = new COctets(data);
     }
 
+    /// <summary>
+    /// A stream over the first <paramref name="length"/> bytes of <paramref name="bytes"/>, which it holds as
+    /// its storage without copying (the caller hands the array over).
+    /// </summary>
+    public static COctetsStream Adopt(byte[] bytes, int length) => new COctetsStream(new COctets(bytes, length), 0);
+
     private COctetsStream(COctets data, int pos)
     {
         _octets = data;
@@ -203,6 +209,7 @@ public partial class COctetsStream
 
     // ---- compact codes ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public COctetsStream CompactUint32(uint x)
     {
         if (x < 0x80)
@@ -322,7 +329,7 @@ public partial class COctetsStream
         return PopByte32();
     }
 
-    /// <summary>Reads a compact signed 32; the 1- and 2-byte forms with their bytes present take the short road.</summary>
+    /// <summary>Reads a compact signed 32; the 1-, 2- and 4-byte forms with their bytes present take the short road.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int UncompactSint32()
     {
@@ -337,11 +344,20 @@ public partial class COctetsStream
                 _pos = p + 1;
                 return first < 0x40 ? (int)first : -(int)(first & 0x3F);
             }
-            if (first < 0xC0 && remain >= 2)
+            if (first < 0xC0)
             {
-                _pos = p + 2;
-                int v = (int)(((first << 8) | b[p + 1]) & 0x1FFFu);
-                return first < 0xA0 ? v : -v;
+                if (remain >= 2)
+                {
+                    _pos = p + 2;
+                    int v = (int)(((first << 8) | b[p + 1]) & 0x1FFFu);
+                    return first < 0xA0 ? v : -v;
+                }
+            }
+            else if (first < 0xE0 && remain >= 4)
+            {
+                _pos = p + 4;
+                int v = (int)((((first << 24) | ((uint)b[p + 1] << 16) | ((uint)b[p + 2] << 8) | b[p + 3])) & 0x0FFFFFFFu);
+                return first < 0xD0 ? v : -v;
             }
         }
         return UncompactSint32Slow();

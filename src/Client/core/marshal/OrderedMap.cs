@@ -13,6 +13,7 @@ public class OrderedMap<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDict
     where TKey : notnull
 {
     private const int Removed = -2;
+    private const int MaxCapacity = 1 << 30;
 
     private struct Entry
     {
@@ -39,7 +40,7 @@ public class OrderedMap<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDict
 
     public OrderedMap(int capacity)
     {
-        if (capacity < 0)
+        if (capacity < 0 || capacity > MaxCapacity)
             throw new ArgumentOutOfRangeException(nameof(capacity));
         if (capacity > 0)
             Allocate(capacity);
@@ -84,17 +85,48 @@ public class OrderedMap<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDict
     /// <summary>Adds a new key at the end; a key already present throws and leaves the map as it was.</summary>
     public void Add(TKey key, TValue value)
     {
-        if (Find(key) >= 0)
+        if (!TryAdd(key, value))
             throw new ArgumentException($"An item with the same key has already been added. Key: {key}", nameof(key));
-        Append(key, value);
     }
 
+    /// <summary>Adds a new key at the end, hashing it once; false (and no change) when the key is present.</summary>
     public bool TryAdd(TKey key, TValue value)
     {
-        if (Find(key) >= 0)
-            return false;
-        Append(key, value);
+        int hash = Hash(key);
+        if (_used != 0)
+        {
+            Entry[] entries = _entries;
+            for (int i = _buckets[Bucket(hash)] - 1; (uint)i < (uint)entries.Length; i = entries[i].Next)
+            {
+                if (entries[i].HashCode == hash && KeyEquals(entries[i].Key, key))
+                    return false;
+            }
+        }
+        Append(hash, key, value);
         return true;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> entries in all, so that adding up to that many grows
+    /// nothing; the entries and their order stay. Returns the room now held.
+    /// </summary>
+    public int EnsureCapacity(int capacity)
+    {
+        if (capacity < 0 || capacity > MaxCapacity)
+            throw new ArgumentOutOfRangeException(nameof(capacity));
+        if (capacity > _entries.Length)
+        {
+            if (_used == 0)
+            {
+                Allocate(capacity);
+            }
+            else
+            {
+                Rehash(capacity);
+                _version++;
+            }
+        }
+        return _entries.Length;
     }
 
     public bool ContainsKey(TKey key) => Find(key) >= 0;
@@ -241,11 +273,12 @@ public class OrderedMap<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDict
         return -1;
     }
 
-    private void Append(TKey key, TValue value)
+    private void Append(TKey key, TValue value) => Append(Hash(key), key, value);
+
+    private void Append(int hash, TKey key, TValue value)
     {
         if (_used == _entries.Length)
             Grow();
-        int hash = Hash(key);
         int i = _used++;
         ref int head = ref _buckets[Bucket(hash)];
         ref Entry e = ref _entries[i];
@@ -264,6 +297,12 @@ public class OrderedMap<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDict
         int size = _entries.Length == 0 ? 4 : (_removed * 2 >= _entries.Length ? _entries.Length : _entries.Length * 2);
         if (size < live + 1)
             size = _entries.Length * 2;
+        Rehash(size);
+    }
+
+    /// <summary>Moves the live entries, in order, into new storage of at least <paramref name="size"/> slots.</summary>
+    private void Rehash(int size)
+    {
         Entry[] old = _entries;
         int oldUsed = _used;
         Allocate(size);
