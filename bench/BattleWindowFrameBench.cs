@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Filters;
 using Game;
 using GamePlatform;
 
@@ -19,21 +17,6 @@ namespace Bench;
 [SimpleJob(warmupCount: 30, iterationCount: 60, invocationCount: 1)]
 public class BattleWindowFrameBench
 {
-    private sealed class NeedsDisplay : ManualConfig
-    {
-        private static int _told;
-
-        public NeedsDisplay()
-        {
-            string? why = WindowGate.WhyNoDisplay();
-            if (why == null)
-                return;
-            if (Interlocked.Exchange(ref _told, 1) == 0)
-                Console.WriteLine($"{nameof(BattleWindowFrameBench)} skipped: {why}");
-            AddFilter(new SimpleFilter(_ => false));
-        }
-    }
-
     private WindowGate? _gate;
     private string _dir = null!;
 

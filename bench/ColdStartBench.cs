@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Filters;
 using Game;
 using GamePlatform;
 using GamePlay;
@@ -21,21 +19,6 @@ namespace Bench;
 [SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
 public class ColdStartBench
 {
-    private sealed class NeedsDisplay : ManualConfig
-    {
-        private static int _told;
-
-        public NeedsDisplay()
-        {
-            string? why = WindowGate.WhyNoDisplay();
-            if (why == null)
-                return;
-            if (Interlocked.Exchange(ref _told, 1) == 0)
-                Console.WriteLine($"{nameof(ColdStartBench)} skipped: {why}");
-            AddFilter(new SimpleFilter(_ => false));
-        }
-    }
-
     private LocalServers _servers = null!;
     private string _dir = null!;
     private WindowGate? _gate;

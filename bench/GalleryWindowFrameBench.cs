@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Filters;
 using Game;
 using GamePlatform;
 
@@ -18,30 +16,12 @@ namespace Bench;
 [MedianColumn]
 public class GalleryWindowFrameBench
 {
-    private sealed class NeedsDisplay : ManualConfig
-    {
-        private static int _told;
-
-        public NeedsDisplay()
-        {
-            string? why = WhyNoDisplay();
-            if (why == null)
-                return;
-            // The runner builds the config more than once; say it once.
-            if (Interlocked.Exchange(ref _told, 1) == 0)
-                Console.WriteLine($"{nameof(GalleryWindowFrameBench)} skipped: {why}");
-            AddFilter(new SimpleFilter(_ => false));
-        }
-    }
-
     private WindowGate? _gate;
-
-    private static string? WhyNoDisplay() => WindowGate.WhyNoDisplay();
 
     [GlobalSetup]
     public void Setup()
     {
-        string? why = WhyNoDisplay();
+        string? why = NeedsDisplay.WhyNoDisplay();
         if (why != null)
             throw new InvalidOperationException($"{nameof(GalleryWindowFrameBench)} needs a display: {why}");
         _gate = new WindowGate(new Gallery(), "gallery frame bench");
