@@ -14,6 +14,9 @@ public static class StoryReading
     /// <summary>The story dialog waiting for the player's click, as "dialog/widget", or null.</summary>
     public static string? Waiting()
     {
+        // The fight's loading cover lies over the story until the line-up or the battle starts.
+        if (DlgMyLoad.Instance.IsVisible())
+            return null;
         DlgMyPic pic = DlgMyPic.Instance;
         if (pic.IsVisible() && pic.Prepared && pic.m_Work != null && !pic.m_Click)
             return "DlgMyPic/Box";
