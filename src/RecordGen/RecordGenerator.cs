@@ -50,7 +50,7 @@ namespace RecordGen
                     if (m.Broken)
                         continue;
                     context.CancellationToken.ThrowIfCancellationRequested();
-                    context.AddSource(m.Name + ".g.cs", SourceText.From(RecordEmitter.Emit(m), Encoding.UTF8));
+                    context.AddSource((m.Decl.Namespace == "Game" ? "" : m.Decl.Namespace + ".") + m.Name + ".g.cs", SourceText.From(RecordEmitter.Emit(m), Encoding.UTF8));
                 }
             }
             catch (OperationCanceledException)

@@ -94,8 +94,9 @@ public partial class BattleScene : BaseScene, IFightScene
         return true;
     }
 
-    /// <summary>A fight of local mode or an offline chapter: no server, the configuration's computer play.</summary>
-    public static bool IsLocalFight() => GameConfig.Instance.m_Local || FightMgr.Instance.CharpterFight;
+    /// <summary>A fight of local mode, an offline chapter or the one-scene test (mode 6): no server, the configuration's computer play.</summary>
+    public static bool IsLocalFight() =>
+        GameConfig.Instance.m_Local || FightMgr.Instance.CharpterFight || GameConfig.Instance.m_TestMode == (int)Test.TestMode.ONE;
 
     public override void OnEnter()
     {

@@ -358,6 +358,8 @@ public partial class FightMgr
     public void ClientEndBattle(Retcode retcode, int winteam)
     {
         Loger.Instance.InfoFormat("{0} client end battle retcode {1} winteam {2}", m_FightID, retcode, winteam);
+        LastClientEnd = (m_FightID, retcode, winteam);
+        ClientEndCount++;
         if (retcode != Retcode.FIGHT_RET_OK && !m_charpter_Fight && !IsPlayFight())
         {
             if (m_State == PlayState.RESULT)
@@ -370,6 +372,12 @@ public partial class FightMgr
         m_State = PlayState.RESULT;
         EndBattleScene((int)retcode, winteam);
     }
+
+    /// <summary>The last end the client gave a fight (its id, code and winning team), for the test harness.</summary>
+    public (ulong FightId, Retcode Code, int WinTeam)? LastClientEnd { get; private set; }
+
+    /// <summary>How many ends the client has given fights since the program started.</summary>
+    public int ClientEndCount { get; private set; }
 
     /// <summary>The code of the last error exit reported to the server (the scene ends with it when no record comes).</summary>
     public Retcode ExitRetcode { get; private set; }

@@ -8,7 +8,8 @@ namespace Game;
 /// --headless; --frames N quits after N frames and --screenshot PATH saves the last one;
 /// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
 /// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game
-/// (--gallery assets the asset gallery).
+/// (--gallery assets the asset gallery); --dev-config FILE the developer configuration;
+/// --debug N, --quit-after-test and --dev-run NAME run the developer tests (see TestRun).
 /// Ctrl-C and SIGTERM end the run as closing the window does: the client releases itself in order.
 /// </summary>
 public static class ClientLauncher
@@ -31,7 +32,7 @@ public static class ClientLauncher
         }
         if (loop is not GamePortal portal)
             return 0;
-        if (portal.ExitCode != 0)
+        if (portal.ExitCode != 0 && Client.Instance.FatalError != null)
             log("client: stopped after a fatal error (see above)");
         return portal.ExitCode;
     }
@@ -56,6 +57,8 @@ public static class ClientLauncher
             (PlatformFolders.Current, rest) = PlatformFolders.FromArguments(others);
             Http.BaseUrlOverride = Http.TakeBaseUrlSwitch(rest);
             GameInfo.LinksvrOverride = GameInfo.TakeLinksvrSwitch(rest);
+            DevConfig.Use(DevConfig.FromArguments(rest));
+            TestRun.TakeSwitches(rest);
         }
         catch (ArgumentException e)
         {

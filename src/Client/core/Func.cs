@@ -44,6 +44,10 @@ public static partial class Func
         return Convert.ToHexStringLower(MD5.HashData(fs));
     }
 
+    public static short ReversalByte(short value) => BinaryPrimitives.ReverseEndianness(value);
+
+    public static ushort ReversalByte(ushort value) => BinaryPrimitives.ReverseEndianness(value);
+
     public static int ReversalByte(int value) => BinaryPrimitives.ReverseEndianness(value);
 
     public static uint ReversalByte(uint value) => BinaryPrimitives.ReverseEndianness(value);

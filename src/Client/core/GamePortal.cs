@@ -178,6 +178,13 @@ public class GamePortal : IGameLoop
         Loger.Instance.Error(text);
     }
 
+    /// <summary>A test run has its verdict: end the run with its code.</summary>
+    internal void EndRun(int code)
+    {
+        ExitCode = code;
+        Host?.Quit();
+    }
+
     /// <summary>The client has released itself after a fatal error: end the run with a failure code.</summary>
     internal void OnFatal(string text)
     {

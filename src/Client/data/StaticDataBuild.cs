@@ -11,7 +11,7 @@ public static class StaticDataBuild
 
     public static Result Run(string contentFolder, string outFolder)
     {
-        var set = new StaticTableSet(contentFolder, outFolder) { FilePath = StaticTableSet.BinaryFolder };
+        var set = new StaticTableSet(contentFolder, outFolder, static line => Console.WriteLine(line)) { FilePath = StaticTableSet.BinaryFolder };
         int textRows = 0;
         string txt = Path.Combine(contentFolder, StaticTableSet.TxtFolder);
         if (Directory.Exists(txt))
@@ -23,8 +23,9 @@ public static class StaticDataBuild
                     throw new StaticDataException($"{folder} names no table");
                 }
 
-                textRows += Directory.GetFiles(folder).Length;
             }
+
+            textRows = set.TxtRowFiles(txt).Count;
 
             set.ReadTxtFolder();
         }

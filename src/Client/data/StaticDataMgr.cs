@@ -28,6 +28,10 @@ public sealed class StaticDataMgr : StaticTableSet
         if (!Interface.IsPhone() && GameConfig.Instance.m_Local)
         {
             ReadTxtFolder();
+            // The level editor's rows outlive the run: its folder's rows come over the packaged ones.
+            string overlay = Path.Combine(SceneRowFile.RowsRoot(), TxtFolder);
+            if (Path.GetFullPath(overlay) != Path.GetFullPath(GetReadPath(TxtFolder)))
+                ReadTxtOverlay(overlay);
         }
     }
 

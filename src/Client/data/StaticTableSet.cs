@@ -289,16 +289,9 @@ public partial class StaticTableSet
                     new DirectoryNotFoundException(root));
             }
 
-            string[] folders = Directory.GetDirectories(root);
-            Array.Sort(folders, StringComparer.Ordinal);
-            foreach (string folder in folders)
+            foreach (string file in TxtRowFiles(root))
             {
-                string[] files = Directory.GetFiles(folder);
-                Array.Sort(files, StringComparer.Ordinal);
-                foreach (string file in files)
-                {
-                    ReadTxtFile(file);
-                }
+                ReadTxtFile(file);
             }
         }
         catch (Exception e)
@@ -306,6 +299,84 @@ public partial class StaticTableSet
             LogError("text rows failed: " + e.Message);
             throw;
         }
+    }
+
+    /// <summary>
+    /// The row files of a text rows folder: in each immediate sub-folder (ordinal name order) the
+    /// files named "&lt;number&gt;.txt" (ordinal order); any other file (an editor's temporary file, a
+    /// note) is passed over with a log line.
+    /// </summary>
+    public List<string> TxtRowFiles(string root)
+    {
+        var rows = new List<string>();
+        string[] folders = Directory.GetDirectories(root);
+        Array.Sort(folders, StringComparer.Ordinal);
+        foreach (string folder in folders)
+        {
+            string[] files = Directory.GetFiles(folder);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (string file in files)
+            {
+                if (IsRowFileName(Path.GetFileName(file)))
+                {
+                    rows.Add(file);
+                }
+                else
+                {
+                    LogError("text row " + file + " passed over: only <number>.txt files are rows");
+                }
+            }
+        }
+
+        return rows;
+    }
+
+    /// <summary>Whether a file name is a row's: decimal digits and ".txt".</summary>
+    public static bool IsRowFileName(string name)
+    {
+        if (!name.EndsWith(".txt", StringComparison.Ordinal) || name.Length <= 4)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < name.Length - 4; i++)
+        {
+            if (!char.IsAsciiDigit(name[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the text rows of another folder (a full path to its "txt/") over the tables, when it
+    /// exists: a row file that cannot be read is logged and passed over, so a damaged file of the
+    /// developer's folder never stops a start. Gives the number of rows read.
+    /// </summary>
+    public int ReadTxtOverlay(string txtRoot)
+    {
+        if (!Directory.Exists(txtRoot))
+        {
+            return 0;
+        }
+
+        int read = 0;
+        foreach (string file in TxtRowFiles(txtRoot))
+        {
+            try
+            {
+                ReadTxtFile(file);
+                read++;
+            }
+            catch (StaticDataException e)
+            {
+                LogError("text row passed over: " + e.Message);
+            }
+        }
+
+        return read;
     }
 
     /// <summary>

@@ -1,13 +1,170 @@
 namespace Game;
 
-/// <summary>The developer test harness; the tests it runs come with the developer tools.</summary>
-public class Test
+/// <summary>
+/// The developer test harness. The client's start step runs the configured test mode here (an
+/// engine self-play, one configured battle, a byte-buffer self-test, the hub alone); the other
+/// entries (self-tests, test logins, GM command senders) are run by a developer with
+/// <c>--dev-run NAME</c>. With <c>--quit-after-test</c> every mode ends the process with its verdict
+/// (see <see cref="TestRun"/>).
+/// </summary>
+public partial class Test
 {
-    public static void FastTest() { }
+    public enum TestMode
+    {
+        DEBUG_CMD = 0,
+        GET_HERO = 1,
+        ARENA_HOST = 2,
+        ARENA_GUEST = 3,
+        PVE = 4,
+        FAST = 5,
+        ONE = 6,
+        TEST = 7,
+        ONE_ONLY_ZTFIGHT = 8,
+        TEST_UI = 100,
+    }
 
-    public static bool FastOneTest() => true;
+    /// <summary>The harness's own mode for the login hook: set by the test logins.</summary>
+    public static int m_TestMode;
 
-    public static bool FastOneOnlyZtfight() => true;
+    private static BattleHero? s_Hero;
 
-    public static bool TT() => true;
+    /// <summary>A hero actor of no battle scene, for the model-load experiment; made on first use.</summary>
+    public static BattleHero m_Hero => s_Hero ??= new BattleHero();
+
+    public Test()
+    {
+    }
+
+    // ---- start-time modes -----------------------------------------------------------------------
+
+    /// <summary>
+    /// Mode 5: FIGHT_TEST on an empty start record. The engine finds nothing to play in an empty
+    /// start outside a fight, so the harness then plays the same count of fights on the stages
+    /// whose own heroes fill two sides; the verdict covers every fight played.
+    /// </summary>
+    public static void FastTest()
+    {
+        GameConfig cfg = GameConfig.Instance;
+        var reports = new List<SelfPlayReport?> { FightTestOn(new CmdInitScene()) };
+        if (reports[0] == null)
+        {
+            List<CmdInitScene> stages = TwoSidedStages();
+            int each = stages.Count == 0 ? 0 : Math.Max(1, cfg.m_FastFightNum / stages.Count);
+            foreach (CmdInitScene start in stages)
+                reports.Add(FightTestOn(start, each));
+            if (stages.Count == 0)
+                Loger.Instance.Error("fast test: no stage has own heroes on two sides; nothing was played");
+        }
+        TestRun.SelfPlayVerdict((int)TestMode.FAST, reports.Where(r => r != null).Select(r => r!).ToList());
+    }
+
+    /// <summary>Mode 6: the configured one scene as a battle, entered directly; the battle scene places its heroes.</summary>
+    public static int FastOneTest()
+    {
+        CmdInitScene init = OneScene();
+        if (!SceneMgr.Instance.EnterBattle(init.SceneId, 1, init.DataId, init.RandomSeed, BaseScene.EnumSceneType.SCENE, BaseScene.EnumPlayType.NOR))
+            throw new InvalidOperationException($"the battle of the one scene (stage {init.DataId}) was not entered");
+        TestRun.WatchBattle();
+        return 0;
+    }
+
+    /// <summary>Mode 8: FIGHT_TEST on the configured one scene (the start step then enters the main scene).</summary>
+    public static int FastOneOnlyZtfight()
+    {
+        SelfPlayReport? report = FightTestOn(OneScene());
+        TestRun.SelfPlayVerdict((int)TestMode.ONE_ONLY_ZTFIGHT, report == null ? [] : [report], waitForMainScene: true);
+        return 0;
+    }
+
+    /// <summary>Mode 7: the comparison operators and the hash of byte buffers; "ok" on standard output for each that holds.</summary>
+    public static int TT()
+    {
+        var empty1 = new COctets();
+        var empty2 = new COctets();
+        var abc = new COctets("abc");
+        var abc2 = new COctets("abc");
+        var abc1 = new COctets("abc1");
+        var abc2b = new COctets("abc2");
+        var abcd = new COctets("abcd");
+        bool[] checks =
+        [
+            empty1.Equals(empty2),
+            !abc.Equals(empty1),
+            abc != empty1,
+            abc.Equals(abc2),
+            abc != abc1,
+            abc < abc1,
+            abc1 > abc,
+            abc <= abc1,
+            abc1 >= abc,
+            abc1 < abc2b,
+            abc.GetHashCode() != abcd.GetHashCode(),
+        ];
+        int held = 0;
+        foreach (bool ok in checks)
+        {
+            if (!ok)
+                continue;
+            Console.Out.Write("ok");
+            held++;
+        }
+        Console.Out.Flush();
+        TestRun.Verdict((int)TestMode.TEST, held == checks.Length, $"{held} of {checks.Length} buffer checks hold");
+        return 0;
+    }
+
+    /// <summary>The "one_scene" setting as a start record; an empty or malformed text raises (the start step ends there).</summary>
+    public static CmdInitScene OneScene()
+    {
+        string text = GameConfig.Instance.m_OneScene;
+        if (string.IsNullOrWhiteSpace(text))
+            throw new InvalidDataException("the setting \"one_scene\" is empty");
+        var init = new CmdInitScene();
+        init.FromString(text);
+        if (init.HeroInit.Count == 0)
+            throw new InvalidDataException("the setting \"one_scene\" names no hero");
+        return init;
+    }
+
+    // FIGHT_TEST through the engine's command path, then the report the bound engine kept of it.
+    private static SelfPlayReport? FightTestOn(CmdInitScene start, int? count = null)
+    {
+        GameConfig cfg = GameConfig.Instance;
+        CmdData.Instance.FightTest(cfg.m_FastType, count ?? cfg.m_FastFightNum, cfg.m_FastMem, start);
+        return (FightInterface.BoundEngine as RulesEngineEntry)?.Engine.LastFightTest;
+    }
+
+    /// <summary>A start record per stage whose own heroes stand on two sides or more (the stage's seed 0 + its id).</summary>
+    public static List<CmdInitScene> TwoSidedStages()
+    {
+        var list = new List<CmdInitScene>();
+        var lineup = new StageLineup(FightMgr.Instance.Rules, StaticDataMgr.Instance);
+        foreach (SceneData stage in StaticDataMgr.Instance.SceneDataPool.Values)
+        {
+            List<HeroInitState> heroes = lineup.Build(stage, 0);
+            if (heroes.Select(h => h.GroupId).Distinct().Count() < 2)
+                continue;
+            var init = new CmdInitScene { SceneId = (ulong)stage.Dataid, DataId = stage.Dataid, RandomSeed = stage.Dataid };
+            init.HeroInit.AddRange(heroes);
+            list.Add(init);
+        }
+        return list;
+    }
+
+    // ---- login hook ------------------------------------------------------------------------------
+
+    /// <summary>After a test login: the "addhero" heroes as debug commands, then the harness's own mode.</summary>
+    public static void OnPlayerLogin(Session session) => WithSession(session, () =>
+    {
+        DebugHero();
+        if ((TestMode)m_TestMode == TestMode.DEBUG_CMD)
+            TestDebugCmd(session);
+    });
+
+    /// <summary>Each "addhero" id as its own hero command, owned.</summary>
+    public static void DebugHero()
+    {
+        foreach (ulong id in GameConfig.Instance.m_AddHero)
+            DebugCmd((uint)Cmd.ADD_HERO, [id]);
+    }
 }

@@ -24,7 +24,9 @@ public static class FightBasicData
         ArgumentNullException.ThrowIfNull(fgba);
 
         var rawPath = new COctets(Encoding.ASCII.GetBytes(platform.GetPath("")));
-        var path = new COctets(Encoding.ASCII.GetBytes(platform.GetWritePath("")));
+        // In local mode the engine's second folder is the level editor's rows root, whose rows it reads too.
+        string written = GameConfig.Instance.m_Local ? SceneRowFile.RowsRoot(platform.GetWritePath("")) : platform.GetWritePath("");
+        var path = new COctets(Encoding.ASCII.GetBytes(written));
         sbyte txt = GameConfig.Instance.m_Local ? (sbyte)1 : (sbyte)0;
         CmdData.Instance.LoadBasicData(txt, rawPath, path);
 

@@ -7,4 +7,5 @@ public enum Key
     Up, Down, Left, Right,
     Enter, Backspace, Delete, Escape, Tab, Home, End, Space,
     LeftShift, LeftControl,
+    F9, F12,
 }

@@ -14,6 +14,7 @@ internal sealed class RaylibInput : IInputSource
         (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
         (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         (Key.Space, KeyboardKey.Space), (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.F9, KeyboardKey.F9), (Key.F12, KeyboardKey.F12),
     };
 
     private readonly TouchTracker _touches = new();

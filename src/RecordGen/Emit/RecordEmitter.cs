@@ -37,9 +37,9 @@ namespace RecordGen
             _w.Line("// Generated from " + System.IO.Path.GetFileName(at.Path) + " line " + (at.Line + 1).ToString(CultureInfo.InvariantCulture) + " by the record generator; edit the schema, not this file.");
             _w.Line("#nullable enable");
             _w.Line();
-            _w.Line("namespace Game");
+            _w.Line("namespace " + _m.Decl.Namespace);
             _w.Open();
-            string baseClass = Derived ? "global::Game." + _m.Base!.Name : _m.Kind.RootBase;
+            string baseClass = Derived ? _m.Base!.FullName : _m.Kind.RootBase;
             _w.Open(_m.Kind.ClassModifiers + " partial class " + _m.Name + " : " + baseClass);
             bool full = _m.Kind.HasRecordMethodSet;
             EmitMembers(full);
@@ -466,7 +466,7 @@ namespace RecordGen
         private void EmitDeepClone()
         {
             _w.Line("/// <summary>Copies every field of rhs into this record (containers refilled, octets and records copied); the version stays.</summary>");
-            _w.Open("public void DeepClone(global::Game." + _m.Name + " rhs)");
+            _w.Open("public void DeepClone(" + _m.FullName + " rhs)");
             if (Derived)
                 _w.Line("base.DeepClone(rhs);");
             foreach (FieldModel f in Fields)

@@ -29,7 +29,7 @@ namespace RecordGen
                 case TypeKind.Float32: return "float";
                 case TypeKind.Float64: return "double";
                 case TypeKind.Octets: return Game + "COctets";
-                case TypeKind.Record: return Game + t.RecordName;
+                case TypeKind.Record: return (t.Record?.FullName ?? Game + t.RecordName);
                 case TypeKind.List: return "global::System.Collections.Generic.List<" + Cs(t.Element!) + ">";
                 default: return Game + "OrderedMap<" + Cs(t.Key!) + ", " + Cs(t.Value!) + ">";
             }

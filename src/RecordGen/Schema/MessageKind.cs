@@ -42,7 +42,7 @@ namespace RecordGen
         {
             w.Line("public override uint Type() => (uint)global::Game.ProtoID." + IdMember(record.Name) + ";");
             w.Line();
-            w.Line("public override global::Game.CProtocol Create() => new global::Game." + record.Name + "();");
+            w.Line("public override global::Game.CProtocol Create() => new " + record.FullName + "();");
             w.Line();
             w.Line("/// <summary>Runs at the end of UnMarshal, once every field is read.</summary>");
             w.Line("partial void OnUnMarshalled();");

@@ -33,6 +33,9 @@ namespace RecordGen
 
         public NamesMode Names { get; set; } = NamesMode.Keys;
 
+        /// <summary>The C# namespace of the generated class (namespace=; "Game" by default).</summary>
+        public string Namespace { get; set; } = "Game";
+
         public string? ManagerName { get; set; }
 
         public SourceSpan ManagerSpan { get; set; }

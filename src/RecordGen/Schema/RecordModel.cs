@@ -17,6 +17,9 @@ namespace RecordGen
 
         public string Name => Decl.Name;
 
+        /// <summary>The class name qualified with its namespace, for generated code.</summary>
+        public string FullName => "global::" + Decl.Namespace + "." + Decl.Name;
+
         public RecordModel? Base { get; set; }
 
         /// <summary>For a message with body=, the record whose fields it carries.</summary>

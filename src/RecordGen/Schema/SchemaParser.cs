@@ -142,6 +142,16 @@ namespace RecordGen
                     decl.BaseName = baseName;
                     decl.BaseSpan = Span(line, at);
                 }
+                else if (s.StartsWith("namespace=", System.StringComparison.Ordinal))
+                {
+                    string ns = s.Substring(10);
+                    if (ns.Length == 0 || !System.Array.TrueForAll(ns.Split('.'), Identifier.IsValid))
+                    {
+                        Error(SchemaErrors.BadOption, line, t, "'namespace=' needs a dotted C# name, not '" + ns + "'");
+                        return;
+                    }
+                    decl.Namespace = ns;
+                }
                 else if (s.StartsWith("names=", System.StringComparison.Ordinal))
                 {
                     string mode = s.Substring(6);

@@ -1,4 +1,5 @@
 using Game;
+using Cmd = Game.DlgMyCmd.EnumCMD;
 
 namespace GameServer;
 
@@ -6,13 +7,16 @@ internal sealed partial class GameWorld
 {
     /// <summary>
     /// 30016: a developer command, run only for an account the server's settings list as a
-    /// developer; anyone else is refused (63) and the attempt is logged. What a command changes
-    /// reaches the client as change notices, and its result as the command's answer.
+    /// developer and only on the sender's own role; anyone else is refused (63). Every command is
+    /// logged. The probe (UNKNOW, no parameter) changes nothing: its answer only says whether the
+    /// account may use the commands. Each command checks its parameter count and ranges before it
+    /// changes anything; what it changes reaches the client as change notices.
     /// </summary>
     private void OnDebugCmd(LinkPeer peer, ProtoDebugCmd msg)
     {
         RoleState role = peer.Role!;
         uint code;
+        string args = string.Join(",", msg.m_Param);
         if (role.NameKey == null || !_settings.Developers.Contains(role.NameKey))
         {
             _log.Warn($"{peer}: developer command {msg.m_CmdId} refused: {role.Account} is no developer");
@@ -20,93 +24,193 @@ internal sealed partial class GameWorld
         }
         else
         {
-            code = RunDevCommand(peer, role, (DevCommand)msg.m_CmdId, msg.m_Param);
-            _log.Info($"{peer}: developer command {msg.m_CmdId} ({string.Join(",", msg.m_Param)}) gave {code}");
+            code = RunDevCommand(peer, role, msg.m_CmdId, msg.m_Param);
+            _log.Info($"{peer}: developer command {msg.m_CmdId} ({args}) of role {role.RoleId} gave {code}");
         }
         Send(peer, new ProtoDebugCmdRe { m_CmdId = msg.m_CmdId, m_RetCode = code });
     }
 
-    private uint RunDevCommand(LinkPeer peer, RoleState role, DevCommand cmd, List<long> param)
+    private const uint DevFail = (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
+
+    private uint RunDevCommand(LinkPeer peer, RoleState role, uint id, List<long> param)
     {
-        const uint Fail = (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
-        long first = param.Count > 0 ? param[0] : 0;
+        var cmd = (Cmd)id;
+        if (id > int.MaxValue || !DevCommand.Known(cmd))
+            return DevFail;
+        if (!DevCommand.Accepts(cmd, param.Count))
+        {
+            _log.Warn($"{peer}: developer command {cmd} takes another number of parameters than {param.Count}");
+            return DevFail;
+        }
         Faction f = role.Resource.Faction;
+        Action<ChangeCode, int[]> notify = Notices(peer);
         switch (cmd)
         {
-            case DevCommand.HERO:
+            case Cmd.UNKNOW:
+                return 0;
+            case Cmd.HERO:
             {
-                if (first is < int.MinValue or > int.MaxValue || _data.Hero((int)first) is not HeroData row || !PlayerHeroes.IsPlayerHero((int)first))
+                if (!IsInt(param[0]) || !PlayerHeroes.IsPlayerHero((int)param[0]) || _data.Hero((int)param[0]) == null)
                     return (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR;
-                int id = (int)first;
-                if (role.Resource.HeroPool.Any(h => h.Dataid == id))
-                    return (uint)Define.GSErrCode.GS_ERR_HERO_EXIST;
-                HeroInfo hero = RoleGrowth.NewHero(_data.Tables, row, _settings.StartMaxLevel, _settings.StartHeroPhysical);
-                role.Resource.HeroPool.Add(hero);
-                role.ResourceDirty = true;
-                Notify(peer, ChangeCode.NOTIFY_HERO, AwardApplier.HeroNotice(hero));
+                if (param.Count > 1 && param[1] is not (0 or 1))
+                    return DevFail;
+                bool own = param.Count < 2 || param[1] == 1;
+                return GiveHero(role, (int)param[0], own, notify) ? 0 : (uint)Define.GSErrCode.GS_ERR_HERO_EXIST;
+            }
+            case Cmd.ALL_HERO:
+            {
+                if (param.Count > 0 && param[0] is not (0 or 1))
+                    return DevFail;
+                bool own = param.Count == 0 || param[0] == 1;
+                foreach (int heroId in _data.Tables.HeroDataPool.Keys.Where(PlayerHeroes.IsPlayerHero).ToList())
+                    GiveHero(role, heroId, own, notify);
                 return 0;
             }
-            case DevCommand.TOP_GOLD:
-                f.GoldTop = Add(f.GoldTop, first);
-                return GoldChanged(peer, role);
-            case DevCommand.ADD_GOLD:
-                f.GoldAdd = Add(f.GoldAdd, first);
-                return GoldChanged(peer, role);
-            case DevCommand.USE_GOLD:
-                f.GoldUsed = Add(f.GoldUsed, first);
-                return GoldChanged(peer, role);
-            case DevCommand.CHANGE_SILVER:
+            case Cmd.TOP_GOLD or Cmd.ADD_GOLD or Cmd.USE_GOLD:
+                if (!IsInt(param[0]))
+                    return DevFail;
+                if (cmd == Cmd.TOP_GOLD)
+                    f.GoldTop = Add(f.GoldTop, param[0]);
+                else if (cmd == Cmd.ADD_GOLD)
+                    f.GoldAdd = Add(f.GoldAdd, param[0]);
+                else
+                    f.GoldUsed = Add(f.GoldUsed, param[0]);
+                role.ResourceDirty = true;
+                notify(ChangeCode.NOTIFY_GOLD, [f.GoldTop, f.GoldAdd, f.GoldUsed]);
+                return 0;
+            case Cmd.CHANGE_SILVER:
+                if (!IsInt(param[0]))
+                    return DevFail;
+                AwardApplier.AddSilver(role, (int)param[0], notify);
+                return 0;
+            case Cmd.CHANGE_EXP:
+                if (!IsInt(param[0]))
+                    return DevFail;
+                f.Exp = Math.Max(0, Add(f.Exp, param[0]));
+                role.ResourceDirty = true;
+                notify(ChangeCode.NOTIFY_EXP, [f.Level, f.Exp]);
+                return 0;
+            case Cmd.CHANGE_POWER:
+                if (!IsInt(param[0]))
+                    return DevFail;
+                f.Power = Math.Max(0, Add(f.Power, param[0]));
+                role.ResourceDirty = true;
+                notify(ChangeCode.NOTIFY_POWER, [f.Power]);
+                return 0;
+            case Cmd.CHANGE_PHYSICAL:
+                if (!IsInt(param[0]))
+                    return DevFail;
+                f.Physical = Math.Max(0, Add(f.Physical, param[0]));
+                role.ResourceDirty = true;
+                notify(ChangeCode.NOTIFY_PHYSICAL, [f.Physical, (int)f.RecoverPhysicalTime, f.BuyPhysicalNum, (int)f.BuyPhysicalTime]);
+                return 0;
+            case Cmd.CHANGE_HERO_EXP or Cmd.CHANGE_HERO_PHYSICAL or Cmd.CHANGE_HERO_MAXLEVEL:
+                return ChangeHero(role, cmd, param[0], param[1], notify);
+            case Cmd.CHANGE_ITEM:
+                if (!IsInt(param[0]) || !IsInt(param[1]) || !_data.HasItem((int)param[0]))
+                    return DevFail;
+                _awards.AddItem(role, (int)param[0], (int)param[1], notify);
+                return 0;
+            case Cmd.ADD_INSTANCE:
             {
-                int before = f.Silver;
-                f.Silver = Math.Max(0, Add(f.Silver, first));
-                role.ResourceDirty = true;
-                Notify(peer, ChangeCode.NOTIFY_SILVER, f.Silver, Math.Max(0, f.Silver - before));
-                return 0;
-            }
-            case DevCommand.CHANGE_EXP:
-                f.Exp = Math.Max(0, Add(f.Exp, first));
-                role.ResourceDirty = true;
-                Notify(peer, ChangeCode.NOTIFY_EXP, f.Level, f.Exp);
-                return 0;
-            case DevCommand.CHANGE_POWER:
-                f.Power = Math.Max(0, Add(f.Power, first));
-                role.ResourceDirty = true;
-                Notify(peer, ChangeCode.NOTIFY_POWER, f.Power);
-                return 0;
-            case DevCommand.CHANGE_PHYSICAL:
-                f.Physical = Math.Max(0, Add(f.Physical, first));
-                role.ResourceDirty = true;
-                Notify(peer, ChangeCode.NOTIFY_PHYSICAL, f.Physical, (int)f.RecoverPhysicalTime, f.BuyPhysicalNum, (int)f.BuyPhysicalTime);
-                return 0;
-            case DevCommand.CHANGE_ITEM:
-            {
-                long delta = param.Count > 1 ? param[1] : 1;
-                if (first is < int.MinValue or > int.MaxValue || !_data.HasItem((int)first))
-                    return Fail;
-                int id = (int)first;
-                MemItemInfo? item = role.Resource.ItemInfo.FirstOrDefault(i => i.Dataid == id);
-                if (item == null)
+                if (!IsInt(param[0]) || param[1] is < 0 or > 3 || !_data.Tables.IsExistSceneData((int)param[0]) || StageGates.IsChallenge((int)param[0]))
+                    return DevFail;
+                int stageId = (int)param[0];
+                MemInstaceInfo? inst = role.Game.InstanceInfo.FirstOrDefault(i => i.Dataid == stageId);
+                if (inst == null)
                 {
-                    item = new MemItemInfo { Dataid = id };
-                    role.Resource.ItemInfo.Add(item);
+                    inst = new MemInstaceInfo { Dataid = stageId };
+                    role.Game.InstanceInfo.Add(inst);
                 }
-                item.Num = Math.Max(0, Add(item.Num, delta));
-                role.ResourceDirty = true;
-                Notify(peer, ChangeCode.NOTIFY_ITEM, id, item.Num, item.Used);
+                inst.Star = (sbyte)param[1];
+                role.GameDirty = true;
+                notify(ChangeCode.NOTIFY_INSTANCE, [stageId, inst.Star]);
                 return 0;
             }
+            case Cmd.REMOVE_INSTANCE:
+            {
+                // No notice takes a stage away: the client sees it at its next login.
+                if (!IsInt(param[0]) || role.Game.InstanceInfo.RemoveAll(i => i.Dataid == (int)param[0]) == 0)
+                    return DevFail;
+                role.GameDirty = true;
+                return 0;
+            }
+            case Cmd.ADD_CHALLENGE:
+            {
+                if (!IsInt(param[0]) || !StageGates.IsChallenge((int)param[0]) || !_data.Tables.IsExistSceneData((int)param[0])
+                    || param[1] is < 0 or > int.MaxValue || param[2] is not (0 or 1))
+                    return DevFail;
+                int stageId = (int)param[0];
+                if (!role.Game.ChallengeInstInfo.TryGetValue(stageId, out MemChallengeInstInfo? c))
+                {
+                    c = new MemChallengeInstInfo { Dataid = stageId };
+                    role.Game.ChallengeInstInfo.Add(stageId, c);
+                }
+                c.TotalNum++;
+                if (param[2] == 1)
+                {
+                    c.SucNum++;
+                    c.MaxPoint = Math.Max(c.MaxPoint, (int)param[1]);
+                    c.NorPoint = Math.Max(c.NorPoint, (int)param[1]);
+                }
+                role.GameDirty = true;
+                notify(ChangeCode.NOTIFY_CHALLENGE, [c.Dataid, c.TotalNum, c.SucNum, c.MaxPoint, c.NorPoint]);
+                return 0;
+            }
+            case Cmd.REWARD:
+                if (!IsInt(param[0]) || _data.Tables.FindRewardData((int)param[0]) is not RewardData row)
+                    return DevFail;
+                _awards.Give(role, row, [], UnixSeconds(), notify);
+                return 0;
             default:
-                return Fail;
+                return DevFail;
         }
     }
 
-    private uint GoldChanged(LinkPeer peer, RoleState role)
+    /// <summary>A player hero the role does not hold yet joins its pool, owned or not.</summary>
+    private bool GiveHero(RoleState role, int heroId, bool own, Action<ChangeCode, int[]> notify)
     {
-        Faction f = role.Resource.Faction;
+        if (role.Resource.HeroPool.Any(h => h.Dataid == heroId) || _data.Hero(heroId) is not HeroData row)
+            return false;
+        HeroInfo hero = RoleGrowth.NewHero(_data.Tables, row, _settings.StartMaxLevel, _settings.StartHeroPhysical);
+        hero.Own = own;
+        role.Resource.HeroPool.Add(hero);
         role.ResourceDirty = true;
-        Notify(peer, ChangeCode.NOTIFY_GOLD, f.GoldTop, f.GoldAdd, f.GoldUsed);
+        notify(ChangeCode.NOTIFY_HERO, AwardApplier.HeroNotice(hero));
+        return true;
+    }
+
+    /// <summary>A held hero's experience (with its levels), stamina or level cap moved by an amount.</summary>
+    private uint ChangeHero(RoleState role, Cmd cmd, long dataid, long amount, Action<ChangeCode, int[]> notify)
+    {
+        if (!IsInt(dataid) || !IsInt(amount))
+            return DevFail;
+        HeroInfo? hero = role.Resource.HeroPool.FirstOrDefault(h => h.Dataid == (int)dataid);
+        if (hero == null)
+            return (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR;
+        switch (cmd)
+        {
+            case Cmd.CHANGE_HERO_EXP:
+            {
+                HeroData? h = _data.Hero(hero.Dataid);
+                (hero.Level, hero.Exp) = RoleGrowth.AddExp(hero.Level, hero.Exp, amount, Math.Max(hero.Level, hero.MaxLevel), lv => RoleGrowth.HeroStep(h, lv));
+                notify(ChangeCode.NOTIFY_HERO_EXP, [hero.Dataid, hero.Level, hero.Exp]);
+                break;
+            }
+            case Cmd.CHANGE_HERO_PHYSICAL:
+                hero.Physical = Math.Max(0, Add(hero.Physical, amount));
+                notify(ChangeCode.NOTIFY_HERO_PHYSICAL, [hero.Dataid, hero.Physical]);
+                break;
+            default:
+                hero.MaxLevel = Math.Max(hero.Level, Add(hero.MaxLevel, amount));
+                notify(ChangeCode.NOTIFY_HERO_MAX_LEVEL, [hero.Dataid, hero.MaxLevel]);
+                break;
+        }
+        role.ResourceDirty = true;
         return 0;
     }
+
+    private static bool IsInt(long v) => v is >= int.MinValue and <= int.MaxValue;
 
     /// <summary>A 32-bit counter moved by a 64-bit amount, held to the 32-bit range.</summary>
     private static int Add(int value, long amount) => (int)Math.Clamp(value + Math.Clamp(amount, int.MinValue, int.MaxValue), int.MinValue, int.MaxValue);

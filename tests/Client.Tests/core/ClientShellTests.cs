@@ -52,11 +52,26 @@ public sealed class ClientShellTests
         { 42, ["SceneMgr.EnterMain"] },
     };
 
+    // The one-scene tests (6, 8) fight the shipped test start.
+    private const string OneScene = "<element id=\"one_scene\" value=\"1,900,2024,{{1000,10001,20,1,1,4,1,{102,10011,10012,10013}},{1001,10003,20,1,1,5,1,{107,10031,10032,10033}},{1002,10002,20,1,1,4,0,{105,10021,10022,10023}},{2000,10011,20,2,3,4,8,{106,10111,10112,10113}},{2001,10015,20,2,3,5,8,{107,10151,10152,10153}},{2002,10021,20,2,3,5,9,{105,10211,10212,10213}}}\" />";
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(8)]
+    public void A_one_scene_test_without_its_scene_ends_the_start(int mode)
+    {
+        using var h = new ShellHarness($"<element id=\"debug\" value=\"{mode}\" />");
+        h.Start();
+        h.Frames(10);
+        Assert.StartsWith("Client Start Exception: ", GameClient.Instance.FatalError);
+        Assert.Contains("one_scene", GameClient.Instance.FatalError);
+    }
+
     [Theory]
     [MemberData(nameof(TestModes))]
     public void The_test_mode_decides_what_starts(int mode, string[] expected)
     {
-        using var h = new ShellHarness($"<element id=\"debug\" value=\"{mode}\" />");
+        using var h = new ShellHarness($"<element id=\"debug\" value=\"{mode}\" />" + OneScene);
         h.Start();
         var frame = h.UntilLoaded();
         Assert.Equal(new[] { "ResourceManager.CheckLoadFile" }.Concat(expected).Concat(ShellHarness.LateSteps), frame);

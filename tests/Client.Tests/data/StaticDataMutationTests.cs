@@ -125,7 +125,7 @@ public class StaticDataMutationTests
 
             string dir = work.Combine("r" + round, "txt", table);
             Directory.CreateDirectory(dir);
-            File.WriteAllText(Path.Combine(dir, "row.txt"), text);
+            File.WriteAllText(Path.Combine(dir, "1.txt"), text);
             var set = new StaticTableSet(work.Combine("r" + round), null);
             try
             {
@@ -137,7 +137,7 @@ public class StaticDataMutationTests
                 // (a record given fewer items than fields is an index error by the record pattern).
                 refused++;
                 Assert.Equal(table, e.Table);
-                Assert.Contains("row.txt", e.Message);
+                Assert.Contains("1.txt", e.Message);
             }
         }
 

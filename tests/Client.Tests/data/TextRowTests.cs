@@ -23,10 +23,10 @@ public class TextRowTests
         new HeroData(dataid, 1, initLevel, 100, 10, 20, 2, 30, 3, 0, 95, 500, 800, 0, 4, 60, 100, 0, [201], [], [], 1).ToTxtString();
 
     [Fact]
-    public void AHeroRowIsKeyedByItsFirstValueWhateverTheFileIsCalled()
+    public void AHeroRowIsKeyedByItsFirstValueWhateverNumberTheFileIsCalled()
     {
         using var folder = new TempFolder();
-        Write(folder, "hero_data", "anything.txt", HeroText(105), bom: true);
+        Write(folder, "hero_data", "7.txt", HeroText(105), bom: true);
         StaticTableSet set = Set(folder);
         set.ReadTxtFolder();
         HeroData hero = Assert.Single(set.HeroDataPool).Value;
@@ -41,9 +41,9 @@ public class TextRowTests
         using var folder = new TempFolder();
         var first = new SkillData { Dataid = 201, CastNum = 1 };
         var second = new SkillData { Dataid = 201, CastNum = 2 };
-        Write(folder, "skill_data", "a.txt", first.ToTxtString());
-        Write(folder, "skill_data", "b.txt", new SkillData { Dataid = 202 }.ToTxtString());
-        Write(folder, "skill_data", "c.txt", second.ToTxtString());
+        Write(folder, "skill_data", "1.txt", first.ToTxtString());
+        Write(folder, "skill_data", "2.txt", new SkillData { Dataid = 202 }.ToTxtString());
+        Write(folder, "skill_data", "3.txt", second.ToTxtString());
         StaticTableSet set = Set(folder);
         set.ReadTxtFolder();
         Assert.Equal([201, 202], set.SkillDataPool.Keys.ToList());
@@ -57,8 +57,8 @@ public class TextRowTests
         using var folder = new TempFolder();
         Write(folder, "scene_obj_data", "1.txt", new SceneObjData { Dataid = 1 }.ToTxtString());
         Write(folder, "fight_event_action_data", "1.txt", new FightEventActionData { Dataid = 1 }.ToTxtString());
-        // A file whose own name holds another table's name is still read once, into its folder's table.
-        Write(folder, "skill_data", "hero_data_201.txt", new SkillData { Dataid = 201 }.ToTxtString());
+        // A row is read into its folder's table, whatever table its data id could also key.
+        Write(folder, "skill_data", "201.txt", new SkillData { Dataid = 201 }.ToTxtString());
         Write(folder, "not_a_table", "1.txt", HeroText(101));
         StaticTableSet set = Set(folder);
         set.ReadTxtFolder();
@@ -114,7 +114,7 @@ public class TextRowTests
     public void ABadTextRowNamesItsFileAndTable(string text, string table)
     {
         using var folder = new TempFolder();
-        string file = Write(folder, table, "bad.txt", text);
+        string file = Write(folder, table, "13.txt", text);
         var e = Assert.Throws<StaticDataException>(() => Set(folder).ReadTxtFolder());
         Assert.Equal(file, e.File);
         Assert.Equal(table, e.Table);

@@ -174,7 +174,9 @@ public partial class BoardManager
     /// </summary>
     public static Vector3? CellWorldPoint(int x, int z)
     {
-        if (SceneMgr.Instance.CurrentScene is not { } scene || scene.BoardMgr.Cell(x, z) is not { } cell || !cell.IsAttached)
+        // The level editor's board while it runs (its heroes' own scenes have none).
+        BoardManager? board = SceneMgr.Instance.LevelScene is { HasBoard: true } level ? level.BoardMgr : SceneMgr.Instance.CurrentScene?.BoardMgr;
+        if (board?.Cell(x, z) is not { } cell || !cell.IsAttached)
             return null;
         return cell.Node.WorldPosition;
     }

@@ -122,6 +122,7 @@ public sealed partial class FightEngine
     internal SelfPlayReport? FightTest(int testType, int num, int mem, CmdInitScene start)
     {
         SelfPlayReport? report = SelfPlay(start, num);
+        LastFightTest = report;
         if (report == null)
         {
             Log("fight engine: FIGHT_TEST found no start to play (no hero given and no fight set up)");
@@ -134,6 +135,9 @@ public sealed partial class FightEngine
             Log(Invariant($"fight engine: FIGHT_TEST broken invariant: {f}"));
         return report;
     }
+
+    /// <summary>The report of the last FIGHT_TEST (null when it found no start), for the test harness's verdict.</summary>
+    public SelfPlayReport? LastFightTest { get; private set; }
 
     /// <summary>Self-play: <paramref name="fights"/> computer-against-computer fights from a start (the
     /// start command's record; when it holds no hero, the current fight's start), fight i seeded with

@@ -221,7 +221,13 @@ public class InputManager
 
     private void OnLongPressEnd(LongPressGestureRecognizer gesture) => SceneMgr.Instance.CurrentScene?.ProcessSrceenClick(gesture.CurPos);
 
-    private void OnSwipe(SwipeGestureRecognizer gesture) => Swipe(gesture.StartPos, gesture.EndPos);
+    private void OnSwipe(SwipeGestureRecognizer gesture)
+    {
+        // A one-finger drag in a placing mode of the level editor selects cells instead.
+        if (SceneMgr.Instance.LevelScene is { mSceneType: not ScenePosType.NONE })
+            return;
+        Swipe(gesture.StartPos, gesture.EndPos);
+    }
 
     private void OnPinch(PinchGestureRecognizer gesture) => Pinch(gesture.DeltaDistance);
 
@@ -242,7 +248,10 @@ public class InputManager
     // ---- camera moves ---------------------------------------------------------------------------
 
     // Camera gestures act only in a battle whose camera is not held for a move or an aim.
-    private static bool CameraFree() => SceneMgr.Instance.CurrentScene is { } battle && !battle.IsFixCamera();
+    // The level editor's camera moves freely over its board (its heroes' own scenes fix nothing).
+    private static bool CameraFree() =>
+        SceneMgr.Instance.LevelScene is { MyState: BaseScene.State.RUN }
+        || SceneMgr.Instance.CurrentScene is { } battle && !battle.IsFixCamera();
 
     /// <summary>A pan from one screen point to another: the camera moves against it, so the scene follows.</summary>
     private static void Swipe(Vector2 start, Vector2 end)

@@ -97,6 +97,8 @@ public class SceneMgr
         foreach (var scene in m_BattleScene.Values.ToArray())
             scene.Leave();
         m_BattleScene.Clear();
+        // A client released in the level editor leaves it too.
+        LeaveLevel();
     }
 
     public void Update()

@@ -30,7 +30,11 @@ internal static class EngineDataLoader
         var set = new OverlaidTableSet(packaged, written, log) { FilePath = StaticTableSet.BinaryFolder };
         set.ReadData();
         if (textRows)
+        {
             set.ReadTxtFolder();
+            // Rows the level editor wrote come over the packaged ones, as in the client's tables.
+            set.ReadTxtOverlay(Path.Combine(written, StaticTableSet.TxtFolder));
+        }
         return FromTables(set, log);
     }
 

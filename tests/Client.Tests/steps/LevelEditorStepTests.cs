@@ -1,0 +1,38 @@
+using Client.Tests.core;
+using Game;
+using GameSteps;
+
+namespace Client.Tests.steps;
+
+/// <summary>
+/// The level editor as a content author uses it in local mode: the stage list before login, the
+/// editor, a new stage laid out on its board and saved into the content folder as its text row, which
+/// the data build then carries; back on the list the stage is there and plays as a local battle.
+/// </summary>
+[Collection(ClientSingletons.Name)]
+public sealed class LevelEditorStepTests
+{
+    [Fact]
+    public void A_stage_laid_out_in_the_editor_is_written_passes_the_data_build_and_plays_locally()
+    {
+        using var flow = new LevelFlow();
+        using var rig = GameRig.Start(flow.Options(window: false), "level_editor_headless");
+        RigClient player = rig.Client;
+        flow.LayOut(player);
+
+        string row = File.ReadAllText(flow.RowFile);
+        Assert.Contains("team1_pos {10001,2,1,1},", row);
+        Assert.Contains("team2_pos {10002,0,6,6},", row);
+        Assert.Contains("break_pos {3,3,3,4,4,3,4,4},", row);
+        Assert.Contains("scene_name {duel_ground},", row);
+        var built = StaticDataBuild.Run(flow.ContentCopy, Path.Combine(flow.Folder, "out"));
+        Assert.True(built.Rows > 0);
+        Assert.True(StaticTableSet.LoadFolder(Path.Combine(flow.Folder, "out")).IsExistSceneData(LevelFlow.StageId));
+
+        // A tap on the new stage's entry: a local battle on it, both sides standing, no line-up.
+        player.Do(() => DlgTaskList.Instance.OnClick(DlgScene.Instance.Items.First(i => i.Dataid == LevelFlow.StageId)));
+        player.WaitFor("local battle runs", () => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene!.DataID == LevelFlow.StageId
+            && SceneMgr.Instance.CurrentScene!.MyState == BaseScene.State.RUN, 600);
+        player.WaitFor("heroes of both sides", () => SceneMgr.Instance.CurrentScene!.HeroMap.Count >= 2, 600);
+    }
+}

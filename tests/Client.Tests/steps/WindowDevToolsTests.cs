@@ -1,0 +1,83 @@
+using Client.Tests.core;
+using Game;
+using GamePlatform;
+using GameSteps;
+
+namespace Client.Tests.steps;
+
+/// <summary>
+/// The GM command box and panel in a real window, reached as a listed developer reaches them (F12 on
+/// the hub), and the hub-alone and one-battle test modes, with a screenshot of each at both sizes.
+/// </summary>
+[Collection(ClientSingletons.Name)]
+public sealed class WindowDevToolsTests
+{
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void In_a_window_the_GM_box_and_panel_show(int width, int height)
+    {
+        DevToolsFlow.PinIds();
+        var options = new RigOptions { Window = true, Width = width, Height = height, Settings = DevToolsFlow.Settings() };
+        using var rig = GameRig.Start(options, $"window_devtools_{width}x{height}");
+        RigClient dev = rig.Client;
+        dev.WaitFor("lobby shown", Flow.LobbyShown, 900);
+        dev.Register("Devel09", "pw");
+        dev.WaitFor("hub shown", Flow.HubShown);
+        dev.WaitFor("hub ready", () => HubFlow.HubReady, 60);
+        dev.Key(Key.F12);
+        dev.WaitFor("box shown", () => DevToolsFlow.BoxShown, 60);
+        dev.Type("DlgMyCmd", "Sprite_Label", "sliver 250");
+        dev.Frames(2);
+        Assert.NotNull(dev.Shot("box"));
+        dev.Click("DlgMyCmd", "Sprite");
+        dev.WaitFor("reported", () => DevToolsFlow.Reports("change_silver ret suc"), 60);
+        dev.Frames(2);
+        Assert.NotNull(dev.Shot("box-answered"));
+        while (!CommonDialogFlow.BoxGone)
+        {
+            dev.WaitFor("a box to close", () => CommonDialogFlow.BoxGone || CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group0_Group0ButtonOK"), 30);
+            if (!CommonDialogFlow.BoxGone)
+                dev.Click("DlgMyMessage", "Group0_Group0ButtonOK");
+            dev.Frames(2);
+        }
+        dev.Click("DlgMyCmd", "Panel");
+        dev.WaitFor("panel shown", () => DevToolsFlow.PanelShown, 60);
+        dev.Type("DlgCmdGM", "Panel_Sprite_AddHeroNum", "10001,1");
+        dev.Type("DlgCmdGM", "Panel_Sprite_OldPasswdNum", "secret-old");
+        dev.Frames(2);
+        Assert.NotNull(dev.Shot("panel"));
+        Assert.DoesNotContain(dev.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void In_a_window_the_hub_alone_and_one_battle_run_as_checks()
+    {
+        DevToolsFlow.PinIds();
+        try
+        {
+            var hub = new RigOptions { Window = true, ClientArguments = ["--debug", "100"] };
+            using (var rig = GameRig.Start(hub, "window_mode_100"))
+            {
+                rig.Client.WaitFor("verdict", () => TestRun.LastPassed != null, 900);
+                rig.Client.Frames(3);
+                Assert.NotNull(rig.Client.Shot("hub-alone"));
+                Assert.True(TestRun.LastPassed, TestRun.LastVerdict);
+            }
+            TestRun.Reset();
+            var one = new RigOptions { Window = true, ClientArguments = ["--debug", "6"] };
+            using (var rig = GameRig.Start(one, "window_mode_6"))
+            {
+                rig.Client.WaitFor("battle running", () => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene!.Round >= 2, 3000);
+                Assert.NotNull(rig.Client.Shot("one-battle"));
+                rig.Client.WaitFor("verdict", () => TestRun.LastPassed != null, TestRun.BattleFrames);
+                Assert.True(TestRun.LastPassed, TestRun.LastVerdict);
+            }
+        }
+        finally
+        {
+            TestRun.TakeSwitches([]);
+            TestRun.Reset();
+        }
+    }
+}
