@@ -229,6 +229,7 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMyTimeInfo.Instance.SetVisible(false);
         DlgMySystem.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
+        OlderScreens.OnFightHidden();
     }
 
     // ---- the per-frame driver -------------------------------------------------------------------
@@ -281,6 +282,7 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMySystem.Instance.Show(m_PlayType != EnumPlayType.PLAY);
         if (FightMgr.Instance.CharpterFight)
             DlgMySystem.Instance.SetVisible(false);
+        OlderScreens.OnFightShown();
         if (m_PlayType == EnumPlayType.ROLLBACK)
             FightMgr.Instance.ModifyFightSpeed(16);
         if (m_SceneType == EnumSceneType.PVP)

@@ -382,5 +382,6 @@ public partial class Test
     {
         TestRun.Update();
         GmEntry.Update();
+        OlderScreens.Update();
     }
 }
