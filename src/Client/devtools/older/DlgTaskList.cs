@@ -29,7 +29,18 @@ public class DlgTaskList : DlgBase<DlgTaskList, DlgTaskListBehaviour>
     {
     }
 
-    protected override void Init() => m_Rank = uiBehaviour!.Node.Find("Rank");
+    // A new load of the layout (after a restart released the old one) took the entries' nodes with
+    // it: they leave the dialog manager and the next answer makes them again.
+    protected override void Init()
+    {
+        m_Rank = uiBehaviour!.Node.Find("Rank");
+        foreach (var item in m_RankItem)
+        {
+            item.SetVisible(false);
+            UIManager.singleton.DelDlg(item);
+        }
+        m_RankItem.Clear();
+    }
 
     protected override void RegisterEvent()
     {
