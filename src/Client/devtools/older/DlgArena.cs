@@ -106,7 +106,10 @@ public class DlgArena : DlgBase<DlgArena, DlgArenaBehaviour>
     {
         if (!Prepared)
             return;
-        uiBehaviour!.m_Sprite_Label?.SetText(Format(Login.Instance.Account, point, num, win, lost));
+        string account = Login.Instance.Account;
+        if (account.Length == 0)
+            account = Client.Instance.Session?.Account.CloneToString() ?? "";
+        uiBehaviour!.m_Sprite_Label?.SetText(Format(account, point, num, win, lost));
     }
 
     /// <summary>The "sys_arena_info" line; the name is escaped, the win rate 0 without games.</summary>
