@@ -219,6 +219,9 @@ public class DlgArena : DlgBase<DlgArena, DlgArenaBehaviour>
     {
         if (m_FT == FightMgr.EnumFightType.NONE)
             return;
+        // Without an arena record there is no season to rank.
+        if (m_FT == FightMgr.EnumFightType.ARENA && (!Player.Self.IsInit() || Player.Self.LastArena == null))
+            return;
         var rows = RankSetMgr.Instance.FindRank((int)m_FT, m_Param, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP, 0, (int)ARENA.RANK_NUM);
         if (rows != null)
             SetRankInfo(m_RankIndex, rows);

@@ -71,6 +71,13 @@ public class DlgChat : DlgBase<DlgChat, DlgChatBehaviour>
         return true;
     }
 
+    /// <summary>Moves the content by an offset, as a drag does.</summary>
+    public void Drag(float dy)
+    {
+        if (m_MsgGO != null)
+            m_MsgGO.LocalPosition += new Vector3(0, dy, 0);
+    }
+
     /// <summary>Draws a row into a pool row: own rows right, others left; a portrait without a hero record hides.</summary>
     public void ShowOneMsg(int p, MessageInfo m)
     {

@@ -57,10 +57,8 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
             m_LinkIndex = Math.Max(0, zones[i].m_LinkSver.LastIndexOf(linkId));
         }
         UIZone((short)zoneIndex);
-        if (ui.m_Game != null)
-            ui.m_Game.SelectedIndex = m_GameIndex;
-        if (ui.m_Link != null)
-            ui.m_Link.SelectedIndex = m_LinkIndex;
+        Select(ui.m_Game, m_GameIndex);
+        Select(ui.m_Link, m_LinkIndex);
 
         MemFgbaVer fgba = GameInfo.Instance.FGBA;
         ui.m_Ver?.SetText(string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", fgba.Fight, fgba.Gen, fgba.Bin));
@@ -96,8 +94,7 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
         {
             ui.m_Link?.Clear();
             ui.m_Game?.Clear();
-            if (ui.m_Zone != null)
-                ui.m_Zone.SelectedIndex = index;
+            Select(ui.m_Zone, index);
             ClientZoneInfo? zone = ui.m_Zone?.GetDataByIndex(index) is int id ? GameInfo.Instance.GetZoneInfo(id) : null;
             if (zone == null)
                 Loger.Instance.ErrorFormat("setup: no zone record at {0}", index);
@@ -105,10 +102,8 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
                 ui.m_Link?.AddItem(link.ToString(CultureInfo.InvariantCulture));
             foreach (ulong game in zone?.m_GameSvr ?? [])
                 ui.m_Game?.AddItem(game.ToString(CultureInfo.InvariantCulture));
-            if (ui.m_Link != null)
-                ui.m_Link.SelectedIndex = 0;
-            if (ui.m_Game != null)
-                ui.m_Game.SelectedIndex = 0;
+            Select(ui.m_Link, 0);
+            Select(ui.m_Game, 0);
             bool any = zone is { m_GameSvr.Count: > 0 };
             ui.m_ChangeGame?.SetEnable(any);
         }
@@ -119,9 +114,26 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
         return true;
     }
 
-    public bool UILink(short index) => true;
+    // The list's own label shows the choice; an empty list shows nothing.
+    private static void Select(IXUIPopupList? list, int index)
+    {
+        if (list == null)
+            return;
+        list.SelectedIndex = index;
+        list.SetText(list.SelectedIndex < 0 ? "" : list.Selection);
+    }
 
-    public bool UIGame(short index) => true;
+    public bool UILink(short index)
+    {
+        uiBehaviour?.m_Link?.SetText(uiBehaviour.m_Link.Selection);
+        return true;
+    }
+
+    public bool UIGame(short index)
+    {
+        uiBehaviour?.m_Game?.SetText(uiBehaviour.m_Game.Selection);
+        return true;
+    }
 
     /// <summary>The selected game server's id; 0 when none is selected or the text is no id.</summary>
     public ulong GetGamesvrID() => ReadId(uiBehaviour?.m_Game);
