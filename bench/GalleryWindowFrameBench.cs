@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Filters;
 using Game;
 using GamePlatform;
-using Raylib_cs;
 
 namespace Bench;
 
@@ -19,107 +16,19 @@ namespace Bench;
 [MedianColumn]
 public class GalleryWindowFrameBench
 {
-    private sealed class NeedsDisplay : ManualConfig
-    {
-        private static int _told;
-
-        public NeedsDisplay()
-        {
-            string? why = WhyNoDisplay();
-            if (why == null)
-                return;
-            // The runner builds the config more than once; say it once.
-            if (Interlocked.Exchange(ref _told, 1) == 0)
-                Console.WriteLine($"{nameof(GalleryWindowFrameBench)} skipped: {why}");
-            AddFilter(new SimpleFilter(_ => false));
-        }
-    }
-
-    /// <summary>Runs the gallery, stopping at the start of each frame's update until the benchmark lets it through.</summary>
-    private sealed class GatedLoop(GalleryWindowFrameBench bench) : IGameLoop
-    {
-        private readonly Gallery _gallery = new();
-        private IHost? _host;
-        private bool _unpaced;
-
-        public int DrawnItems => _host?.LastDrawList.Count ?? 0;
-
-        public void Start(IHost host)
-        {
-            _host = host;
-            _gallery.Start(host);
-        }
-
-        public void Update()
-        {
-            if (!_unpaced)
-            {
-                // The host paces to the clock's rate and asks for vsync; both would make a frame a wait.
-                Raylib.SetTargetFPS(0);
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                _unpaced = true;
-            }
-            bench._frameDone.Release();
-            bench._frameGo.Wait();
-            if (bench._stopping)
-                _host!.Quit();
-            _gallery.Update();
-        }
-
-        public void LateUpdate() => _gallery.LateUpdate();
-        public void Draw(IDrawSurface surface) => _gallery.Draw(surface);
-        public void Stop() => _gallery.Stop();
-    }
-
-    private readonly SemaphoreSlim _frameGo = new(0);
-    private readonly SemaphoreSlim _frameDone = new(0);
-    private volatile bool _stopping;
-    private Thread? _window;
-    private Exception? _failure;
-    private GatedLoop? _loop;
-
-    private static string? WhyNoDisplay()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return null;
-        if (!OperatingSystem.IsLinux())
-            return "no desktop platform";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "no display (DISPLAY is not set); run it under xvfb-run -a -s \"-screen 0 1280x720x24\"";
-        return null;
-    }
+    private WindowGate? _gate;
 
     [GlobalSetup]
     public void Setup()
     {
-        string? why = WhyNoDisplay();
+        string? why = NeedsDisplay.WhyNoDisplay();
         if (why != null)
             throw new InvalidOperationException($"{nameof(GalleryWindowFrameBench)} needs a display: {why}");
-        var loop = _loop = new GatedLoop(this);
-        _window = new Thread(() =>
-        {
-            try
-            {
-                new WindowHost(new HostOptions { Width = 1280, Height = 720, Title = "gallery frame bench" }).Run(loop);
-            }
-            catch (Exception e)
-            {
-                _failure = e;
-            }
-            finally
-            {
-                // Whoever waits for a frame must not wait for a loop that has ended.
-                _frameDone.Release(1000);
-            }
-        }) { Name = "gallery window", IsBackground = true };
-        _window.Start();
-        _frameDone.Wait();
-        if (_failure != null || !_window.IsAlive)
-            throw new InvalidOperationException($"{nameof(GalleryWindowFrameBench)}: the window did not start: {_failure?.Message}", _failure);
+        _gate = new WindowGate(new Gallery(), "gallery frame bench");
         // Settle: the first frames upload textures and rasterise the fonts.
         for (int i = 0; i < 10; i++)
             Frame();
-        if (_loop.DrawnItems == 0)
+        if (_gate.DrawnItems == 0)
             throw new InvalidOperationException($"{nameof(GalleryWindowFrameBench)}: the gallery drew nothing");
     }
 
@@ -127,16 +36,10 @@ public class GalleryWindowFrameBench
     [Benchmark]
     public int Frame()
     {
-        _frameGo.Release();
-        _frameDone.Wait();
-        return _loop!.DrawnItems;
+        _gate!.Frame();
+        return _gate.DrawnItems;
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _stopping = true;
-        _frameGo.Release();
-        _window?.Join(TimeSpan.FromSeconds(10));
-    }
+    public void Cleanup() => _gate?.Dispose();
 }

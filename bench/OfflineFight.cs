@@ -58,7 +58,7 @@ internal static class OfflineFight
         return record;
     }
 
-    private static HeroInfo Hero(ServerData data, int id)
+    internal static HeroInfo Hero(ServerData data, int id)
     {
         HeroInfo h = RoleGrowth.NewHero(data.Tables, data.Hero(id)!, 20, 100);
         h.Level = 20;

@@ -39,6 +39,8 @@ public static class PlayProgram
         }
         await using (servers.ConfigureAwait(false))
         {
+            // A second player on this machine needs these servers and folders of its own.
+            log.Info($"a second player on this machine: dotnet run --project src/Client -- {string.Join(' ', servers.ClientArguments)} --data DIR --keys DIR2 (folders of its own)");
             // Given first, so that a --https or --linksvr of the player's own still wins.
             int code = ClientLauncher.Run([.. servers.ClientArguments, .. rest]);
             log.Info("client closed; stopping the local server");

@@ -152,6 +152,7 @@ public sealed class GameRig : IDisposable
     {
         _clients[index].Stop();
         RigClient again = RigClient.Start(this, index, _options with { FirstLoginDone = false });
+        again.ContinueShotsOf(_clients[index]);
         _clients[index] = again;
         return again;
     }
@@ -167,9 +168,26 @@ public sealed class GameRig : IDisposable
     /// </summary>
     public void RestartServer()
     {
-        int port = Server.EndPoint!.Port;
+        StopServer();
+        StartServer();
+    }
+
+    private int _stoppedPort;
+
+    /// <summary>Stops the game server, as a crash or an operator's stop does; <see cref="StartServer"/> brings it back on its port.</summary>
+    public void StopServer()
+    {
+        _stoppedPort = Server.EndPoint!.Port;
         Wait(Server.StopAsync);
-        Server.Start(System.Net.IPAddress.Loopback, port);
+    }
+
+    /// <summary>Starts the stopped game server again on its port over the same store.</summary>
+    public void StartServer()
+    {
+        if (_stoppedPort == 0)
+            throw new InvalidOperationException("the server was not stopped");
+        Server.Start(System.Net.IPAddress.Loopback, _stoppedPort);
+        _stoppedPort = 0;
     }
 
     /// <summary>

@@ -357,6 +357,13 @@ public class StepDriver
         return at;
     }
 
+    /// <summary>A client started again in the same test goes on numbering the test's screenshots, keeping the earlier ones.</summary>
+    internal void ContinueShotsOf(StepDriver earlier)
+    {
+        _shots = earlier._shots;
+        _cleared = earlier._cleared;
+    }
+
     private string ShotPath(string name)
     {
         string folder = Path.Combine(AppContext.BaseDirectory, "screens", FileName(Test));

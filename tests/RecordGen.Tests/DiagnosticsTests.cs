@@ -28,6 +28,9 @@ public class DiagnosticsTests
         { "table A\n  dataid int32\nrecord AMgr\n  x int32", "REC004", 1 },
         { "record COctets\n  x int32", "REC004", 1 },
         { "record A bogus\n  x int32", "REC005", 1 },
+        { "record A namespace=\n  x int32", "REC005", 1 },
+        { "record A namespace=Dev..Data\n  x int32", "REC005", 1 },
+        { "record A namespace=9Dev\n  x int32", "REC005", 1 },
         { "record A names=both\n  x int32", "REC005", 1 },
         { "record A mgr=B\n  x int32", "REC005", 1 },
         { "record A\n  x int32 sekret", "REC005", 2 },
@@ -81,6 +84,21 @@ public class DiagnosticsTests
         GeneratorRun.Run(
             ("a.rec", "record UsesB\n  b B\n  lb list<B>\n"),
             ("b.rec", "record B\n  x int32\n")).AssertClean();
+    }
+
+    [Fact]
+    public void Records_of_another_namespace_derive_and_refer_to_each_other_and_to_the_games()
+    {
+        GeneratorRun run = GeneratorRun.Run(("dev.rec",
+            "record Base namespace=Dev.Data\n  x int32\nrecord Kid : Base namespace=Dev.Data\n  y int32\n"
+            + "record Holder namespace=Dev.Data\n  k Kid\n  m map<uint32,Base>\n  p Plain\nrecord Plain\n  z int32\n")).AssertClean();
+        Type holder = run.Assembly!.GetType("Dev.Data.Holder") ?? throw new InvalidOperationException("no Dev.Data.Holder");
+        Assert.Equal(run.Assembly.GetType("Dev.Data.Base"), run.Assembly.GetType("Dev.Data.Kid")!.BaseType);
+        dynamic h = Activator.CreateInstance(holder)!;
+        h.K.Y = 7;
+        h.P.Z = 3;
+        Assert.Equal("{{0},7},{},{3}", (string)h.ToString());
+        Assert.Null(run.Assembly.GetType("Game.Holder"));
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public partial class BattleScene
     public virtual void OnPressBoard(int x, int z)
     {
         Loger.Instance.DebugFormat("OnPressBoard {0} {1}", x, z);
+        TrackHeroInfoHold(x, z, press: true, release: false);
         if (m_BattleState == BattleState.GAME)
             OnPressBoardFight(x, z);
     }
@@ -53,6 +54,7 @@ public partial class BattleScene
     public virtual void OnDownBoard(int x, int z)
     {
         Loger.Instance.DebugFormat("OnDownBoard {0} {1}", x, z);
+        TrackHeroInfoHold(x, z, press: false, release: false);
         if (m_BattleState == BattleState.GAME)
             OnDownBoardFight(x, z);
     }
@@ -60,6 +62,7 @@ public partial class BattleScene
     public virtual void OnClickBoard(int x, int z)
     {
         Loger.Instance.DebugFormat("OnClickBoard {0} {1}", x, z);
+        TrackHeroInfoHold(x, z, press: false, release: true);
         if (m_BattleState == BattleState.GAME)
             OnClickBoardFight(x, z);
         else
@@ -126,10 +129,13 @@ public partial class BattleScene
         return there.Count == 1 ? there[0] : null;
     }
 
-    /// <summary>Shows the details of the hero on a cell (the details view comes with the battle dialogs).</summary>
+    /// <summary>Shows the details of the hero on a cell.</summary>
     public void OnShowHeroInfo(int x, int z)
     {
         if (HeroInfoAt(x, z) is { } hero)
+        {
             Loger.Instance.DebugFormat("OnShowHeroInfo {0} {1}: hero {2}", x, z, hero.HeroID);
+            DlgHeroInfo.Instance.ShowHero(hero);
+        }
     }
 }

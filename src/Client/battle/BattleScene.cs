@@ -128,7 +128,9 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMyScene.Instance.SetVisible(false);
         DlgMyRank.Instance.SetVisible(false);
         DlgMyPrestige.Instance.SetVisible(false);
+        DlgMyEm.Instance.SetVisible(false);
         DlgMyFriendDetail.Instance.SetVisible(false);
+        DlgMyEm.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
         // The hub's chat button would lie over the story dialogs; a player fight shows it again after the line-up.
         DlgMyHideChat.Instance.SetVisible(false);
@@ -229,6 +231,7 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMyTimeInfo.Instance.SetVisible(false);
         DlgMySystem.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
+        DlgMyOpHero.Instance.SetVisible(false);
         OlderScreens.OnFightHidden();
     }
 

@@ -26,6 +26,9 @@ public interface IFightScene
     /// <summary>Take a hero off the board and out of the hero map (not out of <see cref="InitState"/>).</summary>
     void RemoveBattle(int heroid);
 
+    /// <summary>Whether a hero of this data id stands on the board in the team.</summary>
+    bool ExistTeamHero(int team, int dataid);
+
     /// <summary>The start state of every hero added, in order of adding.</summary>
     List<HeroInitState> InitState { get; }
 }

@@ -373,11 +373,25 @@ public class Client
         Step("SysMsgMgr.Finit", static _ => SysMsgMgr.Instance.Finit());
         FInitNet();
         InitNet();
+        Step("LeaveServerFight", static _ => LeaveServerFight());
         Step("DlgMyMain.SetVisible", static _ => DlgMyMain.Instance.SetVisible(false));
         Step("DlgMain.SetVisible", static _ => DlgMain.Instance.SetVisible(false));
         Step("DlgFlyInfo.SetVisible", static _ => DlgFlyInfo.Instance.SetVisible(false));
         Step("DlgMyLogin.IsAutoLogin", static _ => DlgMyLogin.Instance.IsAutoLogin = false);
         Step("DlgMyLogin.SetVisible", static _ => DlgMyLogin.Instance.SetVisible(true));
+    }
+
+    // A fight the server ran cannot go on without it: the battle is left for the lobby (the server
+    // closes the fight on its side; the history keeps what ended).
+    private static void LeaveServerFight()
+    {
+        if (SceneMgr.Instance.CurrentScene is not { } battle || FightMgr.Instance.CharpterFight)
+            return;
+        Loger.Instance.InfoFormat("fight {0} left: the server is gone", battle.SceneID);
+        battle.Leave();
+        FightMgr.Instance.LeaveFight();
+        DlgMyFightEnd.Instance.Clear();
+        SceneMgr.Instance.EnterMain(false);
     }
 
     public void ReLoadData()

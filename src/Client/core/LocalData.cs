@@ -38,6 +38,12 @@ public class LocalData
     /// <summary>Whether the platform has a protected store to keep the automatic-login digest in.</summary>
     public bool KeepsSecrets => m_Credentials != null;
 
+    /// <summary>The protected store could not be read at this start: the stored login is gone.</summary>
+    public bool SecretsDamaged { get; private set; }
+
+    // The player hears of failing writes once, until a write succeeds again.
+    private bool m_WriteFailTold;
+
     /// <summary>Sets the folder, creates it, and loads "dict" of role 0 (a damaged store keeps what could be read).</summary>
     public void Init()
     {
@@ -46,6 +52,7 @@ public class LocalData
         m_Dict = new ClientMap();
         m_Secret = null;
         m_SecretDirty = false;
+        SecretsDamaged = false;
         m_Credentials = Interface.Instance?.GetCredentialStore();
 
         COctetsStream? stream = null;
@@ -158,11 +165,17 @@ public class LocalData
             BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(12, 4), 0);
             payload.CopyTo(file.AsSpan(HeadSize));
             Func.WriteFileAtomically(path, file);
+            m_WriteFailTold = false;
             return true;
         }
         catch (Exception e)
         {
             Loger.Instance.Error($"{path}: cannot be written: {e.Message}");
+            if (!m_WriteFailTold)
+            {
+                m_WriteFailTold = true;
+                NetCallbacks.Current.ShowMsg("msg_local_save_fail");
+            }
             return false;
         }
     }
@@ -272,6 +285,7 @@ public class LocalData
         catch (CredentialStoreException e)
         {
             Loger.Instance.Error("the protected store cannot be read, automatic login needs a new login: " + e.Message);
+            SecretsDamaged = true;
             MoveSecretsAside();
             return null;
         }

@@ -285,15 +285,17 @@ public partial class Test
         ResourceManager.Instance.Init();
         bool loaded = false;
         object? got = null;
-        ResourceManager.Instance.AddTask("character/lx.bundle", obj =>
+        const string file = "character/lx.bundle";
+        ResourceManager.Instance.AddTask(file, obj =>
         {
-            got = obj;
+            // The loader hands a ".bundle" over as a level, without an object: the figure is then read as the template it is.
+            got = obj ?? PresentStage.Stage?.Content.LoadTemplate(file);
             loaded = true;
-            m_Hero.LoadedAction(obj);
+            m_Hero.LoadedAction(got);
         }, (int)ResourceManager.ResourceLoadType.Default);
         TestRun.WatchUntil("TestHero", TestRun.SceneFrames, () =>
-            loaded ? (true, got is GamePlatform.Template, got is GamePlatform.Template ? "character/lx.bundle loaded" : "character/lx.bundle did not load")
-                   : (false, false, "character/lx.bundle is still loading"));
+            loaded ? (true, got is GamePlatform.Template, got is GamePlatform.Template ? file + " loaded" : file + " did not load")
+                   : (false, false, file + " is still loading"));
     }
 
     // ---- test logins -----------------------------------------------------------------------------

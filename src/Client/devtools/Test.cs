@@ -64,6 +64,8 @@ public partial class Test
         CmdInitScene init = OneScene();
         if (!SceneMgr.Instance.EnterBattle(init.SceneId, 1, init.DataId, init.RandomSeed, BaseScene.EnumSceneType.SCENE, BaseScene.EnumPlayType.NOR))
             throw new InvalidOperationException($"the battle of the one scene (stage {init.DataId}) was not entered");
+        // The main scene takes the start-up's loading screen away; this mode enters none.
+        HttpMd5.Instance.FinitLoad();
         TestRun.WatchBattle();
         return 0;
     }

@@ -184,6 +184,8 @@ public static class TestRun
     /// <summary>Mode 100: the hub shows, with no login and no error line, for a few frames.</summary>
     public static void WatchHub()
     {
+        // The main scene takes the start-up's loading screen away; this mode enters none.
+        HttpMd5.Instance.FinitLoad();
         var errors = new ErrorCounter();
         Loger.Instance.AddSink(errors);
         MainScene? before = SceneMgr.Instance.MainScene;

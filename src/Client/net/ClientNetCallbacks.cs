@@ -45,6 +45,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
         DlgMyFriendDetail.Instance.OnFightClose((FightMgr.EnumFightType)fightType);
         DlgMyLv.Instance.OnFightClose();
         DlgMyScene.Instance.OnFightClose();
+        DlgMyEm.Instance.OnFightClose();
     }
 
     public void RankRejoin()
@@ -53,7 +54,7 @@ public sealed class ClientNetCallbacks : INetCallbacks
         DlgMyRank.Instance.Rejoin();
     }
 
-    public void EmbattleResult() => Loger.Instance.Info("line-up saved");
+    public void EmbattleResult(int code) => DlgMyLineup.Instance.EmbattleResult(code);
 
     public void ItemActionDone() => DlgMyItem.Instance.OnActionItem();
 

@@ -49,8 +49,8 @@ public interface INetCallbacks
     /// <summary>A match could not be joined: the rank dialog applies again while its retries last.</summary>
     void RankRejoin();
 
-    /// <summary>The saved line-up was accepted: the line-up dialog confirms it.</summary>
-    void EmbattleResult();
+    /// <summary>The server answered a line-up save with its code: the line-up dialog confirms it (0) or tells the refusal.</summary>
+    void EmbattleResult(int code);
 
     /// <summary>An item use or sale was answered: the item dialog releases its action lock.</summary>
     void ItemActionDone();

@@ -322,6 +322,8 @@ public sealed class Link
         if (!m_CanReconnect)
         {
             m_State = State.INIT;
+            // The server closed the link (a stop): without a word the player would sit in a dead fight.
+            NetCallbacks.Current.ShowMsg("msg_svr_close");
             NetCallbacks.Current.Relogin();
             return;
         }

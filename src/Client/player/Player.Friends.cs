@@ -87,8 +87,17 @@ public partial class Player
     {
         m_FriendInfo.Clear();
         m_FriendInfo.AddRange(friends);
+        m_FriendListArrived = true;
         RefreshFriendDialog();
+        if (DlgMyFactionInvite.Instance.IsVisible())
+            DlgMyFactionInvite.Instance.OnFriendList(m_FriendInfo);
     }
+
+    /// <summary>The server has sent the friend list since the login (it is sent only when asked for).</summary>
+    public bool m_FriendListArrived;
+
+    /// <summary>True once a friend list arrived since the login; before, the held list may be empty or stale.</summary>
+    public bool FriendListArrived => m_FriendListArrived;
 
     public bool IsFriend(ulong roleid) => m_FriendInfo.Exists(f => f.Roleid == roleid);
 
@@ -206,6 +215,7 @@ public partial class Player
                 {
                     DlgMyFactionChat.Instance.SetVisible(false);
                     DlgMyFactionInit.Instance.SetVisible(true);
+                    AnnounceFactionPage(DlgMyFactionInit.Instance);
                 }
                 if (re.m_Action == (int)Faction.FACTION_DEL)
                     NetCallbacks.Current.ShowMsg("msg_faction_delete");
@@ -213,6 +223,13 @@ public partial class Player
                     NetCallbacks.Current.ShowMsg("msg_faction_dismiss");
                 break;
         }
+    }
+
+    // A faction page that replaced the other over the hub is the hub's page now.
+    private static void AnnounceFactionPage(IXUIDlg page)
+    {
+        if (DlgMyMain.Instance.IsVisible())
+            DlgMyMain.Instance.OnEnter(page);
     }
 
     private void LeaveFactionRecord()
@@ -235,6 +252,7 @@ public partial class Player
         {
             DlgMyFactionInit.Instance.SetVisible(false);
             DlgMyFactionChat.Instance.SetVisible(true);
+            AnnounceFactionPage(DlgMyFactionChat.Instance);
         }
         else if (DlgMyFactionChat.Instance.IsVisible())
         {

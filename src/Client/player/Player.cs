@@ -128,6 +128,7 @@ public partial class Player
         UpdateMission();
         ChatManager.Instance.Init();
         SysMsgMgr.Instance.Init();
+        m_FriendListArrived = false;
         if (!FightMgr.Instance.IsFighting())
             DlgMyMain.Instance.SetVisible(true);
     }

@@ -85,6 +85,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Texture2D _white;
     private int _frames;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+    private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
 
     public RaylibRenderer()
     {
@@ -186,6 +187,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     Raylib.EndBlendMode();
                     break;
                 }
+                case DrawKind.BeginWorldPanel:
+                    // The panel's widgets come in its plane with y down, in the units of its node.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.PushMatrix();
+                    Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * it.World * Mirror));
+                    // Nearer figures still hide the panel, but its widgets share one plane: written
+                    // depth would let a back sprite hide the fill drawn over it (z-fighting).
+                    Rlgl.DisableDepthMask();
+                    break;
+                case DrawKind.EndWorldPanel:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthMask();
+                    Rlgl.PopMatrix();
+                    break;
                 case DrawKind.Quad:
                 case DrawKind.Polygon:
                 case DrawKind.Text:

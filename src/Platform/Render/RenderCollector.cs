@@ -4,7 +4,7 @@ namespace GamePlatform;
 
 /// <summary>
 /// Builds a frame's draw list: for each 3D camera (by depth) a clear and the primitives, particles and
-/// trails of the layers it sees; then for each UI camera the widgets of its layers, ordered by panel
+/// trails of the layers it sees, then its world-space panels (farthest first); then for each UI camera the widgets of its layers, ordered by panel
 /// depth, then widget depth, then hierarchy order, each clipped by its panels.
 /// </summary>
 internal sealed class RenderCollector
@@ -15,6 +15,8 @@ internal sealed class RenderCollector
     private readonly List<Camera> _cams = new();
 
     private readonly List<(DrawItem Item, float Depth)> _translucent = new();
+    private readonly List<(WorldSpacePanel Panel, float Depth)> _worldPanels = new();
+    private readonly List<(Widget W, int Order)> _panelWidgets = new(64);
     private double _now;
 
     public void Build(Stage stage, DrawList list)
@@ -39,6 +41,7 @@ internal sealed class RenderCollector
                 From = light.Direction, Color = light.Color.ToRgba(), Ambient = light.Ambient.ToRgba(),
             });
             _translucent.Clear();
+            _worldPanels.Clear();
             foreach (var root in stage.Roots)
                 Collect3D(root, cam, list);
             // See-through shapes go last, the farthest first, so that they blend over what lies behind them.
@@ -47,6 +50,12 @@ internal sealed class RenderCollector
                 _translucent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
                 foreach (var (item, _) in _translucent)
                     list.Add(item);
+            }
+            if (_worldPanels.Count > 0)
+            {
+                _worldPanels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+                foreach (var (panel, _) in _worldPanels)
+                    EmitWorldPanel(panel, cam, list);
             }
             list.Add(new DrawItem { Kind = DrawKind.End3D, Camera = cam });
         }
@@ -62,6 +71,9 @@ internal sealed class RenderCollector
         if (cam.Sees(node.Layer))
         {
             var comps = node.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is WorldSpacePanel wp && wp.DrawnBy(cam))
+                    _worldPanels.Add((wp, Vector3.Dot(node.WorldPosition - cam.Node.WorldPosition, cam.Node.Forward)));
             for (int i = 0; i < comps.Count; i++)
             {
                 switch (comps[i])
@@ -149,6 +161,47 @@ internal sealed class RenderCollector
             list.Add(item);
     }
 
+    // The panel's widgets in its own plane (y down), bracketed by the items that place that plane in the world.
+    private void EmitWorldPanel(WorldSpacePanel panel, Camera cam, DrawList list)
+    {
+        _panelWidgets.Clear();
+        int order = 0;
+        WalkWorldPanel(panel.Node, ref order);
+        if (_panelWidgets.Count == 0)
+            return;
+        _panelWidgets.Sort((a, b) => a.W.Depth != b.W.Depth ? a.W.Depth.CompareTo(b.W.Depth) : a.Order.CompareTo(b.Order));
+        var world = panel.Node.WorldMatrix;
+        list.Add(new DrawItem { Kind = DrawKind.BeginWorldPanel, Node = panel.Node, Camera = cam, World = world, From = panel.Node.WorldPosition });
+        Matrix4x4.Invert(world, out var inverse);
+        _ctx.List = list;
+        _ctx.HalfW = 0;
+        _ctx.HalfH = 0;
+        _ctx.WorldClip = null;
+        _ctx.PanelAlpha = panel.Alpha;
+        _ctx.PanelDepth = 0;
+        _ctx.PanelInverse = inverse;
+        _ctx.PanelScale = panel.Node.LossyScale;
+        if (panel.Alpha > 0)
+            foreach (var (w, _) in _panelWidgets)
+                w.Emit(_ctx);
+        _ctx.PanelInverse = null;
+        _ctx.PanelScale = Vector3.One;
+        list.Add(new DrawItem { Kind = DrawKind.EndWorldPanel, Node = panel.Node, Camera = cam });
+    }
+
+    private void WalkWorldPanel(Node node, ref int order)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget { Enabled: true, IsDestroyed: false } w)
+                _panelWidgets.Add((w, order++));
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++)
+            WalkWorldPanel(kids[i], ref order);
+    }
+
     private void CollectUi(Stage stage, UiCamera ui, DrawList list)
     {
         _widgets.Clear();
@@ -198,6 +251,9 @@ internal sealed class RenderCollector
         if (!node.ActiveInHierarchy)
             return;
         var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is WorldSpacePanel)
+                return; // drawn by the 3D cameras
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Panel p && !p.IsDestroyed)
             {

@@ -11,6 +11,15 @@ internal sealed class UiDrawContext
     public float PanelAlpha = 1;
     public int PanelDepth;
 
+    // Set while a world-space panel is drawn: rectangles are taken in the panel node's own space.
+    public Matrix4x4? PanelInverse;
+    public Vector3 PanelScale = Vector3.One;
+
+    /// <summary>The widget's rectangle in the space being drawn (UI world space, or the world panel's plane).</summary>
+    public RectF RectOf(Widget w) => PanelInverse is { } inv ? Widget.TransformRect(w.Node.WorldMatrix * inv, w.LocalRect) : w.WorldRect;
+
+    public Vector3 ScaleOf(Widget w) => PanelInverse == null ? w.Node.LossyScale : w.Node.LossyScale / PanelScale;
+
     private RectF ToWindow(RectF world) => new(world.X + HalfW, HalfH - world.YMax, world.Width, world.Height);
 
     private RectF? Clip => WorldClip is { } c ? ToWindow(c) : null;
@@ -73,21 +82,21 @@ internal sealed class UiDrawContext
         });
     }
 
-    /// <summary>Nine quads: corners unscaled, edges stretched along one axis, the middle both ways.</summary>
+    /// <summary>Nine quads: corners unscaled, edges stretched along one axis, the middle both ways (the edges on the stack: every sliced sprite is drawn each frame).</summary>
     public void Sliced(Widget w, RectF world, Texture tex, AtlasSprite s, ShaderKind shader)
     {
-        float scale = w.Node.LossyScale.X;
+        float scale = ScaleOf(w).X;
         float l = s.Border.X * scale, b = s.Border.Y * scale, r = s.Border.Z * scale, t = s.Border.W * scale;
         // Corners shrink together when the rectangle is smaller than the borders.
         float kx = l + r > world.Width && l + r > 0 ? world.Width / (l + r) : 1;
         float ky = b + t > world.Height && b + t > 0 ? world.Height / (b + t) : 1;
         l *= kx; r *= kx; b *= ky; t *= ky;
-        float[] xs = { world.X, world.X + l, world.XMax - r, world.XMax };
-        float[] ys = { world.YMax, world.YMax - t, world.Y + b, world.Y }; // top to bottom
+        Span<float> xs = [world.X, world.X + l, world.XMax - r, world.XMax];
+        Span<float> ys = [world.YMax, world.YMax - t, world.Y + b, world.Y]; // top to bottom
         float u0 = s.Uv.X, u3 = s.Uv.XMax, v0 = s.Uv.Y, v3 = s.Uv.YMax;
         float du = s.Uv.Width / s.Width, dv = s.Uv.Height / s.Height;
-        float[] us = { u0, u0 + s.Border.X * du, u3 - s.Border.Z * du, u3 };
-        float[] vs = { v0, v0 + s.Border.W * dv, v3 - s.Border.Y * dv, v3 };
+        Span<float> us = [u0, u0 + s.Border.X * du, u3 - s.Border.Z * du, u3];
+        Span<float> vs = [v0, v0 + s.Border.W * dv, v3 - s.Border.Y * dv, v3];
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {

@@ -17,6 +17,6 @@ public sealed class ImageWidget : Widget
             return;
         // Author UVs have v up; textures have row 0 on top.
         var uv = new RectF(UvRect.X, 1 - UvRect.YMax, UvRect.Width, UvRect.Height);
-        ctx.Quad(this, WorldRect, tex, uv, Material?.Shader.Kind ?? ShaderKind.Unlit);
+        ctx.Quad(this, ctx.RectOf(this), tex, uv, Material?.Shader.Kind ?? ShaderKind.Unlit);
     }
 }

@@ -169,14 +169,17 @@ public sealed class Label : Widget
         set => base.Height = value;
     }
 
+    // The four copies of an outline, one each side: shared, since every outlined label draws them each frame.
+    private static readonly Vector2[] OutlineSides = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
+
     internal override void Emit(UiDrawContext ctx)
     {
         if (_text.Length == 0 && string.IsNullOrEmpty(_caret))
             return;
         var block = Layout();
         var font = ResolvedFont;
-        var rect = WorldRect;
-        float scale = Node.LossyScale.Y;
+        var rect = ctx.RectOf(this);
+        float scale = ctx.ScaleOf(this).Y;
         // The block sits in the rectangle by the pivot: top for a top pivot, centred for a centre one.
         float slack = MathF.Max(0, rect.Height - block.Height * scale);
         float blockTop = rect.YMax - slack * (1 - Pivot.Y);
@@ -202,8 +205,11 @@ public sealed class Label : Widget
                     if (Effect == TextEffect.Shadow)
                         ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale + d.X, top - d.Y, run.Width * scale, block.LineHeight * scale, ec);
                     else
-                        foreach (var o in new[] { new Vector2(d.X, 0), new Vector2(-d.X, 0), new Vector2(0, d.Y), new Vector2(0, -d.Y) })
+                        foreach (var side in OutlineSides)
+                        {
+                            var o = side * d;
                             ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale + o.X, top + o.Y, run.Width * scale, block.LineHeight * scale, ec);
+                        }
                 }
                 ctx.Text(this, run.Text, font, block.Size * scale, x0 + run.X * scale, top, run.Width * scale, block.LineHeight * scale, color);
             }

@@ -74,7 +74,7 @@ public sealed class Sprite : Widget
     {
         var s = CurrentSprite;
         var tex = Atlas?.Texture;
-        var rect = WorldRect;
+        var rect = ctx.RectOf(this);
         if (s == null || tex == null)
         {
             return;

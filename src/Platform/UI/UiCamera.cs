@@ -80,7 +80,7 @@ public sealed class UiCamera : Component
             order++;
             if (!c.IsActiveAndEnabled || (EventMask & (1 << c.Node.Layer)) == 0)
                 continue;
-            if (!c.WorldRect.Contains(world))
+            if (!c.WorldRect.Contains(world) || c.Node.GetComponentInParent<WorldSpacePanel>() != null)
                 continue;
             var panel = c.Node.GetComponentInParent<Panel>();
             if (panel != null && (!panel.IsActiveAndEnabled || !panel.IsVisible(world)))

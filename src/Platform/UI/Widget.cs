@@ -45,9 +45,10 @@ public abstract class Widget : Component
     /// <summary>The axis-aligned bounds of the rectangle in world (UI) space.</summary>
     public RectF WorldRect => TransformRect(Node, LocalRect);
 
-    public static RectF TransformRect(Node node, RectF r)
+    public static RectF TransformRect(Node node, RectF r) => TransformRect(node.WorldMatrix, r);
+
+    public static RectF TransformRect(Matrix4x4 m, RectF r)
     {
-        var m = node.WorldMatrix;
         var a = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
         var b = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
         var c = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);

@@ -81,4 +81,18 @@ internal sealed partial class FightService
         }
         return open.Count;
     }
+
+    /// <summary>
+    /// At a stop: every running fight's record is stored as it stands (its line-up steps and every
+    /// accepted action), so the next start closes it with what was played instead of its opening.
+    /// Returns how many were stored.
+    /// </summary>
+    public int SaveRunning()
+    {
+        foreach (Fight fight in _fights.Values)
+            _world.Store.SaveFight(fight.Record);
+        if (_fights.Count > 0)
+            _log.Info($"{_fights.Count} running fights stored as they stand for the stop");
+        return _fights.Count;
+    }
 }

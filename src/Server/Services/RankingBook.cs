@@ -57,7 +57,8 @@ internal sealed class RankingBook
 
     /// <summary>
     /// The rows a role's counters give now, each with its list: one per arena season played, the
-    /// ladder's and the ladder data's once the role has fought there.
+    /// ladder's once the role has fought there, the ladder data's once it has fought there or
+    /// stored a defence (others find whom to attack on that list).
     /// </summary>
     public static List<(int FightType, int Param, RankRow Row)> RowsOf(RoleState role, long now)
     {
@@ -72,7 +73,7 @@ internal sealed class RankingBook
         if (Fought(l.Point, l.TotalNum, l.Win, l.Lost))
             rows.Add((LADDER, 0, Row(role, l.Point, l.TotalNum, l.Win, l.Lost, l.HeroFight, now)));
         MemPrestigeInfo p = g.PrestigeInfo;
-        if (Fought(p.Point, p.TotalNum, p.Win, p.Lost))
+        if (Fought(p.Point, p.TotalNum, p.Win, p.Lost) || role.State.EmbattlePool.Count > 0)
             rows.Add((LADDER_DATA, 0, Row(role, p.Point, p.TotalNum, p.Win, p.Lost, p.HeroFight, now)));
         return rows;
     }

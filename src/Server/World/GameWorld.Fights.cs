@@ -55,6 +55,8 @@ internal sealed partial class GameWorld : IFightWorld
                 return true;
             case ProtoModifyEmbattle m:
                 Fights.OnModifyEmbattle(role, m);
+                // A stored defence puts the role on the prestige ranking, where it can be attacked.
+                RefreshRankings(role);
                 return true;
             case ProtoLadderDataMoneyGet m:
                 Fights.OnCollect(role, m);

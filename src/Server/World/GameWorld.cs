@@ -397,6 +397,7 @@ internal sealed partial class GameWorld
     {
         foreach (LinkPeer peer in _peers.Values.ToList())
             Drop(peer, "server stopping", alreadyClosed: false);
+        Fights.SaveRunning();
         EndBatch();
     }
 }

@@ -59,6 +59,7 @@ public sealed class FightFlowTests : IDisposable
         finally
         {
             SceneMgr.Instance.NewBattleScene = static () => new BattleScene();
+            DlgMyArrangement.Instance.RandomSource = DlgMyArrangement.ClockRandom;
             GameInfo.LinksvrOverride = null;
             PlayerScope.ResetModel();
             FightMgr.Instance.Init();
@@ -151,7 +152,7 @@ public sealed class FightFlowTests : IDisposable
         Assert.True(DlgMyArrangement.Instance.IsVisible());
 
         // The player's line-up, made by the prompt, goes to the server; the opponent's comes back and is placed.
-        DlgMyArrangement.Instance.Random = new Random(3);
+        DlgMyArrangement.Instance.RandomSource = static () => new Random(3);
         DlgMyArrangement.Instance.AutoEmbattle();
         Until(() => m_Steps.Count == 1, "the player's line-up at the server");
         Assert.Equal((FightId, 0, 3 * 4), (m_Steps[0].m_Fightid, m_Steps[0].m_Step, m_Steps[0].m_Em.Count));

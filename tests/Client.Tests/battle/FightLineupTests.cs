@@ -60,52 +60,52 @@ public sealed class FightLineupTests : IDisposable
         DlgMyArrangement.Instance.UIPlayerEmbattle(Me, [.. Em((1000, 10101, 0, 0), (1001, 10102, 1, 0)), 1002]);
         Assert.True(scene.HasHero(1000) && scene.HasHero(1001));
         Assert.False(scene.HasHero(1002));
-        Assert.Equal([10101, 10102], DlgMyArrangement.Instance.PoolTaken);
+        Assert.Equal([10101, 10102], Pool.Where(h => h.m_Confgirm && h.m_Select).Select(h => h.m_DataID));
         DlgMyArrangement.Instance.UIPlayerForbid([10103, 10103, 10104]);
-        Assert.Equal([10103, 10104], DlgMyArrangement.Instance.Forbid);
+        Assert.Equal([10103, 10104], Banned);
         // The next fight's prompt starts clean.
         Fight.Clear();
-        Assert.Empty(DlgMyArrangement.Instance.Forbid);
-        Assert.Empty(DlgMyArrangement.Instance.PoolTaken);
+        Assert.Empty(Pool);
     }
 
     [Fact]
     public void The_automatic_line_up_of_a_ladder_fight_places_the_missing_heroes_on_free_cells_and_confirms()
     {
         RecordingFightScene scene = m_Rig.Begin(EnumFightType.LADDER, FightRows.Ladder);
-        DlgMyArrangement.Instance.UISelect(10105, 3, 0);
+        Assert.True(Place(10105, 3, 0)!.m_Select);
         Fight.FightOpEmbattle(Step(Op, 0, Em((2000, 10101, 0, 9), (2001, 10117, 1, 9))));
         DlgMyArrangement.Instance.AutoEmbattle();
 
         var step = Assert.Single(m_Rig.Sent<ProtoFightPlayerEmbattle>());
         Assert.Equal(1, step.m_Step);
         Assert.Equal(2 * 4, step.m_Em.Count);
-        Assert.Equal([1000, 10105, 3, 0], step.m_Em.Take(4));
-        Assert.Equal(10101, step.m_Em[5]);
+        Assert.Contains(step.m_Em.Chunk(4), q => q.SequenceEqual([1000, 10105, 3, 0]));
         Assert.Empty(step.m_Forbid);
-        Assert.Contains((step.m_Em[6], step.m_Em[7]), FightRows.Cells(0).Chunk(2).Select(c => (c[0], c[1])));
-        Assert.NotEqual((3, 0), (step.m_Em[6], step.m_Em[7]));
-        Assert.True(scene.HasHero(step.m_Em[4]));
-        Assert.Empty(DlgMyArrangement.Instance.SelectHero);
+        var other = step.m_Em.Chunk(4).Single(q => q[1] != 10105);
+        Assert.Contains((other[2], other[3]), FightRows.Cells(0).Chunk(2).Select(c => (c[0], c[1])));
+        Assert.NotEqual((3, 0), (other[2], other[3]));
+        Assert.True(scene.HasHero(other[0]));
+        Assert.Empty(Unconfirmed);
         Assert.Equal(2, Fight.m_EmStep);
         Assert.Empty(m_Rig.Errors);
     }
 
     [Fact]
-    public void The_automatic_arena_bans_are_random_among_heroes_both_own_not_banned_yet()
+    public void The_automatic_arena_bans_are_random_among_free_cards()
     {
         var banned = new HashSet<int>();
         for (int seed = 0; seed < 6; seed++)
         {
             Fight.Clear();
             SceneMgr.Instance.CurrentScene?.Leave();
-            DlgMyArrangement.Instance.Clear();
-            DlgMyArrangement.Instance.Random = new Random(seed);
+            DlgMyArrangement.Instance.SetVisible(false);
+            int s = seed;
+            DlgMyArrangement.Instance.RandomSource = () => new Random(s);
             m_Rig.Begin(EnumFightType.ARENA, FightRows.Arena);
             DlgMyArrangement.Instance.AutoEmbattle();
             var step = Assert.Single(m_Rig.Sent<ProtoFightPlayerEmbattle>());
             Assert.Equal((0, 0, 2), (step.m_Step, step.m_Em.Count, step.m_Forbid.Count));
-            Assert.All(step.m_Forbid, id => Assert.InRange(id, FightRows.FirstHero, FightRows.OnlyMine - 1));
+            Assert.All(step.m_Forbid, id => Assert.Contains(id, FightRows.Mine));
             Assert.Equal(2, step.m_Forbid.Distinct().Count());
             banned.UnionWith(step.m_Forbid);
         }
@@ -117,7 +117,9 @@ public sealed class FightLineupTests : IDisposable
     public void An_automatic_arena_step_that_bans_and_places_never_takes_a_hero_on_the_board_or_banned()
     {
         m_Rig.Begin(EnumFightType.ARENA, FightRows.Arena);
-        Fight.FightMyEmbattle([], [10101, 10102]);
+        DlgMyArrangement.Instance.ClickHero(Pool.FindIndex(h => h.m_DataID == 10101));
+        DlgMyArrangement.Instance.ClickHero(Pool.FindIndex(h => h.m_DataID == 10102));
+        DlgMyArrangement.Instance.OnButtonOK();
         Fight.FightOpEmbattle(Step(Op, 1, Em((2000, 10103, 0, 9), (2001, 10104, 1, 9)), [10105, 10106]));
         m_Rig.Sent();
         DlgMyArrangement.Instance.AutoEmbattle();
@@ -135,14 +137,13 @@ public sealed class FightLineupTests : IDisposable
     public void An_automatic_line_up_that_cannot_be_made_ends_the_fight_with_code_5()
     {
         m_Rig.Begin(EnumFightType.LADDER, FightRows.Ladder);
-        Fight.Hero.RemoveRange(1, Fight.Hero.Count - 1);
+        Pool.RemoveRange(1, Pool.Count - 1);
         DlgMyArrangement.Instance.AutoEmbattle();
-        Assert.Equal(["fight 5001 auto embattle of 2 heroes and 0 bans failed"], m_Rig.Errors);
+        Assert.Equal(["hero num 1 < need 2"], m_Rig.Errors);
         Assert.Equal(5, Assert.Single(m_Rig.Sent<ProtoFightPlayerExit>()).m_Retcode);
         Assert.Equal(PlayState.RESULT, Fight.m_State);
         // Outside the line-up phase it does nothing.
         DlgMyArrangement.Instance.AutoEmbattle();
-        Assert.Equal("fight 5001 auto embattle in RESULT", m_Rig.Errors[^1]);
         Assert.Empty(m_Rig.Sent());
     }
 }

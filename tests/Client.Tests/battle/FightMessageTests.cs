@@ -94,14 +94,15 @@ public sealed class FightMessageTests : IDisposable
     public void A_step_the_server_made_for_the_player_replaces_the_players_unconfirmed_choices()
     {
         RecordingFightScene scene = m_Rig.Begin(EnumFightType.LADDER, FightRows.Ladder);
-        Assert.Null(DlgMyArrangement.Instance.UISelect(10103, 5, 9));
-        Assert.Equal(1000, DlgMyArrangement.Instance.UISelect(10103, 5, 0)!.m_HeroID);
+        // A cell that is no own start cell takes nothing; the next one does.
+        Assert.False(Place(10103, 5, 9)!.m_Select);
+        Assert.Equal(1000, Place(10103, 5, 0)!.m_HeroID);
         Fight.FightOpEmbattle(Step(Me, 0, Em((1001, 10101, 0, 0), (1002, 10102, 1, 0))));
         Assert.Contains("RemoveBattle 1000", scene.Calls);
         Assert.False(scene.HasHero(1000));
         Assert.DoesNotContain(scene.InitState, s => s.Heroid == 1000);
         Assert.True(scene.HasHero(1001) && scene.HasHero(1002));
-        Assert.Empty(DlgMyArrangement.Instance.SelectHero);
+        Assert.Empty(Unconfirmed);
         Assert.False(Fight.IsMyEmbattleTurn());
     }
 
@@ -133,11 +134,11 @@ public sealed class FightMessageTests : IDisposable
     {
         m_Rig.Begin(EnumFightType.ARENA, FightRows.Arena, team: 2);
         Fight.FightOpEmbattle(Step(Op, 0, [], [10101, 10102]));
-        Assert.Equal([10101, 10102], DlgMyArrangement.Instance.Forbid);
+        Assert.Equal([10101, 10102], Banned);
         Assert.Equal([10101, 10102], Fight.ForbidHero);
         Assert.True(Fight.IsMyEmbattleTurn());
         Assert.Equal((2, 2), (Fight.GetEmNum(), Fight.GetForbidNum()));
-        Assert.Equal((2, 2), (DlgMyArrangement.Instance.EmNum, DlgMyArrangement.Instance.ForbidNum));
+        Assert.Equal((2, 2), (DlgMyArrangement.Instance.m_SelectMaxNum, DlgMyArrangement.Instance.m_ForbidMaxNum));
 
         Fight.FightOpEmbattle(Step(Op, 1, Em((1000, 10103, 0, 0), (1001, 10104, 1, 0)), [10105, 10106]));
         Assert.Equal(["1 teamid 1 != 2 err", "fight 5001 check err"], m_Rig.Errors);

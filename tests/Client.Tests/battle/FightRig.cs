@@ -1,3 +1,4 @@
+using Client.Tests.ui.framework.Support;
 using Client.Tests.net;
 using Client.Tests.player;
 using Game;
@@ -21,6 +22,7 @@ internal sealed class FightRig : IDisposable
     public readonly LinkRig Link = new(verbose: true);
     public readonly PlayerScope Player;
     public readonly List<RecordingFightScene> Scenes = new();
+    public readonly UiFixture Ui;
     public readonly string Root = Directory.CreateTempSubdirectory("fight-rig").FullName;
 
     private readonly PlatformFolders m_Folders;
@@ -31,6 +33,8 @@ internal sealed class FightRig : IDisposable
 
     public FightRig(bool login = true)
     {
+        // The line-up screen and its cards load the game's layouts on a headless UI.
+        Ui = new UiFixture();
         m_PreviousFolders = PlatformFolders.Current;
         m_Folders = new PlatformFolders(Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(Root, "data"), Path.Combine(Root, "keys"));
         PlatformFolders.Current = m_Folders;
@@ -57,7 +61,7 @@ internal sealed class FightRig : IDisposable
         Fight.ClearSceneDes();
         DlgMyArrangement.Instance.Clear();
         DlgMyArrangement.Instance.SetVisible(false);
-        DlgMyArrangement.Instance.Random = new Random(11);
+        DlgMyArrangement.Instance.RandomSource = static () => new Random(11);
         DlgMyCountDown.Instance.SetVisible(false);
         DlgMyFightEnd.Instance.Clear();
         Sent();
@@ -150,6 +154,26 @@ internal sealed class FightRig : IDisposable
         return scene;
     }
 
+    /// <summary>The line-up screen's pool.</summary>
+    public static List<DlgMyArrangement.AGHero> Pool => DlgMyArrangement.Instance.m_HeroPool;
+
+    /// <summary>As the player places a hero: its card clicked, then the cell tapped. Its pool entry, or null without a card.</summary>
+    public static DlgMyArrangement.AGHero? Place(int dataid, int x, int z)
+    {
+        DlgMyArrangement.AGHero? hero = Pool.Find(h => h.m_DataID == dataid && h.IsFree);
+        if (hero == null)
+            return null;
+        DlgMyArrangement.Instance.ClickHero(hero.m_Index);
+        DlgMyArrangement.Instance.OnClickBoard(x, z);
+        return hero;
+    }
+
+    /// <summary>The data ids of the cards banned for good, each once.</summary>
+    public static List<int> Banned => Pool.Where(h => h.m_Forbid && h.m_Confgirm).Select(h => h.m_DataID).Distinct().ToList();
+
+    /// <summary>The cards placed in the current step and not yet confirmed.</summary>
+    public static List<DlgMyArrangement.AGHero> Unconfirmed => Pool.Where(h => h.m_Select && !h.m_Confgirm).ToList();
+
     /// <summary>A placement quadruple list: (hero id, data id, x, z) per hero.</summary>
     public static List<int> Em(params (int Hero, int Data, int X, int Z)[] heroes) =>
         heroes.SelectMany(h => new[] { h.Hero, h.Data, h.X, h.Z }).ToList();
@@ -233,6 +257,9 @@ internal sealed class FightRig : IDisposable
             Fight.ClearSceneDes();
             DlgMyArrangement.Instance.Clear();
             DlgMyArrangement.Instance.SetVisible(false);
+            DlgMyArrangement.Instance.RandomSource = DlgMyArrangement.ClockRandom;
+            DlgMyOpHero.Instance.SetVisible(false);
+            Ui.Dispose();
             Player.Dispose();
             Link.Dispose();
             PlatformFolders.Current = m_PreviousFolders;

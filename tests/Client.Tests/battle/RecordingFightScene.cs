@@ -94,6 +94,8 @@ internal sealed class RecordingFightScene : BattleScene, IFightScene
 
     public new bool HasHero(int heroid) => Heroes.ContainsKey(heroid);
 
+    public new bool ExistTeamHero(int team, int dataid) => Heroes.Values.Any(h => h.GroupId == team && h.Dataid == dataid);
+
     public new bool EmbattleHero(int heroid, int dataid, int level, int team, int x, int y, List<int> skill)
     {
         var state = new HeroInitState { Heroid = heroid, Dataid = dataid, Level = level, GroupId = team, Dir = team == 1 ? 1 : 3, X = x, Y = y };

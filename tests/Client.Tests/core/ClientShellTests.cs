@@ -154,7 +154,7 @@ public sealed class ClientShellTests
         Assert.Equal(new[]
         {
             "ChatManager.Finit", "SysMsgMgr.Finit", "Login.FInit", "Session.Clear", "Session.Init", "Login.Init",
-            "DlgMyMain.SetVisible", "DlgMain.SetVisible", "DlgFlyInfo.SetVisible", "DlgMyLogin.IsAutoLogin", "DlgMyLogin.SetVisible",
+            "LeaveServerFight", "DlgMyMain.SetVisible", "DlgMain.SetVisible", "DlgFlyInfo.SetVisible", "DlgMyLogin.IsAutoLogin", "DlgMyLogin.SetVisible",
         }, calls);
         Assert.NotNull(Client.Session);
         Assert.NotSame(before, Client.Session);

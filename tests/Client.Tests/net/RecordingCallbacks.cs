@@ -63,7 +63,7 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void RankRejoin() => Calls.Add("rankrejoin");
 
-    public void EmbattleResult() => Calls.Add("embattleresult");
+    public void EmbattleResult(int code) => Calls.Add("embattleresult " + code);
 
     public void ItemActionDone() => Calls.Add("itemaction");
 

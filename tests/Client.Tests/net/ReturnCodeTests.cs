@@ -53,7 +53,7 @@ public class ReturnCodeTests
     [InlineData(0u, ProtoID.PROTO_LOTTERY_RE, "lottery", false)]
     [InlineData(69u, ProtoID.PROTO_LOTTERY_RE, "lottery", false)]
     [InlineData(69u, ProtoID.PROTO_LOTTERY, "lottery", false)]
-    [InlineData(65u, ProtoID.PROTO_MODIFY_EMBATTLE_RE, "embattleresult", false)]
+    [InlineData(65u, ProtoID.PROTO_MODIFY_EMBATTLE_RE, "embattleresult 65", false)]
     [InlineData(0u, ProtoID.PROTO_USE_ITEM, "itemaction", false)]
     [InlineData(78u, ProtoID.PROTO_SELL_ITEM, "itemaction", false)]
     [InlineData(0u, ProtoID.PROTO_BUY_SLIVER, "sliver", false)]

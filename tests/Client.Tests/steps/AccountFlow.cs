@@ -1,6 +1,7 @@
 using System.Linq.Expressions;
 using System.Text;
 using Game;
+using GameSteps;
 
 namespace Client.Tests.steps;
 
@@ -34,4 +35,19 @@ public static class AccountFlow
     /// <summary>How many times the client has sent a message of the type (its debug line "src .. dst .. msg N").</summary>
     public static int SentCount(GameSteps.RigClient client, ProtoID type) =>
         client.Log.Lines.Count(l => l.Text.StartsWith("src ", StringComparison.Ordinal) && l.Text.EndsWith(" msg " + (uint)type, StringComparison.Ordinal));
+
+    /// <summary>Registers at the title screen's form, as a newcomer does, and waits for the hub; a screenshot of the filled form when <paramref name="shot"/> is given.</summary>
+    public static void RegisterAtTheTitle(RigClient player, string account, string password, Action<string>? shot = null)
+    {
+        player.WaitFor("title with its buttons", TitleButtons, 900);
+        shot?.Invoke("title");
+        player.Click("DlgMyLogin", "Regster");
+        player.WaitFor("registration form", () => DlgMyRegester.Instance.Prepared, 60);
+        player.Type("DlgMyRegester", "Container_User_Label", account);
+        player.Type("DlgMyRegester", "Container_Passwd_Label", password);
+        player.Type("DlgMyRegester", "Container_AgainPasswd_Label", password);
+        shot?.Invoke("registration");
+        player.Click("DlgMyRegester", "Container_Confirm");
+        player.WaitFor("hub shown", Flow.HubShown, 600);
+    }
 }

@@ -18,18 +18,6 @@ namespace Client.Tests.steps;
 [Collection(ClientSingletons.Name)]
 public sealed class AccountFlowTests
 {
-    private static void RegisterAtTheTitle(RigClient player, string account, string password)
-    {
-        player.WaitFor("title with its buttons", AccountFlow.TitleButtons, 900);
-        player.Click("DlgMyLogin", "Regster");
-        player.WaitFor("registration form", () => DlgMyRegester.Instance.Prepared, 60);
-        player.Type("DlgMyRegester", "Container_User_Label", account);
-        player.Type("DlgMyRegester", "Container_Passwd_Label", password);
-        player.Type("DlgMyRegester", "Container_AgainPasswd_Label", password);
-        player.Click("DlgMyRegester", "Container_Confirm");
-        player.WaitFor("hub shown", Flow.HubShown, 600);
-    }
-
     private static void OpenAccountPage(RigClient player)
     {
         player.Do(() => DlgMySetUp.Instance.SetVisible(true));
@@ -42,7 +30,7 @@ public sealed class AccountFlowTests
         CommonDialogFlow.PinIds();
         using var rig = GameRig.Start();
         RigClient player = rig.Client;
-        RegisterAtTheTitle(player, "Newcomer1", "secret1");
+        AccountFlow.RegisterAtTheTitle(player, "Newcomer1", "secret1");
         Assert.Equal("Newcomer1", Player.Self.Name);
         Assert.False(DlgMyLogin.Instance.IsVisible());
         Assert.Equal("yes", AccountFlow.OnDisk(player.DataFolder, "login_auto"));
@@ -207,7 +195,7 @@ public sealed class AccountFlowTests
         CommonDialogFlow.PinIds();
         using var rig = GameRig.Start();
         RigClient player = rig.Client;
-        RegisterAtTheTitle(player, "Phoner01", "secret1");
+        AccountFlow.RegisterAtTheTitle(player, "Phoner01", "secret1");
         OpenAccountPage(player);
         const string number = "13812345678";
         AskForCode(rig, player, number);
@@ -236,7 +224,7 @@ public sealed class AccountFlowTests
         player.Click("DlgMySetUp", "TopInfo_Quit_BG");
         player.WaitFor("quit question", () => CommonDialogFlow.BoxShows("msg_quit_game", true), 30);
         player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
-        RegisterAtTheTitle(player, "Phoner02", "secret2");
+        AccountFlow.RegisterAtTheTitle(player, "Phoner02", "secret2");
         OpenAccountPage(player);
         AskForCode(rig, player, "15012345678");
         code = OutboxCode(rig, player.RoleId);

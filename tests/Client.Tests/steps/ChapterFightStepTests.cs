@@ -118,36 +118,10 @@ public sealed class ChapterFightStepTests
     private static void Until(RigClient player, string name, Expression<Func<bool>> done, int maxFrames) =>
         StoryReading.Until(player, name, done, maxFrames, Shots);
 
-    // The player's hero acts, nothing is shown or pending: the board takes the mouse.
-    private static bool OwnTurn() => SceneMgr.Instance.CurrentScene is { IsInGame: true, Showing: false } s
-        && s.SelectHero is { } h && h.IsMyHero() && !s.HasAnyWork() && h.CurCmd == BattleHero.ActionCmd.NONE;
+    private static bool OwnTurn() => BoardPlay.OwnTurn();
 
-    // A usable shown skill with a living enemy on a cell of its range, as the skill bar's button shows the range.
-    private static (int, BattleHero.BoardPos)? SkillOnEnemy(BattleHero hero)
-    {
-        BattleScene scene = SceneMgr.Instance.CurrentScene!;
-        var enemies = scene.GetHeros().Where(h => h.GroupID != hero.GroupID && !h.IsDead).Select(h => h.GridPos).ToHashSet();
-        foreach (int skill in hero.ShowSkillID.Where(hero.CanUseSkill).ToList())
-        {
-            hero.HeroCmdTryUseSkill(skill);
-            var hit = scene.BoardMgr.GetRangeList().Select(c => new BattleHero.BoardPos(c.X, c.Z)).Where(enemies.Contains).ToList();
-            hero.HeroCmdNone();
-            if (hit.Count > 0)
-                return (skill, hit[0]);
-        }
-        return null;
-    }
+    private static (int, BattleHero.BoardPos)? SkillOnEnemy(BattleHero hero) => BoardPlay.SkillOnEnemy(hero);
 
-    // A reachable cell two steps away in a straight line (else one): the engine's list asked for as
-    // the press asks for it; the drag crosses the cell between.
-    private static BattleHero.BoardPos FarthestReachable(BattleHero hero)
-    {
-        hero.HeroCmdTryMove();
-        Shots?.Invoke("reachable cells");
-        var cells = SceneMgr.Instance.CurrentScene!.BoardMgr.GetMoveList().Select(c => new BattleHero.BoardPos(c.X, c.Z)).ToList();
-        hero.HeroCmdNone();
-        Assert.NotEmpty(cells);
-        BattleHero.BoardPos at = hero.GridPos;
-        return cells.Where(c => (c.m_X == at.m_X || c.m_Z == at.m_Z) && c.Distance(at) <= 2).OrderByDescending(c => c.Distance(at)).First();
-    }
+    private static BattleHero.BoardPos FarthestReachable(BattleHero hero) =>
+        BoardPlay.FarthestReachable(hero, Shots) ?? throw new Xunit.Sdk.XunitException("no reachable cell in a line");
 }

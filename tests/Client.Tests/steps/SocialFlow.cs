@@ -16,12 +16,12 @@ public static class SocialFlow
             dialogs[i].DlgID = 900_201 + i;
     }
 
-    /// <summary>The hub's settings with five heroes for each new role (the ladder opens at five).</summary>
-    public static ServerSettings Settings()
+    /// <summary>The hub's settings with five heroes for each new role (the ladder opens at five), and any items more.</summary>
+    public static ServerSettings Settings(string moreItems = "")
     {
         var log = new ServerLog(_ => { }, ServerLog.Level.Error);
         string text = File.ReadAllText(ServerSettings.DefaultPath);
-        text = text.Replace("\nitems =", "\nitems = " + HubFlow.StartItems, StringComparison.Ordinal)
+        text = text.Replace("\nitems =", "\nitems = " + HubFlow.StartItems + moreItems, StringComparison.Ordinal)
             .Replace("\nheroes = 10001, 10003, 10004\nhero_count = 3", "\nheroes = 10001, 10002, 10003, 10004, 10005\nhero_count = 5", StringComparison.Ordinal);
         return ServerSettings.From(SettingsFile.FromText(text, "social test settings", log), log);
     }

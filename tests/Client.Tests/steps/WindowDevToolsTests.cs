@@ -50,6 +50,12 @@ public sealed class WindowDevToolsTests
         Assert.DoesNotContain(dev.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
 
+    // A battle scene an earlier rig of this process left behind is not this run's.
+    private static BattleScene? s_Left;
+
+    private static bool BattleRunning =>
+        SceneMgr.Instance.CurrentScene is { } scene && !ReferenceEquals(scene, s_Left) && scene.Round >= 2;
+
     [SkippableFact]
     public void In_a_window_the_hub_alone_and_one_battle_run_as_checks()
     {
@@ -66,9 +72,11 @@ public sealed class WindowDevToolsTests
             }
             TestRun.Reset();
             var one = new RigOptions { Window = true, ClientArguments = ["--debug", "6"] };
+            s_Left = SceneMgr.Instance.CurrentScene;
             using (var rig = GameRig.Start(one, "window_mode_6"))
             {
-                rig.Client.WaitFor("battle running", () => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene!.Round >= 2, 3000);
+                rig.Client.WaitFor("battle running", () => BattleRunning, 3000);
+                rig.Client.Frames(3);
                 Assert.NotNull(rig.Client.Shot("one-battle"));
                 rig.Client.WaitFor("verdict", () => TestRun.LastPassed != null, TestRun.BattleFrames);
                 Assert.True(TestRun.LastPassed, TestRun.LastVerdict);

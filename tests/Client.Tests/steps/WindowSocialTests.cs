@@ -14,30 +14,8 @@ namespace Client.Tests.steps;
 [Collection(ClientSingletons.Name)]
 public sealed class WindowSocialTests
 {
-    private static (GameRig Rig, RigClient A, RigClient B) Start(int width, int height, string name)
-    {
-        SocialFlow.PinIds();
-        var options = new RigOptions { Window = true, Width = width, Height = height, Clients = 2, Settings = SocialFlow.Settings() };
-        var rig = GameRig.Start(options, $"{name}_{width}x{height}");
-        RigClient a = rig.Clients[0], b = rig.Clients[1];
-        foreach (var (c, account) in new[] { (a, "sociala1"), (b, "socialb1") })
-        {
-            c.WaitFor("lobby shown", Flow.LobbyShown, 900);
-            c.Register(account, "pw");
-            c.WaitFor("hub shown", Flow.HubShown);
-            c.WaitFor("hub ready", () => HubFlow.HubReady, 60);
-        }
-        return (rig, a, b);
-    }
-
-    private static void OpenFriends(RigClient c)
-    {
-        if (!c.Read(() => HubFlow.MenuOpen))
-            c.Click("DlgMyMain", "CallList");
-        c.WaitFor("menu unfolded", () => HubFlow.MenuOpen, 30);
-        c.Click("DlgMyMain", "List_Panel_Grid_Sprite[9]");
-        c.WaitFor("friend page shown", () => SocialFlow.FriendPageReady, 30);
-    }
+    private static (GameRig Rig, RigClient A, RigClient B) Start(int width, int height, string name) =>
+        DuelFlow.Start(new RigOptions { Window = true, Width = width, Height = height, ReplyWait = DuelFlow.ReplyWait }, $"{name}_{width}x{height}", "sociala1", "socialb1");
 
     [SkippableTheory]
     [InlineData(1280, 720)]
@@ -46,34 +24,13 @@ public sealed class WindowSocialTests
     {
         var (rig, a, b) = Start(width, height, "window_friends");
         using var _ = rig;
-        ulong aId = a.RoleId, bId = b.RoleId;
-        OpenFriends(a);
+        DuelFlow.OpenFriends(a);
         a.Frames(3);
         WindowShots.AssertDrawn(a.Shot("friends empty")!, width, height);
         Assert.True(a.Read(() => SocialFlow.RequestButtonGrey));
 
-        // B finds A by name and asks; A's request button lights at its next test. The second player
-        // runs in a load context of its own, which the steps' widget look-up and the test's helpers do
-        // not reach: its steps are written against the client's own types and call the handlers.
-        b.Do(() => DlgMyFriend.Instance.SetVisible(true));
-        b.WaitFor("B's friend page shown", () => DlgMyFriend.Instance.Prepared && DlgMyFriend.Instance.IsVisible(), 30);
-        b.Do(() => DlgMyQuery.Instance.SetArgs(1));
-        b.Do(() => DlgMyQuery.Instance.SetVisible(true));
-        b.WaitFor("B's query shown", () => DlgMyQuery.Instance.Prepared, 30);
-        b.Do(() => DlgMyQuery.Instance.uiBehaviour!.m_Container_QueryInfo_Input_Label!.SetText("sociala1"));
-        b.Do(() => DlgMyQuery.Instance.ClickQuery(DlgMyQuery.Instance.uiBehaviour!.m_Container_QueryInfo_Query!));
-        b.WaitFor("A found", () => DlgMyQuery.Instance.m_MsgList.Count == 1, 60);
-        b.Do(() => DlgMyQuery.Instance.InviteClick(DlgMyQuery.Instance.uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_invite[0]));
-        b.WaitFor("request sent, row gone", () => DlgMyQuery.Instance.m_MsgList.Count == 0, 10);
-        b.Do(() => DlgMyQuery.Instance.SetVisible(false));
-        a.WaitFor("request button lit", () => !SocialFlow.RequestButtonGrey, 400);
-        a.Click("DlgMyFriend", "TopInfo_Request_BG");
-        a.WaitFor("requests shown", () => SocialFlow.RequestsShown, 30);
-        a.Frames(3);
-        WindowShots.AssertDrawn(a.Shot("requests")!, width, height);
-        a.Click("DlgMyFriendApp", "Container_Msg_Grid_Item_RoleInfo_agree[0]");
-        a.WaitFor("B is A's online friend", () => !SocialFlow.RequestsShown && SocialFlow.FriendOnline(bId), 60);
-        b.WaitFor("A is B's online friend", () => DlgMyFriend.Instance.m_FriendList.Exists(f => f.Roleid == aId && f.Online), 60);
+        // B finds A by name and asks; A's request button lights at its next test; A agrees.
+        DuelFlow.BecomeFriends(a, b, "sociala1", n => WindowShots.AssertDrawn(a.Shot(n)!, width, height));
 
         // A line each way: own lines right, the friend's left.
         a.Type("DlgMyFriend", "SendInfo_Input", "你好，[ff0000]朋友[-]");
@@ -117,18 +74,21 @@ public sealed class WindowSocialTests
         b.WaitFor("refusal told", () => DlgMyMessage.Instance.Messages.Count > 0 && DlgMyMessage.Instance.Messages[DlgMyMessage.Instance.Messages.Count - 1].Content == Local.Instance.Find("msg_invite_fight_re"), 60);
         Assert.True(b.Read(() => DlgMyFriendDetail.Instance.uiBehaviour!.m_Compare_BG!.IsGray()));
         b.Do(() => DlgMyFriendDetail.Instance.SetVisible(false));
-        b.Do(() => DlgMyFriend.Instance.ClickDetail(DlgMyFriend.Instance.uiBehaviour!.m_TopInfo_Detail_BG!));
-        b.WaitFor("B's detail again", () => DlgMyFriendDetail.Instance.Prepared && !DlgMyFriendDetail.Instance.uiBehaviour!.m_Compare_BG!.IsGray(), 60);
-        b.Do(() => DlgMyFriendDetail.Instance.ClickCompare(DlgMyFriendDetail.Instance.uiBehaviour!.m_Compare_BG!));
-        a.WaitFor("second invitation", () => DlgMyMessage.Instance.Prepared && CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group1_Group1ButtonYes"), 60);
-        a.Click("DlgMyMessage", "Group1_Group1ButtonYes");
-        b.WaitFor("B's pages closed for the duel", () => !DlgMyFriend.Instance.IsVisible() && !DlgMyFriendDetail.Instance.IsVisible()
-            && FightMgr.Instance.FightType == FightMgr.EnumFightType.INVITE_FIHGT, 60);
-        a.WaitFor("A in the duel", () => SocialFlow.InBattle, 300);
-        b.WaitFor("B in the duel", () => SceneMgr.Instance.CurrentScene != null, 300);
+        DuelFlow.Challenge(a, b);
+        DuelFlow.Accept(a, b);
         a.WaitFor("A's duel scene running", () => SocialFlow.BattleRunning, 600);
         a.Frames(10);
         WindowShots.AssertDrawn(a.Shot("duel")!, width, height);
+
+        // Both line up, the computer plays both sides to the end; both end screens tell one result.
+        DuelFlow.PlayToEnd(rig, a, b, n => WindowShots.AssertDrawn(a.Shot("duel " + n)!, width, height));
+        DuelStepTests.AssertOneResult(rig, a, b);
+        a.Click("DlgMyFightEnd", "Confirm");
+        b.Do(() => DlgMyFightEnd.Instance.ClickConfirm());
+        a.WaitFor("A back on the hub, nothing reopened", () => SceneMgr.Instance.CurrentScene == null && DlgMyMain.Instance.IsVisible()
+            && !DlgMyFriend.Instance.IsVisible() && !DlgMyRank.Instance.IsVisible(), 600);
+        a.Frames(3);
+        WindowShots.AssertDrawn(a.Shot("hub after the duel")!, width, height);
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
@@ -189,7 +149,26 @@ public sealed class WindowSocialTests
         b.Do(() => DlgMyRank.Instance.Join(DlgMyRank.Instance.uiBehaviour!.m_Join_BG!));
         a.WaitFor("A in the ladder fight", () => SocialFlow.InBattle, 300);
         b.WaitFor("B in the ladder fight", () => SceneMgr.Instance.CurrentScene != null, 300);
-        // Hiding the page as the battle scene is entered is the battle scene's (its OnEnter).
+
+        // Played to the end; back on the hub the page opens again, the fight first in its recent list.
+        DuelFlow.PlayToEnd(rig, a, b, n => WindowShots.AssertDrawn(a.Shot("ladder " + n)!, width, height));
+        var (fight, winner) = DuelStepTests.AssertOneResult(rig, a, b);
+        a.Click("DlgMyFightEnd", "Confirm");
+        b.Do(() => DlgMyFightEnd.Instance.ClickConfirm());
+        a.WaitFor("the page again over the hub", () => SceneMgr.Instance.CurrentScene == null && SocialFlow.RankShown
+            && DlgMyRank.Instance.m_RecentFight.Count > 0, 600);
+        Assert.Equal(fight, DlgMyRank.Instance.m_RecentFight[0].Fightid);
+        a.Frames(3);
+        WindowShots.AssertDrawn(a.Shot("rank after the fight")!, width, height);
+        a.Click("DlgMyRank", "RankList2_Grid_Item[0]");
+        a.WaitFor("replay question", () => CommonDialogFlow.BoxShows("msg_play_fight", true), 30);
+        a.Click("DlgMyMessage", "Group1_Group1ButtonYes");
+        a.WaitFor("the replay running", () => FightMgr.Instance.IsPlayFight() && SocialFlow.BattleRunning, 600);
+        a.Frames(30);
+        WindowShots.AssertDrawn(a.Shot("ladder replay")!, width, height);
+        a.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
+        a.WaitFor("the replay over", () => !FightMgr.Instance.IsPlayFight() && SceneMgr.Instance.CurrentScene == null, 30000);
+        Assert.Equal(2, a.Log.Lines.Count(l => l.Text == $"local fight id {fight} retcode 0 {winner}"));
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }

@@ -85,7 +85,7 @@ public sealed class RecordingCallbacks : INetCallbacks
 
     public void RankRejoin() => _inner.RankRejoin();
 
-    public void EmbattleResult() => _inner.EmbattleResult();
+    public void EmbattleResult(int code) => _inner.EmbattleResult(code);
 
     public void ItemActionDone() => _inner.ItemActionDone();
 

@@ -80,6 +80,36 @@ public class DuelAndLadderDataTests
         return msg;
     }
 
+    private static async Task<List<FightRankData>> PrestigeRowsAsync(LoadClient c)
+    {
+        c.Send(new ProtoQueryFightRankList { m_FightType = (int)FightMgr.EnumFightType.LADDER_DATA, m_Param = 0, m_RankType = (int)RankSetMgr.EnumGetRank.GET_RANK_ROUND, m_Num = 0 });
+        return (await c.WaitForAsync<ProtoQueryFightRankListRe>().WaitAsync(FightRig.Limit)).m_Mem;
+    }
+
+    [Fact]
+    public async Task A_role_that_stored_a_defence_is_on_the_prestige_ranking_before_its_first_fight()
+    {
+        var items = new List<(int, int)> { (10002, 3), (10003, 3) };
+        await using FightRig rig = await FightRig.StartAsync(FightRig.Settings(items: items));
+        await using LoadClient defender = await rig.PlayerAsync();
+        await using LoadClient attacker = await rig.PlayerAsync();
+        Assert.DoesNotContain(await PrestigeRowsAsync(attacker), r => r.RoleId == defender.RoleId);
+
+        // A refused line-up stores nothing and lists nothing.
+        ProtoModifyEmbattle bad = Lineups(rig, defender);
+        bad.m_EmInfo[0].Mem.RemoveAt(0);
+        defender.Send(bad);
+        await defender.ExpectRetcodeAsync(ProtoID.PROTO_MODIFY_EMBATTLE_RE).WaitAsync(FightRig.Limit);
+        Assert.DoesNotContain(await PrestigeRowsAsync(attacker), r => r.RoleId == defender.RoleId);
+
+        defender.Send(Lineups(rig, defender));
+        Assert.Equal(0u, (await defender.ExpectRetcodeAsync(ProtoID.PROTO_MODIFY_EMBATTLE_RE).WaitAsync(FightRig.Limit)).m_RetCode);
+        FightRankData row = Assert.Single(await PrestigeRowsAsync(attacker), r => r.RoleId == defender.RoleId);
+        Assert.Equal((0, 0, 0), (row.Point, row.WinNum, row.LoseNum));
+        // The attacker, without a defence and a fight, is not listed yet.
+        Assert.DoesNotContain(await PrestigeRowsAsync(defender), r => r.RoleId == attacker.RoleId);
+    }
+
     [Fact]
     public async Task A_stored_line_up_earns_silver_is_attacked_for_a_share_of_it_and_is_spied_on()
     {

@@ -35,6 +35,26 @@ public class FriendFactionTests
     }
 
     [Fact]
+    public async Task A_removal_is_answered_as_a_removal_to_the_removed_member_only_and_the_leader_stays_in()
+    {
+        await using ServiceRig rig = await ServiceRig.StartAsync();
+        await rig.AddAsync("leader03", "member03", "other003");
+        ulong f = await Found(rig, "leader03", "断水帮");
+        await Join(rig, "member03", "leader03", f);
+        await Join(rig, "other003", "leader03", f);
+        rig["leader03"].Send(new ProtoModifyFaction { m_Roleid = rig.Id("member03"), m_FactionId = f, m_Action = 4 });
+        List<CProtocol> toLeader = await ServiceRig.UntilReplyAsync(rig["leader03"], ProtoID.PROTO_MODIFY_FACTION);
+        Assert.Equal(0u, ((ProtoCommonRetcode)toLeader[^1]).m_RetCode);
+        Assert.DoesNotContain(toLeader, m => m is ProtoModifyFactionRe);
+        Assert.DoesNotContain(await ServiceRig.DrainAsync(rig["leader03"]), m => m is ProtoModifyFactionRe);
+        Assert.DoesNotContain(await ServiceRig.DrainAsync(rig["other003"]), m => m is ProtoModifyFactionRe);
+        ProtoModifyFactionRe removed = await Next<ProtoModifyFactionRe>(rig["member03"]);
+        Assert.Equal((4, 0, f), (removed.m_Action, removed.m_Retcode, removed.m_FactionId));
+        Assert.Equal([rig.Id("leader03"), rig.Id("other003")], (await Record(rig["leader03"])).MemberInfo.Select(m => m.Roleid));
+        Assert.Equal(f, (await rig.ReloginAsync("leader03")).GameInfo!.FactionId);
+    }
+
+    [Fact]
     public async Task A_request_to_an_offline_role_is_held_told_once_at_its_login_and_its_answer_reaches_the_offline_requester()
     {
         await using ServiceRig rig = await ServiceRig.StartAsync();

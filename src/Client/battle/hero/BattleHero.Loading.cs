@@ -182,14 +182,15 @@ public partial class BattleHero
     {
         if (m_Object == null)
             return false;
-        if (m_MyHead != null && !m_MyHead.Prepared)
+        // A bar or card whose layout cannot load counts as ready: the battle never waits on it.
+        if (m_MyHead != null && !m_MyHead.LoadSettled)
             return false;
-        if (m_OpHead != null && !m_OpHead.Prepared)
+        if (m_OpHead != null && !m_OpHead.LoadSettled)
             return false;
         // Heroes outside the four sides get no entry in the turn order, and need none to be ready.
         if (GroupID is < 1 or > 4)
             return true;
-        return m_SortItem != null && m_SortItem.Prepared;
+        return m_SortItem != null && m_SortItem.LoadSettled;
     }
 
     /// <summary>Tears the hero down; it is not used again, and a model that arrives later is dropped.</summary>

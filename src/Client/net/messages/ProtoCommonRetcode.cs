@@ -136,7 +136,7 @@ public sealed partial class ProtoCommonRetcode
                 callbacks.LotteryRefused();
                 break;
             case ProtoID.PROTO_MODIFY_EMBATTLE_RE:
-                callbacks.EmbattleResult();
+                callbacks.EmbattleResult((int)m_RetCode);
                 break;
             case ProtoID.PROTO_USE_ITEM:
             case ProtoID.PROTO_SELL_ITEM:

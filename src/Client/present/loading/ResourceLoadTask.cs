@@ -13,6 +13,9 @@ public class ResourceLoadTask
     public int m_AssetNum;
     public List<Action<object?>> m_Actions = new();
 
+    /// <summary>The stage the load runs on: only that stage's frames can answer it.</summary>
+    internal GamePlatform.Stage? m_Stage;
+
     private readonly Action<ResourceLoadTask>? m_Start;
 
     public ResourceLoadTask(Action<ResourceLoadTask>? start = null) => m_Start = start;

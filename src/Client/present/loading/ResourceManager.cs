@@ -62,6 +62,7 @@ public partial class ResourceManager
 
     // Where the loader runs: the portal's stage, unless a test gives its own stage, clock and hand-over.
     private readonly Stage? m_Stage;
+    private readonly Func<Stage?>? m_StageOf;
     private readonly Func<double>? m_Now;
     private readonly Action? m_Ready;
 
@@ -77,7 +78,15 @@ public partial class ResourceManager
         m_Ready = ready;
     }
 
-    private Stage? Stage => m_Stage ?? GamePortal.Instance?.Host?.Stage;
+    /// <summary>A loader whose stage can change or go, as the portal's does when one host stops and another starts.</summary>
+    internal ResourceManager(Func<Stage?> stage, Func<double> now, Action ready)
+    {
+        m_StageOf = stage;
+        m_Now = now;
+        m_Ready = ready;
+    }
+
+    private Stage? Stage => m_Stage ?? (m_StageOf != null ? m_StageOf() : GamePortal.Instance?.Host?.Stage);
 
     private ContentStore Content => (Stage ?? throw new InvalidOperationException("the asset loader has no stage")).Content;
 
@@ -178,7 +187,7 @@ public partial class ResourceManager
             else
                 Loger.Instance.ErrorFormat("AddTask: {0} is in Loaded Bundles list, but loadedTask.m_Www=null!", name);
         }
-        if (m_LoadingFiles.TryGetValue(name, out var pending))
+        if (m_LoadingFiles.TryGetValue(name, out var pending) && !Orphaned(pending))
         {
             if (action != null)
                 pending.m_Actions.Add(action);
@@ -187,16 +196,44 @@ public partial class ResourceManager
             return pending.m_Id;
         }
 
-        var task = new ResourceLoadTask(StartLoad) { m_Id = ++m_Counter, m_File = name, m_LoadType = loadType };
+        var task = new ResourceLoadTask(StartLoad) { m_Id = ++m_Counter, m_File = name, m_LoadType = loadType, m_Stage = Stage };
         if (action != null)
             task.m_Actions.Add(action);
         m_LoadingFiles[name] = task;
         m_LoadingTasks[task.m_Id] = task;
-        if (m_Manifest != null)
-            RequestDependencies(task);
-        if (task.m_AssetNum == 0)
-            StartLoad(task);
+        try
+        {
+            if (m_Manifest != null)
+                RequestDependencies(task);
+            if (task.m_AssetNum == 0)
+                StartLoad(task);
+        }
+        catch
+        {
+            // A load that could not start must not stay pending: every later request would join it and wait for good.
+            Forget(task);
+            throw;
+        }
         return task.m_Id;
+    }
+
+    // A pending load begun on a stage that is no longer the loader's (its host stopped) is never
+    // answered: its routine ran on that stage. It is dropped, with the callbacks that asked for it
+    // there, and the file is loaded afresh.
+    private bool Orphaned(ResourceLoadTask pending)
+    {
+        if (ReferenceEquals(pending.m_Stage, Stage))
+            return false;
+        Loger.Instance.ErrorFormat("AddTask: {0} was on the way on a stage that has gone, {1} callbacks dropped, loaded again", pending.m_File, pending.m_Actions.Count);
+        Forget(pending);
+        return true;
+    }
+
+    private void Forget(ResourceLoadTask task)
+    {
+        if (m_LoadingFiles.TryGetValue(task.m_File, out var now) && now == task)
+            m_LoadingFiles.Remove(task.m_File);
+        m_LoadingTasks.Remove(task.m_Id);
     }
 
     private void RequestDependencies(ResourceLoadTask task)

@@ -1,263 +1,470 @@
+using GamePlatform;
+
 namespace Game;
 
 /// <summary>
-/// The line-up prompt of a fight. Its layout, hero pool, cards and board taps come with the
-/// battle dialogs; what a fight needs of it works already: placing a side's heroes, the automatic
-/// line-up when the player's step time runs out, and dropping the player's unconfirmed choices.
+/// The line-up screen between a fight's start and its first turn: the player's heroes for the
+/// fight as a strip of cards, a prompt with counters, OK and Random. On each of the player's steps
+/// the step's heroes are placed on own start cells (highlight a card, tap a cell; tap a placed
+/// hero's cell to take it back), then the step's bans are marked, and OK sends the step through the
+/// fight session. The other side's placements and bans arrive through the session and show on the
+/// same cards; the battle scene hides the screen when play begins.
 /// </summary>
-public class DlgMyArrangement
+/// <remarks>
+/// Every placement the session hands over goes on the board, also one whose hero has no card here
+/// (the opponent's in the arena), so both lock-step boards hold the same heroes. A step the server
+/// recorded for the player takes back every unconfirmed choice first, in either phase. Random works
+/// once and not after a confirmation: a later one would send an empty step that ends the fight.
+/// </remarks>
+public partial class DlgMyArrangement : DlgBase<DlgMyArrangement, DlgMyArrangementBehaviour>
 {
-    private static readonly DlgMyArrangement s_Instance = new();
-    public static DlgMyArrangement Instance => s_Instance;
-
-    /// <summary>One hero card put on the board in the current step: its hero id once placed, data id and cell.</summary>
+    /// <summary>One card of the pool: what the player or the other side did with that hero.</summary>
     public sealed class AGHero
     {
+        public bool m_Confgirm;
+        public bool m_Forbid;
         public int m_HeroID;
         public int m_DataID;
-        public int m_X;
-        public int m_Z;
+        public int m_LV;
+        public int m_Index;
+        public int m_X = -1;
+        public int m_Z = -1;
+        public bool m_Select;
+        public DlgMyArrItem? m_ArrItem;
+
+        /// <summary>Neither final, banned or marked, nor on the board.</summary>
+        public bool IsFree => !m_Confgirm && !m_Forbid && !m_Select;
     }
 
-    private bool m_Visible;
-    private int m_EmNum;
-    private int m_ForbidNum;
-    private readonly List<AGHero> m_SelectHero = new();
-    private readonly List<int> m_SelectForbid = new();
-    private readonly List<int> m_Forbid = new();
-    private readonly List<int> m_PoolTaken = new();
+    public static int m_Depth = (int)Define.UIDepth.MYARRANGEMENT;
 
-    /// <summary>Picks the free cells and the bans of an automatic line-up (tests seed it).</summary>
-    internal Random Random { get; set; } = new();
+    public List<AGHero> m_HeroPool = new();
+    public int m_ClickHeroID;
+    public int m_SelectNum;
+    public int m_SelectMaxNum;
+    public int m_ForbidNum;
+    public int m_ForbidMaxNum;
+    public bool m_IsForbid;
+    public Node? m_Rank;
 
-    public bool IsVisible() => m_Visible;
+    // Random is gone for the rest of this showing: used, or the step was confirmed.
+    private bool m_RandomUsed;
 
-    /// <summary>Shows the prompt (every show tells the fight session) or hides it.</summary>
-    public void SetVisible(bool visible)
+    private DlgMyArrangement()
     {
-        m_Visible = visible;
-        Loger.Instance.DebugFormat("DlgMyArrangement {0}", visible);
-        if (visible)
-            OnShow();
     }
 
-    private void OnShow() => FightMgr.Instance.OnDlgArrangementShow();
+    public override string fileName => "DlgMyArrangement";
 
-    /// <summary>The heroes chosen in the current step and not yet confirmed.</summary>
-    public IReadOnlyList<AGHero> SelectHero => m_SelectHero;
+    public override Define.Anchor GetAnchor() => Define.Anchor.BUTTON;
 
-    /// <summary>The bans chosen in the current step and not yet confirmed.</summary>
-    public IReadOnlyList<int> SelectForbid => m_SelectForbid;
+    public override int GetDepth() => m_Depth;
 
-    /// <summary>The hero data ids shown as banned.</summary>
-    public IReadOnlyList<int> Forbid => m_Forbid;
+    /// <summary>Makes the generators of the random line-up; clock-seeded, tests put a seeded one in.</summary>
+    public Func<Random> RandomSource { get; set; } = ClockRandom;
 
-    /// <summary>The player's heroes taken out of the pool by placements the server sent.</summary>
-    public IReadOnlyList<int> PoolTaken => m_PoolTaken;
+    public static Random ClockRandom() => new(Environment.TickCount);
 
-    public int EmNum => m_EmNum;
+    public bool IsMyTurn() => FightMgr.Instance.IsMyEmbattleTurn();
 
-    public int ForbidNum => m_ForbidNum;
+    // Bound and not torn down: also while the layout is still being initialised.
+    private bool Loaded => m_uiBehaviour is { IsDestroyed: false } b && !b.Node.IsDestroyed;
 
-    /// <summary>A new fight: nothing chosen, banned or taken.</summary>
-    public void Clear()
+    // ---- showing ----------------------------------------------------------------------------------
+
+    protected override void Init() => m_Rank = uiBehaviour!.Node.Find("Rank");
+
+    protected override void RegisterEvent()
     {
-        m_SelectHero.Clear();
-        m_SelectForbid.Clear();
-        m_Forbid.Clear();
-        m_PoolTaken.Clear();
-        m_EmNum = 0;
-        m_ForbidNum = 0;
+        var ui = uiBehaviour!;
+        ui.m_OK?.RegisterSpriteClickEventHandler(_ => OnButtonOK());
+        ui.m_Random?.RegisterSpriteClickEventHandler(_ => OnRandom());
     }
 
-    /// <summary>
-    /// The player puts a hero card on a cell of the own team: it takes a hero id, goes on the board
-    /// and stays an unconfirmed choice of the step. Null for a cell the team may not use.
-    /// </summary>
-    public AGHero? UISelect(int dataid, int x, int z)
+    protected override void OnShow()
     {
         FightMgr fight = FightMgr.Instance;
-        if (!fight.IsEMPos(x, z))
-        {
-            Loger.Instance.DebugFormat("UISelect {0} {1},{2} not an embattle cell", dataid, x, z);
-            return null;
-        }
-        var hero = new AGHero { m_DataID = dataid, m_X = x, m_Z = z };
-        fight.EmbattleHero(hero);
-        m_SelectHero.Add(hero);
-        return hero;
+        AudioManager.Instance.StopAudio((int)AudioManager.AudioID.MATCHING);
+        AudioManager.Instance.PlayAudio(AudioManager.AudioID.EMBATTLE);
+        DlgMyTimeInfo.Instance.SetArgs(fight.DataID);
+        DlgMyTimeInfo.Instance.SetVisible(true);
+        DlgMyTimeInfo.Instance.SetRound(-1);
+        DlgMyTimeInfo.Instance.InGame(false);
+        FightMgr.EnumFightType type = fight.FightType;
+        if (type is FightMgr.EnumFightType.ARENA or FightMgr.EnumFightType.LADDER or FightMgr.EnumFightType.LADDER_DATA)
+            DlgMyOpHero.Instance.Show(fight.OpName?.CloneToString() ?? "");
+        m_RandomUsed = type == FightMgr.EnumFightType.ARENA;
+        uiBehaviour!.m_Random?.SetVisible(!m_RandomUsed);
+        InitNum();
+        InitHero();
+        ShowInfo();
+        fight.OnDlgArrangementShow();
     }
 
-    /// <summary>Drops the player's unconfirmed choices of the current step, taking their heroes off the board.</summary>
-    public void UIResetInfo()
+    protected override void FirstLateUpdate() => ShowButtonOKCancel(false);
+
+    protected override void OnHide() => Clear();
+
+    /// <summary>A fight is over or the screen goes: every card is hidden and dropped, the pool emptied, the ban list and opponent panel closed.</summary>
+    public void Clear()
     {
-        foreach (AGHero hero in m_SelectHero)
-            FightMgr.Instance.RemovEmhero(hero.m_HeroID);
-        Loger.Instance.DebugFormat("UIResetInfo {0} {1}", m_SelectHero.Count, m_SelectForbid.Count);
-        m_SelectHero.Clear();
-        m_SelectForbid.Clear();
+        foreach (AGHero hero in m_HeroPool)
+        {
+            if (hero.m_ArrItem is { } card)
+            {
+                card.SetVisible(false);
+                UIManager.singleton.DelDlg(card);
+            }
+        }
+        m_HeroPool.Clear();
+        m_ClickHeroID = -1;
+        DlgMyForbid.Instance.SetVisible(false);
+        DlgMyOpHeroInfo.Instance.SetVisible(false);
     }
 
-    /// <summary>Recounts the heroes to place and to ban at the fight's current step.</summary>
+    /// <summary>Starts the counters of the fight's current step; a step without placements starts with its bans.</summary>
     public void InitNum()
     {
-        m_EmNum = FightMgr.Instance.GetEmNum();
-        m_ForbidNum = FightMgr.Instance.GetForbidNum();
-        Loger.Instance.DebugFormat("InitNum {0} {1}", m_EmNum, m_ForbidNum);
+        FightMgr fight = FightMgr.Instance;
+        // Choices still standing unconfirmed count: in a ladder fight the other side's step starts
+        // this one again while the player may have placed heroes already.
+        m_SelectNum = m_HeroPool.Count(h => h.m_Select && !h.m_Confgirm);
+        m_SelectMaxNum = fight.GetEmNum();
+        m_ForbidNum = m_HeroPool.Count(h => h.m_Forbid && !h.m_Confgirm);
+        m_ForbidMaxNum = fight.GetForbidNum();
+        m_IsForbid = m_SelectMaxNum <= 0;
     }
 
-    /// <summary>Redraws the prompt: waiting for the opponent, ban n of m, or select n of m.</summary>
+    /// <summary>Builds the pool: a card per hero of the player's for this fight that the stage has not put in the team already.</summary>
+    public void InitHero()
+    {
+        if (!Loaded)
+            return;
+        FightMgr fight = FightMgr.Instance;
+        if (fight.FightType == FightMgr.EnumFightType.ARENA)
+            DlgMyForbid.Instance.Show();
+        m_HeroPool.Clear();
+        var scene = SceneMgr.Instance.CurrentScene as IFightScene;
+        int index = 0;
+        foreach (HeroInfo info in fight.Hero)
+        {
+            if (scene != null && scene.ExistTeamHero(fight.TeamID, info.Dataid))
+                continue;
+            var hero = new AGHero { m_DataID = info.Dataid, m_LV = info.Level, m_Index = index };
+            var card = new DlgMyArrItem();
+            hero.m_ArrItem = card;
+            m_HeroPool.Add(hero);
+            card.SetArg(info, index);
+            card.SetVisible(true);
+            index++;
+        }
+        UIPlayerForbid(fight.ForbidHero);
+        m_ClickHeroID = -1;
+    }
+
+    /// <summary>A card's layout is bound: its node moves into the strip at its index.</summary>
+    public void AddItem(DlgMyArrItem item, int index)
+    {
+        if (m_Rank == null || item.uiBehaviour?.m_Item is not XUIObjectBase node)
+            return;
+        UIManager.singleton.AddItemToScrollView(node.Node, m_Rank, index, false);
+        UIManager.singleton.UIResetposition(m_Rank, true);
+    }
+
+    /// <summary>Empties the pool and leaves the cards where they are.</summary>
+    public void ClearAGHeroUI() => m_HeroPool.Clear();
+
+    /// <summary>The prompt: waiting for the other side, bans marked of bans to make, or heroes placed of heroes to place.</summary>
     public void ShowInfo()
     {
-        if (!FightMgr.Instance.IsMyEmbattleTurn())
-            Loger.Instance.Debug("ShowInfo wait");
-        else if (m_SelectForbid.Count < m_ForbidNum)
-            Loger.Instance.DebugFormat("ShowInfo forbid {0} {1}", m_SelectForbid.Count, m_ForbidNum);
+        if (!Loaded)
+            return;
+        if (!IsMyTurn())
+            SetPrompt(Local.Instance.Find("embattle_wait"));
+        else if (m_IsForbid)
+            ShowForbid();
         else
-            Loger.Instance.DebugFormat("ShowInfo select {0} {1}", m_SelectHero.Count, m_EmNum);
+            ShowSelectHero();
     }
 
-    /// <summary>A side's placements: the heroes leave the pool and each whole quadruple goes on the board.</summary>
+    private void ShowForbid() => SetPrompt(Local.Instance.Find("embattle_forbid_hero", m_ForbidNum, m_ForbidMaxNum));
+
+    private void ShowSelectHero() => SetPrompt(Local.Instance.Find("embattle_select_hero", m_SelectNum, m_SelectMaxNum));
+
+    private void SetPrompt(string text) => uiBehaviour!.m_Show?.SetText(text);
+
+    /// <summary>Lights the OK face (true: the step may be confirmed) or greys it.</summary>
+    public void ShowButtonOKCancel(bool val)
+    {
+        if (Loaded)
+            uiBehaviour!.m_OK_Sprite?.SetGray(!val);
+    }
+
+    /// <summary>Whether OK is lit now (its grey face is what a press tests).</summary>
+    public bool OKLit => Loaded && uiBehaviour!.m_OK_Sprite is { } face && !face.IsGray();
+
+    /// <summary>Whether the Random button is offered now.</summary>
+    public bool RandomShown => Loaded && !m_RandomUsed && uiBehaviour!.m_Random != null;
+
+    // ---- cards and cells --------------------------------------------------------------------------
+
+    private AGHero? At(int index) => index >= 0 && index < m_HeroPool.Count ? m_HeroPool[index] : null;
+
+    public bool OnButtonHero(int index)
+    {
+        ClickHero(index);
+        return true;
+    }
+
+    /// <summary>A card was clicked: in the ban phase it is marked or unmarked, else highlighted for the next placement.</summary>
+    public void ClickHero(int index)
+    {
+        if (!IsMyTurn())
+            return;
+        if (m_IsForbid)
+        {
+            UIForbid(index);
+            return;
+        }
+        if (At(index) is { m_Confgirm: false, m_Select: false } && m_SelectNum < m_SelectMaxNum)
+            ShowClickHero(index);
+    }
+
+    /// <summary>Moves the highlight to a card (-1: none).</summary>
+    public void ShowClickHero(int index)
+    {
+        if (At(m_ClickHeroID) is { } shown)
+            shown.m_ArrItem?.Select(false);
+        m_ClickHeroID = -1;
+        if (index != -1 && At(index) is { } hero)
+        {
+            hero.m_ArrItem?.Select(true);
+            m_ClickHeroID = index;
+        }
+    }
+
+    /// <summary>Marks a free card for ban or unmarks it; OK lights once every ban is marked.</summary>
+    public void UIForbid(int index)
+    {
+        if (!IsMyTurn() || At(index) is not { m_Confgirm: false, m_Select: false } hero)
+            return;
+        if (hero.m_Forbid)
+        {
+            hero.m_ArrItem?.ShowDisable(false);
+            hero.m_Forbid = false;
+            m_ForbidNum--;
+        }
+        else if (m_ForbidNum < m_ForbidMaxNum && CanBan(hero))
+        {
+            hero.m_ArrItem?.ShowDisable(true);
+            hero.m_Forbid = true;
+            m_ForbidNum++;
+        }
+        ShowButtonOKCancel(m_ForbidNum >= m_ForbidMaxNum);
+        ShowInfo();
+    }
+
+    // Only a hero both sides have can be banned: any other ban fails the step's check and ends the fight.
+    private static bool CanBan(AGHero hero) => FightMgr.Instance.IsPlayerBothHasDataID(hero.m_DataID);
+
+    /// <summary>A board cell was tapped: the own unconfirmed hero there is taken back, else the highlighted hero placed.</summary>
+    public void OnClickBoard(int x, int z)
+    {
+        if (!Loaded || !IsMyTurn())
+            return;
+        if (FindSelectHero(x, z) is { } hero)
+        {
+            UIUnSelect(hero.m_Index);
+            return;
+        }
+        UISelect(x, z);
+    }
+
+    /// <summary>The first pool entry standing on a cell, final or not.</summary>
+    public AGHero? FindSelectHero(int x, int z) => m_HeroPool.Find(h => h.m_X == x && h.m_Z == z);
+
+    /// <summary>Places the highlighted hero on an own start cell; OK lights once the step's heroes are placed.</summary>
+    public void UISelect(int x, int z)
+    {
+        FightMgr fight = FightMgr.Instance;
+        if (At(m_ClickHeroID) is not { m_Forbid: false, m_Select: false } hero || m_SelectNum >= m_SelectMaxNum || !fight.IsEMPos(x, z))
+            return;
+        hero.m_X = x;
+        hero.m_Z = z;
+        hero.m_Select = true;
+        hero.m_ArrItem?.HeadGray(true);
+        fight.EmbattleHero(hero);
+        ShowClickHero(-1);
+        m_SelectNum++;
+        ShowButtonOKCancel(m_SelectNum >= m_SelectMaxNum);
+        ShowInfo();
+    }
+
+    /// <summary>Takes a placed, unconfirmed hero back off the board (not in the ban phase).</summary>
+    public void UIUnSelect(int index)
+    {
+        if (m_IsForbid)
+            return;
+        TakeBack(index);
+    }
+
+    private void TakeBack(int index)
+    {
+        if (At(index) is not { m_Confgirm: false, m_Select: true } hero)
+            return;
+        FightMgr.Instance.RemovEmhero(hero.m_HeroID);
+        hero.m_ArrItem?.HeadGray(false);
+        hero.m_X = -1;
+        hero.m_Z = -1;
+        hero.m_Select = false;
+        m_SelectNum--;
+        ShowButtonOKCancel(false);
+        ShowInfo();
+    }
+
+    // ---- confirming ---------------------------------------------------------------------------------
+
+    /// <summary>OK: the first press of a step that places ends placing; the press with every ban marked confirms.</summary>
+    public bool OnButtonOK()
+    {
+        FightMgr fight = FightMgr.Instance;
+        if (!OKLit || !IsMyTurn() || !fight.IsOnTime())
+            return true;
+        if (!m_IsForbid)
+        {
+            m_IsForbid = true;
+            ShowButtonOKCancel(false);
+        }
+        if (m_ForbidNum >= m_ForbidMaxNum)
+        {
+            Confirm();
+            ShowButtonOKCancel(false);
+        }
+        ShowInfo();
+        return true;
+    }
+
+    /// <summary>Sends the step: every placed hero and every marked ban become final and go to the fight session.</summary>
+    public void Confirm()
+    {
+        var em = new List<int>();
+        var forbid = new List<int>();
+        foreach (AGHero hero in m_HeroPool)
+        {
+            if (hero.m_Confgirm)
+                continue;
+            if (hero.m_Select)
+            {
+                hero.m_Confgirm = true;
+                em.AddRange([hero.m_HeroID, hero.m_DataID, hero.m_X, hero.m_Z]);
+            }
+            else if (hero.m_Forbid)
+            {
+                hero.m_Confgirm = true;
+                hero.m_ArrItem?.HeadGray(true);
+                hero.m_ArrItem?.ShowDisable(false);
+                DlgMyForbid.Instance.ShowHero(hero.m_HeroID, hero.m_ArrItem?.PYName ?? "");
+                forbid.Add(hero.m_DataID);
+            }
+        }
+        HideRandom();
+        FightMgr.Instance.FightMyEmbattle(em, forbid);
+    }
+
+    private void HideRandom()
+    {
+        m_RandomUsed = true;
+        if (Loaded)
+            uiBehaviour!.m_Random?.SetVisible(false);
+    }
+
+    /// <summary>Withdraws every unconfirmed ban mark and placement of the current step.</summary>
+    public bool OnButtonCancel()
+    {
+        if (m_IsForbid)
+        {
+            foreach (AGHero hero in m_HeroPool)
+            {
+                if (!hero.m_Confgirm && hero.m_Forbid)
+                {
+                    hero.m_Forbid = false;
+                    hero.m_ArrItem?.ShowDisable(false);
+                }
+            }
+            m_ForbidNum = 0;
+            ShowButtonOKCancel(false);
+            ShowInfo();
+        }
+        else
+        {
+            foreach (AGHero hero in m_HeroPool)
+                UIUnSelect(hero.m_Index);
+        }
+        return true;
+    }
+
+    // ---- what the fight session hands over ----------------------------------------------------------
+
+    /// <summary>
+    /// A side's accepted placements (hero id, data id, x, z each; an incomplete last group is
+    /// ignored): the first free card of that data id becomes final on that cell, and every hero goes
+    /// on the board in that side's team, card or not.
+    /// </summary>
     public void UIPlayerEmbattle(ulong roleid, List<int> em)
     {
         FightMgr fight = FightMgr.Instance;
         const int n = (int)FightMgr.Param.EM_NUM;
         for (int i = 0; i + n <= em.Count; i += n)
         {
-            if (roleid == fight.MyRoleID && !m_PoolTaken.Contains(em[i + 1]))
-                m_PoolTaken.Add(em[i + 1]);
-            fight.DoEmbattleHero(roleid, em[i], em[i + 1], em[i + 2], em[i + 3]);
+            int heroid = em[i], dataid = em[i + 1], x = em[i + 2], z = em[i + 3];
+            if (m_HeroPool.Find(h => h.m_DataID == dataid) is { } hero)
+            {
+                hero.m_Confgirm = true;
+                hero.m_Select = true;
+                hero.m_X = x;
+                hero.m_Z = z;
+                hero.m_ArrItem?.HeadGray(true);
+            }
+            fight.DoEmbattleHero(roleid, heroid, dataid, x, z);
+            if (m_ClickHeroID != -1)
+                ShowClickHero(-1);
         }
         Loger.Instance.DebugFormat("UIPlayerEmbattle {0} {1}", roleid, em.Count / n);
     }
 
-    /// <summary>Marks hero data ids as banned.</summary>
+    /// <summary>Accepted bans (data ids): every card of each id is banned for good and listed.</summary>
     public void UIPlayerForbid(List<int> forbid)
     {
         foreach (int dataid in forbid)
         {
-            if (!m_Forbid.Contains(dataid))
-                m_Forbid.Add(dataid);
+            foreach (AGHero hero in m_HeroPool)
+            {
+                if (hero.m_DataID != dataid)
+                    continue;
+                hero.m_Confgirm = true;
+                hero.m_Forbid = true;
+                hero.m_ArrItem?.HeadGray(true);
+                DlgMyForbid.Instance.ShowHero(hero.m_HeroID, hero.m_ArrItem?.PYName ?? "");
+            }
         }
-        Loger.Instance.DebugFormat("UIPlayerForbid {0}", forbid.Count);
     }
 
-    /// <summary>
-    /// The player's step made for the player: the missing heroes on free embattle cells, the missing
-    /// bans at random among the heroes that may be banned, then confirmed. A step that cannot be made
-    /// ends the fight (code 5).
-    /// </summary>
-    public void AutoEmbattle()
+    /// <summary>The server recorded the player's step: the unconfirmed marks and placements are taken back, in either phase.</summary>
+    public void UIResetInfo()
     {
-        FightMgr fight = FightMgr.Instance;
-        if (fight.m_State != FightMgr.PlayState.EMBATTLE)
-        {
-            Loger.Instance.ErrorFormat("fight {0} auto embattle in {1}", fight.FightID, fight.m_State);
+        if (!IsMyTurn())
             return;
-        }
-        int heroes = fight.GetEmNum() - m_SelectHero.Count;
-        int bans = fight.GetForbidNum() - m_SelectForbid.Count;
-        SceneData? stage = StaticDataMgr.Instance.FindSceneData(fight.DataID);
-        if (stage == null || !PickBans(fight, bans) || !PickHeroes(fight, stage, heroes))
+        foreach (AGHero hero in m_HeroPool)
         {
-            Loger.Instance.ErrorFormat("fight {0} auto embattle of {1} heroes and {2} bans failed", fight.FightID, heroes, bans);
-            fight.ClientEndBattle(FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
-            return;
-        }
-        var em = new List<int>();
-        foreach (AGHero hero in m_SelectHero)
-            em.AddRange([hero.m_HeroID, hero.m_DataID, hero.m_X, hero.m_Z]);
-        var forbid = new List<int>(m_SelectForbid);
-        // Confirmed: these choices are the step now, no longer the player's to drop.
-        m_SelectHero.Clear();
-        m_SelectForbid.Clear();
-        Loger.Instance.DebugFormat("AutoEmbattle {0} {1}", em.Count / (int)FightMgr.Param.EM_NUM, forbid.Count);
-        fight.FightMyEmbattle(em, forbid);
-        ShowInfo();
-    }
-
-    private bool PickBans(FightMgr fight, int count)
-    {
-        if (count <= 0)
-            return true;
-        var allowed = new List<int>();
-        foreach (HeroInfo hero in fight.Hero)
-        {
-            int id = hero.Dataid;
-            if (fight.IsPlayerBothHasDataID(id) && !fight.ForbidHero.Contains(id) && !m_SelectForbid.Contains(id)
-                && !m_SelectHero.Exists(h => h.m_DataID == id) && !allowed.Contains(id))
-                allowed.Add(id);
-        }
-        if (allowed.Count < count)
-            return false;
-        for (int i = 0; i < count; i++)
-        {
-            int at = Random.Next(allowed.Count);
-            m_SelectForbid.Add(allowed[at]);
-            allowed.RemoveAt(at);
-        }
-        return true;
-    }
-
-    private bool PickHeroes(FightMgr fight, SceneData stage, int count)
-    {
-        if (count <= 0)
-            return true;
-        bool arena = fight.FightType == FightMgr.EnumFightType.ARENA;
-        List<int> placed = fight.m_EmHero;
-        var cells = new List<(int X, int Z)>();
-        List<int> em = fight.TeamID == 1 ? stage.Team1EmPos : stage.Team2EmPos;
-        for (int i = 0; i + 1 < em.Count; i += 2)
-        {
-            (int x, int z) cell = (em[i], em[i + 1]);
-            if (!cells.Contains(cell) && !Occupied(placed, cell.x, cell.z) && !m_SelectHero.Exists(h => h.m_X == cell.x && h.m_Z == cell.z))
-                cells.Add(cell);
-        }
-        var candidates = new List<int>();
-        foreach (HeroInfo hero in fight.Hero)
-        {
-            int id = hero.Dataid;
-            if (candidates.Contains(id) || stage.ForbidHero.Contains(id) || fight.ForbidHero.Contains(id) || m_SelectForbid.Contains(id)
-                || m_SelectHero.Exists(h => h.m_DataID == id) || OnBoard(fight, placed, id, arena))
+            if (hero.m_Confgirm)
                 continue;
-            candidates.Add(id);
+            if (hero.m_Forbid)
+            {
+                hero.m_Forbid = false;
+                hero.m_ArrItem?.ShowDisable(false);
+            }
+            if (hero.m_Select)
+                TakeBack(hero.m_Index);
         }
-        if (candidates.Count < count || cells.Count < count)
-            return false;
-        for (int i = 0; i < count; i++)
-        {
-            int at = Random.Next(cells.Count);
-            UISelect(candidates[i], cells[at].X, cells[at].Z);
-            cells.RemoveAt(at);
-        }
-        return true;
     }
-
-    private static bool Occupied(List<int> placed, int x, int z)
-    {
-        for (int i = 0; i + 3 < placed.Count; i += 4)
-        {
-            if (placed[i + 2] == x && placed[i + 3] == z)
-                return true;
-        }
-        return false;
-    }
-
-    // In an arena fight a hero data id is on the board once, whoever placed it; otherwise once per side.
-    private static bool OnBoard(FightMgr fight, List<int> placed, int dataid, bool arena)
-    {
-        for (int i = 0; i + 3 < placed.Count; i += 4)
-        {
-            if (placed[i + 1] != dataid)
-                continue;
-            if (arena || fight.GetPlayerTeam(fight.MyRoleID) == TeamOfHero(placed[i]))
-                return true;
-        }
-        return false;
-    }
-
-    private static int TeamOfHero(int heroid) => heroid / EmbattleRules.TeamHeroBase;
-
-    /// <summary>A tap on a board cell before the fight (-1, -1 for none); placing and taking back come with the line-up dialog.</summary>
-    public void OnClickBoard(int x, int z) => Loger.Instance.DebugFormat("arrangement click {0} {1}", x, z);
 }

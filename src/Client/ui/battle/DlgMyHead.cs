@@ -1,17 +1,15 @@
-using System.Numerics;
-
 namespace Game;
 
-/// <summary>The head bar of an own-team hero, one per hero; its layout comes with the battle dialogs.</summary>
-public class DlgMyHead : BattleHeroEntry
+/// <summary>The head bar of a hero on the player's side.</summary>
+public class DlgMyHead : HeadBar<DlgMyHead, DlgMyHeadBehaviour>
 {
-    /// <summary>The hero type whose icon the bar shows.</summary>
-    public int HeroType { get; private set; }
+    public override string fileName => "DlgMyHead";
 
-    /// <summary>How often the bar was asked to face the camera.</summary>
-    public int PosUpdates { get; private set; }
-
-    public void SetHeroType() => HeroType = Hero?.State.Fight.HeroType ?? 0;
-
-    public void UpdatePos(Vector3 position) => PosUpdates++;
+    protected override string TypeSprite(int heroType) => heroType switch
+    {
+        (int)BattleHero.HeroType.NOR or (int)BattleHero.HeroType.INTERFORCE => "fight_t0_neili",
+        (int)BattleHero.HeroType.POWER => "fight_t0_waigong",
+        (int)BattleHero.HeroType.MOVES => "fight_t0_zhaoshi",
+        _ => "",
+    };
 }

@@ -1,14 +1,13 @@
 namespace Game;
 
-/// <summary>The fight loading cover; its layout comes with the battle dialogs.</summary>
-public class DlgMyLoad
+/// <summary>The cover shown while a fight is set up, from entering the fight until the line-up screen or the battle's start.</summary>
+public class DlgMyLoad : DlgBase<DlgMyLoad, DlgMyLoadBehaviour>
 {
-    private static readonly DlgMyLoad s_Instance = new();
-    public static DlgMyLoad Instance => s_Instance;
+    private DlgMyLoad()
+    {
+    }
 
-    private bool m_Visible;
+    public override string fileName => "DlgMyLoad";
 
-    public bool IsVisible() => m_Visible;
-
-    public void SetVisible(bool visible) => m_Visible = visible;
+    public override int GetDepth() => (int)Define.UIDepth.MY_LOAD;
 }

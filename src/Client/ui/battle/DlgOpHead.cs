@@ -1,15 +1,15 @@
-using System.Numerics;
-
 namespace Game;
 
-/// <summary>The head bar of a hero of another team, one per hero; its layout comes with the battle dialogs.</summary>
-public class DlgOpHead : BattleHeroEntry
+/// <summary>The head bar of a hero of another side.</summary>
+public class DlgOpHead : HeadBar<DlgOpHead, DlgOpHeadBehaviour>
 {
-    public int HeroType { get; private set; }
+    public override string fileName => "DlgOpHead";
 
-    public int PosUpdates { get; private set; }
-
-    public void SetHeroType() => HeroType = Hero?.State.Fight.HeroType ?? 0;
-
-    public void UpdatePos(Vector3 position) => PosUpdates++;
+    protected override string TypeSprite(int heroType) => heroType switch
+    {
+        (int)BattleHero.HeroType.NOR or (int)BattleHero.HeroType.INTERFORCE => "fight_t1_neili",
+        (int)BattleHero.HeroType.POWER => "fight_t1_waigong",
+        (int)BattleHero.HeroType.MOVES => "fight_t1_zhaoshi",
+        _ => "",
+    };
 }

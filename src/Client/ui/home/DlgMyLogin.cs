@@ -223,7 +223,12 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
         if (!StoredId(m_LocalKeyRoleid, out ulong roleid))
             return false;
         if (!data.LoadKV(m_LocalKeyPassword, out COctets passwd))
+        {
+            // Else the title would just wait, the player not knowing why the login did not happen.
+            if (data.SecretsDamaged)
+                NetCallbacks.Current.ShowMsg("msg_credential_damaged");
             return false;
+        }
         if (passwd.Size() != Define.PASSWD_LEN)
         {
             Loger.Instance.ErrorFormat("the stored password digest has {0} bytes, not {1}: no automatic login", passwd.Size(), Define.PASSWD_LEN);

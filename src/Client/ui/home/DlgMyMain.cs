@@ -107,6 +107,7 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         ui.m_CallList?.RegisterSpriteClickEventHandler(ClickCallList);
         ui.m_List_Cancel?.RegisterSpriteClickEventHandler(ClickCancelList);
         ui.m_Bust?.RegisterSpriteDragEventHandler(DragBust);
+        ui.m_Bust?.RegisterSpriteClickEventHandler(ClickBust);
         SpriteClickEventHandler[] tiles = [ClickHero, ClickLadder, ClickArena, ClickStory, ClickKing, ClickPrestige];
         for (int i = 0; i < tiles.Length && i < ui.m_Item.Count; i++)
             ui.m_Item[i]?.RegisterSpriteClickEventHandler(tiles[i]);
@@ -203,7 +204,7 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
     }
 
     /// <summary>Opens a page and announces it; a page without layout opens nothing (and, from an entry, says so).</summary>
-    private bool Open(IXUIDlg page, Action show, bool notify = true)
+    internal bool Open(IXUIDlg page, Action show, bool notify = true)
     {
         if (!PageLayouts.Exists(page))
         {
@@ -363,6 +364,14 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
 
     // A drag on the bust is taken, so that it does not reach the scene.
     private bool DragBust(Vector2 delta) => true;
+
+    // A click on the bust shows the player's figures; closing them comes back here.
+    private bool ClickBust(IXUISprite sprite)
+    {
+        DlgMyFaction.Instance.m_FromOldMenu = false;
+        Open(DlgMyFaction.Instance, () => DlgMyFaction.Instance.SetVisible(true));
+        return true;
+    }
 
     // ---- grey entries and the bust ---------------------------------------------------------------
 

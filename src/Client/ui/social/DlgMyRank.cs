@@ -84,6 +84,7 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         ui.m_Head_MyRank?.RegisterSpriteClickEventHandler(ShowRoundRank);
         RegisterRows(ui.m_RankList, WidgetClick);
         RegisterRows(ui.m_RankList2, WidgetClick2);
+        RegisterModes();
     }
 
     private static void RegisterRows(IXUIMyList? list, WidgetClickEventHandler handler)
@@ -102,6 +103,7 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         InitTopRankData();
         ShowRecentFight();
         ShowJoin();
+        ShowModes();
     }
 
     protected override void Update()

@@ -181,8 +181,8 @@ internal sealed class DriftRun : IDisposable
             if (u.Dead)
                 continue;
             Same("max hp", h.MaxHP, u.Attr.MaxHp);
-            Same("bar hp", Bar(h)?.HP, (int?)u.Hp);
-            Same("bar mp", Bar(h)?.MP, (int?)u.Mp);
+            Same("bar hp", h.MyHead?.HP ?? h.OpHead?.HP, (int?)u.Hp);
+            Same("bar mp", h.MyHead?.MP ?? h.OpHead?.MP, (int?)u.Mp);
             var engineState = new ClientState();
             StateRecords.Fill(engineState, u);
             Same("state", Bytes(h.State), Bytes(engineState));
@@ -193,8 +193,6 @@ internal sealed class DriftRun : IDisposable
         if (faults.Count > 0)
             throw new Xunit.Sdk.XunitException($"after {command}:\n" + string.Join("\n", faults));
     }
-
-    private static BattleHeroEntry? Bar(BattleHero h) => (BattleHeroEntry?)h.MyHead ?? h.OpHead;
 
     private static string Round(System.Numerics.Vector3 v) =>
         string.Format(CultureInfo.InvariantCulture, "({0:F3}, {1:F3}, {2:F3})", v.X, v.Y, v.Z);

@@ -135,13 +135,14 @@ public sealed class HeroStateViewTests : IDisposable
     }
 
     [Fact]
-    public void The_acting_heros_skill_bar_is_rebuilt_by_a_new_state_while_it_shows()
+    public void The_acting_heros_skill_bar_is_not_rebuilt_while_its_layout_is_not_loaded()
     {
+        // Without a UI to load into the bar stays unloaded; the loaded case is the skill bar's own test.
         _r.Scene.m_SelectHero = _mine;
         DlgMyAction.Instance.SetVisible(true);
         int before = DlgMyAction.Instance.Rebuilds;
         _mine.UpdateClientState(State(1001, 1, 1, 1));
-        Assert.Equal(before + 1, DlgMyAction.Instance.Rebuilds);
+        Assert.Equal(before, DlgMyAction.Instance.Rebuilds);
     }
 
     [Fact]

@@ -173,6 +173,9 @@ internal sealed class PresentRig : IDisposable
 
     private static void ResetManagers()
     {
+        // A UI left bound by an earlier test belongs to a stopped host: this stage has none.
+        UIManager.singleton.FInit();
+        UIManager.singleton.Unbind();
         EffectManager.Instance.Release();
         AudioManager.Instance.Finit();
         InputManager.Instance.FInit();

@@ -46,7 +46,7 @@ public sealed class HubTests : IDisposable
         { "List_Panel_Grid_Sprite", 5, "box msg_challenge_not_open", "box msg_challenge_not_open" },
         { "List_Panel_Grid_Sprite", 6, "box msg_prestige_not_open", "box msg_prestige_not_open" },
         { "List_Panel_Grid_Sprite", 7, "page DlgMyItem", "page DlgMyItem" },
-        { "List_Panel_Grid_Sprite", 8, "notice", "page DlgMyFactionInit" },
+        { "List_Panel_Grid_Sprite", 8, "page DlgMyFactionInit", "page DlgMyFactionInit" },
         { "List_Panel_Grid_Sprite", 9, "page DlgMyFriend", "page DlgMyFriend" },
         { "List_Panel_Grid_Sprite", 10, "page DlgMyGameDesc", "page DlgMyGameDesc" },
         { "List_Panel_Grid_Sprite", 11, "page DlgMySetUp", "page DlgMySetUp" },
@@ -142,17 +142,46 @@ public sealed class HubTests : IDisposable
     [Fact]
     public void The_notice_of_a_page_without_layout_goes_after_a_few_seconds_unless_another_text_replaced_it()
     {
-        // The faction page is the one entry left without a layout.
+        // Every entry's page has a layout now: a page of the test's own has none.
+        var page = new NoLayoutPage();
         f.ShowHub();
-        f.Click(Hub, "CallList");
-        f.Click(Hub, "List_Panel_Grid_Sprite", 8);
+        Assert.False(Hub.Open(page, () => page.SetVisible(true)));
+        Assert.False(page.IsVisible());
         Assert.Equal("功能尚未开放", f.Notice);
         f.Frames(95);
         Assert.Null(f.Notice);
-        f.Click(Hub, "List_Panel_Grid_Sprite", 8);
+        Hub.Open(page, () => page.SetVisible(true));
         DlgFlyInfo.Instance.ShowText("sys_reconnect");
         f.Frames(95);
         Assert.Equal(Local.Instance.Find("sys_reconnect"), f.Notice);
+    }
+
+    // A page whose layout file does not exist.
+    private sealed class NoLayoutPage : IXUIDlg
+    {
+        private bool m_Visible;
+
+        public IXUIPanel? uiBehaviourInterface => null;
+        public string fileName => "DlgNoSuchLayout";
+        public int layer => 2;
+        public int LayerNew => 2;
+        public bool Persist => false;
+        public int DlgID { get; set; }
+        public bool Prepared => false;
+        public bool AutoDel { get; set; }
+        public void Load() { }
+        public bool UnLoad() => false;
+        public void SetVisible(bool bVisible) => m_Visible = bVisible;
+        public bool IsVisible() => m_Visible;
+        public void Reset() { }
+        public void SetDepthZ(int nDepthZ) { }
+        public bool BindReverse(IXUIPanel uiBehaviour) => false;
+        public void _Update() { }
+        public void _LateUpdate() { }
+        public bool IsMouseIn() => false;
+        public void _Init(XUIPanel iXUIPanel) { }
+        public void Localize(GamePlatform.Node gameObj, string listItemName) { }
+        public void OnLoad() { }
     }
 
     [Fact]

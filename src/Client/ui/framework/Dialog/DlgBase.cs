@@ -226,6 +226,12 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
     /// <summary>A binder is bound and its node still exists.</summary>
     public bool Prepared => m_uiBehaviour is { IsDestroyed: false, IsAttached: true } b && !b.Node.IsDestroyed;
 
+    /// <summary>The last load of the layout failed (missing or broken file); a later show tries again.</summary>
+    public bool LoadFailed { get; private set; }
+
+    /// <summary>Loading has nothing more to give: the layout is bound, its load failed, or there is no UI to load into.</summary>
+    public virtual bool LoadSettled => Prepared || LoadFailed || UIManager.singleton.UIRoot == null;
+
     public int LayerNew => m_nLayer;
 
     public bool IsVisible() => m_bVisible;
@@ -337,6 +343,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         if (UIManager.singleton.UIRoot == null)
             return;
         m_bLoaded = true;
+        LoadFailed = false;
         // Registered while its layout is on the way, so that a manager reset in between withdraws the
         // request; else the dialog stayed marked loading for good and never showed again.
         UIManager.singleton.AddDlg(this);
@@ -374,6 +381,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         {
             Loger.Instance.ErrorFormat("Load UI {0} failed!", fileName);
             m_bLoaded = false;
+            LoadFailed = true;
             return;
         }
         var root = Instantiate(asset);
@@ -381,6 +389,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
         {
             Loger.Instance.ErrorFormat("Instantiate UI {0} failed!", fileName);
             m_bLoaded = false;
+            LoadFailed = true;
             return;
         }
         if (m_bVisible)

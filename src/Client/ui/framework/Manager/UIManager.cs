@@ -83,6 +83,17 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         return true;
     }
 
+    /// <summary>
+    /// Lets go of the UI root and its tool (after <see cref="FInit"/>): dialogs shown meanwhile keep
+    /// their wish and load nothing. For hosts that run without a UI, such as a test's stage.
+    /// </summary>
+    internal void Unbind()
+    {
+        m_UIRoot = null;
+        m_UITool = null;
+        m_Anchor.Clear();
+    }
+
     /// <summary>Hides and unloads every registered dialog and empties the registry, the layer lists and the tick list.</summary>
     public void FInit()
     {

@@ -1,0 +1,118 @@
+using GamePlatform;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// A real raylib window (1280×720, run under xvfb-run) whose loop stops at the start of each frame's
+/// update until the benchmark lets it through one frame. The window host owns its loop, so the window
+/// and its GL context live on a thread of their own; the frame pacing and vsync are off.
+/// </summary>
+public sealed class WindowGate : IDisposable
+{
+    private readonly SemaphoreSlim _frameGo = new(0);
+    private readonly SemaphoreSlim _frameDone = new(0);
+    private volatile bool _stopping;
+    private readonly Thread _window;
+    private Exception? _failure;
+    private IHost? _host;
+
+    private sealed class GatedLoop(WindowGate gate, IGameLoop inner) : IGameLoop
+    {
+        private bool _unpaced;
+
+        public void Start(IHost host)
+        {
+            gate._host = host;
+            inner.Start(host);
+        }
+
+        public void Update()
+        {
+            if (!_unpaced)
+            {
+                // The host paces to the clock's rate and asks for vsync; both would make a frame a wait.
+                Raylib.SetTargetFPS(0);
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                _unpaced = true;
+            }
+            gate._frameDone.Release();
+            gate._frameGo.Wait();
+            if (gate._stopping)
+                gate._host!.Quit();
+            inner.Update();
+        }
+
+        public void LateUpdate() => inner.LateUpdate();
+        public void Draw(IDrawSurface surface) => inner.Draw(surface);
+        public void Stop() => inner.Stop();
+    }
+
+    /// <summary>Why no window can be had here, or null.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return null;
+        if (!OperatingSystem.IsLinux())
+            return "no desktop platform";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "no display (DISPLAY is not set); run it under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+        return null;
+    }
+
+    /// <summary>Opens the window over the loop and waits until it stands at its first frame.</summary>
+    public WindowGate(IGameLoop loop, string title)
+    {
+        _window = new Thread(() =>
+        {
+            try
+            {
+                new WindowHost(new HostOptions { Width = 1280, Height = 720, Title = title }).Run(new GatedLoop(this, loop));
+            }
+            catch (Exception e)
+            {
+                _failure = e;
+            }
+            finally
+            {
+                // Whoever waits for a frame must not wait for a loop that has ended.
+                _frameDone.Release(1000);
+            }
+        }) { Name = title, IsBackground = true };
+        _window.Start();
+        _frameDone.Wait();
+        if (_failure != null || !_window.IsAlive)
+            throw new InvalidOperationException($"{title}: the window did not start: {_failure?.Message}", _failure);
+    }
+
+    /// <summary>The host's draw list of the last frame.</summary>
+    public int DrawnItems => _host?.LastDrawList.Count ?? 0;
+
+    /// <summary>Lets the window loop through one frame and waits until it stands at the next one.</summary>
+    public void Frame()
+    {
+        _frameGo.Release();
+        _frameDone.Wait();
+        if (_failure != null)
+            throw new InvalidOperationException("the window loop failed", _failure);
+    }
+
+    /// <summary>Frames until the condition holds; false past the limit.</summary>
+    public bool FramesUntil(Func<bool> done, int limit)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (done())
+                return true;
+            Frame();
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        _stopping = true;
+        _frameGo.Release();
+        _window.Join(TimeSpan.FromSeconds(10));
+    }
+}

@@ -1,0 +1,32 @@
+namespace Game;
+
+// A finger held half a second on a hero's cell (not while the acting hero draws a path or aims)
+// opens the hero detail panel for the hero standing there.
+public partial class BattleScene
+{
+    public const float HeroInfoHoldSeconds = 0.5f;
+
+    private (int X, int Z) m_InfoCell = (-1, -1);
+    private float m_InfoPressAt = -1;
+
+    /// <summary>A press began on a cell, is held on one (down) or ended (release).</summary>
+    public void TrackHeroInfoHold(int x, int z, bool press, bool release)
+    {
+        if (release || m_BattleState != BattleState.GAME || x < 0)
+        {
+            m_InfoPressAt = -1;
+            return;
+        }
+        float now = UnscaledClock.Now;
+        if (press || m_InfoCell != (x, z))
+        {
+            m_InfoCell = (x, z);
+            m_InfoPressAt = now;
+            return;
+        }
+        if (m_InfoPressAt < 0 || now - m_InfoPressAt < HeroInfoHoldSeconds || NeedLongPress())
+            return;
+        m_InfoPressAt = -1;
+        OnShowHeroInfo(x, z);
+    }
+}

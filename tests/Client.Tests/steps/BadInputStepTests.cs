@@ -1,0 +1,33 @@
+using Client.Tests.core;
+using GameSteps;
+
+namespace Client.Tests.steps;
+
+/// <summary>
+/// A full disk, a refused login, the server stopping mid-fight and a damaged credential store, each
+/// told to the player and gone past (see <see cref="BadInputFlow"/>), headless and in a window with a
+/// screenshot of each message. The refused automatic login is <see cref="AccountFlowTests"/>'s.
+/// </summary>
+[Collection(ClientSingletons.Name)]
+public sealed class BadInputStepTests
+{
+    [SkippableFact]
+    public void Headless_each_mishap_is_told_and_the_player_goes_on()
+    {
+        Skip.IfNot(File.Exists(BadInputFlow.FullDevice), "no " + BadInputFlow.FullDevice + " to fill");
+        StageFlow.PinIds();
+        using var rig = GameRig.Start(new RigOptions(), "mishaps_headless");
+        BadInputFlow.Run(rig, null);
+    }
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void In_a_window_each_mishap_is_told_readably(int width, int height)
+    {
+        Skip.IfNot(File.Exists(BadInputFlow.FullDevice), "no " + BadInputFlow.FullDevice + " to fill");
+        StageFlow.PinIds();
+        using var rig = GameRig.Start(new RigOptions { Window = true, Width = width, Height = height }, $"window_mishaps_{width}x{height}");
+        BadInputFlow.Run(rig, n => WindowShots.AssertDrawn(rig.Client.Shot(n)!, width, height));
+    }
+}

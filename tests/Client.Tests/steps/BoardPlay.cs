@@ -1,0 +1,48 @@
+using Game;
+
+namespace Client.Tests.steps;
+
+/// <summary>What a player looks at on the board before using the mouse: whose turn it is, where the acting hero can go and what its skills reach.</summary>
+public static class BoardPlay
+{
+    /// <summary>The player's hero acts, nothing is shown or pending: the board takes the mouse.</summary>
+    public static bool OwnTurn() => SceneMgr.Instance.CurrentScene is { IsInGame: true, Showing: false } s
+        && s.SelectHero is { } h && h.IsMyHero() && !s.HasAnyWork() && h.CurCmd == BattleHero.ActionCmd.NONE;
+
+    /// <summary>The fight is over for the player: the scene left, or its end screen opened.</summary>
+    public static bool Over() => SceneMgr.Instance.CurrentScene == null || DlgMyFightEnd.Instance.IsVisible();
+
+    /// <summary>A usable shown skill with a living enemy on a cell of its range, as the skill bar's button shows the range.</summary>
+    public static (int Skill, BattleHero.BoardPos Target)? SkillOnEnemy(BattleHero hero)
+    {
+        BattleScene scene = SceneMgr.Instance.CurrentScene!;
+        var enemies = scene.GetHeros().Where(h => h.GroupID != hero.GroupID && !h.IsDead).Select(h => h.GridPos).ToHashSet();
+        foreach (int skill in hero.ShowSkillID.Where(hero.CanUseSkill).ToList())
+        {
+            hero.HeroCmdTryUseSkill(skill);
+            var hit = scene.BoardMgr.GetRangeList().Select(c => new BattleHero.BoardPos(c.X, c.Z)).Where(enemies.Contains).ToList();
+            hero.HeroCmdNone();
+            if (hit.Count > 0)
+                return (skill, hit[0]);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A reachable cell two steps away in a straight line over a reachable cell (else one), null when
+    /// none is: the engine's list asked for as the press asks for it; the drag crosses the cell between.
+    /// </summary>
+    public static BattleHero.BoardPos? FarthestReachable(BattleHero hero, Action<string>? shot = null)
+    {
+        hero.HeroCmdTryMove();
+        shot?.Invoke("reachable cells");
+        var cells = SceneMgr.Instance.CurrentScene!.BoardMgr.GetMoveList().Select(c => new BattleHero.BoardPos(c.X, c.Z)).ToList();
+        hero.HeroCmdNone();
+        BattleHero.BoardPos at = hero.GridPos;
+        // Two steps only over a reachable cell (not over another hero): the drag's path is the cells it crosses.
+        var line = cells.Where(c => (c.m_X == at.m_X || c.m_Z == at.m_Z) && c.Distance(at) <= 2
+                && (c.Distance(at) < 2 || cells.Contains(new BattleHero.BoardPos((c.m_X + at.m_X) / 2, (c.m_Z + at.m_Z) / 2))))
+            .OrderByDescending(c => c.Distance(at)).ToList();
+        return line.Count > 0 ? line[0] : null;
+    }
+}

@@ -1,0 +1,98 @@
+using Client.Tests.core;
+using Game;
+using GameSteps;
+
+namespace Client.Tests.steps;
+
+/// <summary>The battle HUD in the real first chapter fight: cards and bars before the start, the skill bar on the player's turn, targeting, passing, numbers.</summary>
+[Collection(ClientSingletons.Name)]
+public sealed class HudStepTests
+{
+    [Fact]
+    public void The_prologue_starts_once_every_card_and_bar_is_ready_and_the_skill_bar_drives_the_turn()
+    {
+        using var rig = GameRig.Start(new RigOptions { FirstLoginDone = false }, "hud_prologue");
+        Play(rig.Client, shots: false);
+    }
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void In_a_window_every_hud_dialog_is_drawn_from_its_layout(int width, int height)
+    {
+        using var rig = GameRig.Start(new RigOptions { FirstLoginDone = false, Window = true, Width = width, Height = height }, $"hud_window_{width}x{height}");
+        Play(rig.Client, shots: true);
+    }
+
+    internal static void Play(RigClient player, bool shots)
+    {
+        // The skill bar keeps its layout while hidden: one an earlier test's stage left is let go first.
+        player.Do(() => DlgMyAction.Instance.Clear());
+        player.WaitFor("the first chapter fight", () => FightMgr.Instance.CharpterFight && SceneMgr.Instance.CurrentScene != null, 1200);
+        StoryReading.Until(player, "the game state", () => SceneMgr.Instance.CurrentScene!.IsInGame, 1800);
+        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().All(h => h.LoadAllOK())));
+        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().Where(h => h.GroupID >= 1 && h.GroupID <= 4).All(h => h.SortItem != null && h.SortItem.Prepared)));
+        Assert.True(player.Read(() => DlgMySort.Instance.IsVisible() && DlgMySort.Instance.HeroList.Count > 0));
+        try
+        {
+            StoryReading.Until(player, "the player's turn", () => DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Prepared, 3000);
+        }
+        catch (StepFailedException e)
+        {
+            string state = player.Read(() => string.Format("selected {0} my {1} ai {2} bar {3}/{4}/{5} showing {6} work {7} local {8}", new object[] {
+                SceneMgr.Instance.CurrentScene!.SelectHero == null ? 0 : SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID,
+                SceneMgr.Instance.CurrentScene!.SelectHero != null && SceneMgr.Instance.CurrentScene!.SelectHero!.IsMyHero(),
+                SceneMgr.Instance.CurrentScene!.SelectHero != null && SceneMgr.Instance.CurrentScene!.SelectHero!.IsAI(),
+                DlgMyAction.Instance.IsVisible(), DlgMyAction.Instance.Prepared, DlgMyAction.Instance.LoadFailed,
+                SceneMgr.Instance.CurrentScene!.Showing, SceneMgr.Instance.CurrentScene!.HasAnyWork(), GameConfig.Instance.m_Local }));
+            throw new Xunit.Sdk.XunitException(state + "\n" + e.Message);
+        }
+        if (shots)
+            player.Shot("skill bar, turn order, clock and bars");
+
+        // A skill enters targeting; the selected slot is marked.
+        player.Click("DlgMyAction", "Skill_Grid_Item[0]");
+        Assert.Equal(BattleHero.ActionCmd.TRY_USESKILL, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
+        if (shots)
+            player.Shot("a skill chosen");
+
+        // The hero sheet and the detail panel.
+        player.Do(() => SceneMgr.Instance.CurrentScene!.OnShowHeroInfo(SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos.m_X, SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos.m_Z));
+        player.WaitFor("the detail panel", () => DlgHeroInfo.Instance.Prepared, 60);
+        if (shots)
+            player.Shot("hero detail");
+        player.Click("DlgHeroInfo", "Close");
+        player.WaitFor("the detail panel closed", () => !DlgHeroInfo.Instance.IsVisible(), 30);
+
+        // Pass: a box asks first (nothing has been done this turn); Yes ends the turn.
+        int acting = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID);
+        player.Click("DlgMyAction", "Cancel");
+        player.WaitFor("the pass box", () => DlgMyMessage.Instance.IsVisible(), 30);
+        player.Frames(2);
+        if (shots)
+            player.Shot("pass asks");
+        player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
+        player.WaitFor("the turn passed", () => SceneMgr.Instance.CurrentScene!.SelectHero == null || SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID != acting, 300);
+
+        // With the computer playing the player's side too, somebody is hit soon: a number pops up.
+        player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
+        StoryReading.Until(player, "a floating number", () => DlgFightInfo.Count > 0, 3000);
+        StoryReading.Until(player, "a number drawn", () => GamePortal.Instance!.Host!.LastDrawList.Items.Any(i => i.Kind == GamePlatform.DrawKind.Text && i.Text != null
+            && i.FontSize > 20 && (i.Text == "miss" || (i.Text.Length > 1 && (i.Text[0] == '-' || i.Text[0] == '+') && char.IsDigit(i.Text[1])))), 900);
+        if (shots)
+        {
+            player.Shot("a floating number");
+            // The panel, countdown and cover as their fights show them (not shown in a chapter fight).
+            player.Do(() => DlgMySystem.Instance.Show(false));
+            player.Do(() => DlgMyCountDown.Instance.SetVisible(true));
+            player.Frames(10);
+            player.Shot("control panel and countdown");
+            player.Do(() => DlgMySystem.Instance.SetVisible(false));
+            player.Do(() => DlgMyCountDown.Instance.SetVisible(false));
+            player.Do(() => DlgMyLoad.Instance.SetVisible(true));
+            player.Frames(3);
+            player.Shot("loading cover");
+            player.Do(() => DlgMyLoad.Instance.SetVisible(false));
+        }
+    }
+}
