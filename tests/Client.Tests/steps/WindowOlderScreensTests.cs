@@ -19,6 +19,8 @@ public sealed class WindowOlderScreensTests
 {
     private static bool Shown(IXUIDlg dlg) => dlg.Prepared && dlg.IsVisible();
 
+    private static bool PanelsGone => !DlgSpeed.Instance.IsVisible() && !DlgSystem.Instance.IsVisible() && OlderSpeed.TimeScale == 1;
+
 
     private static void PinIds()
     {
@@ -131,6 +133,7 @@ public sealed class WindowOlderScreensTests
             player.Do(() => DlgTaskList.Instance.OnClick(DlgTaskList.Instance.Items.First(i => i.Dataid == 20001)));
             player.WaitFor("opening letter shown", () => SceneMgr.Instance.CurrentScene != null && DlgMyLetter.Instance.Prepared && DlgMyLetter.Instance.m_Show, 900);
             player.WaitFor("line-up", () => FightMgr.Instance.m_State == FightMgr.PlayState.EMBATTLE, 600);
+            player.WaitFor("loading cover gone", () => !DlgMyLoad.Instance.IsVisible(), 900);
             player.Click("DlgMyLetter", "BG2");
             player.WaitFor("letter read", () => !DlgMyLetter.Instance.IsVisible(), 60);
             player.Do(() => DlgMyArrangement.Instance.AutoEmbattle());
@@ -145,6 +148,7 @@ public sealed class WindowOlderScreensTests
             player.WaitFor("exit question", () => CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group1_Group1ButtonYes"), 60);
             player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
             player.WaitFor("fight left", () => FightMgr.Instance.LastClientEnd != null && FightMgr.Instance.LastClientEnd.Value.Code == FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT, 120);
+            player.WaitFor("panels gone at the fight's end, normal speed", () => PanelsGone, 300);
             Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         }
         finally

@@ -71,11 +71,11 @@ public class DlgChat : DlgBase<DlgChat, DlgChatBehaviour>
         return true;
     }
 
-    /// <summary>Moves the content by an offset, as a drag does.</summary>
+    /// <summary>Moves the content by an offset as a drag does, the clip region staying on screen.</summary>
     public void Drag(float dy)
     {
-        if (m_MsgGO != null)
-            m_MsgGO.LocalPosition += new Vector3(0, dy, 0);
+        if (m_MsgGO?.GetComponent<ScrollView>() is { } view)
+            view.MoveRelative(new Vector2(0, dy));
     }
 
     /// <summary>Draws a row into a pool row: own rows right, others left; a portrait without a hero record hides.</summary>
