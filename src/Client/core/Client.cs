@@ -358,7 +358,7 @@ public class Client
         Step("DlgMain.SetVisible", static _ => DlgMain.Instance.SetVisible(false));
         Step("DlgMyLogin.SetVisible", static _ => DlgMyLogin.Instance.SetVisible(false));
         Step("DlgFlyInfo.SetVisible", static _ => DlgFlyInfo.Instance.SetVisible(false));
-        Step("DlgArenaList.SetVisible", static _ => DlgArenaList.Instance.SetVisible(false));
+        Step("DlgArena.SetVisible", static _ => DlgArena.Instance.SetVisible(false));
         Loger.Instance.Info("restart");
         FInit();
         Init();

@@ -384,5 +384,6 @@ public partial class Test
     {
         TestRun.Update();
         GmEntry.Update();
+        OlderScreens.Update();
     }
 }

@@ -131,7 +131,7 @@ public sealed class ClientShellTests
         Session? before = Client.Session;
 
         var calls = h.Since(Client.ReStrart);
-        string[] hides = ["DlgMyMain.SetVisible", "DlgSetup.SetVisible", "DlgMain.SetVisible", "DlgMyLogin.SetVisible", "DlgFlyInfo.SetVisible", "DlgArenaList.SetVisible"];
+        string[] hides = ["DlgMyMain.SetVisible", "DlgSetup.SetVisible", "DlgMain.SetVisible", "DlgMyLogin.SetVisible", "DlgFlyInfo.SetVisible", "DlgArena.SetVisible"];
         Assert.Equal(hides.Concat(ShellHarness.ReleaseSteps).Concat(ShellHarness.InitSteps), calls);
         Assert.DoesNotContain("HttpMd5.Init", calls);
         Assert.Equal(75f, GameConfig.Instance.m_CameraFov);

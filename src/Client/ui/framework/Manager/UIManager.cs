@@ -309,6 +309,8 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
         DlgMyMain.Instance.SetVisible(false);
         DlgMain.Instance.SetVisible(false);
         DlgArena.Instance.SetVisible(false);
+        DlgChat.Instance.SetVisible(false);
+        DlgSetup.Instance.SetVisible(false);
         DlgScene.Instance.SetVisible(false);
         DlgSelect.Instance.SetVisible(false);
         DlgMyFaction.Instance.SetVisible(false);
