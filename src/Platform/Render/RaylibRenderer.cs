@@ -346,14 +346,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (it.Vertices is not { Length: >= 3 } v)
             return;
         var tex = it.Texture != null ? Upload(it.Texture) : _white;
-        Rlgl.CheckRenderBatchLimit((v.Length - 2) * 3);
+        // Each triangle goes as a quad with its last corner doubled: a batch switching to triangles
+        // starts a draw on the default (white) texture, dropping the one set for it.
+        Rlgl.CheckRenderBatchLimit((v.Length - 2) * 4);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(it.Color.R, it.Color.G, it.Color.B, it.Color.A);
         for (int i = 1; i + 1 < v.Length; i++)
         {
             Corner(v[0]);
             Corner(v[i]);
+            Corner(v[i + 1]);
             Corner(v[i + 1]);
         }
         Rlgl.End();

@@ -88,15 +88,26 @@ public static class DuelFlow
     }
 
     /// <summary>
-    /// Each side takes its line-up steps as they come (the line-up's automatic placing, as its button
-    /// does) until the fight is in play on both; then both leave their turns to the computer and, past
+    /// Each side takes its line-up steps as they come, with the line-up's cards, cells and buttons, until the fight is in play on both; then both leave their turns to the computer and, past
     /// <paramref name="inPlay"/>, the fight runs to both end screens.
     /// </summary>
     public static void PlayToEnd(GameRig rig, RigClient a, RigClient b, Action<string>? shot, Action? inPlay = null)
     {
         LineUp(rig, a, b, shot);
-        ComputerPlaysOn(a);
-        ComputerPlaysOn(b);
+        if (shot != null)
+        {
+            // B plays on its own; A's HUD is caught on A's first turn, before A leaves its turns too.
+            ComputerPlaysOn(b);
+            HudShown(rig, a);
+            a.Frames(3);
+            shot("hud");
+            ComputerPlaysOn(a);
+        }
+        else
+        {
+            ComputerPlaysOn(a);
+            ComputerPlaysOn(b);
+        }
         inPlay?.Invoke();
         a.WaitFor("A's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
         b.WaitFor("B's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
@@ -119,12 +130,29 @@ public static class DuelFlow
                 shown = true;
             }
             // The relay holds each frame until the server has answered: a step taken is no longer the side's a few frames on.
+            // A lines up by cards, cells and OK; B with Random while it is offered, then the same way.
             foreach (RigClient c in new[] { a, b })
-                if (c.Read(() => FightMgr.Instance.m_State == FightMgr.PlayState.EMBATTLE && FightMgr.Instance.IsMyEmbattleTurn()))
-                    c.Do(() => DlgMyArrangement.Instance.AutoEmbattle());
+                if (LineupFlow.StepOpen(c))
+                    LineupFlow.TakeStep(c, random: c == b);
             rig.RunFrames(5);
         }
         throw new InvalidOperationException("the line-up never ended");
+    }
+
+    /// <summary>Runs both sides until A's own hero acts with the skill bar, turn order, control panel and clock up.</summary>
+    public static void HudShown(GameRig rig, RigClient a)
+    {
+        for (int frame = 0; frame < 6000; frame += 5)
+        {
+            if (a.Read(() => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene.IsInGame && !SceneMgr.Instance.CurrentScene.Showing
+                && SceneMgr.Instance.CurrentScene.SelectHero != null && SceneMgr.Instance.CurrentScene.SelectHero.IsMyHero()
+                && DlgMyAction.Instance.Prepared && DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Hero == SceneMgr.Instance.CurrentScene.SelectHero
+                && DlgMySort.Instance.Prepared && DlgMySort.Instance.IsVisible() && DlgMySystem.Instance.Prepared && DlgMySystem.Instance.IsVisible()
+                && DlgMyTimeInfo.Instance.Prepared && DlgMyTimeInfo.Instance.IsVisible()))
+                return;
+            rig.RunFrames(5);
+        }
+        throw new InvalidOperationException("A's turn with the fight's HUD never came");
     }
 
     /// <summary>The client's own team played by the computer from now on, at the fastest speed.</summary>

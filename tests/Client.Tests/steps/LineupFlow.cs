@@ -21,6 +21,63 @@ public static class LineupFlow
     /// <summary>A card of the strip by its place: the strip names the card nodes it takes in.</summary>
     public static string Card(int index) => $"Rank/Grid/Item{index:D3}";
 
+    /// <summary>The side's turn of the line-up with its cards loaded: a step may be taken now.</summary>
+    public static bool StepOpen(RigClient c) => c.Read(() => FightMgr.Instance.m_State == FightMgr.PlayState.EMBATTLE && FightMgr.Instance.IsMyEmbattleTurn()
+        && DlgMyArrangement.Instance.Prepared && DlgMyArrangement.Instance.IsVisible() && DlgMyArrangement.Instance.m_HeroPool.Count > 0
+        && DlgMyArrangement.Instance.m_HeroPool.All(h => h.m_ArrItem != null && h.m_ArrItem.Prepared));
+
+    /// <summary>
+    /// One line-up step as the player takes it: Random while it is offered and <paramref name="random"/>
+    /// asks for it; else the first free card clicked and a free start cell of the side's tapped for each
+    /// hero still to place, OK, the bans clicked among the cards both sides have, and OK again.
+    /// </summary>
+    public static void TakeStep(RigClient c, bool random)
+    {
+        // A box left open covers the cards: say which.
+        Assert.False(c.Read(() => DlgMyMessage.Instance.IsVisible()),
+            "a box over the line-up: " + string.Join(" | ", c.Read(() => DlgMyMessage.Instance.Messages.Select(m => m.Content).ToArray())));
+        if (random && c.Read(() => DlgMyArrangement.Instance.RandomShown))
+        {
+            c.Click("DlgMyArrangement", "Random");
+            c.WaitFor("the random step sent", () => !DlgMyArrangement.Instance.RandomShown, 30);
+            return;
+        }
+        int[] cells = c.Read(() => (FightMgr.Instance.TeamID == 1 ? StaticDataMgr.Instance.FindSceneData(FightMgr.Instance.DataID)!.Team1EmPos
+            : StaticDataMgr.Instance.FindSceneData(FightMgr.Instance.DataID)!.Team2EmPos).ToArray());
+        while (c.Read(() => !DlgMyArrangement.Instance.m_IsForbid && DlgMyArrangement.Instance.m_SelectNum < DlgMyArrangement.Instance.m_SelectMaxNum))
+        {
+            int placed = c.Read(() => DlgMyArrangement.Instance.m_SelectNum);
+            int card = c.Read(() => DlgMyArrangement.Instance.m_HeroPool.FindIndex(h => h.IsFree));
+            Assert.True(card >= 0, "no free card left to place");
+            int at = Enumerable.Range(0, cells.Length / 2).Select(i => i * 2)
+                .First(i => c.Read(() => DlgMyArrangement.Instance.FindSelectHero(cells[i], cells[i + 1]) == null));
+            c.Click("DlgMyArrangement", Card(card));
+            c.WaitFor($"card {card} highlighted", () => DlgMyArrangement.Instance.m_ClickHeroID == card, 10);
+            c.ClickCell(cells[at], cells[at + 1]);
+            c.WaitFor($"card {card} placed on {cells[at]},{cells[at + 1]}", () => DlgMyArrangement.Instance.m_SelectNum == placed + 1, 30);
+        }
+        if (!c.Read(() => DlgMyArrangement.Instance.m_IsForbid))
+        {
+            c.WaitFor("OK lit for the placements", () => DlgMyArrangement.Instance.OKLit, 10);
+            c.Click("DlgMyArrangement", "OK");
+        }
+        while (c.Read(() => FightMgr.Instance.IsMyEmbattleTurn() && DlgMyArrangement.Instance.m_ForbidNum < DlgMyArrangement.Instance.m_ForbidMaxNum))
+        {
+            int marked = c.Read(() => DlgMyArrangement.Instance.m_ForbidNum);
+            int card = c.Read(() => DlgMyArrangement.Instance.m_HeroPool.FindIndex(h => h.IsFree && FightMgr.Instance.IsPlayerBothHasDataID(h.m_DataID)));
+            Assert.True(card >= 0, "no card left to ban");
+            c.Click("DlgMyArrangement", Card(card));
+            c.WaitFor($"card {card} marked for ban", () => DlgMyArrangement.Instance.m_ForbidNum == marked + 1, 10);
+            if (c.Read(() => DlgMyArrangement.Instance.m_ForbidNum >= DlgMyArrangement.Instance.m_ForbidMaxNum))
+            {
+                c.WaitFor("OK lit for the bans", () => DlgMyArrangement.Instance.OKLit, 10);
+                c.Click("DlgMyArrangement", "OK");
+            }
+        }
+        c.WaitFor("the step sent", () => !FightMgr.Instance.IsMyEmbattleTurn() || FightMgr.Instance.m_State != FightMgr.PlayState.EMBATTLE
+            || DlgMyArrangement.Instance.m_HeroPool.All(h => h.m_Confgirm || h.IsFree), 60);
+    }
+
     /// <summary>From the hub: the story entry, chapter one, level 20001 and join, then the stage's letter read, to the line-up.</summary>
     public static void JoinFromLevelDetail(RigClient player)
     {

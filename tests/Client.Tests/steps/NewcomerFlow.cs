@@ -77,8 +77,13 @@ public static class NewcomerFlow
         return new Outcome(win, own, exp, Player.Self.Exp, silver, Player.Self.Sliver, record?.Star ?? 0, rewards);
     }
 
-    /// <summary>The line-up: every hero placed by the line-up's automatic placing, as its button does.</summary>
-    public static void LineUp(RigClient player) => player.Do(() => DlgMyArrangement.Instance.AutoEmbattle());
+    /// <summary>The line-up by its Random button, once the cards are in the strip.</summary>
+    public static void LineUp(RigClient player)
+    {
+        player.WaitFor("line-up cards loaded", () => LineupFlow.Shown && FightMgr.Instance.IsMyEmbattleTurn(), 600);
+        Assert.True(player.Read(() => DlgMyArrangement.Instance.RandomShown), "the stage's line-up offers no Random");
+        LineupFlow.TakeStep(player, random: true);
+    }
 
     /// <summary>
     /// The player's own turns with the mouse until one skill has hit an enemy (at most eight turns):
@@ -114,7 +119,13 @@ public static class NewcomerFlow
             if (BoardPlay.SkillOnEnemy(hero) is { } aim)
             {
                 int skill = aim.Skill;
-                player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroCmdTryUseSkill(skill));
+                // The skill bar shows the last skill of its list in slot 0.
+                player.WaitFor("the skill bar on the acting hero", () => DlgMyAction.Instance.Prepared && DlgMyAction.Instance.IsVisible()
+                    && DlgMyAction.Instance.Hero == SceneMgr.Instance.CurrentScene!.SelectHero && DlgMyAction.Instance.SkillIDs.Contains(skill), 60);
+                int slot = player.Read(() => DlgMyAction.Instance.SkillIDs.Count - 1 - DlgMyAction.Instance.SkillIDs.ToList().IndexOf(skill));
+                player.Click("DlgMyAction", $"Skill_Grid_Item[{slot}]");
+                Assert.Equal(BattleHero.ActionCmd.TRY_USESKILL, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
+                Assert.Equal(slot, player.Read(() => DlgMyAction.Instance.Index));
                 Assert.NotEmpty(SceneMgr.Instance.CurrentScene!.BoardMgr.GetRangeList());
                 shot?.Invoke("skill range");
                 player.ClickCell(aim.Target.m_X, aim.Target.m_Z);

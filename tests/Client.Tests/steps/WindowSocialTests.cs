@@ -73,6 +73,10 @@ public sealed class WindowSocialTests
         a.Click("DlgMyMessage", "Group1_Group1ButtonNo");
         b.WaitFor("refusal told", () => DlgMyMessage.Instance.Messages.Count > 0 && DlgMyMessage.Instance.Messages[DlgMyMessage.Instance.Messages.Count - 1].Content == Local.Instance.Find("msg_invite_fight_re"), 60);
         Assert.True(b.Read(() => DlgMyFriendDetail.Instance.uiBehaviour!.m_Compare_BG!.IsGray()));
+        b.WaitFor("refusal box up", () => DlgMyMessage.Instance.Prepared
+            && UIManager.singleton.FindWidget(DlgMyMessage.Instance, "Group0_Group0ButtonOK")!.Node.ActiveInHierarchy, 30);
+        b.Click("DlgMyMessage", "Group0_Group0ButtonOK");
+        b.WaitFor("refusal read", () => !DlgMyMessage.Instance.IsVisible(), 30);
         b.Do(() => DlgMyFriendDetail.Instance.SetVisible(false));
         DuelFlow.Challenge(a, b);
         DuelFlow.Accept(a, b);
@@ -119,7 +123,12 @@ public sealed class WindowSocialTests
         Assert.Equal(1, b.Read(() => DlgMyChat.Instance.m_MsgList.Count));
         b.Do(() => DlgMyChat.Instance.uiBehaviour!.m_Container_Input_Label!.SetText("你好 {0} [ff0000]x[-]"));
         b.Do(() => DlgMyChat.Instance.CommitMsg());
-        b.Do(() => DlgMyChat.Instance.OnClickCancel(DlgMyMessage.MessageBoxReturn.Yes, null));
+        // B's own copy is read inline: a helper of the test's would read the first client's.
+        b.WaitFor("B's charm question", () => DlgMyMessage.Instance.Prepared && DlgMyMessage.Instance.Messages.Count > 0
+            && DlgMyMessage.Instance.Messages[DlgMyMessage.Instance.Messages.Count - 1].Content == Local.Instance.Find("msg_world_msg")
+            && UIManager.singleton.FindWidget(DlgMyMessage.Instance, "Group1_Group1ButtonYes")!.Node.ActiveInHierarchy, 30);
+        b.Click("DlgMyMessage", "Group1_Group1ButtonYes");
+        b.WaitFor("B's charm question answered", () => !DlgMyMessage.Instance.IsVisible(), 30);
         a.WaitFor("B's line shown left", () => SocialFlow.ChatViewRows == 2, 120);
         a.Frames(3);
         WindowShots.AssertDrawn(a.Shot("world chat")!, width, height);
