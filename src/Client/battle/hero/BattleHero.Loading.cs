@@ -102,6 +102,8 @@ public partial class BattleHero
     {
         LoadedAction(obj);
         HeadVisible(false);
+        // The editor has no turn order: a card shown without it would float over the board.
+        m_SortItem?.SetVisible(false);
     }
 
     // Clones the model (or builds the figure), puts it under the hero root and shows it as the hero stands.

@@ -183,6 +183,23 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_editors_heroes_stand_on_the_board_without_head_bars_or_turn_order_cards()
+    {
+        Row(r => r.Team3Pos = [10001, 2, 0, 0, 10002, 3, 1, 2]);
+        var level = Enter(Stage);
+        for (int i = 0; i < 600 && level.HeroMap.Values.Any(h => h.Object == null); i++)
+            _r.Frames();
+        Assert.Equal(2, level.HeroMap.Count);
+        foreach (BattleHero hero in level.HeroMap.Values)
+        {
+            Assert.NotNull(hero.Object);
+            Assert.False(hero.MyHead?.IsVisible() ?? false);
+            Assert.False(hero.OpHead?.IsVisible() ?? false);
+            Assert.False(hero.SortItem?.IsVisible() ?? false, $"hero {hero.HeroID} shows a turn-order card in the editor");
+        }
+    }
+
+    [Fact]
     public void Team_texts_list_each_heroes_four_numbers_and_two_rebuilds_show_the_record_once()
     {
         Row(r => { r.Team3Pos = [10001, 2, 0, 0, 10002, 3, 1, 2]; r.Team1EmPos = [3, 3]; r.BreakPos = [2, 2]; });
