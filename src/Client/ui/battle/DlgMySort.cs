@@ -42,7 +42,33 @@ public class DlgMySort : DlgBase<DlgMySort, DlgMySortBehaviour>
     {
         ClearLists();
         m_Rank = uiBehaviour!.Node.Find("Container/Rank");
+        m_Back = uiBehaviour.Node.Find("Container/Back")?.GetComponent<Sprite>();
+        FitBack();
     }
+
+    private Sprite? m_Back;
+
+    // Card width and the back's margin, in the layout's units.
+    private const float CardWidth = 150, BackMargin = 60;
+
+    // The back spans the cards standing in the bar: none during the line-up, so no empty panel
+    // lies under the line-up's own panels.
+    private void FitBack()
+    {
+        if (m_Back == null)
+            return;
+        int cards = 0;
+        foreach (bool added in m_IsAdd)
+            if (added)
+                cards++;
+        m_Back.Node.SetActive(cards > 0);
+        float width = Math.Min(BackWidth, BackMargin + cards * CardWidth);
+        m_Back.Width = width;
+        m_Back.Node.LocalPosition = m_Back.Node.LocalPosition with { X = width / 2 };
+    }
+
+    // The widest back, as the layout has it.
+    private const float BackWidth = 1400;
 
     protected override void OnHide() => m_Rank = null;
 
@@ -51,6 +77,7 @@ public class DlgMySort : DlgBase<DlgMySort, DlgMySortBehaviour>
         if (!m_UpdatePos)
             return;
         m_UpdatePos = false;
+        FitBack();
         if (m_Rank != null)
             UIManager.singleton.UIResetposition(m_Rank, true);
     }
@@ -139,6 +166,7 @@ public class DlgMySort : DlgBase<DlgMySort, DlgMySortBehaviour>
         m_HeroList.RemoveAt(i);
         m_Exe.RemoveAt(i);
         m_IsAdd.RemoveAt(i);
+        FitBack();
         if (m_Rank != null)
             UIManager.singleton.UIResetGrid(m_Rank);
     }

@@ -46,6 +46,20 @@ public sealed class TurnOrderAndBarsTests : IDisposable
     }
 
     [Fact]
+    public void The_bars_back_spans_its_cards_and_is_gone_while_it_has_none()
+    {
+        GamePlatform.Node Back() => DlgMySort.Instance.uiBehaviour!.Node.Find("Container/Back")!;
+        DlgMySort.Instance.SortSpeedRe([0]);
+        _r.Frames();
+        Assert.False(Back().ActiveSelf);
+        DlgMySort.Instance.SortSpeedRe([0, 1001, 1, 2001, 0, 1002, 1]);
+        _r.Frames();
+        var back = Back().GetComponent<GamePlatform.Sprite>()!;
+        Assert.True(Back().ActiveSelf);
+        Assert.Equal((60 + 3 * 150f, (60 + 3 * 150f) / 2), (back.Width, Back().LocalPosition.X));
+    }
+
+    [Fact]
     public void A_turns_end_greys_the_card_except_the_last_and_a_dead_heros_card_leaves_keeping_the_order()
     {
         DlgMySort.Instance.SortSpeedRe([0, 1001, 1, 2001, 1, 1002, 1]);
