@@ -169,6 +169,13 @@ public class StepDriver
         }, () => frames);
     }
 
+    /// <summary>Whether a player could click the widget now: shown, enabled, on screen and not clipped away.</summary>
+    public bool CanClick(string dialog, string path)
+    {
+        Node? node = FindWidget(dialog, path, out _);
+        return node != null && UiLookup.Aim(Stage, node, out _) != null;
+    }
+
     /// <summary>Clicks a text input (it takes the keyboard) and types the text into it.</summary>
     public void Type(string dialog, string path, string text)
     {

@@ -51,6 +51,7 @@ public static class LineupFlow
             Assert.True(card >= 0, "no free card left to place");
             int at = Enumerable.Range(0, cells.Length / 2).Select(i => i * 2)
                 .First(i => c.Read(() => DlgMyArrangement.Instance.FindSelectHero(cells[i], cells[i + 1]) == null));
+            Reveal(c, card);
             c.Click("DlgMyArrangement", Card(card));
             c.WaitFor($"card {card} highlighted", () => DlgMyArrangement.Instance.m_ClickHeroID == card, 10);
             c.ClickCell(cells[at], cells[at + 1]);
@@ -66,6 +67,7 @@ public static class LineupFlow
             int marked = c.Read(() => DlgMyArrangement.Instance.m_ForbidNum);
             int card = c.Read(() => DlgMyArrangement.Instance.m_HeroPool.FindIndex(h => h.IsFree && FightMgr.Instance.IsPlayerBothHasDataID(h.m_DataID)));
             Assert.True(card >= 0, "no card left to ban");
+            Reveal(c, card);
             c.Click("DlgMyArrangement", Card(card));
             c.WaitFor($"card {card} marked for ban", () => DlgMyArrangement.Instance.m_ForbidNum == marked + 1, 10);
             if (c.Read(() => DlgMyArrangement.Instance.m_ForbidNum >= DlgMyArrangement.Instance.m_ForbidMaxNum))
@@ -76,6 +78,25 @@ public static class LineupFlow
         }
         c.WaitFor("the step sent", () => !FightMgr.Instance.IsMyEmbattleTurn() || FightMgr.Instance.m_State != FightMgr.PlayState.EMBATTLE
             || DlgMyArrangement.Instance.m_HeroPool.All(h => h.m_Confgirm || h.IsFree), 60);
+    }
+
+    /// <summary>
+    /// Drags the strip by a shown card until the card is in view: a large pool (the arena's) holds
+    /// more cards than the strip shows.
+    /// </summary>
+    public static void Reveal(RigClient c, int card)
+    {
+        int count = c.Read(() => DlgMyArrangement.Instance.m_HeroPool.Count);
+        for (int tries = 0; tries < 30 && !c.CanClick("DlgMyArrangement", Card(card)); tries++)
+        {
+            int shown = Enumerable.Range(0, count).FirstOrDefault(i => c.CanClick("DlgMyArrangement", Card(i)), -1);
+            Assert.True(shown >= 0, "no card of the strip in view");
+            int held = c.Read(() => DlgMyArrangement.Instance.m_ClickHeroID);
+            c.Drag("DlgMyArrangement", Card(shown), card > shown ? -150 : 150, 0);
+            c.Frames(20);
+            Assert.Equal(held, c.Read(() => DlgMyArrangement.Instance.m_ClickHeroID));
+        }
+        Assert.True(c.CanClick("DlgMyArrangement", Card(card)), $"card {card} never came into view");
     }
 
     /// <summary>From the hub: the story entry, chapter one, level 20001 and join, then the stage's letter read, to the line-up.</summary>

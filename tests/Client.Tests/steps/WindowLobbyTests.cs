@@ -9,8 +9,10 @@ namespace Client.Tests.steps;
 /// The ladder-data pages and the arena tab in a real window (the first player) against the real
 /// servers, with a second, headless player: B stores a defence; A opens the lobby from the hub,
 /// fills and saves its own defence in the editor, goes to the prestige ranking, opens B's view,
-/// spies and joins a fight on B's stored defence. Then both take the rank page's arena tab and are
-/// paired. Screenshots at each window size.
+/// spies and joins a fight on B's stored defence, lines up and plays it to the end screen; back over
+/// the hub the prestige page holds the fight in its attack tab. Then both take the rank page's arena
+/// tab, are paired, line up with bans and play to the end; back over the hub the arena page opens
+/// again. Screenshots at each window size.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class WindowLobbyTests
@@ -108,6 +110,30 @@ public sealed class WindowLobbyTests
         a.Frames(10);
         WindowShots.AssertDrawn(a.Shot("ladder-data fight")!, width, height);
         Assert.False(a.Read(() => DlgMyPrestige.Instance.IsVisible()));
+
+        // A lines up against B's stored defence through the line-up's cards and cells, then the computer plays A to the end.
+        for (int frame = 0; !a.Read(() => FightMgr.Instance.m_State == FightMgr.PlayState.GAME); frame += 5)
+        {
+            Assert.True(frame < 3000, "A's line-up never ended");
+            if (LineupFlow.StepOpen(a))
+                LineupFlow.TakeStep(a, random: false);
+            rig.RunFrames(5);
+        }
+        DuelFlow.ComputerPlaysOn(a);
+        a.WaitFor("A's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
+        ulong fight = a.Read(() => DlgMyFightEnd.Instance.m_SceneInfo!.InitScene.SceneId);
+        rig.WaitForServerLine($"fight {fight}: ended with code ");
+        a.Frames(3);
+        WindowShots.AssertDrawn(a.Shot("ladder-data end")!, width, height);
+
+        // Back over the hub, the prestige page opens again with the fight in its attack tab.
+        a.Click("DlgMyFightEnd", "Confirm");
+        a.WaitFor("the prestige page again over the hub", () => SceneMgr.Instance.CurrentScene == null && LobbyFlow.PrestigeShown
+            && DlgMyPrestige.Instance.m_RecenetAttack != null && DlgMyPrestige.Instance.m_RecenetAttack.Exists(r => r.Fightid == fight), 600);
+        Assert.False(a.Read(() => LobbyFlow.Gray(DlgMyPrestige.Instance, "Head_LastFight")));
+        Assert.Equal(bId, a.Read(() => DlgMyPrestige.Instance.m_RecenetAttack!.Find(r => r.Fightid == fight)!.Roleid));
+        a.Frames(5);
+        WindowShots.AssertDrawn(a.Shot("prestige after the fight")!, width, height);
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
@@ -142,6 +168,19 @@ public sealed class WindowLobbyTests
         // The ban step lies over the flat arena floor: the middle of the picture has few colours.
         Assert.True(File.Exists(a.Shot("arena ban step")));
         Assert.True(a.Read(() => DlgMyForbid.Instance.IsVisible() || DlgMyArrangement.Instance.IsVisible()));
+
+        // Both take their line-up and ban steps in the line-up screen, the computer plays both to the end screens.
+        DuelFlow.PlayToEnd(rig, a, b, null);
+        var (fight, _) = DuelStepTests.AssertOneResult(rig, a, b);
+        a.Frames(3);
+        WindowShots.AssertDrawn(a.Shot("arena end")!, width, height);
+        a.Click("DlgMyFightEnd", "Confirm");
+        b.Do(() => DlgMyFightEnd.Instance.ClickConfirm());
+        a.WaitFor("the arena page again over the hub", () => SceneMgr.Instance.CurrentScene == null && SocialFlow.RankShown
+            && DlgMyRank.Instance.m_FT == FightMgr.EnumFightType.ARENA && DlgMyRank.Instance.m_RecentFight.Count > 0, 600);
+        Assert.Equal(fight, a.Read(() => DlgMyRank.Instance.m_RecentFight[0].Fightid));
+        a.Frames(5);
+        WindowShots.AssertDrawn(a.Shot("arena after the fight")!, width, height);
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
