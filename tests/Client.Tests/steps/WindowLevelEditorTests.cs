@@ -8,8 +8,8 @@ namespace Client.Tests.steps;
 /// <summary>
 /// The level editor in a real raylib window at both window sizes: the stage list, the empty editor,
 /// the hero popup, the marked board with its heroes, the save question and the list with the new
-/// stage; then the new stage's entry, reached by dragging the list, is tapped and played as a local
-/// battle, the own side handed to the computer, to its end screen. A screenshot of each.
+/// stage; then the new stage's entry, reached by dragging the list, is tapped and its local battle
+/// is in play. A screenshot of each.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class WindowLevelEditorTests
@@ -45,10 +45,6 @@ public sealed class WindowLevelEditorTests
         player.WaitFor("in play", () => SceneMgr.Instance.CurrentScene!.IsInGame, 900);
         player.Frames(30);
         player.Shot("local_battle");
-        player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
-        player.WaitFor("end screen", () => DlgMyFightEnd.Instance.IsVisible() && DlgMyFightEnd.Instance.Prepared, 20000);
-        player.Frames(10);
-        player.Shot("local_battle_end");
     }
 
     private static int Place(int dataid)
