@@ -27,7 +27,13 @@ public sealed class LevelEditorStepTests
         Assert.Contains("scene_name {duel_ground},", row);
         var built = StaticDataBuild.Run(flow.ContentCopy, Path.Combine(flow.Folder, "out"));
         Assert.True(built.Rows > 0);
-        Assert.True(StaticTableSet.LoadFolder(Path.Combine(flow.Folder, "out")).IsExistSceneData(LevelFlow.StageId));
+        // The next build carries the saved row into its binary table, as laid out.
+        SceneData carried = StaticTableSet.LoadFolder(Path.Combine(flow.Folder, "out")).FindSceneData(LevelFlow.StageId)!;
+        Assert.NotNull(carried);
+        Assert.Equal([10001, 2, 1, 1], carried.Team1Pos);
+        Assert.Equal([10002, 0, 6, 6], carried.Team2Pos);
+        Assert.Equal([3, 3, 3, 4, 4, 3, 4, 4], carried.BreakPos);
+        Assert.Equal((20, 8, 8), (carried.MaxRound, carried.MaxRow, carried.MaxCol));
 
         // A tap on the new stage's entry: a local battle on it, both sides standing, no line-up.
         player.Do(() => DlgTaskList.Instance.OnClick(DlgScene.Instance.Items.First(i => i.Dataid == LevelFlow.StageId)));
