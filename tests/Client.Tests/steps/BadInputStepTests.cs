@@ -25,6 +25,7 @@ public sealed class BadInputStepTests
     [InlineData(960, 540)]
     public void In_a_window_each_mishap_is_told_readably(int width, int height)
     {
+        WindowShots.LongFlowSize(width, height);
         Skip.IfNot(File.Exists(BadInputFlow.FullDevice), "no " + BadInputFlow.FullDevice + " to fill");
         StageFlow.PinIds();
         using var rig = GameRig.Start(new RigOptions { Window = true, Width = width, Height = height }, $"window_mishaps_{width}x{height}");

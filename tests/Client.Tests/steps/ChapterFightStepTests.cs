@@ -24,6 +24,8 @@ public sealed class ChapterFightStepTests
     [InlineData(true, 960, 540)]
     public void A_fresh_install_plays_both_opening_chapters_with_the_mouse_and_reaches_the_lobby(bool window, int width, int height)
     {
+        if (window)
+            WindowShots.LongFlowSize(width, height);
         string name = window ? $"chapter_fights_{width}x{height}" : "chapter_fights_headless";
         using var rig = GameRig.Start(new RigOptions { FirstLoginDone = false, Window = window, Width = width, Height = height }, name);
         RigClient player = rig.Client;

@@ -51,6 +51,7 @@ public sealed class WindowFactionTests
     [InlineData(960, 540)]
     public void In_a_window_two_players_found_join_talk_remove_invite_leave_and_dismiss(int width, int height)
     {
+        WindowShots.LongFlowSize(width, height);
         var (rig, a, b) = Start(width, height);
         using var _ = rig;
         ulong aId = a.RoleId, bId = b.RoleId;

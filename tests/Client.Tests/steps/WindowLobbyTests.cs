@@ -58,6 +58,7 @@ public sealed class WindowLobbyTests
     [InlineData(960, 540)]
     public void In_a_window_a_defence_is_stored_and_another_role_s_is_attacked_from_the_ranking(int width, int height)
     {
+        WindowShots.LongFlowSize(width, height);
         var (rig, a, b) = Start(width, height, "window_lobby");
         using var _ = rig;
         ulong bId = b.RoleId;
@@ -143,6 +144,7 @@ public sealed class WindowLobbyTests
     [InlineData(960, 540)]
     public void In_a_window_the_rank_page_s_arena_tab_matches_two_players(int width, int height)
     {
+        WindowShots.LongFlowSize(width, height);
         var (rig, a, b) = Start(width, height, "window_arena");
         using var _ = rig;
         a.Click("DlgMyMain", "Item[1]");

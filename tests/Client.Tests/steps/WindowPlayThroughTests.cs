@@ -16,6 +16,7 @@ public sealed class WindowPlayThroughTests
     [InlineData(960, 540)]
     public void In_a_window_a_newcomer_plays_chapter_one_level_one_from_the_title_to_the_rewards_in_the_hub(int width, int height)
     {
+        WindowShots.LongFlowSize(width, height);
         StageFlow.PinIds();
         var options = new RigOptions { Window = true, Width = width, Height = height };
         using var rig = GameRig.Start(options, $"window_newcomer_{width}x{height}");

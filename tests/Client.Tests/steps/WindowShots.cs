@@ -5,6 +5,21 @@ namespace Client.Tests.steps;
 /// <summary>Checks of a window screenshot.</summary>
 public static class WindowShots
 {
+    /// <summary>Set to 1 to play the long window flows at every size, not only the small window.</summary>
+    public const string AllSizesVariable = "HEROTACTICS_ALL_WINDOW_SIZES";
+
+    /// <summary>
+    /// The whole-fight window flows take minutes each and run one after another on the one display:
+    /// a plain test run plays them in the small window (the tighter fit) and leaves the 1280×720 run
+    /// to a run with <see cref="AllSizesVariable"/> set, so the suite stays within its time.
+    /// </summary>
+    public static void LongFlowSize(int width, int height)
+    {
+        bool small = width <= 960 && height <= 540;
+        Xunit.Skip.If(!small && Environment.GetEnvironmentVariable(AllSizesVariable) != "1",
+            $"a long window flow runs at {width}x{height} only with {AllSizesVariable}=1");
+    }
+
     /// <summary>The picture is the window's size and shows more than a few colours in its middle.</summary>
     public static void AssertDrawn(string shot, int width, int height)
     {

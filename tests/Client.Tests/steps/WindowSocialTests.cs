@@ -22,6 +22,7 @@ public sealed class WindowSocialTests
     [InlineData(960, 540)]
     public void In_a_window_two_players_become_friends_chat_and_duel(int width, int height)
     {
+        WindowShots.LongFlowSize(width, height);
         var (rig, a, b) = Start(width, height, "window_friends");
         using var _ = rig;
         DuelFlow.OpenFriends(a);
@@ -102,6 +103,7 @@ public sealed class WindowSocialTests
     [InlineData(960, 540)]
     public void In_a_window_the_ladder_page_matches_two_players_and_world_chat_reaches_the_other(int width, int height)
     {
+        WindowShots.LongFlowSize(width, height);
         var (rig, a, b) = Start(width, height, "window_ladder");
         using var _ = rig;
 

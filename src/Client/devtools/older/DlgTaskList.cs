@@ -54,6 +54,7 @@ public class DlgTaskList : DlgBase<DlgTaskList, DlgTaskListBehaviour>
     /// <summary>The server's instances: new ones get an entry at the end, every entry's mark is refreshed.</summary>
     public void ShowAllInstance(List<MemInstaceInfo> instances)
     {
+        Loger.Instance.DebugFormat("ShowAllInstance {0}", string.Join(",", instances.Select(i => i.Dataid)));
         foreach (var info in instances)
         {
             if (IsExistInstance(info.Dataid))
