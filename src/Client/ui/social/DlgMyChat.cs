@@ -196,10 +196,7 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
         // A line kept for the player (refused, or a private one without partner) stays in the input.
         if (m_Kept)
             return true;
-        var ui = uiBehaviour!;
-        input.SetText("");
-        ui.m_Container_Input_Label?.SetText("");
-        ui.m_Container_Input_tips?.SetVisible(true);
+        ChatInput.Clear(input, uiBehaviour!.m_Container_Input_Label, uiBehaviour.m_Container_Input_tips, showTips: true);
         return true;
     }
 
@@ -263,9 +260,7 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
         m_StrContent = "";
         if (!Prepared)
             return;
-        var ui = uiBehaviour!;
-        ui.m_Container_Input?.SetText("");
-        ui.m_Container_Input_Label?.SetText("");
+        ChatInput.Clear(uiBehaviour!.m_Container_Input, uiBehaviour.m_Container_Input_Label);
     }
 
     public bool ClickCancel(IXUISprite sprite)

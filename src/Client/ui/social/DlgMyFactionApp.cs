@@ -81,13 +81,9 @@ public class DlgMyFactionApp : DlgBase<DlgMyFactionApp, DlgMyFactionAppBehaviour
         if (sprite == null)
             return true;
         var list = uiBehaviour!.m_Container_Msg;
-        int pool = buttons.IndexOf(sprite);
-        int index = pool < 0 || list == null ? -1 : list.IndexUIToItem(pool);
-        if (index == -1 || index >= m_MsgList.Count)
-        {
-            Loger.Instance.Error("item not display.");
+        int index = list?.RowOf(buttons, sprite, m_MsgList.Count) ?? -1;
+        if (index == -1)
             return false;
-        }
         MemModifyFaction request = m_MsgList[index];
         bool pending = SysMsgMgr.Instance.GetModifyFaction(request.Action).Exists(r => ReferenceEquals(r, request));
         if (pending)

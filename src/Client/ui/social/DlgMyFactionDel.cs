@@ -64,13 +64,12 @@ public class DlgMyFactionDel : DlgBase<DlgMyFactionDel, DlgMyFactionDelBehaviour
     /// <summary>The data row of a clicked row button; -1 (logged) when the row is not bound.</summary>
     internal static int RowOf(IXUISprite sprite, DlgMyFactionDelBehaviour ui, int count)
     {
-        int pool = ui.m_Container_Msg_Grid_Item_RoleInfo_invite.IndexOf(sprite);
-        int index = pool < 0 || ui.m_Container_Msg == null ? -1 : ui.m_Container_Msg.IndexUIToItem(pool);
-        if (index >= count)
-            index = -1;
-        if (index == -1)
+        if (ui.m_Container_Msg is not { } list)
+        {
             Loger.Instance.Error("item not display.");
-        return index;
+            return -1;
+        }
+        return list.RowOf(ui.m_Container_Msg_Grid_Item_RoleInfo_invite, sprite, count);
     }
 
     public bool ClickDelete(IXUISprite sprite)

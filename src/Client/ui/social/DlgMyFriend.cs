@@ -334,14 +334,8 @@ public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
         return true;
     }
 
-    private void ClearInput(bool tips)
-    {
-        var ui = uiBehaviour!;
-        ui.m_SendInfo_Input?.SetText("");
-        ui.m_SendInfo_Input_Label?.SetText("");
-        if (tips)
-            ui.m_SendInfo_Input_tips?.SetVisible(true);
-    }
+    private void ClearInput(bool tips) =>
+        ChatInput.Clear(uiBehaviour!.m_SendInfo_Input, uiBehaviour.m_SendInfo_Input_Label, uiBehaviour.m_SendInfo_Input_tips, tips);
 
     // ---- buttons ------------------------------------------------------------------------------
 

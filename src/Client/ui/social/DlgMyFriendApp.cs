@@ -69,13 +69,9 @@ public class DlgMyFriendApp : DlgBase<DlgMyFriendApp, DlgMyFriendAppBehaviour>
         if (sprite == null)
             return true;
         var list = uiBehaviour!.m_Container_Msg;
-        int pool = buttons.IndexOf(sprite);
-        int index = pool < 0 || list == null ? -1 : list.IndexUIToItem(pool);
-        if (index == -1 || index >= m_Rows.Count)
-        {
-            Loger.Instance.Error("item not display.");
+        int index = list?.RowOf(buttons, sprite, m_Rows.Count) ?? -1;
+        if (index == -1)
             return false;
-        }
         MemModifyFriend request = m_Rows[index];
         bool pending = m_MsgList.Any(r => ReferenceEquals(r, request));
         if (pending)

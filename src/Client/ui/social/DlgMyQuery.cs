@@ -133,13 +133,9 @@ public class DlgMyQuery : DlgBase<DlgMyQuery, DlgMyQueryBehaviour>
         if (sprite == null)
             return true;
         var ui = uiBehaviour!;
-        int pool = ui.m_Container_Msg_Grid_Item_RoleInfo_invite.IndexOf(sprite);
-        int index = pool < 0 || ui.m_Container_Msg == null ? -1 : ui.m_Container_Msg.IndexUIToItem(pool);
-        if (index == -1 || index >= m_MsgList.Count)
-        {
-            Loger.Instance.Error("item not display.");
+        int index = ui.m_Container_Msg?.RowOf(ui.m_Container_Msg_Grid_Item_RoleInfo_invite, sprite, m_MsgList.Count) ?? -1;
+        if (index == -1)
             return false;
-        }
         MemQueryNameRe found = m_MsgList[index];
         Player p = Player.Self;
         if (m_Type == (int)Player.GSNameType.GS_NAME_TYPE_ACCOUNT)

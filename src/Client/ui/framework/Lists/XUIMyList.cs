@@ -392,6 +392,21 @@ public partial class XUIMyList : XUIObject, IXUIMyList
         return r < m_ItemCountNum ? r : -1;
     }
 
+    /// <summary>
+    /// The data row of a clicked per-row widget (a row's button, from the binder's list of them), or -1
+    /// (logged) when that row is not bound or lies at or past <paramref name="count"/>.
+    /// </summary>
+    public int RowOf<T>(List<T> rowWidgets, T widget, int count) where T : class
+    {
+        int pool = rowWidgets.IndexOf(widget);
+        int index = pool < 0 ? -1 : IndexUIToItem(pool);
+        if (index >= count)
+            index = -1;
+        if (index == -1)
+            Loger.Instance.Error("item not display.");
+        return index;
+    }
+
     public int IndexUIToItem(IXUIObject? obj)
     {
         if (obj is not XUIObject widget)

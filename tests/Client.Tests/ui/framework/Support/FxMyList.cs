@@ -27,6 +27,7 @@ public sealed class FxMyList : XUIObject, IXUIMyList
     public int UICount => 0;
     public int IndexUIToItem(int index) => -1;
     public int IndexUIToItem(IXUIObject? obj) => -1;
+    public int RowOf<T>(List<T> rowWidgets, T widget, int count) where T : class => -1;
     public int IndexItemToUI(int index) => -1;
     public void PostInit() { }
     public void ShowItemMid(int item_index) { }

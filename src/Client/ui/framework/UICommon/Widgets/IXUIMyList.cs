@@ -29,6 +29,9 @@ public interface IXUIMyList : IXUIObject
     /// <summary>The data row shown by a pooled item, -1 when none.</summary>
     int IndexUIToItem(IXUIObject? obj);
 
+    /// <summary>The data row of a clicked per-row widget, or -1 (logged) when it is not bound or at or past count.</summary>
+    int RowOf<T>(List<T> rowWidgets, T widget, int count) where T : class;
+
     /// <summary>The pool index showing a data row, -1 when the row is not bound.</summary>
     int IndexItemToUI(int index);
 
