@@ -66,16 +66,9 @@ public sealed class SceneBuilder
                 {
                     st.AtMost(1);
                     var size = BoardSize + new Vector3(st.OptFloat("margin", 3) * 2, 0, st.OptFloat("margin", 3) * 2);
-                    var colour = st.Color(0, "a colour");
-                    _root.Shape("board_ground", Shape3D.Tile, (Origin + BoardSize / 2) with { Y = 0 }, new Vector3(size.X, 1, size.Z), colour);
-                    GridLines(st.OptColor("grid") ?? new ColorF(colour.R * 0.7f, colour.G * 0.7f, colour.B * 0.7f, 0.85f));
+                    _root.Shape("board_ground", Shape3D.Tile, (Origin + BoardSize / 2) with { Y = 0 }, new Vector3(size.X, 1, size.Z), st.Color(0, "a colour"));
                     break;
                 }
-                case "grid":
-                    // The cell lines alone, over a set piece that is the board (a platform, a stage).
-                    st.AtMost(1);
-                    GridLines(st.Color(0, "a colour"), st.OptFloat("y", 0.01f));
-                    break;
                 case "place":
                 {
                     string prop = st.Arg(0, "a prop");
@@ -302,20 +295,6 @@ public sealed class SceneBuilder
             throw st.Error($"'{st.Keyword}' is no prop line");
         ShapeStatements.Add(st, parent, _materials, _deps);
         st.Done();
-    }
-
-    // Thin lines between the cells, so the player reads the board's squares without a highlight.
-    private void GridLines(ColorF colour, float y = 0.01f)
-    {
-        const float Width = 0.18f;
-        float g = _scene.GridSize;
-        var first = Cell(0, 0);
-        var last = Cell(_scene.Cols - 1, _scene.Rows - 1);
-        float x0 = first.X - g / 2, x1 = last.X + g / 2, z0 = first.Z - g / 2, z1 = last.Z + g / 2;
-        for (int k = 0; k <= _scene.Cols; k++)
-            _root.Shape($"grid_x{k}", Shape3D.Tile, new Vector3(x0 + k * g, y, (z0 + z1) / 2), new Vector3(Width, 1, z1 - z0), colour);
-        for (int k = 0; k <= _scene.Rows; k++)
-            _root.Shape($"grid_z{k}", Shape3D.Tile, new Vector3((x0 + x1) / 2, y, z0 + k * g), new Vector3(x1 - x0, 1, Width), colour);
     }
 
     private Vector3 Cell(int x, int z)
