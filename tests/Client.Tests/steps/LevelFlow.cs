@@ -53,6 +53,22 @@ internal sealed class LevelFlow : IDisposable
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
+    /// <summary>
+    /// Both sides to the computer (the own side switched over, the other's is the configuration's), at
+    /// the fastest speed; a local fight has no server record, so its end leads straight back to the
+    /// stage list. Returns the winning team the end screen was told.
+    /// </summary>
+    public static int PlayLocalBattleToEnd(RigClient player, int maxFrames)
+    {
+        player.WaitFor("in play", () => SceneMgr.Instance.CurrentScene!.IsInGame, 900);
+        player.Do(() => ((BattleScene)SceneMgr.Instance.CurrentScene!).SetTeamAI(true));
+        player.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
+        player.WaitFor("the fight's end, back on the stage list", SceneListShown, maxFrames);
+        string told = "fight end: stage " + StageId + " shown, won by team ";
+        LogLine end = player.Log.Lines.Last(l => l.Text.StartsWith(told, StringComparison.Ordinal));
+        return int.Parse(end.Text.AsSpan(told.Length, 1), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public static readonly Expression<Func<bool>> SceneListShown = () =>
         SceneMgr.Instance.MainScene != null && SceneMgr.Instance.MainScene!.MyState == BaseScene.State.RUN && DlgScene.Instance.IsVisible()
         && DlgScene.Instance.Items.Count > 0 && DlgScene.Instance.Items.All(i => i.Prepared);
