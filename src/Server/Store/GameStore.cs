@@ -368,12 +368,12 @@ public sealed partial class GameStore : IDisposable
         }
     }
 
-    /// <summary>Makes every write since the last commit durable.</summary>
-    public void Commit()
+    /// <summary>Makes every write since the last commit durable; false when there was none.</summary>
+    public bool Commit()
     {
         _units.Clear();
         if (_tx == null)
-            return;
+            return false;
         SqliteTransaction tx = _tx;
         _tx = null;
         try
@@ -384,6 +384,7 @@ public sealed partial class GameStore : IDisposable
         {
             tx.Dispose();
         }
+        return true;
     }
 
     /// <summary>Drops every write since the last commit.</summary>

@@ -32,6 +32,12 @@ internal sealed partial class GameWorld
         _store.EndUnit();
         if (peer.Role != null)
             _touched.Add(peer.Role);
+        // Only a request answered in this batch is timed (a notice, say, has no answer).
+        if (Stats != null && peer.AnswerSince == 0 && _withOutputSet.Contains(peer))
+        {
+            peer.AnswerSince = _receivedAt;
+            peer.AnswerIsHeartbeat = msg is ProtoClientHeart;
+        }
     }
 
     /// <summary>Runs work whose writes are undone alone when it fails; returns the fault, or null.</summary>
@@ -87,7 +93,11 @@ internal sealed partial class GameWorld
             if (!_batchFailed)
                 SaveTouched();
             if (!_batchFailed)
-                _store.Commit();
+            {
+                long since = Stats != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+                if (_store.Commit())
+                    Stats?.Committed(since, System.Diagnostics.Stopwatch.GetTimestamp());
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -203,6 +213,11 @@ internal sealed partial class GameWorld
                 if (sendFaults == null && peer.Output.Length > 0)
                     peer.Connection.Send(peer.Output);
                 peer.ClearOutput();
+                if (peer.AnswerSince != 0)
+                {
+                    Stats?.Replied(peer.AnswerSince, System.Diagnostics.Stopwatch.GetTimestamp(), peer.AnswerIsHeartbeat);
+                    peer.AnswerSince = 0;
+                }
                 if (peer.CloseAfterFlush != null)
                 {
                     string reason = peer.CloseAfterFlush;
