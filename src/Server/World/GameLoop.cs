@@ -53,6 +53,7 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     {
         _world = world;
         world.Stats = _stats;
+        world.JoinReadsToBatch();
         _thread = new Thread(Run) { IsBackground = true, Name = "game loop" };
         _thread.Start();
     }

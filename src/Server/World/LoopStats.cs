@@ -7,7 +7,8 @@ namespace GameServer;
 /// What the game loop did over a window of time, logged as one line when the window ends: turns,
 /// events, the share of the window the loop was busy, commits and their time, and how long replies
 /// took inside the server (from the moment their request's bytes were read off the socket to the
-/// moment the reply was handed to the socket), heartbeats apart. The line separates the server's
+/// moment the reply was handed to the socket, or to the thread pool that writes a big batch's
+/// replies), heartbeats apart. The line separates the server's
 /// own latency from what a client measures, which includes its own scheduling and the network.
 /// Used only by the game loop's thread.
 /// </summary>
