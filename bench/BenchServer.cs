@@ -71,7 +71,9 @@ internal sealed partial class BenchServer : IDisposable
             if (eq > 0)
                 info.Environment[pair[..eq]] = pair[(eq + 1)..];
         }
-        foreach (string a in new[] { Path.Combine(dir, "Game.Server.dll"), "--port", "0", "--download-port", "0", "--data", data, "--content", content, "--settings", conf })
+        // Another build of the server under the same load (the side-by-side of two server builds).
+        string program = Environment.GetEnvironmentVariable("BENCH_SERVER_DLL") is { Length: > 0 } other ? other : Path.Combine(dir, "Game.Server.dll");
+        foreach (string a in new[] { program, "--port", "0", "--download-port", "0", "--data", data, "--content", content, "--settings", conf })
             info.ArgumentList.Add(a);
         var server = new BenchServer(Process.Start(info)!, data, content);
         var port = new TaskCompletionSource<int>();
