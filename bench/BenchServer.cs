@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -35,6 +36,9 @@ internal sealed partial class BenchServer : IDisposable
     public int DataVer { get; }
     public IPEndPoint EndPoint { get; private set; } = null!;
 
+    /// <summary>The server's "loop stats" lines (with stats_ms set), each with the moment it was read (stopwatch ticks of this process).</summary>
+    public ConcurrentQueue<(long At, string Line)> StatsLines { get; } = new();
+
     /// <param name="settings">Lines replacing keys of the shipped settings ("key = value", in the section they belong to), or none.</param>
     public static BenchServer Start(params (string Section, string Key, string Value)[] settings)
     {
@@ -60,13 +64,26 @@ internal sealed partial class BenchServer : IDisposable
         }
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Path.Combine(dir, "Game.Server.dll"), "--port", "0", "--download-port", "0", "--data", data, "--content", content, "--settings", conf })
+        // Runtime settings for the server process alone, to try them side by side ("KEY=value;KEY2=value").
+        foreach (string pair in (Environment.GetEnvironmentVariable("BENCH_SERVER_ENV") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq > 0)
+                info.Environment[pair[..eq]] = pair[(eq + 1)..];
+        }
+        // Another build of the server under the same load (the side-by-side of two server builds).
+        string program = Environment.GetEnvironmentVariable("BENCH_SERVER_DLL") is { Length: > 0 } other ? other : Path.Combine(dir, "Game.Server.dll");
+        foreach (string a in new[] { program, "--port", "0", "--download-port", "0", "--data", data, "--content", content, "--settings", conf })
             info.ArgumentList.Add(a);
         var server = new BenchServer(Process.Start(info)!, data, content);
         var port = new TaskCompletionSource<int>();
         server.Process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data != null && Listening().Match(e.Data) is { Success: true } m)
+            if (e.Data == null)
+                return;
+            if (e.Data.Contains("loop stats: ", StringComparison.Ordinal))
+                server.StatsLines.Enqueue((Stopwatch.GetTimestamp(), e.Data));
+            else if (Listening().Match(e.Data) is { Success: true } m)
                 port.TrySetResult(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         };
         server.Process.ErrorDataReceived += (_, _) => { };

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
 using Game;
 using GameServer;
@@ -13,9 +14,13 @@ namespace Bench;
 /// 5 s throughout (their own logins, all at once, are timed at setup). After the runs, the idle
 /// load alone is measured for 20 s: the server process's CPU time and memory, and the heartbeat
 /// round trips (request to reply), printed with the round trips seen during the login bursts.
+/// The server logs its own side every half second (read off the socket to handed to it, see
+/// "loop stats"), so the client's share of a round trip shows apart.
 /// </summary>
-public class ServerLoadBench
+public partial class ServerLoadBench
 {
+    private const int StatsMs = 500;
+
     private const int Logins = 1000;
     private const int Idle = 10_000;
     private static readonly TimeSpan IdleWindow = TimeSpan.FromSeconds(20);
@@ -23,11 +28,13 @@ public class ServerLoadBench
     private BenchServer _server = null!;
     private readonly List<LoadClient> _idle = new();
     private readonly CancellationTokenSource _stopBeats = new();
-    private readonly List<Task> _beats = new();
+    private readonly Task?[] _beats = new Task?[Idle];
+    private Thread? _pacer;
     private ConcurrentBag<double> _rtts = new();
     private readonly ConcurrentBag<double> _burstRtts = new();
     private readonly ConcurrentBag<double> _loginTimes = new();
     private volatile bool _inBurst;
+    private readonly List<(long From, long To)> _bursts = new();
 
     private static string LoginName(int i) => string.Create(CultureInfo.InvariantCulture, $"bench{i:D5}");
     private static string IdleName(int i) => string.Create(CultureInfo.InvariantCulture, $"idle{i:D5}");
@@ -39,7 +46,7 @@ public class ServerLoadBench
     public void Setup()
     {
         // Room for the idle clients and a burst beside them.
-        _server = BenchServer.Start(("server", "max_connections", "20000"));
+        _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)));
         try
         {
             Prepare();
@@ -69,22 +76,42 @@ public class ServerLoadBench
         });
         Console.WriteLine($"// {Idle} logins at once in {sw.Elapsed.TotalSeconds:F2} s");
         _idle.AddRange(idle);
-        for (int i = 0; i < Idle; i++)
-            _beats.Add(BeatAsync(_idle[i], TimeSpan.FromMilliseconds(5000.0 * i / Idle)));
+        _pacer = new Thread(Pace) { IsBackground = true, Name = "beat pacer" };
+        _pacer.Start();
     }
 
-    /// <summary>A logged-in client that beats every 5 s, as the real one does.</summary>
-    private async Task BeatAsync(LoadClient c, TimeSpan offset)
+    /// <summary>
+    /// The logged-in clients beat every 5 s, as the real one does, at evenly spread moments (client i
+    /// at i × 0.5 ms into each period) as independent players would: one thread sends what is due
+    /// every millisecond, so that this process's own timers and thread pool do not bunch the beats
+    /// (with a timer per client they came in clumps of hundreds on a loaded machine).
+    /// </summary>
+    private void Pace()
+    {
+        double spacing = 5000.0 / Idle;
+        var clock = Stopwatch.StartNew();
+        long sent = 0;
+        while (!_stopBeats.IsCancellationRequested)
+        {
+            long due = (long)(clock.Elapsed.TotalMilliseconds / spacing);
+            for (; sent <= due; sent++)
+            {
+                int i = (int)(sent % Idle);
+                // A beat still unanswered after 5 s: the next one waits for it.
+                if (_beats[i] is { IsCompleted: false })
+                    continue;
+                _beats[i] = BeatAsync(_idle[i]);
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private async Task BeatAsync(LoadClient c)
     {
         try
         {
-            await Task.Delay(offset, _stopBeats.Token);
-            while (!_stopBeats.IsCancellationRequested)
-            {
-                TimeSpan rtt = await c.HeartbeatAsync(_stopBeats.Token);
-                (_inBurst ? _burstRtts : _rtts).Add(rtt.TotalMilliseconds);
-                await Task.Delay(5000, _stopBeats.Token);
-            }
+            TimeSpan rtt = await c.HeartbeatAsync(_stopBeats.Token);
+            (_inBurst ? _burstRtts : _rtts).Add(rtt.TotalMilliseconds);
         }
         catch (OperationCanceledException)
         {
@@ -98,6 +125,7 @@ public class ServerLoadBench
     public void Login1000()
     {
         _inBurst = true;
+        long from = Stopwatch.GetTimestamp();
         var clients = new LoadClient[Logins];
         ForAll(Logins, Logins, async i =>
         {
@@ -110,6 +138,7 @@ public class ServerLoadBench
         foreach (LoadClient c in clients)
             c.Close();
         _inBurst = false;
+        _bursts.Add((from, Stopwatch.GetTimestamp()));
     }
 
     [GlobalCleanup]
@@ -125,6 +154,7 @@ public class ServerLoadBench
             _rtts = new ConcurrentBag<double>();
             p.Refresh();
             TimeSpan cpu0 = p.TotalProcessorTime;
+            long idleFrom = Stopwatch.GetTimestamp();
             var window = Stopwatch.StartNew();
             Thread.Sleep(IdleWindow);
             p.Refresh();
@@ -133,13 +163,15 @@ public class ServerLoadBench
             Report("idle heartbeat", _rtts);
             Report("heartbeat during login bursts", _burstRtts);
             Report("whole login (both connections, to the last login message) in bursts of 1000", _loginTimes);
+            ReportServerSide(idleFrom);
         }
         finally
         {
             _stopBeats.Cancel();
+            _pacer?.Join(TimeSpan.FromSeconds(10));
             try
             {
-                Task.WhenAll(_beats).Wait(TimeSpan.FromSeconds(10));
+                Task.WhenAll(_beats.OfType<Task>()).Wait(TimeSpan.FromSeconds(10));
             }
             catch (AggregateException)
             {
@@ -151,4 +183,52 @@ public class ServerLoadBench
     }
 
     private static void Report(string what, IEnumerable<double> samples) => BenchServer.Report(what + " round trip", samples);
+
+    [GeneratedRegex(@"busy (?<busy>[\d.]+) %.*replies (?<n>\d+)(?: p50 (?<p50>[\d.]+) ms p99 (?<p99>[\d.]+) ms max (?<max>[\d.]+) ms)?, heartbeats (?<hn>\d+)(?: p50 (?<hp50>[\d.]+) ms p99 (?<hp99>[\d.]+) ms max (?<hmax>[\d.]+) ms)?, gc (?<gc>\S+) pause (?<pause>[\d.]+) ms")]
+    private static partial Regex StatsLine();
+
+    /// <summary>
+    /// The server's own side, from its half-second windows: those of the idle measurement, and those
+    /// that overlap a login burst. Percentiles are per window (the ranges over the windows show).
+    /// </summary>
+    private void ReportServerSide(long idleFrom)
+    {
+        long half = Stopwatch.Frequency * StatsMs / 1000;
+        var idle = new List<Match>();
+        var burst = new List<Match>();
+        foreach (var (at, line) in _server.StatsLines)
+        {
+            Match m = StatsLine().Match(line);
+            if (!m.Success)
+                continue;
+            // A window ends when its line is read (well within a millisecond on loopback).
+            long from = at - half;
+            if (from >= idleFrom)
+                idle.Add(m);
+            else if (_bursts.Any(b => from < b.To && at > b.From))
+                burst.Add(m);
+        }
+        ServerWindows("idle", idle);
+        ServerWindows("login bursts", burst);
+        string all = Path.Combine(Path.GetTempPath(), "server-load-stats.txt");
+        File.WriteAllLines(all, _server.StatsLines.Select(l => l.Line));
+        Console.WriteLine($"// every loop stats line of the run: {all}");
+    }
+
+    private static void ServerWindows(string what, List<Match> windows)
+    {
+        if (windows.Count == 0)
+        {
+            Console.WriteLine($"// server side, {what}: no windows");
+            return;
+        }
+        static string Range(IEnumerable<Match> ms, string group)
+        {
+            double[] v = ms.Where(m => m.Groups[group].Success).Select(m => double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture)).ToArray();
+            return v.Length == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{v.Min():F2}–{v.Max():F2}");
+        }
+        Console.WriteLine($"// server side, {what}, {windows.Count} windows of {StatsMs} ms: loop busy {Range(windows, "busy")} %, " +
+            $"heartbeat (read to sent) p50 {Range(windows, "hp50")} ms, p99 {Range(windows, "hp99")} ms, max {Range(windows, "hmax")} ms; " +
+            $"all replies p99 {Range(windows, "p99")} ms; GC pause per window {Range(windows, "pause")} ms");
+    }
 }

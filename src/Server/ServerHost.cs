@@ -70,7 +70,7 @@ public sealed class ServerHost : IAsyncDisposable
             int undone = store.DeleteUnfinishedRegistrations();
             if (undone > 0)
                 _log.Info($"{undone} registrations left unfinished by the last run removed");
-            var loop = new GameLoop(_log);
+            var loop = new GameLoop(_log, settings.StatsMs);
             var world = new GameWorld(_log, settings, data, cluster, keys, names, store, _options.Clock ?? (() => loop.Now), _options.ExpectedDataVer, _options.UnixClock, _options.FightSeed);
             int closed = world.CloseFightsLeftOpen();
             if (closed > 0)

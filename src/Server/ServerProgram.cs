@@ -15,8 +15,17 @@ public static class ServerProgram
     public const int DefaultPort = 6100;
     public const int DefaultDownloadPort = 7000;
 
+    // Read by the runtime when the first socket waits: the continuations of socket waits then run
+    // on the threads that watch the sockets, instead of each waking a thread-pool thread. What they
+    // do never blocks (a read that does not wait, a hand-over to the game loop), and thousands of
+    // connections that beat a few times a minute each save two thread switches a beat.
+    private const string InlineSocketCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+
     public static async Task<int> Main(string[] args)
     {
+        // An operator's own value stands.
+        if (Environment.GetEnvironmentVariable(InlineSocketCompletions) == null)
+            Environment.SetEnvironmentVariable(InlineSocketCompletions, "1");
         var log = new ServerLog();
         IPAddress bind = IPAddress.Loopback;
         int port = DefaultPort;

@@ -16,6 +16,7 @@ namespace GameServer;
 internal sealed class LoadClient : IAsyncDisposable
 {
     [ThreadStatic] private static FrameCodec? t_codec;
+    [ThreadStatic] private static byte[]? t_frame;
 
     static LoadClient() => RegisterProto.EnsureRegistered();
 
@@ -26,7 +27,9 @@ internal sealed class LoadClient : IAsyncDisposable
     private readonly ulong _gameId;
 
     private Socket? _socket;
-    private readonly byte[] _in = new byte[FrameCodec.MaxFrame * 2];
+    // Received bytes: a small buffer that grows to the frames the server sends (thousands of
+    // clients in one load run must not each hold the frame maximum).
+    private byte[] _in = new byte[4096];
     private int _inLength;
     private byte[] _key = new byte[Crypt.KEY_LEN];
     private ulong _src;
@@ -321,7 +324,7 @@ internal sealed class LoadClient : IAsyncDisposable
         msg.InitHeader(_src, _gameId);
         FrameCodec codec = Codec;
         codec.Crypt.SetSecretKey(_key, _key.Length);
-        var frame = new byte[FrameCodec.MaxFrame];
+        byte[] frame = t_frame ??= new byte[FrameCodec.MaxFrame];
         FrameResult r = codec.Encode(msg, frame, 0, frame.Length, out int written);
         if (r != FrameResult.Ok)
             throw new InvalidOperationException("cannot encode: " + codec.Failure);
@@ -364,6 +367,8 @@ internal sealed class LoadClient : IAsyncDisposable
             {
                 int body = BinaryPrimitives.ReadUInt16LittleEndian(_in.AsSpan(26));
                 int frame = CFixedHeader.FIXED_SIZE + body;
+                if (frame > _in.Length)
+                    Array.Resize(ref _in, Math.Max(frame, _in.Length * 2));
                 if (_inLength >= frame)
                 {
                     uint type = BinaryPrimitives.ReadUInt32LittleEndian(_in.AsSpan(20));
@@ -382,6 +387,8 @@ internal sealed class LoadClient : IAsyncDisposable
                     return msg;
                 }
             }
+            if (_inLength == _in.Length)
+                Array.Resize(ref _in, _in.Length * 2);
             int n = await socket.ReceiveAsync(_in.AsMemory(_inLength), SocketFlags.None, ct).ConfigureAwait(false);
             if (n == 0)
                 throw new EndOfStreamException("the server closed the connection");

@@ -190,6 +190,35 @@ public sealed class Connection
         return false;
     }
 
+    /// <summary>
+    /// Sends bytes from a thread-pool thread: they are copied and queued behind whatever this
+    /// connection has queued already, so the order of everything sent stays the order of the calls.
+    /// The caller does not wait for the socket. False (and the connection dropped) when the peer has
+    /// stopped reading.
+    /// </summary>
+    public bool SendLater(ReadOnlySpan<byte> data)
+    {
+        lock (_sendLock)
+        {
+            if (IsClosed || _closeWhenSent)
+                return false;
+            if (_unsentBytes + data.Length <= MaxPendingSend)
+            {
+                _unsent.Enqueue(data.ToArray());
+                _unsentBytes += data.Length;
+                if (!_pumping)
+                {
+                    _pumping = true;
+                    ThreadPool.UnsafeQueueUserWorkItem(static c => _ = c.PumpAsync(), this, preferLocal: false);
+                }
+                return true;
+            }
+            _closeReason = "does not read what it is sent";
+        }
+        Close(_closeReason);
+        return false;
+    }
+
     /// <summary>Writes what the socket did not take at once, then ends the connection when asked to.</summary>
     private async Task PumpAsync()
     {

@@ -28,6 +28,9 @@ public sealed class ServerSettings
     /// <summary>Lookups of role ids by name allowed on one connection.</summary>
     public int LookupsPerConnection { get; init; } = 10;
 
+    /// <summary>Every so many milliseconds the game loop logs what it did and how long its replies took (0: never).</summary>
+    public int StatsMs { get; init; }
+
     /// <summary>"full": every commit reaches the disk; "normal": commits survive a crash of the process.</summary>
     public string SqliteSynchronous { get; init; } = "full";
 
@@ -98,6 +101,7 @@ public sealed class ServerSettings
             MaxConnections = f.Int("server", "max_connections", d.MaxConnections, 1, 1_000_000),
             CloseLingerMs = f.Int("server", "close_linger_ms", d.CloseLingerMs, 0, 600_000),
             LookupsPerConnection = f.Int("server", "lookups_per_connection", d.LookupsPerConnection, 1, 1000),
+            StatsMs = f.Int("server", "stats_ms", d.StatsMs, 0, 3_600_000),
             SqliteSynchronous = sync,
             FirstRoleId = f.Int("server", "first_role_id", (int)d.FirstRoleId, 1),
             StartGold = f.Int("new_role", "gold", d.StartGold, 0),

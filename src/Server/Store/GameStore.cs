@@ -32,6 +32,12 @@ public sealed partial class GameStore : IDisposable
 
     // Open units of work, outermost first: whether each has written yet, and how to undo it.
     private readonly List<UnitMark> _units = new();
+
+    // Reads join the batch's transaction (see JoinReadsToBatch); not while writes are refused, nor
+    // again in a batch whose transaction could not be begun for them.
+    private bool _readsJoinBatch;
+    private bool _queryOnly;
+    private bool _readsRefused;
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
     private long _nextRoleId;
     private long _nextFightId;
@@ -128,6 +134,7 @@ public sealed partial class GameStore : IDisposable
     private void Exec(string sql)
     {
         using var cmd = _db.CreateCommand();
+        cmd.Transaction = _tx;
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
@@ -227,6 +234,7 @@ public sealed partial class GameStore : IDisposable
     private long Scalar(string sql)
     {
         using var cmd = _db.CreateCommand();
+        cmd.Transaction = _tx;
         cmd.CommandText = sql;
         object? v = cmd.ExecuteScalar();
         return v is long n ? n : 0;
@@ -262,8 +270,32 @@ public sealed partial class GameStore : IDisposable
             cmd.Prepare();
             _commands.Add(sql, cmd);
         }
+        if (_tx == null && _readsJoinBatch && !_queryOnly && !_readsRefused)
+            BeginForReads();
         cmd.Transaction = _tx;
         return cmd;
+    }
+
+    /// <summary>
+    /// From now on the first statement of a batch, a read as well as a write, begins the batch's
+    /// transaction: SQLite then takes its locks once a batch instead of once for every read outside
+    /// a transaction (a login reads a dozen times). The game loop sets it, whose every batch ends
+    /// with a commit. Units are unchanged: a unit's first write still sets its savepoint.
+    /// </summary>
+    public void JoinReadsToBatch() => _readsJoinBatch = true;
+
+    private void BeginForReads()
+    {
+        try
+        {
+            _tx = _db.BeginTransaction();
+        }
+        catch (SqliteException e)
+        {
+            // The reads of this batch run on their own, as they would without the batch's transaction.
+            _readsRefused = true;
+            _log.Warn($"store: the batch's reads run outside a transaction: {e.Message}");
+        }
     }
 
     private void Write()
@@ -368,12 +400,13 @@ public sealed partial class GameStore : IDisposable
         }
     }
 
-    /// <summary>Makes every write since the last commit durable.</summary>
-    public void Commit()
+    /// <summary>Makes every write since the last commit durable; false when there was none.</summary>
+    public bool Commit()
     {
         _units.Clear();
+        _readsRefused = false;
         if (_tx == null)
-            return;
+            return false;
         SqliteTransaction tx = _tx;
         _tx = null;
         try
@@ -384,11 +417,13 @@ public sealed partial class GameStore : IDisposable
         {
             tx.Dispose();
         }
+        return true;
     }
 
     /// <summary>Drops every write since the last commit.</summary>
     public void Rollback()
     {
+        _readsRefused = false;
         if (_tx == null)
             return;
         SqliteTransaction tx = _tx;
@@ -687,7 +722,11 @@ public sealed partial class GameStore : IDisposable
     public long CountRoles() => Scalar("SELECT COUNT(*) FROM roles;");
 
     /// <summary>While set, every write fails as on a disk that refuses them (checks of the failure path).</summary>
-    internal void SetQueryOnly(bool on) => Exec(on ? "PRAGMA query_only=1;" : "PRAGMA query_only=0;");
+    internal void SetQueryOnly(bool on)
+    {
+        Exec(on ? "PRAGMA query_only=1;" : "PRAGMA query_only=0;");
+        _queryOnly = on;
+    }
 
     public void Dispose()
     {

@@ -33,8 +33,15 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     private GameWorld? _world;
     private volatile bool _stopping;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly LoopStats? _stats;
 
-    public GameLoop(ServerLog log) => _log = log;
+    /// <param name="statsMs">Every so many milliseconds the loop logs what it did (0: never).</param>
+    public GameLoop(ServerLog log, int statsMs = 0)
+    {
+        _log = log;
+        if (statsMs > 0)
+            _stats = new LoopStats(log, statsMs);
+    }
 
     /// <summary>Milliseconds since the loop was made; the world's clock for time limits.</summary>
     public long Now => _clock.ElapsedMilliseconds;
@@ -45,17 +52,19 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
     public void Start(GameWorld world)
     {
         _world = world;
+        world.Stats = _stats;
+        world.JoinReadsToBatch();
         _thread = new Thread(Run) { IsBackground = true, Name = "game loop" };
         _thread.Start();
     }
 
-    public void Accepted(Connection connection) => Post(new LoopEvent(LoopEventKind.Accepted, connection, null, 0, null, null));
+    public void Accepted(Connection connection) => Post(new LoopEvent(LoopEventKind.Accepted, connection, null, 0, null, null, 0));
 
     public void Received(Connection connection, byte[] chunk, int count) =>
-        Post(new LoopEvent(LoopEventKind.Received, connection, chunk, count, null, null));
+        Post(new LoopEvent(LoopEventKind.Received, connection, chunk, count, null, null, Stopwatch.GetTimestamp()));
 
     public void Closed(Connection connection, string reason) =>
-        Post(new LoopEvent(LoopEventKind.Closed, connection, null, 0, reason, null));
+        Post(new LoopEvent(LoopEventKind.Closed, connection, null, 0, reason, null, 0));
 
     /// <summary>Runs an action on the loop's thread, inside a batch, and returns its result.</summary>
     public Task<T> Call<T>(Func<GameWorld, T> action)
@@ -71,7 +80,7 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
             {
                 done.TrySetException(e);
             }
-        })))
+        }, 0)))
             done.TrySetException(new InvalidOperationException("the game loop has stopped"));
         return done.Task;
     }
@@ -134,10 +143,12 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
                     taken = Take(out e, wait);
                     dense = taken && Now - before < GatherMs;
                 }
+                long busySince = Stopwatch.GetTimestamp();
+                int n = 0;
                 if (taken)
                 {
                     Handle(world, e);
-                    int n = 1;
+                    n = 1;
                     while (n < MaxBatch && _queue.TryDequeue(out e))
                     {
                         Handle(world, e);
@@ -166,6 +177,7 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
                 {
                     _log.Error($"game loop: end of batch failed: {fault}");
                 }
+                _stats?.Turn(n, busySince, Stopwatch.GetTimestamp());
             }
             world.Shutdown();
         }
@@ -194,7 +206,7 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
                     break;
                 case LoopEventKind.Received:
                     e.Connection!.Taken(e.Count);
-                    world.Received(e.Connection, e.Chunk!, e.Count);
+                    world.Received(e.Connection, e.Chunk!, e.Count, e.At);
                     break;
                 case LoopEventKind.Closed:
                     world.Closed(e.Connection!, e.Reason!);
@@ -223,7 +235,7 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
             return Task.CompletedTask;
         _stopping = true;
         // Wake the loop if it waits.
-        Post(new LoopEvent(LoopEventKind.Call, null, null, 0, null, static _ => { }));
+        Post(new LoopEvent(LoopEventKind.Call, null, null, 0, null, static _ => { }, 0));
         return _stopped.Task;
     }
 
@@ -237,5 +249,6 @@ internal sealed class GameLoop : IConnectionEvents, IDisposable
         Call,
     }
 
-    private readonly record struct LoopEvent(LoopEventKind Kind, Connection? Connection, byte[]? Chunk, int Count, string? Reason, Action<GameWorld>? Action);
+    /// <param name="At">When a chunk was read off the socket (stopwatch ticks).</param>
+    private readonly record struct LoopEvent(LoopEventKind Kind, Connection? Connection, byte[]? Chunk, int Count, string? Reason, Action<GameWorld>? Action, long At);
 }

@@ -32,7 +32,16 @@ internal sealed partial class GameWorld
         _store.EndUnit();
         if (peer.Role != null)
             _touched.Add(peer.Role);
+        // Only a request answered in this batch is timed (a notice, say, has no answer).
+        if (Stats != null && peer.AnswerSince == 0 && _withOutputSet.Contains(peer))
+        {
+            peer.AnswerSince = _receivedAt;
+            peer.AnswerIsHeartbeat = msg is ProtoClientHeart;
+        }
     }
+
+    /// <summary>The batches' reads join their transactions (see <see cref="GameStore.JoinReadsToBatch"/>); the loop asks for it, whose every batch ends in <see cref="EndBatch"/>.</summary>
+    public void JoinReadsToBatch() => _store.JoinReadsToBatch();
 
     /// <summary>Runs work whose writes are undone alone when it fails; returns the fault, or null.</summary>
     private Exception? InUnit(Action work)
@@ -87,7 +96,11 @@ internal sealed partial class GameWorld
             if (!_batchFailed)
                 SaveTouched();
             if (!_batchFailed)
-                _store.Commit();
+            {
+                long since = Stats != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+                if (_store.Commit())
+                    Stats?.Committed(since, System.Diagnostics.Stopwatch.GetTimestamp());
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -154,37 +167,20 @@ internal sealed partial class GameWorld
         }
     }
 
-    /// <summary>Peers with replies from which a batch hands them to their sockets on several threads.</summary>
-    private const int ParallelFlushPeers = 256;
+    /// <summary>Peers with replies from which a batch hands them to the thread pool rather than writing them itself.</summary>
+    private const int HandOffPeers = 32;
 
     /// <summary>
     /// Sends what the batch queued, or after a failed batch drops every peer that was to hear of it.
-    /// A batch that speaks to many peers (a world chat line) writes to their sockets on several
-    /// threads, each socket by one thread, and the loop goes on only when all are written, so that
-    /// the order of every connection's frames stays the batches' order.
+    /// A batch that speaks to a few peers writes to their sockets itself (a heartbeat's reply costs no
+    /// thread hop). One that speaks to many (a burst of logins, a world chat line) hands each
+    /// connection's bytes to the thread pool and goes on without waiting for the sockets: the loop's
+    /// time goes to the next batch while the writes run on other cores. A connection's bytes queue
+    /// behind what it has queued already, so every connection's frames keep the batches' order.
     /// </summary>
     private void Flush(bool failed)
     {
-        Exception?[]? sendFaults = null;
-        if (!failed && _withOutput.Count >= ParallelFlushPeers)
-        {
-            var faults = new Exception?[_withOutput.Count];
-            Parallel.For(0, _withOutput.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i =>
-            {
-                LinkPeer p = _withOutput[i];
-                if (p.Gone || p.Output.Length == 0)
-                    return;
-                try
-                {
-                    p.Connection.Send(p.Output);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    faults[i] = e;
-                }
-            });
-            sendFaults = faults;
-        }
+        bool handOff = !failed && _withOutput.Count >= HandOffPeers;
         for (int i = 0; i < _withOutput.Count; i++)
         {
             LinkPeer peer = _withOutput[i];
@@ -198,11 +194,19 @@ internal sealed partial class GameWorld
                     Disconnect(peer, "store failure");
                     continue;
                 }
-                if (sendFaults?[i] is Exception fault)
-                    throw new IOException("sending failed", fault);
-                if (sendFaults == null && peer.Output.Length > 0)
-                    peer.Connection.Send(peer.Output);
+                if (peer.Output.Length > 0)
+                {
+                    if (handOff)
+                        peer.Connection.SendLater(peer.Output);
+                    else
+                        peer.Connection.Send(peer.Output);
+                }
                 peer.ClearOutput();
+                if (peer.AnswerSince != 0)
+                {
+                    Stats?.Replied(peer.AnswerSince, System.Diagnostics.Stopwatch.GetTimestamp(), peer.AnswerIsHeartbeat);
+                    peer.AnswerSince = 0;
+                }
                 if (peer.CloseAfterFlush != null)
                 {
                     string reason = peer.CloseAfterFlush;

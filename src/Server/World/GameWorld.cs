@@ -87,6 +87,12 @@ internal sealed partial class GameWorld
 
     public int PeerCount => _peers.Count;
 
+    /// <summary>Where the loop counts what it does (null: it does not).</summary>
+    internal LoopStats? Stats { get; set; }
+
+    // When the chunk being handled was read off the socket.
+    private long _receivedAt;
+
     /// <summary>Exceptions of the frame decoder that were not a marshalling failure: each is a bug of ours, never the peer's.</summary>
     internal int DecoderFaults => _codec.DecoderFaults;
 
@@ -127,10 +133,12 @@ internal sealed partial class GameWorld
         Queue(peer, notice);
     }
 
-    public void Received(Connection connection, byte[] chunk, int count)
+    /// <param name="receivedAt">When the chunk was read off the socket (stopwatch ticks; 0 when not known).</param>
+    public void Received(Connection connection, byte[] chunk, int count, long receivedAt = 0)
     {
         if (connection.Peer is not LinkPeer peer || peer.Gone || peer.CloseAfterFlush != null)
             return;
+        _receivedAt = receivedAt;
         int at = 0;
         while (at < count && !peer.Gone && peer.CloseAfterFlush == null)
         {

@@ -79,6 +79,10 @@ internal sealed class LinkPeer
 
     public bool Gone { get; set; }
 
+    /// <summary>For the loop's counts: when the first request this batch answers was read off the socket (0: none), and whether it was a heartbeat.</summary>
+    public long AnswerSince { get; set; }
+    public bool AnswerIsHeartbeat { get; set; }
+
     // Received bytes that do not make a whole frame yet.
     private byte[]? _in;
     private int _inLength;

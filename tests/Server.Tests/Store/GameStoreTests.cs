@@ -166,6 +166,81 @@ public class GameStoreTests
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>Whether another connection can write now (it gives up after a second while the store's batch holds the database).</summary>
+    private static bool OutsideWriteGoesThrough(string dir, ulong roleId)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(dir, GameStore.FileName) + ";Pooling=False;Default Timeout=1");
+        db.Open();
+        using (var pragma = db.CreateCommand())
+        {
+            pragma.CommandText = "PRAGMA busy_timeout=0;";
+            pragma.ExecuteNonQuery();
+        }
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "UPDATE roles SET shead = shead + 1 WHERE role_id = $id;";
+        cmd.Parameters.AddWithValue("$id", (long)roleId);
+        try
+        {
+            cmd.ExecuteNonQuery();
+            return true;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode == 5)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Reads_that_join_the_batch_keep_each_unit_undone_alone_and_no_outside_write_slips_in_between()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+        {
+            void Insert(ulong id) => store.InsertRole(new RoleState { RoleId = id, Password = new byte[16] });
+            Insert(1);
+            store.Commit();
+            store.JoinReadsToBatch();
+
+            // The batch's first statement is a read of a unit that then writes and fails.
+            store.BeginUnit();
+            Assert.NotNull(store.LoadRole(1));
+            // From that read on the batch holds the database: an outside write cannot land between
+            // the batch's reads and its writes (which would then fail or act on a stale read).
+            Assert.False(OutsideWriteGoesThrough(dir, 1));
+            Insert(2);
+            Assert.True(store.RollbackUnit());
+            // The next unit's writes are kept, beside the failed one's undone.
+            store.BeginUnit();
+            Assert.Null(store.LoadRole(2));
+            Insert(3);
+            store.EndUnit();
+            // A unit that only reads and fails has nothing to undo.
+            store.BeginUnit();
+            Assert.NotNull(store.LoadRole(3));
+            Assert.True(store.RollbackUnit());
+            Assert.True(store.Commit());
+            Assert.True(OutsideWriteGoesThrough(dir, 1));
+            Assert.Equal([true, false, true], new ulong[] { 1, 2, 3 }.Select(id => store.LoadRole(id) != null));
+            Assert.True(store.Commit());
+
+            // While writes are refused, reads still run (outside a transaction) and a write fails alone.
+            store.SetQueryOnly(true);
+            store.BeginUnit();
+            Assert.NotNull(store.LoadRole(3));
+            Assert.ThrowsAny<Microsoft.Data.Sqlite.SqliteException>(() => Insert(4));
+            Assert.True(store.RollbackUnit());
+            Assert.False(store.Commit());
+            store.SetQueryOnly(false);
+            Assert.Null(store.LoadRole(4));
+            Assert.Equal(2, store.CountRoles());
+            store.Commit();
+        }
+        // What was committed is what a new opening reads.
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+            Assert.Equal([true, false, true, false], new ulong[] { 1, 2, 3, 4 }.Select(id => store.LoadRole(id) != null));
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void A_database_of_a_newer_server_is_refused()
     {

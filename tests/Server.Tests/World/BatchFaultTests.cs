@@ -116,6 +116,47 @@ public class BatchFaultTests
         Assert.Contains(" at ", fault);
     }
 
+    // The batch's reads join its transaction: here the first statement of the batch is the read of
+    // a request that then fails, and the next request's write must still be kept and answered.
+    [Fact]
+    public async Task A_failed_request_whose_read_began_the_batch_leaves_the_others_kept_and_answered()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient sound = await OnlineAsync(server, "sound003");
+        await using LoadClient faulty = server.NewClient();
+        await faulty.OpenTempAsync().WaitAsync(Limit);
+        await server.Host.OnLoop(w =>
+        {
+            w.AfterHandler = (_, msg) =>
+            {
+                if (msg is ProtoGetRoleId { m_Name: var name } && name.CloneToString() == "sound003")
+                    throw new InvalidCastException("injected fault after a lookup");
+            };
+            return 0;
+        });
+
+        TestServer.LoopHold hold = await server.HoldLoopAsync();
+        // The lookup is first in the batch, the change of portrait after it.
+        faulty.Send(new ProtoGetRoleId { m_Type = (byte)Define.NameType.ACCOUNT, m_Name = new COctets("sound003"), m_LinkSvrId = server.Host.Cluster!.HomeLinkId });
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Host.QueuedEvents >= 1)));
+        sound.Send(new ProtoResetShead { m_Shead = 202 });
+        await hold.ReleaseAsync(waitingEvents: 2);
+
+        Assert.Equal(new[] { 24, 202 }, (await sound.ExpectAsync<ProtoResourceChangeNotify>().WaitAsync(Limit)).m_Param);
+        Assert.True(await faulty.ClosedByServerAsync(Limit));
+        // Acknowledged, so on the disk, and the next batches are served.
+        Assert.Equal(202, StoreFile.Shead(server.DataFolder, sound.RoleId));
+        await sound.HeartbeatAsync().WaitAsync(Limit);
+        await server.Host.OnLoop(w =>
+        {
+            w.AfterHandler = null;
+            return 0;
+        });
+        await using (LoadClient again = server.NewClient())
+            Assert.Equal(sound.RoleId, await again.LoginAsync("sound003", TestServer.Digest("sound003")).WaitAsync(Limit));
+        Assert.Single(server.Lines, l => l.Contains("[ERROR]") && l.Contains("injected fault after a lookup"));
+    }
+
     [Fact]
     public async Task A_role_that_cannot_be_saved_is_dropped_alone_and_the_batch_commits()
     {
