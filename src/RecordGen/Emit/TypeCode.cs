@@ -87,6 +87,9 @@ namespace RecordGen
             switch (t.Kind)
             {
                 case TypeKind.Octets:
+                    // Empty and without storage until written (then of the growth length): a read from a
+                    // data file makes it a slice of the file's bytes, so a row's text costs no array.
+                    return "new " + Cs(t) + "(global::System.Array.Empty<byte>(), 0)";
                 case TypeKind.Record:
                 case TypeKind.List:
                 case TypeKind.Map:

@@ -34,7 +34,7 @@ public partial class COctetsStream
         int n = o._count;
         CompactUint32((uint)n);
         if (n > 0)
-            new ReadOnlySpan<byte>(o._buffer, 0, n).CopyTo(Room(n));
+            new ReadOnlySpan<byte>(o._buffer, o.Start, n).CopyTo(Room(n));
         return this;
     }
 
@@ -136,7 +136,10 @@ public partial class COctetsStream
     public COctetsStream UnMarshal(COctets o)
     {
         int n = OctetsCount();
-        o.Assign(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
+        if (_octets._offset != 0)
+            o.Share(_octets._buffer, _pos, n);
+        else
+            o.Assign(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
         _pos += n;
         return this;
     }
@@ -153,11 +156,13 @@ public partial class COctetsStream
         return this;
     }
 
-    /// <summary>Reads one octets value into a new buffer (map keys, list elements).</summary>
+    /// <summary>Reads one octets value into a new buffer (map keys, list elements); a slice of a shared stream's storage.</summary>
     public COctets UnMarshalOctets()
     {
         int n = OctetsCount();
-        var o = new COctets(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
+        COctets o = _octets._offset != 0
+            ? COctets.Slice(_octets._buffer, _pos, n)
+            : new COctets(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
         _pos += n;
         return o;
     }
