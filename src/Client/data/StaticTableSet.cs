@@ -169,9 +169,7 @@ public partial class StaticTableSet
         SafeFileHandle file;
         try
         {
-            // Writers replace a data file by moving a finished one over it, so a reader needs no lock:
-            // sharing everything spares the lock and unlock calls on each open.
-            file = File.OpenHandle(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            file = File.OpenHandle(full, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
