@@ -250,7 +250,7 @@ public class COctets : IEquatable<COctets>
     public static string Utf8ByteToString(byte[] data, int size) => Encoding.UTF8.GetString(data, 0, size);
 
     /// <summary>A new zeroed array of the growth length for <paramref name="size"/> (32 doubled until it holds size).</summary>
-    public static byte[] RoundUp(int size) => new byte[GrowthLength(size)];
+    public static byte[] RoundUp(int size) => size <= DEFAULT_SIZE ? new byte[DEFAULT_SIZE] : new byte[GrowthLength(size)];
 
     public override bool Equals(object? obj) => obj is COctets o && Equals(o);
 
@@ -309,10 +309,7 @@ public class COctets : IEquatable<COctets>
     {
         if (size > MAX_CAPACITY)
             throw new ArgumentOutOfRangeException(nameof(size), $"a byte buffer holds at most {MAX_CAPACITY} bytes");
-        int n = DEFAULT_SIZE;
-        while (n < size)
-            n <<= 1;
-        return n;
+        return size <= DEFAULT_SIZE ? DEFAULT_SIZE : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)size);
     }
 
     /// <summary>New storage of the growth length; the whole old storage (not only the used bytes) moves to its start.</summary>
