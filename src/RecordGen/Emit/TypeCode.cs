@@ -156,6 +156,12 @@ namespace RecordGen
         /// <summary>The statement that puts a run value at "__at" of "__b".</summary>
         public static string RunWrite(string expr) => "__at = " + Game + "COctetsStream.RunPut(__b, __at, " + expr + ");";
 
+        /// <summary>The statement that takes the count of octets ending a run into "__n".</summary>
+        public static string RunReadCount() => "uint __n = " + Game + "COctetsStream.RunTakeUint32(__b, ref __at);";
+
+        /// <summary>The statement after such a run: the octets' bytes, "__n" of them.</summary>
+        public static string RunReadOctets(string target) => "os.RunOctets(" + target + ", __n);";
+
         /// <summary>The statement that takes a run field from "__at" of "__b".</summary>
         public static string RunRead(TypeRef t, string target)
         {

@@ -133,9 +133,18 @@ public partial class COctetsStream
     /// The count, then that many bytes replace the buffer's content. A count beyond the bytes left fails
     /// with "unmarshal_Octets" after the count and leaves the buffer untouched.
     /// </summary>
-    public COctetsStream UnMarshal(COctets o)
+    public COctetsStream UnMarshal(COctets o) => RunOctets(o, UncompactUint32());
+
+    /// <summary>
+    /// The bytes of a byte string whose count was read (by a run of a generated record, or by
+    /// <see cref="UnMarshal(COctets)"/>): refused when the bytes left cannot hold them, a slice of a
+    /// shared stream's storage, else copied into <paramref name="o"/>.
+    /// </summary>
+    public COctetsStream RunOctets(COctets o, uint count)
     {
-        int n = OctetsCount();
+        if (Remain() < 0 || count > (uint)Remain())
+            throw new MarshalException("unmarshal_Octets");
+        int n = (int)count;
         if (_octets._offset != 0)
             o.Share(_octets._buffer, _pos, n);
         else
