@@ -40,8 +40,12 @@ public static class BoardGenerator
                     case "child":
                     {
                         var child = root.Child(st.Arg(0, "a name"));
-                        st.AtMost(1);
-                        child.Active = false;
+                        st.AtMost(2);
+                        // "shown" marks a look the board never switches: it stays on.
+                        string? state = st.ArgOrNull(1);
+                        if (state != null && state != "shown")
+                            throw st.Error($"a child is hidden at first or 'shown', not '{state}'");
+                        child.Active = state == "shown";
                         Fill(child, st, materials, deps);
                         break;
                     }

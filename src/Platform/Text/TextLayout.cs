@@ -4,8 +4,9 @@ namespace GamePlatform;
 
 /// <summary>
 /// Lays a label's text out in lines. Rules: "\n" always breaks; with a maximum width a line breaks
-/// after the last blank that fits, or between two characters where one of them is CJK, or, for a word
-/// longer than the line, between any two characters; blanks at a wrapped line's start are dropped.
+/// after the last blank that fits, or between two characters where one of them is CJK (never before
+/// closing or after opening punctuation), or, for a word longer than the line, between any two
+/// characters; blanks at a wrapped line's start are dropped.
 /// With markup on, "[rrggbb]" and "[rrggbbaa]" start a colour, "[-]" returns to the previous one, and
 /// the style tags [b] [i] [u] [s] [sub] [sup] [c] [url=…] and their closers are hidden; a bracket that
 /// starts no known tag is plain text, and "[[]" is a literal "[" (the escape for text that must not
@@ -95,7 +96,8 @@ public static class TextLayout
                 if (maxWidth > 0 && w + g.Advance > maxWidth + 0.01f && end > start)
                     break;
                 w += g.Advance;
-                if (g.Codepoint == ' ' || IsCjk(g.Codepoint) || end + 1 < glyphs.Count && IsCjk(glyphs[end + 1].Codepoint))
+                if ((g.Codepoint == ' ' || IsCjk(g.Codepoint) || end + 1 < glyphs.Count && IsCjk(glyphs[end + 1].Codepoint))
+                    && MayBreakAfter(glyphs, end))
                     lastBreak = end + 1;
                 end++;
             }
@@ -160,6 +162,22 @@ public static class TextLayout
             line.Runs.Add(new TextRun(sb.ToString(), runColor, runX, x - runX));
         line.Width = x;
         block.Lines.Add(line);
+    }
+
+    // Closing punctuation never begins a line, opening punctuation never ends one: the break moves
+    // a character earlier, as Chinese typesetting does.
+    private const string NoLineStart = "。，、；：？！…）」』】》〉”’％,.;:?!)]}%";
+    private const string NoLineEnd = "（「『【《〈“‘([{";
+
+    private static bool MayBreakAfter(List<Glyph> glyphs, int at)
+    {
+        int cp = glyphs[at].Codepoint;
+        if (cp != ' ' && cp < 0x10000 && NoLineEnd.Contains((char)cp))
+            return false;
+        if (at + 1 >= glyphs.Count)
+            return true;
+        int next = glyphs[at + 1].Codepoint;
+        return cp == ' ' || next >= 0x10000 || !NoLineStart.Contains((char)next);
     }
 
     public static bool IsCjk(int cp) =>

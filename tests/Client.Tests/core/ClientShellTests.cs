@@ -274,10 +274,10 @@ public sealed class ClientShellTests
         File.WriteAllText(Path.Combine(data, "config", "gameconfig.xml"), config);
         var messages = new List<string>();
 
-        // The refused update answers from another thread: enough headless frames (cheap while it
-        // waits) for it to arrive on a loaded machine, so the data group runs and writes "dict".
-        int ok = ClientLauncher.Run(["--headless", "--frames", "30000", "--data", data, "--keys", keys], messages.Add);
-        Assert.Equal(0, ok);
+        // The refused update answers from another thread, so the data group may run only after many
+        // frames on a loaded machine: short runs on the same folders until it has written "dict".
+        for (int run = 0; run < 10 && !File.Exists(Path.Combine(data, "client", "0", "dict")); run++)
+            Assert.Equal(0, ClientLauncher.Run(["--headless", "--frames", "3000", "--data", data, "--keys", keys], messages.Add));
         Assert.True(File.Exists(Path.Combine(data, "client", "0", "dict")));
         Assert.Empty(messages);
 

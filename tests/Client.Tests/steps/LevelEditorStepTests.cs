@@ -40,5 +40,8 @@ public sealed class LevelEditorStepTests
         player.WaitFor("local battle runs", () => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene!.DataID == LevelFlow.StageId
             && SceneMgr.Instance.CurrentScene!.MyState == BaseScene.State.RUN, 600);
         player.WaitFor("heroes of both sides", () => SceneMgr.Instance.CurrentScene!.HeroMap.Count >= 2, 600);
+        int winner = LevelFlow.PlayLocalBattleToEnd(player, 20000);
+        Assert.Contains(winner, new[] { 1, 2 });
+        Assert.False(player.Read(() => SceneMgr.Instance.CurrentScene is BattleScene));
     }
 }

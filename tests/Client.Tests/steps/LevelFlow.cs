@@ -53,6 +53,22 @@ internal sealed class LevelFlow : IDisposable
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
+    /// <summary>
+    /// Both sides to the computer (the own side switched over, the other's is the configuration's), at
+    /// the fastest speed; a local fight has no server record, so its end leads straight back to the
+    /// stage list. Returns the winning team the end screen was told.
+    /// </summary>
+    public static int PlayLocalBattleToEnd(RigClient player, int maxFrames)
+    {
+        player.WaitFor("in play", () => SceneMgr.Instance.CurrentScene!.IsInGame, 900);
+        player.Do(() => ((BattleScene)SceneMgr.Instance.CurrentScene!).SetTeamAI(true));
+        player.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
+        player.WaitFor("the fight's end, back on the stage list", SceneListShown, maxFrames);
+        string told = "fight end: stage " + StageId + " shown, won by team ";
+        LogLine end = player.Log.Lines.Last(l => l.Text.StartsWith(told, StringComparison.Ordinal));
+        return int.Parse(end.Text.AsSpan(told.Length, 1), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public static readonly Expression<Func<bool>> SceneListShown = () =>
         SceneMgr.Instance.MainScene != null && SceneMgr.Instance.MainScene!.MyState == BaseScene.State.RUN && DlgScene.Instance.IsVisible()
         && DlgScene.Instance.Items.Count > 0 && DlgScene.Instance.Items.All(i => i.Prepared);
@@ -67,6 +83,26 @@ internal sealed class LevelFlow : IDisposable
     public static bool EditorOn(int dataid) =>
         SceneMgr.Instance.LevelScene is { MyState: BaseScene.State.RUN } level && level.DataID == dataid && DlgLevel.Instance.IsVisible()
         && (dataid == 0 || level.HasBoard);
+
+    /// <summary>The board's corners that are off screen or under a widget (the panel), or "" when the whole board shows.</summary>
+    public static string BoardOutOfView(GamePlatform.Stage stage)
+    {
+        BoardManager board = SceneMgr.Instance.LevelScene!.BoardMgr;
+        GamePlatform.Camera camera = stage.MainCamera!;
+        var hidden = new List<string>();
+        foreach ((int cx, int cz) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            var world = new System.Numerics.Vector3(board.OffsetX + cx * board.MaxCol * board.GridSize, BoardManager.CellHeight,
+                board.OffsetZ + cz * board.MaxRow * board.GridSize);
+            System.Numerics.Vector3 s = camera.WorldToScreen(world);
+            var at = new System.Numerics.Vector2(s.X, s.Y);
+            bool on = s.Z > 0 && at.X >= 0 && at.Y >= 0 && at.X <= stage.ScreenWidth && at.Y <= stage.ScreenHeight
+                && stage.AllUiCameras.All(ui => !ui.IsActiveAndEnabled || ui.HitTest(at) == null);
+            if (!on)
+                hidden.Add(FormattableString.Invariant($"corner {cx},{cz} at ({at.X:0}, {at.Y:0})"));
+        }
+        return string.Join("; ", hidden);
+    }
 
     public static bool Listed(int dataid) => DlgScene.Instance.IsVisible() && DlgScene.Instance.Items.Any(i => i.Dataid == dataid && i.Prepared);
 
@@ -140,6 +176,11 @@ internal sealed class LevelFlow : IDisposable
         player.WaitFor("break cells marked", () => SceneMgr.Instance.LevelScene!.BreakPos.Count == 4, 30);
         player.Frames(10);
         player.Shot("marked_board");
+        if (player.IsWindow)
+        {
+            string hidden = player.Read(() => BoardOutOfView(player.Stage));
+            Assert.True(hidden.Length == 0, "the board is not all in view: " + hidden);
+        }
         player.Click("DlgLevel", "Panel_Sprite_Save");
         player.WaitFor("save question", () => Asking, 30);
         player.Frames(2);

@@ -75,6 +75,10 @@ public sealed class WindowDevToolsTests
             s_Left = SceneMgr.Instance.CurrentScene;
             using (var rig = GameRig.Start(one, "window_mode_6"))
             {
+                // The check's verdict is the end's, not the pace's: the battle plays fast from its start.
+                rig.Client.WaitFor("battle in play", () => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene != s_Left
+                    && SceneMgr.Instance.CurrentScene!.IsInGame, 3000);
+                rig.Client.Do(() => FightMgr.Instance.ModifyFightSpeed(8));
                 rig.Client.WaitFor("battle running", () => BattleRunning, 3000);
                 rig.Client.Frames(3);
                 Assert.NotNull(rig.Client.Shot("one-battle"));

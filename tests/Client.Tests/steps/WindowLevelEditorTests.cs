@@ -9,7 +9,7 @@ namespace Client.Tests.steps;
 /// The level editor in a real raylib window at both window sizes: the stage list, the empty editor,
 /// the hero popup, the marked board with its heroes, the save question and the list with the new
 /// stage; then the new stage's entry, reached by dragging the list, is tapped and its local battle
-/// is in play. A screenshot of each.
+/// is played by the computer to its end, back on the list. A screenshot of each.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class WindowLevelEditorTests
@@ -17,7 +17,7 @@ public sealed class WindowLevelEditorTests
     [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
-    public void In_a_window_an_author_lays_out_and_saves_a_stage_and_plays_it_locally(int width, int height)
+    public void In_a_window_an_author_lays_out_and_saves_a_stage_and_plays_it_locally_to_its_end(int width, int height)
     {
         using var flow = new LevelFlow();
         using var rig = GameRig.Start(flow.Options(window: true, width, height), $"window_level_{width}x{height}");
@@ -45,6 +45,9 @@ public sealed class WindowLevelEditorTests
         player.WaitFor("in play", () => SceneMgr.Instance.CurrentScene!.IsInGame, 900);
         player.Frames(30);
         player.Shot("local_battle");
+        Assert.Contains(LevelFlow.PlayLocalBattleToEnd(player, 3000), new[] { 1, 2 });
+        player.Frames(5);
+        player.Shot("scene_list_after_the_fight");
     }
 
     private static int Place(int dataid)

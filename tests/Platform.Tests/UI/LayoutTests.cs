@@ -78,6 +78,21 @@ public class LayoutTests
         Assert.Equal("[zz]x", TextLayout.Build("[zz]x", Font(w), 20).Lines[0].Text);
     }
 
+    // 20-unit glyphs: a break that would begin a line with closing punctuation or end one with opening
+    // punctuation moves a character earlier; where no earlier break fits the line, the width wins.
+    [Theory]
+    [InlineData("中文。字体", 50, new[] { "中", "文。", "字体" })]
+    [InlineData("你好。", 50, new[] { "你", "好。" })]
+    [InlineData("中文（体）字", 70, new[] { "中文", "（体）", "字" })]
+    [InlineData("中文“字”", 70, new[] { "中文", "“字”" })]
+    [InlineData("中。。。", 50, new[] { "中。", "。。" })]
+    public void Chinese_punctuation_never_begins_or_ends_a_line_where_it_must_not(string text, float width, string[] lines)
+    {
+        var w = new TestWorld();
+        var block = TextLayout.Build(text, Font(w), 20, width);
+        Assert.Equal(lines, block.Lines.Select(l => l.Text));
+    }
+
     [Fact]
     public void A_label_measures_resizes_and_shrinks()
     {

@@ -120,8 +120,11 @@ public partial class LevelScene : BaseScene
     /// <summary>Share of the board's depth the camera aims toward its near edge.</summary>
     public const float BoardAimNear = 0.15f;
 
+    /// <summary>The editor's view: the board square to the screen, seen steeply.</summary>
+    public const float BoardViewYaw = 0, BoardViewPitch = 60;
+
     /// <summary>Camera height per world unit of the board's longer side.</summary>
-    public const float BoardViewHeight = 1.5f;
+    public const float BoardViewHeight = 1.2f;
 
     // The camera over the board, the board left of the panel at the right.
     private void FaceBoard()
@@ -131,8 +134,15 @@ public partial class LevelScene : BaseScene
         var camera = CameraManager.Instance;
         var centre = (board.CalcPos(0, 0) + board.CalcPos(board.MaxCol - 1, board.MaxRow - 1)) / 2;
         float span = Math.Max(board.MaxCol, board.MaxRow) * board.GridSize;
-        // High enough to see the whole board; aimed right of it along the screen's right.
-        camera.PositionY = Math.Max(camera.PositionY, span * BoardViewHeight);
+        // Rows and columns along the screen's edges, a little more from above than a fight: the cells an author counts.
+        camera.AngleY = BoardViewYaw;
+        camera.AngleX = BoardViewPitch;
+        // High enough to see the whole board; past the camera's height cap a wider view does the rest.
+        float height = span * BoardViewHeight;
+        camera.PositionY = Math.Max(camera.PositionY, height);
+        if (height > CameraManager.MaxHeight)
+            camera.Fov = 2 * MathF.Atan(MathF.Tan(camera.Fov * MathF.PI / 360) * height / CameraManager.MaxHeight) * 180 / MathF.PI;
+        // Aimed right of the board along the screen's right.
         float shift = span * BoardAimShift;
         centre.X += shift * Func.Cos(camera.AngleY);
         centre.Z -= shift * Func.Sin(camera.AngleY);

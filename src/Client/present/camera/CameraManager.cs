@@ -17,7 +17,8 @@ public class CameraManager
 {
     public const float DefaultFixedDeltaTime = 0.033f;
     public const int UILayerMask = 0x100;
-    private const float MinHeight = 10, MaxHeight = 50, MinPitch = 50, MaxPitch = 85;
+    public const float MaxHeight = 50;
+    private const float MinHeight = 10, MinPitch = 50, MaxPitch = 85;
     private const float CentreTolerance = 5;
     private const int CentreSteps = 100;
 

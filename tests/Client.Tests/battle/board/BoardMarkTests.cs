@@ -41,6 +41,21 @@ public sealed class BoardMarkTests : IDisposable
         Assert.Equal([(2, 2)], Cells(_board.m_Moving));
     }
 
+    // The board reads as cells in every fight: each cell's outline look is on and no mark or clearing switches it off.
+    [Fact]
+    public void Every_cell_keeps_its_outline_through_marks_and_clearing()
+    {
+        Assert.All(_board.Board, c => Assert.True(c.Node.Find("grid")?.ActiveSelf, $"cell {c.X},{c.Z} shows no outline"));
+        BoardScript cell = Cell(4, 4);
+        cell.AddColor(ColorType.MOVE);
+        cell.AddColor(ColorType.SELECT);
+        cell.DelColor(ColorType.MOVE);
+        cell.Clear();
+        cell.SetUp(force: true);
+        Assert.True(cell.Node.Find("grid")!.ActiveSelf);
+        Assert.All(Enum.GetValues<BoardType>(), look => Assert.False(Shown(cell, look)));
+    }
+
     [Fact]
     public void A_second_path_mark_changes_nothing_and_any_path_kind_removes_the_mark()
     {
