@@ -29,7 +29,8 @@ public class StaticDataLoadBench
             {
                 var os = new COctetsStream();
                 set.Tables[i].Manager.Marshal(os);
-                m_Payloads.Add((m_Target.Tables[i], os));
+                // Over an array of its own, as the loader's stream over a file's bytes.
+                m_Payloads.Add((m_Target.Tables[i], COctetsStream.AdoptShared(os.AsSpan().ToArray(), os.Size())));
             }
         }
 

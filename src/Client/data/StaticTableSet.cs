@@ -159,8 +159,8 @@ public partial class StaticTableSet
     /// </summary>
     /// <remarks>
     /// One read takes the head and everything after it into an array the stream then holds as it is:
-    /// the rows decode straight from the file's bytes. The array is sized by what the file holds, never
-    /// by what its head claims.
+    /// the rows decode straight from the file's bytes, their texts slices of that array. The array is
+    /// sized by what the file holds, never by what its head claims.
     /// </remarks>
     public COctetsStream ReadStaticDataFile(string filename)
     {
@@ -218,7 +218,7 @@ public partial class StaticTableSet
                     Invariant($"the payload of {count} bytes is larger than the {COctets.MAX_CAPACITY} a stream holds"));
             }
 
-            return COctetsStream.Adopt(payload, (int)count);
+            return COctetsStream.AdoptShared(payload, (int)count);
         }
     }
 

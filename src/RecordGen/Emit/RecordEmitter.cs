@@ -11,6 +11,9 @@ namespace RecordGen
         private const string Sb = "global::System.Text.StringBuilder";
         private const string ListOfString = "global::System.Collections.Generic.List<string>";
 
+        // The most bytes of an octets count (a compact uint32).
+        private const int COctetsCountMax = 5;
+
         private readonly RecordModel _m;
         private readonly CodeWriter _w = new CodeWriter();
 
@@ -192,6 +195,14 @@ namespace RecordGen
                     run.Add(TypeCode.RunRead(f.Type, f.Member), () => TypeCode.Read(_w, f.Type, f.Member, presize), max);
                     continue;
                 }
+                if (f.Type.Kind == TypeKind.Octets)
+                {
+                    // Octets end a run: their count is taken with the numbers before them, their bytes after it.
+                    run.Add(TypeCode.RunReadCount(), () => TypeCode.Read(_w, f.Type, f.Member, presize), COctetsCountMax);
+                    run.Tail = TypeCode.RunReadOctets(f.Member);
+                    EmitReadRun(run);
+                    continue;
+                }
                 EmitReadRun(run);
                 TypeCode.Read(_w, f.Type, f.Member, presize);
             }
@@ -213,6 +224,8 @@ namespace RecordGen
                 foreach (string line in run.Fast)
                     _w.Line(line);
                 _w.Line("os.RunRead(__at);");
+                if (run.Tail != null)
+                    _w.Line(run.Tail);
                 _w.Close();
                 _w.Open("else");
                 foreach (System.Action plain in run.Plain)
@@ -231,6 +244,9 @@ namespace RecordGen
             /// <summary>Sizes known only when the code runs (the bytes of octets), added to the room.</summary>
             public readonly List<string> Sizes = new List<string>();
 
+            /// <summary>On reading, the statement after the run (the bytes of octets whose count ends it).</summary>
+            public string? Tail;
+
             public int Max { get; private set; }
 
             public int Count => Fast.Count;
@@ -247,6 +263,7 @@ namespace RecordGen
                 Fast.Clear();
                 Plain.Clear();
                 Sizes.Clear();
+                Tail = null;
                 Max = 0;
             }
         }

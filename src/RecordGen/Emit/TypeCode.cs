@@ -87,6 +87,9 @@ namespace RecordGen
             switch (t.Kind)
             {
                 case TypeKind.Octets:
+                    // Empty and without storage until written (then of the growth length): a read from a
+                    // data file makes it a slice of the file's bytes, so a row's text costs no array.
+                    return "new " + Cs(t) + "(global::System.Array.Empty<byte>(), 0)";
                 case TypeKind.Record:
                 case TypeKind.List:
                 case TypeKind.Map:
@@ -152,6 +155,12 @@ namespace RecordGen
 
         /// <summary>The statement that puts a run value at "__at" of "__b".</summary>
         public static string RunWrite(string expr) => "__at = " + Game + "COctetsStream.RunPut(__b, __at, " + expr + ");";
+
+        /// <summary>The statement that takes the count of octets ending a run into "__n".</summary>
+        public static string RunReadCount() => "uint __n = " + Game + "COctetsStream.RunTakeUint32(__b, ref __at);";
+
+        /// <summary>The statement after such a run: the octets' bytes, "__n" of them.</summary>
+        public static string RunReadOctets(string target) => "os.RunOctets(" + target + ", __n);";
 
         /// <summary>The statement that takes a run field from "__at" of "__b".</summary>
         public static string RunRead(TypeRef t, string target)

@@ -7,6 +7,12 @@ namespace Game;
 /// The growable byte buffer behind every byte string of the client (names, digests, chat text,
 /// map keys) and behind every octets stream. Compares and hashes by content, so it serves as a map key.
 /// </summary>
+/// <remarks>
+/// A buffer may share its storage: a byte string read from a stream over a handed-over array (a data
+/// file's bytes, see <see cref="COctetsStream.AdoptShared"/>) is a slice of that array, so a table's
+/// texts cost no array each. A shared buffer's capacity is its size, and every change first copies its
+/// bytes into storage of its own (of the growth length), so the array it shares is never written.
+/// </remarks>
 public class COctets : IEquatable<COctets>
 {
     /// <summary>The smallest capacity ever allocated; growth doubles from here.</summary>
@@ -18,6 +24,11 @@ public class COctets : IEquatable<COctets>
     // The stream works on these directly (same assembly) to keep its hot paths free of calls.
     internal byte[] _buffer;
     internal int _count;
+
+    // 0 for storage of its own; Shared | the start of its bytes in _buffer when the storage is shared.
+    internal int _offset;
+
+    internal const int Shared = int.MinValue;
 
     public COctets()
     {
@@ -41,7 +52,7 @@ public class COctets : IEquatable<COctets>
     public COctets(COctets rhs)
     {
         _buffer = RoundUp(rhs._count);
-        Buffer.BlockCopy(rhs._buffer, 0, _buffer, 0, rhs._count);
+        Buffer.BlockCopy(rhs._buffer, rhs.Start, _buffer, 0, rhs._count);
         _count = rhs._count;
     }
 
@@ -62,9 +73,9 @@ public class COctets : IEquatable<COctets>
 
     public COctets(COctets rhs, int pos, int size)
     {
-        CheckSlice(rhs._buffer.Length, pos, size);
+        CheckSlice(rhs.Capacity(), pos, size);
         _buffer = RoundUp(size);
-        Buffer.BlockCopy(rhs._buffer, pos, _buffer, 0, size);
+        Buffer.BlockCopy(rhs._buffer, rhs.Start + pos, _buffer, 0, size);
         _count = size;
     }
 
@@ -87,10 +98,15 @@ public class COctets : IEquatable<COctets>
 
     public int Size() => _count;
 
-    public int Capacity() => _buffer.Length;
+    /// <summary>The bytes the storage holds; a shared buffer's capacity is its size.</summary>
+    public int Capacity() => _offset == 0 ? _buffer.Length : _count;
+
+    /// <summary>Whether the storage is shared (a slice of a handed-over array) rather than its own.</summary>
+    public bool IsShared => _offset != 0;
 
     public COctets Reserve(int size)
     {
+        Own();
         if (size > _buffer.Length)
             Grow(size);
         return this;
@@ -100,6 +116,7 @@ public class COctets : IEquatable<COctets>
     {
         if (size < 0)
             throw new ArgumentOutOfRangeException(nameof(size));
+        Own();
         if (size > _buffer.Length)
             Grow(size);
         _count = size;
@@ -109,6 +126,7 @@ public class COctets : IEquatable<COctets>
     /// <summary>Empties the buffer; the storage and its old bytes stay.</summary>
     public COctets Clear()
     {
+        Own();
         _count = 0;
         return this;
     }
@@ -117,18 +135,20 @@ public class COctets : IEquatable<COctets>
     {
         (_buffer, rhs._buffer) = (rhs._buffer, _buffer);
         (_count, rhs._count) = (rhs._count, _count);
+        (_offset, rhs._offset) = (rhs._offset, _offset);
         return this;
     }
 
     public COctets PushBack(byte b)
     {
+        Own();
         if (_count == _buffer.Length)
             Grow(_count + 1);
         _buffer[_count++] = b;
         return this;
     }
 
-    public COctets Replace(COctets rhs) => ReplaceFrom(rhs._buffer, 0, rhs._count);
+    public COctets Replace(COctets rhs) => ReplaceFrom(rhs._buffer, rhs.Start, rhs._count);
 
     public COctets Replace(byte[] data) => ReplaceFrom(data, 0, data.Length);
 
@@ -141,12 +161,13 @@ public class COctets : IEquatable<COctets>
     /// <summary>Takes <paramref name="size"/> bytes of <paramref name="rhs"/>'s storage (not only its used bytes) from <paramref name="pos"/>.</summary>
     public COctets Replace(COctets rhs, int pos, int size)
     {
-        CheckSlice(rhs._buffer.Length, pos, size);
-        return ReplaceFrom(rhs._buffer, pos, size);
+        CheckSlice(rhs.Capacity(), pos, size);
+        return ReplaceFrom(rhs._buffer, rhs.Start + pos, size);
     }
 
     public COctets Replace(string text)
     {
+        Own();
         int n = Encoding.UTF8.GetByteCount(text);
         if (n > _buffer.Length)
             Grow(n);
@@ -162,13 +183,13 @@ public class COctets : IEquatable<COctets>
 
     public COctets Insert(int from, COctets data, int pos, int size)
     {
-        CheckSlice(data._buffer.Length, pos, size);
-        return InsertFrom(from, data._buffer, pos, size);
+        CheckSlice(data.Capacity(), pos, size);
+        return InsertFrom(from, data._buffer, data.Start + pos, size);
     }
 
     public COctets Insert(int from, byte[] data) => InsertFrom(from, data, 0, data.Length);
 
-    public COctets Insert(int from, COctets data) => InsertFrom(from, data._buffer, 0, data._count);
+    public COctets Insert(int from, COctets data) => InsertFrom(from, data._buffer, data.Start, data._count);
 
     public COctets Insert(int from, string text) => Insert(from, Encoding.UTF8.GetBytes(text));
 
@@ -177,6 +198,7 @@ public class COctets : IEquatable<COctets>
     {
         if (from >= to || to > _count || from < 0)
             return this;
+        Own();
         Buffer.BlockCopy(_buffer, to, _buffer, from, _count - to);
         _count -= to - from;
         return this;
@@ -185,15 +207,16 @@ public class COctets : IEquatable<COctets>
     /// <summary>Reads one byte of the storage; positions past the count but inside the capacity are accepted.</summary>
     public byte GetByte(int pos)
     {
-        if ((uint)pos >= (uint)_buffer.Length)
+        if ((uint)pos >= (uint)Capacity())
             throw new ArgumentOutOfRangeException(nameof(pos));
-        return _buffer[pos];
+        return _buffer[Start + pos];
     }
 
     public COctets SetByte(int pos, byte b)
     {
-        if ((uint)pos >= (uint)_buffer.Length)
+        if ((uint)pos >= (uint)Capacity())
             throw new ArgumentOutOfRangeException(nameof(pos));
+        Own();
         _buffer[pos] = b;
         return this;
     }
@@ -201,17 +224,24 @@ public class COctets : IEquatable<COctets>
     public COctets Clone() => new COctets(this);
 
     /// <summary>A new array of exactly the used bytes.</summary>
-    public byte[] GetBytes() => _buffer.AsSpan(0, _count).ToArray();
+    public byte[] GetBytes() => AsSpan().ToArray();
 
-    /// <summary>The storage itself (length = capacity); callers pass <see cref="Size"/> along with it.</summary>
-    public byte[] ToArray() => _buffer;
+    /// <summary>
+    /// The storage itself (length = capacity); callers pass <see cref="Size"/> along with it. A shared
+    /// buffer first takes storage of its own, so the array handed out is never one it shares.
+    /// </summary>
+    public byte[] ToArray()
+    {
+        Own();
+        return _buffer;
+    }
 
     /// <summary>The used bytes, without copying.</summary>
-    public ReadOnlySpan<byte> AsSpan() => new ReadOnlySpan<byte>(_buffer, 0, _count);
+    public ReadOnlySpan<byte> AsSpan() => new ReadOnlySpan<byte>(_buffer, Start, _count);
 
-    public string CloneToString() => Encoding.UTF8.GetString(_buffer, 0, _count);
+    public string CloneToString() => Encoding.UTF8.GetString(_buffer, Start, _count);
 
-    public string CloneToStringFromUtf8() => Encoding.UTF8.GetString(_buffer, 0, _count);
+    public string CloneToStringFromUtf8() => Encoding.UTF8.GetString(_buffer, Start, _count);
 
     public static byte[] StringToByte(string data) => Encoding.UTF8.GetBytes(data);
 
@@ -220,7 +250,7 @@ public class COctets : IEquatable<COctets>
     public static string Utf8ByteToString(byte[] data, int size) => Encoding.UTF8.GetString(data, 0, size);
 
     /// <summary>A new zeroed array of the growth length for <paramref name="size"/> (32 doubled until it holds size).</summary>
-    public static byte[] RoundUp(int size) => new byte[GrowthLength(size)];
+    public static byte[] RoundUp(int size) => size <= DEFAULT_SIZE ? new byte[DEFAULT_SIZE] : new byte[GrowthLength(size)];
 
     public override bool Equals(object? obj) => obj is COctets o && Equals(o);
 
@@ -264,13 +294,13 @@ public class COctets : IEquatable<COctets>
     public void Dump()
     {
         var sb = new StringBuilder();
-        sb.Append("Length = ").Append(_buffer.Length.ToString("D4", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("Length = ").Append(Capacity().ToString("D4", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
         sb.Append("Size   = ").Append(_count.ToString("D4", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
         for (int i = 0; i < _count; i++)
         {
             if (i % 8 == 0)
                 sb.Append('\n');
-            sb.Append(_buffer[i].ToString("X2", System.Globalization.CultureInfo.InvariantCulture)).Append(' ');
+            sb.Append(_buffer[Start + i].ToString("X2", System.Globalization.CultureInfo.InvariantCulture)).Append(' ');
         }
         Console.Write(sb.ToString());
     }
@@ -279,31 +309,74 @@ public class COctets : IEquatable<COctets>
     {
         if (size > MAX_CAPACITY)
             throw new ArgumentOutOfRangeException(nameof(size), $"a byte buffer holds at most {MAX_CAPACITY} bytes");
-        int n = DEFAULT_SIZE;
-        while (n < size)
-            n <<= 1;
-        return n;
+        return size <= DEFAULT_SIZE ? DEFAULT_SIZE : (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)size);
     }
 
     /// <summary>New storage of the growth length; the whole old storage (not only the used bytes) moves to its start.</summary>
     internal void Grow(int size)
     {
         var next = new byte[GrowthLength(size)];
-        Buffer.BlockCopy(_buffer, 0, next, 0, _buffer.Length);
+        Buffer.BlockCopy(_buffer, Start, next, 0, Capacity());
         _buffer = next;
+        _offset = 0;
     }
 
     /// <summary>Makes <paramref name="bytes"/> the content, as Replace does: the storage grows only when they do not fit.</summary>
     internal void Assign(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length > _buffer.Length)
+        if (_offset != 0 || bytes.Length > _buffer.Length)
+        {
             _buffer = RoundUp(bytes.Length); // every old byte is overwritten, so none is carried over
+            _offset = 0;
+        }
         bytes.CopyTo(_buffer);
         _count = bytes.Length;
     }
 
+    /// <summary>Makes <paramref name="count"/> bytes of <paramref name="storage"/> from <paramref name="start"/> the content, without copying; the array is never written through this buffer.</summary>
+    internal void Share(byte[] storage, int start, int count)
+    {
+        _buffer = storage;
+        _offset = Shared | start;
+        _count = count;
+    }
+
+    /// <summary>A buffer over a slice of <paramref name="storage"/>, shared as <see cref="Share"/> does.</summary>
+    internal static COctets Slice(byte[] storage, int start, int count)
+    {
+        var o = new COctets(Array.Empty<byte>(), 0);
+        o.Share(storage, start, count);
+        return o;
+    }
+
+    /// <summary>Where the bytes start in the storage (0 unless shared).</summary>
+    internal int Start => _offset & int.MaxValue;
+
+    /// <summary>Before a change: a shared buffer copies its bytes into storage of its own, of the growth length.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Own()
+    {
+        if (_offset != 0)
+            Unshare();
+    }
+
+    private void Unshare()
+    {
+        byte[] own = RoundUp(_count);
+        Buffer.BlockCopy(_buffer, Start, own, 0, _count);
+        _buffer = own;
+        _offset = 0;
+    }
+
     private COctets ReplaceFrom(byte[] src, int pos, int size)
     {
+        if (_offset != 0 && ReferenceEquals(src, _buffer))
+        {
+            // The source is the array this buffer shares: take the bytes out before taking storage of its own.
+            src = src.AsSpan(pos, size).ToArray();
+            pos = 0;
+        }
+        Own();
         if (size > _buffer.Length)
             Grow(size);
         Buffer.BlockCopy(src, pos, _buffer, 0, size);
@@ -321,6 +394,7 @@ public class COctets : IEquatable<COctets>
             src = src.AsSpan(pos, size).ToArray();
             pos = 0;
         }
+        Own();
         int need = _count + size;
         if (need > _buffer.Length)
             Grow(need);

@@ -114,7 +114,7 @@ public partial class COctetsStream
         int n = o._count;
         at = RunPut(b, at, (uint)n);
         if (n > 0)
-            new ReadOnlySpan<byte>(o._buffer, 0, n).CopyTo(new Span<byte>(b, at, n));
+            new ReadOnlySpan<byte>(o._buffer, o.Start, n).CopyTo(new Span<byte>(b, at, n));
         return at + n;
     }
 

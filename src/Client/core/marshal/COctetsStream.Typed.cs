@@ -34,7 +34,7 @@ public partial class COctetsStream
         int n = o._count;
         CompactUint32((uint)n);
         if (n > 0)
-            new ReadOnlySpan<byte>(o._buffer, 0, n).CopyTo(Room(n));
+            new ReadOnlySpan<byte>(o._buffer, o.Start, n).CopyTo(Room(n));
         return this;
     }
 
@@ -133,10 +133,22 @@ public partial class COctetsStream
     /// The count, then that many bytes replace the buffer's content. A count beyond the bytes left fails
     /// with "unmarshal_Octets" after the count and leaves the buffer untouched.
     /// </summary>
-    public COctetsStream UnMarshal(COctets o)
+    public COctetsStream UnMarshal(COctets o) => RunOctets(o, UncompactUint32());
+
+    /// <summary>
+    /// The bytes of a byte string whose count was read (by a run of a generated record, or by
+    /// <see cref="UnMarshal(COctets)"/>): refused when the bytes left cannot hold them, a slice of a
+    /// shared stream's storage, else copied into <paramref name="o"/>.
+    /// </summary>
+    public COctetsStream RunOctets(COctets o, uint count)
     {
-        int n = OctetsCount();
-        o.Assign(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
+        if (Remain() < 0 || count > (uint)Remain())
+            throw new MarshalException("unmarshal_Octets");
+        int n = (int)count;
+        if (_octets._offset != 0)
+            o.Share(_octets._buffer, _pos, n);
+        else
+            o.Assign(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
         _pos += n;
         return this;
     }
@@ -153,11 +165,13 @@ public partial class COctetsStream
         return this;
     }
 
-    /// <summary>Reads one octets value into a new buffer (map keys, list elements).</summary>
+    /// <summary>Reads one octets value into a new buffer (map keys, list elements); a slice of a shared stream's storage.</summary>
     public COctets UnMarshalOctets()
     {
         int n = OctetsCount();
-        var o = new COctets(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
+        COctets o = _octets._offset != 0
+            ? COctets.Slice(_octets._buffer, _pos, n)
+            : new COctets(new ReadOnlySpan<byte>(_octets._buffer, _pos, n));
         _pos += n;
         return o;
     }

@@ -47,6 +47,21 @@ public partial class COctetsStream
     /// </summary>
     public static COctetsStream Adopt(byte[] bytes, int length) => new COctetsStream(new COctets(bytes, length), 0);
 
+    /// <summary>
+    /// As <see cref="Adopt"/>, for an array handed over for good (a data file's bytes): byte strings read
+    /// from the stream are slices of it rather than copies. The stream never writes into the bytes it was
+    /// given: clearing, committing, resizing or handing out its storage first copies them.
+    /// </summary>
+    public static COctetsStream AdoptShared(byte[] bytes, int length)
+    {
+        var octets = new COctets(bytes, length);
+        octets._offset = COctets.Shared;
+        return new COctetsStream(octets, 0);
+    }
+
+    /// <summary>Whether byte strings read from this stream are slices of its storage (<see cref="AdoptShared"/>).</summary>
+    public bool SharesReads => _octets._offset != 0;
+
     private COctetsStream(COctets data, int pos)
     {
         _octets = data;
@@ -87,7 +102,7 @@ public partial class COctetsStream
     }
 
     /// <summary>The storage itself (length = capacity); only the first <see cref="Size"/> bytes are data.</summary>
-    public byte[] ToArray() => _octets._buffer;
+    public byte[] ToArray() => _octets._offset == 0 ? _octets._buffer : _octets.ToArray();
 
     /// <summary>The bytes held, read or not, without copying.</summary>
     public ReadOnlySpan<byte> AsSpan() => _octets.AsSpan();

@@ -109,4 +109,85 @@ public class FieldRunTests
             Assert.True(expected == e.Message, $"cut at {len}: \"{e.Message}\", not \"{expected}\"");
         }
     }
+
+    // Texts whose counts take one and two bytes, around numbers of every compact form.
+    private static readonly string[] Texts = ["", "a", new string('x', 127), new string('y', 128), new string('z', 300)];
+
+    private static byte[] OneCallAudio(AudioData a) =>
+        OneCall(os => os.CompactUint32(1u).CompactSint32(a.Dataid).Marshal(a.BundlePath).CompactSint32(a.Delay).CompactSint32(a.Loop));
+
+    private static void OneCallAudioRead(COctetsStream os)
+    {
+        os.UncompactUint32();
+        os.UncompactSint32();
+        os.UnMarshal(new COctets());
+        os.UncompactSint32();
+        os.UncompactSint32();
+    }
+
+    private static byte[] OneCallTalk(TalkDetail t) =>
+        OneCall(os => os.CompactUint32(1u).Marshal(t.Left).Marshal(t.HeroModel).Marshal(t.HeroName).Marshal(t.TalkConver));
+
+    private static void OneCallTalkRead(COctetsStream os)
+    {
+        os.UncompactUint32();
+        os.PopByte8();
+        os.UnMarshal(new COctets());
+        os.UnMarshal(new COctets());
+        os.UnMarshal(new COctets());
+    }
+
+    public static TheoryData<string> Streams => new() { "copying", "shared" };
+
+    private static COctetsStream Over(byte[] bytes, string kind) =>
+        kind == "shared" ? COctetsStream.AdoptShared(bytes.ToArray(), bytes.Length) : new COctetsStream(bytes);
+
+    [Theory]
+    [MemberData(nameof(Streams))]
+    public void Records_with_texts_read_back_what_the_value_by_value_writes_give(string kind)
+    {
+        for (int i = 0; i < Signed.Length; i++)
+        {
+            string text = Texts[i % Texts.Length];
+            var audio = new AudioData(Signed[i], new COctets(text), Signed[(i + 1) % Signed.Length], Signed[(i + 2) % Signed.Length]);
+            byte[] bytes = OneCallAudio(audio);
+            Assert.Equal(bytes, audio.Marshal(new COctetsStream()).AsSpan().ToArray());
+            var back = new AudioData();
+            COctetsStream os = Over(bytes, kind);
+            back.UnMarshal(os);
+            Assert.True(os.Eos());
+            Assert.Equal(audio.ToString(), back.ToString());
+
+            var talk = new TalkDetail((sbyte)Signed[i], new COctets(Texts[(i + 1) % Texts.Length]), new COctets(text), new COctets(Texts[(i + 3) % Texts.Length]));
+            bytes = OneCallTalk(talk);
+            Assert.Equal(bytes, talk.Marshal(new COctetsStream()).AsSpan().ToArray());
+            var talkBack = new TalkDetail();
+            os = Over(bytes, kind);
+            talkBack.UnMarshal(os);
+            Assert.True(os.Eos());
+            Assert.Equal(talk.ToString(), talkBack.ToString());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Streams))]
+    public void Short_data_in_a_record_with_texts_fails_with_the_text_of_the_value_it_ends_in(string kind)
+    {
+        var records = new (byte[] Bytes, Action<COctetsStream> OneByOne, Func<CMarshal> New)[]
+        {
+            (OneCallAudio(new AudioData(8192, new COctets(new string('p', 130)), -64, int.MinValue)), OneCallAudioRead, () => new AudioData()),
+            (OneCallAudio(new AudioData(1, new COctets("path"), 0x10000000, 3)), OneCallAudioRead, () => new AudioData()),
+            (OneCallTalk(new TalkDetail(-1, new COctets("m"), new COctets(""), new COctets(new string('t', 200)))), OneCallTalkRead, () => new TalkDetail()),
+        };
+        foreach ((byte[] bytes, Action<COctetsStream> oneByOne, Func<CMarshal> create) in records)
+        {
+            for (int len = 0; len < bytes.Length; len++)
+            {
+                byte[] cut = bytes[..len];
+                string expected = Assert.Throws<MarshalException>(() => oneByOne(new COctetsStream(cut))).Message;
+                var e = Assert.Throws<MarshalException>(() => create().UnMarshal(Over(cut, kind)));
+                Assert.True(expected == e.Message, $"{kind} cut at {len} of {bytes.Length}: \"{e.Message}\", not \"{expected}\"");
+            }
+        }
+    }
 }
