@@ -19,6 +19,9 @@ public sealed class ServiceWorld : IAsyncLifetime
         {
             SqliteSynchronous = s.SqliteSynchronous,
             CloseLingerMs = s.CloseLingerMs,
+            // Rows jump the clock by days: without the rig's idle limit their roles were closed as idle
+            // when the loop's tick came before the row's next request.
+            IdleSeconds = s.IdleSeconds,
             StartHeroes = s.StartHeroes,
             StartItems = s.StartItems,
             StartGold = s.StartGold,
