@@ -161,6 +161,6 @@ public static class DuelFlow
         c.WaitFor("in play", () => FightMgr.Instance.m_State == FightMgr.PlayState.GAME && SceneMgr.Instance.CurrentScene != null
             && SceneMgr.Instance.CurrentScene.MyState == BaseScene.State.RUN, 900);
         c.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
-        c.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
+        c.Do(() => FightMgr.Instance.ModifyFightSpeed(8));
     }
 }
