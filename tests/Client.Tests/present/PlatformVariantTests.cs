@@ -112,7 +112,7 @@ public sealed class PlatformVariantTests : IDisposable
             "config" => p.GetConfigPath(relative),
             "bundle" => p.GetBundlePath(relative),
             "write" => p.GetWritePath(relative),
-            "update" => p is Game.Platform.iOS.CustomInterface ios ? ios.GetUpdatePath(relative) : ((Game.Platform.Android.CustomInterface)p).GetUpdatePath(relative),
+            "update" => ((PhoneInterface)p).GetUpdatePath(relative),
             _ => ((Game.Platform.iOS.CustomInterface)p).GetNativePath(relative),
         };
         Assert.Equal(Expand(expected), got);
