@@ -36,9 +36,6 @@ public class DlgShortNotice : DlgBase<DlgShortNotice, DlgShortNoticeBehaviour>
     /// <summary>The text shown (or to show once the layout is loaded).</summary>
     public string Info => m_info;
 
-    /// <summary>Unscaled seconds the present text has been shown.</summary>
-    public float Shown => m_Time;
-
     /// <summary>Shows the key's text, formatted with the arguments, for a few seconds.</summary>
     public void ShowText(string key, params object[] args)
     {
