@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// Loading the generated assets beside the program (made by the asset build) on a headless stage, cold:
-/// the boot preload of Part 6.102 (the two fonts, the fifteen atlases each copied into the scene with
+/// the loader's boot preload (the two fonts, the fifteen atlases each copied into the scene with
 /// its gray material made, and the board cell), the same with every atlas page drawn as well (target
 /// for both at most 0.5 s), and one hero
 /// model read and copied into the scene (target at most 2 ms) with, for comparison, a copy of a model
@@ -73,7 +73,7 @@ public class AssetLoadBench
     public int BootPreloadDrawn() => Preload(draw: true);
 
     /// <summary>
-    /// The preload's eighteen requests as Part 6.102 handles their arrivals. An atlas page is drawn when
+    /// The preload's eighteen requests, each arrival handled as the loader handles it. An atlas page is drawn when
     /// it is first shown (its texture's pixel source); with draw the preload draws all fifteen at once.
     /// </summary>
     private int Preload(bool draw)

@@ -298,6 +298,19 @@ public partial class Test
                    : (false, false, file + " is still loading"));
     }
 
+    /// <summary>A model-loaded callback of the harness's own; the model experiment hands its load to the lone hero instead.</summary>
+    public static void LoadedAction(object? obj)
+    {
+    }
+
+    /// <summary>A battle experiment that was never written: it starts nothing.</summary>
+    public static int TestBattle() => 0;
+
+    /// <summary>A dialog experiment that was never written: it shows nothing.</summary>
+    public static void TestDlg()
+    {
+    }
+
     // ---- test logins -----------------------------------------------------------------------------
 
     private enum LoginKind { Login, Register }

@@ -161,7 +161,14 @@ public partial class Test
         DebugHero();
         if ((TestMode)m_TestMode == TestMode.DEBUG_CMD)
             TestDebugCmd(session);
+        else if ((TestMode)m_TestMode == TestMode.GET_HERO)
+            TestGetHero(session);
     });
+
+    /// <summary>The hook of the hero-getting test login: the heroes come with the registration, so it sends nothing.</summary>
+    public static void TestGetHero(Session session)
+    {
+    }
 
     /// <summary>Each "addhero" id as its own hero command, owned.</summary>
     public static void DebugHero()

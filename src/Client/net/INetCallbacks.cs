@@ -17,10 +17,13 @@ public interface INetCallbacks
     /// <summary>A Yes/No box; the answer is 0 for Yes.</summary>
     void ShowYesNoMsg(Action<int, object?> answer, string key, params object[] args);
 
-    /// <summary>The floating one-line notice with the language text of a key.</summary>
+    /// <summary>The floating one-line notice of the link's state, with the language text of a key; it stays until hidden.</summary>
     void FlyText(string key);
 
     void HideFly();
+
+    /// <summary>A short notice with the language text of a key, which goes away by itself.</summary>
+    void ShortText(string key);
 
     /// <summary>Drops the session and goes back to the login dialog.</summary>
     void Relogin();

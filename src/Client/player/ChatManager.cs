@@ -219,7 +219,7 @@ public class ChatManager
         if (session != null && me != null && !CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.CLIENT_MSG))
         {
             Loger.Instance.InfoFormat("Send Chat msg channel {0} refused: too many lines.", channel);
-            NetCallbacks.Current.FlyText(RateKey);
+            NetCallbacks.Current.ShortText(RateKey);
             return false;
         }
         if (session == null || me == null)

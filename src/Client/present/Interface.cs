@@ -13,14 +13,37 @@ public class Interface
     /// <summary>The platform object chosen at start-up; null before <see cref="Create"/>.</summary>
     public static Interface? Instance => m_Instance;
 
+    /// <summary>Chooses the variant for the running platform (<see cref="CurrentRuntime"/>).</summary>
+    public static void Create() => Create(CurrentRuntime());
+
     /// <summary>
-    /// Chooses the variant for the running platform. Windows, macOS and Linux take the desktop
-    /// variant; the phone variants have no runtime to run on here.
+    /// Chooses the variant for a kind of runtime: the iPhone and Android players their own, the
+    /// desktop players (Windows, macOS, and Linux, where the game runs here) the desktop one, every
+    /// other runtime (the editors, web players) the editor one. It does not initialise it.
     /// </summary>
-    public static void Create()
+    public static void Create(PlatformRuntime runtime) => m_Instance = Made(runtime, PlatformFolders.Current);
+
+    private static Interface Made(PlatformRuntime runtime, PlatformFolders folders)
     {
-        m_Instance = new Platform.Win.CustomInterface(PlatformFolders.Current);
+        // The phones' and the editor's application data folder: the program's own.
+        string application = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory).Replace('\\', '/');
+        return runtime switch
+        {
+            PlatformRuntime.IPhonePlayer => new Platform.iOS.CustomInterface(application, folders.WritableRoot),
+            PlatformRuntime.AndroidPlayer => new Platform.Android.CustomInterface(application, folders.WritableRoot),
+            PlatformRuntime.WindowsPlayer or PlatformRuntime.MacPlayer or PlatformRuntime.LinuxPlayer => new Platform.Win.CustomInterface(folders),
+            _ => new Platform.Editor.CustomInterface(application),
+        };
     }
+
+    /// <summary>The runtime this process runs on, as the operating system tells it.</summary>
+    public static PlatformRuntime CurrentRuntime() =>
+        OperatingSystem.IsIOS() ? PlatformRuntime.IPhonePlayer
+        : OperatingSystem.IsAndroid() ? PlatformRuntime.AndroidPlayer
+        : OperatingSystem.IsWindows() ? PlatformRuntime.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? PlatformRuntime.MacPlayer
+        : OperatingSystem.IsLinux() ? PlatformRuntime.LinuxPlayer
+        : PlatformRuntime.Other;
 
     /// <summary>Installs a given platform object (tests, tools that embed the client).</summary>
     internal static void Use(Interface platform) => m_Instance = platform;

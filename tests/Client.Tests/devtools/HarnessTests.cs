@@ -44,6 +44,35 @@ public sealed class HarnessTests : IDisposable
         Assert.Equal(before, Test.Failures);
     }
 
+    public static TheoryData<string, Type[], Type> DeclaredEntries => new()
+    {
+        { "TestGetHero", [typeof(Session)], typeof(void) },
+        { "LoadedAction", [typeof(object)], typeof(void) },
+        { "TestBattle", [], typeof(int) },
+        { "TestDlg", [], typeof(void) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeclaredEntries))]
+    public void The_entries_declared_to_do_nothing_exist_and_do_nothing(string name, Type[] parameters, Type result)
+    {
+        var method = typeof(Test).GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static, parameters);
+        Assert.NotNull(method);
+        Assert.Equal(result, method.ReturnType);
+        var sent = new List<ProtoDebugCmd>();
+        Test.SendHook = (_, msg) => sent.Add(msg);
+        try
+        {
+            object? got = method.Invoke(null, [.. parameters.Select(t => t == typeof(Session) ? new Session() : null)]);
+            Assert.Equal(result == typeof(int) ? 0 : null, got);
+        }
+        finally
+        {
+            Test.SendHook = null;
+        }
+        Assert.Empty(sent);
+    }
+
     [Fact]
     public void A_failed_check_is_counted_and_fails_the_verdict()
     {

@@ -36,6 +36,8 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void HideFly() => Calls.Add("hidefly");
 
+    public void ShortText(string key) => Calls.Add("short " + key);
+
     public void Relogin() => Calls.Add("relogin");
 
     public void FirstLoginDone() => Calls.Add("firstlogin");

@@ -48,7 +48,7 @@ public sealed class AccountFlowTests
         OpenAccountPage(player);
         MemFgbaVer v = GameInfo.Instance.FGBA;
         Assert.Equal(
-            new List<string?> { role.ToString(CultureInfo.InvariantCulture), "Newcomer1", "", "2 + 1", $"{v.Fight}.{v.Gen}.{v.Bin}" },
+            new List<string?> { role.ToString(CultureInfo.InvariantCulture), "Newcomer1", "", "区服1", $"{v.Fight}.{v.Gen}.{v.Bin}" },
             Enum.GetValues<DlgMySetUp.Row>().Select(DlgMySetUp.Instance.RowText).ToList());
 
         player.Click("DlgMySetUp", "TopInfo_Quit_BG");

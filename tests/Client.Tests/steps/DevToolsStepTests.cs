@@ -87,7 +87,7 @@ public sealed class DevToolsStepTests
         player.Register("Player77", "pw");
         player.WaitFor("hub shown", Flow.HubShown);
         player.Key(Key.F12);
-        player.WaitFor("notice shown", () => CommonDialogFlow.NoticeShows("gm_not_developer"), 60);
+        player.WaitFor("notice shown", () => CommonDialogFlow.ShortNoticeShows("gm_not_developer"), 60);
         player.Frames(5);
         Assert.False(DlgMyCmd.Instance.IsVisible());
         Assert.False(DlgCmdGM.Instance.IsVisible());

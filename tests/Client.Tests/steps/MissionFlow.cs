@@ -68,8 +68,8 @@ public static class MissionFlow
 
     public static int Pills => Player.Self.FindItem(StaminaPill) is { } item ? item.Num : 0;
 
-    public static bool BoxSays(string key) =>
-        DlgMyMessage.Instance.Prepared && DlgMyMessage.Instance.IsVisible() && HubFlow.Text(DlgMyMessage.Instance, "LabelContext") == Local.Instance.Find(key);
+    public static bool BoxSays(string key, params object[] args) =>
+        DlgMyMessage.Instance.Prepared && DlgMyMessage.Instance.IsVisible() && HubFlow.Text(DlgMyMessage.Instance, "LabelContext") == Local.Instance.Find(key, args);
 
     /// <summary>Hub, menu, mission entry, the hero page of group 101.</summary>
     public static void OpenHeroPage(RigClient player, Action<string>? shot = null)
@@ -142,7 +142,7 @@ public static class MissionFlow
         int other = player.Read(() => Board.HeroData[1]);
         player.WaitFor("escort listed", () => Row(Escort) >= 0, 10);
         Place(player, other, Escort, 0);
-        player.WaitFor("level refused", () => BoxSays("msg_need_lv"), 10);
+        player.WaitFor("level refused", () => BoxSays("msg_need_lv", 1, 5), 10);
         Assert.Empty(player.Read(() => Board.EmData.ToList()));
         player.Frames(2);
         shot?.Invoke("need_level");

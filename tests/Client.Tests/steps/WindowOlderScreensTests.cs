@@ -24,7 +24,8 @@ public sealed class WindowOlderScreensTests
 
     private static void PinIds()
     {
-        HubFlow.PinIds();
+        // The faction pages' pins hold the hub's and the figures page the menu opens.
+        FactionFlow.PinIds();
         IXUIDlg[] dialogs = [DlgMain.Instance, DlgTaskList.Instance, DlgSetup.Instance, DlgChat.Instance, DlgArena.Instance,
             DlgSpeed.Instance, DlgSystem.Instance, DlgPing.Instance];
         foreach (IXUIDlg dlg in dialogs)
@@ -126,6 +127,14 @@ public sealed class WindowOlderScreensTests
             WindowShots.AssertDrawn(player.Shot("chat")!, width, height);
             player.Click("DlgChat", "Close");
             player.WaitFor("menu after chat", () => Shown(DlgMain.Instance), 60);
+
+            // The player's figures, from the button below the others; their close comes back here.
+            player.Click("DlgMain", "Figures");
+            player.WaitFor("figures", () => FactionFlow.FiguresShown && DlgMyFaction.Instance.m_FromOldMenu && !DlgMain.Instance.IsVisible(), 60);
+            player.Frames(3);
+            WindowShots.AssertDrawn(player.Shot("figures")!, width, height);
+            player.Click("DlgMyFaction", "Cancel");
+            player.WaitFor("menu after the figures", () => Shown(DlgMain.Instance), 60);
 
             // A stage from the instance list, fought with the older panels; their exit leaves it.
             player.Click("DlgMain", "Sprite[1]");

@@ -243,7 +243,7 @@ public class DlgCmdGM : DlgBase<DlgCmdGM, DlgCmdGMBehaviour>
         foreach (string path in new[] { "Panel_Sprite_OldPasswdNum", "Panel_Sprite_NewPasswdNum", "Panel_Sprite_PasswdVerifyCodeNum" })
             InputAt(path)?.SetText("");
         if (code.Length > 0)
-            DlgFlyInfo.Instance.ShowText("gm_panel_code_unused");
+            DlgShortNotice.Instance.ShowText("gm_panel_code_unused");
         return true;
     }
 

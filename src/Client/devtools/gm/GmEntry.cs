@@ -49,7 +49,7 @@ public static class GmEntry
         if (retCode == 0)
             DlgMyCmd.Instance.SetVisible(true);
         else
-            DlgFlyInfo.Instance.ShowText("gm_not_developer");
+            DlgShortNotice.Instance.ShowText("gm_not_developer");
     }
 
     /// <summary>Forgets an unanswered probe (a new login, tests).</summary>

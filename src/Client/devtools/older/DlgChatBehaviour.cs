@@ -1,8 +1,25 @@
 namespace Game;
 
-/// <summary>The older chat list's widgets: the unused channel, input and send; the row pool; our close button.</summary>
+/// <summary>
+/// The older chat list's widgets: the unused channel, input and send; the row pool; our close button.
+/// A widget that fails while the layout is indexed is logged and binding goes on with what was
+/// indexed, so that the list still shows.
+/// </summary>
 public class DlgChatBehaviour : XUIPanel
 {
+    public override void Init()
+    {
+        try
+        {
+            IndexWidgets();
+        }
+        catch (Exception e)
+        {
+            Loger.Instance.Debug(e.ToString());
+        }
+        BindWidgets();
+    }
+
     public IXUIPopupList? m_Container_Channel;
     public IXUILabel? m_Container_Channel_Label;
     public IXUIInput? m_Container_Input;

@@ -45,6 +45,8 @@ public static class OlderScreens
         DlgTaskList.Instance.SetVisible(false);
         DlgSetup.Instance.SetVisible(false);
         DlgArena.Instance.SetVisible(false);
+        if (DlgMyFaction.Instance.m_FromOldMenu)
+            DlgMyFaction.Instance.SetVisible(false);
     }
 
     /// <summary>A fight's panels: speed and system always, the delay in an online fight; the control panel goes.</summary>

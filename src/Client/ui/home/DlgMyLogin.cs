@@ -52,12 +52,6 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
     // The effect the last Login or Register click played (0 when none could start).
     private uint m_OpenEffect;
 
-    // Seconds left of the "not ready" notice this screen showed.
-    private float m_NoticeTime;
-
-    /// <summary>Seconds the "not ready" notice of the Before button stays.</summary>
-    public const float NOTICE_TIME = 3f;
-
     /// <summary>The notice of a Before click when no chapter fight can start.</summary>
     public const string NotReadyKey = "msg_feature_not_ready";
 
@@ -188,7 +182,6 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
 
     protected override void Update()
     {
-        CountDownNotice();
         if (m_SessionCleared)
         {
             m_SessionCleared = false;
@@ -290,22 +283,9 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
             SetVisible(false);
             return true;
         }
-        DlgFlyInfo.Instance.ShowText(NotReadyKey);
-        m_NoticeTime = NOTICE_TIME;
+        DlgShortNotice.Instance.ShowText(NotReadyKey);
         return true;
     }
 
     private void PlayOpenEffect() => m_OpenEffect = EffectManager.Instance.PlayEffect(OPEN_FORM_EFFECT, null);
-
-    // The floating notice stays until someone hides it: the screen takes back its own notice.
-    private void CountDownNotice()
-    {
-        if (m_NoticeTime <= 0)
-            return;
-        m_NoticeTime -= UIClock.UnscaledDeltaTime;
-        if (m_NoticeTime > 0)
-            return;
-        if (DlgFlyInfo.Instance.IsVisible() && DlgFlyInfo.Instance.Info == Local.Instance.Find(NotReadyKey))
-            DlgFlyInfo.Instance.SetVisible(false);
-    }
 }

@@ -93,7 +93,7 @@ public partial class DlgMyMain
     /// <summary>Stamina bought with silver, after a Yes; the price is the server's to check and take.</summary>
     public bool ClickTopPhysical(IXUISprite sprite)
     {
-        if (m_TopPhysical)
+        if (m_TopPhysical || !SnapshotsArrived("stamina"))
             return true;
         Player p = Player.Self;
         if (!p.CanTopPhysical())
@@ -117,6 +117,15 @@ public partial class DlgMyMain
         return true;
     }
 
+    // The hub can be up before the login's snapshots (the UI test mode): a counter then sells nothing.
+    private static bool SnapshotsArrived(string counter)
+    {
+        if (Player.Self.IsInit())
+            return true;
+        Loger.Instance.InfoFormat("the {0} counter was clicked before the player's snapshots arrived: nothing to buy yet", counter);
+        return false;
+    }
+
     public void CallBackTopPhysicalHandler(DlgMyMessage.MessageBoxReturn ret, object? data)
     {
         if (ret != DlgMyMessage.MessageBoxReturn.OK || !Player.Self.IsInit())
@@ -130,7 +139,7 @@ public partial class DlgMyMain
     /// <summary>Silver bought with gold, after a Yes.</summary>
     public bool ClickTopSliver(IXUISprite sprite)
     {
-        if (m_TopSliver)
+        if (m_TopSliver || !SnapshotsArrived("silver"))
             return true;
         if (Player.Self.CanTopSliver())
             Message.Instance.ShowYesNoMsg(CallBackTopSliverHandler, "msg_top_sliver");

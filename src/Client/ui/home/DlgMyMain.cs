@@ -36,9 +36,6 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
     // Up to this many owned heroes the ladder and the ladder data stay closed.
     private const int FewHeroes = 4;
 
-    // How long the notice of a page that is not there yet stays up, in unscaled seconds.
-    private const float NotReadySeconds = 3;
-
     private static readonly string[] s_MenuKeys =
     [
         "ui_main_faction", "ui_main_hero", "ui_main_ladder", "ui_main_arena", "ui_main_story", "ui_main_king",
@@ -58,10 +55,6 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
     private float m_TopPhysicalTime;
     private bool m_TopSliver;
     private float m_TopSliverTime;
-
-    // The notice of a page without layout: whether this hub put it up, and for how long it has shown.
-    private bool m_NotReady;
-    private float m_NotReadyTime;
 
     private DlgMyMain()
     {
@@ -142,7 +135,6 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         if (m_ShowDlg != null && !m_ShowDlg.IsVisible())
             OnLeave();
         UpdateTop();
-        UpdateNotReady();
     }
 
     // ---- pages over the hub ---------------------------------------------------------------------
@@ -218,26 +210,8 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         return true;
     }
 
-    private void NotReady()
-    {
-        DlgFlyInfo.Instance.ShowText(PageLayouts.NotReadyKey);
-        m_NotReady = true;
-        m_NotReadyTime = 0;
-    }
-
-    // The notice goes after a few seconds, unless another part of the client has put up its own text since.
-    private void UpdateNotReady()
-    {
-        if (!m_NotReady)
-            return;
-        m_NotReadyTime += UIClock.UnscaledDeltaTime;
-        if (m_NotReadyTime < NotReadySeconds)
-            return;
-        m_NotReady = false;
-        var fly = DlgFlyInfo.Instance;
-        if (fly.IsVisible() && fly.Info == Local.Instance.Find(PageLayouts.NotReadyKey))
-            fly.SetVisible(false);
-    }
+    // A short notice: it goes by itself and leaves the link's notice alone.
+    private static void NotReady() => DlgShortNotice.Instance.ShowText(PageLayouts.NotReadyKey);
 
     // The small chat button shows only once its own layout exists.
     private static void ShowHideChat(bool show)

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Game;
 
 /// <summary>
-/// The account page, opened from the hub's system entry: role id, account, bound phone, the game
-/// and link servers and the version in five value rows, the portrait, and four entries: change the
+/// The account page, opened from the hub's system entry: role id, account, bound phone, the server
+/// (its zone's name, as the login lists it) and the version in five value rows, the portrait, and four entries: change the
 /// portrait, change the password, bind the phone and quit (a restart to the title screen). The player
 /// model refreshes the portrait and the phone row when the server confirms a change.
 /// </summary>
@@ -70,7 +70,7 @@ public class DlgMySetUp : DlgBase<DlgMySetUp, DlgMySetUpBehaviour>
         MemBaseInfo? info = Player.Self.m_BaseInfo;
         if (info != null)
             SetTelPhone(info.TelphoneNum);
-        SetRow(Row.SERVERS, string.Format(CultureInfo.InvariantCulture, "{0} + {1}", session?.GameID ?? 0, session?.LinkID ?? 0));
+        SetRow(Row.SERVERS, ServerName(session?.GameID ?? 0, session?.LinkID ?? 0));
         MemFgbaVer fgba = GameInfo.Instance.FGBA;
         SetRow(Row.VERSION, string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}", fgba.Fight, fgba.Gen, fgba.Bin));
         if (info != null)
@@ -91,6 +91,19 @@ public class DlgMySetUp : DlgBase<DlgMySetUp, DlgMySetUpBehaviour>
     {
         DlgMyChangePasswd.Instance.SetVisible(false);
         DlgMyBondPhone.Instance.SetVisible(false);
+    }
+
+    /// <summary>
+    /// The server as the login lists it: the name of the zone that lists the game server. Servers
+    /// that no zone of the lists holds keep their two ids, so that the row still tells them apart.
+    /// </summary>
+    internal static string ServerName(ulong gameId, ulong linkId)
+    {
+        int zone = GameInfo.Instance.FindZoneIDByGameID(gameId);
+        if (zone != 0)
+            return LoginZones.ZoneName(zone);
+        Loger.Instance.InfoFormat("no zone lists game server {0}: the account page shows its ids", gameId);
+        return string.Format(CultureInfo.InvariantCulture, "{0} + {1}", gameId, linkId);
     }
 
     private void SetRow(Row row, string text)

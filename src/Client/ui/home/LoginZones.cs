@@ -25,13 +25,15 @@ internal static class LoginZones
             return;
         zone.Clear();
         int platform = Player.Self.GetSuportPlatform();
-        string prefix = Local.Instance.Find("sys_zone");
         foreach (ClientZoneInfo info in GameInfo.Instance.ZoneInfo)
             if (info.m_Platform == platform)
-                zone.AddItem(prefix + info.m_ZoneID.ToString(CultureInfo.InvariantCulture), info.m_ZoneID);
+                zone.AddItem(ZoneName(info.m_ZoneID), info.m_ZoneID);
         zone.SelectedIndex = 0;
         OnZone(0, zone, game, link);
     }
+
+    /// <summary>A zone's name as the zone list shows it.</summary>
+    public static string ZoneName(int zoneId) => Local.Instance.Find("sys_zone") + zoneId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The zone at the index is chosen: its link and game servers fill the hidden lists, the first of each chosen.</summary>
     public static void OnZone(int index, IXUIPopupList? zone, IXUIPopupList? game, IXUIPopupList? link)

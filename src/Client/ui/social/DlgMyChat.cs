@@ -227,7 +227,7 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
         if (channel == (int)ChatManager.Channel.CHANNEL_PRIVATE_MSG && m_Chat_RoleID == 0)
         {
             Loger.Instance.Debug("private line without partner, not sent");
-            DlgFlyInfo.Instance.ShowText(NoPartnerKey);
+            DlgShortNotice.Instance.ShowText(NoPartnerKey);
             m_StrContent = text;
             m_Kept = true;
             return true;

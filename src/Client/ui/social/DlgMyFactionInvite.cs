@@ -30,7 +30,7 @@ public class DlgMyFactionInvite : DlgBase<DlgMyFactionInvite, DlgMyFactionInvite
         if (p.GetFactionInfo() == null)
         {
             Loger.Instance.Error("player have not join faction.");
-            DlgFlyInfo.Instance.ShowText(NoRecordKey);
+            DlgShortNotice.Instance.ShowText(NoRecordKey);
         }
         else
         {

@@ -7,7 +7,8 @@ namespace Game;
 /// </summary>
 /// <remarks>
 /// A reply for another role than the one shown (late, for an earlier opening) is dropped and logged
-/// instead of being shown as this role's record.
+/// instead of being shown as this role's record. A request held back by its rate limit is told with
+/// the short notice and asked again, while the dialog shows, as soon as the limit allows.
 /// </remarks>
 public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBehaviour>
 {
@@ -27,9 +28,15 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
         COMPARE_TIME = 30,
     }
 
+    /// <summary>The short notice of an invitation sent, until the friend answers.</summary>
+    public const string InviteSentKey = "msg_invite_fight_sent";
+
     public float m_CompareTimeout;
     public ulong m_RoleId;
     public COctets? m_Name;
+
+    // The record of this load still waits to be asked for (its request was held back by the rate limit).
+    private bool m_DetailUnasked;
 
     private DlgMyFriendDetail()
     {
@@ -62,9 +69,15 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
             ui.m_Compare_BG?.SetEnable(false);
             ui.m_Compare_BG?.SetGray(true);
         }
-        if (SocialLimits.Allow(CDMgr.EnumCD.GET_ROLE_DETAIL))
-            Client.Instance.Session?.Send(new ProtoGetRoleDetail { m_RoleId = m_RoleId });
+        m_DetailUnasked = !SocialLimits.Allow(CDMgr.EnumCD.GET_ROLE_DETAIL);
+        if (!m_DetailUnasked)
+            AskDetail();
     }
+
+    private void AskDetail() => Client.Instance.Session?.Send(new ProtoGetRoleDetail { m_RoleId = m_RoleId });
+
+    /// <summary>Whether the record of this load is still to be asked for.</summary>
+    internal bool DetailUnasked => m_DetailUnasked;
 
     protected override void RegisterEvent()
     {
@@ -77,6 +90,11 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
 
     protected override void Update()
     {
+        if (m_DetailUnasked && CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.GET_ROLE_DETAIL))
+        {
+            m_DetailUnasked = false;
+            AskDetail();
+        }
         if (uiBehaviour!.m_Compare_BG is not { } compare || !compare.IsGray())
             return;
         m_CompareTimeout += UIClock.UnscaledDeltaTime;
@@ -114,7 +132,10 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
         if (!SocialLimits.Allow(CDMgr.EnumCD.INVITE_FIGHT))
             return true;
         if (Player.Self.InviteFight(m_RoleId))
+        {
             sprite.SetGray(true);
+            DlgShortNotice.Instance.ShowText(InviteSentKey);
+        }
         return true;
     }
 

@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>
 /// The rate limits of the social pages' requests: a refused request is not sent and the player is
-/// told with the notice of a refused chat line.
+/// told with the short notice of a refused chat line.
 /// </summary>
 public static class SocialLimits
 {
@@ -12,7 +12,7 @@ public static class SocialLimits
         if (CDMgr.Instance.CheckAndInsertCD(kind))
             return true;
         Loger.Instance.InfoFormat("request {0} held back by its rate limit", kind);
-        DlgFlyInfo.Instance.ShowText(ChatManager.RateKey);
+        DlgShortNotice.Instance.ShowText(ChatManager.RateKey);
         return false;
     }
 }

@@ -144,6 +144,33 @@ public sealed class OlderPagesTests : IDisposable
         Assert.Equal("0", Chat.MsgList[0].Context.CloneToString());
     }
 
+    /// <summary>A widget whose initialisation fails, as a broken one in a layout would.</summary>
+    public sealed class FxFailingWidget : XUIObject
+    {
+        public override void Init() => throw new InvalidOperationException("widget broken on purpose");
+    }
+
+    [Fact]
+    public void A_widget_failing_while_the_chat_list_is_indexed_is_logged_and_binding_goes_on()
+    {
+        var stage = _rig.Account.Ui.Host.Stage;
+        Node root = stage.Content.LoadTemplate("ui/dlgchat.prefab").Instantiate(stage);
+        try
+        {
+            root.AddChild("Broken").AddComponent<FxFailingWidget>();
+            var binder = root.AddComponent<DlgChatBehaviour>();
+            binder.Init();
+            Assert.Contains(_rig.Account.Ui.Log.Lines, l => l.Level == Loger.LogLevel.DEBUG && l.Text.Contains("widget broken on purpose", StringComparison.Ordinal));
+            Assert.NotNull(binder.m_Container_Send);
+            Assert.True(binder.m_Container_Msg_Grid_Item.Count > 1);
+            Assert.Equal(binder.m_Container_Msg_Grid_Item.Count, binder.m_Container_Msg_Grid_Item_LeftHero_Msg.Count);
+        }
+        finally
+        {
+            root.Destroy();
+        }
+    }
+
     [Fact]
     public void Own_rows_go_right_others_left_and_an_unknown_portrait_hides_with_the_text_still_set()
     {

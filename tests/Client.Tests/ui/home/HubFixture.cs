@@ -125,8 +125,11 @@ internal sealed class HubFixture : IDisposable
         Click(DlgMyMessage.Instance, yes ? "Group1_Group1ButtonYes" : "Group1_Group1ButtonNo");
     }
 
-    /// <summary>The floating notice's text while it shows, else null.</summary>
-    public string? Notice => DlgFlyInfo.Instance.IsVisible() ? DlgFlyInfo.Instance.Info : null;
+    /// <summary>The short notice's text while it shows, else null.</summary>
+    public string? Notice => DlgShortNotice.Instance.IsVisible() ? DlgShortNotice.Instance.Info : null;
+
+    /// <summary>The floating notice of the link's state while it shows, else null.</summary>
+    public string? LinkNotice => DlgFlyInfo.Instance.IsVisible() ? DlgFlyInfo.Instance.Info : null;
 
     // ---- the link -----------------------------------------------------------------------------
 
@@ -171,6 +174,7 @@ internal sealed class HubFixture : IDisposable
         Forget();
         DlgMyMessage.Instance.DropMessages();
         DlgFlyInfo.Instance.SetVisible(false);
+        DlgShortNotice.Instance.SetVisible(false);
         m_DiceUse.Dispose();
         m_Sound.Dispose();
         Ui.Dispose();

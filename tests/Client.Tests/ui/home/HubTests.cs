@@ -80,7 +80,7 @@ public sealed class HubTests : IDisposable
             foreach (var dlg in HubFixture.Pages)
                 dlg.SetVisible(false);
             DlgMyMessage.Instance.DropMessages();
-            DlgFlyInfo.Instance.SetVisible(false);
+            DlgShortNotice.Instance.SetVisible(false);
             f.Frames();
         }
     }
@@ -140,7 +140,7 @@ public sealed class HubTests : IDisposable
     }
 
     [Fact]
-    public void The_notice_of_a_page_without_layout_goes_after_a_few_seconds_unless_another_text_replaced_it()
+    public void The_notice_of_a_page_without_layout_goes_after_a_few_seconds_and_leaves_the_link_notice_alone()
     {
         // Every entry's page has a layout now: a page of the test's own has none.
         var page = new NoLayoutPage();
@@ -153,7 +153,8 @@ public sealed class HubTests : IDisposable
         Hub.Open(page, () => page.SetVisible(true));
         DlgFlyInfo.Instance.ShowText("sys_reconnect");
         f.Frames(95);
-        Assert.Equal(Local.Instance.Find("sys_reconnect"), f.Notice);
+        Assert.Null(f.Notice);
+        Assert.Equal(Local.Instance.Find("sys_reconnect"), f.LinkNotice);
     }
 
     // A page whose layout file does not exist.

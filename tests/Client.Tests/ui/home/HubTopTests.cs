@@ -76,6 +76,31 @@ public sealed class HubTopTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Power", "stamina")]
+    [InlineData("Sliver", "silver")]
+    public void Before_the_snapshots_a_counter_click_buys_nothing_and_says_why_in_the_log(string counter, string word)
+    {
+        f.ShowHub();
+        _ = f.Sent();
+        var sprite = (Game.UI.UICommon.IXUISprite)f.Widget(Hub, counter);
+        var resource = P.m_ResourceInfo;
+        P.m_ResourceInfo = null;
+        try
+        {
+            bool handled = counter == "Power" ? Hub.ClickTopPhysical(sprite) : Hub.ClickTopSliver(sprite);
+            Assert.True(handled);
+        }
+        finally
+        {
+            P.m_ResourceInfo = resource;
+        }
+        Assert.Null(f.BoxText);
+        Assert.Empty(f.Sent());
+        Assert.Equal((false, false), Hub.PurchaseLocks);
+        Assert.True(f.Ui.Log.Has($"the {word} counter was clicked before the player's snapshots arrived"));
+    }
+
     [Fact]
     public void The_lottery_count_follows_the_owned_heroes_at_once()
     {

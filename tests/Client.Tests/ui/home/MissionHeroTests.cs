@@ -142,6 +142,22 @@ public sealed class MissionHeroTests : IDisposable
         Assert.False(f.IconShown(ui, 0));
     }
 
+    public static TheoryData<int, int, string> RefusalTexts => new()
+    {
+        // HeroTwo asks level 5 of each hero, HeroFree stamina 20.
+        { HeroTwo, PlayerRows.Master, "英雄等级不足，当前1级，需要5级，无法派遣" },
+        { HeroFree, Tired, "英雄体力不足，当前体力5，需要20，无法派遣" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusalTexts))]
+    public void A_refused_hero_is_told_its_figure_and_the_one_needed(int task, int hero, string text)
+    {
+        f.SelectHero(hero);
+        f.ClickSlot(f.RowOf(task), 0);
+        Assert.Equal(text, f.Hub.BoxText);
+    }
+
     [Fact]
     public void Removal_from_a_free_slot_hides_it_and_a_pre_begin_row_begins_only_with_every_slot_filled()
     {

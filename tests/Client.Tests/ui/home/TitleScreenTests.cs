@@ -221,12 +221,13 @@ public sealed class TitleScreenTests : IDisposable
         _rig.Click(Title, "Before");
         Assert.True(Title.IsVisible());
         Assert.True(Title.ButtonsShown);
-        Assert.True(DlgFlyInfo.Instance.IsVisible());
-        Assert.Equal(AccountRig.T("msg_feature_not_ready"), DlgFlyInfo.Instance.Info);
-        Assert.NotEqual("msg_feature_not_ready", DlgFlyInfo.Instance.Info);
+        Assert.True(DlgShortNotice.Instance.IsVisible());
+        Assert.Equal(AccountRig.T("msg_feature_not_ready"), DlgShortNotice.Instance.Info);
+        Assert.NotEqual("msg_feature_not_ready", DlgShortNotice.Instance.Info);
         _rig.Frames(85);
-        Assert.True(DlgFlyInfo.Instance.IsVisible());
+        Assert.True(DlgShortNotice.Instance.IsVisible());
         _rig.Frames(10);
+        Assert.False(DlgShortNotice.Instance.IsVisible());
         Assert.False(DlgFlyInfo.Instance.IsVisible());
     }
 

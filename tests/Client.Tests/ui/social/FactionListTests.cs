@@ -145,14 +145,18 @@ public sealed class FactionListTests : IDisposable
     public void Closing_the_figures_returns_to_the_hub_and_to_the_older_menu_only_when_it_opened_them()
     {
         f.H.ShowHub();
+        // Last opened from the older menu: the bust's opening is the hub's all the same.
+        Figures.m_FromOldMenu = true;
         f.H.Click(DlgMyMain.Instance, "Bust");
         f.Frames(4);
         Assert.True(Figures.IsVisible() && Figures.Prepared);
         Assert.Contains("hub page DlgMyFaction", f.S.Scope.NewDebug);
+        Assert.False(Figures.m_FromOldMenu);
         Figures.Cancenl(Figures.uiBehaviour!.m_Cancel!);
         f.Frames(2);
         Assert.False(Figures.IsVisible());
         Assert.True(DlgMyMain.Instance.IsVisible());
+        Assert.False(DlgMain.Instance.IsVisible());
     }
 }
 

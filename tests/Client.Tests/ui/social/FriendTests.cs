@@ -188,6 +188,54 @@ public sealed class FriendTests : IDisposable
         Assert.True(Grey(d, "Compare_BG"));
     }
 
+    [Fact]
+    public void A_detail_held_back_by_the_rate_limit_says_so_and_is_asked_once_the_limit_allows()
+    {
+        while (CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.GET_ROLE_DETAIL))
+        {
+        }
+        var d = DlgMyFriendDetail.Instance;
+        d.SetArgs(88, new COctets("陌生人"));
+        f.Show(d);
+        Assert.Empty(f.Sent());
+        Assert.Equal(Local.Instance.Find(ChatManager.RateKey), f.Hub.Notice);
+        Assert.True(d.DetailUnasked);
+        f.Scope.Unscaled += 14;
+        f.Frames();
+        Assert.Equal(88ul, f.Sent1<ProtoGetRoleDetail>().m_RoleId);
+        f.Frames(3);
+        Assert.Empty(f.Sent());
+    }
+
+    public static TheoryData<string, string> SentNotices => new()
+    {
+        { "friend request", "好友申请已发送，等待对方同意" },
+        { "duel invitation", "切磋邀请已发送，等待对方回应" },
+    };
+
+    [Theory, MemberData(nameof(SentNotices))]
+    public void A_sent_friend_request_or_duel_invitation_says_it_waits_for_the_answer(string request, string notice)
+    {
+        if (request == "friend request")
+        {
+            var q = DlgMyQuery.Instance;
+            q.SetArgs(1);
+            f.Show(q);
+            q.DisplayQueryName(1, new COctets("名字"), 0, 88);
+            q.InviteClick(q.uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_invite[0]);
+        }
+        else
+        {
+            Player.Self.m_FriendInfo.Add(Friend(88, true));
+            var d = DlgMyFriendDetail.Instance;
+            d.SetArgs(88, new COctets("友"));
+            f.Show(d);
+            d.ClickCompare(d.uiBehaviour!.m_Compare_BG!);
+        }
+        Assert.Equal(notice, f.Hub.Notice);
+        Assert.Null(f.Hub.LinkNotice);
+    }
+
     public static TheoryData<int, ulong, bool, string?> QueryCases => new()
     {
         { 1, 88, false, null },

@@ -8,7 +8,9 @@ namespace Game;
 /// <remarks>
 /// Any hide clears the busy period, also one from outside (the manager's release on a restart):
 /// otherwise the period would stay "running" with no box counting it down, and every later
-/// <see cref="Show"/> would only extend it and never show the box again.
+/// <see cref="Show"/> would only extend it and never show the box again. A period whose layout
+/// failed to load has no box either (no hide ran): the next <see cref="Show"/> starts afresh and
+/// loads again.
 /// </remarks>
 public class DlgMyBox : DlgBase<DlgMyBox, DlgMyBoxBehaviour>
 {
@@ -38,7 +40,7 @@ public class DlgMyBox : DlgBase<DlgMyBox, DlgMyBoxBehaviour>
     /// <summary>Starts a busy period, or extends the running one (an endless one stays endless).</summary>
     public void Show(float time, bool forever)
     {
-        if (!m_Show)
+        if (!m_Show || LoadFailed)
         {
             m_Forever = forever;
             m_EndTime = time;

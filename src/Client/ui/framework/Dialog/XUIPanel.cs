@@ -67,7 +67,16 @@ public class XUIPanel : Component, IXUIPanel
     /// <summary>Collects the widgets, binds the binder's fields, then offers the missing ones to <see cref="HandleNullException"/>.</summary>
     public virtual void Init()
     {
-        CollectWidgets();
+        IndexWidgets();
+        BindWidgets();
+    }
+
+    /// <summary>The indexing step of <see cref="Init"/>: every widget under its path, each initialised.</summary>
+    protected void IndexWidgets() => CollectWidgets();
+
+    /// <summary>The binding step of <see cref="Init"/>: the binder's fields from the index, then the fallback.</summary>
+    protected void BindWidgets()
+    {
         WidgetBinding.Bind(this);
         if (UIManager.singleton.ProtectionEnabled)
             HandleNullException();

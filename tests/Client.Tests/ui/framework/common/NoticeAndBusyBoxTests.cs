@@ -7,7 +7,7 @@ using GamePlatform;
 
 namespace Client.Tests.ui.framework.common;
 
-/// <summary>The floating notice, the busy box, and the network layer's calls reaching the real boxes and notice.</summary>
+/// <summary>The floating and short notices, the busy box, and the network layer's calls reaching the real boxes and notices.</summary>
 [Collection(ClientSingletons.Name)]
 public sealed class NoticeAndBusyBoxTests : IDisposable
 {
@@ -57,6 +57,41 @@ public sealed class NoticeAndBusyBoxTests : IDisposable
         fly.SetVisible(false);
     }
 
+    private string ShortText => ((IXUILabel)_f.Manager.FindWidget(DlgShortNotice.Instance, "Sprite_Label")!).GetText();
+
+    [Fact]
+    public void A_short_notice_holds_then_fades_and_goes_by_itself_also_while_the_game_is_paused()
+    {
+        var notice = DlgShortNotice.Instance;
+        _f.Host.Clock.TimeScale = 0;
+        notice.ShowText("msg_chat_too_fast");
+        Assert.Equal(("发言太快了，请稍后再试", 1f), (ShortText, notice.Alpha));
+        Assert.Same(_f.Manager.GetAnchor((int)Define.Anchor.TOP), notice.uiBehaviour!.Node.Parent);
+        Assert.Equal(2_000_100, notice.uiBehaviour.Node.GetComponent<Panel>()!.Depth);
+        _f.Frames(74);
+        Assert.Equal(1f, notice.Alpha);
+        _f.Frames(8);
+        Assert.InRange(notice.Alpha, 0.01f, 0.99f);
+        _f.Frames(9);
+        Assert.Equal((false, false), (notice.Prepared, notice.IsVisible()));
+        Assert.False(DlgFlyInfo.Instance.IsVisible());
+        _f.Host.Clock.TimeScale = 1;
+    }
+
+    [Fact]
+    public void A_new_short_text_replaces_the_one_shown_and_starts_its_time_afresh()
+    {
+        var notice = DlgShortNotice.Instance;
+        notice.ShowText("msg_chat_too_fast");
+        _f.Frames(80);
+        notice.ShowText("msg_need_lv", 1, 5);
+        Assert.Equal(("英雄等级不足，当前1级，需要5级，无法派遣", 1f), (ShortText, notice.Alpha));
+        _f.Frames(80);
+        Assert.True(notice.Prepared);
+        _f.Frames(11);
+        Assert.False(notice.Prepared);
+    }
+
     [Fact]
     public void A_busy_period_is_extended_not_restarted_and_runs_on_the_unscaled_clock()
     {
@@ -97,6 +132,28 @@ public sealed class NoticeAndBusyBoxTests : IDisposable
         Assert.Equal((false, false), (box.Prepared, box.Busy));
         box.Show(2, false);
         Assert.True(box.Prepared);
+        _f.Frames(61);
+        Assert.False(box.Prepared);
+    }
+
+    [Fact]
+    public void After_a_failed_layout_load_the_next_show_loads_and_shows_the_box()
+    {
+        var box = DlgMyBox.Instance;
+        var content = _f.Host.Stage.Content;
+        content.Put("ui/dlgmybox.prefab", new object());
+        try
+        {
+            box.Show(3, false);
+            Assert.True(_f.Log.Has("Instantiate UI DlgMyBox failed!"));
+            Assert.False(box.Prepared);
+        }
+        finally
+        {
+            content.Unload("ui/dlgmybox.prefab");
+        }
+        box.Show(2, false);
+        Assert.Equal((true, 2f), (box.Prepared, box.EndTime));
         _f.Frames(61);
         Assert.False(box.Prepared);
     }
@@ -143,5 +200,7 @@ public sealed class NoticeAndBusyBoxTests : IDisposable
         Assert.Equal([(1, null)], answers);
         net.HideFly();
         Assert.False(DlgFlyInfo.Instance.Prepared);
+        net.ShortText("msg_chat_no_partner");
+        Assert.Equal(("私聊需要先选择聊天对象", false), (ShortText, DlgFlyInfo.Instance.IsVisible()));
     }
 }
