@@ -427,7 +427,8 @@ public partial class FightMgr
 
     /// <summary>
     /// Once the rebuilt scene shows its line-up prompt: the line-ups, clocks and action log from the
-    /// record, then the messages kept meanwhile, in arrival order.
+    /// record, then the messages kept meanwhile (line-up steps, the start of play, actions), in
+    /// arrival order.
     /// </summary>
     public void OnResetFight()
     {
@@ -516,6 +517,10 @@ public partial class FightMgr
             {
                 FightOpEmbattle(embattle);
             }
+            else if (msg is ProtoFightGame game && m_State == PlayState.EMBATTLE)
+            {
+                OnGame(game.m_Fightid);
+            }
             else if (msg is ProtoFightPlayerAction action && m_State == PlayState.GAME)
             {
                 RunAction(action);
@@ -528,7 +533,8 @@ public partial class FightMgr
             }
         }
 
-        if (record.State == (int)FightState.EMBATTLE && IsMyEmbattleTurn())
+        // A kept game message may have begun play already: then there is no line-up left to make.
+        if (m_State == PlayState.EMBATTLE && record.State == (int)FightState.EMBATTLE && IsMyEmbattleTurn())
             DlgMyArrangement.Instance.AutoEmbattle();
     }
 }

@@ -348,6 +348,28 @@ public sealed class FightHistoryTests : IDisposable
         Assert.Empty(m_Rig.Errors);
     }
 
+    [Fact]
+    public void The_start_of_play_kept_during_a_line_up_rebuild_begins_play_after_the_others_step()
+    {
+        m_Rig.InLadderGame();
+        FightSceneInfo record = Record(EnumFightType.LADDER, 2);
+        // Only the player had placed; the opponent places while the fight is rebuilt.
+        record.InitScene.HeroInit.RemoveAll(s => s.GroupId == 2 && s.Heroid < 3000);
+        record.EmStep = 1;
+        Fight.ProcessFightInfoRe(record, true);
+        m_Rig.Sent();
+        Fight.FightOpEmbattle(Step(Op, 1, Em((2000, 10101, 0, 9), (2001, 10117, 1, 9))));
+        Fight.OnGame(FightId);
+        Fight.RunAction(Actions(Stamp + 95_000, (1, 2)));
+        Assert.Equal(PlayState.RollBack, Fight.m_State);
+
+        m_Rig.Scene.Enter();
+        Assert.Equal(PlayState.GAME, Fight.m_State);
+        Assert.Equal(["OnEmbattleOK", "HandAction 1"], m_Rig.Scene.Calls.Where(c => !c.StartsWith("Embattle", StringComparison.Ordinal)));
+        Assert.Empty(m_Rig.Sent<ProtoFightPlayerEmbattle>());
+        Assert.Empty(m_Rig.Errors);
+    }
+
     // ---- the history file -----------------------------------------------------------------------
 
     [Fact]
