@@ -81,6 +81,8 @@ public sealed class ReconnectStepTests
         a.WaitFor("A's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
         b.WaitFor("B's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
         DuelStepTests.AssertOneResult(rig, a, b);
+        // The side that stayed logged nothing wrong: the other's heroes placed on its board found their cards.
+        Assert.Empty(a.Log.Errors);
         Assert.Contains(b.Log.Lines, l => l.Text == "reconnect");
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("state err", StringComparison.Ordinal) || e.Contains("Exception", StringComparison.Ordinal));
     }
