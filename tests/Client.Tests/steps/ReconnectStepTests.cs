@@ -27,12 +27,27 @@ public sealed class ReconnectStepTests
         Assert.Equal(FightMgr.EnumFightType.LADDER, FightMgr.Instance.FightType);
     }
 
+    /// <summary>Two new players matched for a ladder fight, in their battle scenes; the rig goes if the matching fails.</summary>
+    private static (GameRig Rig, RigClient A, RigClient B) Matched(string name, string accountA, string accountB)
+    {
+        var (rig, a, b) = DuelFlow.Start(new RigOptions { ReplyWait = DuelFlow.ReplyWait }, name, accountA, accountB);
+        try
+        {
+            MatchOnTheLadder(a, b);
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+        return (rig, a, b);
+    }
+
     [Fact]
     public void A_player_cut_off_mid_fight_reconnects_resumes_and_both_end_as_the_server_decided()
     {
-        var (rig, a, b) = DuelFlow.Start(new RigOptions { ReplyWait = DuelFlow.ReplyWait }, "reconnect_headless", "cuta1", "cutb1");
+        var (rig, a, b) = Matched("reconnect_headless", "cuta1", "cutb1");
         using var _ = rig;
-        MatchOnTheLadder(a, b);
         ulong bRole = b.RoleId;
         int actionsAtCut = 0;
         DuelFlow.PlayToEnd(rig, a, b, null, inPlay: () =>
@@ -58,9 +73,8 @@ public sealed class ReconnectStepTests
     [Fact]
     public void A_player_back_in_the_line_up_while_the_other_places_plays_on_and_both_end_as_the_server_decided()
     {
-        var (rig, a, b) = DuelFlow.Start(new RigOptions { ReplyWait = DuelFlow.ReplyWait }, "reconnect_lineup_headless", "cuta2", "cutb2");
+        var (rig, a, b) = Matched("reconnect_lineup_headless", "cuta2", "cutb2");
         using var _ = rig;
-        MatchOnTheLadder(a, b);
         ulong bRole = b.RoleId;
         b.WaitFor("B's line-up step open", () => LineupFlow.StepOpen(b), 600);
         LineupFlow.TakeStep(b, random: true);
