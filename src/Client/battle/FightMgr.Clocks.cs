@@ -5,7 +5,8 @@ namespace Game;
 /// <summary>
 /// The fight clocks and the battle speed. The fight clock follows the server's stamps and runs on
 /// the host's unscaled time between them; the turn clock restarts when a line-up step is accepted
-/// or a turn ends. Speed changes the host's time scale, which none of these clocks reads.
+/// or a turn ends, and against the computer it stands still while a dialog covers the board.
+/// Speed changes the host's time scale, which none of these clocks reads.
 /// </summary>
 public partial class FightMgr
 {
@@ -89,7 +90,7 @@ public partial class FightMgr
     private ulong RoundClockNow => m_Held ? m_HoldSince : GameTime;
 
     /// <summary>Whether a story dialog or a message box covers the board now.</summary>
-    internal Func<bool> BoardCovered { get; set; } = static () =>
+    private static bool BoardCovered() =>
         DlgMyLetter.Instance.IsVisible() || DlgMySimpleLetter.Instance.IsVisible() || DlgMyTalk.Instance.IsVisible()
         || DlgMyPic.Instance.IsVisible() || DlgMyMessage.Instance.IsVisible();
 
