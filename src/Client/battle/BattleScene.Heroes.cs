@@ -105,9 +105,18 @@ public partial class BattleScene
         ArgumentNullException.ThrowIfNull(state);
         if (m_HeroMap.ContainsKey(state.Heroid))
             throw new InvalidOperationException(string.Format("heroid {0}  exist", state.Heroid));
+        // In the map before it is bound: a model and turn-order card that load at once look it up.
         var hero = new BattleHero();
-        hero.Init(this, state);
         m_HeroMap.Add(state.Heroid, hero);
+        try
+        {
+            hero.Init(this, state);
+        }
+        catch
+        {
+            m_HeroMap.Remove(state.Heroid);
+            throw;
+        }
         m_InitState.Add(state);
     }
 
@@ -158,12 +167,13 @@ public partial class BattleScene
             FindHero(state.Fight.Heroid)?.UpdateClientState(state);
     }
 
-    /// <summary>At each new turn every hero applies its visibility, and the turn's time-out notice may show again.</summary>
+    /// <summary>At each new turn every hero applies its visibility, the turn's time-out notice may show again, and the last turn's pass question goes.</summary>
     public void OnNextTurn()
     {
         foreach (BattleHero hero in GetHeros())
             hero.OnInvizibleChange();
         m_Timeout = false;
+        DlgMyAction.Instance.DropPassQuestion();
     }
 
     /// <summary>A hero summoned with a show time is loaded that many game seconds from now; a second schedule keeps the first.</summary>

@@ -223,13 +223,15 @@ public partial class BattleScene : BaseScene, IFightScene
         }
     }
 
-    /// <summary>Hides the fight's own dialogs.</summary>
+    /// <summary>Hides the fight's own dialogs (the two hero sheets too: their heroes are released with the scene).</summary>
     public void DontShowBattleUI()
     {
         DlgMyAction.Instance.SetVisible(false);
         DlgMySort.Instance.SetVisible(false);
         DlgMyTimeInfo.Instance.SetVisible(false);
         DlgMySystem.Instance.SetVisible(false);
+        DlgMyFightHero.Instance.SetVisible(false);
+        DlgHeroInfo.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
         DlgMyOpHero.Instance.SetVisible(false);
         OlderScreens.OnFightHidden();
@@ -329,11 +331,14 @@ public partial class BattleScene : BaseScene, IFightScene
             m_BattleState = BattleState.GAME;
     }
 
-    // Every group of the last command's answer, so the next command drops none.
+    // Every group of the last command's answer, so the next command drops none; a next turn that
+    // waits for the acting hero's work stops the reading, as the turn marker's reading stops there.
     private void ReadToEnd()
     {
-        for (int guard = 0; guard < 10000 && HandFightCmd() != 0; guard++)
+        for (int guard = 0; guard < 10000; guard++)
         {
+            if (HandFightCmd() is 0 or (int)CmdData.CMDID.NEXT_HERO_RE)
+                return;
         }
     }
 
@@ -347,6 +352,7 @@ public partial class BattleScene : BaseScene, IFightScene
         if (DlgMyHideChat.Instance.IsVisible())
             DlgMyHideChat.Instance.SetVisible(false);
         StopAudio();
+        DlgMyAction.Instance.DropPassQuestion();
         m_WinTeamID = winteam;
         m_Retcode = retcode;
         m_BattleState = BattleState.END;

@@ -297,6 +297,12 @@ public partial class FightMgr
     /// <summary>Both line-ups are complete and play begins (message 30023).</summary>
     public void OnGame(ulong fightid)
     {
+        // Kept like the line-up steps and actions: dropped, the rebuilt line-up would wait for good.
+        if (m_State == PlayState.RollBack)
+        {
+            m_Protocol.Add(new ProtoFightGame { m_Fightid = fightid });
+            return;
+        }
         if (m_State != PlayState.EMBATTLE)
         {
             Loger.Instance.ErrorFormat("fight {0} state err {1}", m_FightID, m_State);

@@ -176,11 +176,12 @@ public partial class FightMgr
         return true;
     }
 
-    /// <summary>The per-frame tick: the pending history read and the replay wait.</summary>
+    /// <summary>The per-frame tick: the held turn clock, the pending history read and the replay wait.</summary>
     public void Update() => Update(NetClock.UnscaledDeltaTime);
 
     public void Update(float unscaledDeltaTime)
     {
+        UpdateClockHold();
         if (m_HistoryPending)
             LoadFightSceneInfoPool();
         if (!m_WaitPlayFight)
@@ -427,7 +428,8 @@ public partial class FightMgr
 
     /// <summary>
     /// Once the rebuilt scene shows its line-up prompt: the line-ups, clocks and action log from the
-    /// record, then the messages kept meanwhile, in arrival order.
+    /// record, then the messages kept meanwhile (line-up steps, the start of play, actions), in
+    /// arrival order.
     /// </summary>
     public void OnResetFight()
     {
@@ -516,6 +518,10 @@ public partial class FightMgr
             {
                 FightOpEmbattle(embattle);
             }
+            else if (msg is ProtoFightGame game && m_State == PlayState.EMBATTLE)
+            {
+                OnGame(game.m_Fightid);
+            }
             else if (msg is ProtoFightPlayerAction action && m_State == PlayState.GAME)
             {
                 RunAction(action);
@@ -528,7 +534,8 @@ public partial class FightMgr
             }
         }
 
-        if (record.State == (int)FightState.EMBATTLE && IsMyEmbattleTurn())
+        // A kept game message may have begun play already: then there is no line-up left to make.
+        if (m_State == PlayState.EMBATTLE && record.State == (int)FightState.EMBATTLE && IsMyEmbattleTurn())
             DlgMyArrangement.Instance.AutoEmbattle();
     }
 }

@@ -209,6 +209,7 @@ public partial class FightMgr : IFightContext
         m_RoundTime = 0;
         m_FightTimestamp = 0;
         m_CliemtTimestamp = 0;
+        ReleaseClockHold();
 
         m_FightHandler = null;
         m_SceneInfo = null;

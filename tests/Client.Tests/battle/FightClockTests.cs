@@ -68,6 +68,64 @@ public sealed class FightClockTests : IDisposable
     }
 
     [Fact]
+    public void A_local_fight_has_a_full_ring_however_long_its_turn()
+    {
+        GameConfig.Instance.m_Local = true;
+        try
+        {
+            m_Rig.Now = 50;
+            Assert.Equal(1f, Fight.GetLeftCDTime());
+        }
+        finally
+        {
+            GameConfig.Instance.m_Local = false;
+        }
+        Assert.True(Fight.GetLeftCDTime() < 1f);
+    }
+
+    // Type, stage, whether a box over the board holds its turn clock.
+    public static TheoryData<EnumFightType, int, bool> Held => new()
+    {
+        { EnumFightType.BARRIER, FightRows.Barrier, true },
+        { EnumFightType.LADDER_DATA, FightRows.LadderData, true },
+        { EnumFightType.LADDER, FightRows.Ladder, false },
+        { EnumFightType.INVITE_FIHGT, FightRows.Ladder, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Held))]
+    public void Against_the_computer_the_turn_clock_stands_while_a_box_covers_the_board(EnumFightType type, int data, bool held)
+    {
+        m_Rig.Begin(type, data);
+        Fight.m_State = PlayState.GAME;
+        int limit = Fight.GetToTalTime();
+        m_Rig.Now = 10;
+        Fight.Update(0);
+        Message.Instance.ShowMsg("msg_exit");
+        try
+        {
+            Fight.Update(0);
+            m_Rig.Now = 25;
+            Fight.Update(0);
+            Assert.Equal(held, Fight.IsRoundClockHeld);
+            Assert.Equal(held ? limit - 10 : limit - 25, Fight.GetLeftTime());
+            // A turn ending under the box starts the next one's clock when the box goes.
+            Fight.UpdateRoundTime();
+            m_Rig.Now = 28;
+            Assert.Equal(held ? limit : limit - 3, Fight.GetLeftTime());
+        }
+        finally
+        {
+            DlgMyMessage.Instance.DropMessages();
+            DlgMyMessage.Instance.SetVisible(false);
+        }
+        Fight.Update(0);
+        m_Rig.Now = 33;
+        Assert.Equal(held ? limit - 5 : limit - 8, Fight.GetLeftTime());
+        Assert.False(Fight.IsRoundClockHeld);
+    }
+
+    [Fact]
     public void An_older_stamp_moves_the_clock_back_and_the_turn_time_stays_at_0()
     {
         m_Rig.InLadderGame();

@@ -326,16 +326,22 @@ public sealed class FightHistoryTests : IDisposable
         Assert.DoesNotContain("HandAction 2", m_Rig.Scene.Calls);
     }
 
-    [Fact]
-    public void A_rollback_in_the_line_up_phase_goes_on_live_and_makes_the_players_due_line_up()
+    // A ladder fight rebuilt from a record of its line-up after the first step, in which one team had not placed yet.
+    private void RebuildLineUp(int unplaced)
     {
         m_Rig.InLadderGame();
         FightSceneInfo record = Record(EnumFightType.LADDER, 2);
-        // Only the opponent had placed.
-        record.InitScene.HeroInit.RemoveAll(s => s.GroupId == 1 && s.Heroid < 3000);
+        record.InitScene.HeroInit.RemoveAll(s => s.GroupId == unplaced && s.Heroid < 3000);
         record.EmStep = 1;
         Fight.ProcessFightInfoRe(record, true);
         m_Rig.Sent();
+    }
+
+    [Fact]
+    public void A_rollback_in_the_line_up_phase_goes_on_live_and_makes_the_players_due_line_up()
+    {
+        // Only the opponent had placed.
+        RebuildLineUp(unplaced: 1);
         RecordingFightScene scene = m_Rig.Scene;
         scene.Enter();
         Assert.Equal(BaseScene.EnumPlayType.NOR, scene.PlayType);
@@ -345,6 +351,23 @@ public sealed class FightHistoryTests : IDisposable
         Assert.Equal(PlayState.EMBATTLE, Fight.m_State);
         Assert.Equal(2, Fight.m_EmStep);
         Assert.False(Fight.IsMyEmbattleTurn());
+        Assert.Empty(m_Rig.Errors);
+    }
+
+    [Fact]
+    public void The_start_of_play_kept_during_a_line_up_rebuild_begins_play_after_the_others_step()
+    {
+        // Only the player had placed; the opponent places while the fight is rebuilt.
+        RebuildLineUp(unplaced: 2);
+        Fight.FightOpEmbattle(Step(Op, 1, Em((2000, 10101, 0, 9), (2001, 10117, 1, 9))));
+        Fight.OnGame(FightId);
+        Fight.RunAction(Actions(Stamp + 95_000, (1, 2)));
+        Assert.Equal(PlayState.RollBack, Fight.m_State);
+
+        m_Rig.Scene.Enter();
+        Assert.Equal(PlayState.GAME, Fight.m_State);
+        Assert.Equal(["OnEmbattleOK", "HandAction 1"], m_Rig.Scene.Calls.Where(c => !c.StartsWith("Embattle", StringComparison.Ordinal)));
+        Assert.Empty(m_Rig.Sent<ProtoFightPlayerEmbattle>());
         Assert.Empty(m_Rig.Errors);
     }
 

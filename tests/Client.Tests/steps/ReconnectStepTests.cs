@@ -6,8 +6,8 @@ namespace Client.Tests.steps;
 
 /// <summary>
 /// Two players matched for a ladder fight from the hub's ladder entry, headless: one is cut off by
-/// the server in the middle of the fight, reconnects by itself, catches up with the actions it
-/// missed and plays on; both end alike, as the server decided.
+/// the server in the middle of the fight (or of the line-up), reconnects by itself, catches up and
+/// plays on; both end alike, as the server decided.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class ReconnectStepTests
@@ -27,12 +27,27 @@ public sealed class ReconnectStepTests
         Assert.Equal(FightMgr.EnumFightType.LADDER, FightMgr.Instance.FightType);
     }
 
+    /// <summary>Two new players matched for a ladder fight, in their battle scenes; the rig goes if the matching fails.</summary>
+    private static (GameRig Rig, RigClient A, RigClient B) Matched(string name, string accountA, string accountB)
+    {
+        var (rig, a, b) = DuelFlow.Start(new RigOptions { ReplyWait = DuelFlow.ReplyWait }, name, accountA, accountB);
+        try
+        {
+            MatchOnTheLadder(a, b);
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+        return (rig, a, b);
+    }
+
     [Fact]
     public void A_player_cut_off_mid_fight_reconnects_resumes_and_both_end_as_the_server_decided()
     {
-        var (rig, a, b) = DuelFlow.Start(new RigOptions { ReplyWait = DuelFlow.ReplyWait }, "reconnect_headless", "cuta1", "cutb1");
+        var (rig, a, b) = Matched("reconnect_headless", "cuta1", "cutb1");
         using var _ = rig;
-        MatchOnTheLadder(a, b);
         ulong bRole = b.RoleId;
         int actionsAtCut = 0;
         DuelFlow.PlayToEnd(rig, a, b, null, inPlay: () =>
@@ -53,5 +68,36 @@ public sealed class ReconnectStepTests
         Assert.True(b.Read(() => FightMgr.Instance.FindSceneInfo(fight)!.Action.Count) > actionsAtCut);
         Assert.Contains(rig.ServerLines, l => l.Contains($"role {bRole}", StringComparison.Ordinal) && l.Contains("offline", StringComparison.Ordinal));
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_player_back_in_the_line_up_while_the_other_places_plays_on_and_both_end_as_the_server_decided()
+    {
+        var (rig, a, b) = Matched("reconnect_lineup_headless", "cuta2", "cutb2");
+        using var _ = rig;
+        ulong bRole = b.RoleId;
+        b.WaitFor("B's line-up step open", () => LineupFlow.StepOpen(b), 600);
+        LineupFlow.TakeStep(b, random: true);
+        b.WaitFor("B placed", () => !FightMgr.Instance.IsMyEmbattleTurn(), 60);
+        a.WaitFor("A's line-up step open", () => LineupFlow.StepOpen(a), 600);
+
+        // B is cut off and logs in again by itself; the server's record is of the line-up. While B
+        // rebuilds the fight from it, A places: the line-up is complete and play begins.
+        Assert.True(rig.Ask(s => s.CutConnectionAsync(bRole)));
+        b.WaitFor("the cut noticed", () => !Login.Instance.IsOnline(), 300);
+        b.WaitFor("B rebuilding the line-up", () => FightMgr.Instance.m_State == FightMgr.PlayState.RollBack, 900);
+        a.Do(() => DlgMyArrangement.Instance.AutoEmbattle());
+        a.WaitFor("A in play", () => FightMgr.Instance.m_State == FightMgr.PlayState.GAME, 300);
+        b.WaitFor("B in play", () => FightMgr.Instance.m_State == FightMgr.PlayState.GAME && !DlgMyArrangement.Instance.IsVisible(), 600);
+
+        DuelFlow.ComputerPlaysOn(a);
+        DuelFlow.ComputerPlaysOn(b);
+        a.WaitFor("A's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
+        b.WaitFor("B's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
+        DuelStepTests.AssertOneResult(rig, a, b);
+        // The side that stayed logged nothing wrong: the other's heroes placed on its board found their cards.
+        Assert.Empty(a.Log.Errors);
+        Assert.Contains(b.Log.Lines, l => l.Text == "reconnect");
+        Assert.DoesNotContain(b.Log.Errors, e => e.Contains("state err", StringComparison.Ordinal) || e.Contains("Exception", StringComparison.Ordinal));
     }
 }

@@ -32,6 +32,11 @@ public sealed class StageStepTests
         player.Click("DlgMyLv", "Join_BG");
         player.WaitFor("fight started, browsers hidden", () => StageFlow.InFight, 300);
         Assert.Equal(20001, player.Read(() => FightMgr.Instance.DataID));
+        // The opening letter covers the line-up: against the computer its countdown waits for the reading.
+        player.WaitFor("opening letter over the line-up", () => DlgMyLetter.Instance.IsVisible() && FightMgr.Instance.m_State == FightMgr.PlayState.EMBATTLE, 300);
+        player.Frames(150);
+        Assert.True(player.Read(() => DlgMyLetter.Instance.IsVisible() && FightMgr.Instance.IsRoundClockHeld));
+        Assert.Equal(120, player.Read(() => FightMgr.Instance.GetLeftTime()));
 
         // The fight-end screen's way out: the fight left for the lobby, the hub reopening its page.
         player.Do(() => StageFlow.LeaveStoryFight(20001));

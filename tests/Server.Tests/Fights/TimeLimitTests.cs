@@ -89,6 +89,31 @@ public class TimeLimitTests
     }
 
     [Fact]
+    public async Task Against_the_computer_the_server_leaves_the_line_up_and_the_turns_to_the_clients_clock()
+    {
+        await using FightRig rig = await FightRig.StartAsync(clock: true);
+        await using LoadClient c = await rig.PlayerAsync();
+        c.Join(FightMgr.EnumFightType.BARRIER, 20001);
+        ProtoFightScene scene = await c.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
+        LoadFight f = rig.Follow(c, scene, FightMgr.EnumFightType.BARRIER);
+        f.Acts = false;
+
+        // The player reads a story for ten minutes: nobody waits, so no line-up is made for it.
+        await rig.PassAsync(TimeSpan.FromMinutes(10));
+        await PumpAsync((c, f));
+        Assert.Empty(c.Messages.OfType<ProtoFightPlayerEmbattle>());
+        c.SendStep(f);
+        await PumpAsync((c, f));
+        Assert.NotNull(f.Engine);
+
+        // Nor is a turn of its own ended for it.
+        await rig.PassAsync(TimeSpan.FromMinutes(10));
+        await PumpAsync((c, f));
+        Assert.Empty(c.Messages.OfType<ProtoFightPlayerAction>());
+        Assert.True(f.Engine!.IsPlaying);
+    }
+
+    [Fact]
     public async Task A_long_wait_in_the_queue_is_told_no_opponent_was_found()
     {
         await using FightRig rig = await FightRig.StartAsync(clock: true);

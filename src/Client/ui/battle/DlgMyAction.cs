@@ -235,6 +235,9 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
         Message.Instance.ShowYesNoMsg(CallNextHeroHandler, "msg_next_hero");
     }
 
+    /// <summary>The turn the pass question asks about has ended: the question goes with it.</summary>
+    public void DropPassQuestion() => DlgMyMessage.Instance.Withdraw(CallNextHeroHandler);
+
     public void CallNextHeroHandler(DlgMyMessage.MessageBoxReturn ret, object? data)
     {
         if (ret != DlgMyMessage.MessageBoxReturn.Yes || m_Hero?.Scene is not { } scene || scene.Showing || m_Hero.WorkMgr?.HasWork() == true)

@@ -51,8 +51,8 @@ public class DlgMySort : DlgBase<DlgMySort, DlgMySortBehaviour>
     // Card width and the back's margin, in the layout's units.
     private const float CardWidth = 150, BackMargin = 60;
 
-    // The back spans the cards standing in the bar: none during the line-up, so no empty panel
-    // lies under the line-up's own panels.
+    // The back spans the cards standing in the bar: none before the first hero is placed, so no
+    // empty panel lies under the line-up's own panels.
     private void FitBack()
     {
         if (m_Back == null)

@@ -42,6 +42,20 @@ public sealed class BattleSceneDriverTests : IDisposable
     private HeroAction Next(int seqOffset = 0, int? hero = null, int kind = HeroActionSequence.NextHero, params int[] param) =>
         new() { Seq = Scene.ActionSeq + seqOffset, Heroid = hero ?? Scene.CurHero, Actionid = kind, Param = [.. param] };
 
+    [Fact]
+    public void The_start_stops_reading_in_front_of_a_next_turn_it_cannot_read_yet()
+    {
+        CmdData.Instance.EndClean(0);
+        var scene = (DrivenBattleScene)Scene;
+        int before = scene.Reads;
+        scene.StuckRead = (int)CmdData.CMDID.NEXT_HERO_RE;
+        scene.m_BattleState = BattleScene.BattleState.LOADING;
+        scene.BeginBattle(scene.SceneID, 4321);
+        // One read after each of the three start commands, none spinning in front of the turn.
+        Assert.Equal(3, scene.Reads - before);
+        Assert.Equal(BattleScene.BattleState.GAME, scene.MyBattleState);
+    }
+
     public static TheoryData<string, int, int?, int, int[], string?> QueuedActions => new()
     {
         { "expected", 0, null, HeroActionSequence.NextHero, [], null },

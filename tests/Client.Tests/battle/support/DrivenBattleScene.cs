@@ -19,10 +19,13 @@ internal sealed class DrivenBattleScene : BattleScene
     /// <summary>How many result groups have been read.</summary>
     public int Reads { get; private set; }
 
+    /// <summary>When set, every read answers this without reading (a reader stuck in front of a result).</summary>
+    public int? StuckRead { get; set; }
+
     public override int HandFightCmd()
     {
         Reads++;
-        return base.HandFightCmd();
+        return StuckRead ?? base.HandFightCmd();
     }
 
     public void Setup(ulong fight, int team, int data, int seed, EnumSceneType type, EnumPlayType play)

@@ -176,6 +176,17 @@ public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
         return true;
     }
 
+    /// <summary>Takes back, unanswered, every queued question that would answer to this handler (its moment has passed).</summary>
+    public void Withdraw(CallBackEventHandler handler)
+    {
+        if (m_Messages.RemoveAll(m => m.CallBackHandler == handler) == 0)
+            return;
+        if (m_CurDealItem is { } current && !m_Messages.Contains(current))
+            m_CurDealItem = null;
+        if (m_Messages.Count == 0)
+            SetVisible(false);
+    }
+
     /// <summary>Clicks on the mask stop there.</summary>
     public bool Nothing(IXUISprite uiSprite) => true;
 

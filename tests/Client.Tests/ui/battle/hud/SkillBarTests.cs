@@ -155,6 +155,27 @@ public sealed class SkillBarTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pass_question_goes_when_its_turn_ends_and_other_boxes_stay(bool otherBox)
+    {
+        Show([10011]);
+        if (otherBox)
+            Message.Instance.ShowMsg("msg_exit");
+        DlgMyAction.Instance.OnPass();
+        _r.Frames();
+        Assert.Equal(otherBox ? 2 : 1, DlgMyMessage.Instance.Messages.Count);
+
+        // The turn timed out and passed on: its question is no longer asked.
+        _r.Battle.Scene.OnNextTurn();
+        _r.Frames();
+        Assert.DoesNotContain(DlgMyMessage.Instance.Messages, m => m.CallBackHandler == DlgMyAction.Instance.CallNextHeroHandler);
+        Assert.Equal(otherBox, DlgMyMessage.Instance.IsVisible());
+        Assert.Equal(otherBox ? 1 : 0, DlgMyMessage.Instance.Messages.Count);
+        Assert.Same(_me, _r.Battle.Scene.SelectHero);
+    }
+
+    [Theory]
     [InlineData(FightMgr.EnumFightType.ARENA)]
     [InlineData(FightMgr.EnumFightType.LADDER)]
     [InlineData(FightMgr.EnumFightType.INVITE_FIHGT)]

@@ -81,17 +81,41 @@ public sealed class TurnOrderAndBarsTests : IDisposable
         var late = _r.Battle.Add(2002, Kind, 2, 5, 5);
         Assert.True(late.LoadAllOK());
         late.SortItem!.SetVisible(false);
-        DlgMySort.Instance.SortSpeedRe([0, 2002, 1, 1001, 1]);
+        DlgMySort.Instance.SortSpeedRe([0, 2002, 1, 1001, 1, 2001, 1, 1002, 1]);
         late.SortItem.SetVisible(true);
         _r.Frames();
         Assert.Equal(0, DlgMySort.Instance.HeroList.ToList().IndexOf(2002));
-        Assert.Equal(["2002", "1001"], CardsInGrid());
+        Assert.Equal(["2002", "1001", "2001", "1002"], CardsInGrid());
 
         var broken = new BrokenCard();
         broken.SetArg(late);
         broken.SetVisible(true);
         Assert.False(broken.Prepared);
         Assert.True(broken.LoadSettled);
+    }
+
+    [Fact]
+    public void A_card_bound_as_its_hero_is_placed_finds_the_hero_and_takes_its_place()
+    {
+        // The constructor's heroes were placed with the bar up: each card loaded while its hero was added.
+        Assert.DoesNotContain(_r.Battle.Errors, e => e.StartsWith("can't find", StringComparison.Ordinal));
+        Assert.Equal([1001, 2001, 1002], DlgMySort.Instance.HeroList);
+        Assert.True(_a.SortItem!.Prepared && _b.SortItem!.Prepared && _c.SortItem!.Prepared);
+    }
+
+    [Fact]
+    public void Leaving_the_fight_puts_away_both_hero_sheets_with_their_heroes()
+    {
+        DlgMyFightHero.Instance.ShowHero(_a);
+        DlgHeroInfo.Instance.ShowHero(_b);
+        _r.Frames();
+        Assert.True(DlgMyFightHero.Instance.IsVisible() && DlgHeroInfo.Instance.IsVisible());
+        BattleScene scene = _r.Battle.Scene;
+        scene.EndBattle(0, 1);
+        _r.Frames();
+        scene.OnLeave();
+        Assert.False(DlgMyFightHero.Instance.IsVisible());
+        Assert.False(DlgHeroInfo.Instance.IsVisible());
     }
 
     [Fact]
