@@ -71,12 +71,17 @@ internal sealed partial class FightService
         return copy;
     }
 
-    /// <summary>An action that has run: in the record, its number taken, the turn clock restarted when it ends a turn.</summary>
+    /// <summary>
+    /// An action that has run: in the record and its row in the store (committed with the batch,
+    /// so a kill loses none that was answered), its number taken, the turn clock restarted when it
+    /// ends a turn.
+    /// </summary>
     private void Log(Fight fight, HeroAction action, ulong by)
     {
         long now = _world.Now;
         FightSceneInfo r = fight.Record;
         r.Action.Add(action);
+        _world.Store.AddFightAction(fight.Id, GameStore.FightActionKind.Played, r.Action.Count - 1, action);
         r.ActionTime = Fight.Clock(now);
         fight.NextSeq = action.Seq + 1;
         if (action.Actionid is HeroActionSequence.RunAi or HeroActionSequence.NextHero)
