@@ -11,6 +11,11 @@ namespace GameServer;
 /// bounded where they grow: friends, requests, members and recent fights by the settings,
 /// missions, stages, heroes and items by the data.
 /// </summary>
+/// <remarks>
+/// The current season is always there, a fresh record for a role that has not fought in it: the
+/// client only patches a season it holds (the arena notice names none) and lists the arena's
+/// rankings only up to the seasons it holds.
+/// </remarks>
 internal static class SnapshotLimits
 {
     /// <summary>Arena seasons a login carries at most.</summary>
@@ -33,7 +38,10 @@ internal static class SnapshotLimits
         msg.Marshal(probe);
         long bytes = probe.Size();
         var kept = new HashSet<MemArenaInfo>(ReferenceEqualityComparer.Instance);
-        IEnumerable<MemArenaInfo> newest = game.ArenaInfo
+        List<MemArenaInfo> seasons = game.ArenaInfo;
+        if (currentSeason > 0 && !seasons.Exists(a => a.Season == currentSeason))
+            seasons = [.. seasons, new MemArenaInfo { Season = currentSeason }];
+        IEnumerable<MemArenaInfo> newest = seasons
             .OrderByDescending(a => a.Season == currentSeason)
             .ThenByDescending(a => a.Season)
             .Take(Seasons);
@@ -49,7 +57,7 @@ internal static class SnapshotLimits
             size += season.MaxSize();
             bytes += more;
         }
-        sent.ArenaInfo = game.ArenaInfo.Where(kept.Contains).OrderBy(a => a.Season == currentSeason).ToList();
+        sent.ArenaInfo = seasons.Where(kept.Contains).OrderBy(a => a.Season == currentSeason).ToList();
         return sent;
     }
 

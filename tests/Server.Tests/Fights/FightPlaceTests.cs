@@ -5,30 +5,51 @@ using Server.Tests.Support;
 namespace Server.Tests.Fights;
 
 /// <summary>
-/// Places on the ladder after real fights: the page's numbers, each role's own record (its
+/// Places after real fights: on the ladder the page's numbers, each role's own record (its
 /// notice and its next login) and another role's view of it agree with the points, a tie goes as
-/// the client breaks it, and a role that never fought stays unranked.
+/// the client breaks it, and a role that never fought stays unranked; in the arena each side's
+/// notice carries its place in the season, whose record the login had already given it.
 /// </summary>
-public class LadderPlaceTests
+public class FightPlaceTests
 {
     private const FightMgr.EnumFightType Ladder = FightMgr.EnumFightType.LADDER;
 
-    /// <summary>A ladder fight of two roles that the loser leaves once play has begun; the ladder notices each side was told.</summary>
-    private static async Task<(int[] Winner, int[] Loser)> FightAsync(FightRig rig, LoadClient winner, LoadClient loser)
+    /// <summary>A fight of two roles that the loser leaves once play has begun; the mode's notices each side was told.</summary>
+    private static async Task<(int[] Winner, int[] Loser)> FightAsync(FightRig rig, LoadClient winner, LoadClient loser, FightMgr.EnumFightType type = Ladder)
     {
-        winner.Join(Ladder);
+        winner.Join(type);
         Assert.True(await rig.Server.EventuallyAsync(() => rig.Server.Host.OnLoop(w => w.Fights.IsQueued(winner.RoleId))));
-        loser.Join(Ladder);
+        loser.Join(type);
         ProtoFightScene sw = await winner.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
         ProtoFightScene sl = await loser.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
-        LoadFight fw = rig.Follow(winner, sw, Ladder);
-        LoadFight fl = rig.Follow(loser, sl, Ladder);
+        LoadFight fw = rig.Follow(winner, sw, type);
+        LoadFight fl = rig.Follow(loser, sl, type);
         fw.Acts = fl.Acts = false;
         await Task.WhenAll(winner.FollowUntilAsync(fw, f => f.Engine != null), loser.FollowUntilAsync(fl, f => f.Engine != null)).WaitAsync(FightRig.Limit);
         loser.Send(new ProtoFightPlayerExit { m_Fightid = sw.m_Fightid, m_Retcode = (int)FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT });
+        int code = (int)(type == Ladder ? ChangeCode.NOTIFY_LADDER : ChangeCode.NOTIFY_ARENA);
         async Task<int[]> Told(LoadClient c) =>
-            [.. (await c.WaitForAsync<ProtoResourceChangeNotify>(n => n.m_Param[0] == (int)ChangeCode.NOTIFY_LADDER).WaitAsync(FightRig.Limit)).m_Param.Skip(1)];
+            [.. (await c.WaitForAsync<ProtoResourceChangeNotify>(n => n.m_Param[0] == code).WaitAsync(FightRig.Limit)).m_Param.Skip(1)];
         return (await Told(winner), await Told(loser));
+    }
+
+    [Fact]
+    public async Task An_arena_fight_tells_each_side_its_place_in_the_season_its_login_already_held()
+    {
+        await using FightRig rig = await FightRig.StartAsync();
+        await using LoadClient a = await rig.PlayerAsync();
+        await using LoadClient b = await rig.PlayerAsync();
+        int season = rig.Server.Settings.ArenaSeason;
+        // New roles: the login gives the current season's record, so the notice has one to patch.
+        foreach (LoadClient c in new[] { a, b })
+        {
+            MemArenaInfo fresh = Assert.Single(c.GameInfo!.ArenaInfo);
+            Assert.Equal((season, 0, 0, 0, 0), (fresh.Season, fresh.Point, fresh.Num, fresh.Win, fresh.Lost));
+        }
+        var (won, lost) = await FightAsync(rig, a, b, FightMgr.EnumFightType.ARENA);
+        // Point, place, won, lost.
+        Assert.Equal([rig.Server.Settings.Fights.WinPoints, 1, 1, 0], won);
+        Assert.Equal([0, 2, 0, 1], lost);
     }
 
     private static async Task<List<FightRankData>> PageAsync(LoadClient c, RankSetMgr.EnumGetRank kind)
