@@ -274,6 +274,36 @@ public class RankSetMgr
         DlgArena.Instance.OnInsertRank(ft, param, get_rank);
     }
 
+    /// <summary>
+    /// The player's own fight has moved its record in a ranked mode (its change notice came): the
+    /// cached lists of that mode, of every season or zone and both kinds, are forgotten, so that
+    /// the next page asks the server again; a rank page that shows the mode shows itself again.
+    /// </summary>
+    public void OnOwnRecordChanged(FightMgr.EnumFightType ft)
+    {
+        switch (ft)
+        {
+            case FightMgr.EnumFightType.ARENA:
+                m_ArenaTop.Clear();
+                m_ArenaRound.Clear();
+                break;
+            case FightMgr.EnumFightType.LADDER:
+                m_LadderTop.Clear();
+                m_LadderRound.Clear();
+                break;
+            case FightMgr.EnumFightType.LADDER_DATA:
+                m_LadderDataTop.Clear();
+                m_LadderDataRound.Clear();
+                break;
+            default:
+                return;
+        }
+        if (DlgMyRank.Instance.IsVisible() && DlgMyRank.Instance.m_FT == ft)
+            DlgMyRank.Instance.ShowRank(ft, DlgMyRank.Instance.m_Param);
+        if (DlgMyPrestige.Instance.IsVisible() && DlgMyPrestige.Instance.m_FT == ft)
+            DlgMyPrestige.Instance.ShowRank(ft, DlgMyPrestige.Instance.m_Param);
+    }
+
     // ---------------------------------------------------------------- challenge totals
 
     /// <summary>
