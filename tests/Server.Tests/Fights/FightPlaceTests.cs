@@ -22,10 +22,7 @@ public class FightPlaceTests
         loser.Join(type);
         ProtoFightScene sw = await winner.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
         ProtoFightScene sl = await loser.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
-        LoadFight fw = rig.Follow(winner, sw, type);
-        LoadFight fl = rig.Follow(loser, sl, type);
-        fw.Acts = fl.Acts = false;
-        await Task.WhenAll(winner.FollowUntilAsync(fw, f => f.Engine != null), loser.FollowUntilAsync(fl, f => f.Engine != null)).WaitAsync(FightRig.Limit);
+        await rig.ToFirstTurnAsync(winner, sw, loser, sl, type);
         loser.Send(new ProtoFightPlayerExit { m_Fightid = sw.m_Fightid, m_Retcode = (int)FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT });
         int code = (int)(type == Ladder ? ChangeCode.NOTIFY_LADDER : ChangeCode.NOTIFY_ARENA);
         async Task<int[]> Told(LoadClient c) =>

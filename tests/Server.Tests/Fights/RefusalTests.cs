@@ -36,11 +36,7 @@ public class RefusalTests
         await using (a)
         await using (b)
         {
-            LoadFight fa = rig.Follow(a, sa, FightMgr.EnumFightType.ARENA);
-            LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.ARENA);
-            fa.Acts = fb.Acts = false;
-            // Both follow the line-up to the first turn, acting for nobody.
-            await Task.WhenAll(a.FollowUntilAsync(fa, f => f.Engine != null), b.FollowUntilAsync(fb, f => f.Engine != null)).WaitAsync(FightRig.Limit);
+            var (fa, fb) = await rig.ToFirstTurnAsync(a, sa, b, sb, FightMgr.EnumFightType.ARENA);
             var (turn, other, fturn) = fa.Engine!.CurrentTeam == 1 ? (a, b, fa) : (b, a, fb);
             FightRunner e = fturn.Engine!;
             int seq = fturn.Expected;
@@ -119,10 +115,7 @@ public class RefusalTests
         await using (a)
         await using (b)
         {
-            LoadFight fa = rig.Follow(a, sa, FightMgr.EnumFightType.ARENA);
-            LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.ARENA);
-            fa.Acts = fb.Acts = false;
-            await Task.WhenAll(a.FollowUntilAsync(fa, f => f.Engine != null), b.FollowUntilAsync(fb, f => f.Engine != null)).WaitAsync(FightRig.Limit);
+            var (fa, fb) = await rig.ToFirstTurnAsync(a, sa, b, sb, FightMgr.EnumFightType.ARENA);
             var (turn, fturn) = fa.Engine!.CurrentTeam == 1 ? (a, fa) : (b, fb);
             int seq = fturn.Expected;
             ulong before = fturn.Engine!.StateHash();
