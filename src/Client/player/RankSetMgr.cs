@@ -4,7 +4,8 @@ namespace Game;
 /// The rankings the server has sent, per ranked fight mode (arena by season, ladder and ladder
 /// data by zone) and kind (from the top, or around the player), and the challenge totals; pages
 /// are read from the cache and more rows are asked for, through the rate limiter, when a page
-/// needs them. The caches live for the whole run, also across relogins.
+/// needs them. The caches live for the whole run, also across relogins; a mode's lists are
+/// forgotten when the player's own fight has moved its record there.
 /// </summary>
 public class RankSetMgr
 {
