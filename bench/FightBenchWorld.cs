@@ -6,7 +6,7 @@ namespace Bench;
 /// <summary>
 /// The world as the fight service sees it, without connections: roles held in memory, every
 /// message sent encoded and enciphered as a frame for its role (the server's cost of a reply),
-/// notices counted, a store in a folder of its own committed when asked.
+/// notices counted, the rankings in memory, a store in a folder of its own committed when asked.
 /// </summary>
 internal sealed class FightBenchWorld : IFightWorld, IDisposable
 {
@@ -38,6 +38,17 @@ internal sealed class FightBenchWorld : IFightWorld, IDisposable
     public RoleState? FindRole(ulong roleId) => _roles.GetValueOrDefault(roleId);
 
     public void Changed(RoleState role) => role.MarkClean();
+
+    // The rankings in memory, as the world keeps them (their rows are not stored here).
+    private readonly RankingBook _rankings = new();
+
+    public void Rerank(IReadOnlyList<RoleState> roles)
+    {
+        foreach (RoleState role in roles)
+            _rankings.Refresh(role, (long)UnixSeconds);
+        foreach (RoleState role in roles)
+            _rankings.FillPlaces(role);
+    }
 
     public void Send(ulong roleId, CProtocol msg)
     {

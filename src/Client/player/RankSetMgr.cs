@@ -4,7 +4,8 @@ namespace Game;
 /// The rankings the server has sent, per ranked fight mode (arena by season, ladder and ladder
 /// data by zone) and kind (from the top, or around the player), and the challenge totals; pages
 /// are read from the cache and more rows are asked for, through the rate limiter, when a page
-/// needs them. The caches live for the whole run, also across relogins.
+/// needs them. The caches live for the whole run, also across relogins; a mode's lists are
+/// forgotten when the player's own fight has moved its record there.
 /// </summary>
 public class RankSetMgr
 {
@@ -272,6 +273,36 @@ public class RankSetMgr
         if (DlgMyPrestige.Instance.IsVisible())
             DlgMyPrestige.Instance.OnInsertRank(ft, param, get_rank, list);
         DlgArena.Instance.OnInsertRank(ft, param, get_rank);
+    }
+
+    /// <summary>
+    /// The player's own fight has moved its record in a ranked mode (its change notice came): the
+    /// cached lists of that mode, of every season or zone and both kinds, are forgotten, so that
+    /// the next page asks the server again; a rank page that shows the mode shows itself again.
+    /// </summary>
+    public void OnOwnRecordChanged(FightMgr.EnumFightType ft)
+    {
+        switch (ft)
+        {
+            case FightMgr.EnumFightType.ARENA:
+                m_ArenaTop.Clear();
+                m_ArenaRound.Clear();
+                break;
+            case FightMgr.EnumFightType.LADDER:
+                m_LadderTop.Clear();
+                m_LadderRound.Clear();
+                break;
+            case FightMgr.EnumFightType.LADDER_DATA:
+                m_LadderDataTop.Clear();
+                m_LadderDataRound.Clear();
+                break;
+            default:
+                return;
+        }
+        if (DlgMyRank.Instance.IsVisible() && DlgMyRank.Instance.m_FT == ft)
+            DlgMyRank.Instance.ShowRank(ft, DlgMyRank.Instance.m_Param);
+        if (DlgMyPrestige.Instance.IsVisible() && DlgMyPrestige.Instance.m_FT == ft)
+            DlgMyPrestige.Instance.ShowRank(ft, DlgMyPrestige.Instance.m_Param);
     }
 
     // ---------------------------------------------------------------- challenge totals

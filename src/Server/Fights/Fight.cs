@@ -44,6 +44,9 @@ internal sealed class Fight
     /// <summary>The number the next action must carry.</summary>
     public int NextSeq { get; set; } = 1;
 
+    /// <summary>Actions of the players the command checks refused (kept with the record up to a bound).</summary>
+    public int Refused { get; set; }
+
     public long BeganAt { get; }
 
     /// <summary>When the turn clock (or the line-up step's clock) last restarted.</summary>

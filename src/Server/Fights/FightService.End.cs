@@ -64,6 +64,16 @@ internal sealed partial class FightService
             recents[p.Role.RoleId] = [];
             Apply(fight, plan, p, (c, v) => list.Add((c, v)), recents[p.Role.RoleId]);
         }
+        if (plan.Counts && RankingBook.IsRanked((int)fight.Type))
+        {
+            // Places once every side's counters have moved: each side's move can shift the other's.
+            _world.Rerank([.. plan.Sides.Where(p => p.Role != null).Select(p => p.Role!)]);
+            foreach (SidePlan p in plan.Sides)
+            {
+                if (p.Role != null && RankNotice(fight, p) is { } notice)
+                    notices[p.Role.RoleId].Add(notice);
+            }
+        }
         FightSceneInfo r = fight.Record;
         _world.Store.SaveFight(r);
         foreach (RoleState role in roles.Values)

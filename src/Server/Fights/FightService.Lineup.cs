@@ -100,6 +100,8 @@ internal sealed partial class FightService
         r.Marshal(probe);
         fight.RecordBytes = probe.Size();
         fight.RecordMaxSize = (int)r.MaxSize();
+        // Stored with its line-ups: the actions stored as they come follow this record after a kill.
+        _world.Store.SaveFight(r);
         var engine = new FightRunner(_data.Engine, _data.Tables, line => _log.Debug($"fight {fight.Id}: {line}"));
         fight.Engine = engine;
         foreach (FightSide side in fight.Players)

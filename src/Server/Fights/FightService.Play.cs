@@ -7,12 +7,18 @@ internal sealed partial class FightService
     /// <summary>Moves of more cells than this are no move any hero can make (a turn's moves are capped at 30).</summary>
     public const int MaxMoveCells = RulesConstants.MaxMovePerTurn;
 
+    /// <summary>Refused actions kept with one fight's record at most; later ones are only logged.</summary>
+    public const int MaxRefusedKept = 32;
+
     /// <summary>
     /// 30024: one action of a player. It must carry the next number, be for the hero whose turn
-    /// it is, of the sender's team, and have its kind's shape. Accepted, it is run into the fight's
-    /// engine (an action the engine itself refuses changes nothing and is kept all the same),
-    /// logged in the record and relayed to the other player stamped with the fight clock; refused,
-    /// it is dropped and the sender told (21).
+    /// it is, of the sender's team, and have its kind's shape; refused there, it is dropped and
+    /// the sender told (21). Otherwise it is run into the fight's engine: an action the engine
+    /// itself refuses changes nothing and is played all the same (logged in the record, stored as
+    /// it comes and relayed to the other player stamped with the fight clock). One the command
+    /// checks refuse before the engine sees it is kept with the record as refused (the first
+    /// <see cref="MaxRefusedKept"/> of the fight), but changes nothing: no number taken, not
+    /// relayed (the other client would stop its fight on it), never replayed; the sender is told (21).
     /// </summary>
     public void OnAction(ulong roleId, ProtoFightPlayerAction msg)
     {
@@ -20,7 +26,10 @@ internal sealed partial class FightService
         string? why = ActionRefusal(fight, roleId, msg);
         HeroAction? action = why == null ? Copy(msg.m_Action[0]) : null;
         if (why == null && !fight!.Engine!.Run(action!, out string? refused))
+        {
             why = "refused by the command checks: " + refused;
+            KeepRefused(fight, action!, why);
+        }
         if (why != null)
         {
             _log.Info($"role {roleId}: action refused: {why}");
@@ -31,6 +40,15 @@ internal sealed partial class FightService
         FightSide side = fight!.SideOf(roleId)!;
         Relay(fight, action!, except: side);
         AfterAction(fight);
+    }
+
+    private void KeepRefused(Fight fight, HeroAction action, string why)
+    {
+        if (fight.Refused < MaxRefusedKept)
+            _world.Store.AddFightAction(fight.Id, GameStore.FightActionKind.Refused, fight.Refused, action, why);
+        else if (fight.Refused == MaxRefusedKept)
+            _log.Info($"fight {fight.Id}: {MaxRefusedKept} refused actions kept; later ones are not");
+        fight.Refused++;
     }
 
     private string? ActionRefusal(Fight? fight, ulong roleId, ProtoFightPlayerAction msg)
@@ -71,12 +89,17 @@ internal sealed partial class FightService
         return copy;
     }
 
-    /// <summary>An action that has run: in the record, its number taken, the turn clock restarted when it ends a turn.</summary>
+    /// <summary>
+    /// An action that has run: in the record and its row in the store (committed with the batch,
+    /// so a kill loses none that was answered), its number taken, the turn clock restarted when it
+    /// ends a turn.
+    /// </summary>
     private void Log(Fight fight, HeroAction action, ulong by)
     {
         long now = _world.Now;
         FightSceneInfo r = fight.Record;
         r.Action.Add(action);
+        _world.Store.AddFightAction(fight.Id, GameStore.FightActionKind.Played, r.Action.Count - 1, action);
         r.ActionTime = Fight.Clock(now);
         fight.NextSeq = action.Seq + 1;
         if (action.Actionid is HeroActionSequence.RunAi or HeroActionSequence.NextHero)

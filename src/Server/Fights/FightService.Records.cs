@@ -56,8 +56,9 @@ internal sealed partial class FightService
     }
 
     /// <summary>
-    /// At start: every fight a stop left open is closed, with code 1, no winner and no awards; its
-    /// players' fight state is cleared. Returns how many were closed.
+    /// At start: every fight a stop or a kill left open is closed, with what was played (the
+    /// actions stored as they came), code 1, no winner and no awards; its players' fight state is
+    /// cleared. Returns how many were closed.
     /// </summary>
     public int CloseLeftOpen()
     {
@@ -77,7 +78,7 @@ internal sealed partial class FightService
                 role.StateDirty = true;
                 _world.Changed(role);
             }
-            _log.Info($"fight {r.InitScene.SceneId}: left open by the last stop; closed without a winner");
+            _log.Info($"fight {r.InitScene.SceneId}: left open by the last stop; closed without a winner, {r.Action.Count} actions");
         }
         return open.Count;
     }

@@ -60,7 +60,6 @@ internal sealed partial class FightService
                 else
                     season.Lost++;
                 Merge(season.HeroFight, p, plan);
-                notify(ChangeCode.NOTIFY_ARENA, [season.Point, season.Num, season.Win, season.Lost]);
                 Recent(role, RecentArena, fight, p.PointChange, other.Side, recents);
                 break;
             }
@@ -83,7 +82,6 @@ internal sealed partial class FightService
                     f.LadderWin++;
                 }
                 role.ResourceDirty = true;
-                notify(ChangeCode.NOTIFY_LADDER, [l.Point, l.TotalNum, l.Num, l.Win, l.Lost]);
                 Recent(role, RecentLadder, fight, p.PointChange, other.Side, recents);
                 break;
             }
@@ -110,6 +108,29 @@ internal sealed partial class FightService
         if (p.Rewards.Count > 0)
             _awards.Apply(role, p.Rewards, p.Heroes, now, notify);
         Gates.Unlock(role, notify);
+    }
+
+    /// <summary>
+    /// A ranked side's notice of its mode record (13, 14 or 16 for an attacker), once the ranking
+    /// rows have followed the fight: the counters and the place it holds now; null for none.
+    /// </summary>
+    private (ChangeCode Code, int[] Values)? RankNotice(Fight fight, SidePlan p)
+    {
+        RoleState role = p.Role!;
+        switch (fight.Type)
+        {
+            case FightMgr.EnumFightType.ARENA:
+                MemArenaInfo season = CurrentSeason(role);
+                return (ChangeCode.NOTIFY_ARENA, [season.Point, season.Num, season.Win, season.Lost]);
+            case FightMgr.EnumFightType.LADDER:
+                MemLadderInfo l = role.Game.LadderInfo;
+                return (ChangeCode.NOTIFY_LADDER, [l.Point, l.TotalNum, l.Num, l.Win, l.Lost]);
+            case FightMgr.EnumFightType.LADDER_DATA when p.Side.Team == 1:
+                MemPrestigeInfo pr = role.Game.PrestigeInfo;
+                return (ChangeCode.NOTIFY_PRESTIGE, [pr.Point, pr.TotalNum, pr.Num, pr.Win, pr.Lost]);
+            default:
+                return null;
+        }
     }
 
     /// <summary>The current arena season's record, made as the last of the list when there is none.</summary>
@@ -273,7 +294,6 @@ internal sealed partial class FightService
                     prestige.MaxWinName = new COctets(other.Side.Name);
                 }
             }
-            notify(ChangeCode.NOTIFY_PRESTIGE, [prestige.Point, prestige.TotalNum, prestige.Num, prestige.Win, prestige.Lost]);
             Recent(role, RecentAttack, fight, p.PointChange, other.Side, recents);
             Recent(role, RecentAttackMoney, fight, p.SilverShare, other.Side, recents);
             return;

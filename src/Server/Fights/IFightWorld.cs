@@ -29,6 +29,12 @@ internal interface IFightWorld
     /// </summary>
     void Changed(RoleState role);
 
+    /// <summary>
+    /// After a fight has changed its roles' mode counters: their ranking rows follow them (saved in
+    /// the unit), then their own records take the places they hold with every row moved.
+    /// </summary>
+    void Rerank(IReadOnlyList<RoleState> roles);
+
     /// <summary>Sends to the role's connection; nothing when it is offline.</summary>
     void Send(ulong roleId, CProtocol msg);
 

@@ -5,8 +5,13 @@ namespace GameServer;
 /// <summary>
 /// One ranking list in the client's own order (<see cref="RankSetMgr.RankSet.RankDataComp"/>),
 /// one row per role: a role's new row takes the place of its old one. Rows are kept in a sorted
-/// array, so a page is a slice and a role's place a binary search.
+/// array, so a page is a slice and a role's place a binary search; no change re-sorts the list.
 /// </summary>
+/// <remarks>
+/// The order is total (the role id breaks every tie), so each role has a place of its own: the
+/// row's index from 1. Places are never stored in the rows: a page hands out copies that carry
+/// the places they have now.
+/// </remarks>
 internal sealed class RankingBoard
 {
     /// <summary>Rows of one page.</summary>
@@ -44,7 +49,7 @@ internal sealed class RankingBoard
             _rows.Remove(old);
     }
 
-    /// <summary>A role's place, from 0; −1 without a row.</summary>
+    /// <summary>A role's index, from 0; −1 without a row.</summary>
     public int PlaceOf(ulong roleId)
     {
         if (!_byRole.TryGetValue(roleId, out FightRankData? row))
@@ -53,14 +58,19 @@ internal sealed class RankingBoard
         return at >= 0 ? at : _rows.IndexOf(row);
     }
 
+    /// <summary>A role's place as the rows show it, 1 the first; 0 without a row (not ranked).</summary>
+    public int Place(ulong roleId) => PlaceOf(roleId) + 1;
+
     /// <summary>The rows from rank <paramref name="rank"/> (1 the first; anything lower is 1) on, at most one page.</summary>
     public List<FightRankData> FromRank(int rank) => Slice(Math.Max(1L, rank) - 1, PageRows);
 
     /// <summary>
     /// Rows around a role's own (a role without a row stands below the last): <paramref name="offset"/>
     /// 0 the first page, the role's row with up to 50 above and 50 below it; a positive offset the
-    /// page that starts that many rows below the role's own; a negative one the page that ends just
-    /// above the −offset rows held above it. Past either end the page is empty.
+    /// page that starts that many rows below the role's own; past the end that page is empty.
+    /// A negative one asks for the page above the −offset rows held above the role's own: it
+    /// begins with the first of the held rows, the one the client drops as already shown, and
+    /// goes on with up to a page of the rows above it in order; at the top there is only that row.
     /// </summary>
     public List<FightRankData> Around(ulong roleId, int offset)
     {
@@ -71,8 +81,12 @@ internal sealed class RankingBoard
             return Slice((long)own - RoundHalf, 2 * RoundHalf + 1);
         if (offset > 0)
             return Slice((long)own + offset, PageRows);
-        long end = (long)own + offset;
-        return Slice(end - PageRows, PageRows);
+        long first = (long)own + offset;
+        if (first < 0 || first >= _rows.Count)
+            return [];
+        List<FightRankData> page = Slice(first, 1);
+        page.AddRange(Slice(first - PageRows, PageRows));
+        return page;
     }
 
     private List<FightRankData> Slice(long start, long count)
@@ -82,7 +96,16 @@ internal sealed class RankingBoard
         end = Math.Min(end, _rows.Count);
         var page = new List<FightRankData>((int)Math.Max(0, end - start));
         for (long i = start; i < end; i++)
-            page.Add(_rows[(int)i]);
+            page.Add(Placed(_rows[(int)i], (int)i + 1));
         return page;
+    }
+
+    // A copy for the wire: the reply may be sent after the board has moved on.
+    private static FightRankData Placed(FightRankData row, int place)
+    {
+        var copy = new FightRankData();
+        copy.DeepClone(row);
+        copy.Num = place;
+        return copy;
     }
 }

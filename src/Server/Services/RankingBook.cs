@@ -6,6 +6,8 @@ namespace GameServer;
 /// Every ranking: the arena's by season, the ladder's and the ladder data's (prestige) over the
 /// whole server. A role's rows come from the counters its fights leave in its game snapshot, and
 /// change when those do. The boards are the store's ranking rows held in memory, read at start.
+/// A role's places are the boards' (never stored): its own records take them when it logs in,
+/// when its fights end and when another role looks at it.
 /// </summary>
 internal sealed class RankingBook
 {
@@ -36,6 +38,24 @@ internal sealed class RankingBook
 
     public void Clear() => _boards.Clear();
 
+    /// <summary>A role's place in a list, 1 the first; 0 when it is not on it.</summary>
+    public int Place(int fightType, int param, ulong roleId) => Board(fightType, param)?.Place(roleId) ?? 0;
+
+    /// <summary>
+    /// The role's own records take the places it holds now: each arena season's on that season's
+    /// list, the ladder's (over all zones and within its zone: one list) and the ladder data's.
+    /// </summary>
+    public void FillPlaces(RoleState role)
+    {
+        MemGameInfo g = role.Game;
+        foreach (MemArenaInfo a in g.ArenaInfo)
+            a.Num = Place(ARENA, a.Season, role.RoleId);
+        MemLadderInfo l = g.LadderInfo;
+        l.TotalNum = l.Num = Place(LADDER, 0, role.RoleId);
+        MemPrestigeInfo p = g.PrestigeInfo;
+        p.TotalNum = p.Num = Place(LADDER_DATA, 0, role.RoleId);
+    }
+
     public void Load(IEnumerable<(int FightType, int Param, RankRow Row)> rows)
     {
         _boards.Clear();
@@ -43,12 +63,12 @@ internal sealed class RankingBook
             BoardFor(ft, param).Set(ToData(row));
     }
 
+    /// <summary>A stored row on a board; a number stored by an older build is no place and is left out.</summary>
     public static FightRankData ToData(RankRow row) => new()
     {
         RoleId = row.RoleId,
         Name = new COctets(row.Name),
         Point = row.Point,
-        Num = row.Num,
         WinNum = row.Win,
         LoseNum = row.Lose,
         TopHero = [.. row.TopHeroes],
@@ -66,22 +86,24 @@ internal sealed class RankingBook
         MemGameInfo g = role.Game;
         foreach (MemArenaInfo a in g.ArenaInfo)
         {
-            if (Fought(a.Point, a.Num, a.Win, a.Lost))
-                rows.Add((ARENA, a.Season, Row(role, a.Point, a.Num, a.Win, a.Lost, a.HeroFight, now)));
+            if (Fought(a.Point, a.Win, a.Lost))
+                rows.Add((ARENA, a.Season, Row(role, a.Point, a.Win, a.Lost, a.HeroFight, now)));
         }
         MemLadderInfo l = g.LadderInfo;
-        if (Fought(l.Point, l.TotalNum, l.Win, l.Lost))
-            rows.Add((LADDER, 0, Row(role, l.Point, l.TotalNum, l.Win, l.Lost, l.HeroFight, now)));
+        if (Fought(l.Point, l.Win, l.Lost))
+            rows.Add((LADDER, 0, Row(role, l.Point, l.Win, l.Lost, l.HeroFight, now)));
         MemPrestigeInfo p = g.PrestigeInfo;
-        if (Fought(p.Point, p.TotalNum, p.Win, p.Lost) || role.State.EmbattlePool.Count > 0)
-            rows.Add((LADDER_DATA, 0, Row(role, p.Point, p.TotalNum, p.Win, p.Lost, p.HeroFight, now)));
+        if (Fought(p.Point, p.Win, p.Lost) || role.State.EmbattlePool.Count > 0)
+            rows.Add((LADDER_DATA, 0, Row(role, p.Point, p.Win, p.Lost, p.HeroFight, now)));
         return rows;
     }
 
-    private static bool Fought(int point, int num, int win, int lost) => point != 0 || num != 0 || win != 0 || lost != 0;
+    // The place fields are the boards' own figures, not a sign of a fight.
+    private static bool Fought(int point, int win, int lost) => point != 0 || win != 0 || lost != 0;
 
-    private static RankRow Row(RoleState role, int point, int num, int win, int lost, MemHeroFightInfo heroes, long now) =>
-        new(role.RoleId, role.Account, point, num, win, lost, BestHeroes(heroes), now);
+    // A row's place is its index on the board; the stored row carries none.
+    private static RankRow Row(RoleState role, int point, int win, int lost, MemHeroFightInfo heroes, long now) =>
+        new(role.RoleId, role.Account, point, 0, win, lost, BestHeroes(heroes), now);
 
     /// <summary>The mode's best heroes by the client's own order of hero records; the masters never count.</summary>
     public static List<int> BestHeroes(MemHeroFightInfo heroes)
@@ -115,6 +137,6 @@ internal sealed class RankingBook
     }
 
     private static bool Same(FightRankData a, RankRow b) =>
-        a.Point == b.Point && a.Num == b.Num && a.WinNum == b.Win && a.LoseNum == b.Lose && a.TopHero.SequenceEqual(b.TopHeroes)
+        a.Point == b.Point && a.WinNum == b.Win && a.LoseNum == b.Lose && a.TopHero.SequenceEqual(b.TopHeroes)
         && a.Name.CloneToString() == b.Name;
 }

@@ -45,6 +45,9 @@ public sealed class FightSettings
     /// <summary>Entries each recent-fight list keeps.</summary>
     public int RecentFights { get; init; } = 20;
 
+    /// <summary>The most <see cref="RecentFights"/> may be: six full lists of the longest names still leave the game snapshot room in its one frame.</summary>
+    public const int MaxRecentFights = 50;
+
     public static FightSettings From(SettingsFile f, ServerLog log)
     {
         var d = new FightSettings();
@@ -61,7 +64,7 @@ public sealed class FightSettings
             LostPoints = f.Int("fights", "lost_points", d.LostPoints, 0, 100_000),
             WinSilver = f.Int("fights", "win_silver", d.WinSilver, 0, 1_000_000),
             LadderDataShare = f.Int("fights", "ladder_data_share", d.LadderDataShare, 0, 100),
-            RecentFights = f.Int("fights", "recent_fights", d.RecentFights, 1, 1000),
+            RecentFights = f.Int("fights", "recent_fights", d.RecentFights, 1, MaxRecentFights),
         };
     }
 

@@ -7,10 +7,10 @@ namespace GameServer;
 /// <summary>
 /// The server's SQLite database: accounts and roles with their password digests, the game,
 /// resource and state snapshots of every role as the records' own bytes, and the record of every
-/// fight (open ones from their start, each kept whole once it has ended). One connection, used
-/// only by the game loop. Writes join one transaction that the loop commits at the end of each
-/// batch, before any reply of that batch leaves, so an acknowledged change is on disk (WAL) and a
-/// killed process loses nothing it has answered. Within a batch, each unit of work (one request,
+/// fight (open ones from their start, their actions as they come, each kept whole once it has
+/// ended). One connection, used only by the game loop. Writes join one transaction that the loop
+/// commits at the end of each batch, before any reply of that batch leaves, so an acknowledged
+/// change is on disk (WAL) and a killed process loses nothing it has answered. Within a batch, each unit of work (one request,
 /// one role's save) can be undone alone: its first write sets a savepoint, so a unit that fails
 /// takes back only its own writes. Every statement is prepared once with bound parameters;
 /// nothing from outside is ever part of SQL text.
@@ -20,7 +20,7 @@ public sealed partial class GameStore : IDisposable
     public const string FileName = "game.db";
 
     /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
-    public const int SchemaVersion = 3;
+    public const int SchemaVersion = 4;
 
     private const int KindGame = 1;
     private const int KindResource = 2;
@@ -159,6 +159,11 @@ public sealed partial class GameStore : IDisposable
         {
             MigrateStep(3, SchemaV3);
             _log.Info($"store {Path} at schema 3 (factions, requests, challenges, rankings)");
+        }
+        if (version < 4)
+        {
+            MigrateStep(4, SchemaV4);
+            _log.Info($"store {Path} at schema 4 (fight actions as they come)");
         }
     }
 
@@ -472,7 +477,7 @@ public sealed partial class GameStore : IDisposable
 
     private readonly COctetsStream _fightBuffer = new();
 
-    /// <summary>Writes a fight's record, new or replacing the one kept (its id is the record's scene id).</summary>
+    /// <summary>Writes a fight's record, new or replacing the one kept (its id is the record's scene id); the action rows it now holds go.</summary>
     public void SaveFight(FightSceneInfo record)
     {
         Write();
@@ -487,6 +492,7 @@ public sealed partial class GameStore : IDisposable
         cmd.Parameters["$state"].Value = record.State;
         cmd.Parameters["$rec"].Value = _fightBuffer.AsSpan().ToArray();
         cmd.ExecuteNonQuery();
+        DropHeldActions(record);
     }
 
     /// <summary>A fight's record, or null when there is none; a record that does not decode throws <see cref="StoreException"/>.</summary>
@@ -498,7 +504,10 @@ public sealed partial class GameStore : IDisposable
         return v is byte[] bytes ? DecodeFight(fightId, bytes) : null;
     }
 
-    /// <summary>The records of the fights that never ended (a stop left them open), oldest first; a damaged one is logged and skipped.</summary>
+    /// <summary>
+    /// The records of the fights that never ended (a stop or a kill left them open), oldest first,
+    /// each with the actions played after it was written; a damaged one is logged and skipped.
+    /// </summary>
     public List<FightSceneInfo> OpenFights()
     {
         var open = new List<(long Id, byte[] Bytes)>();
@@ -513,7 +522,9 @@ public sealed partial class GameStore : IDisposable
         {
             try
             {
-                records.Add(DecodeFight((ulong)id, bytes));
+                FightSceneInfo record = DecodeFight((ulong)id, bytes);
+                AddPlayedActions(record);
+                records.Add(record);
             }
             catch (StoreException e)
             {

@@ -56,7 +56,7 @@ internal sealed partial class GameWorld : IFightWorld
             case ProtoModifyEmbattle m:
                 Fights.OnModifyEmbattle(role, m);
                 // A stored defence puts the role on the prestige ranking, where it can be attacked.
-                RefreshRankings(role);
+                RankDefence(peer, role);
                 return true;
             case ProtoLadderDataMoneyGet m:
                 Fights.OnCollect(role, m);
@@ -66,6 +66,17 @@ internal sealed partial class GameWorld : IFightWorld
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The prestige row follows a stored defence; a place new to the role is told as the prestige notice tells it.</summary>
+    private void RankDefence(LinkPeer peer, RoleState role)
+    {
+        MemPrestigeInfo p = role.Game.PrestigeInfo;
+        int before = p.Num;
+        RefreshRankings(role);
+        _rankings.FillPlaces(role);
+        if (p.Num != before)
+            Notify(peer, ChangeCode.NOTIFY_PRESTIGE, [p.Point, p.TotalNum, p.Num, p.Win, p.Lost]);
     }
 
     /// <summary>The fights' time limits, each fight's tick a unit of its own.</summary>
@@ -124,6 +135,14 @@ internal sealed partial class GameWorld : IFightWorld
         _store.SaveRole(role);
         if (_online.TryGetValue(role.RoleId, out LinkPeer? peer) && peer.Role == role)
             _touched.Add(role);
+    }
+
+    void IFightWorld.Rerank(IReadOnlyList<RoleState> roles)
+    {
+        foreach (RoleState role in roles)
+            RefreshRankings(role);
+        foreach (RoleState role in roles)
+            _rankings.FillPlaces(role);
     }
 
     void IFightWorld.Send(ulong roleId, CProtocol msg)

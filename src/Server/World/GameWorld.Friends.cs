@@ -128,14 +128,14 @@ internal sealed partial class GameWorld
         Send(peer, reply);
     }
 
-    /// <summary>A role's figures in the ranked modes (the arena's current season), from the rankings.</summary>
+    /// <summary>A role's figures and places in the ranked modes (the arena's current season), from the rankings.</summary>
     private List<MemFightDataInfo> FightData(ulong roleId)
     {
         var data = new List<MemFightDataInfo>();
         foreach (var (ft, param) in new[] { (RankingBook.ARENA, _settings.ArenaSeason), (RankingBook.LADDER, 0), (RankingBook.LADDER_DATA, 0) })
         {
-            if (_rankings.Board(ft, param)?.RowOf(roleId) is FightRankData row)
-                data.Add(new MemFightDataInfo { Ft = ft, Param = param, Point = row.Point, Num = row.Num, Win = row.WinNum, Lost = row.LoseNum });
+            if (_rankings.Board(ft, param) is RankingBoard board && board.RowOf(roleId) is FightRankData row)
+                data.Add(new MemFightDataInfo { Ft = ft, Param = param, Point = row.Point, Num = board.Place(roleId), Win = row.WinNum, Lost = row.LoseNum });
         }
         return data;
     }

@@ -56,6 +56,7 @@ internal sealed partial class GameWorld
             challenges.NorPoint = Sum(challenges.NorPoint, c.SucNum > 0 ? c.NorPoint : 0);
         }
         LinkPeer? online = PeerOf(role.RoleId);
+        _rankings.FillPlaces(role);
         Send(peer, new ProtoGetRoleDetailRe
         {
             m_RoleId = role.RoleId,
@@ -77,8 +78,8 @@ internal sealed partial class GameWorld
     /// 30030: a page of a ranking: the arena's of a season, the ladder's or the ladder data's (any
     /// zone of the lists, or 0). From the top, the page begins at rank <c>m_Num</c>; around the
     /// asker's own row, <c>m_Num</c> 0 is its row with 50 above and below, a positive one the page
-    /// that many rows below it, a negative one the page above the rows held above it. An empty page
-    /// ends a list.
+    /// that many rows below it, a negative one the first of the rows held above it and then the
+    /// page above that. Every row carries its place now. An empty page ends a list.
     /// </summary>
     private void OnQueryRankList(LinkPeer peer, ProtoQueryFightRankList msg)
     {

@@ -45,12 +45,15 @@ internal sealed partial class GameWorld
     /// <summary>
     /// After the login reply: the base, game, resource and state snapshots, then the player
     /// information that closes the login (so the game snapshot is there before it). The base
-    /// snapshot never carries the password digest: the client writes what it needs itself.
+    /// snapshot never carries the password digest: the client writes what it needs itself. The
+    /// game snapshot carries the role's places as the rankings hold them now and the newest arena
+    /// seasons only.
     /// </summary>
     private void SendLoginSnapshots(LinkPeer peer, RoleState role)
     {
         Send(peer, new ProtoBaseInfo { m_BaseInfo = BaseInfo(peer, role) });
-        Send(peer, new ProtoGameInfo { m_GameInfo = role.Game });
+        _rankings.FillPlaces(role);
+        Send(peer, new ProtoGameInfo { m_GameInfo = SnapshotLimits.ForLogin(role.Game, _settings.ArenaSeason) });
         Send(peer, new ProtoResourceInfo { m_ResourceInfo = role.Resource });
         Send(peer, new ProtoStateInfo { m_StateInfo = role.State });
         Send(peer, new ProtoPlayerInfo

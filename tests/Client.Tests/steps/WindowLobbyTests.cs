@@ -173,7 +173,8 @@ public sealed class WindowLobbyTests
 
         // Both take their line-up and ban steps in the line-up screen, the computer plays both to the end screens.
         DuelFlow.PlayToEnd(rig, a, b, null);
-        var (fight, _) = DuelStepTests.AssertOneResult(rig, a, b);
+        var (fight, winner) = DuelStepTests.AssertOneResult(rig, a, b);
+        bool aWon = winner == a.Read(() => DlgMyFightEnd.Instance.m_TeamID);
         a.Frames(3);
         WindowShots.AssertDrawn(a.Shot("arena end")!, width, height);
         a.Click("DlgMyFightEnd", "Confirm");
@@ -181,6 +182,11 @@ public sealed class WindowLobbyTests
         a.WaitFor("the arena page again over the hub", () => SceneMgr.Instance.CurrentScene == null && SocialFlow.RankShown
             && DlgMyRank.Instance.m_FT == FightMgr.EnumFightType.ARENA && DlgMyRank.Instance.m_RecentFight.Count > 0, 600);
         Assert.Equal(fight, a.Read(() => DlgMyRank.Instance.m_RecentFight[0].Fightid));
+        // The season's list holds both in their places, and the own record follows the fight.
+        a.WaitFor("the season's ranking after the fight", () => DlgMyRank.Instance.m_TopRank.Count == 2, 300);
+        Assert.Equal(aWon ? a.RoleId : b.RoleId, DlgMyRank.Instance.m_TopRank[0].RoleId);
+        DlgMyRankBehaviour ui = DlgMyRank.Instance.uiBehaviour!;
+        Assert.Equal((aWon ? "1" : "2", aWon ? "20" : "0", aWon ? "1/0" : "0/1"), (ui.m_Info_Rank!.GetText(), ui.m_Info_Point!.GetText(), ui.m_Info_Rate_Label!.GetText()));
         a.Frames(5);
         WindowShots.AssertDrawn(a.Shot("arena after the fight")!, width, height);
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));

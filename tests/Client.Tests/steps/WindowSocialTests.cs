@@ -164,11 +164,19 @@ public sealed class WindowSocialTests
         // Played to the end; back on the hub the page opens again, the fight first in its recent list.
         DuelFlow.PlayToEnd(rig, a, b, n => WindowShots.AssertDrawn(a.Shot("ladder " + n)!, width, height));
         var (fight, winner) = DuelStepTests.AssertOneResult(rig, a, b);
+        bool aWon = winner == a.Read(() => DlgMyFightEnd.Instance.m_TeamID);
         a.Click("DlgMyFightEnd", "Confirm");
         b.Do(() => DlgMyFightEnd.Instance.ClickConfirm());
         a.WaitFor("the page again over the hub", () => SceneMgr.Instance.CurrentScene == null && SocialFlow.RankShown
             && DlgMyRank.Instance.m_RecentFight.Count > 0, 600);
         Assert.Equal(fight, DlgMyRank.Instance.m_RecentFight[0].Fightid);
+        // The fight placed both: the page asks again, its list holds them in their places, and the own record follows the fight.
+        a.WaitFor("the ranking after the fight", () => DlgMyRank.Instance.m_TopRank.Count == 2, 300);
+        Assert.Equal([1, 2], DlgMyRank.Instance.m_TopRank.Select(r => r.Num));
+        Assert.Equal(aWon ? a.RoleId : b.RoleId, DlgMyRank.Instance.m_TopRank[0].RoleId);
+        DlgMyRankBehaviour ui = DlgMyRank.Instance.uiBehaviour!;
+        Assert.Equal((aWon ? "1" : "2", aWon ? "20" : "0", aWon ? "1/0" : "0/1"), (ui.m_Info_Rank!.GetText(), ui.m_Info_Point!.GetText(), ui.m_Info_Rate_Label!.GetText()));
+        Assert.Equal(aWon ? 1f : 0f, ui.m_Info_Rate!.value);
         a.Frames(3);
         WindowShots.AssertDrawn(a.Shot("rank after the fight")!, width, height);
         a.Click("DlgMyRank", "RankList2_Grid_Item[0]");

@@ -104,8 +104,11 @@ public class DuelAndLadderDataTests
 
         defender.Send(Lineups(rig, defender));
         Assert.Equal(0u, (await defender.ExpectRetcodeAsync(ProtoID.PROTO_MODIFY_EMBATTLE_RE).WaitAsync(FightRig.Limit)).m_RetCode);
+        // Its place on the list is told at once (point, total, place, won, lost).
+        var told = await defender.WaitForAsync<ProtoResourceChangeNotify>(n => n.m_Param[0] == (int)ChangeCode.NOTIFY_PRESTIGE).WaitAsync(FightRig.Limit);
+        Assert.Equal([0, 1, 1, 0, 0], told.m_Param.Skip(1));
         FightRankData row = Assert.Single(await PrestigeRowsAsync(attacker), r => r.RoleId == defender.RoleId);
-        Assert.Equal((0, 0, 0), (row.Point, row.WinNum, row.LoseNum));
+        Assert.Equal((0, 0, 0, 1), (row.Point, row.WinNum, row.LoseNum, row.Num));
         // The attacker, without a defence and a fight, is not listed yet.
         Assert.DoesNotContain(await PrestigeRowsAsync(defender), r => r.RoleId == attacker.RoleId);
     }
@@ -159,6 +162,10 @@ public class DuelAndLadderDataTests
         // The defence came as a step naming the defender.
         Assert.Contains(attacker.Messages.OfType<ProtoFightPlayerEmbattle>(), e => e.m_Roleid == defender.RoleId && e.m_Em.Count == 4 * stage.MaxNum);
         Assert.Equal(fight.Engine!.Winner, end.Winteam);
+        // The attacker's prestige notice carries the place the list gives it now.
+        var prestige = await attacker.WaitForAsync<ProtoResourceChangeNotify>(n => n.m_Param[0] == (int)ChangeCode.NOTIFY_PRESTIGE).WaitAsync(FightRig.Limit);
+        int place = Assert.Single(await PrestigeRowsAsync(attacker), r => r.RoleId == attacker.RoleId).Num;
+        Assert.Equal((place, place), (prestige.m_Param[2], prestige.m_Param[3]));
 
         RoleState d = (await rig.RoleAsync(defender.RoleId))!;
         RoleState a = (await rig.RoleAsync(attacker.RoleId))!;

@@ -57,10 +57,7 @@ public class FightEndTests
         await using (a)
         await using (b)
         {
-            LoadFight fa = rig.Follow(a, sa, FightMgr.EnumFightType.ARENA);
-            LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.ARENA);
-            fa.Acts = fb.Acts = false;
-            await Task.WhenAll(a.FollowUntilAsync(fa, f => f.Engine != null), b.FollowUntilAsync(fb, f => f.Engine != null)).WaitAsync(FightRig.Limit);
+            var (fa, fb) = await rig.ToFirstTurnAsync(a, sa, b, sb, FightMgr.EnumFightType.ARENA);
             var (turn, ft, other) = fa.Engine!.CurrentTeam == 1 ? (a, fa, b) : (b, fb, a);
             // Moves far too long for any hero: the engine refuses each, but each is kept in the record.
             int[] path = Enumerable.Range(0, 30).SelectMany(i => new[] { i % 10, i / 10 }).ToArray();

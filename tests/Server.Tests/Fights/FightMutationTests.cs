@@ -40,10 +40,7 @@ public class FightMutationTests
         var (a, sa, b, sb) = await rig.PairAsync(FightMgr.EnumFightType.ARENA);
         await using (b)
         {
-            LoadFight fa = rig.Follow(a, sa, FightMgr.EnumFightType.ARENA);
-            LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.ARENA);
-            fa.Acts = fb.Acts = false;
-            await Task.WhenAll(a.FollowUntilAsync(fa, f => f.Engine != null), b.FollowUntilAsync(fb, f => f.Engine != null)).WaitAsync(FightRig.Limit);
+            var (fa, fb) = await rig.ToFirstTurnAsync(a, sa, b, sb, FightMgr.EnumFightType.ARENA);
 
             var action = new ProtoFightPlayerAction { m_Fightid = sa.m_Fightid };
             action.m_Action.Add(new HeroAction { Seq = fa.Expected, Round = fa.Engine!.HeroRound, Heroid = fa.Engine.CurrentHeroId, Actionid = HeroActionSequence.Move, Param = [3, 2, 3, 3] });

@@ -82,6 +82,16 @@ internal sealed class FightRig : IAsyncDisposable
 
     public LoadFight Follow(LoadClient c, ProtoFightScene scene, FightMgr.EnumFightType type) => new(Data, c.RoleId, scene, type);
 
+    /// <summary>Both players of a fight followed through its line-up to the first turn, acting for nobody.</summary>
+    public async Task<(LoadFight A, LoadFight B)> ToFirstTurnAsync(LoadClient a, ProtoFightScene sa, LoadClient b, ProtoFightScene sb, FightMgr.EnumFightType type)
+    {
+        LoadFight fa = Follow(a, sa, type);
+        LoadFight fb = Follow(b, sb, type);
+        fa.Acts = fb.Acts = false;
+        await Task.WhenAll(a.FollowUntilAsync(fa, f => f.Engine != null), b.FollowUntilAsync(fb, f => f.Engine != null)).WaitAsync(Limit);
+        return (fa, fb);
+    }
+
     /// <summary>The role as the server holds it now.</summary>
     public Task<RoleState?> RoleAsync(ulong roleId) => Server.Host.OnLoop(w => w.InspectRole(roleId));
 

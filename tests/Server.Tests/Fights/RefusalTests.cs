@@ -6,7 +6,7 @@ namespace Server.Tests.Fights;
 /// <summary>What a fight refuses: the sender is told, the other player sees nothing, the fight goes on.</summary>
 public class RefusalTests
 {
-    public enum BadAction { OtherSidesHero, SeqBelow, SeqAbove, SeqTimeout, ThirdRole, FightTwo, LongPath, SkillValues, NextHeroValues, TwoActions }
+    public enum BadAction { OtherSidesHero, SeqBelow, SeqAbove, SeqTimeout, ThirdRole, FightTwo, LongPath, SkillValues, NextHeroValues, TwoActions, OffTheBoard }
 
     public static TheoryData<BadAction, string> BadActions => new()
     {
@@ -20,7 +20,11 @@ public class RefusalTests
         { BadAction.SkillValues, "a skill with 2 values" },
         { BadAction.NextHeroValues, "with 1 values" },
         { BadAction.TwoActions, "2 actions in one message" },
+        { BadAction.OffTheBoard, "refused by the command checks" },
     };
+
+    private static Task<List<(HeroAction Action, string Why)>> RefusedAsync(FightRig rig, ulong fightId) =>
+        rig.Server.Host.OnLoop(w => ((IFightWorld)w).Store.FightActions(fightId, GameStore.FightActionKind.Refused));
 
     [Theory]
     [MemberData(nameof(BadActions))]
@@ -32,11 +36,7 @@ public class RefusalTests
         await using (a)
         await using (b)
         {
-            LoadFight fa = rig.Follow(a, sa, FightMgr.EnumFightType.ARENA);
-            LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.ARENA);
-            fa.Acts = fb.Acts = false;
-            // Both follow the line-up to the first turn, acting for nobody.
-            await Task.WhenAll(a.FollowUntilAsync(fa, f => f.Engine != null), b.FollowUntilAsync(fb, f => f.Engine != null)).WaitAsync(FightRig.Limit);
+            var (fa, fb) = await rig.ToFirstTurnAsync(a, sa, b, sb, FightMgr.EnumFightType.ARENA);
             var (turn, other, fturn) = fa.Engine!.CurrentTeam == 1 ? (a, b, fa) : (b, a, fb);
             FightRunner e = fturn.Engine!;
             int seq = fturn.Expected;
@@ -84,6 +84,9 @@ public class RefusalTests
                     msg.m_Action.Add(Act(seq, HeroActionSequence.NextHero));
                     msg.m_Action.Add(Act(seq + 1, HeroActionSequence.NextHero));
                     break;
+                case BadAction.OffTheBoard:
+                    msg.m_Action.Add(Act(seq, HeroActionSequence.Move, 99, 99));
+                    break;
             }
             sender.Send(msg);
             ProtoCommonRetcode re = await sender.ExpectRetcodeAsync(ProtoID.PROTO_FIGHT_PLAYER_ACTION).WaitAsync(FightRig.Limit);
@@ -97,6 +100,40 @@ public class RefusalTests
             var relayed = await other.WaitForAsync<ProtoFightPlayerAction>().WaitAsync(FightRig.Limit);
             Assert.Equal([seq], relayed.m_Action.Select(x => x.Seq));
             Assert.Single(other.Messages.OfType<ProtoFightPlayerAction>());
+            // Only an action of the right shape that the command checks refuse is kept with the record, as refused.
+            List<(HeroAction Action, string Why)> kept = await RefusedAsync(rig, sa.m_Fightid);
+            Assert.Equal(bad == BadAction.OffTheBoard ? [(seq, true)] : [],
+                kept.Select(k => (k.Action.Seq, k.Why.StartsWith("refused by the command checks", StringComparison.Ordinal))));
+        }
+    }
+
+    [Fact]
+    public async Task Refused_actions_kept_with_a_record_are_bounded_and_change_nothing()
+    {
+        await using FightRig rig = await FightRig.StartAsync();
+        var (a, sa, b, sb) = await rig.PairAsync(FightMgr.EnumFightType.ARENA);
+        await using (a)
+        await using (b)
+        {
+            var (fa, fb) = await rig.ToFirstTurnAsync(a, sa, b, sb, FightMgr.EnumFightType.ARENA);
+            var (turn, fturn) = fa.Engine!.CurrentTeam == 1 ? (a, fa) : (b, fb);
+            int seq = fturn.Expected;
+            ulong before = fturn.Engine!.StateHash();
+            int count = FightService.MaxRefusedKept + 3;
+            for (int i = 0; i < count; i++)
+            {
+                var msg = new ProtoFightPlayerAction { m_Fightid = sa.m_Fightid };
+                msg.m_Action.Add(new HeroAction { Seq = seq, Heroid = fturn.Engine.CurrentHeroId, Actionid = HeroActionSequence.Move, Param = [99, i] });
+                turn.Send(msg);
+            }
+            for (int i = 0; i < count; i++)
+                Assert.Equal((uint)Define.GSErrCode.GS_ERR_GAME, (await turn.ExpectRetcodeAsync(ProtoID.PROTO_FIGHT_PLAYER_ACTION).WaitAsync(FightRig.Limit)).m_RetCode);
+            List<(HeroAction Action, string Why)> kept = await RefusedAsync(rig, sa.m_Fightid);
+            Assert.Equal(Enumerable.Range(0, FightService.MaxRefusedKept), kept.Select(k => k.Action.Param[1]));
+            Assert.Contains(rig.Server.Lines, l => l.Contains($"fight {sa.m_Fightid}: {FightService.MaxRefusedKept} refused actions kept; later ones are not"));
+            // The fight is as it was: no action in its record, the engine's state unchanged, the number still free.
+            Fight live = (await rig.Server.Host.OnLoop(w => w.Fights.Find(sa.m_Fightid)))!;
+            Assert.Equal((0, seq, before), (live.Record.Action.Count, live.NextSeq, live.Engine!.StateHash()));
         }
     }
 

@@ -58,10 +58,7 @@ public class ResumeAndExitTests
         await using (a)
         await using (b)
         {
-            LoadFight fa = rig.Follow(a, sa, FightMgr.EnumFightType.LADDER);
-            LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.LADDER);
-            fa.Acts = fb.Acts = false;
-            await Task.WhenAll(a.FollowUntilAsync(fa, f => f.Engine != null), b.FollowUntilAsync(fb, f => f.Engine != null)).WaitAsync(FightRig.Limit);
+            var (fa, fb) = await rig.ToFirstTurnAsync(a, sa, b, sb, FightMgr.EnumFightType.LADDER);
 
             a.Send(new ProtoFightPlayerExit { m_Fightid = sa.m_Fightid, m_Retcode = (int)FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT });
             foreach (LoadClient c in new[] { a, b })

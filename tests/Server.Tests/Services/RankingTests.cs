@@ -59,21 +59,26 @@ public class RankingTests
         Assert.Equal((249, -1), (board.Count, board.PlaceOf(role)));
     }
 
+    /// <summary>A page above the held rows begins with the first of them (the client drops it as shown), then the rows above in order.</summary>
     [Theory]
-    [InlineData(120, 0, 70, 101)]
-    [InlineData(120, 51, 171, 79)]
-    [InlineData(120, -50, 0, 70)]
-    [InlineData(200, -50, 50, 100)]
-    [InlineData(120, -70, 0, 50)]
-    [InlineData(120, -120, 0, 0)]
-    [InlineData(120, 130, 250, 0)]
-    [InlineData(10, 0, 0, 61)]
-    [InlineData(240, 0, 190, 60)]
-    public void Pages_around_a_role_begin_and_end_at_its_row(int place, int offset, int first, int count)
+    [InlineData(120, 0, -1, 70, 101)]
+    [InlineData(120, 51, -1, 171, 79)]
+    [InlineData(120, -50, 70, 0, 70)]
+    [InlineData(200, -50, 150, 50, 100)]
+    [InlineData(120, -70, 50, 0, 50)]
+    [InlineData(120, -120, 0, 0, 0)]
+    [InlineData(120, -121, -1, 0, 0)]
+    [InlineData(120, 130, -1, 250, 0)]
+    [InlineData(10, 0, -1, 0, 61)]
+    [InlineData(240, 0, -1, 190, 60)]
+    public void Pages_around_a_role_begin_and_end_at_its_row(int place, int offset, int held, int first, int count)
     {
         var (board, sorted) = Board(250);
         ulong role = sorted[place].RoleId;
-        Assert.Equal(Roles(sorted.Skip(first).Take(count)), Roles(board.Around(role, offset)));
+        IEnumerable<int> expected = (held >= 0 ? [held] : Array.Empty<int>()).Concat(Enumerable.Range(first, count));
+        List<FightRankData> page = board.Around(role, offset);
+        Assert.Equal(expected.Select(i => sorted[i].RoleId), Roles(page));
+        Assert.Equal(expected.Select(i => i + 1), page.Select(r => r.Num));
     }
 
     [Fact]
@@ -81,8 +86,9 @@ public class RankingTests
     {
         var (board, sorted) = Board(250);
         Assert.Equal(Roles(sorted.Skip(200)), Roles(board.Around(1, 0)));
-        Assert.Equal(Roles(sorted.Skip(100).Take(100)), Roles(board.Around(1, -50)));
+        Assert.Equal(Roles(sorted.Skip(200).Take(1).Concat(sorted.Skip(100).Take(100))), Roles(board.Around(1, -50)));
         Assert.Empty(board.Around(1, 1));
+        Assert.Equal(0, board.Place(1));
     }
 
     [Fact]
@@ -132,9 +138,8 @@ public class RankingTests
             await rig.FightAsync(everyone[i], r =>
             {
                 r.Game.LadderInfo.Point = k * 7 % 50;
-                r.Game.LadderInfo.Win = k % 5;
+                r.Game.LadderInfo.Win = k % 5 + 1;
                 r.Game.LadderInfo.Lost = k * 3 % 4;
-                r.Game.LadderInfo.TotalNum = k % 5 + k * 3 % 4 + 1;
                 r.Game.ArenaInfo.Add(new MemArenaInfo { Season = 1 + k % 2, Point = k, Win = 1 });
             }, 2, won: true);
         }
@@ -143,6 +148,7 @@ public class RankingTests
         Assert.Equal(250, ladder.Count);
         Assert.Equal(250, ladder.Select(r => r.RoleId).Distinct().Count());
         Assert.Equal(Roles(ladder.OrderBy(r => r, Order)), Roles(ladder));
+        Assert.Equal(Enumerable.Range(1, 250), ladder.Select(r => r.Num));
         Assert.Equal(Roles(ladder), Roles(Whole(c, 2, 1)));
         Assert.Equal(ladder.Select(r => r.Name.CloneToString()).Order(StringComparer.Ordinal), everyone.Order(StringComparer.Ordinal));
         // The arena is ranked by season.
@@ -169,6 +175,36 @@ public class RankingTests
         await rig.RestartAsync();
         LoadClient again = await rig.ReloginAsync("asker001");
         Assert.Equal(Roles(after), Roles(Whole(again, 2, 0)));
+    }
+
+    /// <summary>The arena's (season 1) and the ladder data's places: the page's numbers and each role's own record at its next login agree.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 0)]
+    public async Task A_role_s_place_on_the_page_is_the_one_its_login_snapshot_carries(int type, int param)
+    {
+        await using ServiceRig rig = await ServiceRig.StartAsync();
+        var (a, b, never) = await rig.TrioAsync();
+        void Counters(RoleState r, int point, int win, int lost)
+        {
+            if (type == 1)
+                r.Game.ArenaInfo.Add(new MemArenaInfo { Season = param, Point = point, Win = win, Lost = lost });
+            else
+                (r.Game.PrestigeInfo.Point, r.Game.PrestigeInfo.Win, r.Game.PrestigeInfo.Lost) = (point, win, lost);
+        }
+        await rig.FightAsync(b, r => Counters(r, 20, 1, 0), type, won: true);
+        await rig.FightAsync(a, r => Counters(r, 20, 2, 0), type, won: true);
+        List<FightRankData> page = Page(rig[never], type, param, 0, 1);
+        Assert.Equal([rig.Id(a), rig.Id(b)], Roles(page));
+        Assert.Equal([1, 2], page.Select(r => r.Num));
+        foreach (var (name, place) in new[] { (a, 1), (b, 2), (never, 0) })
+        {
+            MemGameInfo g = (await rig.ReloginAsync(name)).GameInfo!;
+            int own = type == 1 ? g.ArenaInfo.SingleOrDefault(s => s.Season == param)?.Num ?? 0 : g.PrestigeInfo.Num;
+            Assert.Equal(place, own);
+            if (type == 5)
+                Assert.Equal(place, g.PrestigeInfo.TotalNum);
+        }
     }
 
     private static async Task<uint> Refused(LoadClient c, int type, int param, int rankType)

@@ -135,7 +135,7 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
         x.Rig.Advance(GameWorld.PhoneCodeInterval);
     }
 
-    private static Task LadderFight(Ctx x) => x.Rig.FightAsync(x.B, r => { r.Game.LadderInfo.Point = 30; r.Game.LadderInfo.Win = 2; r.Game.LadderInfo.Lost = 1; r.Game.LadderInfo.TotalNum = 3; }, 2, won: true);
+    private static Task LadderFight(Ctx x) => x.Rig.FightAsync(x.B, r => { r.Game.LadderInfo.Point = 30; r.Game.LadderInfo.Win = 2; r.Game.LadderInfo.Lost = 1; }, 2, won: true);
 
     // ---------------------------------------------------------------- good cases
 
@@ -148,8 +148,10 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
             _ => new ProtoQueryFightRankList { m_FightType = 2, m_RankType = 0, m_Num = 1 }, Of<ProtoQueryFightRankListRe>(),
             (x, got) =>
             {
-                FightRankData row = Assert.Single(Last<ProtoQueryFightRankListRe>(got).m_Mem, r => r.RoleId == x.Id(x.B));
-                Assert.Equal((x.B, 30, 3, 2, 1), (row.Name.CloneToString(), row.Point, row.Num, row.WinNum, row.LoseNum));
+                List<FightRankData> page = Last<ProtoQueryFightRankListRe>(got).m_Mem;
+                FightRankData row = Assert.Single(page, r => r.RoleId == x.Id(x.B));
+                // The page starts at place 1: a row's number is its place.
+                Assert.Equal((x.B, 30, page.IndexOf(row) + 1, 2, 1), (row.Name.CloneToString(), row.Point, row.Num, row.WinNum, row.LoseNum));
             }),
         ["30039 the instances"] = new(ProtoID.PROTO_QUERY_INSTANCE_INFO, Nothing,
             _ => new ProtoQueryInstanceInfo(), Of<ProtoQueryInstanceInfoRe>(), (_, _) => { }),

@@ -64,6 +64,7 @@ public class SettingsTests
     [InlineData("[new_role]\nitems = 5001\n", "id:count")]
     [InlineData("[world]\nclosed_fights = 1, 9\n", "closed_fights must be")]
     [InlineData("[fights]\ngrace_ms = -5\n", "grace_ms must be")]
+    [InlineData("[fights]\nrecent_fights = 51\n", "recent_fights must be a whole number from 1 to 50")]
     [InlineData("[fights]\nenemy_heroes = 11001-10000\n", "enemy_heroes must be")]
     [InlineData("[fights]\nenemy_heroes = bandit\n", "enemy_heroes must be")]
     [InlineData("gold = 5\n", "before any [section]")]

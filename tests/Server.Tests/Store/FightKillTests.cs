@@ -12,7 +12,7 @@ public class FightKillTests
     private const int Level = 20001;
 
     [Fact]
-    public async Task A_kill_after_the_end_record_loses_nothing_and_a_kill_mid_fight_takes_the_stamina_once()
+    public async Task A_kill_after_the_end_record_loses_nothing_and_a_kill_mid_fight_takes_the_stamina_once_and_keeps_what_was_played()
     {
         using var content = new TestContent();
         string data = Directory.CreateTempSubdirectory("server-kill-fight").FullName;
@@ -33,6 +33,8 @@ public class FightKillTests
 
             var (server, at) = await StartAsync();
             ulong roleId;
+            ProtoFightScene second;
+            LoadFight played;
             FightSceneInfo end;
             int physical;
             await using (LoadClient c = Client(at))
@@ -63,9 +65,17 @@ public class FightKillTests
                 Assert.Equal(end.Action.Count, kept.m_SceneInfo.Action.Count);
                 Assert.Equal(end.Rewards, kept.m_SceneInfo.Rewards);
 
-                // A second fight, and a kill while it runs.
+                // A second fight, and a kill in the middle of it: three own actions (and the
+                // computer's turns between them) played, their batch committed before the
+                // heartbeat's answer leaves.
                 c.Join(FightMgr.EnumFightType.BARRIER, Level);
-                await c.WaitForAsync<ProtoFightScene>().WaitAsync(Limit);
+                second = await c.WaitForAsync<ProtoFightScene>().WaitAsync(Limit);
+                played = new LoadFight(set, roleId, second, FightMgr.EnumFightType.BARRIER);
+                LoadFight f = played;
+                c.Sending = (_, _) => f.Acts = f.Sent.Count < 3;
+                await c.FollowUntilAsync(played, x => x.Sent.Count == 3).WaitAsync(Limit);
+                await c.HeartbeatAsync().WaitAsync(Limit);
+                Assert.False(played.Over);
                 server.Process.Kill(entireProcessTree: true);
                 server.Process.WaitForExit(10_000);
             }
@@ -77,6 +87,13 @@ public class FightKillTests
                 Assert.Equal(physical - 2 * cost, c.ResourceInfo!.Faction.Physical);
                 Assert.Equal(0ul, c.StateInfo!.FightPlayerState.Fightid);
                 Assert.Contains(server.Lines, l => l.Contains("left open by the last stop"));
+                // Closed with what was played: its line-up and every action, none of them lost.
+                c.Send(new ProtoOfflineFightInfo { m_FightId = second.m_Fightid });
+                FightSceneInfo closed = (await c.WaitForAsync<ProtoOfflineFightInfoRe>().WaitAsync(Limit)).m_SceneInfo;
+                Assert.Equal(((int)FightMgr.FightState.END, (int)FightMgr.Retcode.FIGHT_ERR_SYSTEM), (closed.State, closed.Retcode));
+                Assert.NotEmpty(closed.Player[0].Heroid);
+                Assert.True(played.Actions.Count >= 3);
+                Assert.Equal(played.Actions.Select(a => (a.Seq, a.Actionid, a.Heroid)), closed.Action.Select(a => (a.Seq, a.Actionid, a.Heroid)));
             }
             server.Kill();
             Assert.All(started, s => Assert.True(s.Process.HasExited, $"server process {s.Id} still runs"));

@@ -46,6 +46,45 @@ public class FightStoreTests
         Directory.Delete(dir, recursive: true);
     }
 
+    private static HeroAction Act(int seq) => new() { Seq = seq, Heroid = 1000, Actionid = 3 };
+
+    [Fact]
+    public void Actions_stored_as_they_come_follow_an_open_record_until_a_saved_record_holds_them()
+    {
+        string dir = Directory.CreateTempSubdirectory("store-actions").FullName;
+        var lines = new List<string>();
+        using (GameStore store = GameStore.Open(dir, new ServerLog(lines.Add)))
+        {
+            ulong open = store.AllocateFightId(), gap = store.AllocateFightId();
+            store.SaveFight(Record(open, 2, 5));
+            store.SaveFight(Record(gap, 2, 5));
+            // The record holds action 0; 1 and 2 came after it was written.
+            for (int n = 1; n <= 2; n++)
+                store.AddFightAction(open, GameStore.FightActionKind.Played, n, Act(n + 1));
+            store.AddFightAction(open, GameStore.FightActionKind.Refused, 0, Act(3), "off the board");
+            // A missing row ends what follows the other record.
+            store.AddFightAction(gap, GameStore.FightActionKind.Played, 1, Act(2));
+            store.AddFightAction(gap, GameStore.FightActionKind.Played, 3, Act(4));
+            store.Commit();
+
+            List<FightSceneInfo> records = store.OpenFights();
+            Assert.Equal([1, 2, 3], records.Single(r => r.InitScene.SceneId == open).Action.Select(a => a.Seq));
+            Assert.Equal([1, 2], records.Single(r => r.InitScene.SceneId == gap).Action.Select(a => a.Seq));
+            Assert.Contains(lines, l => l.Contains($"fight {gap} has no action 2"));
+
+            // Saved whole, the record holds them: the played rows go, the refused one stays.
+            FightSceneInfo whole = records.Single(r => r.InitScene.SceneId == open);
+            whole.State = 4;
+            store.SaveFight(whole);
+            store.Commit();
+            Assert.Empty(store.FightActions(open, GameStore.FightActionKind.Played));
+            var (refused, why) = Assert.Single(store.FightActions(open, GameStore.FightActionKind.Refused));
+            Assert.Equal((3, "off the board"), (refused.Seq, why));
+            Assert.Equal(3, store.LoadFight(open)!.Action.Count);
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void A_database_of_the_first_schema_gets_the_fights_table_and_keeps_its_roles()
     {
@@ -61,7 +100,7 @@ public class FightStoreTests
         {
             db.Open();
             using var cmd = db.CreateCommand();
-            cmd.CommandText = "DROP TABLE fights; DROP TABLE rankings; DROP TABLE challenge_winners; DROP TABLE challenge_totals; "
+            cmd.CommandText = "DROP TABLE fight_actions; DROP TABLE fights; DROP TABLE rankings; DROP TABLE challenge_winners; DROP TABLE challenge_totals; "
                 + "DROP TABLE pending_requests; DROP TABLE faction_members; DROP TABLE factions; PRAGMA user_version=1;";
             cmd.ExecuteNonQuery();
         }

@@ -38,7 +38,7 @@ public sealed class ServiceTableTests : IDisposable
             kept = Role(store, "older01");
             store.Commit();
         }
-        foreach (string table in new[] { "rankings", "challenge_winners", "challenge_totals", "pending_requests", "faction_members", "factions", "fights" })
+        foreach (string table in new[] { "rankings", "challenge_winners", "challenge_totals", "pending_requests", "faction_members", "factions", "fight_actions", "fights" })
             Sql($"DROP TABLE {table};");
         Sql("PRAGMA user_version=1;");
 
@@ -54,6 +54,7 @@ public sealed class ServiceTableTests : IDisposable
             Assert.Equal("older01", store.FindFaction(f)!.CreatorName);
         }
         Assert.Contains(_lines, l => l.Contains("at schema 3", StringComparison.Ordinal));
+        Assert.Contains(_lines, l => l.Contains("at schema 4 (fight actions as they come)", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -185,7 +185,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
         m_RoundRank = Find(0) ?? new List<FightRankData>();
         uiBehaviour!.m_RankList?.SetArg(ShowRoundRank, m_RoundRank.Count, OnTouchDownRound, OnTouchUPRound);
         if (m_RoundRank.Count > 0)
-            OnLoadRound(centre: true);
+            OnLoadRound();
         else
             MarkQuery();
     }
@@ -210,18 +210,11 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
         return true;
     }
 
-    /// <summary>The query is over; the list is brought to the player's own row when it has just filled from empty.</summary>
-    public void OnLoadRound() => OnLoadRound(centre: true);
-
-    private void OnLoadRound(bool centre)
+    /// <summary>The query is over; the list is brought to the player's own row.</summary>
+    public void OnLoadRound()
     {
         m_QueryRank = false;
-        if (!centre)
-            return;
-        ulong me = Player.Self.RoleID;
-        int index = m_RoundRank.FindIndex(r => r.RoleId == me);
-        if (index >= 0)
-            uiBehaviour?.m_RankList?.ShowItemMid(index);
+        RoundRankRows.CentreOwnRow(m_RoundRank, uiBehaviour?.m_RankList, Player.Self.RoleID);
     }
 
     public void OnTouchDownRound()
@@ -232,12 +225,8 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
 
     public void ShowRoundRankAfter()
     {
-        int c = m_RoundRank.Count;
-        List<FightRankData> rows = Find(c) ?? new List<FightRankData>();
-        m_RoundRank.AddRange(rows);
-        if (rows.Count > 0)
-            uiBehaviour?.m_RankList?.AddItem(c, rows.Count);
-        OnLoadRound(centre: c == 0 && rows.Count > 0);
+        RoundRankRows.Append(m_RoundRank, Find(m_RoundRank.Count) ?? new List<FightRankData>(), uiBehaviour?.m_RankList, Player.Self.RoleID);
+        m_QueryRank = false;
     }
 
     public void OnTouchUPRound()
@@ -256,26 +245,17 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
             return;
         if (list.Count == 0)
         {
-            OnLoadRound(centre: false);
+            m_QueryRank = false;
             return;
         }
-        if (m_RoundRank.Count > 0 && list[^1].Num < m_RoundRank[0].Num)
+        if (RoundRankRows.IsAbove(m_RoundRank, list))
             ShowRoundRankBefore(list);
         else
             ShowRoundRankAfter();
     }
 
-    public void ShowRoundRankBefore(List<FightRankData> list)
-    {
-        var rows = new List<FightRankData>(list);
-        rows.RemoveAt(0);
-        rows.Sort(new RankSetMgr.RankSet.RankDataComp());
-        int n = rows.Count;
-        rows.AddRange(m_RoundRank);
-        m_RoundRank = rows;
-        if (n > 0)
-            uiBehaviour?.m_RankList?.AddItem(0, n);
-    }
+    public void ShowRoundRankBefore(List<FightRankData> list) =>
+        m_RoundRank = RoundRankRows.WithAbove(m_RoundRank, list, uiBehaviour?.m_RankList);
 
     /// <summary>Nothing calls these: a mark without a request, a redraw of the list, a join state.</summary>
     public void LoadRound() => MarkQuery();

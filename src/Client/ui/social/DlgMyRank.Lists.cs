@@ -94,14 +94,7 @@ public partial class DlgMyRank
         if (rows != null)
             m_RoundRank.AddRange(rows);
         uiBehaviour!.m_RankList2?.SetArg(ShowRoundRank, m_RoundRank.Count, OnTouchDownRound, OnTouchUPRound);
-        CentreOwnRow();
-    }
-
-    private void CentreOwnRow()
-    {
-        int own = m_RoundRank.FindIndex(r => r.RoleId == Player.Self.RoleID);
-        if (own >= 0)
-            uiBehaviour?.m_RankList2?.ShowItemMid(own);
+        RoundRankRows.CentreOwnRow(m_RoundRank, uiBehaviour.m_RankList2, Player.Self.RoleID);
     }
 
     public void OnTouchDownRound()
@@ -112,16 +105,11 @@ public partial class DlgMyRank
 
     public void ShowRoundRankAfter()
     {
-        int index = m_RoundRank.Count;
-        List<FightRankData>? rows = FindRound(index);
+        List<FightRankData>? rows = FindRound(m_RoundRank.Count);
         m_QueryRank2 = rows is not { Count: > 0 };
         m_QueryTimeout2 = 0;
-        if (rows is not { Count: > 0 })
-            return;
-        m_RoundRank.AddRange(rows);
-        uiBehaviour?.m_RankList2?.AddItem(index, rows.Count);
-        if (index == 0)
-            CentreOwnRow();
+        if (rows != null)
+            RoundRankRows.Append(m_RoundRank, rows, uiBehaviour?.m_RankList2, Player.Self.RoleID);
     }
 
     public void OnTouchUPRound()
@@ -133,15 +121,8 @@ public partial class DlgMyRank
         m_QueryTimeout2 = 0;
     }
 
-    public void ShowRoundRankBefore(List<FightRankData> list)
-    {
-        var before = list.Skip(1).ToList();
-        before.Sort(new RankSetMgr.RankSet.RankDataComp());
-        int n = before.Count;
-        before.AddRange(m_RoundRank);
-        m_RoundRank = before;
-        uiBehaviour?.m_RankList2?.AddItem(0, n);
-    }
+    public void ShowRoundRankBefore(List<FightRankData> list) =>
+        m_RoundRank = RoundRankRows.WithAbove(m_RoundRank, list, uiBehaviour?.m_RankList2);
 
     public bool ShowRoundRank(int index0, int index1)
     {
@@ -151,7 +132,7 @@ public partial class DlgMyRank
         FightRankData row = m_RoundRank[index1];
         At(ui.m_RankList2_Grid_Item_Info, index0)?.SetVisible(true);
         string place = Number(row.Num);
-        bool tail = row.Num > 999;
+        bool tail = RoundRankRows.WideBadge(row.Num);
         At(ui.m_RankList2_Grid_Item_Info_Top, index0)?.SetVisible(!tail);
         At(ui.m_RankList2_Grid_Item_Info_Tail, index0)?.SetVisible(tail);
         IXUILabel? label = At(tail ? ui.m_RankList2_Grid_Item_Info_Tail_Label : ui.m_RankList2_Grid_Item_Info_Top_Label, index0);
@@ -188,7 +169,7 @@ public partial class DlgMyRank
                 InitTopRankData();
                 break;
             case RankSetMgr.EnumGetRank.GET_RANK_ROUND:
-                if (m_RoundRank.Count > 0 && rows[^1].Num < m_RoundRank[0].Num)
+                if (RoundRankRows.IsAbove(m_RoundRank, rows))
                     ShowRoundRankBefore(rows);
                 else
                     ShowRoundRankAfter();

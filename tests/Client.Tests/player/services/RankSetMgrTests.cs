@@ -151,6 +151,34 @@ public sealed class RankSetMgrTests : IDisposable
         Assert.Equal(["QueryFightRankList 2 1 0 0 1"], Sent());
     }
 
+    // ---------------------------------------------------------------- the player's own fight
+
+    /// <summary>A mode's change notice (the player's own fight moved its record): that mode's lists are asked for again, the others stay.</summary>
+    [Theory]
+    [InlineData(13, Arena, 3, Ladder, 0)]
+    [InlineData(14, Ladder, 0, LadderData, 0)]
+    [InlineData(16, LadderData, 0, Arena, 3)]
+    public void The_player_s_own_fight_forgets_the_lists_of_its_mode_and_a_page_showing_it_shows_again(int notice, int ft, int param, int otherFt, int otherParam)
+    {
+        foreach (var (f, p) in new[] { (ft, param), (otherFt, otherParam) })
+        {
+            R.InsertRank(f, p, Top, [Row(3, 30), Row(ServiceRig.Me, 20)]);
+            R.InsertRank(f, p, Top, []);
+            R.InsertRank(f, p, Round, [Row(3, 30), Row(ServiceRig.Me, 20)]);
+        }
+        DlgMyRank.Instance.m_FT = (FightMgr.EnumFightType)ft;
+        DlgMyRank.Instance.m_Param = param;
+        DlgMyRank.Instance.SetVisible(true);
+        _ = m_Rig.DialogCalls;
+        m_Rig.Receive(new ProtoResourceChangeNotify { m_Param = [notice, 40, 1, 1, 2, 0] });
+        Assert.Contains($"DlgMyRank ShowRank {ft} {param}", m_Rig.DialogCalls);
+        Assert.False(R.GetRankSet(ft, param, Top)!.m_LoadAll);
+        Assert.Empty(R.FindRank(ft, param, Round, 0, 100)!);
+        Assert.Contains(Sent(), q => q.StartsWith($"QueryFightRankList {ft} {param} 3 ", StringComparison.Ordinal));
+        Assert.Equal([3ul, ServiceRig.Me], Roles(R.FindRank(otherFt, otherParam, Top, 0, 100)));
+        Assert.True(R.GetRankSet(otherFt, otherParam, Top)!.m_LoadAll);
+    }
+
     // ---------------------------------------------------------------- refused lists
 
     [Theory]

@@ -137,6 +137,45 @@ public sealed class RankTests : IDisposable
     private static List<FightRankData> Rows(int from, int count) =>
         Enumerable.Range(from, count).Select(i => new FightRankData { RoleId = (ulong)(1000 + i), Name = new COctets("r" + i), Point = 10000 - i, Num = i, TopHero = [PlayerRows.Hero, 1] }).ToList();
 
+    private const int Round = (int)RankSetMgr.EnumGetRank.GET_RANK_ROUND;
+
+    // A row by its place: fewer points the lower it stands; the player's own at place 1000.
+    private static FightRankData Placed(int place) => new()
+    {
+        RoleId = place == 1000 ? SocialFixture.Me : 5000UL + (ulong)place,
+        Name = new COctets("位" + place),
+        Point = 100_000 - place,
+        Num = place,
+    };
+
+    [Fact]
+    public void The_ranking_around_the_player_centres_its_row_shows_both_badges_and_puts_the_page_above_in_front()
+    {
+        Open(FightMgr.EnumFightType.LADDER, 0);
+        Page.ShowRoundRank(Page.uiBehaviour!.m_Head_MyRank!);
+        Assert.True(Page.m_QueryRank2);
+        RankSetMgr.Instance.InsertRank(2, 0, Round, Enumerable.Range(950, 101).Select(Placed).ToList());
+        f.Frames(2);
+        Assert.Equal(101, Page.m_RoundRank.Count);
+        Assert.False(Page.m_QueryRank2);
+        var list = Page.uiBehaviour.m_RankList2!;
+        // The player's row (place 1000) is in view, on the wide badge; the row above it on the narrow one.
+        int own = list.IndexItemToUI(50), above = list.IndexItemToUI(49);
+        Assert.True(own >= 0 && above >= 0);
+        Assert.Equal((false, true, "1000"), (f.Hub.Shown(Page, "RankList2_Grid_Item_Info_Top", own), f.Hub.Shown(Page, "RankList2_Grid_Item_Info_Tail", own), f.Hub.Text(Page, "RankList2_Grid_Item_Info_Tail_Label", own)));
+        Assert.Equal((true, false, "999"), (f.Hub.Shown(Page, "RankList2_Grid_Item_Info_Top", above), f.Hub.Shown(Page, "RankList2_Grid_Item_Info_Tail", above), f.Hub.Text(Page, "RankList2_Grid_Item_Info_Top_Label", above)));
+
+        // Dragged to the top: the page above, led by the first shown row and out of order, goes in front in order.
+        f.Scope.Unscaled += 100;
+        _ = f.Sent();
+        Page.OnTouchUPRound();
+        Assert.Equal(-50, f.Sent1<ProtoQueryFightRankList>().m_Num);
+        var answer = new List<FightRankData> { Placed(950) };
+        answer.AddRange(Enumerable.Range(900, 50).Reverse().Select(Placed));
+        RankSetMgr.Instance.InsertRank(2, 0, Round, answer);
+        Assert.Equal(Enumerable.Range(900, 151), Page.m_RoundRank.Select(r => r.Num));
+    }
+
     [Fact]
     public void The_top_list_grows_a_page_at_a_time_and_stops_after_an_empty_answer()
     {
