@@ -65,6 +65,12 @@ internal sealed partial class FightService
             Apply(fight, plan, p, (c, v) => list.Add((c, v)), recents[p.Role.RoleId]);
         }
         FightSceneInfo r = fight.Record;
+        // Each side's mode statistics as this fight left them: the client has no notice for them.
+        foreach (SidePlan p in plan.Sides)
+        {
+            if (p.Role != null && Standing(fight.Type, p.Role).HeroFight is { } stats)
+                r.Player[p.Side.Team - 1].HeroFight.DeepClone(stats);
+        }
         _world.Store.SaveFight(r);
         foreach (RoleState role in roles.Values)
             _world.Changed(role);
