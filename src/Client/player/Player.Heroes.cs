@@ -45,6 +45,16 @@ public partial class Player
 
     public int GetOwnHeroNum() => m_ResourceInfo!.HeroPool.Count(h => h.Own);
 
+    /// <summary>
+    /// The recruitment count the hub and the lottery both show: of the heroes open to the player that
+    /// a player may have, how many the player owns, and how many there are.
+    /// </summary>
+    public (int Owned, int Total) HeroCollection()
+    {
+        var open = Game.GameInfo.Instance.OpenHeroData.Where(PlayerHeroes.IsPlayerHero).Distinct().ToList();
+        return (open.Count(id => FindHero(id) is { Own: true }), open.Count);
+    }
+
     internal static bool IsMaster(int dataid) =>
         dataid is (int)ENUM_MASTER.HERO_MASTER1 or (int)ENUM_MASTER.HERO_MASTER2 or (int)ENUM_MASTER.HERO_MASTER3 or (int)ENUM_MASTER.HERO_MASTER4;
 
