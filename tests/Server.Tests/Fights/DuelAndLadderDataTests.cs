@@ -41,13 +41,22 @@ public class DuelAndLadderDataTests
         LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.INVITE_FIHGT);
         Task<FightSceneInfo> ea = a.PlayFightAsync(fa);
         FightSceneInfo end = await b.PlayFightAsync(fb).WaitAsync(FightRig.Limit);
-        await ea.WaitAsync(FightRig.Limit);
+        FightSceneInfo endA = await ea.WaitAsync(FightRig.Limit);
         Assert.Equal(fa.Engine!.Winner, end.Winteam);
         // A duel gives no awards; it counts the duels.
         Assert.Empty(end.Rewards);
         RoleState ra = (await rig.RoleAsync(a.RoleId))!;
         Assert.Equal(1, ra.Game.InviteFightInfo.Num);
         Assert.Equal(1, ra.Game.InviteFightInfo.Win + ra.Game.InviteFightInfo.Lost);
+        // Each record brings each side's duel statistics as the duel left them: the heroes placed, one duel each.
+        foreach ((FightSceneInfo record, LoadClient c) in new[] { (endA, a), (end, b) })
+        {
+            MemHeroFightInfo stats = (await rig.RoleAsync(c.RoleId))!.Game.InviteFightInfo.HeroFight;
+            FightPlayerState own = record.Player.Single(s => s.Roleid == c.RoleId);
+            Assert.Equal(3, stats.Info.Count);
+            Assert.Equal(stats.Info.Keys.Order(), own.HeroFight.Info.Keys.Order());
+            Assert.All(own.HeroFight.Info.Values, h => Assert.Equal(1, h.Win + h.Lose));
+        }
     }
 
     [Fact]
