@@ -44,13 +44,8 @@ internal sealed partial class GameWorld
     {
         if (!IsServiceRequest(msg))
             return false;
-        if (peer.Role is not { Registering: false, NameKey: not null })
-        {
-            // A role whose registration has not set its name and password yet is nobody to others.
-            _log.Info($"{peer}: request {msg.Type()} refused: the role's registration is not finished");
-            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
+        if (RefusedUnfinished(peer, msg))
             return true;
-        }
         switch (msg)
         {
             // Friends, factions, chat.
@@ -98,6 +93,16 @@ internal sealed partial class GameWorld
     ];
 
     private static bool IsServiceRequest(CProtocol msg) => ServiceRequests.Contains(msg.Type());
+
+    /// <summary>A role whose registration has not set its name and password yet is nobody to others: its request is refused (true).</summary>
+    private bool RefusedUnfinished(LinkPeer peer, CProtocol msg)
+    {
+        if (peer.Role is { Registering: false, NameKey: not null })
+            return false;
+        _log.Info($"{peer}: request {msg.Type()} refused: the role's registration is not finished");
+        ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
+        return true;
+    }
 
     /// <summary>
     /// Serves one request of an online role as a frame of its connection would be served, with the
