@@ -300,6 +300,26 @@ public class AccountTests
     }
 
     [Fact]
+    public async Task A_portrait_is_a_hero_the_role_owns()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        ulong role = await c.RegisterAsync("portrait", TestServer.Digest("pw")).WaitAsync(Limit);
+        await c.HeartbeatAsync().WaitAsync(Limit);
+        // A hero of the pool that the role does not own (yet).
+        await server.Host.OnLoop(w =>
+        {
+            w.ChangeRoleForTest(role, r => r.Resource.HeroPool.First(h => h.Dataid == TestContent.Heroes[1]).Own = false);
+            return 0;
+        });
+        c.Send(new ProtoResetShead { m_Shead = TestContent.Heroes[1] });
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, (await c.ExpectRetcodeAsync(ProtoID.PROTO_RESET_SHEAD).WaitAsync(Limit)).m_RetCode);
+        c.Send(new ProtoResetShead { m_Shead = TestContent.Heroes[2] });
+        Assert.Equal(new[] { (int)ChangeCode.NOTIFY_RESET_SHEAD, TestContent.Heroes[2] }, (await c.ExpectAsync<ProtoResourceChangeNotify>().WaitAsync(Limit)).m_Param);
+        Assert.Equal(TestContent.Heroes[2], (await server.Host.OnLoop(w => w.InspectRole(role)))!.Shead);
+    }
+
+    [Fact]
     public async Task The_password_dialogs_change_needs_the_old_password()
     {
         await using TestServer server = await TestServer.StartAsync();
