@@ -58,6 +58,9 @@ public sealed class ServerSettings
     /// <summary>The [fights] section.</summary>
     public FightSettings Fights { get; init; } = new();
 
+    /// <summary>The [logins] section.</summary>
+    public LoginSettings Logins { get; init; } = new();
+
     /// <summary>The shipped settings beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "server", FileName);
 
@@ -122,6 +125,7 @@ public sealed class ServerSettings
             OpenHeroes = Ints(f, "world", "open_heroes"),
             LotteryHeroes = Ints(f, "world", "lottery_heroes"),
             Fights = FightSettings.From(f, log),
+            Logins = LoginSettings.From(f),
         };
     }
 

@@ -20,7 +20,7 @@ public sealed partial class GameStore : IDisposable
     public const string FileName = "game.db";
 
     /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
-    public const int SchemaVersion = 3;
+    public const int SchemaVersion = 4;
 
     private const int KindGame = 1;
     private const int KindResource = 2;
@@ -159,6 +159,11 @@ public sealed partial class GameStore : IDisposable
         {
             MigrateStep(3, SchemaV3);
             _log.Info($"store {Path} at schema 3 (factions, requests, challenges, rankings)");
+        }
+        if (version < 4)
+        {
+            MigrateStep(4, SchemaV4);
+            _log.Info($"store {Path} at schema 4 (role key returns)");
         }
     }
 

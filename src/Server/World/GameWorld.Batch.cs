@@ -214,6 +214,7 @@ internal sealed partial class GameWorld
                     _log.Debug($"{peer}: closing: {reason}");
                     peer.Gone = true;
                     _peers.Remove(peer.Connection.Id);
+                    FreeHandshakeRoom(peer);
                     LeaveWorld(peer);
                     peer.Release();
                 }

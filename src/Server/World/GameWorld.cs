@@ -83,6 +83,7 @@ internal sealed partial class GameWorld
         _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.PlayerHeroIds(), enemy, log);
         _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
         StartServices();
+        StartLogins();
     }
 
     public int PeerCount => _peers.Count;
@@ -116,11 +117,15 @@ internal sealed partial class GameWorld
     {
         if (_peers.Count >= _settings.MaxConnections)
         {
-            _log.Warn($"{connection}: refused, {_peers.Count} connections already");
-            connection.Close("too many connections");
+            RefuseConnection(connection, $"{_peers.Count} connections already");
             return;
         }
         var peer = new LinkPeer(connection, Now) { GameId = _cluster.HomeGameId };
+        if (!TakeHandshakeRoom(peer))
+        {
+            RefuseConnection(connection, $"{_settings.Logins.HandshakesPerAddress} handshakes of its address already open");
+            return;
+        }
         connection.Peer = peer;
         _peers.Add(connection.Id, peer);
         Watch(peer, NextDeadline(peer, Now));
@@ -167,6 +172,7 @@ internal sealed partial class GameWorld
             return;
         peer.Gone = true;
         _peers.Remove(peer.Connection.Id);
+        FreeHandshakeRoom(peer);
         if (alreadyClosed)
             _log.Debug($"{peer}: closed: {reason}");
         else
@@ -263,6 +269,7 @@ internal sealed partial class GameWorld
                     peer.RoleId = src;
                     peer.Key = key;
                     peer.RegistrationPending = ticket.Registration;
+                    peer.RoleKeySession = ReferenceEquals(key, ticket.RoleKey);
                     _log.Debug($"{peer}: login connection of role {src}");
                     return msg;
                 }
@@ -380,6 +387,8 @@ internal sealed partial class GameWorld
                     : $"handshake not finished within {_settings.HandshakeSeconds} s");
         }
         TickFights();
+        PruneLoginGuard(now);
+        TickRefusals(now);
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
             if (now >= ticket.Until)

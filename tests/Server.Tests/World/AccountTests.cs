@@ -97,17 +97,15 @@ public class AccountTests
             role = await owner.RegisterAsync("owner001", pw).WaitAsync(Limit);
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
 
-        // The owner's password check opens a ticket; another process of the same machine takes
-        // it first, keyed with the role key (which anyone can derive from the role id).
-        await using (LoadClient owner = server.NewClient())
-            await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
-        await using (LoadClient thief = server.NewClient())
+        // The registering client comes back keyed with the role key (which anyone can derive from
+        // the role id): such a connection never sets the password again.
+        await using (LoadClient back = server.NewClient())
         {
-            await thief.LoginConnectionAsync(role, server.Host.Keys!.RoleKey(role)).WaitAsync(Limit);
-            thief.Send(new ProtoChangePasswd { m_RoleId = role, m_Passwd = new COctets(TestServer.Digest("stolen")) });
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await thief.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
+            await back.LoginAsync(role, pw, linkKey: server.Host.Keys!.RoleKey(role)).WaitAsync(Limit);
+            back.Send(new ProtoChangePasswd { m_RoleId = role, m_Passwd = new COctets(TestServer.Digest("stolen")) });
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await back.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
             // Refused, not cut: the link goes on under the key it has.
-            await thief.HeartbeatAsync().WaitAsync(Limit);
+            await back.HeartbeatAsync().WaitAsync(Limit);
         }
         Assert.True(server.Logged($"role {role}: password setting refused"));
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
