@@ -37,7 +37,7 @@ public class FightLoopbackBench
     [GlobalSetup]
     public void Setup()
     {
-        _server = BenchServer.Start(("server", "sqlite_synchronous", "normal"));
+        _server = BenchServer.Start(("server", "sqlite_synchronous", "normal"), ("logins", "handshakes_per_address", "10000"));
         try
         {
             var clients = new LoadClient[Players];

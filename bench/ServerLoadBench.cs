@@ -45,8 +45,9 @@ public partial class ServerLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        // Room for the idle clients and a burst beside them.
-        _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)));
+        // Room for the idle clients and a burst beside them, all from the loopback address.
+        _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)),
+            ("logins", "handshakes_per_address", "20000"));
         try
         {
             Prepare();

@@ -8,7 +8,7 @@ namespace GameServer;
 public sealed class LoginSettings
 {
     /// <summary>Connections of one address that have not finished their login; more are refused at once.</summary>
-    public int HandshakesPerAddress { get; init; } = 32;
+    public int HandshakesPerAddress { get; init; } = 64;
 
     /// <summary>Wrong passwords for one account, and from one address, before it is locked.</summary>
     public int PasswordTries { get; init; } = 5;

@@ -44,8 +44,19 @@ public sealed class TestServer : IAsyncDisposable
 
     public bool Logged(string fragment) => Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
 
-    /// <summary>Defaults for tests: commits that survive the process (not the machine), and one start item.</summary>
-    public static ServerSettings QuickSettings() => new() { SqliteSynchronous = "normal", CloseLingerMs = 500, StartHeroes = [.. TestContent.Heroes], StartItems = [(TestContent.Item, 3)], ClosedFights = [1, 2] };
+    /// <summary>
+    /// Defaults for tests: commits that survive the process (not the machine), one start item, and
+    /// room for the handshakes of many clients on the one loopback address.
+    /// </summary>
+    public static ServerSettings QuickSettings() => new()
+    {
+        SqliteSynchronous = "normal",
+        CloseLingerMs = 500,
+        StartHeroes = [.. TestContent.Heroes],
+        StartItems = [(TestContent.Item, 3)],
+        ClosedFights = [1, 2],
+        Logins = new LoginSettings { HandshakesPerAddress = 1000 },
+    };
 
     public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, TestClock? clock = null)
     {
