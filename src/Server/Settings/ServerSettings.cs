@@ -61,6 +61,9 @@ public sealed class ServerSettings
     /// <summary>The [logins] section.</summary>
     public LoginSettings Logins { get; init; } = new();
 
+    /// <summary>The [budgets] section.</summary>
+    public BudgetSettings Budgets { get; init; } = new();
+
     /// <summary>The shipped settings beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "server", FileName);
 
@@ -126,6 +129,7 @@ public sealed class ServerSettings
             LotteryHeroes = Ints(f, "world", "lottery_heroes"),
             Fights = FightSettings.From(f, log),
             Logins = LoginSettings.From(f),
+            Budgets = BudgetSettings.From(f, log),
         };
     }
 

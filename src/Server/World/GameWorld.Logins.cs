@@ -1,4 +1,5 @@
 using System.Net;
+using Game;
 
 namespace GameServer;
 
@@ -127,5 +128,33 @@ internal sealed partial class GameWorld
     {
         if (now >= _refusalWindowEnd)
             ReportQuietRefusals();
+    }
+
+    /// <summary>
+    /// Whether a logged-in connection's request is within its budget. One over it is refused with
+    /// the generic reply (2, which every client takes as a refusal of that request) and costs the
+    /// loop no more; a connection that keeps far over its budget is closed.
+    /// </summary>
+    private bool WithinBudget(LinkPeer peer, CProtocol msg)
+    {
+        BudgetSettings budgets = _settings.Budgets;
+        uint kind = msg.Type();
+        long now = _budgetClock();
+        RequestBudget budget = peer.Budget;
+        if (budget.Take(kind, budgets.For(kind), now))
+            return true;
+        if (!budget.Forgive(budgets.OverBudget, now))
+        {
+            _log.Info($"{peer}: dropped for flooding: far over its budget of requests, the last {kind}");
+            Disconnect(peer, "flooding with requests over its budget");
+            return false;
+        }
+        if (!budget.Reported)
+        {
+            budget.Reported = true;
+            _log.Info($"{peer}: request {kind} over its budget ({budgets.For(kind).Burst} at once, {budgets.For(kind).PerSecond} a second): refused with 2");
+        }
+        Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_BUSY, (ProtoID)kind);
+        return false;
     }
 }

@@ -30,6 +30,7 @@ internal sealed partial class GameWorld
     private readonly NameRules _names;
     private readonly GameStore _store;
     private readonly Func<long> _clock;
+    private readonly Func<long> _budgetClock;
     private readonly Func<ulong> _unixClock;
     private readonly int? _fightSeed;
     private readonly GameClock _game;
@@ -61,7 +62,8 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null, int? fightSeed = null)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null, int? fightSeed = null,
+        Func<long>? budgetClock = null)
     {
         _log = log;
         _settings = settings;
@@ -71,6 +73,8 @@ internal sealed partial class GameWorld
         _names = names;
         _store = store;
         _clock = clock;
+        // Budgets guard the loop's real time, whatever clock the game's rules run on.
+        _budgetClock = budgetClock ?? clock;
         _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         _fightSeed = fightSeed;
         // The login tells the client the time to the millisecond when the machine's own clock runs.
@@ -389,6 +393,7 @@ internal sealed partial class GameWorld
         TickFights();
         PruneLoginGuard(now);
         TickRefusals(now);
+        PruneChatTimes();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
             if (now >= ticket.Until)

@@ -74,6 +74,10 @@ internal sealed class LinkPeer
 
     public int Lookups { get; set; }
 
+    /// <summary>What this connection may still send of each kind of request once logged in.</summary>
+    public RequestBudget Budget => _budget ??= new RequestBudget();
+    private RequestBudget? _budget;
+
     /// <summary>Password changes on this connection refused for a wrong old password.</summary>
     public int WrongOldPasswords { get; set; }
 

@@ -168,4 +168,31 @@ public class ChatTests
         c.Send(Line(1, 0, "one more"));
         Assert.Single(Lines(await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo)));
     }
+
+    [Fact]
+    public async Task The_limiter_forgets_a_role_a_minute_after_its_last_line()
+    {
+        ServerSettings settings = ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, ChatLinesPerMinute = 2 }, items: [(GameWorld.WorldLineItem, 99)]);
+        await using ServiceRig rig = await ServiceRig.StartAsync(settings);
+        await rig.AddAsync("chatty02");
+        LoadClient c = rig["chatty02"];
+        Task<int> Held() => rig.Server.Host.OnLoop(w =>
+        {
+            w.Tick();
+            return w.ChatLimiterRoles;
+        });
+        for (int i = 0; i < 2; i++)
+        {
+            c.Send(Line(1, 0, "line" + i));
+            await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo);
+        }
+        rig.Advance(30);
+        Assert.Equal(1, await Held());
+        c.Send(Line(1, 0, "one more"));
+        Assert.Equal(2u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_CLIENT_MESSAGE_INFO));
+        rig.Advance(31);
+        Assert.Equal(0, await Held());
+        c.Send(Line(1, 0, "again"));
+        Assert.Single(Lines(await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo)));
+    }
 }
