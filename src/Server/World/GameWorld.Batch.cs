@@ -215,7 +215,7 @@ internal sealed partial class GameWorld
                     peer.Gone = true;
                     _peers.Remove(peer.Connection.Id);
                     FreeHandshakeRoom(peer);
-                    LeaveWorld(peer);
+                    LeaveWorld(peer, reason);
                     peer.Release();
                 }
             }

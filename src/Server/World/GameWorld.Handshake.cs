@@ -273,8 +273,8 @@ internal sealed partial class GameWorld
             _log.Debug($"role {e.RoleId} refused again: it is damaged");
     }
 
-    /// <summary>A connection has ended: its role goes offline, and a registration left without its password is undone.</summary>
-    private void LeaveWorld(LinkPeer peer)
+    /// <summary>A connection has ended (for the reason given): its role goes offline, and a registration left without its password is undone.</summary>
+    private void LeaveWorld(LinkPeer peer, string reason)
     {
         if (peer.CreatedRoleId != 0 && !peer.CreatedRoleHandedOver)
             AbandonRegistration(peer.CreatedRoleId, "its connection ended before the login");
@@ -316,7 +316,7 @@ internal sealed partial class GameWorld
             role.MarkClean();
             _touched.Remove(role);
         }
-        _log.Info($"role {role.RoleId} offline");
+        _log.Info($"role {role.RoleId} offline ({reason})");
     }
 
     private void AbandonRegistration(ulong roleId, string why)

@@ -160,6 +160,9 @@ internal sealed partial class GameWorld
     {
         if (connection.Peer is not LinkPeer peer)
             return;
+        // An operator must see why the server let a player go.
+        if (connection.DroppedForLoad && !peer.Gone)
+            _log.Info($"{peer}: dropped: {reason}");
         Drop(peer, reason, alreadyClosed: true);
     }
 
@@ -181,7 +184,7 @@ internal sealed partial class GameWorld
             _log.Debug($"{peer}: closed: {reason}");
         else
             peer.Connection.Close(reason);
-        LeaveWorld(peer);
+        LeaveWorld(peer, reason);
         peer.Release();
     }
 
