@@ -28,7 +28,7 @@ public sealed class BudgetSettings
         (uint)Game.ProtoID.PROTO_FIGHT_PLAYER_ACTION,
     };
 
-    public RequestRate Heartbeat { get; init; } = new(10, 2);
+    public RequestRate Heartbeat { get; init; } = new(200, 50);
     public RequestRate Play { get; init; } = new(600, 300);
     public RequestRate Costly { get; init; } = new(10, 2);
     public RequestRate Requests { get; init; } = new(30, 10);

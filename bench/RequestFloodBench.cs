@@ -1,0 +1,235 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Game;
+using GameServer;
+
+namespace Bench;
+
+/// <summary>
+/// One logged-in client floods the server (its own process on loopback) with 10,000 of each
+/// request that costs the game loop most (a store read or a mission's upkeep each), as fast as
+/// loopback takes them, while 100 other clients beat once a second each (within their budget). The
+/// benchmark times one flood; after the runs the others' heartbeat round trips during the floods
+/// are printed, with how many of them the server dropped (none may be). Modes: the shipped budgets
+/// (the flooder is closed once far over its budget), budgets that never close (every request over
+/// budget refused, the flood runs to its end), and no budgets at all (every request served, as
+/// before the budgets).
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+public class RequestFloodBench
+{
+    public enum FloodMode { Shipped, NeverClosed, NoBudget }
+
+    private const int Others = 100;
+    private const int EachKind = 10_000;
+
+    [Params(FloodMode.Shipped, FloodMode.NeverClosed, FloodMode.NoBudget)]
+    public FloodMode Mode { get; set; }
+
+    private BenchServer _server = null!;
+    private readonly List<LoadClient> _others = new();
+    private readonly Task?[] _beats = new Task?[Others];
+    private readonly CancellationTokenSource _stopBeats = new();
+    private Thread? _pacer;
+    private readonly ConcurrentBag<double> _floodRtts = new();
+    private readonly ConcurrentBag<double> _quietRtts = new();
+    private volatile bool _flooding;
+    private int _beatFailures;
+    private LoadClient _flooder = null!;
+    private ulong _target;
+    private long _sent;
+    private long _closedEarly;
+
+    private static byte[] Digest(string name) => Func.Md5Passwd(name).GetBytes();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var settings = new List<(string, string, string)> { ("logins", "handshakes_per_address", "1000") };
+        if (Mode == FloodMode.NeverClosed)
+            settings.Add(("budgets", "over_budget", "1000000"));
+        if (Mode == FloodMode.NoBudget)
+            settings.Add(("budgets", "costly", "1000000 1000000"));
+        _server = BenchServer.Start([.. settings]);
+        try
+        {
+            // The role the flood asks about, offline throughout: every look-up reads it from the store.
+            LoadClient target = _server.NewClient();
+            _target = target.RegisterAsync("target01", Digest("target01")).GetAwaiter().GetResult();
+            target.Close();
+            BenchServer.ForAll(Others, 25, async i =>
+            {
+                string name = string.Create(CultureInfo.InvariantCulture, $"calm{i:D3}");
+                await using LoadClient c = _server.NewClient();
+                await c.RegisterAsync(name, Digest(name));
+            });
+            var others = new LoadClient[Others];
+            BenchServer.ForAll(Others, 25, async i =>
+            {
+                string name = string.Create(CultureInfo.InvariantCulture, $"calm{i:D3}");
+                var c = _server.NewClient();
+                await c.LoginAsync(name, Digest(name));
+                others[i] = c;
+            });
+            _others.AddRange(others);
+            LoadClient flooder = _server.NewClient();
+            flooder.RegisterAsync("flooder1", Digest("flooder1")).GetAwaiter().GetResult();
+            flooder.Close();
+            _pacer = new Thread(Pace) { IsBackground = true, Name = "beat pacer" };
+            _pacer.Start();
+        }
+        catch
+        {
+            _server.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Each of the others beats once a second, client i at i × 10 ms into each second.</summary>
+    private void Pace()
+    {
+        var clock = Stopwatch.StartNew();
+        long sent = 0;
+        while (!_stopBeats.IsCancellationRequested)
+        {
+            long due = (long)(clock.Elapsed.TotalMilliseconds / (1000.0 / Others));
+            for (; sent <= due; sent++)
+            {
+                int i = (int)(sent % Others);
+                if (_beats[i] is { IsCompleted: false })
+                    continue;
+                _beats[i] = BeatAsync(_others[i]);
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    private async Task BeatAsync(LoadClient c)
+    {
+        try
+        {
+            TimeSpan rtt = await c.HeartbeatAsync(_stopBeats.Token);
+            (_flooding ? _floodRtts : _quietRtts).Add(rtt.TotalMilliseconds);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or LoginRefusedException or InvalidDataException)
+        {
+            Interlocked.Increment(ref _beatFailures);
+        }
+    }
+
+    private IEnumerable<CProtocol> Flood()
+    {
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoOfflineFightInfo { m_FightId = 1 };
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoGetFriendList();
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoGetFaction();
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoGetChallengeInfo { m_Dataid = 1 };
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoLadderDataQuery { m_Roleid = _target };
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoUpdateTask { m_Taskid = 1 };
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoQueryName { m_Type = 1, m_Name = new COctets("target01") };
+        for (int i = 0; i < EachKind; i++)
+            yield return new ProtoGetRoleDetail { m_RoleId = _target };
+    }
+
+    [IterationSetup]
+    public void LogInFlooder()
+    {
+        _flooder = _server.NewClient();
+        _flooder.LoginAsync("flooder1", Digest("flooder1")).GetAwaiter().GetResult();
+        _flooding = true;
+    }
+
+    /// <summary>The flood, until the server has answered its last request (or closed the flooder).</summary>
+    [Benchmark]
+    public void FloodCostlyRequests()
+    {
+        LoadClient c = _flooder;
+        // Replies are read as they come, so that the flooder's own backlog does not end it.
+        var drained = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    CProtocol msg = await c.ReceiveAsync();
+                    if (c.Messages.Count > 1000)
+                        c.Messages.Clear();
+                    if (msg is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_HEART })
+                        break;
+                }
+            }
+            catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidDataException)
+            {
+                Interlocked.Increment(ref _closedEarly);
+            }
+            drained.TrySetResult();
+        });
+        try
+        {
+            foreach (CProtocol msg in Flood())
+            {
+                c.Send(msg);
+                _sent++;
+            }
+            // The end of the flood: answered once everything before it was.
+            c.Send(new ProtoClientHeart());
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            // Closed by the server.
+        }
+        drained.Task.Wait(TimeSpan.FromMinutes(5));
+    }
+
+    [IterationCleanup]
+    public void Quiet()
+    {
+        _flooding = false;
+        _flooder.Close();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try
+        {
+            // Every other client is still there and answered.
+            int lost = 0;
+            foreach (LoadClient c in _others)
+            {
+                try
+                {
+                    c.HeartbeatAsync().WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
+                }
+                catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or TimeoutException or LoginRefusedException or InvalidDataException)
+                {
+                    lost++;
+                }
+            }
+            Console.WriteLine($"// {Mode}: {_sent} requests sent by the flooder, closed by the server in {_closedEarly} of the floods; " +
+                $"{lost} of the {Others} others gone at the end, {_beatFailures} of their beats failed");
+            BenchServer.Report($"{Mode}: others' heartbeat round trip during the floods", _floodRtts);
+            BenchServer.Report($"{Mode}: others' heartbeat round trip between the floods", _quietRtts);
+        }
+        finally
+        {
+            _stopBeats.Cancel();
+            _pacer?.Join(TimeSpan.FromSeconds(10));
+            foreach (LoadClient c in _others)
+                c.Close();
+            _server.Dispose();
+        }
+    }
+}
