@@ -10,8 +10,8 @@ namespace Bench;
 /// <summary>
 /// One logged-in client floods the server (its own process on loopback) with 10,000 of each
 /// request that costs the game loop most (a store read or a mission's upkeep each), as fast as
-/// loopback takes them, while 100 other clients beat once a second each (within their budget). The
-/// benchmark times one flood; after the runs the others' heartbeat round trips during the floods
+/// loopback takes them, while 100 other clients beat once a second each (within their budget). A
+/// flooder the server closes logs in again and goes on. The benchmark times one flood; after the runs the others' heartbeat round trips during the floods
 /// are printed, with how many of them the server dropped (none may be). Modes: the shipped budgets
 /// (the flooder is closed once far over its budget), budgets that never close (every request over
 /// budget refused, the flood runs to its end), and no budgets at all (every request served, as
@@ -37,7 +37,6 @@ public class RequestFloodBench
     private readonly ConcurrentBag<double> _quietRtts = new();
     private volatile bool _flooding;
     private int _beatFailures;
-    private LoadClient _flooder = null!;
     private ulong _target;
     private long _sent;
     private long _closedEarly;
@@ -143,62 +142,69 @@ public class RequestFloodBench
     }
 
     [IterationSetup]
-    public void LogInFlooder()
-    {
-        _flooder = _server.NewClient();
-        _flooder.LoginAsync("flooder1", Digest("flooder1")).GetAwaiter().GetResult();
-        _flooding = true;
-    }
+    public void StartFlood() => _flooding = true;
 
-    /// <summary>The flood, until the server has answered its last request (or closed the flooder).</summary>
+    /// <summary>
+    /// The flood, to its last request: a flooder the server closes logs in again and goes on where
+    /// it was, as a determined client would. Done when the server has answered the last request.
+    /// </summary>
     [Benchmark]
     public void FloodCostlyRequests()
     {
-        LoadClient c = _flooder;
-        // Replies are read as they come, so that the flooder's own backlog does not end it.
-        var drained = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _ = Task.Run(async () =>
+        using IEnumerator<CProtocol> flood = Flood().GetEnumerator();
+        bool more = flood.MoveNext();
+        while (true)
         {
+            LoadClient c = _server.NewClient();
+            c.LoginAsync("flooder1", Digest("flooder1")).GetAwaiter().GetResult();
+            Task<bool> answered = DrainAsync(c);
             try
             {
-                while (true)
+                for (; more; more = flood.MoveNext())
                 {
-                    CProtocol msg = await c.ReceiveAsync();
-                    if (c.Messages.Count > 1000)
-                        c.Messages.Clear();
-                    if (msg is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_HEART })
-                        break;
+                    c.Send(flood.Current);
+                    _sent++;
                 }
+                // The end of the flood: answered once everything before it was.
+                c.Send(new ProtoClientHeart());
             }
-            catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidDataException)
+            catch (System.Net.Sockets.SocketException)
             {
-                Interlocked.Increment(ref _closedEarly);
+                // Closed by the server: the request in hand is sent again on the next connection.
             }
-            drained.TrySetResult();
-        });
-        try
-        {
-            foreach (CProtocol msg in Flood())
-            {
-                c.Send(msg);
-                _sent++;
-            }
-            // The end of the flood: answered once everything before it was.
-            c.Send(new ProtoClientHeart());
+            bool done = answered.Wait(TimeSpan.FromMinutes(5)) && answered.Result;
+            c.Close();
+            if (done && !more)
+                return;
+            _closedEarly++;
         }
-        catch (System.Net.Sockets.SocketException)
-        {
-            // Closed by the server.
-        }
-        drained.Task.Wait(TimeSpan.FromMinutes(5));
     }
 
-    [IterationCleanup]
-    public void Quiet()
+    /// <summary>Reads the flooder's replies as they come (its own backlog must not end it); true when the flood's last heartbeat is answered.</summary>
+    private static Task<bool> DrainAsync(LoadClient c) => Task.Run(async () =>
     {
-        _flooding = false;
-        _flooder.Close();
-    }
+        try
+        {
+            while (true)
+            {
+                CProtocol msg = await c.ReceiveAsync();
+                if (c.Messages.Count > 1000)
+                {
+                    c.Messages.Clear();
+                    c.Received.Clear();
+                }
+                if (msg is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_HEART })
+                    return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or InvalidDataException or ObjectDisposedException)
+        {
+            return false;
+        }
+    });
+
+    [IterationCleanup]
+    public void Quiet() => _flooding = false;
 
     [GlobalCleanup]
     public void Cleanup()
@@ -218,7 +224,7 @@ public class RequestFloodBench
                     lost++;
                 }
             }
-            Console.WriteLine($"// {Mode}: {_sent} requests sent by the flooder, closed by the server in {_closedEarly} of the floods; " +
+            Console.WriteLine($"// {Mode}: {_sent} requests sent by the flooder, which the server closed {_closedEarly} times (it logged in again each time); " +
                 $"{lost} of the {Others} others gone at the end, {_beatFailures} of their beats failed");
             BenchServer.Report($"{Mode}: others' heartbeat round trip during the floods", _floodRtts);
             BenchServer.Report($"{Mode}: others' heartbeat round trip between the floods", _quietRtts);

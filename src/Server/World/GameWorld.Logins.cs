@@ -131,23 +131,22 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>
-    /// Whether a logged-in connection's request is within its budget. One over it is refused with
-    /// the generic reply (2, which every client takes as a refusal of that request) and costs the
-    /// loop no more; a connection that keeps far over its budget is closed.
+    /// Whether a logged-in connection's request of the kind is over its budget, and so refused with
+    /// the generic reply (2, which every client takes as a refusal of that request) at no further
+    /// cost; a connection that keeps far over its budget is closed.
     /// </summary>
-    private bool WithinBudget(LinkPeer peer, CProtocol msg)
+    private bool RefusedOverBudget(LinkPeer peer, uint kind)
     {
         BudgetSettings budgets = _settings.Budgets;
-        uint kind = msg.Type();
         long now = _budgetClock();
         RequestBudget budget = peer.Budget;
         if (budget.Take(kind, budgets.For(kind), now))
-            return true;
+            return false;
         if (!budget.Forgive(budgets.OverBudget, now))
         {
             _log.Info($"{peer}: dropped for flooding: far over its budget of requests, the last {kind}");
             Disconnect(peer, "flooding with requests over its budget");
-            return false;
+            return true;
         }
         if (!budget.Reported)
         {
@@ -155,6 +154,6 @@ internal sealed partial class GameWorld
             _log.Info($"{peer}: request {kind} over its budget ({budgets.For(kind).Burst} at once, {budgets.For(kind).PerSecond} a second): refused with 2");
         }
         Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_BUSY, (ProtoID)kind);
-        return false;
+        return true;
     }
 }

@@ -6,8 +6,6 @@ internal sealed partial class GameWorld
 {
     private void DispatchOnline(LinkPeer peer, CProtocol msg)
     {
-        if (!WithinBudget(peer, msg))
-            return;
         switch (msg)
         {
             case ProtoClientHeart:

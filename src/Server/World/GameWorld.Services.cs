@@ -114,7 +114,8 @@ internal sealed partial class GameWorld
         if (PeerOf(roleId) is not LinkPeer peer)
             throw new InvalidOperationException($"role {roleId} is not online");
         msg.InitHeader(roleId, peer.GameId);
-        HandleRequest(peer, msg);
+        if (!RefusedOverBudget(peer, msg.Type()))
+            HandleRequest(peer, msg);
         EndBatch();
     }
 

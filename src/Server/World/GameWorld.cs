@@ -202,6 +202,9 @@ internal sealed partial class GameWorld
 
     // ---------------------------------------------------------------- frames
 
+    // Where the message type sits in a frame's fixed header.
+    private const int TypeOffset = 20;
+
     private void ReadFrames(LinkPeer peer)
     {
         while (!peer.Gone && peer.CloseAfterFlush == null && peer.InLength >= CFixedHeader.FIXED_SIZE)
@@ -216,6 +219,15 @@ internal sealed partial class GameWorld
             int frameLen = CFixedHeader.FIXED_SIZE + bodyLen;
             if (peer.InLength < frameLen)
                 return;
+            // Over budget: refused on the type of its header, before any work is spent on its body
+            // (after the body, while the key switch waits for the frame that shows it).
+            bool early = peer.Stage == PeerStage.Online && !peer.HoldOutput;
+            if (early && RefusedOverBudget(peer, BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(TypeOffset))))
+            {
+                if (!peer.Gone)
+                    peer.Consume(frameLen);
+                continue;
+            }
             CProtocol? msg = DecodeFrame(peer, buf, frameLen);
             if (peer.Gone)
                 return;
@@ -223,6 +235,8 @@ internal sealed partial class GameWorld
             if (msg == null)
                 return;
             peer.LastFrameAt = Now;
+            if (!early && peer.Stage == PeerStage.Online && RefusedOverBudget(peer, msg.Type()))
+                continue;
             HandleRequest(peer, msg);
         }
     }
