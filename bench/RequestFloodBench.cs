@@ -30,13 +30,10 @@ public class RequestFloodBench
 
     private BenchServer _server = null!;
     private readonly List<LoadClient> _others = new();
-    private readonly Task?[] _beats = new Task?[Others];
-    private readonly CancellationTokenSource _stopBeats = new();
-    private Thread? _pacer;
+    private BeatPacer? _pacer;
     private readonly ConcurrentBag<double> _floodRtts = new();
     private readonly ConcurrentBag<double> _quietRtts = new();
     private volatile bool _flooding;
-    private int _beatFailures;
     private ulong _target;
     private long _sent;
     private long _closedEarly;
@@ -76,48 +73,13 @@ public class RequestFloodBench
             LoadClient flooder = _server.NewClient();
             flooder.RegisterAsync("flooder1", Digest("flooder1")).GetAwaiter().GetResult();
             flooder.Close();
-            _pacer = new Thread(Pace) { IsBackground = true, Name = "beat pacer" };
-            _pacer.Start();
+            // Each of the others beats once a second, within its budget.
+            _pacer = new BeatPacer(_others, TimeSpan.FromSeconds(1), rtt => (_flooding ? _floodRtts : _quietRtts).Add(rtt));
         }
         catch
         {
             _server.Dispose();
             throw;
-        }
-    }
-
-    /// <summary>Each of the others beats once a second, client i at i × 10 ms into each second.</summary>
-    private void Pace()
-    {
-        var clock = Stopwatch.StartNew();
-        long sent = 0;
-        while (!_stopBeats.IsCancellationRequested)
-        {
-            long due = (long)(clock.Elapsed.TotalMilliseconds / (1000.0 / Others));
-            for (; sent <= due; sent++)
-            {
-                int i = (int)(sent % Others);
-                if (_beats[i] is { IsCompleted: false })
-                    continue;
-                _beats[i] = BeatAsync(_others[i]);
-            }
-            Thread.Sleep(1);
-        }
-    }
-
-    private async Task BeatAsync(LoadClient c)
-    {
-        try
-        {
-            TimeSpan rtt = await c.HeartbeatAsync(_stopBeats.Token);
-            (_flooding ? _floodRtts : _quietRtts).Add(rtt.TotalMilliseconds);
-        }
-        catch (OperationCanceledException)
-        {
-        }
-        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException or LoginRefusedException or InvalidDataException)
-        {
-            Interlocked.Increment(ref _beatFailures);
         }
     }
 
@@ -225,14 +187,13 @@ public class RequestFloodBench
                 }
             }
             Console.WriteLine($"// {Mode}: {_sent} requests sent by the flooder, which the server closed {_closedEarly} times (it logged in again each time); " +
-                $"{lost} of the {Others} others gone at the end, {_beatFailures} of their beats failed");
+                $"{lost} of the {Others} others gone at the end, {_pacer!.Failures} of their beats failed");
             BenchServer.Report($"{Mode}: others' heartbeat round trip during the floods", _floodRtts);
             BenchServer.Report($"{Mode}: others' heartbeat round trip between the floods", _quietRtts);
         }
         finally
         {
-            _stopBeats.Cancel();
-            _pacer?.Join(TimeSpan.FromSeconds(10));
+            _pacer?.Dispose();
             foreach (LoadClient c in _others)
                 c.Close();
             _server.Dispose();

@@ -42,6 +42,15 @@ public class LoginGuardTests
         return role;
     }
 
+    /// <summary>A server on the test's clock with one owner whose password is "right".</summary>
+    private static async Task<(TestServer Server, TestClock Clock, ulong Role, byte[] Pw)> LockRigAsync(string owner)
+    {
+        var clock = new TestClock();
+        TestServer server = await TestServer.StartAsync(Settings(), clock: clock);
+        byte[] pw = TestServer.Digest("right");
+        return (server, clock, await OwnerAsync(server, owner, pw), pw);
+    }
+
     private static async Task<uint> PasswordCheckCodeAsync(TestServer server, ulong role, byte[] pw, IPAddress? from = null)
     {
         await using LoadClient c = From(server, from);
@@ -129,11 +138,9 @@ public class LoginGuardTests
     [Fact]
     public async Task Wrong_passwords_lock_the_account_the_right_one_too_and_the_lock_ends_and_grows_up_to_its_most()
     {
-        var clock = new TestClock();
         var logins = new LoginSettings();
-        await using TestServer server = await TestServer.StartAsync(Settings(logins), clock: clock);
-        byte[] pw = TestServer.Digest("right");
-        ulong role = await OwnerAsync(server, "lockee01", pw);
+        var (server, clock, role, pw) = await LockRigAsync("lockee01");
+        await using var _ = server;
         byte[] wrong = TestServer.Digest("guess");
         for (int i = 0; i < logins.PasswordTries; i++)
             Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong));
@@ -166,11 +173,9 @@ public class LoginGuardTests
     [Fact]
     public async Task Wrong_passwords_from_one_address_lock_that_address_for_every_account()
     {
-        var clock = new TestClock();
         var logins = new LoginSettings();
-        await using TestServer server = await TestServer.StartAsync(Settings(logins), clock: clock);
-        byte[] pw = TestServer.Digest("right");
-        ulong role = await OwnerAsync(server, "victim01", pw);
+        var (server, clock, role, pw) = await LockRigAsync("victim01");
+        await using var _ = server;
         // Guesses at many roles, one each (made-up ids among them), from one address.
         for (int i = 0; i < logins.PasswordTriesPerAddress; i++)
             Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, i == 0 ? role : 900_000 + (ulong)i, TestServer.Digest("guess"), Elsewhere));

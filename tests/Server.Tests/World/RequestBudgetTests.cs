@@ -45,6 +45,22 @@ public class RequestBudgetTests
         _ => new ProtoQueryInstanceInfo(),
     };
 
+    /// <summary>A server whose budgets run on a clock the test holds, and a registered, logged-in role.</summary>
+    private static async Task<(TestServer Server, TestClock BudgetClock, LoadClient Client)> StartAsync(string name)
+    {
+        var budgetClock = new TestClock();
+        TestServer server = await TestServer.StartAsync(Settings(), budgetClock: budgetClock);
+        return (server, budgetClock, await PlayerAsync(server, name));
+    }
+
+    private static async Task<LoadClient> PlayerAsync(TestServer server, string name)
+    {
+        LoadClient c = server.NewClient();
+        await c.RegisterAsync(name, TestServer.Digest("pw")).WaitAsync(Limit);
+        await c.HeartbeatAsync().WaitAsync(Limit);
+        return c;
+    }
+
     /// <summary>Sends the requests and a heartbeat, and counts the refusals for the kind that came before the heartbeat's answer.</summary>
     private static async Task<int> RefusalsAsync(LoadClient c, ProtoID kind, int count)
     {
@@ -71,11 +87,9 @@ public class RequestBudgetTests
     [MemberData(nameof(Kinds))]
     public async Task Requests_over_their_kinds_budget_are_refused_until_it_refills(ProtoID kind, int burst)
     {
-        var budgetClock = new TestClock();
-        await using TestServer server = await TestServer.StartAsync(Settings(), budgetClock: budgetClock);
-        await using LoadClient c = server.NewClient();
-        await c.RegisterAsync("budget01", TestServer.Digest("pw")).WaitAsync(Limit);
-        await c.HeartbeatAsync().WaitAsync(Limit);
+        var (server, budgetClock, c) = await StartAsync("budget01");
+        await using var _ = server;
+        await using var __ = c;
 
         Assert.Equal(2, await RefusalsAsync(c, kind, burst + 2));
         Assert.True(server.Logged($"request {(uint)kind} over its budget"));
@@ -89,11 +103,9 @@ public class RequestBudgetTests
     [Fact]
     public async Task Heartbeats_have_a_budget_of_their_own()
     {
-        var budgetClock = new TestClock();
-        await using TestServer server = await TestServer.StartAsync(Settings(), budgetClock: budgetClock);
-        await using LoadClient c = server.NewClient();
-        await c.RegisterAsync("budget02", TestServer.Digest("pw")).WaitAsync(Limit);
-        await c.HeartbeatAsync().WaitAsync(Limit);
+        var (server, budgetClock, c) = await StartAsync("budget02");
+        await using var _ = server;
+        await using var __ = c;
         for (int i = 1; i < Budgets.Heartbeat.Burst; i++)
             await c.HeartbeatAsync().WaitAsync(Limit);
         c.Send(new ProtoClientHeart());
@@ -109,14 +121,10 @@ public class RequestBudgetTests
     [Fact]
     public async Task A_connection_that_floods_is_closed_and_the_others_are_served()
     {
-        var budgetClock = new TestClock();
-        await using TestServer server = await TestServer.StartAsync(Settings(), budgetClock: budgetClock);
-        await using LoadClient other = server.NewClient();
-        await other.RegisterAsync("budget03", TestServer.Digest("pw")).WaitAsync(Limit);
-        await other.HeartbeatAsync().WaitAsync(Limit);
-        await using LoadClient flood = server.NewClient();
-        await flood.RegisterAsync("budget04", TestServer.Digest("pw")).WaitAsync(Limit);
-        await flood.HeartbeatAsync().WaitAsync(Limit);
+        var (server, _, other) = await StartAsync("budget03");
+        await using var ownedServer = server;
+        await using var ownedOther = other;
+        await using LoadClient flood = await PlayerAsync(server, "budget04");
 
         // Sent as fast as the socket takes them, until the server cuts it.
         Exception? cut = Record.Exception(() =>
