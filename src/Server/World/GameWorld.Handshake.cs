@@ -152,7 +152,7 @@ internal sealed partial class GameWorld
             return;
         }
         if (!registration)
-            _guard.Succeeded(roleId, from);
+            _guard.Succeeded(roleId);
         // A password login's connection comes keyed with that password. Only a client that
         // registered the role keys its reconnections with the role key, which anyone can derive.
         byte[]? roleKey = registration || RoleKeyMayReturn(roleId) ? _keys.RoleKey(roleId) : null;

@@ -7,7 +7,7 @@ namespace GameServer;
 /// account (or address) is locked for a short time, and every password check for it is refused
 /// while the lock lasts, the right password too: a guesser learns nothing during a lock. A lock
 /// that ends is followed by a longer one at the next wrong password, up to the most; a right
-/// password forgets the account's count. The tables forget quiet entries and are bounded, so that
+/// password forgets the account's count, and an address's count is forgotten after a quiet while. The tables forget quiet entries and are bounded, so that
 /// made-up addresses cannot fill the memory.
 /// </summary>
 internal sealed class LoginGuard
@@ -45,13 +45,8 @@ internal sealed class LoginGuard
         return until;
     }
 
-    /// <summary>The right password: the account starts over; the address's count of wrong ones too (its lock level stays).</summary>
-    public void Succeeded(ulong roleId, IPAddress? from)
-    {
-        _accounts.Remove(roleId);
-        if (from != null && _addresses.TryGetValue(from, out Strikes? b))
-            b.Failures = 0;
-    }
+    /// <summary>The right password: the account starts over. The address does not: a guesser's own account must not wash its guesses.</summary>
+    public void Succeeded(ulong roleId) => _accounts.Remove(roleId);
 
     /// <summary>Forgets entries with no lock running and no wrong password for the forget time.</summary>
     public void Prune(long now)
