@@ -28,7 +28,8 @@ public sealed class BudgetSettings
         (uint)Game.ProtoID.PROTO_FIGHT_PLAYER_ACTION,
     };
 
-    public RequestRate Heartbeat { get; init; } = new(200, 50);
+    /// <summary>A client beats every 5 s of its own clock; one that runs its frames faster than real time (checks, benchmarks) beats faster.</summary>
+    public RequestRate Heartbeat { get; init; } = new(1000, 1000);
     public RequestRate Play { get; init; } = new(600, 300);
     public RequestRate Costly { get; init; } = new(10, 2);
     public RequestRate Requests { get; init; } = new(30, 10);
