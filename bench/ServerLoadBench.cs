@@ -27,9 +27,7 @@ public partial class ServerLoadBench
 
     private BenchServer _server = null!;
     private readonly List<LoadClient> _idle = new();
-    private readonly CancellationTokenSource _stopBeats = new();
-    private readonly Task?[] _beats = new Task?[Idle];
-    private Thread? _pacer;
+    private BeatPacer? _pacer;
     private ConcurrentBag<double> _rtts = new();
     private readonly ConcurrentBag<double> _burstRtts = new();
     private readonly ConcurrentBag<double> _loginTimes = new();
@@ -45,8 +43,9 @@ public partial class ServerLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        // Room for the idle clients and a burst beside them.
-        _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)));
+        // Room for the idle clients and a burst beside them, all from the loopback address.
+        _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)),
+            ("logins", "handshakes_per_address", "20000"));
         try
         {
             Prepare();
@@ -76,46 +75,8 @@ public partial class ServerLoadBench
         });
         Console.WriteLine($"// {Idle} logins at once in {sw.Elapsed.TotalSeconds:F2} s");
         _idle.AddRange(idle);
-        _pacer = new Thread(Pace) { IsBackground = true, Name = "beat pacer" };
-        _pacer.Start();
-    }
-
-    /// <summary>
-    /// The logged-in clients beat every 5 s, as the real one does, at evenly spread moments (client i
-    /// at i × 0.5 ms into each period) as independent players would: one thread sends what is due
-    /// every millisecond, so that this process's own timers and thread pool do not bunch the beats
-    /// (with a timer per client they came in clumps of hundreds on a loaded machine).
-    /// </summary>
-    private void Pace()
-    {
-        double spacing = 5000.0 / Idle;
-        var clock = Stopwatch.StartNew();
-        long sent = 0;
-        while (!_stopBeats.IsCancellationRequested)
-        {
-            long due = (long)(clock.Elapsed.TotalMilliseconds / spacing);
-            for (; sent <= due; sent++)
-            {
-                int i = (int)(sent % Idle);
-                // A beat still unanswered after 5 s: the next one waits for it.
-                if (_beats[i] is { IsCompleted: false })
-                    continue;
-                _beats[i] = BeatAsync(_idle[i]);
-            }
-            Thread.Sleep(1);
-        }
-    }
-
-    private async Task BeatAsync(LoadClient c)
-    {
-        try
-        {
-            TimeSpan rtt = await c.HeartbeatAsync(_stopBeats.Token);
-            (_inBurst ? _burstRtts : _rtts).Add(rtt.TotalMilliseconds);
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        // The logged-in clients beat every 5 s, as the real one does.
+        _pacer = new BeatPacer(_idle, TimeSpan.FromSeconds(5), rtt => (_inBurst ? _burstRtts : _rtts).Add(rtt));
     }
 
     private static void ForAll(int count, int atOnce, Func<int, Task> work) => BenchServer.ForAll(count, atOnce, work);
@@ -167,15 +128,7 @@ public partial class ServerLoadBench
         }
         finally
         {
-            _stopBeats.Cancel();
-            _pacer?.Join(TimeSpan.FromSeconds(10));
-            try
-            {
-                Task.WhenAll(_beats.OfType<Task>()).Wait(TimeSpan.FromSeconds(10));
-            }
-            catch (AggregateException)
-            {
-            }
+            _pacer?.Dispose();
             foreach (LoadClient c in _idle)
                 c.Close();
             _server.Dispose();

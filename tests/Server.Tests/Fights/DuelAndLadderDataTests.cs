@@ -205,4 +205,18 @@ public class DuelAndLadderDataTests
         Assert.True(after.Resource.Faction.Silver > silver);
         Assert.Equal(after.Resource.Faction.Silver - silver, (int)after.Game.PrestigeInfo.LdGetMoney);
     }
+
+    /// <summary>Silver of a scene that no table knows, or of a position the role does not hold.</summary>
+    [Theory]
+    [InlineData(999_999)]
+    [InlineData(901)]
+    public async Task Collecting_silver_of_a_position_not_held_is_refused(int scene)
+    {
+        await using FightRig rig = await FightRig.StartAsync();
+        await using LoadClient c = await rig.PlayerAsync();
+        c.Send(new ProtoLadderDataMoneyGet { m_Dataid = scene });
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, (await c.ExpectRetcodeAsync(ProtoID.PROTO_LADDER_DATA_MONEY_GET).WaitAsync(FightRig.Limit)).m_RetCode);
+        Assert.True(rig.Server.Logged($"silver of position {scene}, which it does not hold, asked for"));
+        await c.HeartbeatAsync().WaitAsync(FightRig.Limit);
+    }
 }
