@@ -18,7 +18,8 @@ internal static unsafe class NativeLog
     public static void RouteTo(PlatformLog log)
     {
         s_log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        // Its warnings and errors; the information lines (every texture loaded) would bury the rest.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&Trace);
         HookAlsa();
     }

@@ -30,9 +30,11 @@ public sealed class WindowFirstUseTests
         AssertDrawn(player.Shot("hub")!, width, height);
         // A quiet start: no error at all, and a machine without a playback device (Xvfb) says so once.
         Assert.Empty(player.Log.Errors);
-        int told = player.Log.Lines.Count(l => l.Text.Contains("no playback device", StringComparison.Ordinal));
-        Assert.Equal(player.Stage.Sound.Output.Available ? 0 : 1, told);
-        Assert.Contains(player.Log.Lines, l => l.Level == "DEBUG" && l.Text.StartsWith("platform: raylib: ", StringComparison.Ordinal));
+        bool silent = !player.Stage.Sound.Output.Available;
+        Assert.Equal(silent ? 1 : 0, player.Log.Lines.Count(l => l.Text.Contains("no playback device", StringComparison.Ordinal)));
+        // raylib's own words on it are kept for the debug log.
+        if (silent)
+            Assert.Contains(player.Log.Lines, l => l.Level == "DEBUG" && l.Text.StartsWith("platform: raylib: WARNING: AUDIO:", StringComparison.Ordinal));
     }
 
     [SkippableFact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using GamePlatform;
 
 namespace Client.Tests.content.assets;
@@ -19,8 +20,9 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     private const float PieceHeight = 10;
     private const float PieceOverhang = 0.5f;
 
-    // The board lays its cells this high over the ground.
+    // The board lays its cells this high over the ground; a figure on a cell stands about this tall.
     private const float CellHeight = 0.1f;
+    private const float FigureHeight = 8;
 
     private readonly BuiltAssets _a;
 
@@ -64,10 +66,9 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     public void Every_set_piece_keeps_to_its_cells_and_stays_no_taller_than_a_hero()
     {
         var problems = new List<string>();
-        foreach (var group in _a.Tables.SceneDataPool.Values.GroupBy(s => s.SceneName.CloneToString()))
+        foreach (var (scene, root, stages) in SceneGroups())
         {
-            var root = _a.Template($"scene/{group.Key}.bundle").Prototype;
-            foreach (var stage in group)
+            foreach (var stage in stages)
             {
                 float grid = Grid(stage);
                 foreach (int obj in stage.Obj)
@@ -80,14 +81,14 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
                     var centres = cells.Select(c => Centre(stage, c.X, c.Z)).ToList();
                     float x0 = centres.Min(c => c.X) - grid / 2 - PieceOverhang, x1 = centres.Max(c => c.X) + grid / 2 + PieceOverhang;
                     float z0 = centres.Min(c => c.Y) - grid / 2 - PieceOverhang, z1 = centres.Max(c => c.Y) + grid / 2 + PieceOverhang;
-                    var piece = FindDepthFirst(root, name)!;
+                    var piece = BattleScene.FindChildByName(root, name)!;
                     foreach (var shape in piece.GetComponentsInChildren<ShapeRenderer>(true))
                     {
                         var (min, max) = shape.Bounds;
                         if (min.X < x0 || max.X > x1 || min.Z < z0 || max.Z > z1)
-                            problems.Add($"{group.Key}: {name}'s {shape.Node.Name} spans x {min.X:0.0}..{max.X:0.0}, z {min.Z:0.0}..{max.Z:0.0}, off its cells x {x0:0.0}..{x1:0.0}, z {z0:0.0}..{z1:0.0}");
+                            problems.Add($"{scene}: {name}'s {shape.Node.Name} spans x {min.X:0.0}..{max.X:0.0}, z {min.Z:0.0}..{max.Z:0.0}, off its cells x {x0:0.0}..{x1:0.0}, z {z0:0.0}..{z1:0.0}");
                         if (max.Y > PieceHeight)
-                            problems.Add($"{group.Key}: {name}'s {shape.Node.Name} reaches {max.Y:0.0} high");
+                            problems.Add($"{scene}: {name}'s {shape.Node.Name} reaches {max.Y:0.0} high");
                     }
                 }
             }
@@ -96,22 +97,21 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     }
 
     [Fact]
-    public void No_part_of_a_scene_but_its_set_pieces_and_the_walls_of_blocked_cells_rises_through_a_cell()
+    public void Over_an_open_cell_nothing_but_a_set_piece_stands_below_a_heros_height()
     {
         var problems = new List<string>();
-        foreach (var group in _a.Tables.SceneDataPool.Values.GroupBy(s => s.SceneName.CloneToString()))
+        foreach (var (scene, root, stages) in SceneGroups())
         {
-            var root = _a.Template($"scene/{group.Key}.bundle").Prototype;
-            foreach (var stage in group)
+            foreach (var stage in stages)
             {
                 // Set pieces of the scene's other stages stand on this one's cells too: the battle hides them.
-                var pieces = group.SelectMany(s => s.Obj).Select(o => FindDepthFirst(root, _a.Tables.FindSceneObjData(o)!.ObjName.CloneToString())!).ToList();
+                var pieces = stages.SelectMany(s => s.Obj).Select(o => BattleScene.FindChildByName(root, _a.Tables.FindSceneObjData(o)!.ObjName.CloneToString())!).ToList();
                 var blocked = new HashSet<(int, int)>();
                 for (int i = 0; i + 1 < stage.BreakPos.Count; i += 2)
                     blocked.Add((stage.BreakPos[i], stage.BreakPos[i + 1]));
                 var shapes = root.GetComponentsInChildren<ShapeRenderer>(true)
                     .Where(s => s.Material == null && s.Shape is not (Shape3D.Ring or Shape3D.Line or Shape3D.Billboard) && !pieces.Any(p => IsUnder(s.Node, p)))
-                    .Select(s => (s.Node.Name, Bounds: s.Bounds)).Where(s => s.Bounds.Min.Y <= CellHeight && s.Bounds.Max.Y > CellHeight).ToList();
+                    .Select(s => (s.Node.Name, Bounds: s.Bounds)).Where(s => s.Bounds.Min.Y < FigureHeight && s.Bounds.Max.Y > CellHeight).ToList();
                 for (int x = 0; x < stage.MaxCol; x++)
                     for (int z = 0; z < stage.MaxRow; z++)
                     {
@@ -119,7 +119,7 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
                             continue;
                         var c = Centre(stage, x, z);
                         foreach (var s in shapes.Where(s => s.Bounds.Min.X <= c.X && c.X <= s.Bounds.Max.X && s.Bounds.Min.Z <= c.Y && c.Y <= s.Bounds.Max.Z))
-                            problems.Add($"{group.Key}: {s.Name} rises to {s.Bounds.Max.Y:0.00} through cell {x},{z} of stage {stage.Dataid}");
+                            problems.Add($"{scene}: {s.Name} ({s.Bounds.Min.Y:0.00} to {s.Bounds.Max.Y:0.00} high) stands over cell {x},{z} of stage {stage.Dataid}");
                     }
             }
         }
@@ -132,15 +132,14 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     /// </summary>
     private IEnumerable<(string Scene, List<ColorF> Floors, (ColorF Colour, ColorF Ambient, float Up) Light)> Scenes()
     {
-        foreach (var group in _a.Tables.SceneDataPool.Values.GroupBy(s => s.SceneName.CloneToString()).OrderBy(g => g.Key, StringComparer.Ordinal))
+        foreach (var (scene, root, stages) in SceneGroups())
         {
-            var root = _a.Template($"scene/{group.Key}.bundle").Prototype;
             var sun = root.GetComponentsInChildren<SceneLight>(true).Single();
             var surfaces = root.GetComponentsInChildren<ShapeRenderer>(true)
                 .Where(s => s.Material == null && s.Color.A >= 1 && s.Shape is not (Shape3D.Ring or Shape3D.Line or Shape3D.Billboard))
                 .Select(s => (s.Color, Bounds: s.Bounds)).Where(s => s.Bounds.Max.Y <= CellHeight).ToList();
             var floors = new List<ColorF>();
-            foreach (var stage in group)
+            foreach (var stage in stages)
                 for (int x = 0; x < stage.MaxCol; x++)
                     for (int z = 0; z < stage.MaxRow; z++)
                     {
@@ -150,15 +149,20 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
                         if (under is { } f && !floors.Contains(f))
                             floors.Add(f);
                     }
-            Assert.True(floors.Count > 0, $"{group.Key}: nothing under the board");
-            yield return (group.Key, floors, (sun.Color, sun.Ambient, MathF.Max(0, -sun.Direction.Y)));
+            Assert.True(floors.Count > 0, $"{scene}: nothing under the board");
+            yield return (scene, floors, (sun.Color, sun.Ambient, MathF.Max(0, -sun.Direction.Y)));
         }
     }
 
-    private static float Grid(Game.SceneData stage) => stage.GridSize != 0 ? stage.GridSize / 1000 : 7.2f;
+    /// <summary>Every scene the stages name, its built template's root and its stages.</summary>
+    private IEnumerable<(string Scene, Node Root, List<SceneData> Stages)> SceneGroups() =>
+        _a.Tables.SceneDataPool.Values.GroupBy(s => s.SceneName.CloneToString()).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => (g.Key, _a.Template($"scene/{g.Key}.bundle").Prototype, g.ToList()));
+
+    private static float Grid(SceneData stage) => stage.GridSize != 0 ? stage.GridSize / 1000 : 7.2f;
 
     // The board's own rule for a cell's middle (x, z as X, Y).
-    private static Vector2 Centre(Game.SceneData stage, int x, int z)
+    private static Vector2 Centre(SceneData stage, int x, int z)
     {
         float grid = Grid(stage);
         return new Vector2(x * grid + 7.2f / 2 + stage.OffsetX * grid + 1000, z * grid + 7.2f / 2 + stage.OffsetZ * grid + 1000);
@@ -193,16 +197,5 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
             if (n == root)
                 return true;
         return false;
-    }
-
-    // As the battle finds a set piece: depth first, the root itself included.
-    private static Node? FindDepthFirst(Node root, string name)
-    {
-        if (root.Name == name)
-            return root;
-        foreach (var c in root.Children)
-            if (FindDepthFirst(c, name) is { } hit)
-                return hit;
-        return null;
     }
 }
