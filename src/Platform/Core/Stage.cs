@@ -115,7 +115,7 @@ public sealed class Stage
 
     public bool IsKeptAcrossLevels(Node node) => _persistent.Contains(node.Root);
 
-    /// <summary>The first root of that name, or a node at a "root/child" path; a leading "/" says the path starts at a root.</summary>
+    /// <summary>The first root of that name, or a node at a "root/child" path ("/root/child" as well).</summary>
     public Node? Find(string path)
     {
         if (path.StartsWith('/'))

@@ -33,7 +33,7 @@ internal static unsafe class NativeLog
         try
         {
             if (s_log is { } log)
-                log.Debug("raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args));
+                log.Debug($"raylib: {((TraceLogLevel)level).ToString().ToUpperInvariant()}: {Logging.GetLogMessage((IntPtr)text, (IntPtr)args)}");
         }
         catch (Exception)
         {
