@@ -105,13 +105,13 @@ public sealed class SceneBuilder
                 }
                 case "rain":
                     st.AtMost(0);
-                    // Falling streaks over the board and round it, born over a wide square above the
-                    // battle camera's view: streaks born at a point in view gathered into one bright
-                    // slash at the top of the picture.
-                    Weather(new ComponentSpec("ParticleEmitter").Set("rate", 360f).Set("lifetime", 1.8f).Set("startSpeed", 30f)
+                    // Falling streaks over the board and round it, born over a square above the battle
+                    // camera's view (streaks born at a point in view gathered into one bright slash at the
+                    // top of the picture) that stays clear of the camera, past which a drop is a long streak.
+                    Weather(new ComponentSpec("ParticleEmitter").Set("rate", 190f).Set("lifetime", 1.8f).Set("startSpeed", 30f)
                         .Set("startSize", 0.6f).Set("endSize", 0.5f).Set("startColor", new ColorF(0.7f, 0.78f, 0.95f, 0.5f)).Set("endColor", new ColorF(0.6f, 0.7f, 0.9f, 0.3f))
-                        .Set("gravity", new Vector3(0, -10, 0)).Set("spread", 4f).Set("maxParticles", 720).Set("seed", 7)
-                        .Set("area", new Vector3(110, 0, 110)).Set("atlas", EffectBuilder.ParticleAtlas).Set("spriteName", "streak"),
+                        .Set("gravity", new Vector3(0, -10, 0)).Set("spread", 4f).Set("maxParticles", 400).Set("seed", 7)
+                        .Set("area", new Vector3(80, 0, 80)).Set("atlas", EffectBuilder.ParticleAtlas).Set("spriteName", "streak"),
                         new Vector3(0, 60, 0), new Vector3(180, 0, 0));
                     break;
                 case "embers":
