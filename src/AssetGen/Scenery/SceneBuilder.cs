@@ -105,14 +105,14 @@ public sealed class SceneBuilder
                 }
                 case "rain":
                     st.AtMost(0);
-                    // Falling streaks over the board and round it, from a grid of emitters high up.
-                    for (int i = -1; i <= 1; i++)
-                        for (int j = -1; j <= 1; j++)
-                            Weather(new ComponentSpec("ParticleEmitter").Set("rate", 40f).Set("lifetime", 1.1f).Set("startSpeed", 30f)
-                                .Set("startSize", 0.6f).Set("endSize", 0.5f).Set("startColor", new ColorF(0.7f, 0.78f, 0.95f, 0.5f)).Set("endColor", new ColorF(0.6f, 0.7f, 0.9f, 0.3f))
-                                .Set("gravity", new Vector3(0, -10, 0)).Set("spread", 22f).Set("maxParticles", 80).Set("seed", 7 + i * 3 + j)
-                                .Set("atlas", EffectBuilder.ParticleAtlas).Set("spriteName", "streak"),
-                                new Vector3(i * 24, 34, j * 24), new Vector3(180, 0, 0));
+                    // Falling streaks over the board and round it, born over a square above the battle
+                    // camera's view (streaks born at a point in view gathered into one bright slash at the
+                    // top of the picture) that stays clear of the camera, past which a drop is a long streak.
+                    Weather(new ComponentSpec("ParticleEmitter").Set("rate", 190f).Set("lifetime", 1.8f).Set("startSpeed", 30f)
+                        .Set("startSize", 0.6f).Set("endSize", 0.5f).Set("startColor", new ColorF(0.7f, 0.78f, 0.95f, 0.5f)).Set("endColor", new ColorF(0.6f, 0.7f, 0.9f, 0.3f))
+                        .Set("gravity", new Vector3(0, -10, 0)).Set("spread", 4f).Set("maxParticles", 400).Set("seed", 7)
+                        .Set("area", new Vector3(80, 0, 80)).Set("atlas", EffectBuilder.ParticleAtlas).Set("spriteName", "streak"),
+                        new Vector3(0, 60, 0), new Vector3(180, 0, 0));
                     break;
                 case "embers":
                     st.AtMost(0);
@@ -307,8 +307,9 @@ public sealed class SceneBuilder
     {
         if (text.StartsWith("cell:", StringComparison.Ordinal))
         {
+            // Fractions count: "cell:3.5,4" is between columns 3 and 4, where a gate stands.
             var v = st.ParseVec(text[5..], "cell");
-            return Cell((int)v.X, (int)v.Y);
+            return Cell(0, 0) + new Vector3(v.X * _scene.GridSize, 0, v.Y * _scene.GridSize);
         }
         return Origin + st.ParseVec(text, "pos");
     }

@@ -9,7 +9,8 @@ namespace AssetGen;
 /// the props of scenes/props.props. The root is "scene_root"; the scene brings its main camera (placed
 /// as the configuration places the battle camera) and its light; every set piece of its stages is a
 /// node named as its scene_obj_data obj_name on its cell, with a "dead" clip. Positions in the
-/// sources are from the board's corner (1000, 0, 1000); "cell:X,Z" is the middle of a cell.
+/// sources are from the board's corner (1000, 0, 1000); "cell:X,Z" is the middle of a cell, and a
+/// fraction lies between cells ("cell:3.5,4" is on the line between columns 3 and 4).
 ///   sky C | light rot= color= ambient= | ground C [size=] | board C
 ///   place PROP pos= [rot=] [scale=]      : one prop
 ///   scatter PROP N area=X0,Z0,X1,Z1 [scale=A,B] [seed=] : N props at random places off the board

@@ -68,6 +68,10 @@ public static class ClientLauncher
         options.Title = GamePortal.Title;
         IHost host = makeHost?.Invoke(options, headless) ?? (headless ? new HeadlessHost(options) : new WindowHost(options));
         IGameLoop loop = rest.Contains("--gallery") ? GalleryOf(rest) : new GamePortal();
+        // What the platform says before the portal starts (the window's missing sound device) waits
+        // for the portal, which writes it into the client's log once.
+        if (loop is GamePortal)
+            host.Stage.Log.Console = null;
         return (host, loop);
     }
 

@@ -72,12 +72,13 @@ public class GamePortal : IGameLoop
         if (m_UIRoot != null)
             UIManager.singleton.Init(FindTool(m_UIRoot), m_UIRoot);
         EngineConsole.LogMessageReceived += ProcessExceptionReport;
-        // The platform's own warnings (content errors, a missing playback device) belong in the
-        // client's log too, those said before the client started included.
+        // The platform's own lines (content errors, a missing playback device, what raylib says) belong
+        // in the client's log too, those said before the client started included: the launcher keeps
+        // the platform from writing them to the console itself meanwhile.
         PlatformLog platform = host.Stage.Log;
         (LogLevel Level, string Text)[] earlier;
         lock (platform.Recent)
-            earlier = [.. platform.Recent.Where(m => m.Level != LogLevel.Info)];
+            earlier = [.. platform.Recent];
         platform.Message += WritePlatformLog;
         foreach (var (level, text) in earlier)
             WritePlatformLog(level, text, "");
@@ -98,13 +99,27 @@ public class GamePortal : IGameLoop
         }
     }
 
-    /// <summary>A platform message in the client's log: warnings and errors at the level that reaches the file by default.</summary>
+    /// <summary>
+    /// A platform message in the client's log: errors as errors; warnings as lines every log holds, once
+    /// and without a stack trace (a machine without a sound device is no error); the rest at their level.
+    /// </summary>
     private static void WritePlatformLog(LogLevel level, string text, string stackTrace)
     {
-        if (level == LogLevel.Info)
-            Loger.Instance.Info("platform: " + text);
-        else
-            Loger.Instance.Error($"platform {(level == LogLevel.Warning ? "warning" : "error")}: {text}");
+        switch (level)
+        {
+            case LogLevel.Debug:
+                Loger.Instance.Debug("platform: " + text);
+                break;
+            case LogLevel.Info:
+                Loger.Instance.Info("platform: " + text);
+                break;
+            case LogLevel.Warning:
+                Loger.Instance.Notice("platform warning: " + text);
+                break;
+            default:
+                Loger.Instance.Error("platform error: " + text);
+                break;
+        }
     }
 
     private static IXUITool? FindTool(Node root)
@@ -148,7 +163,10 @@ public class GamePortal : IGameLoop
         {
             EngineConsole.LogMessageReceived -= ProcessExceptionReport;
             if (Host != null)
+            {
                 Host.Stage.Log.Message -= WritePlatformLog;
+                Host.Stage.Log.Console ??= Console.Error.WriteLine;
+            }
             m_Hooked = false;
         }
         if (m_Instance == this)

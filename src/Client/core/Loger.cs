@@ -150,6 +150,13 @@ public class Loger
     }
 
     /// <summary>
+    /// Writes the text as an INFO line whatever the level: for the few facts every log should hold
+    /// (a machine without a playback device), said once and without a stack trace.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Notice(string text) => Write(LogLevel.INFO, text);
+
+    /// <summary>
     /// Composes with the invariant culture. A format that does not fit its arguments is a bug of
     /// the caller, but a log call must never fail: the raw format and the arguments are written.
     /// </summary>
@@ -186,6 +193,11 @@ public class Loger
     {
         if (level < m_Level)
             return;
+        Write(level, text);
+    }
+
+    private void Write(LogLevel level, string text)
+    {
         try
         {
             string line = BuildLine(level, text ?? "");

@@ -2,11 +2,12 @@ using System.Diagnostics;
 
 namespace GamePlatform;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
-/// The platform's console log: information, warnings and errors, each with the stack trace of the
-/// caller. Every message also goes to the hook, so the game's own log can take them over.
+/// The platform's console log: debug lines (what the native libraries say), information, warnings and
+/// errors, the last two with the stack trace of the caller. Every message also goes to the hook, so the
+/// game's own log can take them over; without a hook debug lines are only kept.
 /// </summary>
 public sealed class PlatformLog
 {
@@ -21,6 +22,7 @@ public sealed class PlatformLog
     /// <summary>The messages so far (kept for tests and tools; the last 200).</summary>
     public List<(LogLevel Level, string Text)> Recent { get; } = new();
 
+    public void Debug(string text) => Write(LogLevel.Debug, text);
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
@@ -44,8 +46,8 @@ public sealed class PlatformLog
         }
         var hook = Message;
         if (hook != null)
-            hook(level, text, level == LogLevel.Info ? "" : new StackTrace(2, true).ToString());
-        else
+            hook(level, text, level <= LogLevel.Info ? "" : new StackTrace(2, true).ToString());
+        else if (level != LogLevel.Debug)
             Console?.Invoke($"[{level}] {text}");
     }
 }

@@ -115,9 +115,11 @@ public sealed class Stage
 
     public bool IsKeptAcrossLevels(Node node) => _persistent.Contains(node.Root);
 
-    /// <summary>The first root of that name, or a node at a "root/child" path.</summary>
+    /// <summary>The first root of that name, or a node at a "root/child" path ("/root/child" as well).</summary>
     public Node? Find(string path)
     {
+        if (path.StartsWith('/'))
+            path = path[1..];
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
         foreach (var r in _roots)

@@ -79,7 +79,7 @@ public sealed class WindowHost : IHost
     {
         if (_loop != null)
             throw new InvalidOperationException("the host is already running a loop");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.RouteTo(Stage.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
@@ -175,6 +175,7 @@ public sealed class WindowHost : IHost
             _sound?.Shutdown();
             Stage.Sound.ReplaceOutput(new SilentSoundOutput());
             Raylib.CloseWindow();
+            NativeLog.Stop();
             WindowOpen = false;
         }
     }

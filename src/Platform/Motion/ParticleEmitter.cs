@@ -3,8 +3,8 @@ using System.Numerics;
 namespace GamePlatform;
 
 /// <summary>
-/// Emits particles from its node: a rate per second and bursts, in a cone around the node's up axis,
-/// with gravity, a life time and size and colour going from start to end. Simulated in world space by
+/// Emits particles from its node (or a box around it): a rate per second and bursts, in a cone around
+/// the node's up axis, with gravity, a life time and size and colour going from start to end. Simulated in world space by
 /// game time with its own seeded random numbers, so runs repeat exactly. Drawn as camera-facing quads.
 /// </summary>
 public sealed class ParticleEmitter : Component
@@ -27,6 +27,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Half angle of the emission cone in degrees (180: all directions).</summary>
     public float Spread { get; set; } = 25;
     public int MaxParticles { get; set; } = 200;
+    /// <summary>The size of the box, in the node's space, whose points particles are born at (zero: the node's point).</summary>
+    public Vector3 Area { get; set; }
     public bool Looping { get; set; } = true;
     /// <summary>Seconds of emission when not looping.</summary>
     public float Duration { get; set; } = 1;
@@ -108,9 +110,13 @@ public sealed class ParticleEmitter : Component
         float s = Spread * MathF.PI / 180f * MathF.Sqrt((float)rng.NextDouble());
         var local = new Vector3(MathF.Sin(s) * MathF.Cos(a), MathF.Cos(s), MathF.Sin(s) * MathF.Sin(a));
         var dir = Vector3.Transform(local, Node.WorldRotation);
+        var at = Node.WorldPosition;
+        // Only an emitter with an area draws its place, so point emitters repeat their old runs.
+        if (Area != Vector3.Zero)
+            at += Vector3.Transform(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * Area, Node.WorldRotation);
         _particles.Add(new Particle
         {
-            Position = Node.WorldPosition,
+            Position = at,
             Velocity = dir * StartSpeed * (0.75f + 0.5f * (float)rng.NextDouble()),
             Life = Lifetime * (0.8f + 0.4f * (float)rng.NextDouble()),
             Size = StartSize,

@@ -62,6 +62,16 @@ public sealed class LogPlacementTests
         Assert.Single(texts, t => t.Contains("content ui/gone.prefab: not found", StringComparison.Ordinal));
         Assert.DoesNotContain(texts, t => t.Contains("a note below", StringComparison.Ordinal));
 
+        // A warning is no error: on the console it is one plain line, with no stack trace.
+        Assert.DoesNotContain(h.Console.Of(EngineLogType.Error), t => t.Contains("no playback device", StringComparison.Ordinal));
+        string told = Assert.Single(h.Console.Of(EngineLogType.Log), t => t.Contains("no playback device", StringComparison.Ordinal));
+        Assert.Contains("[INFO]platform warning: audio: no playback device", told);
+        Assert.DoesNotContain("   at ", told);
+        // What the native libraries say is for the debug log only.
+        platform.Debug("raylib: INFO: DISPLAY: Device initialized successfully");
+        Assert.DoesNotContain(h.Console.Entries, e => e.Text.Contains("raylib:", StringComparison.Ordinal));
+        Assert.DoesNotContain(FileTexts(h.Install.LogFile), t => t.Contains("raylib:", StringComparison.Ordinal));
+
         // Once the client has stopped, the platform writes to its own console again.
         h.Host.Stop();
         platform.Warning("after the stop");

@@ -144,12 +144,14 @@ public sealed class BattlePresentFlowTests : IDisposable
         Assert.True(_h.Host.RunUntil(() => AudioManager.Instance.IsPlayAudio((int)AudioManager.AudioID.WIN), 10));
         Assert.Contains("start audio/ui_win.wav", _h.Host.Sound.Events);
 
+        // Leaving takes the level root with the level's camera: the camera as it was left.
+        var camera = View.MainCamera!;
         SceneMgr.Instance.EnterMain(false);
         Assert.Null(SceneMgr.Instance.CurrentScene);
         Assert.Null(EffectManager.Instance.GetEffect(endless));
         Assert.Null(battle.RootEffect);
         Assert.True(AudioManager.Instance.IsPooled((int)AudioManager.AudioID.WIN));
         Assert.False(AudioManager.Instance.IsPooled(21001));
-        Assert.Equal(0, View.MainCamera!.CullingMask & CameraManager.UILayerMask);
+        Assert.Equal(0, camera.CullingMask & CameraManager.UILayerMask);
     }
 }

@@ -30,6 +30,8 @@ public sealed class HudStepTests
         player.Do(() => DlgMyAction.Instance.Clear());
         player.WaitFor("the first chapter fight", () => FightMgr.Instance.CharpterFight && SceneMgr.Instance.CurrentScene != null, 1200);
         StoryReading.Until(player, "the game state", () => SceneMgr.Instance.CurrentScene!.IsInGame, 1800);
+        // The battle holds the level's root, where its set pieces are shown and removed.
+        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.SceneRoot != null && SceneMgr.Instance.CurrentScene!.SceneRoot!.Name == "scene_root"));
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().All(h => h.LoadAllOK())));
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.GetHeros().Where(h => h.GroupID >= 1 && h.GroupID <= 4).All(h => h.SortItem != null && h.SortItem.Prepared)));
         Assert.True(player.Read(() => DlgMySort.Instance.IsVisible() && DlgMySort.Instance.HeroList.Count > 0));

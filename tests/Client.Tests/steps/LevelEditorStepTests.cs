@@ -1,5 +1,7 @@
+using System.Numerics;
 using Client.Tests.core;
 using Game;
+using GamePlatform;
 using GameSteps;
 
 namespace Client.Tests.steps;
@@ -35,7 +37,12 @@ public sealed class LevelEditorStepTests
         Assert.Equal([3, 3, 3, 4, 4, 3, 4, 4], carried.BreakPos);
         Assert.Equal((20, 8, 8), (carried.MaxRound, carried.MaxRow, carried.MaxCol));
 
-        // A tap on the new stage's entry: a local battle on it, both sides standing, no line-up.
+        // The list scrolled down three entries; a tap on the new stage's entry: a local battle on it,
+        // both sides standing, no line-up.
+        Vector2 top = player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset);
+        player.Do(() => DlgScene.Instance.Rank!.GetComponent<ScrollView>()!.MoveRelative(new Vector2(0, 330)));
+        Vector2 place = player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset);
+        Assert.Equal(top.Y - 330, place.Y, 1);
         player.Do(() => DlgTaskList.Instance.OnClick(DlgScene.Instance.Items.First(i => i.Dataid == LevelFlow.StageId)));
         player.WaitFor("local battle runs", () => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene!.DataID == LevelFlow.StageId
             && SceneMgr.Instance.CurrentScene!.MyState == BaseScene.State.RUN, 600);
@@ -43,5 +50,7 @@ public sealed class LevelEditorStepTests
         int winner = LevelFlow.PlayLocalBattleToEnd(player, 20000);
         Assert.Contains(winner, new[] { 1, 2 });
         Assert.False(player.Read(() => SceneMgr.Instance.CurrentScene is BattleScene));
+        // Back on the list, it stands where it was left.
+        Assert.Equal(place, player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset));
     }
 }

@@ -28,8 +28,13 @@ public sealed class WindowFirstUseTests
         player.WaitFor("hub shown", Flow.HubShown);
         Assert.Equal(player.RoleId, Player.Self.m_BaseInfo!.RoleId);
         AssertDrawn(player.Shot("hub")!, width, height);
-        // A machine without a playback device (Xvfb) says so; nothing else goes wrong.
-        Assert.DoesNotContain(player.Log.Errors, e => !e.StartsWith("platform warning: audio:", StringComparison.Ordinal));
+        // A quiet start: no error at all, and a machine without a playback device (Xvfb) says so once.
+        Assert.Empty(player.Log.Errors);
+        bool silent = !player.Stage.Sound.Output.Available;
+        Assert.Equal(silent ? 1 : 0, player.Log.Lines.Count(l => l.Text.Contains("no playback device", StringComparison.Ordinal)));
+        // raylib's own words on it are kept for the debug log.
+        if (silent)
+            Assert.Contains(player.Log.Lines, l => l.Level == "DEBUG" && l.Text.StartsWith("platform: raylib: WARNING: AUDIO:", StringComparison.Ordinal));
     }
 
     [SkippableFact]

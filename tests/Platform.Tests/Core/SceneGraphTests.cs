@@ -31,6 +31,8 @@ public class SceneGraphTests
         Assert.Null(root.Find("a/x"));
         Assert.Equal("root/a/b", b.HierarchyPath);
         Assert.Same(b, w.Stage.Find("root/a/b"));
+        Assert.Same(b, w.Stage.Find("/root/a/b"));
+        Assert.Same(root, w.Stage.Find("/root"));
     }
 
     [Fact]

@@ -66,6 +66,28 @@ public class ClipAndSoundTests
     }
 
     [Fact]
+    public void An_emitter_with_an_area_bears_its_particles_over_the_whole_box()
+    {
+        var w = new TestWorld();
+        var node = w.Stage.CreateRoot("Rain");
+        node.LocalPosition = new Vector3(10, 60, 10);
+        node.LocalEuler = new Vector3(180, 0, 0);
+        var e = node.AddComponent<ParticleEmitter>();
+        e.Area = new Vector3(40, 0, 20);
+        e.Spread = 0;
+        e.StartSpeed = 0;
+        e.Gravity = Vector3.Zero;
+        e.Burst = 100;
+        e.Play();
+        var born = e.Particles.Select(p => p.Position).ToList();
+        Assert.All(born, p => Assert.Equal(60, p.Y, 3));
+        Assert.InRange(born.Min(p => p.X), -10.5f, -8);
+        Assert.InRange(born.Max(p => p.X), 28, 30.5f);
+        Assert.InRange(born.Min(p => p.Z), 0, 2);
+        Assert.InRange(born.Max(p => p.Z), 18, 20);
+    }
+
+    [Fact]
     public void Sounds_play_once_loop_wait_for_their_delay_and_pause()
     {
         var w = new TestWorld();

@@ -48,6 +48,9 @@ public class DlgMySort : DlgBase<DlgMySort, DlgMySortBehaviour>
 
     private Sprite? m_Back;
 
+    /// <summary>Where the bar's back (spanning its cards) lies in the UI's world space while it shows, else null.</summary>
+    public RectF? ScreenRect => IsVisible() && m_Back is { Node: { IsDestroyed: false, ActiveInHierarchy: true } } back ? back.WorldRect : null;
+
     // Card width and the back's margin, in the layout's units.
     private const float CardWidth = 150, BackMargin = 60;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using GamePlatform;
 
 namespace Game;
 
@@ -37,6 +38,10 @@ public class DlgMyTimeInfo : DlgBase<DlgMyTimeInfo, DlgMyTimeInfoBehaviour>
     public int RoundShown => m_Num;
 
     public int DataID { get; private set; }
+
+    /// <summary>Where the clock's panel lies in the UI's world space while it shows, else null.</summary>
+    public RectF? ScreenRect => IsVisible() && uiBehaviour?.m_BG?.Node is { IsDestroyed: false, ActiveInHierarchy: true } bg
+        && bg.GetComponent<Widget>() is { } w ? w.WorldRect : null;
 
     public int StageID => DataID;
 

@@ -216,6 +216,37 @@ public sealed class BattleSceneDriverTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_s_set_pieces_of_its_other_stages_are_hidden_and_the_stage_s_own_shown()
+    {
+        Node root = _r.Stage.CreateRoot("scene_root");
+        var nodes = new[] { "pine_01", "stake_01", "banner_01", "lantern_01", "bush_3" }.ToDictionary(n => n, n =>
+        {
+            var node = new Node(n);
+            node.SetParent(root);
+            return node;
+        });
+        var t = StaticDataMgr.Instance;
+        void Piece(int id, string name) => t.SceneObjDataPool[id] = new SceneObjData { Dataid = id, ObjName = new COctets(name), ObjX = 0, ObjZ = id % 4, Show = 1 };
+        Piece(901, "pine_01");
+        Piece(902, "stake_01");
+        Piece(903, "pine_01");
+        Piece(904, "banner_01");
+        Piece(905, "lantern_01");
+        SceneData own = t.FindSceneData(Scene.DataID)!;
+        own.SceneName = new COctets("pine_forest");
+        own.Obj = [901];
+        _r.AddStage(97001, 6, 6).SceneName = new COctets("pine_forest");
+        t.FindSceneData(97001)!.Obj = [902, 903, 904];
+        _r.AddStage(97002, 6, 6).SceneName = new COctets("duel_ground");
+        t.FindSceneData(97002)!.Obj = [905];
+        Scene.m_SceneRoot = root;
+
+        Scene.InitSceneObj();
+        var shown = nodes.Where(n => n.Value.ActiveSelf).Select(n => n.Key).Order(StringComparer.Ordinal);
+        Assert.Equal(["bush_3", "lantern_01", "pine_01"], shown);
+    }
+
+    [Fact]
     public void Three_tracks_each_play_once_a_cycle_none_plays_after_the_stop_and_no_tracks_is_silence()
     {
         Scene.AudioRandom = new Random(3);

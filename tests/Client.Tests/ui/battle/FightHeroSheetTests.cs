@@ -130,6 +130,7 @@ public sealed class FightHeroSheetTests : IDisposable
         Sheet.ShowHero(Hero(cds: [(S1, 3)]));
         f.Frames(2);
         Assert.True(Sheet.Prepared);
+        Assert.Empty(f.Ui.ConsoleLines(EngineLogType.Log, "UIResetposition"));
         Assert.Equal(Local.Instance.FindHeroName(10001), f.Text(Sheet, "Title_Label"));
         Assert.Equal(("7", "90", "120", "30", "60", "33"), (f.Text(Sheet, "DescContext_Panel_Pro_Lv_Label"), f.Text(Sheet, "DescContext_Panel_Pro_HP_Label"),
             f.Text(Sheet, "DescContext_Panel_Pro_MaxHP_Label"), f.Text(Sheet, "DescContext_Panel_Pro_MP_Label"),

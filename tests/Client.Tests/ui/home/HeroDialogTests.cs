@@ -34,6 +34,8 @@ public sealed class HeroDialogTests : IDisposable
         Assert.Same(Dlg, DlgMyMain.Instance.ShownPage);
         Assert.Equal((Hero, true, DlgMyHero.EnumShow.SKILL), (Dlg.HeroDataID, Dlg.ShowsOwnHero, Dlg.ShowType));
         Assert.Equal([Local.Instance.FindHeroName(Hero), "武功修炼", "fight_t1_waigong"], [h.Text("Name_Label"), h.Text("Title_Label"), h.Ui.m_Name_Sprite_Sprite!.spriteName!]);
+        // The skill row is a grid its page lays out again, without a word on the console.
+        Assert.Empty(h.F.Ui.ConsoleLines(EngineLogType.Log, "UIResetposition"));
 
         h.Click("Fight");
         Assert.Equal(DlgMyHero.EnumShow.FIGHT, Dlg.ShowType);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Tests.core;
 using Game;
 using GamePlatform;
@@ -188,6 +189,33 @@ public sealed class PanelClockNumberTests : IDisposable
         Assert.True(info.Finished);
         Assert.False(info.Prepared);
         Assert.False(UIManager.singleton.IsRegistered(info));
+    }
+
+    [Fact]
+    public void A_number_whose_rise_would_pass_under_the_clock_starts_low_enough_to_rise_below_it()
+    {
+        DlgMyTimeInfo.Instance.SetVisible(true);
+        _r.Frames(2);
+        // The clock's bottom edge a little over the hero's head on the screen.
+        var head = _r.Camera.WorldToScreen(_b.HeadPos);
+        var at = new Vector2(head.X - 640, head.Y - 360);
+        RectF before = DlgMyTimeInfo.Instance.ScreenRect!.Value;
+        DlgMyTimeInfo.Instance.uiBehaviour!.Node.WorldPosition += new Vector3(at.X - before.Center.X, at.Y + 30 - before.Y, 0);
+        RectF clock = DlgMyTimeInfo.Instance.ScreenRect!.Value;
+
+        DlgFightInfo info = DlgFightInfo.Show(_b, DlgFightInfo.TYPE.NORMAL, 120);
+        var label = info.uiBehaviour!.m_Info!.Node.GetComponent<Label>()!;
+        Assert.Equal(at.X, info.uiBehaviour!.Node.WorldPosition.X, 1);
+        float highest = float.MinValue;
+        for (int i = 0; i < 40 && !info.Finished; i++)
+        {
+            _r.Frames();
+            if (!info.Finished)
+                highest = MathF.Max(highest, label.Node.WorldPosition.Y + label.FontSize * label.Node.LossyScale.Y / 2);
+        }
+        Assert.True(info.Finished);
+        Assert.True(highest <= clock.Y + 0.5f, $"the number rose to {highest}, into the clock from {clock.Y}");
+        Assert.True(highest > clock.Y - 20, $"the number stopped at {highest}, far under the clock at {clock.Y}");
     }
 
     [Fact]

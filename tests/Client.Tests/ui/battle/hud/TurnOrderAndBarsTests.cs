@@ -46,6 +46,22 @@ public sealed class TurnOrderAndBarsTests : IDisposable
     }
 
     [Fact]
+    public void The_ban_list_lies_under_the_turn_order_at_its_widest_and_clear_of_the_clock()
+    {
+        DlgMySort.Instance.SortSpeedRe([0, 1001, 1, 2001, 0, 1002, 1]);
+        DlgMyTimeInfo.Instance.SetVisible(true);
+        DlgMyForbid.Instance.Show();
+        _r.Frames(2);
+        var back = DlgMySort.Instance.uiBehaviour!.Node.Find("Container/Back")!.GetComponent<Sprite>()!;
+        back.Width = 1400;
+        RectF row = DlgMySort.Instance.ScreenRect!.Value, clock = DlgMyTimeInfo.Instance.ScreenRect!.Value;
+        RectF bans = DlgMyForbid.Instance.uiBehaviour!.Node.Find("Back")!.GetComponent<Sprite>()!.WorldRect;
+        Assert.True(bans.YMax <= row.Y, $"the ban list {bans} reaches into the turn order {row}");
+        Assert.True(bans.XMax <= clock.X || bans.YMax <= clock.Y, $"the ban list {bans} overlaps the clock {clock}");
+        DlgMyForbid.Instance.SetVisible(false);
+    }
+
+    [Fact]
     public void The_bars_back_spans_its_cards_and_is_gone_while_it_has_none()
     {
         GamePlatform.Node Back() => DlgMySort.Instance.uiBehaviour!.Node.Find("Container/Back")!;
