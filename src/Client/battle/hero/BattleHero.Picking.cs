@@ -1,0 +1,70 @@
+using System.Numerics;
+using GamePlatform;
+
+namespace Game;
+
+// Where a touch's ray meets the hero's standing figure, so that a click on the body counts as a click
+// on the hero's cell: the board's cells lie under the feet, and a body covers the cells behind it.
+public partial class BattleHero
+{
+    /// <summary>Parts whose top stays this low (a share of the height) lie flat on the ground: rings and marks, never the body.</summary>
+    public const float FlatPartShare = 0.05f;
+
+    /// <summary>
+    /// The distance along the ray to the first body part it meets (each part's bounds); false for a
+    /// hero that is dead, vanished or without its model, and for a ray that misses every part.
+    /// </summary>
+    public bool FigureHit(Ray ray, out float distance)
+    {
+        distance = float.MaxValue;
+        if (m_IsDead || m_ShowState == ShowState.DISAPPEAR || m_Object is not { IsDestroyed: false, ActiveInHierarchy: true })
+            return false;
+        float ground = m_Pos.Y + FlatPartShare * Height;
+        bool hit = false;
+        foreach (ShapeRenderer part in m_Renderer)
+        {
+            if (part.IsDestroyed || !part.IsActiveAndEnabled)
+                continue;
+            var (min, max) = part.Bounds;
+            if (max.Y <= ground)
+                continue;
+            if (RayMeetsBox(ray, min, max, out float d) && d < distance)
+            {
+                distance = d;
+                hit = true;
+            }
+        }
+        return hit;
+    }
+
+    // The slab test: the ray's entry into an axis-aligned box (0 when it starts inside).
+    private static bool RayMeetsBox(Ray ray, Vector3 min, Vector3 max, out float distance)
+    {
+        float near = 0, far = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = ray.Origin[axis], d = ray.Direction[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi)
+                {
+                    distance = 0;
+                    return false;
+                }
+                continue;
+            }
+            float a = (lo - o) / d, b = (hi - o) / d;
+            if (a > b)
+                (a, b) = (b, a);
+            near = MathF.Max(near, a);
+            far = MathF.Min(far, b);
+            if (near > far)
+            {
+                distance = 0;
+                return false;
+            }
+        }
+        distance = near;
+        return true;
+    }
+}
