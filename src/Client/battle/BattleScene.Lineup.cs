@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game;
 
 // The heroes on the board before a fight: the stage's own heroes, the fight's extra heroes from the
@@ -29,54 +31,45 @@ public partial class BattleScene
         fight.OnFightInitScene();
     }
 
-    // The own line-up cells are marked and the camera faces their middle (from the other side for team 2).
+    // The own line-up cells are marked and the camera faces their middle (from the other side for
+    // team 2): the player's heroes then stand mid-screen, clear of the HUD along the screen's edges
+    // (aimed off their middle, the board's limits kept the camera back and the near heroes fell
+    // under the skill bar and the line-up strip).
     private void MarkEmbattle(SceneData stage)
     {
         int team = FightMgr.Instance.TeamID;
         bool pvp = m_SceneType == EnumSceneType.PVP;
-        int cx;
-        int cz;
+        Vector3 middle = m_BoardMgr.CalcPos(stage.MaxCol / 2, stage.MaxRow / 2);
         bool overturn;
         if (pvp && team == 2 && stage.Team2EmPos.Count > 0)
         {
-            (cx, cz) = MarkCells(stage.Team2EmPos);
-            cx -= 1;
-            cz += 1;
+            middle = MarkCells(stage.Team2EmPos) ?? middle;
             overturn = true;
         }
         else if (pvp && team != 1)
         {
-            (cx, cz) = (stage.MaxCol / 2, stage.MaxRow / 2);
             overturn = true;
-        }
-        else if (stage.Team1EmPos.Count > 0)
-        {
-            (cx, cz) = MarkCells(stage.Team1EmPos);
-            cx += 1;
-            cz -= 1;
-            overturn = false;
         }
         else
         {
-            (cx, cz) = (stage.MaxCol / 2, stage.MaxRow / 2);
+            if (stage.Team1EmPos.Count > 0)
+                middle = MarkCells(stage.Team1EmPos) ?? middle;
             overturn = false;
         }
-        CameraManager.Instance.FaceToPos(m_BoardMgr.CalcPos(cx, cz), overturn);
+        CameraManager.Instance.FaceToPos(middle, overturn);
     }
 
-    // Marks each (x, z) pair; the middle is the sums over the number of values (two a cell), rounded half up.
-    private (int X, int Z) MarkCells(List<int> cells)
+    // Marks each (x, z) pair; the middle of their centres on the ground, none without a whole pair.
+    private Vector3? MarkCells(List<int> cells)
     {
-        long sumX = 0;
-        long sumZ = 0;
-        for (int i = 0; i + 1 < cells.Count; i += 2)
+        Vector3 sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i + 1 < cells.Count; i += 2, n++)
         {
             m_BoardMgr.BoardEmbattle(cells[i], cells[i + 1]);
-            sumX += cells[i];
-            sumZ += cells[i + 1];
+            sum += m_BoardMgr.CalcPos(cells[i], cells[i + 1]);
         }
-        int n = cells.Count;
-        return ((int)Math.Floor((double)sumX / n + 0.5), (int)Math.Floor((double)sumZ / n + 0.5));
+        return n > 0 ? sum / n : null;
     }
 
     /// <summary>Local and chapter fights: the quick line-ups, the stage's line-up, then the arrangement or play at once.</summary>
