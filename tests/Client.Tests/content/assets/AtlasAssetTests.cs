@@ -193,4 +193,35 @@ public class AtlasAssetTests : IClassFixture<BuiltAssets>
             }
         }
     }
+
+    [Theory]
+    [InlineData("game_desc_move1", "move")]
+    [InlineData("game_desc_move2", "move")]
+    [InlineData("game_desc_move2", "path")]
+    [InlineData("game_desc_skill2", "range")]
+    [InlineData("game_desc_skill2", "region_02")]
+    public void The_helps_pictures_light_their_cells_in_the_colours_the_board_lights_them(string sprite, string look)
+    {
+        // The look's fill as the board draws it, laid over the picture's dark cell.
+        var cell = _a.Copy("board/board.prefab");
+        ColorF fill = cell.Find(look)!.GetComponentsInChildren<ShapeRenderer>(true).First().Color;
+        cell.Destroy();
+        var dark = new ColorF(0x2a / 255f, 0x38 / 255f, 0x50 / 255f);
+        byte Over(float board, float under) => (byte)MathF.Round((board * fill.A + under * (1 - fill.A)) * 255);
+        (byte R, byte G, byte B) lit = (Over(fill.R, dark.R), Over(fill.G, dark.G), Over(fill.B, dark.B));
+
+        var atlas = _a.Atlas("ui");
+        var s = atlas.GetSprite(sprite)!;
+        var px = atlas.Texture.GetPixels()!;
+        int count = 0;
+        for (int y = s.Y; y < s.Y + s.Height; y++)
+            for (int x = s.X; x < s.X + s.Width; x++)
+            {
+                int i = (y * atlas.Texture.Width + x) * 4;
+                if (Math.Abs(px[i] - lit.R) <= 10 && Math.Abs(px[i + 1] - lit.G) <= 10 && Math.Abs(px[i + 2] - lit.B) <= 10)
+                    count++;
+            }
+        // At least the inside of one lit cell.
+        Assert.True(count >= 150, $"{sprite} has {count} pixels of the board's {look} colour ({lit.R}, {lit.G}, {lit.B})");
+    }
 }
