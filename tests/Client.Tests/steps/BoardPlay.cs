@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game;
 
 namespace Client.Tests.steps;
@@ -45,4 +46,17 @@ public static class BoardPlay
             .OrderByDescending(c => c.Distance(at)).ToList();
         return line.Count > 0 ? line[0] : null;
     }
+
+    /// <summary>Where the main camera shows a world point, in the system's screen space (y up).</summary>
+    public static Vector2 OnScreen(Vector3 world)
+    {
+        Vector3 s = PresentStage.Stage!.MainCamera!.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The acting hero's chest on screen: its figure there covers the cells behind its own.</summary>
+    public static Vector2 ActingBody() => OnScreen(SceneMgr.Instance.CurrentScene!.SelectHero!.Pos + new Vector3(0, 0.6f * SceneMgr.Instance.CurrentScene!.SelectHero!.Height, 0));
+
+    /// <summary>The centre of a board cell on screen.</summary>
+    public static Vector2 CellOnScreen(int x, int z) => OnScreen(SceneMgr.Instance.CurrentScene!.BoardMgr.CalcPos(x, z));
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using GamePlatform;
 
 namespace Game;
@@ -28,43 +27,12 @@ public partial class BattleHero
             var (min, max) = part.Bounds;
             if (max.Y <= ground)
                 continue;
-            if (RayMeetsBox(ray, min, max, out float d) && d < distance)
+            if (ray.Enters(min, max, out float d) && d < distance)
             {
                 distance = d;
                 hit = true;
             }
         }
         return hit;
-    }
-
-    // The slab test: the ray's entry into an axis-aligned box (0 when it starts inside).
-    private static bool RayMeetsBox(Ray ray, Vector3 min, Vector3 max, out float distance)
-    {
-        float near = 0, far = float.MaxValue;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = ray.Origin[axis], d = ray.Direction[axis], lo = min[axis], hi = max[axis];
-            if (MathF.Abs(d) < 1e-9f)
-            {
-                if (o < lo || o > hi)
-                {
-                    distance = 0;
-                    return false;
-                }
-                continue;
-            }
-            float a = (lo - o) / d, b = (hi - o) / d;
-            if (a > b)
-                (a, b) = (b, a);
-            near = MathF.Max(near, a);
-            far = MathF.Min(far, b);
-            if (near > far)
-            {
-                distance = 0;
-                return false;
-            }
-        }
-        distance = near;
-        return true;
     }
 }

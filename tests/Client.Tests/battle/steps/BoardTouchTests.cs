@@ -29,14 +29,7 @@ public sealed class BoardTouchTests : IDisposable
     public BoardTouchTests()
     {
         _clock = UnscaledClock.Use(() => _now);
-        _r = new BattleRig(WithPresentation(Tables()));
-        _r.BindEngine(Tables());
-        _r.Enter(Small);
-        _r.ChapterRules();
-        _me = _r.Add(1001, Swordsman, 1, 2, 1, Direction.UP, Slash, Cleave, Smite, Guard);
-        _foe = _r.Add(2001, Healer, 2, 1, 1, Direction.DOWN, Slash, Mend);
-        _r.BeginBattle();
-        _r.UntilIdle();
+        (_r, _me, _foe) = FirstTurnFight.Start();
         // The game's view: pitched 50 degrees, turned -45, the acting hero mid-screen from 40 units.
         _camera = _r.Present.Camera(Vector3.Zero, new Vector3(50, 315, 0));
         Vector3 forward = _camera.ScreenPointToRay(new Vector2(_r.Stage.ScreenWidth, _r.Stage.ScreenHeight) / 2).Direction;

@@ -195,20 +195,24 @@ public class AtlasAssetTests : IClassFixture<BuiltAssets>
     }
 
     [Theory]
-    [InlineData("game_desc_move1", "move")]
-    [InlineData("game_desc_move2", "move")]
-    [InlineData("game_desc_move2", "path")]
-    [InlineData("game_desc_skill2", "range")]
-    [InlineData("game_desc_skill2", "region_02")]
-    public void The_helps_pictures_light_their_cells_in_the_colours_the_board_lights_them(string sprite, string look)
+    [InlineData("game_desc_move1", "move", null)]
+    [InlineData("game_desc_move2", "move", null)]
+    // A path cell is a reachable one too: its gold lies over the blue, as on the board.
+    [InlineData("game_desc_move2", "path", "move")]
+    [InlineData("game_desc_skill2", "range", null)]
+    [InlineData("game_desc_skill2", "region_02", null)]
+    public void The_helps_pictures_light_their_cells_in_the_colours_the_board_lights_them(string sprite, string look, string? under)
     {
-        // The look's fill as the board draws it, laid over the picture's dark cell.
+        // The looks' fills as the board draws them, laid over the picture's dark cell.
         var cell = _a.Copy("board/board.prefab");
-        ColorF fill = cell.Find(look)!.GetComponentsInChildren<ShapeRenderer>(true).First().Color;
+        ColorF Fill(string name) => cell.Find(name)!.GetComponentsInChildren<ShapeRenderer>(true).First().Color;
+        static ColorF Over(ColorF top, ColorF below) =>
+            new(top.R * top.A + below.R * (1 - top.A), top.G * top.A + below.G * (1 - top.A), top.B * top.A + below.B * (1 - top.A));
+        var ground = new ColorF(0x2a / 255f, 0x38 / 255f, 0x50 / 255f);
+        ColorF shown = Over(Fill(look), under == null ? ground : Over(Fill(under), ground));
         cell.Destroy();
-        var dark = new ColorF(0x2a / 255f, 0x38 / 255f, 0x50 / 255f);
-        byte Over(float board, float under) => (byte)MathF.Round((board * fill.A + under * (1 - fill.A)) * 255);
-        (byte R, byte G, byte B) lit = (Over(fill.R, dark.R), Over(fill.G, dark.G), Over(fill.B, dark.B));
+        static byte Byte(float v) => (byte)MathF.Round(v * 255);
+        (byte R, byte G, byte B) lit = (Byte(shown.R), Byte(shown.G), Byte(shown.B));
 
         var atlas = _a.Atlas("ui");
         var s = atlas.GetSprite(sprite)!;
