@@ -32,44 +32,62 @@ public partial class BattleScene
     }
 
     // The own line-up cells are marked and the camera faces their middle (from the other side for
-    // team 2): the player's heroes then stand mid-screen, clear of the HUD along the screen's edges
-    // (aimed off their middle, the board's limits kept the camera back and the near heroes fell
-    // under the skill bar and the line-up strip).
+    // team 2). The own cells lie at the board's edge and the camera stands well behind what it faces:
+    // its limits take in that place, or they would hold it over the board and the near heroes would
+    // stand under the skill bar and the line-up strip.
     private void MarkEmbattle(SceneData stage)
     {
         int team = FightMgr.Instance.TeamID;
         bool pvp = m_SceneType == EnumSceneType.PVP;
-        Vector3 middle = m_BoardMgr.CalcPos(stage.MaxCol / 2, stage.MaxRow / 2);
+        int cx;
+        int cz;
         bool overturn;
         if (pvp && team == 2 && stage.Team2EmPos.Count > 0)
         {
-            middle = MarkCells(stage.Team2EmPos) ?? middle;
+            (cx, cz) = MarkCells(stage.Team2EmPos);
+            cx -= 1;
+            cz += 1;
             overturn = true;
         }
         else if (pvp && team != 1)
         {
+            (cx, cz) = (stage.MaxCol / 2, stage.MaxRow / 2);
             overturn = true;
+        }
+        else if (stage.Team1EmPos.Count > 0)
+        {
+            (cx, cz) = MarkCells(stage.Team1EmPos);
+            cx += 1;
+            cz -= 1;
+            overturn = false;
         }
         else
         {
-            if (stage.Team1EmPos.Count > 0)
-                middle = MarkCells(stage.Team1EmPos) ?? middle;
+            (cx, cz) = (stage.MaxCol / 2, stage.MaxRow / 2);
             overturn = false;
         }
-        CameraManager.Instance.FaceToPos(middle, overturn);
+        CameraManager camera = CameraManager.Instance;
+        Vector2 low = camera.LeftBottom, high = camera.RightTop;
+        camera.SetSize(new Vector2(float.MinValue), new Vector2(float.MaxValue));
+        camera.FaceToPos(m_BoardMgr.CalcPos(cx, cz), overturn);
+        var at = new Vector2(camera.PositionX, camera.PositionZ);
+        camera.SetSize(Vector2.Min(low, at), Vector2.Max(high, at));
     }
 
-    // Marks each (x, z) pair; the middle of their centres on the ground, none without a whole pair.
-    private Vector3? MarkCells(List<int> cells)
+    // Marks each (x, z) pair; the middle is the sums over the number of cells, rounded half up (over
+    // the number of values, two a cell, it lay halfway to the board's corner).
+    private (int X, int Z) MarkCells(List<int> cells)
     {
-        Vector3 sum = Vector3.Zero;
-        int n = 0;
-        for (int i = 0; i + 1 < cells.Count; i += 2, n++)
+        long sumX = 0;
+        long sumZ = 0;
+        for (int i = 0; i + 1 < cells.Count; i += 2)
         {
             m_BoardMgr.BoardEmbattle(cells[i], cells[i + 1]);
-            sum += m_BoardMgr.CalcPos(cells[i], cells[i + 1]);
+            sumX += cells[i];
+            sumZ += cells[i + 1];
         }
-        return n > 0 ? sum / n : null;
+        int n = Math.Max(1, cells.Count / 2);
+        return ((int)Math.Floor((double)sumX / n + 0.5), (int)Math.Floor((double)sumZ / n + 0.5));
     }
 
     /// <summary>Local and chapter fights: the quick line-ups, the stage's line-up, then the arrangement or play at once.</summary>

@@ -8,9 +8,9 @@ using static Client.Tests.ui.battle.hud.HudTestRows;
 namespace Client.Tests.ui.battle.hud;
 
 /// <summary>
-/// Where the line-up's camera puts the player's own start cells: each cell and the head of a hero of
-/// the tallest kind standing on it are on screen and under no widget of the line-up strip or of the
-/// fight's HUD (the fight keeps the line-up's camera), for either side of a duel and a chapter stage,
+/// Where the line-up's camera puts the player's own start cells: each whole cell and the head of a
+/// hero of the tallest kind standing on it are on screen and under no widget of the line-up strip or
+/// of the fight's HUD (the fight keeps the line-up's camera), for either side of a duel and a chapter stage,
 /// at both window sizes.
 /// </summary>
 [Collection(ClientSingletons.Name)]
@@ -65,7 +65,10 @@ public sealed class LineupCameraTests
         for (int i = 0; i + 1 < own.Count; i += 2)
         {
             Vector3 feet = scene.BoardMgr.CalcPos(own[i], own[i + 1]);
-            foreach (Vector3 point in new[] { feet, feet + new Vector3(0, BattleHero.MaxHeight, 0) })
+            float h = scene.BoardMgr.GridSize / 2;
+            Vector3[] points = [feet + new Vector3(-h, 0, -h), feet + new Vector3(h, 0, -h), feet + new Vector3(-h, 0, h), feet + new Vector3(h, 0, h),
+                feet + new Vector3(0, BattleHero.MaxHeight, 0)];
+            foreach (Vector3 point in points)
             {
                 Vector3 s = camera.WorldToScreen(point);
                 var at = new Vector2(s.X, s.Y);
