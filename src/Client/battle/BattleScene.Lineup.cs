@@ -74,8 +74,7 @@ public partial class BattleScene
         camera.SetSize(Vector2.Min(low, at), Vector2.Max(high, at));
     }
 
-    // Marks each (x, z) pair; the middle is the sums over the number of cells, rounded half up (over
-    // the number of values, two a cell, it lay halfway to the board's corner).
+    // Marks each (x, z) pair; the middle is the sums over the number of values (two a cell), rounded half up.
     private (int X, int Z) MarkCells(List<int> cells)
     {
         long sumX = 0;
@@ -86,7 +85,7 @@ public partial class BattleScene
             sumX += cells[i];
             sumZ += cells[i + 1];
         }
-        int n = Math.Max(1, cells.Count / 2);
+        int n = cells.Count;
         return ((int)Math.Floor((double)sumX / n + 0.5), (int)Math.Floor((double)sumZ / n + 0.5));
     }
 
