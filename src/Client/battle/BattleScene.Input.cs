@@ -1,30 +1,33 @@
 using System.Numerics;
+using GamePlatform;
 
 namespace Game;
 
 // Touches on the board: the cell under a screen point, and what a press, a hold or drag and a tap on
 // a cell do. During the fight they drive the acting own hero's command steps; before it a tap goes to
-// the line-up dialog.
+// the line-up dialog. In the fight a touch on a hero's figure counts as a touch on the hero's cell
+// (its body covers the cells behind it); while a story dialog shows, the board takes nothing.
 public partial class BattleScene
 {
     /// <summary>A long press begins (its start point), or the desktop's button goes down.</summary>
     public void ProcessSrceenPress(Vector2 point)
     {
-        PickCell(point, out int x, out int z);
+        PickTouch(point, figures: true, out int x, out int z);
         OnPressBoard(x, z);
     }
 
     /// <summary>A long press goes on (its current point), or the desktop's button is held.</summary>
     public void ProcessSrceenDown(Vector2 point)
     {
-        PickCell(point, out int x, out int z);
+        // A path runs over the ground: a figure standing before a lit cell must not cut it.
+        PickTouch(point, figures: m_SelectHero is not { CurCmd: BattleHero.ActionCmd.TRY_MOVE }, out int x, out int z);
         OnDownBoard(x, z);
     }
 
     /// <summary>A tap, the end of a long press (its last point), or the desktop's button goes up.</summary>
     public void ProcessSrceenClick(Vector2 point)
     {
-        PickCell(point, out int x, out int z);
+        PickTouch(point, figures: true, out int x, out int z);
         OnClickBoard(x, z);
     }
 
@@ -43,9 +46,52 @@ public partial class BattleScene
         return true;
     }
 
+    /// <summary>The hero whose figure the main camera's ray through a screen point meets first, or null.</summary>
+    public BattleHero? PickFigure(Vector2 point)
+    {
+        if (PresentStage.Stage?.MainCamera is not { } camera)
+            return null;
+        Ray ray = camera.ScreenPointToRay(point);
+        BattleHero? nearest = null;
+        float best = PickDistance;
+        foreach (var (_, hero) in m_HeroMap)
+        {
+            if (hero.FigureHit(ray, out float d) && d < best)
+            {
+                best = d;
+                nearest = hero;
+            }
+        }
+        return nearest;
+    }
+
+    // During the fight the nearest figure under the point names its hero's cell; else (and in the
+    // line-up, where cells behind placed heroes must stay reachable) the ground's cell.
+    private void PickTouch(Vector2 point, bool figures, out int x, out int z)
+    {
+        if (figures && m_BattleState == BattleState.GAME && PickFigure(point) is { } hero)
+        {
+            (x, z) = (hero.GridPos.m_X, hero.GridPos.m_Z);
+            return;
+        }
+        PickCell(point, out x, out z);
+    }
+
+    /// <summary>
+    /// A story letter, caption, talk or picture shows (its layout loaded or on its way): it takes every
+    /// click, so neither the board nor the skill bar under it does. A layout that failed holds nothing.
+    /// </summary>
+    public static bool StoryShown() =>
+        DlgMyLetter.Instance is { LoadFailed: false } letter && letter.IsVisible()
+        || DlgMySimpleLetter.Instance is { LoadFailed: false } caption && caption.IsVisible()
+        || DlgMyTalk.Instance is { LoadFailed: false } talk && talk.IsVisible()
+        || DlgMyPic.Instance is { LoadFailed: false } picture && picture.IsVisible();
+
     public virtual void OnPressBoard(int x, int z)
     {
         Loger.Instance.DebugFormat("OnPressBoard {0} {1}", x, z);
+        if (StoryShown())
+            return;
         TrackHeroInfoHold(x, z, press: true, release: false);
         if (m_BattleState == BattleState.GAME)
             OnPressBoardFight(x, z);
@@ -54,6 +100,8 @@ public partial class BattleScene
     public virtual void OnDownBoard(int x, int z)
     {
         Loger.Instance.DebugFormat("OnDownBoard {0} {1}", x, z);
+        if (StoryShown())
+            return;
         TrackHeroInfoHold(x, z, press: false, release: false);
         if (m_BattleState == BattleState.GAME)
             OnDownBoardFight(x, z);
@@ -62,6 +110,8 @@ public partial class BattleScene
     public virtual void OnClickBoard(int x, int z)
     {
         Loger.Instance.DebugFormat("OnClickBoard {0} {1}", x, z);
+        if (StoryShown())
+            return;
         TrackHeroInfoHold(x, z, press: false, release: true);
         if (m_BattleState == BattleState.GAME)
             OnClickBoardFight(x, z);

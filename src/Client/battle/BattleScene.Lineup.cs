@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game;
 
 // The heroes on the board before a fight: the stage's own heroes, the fight's extra heroes from the
@@ -29,7 +31,10 @@ public partial class BattleScene
         fight.OnFightInitScene();
     }
 
-    // The own line-up cells are marked and the camera faces their middle (from the other side for team 2).
+    // The own line-up cells are marked and the camera faces their middle (from the other side for
+    // team 2). The own cells lie at the board's edge and the camera stands well behind what it faces:
+    // its limits take in that place, or they would hold it over the board and the near heroes would
+    // stand under the skill bar and the line-up strip.
     private void MarkEmbattle(SceneData stage)
     {
         int team = FightMgr.Instance.TeamID;
@@ -61,7 +66,12 @@ public partial class BattleScene
             (cx, cz) = (stage.MaxCol / 2, stage.MaxRow / 2);
             overturn = false;
         }
-        CameraManager.Instance.FaceToPos(m_BoardMgr.CalcPos(cx, cz), overturn);
+        CameraManager camera = CameraManager.Instance;
+        Vector2 low = camera.LeftBottom, high = camera.RightTop;
+        camera.SetSize(new Vector2(float.MinValue), new Vector2(float.MaxValue));
+        camera.FaceToPos(m_BoardMgr.CalcPos(cx, cz), overturn);
+        var at = new Vector2(camera.PositionX, camera.PositionZ);
+        camera.SetSize(Vector2.Min(low, at), Vector2.Max(high, at));
     }
 
     // Marks each (x, z) pair; the middle is the sums over the number of values (two a cell), rounded half up.

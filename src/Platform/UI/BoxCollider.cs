@@ -51,32 +51,8 @@ public sealed class BoxCollider : Component
             return false;
         var o = Vector3.Transform(ray.Origin, inv);
         var d = Vector3.TransformNormal(ray.Direction, inv);
-        var min = c - s / 2;
-        var max = c + s / 2;
-        float t0 = float.NegativeInfinity, t1 = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
-            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < lo - 1e-6f || oa > hi + 1e-6f)
-                    return false;
-                continue;
-            }
-            float a = (lo - oa) / da, b = (hi - oa) / da;
-            if (a > b)
-                (a, b) = (b, a);
-            t0 = MathF.Max(t0, a);
-            t1 = MathF.Min(t1, b);
-            if (t0 > t1)
-                return false;
-        }
-        if (t1 < 0)
+        if (!new Ray(o, d).Enters(c - s / 2, c + s / 2, out float tl))
             return false;
-        float tl = t0 >= 0 ? t0 : 0;
         var localHit = o + d * tl;
         point = Vector3.Transform(localHit, Node.WorldMatrix);
         distance = Vector3.Distance(ray.Origin, point);

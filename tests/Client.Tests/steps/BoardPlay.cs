@@ -1,4 +1,6 @@
+using System.Numerics;
 using Game;
+using GameSteps;
 
 namespace Client.Tests.steps;
 
@@ -44,5 +46,48 @@ public static class BoardPlay
                 && (c.Distance(at) < 2 || cells.Contains(new BattleHero.BoardPos((c.m_X + at.m_X) / 2, (c.m_Z + at.m_Z) / 2))))
             .OrderByDescending(c => c.Distance(at)).ToList();
         return line.Count > 0 ? line[0] : null;
+    }
+
+    /// <summary>Where the main camera shows a world point, in the system's screen space (y up).</summary>
+    public static Vector2 OnScreen(Vector3 world)
+    {
+        Vector3 s = PresentStage.Stage!.MainCamera!.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The acting hero's chest on screen: its figure there covers the cells behind its own.</summary>
+    public static Vector2 ActingBody() => OnScreen(SceneMgr.Instance.CurrentScene!.SelectHero!.Pos + new Vector3(0, 0.6f * SceneMgr.Instance.CurrentScene!.SelectHero!.Height, 0));
+
+    /// <summary>The centre of a board cell on screen.</summary>
+    public static Vector2 CellOnScreen(int x, int z) => OnScreen(SceneMgr.Instance.CurrentScene!.BoardMgr.CalcPos(x, z));
+
+    /// <summary>
+    /// A point on the figure of the living hero on a cell where that figure is the nearest under the
+    /// pointer and no widget lies over it (head, chest, waist, knees), or null when none is.
+    /// </summary>
+    public static Vector2? FigurePointAt(int x, int z)
+    {
+        BattleScene scene = SceneMgr.Instance.CurrentScene!;
+        BattleHero? hero = scene.GetHeros().FirstOrDefault(h => !h.IsDead && h.GridPos == new BattleHero.BoardPos(x, z));
+        if (hero == null)
+            return null;
+        foreach (float share in new[] { 0.6f, 0.84f, 0.4f, 0.2f })
+        {
+            Vector2 at = OnScreen(hero.Pos + new Vector3(0, share * hero.Height, 0));
+            if (scene.PickFigure(at) == hero && UIManager.singleton.UICamera?.HitTest(at) == null)
+                return at;
+        }
+        return null;
+    }
+
+    /// <summary>Clicks the figure of the hero on a cell where it shows in front of the others, as a player aims at a hero (two frames).</summary>
+    public static void ClickFigure(RigClient player, int x, int z)
+    {
+        Vector2? at = player.Read(() => FigurePointAt(x, z));
+        Assert.True(at != null, $"no part of the figure on ({x}, {z}) shows in front of the others");
+        player.Input.Press(at!.Value);
+        player.Frames(1);
+        player.Input.Release(at.Value);
+        player.Frames(1);
     }
 }

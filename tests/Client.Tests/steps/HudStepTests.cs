@@ -50,7 +50,10 @@ public sealed class HudStepTests
             throw new Xunit.Sdk.XunitException(state + "\n" + e.Message);
         }
         if (shots)
+        {
             player.Shot("skill bar, turn order, clock and bars");
+            HeldWalk(player);
+        }
 
         // A skill enters targeting; the selected slot is marked.
         player.Click("DlgMyAction", "Skill_Grid_Item[0]");
@@ -76,6 +79,9 @@ public sealed class HudStepTests
         player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
         player.WaitFor("the turn passed", () => SceneMgr.Instance.CurrentScene!.SelectHero == null || SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID != acting, 300);
 
+        if (shots)
+            WarCry(player);
+
         // With the computer playing the player's side too, somebody is hit soon: a number pops up.
         player.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
         StoryReading.Until(player, "a floating number", () => DlgFightInfo.Count > 0, 3000);
@@ -96,5 +102,61 @@ public sealed class HudStepTests
             player.Shot("loading cover");
             player.Do(() => DlgMyLoad.Instance.SetVisible(false));
         }
+    }
+
+    // A walk as the board takes it, caught while held: pressed on the hero's figure, dragged through
+    // the lit cells with the path drawn; back on the hero's own cell the release walks nowhere.
+    private static void HeldWalk(RigClient player)
+    {
+        int x = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos.m_X);
+        int hz = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos.m_Z);
+        BattleHero.BoardPos? to = player.Read(() => BoardPlay.FarthestReachable(SceneMgr.Instance.CurrentScene!.SelectHero!, null));
+        Assert.NotNull(to);
+        var feet = player.Read(() => BoardPlay.CellOnScreen(x, hz));
+        var end = player.Read(() => BoardPlay.CellOnScreen(to.Value.m_X, to.Value.m_Z));
+        player.Input.Press(player.Read(() => BoardPlay.ActingBody()));
+        player.Frames(1);
+        Assert.Equal(BattleHero.ActionCmd.TRY_MOVE, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
+        foreach (var at in new[] { feet, System.Numerics.Vector2.Lerp(feet, end, 0.5f), end })
+        {
+            player.Input.MoveTo(at);
+            player.Frames(2);
+        }
+        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.m_TryMoveOK));
+        player.Shot("a walk drawn from the hero's figure, held");
+        player.Input.MoveTo(feet);
+        player.Frames(2);
+        player.Input.Release(feet);
+        player.Frames(2);
+        Assert.Equal(BattleHero.ActionCmd.NONE, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
+    }
+
+    // The war cry's turn (石敢当's skill centred on himself): the other own heroes pass, the enemies
+    // play fast; chosen, it shows the ring it hits around him; chosen again, it is put away.
+    private static void WarCry(RigClient player)
+    {
+        const int WarCrySkill = 10031;
+        player.Do(() => FightMgr.Instance.ModifyFightSpeed(8));
+        for (int turn = 0; turn < 8; turn++)
+        {
+            StoryReading.Until(player, "an own turn", () => BoardPlay.OwnTurn() && DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Prepared, 3000);
+            if (player.Read(() => DlgMyAction.Instance.SkillIDs.Contains(WarCrySkill)))
+                break;
+            int acting = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID);
+            player.WaitFor("the last pass box gone", () => !DlgMyMessage.Instance.IsVisible(), 60);
+            player.Click("DlgMyAction", "Cancel_Sprite");
+            player.WaitFor("the pass box", () => DlgMyMessage.Instance.IsVisible() && CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group1_Group1ButtonYes"), 30);
+            player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
+            player.WaitFor("the turn passed", () => SceneMgr.Instance.CurrentScene!.SelectHero == null || SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID != acting, 300);
+        }
+        player.Do(() => FightMgr.Instance.ModifyFightSpeed(1));
+        int slot = player.Read(() => DlgMyAction.Instance.SkillIDs.Count - 1 - DlgMyAction.Instance.SkillIDs.ToList().IndexOf(WarCrySkill));
+        Assert.InRange(slot, 0, DlgMyAction.SlotCount - 1);
+        player.Click("DlgMyAction", $"Skill_Grid_Item[{slot}]");
+        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.BoardMgr.Board.Any(c => c.HasColor(BoardScript.ColorType.ATTACK))));
+        player.Frames(2);
+        player.Shot("the war cry's area around the hero");
+        player.Click("DlgMyAction", $"Skill_Grid_Item[{slot}]");
+        Assert.Equal(BattleHero.ActionCmd.NONE, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
     }
 }

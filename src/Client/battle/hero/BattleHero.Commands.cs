@@ -265,7 +265,7 @@ public partial class BattleHero
 
     // ---- skills ---------------------------------------------------------------------------------
 
-    /// <summary>A skill picked in the skill bar: its range around the hero is shown.</summary>
+    /// <summary>A skill picked in the skill bar: its range around the hero is shown (with its area when the range is one cell).</summary>
     public void HeroCmdTryUseSkill(int skill_id)
     {
         if (!IsSelected())
@@ -284,6 +284,10 @@ public partial class BattleHero
         m_TryUseSkillOK = false;
         Board?.DontShow();
         Board?.ShowBoard(this, m_GridPos, row.RangeType, row.RangeTypeParam, BoardScript.ColorType.RANGE);
+        // A range of one cell (a skill centred on the hero) has one aim: its area shows at once, as a
+        // preview; the touch still aims and confirms it, and a touch elsewhere clears it.
+        if (Board is { } board && board.GetRangeList() is [{ } only])
+            board.ShowBoard(this, new BoardPos(only.X, only.Z), row.RegionType, row.RegionTypeParam, BoardScript.ColorType.ATTACK);
     }
 
     /// <summary>Aims at a touched cell: inside the range its area is shown and true comes back.</summary>

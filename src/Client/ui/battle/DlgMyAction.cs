@@ -103,6 +103,8 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
     {
         var b = uiBehaviour!;
         b.m_Cancel?.RegisterSpriteClickEventHandler(OnCancel);
+        // The label under the turn ring says what the ring does: it passes too.
+        b.m_Cancel_Sprite?.RegisterSpriteClickEventHandler(OnCancel);
         foreach (var item in b.m_Skill_Grid_Item)
         {
             item?.RegisterSpriteClickEventHandler(OnButton);
@@ -202,7 +204,7 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
 
     public void OnUseSkill(int index)
     {
-        if (m_Hero?.Scene is not { } scene || scene.Showing || index < 0 || index >= m_SkillID.Count)
+        if (m_Hero?.Scene is not { } scene || scene.Showing || BattleScene.StoryShown() || index < 0 || index >= m_SkillID.Count)
             return;
         if (index == m_Index)
         {
@@ -225,7 +227,7 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
     /// <summary>The pass button: at once after acting (or in local mode), else after a Yes.</summary>
     public void OnPass()
     {
-        if (m_Hero?.Scene is not { } scene || scene.Showing || m_Hero.WorkMgr?.HasWork() == true)
+        if (m_Hero?.Scene is not { } scene || scene.Showing || BattleScene.StoryShown() || m_Hero.WorkMgr?.HasWork() == true)
             return;
         if (GameConfig.Instance.m_Local || m_Hero.ShouldNextHero())
         {
@@ -274,7 +276,7 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
             return;
         }
         int p = GetRealIndex(index);
-        if (index < 0 || p < 0 || p >= m_SkillID.Count || m_Hero == null)
+        if (index < 0 || p < 0 || p >= m_SkillID.Count || m_Hero == null || BattleScene.StoryShown())
             return;
         m_PressTime += unscaledDelta;
         if (m_PressTime > HoldSeconds)

@@ -20,17 +20,7 @@ public sealed class CommandStepTests : IDisposable
     private readonly BattleHero _me;
     private readonly BattleHero _foe;
 
-    public CommandStepTests()
-    {
-        _r = new BattleRig(WithPresentation(Tables()));
-        _r.BindEngine(Tables());
-        _r.Enter(Small);
-        _r.ChapterRules();
-        _me = _r.Add(1001, Swordsman, 1, 2, 1, Direction.UP, Slash, Cleave, Smite, Guard);
-        _foe = _r.Add(2001, Healer, 2, 1, 1, Direction.DOWN, Slash, Mend);
-        _r.BeginBattle();
-        _r.UntilIdle();
-    }
+    public CommandStepTests() => (_r, _me, _foe) = FirstTurnFight.Start();
 
     public void Dispose() => _r.Dispose();
 

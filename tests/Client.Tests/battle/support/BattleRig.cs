@@ -22,9 +22,9 @@ internal sealed class BattleRig : IDisposable
     private FightEngine? _engine;
     private readonly IUIAssetLoader _layoutsBefore;
 
-    public BattleRig(StaticTableSet? rows = null, bool boardTemplate = true)
+    public BattleRig(StaticTableSet? rows = null, bool boardTemplate = true, int width = 1280, int height = 720)
     {
-        Present = new PresentRig();
+        Present = new PresentRig(width, height);
         _tables = new TablesScope(rows);
         Present.Assets.AtOnce = true;
         if (boardTemplate)

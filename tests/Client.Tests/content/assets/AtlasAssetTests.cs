@@ -193,4 +193,39 @@ public class AtlasAssetTests : IClassFixture<BuiltAssets>
             }
         }
     }
+
+    [Theory]
+    [InlineData("game_desc_move1", "move", null)]
+    [InlineData("game_desc_move2", "move", null)]
+    // A path cell is a reachable one too: its gold lies over the blue, as on the board.
+    [InlineData("game_desc_move2", "path", "move")]
+    [InlineData("game_desc_skill2", "range", null)]
+    [InlineData("game_desc_skill2", "region_02", null)]
+    public void The_helps_pictures_light_their_cells_in_the_colours_the_board_lights_them(string sprite, string look, string? under)
+    {
+        // The looks' fills as the board draws them, laid over the picture's dark cell.
+        var cell = _a.Copy("board/board.prefab");
+        ColorF Fill(string name) => cell.Find(name)!.GetComponentsInChildren<ShapeRenderer>(true).First().Color;
+        static ColorF Over(ColorF top, ColorF below) =>
+            new(top.R * top.A + below.R * (1 - top.A), top.G * top.A + below.G * (1 - top.A), top.B * top.A + below.B * (1 - top.A));
+        var ground = new ColorF(0x2a / 255f, 0x38 / 255f, 0x50 / 255f);
+        ColorF shown = Over(Fill(look), under == null ? ground : Over(Fill(under), ground));
+        cell.Destroy();
+        static byte Byte(float v) => (byte)MathF.Round(v * 255);
+        (byte R, byte G, byte B) lit = (Byte(shown.R), Byte(shown.G), Byte(shown.B));
+
+        var atlas = _a.Atlas("ui");
+        var s = atlas.GetSprite(sprite)!;
+        var px = atlas.Texture.GetPixels()!;
+        int count = 0;
+        for (int y = s.Y; y < s.Y + s.Height; y++)
+            for (int x = s.X; x < s.X + s.Width; x++)
+            {
+                int i = (y * atlas.Texture.Width + x) * 4;
+                if (Math.Abs(px[i] - lit.R) <= 10 && Math.Abs(px[i + 1] - lit.G) <= 10 && Math.Abs(px[i + 2] - lit.B) <= 10)
+                    count++;
+            }
+        // At least the inside of one lit cell.
+        Assert.True(count >= 150, $"{sprite} has {count} pixels of the board's {look} colour ({lit.R}, {lit.G}, {lit.B})");
+    }
 }

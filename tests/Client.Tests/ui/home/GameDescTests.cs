@@ -41,6 +41,21 @@ public sealed class GameDescTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("ui_game_desc_move_info")]
+    [InlineData("ui_game_desc_skill_info")]
+    // The first fight's two hints.
+    [InlineData("letter99986")]
+    [InlineData("letter99987")]
+    public void The_help_and_the_first_fights_hints_teach_the_boards_press_drag_and_release(string key)
+    {
+        string text = Local.Instance.FindKeyInDic(key);
+        Assert.Contains("按住", text);
+        Assert.Contains("松开", text);
+        // The board never walks or strikes on a second click.
+        Assert.DoesNotContain("再点击", text);
+    }
+
     [Fact]
     public void A_key_without_a_text_shows_the_key_itself() =>
         Assert.Equal("ui_game_desc_no_such_text", Local.Instance.Find("ui_game_desc_no_such_text"));

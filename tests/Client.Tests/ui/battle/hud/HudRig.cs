@@ -19,9 +19,9 @@ internal sealed class HudRig : IDisposable
     private readonly IDisposable _clock;
     public double Now;
 
-    public HudRig(StaticTableSet? rows = null)
+    public HudRig(StaticTableSet? rows = null, int width = 1280, int height = 720)
     {
-        Battle = new BattleRig(rows);
+        Battle = new BattleRig(rows, width: width, height: height);
         Stage.Content.AddRoot(Path.Combine(AppContext.BaseDirectory, "content"));
         var top = Stage.Content.LoadTemplate(GamePortal.UIRootTemplate).Instantiate(Stage);
         Node root = top.Find(GamePortal.UIRootNode)!;

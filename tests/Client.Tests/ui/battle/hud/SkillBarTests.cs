@@ -118,6 +118,23 @@ public sealed class SkillBarTests : IDisposable
         Assert.True(DlgMyAction.Instance.IsVisible());
     }
 
+    [Theory]
+    [InlineData("Cancel")]
+    [InlineData("Cancel/Label")]
+    public void A_click_on_the_pass_ring_or_on_the_label_under_it_asks_to_pass(string path)
+    {
+        var b = Show([10011]);
+        int boxes = DlgMyMessage.Instance.Messages.Count;
+        var w = b.Node.Find(path)!.WorldPosition;
+        var at = new System.Numerics.Vector2(w.X + _r.Stage.ScreenWidth / 2f, w.Y + _r.Stage.ScreenHeight / 2f);
+        _r.Battle.Present.Input.Press(at);
+        _r.Frames();
+        _r.Battle.Present.Input.Release(at);
+        _r.Frames();
+        Assert.Equal(boxes + 1, DlgMyMessage.Instance.Messages.Count);
+        Assert.Equal(Local.Instance.Find("msg_next_hero"), DlgMyMessage.Instance.Messages[^1].Content);
+    }
+
     [Fact]
     public void A_resting_hold_of_1_2_seconds_opens_the_sheet_twice_and_a_tap_never()
     {

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Client.Tests.core;
+using Game;
+using Game.UI.UICommon;
+using GamePlatform;
+using static Client.Tests.ui.battle.hud.HudTestRows;
+
+namespace Client.Tests.ui.battle.hud;
+
+/// <summary>
+/// Where the line-up's camera puts the player's own start cells: each whole cell and the head of a
+/// hero of the tallest kind standing on it are on screen and under no widget of the line-up strip or
+/// of the fight's HUD (the fight keeps the line-up's camera), for either side of a duel and a chapter stage,
+/// at both window sizes.
+/// </summary>
+[Collection(ClientSingletons.Name)]
+public sealed class LineupCameraTests
+{
+    private const int Duel = 425902, Chapter = 425903;
+
+    // The duel ground's cells (ten a side on a 10 x 10 board) and the first chapter level's (six on 8 x 8).
+    private static readonly int[] DuelOwn = [2, 1, 3, 1, 4, 1, 5, 1, 6, 1, 7, 1, 3, 0, 4, 0, 5, 0, 6, 0];
+    private static readonly int[] DuelOther = [2, 8, 3, 8, 4, 8, 5, 8, 6, 8, 7, 8, 3, 9, 4, 9, 5, 9, 6, 9];
+    private static readonly int[] ChapterOwn = [2, 1, 3, 1, 4, 1, 5, 1, 3, 0, 4, 0];
+
+    [Theory]
+    [InlineData(Duel, 1, 1280, 720)]
+    [InlineData(Duel, 2, 1280, 720)]
+    [InlineData(Duel, 1, 960, 540)]
+    [InlineData(Duel, 2, 960, 540)]
+    [InlineData(Chapter, 1, 1280, 720)]
+    [InlineData(Chapter, 1, 960, 540)]
+    public void The_own_start_cells_and_their_heroes_stand_clear_of_the_line_up_strip_and_the_fight_hud(int stage, int team, int width, int height)
+    {
+        using var r = new HudRig(width: width, height: height);
+        SceneData row = stage == Duel ? r.Battle.AddStage(Duel, 10, 10, 5000) : r.Battle.AddStage(Chapter, 8, 8, 5000);
+        row.Team1EmPos = [.. stage == Duel ? DuelOwn : ChapterOwn];
+        row.Team2EmPos = stage == Duel ? [.. DuelOther] : [];
+        FightMgr.Instance.m_TeamID = team;
+        Skill(10011);
+        BattleScene scene = r.Battle.Enter(stage, team, stage == Duel ? BaseScene.EnumSceneType.PVP : BaseScene.EnumSceneType.PVE);
+        scene.LoadSceneEmbattle();
+        List<int> own = team == 1 ? row.Team1EmPos : row.Team2EmPos;
+
+        // Heroes on the own cells give the turn order its cards and the skill bar its hero.
+        var order = new List<int>();
+        for (int i = 0; i + 1 < own.Count; i += 2)
+        {
+            BattleHero hero = r.Battle.Add(1000 * team + i, Kind, team, own[i], own[i + 1], BattleHero.Direction.UP, 10011);
+            order.AddRange([0, hero.HeroID]);
+        }
+        scene.m_SelectHero = scene.FindHero(1000 * team);
+        DlgMyAction.Instance.SetArg(scene.m_SelectHero!);
+        IXUIDlg[] hud = [DlgMyArrangement.Instance, DlgMyAction.Instance, DlgMySort.Instance, DlgMyTimeInfo.Instance, DlgMySystem.Instance];
+        foreach (IXUIDlg dlg in hud)
+            dlg.SetVisible(true);
+        r.Frames(2);
+        DlgMySort.Instance.SortSpeedRe(order);
+        r.Frames(2);
+        Camera camera = r.Stage.MainCamera!;
+
+        var widgets = hud.SelectMany(d => Covering(r.Stage, d)).ToList();
+        Assert.Contains(widgets, w => w.Name.Contains("/DlgMyAction/", StringComparison.Ordinal));
+        Assert.Contains(widgets, w => w.Name.Contains("/DlgMySort/", StringComparison.Ordinal));
+        for (int i = 0; i + 1 < own.Count; i += 2)
+        {
+            Vector3 feet = scene.BoardMgr.CalcPos(own[i], own[i + 1]);
+            float h = scene.BoardMgr.GridSize / 2;
+            Vector3[] points = [feet + new Vector3(-h, 0, -h), feet + new Vector3(h, 0, -h), feet + new Vector3(-h, 0, h), feet + new Vector3(h, 0, h),
+                feet + new Vector3(0, BattleHero.MaxHeight, 0)];
+            foreach (Vector3 point in points)
+            {
+                Vector3 s = camera.WorldToScreen(point);
+                var at = new Vector2(s.X, s.Y);
+                Assert.True(s.Z > 0 && at.X >= 0 && at.Y >= 0 && at.X <= width && at.Y <= height,
+                    FormattableString.Invariant($"cell ({own[i]}, {own[i + 1]}) is off the {width}x{height} screen at ({at.X:0}, {at.Y:0})"));
+                foreach (var (name, rect) in widgets)
+                    Assert.False(rect.Contains(at), FormattableString.Invariant($"cell ({own[i]}, {own[i + 1]}) at ({at.X:0}, {at.Y:0}) lies under {name}"));
+            }
+        }
+    }
+
+    // The drawn widgets of a shown dialog as screen rectangles (y up), named by their path.
+    private static IEnumerable<(string Name, RectF Rect)> Covering(Stage stage, IXUIDlg dlg)
+    {
+        Assert.True(dlg.Prepared, dlg.fileName + " has no layout");
+        var root = ((XUIPanel)dlg.uiBehaviourInterface!).Node;
+        var half = new Vector2(stage.ScreenWidth, stage.ScreenHeight) / 2;
+        foreach (Widget w in root.GetComponentsInChildren<Widget>())
+        {
+            if (!w.Node.ActiveInHierarchy || w.Color.A < 0.05f || w is Label { Text.Length: 0 })
+                continue;
+            RectF rect = w.WorldRect;
+            yield return (w.Node.HierarchyPath, new RectF(rect.X + half.X, rect.Y + half.Y, rect.Width, rect.Height));
+        }
+    }
+}
