@@ -90,9 +90,7 @@ public partial class FightMgr
     private ulong RoundClockNow => m_Held ? m_HoldSince : GameTime;
 
     /// <summary>Whether a story dialog or a message box covers the board now.</summary>
-    private static bool BoardCovered() =>
-        DlgMyLetter.Instance.IsVisible() || DlgMySimpleLetter.Instance.IsVisible() || DlgMyTalk.Instance.IsVisible()
-        || DlgMyPic.Instance.IsVisible() || DlgMyMessage.Instance.IsVisible();
+    private static bool BoardCovered() => BattleScene.StoryShown() || DlgMyMessage.Instance.IsVisible();
 
     /// <summary>The turn clock stands still (a fight against the computer, covered by a dialog).</summary>
     public bool IsRoundClockHeld => m_Held;
