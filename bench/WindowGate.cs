@@ -88,6 +88,12 @@ public sealed class WindowGate : IDisposable
     /// <summary>The host's draw list of the last frame.</summary>
     public int DrawnItems => _host?.LastDrawList.Count ?? 0;
 
+    /// <summary>The draw calls the window's renderer issued for the last frame.</summary>
+    public int DrawCalls => (_host as WindowHost)?.LastFrameDrawCalls ?? 0;
+
+    /// <summary>The window host, between frames (its loop stands still then).</summary>
+    public WindowHost? Host => _host as WindowHost;
+
     /// <summary>Lets the window loop through one frame and waits until it stands at the next one.</summary>
     public void Frame()
     {
