@@ -30,7 +30,16 @@ internal sealed unsafe class ImmediateBatch : IDisposable
         _drawCalls += Queued();
         Rlgl.DrawRenderBatchActive();
         _seen = 0;
+        _depthAfterFlush = _batch->CurrentDepth;
     }
+
+    private float _depthAfterFlush = -1;
+
+    /// <summary>
+    /// Starts the small depth step rlgl gives each flat item over again, as a flush does: widgets of a
+    /// panel queued after another panel's then stand where they stood when each panel was drawn alone.
+    /// </summary>
+    public void RestartDepth() => _batch->CurrentDepth = _depthAfterFlush;
 
     /// <summary>
     /// Notes a queue that rlgl drew by itself since the last look (full of vertices or of draws):

@@ -26,9 +26,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly ShapeBatchBuffers _shapeBuffers;
     private readonly UniformCache _uniforms = new();
     private readonly ImmediateBatch _immediate;
+    private readonly StillBackground _background;
+    private Rgba _clear;
     private readonly Texture2D _white;
     private int _frames;
     private int _meshDraws;
+    private byte[] _page = [];
     // The 3D pass's uniforms, sent (when they changed) with its first shapes.
     private Matrix4x4 _viewProjection;
     private Vector4 _lightDir, _lightColor, _ambient, _viewPos;
@@ -37,8 +40,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _gray = LoadShader(null, RenderShaders.GrayFragment);
-        _shapes = LoadShader(RenderShaders.ShapeVertex, RenderShaders.ShapeFragment);
+        _gray = RenderShaders.Load(null, RenderShaders.GrayFragment);
+        _shapes = RenderShaders.Load(RenderShaders.ShapeVertex, RenderShaders.ShapeFragment);
         _locMvp = Raylib.GetShaderLocation(_shapes, "mvp");
         _locLightDir = Raylib.GetShaderLocation(_shapes, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_shapes, "lightColor");
@@ -46,6 +49,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locViewPos = Raylib.GetShaderLocation(_shapes, "viewPos");
         _shapeBuffers = new ShapeBatchBuffers(_shapes);
         _immediate = new ImmediateBatch();
+        _background = new StillBackground();
         var img = Raylib.GenImageColor(2, 2, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -53,15 +57,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>The draw calls of the last finished frame: merged shapes, and the immediate-mode queue's draws.</summary>
     public int DrawCalls { get; private set; }
-
-    private static Raylib_cs.Shader LoadShader(string? vertex, string fragment)
-    {
-        var fs = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
-        var vs = vertex == null ? null : System.Text.Encoding.UTF8.GetBytes(vertex + "\0");
-        fixed (byte* f = fs)
-        fixed (byte* v = vs)
-            return Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
-    }
 
     public void Execute(DrawList list, int screenW, int screenH)
     {
@@ -83,6 +78,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             switch (it.Kind)
             {
                 case DrawKind.Clear:
+                    _clear = it.Color;
                     Raylib.ClearBackground(C(it.Color));
                     break;
                 case DrawKind.Begin3D:
@@ -107,7 +103,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     if (nextBatch < _batcher.Batches.Count && _batcher.Batches[nextBatch].FirstItem == i)
                     {
                         var batch = _batcher.Batches[nextBatch++];
-                        DrawShapes(in batch);
+                        // The first shapes after a camera's clear may be kept from frame to frame.
+                        DrawShapes(in batch, mayKeep: i == 2 && items[0].Kind == DrawKind.Clear && items[1].Kind == DrawKind.Begin3D);
                         i += batch.ItemCount - 1;
                     }
                     break;
@@ -118,18 +115,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     i = DrawBillboards(items, i, cam3) - 1;
                     break;
                 case DrawKind.BeginWorldPanel:
-                    // The panel's widgets come in its plane with y down, in the units of its node.
-                    _immediate.Flush();
-                    Rlgl.PushMatrix();
-                    Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * it.World * Mirror));
                     // Nearer figures still hide the panel, but its widgets share one plane: written
                     // depth would let a back sprite hide the fill drawn over it (z-fighting).
-                    Rlgl.DisableDepthMask();
+                    if (i == 0 || items[i - 1].Kind != DrawKind.EndWorldPanel)
+                    {
+                        _immediate.Flush();
+                        Rlgl.DisableDepthMask();
+                    }
+                    else
+                        _immediate.RestartDepth();
+                    // The panel's widgets come in its plane with y down, in the units of its node;
+                    // rlgl places each corner as it is queued, so panels in a row share one queue.
+                    Rlgl.PushMatrix();
+                    Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * it.World * Mirror));
                     break;
                 case DrawKind.EndWorldPanel:
-                    _immediate.Flush();
-                    Rlgl.EnableDepthMask();
                     Rlgl.PopMatrix();
+                    if (i + 1 == items.Length || items[i + 1].Kind != DrawKind.BeginWorldPanel)
+                    {
+                        _immediate.Flush();
+                        Rlgl.EnableDepthMask();
+                    }
                     break;
                 case DrawKind.Quad:
                 case DrawKind.Polygon:
@@ -229,7 +235,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
     }
 
-    private void DrawShapes(in ShapeBatch batch)
+    private void DrawShapes(in ShapeBatch batch, bool mayKeep)
     {
         // What the queue holds came before these shapes in the list.
         _immediate.Flush();
@@ -240,17 +246,53 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_shapes.Id);
         SendUniforms();
-        for (int k = 0; k < batch.ChunkCount; k++)
-        {
-            _shapeBuffers.Draw(_batcher.Chunks[batch.FirstChunk + k]);
-            _meshDraws++;
-        }
+        int from = mayKeep && batch.State == BatchState.Solid ? KeepStill(in batch) : 0;
+        DrawRange(in batch, from, int.MaxValue);
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         if (batch.State == BatchState.Additive)
             Rlgl.SetBlendMode(BlendMode.Alpha);
         if (batch.State != BatchState.Solid)
             Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The batch's triangles in the index range [from, to), a draw per chunk they reach.</summary>
+    private void DrawRange(in ShapeBatch batch, int from, int to)
+    {
+        for (int k = 0; k < batch.ChunkCount; k++)
+        {
+            var chunk = _batcher.Chunks[batch.FirstChunk + k];
+            int start = Math.Max(chunk.IndexStart, from), end = Math.Min(chunk.IndexStart + chunk.IndexCount, to);
+            if (end <= start)
+                continue;
+            _shapeBuffers.Draw(chunk with { IndexStart = start, IndexCount = end - start });
+            _meshDraws++;
+        }
+    }
+
+    /// <summary>
+    /// Puts the kept picture of the still shapes on the screen, drawing it first when it is due;
+    /// returns where the batch's other triangles start (0 when nothing is kept).
+    /// </summary>
+    private int KeepStill(in ShapeBatch batch)
+    {
+        int still = _batcher.StillItems;
+        var view = new StillBackground.View(_viewProjection, _lightDir, _lightColor, _ambient, _viewPos, _clear,
+            Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        if (_background.ShouldCapture(still, view))
+        {
+            _background.BeginCapture(view);
+            DrawRange(in batch, 0, _batcher.IndexEndOf(still));
+            _background.EndCapture(still, view);
+        }
+        if (!_background.Holds(still, view))
+            return 0;
+        Rlgl.DisableBackfaceCulling();
+        _background.Restore();
+        _meshDraws++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_shapes.Id);
+        return _batcher.IndexEndOf(_background.Items);
     }
 
     /// <summary>The run of lines from <paramref name="start"/> that share see-through-ness, in one state change; returns the end of the run.</summary>
@@ -409,7 +451,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.UnloadFont(f.Font);
         }
         var cps = face.UsedCodepoints.Append(' ').Append('?').Distinct().ToArray();
-        var font = Rasterise(face.Data, size, cps);
+        var font = Rasterise(face.Data, size, cps, ref _page);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[(face, size)] = (font, face.UsedVersion);
         return font;
@@ -418,7 +460,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // raylib's own loader sizes the glyph page from the em size and silently drops the glyphs that do
     // not fit, which happens with a few wide (CJK) glyphs at some sizes. The page is packed here
     // instead, shelf by shelf, with room for every glyph and its padding.
-    private static Font Rasterise(byte[] data, int size, int[] codepoints)
+    private static Font Rasterise(byte[] data, int size, int[] codepoints, ref byte[] page)
     {
         const int Padding = 4;
         int n = codepoints.Length;
@@ -454,11 +496,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         while (height < y + shelf)
             height *= 2;
 
-        var rgba = new byte[width * height * 4];
+        // One buffer for every page: a text showing new characters makes its face's page again.
+        if (page.Length < width * height * 4)
+            page = new byte[width * height * 4];
+        Array.Clear(page, 0, width * height * 4);
         for (int i = 0; i < n; i++)
-            CopyGlyph(glyphs[i].Image, rgba, width, (int)recs[i].X, (int)recs[i].Y);
+            CopyGlyph(glyphs[i].Image, page, width, (int)recs[i].X, (int)recs[i].Y);
         Texture2D texture;
-        fixed (byte* px = rgba)
+        fixed (byte* px = page)
             texture = Raylib.LoadTextureFromImage(new Image { Data = px, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
@@ -547,6 +592,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.UnloadTexture(gpu);
         _uploaded.Clear();
         _shapeBuffers.Dispose();
+        _background.Dispose();
         _immediate.Dispose();
         Raylib.UnloadShader(_shapes);
         Raylib.UnloadTexture(_white);

@@ -1,8 +1,18 @@
 namespace GamePlatform;
 
 /// <summary>The GLSL 330 sources of the renderer's own shaders.</summary>
-internal static class RenderShaders
+internal static unsafe class RenderShaders
 {
+    /// <summary>Compiles a program; without a vertex source raylib's default one goes with the fragment source.</summary>
+    public static Raylib_cs.Shader Load(string? vertex, string fragment)
+    {
+        var fs = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
+        var vs = vertex == null ? null : System.Text.Encoding.UTF8.GetBytes(vertex + "\0");
+        fixed (byte* f = fs)
+        fixed (byte* v = vs)
+            return Raylib_cs.Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+    }
+
     /// <summary>Widgets in gray levels: the texture times the colours, then its luminance.</summary>
     public const string GrayFragment = """
         #version 330

@@ -34,6 +34,8 @@ internal sealed class ShapeBatcher
     {
         public Shape3D Shape;
         public int VertexStart, IndexStart, ChunkBase;
+        /// <summary>Builds in a row that left its triangles as they were (capped).</summary>
+        public int Still;
         public Matrix4x4 World;
         public Rgba Color;
         public ColorF Rim;
@@ -53,6 +55,19 @@ internal sealed class ShapeBatcher
     /// <summary>The indices written by the last build, [from, to).</summary>
     public (int From, int To) WrittenIndices { get; private set; }
 
+    /// <summary>Builds in a row a shape must keep its triangles to count as still.</summary>
+    public const int StillFrames = 2;
+
+    /// <summary>
+    /// How many shapes at the head of the first batch, when it is solid, have kept their triangles for
+    /// <see cref="StillFrames"/> builds: a backend may keep what they draw (a still scene's set pieces
+    /// and board) from frame to frame. Any change among them lowers the count in that very build.
+    /// </summary>
+    public int StillItems { get; private set; }
+
+    /// <summary>Where the indices of the first <paramref name="items"/> shapes end (they start at 0).</summary>
+    public int IndexEndOf(int items) => items < _slotCount ? _slots[items].IndexStart : IndexCount;
+
     /// <summary>How a shape item draws: solid, see-through (no depth written) or added light.</summary>
     public static BatchState StateOf(in DrawItem it) =>
         it.Shader == ShaderKind.Additive ? BatchState.Additive : it.Color.A < 255 ? BatchState.SeeThrough : BatchState.Solid;
@@ -63,6 +78,7 @@ internal sealed class ShapeBatcher
         _chunks.Clear();
         _vertex = _index = _slot = 0;
         _batchStart = -1;
+        StillItems = 0;
         int vFrom = int.MaxValue, vTo = 0, iFrom = int.MaxValue, iTo = 0;
         for (int i = 0; i < items.Length; i++)
         {
@@ -99,15 +115,19 @@ internal sealed class ShapeBatcher
                 iFrom = Math.Min(iFrom, _index);
                 iTo = _index + m;
             }
+            int still = placed ? Math.Min(s.Still + 1, StillFrames) : 0;
             if (!placed || s.World != it.World || s.Color != it.Color || s.Rim != it.Rim || s.RimPower != it.RimPower || s.Shader != it.Shader)
             {
                 WriteVertices(mesh, in it, _vertex);
                 vFrom = Math.Min(vFrom, _vertex);
                 vTo = _vertex + n;
+                still = 0;
             }
+            if (_slot == StillItems && still == StillFrames && _batches.Count == 0 && _state == BatchState.Solid)
+                StillItems++;
             s = new Slot
             {
-                Shape = it.Shape, VertexStart = _vertex, IndexStart = _index, ChunkBase = _chunkVertex,
+                Shape = it.Shape, VertexStart = _vertex, IndexStart = _index, ChunkBase = _chunkVertex, Still = still,
                 World = it.World, Color = it.Color, Rim = it.Rim, RimPower = it.RimPower, Shader = it.Shader,
             };
             _slot++;

@@ -73,14 +73,7 @@ public class ShapeBatcherTests
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
 
-    private static (TestWorld World, Node Camera) Scene()
-    {
-        var w = new TestWorld();
-        var cam = w.Stage.CreateRoot("Camera");
-        cam.LocalPosition = new Vector3(0, 5, -20);
-        cam.AddComponent<Camera>();
-        return (w, cam);
-    }
+    private static (TestWorld World, Node Camera) Scene() => ShapeDrawTests.Scene();
 
     private static ShapeRenderer Shape(Node parent, string name, Shape3D shape, Vector3 pos, Material? material = null)
     {
@@ -232,6 +225,46 @@ public class ShapeBatcherTests
         Assert.Equal(sphere + cone, batcher.VertexCount);
         Assert.Equal((0, sphere + cone), batcher.WrittenVertices);
         Assert.Single(batcher.Batches);
+    }
+
+    [Fact]
+    public void Shapes_at_the_head_of_the_first_solid_run_count_as_still_after_two_unchanged_frames_and_a_change_among_them_counts_at_once()
+    {
+        var (w, _) = Scene();
+        var set = w.Stage.CreateRoot("Set");
+        var pieces = Enumerable.Range(0, 5).Select(i => Shape(set, "Piece" + i, Shape3D.Box, new Vector3(i * 2, 0, 0))).ToList();
+        var hero = Shape(w.Stage.CreateRoot("Hero"), "Body", Shape3D.Capsule, new Vector3(0, 1, 3));
+        var cell = Shape(w.Stage.CreateRoot("Cell"), "Mark", Shape3D.Tile, Vector3.Zero, new Material("mark", ShaderLibrary.Lit) { Color = new ColorF(1, 1, 1, 0.5f) });
+        var batcher = new ShapeBatcher();
+        int Build()
+        {
+            w.Frames();
+            batcher.Build(Items(w));
+            return batcher.StillItems;
+        }
+
+        Assert.Equal(0, Build());
+        Assert.Equal(0, Build());
+        hero.Node.LocalPosition += new Vector3(0.1f, 0, 0);
+        Assert.Equal(5, Build());
+        int box = ShapeMesh.Of(Shape3D.Box)!.Indices.Length;
+        Assert.Equal(5 * box, batcher.IndexEndOf(batcher.StillItems));
+        // The hero keeps still too: it joins; a see-through cell is never part of it.
+        Assert.Equal(5, Build());
+        Assert.Equal(6, Build());
+
+        pieces[2].Node.LocalEuler = new Vector3(0, 45, 0);
+        Assert.Equal(2, Build());
+        Assert.Equal(2, Build());
+        Assert.Equal(6, Build());
+        pieces[0].OwnMaterial().Color = ColorF.Black;
+        Assert.Equal(0, Build());
+        pieces[4].Node.SetActive(false);
+        Build();
+        Build();
+        Assert.Equal(5, Build());
+        Assert.Equal(4 * box + ShapeMesh.Of(Shape3D.Capsule)!.Indices.Length, batcher.IndexEndOf(batcher.StillItems));
+        Assert.Equal(BatchState.SeeThrough, batcher.Batches[^1].State);
     }
 
     [Fact]
