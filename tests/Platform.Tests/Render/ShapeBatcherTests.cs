@@ -47,11 +47,13 @@ public class ShapeBatcherTests
                 var chunk = batcher.Chunks[batch.FirstChunk + k];
                 for (int t = chunk.IndexStart; t < chunk.IndexStart + chunk.IndexCount; t += 3)
                 {
-                    Assert.True(ix[t] < chunk.VertexCount && ix[t + 1] < chunk.VertexCount && ix[t + 2] < chunk.VertexCount);
+                    if (ix[t] >= chunk.VertexCount || ix[t + 1] >= chunk.VertexCount || ix[t + 2] >= chunk.VertexCount)
+                        Assert.Fail($"triangle at {t} reaches past its chunk of {chunk.VertexCount} corners");
                     var a = v[chunk.VertexStart + ix[t]];
                     var b = v[chunk.VertexStart + ix[t + 1]];
                     var c = v[chunk.VertexStart + ix[t + 2]];
-                    Assert.True(a.Color == b.Color && b.Color == c.Color, "one look over a triangle");
+                    if (a.Color != b.Color || b.Color != c.Color)
+                        Assert.Fail($"triangle at {t} has more than one look");
                     all.Add(new Drawn(a.Position, b.Position, c.Position, Vector3.Normalize(a.Normal), a.Color, a.Rim, a.RimPower, a.Lit, a.Gray));
                 }
             }
@@ -65,9 +67,13 @@ public class ShapeBatcherTests
         {
             var e = expected[i];
             var a = actual[i];
-            Assert.True(Near(e.A, a.A) && Near(e.B, a.B) && Near(e.C, a.C), $"triangle {i}: {e} drawn as {a}");
-            Assert.True(Near(e.NormalA, a.NormalA), $"triangle {i}: normal {e.NormalA} drawn as {a.NormalA}");
-            Assert.Equal((e.Color, e.Rim, e.RimPower, e.Lit, e.Gray), (a.Color, a.Rim, a.RimPower, a.Lit, a.Gray));
+            // Messages only for a failure: a run of chunks is a quarter of a million triangles.
+            if (!(Near(e.A, a.A) && Near(e.B, a.B) && Near(e.C, a.C)))
+                Assert.Fail($"triangle {i}: {e} drawn as {a}");
+            if (!Near(e.NormalA, a.NormalA))
+                Assert.Fail($"triangle {i}: normal {e.NormalA} drawn as {a.NormalA}");
+            if ((e.Color, e.Rim, e.RimPower, e.Lit, e.Gray) != (a.Color, a.Rim, a.RimPower, a.Lit, a.Gray))
+                Assert.Fail($"triangle {i}: look {e} drawn as {a}");
         }
     }
 
@@ -155,11 +161,12 @@ public class ShapeBatcherTests
     [Fact]
     public void A_run_past_what_16_bit_indices_reach_is_drawn_in_chunks_of_whole_shapes()
     {
-        int perSphere = ShapeMesh.Of(Shape3D.Sphere)!.Positions.Length;
-        int count = ShapeBatcher.MaxChunkVertices / perSphere * 2 + 7;
+        // Boxes: the fewest triangles to a corner, so the oracle stays quick.
+        int perBox = ShapeMesh.Of(Shape3D.Box)!.Positions.Length;
+        int count = ShapeBatcher.MaxChunkVertices / perBox * 2 + 7;
         var items = Enumerable.Range(0, count).Select(i => new DrawItem
         {
-            Kind = DrawKind.Shape3D, Shape = Shape3D.Sphere, World = Matrix4x4.CreateTranslation(i, 0, i % 5),
+            Kind = DrawKind.Shape3D, Shape = Shape3D.Box, World = Matrix4x4.CreateTranslation(i, 0, i % 5),
             Color = new Rgba((byte)i, 80, 160),
         }).ToArray();
         var batcher = new ShapeBatcher();
@@ -172,10 +179,10 @@ public class ShapeBatcherTests
         {
             Assert.Equal(next, chunk.VertexStart);
             Assert.InRange(chunk.VertexCount, 1, ShapeBatcher.MaxChunkVertices);
-            Assert.Equal(0, chunk.VertexCount % perSphere);
+            Assert.Equal(0, chunk.VertexCount % perBox);
             next += chunk.VertexCount;
         }
-        Assert.Equal(count * perSphere, next);
+        Assert.Equal(count * perBox, next);
         AssertSameDrawing(Separately(items), Merged(batcher));
     }
 
