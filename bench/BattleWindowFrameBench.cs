@@ -9,7 +9,8 @@ namespace Bench;
 /// install's opening chapter fight, its heroes played by the computer on both sides, at the start of
 /// every measured frame something is moving (walks, skills, their effects and sounds). The window's
 /// whole frame is timed as the gallery's frame benchmark times it. Without a display it says why and
-/// is left out of the run.
+/// is left out of the run. At the end it prints the renderer's draw calls a frame and how the frames
+/// split into simulation, drawing and present, over every frame the benchmark ran.
 /// </summary>
 [Config(typeof(NeedsDisplay))]
 [MemoryDiagnoser]
@@ -19,6 +20,8 @@ public class BattleWindowFrameBench
 {
     private WindowGate? _gate;
     private string _dir = null!;
+    private long _frames, _drawCalls;
+    private double _simulate, _draw, _present;
 
     private static bool InPlay() => SceneMgr.Instance.CurrentScene is { IsInGame: true } s && s.GetHeros().Any();
 
@@ -35,6 +38,8 @@ public class BattleWindowFrameBench
         SceneMgr.Instance.CurrentScene!.SetTeamAI(true);
         for (int i = 0; i < 30; i++)
             Frame();
+        _frames = _drawCalls = 0;
+        _simulate = _draw = _present = 0;
     }
 
     /// <summary>One frame; the computer keeps playing both sides, and a new fight follows an ended one.</summary>
@@ -42,6 +47,12 @@ public class BattleWindowFrameBench
     public int Frame()
     {
         _gate!.Frame();
+        _frames++;
+        _drawCalls += _gate.DrawCalls;
+        var parts = _gate.Host!.LastFrameParts;
+        _simulate += parts.Simulate - _gate.LastWaitMilliseconds;
+        _draw += parts.Draw;
+        _present += parts.Present;
         if (SceneMgr.Instance.CurrentScene is { } s && !s.GetTeamAI() && s.SelectHero is { } h && h.IsMyHero())
             s.SetTeamAI(true);
         return _gate.DrawnItems;
@@ -50,6 +61,9 @@ public class BattleWindowFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_frames > 0)
+            Console.WriteLine($"// {nameof(BattleWindowFrameBench)}: {_frames} frames, {_drawCalls / (double)_frames:0.0} draw calls a frame; "
+                + $"simulate {_simulate / _frames:0.00} ms, draw {_draw / _frames:0.00} ms, present {_present / _frames:0.00} ms");
         _gate?.Dispose();
         Loger.Instance.FInit();
         Directory.Delete(_dir, recursive: true);

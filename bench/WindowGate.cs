@@ -37,7 +37,9 @@ public sealed class WindowGate : IDisposable
                 _unpaced = true;
             }
             gate._frameDone.Release();
+            long waited = System.Diagnostics.Stopwatch.GetTimestamp();
             gate._frameGo.Wait();
+            gate.LastWaitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(waited).TotalMilliseconds;
             if (gate._stopping)
                 gate._host!.Quit();
             inner.Update();
@@ -87,6 +89,15 @@ public sealed class WindowGate : IDisposable
 
     /// <summary>The host's draw list of the last frame.</summary>
     public int DrawnItems => _host?.LastDrawList.Count ?? 0;
+
+    /// <summary>How long the last frame's update stood at the gate: the host counts it in the simulation.</summary>
+    public double LastWaitMilliseconds { get; private set; }
+
+    /// <summary>The draw calls the window's renderer issued for the last frame.</summary>
+    public int DrawCalls => (_host as WindowHost)?.LastFrameDrawCalls ?? 0;
+
+    /// <summary>The window host, between frames (its loop stands still then).</summary>
+    public WindowHost? Host => _host as WindowHost;
 
     /// <summary>Lets the window loop through one frame and waits until it stands at the next one.</summary>
     public void Frame()

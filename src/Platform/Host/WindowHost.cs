@@ -42,6 +42,15 @@ public sealed class WindowHost : IHost
 
     /// <summary>Milliseconds the last frame took from its start to the end of drawing (before the pacing wait).</summary>
     public double LastFrameMilliseconds { get; private set; }
+    /// <summary>
+    /// The last frame's parts in milliseconds: the simulation (update and draw list), the drawing (GL
+    /// calls, which a software renderer also shades in part) and the present (the buffer swap, where it
+    /// finishes the frame's pixels; with pacing on, also the wait for the next frame).
+    /// </summary>
+    public (double Simulate, double Draw, double Present) LastFrameParts { get; private set; }
+
+    /// <summary>The draw calls the renderer issued for the last frame (merged shapes, particle and line runs, the UI's batches).</summary>
+    public int LastFrameDrawCalls { get; private set; }
     public bool IsHeadless => false;
     public int ScreenWidth => WindowOpen ? Raylib.GetScreenWidth() : _options.Width;
     public int ScreenHeight => WindowOpen ? Raylib.GetScreenHeight() : _options.Height;
@@ -136,6 +145,7 @@ public sealed class WindowHost : IHost
         _last = now;
         Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FrameDriver.Simulate(Stage, loop, _input, LastDrawList);
+        double simulated = _watch.Elapsed.TotalSeconds;
 
         bool lastFrame = _options.QuitAfterFrames > 0 && Clock.FrameCount >= _options.QuitAfterFrames;
         if (lastFrame && _options.ScreenshotPath != null)
@@ -144,8 +154,10 @@ public sealed class WindowHost : IHost
         Raylib.BeginDrawing();
         _renderer!.Execute(LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight);
         loop.Draw(_surface!);
-        Rlgl.DrawRenderBatchActive();
-        LastFrameMilliseconds = (_watch.Elapsed.TotalSeconds - now) * 1000;
+        _renderer.FinishFrame();
+        LastFrameDrawCalls = _renderer.DrawCalls;
+        double drawn = _watch.Elapsed.TotalSeconds;
+        LastFrameMilliseconds = (drawn - now) * 1000;
         if (_screenshotPath != null)
         {
             string path = _screenshotPath;
@@ -153,6 +165,7 @@ public sealed class WindowHost : IHost
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+        LastFrameParts = ((simulated - now) * 1000, (drawn - simulated) * 1000, (_watch.Elapsed.TotalSeconds - drawn) * 1000);
         if (lastFrame)
             _quit = true;
     }

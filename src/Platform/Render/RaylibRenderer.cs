@@ -6,136 +6,84 @@ namespace GamePlatform;
 
 /// <summary>
 /// Draws a draw list with raylib. The world is left-handed (z forward) and raylib right-handed, so the
-/// 3D pass mirrors z on the way in. Shapes are meshes made once and drawn with our lit shader (the scene
-/// light over an ambient term, a rim by view angle, gray levels for gray materials); textures and glyphs
-/// are uploaded the first time they are drawn, and a font face is rasterised again when texts have asked
-/// for new characters. The GPU copy of a texture goes once nothing holds the texture any more.
+/// 3D pass mirrors z on the way in. Shapes are merged into batches (<see cref="ShapeBatcher"/>) drawn
+/// by our lit shader (the scene light over an ambient term, a rim by view angle, gray levels for gray
+/// materials), a draw call per run of shapes that share their GL state; runs of particles and of lines
+/// share one state change and one draw each. Textures and glyphs are uploaded the first time they are
+/// drawn, and a font face is rasterised again when texts have asked for new characters. The GPU copy of
+/// a texture goes once nothing holds the texture any more. The draw calls of a frame are counted.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
-    private const string GrayFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main() {
-            vec4 t = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float g = dot(t.rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(g, g, g, t.a);
-        }
-        """;
-
-    private const string ShapeVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        void main() {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Body colour lit by one directional light over an ambient term, a rim where the surface turns away
-    // from the viewer (it also makes a see-through body more opaque at its outline), then gray levels.
-    private const string ShapeFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec4 rimColor;
-        uniform float rimPower;
-        uniform float lit;
-        uniform float grayLevels;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        out vec4 finalColor;
-        void main() {
-            vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
-            float facing = dot(n, v);
-            if (facing < 0.0) { n = -n; facing = -facing; }
-            vec3 light = mix(vec3(1.0), ambient + lightColor * max(dot(n, -lightDir), 0.0), lit);
-            vec3 c = colDiffuse.rgb * light;
-            float rim = pow(1.0 - clamp(facing, 0.0, 1.0), rimPower) * rimColor.a;
-            c += rimColor.rgb * rim;
-            float a = colDiffuse.a + rim * (1.0 - colDiffuse.a);
-            if (grayLevels > 0.5) { float g = dot(c, vec3(0.299, 0.587, 0.114)); c = vec3(g); }
-            finalColor = vec4(c, a);
-        }
-        """;
-
     private const int SweepEveryFrames = 240;
     private static readonly int[] Buckets = { 12, 16, 20, 24, 32, 40, 48, 64, 96 };
     private readonly Dictionary<(TrueTypeFace, int), (Font Font, int Version)> _fonts = new();
     private readonly List<(WeakReference<Texture> Owner, Texture2D Gpu)> _uploaded = new();
     private readonly Raylib_cs.Shader _gray;
-    private readonly Raylib_cs.Material _shapeMaterial;
-    private readonly Mesh?[] _meshes = new Mesh?[Enum.GetValues<Shape3D>().Length];
-    private readonly int _locRim, _locRimPower, _locLit, _locGray, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
+    private readonly Raylib_cs.Shader _shapes;
+    private readonly int _locMvp, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
+    private readonly ShapeBatcher _batcher = new();
+    private readonly ShapeBatchBuffers _shapeBuffers;
+    private readonly UniformCache _uniforms = new();
+    private readonly ImmediateBatch _immediate;
+    private readonly StillBackground _background;
+    private Rgba _clear;
     private readonly Texture2D _white;
     private int _frames;
+    private int _meshDraws;
+    private byte[] _page = [];
+    // The 3D pass's uniforms, sent (when they changed) with its first shapes.
+    private Matrix4x4 _viewProjection;
+    private Vector4 _lightDir, _lightColor, _ambient, _viewPos;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
     private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
 
     public RaylibRenderer()
     {
-        _gray = LoadShader(null, GrayFragment);
-        var shader = LoadShader(ShapeVertex, ShapeFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(shader, "colDiffuse");
-        _locRim = Raylib.GetShaderLocation(shader, "rimColor");
-        _locRimPower = Raylib.GetShaderLocation(shader, "rimPower");
-        _locLit = Raylib.GetShaderLocation(shader, "lit");
-        _locGray = Raylib.GetShaderLocation(shader, "grayLevels");
-        _locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        _shapeMaterial = Raylib.LoadMaterialDefault();
-        _shapeMaterial.Shader = shader;
+        _gray = RenderShaders.Load(null, RenderShaders.GrayFragment);
+        _shapes = RenderShaders.Load(RenderShaders.ShapeVertex, RenderShaders.ShapeFragment);
+        _locMvp = Raylib.GetShaderLocation(_shapes, "mvp");
+        _locLightDir = Raylib.GetShaderLocation(_shapes, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shapes, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shapes, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(_shapes, "viewPos");
+        _shapeBuffers = new ShapeBatchBuffers(_shapes);
+        _immediate = new ImmediateBatch();
+        _background = new StillBackground();
         var img = Raylib.GenImageColor(2, 2, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
 
-    private static Raylib_cs.Shader LoadShader(string? vertex, string fragment)
-    {
-        var fs = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
-        var vs = vertex == null ? null : System.Text.Encoding.UTF8.GetBytes(vertex + "\0");
-        fixed (byte* f = fs)
-        fixed (byte* v = vs)
-            return Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
-    }
+    /// <summary>The draw calls of the last finished frame: merged shapes, and the immediate-mode queue's draws.</summary>
+    public int DrawCalls { get; private set; }
 
     public void Execute(DrawList list, int screenW, int screenH)
     {
         if (++_frames % SweepEveryFrames == 0)
             SweepTextures();
+        _meshDraws = 0;
+        _immediate.TakeDrawCalls();
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
+        _batcher.Build(items);
+        _shapeBuffers.Upload(_batcher);
+        int nextBatch = 0;
         Camera3D cam3 = default;
         bool in3D = false;
         RectF? clip = null;
         ShaderKind shader = ShaderKind.Unlit;
-        foreach (ref readonly var it in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items))
+        for (int i = 0; i < items.Length; i++)
         {
+            ref readonly var it = ref items[i];
             switch (it.Kind)
             {
                 case DrawKind.Clear:
+                    _clear = it.Color;
                     Raylib.ClearBackground(C(it.Color));
                     break;
                 case DrawKind.Begin3D:
                     cam3 = ToRaylib(it.Camera!);
+                    _immediate.Flush();
                     Rlgl.SetClipPlanes(it.Camera!.Near, it.Camera.Far);
                     Raylib.BeginMode3D(cam3);
                     Rlgl.DisableBackfaceCulling();
@@ -145,68 +93,57 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 case DrawKind.End3D:
                     if (in3D)
                     {
+                        _immediate.Flush();
                         Raylib.EndMode3D();
                         Rlgl.EnableBackfaceCulling();
                         in3D = false;
                     }
                     break;
                 case DrawKind.Shape3D:
-                    DrawShape(in it);
+                    if (nextBatch < _batcher.Batches.Count && _batcher.Batches[nextBatch].FirstItem == i)
+                    {
+                        var batch = _batcher.Batches[nextBatch++];
+                        // The first shapes after a camera's clear may be kept from frame to frame.
+                        DrawShapes(in batch, mayKeep: i == 2 && items[0].Kind == DrawKind.Clear && items[1].Kind == DrawKind.Begin3D);
+                        i += batch.ItemCount - 1;
+                    }
                     break;
                 case DrawKind.Line3D:
-                {
-                    // A see-through line must not hide what is drawn after it.
-                    bool seeThrough = it.Color.A < 255;
-                    if (seeThrough)
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        Rlgl.DisableDepthMask();
-                    }
-                    Raylib.DrawLine3D(M(it.From), M(it.To), C(it.Color));
-                    if (it.Width > 0.04f)
-                        Raylib.DrawCylinderEx(M(it.From), M(it.To), it.Width / 2, it.Width / 2, 4, C(it.Color));
-                    if (seeThrough)
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        Rlgl.EnableDepthMask();
-                    }
+                    i = DrawLines(items, i) - 1;
                     break;
-                }
                 case DrawKind.Billboard3D:
-                {
-                    var tex = it.Texture != null ? Upload(it.Texture) : _white;
-                    var src = it.Texture != null
-                        ? new Rectangle(it.Uv.X * tex.Width, it.Uv.Y * tex.Height, it.Uv.Width * tex.Width, it.Uv.Height * tex.Height)
-                        : new Rectangle(0, 0, 2, 2);
-                    // Added light writes no depth, so its clear corners hide nothing drawn after it.
-                    Raylib.BeginBlendMode(BlendMode.Additive);
-                    Rlgl.DisableDepthMask();
-                    Raylib.DrawBillboardRec(cam3, tex, src, M(it.From), new Vector2(it.Width, it.Width), C(it.Color));
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableDepthMask();
-                    Raylib.EndBlendMode();
+                    i = DrawBillboards(items, i, cam3) - 1;
                     break;
-                }
                 case DrawKind.BeginWorldPanel:
-                    // The panel's widgets come in its plane with y down, in the units of its node.
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.PushMatrix();
-                    Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * it.World * Mirror));
                     // Nearer figures still hide the panel, but its widgets share one plane: written
                     // depth would let a back sprite hide the fill drawn over it (z-fighting).
-                    Rlgl.DisableDepthMask();
+                    if (i == 0 || items[i - 1].Kind != DrawKind.EndWorldPanel)
+                    {
+                        _immediate.Flush();
+                        Rlgl.DisableDepthMask();
+                    }
+                    else
+                        _immediate.RestartDepth();
+                    // The panel's widgets come in its plane with y down, in the units of its node;
+                    // rlgl places each corner as it is queued, so panels in a row share one queue.
+                    Rlgl.PushMatrix();
+                    Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * it.World * Mirror));
                     break;
                 case DrawKind.EndWorldPanel:
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableDepthMask();
                     Rlgl.PopMatrix();
+                    if (i + 1 == items.Length || items[i + 1].Kind != DrawKind.BeginWorldPanel)
+                    {
+                        _immediate.Flush();
+                        Rlgl.EnableDepthMask();
+                    }
                     break;
                 case DrawKind.Quad:
                 case DrawKind.Polygon:
                 case DrawKind.Text:
                 {
-                    if (!Equals(clip, it.Clip))
+                    if (clip != it.Clip)
                     {
+                        _immediate.Flush();
                         if (clip != null)
                             Raylib.EndScissorMode();
                         clip = it.Clip;
@@ -216,6 +153,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     var want = it.Kind == DrawKind.Text ? ShaderKind.Unlit : it.Shader;
                     if (want != shader)
                     {
+                        _immediate.Flush();
                         if (shader == ShaderKind.Gray)
                             Raylib.EndShaderMode();
                         if (want == ShaderKind.Gray)
@@ -228,16 +166,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                         DrawPolygon(in it);
                     else
                         DrawText(in it);
+                    _immediate.Look();
                     break;
                 }
             }
         }
+        _immediate.Flush();
         if (shader == ShaderKind.Gray)
             Raylib.EndShaderMode();
         if (clip != null)
             Raylib.EndScissorMode();
         if (in3D)
             Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws what is still queued (the game's own drawing on top) and counts the frame's draw calls.</summary>
+    public void FinishFrame()
+    {
+        _immediate.Flush();
+        DrawCalls = _meshDraws + _immediate.TakeDrawCalls();
     }
 
     private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -259,77 +206,148 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static RlColor C(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private static Vector3 Rgb(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    private static Vector4 Rgb(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, 0);
 
     private void SetLight(in DrawItem it, Vector3 viewPos)
     {
-        var s = _shapeMaterial.Shader;
         var dir = M(it.From.LengthSquared() > 1e-12f ? Vector3.Normalize(it.From) : -Vector3.UnitY);
-        Raylib.SetShaderValue(s, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _locLightColor, Rgb(it.Color), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _locAmbient, Rgb(it.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _locViewPos, viewPos, ShaderUniformDataType.Vec3);
+        _lightDir = new Vector4(dir, 0);
+        _lightColor = Rgb(it.Color);
+        _ambient = Rgb(it.Ambient);
+        _viewPos = new Vector4(viewPos, 0);
+        // The camera's view and projection, as the mode just loaded them (raylib's matrix order).
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
-    private Mesh MeshOf(Shape3D shape)
+    private void SendUniforms()
     {
-        if (_meshes[(int)shape] is { } made)
-            return made;
-        var data = ShapeMesh.Of(shape)!;
-        var mesh = new Mesh(data.Positions.Length, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        for (int i = 0; i < data.Positions.Length; i++)
-        {
-            var p = data.Positions[i];
-            var n = data.Normals[i];
-            mesh.Vertices[i * 3] = p.X;
-            mesh.Vertices[i * 3 + 1] = p.Y;
-            mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X;
-            mesh.Normals[i * 3 + 1] = n.Y;
-            mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.TexCoords[i * 2] = 0;
-            mesh.TexCoords[i * 2 + 1] = 0;
-        }
-        for (int i = 0; i < data.Indices.Length; i++)
-            mesh.Indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        _meshes[(int)shape] = mesh;
-        return mesh;
+        if (_uniforms.Changed(_locMvp, in _viewProjection))
+            Rlgl.SetUniformMatrix(_locMvp, _viewProjection);
+        Vec3(_locLightDir, _lightDir);
+        Vec3(_locLightColor, _lightColor);
+        Vec3(_locAmbient, _ambient);
+        Vec3(_locViewPos, _viewPos);
     }
 
-    private void DrawShape(in DrawItem it)
+    private void Vec3(int location, Vector4 value)
     {
-        if (it.Shape == Shape3D.Line)
-            return;
-        var mesh = MeshOf(it.Shape);
-        var s = _shapeMaterial.Shader;
-        var rim = new Vector4(it.Rim.R, it.Rim.G, it.Rim.B, it.Rim.A);
-        float power = it.RimPower > 0 ? it.RimPower : ShapeRenderer.DefaultRimPower;
-        float lit = it.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0 : 1;
-        float gray = it.Shader == ShaderKind.Gray ? 1 : 0;
-        Raylib.SetShaderValue(s, _locRim, rim, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, _locRimPower, power, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _locLit, lit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, _locGray, gray, ShaderUniformDataType.Float);
-        _shapeMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = C(it.Color);
-        bool seeThrough = it.Color.A < 255 || it.Shader == ShaderKind.Additive;
-        // The state changed here is put back before the batch of lines and billboards is drawn.
-        if (seeThrough)
+        if (_uniforms.Changed(location, value))
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private void DrawShapes(in ShapeBatch batch, bool mayKeep)
+    {
+        // What the queue holds came before these shapes in the list.
+        _immediate.Flush();
+        if (batch.State != BatchState.Solid)
             Rlgl.DisableDepthMask();
-        if (it.Shader == ShaderKind.Additive)
+        if (batch.State == BatchState.Additive)
             Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.EnableBackfaceCulling();
-        // raylib's matrices are the transpose of System.Numerics' ones.
-        Raylib.DrawMesh(mesh, _shapeMaterial, Matrix4x4.Transpose(it.World * Mirror));
+        Rlgl.EnableShader(_shapes.Id);
+        SendUniforms();
+        int from = mayKeep && batch.State == BatchState.Solid ? KeepStill(in batch) : 0;
+        DrawRange(in batch, from, int.MaxValue);
+        Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
-        if (it.Shader == ShaderKind.Additive)
+        if (batch.State == BatchState.Additive)
             Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (seeThrough)
+        if (batch.State != BatchState.Solid)
             Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The batch's triangles in the index range [from, to), a draw per chunk they reach.</summary>
+    private void DrawRange(in ShapeBatch batch, int from, int to)
+    {
+        for (int k = 0; k < batch.ChunkCount; k++)
+        {
+            var chunk = _batcher.Chunks[batch.FirstChunk + k];
+            int start = Math.Max(chunk.IndexStart, from), end = Math.Min(chunk.IndexStart + chunk.IndexCount, to);
+            if (end <= start)
+                continue;
+            _shapeBuffers.Draw(chunk with { IndexStart = start, IndexCount = end - start });
+            _meshDraws++;
+        }
+    }
+
+    /// <summary>
+    /// Puts the kept picture of the still shapes on the screen, drawing it first when it is due;
+    /// returns where the batch's other triangles start (0 when nothing is kept).
+    /// </summary>
+    private int KeepStill(in ShapeBatch batch)
+    {
+        int still = _batcher.StillItems;
+        var view = new StillBackground.View(_viewProjection, _lightDir, _lightColor, _ambient, _viewPos, _clear,
+            Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        if (_background.ShouldCapture(still, view))
+        {
+            _background.BeginCapture(view);
+            DrawRange(in batch, 0, _batcher.IndexEndOf(still));
+            _background.EndCapture(still, view);
+        }
+        if (!_background.Holds(still, view))
+            return 0;
+        Rlgl.DisableBackfaceCulling();
+        _background.Restore();
+        _meshDraws++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_shapes.Id);
+        return _batcher.IndexEndOf(_background.Items);
+    }
+
+    /// <summary>The run of lines from <paramref name="start"/> that share see-through-ness, in one state change; returns the end of the run.</summary>
+    private int DrawLines(ReadOnlySpan<DrawItem> items, int start)
+    {
+        // A see-through line must not hide what is drawn after it.
+        bool seeThrough = items[start].Color.A < 255;
+        int end = start;
+        while (end < items.Length && items[end].Kind == DrawKind.Line3D && items[end].Color.A < 255 == seeThrough)
+            end++;
+        if (seeThrough)
+        {
+            _immediate.Flush();
+            Rlgl.DisableDepthMask();
+        }
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var it = ref items[i];
+            Raylib.DrawLine3D(M(it.From), M(it.To), C(it.Color));
+            if (it.Width > 0.04f)
+                Raylib.DrawCylinderEx(M(it.From), M(it.To), it.Width / 2, it.Width / 2, 4, C(it.Color));
+            _immediate.Look();
+        }
+        if (seeThrough)
+        {
+            _immediate.Flush();
+            Rlgl.EnableDepthMask();
+        }
+        return end;
+    }
+
+    /// <summary>The run of particles from <paramref name="start"/> under one blend and depth state, drawn together; returns the end of the run.</summary>
+    private int DrawBillboards(ReadOnlySpan<DrawItem> items, int start, Camera3D cam3)
+    {
+        int end = start;
+        while (end < items.Length && items[end].Kind == DrawKind.Billboard3D)
+            end++;
+        // Added light writes no depth, so its clear corners hide nothing drawn after it.
+        _immediate.Flush();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var it = ref items[i];
+            var tex = it.Texture != null ? Upload(it.Texture) : _white;
+            var src = it.Texture != null
+                ? new Rectangle(it.Uv.X * tex.Width, it.Uv.Y * tex.Height, it.Uv.Width * tex.Width, it.Uv.Height * tex.Height)
+                : new Rectangle(0, 0, 2, 2);
+            Raylib.DrawBillboardRec(cam3, tex, src, M(it.From), new Vector2(it.Width, it.Width), C(it.Color));
+            _immediate.Look();
+        }
+        _immediate.Flush();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+        return end;
     }
 
     private void DrawQuad(in DrawItem it)
@@ -394,7 +412,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (font is not TrueTypeFont tt)
             return;
-        int bucket = Buckets.FirstOrDefault(b => b >= size * 1.0f, Buckets[^1]);
+        int bucket = BucketFor(size);
         foreach (var rune in it.Text.EnumerateRunes())
         {
             int cp = rune.Value;
@@ -413,6 +431,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>The smallest rasterised size that covers the text's size.</summary>
+    private static int BucketFor(float size)
+    {
+        foreach (int b in Buckets)
+            if (b >= size)
+                return b;
+        return Buckets[^1];
+    }
+
     private Font FontFor(TrueTypeFace face, int size)
     {
         if (_fonts.TryGetValue((face, size), out var f) && f.Version == face.UsedVersion)
@@ -420,11 +447,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (f.Font.Texture.Id != 0 && f.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
             // Glyphs of this frame already queued still point at the old page: draw them before it goes.
-            Rlgl.DrawRenderBatchActive();
+            _immediate.Flush();
             Raylib.UnloadFont(f.Font);
         }
         var cps = face.UsedCodepoints.Append(' ').Append('?').Distinct().ToArray();
-        var font = Rasterise(face.Data, size, cps);
+        var font = Rasterise(face.Data, size, cps, ref _page);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[(face, size)] = (font, face.UsedVersion);
         return font;
@@ -433,7 +460,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // raylib's own loader sizes the glyph page from the em size and silently drops the glyphs that do
     // not fit, which happens with a few wide (CJK) glyphs at some sizes. The page is packed here
     // instead, shelf by shelf, with room for every glyph and its padding.
-    private static Font Rasterise(byte[] data, int size, int[] codepoints)
+    private static Font Rasterise(byte[] data, int size, int[] codepoints, ref byte[] page)
     {
         const int Padding = 4;
         int n = codepoints.Length;
@@ -469,11 +496,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         while (height < y + shelf)
             height *= 2;
 
-        var rgba = new byte[width * height * 4];
+        // One buffer for every page: a text showing new characters makes its face's page again.
+        if (page.Length < width * height * 4)
+            page = new byte[width * height * 4];
+        Array.Clear(page, 0, width * height * 4);
         for (int i = 0; i < n; i++)
-            CopyGlyph(glyphs[i].Image, rgba, width, (int)recs[i].X, (int)recs[i].Y);
+            CopyGlyph(glyphs[i].Image, page, width, (int)recs[i].X, (int)recs[i].Y);
         Texture2D texture;
-        fixed (byte* px = rgba)
+        fixed (byte* px = page)
             texture = Raylib.LoadTextureFromImage(new Image { Data = px, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = texture };
     }
@@ -503,10 +533,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (t.BackendHandle is Texture2D done && t.BackendVersion == t.Version)
             return done;
         if (t.BackendHandle is Texture2D old)
-        {
-            Raylib.UnloadTexture(old);
-            _uploaded.RemoveAll(u => u.Gpu.Id == old.Id);
-        }
+            Unload(old);
         Texture2D tex;
         if (t.File != null && t.Pixels == null && t.PixelSource == null)
             tex = Raylib.LoadTexture(t.File);
@@ -524,6 +551,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         t.BackendVersion = t.Version;
         _uploaded.Add((new WeakReference<Texture>(t), tex));
         return tex;
+    }
+
+    // Apart from the upload, whose every call would otherwise make a closure over the old copy.
+    private void Unload(Texture2D old)
+    {
+        Raylib.UnloadTexture(old);
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+            if (_uploaded[i].Gpu.Id == old.Id)
+                _uploaded.RemoveAt(i);
     }
 
     /// <summary>Frees the GPU copies of textures that are gone (collected after a content release) or destroyed.</summary>
@@ -555,10 +591,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var (_, gpu) in _uploaded)
             Raylib.UnloadTexture(gpu);
         _uploaded.Clear();
-        foreach (var m in _meshes)
-            if (m is { } mesh)
-                Raylib.UnloadMesh(mesh);
-        Raylib.UnloadMaterial(_shapeMaterial);
+        _shapeBuffers.Dispose();
+        _background.Dispose();
+        _immediate.Dispose();
+        Raylib.UnloadShader(_shapes);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_gray);
     }

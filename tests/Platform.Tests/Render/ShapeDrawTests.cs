@@ -5,7 +5,7 @@ namespace Platform.Tests.Render;
 
 public class ShapeDrawTests
 {
-    private static (TestWorld World, Node Camera) Scene()
+    internal static (TestWorld World, Node Camera) Scene()
     {
         var w = new TestWorld();
         var cam = w.Stage.CreateRoot("Camera");

@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace GamePlatform;
+
+/// <summary>
+/// The picture and depth of a frame's still shapes (<see cref="ShapeBatcher.StillItems"/>: the set
+/// pieces, ground and board of a still camera) over the camera's clear, kept in a framebuffer of the
+/// window's size. While they and the view keep still, a frame copies both back instead of drawing them
+/// again: on a software renderer those shapes cover most of the screen's pixels. The copy writes every
+/// pixel's colour and depth, so what is drawn after it is blended and hidden as over the shapes themselves.
+/// </summary>
+internal sealed unsafe class StillBackground : IDisposable
+{
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.0, 1.0); }
+        """;
+
+    private const string CopyFragment = """
+        #version 330
+        uniform sampler2D depthTexture;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(0.0);
+            gl_FragDepth = texelFetch(depthTexture, ivec2(gl_FragCoord.xy), 0).r;
+        }
+        """;
+
+    /// <summary>What the kept picture was drawn under; any difference makes it stale.</summary>
+    public readonly record struct View(Matrix4x4 ViewProjection, Vector4 LightDir, Vector4 LightColor, Vector4 Ambient, Vector4 ViewPos, Rgba Clear, int Width, int Height);
+
+    private readonly Raylib_cs.Shader _copy;
+    private readonly int _locDepth;
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    // The binding of this raylib version declares no parameters for it.
+    [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
+    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private readonly uint _vao, _vbo;
+    private uint _fbo, _color, _depth;
+    private int _width, _height;
+    private View _view, _lastView;
+    private int _lastStill;
+
+    public StillBackground()
+    {
+        _copy = RenderShaders.Load(CopyVertex, CopyFragment);
+        _locDepth = Raylib.GetShaderLocation(_copy, "depthTexture");
+        // One triangle over the whole screen.
+        var corners = stackalloc float[] { -1, -1, 0, 3, -1, 0, -1, 3, 0 };
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(corners, 9 * sizeof(float), false);
+        uint position = (uint)Raylib.GetShaderLocationAttrib(_copy, "vertexPosition");
+        Rlgl.SetVertexAttribute(position, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(position);
+        Rlgl.DisableVertexArray();
+    }
+
+    private bool Broken { get; set; }
+
+    /// <summary>How many still shapes the kept picture holds (0: none kept).</summary>
+    public int Items { get; private set; }
+
+    /// <summary>
+    /// Whether to draw the still shapes into the picture this frame: none is kept for this view, or more
+    /// shapes have kept still since, and both the count and the view are the last frame's.
+    /// </summary>
+    public bool ShouldCapture(int still, in View view)
+    {
+        // A view on the move (a camera drag, a flashing light) would be drawn twice a frame for nothing.
+        bool steady = still == _lastStill && view == _lastView;
+        _lastStill = still;
+        _lastView = view;
+        if (Items > 0 && (still < Items || view != _view))
+            Items = 0;
+        return !Broken && steady && view.Width > 0 && view.Height > 0 && still >= MinItems && (Items == 0 || still >= Items + MinItems);
+    }
+
+    /// <summary>Fewer shapes than this are drawn as they are.</summary>
+    public const int MinItems = 32;
+
+    public bool Holds(int still, in View view) => Items > 0 && still >= Items && view == _view;
+
+    /// <summary>Draws into the picture from here on, cleared to the camera's colour.</summary>
+    public void BeginCapture(in View view)
+    {
+        if (_fbo == 0 || view.Width != _width || view.Height != _height)
+            Make(view.Width, view.Height);
+        Rlgl.EnableFramebuffer(_fbo);
+        Rlgl.ClearColor(view.Clear.R, view.Clear.G, view.Clear.B, view.Clear.A);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public void EndCapture(int items, in View view)
+    {
+        Rlgl.DisableFramebuffer();
+        Items = Broken ? 0 : items;
+        _view = view;
+    }
+
+    /// <summary>
+    /// Copies the picture over the screen, then its depth by a pass that writes depth alone (a depth
+    /// blit needs the window's own depth format); the depth test passes everywhere over a cleared screen.
+    /// </summary>
+    public void Restore()
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, _fbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        rlBlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableShader(_copy.Id);
+        int unit = 0;
+        Rlgl.SetUniform(_locDepth, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_depth);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void Make(int width, int height)
+    {
+        Free();
+        _width = width;
+        _height = height;
+        _fbo = Rlgl.LoadFramebuffer();
+        _color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _depth = Rlgl.LoadTextureDepth(width, height, false);
+        Rlgl.FramebufferAttach(_fbo, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // Without a complete framebuffer (no depth textures to draw into) every frame draws its shapes.
+        Broken = !Rlgl.FramebufferComplete(_fbo);
+        Rlgl.DisableFramebuffer();
+        Items = 0;
+    }
+
+    private void Free()
+    {
+        if (_fbo == 0)
+            return;
+        Rlgl.UnloadFramebuffer(_fbo);
+        Rlgl.UnloadTexture(_color);
+        Rlgl.UnloadTexture(_depth);
+        _fbo = 0;
+    }
+
+    public void Dispose()
+    {
+        Free();
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexArray(_vao);
+        Raylib.UnloadShader(_copy);
+    }
+}
