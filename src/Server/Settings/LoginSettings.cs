@@ -1,9 +1,8 @@
 namespace GameServer;
 
 /// <summary>
-/// The [logins] section: how many handshakes one address may hold open, how wrong passwords lock
-/// an account and an address, and how long a session that began as a registration may come back
-/// keyed with the role key.
+/// The [logins] section: how many handshakes one address may hold open and how wrong passwords
+/// lock an account and an address.
 /// </summary>
 public sealed class LoginSettings
 {
@@ -21,12 +20,6 @@ public sealed class LoginSettings
     /// <summary>Wrong passwords are forgotten (and the lock no longer grows) after this long without one.</summary>
     public int ForgetSeconds { get; init; } = 900;
 
-    /// <summary>
-    /// A client that registered keys its reconnections with the role key. Once its connection has
-    /// ended, such a reconnection is taken this long; a login keyed with the password ends it at once.
-    /// </summary>
-    public int RoleKeyReturnSeconds { get; init; } = 30;
-
     public static LoginSettings From(SettingsFile f)
     {
         var d = new LoginSettings();
@@ -39,7 +32,6 @@ public sealed class LoginSettings
             LockSeconds = lockSeconds,
             LockMaxSeconds = f.Int("logins", "lock_max_seconds", Math.Max(lockSeconds, d.LockMaxSeconds), lockSeconds, 86400),
             ForgetSeconds = f.Int("logins", "forget_seconds", d.ForgetSeconds, 1, 30 * 86400),
-            RoleKeyReturnSeconds = f.Int("logins", "role_key_return_seconds", d.RoleKeyReturnSeconds, 0, 86400),
         };
     }
 }

@@ -281,19 +281,15 @@ internal sealed partial class GameWorld
         if (_tickets.TryGetValue(src, out HandOverTicket? ticket) && Now < ticket.Until &&
             (ticket.From == null || peer.Connection.Remote == null || ticket.From.Equals(peer.Connection.Remote.Address)))
         {
-            foreach (byte[] key in ticket.Keys)
+            if (TryDecode(peer, ticket.Key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
             {
-                if (TryDecode(peer, key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
-                {
-                    _tickets.Remove(src);
-                    peer.Stage = PeerStage.Role;
-                    peer.RoleId = src;
-                    peer.Key = key;
-                    peer.RegistrationPending = ticket.Registration;
-                    peer.RoleKeySession = ReferenceEquals(key, ticket.RoleKey);
-                    _log.Debug($"{peer}: login connection of role {src}");
-                    return msg;
-                }
+                _tickets.Remove(src);
+                peer.Stage = PeerStage.Role;
+                peer.RoleId = src;
+                peer.Key = ticket.Key;
+                peer.RegistrationPending = ticket.Registration;
+                _log.Debug($"{peer}: login connection of role {src}");
+                return msg;
             }
         }
         if (LinkKeyRing.LooksLikeTempId(src))

@@ -66,9 +66,6 @@ internal sealed class LinkPeer
     /// <summary>This login connection carries a registration that has not set its password yet.</summary>
     public bool RegistrationPending { get; set; }
 
-    /// <summary>The client's session began as the registration of this role: it keys its reconnections with the role key.</summary>
-    public bool RoleKeySession { get; set; }
-
     /// <summary>The address whose handshake room this connection takes until it logs in or ends (null: none).</summary>
     public System.Net.IPAddress? HandshakeFrom { get; set; }
 

@@ -104,35 +104,52 @@ public class LoginGuardTests
         Assert.Equal(0, stolen);
     }
 
-    [Fact]
-    public async Task The_registering_client_comes_back_with_the_role_key_for_a_while_also_over_a_restart()
+    /// <summary>
+    /// A process of the same machine that knows the role id and so the role key: a login with it
+    /// as the password is refused, and so is a login connection keyed with it, also one that comes
+    /// first for the ticket the owner's password check has just left.
+    /// </summary>
+    private static async Task AssertRoleKeyOpensNothingAsync(TestServer server, ulong role, byte[] pw)
     {
-        var clock = new TestClock();
-        await using TestServer server = await TestServer.StartAsync(Settings(), clock: clock);
-        byte[] pw = TestServer.Digest("pw");
-        ulong role;
-        await using (LoadClient reg = server.NewClient())
-            role = await reg.RegisterAsync("comeback", pw).WaitAsync(Limit);
         byte[] roleKey = server.Host.Keys!.RoleKey(role);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
-        await using (LoadClient back = server.NewClient())
-            await back.LoginAsync(role, pw, linkKey: roleKey).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
-        await server.RestartAsync();
-        clock.Advance(TimeSpan.FromSeconds(new LoginSettings().RoleKeyReturnSeconds - 1));
-        await using (LoadClient back = server.NewClient())
-            await back.LoginAsync(role, pw, linkKey: roleKey).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
-
-        // Once the while is over, only the password opens the role.
-        clock.Advance(TimeSpan.FromSeconds(new LoginSettings().RoleKeyReturnSeconds + 1));
-        await using (LoadClient late = server.NewClient())
+        await using (LoadClient thief = server.NewClient())
         {
-            await late.PasswordCheckAsync(role, pw).WaitAsync(Limit);
-            await HandshakeTests.AssertLoginConnectionRefusedAsync(late, role, roleKey);
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => thief.LoginAsync(role, roleKey).WaitAsync(Limit));
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
         }
-        await using (LoadClient c = server.NewClient())
-            await c.LoginAsync(role, pw).WaitAsync(Limit);
+        await using (LoadClient thief = server.NewClient())
+            await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
+        await using LoadClient owner = server.NewClient();
+        await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
+        await using (LoadClient thief = server.NewClient())
+            await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
+        // The owner's own login connection, keyed with the password, still finds its ticket.
+        await owner.LoginConnectionAsync(role, pw).WaitAsync(Limit);
+        await owner.HeartbeatAsync().WaitAsync(Limit);
+    }
+
+    [Fact]
+    public async Task After_a_registration_the_role_key_never_opens_the_role_and_the_owner_comes_back_with_the_password()
+    {
+        await using TestServer server = await TestServer.StartAsync(Settings());
+        byte[] pw = TestServer.Digest("pw");
+        await using LoadClient reg = server.NewClient();
+        ulong role = await reg.RegisterAsync("comeback", pw).WaitAsync(Limit);
+
+        // While the registering session is online (the thieves' tries end with the owner logged in again).
+        await AssertRoleKeyOpensNothingAsync(server, role, pw);
+        Assert.True(server.Logged("taken over by a new login"));
+
+        // The owner's link is cut; it comes back keyed with its password, and the thieves after it.
+        Assert.True(await server.Host.CutConnectionAsync(role));
+        await using (LoadClient back = server.NewClient())
+            await back.LoginAsync(role, pw).WaitAsync(Limit);
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
+        await AssertRoleKeyOpensNothingAsync(server, role, pw);
+
+        // Over a restart of the server too.
+        await server.RestartAsync();
+        await AssertRoleKeyOpensNothingAsync(server, role, pw);
     }
 
     [Fact]
