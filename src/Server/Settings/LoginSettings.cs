@@ -1,13 +1,16 @@
 namespace GameServer;
 
 /// <summary>
-/// The [logins] section: how many handshakes one address may hold open and how wrong passwords
-/// lock an account and an address.
+/// The [logins] section: how many handshakes one address may hold open, how many roles it may
+/// register, and how wrong passwords lock an account and an address.
 /// </summary>
 public sealed class LoginSettings
 {
     /// <summary>Connections of one address that have not finished their login; more are refused at once.</summary>
     public int HandshakesPerAddress { get; init; } = 64;
+
+    /// <summary>Registrations one address may make in an hour: that many at once, then one each hour / this.</summary>
+    public int RegistrationsPerAddress { get; init; } = 10;
 
     /// <summary>Wrong passwords for one account, and from one address, before it is locked.</summary>
     public int PasswordTries { get; init; } = 5;
@@ -27,6 +30,7 @@ public sealed class LoginSettings
         return new LoginSettings
         {
             HandshakesPerAddress = f.Int("logins", "handshakes_per_address", d.HandshakesPerAddress, 1, 1_000_000),
+            RegistrationsPerAddress = f.Int("logins", "registrations_per_address", d.RegistrationsPerAddress, 1, 1_000_000),
             PasswordTries = f.Int("logins", "password_tries", d.PasswordTries, 1, 1000),
             PasswordTriesPerAddress = f.Int("logins", "password_tries_per_address", d.PasswordTriesPerAddress, 1, 100_000),
             LockSeconds = lockSeconds,

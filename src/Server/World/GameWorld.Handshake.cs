@@ -91,6 +91,13 @@ internal sealed partial class GameWorld
             Send(peer, reply);
             return;
         }
+        if (!TakeRegistration(peer))
+        {
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_ALLOC_ROLEID_FAIL;
+            Send(peer, reply);
+            CloseAfterSend(peer, "registrations of its address over budget");
+            return;
+        }
         RoleState role = NewRole(_store.AllocateRoleId());
         _store.InsertRole(role);
         peer.CreatedRoleId = role.RoleId;

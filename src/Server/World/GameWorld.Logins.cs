@@ -5,7 +5,7 @@ namespace GameServer;
 /// <summary>
 /// What keeps logins to their owners and the server open to all: the lock after wrong passwords,
 /// the handshakes one address may hold open (so that one address cannot fill the server with
-/// connections that never log in) and connections refused quietly.
+/// connections that never log in), the roles it may register, and connections refused quietly.
 /// </summary>
 internal sealed partial class GameWorld
 {
@@ -15,7 +15,23 @@ internal sealed partial class GameWorld
     // Connections of each address that have not logged in yet.
     private readonly Dictionary<IPAddress, int> _handshaking = new();
 
-    private void StartLogins() => _guard = new LoginGuard(_settings.Logins);
+    private RegistrationBudget _registrations = null!;
+
+    private void StartLogins()
+    {
+        _guard = new LoginGuard(_settings.Logins);
+        _registrations = new RegistrationBudget(_settings.Logins.RegistrationsPerAddress);
+    }
+
+    /// <summary>Whether the connection's address may register one more role now (counted when it may).</summary>
+    private bool TakeRegistration(LinkPeer peer)
+    {
+        if (peer.Connection.Remote?.Address is not IPAddress from || _registrations.Take(from, Now, out bool first))
+            return true;
+        if (first)
+            _log.Info($"{peer}: registration refused: {_settings.Logins.RegistrationsPerAddress} an hour from its address already");
+        return false;
+    }
 
     /// <summary>Counts a new connection against its address; false (and nothing counted) when the address has its fill of handshakes.</summary>
     private bool TakeHandshakeRoom(LinkPeer peer)
@@ -43,13 +59,14 @@ internal sealed partial class GameWorld
             _handshaking.Remove(from);
     }
 
-    /// <summary>From the tick: quiet entries of the password lock go, now and then.</summary>
+    /// <summary>From the tick: quiet entries of the password lock and full registration budgets go, now and then.</summary>
     private void PruneLoginGuard(long now)
     {
         if (now < _nextGuardPrune)
             return;
         _nextGuardPrune = now + 10_000;
         _guard.Prune(now);
+        _registrations.Prune(now);
     }
 
     // Refused connections are logged once a window, with a count of the rest: a flood of them

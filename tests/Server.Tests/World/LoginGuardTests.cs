@@ -82,7 +82,7 @@ public class LoginGuardTests
     public async Task Racing_thieves_never_get_a_session_and_every_owner_logs_in()
     {
         const int Owners = 20;
-        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 1000 }));
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1000 }));
         var roles = new ulong[Owners];
         await Task.WhenAll(Enumerable.Range(0, Owners).Select(async i => roles[i] = await OwnerAsync(server, $"racer{i:D3}", TestServer.Digest($"pw{i}"))));
         int stolen = 0;
@@ -201,6 +201,41 @@ public class LoginGuardTests
         Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw));
         clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds));
         Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+    }
+
+    [Fact]
+    public async Task One_address_registers_only_so_many_roles_an_hour_and_others_go_on()
+    {
+        var clock = new TestClock();
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { RegistrationsPerAddress = 3 }), clock: clock);
+        async Task<uint> RegisterCodeAsync(string name, IPAddress? from = null)
+        {
+            await using LoadClient c = From(server, from);
+            var e = await Record.ExceptionAsync(() => c.RegisterAsync(name, TestServer.Digest("pw")).WaitAsync(Limit));
+            if (e is LoginRefusedException { Step: "register" } refused)
+            {
+                Assert.True(await c.ClosedByServerAsync(Limit), "the refused registration's connection stays");
+                return refused.Code;
+            }
+            return e == null ? 0u : throw e;
+        }
+
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(0u, await RegisterCodeAsync($"many{i:D4}"));
+        uint refusedCode = (uint)Define.GSErrCode.GS_ERR_ALLOC_ROLEID_FAIL;
+        Assert.Equal(refusedCode, await RegisterCodeAsync("many0003"));
+        Assert.Equal(refusedCode, await RegisterCodeAsync("many0004"));
+        Assert.Single(server.Lines, l => l.Contains("registration refused: 3 an hour from its address already", StringComparison.Ordinal));
+        Assert.Null(await server.Host.FindRoleByNameAsync("many0003"));
+        // Another machine registers meanwhile, and the roles made log in.
+        Assert.Equal(0u, await RegisterCodeAsync("other001", Elsewhere));
+        await using (LoadClient c = server.NewClient())
+            await c.LoginAsync("many0000", TestServer.Digest("pw")).WaitAsync(Limit);
+
+        // A third of the hour later, one more.
+        clock.Advance(TimeSpan.FromMinutes(20));
+        Assert.Equal(0u, await RegisterCodeAsync("many0005"));
+        Assert.Equal(refusedCode, await RegisterCodeAsync("many0006"));
     }
 
     [Fact]
