@@ -171,6 +171,8 @@ public class SessionTests
         byte[] roleKey = LinkRig.RoleKey(roleId);
         rig.Deliver(Notice(rig));
         rig.Step();
+        // A name is looked up first; without one the registration follows the notice at once.
+        Assert.Equal(new uint[] { 2001, named ? 30010u : 30000u }, rig.Sent(LinkRig.TempKey(rig.Session.TempID)).Select(s => s.Msg.Type()));
         if (named)
         {
             rig.Deliver(ToTemp(rig, new ProtoGetRoleIdRe { m_RetCode = 13 }));
@@ -247,20 +249,7 @@ public class SessionTests
     public void Registration_without_a_name_registers_at_once_and_finishes_after_the_login_reply()
     {
         using var rig = Registering("");
-        rig.Deliver(Notice(rig));
-        rig.Step();
-        byte[] temp = LinkRig.TempKey(rig.Session.TempID);
-        Assert.Equal(new uint[] { 2001, 30000 }, rig.Sent(temp).Select(s => s.Msg.Type()));
-        rig.Deliver(ToTemp(rig, new ProtoRegisterRe { m_RoleId = 901 }));
-        rig.Step();
-        rig.Deliver(ToTemp(rig, new ProtoGetPlayerRe { m_LoginLinkSvr = NetScope.LinkId, m_GsSvr = NetScope.GameId }));
-        rig.Step();
-        rig.Step();
-        rig.Deliver(Notice(rig));
-        rig.Step();
-        rig.Deliver(rig.FrameOf(new ProtoPlayerLoginRe(), LinkRig.RoleKey(901), dst: 901));
-        rig.Step();
-        Assert.Equal(Session.LinkState.OK, rig.Session.State);
+        CompleteRegistration(rig, 901, named: false);
         Assert.DoesNotContain(rig.Calls.Calls, c => c.StartsWith("savelogin", StringComparison.Ordinal));
         Assert.True(rig.Log.HasError("can read account"));
     }

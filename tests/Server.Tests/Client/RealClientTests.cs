@@ -60,6 +60,14 @@ public sealed class RealClientTests : IDisposable
         return role;
     }
 
+    /// <summary>Registers with this client, as the registration dialog does, and waits until it is online; returns the new role.</summary>
+    private ulong RegisterHere(string name, COctets digest)
+    {
+        Login.Instance.Register(name, digest, GameId, LinkId, "127.0.0.1", Port);
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
+        return Session.RoleID;
+    }
+
     private void AssertNoLinkFaults()
     {
         Assert.InRange(_rig.Ask(s => s.LargestFrameSentAsync()), 64, 32768);
@@ -182,9 +190,7 @@ public sealed class RealClientTests : IDisposable
     public async Task A_registered_session_reconnects_keyed_with_its_password_after_a_cut_and_a_restart()
     {
         COctets digest = Func.Md5Passwd("pw");
-        Login.Instance.Register("Keeper01", digest, GameId, LinkId, "127.0.0.1", Port);
-        _client.WaitFor("online", () => Login.Instance.IsOnline());
-        ulong role = Session.RoleID;
+        ulong role = RegisterHere("Keeper01", digest);
         await AssertRoleKeyRefusedAsync(role);
 
         Assert.True(await _rig.Server.CutConnectionAsync(role));
@@ -224,9 +230,7 @@ public sealed class RealClientTests : IDisposable
     public async Task A_restart_of_the_server_between_two_logins_keeps_the_role_and_its_data()
     {
         COctets digest = Func.Md5Passwd("pw");
-        Login.Instance.Register("Stayer01", digest, GameId, LinkId, "127.0.0.1", Port);
-        _client.WaitFor("online", () => Login.Instance.IsOnline());
-        ulong role = Session.RoleID;
+        ulong role = RegisterHere("Stayer01", digest);
         var resource = new COctetsStream();
         Player.Self.m_ResourceInfo!.Marshal(resource);
         long created = (long)Player.Self.m_BaseInfo!.CreateTime;

@@ -58,6 +58,17 @@ public class LoginGuardTests
         return e is LoginRefusedException refused ? refused.Code : e == null ? 0u : throw e;
     }
 
+    /// <summary>The owner's password check leaves its ticket; another process of the machine tries it first, keyed with the role key; the owner's login connection, keyed with the password, still finds it.</summary>
+    private static async Task OwnerLogsInPastAThiefAsync(TestServer server, ulong role, byte[] pw, byte[] roleKey)
+    {
+        await using LoadClient owner = server.NewClient();
+        await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
+        await using (LoadClient thief = server.NewClient())
+            await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
+        await owner.LoginConnectionAsync(role, pw).WaitAsync(Limit);
+        await owner.HeartbeatAsync().WaitAsync(Limit);
+    }
+
     [Fact]
     public async Task The_role_key_never_takes_over_a_password_login_that_waits_for_its_connection()
     {
@@ -66,15 +77,7 @@ public class LoginGuardTests
         ulong role = await OwnerAsync(server, "owner001", pw);
         byte[] roleKey = server.Host.Keys!.RoleKey(role);
         for (int i = 0; i < 5; i++)
-        {
-            await using LoadClient owner = server.NewClient();
-            await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
-            // Another process of the machine tries the ticket first, keyed with the role key.
-            await using (LoadClient thief = server.NewClient())
-                await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
-            await owner.LoginConnectionAsync(role, pw).WaitAsync(Limit);
-            await owner.HeartbeatAsync().WaitAsync(Limit);
-        }
+            await OwnerLogsInPastAThiefAsync(server, role, pw, roleKey);
         Assert.False(server.Logged("taken over by a new login"));
     }
 
@@ -119,13 +122,7 @@ public class LoginGuardTests
         }
         await using (LoadClient thief = server.NewClient())
             await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
-        await using LoadClient owner = server.NewClient();
-        await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
-        await using (LoadClient thief = server.NewClient())
-            await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
-        // The owner's own login connection, keyed with the password, still finds its ticket.
-        await owner.LoginConnectionAsync(role, pw).WaitAsync(Limit);
-        await owner.HeartbeatAsync().WaitAsync(Limit);
+        await OwnerLogsInPastAThiefAsync(server, role, pw, roleKey);
     }
 
     [Fact]
