@@ -133,14 +133,19 @@ public class LoginGuardTests
         await using LoadClient reg = server.NewClient();
         ulong role = await reg.RegisterAsync("comeback", pw).WaitAsync(Limit);
 
-        // While the registering session is online (the thieves' tries end with the owner logged in again).
+        // While the registering session is online (the owner's login at the end takes it over).
         await AssertRoleKeyOpensNothingAsync(server, role, pw);
-        Assert.True(server.Logged("taken over by a new login"));
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Logged("taken over by a new login"))));
 
-        // The owner's link is cut; it comes back keyed with its password, and the thieves after it.
-        Assert.True(await server.Host.CutConnectionAsync(role));
-        await using (LoadClient back = server.NewClient())
+        // A login of the owner's is cut off; it comes back keyed with its password, and the thieves after it.
+        await using (LoadClient owner = server.NewClient())
+        {
+            await owner.LoginAsync(role, pw).WaitAsync(Limit);
+            Assert.True(await server.Host.CutConnectionAsync(role));
+            await using LoadClient back = server.NewClient();
             await back.LoginAsync(role, pw).WaitAsync(Limit);
+            await back.HeartbeatAsync().WaitAsync(Limit);
+        }
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
         await AssertRoleKeyOpensNothingAsync(server, role, pw);
 
