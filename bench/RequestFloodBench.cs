@@ -43,7 +43,7 @@ public class RequestFloodBench
     [GlobalSetup]
     public void Setup()
     {
-        var settings = new List<(string, string, string)> { ("logins", "handshakes_per_address", "1000") };
+        var settings = new List<(string, string, string)> { ("logins", "handshakes_per_address", "1000"), ("logins", "registrations_per_address", "1000000") };
         if (Mode == FloodMode.NeverClosed)
             settings.Add(("budgets", "over_budget", "1000000"));
         if (Mode == FloodMode.NoBudget)

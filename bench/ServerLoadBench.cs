@@ -45,7 +45,7 @@ public partial class ServerLoadBench
     {
         // Room for the idle clients and a burst beside them, all from the loopback address.
         _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)),
-            ("logins", "handshakes_per_address", "20000"));
+            ("logins", "handshakes_per_address", "20000"), ("logins", "registrations_per_address", "1000000"));
         try
         {
             Prepare();

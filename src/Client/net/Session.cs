@@ -381,6 +381,9 @@ public sealed class Session
     public void OnChangePasswdSuc()
     {
         m_Link?.SetSecretKey(m_Passwd);
+        // The role key is derived from the public role id: once the password is the role's, every
+        // later handshake of this session keys with its digest instead.
+        m_UseDefault = false;
         if (m_SessionMode == SessionMode.REGISTER)
         {
             FinishLogin();

@@ -43,13 +43,18 @@ internal sealed partial class FightService
         _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.LOAD, m_SceneInfo = nothing });
     }
 
-    /// <summary>30028: the record of an ended fight, to replay (30029 PLAY). A running or unknown fight is not answered.</summary>
+    /// <summary>
+    /// 30028: the record of an ended fight, to replay (30029 PLAY). A running or unknown fight is
+    /// refused with the generic reply (1), which the client takes without touching its fight: a
+    /// record of nothing in PLAY would make it leave its scene.
+    /// </summary>
     public void OnRecordAsked(ulong roleId, ProtoOfflineFightInfo msg)
     {
         FightSceneInfo? stored = _fights.ContainsKey(msg.m_FightId) ? null : _world.Store.LoadFight(msg.m_FightId);
         if (stored == null || stored.State != (int)FightMgr.FightState.END)
         {
             _log.Info($"role {roleId}: record of fight {msg.m_FightId} asked for, which has not ended or does not exist");
+            _world.Reply(roleId, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_OFFLINE_FIGHT_INFO);
             return;
         }
         _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.PLAY, m_SceneInfo = stored });

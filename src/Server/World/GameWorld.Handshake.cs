@@ -91,6 +91,13 @@ internal sealed partial class GameWorld
             Send(peer, reply);
             return;
         }
+        if (!TakeRegistration(peer))
+        {
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_ALLOC_ROLEID_FAIL;
+            Send(peer, reply);
+            CloseAfterSend(peer, "registrations of its address over budget");
+            return;
+        }
         RoleState role = NewRole(_store.AllocateRoleId());
         _store.InsertRole(role);
         peer.CreatedRoleId = role.RoleId;
@@ -103,8 +110,9 @@ internal sealed partial class GameWorld
     /// <summary>
     /// 30002: the password check. The stored digest is accepted; the role key (which anyone can
     /// derive) only for the role this very connection registered, while that role has no
-    /// password. A refusal is a generic reply, after which the connection ends. Wrong passwords
-    /// lock the account and the address for a while (see <see cref="LoginGuard"/>).
+    /// password, and then its ticket takes only the role key. A refusal is a generic reply, after
+    /// which the connection ends. Wrong passwords lock the account and the address for a while
+    /// (see <see cref="LoginGuard"/>).
     /// </summary>
     private void OnGetPlayer(LinkPeer peer, ProtoGetPlayer msg)
     {
@@ -153,15 +161,12 @@ internal sealed partial class GameWorld
         }
         if (!registration)
             _guard.Succeeded(roleId);
-        // A password login's connection comes keyed with that password. Only a client that
-        // registered the role keys its reconnections with the role key, which anyone can derive.
-        byte[]? roleKey = registration || RoleKeyMayReturn(roleId) ? _keys.RoleKey(roleId) : null;
-        byte[][] keys = registration ? [roleKey!] : roleKey != null ? [role!.Password!, roleKey] : [role!.Password!];
+        // A login's connection comes keyed with its password, a registering client's (whose role
+        // has none yet) with the role key: each ticket takes that one key only.
         _tickets[roleId] = new HandOverTicket
         {
             RoleId = roleId,
-            Keys = keys,
-            RoleKey = roleKey,
+            Key = registration ? _keys.RoleKey(roleId) : role!.Password!,
             From = from,
             Until = Now + _settings.TicketSeconds * 1000L,
             Registration = registration,
@@ -209,8 +214,6 @@ internal sealed partial class GameWorld
 
         if (_online.TryGetValue(peer.RoleId, out LinkPeer? earlier) && earlier != peer)
             TakeOver(earlier);
-        if (!peer.RoleKeySession)
-            ForgetRoleKeyReturn(peer.RoleId);
         FreeHandshakeRoom(peer);
 
         peer.Role = role;
@@ -238,7 +241,6 @@ internal sealed partial class GameWorld
         _online.Remove(earlier.RoleId);
         earlier.Role = null;
         earlier.RegistrationPending = false;
-        earlier.RoleKeySession = false;
         CloseAfterSend(earlier, "logged in elsewhere");
     }
 
@@ -305,12 +307,7 @@ internal sealed partial class GameWorld
         if (now > peer.LoginTime)
             role.OnlineTime += now - peer.LoginTime;
         role.BaseDirty = true;
-        if (InUnit(() =>
-            {
-                _store.SaveRole(role);
-                if (peer.RoleKeySession)
-                    OpenRoleKeyReturn(role.RoleId);
-            }) is Exception fault)
+        if (InUnit(() => _store.SaveRole(role)) is Exception fault)
         {
             _log.Error($"role {role.RoleId}: logout not saved: {fault}");
             role.MarkClean();

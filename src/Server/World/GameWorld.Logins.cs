@@ -5,8 +5,7 @@ namespace GameServer;
 /// <summary>
 /// What keeps logins to their owners and the server open to all: the lock after wrong passwords,
 /// the handshakes one address may hold open (so that one address cannot fill the server with
-/// connections that never log in), connections refused quietly, and the sessions that began as a
-/// registration, the only ones whose reconnections may be keyed with the role key.
+/// connections that never log in), the roles it may register, and connections refused quietly.
 /// </summary>
 internal sealed partial class GameWorld
 {
@@ -16,14 +15,22 @@ internal sealed partial class GameWorld
     // Connections of each address that have not logged in yet.
     private readonly Dictionary<IPAddress, int> _handshaking = new();
 
-    // Roles whose registering client may still come back keyed with the role key: until when (Unix seconds).
-    private Dictionary<ulong, ulong> _roleKeyReturns = new();
+    private RegistrationBudget _registrations = null!;
 
-    /// <summary>At start: the returns the store still holds open.</summary>
     private void StartLogins()
     {
         _guard = new LoginGuard(_settings.Logins);
-        _roleKeyReturns = _store.LoadRoleKeyReturns(UnixNow);
+        _registrations = new RegistrationBudget(_settings.Logins.RegistrationsPerAddress);
+    }
+
+    /// <summary>Whether the connection's address may register one more role now (counted when it may).</summary>
+    private bool TakeRegistration(LinkPeer peer)
+    {
+        if (peer.Connection.Remote?.Address is not IPAddress from || _registrations.Take(from, Now, out bool first))
+            return true;
+        if (first)
+            _log.Info($"{peer}: registration refused: {_settings.Logins.RegistrationsPerAddress} an hour from its address already");
+        return false;
     }
 
     /// <summary>Counts a new connection against its address; false (and nothing counted) when the address has its fill of handshakes.</summary>
@@ -52,42 +59,14 @@ internal sealed partial class GameWorld
             _handshaking.Remove(from);
     }
 
-    /// <summary>Whether a reconnection of the role may be keyed with the role key: its registering client is online, or left a short while ago.</summary>
-    private bool RoleKeyMayReturn(ulong roleId) =>
-        _online.TryGetValue(roleId, out LinkPeer? online) && online.RoleKeySession
-        || _roleKeyReturns.TryGetValue(roleId, out ulong until) && UnixNow < until;
-
-    /// <summary>The registering client's connection has ended: it may come back for a while (kept in the store, over a restart too).</summary>
-    private void OpenRoleKeyReturn(ulong roleId)
-    {
-        if (_settings.Logins.RoleKeyReturnSeconds == 0)
-            return;
-        ulong until = UnixNow + (ulong)_settings.Logins.RoleKeyReturnSeconds;
-        _store.SetRoleKeyReturn(roleId, until);
-        _roleKeyReturns[roleId] = until;
-    }
-
-    /// <summary>A login keyed with the password: the registering client's session is over for good.</summary>
-    private void ForgetRoleKeyReturn(ulong roleId)
-    {
-        if (!_roleKeyReturns.Remove(roleId))
-            return;
-        _store.DeleteRoleKeyReturn(roleId);
-    }
-
-    /// <summary>From the tick: quiet entries of the password lock and ended returns go, now and then (the store's at the next start).</summary>
+    /// <summary>From the tick: quiet entries of the password lock and full registration budgets go, now and then.</summary>
     private void PruneLoginGuard(long now)
     {
         if (now < _nextGuardPrune)
             return;
         _nextGuardPrune = now + 10_000;
         _guard.Prune(now);
-        ulong unix = UnixNow;
-        foreach (var (roleId, until) in _roleKeyReturns)
-        {
-            if (until <= unix)
-                _roleKeyReturns.Remove(roleId);
-        }
+        _registrations.Prune(now);
     }
 
     // Refused connections are logged once a window, with a count of the rest: a flood of them

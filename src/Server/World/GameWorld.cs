@@ -210,7 +210,8 @@ internal sealed partial class GameWorld
         while (!peer.Gone && peer.CloseAfterFlush == null && peer.InLength >= CFixedHeader.FIXED_SIZE)
         {
             byte[] buf = peer.InBuffer!;
-            int bodyLen = BinaryPrimitives.ReadUInt16LittleEndian(buf.AsSpan(26));
+            int at = peer.InOffset;
+            int bodyLen = BinaryPrimitives.ReadUInt16LittleEndian(buf.AsSpan(at + 26));
             if (bodyLen > FrameCodec.MaxBody)
             {
                 Disconnect(peer, $"frame of {CFixedHeader.FIXED_SIZE + bodyLen} bytes is over {FrameCodec.MaxFrame}");
@@ -222,13 +223,13 @@ internal sealed partial class GameWorld
             // Over budget: refused on the type of its header, before any work is spent on its body
             // (after the body, while the key switch waits for the frame that shows it).
             bool early = peer.Stage == PeerStage.Online && !peer.HoldOutput;
-            if (early && RefusedOverBudget(peer, BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(TypeOffset))))
+            if (early && RefusedOverBudget(peer, BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(at + TypeOffset))))
             {
                 if (!peer.Gone)
                     peer.Consume(frameLen);
                 continue;
             }
-            CProtocol? msg = DecodeFrame(peer, buf, frameLen);
+            CProtocol? msg = DecodeFrame(peer, buf, at, frameLen);
             if (peer.Gone)
                 return;
             peer.Consume(frameLen);
@@ -242,15 +243,15 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>Deciphers one whole frame with the key its stage calls for; null when the peer was dropped.</summary>
-    private CProtocol? DecodeFrame(LinkPeer peer, byte[] buf, int frameLen)
+    private CProtocol? DecodeFrame(LinkPeer peer, byte[] buf, int at, int frameLen)
     {
-        _peek.Read(buf, 0);
+        _peek.Read(buf, at);
         if (peer.Stage == PeerStage.AwaitNotice)
-            return DecodeNotice(peer, buf, frameLen);
+            return DecodeNotice(peer, buf, at, frameLen);
 
-        FrameResult result = TryDecode(peer, peer.Key, buf, frameLen, out CProtocol? msg);
+        FrameResult result = TryDecode(peer, peer.Key, buf, at, frameLen, out CProtocol? msg);
         if (result == FrameResult.CipherFailed && peer.OldKey != null && Now < peer.OldKeyUntil)
-            result = TryDecode(peer, peer.OldKey, buf, frameLen, out msg);
+            result = TryDecode(peer, peer.OldKey, buf, at, frameLen, out msg);
         else if (result == FrameResult.Ok && peer.HoldOutput)
             ReleaseHeld(peer);
         if (result != FrameResult.Ok)
@@ -267,7 +268,7 @@ internal sealed partial class GameWorld
     /// The client's first frame must be its notice. Its source names the key: a role with a fresh
     /// hand-over ticket (the login connection after a password check), else a temporary id.
     /// </summary>
-    private CProtocol? DecodeNotice(LinkPeer peer, byte[] buf, int frameLen)
+    private CProtocol? DecodeNotice(LinkPeer peer, byte[] buf, int at, int frameLen)
     {
         uint type = _peek._type;
         ulong src = _peek._src;
@@ -281,25 +282,21 @@ internal sealed partial class GameWorld
         if (_tickets.TryGetValue(src, out HandOverTicket? ticket) && Now < ticket.Until &&
             (ticket.From == null || peer.Connection.Remote == null || ticket.From.Equals(peer.Connection.Remote.Address)))
         {
-            foreach (byte[] key in ticket.Keys)
+            if (TryDecode(peer, ticket.Key, buf, at, frameLen, out CProtocol? msg) == FrameResult.Ok)
             {
-                if (TryDecode(peer, key, buf, frameLen, out CProtocol? msg) == FrameResult.Ok)
-                {
-                    _tickets.Remove(src);
-                    peer.Stage = PeerStage.Role;
-                    peer.RoleId = src;
-                    peer.Key = key;
-                    peer.RegistrationPending = ticket.Registration;
-                    peer.RoleKeySession = ReferenceEquals(key, ticket.RoleKey);
-                    _log.Debug($"{peer}: login connection of role {src}");
-                    return msg;
-                }
+                _tickets.Remove(src);
+                peer.Stage = PeerStage.Role;
+                peer.RoleId = src;
+                peer.Key = ticket.Key;
+                peer.RegistrationPending = ticket.Registration;
+                _log.Debug($"{peer}: login connection of role {src}");
+                return msg;
             }
         }
         if (LinkKeyRing.LooksLikeTempId(src))
         {
             byte[] key = _keys.TempKey(src);
-            FrameResult result = TryDecode(peer, key, buf, frameLen, out CProtocol? msg);
+            FrameResult result = TryDecode(peer, key, buf, at, frameLen, out CProtocol? msg);
             if (result == FrameResult.Ok)
             {
                 peer.Stage = PeerStage.Temp;
@@ -314,11 +311,11 @@ internal sealed partial class GameWorld
         return null;
     }
 
-    private FrameResult TryDecode(LinkPeer peer, byte[] key, byte[] buf, int frameLen, out CProtocol? msg)
+    private FrameResult TryDecode(LinkPeer peer, byte[] key, byte[] buf, int at, int frameLen, out CProtocol? msg)
     {
         _codec.Crypt.SetSecretKey(key, key.Length);
         int faults = _codec.DecoderFaults;
-        FrameResult result = _codec.Decode(buf, 0, frameLen, out msg, out _);
+        FrameResult result = _codec.Decode(buf, at, frameLen, out msg, out _);
         if (_codec.DecoderFaults != faults)
             _log.Error($"{peer}: decoder fault on message {_peek._type}: {_codec.LastDecoderFault}");
         return result;

@@ -66,9 +66,6 @@ internal sealed class LinkPeer
     /// <summary>This login connection carries a registration that has not set its password yet.</summary>
     public bool RegistrationPending { get; set; }
 
-    /// <summary>The client's session began as the registration of this role: it keys its reconnections with the role key.</summary>
-    public bool RoleKeySession { get; set; }
-
     /// <summary>The address whose handshake room this connection takes until it logs in or ends (null: none).</summary>
     public System.Net.IPAddress? HandshakeFrom { get; set; }
 
@@ -93,9 +90,12 @@ internal sealed class LinkPeer
     public long AnswerSince { get; set; }
     public bool AnswerIsHeartbeat { get; set; }
 
-    // Received bytes that do not make a whole frame yet.
+    // Received bytes not handled yet: from _inStart to _inEnd. Handled frames only move the start,
+    // so a chunk of many small frames is not shifted once a frame; what is left of it moves to the
+    // front once, when more bytes come.
     private byte[]? _in;
-    private int _inLength;
+    private int _inStart;
+    private int _inEnd;
 
     // Encoded frames waiting for the end of the batch.
     private byte[]? _out;
@@ -103,8 +103,13 @@ internal sealed class LinkPeer
 
     public bool HasOutput => _outLength > 0 || CloseAfterFlush != null;
 
-    public int InLength => _inLength;
+    /// <summary>The received bytes not handled yet: <see cref="InLength"/> of them in <see cref="InBuffer"/> from <see cref="InOffset"/>.</summary>
+    public int InLength => _inEnd - _inStart;
+    public int InOffset => _inStart;
     public byte[]? InBuffer => _in;
+
+    /// <summary>Bytes moved to the front of the buffer so far (checks that a chunk is not moved once a frame).</summary>
+    internal long InBytesMoved { get; private set; }
 
     /// <summary>
     /// Appends received bytes, as many as fit in one frame's room; returns how many it took. The buffer
@@ -112,31 +117,42 @@ internal sealed class LinkPeer
     /// </summary>
     public int Append(ReadOnlySpan<byte> bytes)
     {
-        int take = Math.Min(bytes.Length, FrameCodec.MaxFrame - _inLength);
-        int need = _inLength + take;
+        int held = InLength;
+        int take = Math.Min(bytes.Length, FrameCodec.MaxFrame - held);
+        if (take == 0)
+            return 0;
+        if (_inStart > 0)
+        {
+            Buffer.BlockCopy(_in!, _inStart, _in!, 0, held);
+            InBytesMoved += held;
+            _inStart = 0;
+            _inEnd = held;
+        }
+        int need = held + take;
         if (_in == null || _in.Length < need)
         {
             byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Min(FrameCodec.MaxFrame, Math.Max(need, _in == null ? 0 : _in.Length * 2)));
             if (_in != null)
             {
-                Buffer.BlockCopy(_in, 0, bigger, 0, _inLength);
+                Buffer.BlockCopy(_in, 0, bigger, 0, held);
                 ArrayPool<byte>.Shared.Return(_in);
             }
             _in = bigger;
         }
-        bytes[..take].CopyTo(_in.AsSpan(_inLength));
-        _inLength = need;
+        bytes[..take].CopyTo(_in.AsSpan(held));
+        _inEnd = need;
         return take;
     }
 
     /// <summary>Drops the first bytes (a frame that has been handled); an empty buffer goes back to the pool.</summary>
     public void Consume(int count)
     {
-        int left = _inLength - count;
-        if (left > 0)
-            Buffer.BlockCopy(_in!, count, _in!, 0, left);
-        _inLength = left;
-        if (_inLength == 0 && _in != null)
+        _inStart += count;
+        if (_inStart < _inEnd)
+            return;
+        _inStart = 0;
+        _inEnd = 0;
+        if (_in != null)
         {
             ArrayPool<byte>.Shared.Return(_in);
             _in = null;
@@ -187,7 +203,8 @@ internal sealed class LinkPeer
             ArrayPool<byte>.Shared.Return(_in);
             _in = null;
         }
-        _inLength = 0;
+        _inStart = 0;
+        _inEnd = 0;
         DropOutput();
     }
 

@@ -165,6 +165,74 @@ public class SessionTests
         Assert.Empty(rig.Log.Errors);
     }
 
+    /// <summary>Plays the server through a registration up to its finish: with a name (and then its password) or without one.</summary>
+    private static void CompleteRegistration(LinkRig rig, ulong roleId, bool named)
+    {
+        byte[] roleKey = LinkRig.RoleKey(roleId);
+        rig.Deliver(Notice(rig));
+        rig.Step();
+        // A name is looked up first; without one the registration follows the notice at once.
+        Assert.Equal(new uint[] { 2001, named ? 30010u : 30000u }, rig.Sent(LinkRig.TempKey(rig.Session.TempID)).Select(s => s.Msg.Type()));
+        if (named)
+        {
+            rig.Deliver(ToTemp(rig, new ProtoGetRoleIdRe { m_RetCode = 13 }));
+            rig.Step();
+        }
+        rig.Deliver(ToTemp(rig, new ProtoRegisterRe { m_RoleId = roleId }));
+        rig.Step();
+        rig.Deliver(ToTemp(rig, new ProtoGetPlayerRe { m_LoginLinkSvr = NetScope.LinkId, m_GsSvr = NetScope.GameId }));
+        rig.Step();
+        rig.Step();
+        rig.Deliver(Notice(rig));
+        rig.Step();
+        rig.Deliver(rig.FrameOf(new ProtoPlayerLoginRe(), roleKey, dst: roleId));
+        rig.Step();
+        if (named)
+        {
+            rig.Deliver(rig.FrameOf(new ProtoBindNameRe { m_Name = new COctets("abcd") }, roleKey, dst: roleId));
+            rig.Step();
+            rig.Deliver(rig.FrameOf(ScriptedPeer.Retcode(0, ProtoID.PROTO_CHANGE_PASSWD), roleKey, dst: roleId));
+            rig.Step();
+        }
+        Assert.Equal(Session.LinkState.OK, rig.Session.State);
+    }
+
+    /// <summary>
+    /// The role key anyone derives from the role id: once the registration's password is accepted,
+    /// the session's reconnections key with the digest, as a login does. A role without a name has
+    /// no password, and the role key stays its only key.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_registration_reconnections_key_with_the_password_once_it_is_set(bool named)
+    {
+        const ulong roleId = 902;
+        using var rig = Registering(named ? "abcd" : "");
+        CompleteRegistration(rig, roleId, named);
+        byte[] expected = named ? rig.Digest.GetBytes() : LinkRig.RoleKey(roleId);
+
+        rig.Socket.ReceiveError = System.Net.Sockets.SocketError.ConnectionReset;
+        rig.Step();
+        rig.Run(1.1f);
+        rig.Step();
+        rig.Deliver(Notice(rig));
+        rig.Step();
+        var getPlayer = (ProtoGetPlayer)rig.Sent(LinkRig.TempKey(rig.Session.TempID)).Single(s => s.Msg is ProtoGetPlayer).Msg;
+        Assert.Equal(roleId, getPlayer.m_RoleId);
+        Assert.Equal(rig.Digest.GetBytes(), getPlayer.m_Password.GetBytes());
+        rig.Deliver(ToTemp(rig, new ProtoGetPlayerRe { m_LoginLinkSvr = NetScope.LinkId, m_GsSvr = NetScope.GameId }));
+        rig.Step();
+        rig.Step();
+        rig.Deliver(Notice(rig));
+        rig.Step();
+        Assert.Equal(expected, rig.ClientKey);
+        Assert.Equal(new uint[] { 2001, 30004 }, rig.Sent(expected).Select(s => s.Msg.Type()));
+        rig.Deliver(rig.FrameOf(new ProtoPlayerLoginRe(), expected, dst: roleId));
+        rig.Step();
+        Assert.Equal((Session.LinkState.OK, true), (rig.Session.State, Game.Login.Instance.IsOnline()));
+    }
+
     [Fact]
     public void Registration_of_a_taken_name_ends_with_a_notice()
     {
@@ -181,20 +249,7 @@ public class SessionTests
     public void Registration_without_a_name_registers_at_once_and_finishes_after_the_login_reply()
     {
         using var rig = Registering("");
-        rig.Deliver(Notice(rig));
-        rig.Step();
-        byte[] temp = LinkRig.TempKey(rig.Session.TempID);
-        Assert.Equal(new uint[] { 2001, 30000 }, rig.Sent(temp).Select(s => s.Msg.Type()));
-        rig.Deliver(ToTemp(rig, new ProtoRegisterRe { m_RoleId = 901 }));
-        rig.Step();
-        rig.Deliver(ToTemp(rig, new ProtoGetPlayerRe { m_LoginLinkSvr = NetScope.LinkId, m_GsSvr = NetScope.GameId }));
-        rig.Step();
-        rig.Step();
-        rig.Deliver(Notice(rig));
-        rig.Step();
-        rig.Deliver(rig.FrameOf(new ProtoPlayerLoginRe(), LinkRig.RoleKey(901), dst: 901));
-        rig.Step();
-        Assert.Equal(Session.LinkState.OK, rig.Session.State);
+        CompleteRegistration(rig, 901, named: false);
         Assert.DoesNotContain(rig.Calls.Calls, c => c.StartsWith("savelogin", StringComparison.Ordinal));
         Assert.True(rig.Log.HasError("can read account"));
     }

@@ -60,6 +60,14 @@ public sealed class RealClientTests : IDisposable
         return role;
     }
 
+    /// <summary>Registers with this client, as the registration dialog does, and waits until it is online; returns the new role.</summary>
+    private ulong RegisterHere(string name, COctets digest)
+    {
+        Login.Instance.Register(name, digest, GameId, LinkId, "127.0.0.1", Port);
+        _client.WaitFor("online", () => Login.Instance.IsOnline());
+        return Session.RoleID;
+    }
+
     private void AssertNoLinkFaults()
     {
         Assert.InRange(_rig.Ask(s => s.LargestFrameSentAsync()), 64, 32768);
@@ -169,6 +177,38 @@ public sealed class RealClientTests : IDisposable
         Assert.DoesNotContain(Errors, e => e.Contains("decrypt", StringComparison.Ordinal));
     }
 
+    /// <summary>A connection that knows only the role id (and so its role key) trying to finish a login of the role.</summary>
+    private async Task AssertRoleKeyRefusedAsync(ulong role)
+    {
+        ServerHost host = _rig.Server;
+        await using var thief = new LoadClient(host.Keys!, host.EndPoint!, host.Fgba!, _rig.Servers.Download.Content.DataVer, LinkId, GameId);
+        Exception? e = await Record.ExceptionAsync(() => thief.LoginConnectionAsync(role, host.Keys!.RoleKey(role)).WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.True(e is EndOfStreamException or System.Net.Sockets.SocketException, $"the role key was taken: {e?.ToString() ?? "it logged in"}");
+    }
+
+    [Fact]
+    public async Task A_registered_session_reconnects_keyed_with_its_password_after_a_cut_and_a_restart()
+    {
+        COctets digest = Func.Md5Passwd("pw");
+        ulong role = RegisterHere("Keeper01", digest);
+        await AssertRoleKeyRefusedAsync(role);
+
+        Assert.True(await _rig.Server.CutConnectionAsync(role));
+        _client.WaitFor("the cut noticed", () => !Login.Instance.IsOnline(), 5 * 30);
+        _client.WaitFor("online again", () => Login.Instance.IsOnline());
+        Assert.Equal(digest.GetBytes(), Session.CurrentLink!.LinkCrypt.GetCryptKey());
+
+        // The link breaks and the server restarts on the same store before the client tries again.
+        _rig.Relay.CutAll();
+        _rig.RestartServer();
+        _client.WaitFor("the cut noticed again", () => !Login.Instance.IsOnline(), 5 * 30);
+        _client.WaitFor("online after the restart", () => Login.Instance.IsOnline());
+        Assert.Equal((role, Session.SessionMode.CONNECT), (Session.RoleID, Session.Mode));
+        Assert.True(await _rig.Server.IsOnlineAsync(role));
+        await AssertRoleKeyRefusedAsync(role);
+        Assert.DoesNotContain(_rig.ServerLines, l => l.Contains("password refused", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_kick_takes_the_player_offline_without_a_reconnection()
     {
@@ -190,9 +230,7 @@ public sealed class RealClientTests : IDisposable
     public async Task A_restart_of_the_server_between_two_logins_keeps_the_role_and_its_data()
     {
         COctets digest = Func.Md5Passwd("pw");
-        Login.Instance.Register("Stayer01", digest, GameId, LinkId, "127.0.0.1", Port);
-        _client.WaitFor("online", () => Login.Instance.IsOnline());
-        ulong role = Session.RoleID;
+        ulong role = RegisterHere("Stayer01", digest);
         var resource = new COctetsStream();
         Player.Self.m_ResourceInfo!.Marshal(resource);
         long created = (long)Player.Self.m_BaseInfo!.CreateTime;

@@ -91,6 +91,26 @@ public class ResumeAndExitTests
     }
 
     [Fact]
+    public async Task The_record_of_a_running_or_unknown_fight_is_refused_and_the_fight_goes_on()
+    {
+        await using FightRig rig = await FightRig.StartAsync();
+        var (a, sa, b, _) = await rig.PairAsync(FightMgr.EnumFightType.ARENA);
+        await using (a)
+        await using (b)
+        {
+            foreach (ulong fightId in new[] { sa.m_Fightid, 987_654_321ul })
+            {
+                b.Send(new ProtoOfflineFightInfo { m_FightId = fightId });
+                Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, (await b.ExpectRetcodeAsync(ProtoID.PROTO_OFFLINE_FIGHT_INFO).WaitAsync(FightRig.Limit)).m_RetCode);
+                Assert.True(rig.Server.Logged($"role {b.RoleId}: record of fight {fightId} asked for, which has not ended or does not exist"));
+            }
+            Assert.DoesNotContain(b.Messages, m => m is ProtoOfflineFightInfoRe);
+            Assert.Equal(sa.m_Fightid, await rig.Server.Host.OnLoop(w => w.Fights.FightOf(b.RoleId)!.Id));
+            await b.HeartbeatAsync().WaitAsync(FightRig.Limit);
+        }
+    }
+
+    [Fact]
     public async Task A_player_away_too_long_forfeits()
     {
         var settings = FightRig.Settings(fights: new FightSettings { ForfeitSeconds = 90 });

@@ -28,6 +28,7 @@ public sealed class ServiceWorld : IAsyncLifetime
             ClosedFights = s.ClosedFights,
             LotteryHeroes = s.LotteryHeroes,
             Services = s.Services,
+            Logins = s.Logins,
             Developers = [Developer],
         });
     }

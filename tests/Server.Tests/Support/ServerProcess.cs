@@ -33,9 +33,15 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the server on the content and database folders, with the shipped settings.</summary>
+    /// <summary>
+    /// Starts the server on the content and database folders, with the shipped settings but for the
+    /// registrations one address may make: every client of these checks comes from loopback.
+    /// </summary>
     public static ServerProcess Start(string content, string data)
     {
+        string settings = Path.Combine(data, "server.conf");
+        File.WriteAllLines(settings, File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "server", "server.conf"))
+            .Select(l => l.StartsWith("registrations_per_address ", StringComparison.Ordinal) ? "registrations_per_address = 1000000" : l));
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet)
         {
@@ -46,7 +52,7 @@ public sealed partial class ServerProcess : IDisposable
         foreach (string a in new[]
         {
             Path.Combine(AppContext.BaseDirectory, "Game.Server.dll"), "--port", "0", "--download-port", "0",
-            "--data", data, "--content", content, "--settings", Path.Combine(AppContext.BaseDirectory, "server", "server.conf"),
+            "--data", data, "--content", content, "--settings", settings,
         })
             info.ArgumentList.Add(a);
         var server = new ServerProcess(Process.Start(info)!);

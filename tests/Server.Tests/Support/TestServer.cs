@@ -59,7 +59,7 @@ public sealed class TestServer : IAsyncDisposable
         StartHeroes = [.. TestContent.Heroes],
         StartItems = [(TestContent.Item, 3)],
         ClosedFights = [1, 2],
-        Logins = new LoginSettings { HandshakesPerAddress = 1000 },
+        Logins = new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1_000_000 },
     };
 
     public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, TestClock? clock = null,

@@ -93,22 +93,24 @@ public class AccountTests
         await using TestServer server = await TestServer.StartAsync();
         byte[] pw = TestServer.Digest("owner");
         ulong role;
+        // The registering connection began keyed with the role key (which anyone can derive from
+        // the role id): once the password is set, it never sets it again.
         await using (LoadClient owner = server.NewClient())
-            role = await owner.RegisterAsync("owner001", pw).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
-
-        // The registering client comes back keyed with the role key (which anyone can derive from
-        // the role id): such a connection never sets the password again.
-        await using (LoadClient back = server.NewClient())
         {
-            await back.LoginAsync(role, pw, linkKey: server.Host.Keys!.RoleKey(role)).WaitAsync(Limit);
-            back.Send(new ProtoChangePasswd { m_RoleId = role, m_Passwd = new COctets(TestServer.Digest("stolen")) });
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await back.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
+            role = await owner.RegisterAsync("owner001", pw).WaitAsync(Limit);
+            owner.Send(new ProtoChangePasswd { m_RoleId = role, m_Passwd = new COctets(TestServer.Digest("stolen")) });
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await owner.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
             // Refused, not cut: the link goes on under the key it has.
-            await back.HeartbeatAsync().WaitAsync(Limit);
+            await owner.HeartbeatAsync().WaitAsync(Limit);
         }
         Assert.True(server.Logged($"role {role}: password setting refused"));
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
+        // Nor does a connection keyed with the role key come back to the role.
+        await using (LoadClient back = server.NewClient())
+        {
+            await back.PasswordCheckAsync(role, pw).WaitAsync(Limit);
+            await HandshakeTests.AssertLoginConnectionRefusedAsync(back, role, server.Host.Keys!.RoleKey(role));
+        }
 
         await using (LoadClient c = server.NewClient())
         {

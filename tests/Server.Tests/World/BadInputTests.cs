@@ -137,6 +137,48 @@ public class BadInputTests
     }
 
     [Fact]
+    public async Task A_bad_frame_behind_thousands_of_tiny_ones_in_one_read_ends_the_connection_after_handling_them()
+    {
+        const int Before = 2000;
+        ServerSettings quick = TestServer.QuickSettings();
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings
+        {
+            SqliteSynchronous = quick.SqliteSynchronous,
+            CloseLingerMs = quick.CloseLingerMs,
+            StartHeroes = quick.StartHeroes,
+            Logins = quick.Logins,
+            Budgets = new BudgetSettings { Heartbeat = new RequestRate(1_000_000, 1_000_000) },
+        });
+        await using LoadClient c = server.NewClient();
+        ulong role = await c.RegisterAsync("chunky01", TestServer.Digest("pw")).WaitAsync(Limit);
+        await c.HeartbeatAsync().WaitAsync(Limit);
+        int handled = 0;
+        await server.Host.OnLoop(w => w.AfterHandler = (from, msg) =>
+        {
+            if (from == role && msg is ProtoClientHeart)
+                handled++;
+        });
+        byte[] beat = Frame(new ProtoClientHeart(), c.Key, c.Source);
+        byte[] broken = (byte[])beat.Clone();
+        broken.AsSpan(CFixedHeader.FIXED_SIZE).Clear();
+        var stream = new List<byte>();
+        for (int i = 0; i < Before; i++)
+            stream.AddRange(beat);
+        stream.AddRange(broken);
+        for (int i = 0; i < 100; i++)
+            stream.AddRange(beat);
+
+        // Held, the loop reads all of it in one batch, in chunks as large as the connection takes.
+        TestServer.LoopHold hold = await server.HoldLoopAsync();
+        c.SendRaw(stream.ToArray());
+        await hold.ReleaseAsync(waitingEvents: 1);
+        Assert.True(await c.ClosedByServerAsync(Limit), "the server keeps the connection");
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Logged($"role {role}: disconnected: 30015 can't decrypt"))),
+            string.Join("\n", server.Lines.TakeLast(5)));
+        Assert.Equal(Before, await server.Host.OnLoop(w => handled));
+    }
+
+    [Fact]
     public async Task A_frame_that_never_completes_ends_with_the_handshake_limit()
     {
         ServerSettings settings = new() { SqliteSynchronous = "normal", HandshakeSeconds = 1 };

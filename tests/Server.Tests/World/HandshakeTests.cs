@@ -26,11 +26,11 @@ public class HandshakeTests
         }
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(roleId)));
 
-        // The registering client keeps the role key on its reconnections: that key is taken too.
+        // Its password set, the registering client keys its reconnections with it: the role key opens nothing.
         await using (LoadClient roleKeyed = server.NewClient())
         {
-            await roleKeyed.LoginAsync(roleId, pw, linkKey: server.Host.Keys!.RoleKey(roleId)).WaitAsync(Limit);
-            await roleKeyed.HeartbeatAsync().WaitAsync(Limit);
+            await roleKeyed.PasswordCheckAsync(roleId, pw).WaitAsync(Limit);
+            await AssertLoginConnectionRefusedAsync(roleKeyed, roleId, server.Host.Keys!.RoleKey(roleId));
         }
         await using (LoadClient byName = server.NewClient())
         {
@@ -42,7 +42,7 @@ public class HandshakeTests
             await byId.LoginAsync(roleId, pw).WaitAsync(Limit);
             Assert.Equal(roleId, byId.BaseInfo!.RoleId);
         }
-        // Logins keyed with the password have ended that session: the role key opens nothing now.
+        // Nor after logins keyed with the password.
         await using (LoadClient roleKeyed = server.NewClient())
         {
             await roleKeyed.PasswordCheckAsync(roleId, pw).WaitAsync(Limit);
@@ -136,6 +136,31 @@ public class HandshakeTests
         // When the registering connection ends without a password, the role is gone.
         half.Close();
         Assert.True(await server.EventuallyAsync(() => server.Host.OnLoop(w => w.InspectRole(pending) == null)));
+    }
+
+    [Fact]
+    public async Task A_role_without_a_name_has_only_its_role_key_and_no_other_connection_reaches_it()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        // Registered without a name: logged in on the role key, with no password ever.
+        await using LoadClient owner = server.NewClient();
+        ulong role = await owner.OpenAndRegisterAsync().WaitAsync(Limit);
+        await owner.LoginRegisteredAsync().WaitAsync(Limit);
+        byte[] roleKey = server.Host.Keys!.RoleKey(role);
+
+        await using (LoadClient thief = server.NewClient())
+        {
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => thief.LoginAsync(role, roleKey).WaitAsync(Limit));
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
+        }
+        await using (LoadClient thief = server.NewClient())
+            await AssertLoginConnectionRefusedAsync(thief, role, roleKey);
+        await owner.HeartbeatAsync().WaitAsync(Limit);
+        Assert.False(server.Logged("taken over by a new login"));
+
+        // Its session is its whole life: when it ends, the role goes with it.
+        owner.Close();
+        Assert.True(await server.EventuallyAsync(() => server.Host.OnLoop(w => w.InspectRole(role) == null)));
     }
 
     /// <summary>A login connection that the server refused: it ends the connection without a login reply.</summary>

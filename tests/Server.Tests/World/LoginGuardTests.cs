@@ -58,6 +58,17 @@ public class LoginGuardTests
         return e is LoginRefusedException refused ? refused.Code : e == null ? 0u : throw e;
     }
 
+    /// <summary>The owner's password check leaves its ticket; another process of the machine tries it first, keyed with the role key; the owner's login connection, keyed with the password, still finds it.</summary>
+    private static async Task OwnerLogsInPastAThiefAsync(TestServer server, ulong role, byte[] pw, byte[] roleKey)
+    {
+        await using LoadClient owner = server.NewClient();
+        await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
+        await using (LoadClient thief = server.NewClient())
+            await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
+        await owner.LoginConnectionAsync(role, pw).WaitAsync(Limit);
+        await owner.HeartbeatAsync().WaitAsync(Limit);
+    }
+
     [Fact]
     public async Task The_role_key_never_takes_over_a_password_login_that_waits_for_its_connection()
     {
@@ -66,15 +77,7 @@ public class LoginGuardTests
         ulong role = await OwnerAsync(server, "owner001", pw);
         byte[] roleKey = server.Host.Keys!.RoleKey(role);
         for (int i = 0; i < 5; i++)
-        {
-            await using LoadClient owner = server.NewClient();
-            await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
-            // Another process of the machine tries the ticket first, keyed with the role key.
-            await using (LoadClient thief = server.NewClient())
-                await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
-            await owner.LoginConnectionAsync(role, pw).WaitAsync(Limit);
-            await owner.HeartbeatAsync().WaitAsync(Limit);
-        }
+            await OwnerLogsInPastAThiefAsync(server, role, pw, roleKey);
         Assert.False(server.Logged("taken over by a new login"));
     }
 
@@ -82,7 +85,7 @@ public class LoginGuardTests
     public async Task Racing_thieves_never_get_a_session_and_every_owner_logs_in()
     {
         const int Owners = 20;
-        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 1000 }));
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1000 }));
         var roles = new ulong[Owners];
         await Task.WhenAll(Enumerable.Range(0, Owners).Select(async i => roles[i] = await OwnerAsync(server, $"racer{i:D3}", TestServer.Digest($"pw{i}"))));
         int stolen = 0;
@@ -104,35 +107,51 @@ public class LoginGuardTests
         Assert.Equal(0, stolen);
     }
 
-    [Fact]
-    public async Task The_registering_client_comes_back_with_the_role_key_for_a_while_also_over_a_restart()
+    /// <summary>
+    /// A process of the same machine that knows the role id and so the role key: a login with it
+    /// as the password is refused, and so is a login connection keyed with it, also one that comes
+    /// first for the ticket the owner's password check has just left.
+    /// </summary>
+    private static async Task AssertRoleKeyOpensNothingAsync(TestServer server, ulong role, byte[] pw)
     {
-        var clock = new TestClock();
-        await using TestServer server = await TestServer.StartAsync(Settings(), clock: clock);
-        byte[] pw = TestServer.Digest("pw");
-        ulong role;
-        await using (LoadClient reg = server.NewClient())
-            role = await reg.RegisterAsync("comeback", pw).WaitAsync(Limit);
         byte[] roleKey = server.Host.Keys!.RoleKey(role);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
-        await using (LoadClient back = server.NewClient())
-            await back.LoginAsync(role, pw, linkKey: roleKey).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
-        await server.RestartAsync();
-        clock.Advance(TimeSpan.FromSeconds(new LoginSettings().RoleKeyReturnSeconds - 1));
-        await using (LoadClient back = server.NewClient())
-            await back.LoginAsync(role, pw, linkKey: roleKey).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
-
-        // Once the while is over, only the password opens the role.
-        clock.Advance(TimeSpan.FromSeconds(new LoginSettings().RoleKeyReturnSeconds + 1));
-        await using (LoadClient late = server.NewClient())
+        await using (LoadClient thief = server.NewClient())
         {
-            await late.PasswordCheckAsync(role, pw).WaitAsync(Limit);
-            await HandshakeTests.AssertLoginConnectionRefusedAsync(late, role, roleKey);
+            var e = await Assert.ThrowsAsync<LoginRefusedException>(() => thief.LoginAsync(role, roleKey).WaitAsync(Limit));
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, e.Code);
         }
-        await using (LoadClient c = server.NewClient())
-            await c.LoginAsync(role, pw).WaitAsync(Limit);
+        await using (LoadClient thief = server.NewClient())
+            await HandshakeTests.AssertLoginConnectionRefusedAsync(thief, role, roleKey);
+        await OwnerLogsInPastAThiefAsync(server, role, pw, roleKey);
+    }
+
+    [Fact]
+    public async Task After_a_registration_the_role_key_never_opens_the_role_and_the_owner_comes_back_with_the_password()
+    {
+        await using TestServer server = await TestServer.StartAsync(Settings());
+        byte[] pw = TestServer.Digest("pw");
+        await using LoadClient reg = server.NewClient();
+        ulong role = await reg.RegisterAsync("comeback", pw).WaitAsync(Limit);
+
+        // While the registering session is online (the owner's login at the end takes it over).
+        await AssertRoleKeyOpensNothingAsync(server, role, pw);
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Logged("taken over by a new login"))));
+
+        // A login of the owner's is cut off; it comes back keyed with its password, and the thieves after it.
+        await using (LoadClient owner = server.NewClient())
+        {
+            await owner.LoginAsync(role, pw).WaitAsync(Limit);
+            Assert.True(await server.Host.CutConnectionAsync(role));
+            await using LoadClient back = server.NewClient();
+            await back.LoginAsync(role, pw).WaitAsync(Limit);
+            await back.HeartbeatAsync().WaitAsync(Limit);
+        }
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
+        await AssertRoleKeyOpensNothingAsync(server, role, pw);
+
+        // Over a restart of the server too.
+        await server.RestartAsync();
+        await AssertRoleKeyOpensNothingAsync(server, role, pw);
     }
 
     [Fact]
@@ -184,6 +203,41 @@ public class LoginGuardTests
         Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw));
         clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds));
         Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+    }
+
+    [Fact]
+    public async Task One_address_registers_only_so_many_roles_an_hour_and_others_go_on()
+    {
+        var clock = new TestClock();
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { RegistrationsPerAddress = 3 }), clock: clock);
+        async Task<uint> RegisterCodeAsync(string name, IPAddress? from = null)
+        {
+            await using LoadClient c = From(server, from);
+            var e = await Record.ExceptionAsync(() => c.RegisterAsync(name, TestServer.Digest("pw")).WaitAsync(Limit));
+            if (e is LoginRefusedException { Step: "register" } refused)
+            {
+                Assert.True(await c.ClosedByServerAsync(Limit), "the refused registration's connection stays");
+                return refused.Code;
+            }
+            return e == null ? 0u : throw e;
+        }
+
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(0u, await RegisterCodeAsync($"many{i:D4}"));
+        uint refusedCode = (uint)Define.GSErrCode.GS_ERR_ALLOC_ROLEID_FAIL;
+        Assert.Equal(refusedCode, await RegisterCodeAsync("many0003"));
+        Assert.Equal(refusedCode, await RegisterCodeAsync("many0004"));
+        Assert.Single(server.Lines, l => l.Contains("registration refused: 3 an hour from its address already", StringComparison.Ordinal));
+        Assert.Null(await server.Host.FindRoleByNameAsync("many0003"));
+        // Another machine registers meanwhile, and the roles made log in.
+        Assert.Equal(0u, await RegisterCodeAsync("other001", Elsewhere));
+        await using (LoadClient c = server.NewClient())
+            await c.LoginAsync("many0000", TestServer.Digest("pw")).WaitAsync(Limit);
+
+        // A third of the hour later, one more.
+        clock.Advance(TimeSpan.FromMinutes(20));
+        Assert.Equal(0u, await RegisterCodeAsync("many0005"));
+        Assert.Equal(refusedCode, await RegisterCodeAsync("many0006"));
     }
 
     [Fact]
