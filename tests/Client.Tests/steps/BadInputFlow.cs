@@ -77,7 +77,7 @@ public static class BadInputFlow
         player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
         player.WaitFor("title after the server left", AccountFlow.TitleButtons, 300);
         rig.StartServer();
-        FightSceneInfo closed = DuelStepTests.Stored(rig, fight)!;
+        FightSceneInfo closed = DuelFlow.Stored(rig, fight)!;
         Assert.Equal((int)FightMgr.FightState.END, closed.State);
         Assert.Equal(0, closed.Winteam);
         Assert.True(closed.Action.Count >= played, $"{closed.Action.Count} actions stored, {played} played");

@@ -1,4 +1,5 @@
 using Game;
+using GameServer;
 using GameSteps;
 
 namespace Client.Tests.steps;
@@ -163,4 +164,38 @@ public static class DuelFlow
         c.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
         c.Do(() => FightMgr.Instance.ModifyFightSpeed(8));
     }
+
+    /// <summary>The record the server stored for a fight, read on its loop.</summary>
+    public static FightSceneInfo? Stored(GameRig rig, ulong fightId) =>
+        rig.Ask(s => s.OnLoop(w => ((IFightWorld)w).Store.LoadFight(fightId)));
+
+    /// <summary>Both clients saw the same end, the server's: its line names the winner, its stored record and each client's record agree.</summary>
+    public static (ulong FightId, int Winner) AssertOneResult(GameRig rig, RigClient a, RigClient b)
+    {
+        ulong fight = a.Read(() => DlgMyFightEnd.Instance.m_SceneInfo!.InitScene.SceneId);
+        Assert.Equal(fight, b.Read(() => DlgMyFightEnd.Instance.m_SceneInfo!.InitScene.SceneId));
+        int winA = a.Read(() => DlgMyFightEnd.Instance.m_WinTeam), winB = b.Read(() => DlgMyFightEnd.Instance.m_WinTeam);
+        Assert.Equal(winA, winB);
+        Assert.NotEqual(a.Read(() => DlgMyFightEnd.Instance.m_TeamID), b.Read(() => DlgMyFightEnd.Instance.m_TeamID));
+        string line = rig.WaitForServerLine($"fight {fight}: ended with code ");
+        Assert.Contains($", winner team {winA}, ", line);
+        Assert.DoesNotContain(rig.ServerLines, l => l.Contains($"fight {fight}: the live engine", StringComparison.Ordinal)
+            || l.Contains($"fight {fight}: its record does not run", StringComparison.Ordinal));
+        FightSceneInfo stored = Stored(rig, fight)!;
+        Assert.Equal((int)FightMgr.FightState.END, stored.State);
+        Assert.Equal(winA, stored.Winteam);
+        foreach (RigClient c in new[] { a, b })
+        {
+            Assert.Equal(stored.Winteam, c.Read(() => FightMgr.Instance.FindSceneInfo(fight)!.Winteam));
+            Assert.Equal(stored.Action.Count, c.Read(() => FightMgr.Instance.FindSceneInfo(fight)!.Action.Count));
+        }
+        return (fight, winA);
+    }
+
+    // The player's own heroes in the end screen's record, and how many duels a hero's statistics hold.
+    public static int[] DuelHeroes() =>
+        [.. DlgMyFightEnd.Instance.m_SceneInfo!.Player.Single(s => s.Roleid == Player.Self.RoleID).StHero.Keys];
+
+    public static int DuelCount(int hero) =>
+        Player.Self.GetHeroFightInfo((int)FightMgr.EnumFightType.INVITE_FIHGT, 0, hero) is { } f ? f.Win + f.Lose : 0;
 }

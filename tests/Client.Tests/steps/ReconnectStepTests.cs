@@ -59,7 +59,7 @@ public sealed class ReconnectStepTests
             b.WaitFor("online again", () => Login.Instance.IsOnline(), 900);
             Assert.True(b.Read(() => FightMgr.Instance.m_State == FightMgr.PlayState.GAME));
         });
-        var (fight, _) = DuelStepTests.AssertOneResult(rig, a, b);
+        var (fight, _) = DuelFlow.AssertOneResult(rig, a, b);
         // B logged in again by itself and went on in the same fight: the server's running record
         // caught it up, it never rebuilt the fight, and it holds every action of the final record.
         Assert.Equal(2, b.Log.Lines.Count(l => l.Text == "login game"));
@@ -94,7 +94,7 @@ public sealed class ReconnectStepTests
         DuelFlow.ComputerPlaysOn(b);
         a.WaitFor("A's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
         b.WaitFor("B's end screen", () => DlgMyFightEnd.Instance.Prepared && DlgMyFightEnd.Instance.IsVisible(), 30000);
-        DuelStepTests.AssertOneResult(rig, a, b);
+        DuelFlow.AssertOneResult(rig, a, b);
         // The side that stayed logged nothing wrong: the other's heroes placed on its board found their cards.
         Assert.Empty(a.Log.Errors);
         Assert.Contains(b.Log.Lines, l => l.Text == "reconnect");

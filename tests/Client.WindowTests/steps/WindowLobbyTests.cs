@@ -173,7 +173,7 @@ public sealed class WindowLobbyTests
 
         // Both take their line-up and ban steps in the line-up screen, the computer plays both to the end screens.
         DuelFlow.PlayToEnd(rig, a, b, null);
-        var (fight, winner) = DuelStepTests.AssertOneResult(rig, a, b);
+        var (fight, winner) = DuelFlow.AssertOneResult(rig, a, b);
         bool aWon = winner == a.Read(() => DlgMyFightEnd.Instance.m_TeamID);
         a.Frames(3);
         WindowShots.AssertDrawn(a.Shot("arena end")!, width, height);

@@ -87,7 +87,7 @@ public sealed class WindowSocialTests
 
         // Both line up, the computer plays both sides to the end; both end screens tell one result.
         DuelFlow.PlayToEnd(rig, a, b, n => WindowShots.AssertDrawn(a.Shot("duel " + n)!, width, height));
-        DuelStepTests.AssertOneResult(rig, a, b);
+        DuelFlow.AssertOneResult(rig, a, b);
         a.Click("DlgMyFightEnd", "Confirm");
         b.Do(() => DlgMyFightEnd.Instance.ClickConfirm());
         a.WaitFor("A back on the hub, nothing reopened", () => SceneMgr.Instance.CurrentScene == null && DlgMyMain.Instance.IsVisible()
@@ -163,7 +163,7 @@ public sealed class WindowSocialTests
 
         // Played to the end; back on the hub the page opens again, the fight first in its recent list.
         DuelFlow.PlayToEnd(rig, a, b, n => WindowShots.AssertDrawn(a.Shot("ladder " + n)!, width, height));
-        var (fight, winner) = DuelStepTests.AssertOneResult(rig, a, b);
+        var (fight, winner) = DuelFlow.AssertOneResult(rig, a, b);
         bool aWon = winner == a.Read(() => DlgMyFightEnd.Instance.m_TeamID);
         a.Click("DlgMyFightEnd", "Confirm");
         b.Do(() => DlgMyFightEnd.Instance.ClickConfirm());
