@@ -39,6 +39,7 @@ public sealed class LocalServers : IAsyncDisposable
     {
         string content = contentRoot ?? DownloadContent.DefaultRoot;
         var download = new DownloadServer(DownloadContent.Load(content, log), log);
+        Game.StartTrace.Mark("download content indexed");
         var server = new ServerHost(log, new ServerOptions
         {
             ContentRoot = content,
@@ -50,6 +51,7 @@ public sealed class LocalServers : IAsyncDisposable
         try
         {
             server.Start(IPAddress.Loopback, 0);
+            Game.StartTrace.Mark("game server listening");
             await download.StartAsync(IPAddress.Loopback, 0).ConfigureAwait(false);
         }
         catch

@@ -13,6 +13,7 @@ public static class PlayProgram
 {
     public static async Task<int> Main(string[] args)
     {
+        StartTrace.Mark("main");
         var log = new ServerLog();
         var rest = new List<string>(args);
         string data = ServerOptions.DefaultDataFolder();
@@ -31,6 +32,7 @@ public static class PlayProgram
         try
         {
             servers = await LocalServers.StartAsync(log, data).ConfigureAwait(false);
+            StartTrace.Mark("local servers started");
         }
         catch (Exception e)
         {

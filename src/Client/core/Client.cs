@@ -57,10 +57,24 @@ public class Client
     private void Step(string name, Action<Client> step)
     {
         Action<string, Action>? hook = StepHook;
+        if (StartTrace.On && !m_LoadFile)
+            Traced(hook, name, step);
+        else if (hook == null)
+            step(this);
+        else
+            Hooked(hook, name, step);
+    }
+
+    private void Traced(Action<string, Action>? hook, string name, Action<Client> step)
+    {
+        long at = StartTrace.Elapsed;
         if (hook == null)
             step(this);
         else
             Hooked(hook, name, step);
+        long took = StartTrace.Elapsed - at;
+        if (took > 0 || name != "ResourceManager.CheckLoadFile")
+            StartTrace.Mark($"{name} took {took} ms");
     }
 
     // Apart from Step, so that the closure is only made when a hook is set.

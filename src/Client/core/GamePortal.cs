@@ -52,6 +52,7 @@ public class GamePortal : IGameLoop
 
     public void Start(IHost host)
     {
+        StartTrace.Mark("window open, portal starts");
         Host = host;
         // Creation: the portal's object and the UI root's parent live across level loads.
         Node = host.Stage.CreateRoot(ObjectName);
@@ -82,6 +83,7 @@ public class GamePortal : IGameLoop
         foreach (var (level, text) in earlier)
             WritePlatformLog(level, text, "");
         m_Hooked = true;
+        StartTrace.Mark("portal started");
     }
 
     private static Node? CreateUIRoot(Stage stage)
@@ -127,16 +129,31 @@ public class GamePortal : IGameLoop
 
     public void Update()
     {
+        if (StartTrace.On)
+            TraceFrame();
         // Routines resumed on the main loop: the resource update's downloads run before anything else ticks.
         Forward(static () => Http.Instance.Update());
         Forward(static () => Client.Instance.Update());
+    }
+
+    private static void TraceFrame()
+    {
+        StartTrace.Once("first frame's update");
+        if (DlgMyLogin.Instance.ButtonsShown)
+            StartTrace.Once("interactive: the title's buttons");
+        if (DlgMyLetter.Instance.IsVisible() && DlgMyLetter.Instance.m_Show)
+            StartTrace.Once("interactive: a letter");
     }
 
     public void LateUpdate() => Forward(static () => Client.Instance.LateUpdate());
 
     public void FixedUpdate() => Forward(static () => Client.Instance.FixedUpdate());
 
-    public void Draw(IDrawSurface surface) => TimeCount.DrawOverlay(surface);
+    public void Draw(IDrawSurface surface)
+    {
+        TimeCount.DrawOverlay(surface);
+        StartTrace.Once("first frame drawn");
+    }
 
     /// <summary>Application quit.</summary>
     public void Stop()
