@@ -5,9 +5,11 @@ namespace GamePlay;
 
 /// <summary>
 /// The game as a player starts it: the local server on loopback ports inside this process, and
-/// the client in a window, told where the local download and link servers are. When the window
-/// closes, or on Ctrl-C or SIGTERM, the client releases itself, then the servers stop in order and
-/// the process exits 0. --server-data DIR keeps the server's database elsewhere than its default.
+/// the client in a window, told where the local download and link servers are. The servers start
+/// beside the client, whose window and loading screen show meanwhile; its start-up update waits for
+/// them. When the window closes, or on Ctrl-C or SIGTERM, the client releases itself, then the
+/// servers stop in order and the process exits 0. --server-data DIR keeps the server's database
+/// elsewhere than its default.
 /// </summary>
 public static class PlayProgram
 {
@@ -28,26 +30,41 @@ public static class PlayProgram
             data = rest[at + 1];
             rest.RemoveRange(at, 2);
         }
+        Task<LocalServers> starting = Task.Run(() => LocalServers.StartAsync(log, data));
+        int code = ClientLauncher.Run([.. rest], Announced(starting, log));
         LocalServers servers;
         try
         {
-            servers = await LocalServers.StartAsync(log, data).ConfigureAwait(false);
-            StartTrace.Mark("local servers started");
+            servers = await starting.ConfigureAwait(false);
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            log.Error($"the local server could not start: {e.Message}");
+            // Said as it happened; the client has stopped with it.
             return 1;
         }
         await using (servers.ConfigureAwait(false))
         {
-            // A second player on this machine needs these servers and folders of its own.
-            log.Info($"a second player on this machine: dotnet run --project src/Client -- {string.Join(' ', servers.ClientArguments)} --data DIR --keys DIR2 (folders of its own)");
-            // Given first, so that a --https or --linksvr of the player's own still wins.
-            int code = ClientLauncher.Run([.. servers.ClientArguments, .. rest]);
             log.Info("client closed; stopping the local server");
             await servers.StopAsync().ConfigureAwait(false);
             return code;
         }
+    }
+
+    private static async Task<string[]> Announced(Task<LocalServers> starting, ServerLog log)
+    {
+        LocalServers servers;
+        try
+        {
+            servers = await starting.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the local server could not start: {e.Message}");
+            throw;
+        }
+        StartTrace.Mark("local servers started");
+        // A second player on this machine needs these servers and folders of its own.
+        log.Info($"a second player on this machine: dotnet run --project src/Client -- {string.Join(' ', servers.ClientArguments)} --data DIR --keys DIR2 (folders of its own)");
+        return servers.ClientArguments;
     }
 }
