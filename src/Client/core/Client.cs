@@ -22,6 +22,7 @@ public class Client
     private Session? m_Session;
     private bool m_DownFile;
     private bool m_LoadFile;
+    private bool m_PacedAgain = true;
     internal ulong m_SvrTimeMs;
     internal ulong m_DelayMs;
 
@@ -92,6 +93,11 @@ public class Client
             {
                 host.Clock.TargetFrameRate = 30;
                 host.Clock.FixedDeltaTime = 0.033f;
+                // Until the first screen is up the frames wait on nothing but the start's own work
+                // (the update's fetches, the data, the preload, the first layouts), a step or a load
+                // a frame: waiting out each frame to the rate would add a frame's wait to every step.
+                host.Clock.Paced = false;
+                m_PacedAgain = false;
             }
             // Running in the background and keeping the screen awake are what a desktop host does anyway.
             Step("Interface.Create", static _ => Interface.Create());
@@ -230,6 +236,8 @@ public class Client
     {
         try
         {
+            if (!m_PacedAgain)
+                PaceOnceStarted();
             if (!m_DownFile)
                 return;
             if (!m_LoadFile)
@@ -256,6 +264,22 @@ public class Client
             Fatal(string.Format("Client Update Exception: {0}", e), alsoToLog: false);
         }
     }
+
+    // The first screen is up once the client has started and nothing is loading any more (its
+    // first layouts and scene have arrived); a start that never gets there is paced after ten seconds.
+    private void PaceOnceStarted()
+    {
+        if (GamePortal.Instance?.Host is not { } host)
+            return;
+        bool settled = m_LoadFile && ResourceManager.Instance.LoadsInFlight == 0;
+        if (!settled && host.Clock.RealTimeSinceStartup < UnpacedStartSeconds)
+            return;
+        m_PacedAgain = true;
+        host.Clock.Paced = true;
+        StartTrace.Mark("frames paced again");
+    }
+
+    private const double UnpacedStartSeconds = 10;
 
     private void Guarded(string name, Action<Client> step)
     {
