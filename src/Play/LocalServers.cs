@@ -48,11 +48,16 @@ public sealed class LocalServers : IAsyncDisposable
             ExpectedDataVer = download.Content.DataVer,
             UnixClock = unixClock,
         });
-        try
+        // Side by side: the web server's start is mostly its own set-up, the game server's its data and store.
+        Task game = Task.Run(() =>
         {
             server.Start(IPAddress.Loopback, 0);
             Game.StartTrace.Mark("game server listening");
-            await download.StartAsync(IPAddress.Loopback, 0).ConfigureAwait(false);
+        });
+        Task web = Task.Run(() => download.StartAsync(IPAddress.Loopback, 0));
+        try
+        {
+            await Task.WhenAll(game, web).ConfigureAwait(false);
         }
         catch
         {
