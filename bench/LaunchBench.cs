@@ -11,16 +11,17 @@ namespace Bench;
 /// (bench/WindowFloor). Measured: launch to the first frame saved (--frames 1 --screenshot), and
 /// launch to an interactive screen, the title's buttons on an installed folder (one an earlier start
 /// left, with the first login done) and the opening letter on a fresh one, as the start trace marks
-/// them. Build "this" is the game beside the benchmarks; HEROTACTICS_BENCH_BEFORE=DIR adds the build
-/// in DIR (a folder with Game.Play.dll: another checkout's src/Play/bin/Release/net10.0) as "before".
-/// Without a display it says why and is left out of the run.
+/// them. Build "this" is the game beside the benchmarks; HEROTACTICS_BENCH_BUILDS="NAME=DIR;…" adds
+/// the builds in those folders (each with a Game.Play.dll: another checkout's src/Play/bin/Release/net10.0,
+/// or a published game) under their names, measured in the same run. Without a display it says why
+/// and is left out of the run.
 /// </summary>
 [Config(typeof(NeedsDisplay))]
 [MedianColumn, MinColumn, MaxColumn]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 9, invocationCount: 1)]
 public class LaunchBench
 {
-    public const string BeforeVariable = "HEROTACTICS_BENCH_BEFORE";
+    public const string BuildsVariable = "HEROTACTICS_BENCH_BUILDS";
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     private string _dir = null!;
@@ -28,13 +29,16 @@ public class LaunchBench
     private string _run = null!;
     private LaunchedGame? _game;
 
-    public static IEnumerable<string> Builds() =>
-        Environment.GetEnvironmentVariable(BeforeVariable) is { Length: > 0 } ? ["this", "before"] : ["this"];
+    private static Dictionary<string, string> Others() =>
+        (Environment.GetEnvironmentVariable(BuildsVariable) ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(b => b.Split('=', 2)).Where(b => b.Length == 2 && b[0] != "this").ToDictionary(b => b[0], b => b[1]);
+
+    public static IEnumerable<string> Builds() => ["this", .. Others().Keys];
 
     [ParamsSource(nameof(Builds))]
     public string Build { get; set; } = "this";
 
-    private string PlayDll => Path.Combine(Build == "before" ? Environment.GetEnvironmentVariable(BeforeVariable)! : AppContext.BaseDirectory, "Game.Play.dll");
+    private string PlayDll => Path.Combine(Build == "this" ? AppContext.BaseDirectory : Others()[Build], "Game.Play.dll");
 
     private static string FloorDll => Path.Combine(AppContext.BaseDirectory, "Game.WindowFloor.dll");
 

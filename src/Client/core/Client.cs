@@ -98,6 +98,7 @@ public class Client
                 // a frame: waiting out each frame to the rate would add a frame's wait to every step.
                 host.Clock.Paced = false;
                 m_PacedAgain = false;
+                m_SettledFrames = 0;
             }
             // Running in the background and keeping the screen awake are what a desktop host does anyway.
             Step("Interface.Create", static _ => Interface.Create());
@@ -265,14 +266,17 @@ public class Client
         }
     }
 
-    // The first screen is up once the client has started and nothing is loading any more (its
-    // first layouts and scene have arrived); a start that never gets there is paced after ten seconds.
+    // The first screen is up once the client has started, its scene runs and nothing has been
+    // loading for a few frames (a scene asks for its layouts a frame or two after it is entered);
+    // a start that never gets there is paced after ten seconds.
     private void PaceOnceStarted()
     {
         if (GamePortal.Instance?.Host is not { } host)
             return;
-        bool settled = m_LoadFile && ResourceManager.Instance.LoadsInFlight == 0;
-        if (!settled && host.Clock.RealTimeSinceStartup < UnpacedStartSeconds)
+        BaseScene? scene = (BaseScene?)SceneMgr.Instance.CurrentScene ?? SceneMgr.Instance.MainScene;
+        bool idle = m_LoadFile && ResourceManager.Instance.LoadsInFlight == 0 && scene is { MyState: BaseScene.State.RUN };
+        m_SettledFrames = idle ? m_SettledFrames + 1 : 0;
+        if (m_SettledFrames < SettledFrames && host.Clock.RealTimeSinceStartup < UnpacedStartSeconds)
             return;
         m_PacedAgain = true;
         host.Clock.Paced = true;
@@ -280,6 +284,8 @@ public class Client
     }
 
     private const double UnpacedStartSeconds = 10;
+    private const int SettledFrames = 3;
+    private int m_SettledFrames;
 
     private void Guarded(string name, Action<Client> step)
     {
