@@ -28,6 +28,9 @@ public static class ClientLauncher
         if (Prepare(args, log) is not { } launch)
             return 2;
         var (host, loop) = launch;
+        // A window takes a while to open; the first frame's work is warmed up beside it.
+        if (loop is GamePortal portal && !host.IsHeadless)
+            portal.WarmUp = StartWarmUp.Begin();
         using var signals = StopOnSignals(host);
         if (servers != null)
             Http.ServerReady = servers.ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
@@ -46,11 +49,11 @@ public static class ClientLauncher
         }
         if (servers is { IsFaulted: true } or { IsCanceled: true })
             return 1;
-        if (loop is not GamePortal portal)
+        if (loop is not GamePortal started)
             return 0;
-        if (portal.ExitCode != 0 && Client.Instance.FatalError != null)
+        if (started.ExitCode != 0 && Client.Instance.FatalError != null)
             log("client: stopped after a fatal error (see above)");
-        return portal.ExitCode;
+        return started.ExitCode;
     }
 
     /// <summary>

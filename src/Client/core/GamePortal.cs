@@ -50,9 +50,17 @@ public class GamePortal : IGameLoop
     /// <summary>0 after a normal run; non-zero after a fatal start or tick error.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Work begun beside the window while it opened; the start waits for it, so that nothing runs on both threads at once.</summary>
+    internal Task? WarmUp { get; set; }
+
     public void Start(IHost host)
     {
         StartTrace.Mark("window open, portal starts");
+        if (WarmUp is { } warm)
+        {
+            warm.Wait();
+            StartTrace.Mark("warm-up joined");
+        }
         Host = host;
         // Creation: the portal's object and the UI root's parent live across level loads.
         Node = host.Stage.CreateRoot(ObjectName);
