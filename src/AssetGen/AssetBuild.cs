@@ -28,8 +28,10 @@ public static class AssetBuild
             throw new AssetBuildException(ctx.Errors);
         try
         {
-            // The templates are written out here, under the caller's culture settings.
+            // The templates are written out here, under the caller's culture settings, and the
+            // atlas pages drawn from what was written.
             _ = ctx.Output.Files;
+            AtlasPages.Add(ctx.Output, ctx.Atlases);
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0)
         {

@@ -12,6 +12,9 @@ public sealed class AssetContext
     public string Content { get; }
     public GameData Data { get; }
     public AssetSet Output { get; } = new();
+
+    /// <summary>The atlas templates made, whose pages are drawn once the templates are written.</summary>
+    public List<string> Atlases { get; } = new();
     public List<SourceException> Errors { get; } = new();
 
     /// <summary>The heroes' looks by model name, once read (the portraits and heads are drawn from them).</summary>

@@ -39,6 +39,7 @@ public sealed class LocalServers : IAsyncDisposable
     {
         string content = contentRoot ?? DownloadContent.DefaultRoot;
         var download = new DownloadServer(DownloadContent.Load(content, log), log);
+        Game.StartTrace.Mark("download content indexed");
         var server = new ServerHost(log, new ServerOptions
         {
             ContentRoot = content,
@@ -47,10 +48,16 @@ public sealed class LocalServers : IAsyncDisposable
             ExpectedDataVer = download.Content.DataVer,
             UnixClock = unixClock,
         });
-        try
+        // Side by side: the web server's start is mostly its own set-up, the game server's its data and store.
+        Task game = Task.Run(() =>
         {
             server.Start(IPAddress.Loopback, 0);
-            await download.StartAsync(IPAddress.Loopback, 0).ConfigureAwait(false);
+            Game.StartTrace.Mark("game server listening");
+        });
+        Task web = Task.Run(() => download.StartAsync(IPAddress.Loopback, 0));
+        try
+        {
+            await Task.WhenAll(game, web).ConfigureAwait(false);
         }
         catch
         {

@@ -5,14 +5,17 @@ namespace GamePlay;
 
 /// <summary>
 /// The game as a player starts it: the local server on loopback ports inside this process, and
-/// the client in a window, told where the local download and link servers are. When the window
-/// closes, or on Ctrl-C or SIGTERM, the client releases itself, then the servers stop in order and
-/// the process exits 0. --server-data DIR keeps the server's database elsewhere than its default.
+/// the client in a window, told where the local download and link servers are. The servers start
+/// beside the client, whose window and loading screen show meanwhile; its start-up update waits for
+/// them. When the window closes, or on Ctrl-C or SIGTERM, the client releases itself, then the
+/// servers stop in order and the process exits 0. --server-data DIR keeps the server's database
+/// elsewhere than its default.
 /// </summary>
 public static class PlayProgram
 {
     public static async Task<int> Main(string[] args)
     {
+        StartTrace.Mark("main");
         var rest = new List<string>(args);
         string data = ServerOptions.DefaultDataFolder();
         int at = rest.IndexOf("--server-data");
@@ -29,27 +32,46 @@ public static class PlayProgram
         // The server's log, written off its loop; disposed last, so that its stop is written too.
         using var writer = new LogWriter(Path.Combine(data, ServerProgram.LogFolder), Console.Out);
         var log = new ServerLog(writer.Add);
-        ServerSettings settings = ServerSettings.Load(ServerSettings.DefaultPath, log);
-        writer.SetLimits(settings.LogMaxMb << 20, settings.LogFiles);
+        Task<LocalServers> starting = Task.Run(() =>
+        {
+            ServerSettings settings = ServerSettings.Load(ServerSettings.DefaultPath, log);
+            writer.SetLimits(settings.LogMaxMb << 20, settings.LogFiles);
+            return LocalServers.StartAsync(log, data, settings: settings);
+        });
+        int code = ClientLauncher.Run([.. rest], Announced(starting, log));
         LocalServers servers;
         try
         {
-            servers = await LocalServers.StartAsync(log, data, settings: settings).ConfigureAwait(false);
+            servers = await starting.ConfigureAwait(false);
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            log.Error($"the local server could not start: {e.Message}");
+            // Said as it happened; the client has stopped with it.
             return 1;
         }
         await using (servers.ConfigureAwait(false))
         {
-            // A second player on this machine needs these servers and folders of its own.
-            log.Info($"a second player on this machine: dotnet run --project src/Client -- {string.Join(' ', servers.ClientArguments)} --data DIR --keys DIR2 (folders of its own)");
-            // Given first, so that a --https or --linksvr of the player's own still wins.
-            int code = ClientLauncher.Run([.. servers.ClientArguments, .. rest]);
             log.Info("client closed; stopping the local server");
             await servers.StopAsync().ConfigureAwait(false);
             return code;
         }
+    }
+
+    private static async Task<string[]> Announced(Task<LocalServers> starting, ServerLog log)
+    {
+        LocalServers servers;
+        try
+        {
+            servers = await starting.ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            log.Error($"the local server could not start: {e.Message}");
+            throw;
+        }
+        StartTrace.Mark("local servers started");
+        // A second player on this machine needs these servers and folders of its own.
+        log.Info($"a second player on this machine: dotnet run --project src/Client -- {string.Join(' ', servers.ClientArguments)} --data DIR --keys DIR2 (folders of its own)");
+        return servers.ClientArguments;
     }
 }

@@ -46,6 +46,25 @@ public class AssetBuildTests
     private static AssetSet? Latest;
 
     [SkippableFact]
+    public void Every_built_atlas_has_beside_it_the_page_the_client_takes_for_its_template()
+    {
+        string built = BuiltAssets();
+        Skip.IfNot(Directory.Exists(built), $"the client has not been built ({built})");
+        ClientKinds.EnsureKnown();
+        var pages = Directory.GetFiles(built, "*" + GamePlatform.AtlasPage.Extension, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(built, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
+        // The preloaded atlases and the effects' particle sprites.
+        Assert.Equal(AtlasGenerator.Preloaded.Select(a => $"ui/atlas/{a}.page").Append("effect/particles.page").Order(StringComparer.Ordinal), pages);
+        foreach (string page in pages)
+        {
+            byte[] template = File.ReadAllBytes(Path.Combine(built, page[..^".page".Length] + ".prefab"));
+            var atlas = GamePlatform.TemplateReader.Parse(System.Text.Encoding.UTF8.GetString(template), page, null).Prototype.GetComponent<GamePlatform.Atlas>()!;
+            byte[]? pixels = GamePlatform.AtlasPage.Decode(File.ReadAllBytes(Path.Combine(built, page)), atlas.Texture.Width, atlas.Texture.Height, GamePlatform.AtlasPage.DigestOf(template), out string? why);
+            Assert.True(pixels != null, $"{page}: {why}");
+        }
+    }
+
+    [SkippableFact]
     public void What_the_build_made_is_what_a_fresh_run_makes()
     {
         string built = BuiltAssets();

@@ -27,7 +27,11 @@ public static class AtlasGenerator
         ctx.Try(() => Icons(ctx, recipes, Path.Combine(folder, "skills.icons")));
         Heads(ctx, recipes);
         foreach (var atlas in recipes.Atlases.Values)
-            ctx.Try(() => ctx.Output.AddTemplate(atlas.Path, atlas.ToTemplate()));
+            ctx.Try(() =>
+            {
+                ctx.Output.AddTemplate(atlas.Path, atlas.ToTemplate());
+                ctx.Atlases.Add(atlas.Path);
+            });
     }
 
     private static void Icons(AssetContext ctx, SpriteRecipes recipes, string path)

@@ -22,6 +22,7 @@ public class Client
     private Session? m_Session;
     private bool m_DownFile;
     private bool m_LoadFile;
+    private bool m_PacedAgain = true;
     internal ulong m_SvrTimeMs;
     internal ulong m_DelayMs;
 
@@ -57,10 +58,24 @@ public class Client
     private void Step(string name, Action<Client> step)
     {
         Action<string, Action>? hook = StepHook;
+        if (StartTrace.On && !m_LoadFile)
+            Traced(hook, name, step);
+        else if (hook == null)
+            step(this);
+        else
+            Hooked(hook, name, step);
+    }
+
+    private void Traced(Action<string, Action>? hook, string name, Action<Client> step)
+    {
+        long at = StartTrace.Elapsed;
         if (hook == null)
             step(this);
         else
             Hooked(hook, name, step);
+        long took = StartTrace.Elapsed - at;
+        if (took > 0 || name != "ResourceManager.CheckLoadFile")
+            StartTrace.Mark($"{name} took {took} ms");
     }
 
     // Apart from Step, so that the closure is only made when a hook is set.
@@ -78,6 +93,12 @@ public class Client
             {
                 host.Clock.TargetFrameRate = 30;
                 host.Clock.FixedDeltaTime = 0.033f;
+                // Until the first screen is up the frames wait on nothing but the start's own work
+                // (the update's fetches, the data, the preload, the first layouts), a step or a load
+                // a frame: waiting out each frame to the rate would add a frame's wait to every step.
+                host.Clock.Paced = false;
+                m_PacedAgain = false;
+                m_SettledFrames = 0;
             }
             // Running in the background and keeping the screen awake are what a desktop host does anyway.
             Step("Interface.Create", static _ => Interface.Create());
@@ -216,6 +237,8 @@ public class Client
     {
         try
         {
+            if (!m_PacedAgain)
+                PaceOnceStarted();
             if (!m_DownFile)
                 return;
             if (!m_LoadFile)
@@ -242,6 +265,27 @@ public class Client
             Fatal(string.Format("Client Update Exception: {0}", e), alsoToLog: false);
         }
     }
+
+    // The first screen is up once the client has started, its scene runs and nothing has been
+    // loading for a few frames (a scene asks for its layouts a frame or two after it is entered);
+    // a start that never gets there is paced after ten seconds.
+    private void PaceOnceStarted()
+    {
+        if (GamePortal.Instance?.Host is not { } host)
+            return;
+        BaseScene? scene = (BaseScene?)SceneMgr.Instance.CurrentScene ?? SceneMgr.Instance.MainScene;
+        bool idle = m_LoadFile && ResourceManager.Instance.LoadsInFlight == 0 && scene is { MyState: BaseScene.State.RUN };
+        m_SettledFrames = idle ? m_SettledFrames + 1 : 0;
+        if (m_SettledFrames < SettledFrames && host.Clock.RealTimeSinceStartup < UnpacedStartSeconds)
+            return;
+        m_PacedAgain = true;
+        host.Clock.Paced = true;
+        StartTrace.Mark("frames paced again");
+    }
+
+    private const double UnpacedStartSeconds = 10;
+    private const int SettledFrames = 3;
+    private int m_SettledFrames;
 
     private void Guarded(string name, Action<Client> step)
     {

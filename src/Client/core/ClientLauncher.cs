@@ -14,13 +14,26 @@ namespace Game;
 /// </summary>
 public static class ClientLauncher
 {
-    public static int Run(string[] args, Action<string>? log = null)
+    public static int Run(string[] args, Action<string>? log = null) => Run(args, null, log);
+
+    /// <summary>
+    /// Runs the client while the servers it is to use are still starting, so that its window opens
+    /// and shows the loading screen meanwhile: the switches <paramref name="servers"/> gives (--https,
+    /// --linksvr) count once it has completed, unless the command line gave its own, and the start-up
+    /// update waits for them. Servers that fail to start end the run with code 1.
+    /// </summary>
+    public static int Run(string[] args, Task<string[]>? servers, Action<string>? log = null)
     {
         log ??= Console.Error.WriteLine;
         if (Prepare(args, log) is not { } launch)
             return 2;
         var (host, loop) = launch;
+        // A window takes a while to open; the first frame's work is warmed up beside it.
+        if (loop is GamePortal portal && !host.IsHeadless)
+            portal.WarmUp = StartWarmUp.Begin();
         using var signals = StopOnSignals(host);
+        if (servers != null)
+            Http.ServerReady = servers.ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
         try
         {
             host.Run(loop);
@@ -30,11 +43,17 @@ public static class ClientLauncher
             log("client: " + e);
             return 1;
         }
-        if (loop is not GamePortal portal)
+        finally
+        {
+            Http.ServerReady = null;
+        }
+        if (servers is { IsFaulted: true } or { IsCanceled: true })
+            return 1;
+        if (loop is not GamePortal started)
             return 0;
-        if (portal.ExitCode != 0 && Client.Instance.FatalError != null)
+        if (started.ExitCode != 0 && Client.Instance.FatalError != null)
             log("client: stopped after a fatal error (see above)");
-        return portal.ExitCode;
+        return started.ExitCode;
     }
 
     /// <summary>
@@ -73,6 +92,19 @@ public static class ClientLauncher
         if (loop is GamePortal)
             host.Stage.Log.Console = null;
         return (host, loop);
+    }
+
+    // On a pool thread, before the update that waits for it can read them.
+    private static void TakeServers(Task<string[]> started, IHost host)
+    {
+        if (!started.IsCompletedSuccessfully)
+        {
+            host.Quit();
+            started.GetAwaiter().GetResult();
+        }
+        var given = new List<string>(started.Result);
+        Http.BaseUrlOverride ??= Http.TakeBaseUrlSwitch(given);
+        GameInfo.LinksvrOverride ??= GameInfo.TakeLinksvrSwitch(given);
     }
 
     private static IGameLoop GalleryOf(List<string> rest)

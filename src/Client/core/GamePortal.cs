@@ -50,8 +50,17 @@ public class GamePortal : IGameLoop
     /// <summary>0 after a normal run; non-zero after a fatal start or tick error.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Work begun beside the window while it opened; the start waits for it, so that nothing runs on both threads at once.</summary>
+    internal Task? WarmUp { get; set; }
+
     public void Start(IHost host)
     {
+        StartTrace.Mark("window open, portal starts");
+        if (WarmUp is { } warm)
+        {
+            warm.Wait();
+            StartTrace.Mark("warm-up joined");
+        }
         Host = host;
         // Creation: the portal's object and the UI root's parent live across level loads.
         Node = host.Stage.CreateRoot(ObjectName);
@@ -83,6 +92,7 @@ public class GamePortal : IGameLoop
         foreach (var (level, text) in earlier)
             WritePlatformLog(level, text, "");
         m_Hooked = true;
+        StartTrace.Mark("portal started");
     }
 
     private static Node? CreateUIRoot(Stage stage)
@@ -142,16 +152,31 @@ public class GamePortal : IGameLoop
 
     public void Update()
     {
+        if (StartTrace.On)
+            TraceFrame();
         // Routines resumed on the main loop: the resource update's downloads run before anything else ticks.
         Forward(static () => Http.Instance.Update());
         Forward(static () => Client.Instance.Update());
+    }
+
+    private static void TraceFrame()
+    {
+        StartTrace.Once("first frame's update");
+        if (DlgMyLogin.Instance.ButtonsShown)
+            StartTrace.Once("interactive: the title's buttons");
+        if (DlgMyLetter.Instance.IsVisible() && DlgMyLetter.Instance.m_Show)
+            StartTrace.Once("interactive: a letter");
     }
 
     public void LateUpdate() => Forward(static () => Client.Instance.LateUpdate());
 
     public void FixedUpdate() => Forward(static () => Client.Instance.FixedUpdate());
 
-    public void Draw(IDrawSurface surface) => TimeCount.DrawOverlay(surface);
+    public void Draw(IDrawSurface surface)
+    {
+        TimeCount.DrawOverlay(surface);
+        StartTrace.Once("first frame drawn");
+    }
 
     /// <summary>Application quit.</summary>
     public void Stop()

@@ -12,12 +12,13 @@ public sealed class Http
 {
     public delegate void DoneAction(string name, byte[]? bytes);
 
-    private sealed class Fetch(string url, string name, DoneAction callback, HttpGet request)
+    private sealed class Fetch(string? url, string name, DoneAction callback)
     {
-        public readonly string Url = url;
+        // Null: the base and the name, read when the fetch begins (the base may come late, see ServerReady).
+        public string? Url = url;
         public readonly string Name = name;
         public readonly DoneAction Callback = callback;
-        public readonly HttpGet Request = request;
+        public HttpGet? Request;
     }
 
     /// <summary>How long one frame may wait for the fetch in flight, so that small files pass several per frame.</summary>
@@ -30,6 +31,12 @@ public sealed class Http
     public static string? BaseUrlOverride { get; set; }
 
     public const string BaseUrlSwitch = "--https";
+
+    /// <summary>
+    /// While this task runs, fetches wait: the download server of the game's own process is still
+    /// starting, and may yet set <see cref="BaseUrlOverride"/>. A failed task fails them. None: fetches begin at once.
+    /// </summary>
+    public static Task? ServerReady { get; set; }
 
     public static Http Instance { get; } = new();
 
@@ -75,10 +82,12 @@ public sealed class Http
     }
 
     /// <summary>URL = base + relative name, exactly as written; the callback follows on a later frame.</summary>
-    public void LoadFile(string name, DoneAction callback) => DownFile(BaseUrl + name, name, callback);
+    public void LoadFile(string name, DoneAction callback) => Queue(null, name, callback);
 
     /// <summary>Starts the fetch; <see cref="Update"/> ends it.</summary>
-    public void DownFile(string url, string name, DoneAction callback)
+    public void DownFile(string url, string name, DoneAction callback) => Queue(url, name, callback);
+
+    private void Queue(string? url, string name, DoneAction callback)
     {
         if (m_Fetch != null)
         {
@@ -87,10 +96,18 @@ public sealed class Http
             callback(name, null);
             return;
         }
-        var request = HttpGet.Start(url);
-        m_Request = request;
-        m_Filename = name;
-        m_Fetch = new Fetch(url, name, callback, request);
+        var fetch = new Fetch(url, name, callback);
+        m_Fetch = fetch;
+        if (ServerReady is not { IsCompleted: false })
+            Begin(fetch);
+    }
+
+    private void Begin(Fetch fetch)
+    {
+        fetch.Url ??= BaseUrl + fetch.Name;
+        fetch.Request = HttpGet.Start(fetch.Url);
+        m_Request = fetch.Request;
+        m_Filename = fetch.Name;
     }
 
     /// <summary>
@@ -103,11 +120,22 @@ public sealed class Http
         while (m_Fetch != null)
         {
             Fetch fetch = m_Fetch;
-            if (!fetch.Request.IsDone && !fetch.Request.Wait(FrameBudget - clock.Elapsed))
+            string? error = null;
+            if (fetch.Request == null)
+            {
+                Task? ready = ServerReady;
+                if (ready is { IsCompleted: false })
+                    return;
+                if (ready is { IsCompletedSuccessfully: false })
+                    error = "the download server did not start: " + (ready.Exception?.InnerException?.Message ?? "cancelled");
+                else
+                    Begin(fetch);
+            }
+            if (fetch.Request is { } request && !request.IsDone && !request.Wait(FrameBudget - clock.Elapsed))
                 return;
             m_Fetch = null;
             byte[]? body = null;
-            string? error = fetch.Request.Error;
+            error ??= fetch.Request!.Error;
             if (error != null)
             {
                 Loger.Instance.Debug(Fmt("{0} down from {1} fail", fetch.Name, fetch.Url));
@@ -116,7 +144,7 @@ public sealed class Http
             else
             {
                 Loger.Instance.Debug(Fmt("{0} down from {1} suc", fetch.Name, fetch.Url));
-                body = fetch.Request.Bytes;
+                body = fetch.Request!.Bytes;
             }
             try
             {

@@ -338,7 +338,39 @@ public sealed class ContentStore
         return new Texture(size.W, size.H, null, full, key);
     }
 
-    private Template ParseTemplate(string key) => TemplateReader.Parse(ReadText(key), key, this);
+    private Template ParseTemplate(string key)
+    {
+        if (AtlasPage.PathOf(key) is not { } pageKey || Resolve(pageKey) is not { } pageFile)
+            return TemplateReader.Parse(ReadText(key), key, this);
+        // An atlas with a page drawn at build time: the page is used if it was drawn from these bytes.
+        byte[] bytes = ReadBytes(key);
+        Template template;
+        using (var text = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true))
+            template = TemplateReader.Parse(text.ReadToEnd(), key, this);
+        if (template.Prototype.GetComponent<Atlas>() is { } atlas)
+        {
+            byte[] digest = AtlasPage.DigestOf(bytes);
+            atlas.DrawnPage = (w, h) => ReadPage(pageKey, pageFile, w, h, digest);
+        }
+        return template;
+    }
+
+    private byte[]? ReadPage(string pageKey, string file, int width, int height, byte[] digest)
+    {
+        string? why;
+        byte[]? pixels;
+        try
+        {
+            pixels = AtlasPage.Decode(File.ReadAllBytes(file), width, height, digest, out why);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            (pixels, why) = (null, e.Message);
+        }
+        if (pixels == null)
+            _log.Warning($"content {pageKey}: {why}; the page is drawn from its recipes");
+        return pixels;
+    }
 
     // ---- asynchronous requests --------------------------------------------------------------
 

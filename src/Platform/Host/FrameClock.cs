@@ -84,6 +84,31 @@ public sealed class FrameClock
     /// <summary>Raised when game code changes the target rate, so a window host can re-pace itself.</summary>
     public event Action<int>? TargetFrameRateChanged;
 
+    /// <summary>
+    /// Whether a window host waits out each frame to the target rate (true by default). Off, frames
+    /// run back to back: for a start whose frames wait on nothing but their own work. A fixed-clock
+    /// host never waits, and its frames stay 1/rate long either way.
+    /// </summary>
+    public bool Paced
+    {
+        get => _paced;
+        set
+        {
+            if (value == _paced)
+                return;
+            _paced = value;
+            PacingChanged?.Invoke();
+        }
+    }
+
+    private bool _paced = true;
+
+    /// <summary>Raised when <see cref="Paced"/> changes.</summary>
+    public event Action? PacingChanged;
+
+    /// <summary>The rate a window paces to: the target rate, or 0 (no wait) while frames are not paced.</summary>
+    public int PacedFrameRate => _paced ? _targetFrameRate : 0;
+
     internal FrameClock(bool fixedStep)
     {
         _fixedStep = fixedStep;

@@ -28,12 +28,19 @@ public sealed class WindowHost : IHost
     public WindowHost(HostOptions? options = null)
     {
         _options = options ?? new HostOptions();
-        Clock.TargetFrameRateChanged += fps => { if (WindowOpen) Raylib.SetTargetFPS(fps); };
+        Clock.TargetFrameRateChanged += _ => Repace();
+        Clock.PacingChanged += Repace;
         Stage = new Stage(Clock, new PlatformLog());
         Stage.SetScreenSize(_options.Width, _options.Height);
     }
 
     public FrameClock Clock { get; } = new(fixedStep: false);
+
+    private void Repace()
+    {
+        if (WindowOpen)
+            Raylib.SetTargetFPS(Clock.PacedFrameRate);
+    }
     public Stage Stage { get; }
     public DrawList LastDrawList { get; } = new();
 
@@ -98,7 +105,7 @@ public sealed class WindowHost : IHost
         WindowOpen = true;
         // Closing is the host's decision (window close button or Quit), not the Escape key's.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Clock.TargetFrameRate);
+        Raylib.SetTargetFPS(Clock.PacedFrameRate);
         _surface = new RaylibSurface();
         _watch = Stopwatch.StartNew();
         _last = 0;
@@ -110,7 +117,7 @@ public sealed class WindowHost : IHost
         {
             Stage.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             loop.Start(this);
-            Raylib.SetTargetFPS(Clock.TargetFrameRate);
+            Raylib.SetTargetFPS(Clock.PacedFrameRate);
         }
         catch
         {

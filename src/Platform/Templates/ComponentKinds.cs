@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 using System.Runtime.Loader;
 
 namespace GamePlatform;
@@ -9,13 +10,21 @@ namespace GamePlatform;
 /// When one assembly is loaded into several load contexts (a test running two clients in one
 /// process), its classes are taken from the contextual reflection context, else from the default one.
 /// </summary>
+/// <remarks>
+/// Loading every type of every assembly to find a few dozen kinds cost a third of a second at each
+/// start. Only assemblies that reference this one can hold a component, and their class names are
+/// read from the metadata tables, without loading a type; a kind loads just the classes of its name.
+/// </remarks>
 public static class ComponentKinds
 {
     private static readonly Dictionary<string, Type> Registered = new();
-    private static Dictionary<string, List<Type>>? _scanned;
+    private static readonly HashSet<Assembly> Indexed = new();
+    // Class name → the loadable full names ("Ns.Outer+Inner") in each indexed assembly.
+    private static readonly Dictionary<string, List<(Assembly Assembly, string FullName)>> Names = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Type>> Kinds = new(StringComparer.Ordinal);
+    private static readonly string PlatformName = typeof(Component).Assembly.GetName().Name!;
 
-    // Kinds are looked up for every component a template reads: the loaded assemblies are scanned
-    // again only after one more has been loaded.
+    // Assemblies loaded since the last look-up are indexed at the next one.
     private static volatile bool _stale = true;
 
     static ComponentKinds()
@@ -38,34 +47,14 @@ public static class ComponentKinds
         {
             if (Registered.TryGetValue(kind, out var t))
                 return t;
-            if (_scanned == null || _stale)
+            if (_stale)
             {
                 _stale = false;
-                var asms = AppDomain.CurrentDomain.GetAssemblies();
-                _scanned = new Dictionary<string, List<Type>>();
-                foreach (var a in asms)
-                {
-                    if (a.IsDynamic)
-                        continue;
-                    Type[] types;
-                    try
-                    {
-                        types = a.GetTypes();
-                    }
-                    catch (ReflectionTypeLoadException e)
-                    {
-                        types = e.Types.Where(x => x != null).ToArray()!;
-                    }
-                    foreach (var ty in types)
-                        if (ty is { IsAbstract: false, IsClass: true } && typeof(Component).IsAssignableFrom(ty) && ty.GetConstructor(Type.EmptyTypes) != null)
-                        {
-                            if (!_scanned.TryGetValue(ty.Name, out var l))
-                                _scanned[ty.Name] = l = new List<Type>();
-                            l.Add(ty);
-                        }
-                }
+                IndexNewAssemblies();
             }
-            if (!_scanned.TryGetValue(kind, out var found))
+            if (!Kinds.TryGetValue(kind, out var found))
+                Kinds[kind] = found = Load(kind);
+            if (found.Count == 0)
             {
                 error = $"unknown component kind '{kind}'";
                 return null;
@@ -83,5 +72,106 @@ public static class ComponentKinds
             }
             return found[0];
         }
+    }
+
+    private static List<Type> Load(string kind)
+    {
+        var types = new List<Type>();
+        if (!Names.TryGetValue(kind, out var candidates))
+            return types;
+        foreach (var (assembly, fullName) in candidates)
+        {
+            Type? ty;
+            try
+            {
+                ty = assembly.GetType(fullName, throwOnError: false);
+            }
+            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                ty = null;
+            }
+            if (ty is { IsAbstract: false, IsClass: true } && typeof(Component).IsAssignableFrom(ty) && ty.GetConstructor(Type.EmptyTypes) != null)
+                types.Add(ty);
+        }
+        return types;
+    }
+
+    private static void IndexNewAssemblies()
+    {
+        bool added = false;
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!Indexed.Add(a) || a.IsDynamic || !MayHoldComponents(a))
+                continue;
+            Index(a);
+            added = true;
+        }
+        // A new assembly may add a class to a kind already looked up.
+        if (added)
+            Kinds.Clear();
+    }
+
+    private static bool MayHoldComponents(Assembly a)
+    {
+        if (a == typeof(Component).Assembly)
+            return true;
+        try
+        {
+            return a.GetReferencedAssemblies().Any(r => r.Name == PlatformName);
+        }
+        catch (Exception e) when (e is FileNotFoundException or BadImageFormatException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private static unsafe void Index(Assembly a)
+    {
+        if (!a.TryGetRawMetadata(out byte* blob, out int length))
+        {
+            IndexByReflection(a);
+            return;
+        }
+        var reader = new MetadataReader(blob, length);
+        foreach (TypeDefinitionHandle handle in reader.TypeDefinitions)
+        {
+            TypeDefinition def = reader.GetTypeDefinition(handle);
+            if ((def.Attributes & TypeAttributes.Interface) != 0)
+                continue;
+            Add(a, reader.GetString(def.Name), FullName(reader, def));
+        }
+    }
+
+    private static string FullName(MetadataReader reader, TypeDefinition def)
+    {
+        string name = reader.GetString(def.Name);
+        TypeDefinitionHandle outer = def.GetDeclaringType();
+        if (!outer.IsNil)
+            return FullName(reader, reader.GetTypeDefinition(outer)) + "+" + name;
+        string ns = reader.GetString(def.Namespace);
+        return ns.Length == 0 ? name : ns + "." + name;
+    }
+
+    private static void IndexByReflection(Assembly a)
+    {
+        Type[] types;
+        try
+        {
+            types = a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(x => x != null).ToArray()!;
+        }
+        foreach (var ty in types)
+            if (ty.FullName != null)
+                Add(a, ty.Name, ty.FullName);
+    }
+
+    private static void Add(Assembly a, string name, string fullName)
+    {
+        if (!Names.TryGetValue(name, out var list))
+            Names[name] = list = new List<(Assembly, string)>();
+        list.Add((a, fullName));
     }
 }

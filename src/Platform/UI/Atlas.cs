@@ -11,6 +11,12 @@ public sealed class Atlas : Component
     [NotCloned] private AtlasData? _data;
     [NotCloned] private Material? _material;
 
+    /// <summary>
+    /// Where the page's pixels may come from instead of the recipes (a page drawn at build time):
+    /// given the page's size, the pixels, or null to draw them. The content store sets it.
+    /// </summary>
+    [NotCloned] internal Func<int, int, byte[]?>? DrawnPage;
+
     public List<SpriteRecipe> Sprites
     {
         get => _sprites;
@@ -24,7 +30,7 @@ public sealed class Atlas : Component
         {
             if (_data != null)
                 return _data;
-            _data = Built.GetValue(_sprites, list => AtlasData.Build(IsAttached ? Node.Name : "atlas", list));
+            _data = Built.GetValue(_sprites, list => AtlasData.Build(IsAttached ? Node.Name : "atlas", list, DrawnPage));
             return _data;
         }
     }

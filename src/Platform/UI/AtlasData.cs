@@ -17,8 +17,11 @@ public sealed class AtlasData
     public IEnumerable<string> Names => _sprites.Keys;
     public AtlasSprite? Find(string? name) => name != null && _sprites.TryGetValue(name, out var s) ? s : null;
 
-    /// <summary>Packs the recipes on one page (shelves, 2-pixel gaps); pixels are drawn when first needed.</summary>
-    public static AtlasData Build(string name, IReadOnlyList<SpriteRecipe> recipes)
+    /// <summary>
+    /// Packs the recipes on one page (shelves, 2-pixel gaps); pixels are drawn when first needed,
+    /// unless <paramref name="drawn"/> gives them for the page's size.
+    /// </summary>
+    public static AtlasData Build(string name, IReadOnlyList<SpriteRecipe> recipes, Func<int, int, byte[]?>? drawn = null)
     {
         const int gap = 2;
         int pageW = 256;
@@ -47,7 +50,7 @@ public sealed class AtlasData
         var sprites = placed.Select(p => new AtlasSprite(p.R.Name, p.X, p.Y, p.R.Width, p.R.Height, p.R.Border,
             new RectF((float)p.X / pageW, (float)p.Y / pageH, (float)p.R.Width / pageW, (float)p.R.Height / pageH))).ToList();
         var page = new Texture(pageW, pageH, null, null, name);
-        page.PixelSource = () => SpriteRasterizer.Draw(pageW, pageH, placed);
+        page.PixelSource = () => drawn?.Invoke(pageW, pageH) ?? SpriteRasterizer.Draw(pageW, pageH, placed);
         return new AtlasData(page, sprites);
     }
 }

@@ -41,6 +41,31 @@ public sealed class ClientShellTests
         Assert.Empty(h.Console.Of(EngineLogType.Error));
     }
 
+    [Fact]
+    public void The_start_runs_its_frames_unpaced_until_its_first_screen_is_up()
+    {
+        using var h = new ShellHarness();
+        h.Start();
+        Assert.False(h.Host.Clock.Paced);
+        h.UntilLobby();
+        Assert.True(h.Host.RunUntil(() => DlgMyLogin.Instance.ButtonsShown, 300), "no title");
+        Assert.True(h.Host.RunUntil(() => h.Host.Clock.Paced, 3), "the title is up and the frames are still not paced");
+        Assert.Equal(0, ResourceManager.Instance.LoadsInFlight);
+    }
+
+    [Fact]
+    public void A_start_that_never_gets_to_its_first_screen_is_paced_after_ten_seconds()
+    {
+        using var h = new ShellHarness();
+        h.Held.Add("ResourceManager.CheckLoadFile");
+        h.Start();
+        h.Frames(299);
+        Assert.False(h.Host.Clock.Paced);
+        h.Frames(2);
+        Assert.True(h.Host.Clock.Paced);
+        Assert.False(Client.LoadFile);
+    }
+
     public static TheoryData<int, string[]> TestModes => new()
     {
         { 0, ["SceneMgr.EnterMain"] },

@@ -62,6 +62,24 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void Unpaced_frames_are_not_waited_out_in_a_window_and_keep_their_length_on_a_fixed_clock()
+    {
+        var host = new HeadlessHost();
+        host.Start(new CountingLoop());
+        int told = 0;
+        host.Clock.PacingChanged += () => told++;
+        host.Clock.Paced = false;
+        host.Clock.Paced = false;
+        Assert.Equal((0, 1), (host.Clock.PacedFrameRate, told));
+        host.RunFrames(30);
+        Assert.Equal(1.0, host.Clock.Time, 12);
+
+        host.Clock.Paced = true;
+        host.Clock.TargetFrameRate = 60;
+        Assert.Equal((60, 2), (host.Clock.PacedFrameRate, told));
+    }
+
+    [Fact]
     public void Quit_ends_the_loop_after_the_current_frame()
     {
         var loop = new CountingLoop();

@@ -281,6 +281,9 @@ public partial class ResourceManager
 
     public bool IsLoading(uint taskId) => m_LoadingTasks.ContainsKey(taskId);
 
+    /// <summary>Loads asked for and not yet answered.</summary>
+    public int LoadsInFlight => m_LoadingTasks.Count;
+
     public uint GetCounter() => ++m_Counter;
 
     /// <summary>The preloaded board template.</summary>
