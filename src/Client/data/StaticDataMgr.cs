@@ -1,4 +1,4 @@
-namespace Game;
+namespace Gen;
 
 /// <summary>
 /// The client's static tables: its single table set, read through the platform layer's paths. Init

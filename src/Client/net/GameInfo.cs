@@ -12,7 +12,7 @@ public sealed class GameInfo
 
     public const int CLIENT_VER = 1761;
 
-    private readonly List<ClientZoneInfo> m_ZoneInfo = new();
+    private readonly List<ZoneInfo> m_ZoneInfo = new();
     private readonly Dictionary<ulong, LinkAddressInfo> m_Linksvr = new();
     private readonly int m_ClientVer = CLIENT_VER;
     private MemFgbaVer m_FGBA = new();
@@ -33,7 +33,7 @@ public sealed class GameInfo
 
     public static GameInfo Instance => m_Instance;
 
-    public List<ClientZoneInfo> ZoneInfo => m_ZoneInfo;
+    public List<ZoneInfo> ZoneInfo => m_ZoneInfo;
     public int ClientVer => m_ClientVer;
     public MemFgbaVer FGBA => m_FGBA;
 
@@ -114,7 +114,7 @@ public sealed class GameInfo
         for (int i = 1; i <= zones; i++)
         {
             string section = "zone" + i;
-            var zone = new ClientZoneInfo { m_ZoneID = i };
+            var zone = new ZoneInfo { m_ZoneID = i };
             ReadIds(config, section, "linksvr", zone.m_LinkSver);
             ReadIds(config, section, "gamesvr", zone.m_GameSvr);
             zone.m_Platform = ReadNumber(config, section, "platform");
@@ -275,7 +275,7 @@ public sealed class GameInfo
         DlgPing.Instance.SetPing(m_Delay);
     }
 
-    public ClientZoneInfo? GetZoneInfo(int zoneId) =>
+    public ZoneInfo? GetZoneInfo(int zoneId) =>
         zoneId < 1 || zoneId > m_ZoneInfo.Count ? null : m_ZoneInfo[zoneId - 1];
 
     public List<ulong>? GetLinksvr(int zoneId) => GetZoneInfo(zoneId)?.m_LinkSver;
@@ -288,7 +288,7 @@ public sealed class GameInfo
     /// <summary>The first zone, in zone order, that lists the game server; 0 when none does.</summary>
     public int FindZoneIDByGameID(ulong gameId)
     {
-        foreach (ClientZoneInfo zone in m_ZoneInfo)
+        foreach (ZoneInfo zone in m_ZoneInfo)
         {
             if (zone.m_GameSvr.Contains(gameId))
                 return zone.m_ZoneID;

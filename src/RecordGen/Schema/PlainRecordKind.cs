@@ -9,7 +9,7 @@ namespace RecordGen
         {
         }
 
-        public override string RootBase => "global::Game.CMarshal";
+        public override string RootBase => "global::Game.Common.CMarshal";
 
         public override bool GatesFieldsOnVersion => true;
     }

@@ -1,5 +1,6 @@
 using Client.Tests.net;
 using Game;
+using ZoneInfo = Game.ZoneInfo;
 
 namespace Client.Tests.content;
 
@@ -25,7 +26,7 @@ public class ServerListsTests
         info.Init();
         Assert.Empty(scope.Log.Errors);
 
-        ClientZoneInfo zone = Assert.Single(info.ZoneInfo);
+        ZoneInfo zone = Assert.Single(info.ZoneInfo);
         Assert.Equal([1UL], zone.m_LinkSver);
         Assert.Equal([2UL], zone.m_GameSvr);
         Assert.Equal(1, info.FindZoneIDByGameID(2));

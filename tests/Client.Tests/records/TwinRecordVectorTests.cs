@@ -1,5 +1,6 @@
 using Game;
 using static Client.Tests.records.RecordKit;
+using ZoneInfo = Gen.ComData.ZoneInfo;
 
 namespace Client.Tests.records;
 

@@ -81,9 +81,10 @@ public sealed class GeneratorRun
     }
 
     public Type TypeOf(string name) =>
-        Assembly!.GetType("Game." + name) ?? throw new InvalidOperationException("no generated type " + name);
+        Assembly!.GetType("Game." + name) ?? Assembly.GetType("Game.Common." + name)
+        ?? throw new InvalidOperationException("no generated type " + name);
 
-    /// <summary>A new object of a generated or runtime class of namespace Game.</summary>
+    /// <summary>A new object of a generated or runtime class of namespace Game (the record base's is Game.Common).</summary>
     public dynamic New(string name, params object?[] args) => Activator.CreateInstance(TypeOf(name), args)!;
 
     public dynamic Octets(string text) => New("COctets", text);
@@ -136,9 +137,9 @@ public sealed class GeneratorRun
         var trees = Directory.GetFiles(dir, "*.cs")
             .Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), s_parse, path: f))
             .ToList();
-        // The client project compiles with implicit usings; so does this copy of its runtime.
+        // The client project compiles with implicit usings and the record base's namespace; so does this copy of its runtime.
         trees.Add(CSharpSyntaxTree.ParseText(
-            "global using System; global using System.Collections.Generic; global using System.IO; global using System.Linq; global using System.Threading; global using System.Threading.Tasks;",
+            "global using System; global using System.Collections.Generic; global using System.IO; global using System.Linq; global using System.Threading; global using System.Threading.Tasks; global using Game.Common;",
             s_parse, path: "GlobalUsings.cs"));
         return trees;
     }

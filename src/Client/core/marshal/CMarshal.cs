@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Common;
 
 /// <summary>
 /// The base of everything that travels or is stored as bytes: generated records, table managers,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.UI;
 
 /// <summary>
 /// The level editor's hero popup for one board cell: Add puts a hero of the current team there (data

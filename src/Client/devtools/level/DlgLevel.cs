@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.UI;
 
 /// <summary>
 /// The level editor's panel: the edited stage record as boxes, the placing modes of the board, and

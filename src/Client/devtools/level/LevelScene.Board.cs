@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GamePlatform;
 
-namespace Game;
+namespace Game.Level;
 
 // The board: drawing the record, the pointer's press, drag and release, the selection and the heroes.
 public partial class LevelScene

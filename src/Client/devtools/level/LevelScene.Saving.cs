@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Level;
 
 // Load, Save and Create, and writing the record as its text row. The panel has written its boxes into
 // the record just before each.

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Level;
 
 /// <summary>
 /// The level editor's scene: one stage row laid out on its board. For a stage id the record is the

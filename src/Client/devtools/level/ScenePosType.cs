@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Level;
 
 /// <summary>The level editor's placing modes: what a press, drag and release on the board edit.</summary>
 public enum ScenePosType

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GamePlatform;
 
-namespace Game;
+namespace Game.UI;
 
 /// <summary>
 /// The local mode's stage list, shown by the main scene before login: one entry per stage of the

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.UI;
 
 /// <summary>The stage information panel: the local scene list names the stage under the pointer in it.</summary>
 public class DlgSceneInfo : DlgBase<DlgSceneInfo, DlgSceneInfoBehaviour>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.UI;
 
 /// <summary>
 /// The older stage menu of the local mode: a button per stage of the scene table, as many as the

@@ -95,7 +95,7 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
             ui.m_Link?.Clear();
             ui.m_Game?.Clear();
             Select(ui.m_Zone, index);
-            ClientZoneInfo? zone = ui.m_Zone?.GetDataByIndex(index) is int id ? GameInfo.Instance.GetZoneInfo(id) : null;
+            ZoneInfo? zone = ui.m_Zone?.GetDataByIndex(index) is int id ? GameInfo.Instance.GetZoneInfo(id) : null;
             if (zone == null)
                 Loger.Instance.ErrorFormat("setup: no zone record at {0}", index);
             foreach (ulong link in zone?.m_LinkSver ?? [])

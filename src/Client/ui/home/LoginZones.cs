@@ -25,7 +25,7 @@ internal static class LoginZones
             return;
         zone.Clear();
         int platform = Player.Self.GetSuportPlatform();
-        foreach (ClientZoneInfo info in GameInfo.Instance.ZoneInfo)
+        foreach (ZoneInfo info in GameInfo.Instance.ZoneInfo)
             if (info.m_Platform == platform)
                 zone.AddItem(ZoneName(info.m_ZoneID), info.m_ZoneID);
         zone.SelectedIndex = 0;
@@ -41,7 +41,7 @@ internal static class LoginZones
         if (zone == null)
             return;
         zone.SetText(zone.Selection);
-        ClientZoneInfo? info = zone.GetDataByIndex(index) is int id ? GameInfo.Instance.GetZoneInfo(id) : null;
+        ZoneInfo? info = zone.GetDataByIndex(index) is int id ? GameInfo.Instance.GetZoneInfo(id) : null;
         FillIds(link, info?.m_LinkSver);
         FillIds(game, info?.m_GameSvr);
     }

@@ -2,9 +2,9 @@ namespace Game;
 
 /// <summary>
 /// One zone of the server lists: its link and game server ids and the platform code of the
-/// clients it serves. (The cluster's own zone record, <c>ZoneInfo</c>, is a different type.)
+/// clients it serves. (The cluster's own zone record, <c>Gen.ComData.ZoneInfo</c>, is a different type.)
 /// </summary>
-public sealed class ClientZoneInfo
+public sealed class ZoneInfo
 {
     public int m_ZoneID;
     public List<ulong> m_LinkSver = new();
