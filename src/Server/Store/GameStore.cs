@@ -348,7 +348,11 @@ public sealed partial class GameStore : IDisposable
     /// Starts a unit of work: the writes until its end can be undone without the rest of the
     /// batch's. A unit begun inside another is nested in it.
     /// </summary>
-    public void BeginUnit() => _units.Add(UnitMark.Unwritten);
+    public void BeginUnit()
+    {
+        _units.Add(UnitMark.Unwritten);
+        _unitPending.Add(_pending.Count);
+    }
 
     /// <summary>The innermost unit succeeded: its writes join the enclosing unit, or the batch.</summary>
     public void EndUnit()
@@ -356,6 +360,7 @@ public sealed partial class GameStore : IDisposable
         int depth = _units.Count - 1;
         UnitMark mark = _units[depth];
         _units.RemoveAt(depth);
+        _unitPending.RemoveAt(depth);
         if (mark != UnitMark.Savepoint || _tx == null)
             return;
         try
@@ -378,13 +383,17 @@ public sealed partial class GameStore : IDisposable
         int depth = _units.Count - 1;
         UnitMark mark = _units[depth];
         _units.RemoveAt(depth);
+        // The unit's kept actions go with it; those of the units before it stay.
+        int kept = _unitPending[depth];
+        _unitPending.RemoveAt(depth);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         if (_tx != null && raw.sqlite3_get_autocommit(_db.Handle) != 0)
             return false;
         switch (mark)
         {
             case UnitMark.BeganTransaction:
                 // Nothing was written before this unit in the transaction: all of it goes.
-                Rollback();
+                RollbackTransaction();
                 for (int i = 0; i < _units.Count; i++)
                     _units[i] = UnitMark.Unwritten;
                 return true;
@@ -405,11 +414,13 @@ public sealed partial class GameStore : IDisposable
         }
     }
 
-    /// <summary>Makes every write since the last commit durable; false when there was none.</summary>
+    /// <summary>Makes every write since the last commit durable, the kept actions written first; false when there was none.</summary>
     public bool Commit()
     {
         _units.Clear();
+        _unitPending.Clear();
         _readsRefused = false;
+        WritePendingActions();
         if (_tx == null)
             return false;
         SqliteTransaction tx = _tx;
@@ -425,8 +436,14 @@ public sealed partial class GameStore : IDisposable
         return true;
     }
 
-    /// <summary>Drops every write since the last commit.</summary>
+    /// <summary>Drops every write since the last commit, and the actions kept for it.</summary>
     public void Rollback()
+    {
+        ClearPending();
+        RollbackTransaction();
+    }
+
+    private void RollbackTransaction()
     {
         _readsRefused = false;
         if (_tx == null)
