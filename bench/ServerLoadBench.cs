@@ -15,7 +15,9 @@ namespace Bench;
 /// load alone is measured for 20 s: the server process's CPU time and memory, and the heartbeat
 /// round trips (request to reply), printed with the round trips seen during the login bursts.
 /// The server logs its own side every half second (read off the socket to handed to it, see
-/// "loop stats"), so the client's share of a round trip shows apart.
+/// "loop stats"), so the client's share of a round trip shows apart. Then the same clients beat a
+/// minimal echo server (<see cref="EchoServer"/>, the floor) for as long, and the CPU of each
+/// process per beat answered, user and kernel apart, is set side by side.
 /// </summary>
 public partial class ServerLoadBench
 {
@@ -28,8 +30,9 @@ public partial class ServerLoadBench
     private BenchServer _server = null!;
     private readonly List<LoadClient> _idle = new();
     private readonly CancellationTokenSource _stopBeats = new();
-    private readonly Task?[] _beats = new Task?[Idle];
+    private Task?[] _beats = new Task?[Idle];
     private Thread? _pacer;
+    private long _answered;
     private ConcurrentBag<double> _rtts = new();
     private readonly ConcurrentBag<double> _burstRtts = new();
     private readonly ConcurrentBag<double> _loginTimes = new();
@@ -76,8 +79,14 @@ public partial class ServerLoadBench
         });
         Console.WriteLine($"// {Idle} logins at once in {sw.Elapsed.TotalSeconds:F2} s");
         _idle.AddRange(idle);
-        _pacer = new Thread(Pace) { IsBackground = true, Name = "beat pacer" };
-        _pacer.Start();
+        _pacer = StartPacer(_idle, c => c.HeartbeatAsync(_stopBeats.Token), _stopBeats.Token);
+    }
+
+    private Thread StartPacer(IReadOnlyList<LoadClient> clients, Func<LoadClient, Task<TimeSpan>> beat, CancellationToken stop)
+    {
+        var pacer = new Thread(() => Pace(clients, beat, stop)) { IsBackground = true, Name = "beat pacer" };
+        pacer.Start();
+        return pacer;
     }
 
     /// <summary>
@@ -86,12 +95,12 @@ public partial class ServerLoadBench
     /// every millisecond, so that this process's own timers and thread pool do not bunch the beats
     /// (with a timer per client they came in clumps of hundreds on a loaded machine).
     /// </summary>
-    private void Pace()
+    private void Pace(IReadOnlyList<LoadClient> clients, Func<LoadClient, Task<TimeSpan>> beat, CancellationToken stop)
     {
         double spacing = 5000.0 / Idle;
         var clock = Stopwatch.StartNew();
         long sent = 0;
-        while (!_stopBeats.IsCancellationRequested)
+        while (!stop.IsCancellationRequested)
         {
             long due = (long)(clock.Elapsed.TotalMilliseconds / spacing);
             for (; sent <= due; sent++)
@@ -100,22 +109,84 @@ public partial class ServerLoadBench
                 // A beat still unanswered after 5 s: the next one waits for it.
                 if (_beats[i] is { IsCompleted: false })
                     continue;
-                _beats[i] = BeatAsync(_idle[i]);
+                _beats[i] = BeatAsync(clients[i], beat);
             }
             Thread.Sleep(1);
         }
     }
 
-    private async Task BeatAsync(LoadClient c)
+    private async Task BeatAsync(LoadClient c, Func<LoadClient, Task<TimeSpan>> beat)
     {
         try
         {
-            TimeSpan rtt = await c.HeartbeatAsync(_stopBeats.Token);
+            TimeSpan rtt = await beat(c);
             (_inBurst ? _burstRtts : _rtts).Add(rtt.TotalMilliseconds);
+            Interlocked.Increment(ref _answered);
         }
         catch (OperationCanceledException)
         {
         }
+    }
+
+    /// <summary>What a process spent over the idle window, and the beats answered in it.</summary>
+    private readonly record struct BeatCost(double UserMs, double KernelMs, long Beats, double Seconds)
+    {
+        public double UserUs => UserMs * 1000 / Beats;
+        public double KernelUs => KernelMs * 1000 / Beats;
+        public double TotalUs => UserUs + KernelUs;
+    }
+
+    private BeatCost MeasureIdle(Process p)
+    {
+        p.Refresh();
+        TimeSpan user0 = p.UserProcessorTime, kernel0 = p.PrivilegedProcessorTime;
+        long beats0 = Interlocked.Read(ref _answered);
+        var window = Stopwatch.StartNew();
+        Thread.Sleep(IdleWindow);
+        p.Refresh();
+        return new BeatCost((p.UserProcessorTime - user0).TotalMilliseconds, (p.PrivilegedProcessorTime - kernel0).TotalMilliseconds,
+            Interlocked.Read(ref _answered) - beats0, window.Elapsed.TotalSeconds);
+    }
+
+    private static void ReportCost(string who, BeatCost c) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// {who}: {c.Beats} beats in {c.Seconds:F1} s, CPU per beat {c.TotalUs:F1} µs (user {c.UserUs:F1}, kernel {c.KernelUs:F1}; kernel share {100 * c.KernelUs / c.TotalUs:F0} %)"));
+
+    /// <summary>The same clients, each on a connection of its own to the echo floor, beating it as they beat the server.</summary>
+    private BeatCost MeasureEcho(bool inline)
+    {
+        using EchoServer echo = EchoServer.Start(inline);
+        var clients = new LoadClient[Idle];
+        ForAll(Idle, 100, async i =>
+        {
+            var c = new LoadClient(_server.Keys, echo.EndPoint, _server.Set.Fgba, _server.DataVer);
+            await c.ConnectAsync();
+            clients[i] = c;
+        });
+        using var stop = new CancellationTokenSource();
+        _beats = new Task?[Idle];
+        Thread pacer = StartPacer(clients, c => EchoBeatAsync(c, stop.Token), stop.Token);
+        try
+        {
+            Thread.Sleep(6000);
+            return MeasureIdle(echo.Process);
+        }
+        finally
+        {
+            stop.Cancel();
+            pacer.Join(TimeSpan.FromSeconds(10));
+            foreach (LoadClient c in clients)
+                c.Close();
+        }
+    }
+
+    // The heartbeat frame the server is sent, and its echo back.
+    private static async Task<TimeSpan> EchoBeatAsync(LoadClient c, CancellationToken ct)
+    {
+        long start = Stopwatch.GetTimestamp();
+        c.Send(new ProtoClientHeart { m_RetCode = 0 });
+        await c.ExpectAsync<ProtoClientHeart>(ct).ConfigureAwait(false);
+        return Stopwatch.GetElapsedTime(start);
     }
 
     private static void ForAll(int count, int atOnce, Func<int, Task> work) => BenchServer.ForAll(count, atOnce, work);
@@ -152,18 +223,34 @@ public partial class ServerLoadBench
             // The idle load alone: the logged-in clients beating every 5 s.
             Thread.Sleep(6000);
             _rtts = new ConcurrentBag<double>();
-            p.Refresh();
-            TimeSpan cpu0 = p.TotalProcessorTime;
             long idleFrom = Stopwatch.GetTimestamp();
-            var window = Stopwatch.StartNew();
-            Thread.Sleep(IdleWindow);
-            p.Refresh();
-            double cpu = (p.TotalProcessorTime - cpu0).TotalMilliseconds / window.Elapsed.TotalMilliseconds * 100;
+            BeatCost server = MeasureIdle(p);
+            double cpu = (server.UserMs + server.KernelMs) / (server.Seconds * 1000) * 100;
             Console.WriteLine($"// idle: {Idle} connections beating every 5 s: server CPU {cpu:F2} % of one core, working set {p.WorkingSet64 / 1048576.0:F0} MB, private {p.PrivateMemorySize64 / 1048576.0:F0} MB");
-            Report("idle heartbeat", _rtts);
+            ConcurrentBag<double> serverRtts = _rtts;
+            Report("idle heartbeat", serverRtts);
             Report("heartbeat during login bursts", _burstRtts);
             Report("whole login (both connections, to the last login message) in bursts of 1000", _loginTimes);
             ReportServerSide(idleFrom);
+
+            // The server's clients go first: a process may not hold both sets of connections.
+            _stopBeats.Cancel();
+            _pacer?.Join(TimeSpan.FromSeconds(10));
+            Task.WhenAny(Task.WhenAll(_beats.OfType<Task>()), Task.Delay(10_000)).Wait();
+            foreach (LoadClient c in _idle)
+                c.Close();
+            _idle.Clear();
+            Thread.Sleep(3000);
+            ReportCost("idle beats, server", server);
+            foreach (bool inline in new[] { false, true })
+            {
+                _rtts = new ConcurrentBag<double>();
+                BeatCost echo = MeasureEcho(inline);
+                string name = inline ? "echo floor, completions inline" : "echo floor";
+                ReportCost("idle beats, " + name, echo);
+                Report(name + " heartbeat", _rtts);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// idle beats: server CPU per beat {server.TotalUs / echo.TotalUs:F2} × the {name}'s (kernel {server.KernelUs / echo.KernelUs:F2} ×)"));
+            }
         }
         finally
         {

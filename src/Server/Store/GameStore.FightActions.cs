@@ -1,5 +1,6 @@
 using Game;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace GameServer;
 
@@ -67,17 +68,40 @@ public sealed partial class GameStore
         InsertActionRow(fightId, kind, n, _actionBuffer.AsSpan(), why);
     }
 
+    // Rows of actions are bound and stepped straight on the connection's handle: they are the
+    // store's most frequent statement, and the provider's own work per execution outweighs the row's.
+    private sqlite3_stmt? _insertAction;
+
     private void InsertActionRow(ulong fightId, FightActionKind kind, int n, ReadOnlySpan<byte> bytes, string why)
     {
-        SqliteCommand cmd = Command(
-            "INSERT OR REPLACE INTO fight_actions(fight_id, kind, n, action, why) VALUES($id, $kind, $n, $a, $why);",
-            "$id", "$kind", "$n", "$a", "$why");
-        cmd.Parameters["$id"].Value = (long)fightId;
-        cmd.Parameters["$kind"].Value = (int)kind;
-        cmd.Parameters["$n"].Value = n;
-        cmd.Parameters["$a"].Value = bytes.ToArray();
-        cmd.Parameters["$why"].Value = why;
-        cmd.ExecuteNonQuery();
+        sqlite3 db = _db.Handle!;
+        if (_insertAction == null)
+        {
+            Check(raw.sqlite3_prepare_v2(db, "INSERT OR REPLACE INTO fight_actions(fight_id, kind, n, action, why) VALUES(?1, ?2, ?3, ?4, ?5);", out sqlite3_stmt stmt));
+            _insertAction = stmt;
+        }
+        sqlite3_stmt cmd = _insertAction;
+        try
+        {
+            Check(raw.sqlite3_bind_int64(cmd, 1, (long)fightId));
+            Check(raw.sqlite3_bind_int(cmd, 2, (int)kind));
+            Check(raw.sqlite3_bind_int(cmd, 3, n));
+            Check(raw.sqlite3_bind_blob(cmd, 4, bytes));
+            Check(raw.sqlite3_bind_text(cmd, 5, why));
+            int rc = raw.sqlite3_step(cmd);
+            if (rc != raw.SQLITE_DONE)
+                Check(rc);
+        }
+        finally
+        {
+            raw.sqlite3_reset(cmd);
+        }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK && rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
+            throw new SqliteException(raw.sqlite3_errmsg(_db.Handle).utf8_to_string(), rc, raw.sqlite3_extended_errcode(_db.Handle));
     }
 
     /// <summary>

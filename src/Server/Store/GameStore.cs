@@ -764,6 +764,8 @@ public sealed partial class GameStore : IDisposable
             foreach (SqliteCommand cmd in _commands.Values)
                 cmd.Dispose();
             _commands.Clear();
+            _insertAction?.Dispose();
+            _insertAction = null;
         }
         finally
         {
