@@ -37,7 +37,8 @@ public class FightLoopbackBench
     [GlobalSetup]
     public void Setup()
     {
-        _server = BenchServer.Start(("server", "sqlite_synchronous", "normal"));
+        // Its players end their turns the moment they come, far faster than a player's budget of actions.
+        _server = BenchServer.Start(("server", "sqlite_synchronous", "normal"), ("logins", "handshakes_per_address", "10000"), ("budgets", "play", "1000000 1000000"));
         try
         {
             var clients = new LoadClient[Players];

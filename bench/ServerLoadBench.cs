@@ -29,9 +29,7 @@ public partial class ServerLoadBench
 
     private BenchServer _server = null!;
     private readonly List<LoadClient> _idle = new();
-    private readonly CancellationTokenSource _stopBeats = new();
-    private Task?[] _beats = new Task?[Idle];
-    private Thread? _pacer;
+    private BeatPacer? _pacer;
     private long _answered;
     private ConcurrentBag<double> _rtts = new();
     private readonly ConcurrentBag<double> _burstRtts = new();
@@ -48,8 +46,9 @@ public partial class ServerLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        // Room for the idle clients and a burst beside them.
-        _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)));
+        // Room for the idle clients and a burst beside them, all from the loopback address.
+        _server = BenchServer.Start(("server", "max_connections", "20000"), ("server", "stats_ms", StatsMs.ToString(CultureInfo.InvariantCulture)),
+            ("logins", "handshakes_per_address", "20000"));
         try
         {
             Prepare();
@@ -79,53 +78,14 @@ public partial class ServerLoadBench
         });
         Console.WriteLine($"// {Idle} logins at once in {sw.Elapsed.TotalSeconds:F2} s");
         _idle.AddRange(idle);
-        _pacer = StartPacer(_idle, c => c.HeartbeatAsync(_stopBeats.Token), _stopBeats.Token);
+        // The logged-in clients beat every 5 s, as the real one does.
+        _pacer = new BeatPacer(_idle, TimeSpan.FromSeconds(5), Answered);
     }
 
-    private Thread StartPacer(IReadOnlyList<LoadClient> clients, Func<LoadClient, Task<TimeSpan>> beat, CancellationToken stop)
+    private void Answered(double rtt)
     {
-        var pacer = new Thread(() => Pace(clients, beat, stop)) { IsBackground = true, Name = "beat pacer" };
-        pacer.Start();
-        return pacer;
-    }
-
-    /// <summary>
-    /// The logged-in clients beat every 5 s, as the real one does, at evenly spread moments (client i
-    /// at i × 0.5 ms into each period) as independent players would: one thread sends what is due
-    /// every millisecond, so that this process's own timers and thread pool do not bunch the beats
-    /// (with a timer per client they came in clumps of hundreds on a loaded machine).
-    /// </summary>
-    private void Pace(IReadOnlyList<LoadClient> clients, Func<LoadClient, Task<TimeSpan>> beat, CancellationToken stop)
-    {
-        double spacing = 5000.0 / Idle;
-        var clock = Stopwatch.StartNew();
-        long sent = 0;
-        while (!stop.IsCancellationRequested)
-        {
-            long due = (long)(clock.Elapsed.TotalMilliseconds / spacing);
-            for (; sent <= due; sent++)
-            {
-                int i = (int)(sent % Idle);
-                // A beat still unanswered after 5 s: the next one waits for it.
-                if (_beats[i] is { IsCompleted: false })
-                    continue;
-                _beats[i] = BeatAsync(clients[i], beat);
-            }
-            Thread.Sleep(1);
-        }
-    }
-
-    private async Task BeatAsync(LoadClient c, Func<LoadClient, Task<TimeSpan>> beat)
-    {
-        try
-        {
-            TimeSpan rtt = await beat(c);
-            (_inBurst ? _burstRtts : _rtts).Add(rtt.TotalMilliseconds);
-            Interlocked.Increment(ref _answered);
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        (_inBurst ? _burstRtts : _rtts).Add(rtt);
+        Interlocked.Increment(ref _answered);
     }
 
     /// <summary>What a process spent over the idle window, and the beats answered in it.</summary>
@@ -163,18 +123,16 @@ public partial class ServerLoadBench
             await c.ConnectAsync();
             clients[i] = c;
         });
-        using var stop = new CancellationTokenSource();
-        _beats = new Task?[Idle];
-        Thread pacer = StartPacer(clients, c => EchoBeatAsync(c, stop.Token), stop.Token);
         try
         {
-            Thread.Sleep(6000);
-            return MeasureIdle(echo.Process);
+            using (new BeatPacer(clients, TimeSpan.FromSeconds(5), Answered, EchoBeatAsync))
+            {
+                Thread.Sleep(6000);
+                return MeasureIdle(echo.Process);
+            }
         }
         finally
         {
-            stop.Cancel();
-            pacer.Join(TimeSpan.FromSeconds(10));
             foreach (LoadClient c in clients)
                 c.Close();
         }
@@ -234,9 +192,8 @@ public partial class ServerLoadBench
             ReportServerSide(idleFrom);
 
             // The server's clients go first: a process may not hold both sets of connections.
-            _stopBeats.Cancel();
-            _pacer?.Join(TimeSpan.FromSeconds(10));
-            Task.WhenAny(Task.WhenAll(_beats.OfType<Task>()), Task.Delay(10_000)).Wait();
+            _pacer?.Dispose();
+            _pacer = null;
             foreach (LoadClient c in _idle)
                 c.Close();
             _idle.Clear();
@@ -254,15 +211,7 @@ public partial class ServerLoadBench
         }
         finally
         {
-            _stopBeats.Cancel();
-            _pacer?.Join(TimeSpan.FromSeconds(10));
-            try
-            {
-                Task.WhenAll(_beats.OfType<Task>()).Wait(TimeSpan.FromSeconds(10));
-            }
-            catch (AggregateException)
-            {
-            }
+            _pacer?.Dispose();
             foreach (LoadClient c in _idle)
                 c.Close();
             _server.Dispose();

@@ -34,6 +34,9 @@ public class WorldLineBench
             IdleSeconds = 86400,
             StartItems = [(GameWorld.WorldLineItem, 1_000_000_000)],
             Services = new ServiceSettings { ChatLinesPerMinute = 1_000_000 },
+            Logins = new LoginSettings { HandshakesPerAddress = 10_000 },
+            // One sender's lines back to back, far over a player's budget.
+            Budgets = new BudgetSettings { Requests = new RequestRate(1_000_000, 1_000_000) },
         };
         _host = new ServerHost(new ServerLog(_ => { }), new ServerOptions { ContentRoot = content, DataFolder = _data, Settings = settings });
         _host.Start(IPAddress.Loopback, 0);

@@ -13,7 +13,6 @@ public static class PlayProgram
 {
     public static async Task<int> Main(string[] args)
     {
-        var log = new ServerLog();
         var rest = new List<string>(args);
         string data = ServerOptions.DefaultDataFolder();
         int at = rest.IndexOf("--server-data");
@@ -21,16 +20,21 @@ public static class PlayProgram
         {
             if (at + 1 >= rest.Count || string.IsNullOrWhiteSpace(rest[at + 1]))
             {
-                log.Error("--server-data needs a folder");
+                new ServerLog().Error("--server-data needs a folder");
                 return 2;
             }
             data = rest[at + 1];
             rest.RemoveRange(at, 2);
         }
+        // The server's log, written off its loop; disposed last, so that its stop is written too.
+        using var writer = new LogWriter(Path.Combine(data, ServerProgram.LogFolder), Console.Out);
+        var log = new ServerLog(writer.Add);
+        ServerSettings settings = ServerSettings.Load(ServerSettings.DefaultPath, log);
+        writer.SetLimits(settings.LogMaxMb << 20, settings.LogFiles);
         LocalServers servers;
         try
         {
-            servers = await LocalServers.StartAsync(log, data).ConfigureAwait(false);
+            servers = await LocalServers.StartAsync(log, data, settings: settings).ConfigureAwait(false);
         }
         catch (Exception e)
         {

@@ -71,7 +71,8 @@ public sealed class ServerHost : IAsyncDisposable
             if (undone > 0)
                 _log.Info($"{undone} registrations left unfinished by the last run removed");
             var loop = new GameLoop(_log, settings.StatsMs);
-            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, _options.Clock ?? (() => loop.Now), _options.ExpectedDataVer, _options.UnixClock, _options.FightSeed);
+            var world = new GameWorld(_log, settings, data, cluster, keys, names, store, _options.Clock ?? (() => loop.Now), _options.ExpectedDataVer, _options.UnixClock, _options.FightSeed,
+                _options.BudgetClock ?? (() => loop.Now));
             int closed = world.CloseFightsLeftOpen();
             if (closed > 0)
                 _log.Info($"{closed} fights left open by the last run closed");

@@ -24,6 +24,9 @@ public sealed class ServerOptions
     /// <summary>The world's Unix clock in seconds (tests); the system's when null.</summary>
     internal Func<ulong>? UnixClock { get; init; }
 
+    /// <summary>The clock in milliseconds of the request budgets (tests); the game loop's own when null, also when <see cref="Clock"/> is set.</summary>
+    internal Func<long>? BudgetClock { get; init; }
+
     /// <summary>The seed of the generator of the fights' random seeds (tests); a fresh one when null.</summary>
     internal int? FightSeed { get; init; }
 

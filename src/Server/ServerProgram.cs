@@ -8,12 +8,16 @@ namespace GameServer;
 /// Runs the server alone: --bind ADDRESS (default 127.0.0.1), --port N (default 6100, 0 for any
 /// free port), the download server on --download-port N (default 7000) serving the content beside
 /// the program, --data DIR the folder of the database, --content DIR and --settings FILE to use
-/// other content or settings than those beside the program.
+/// other content or settings than those beside the program. The log goes to the console and to
+/// "logs/server.log" in the data folder, rolled by size ([log] of the settings).
 /// </summary>
 public static class ServerProgram
 {
     public const int DefaultPort = 6100;
     public const int DefaultDownloadPort = 7000;
+
+    /// <summary>The folder of the log files, in the data folder.</summary>
+    public const string LogFolder = "logs";
 
     // Read by the runtime when the first socket waits: the continuations of socket waits then run
     // on the threads that watch the sockets, instead of each waking a thread-pool thread. What they
@@ -26,7 +30,8 @@ public static class ServerProgram
         // An operator's own value stands.
         if (Environment.GetEnvironmentVariable(InlineSocketCompletions) == null)
             Environment.SetEnvironmentVariable(InlineSocketCompletions, "1");
-        var log = new ServerLog();
+        // Until the data folder is known, a fault of the arguments goes to the console alone.
+        var early = new ServerLog();
         IPAddress bind = IPAddress.Loopback;
         int port = DefaultPort;
         int downloadPort = DefaultDownloadPort;
@@ -45,16 +50,22 @@ public static class ServerProgram
             else if (a == "--settings" && !string.IsNullOrWhiteSpace(v)) { settings = v; i++; }
             else
             {
-                log.Error($"unknown or malformed argument '{a}'");
+                early.Error($"unknown or malformed argument '{a}'");
                 return 2;
             }
         }
+        // Disposed last: everything the servers log on their way down is written.
+        using var writer = new LogWriter(Path.Combine(data, LogFolder), Console.Out);
+        var log = new ServerLog(writer.Add);
+        ServerSettings loaded = ServerSettings.Load(settings, log);
+        writer.SetLimits(loaded.LogMaxMb << 20, loaded.LogFiles);
         var download = new DownloadServer(DownloadContent.Load(content, log), log);
         await using var _ = download;
         var server = new ServerHost(log, new ServerOptions
         {
             ContentRoot = content,
             SettingsPath = settings,
+            Settings = loaded,
             DataFolder = data,
             ExpectedDataVer = download.Content.DataVer,
         });

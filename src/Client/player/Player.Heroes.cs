@@ -45,6 +45,16 @@ public partial class Player
 
     public int GetOwnHeroNum() => m_ResourceInfo!.HeroPool.Count(h => h.Own);
 
+    /// <summary>
+    /// The recruitment count the hub and the lottery both show: of the heroes open to the player that
+    /// a player may have, how many the player owns, and how many there are.
+    /// </summary>
+    public (int Owned, int Total) HeroCollection()
+    {
+        var open = Game.GameInfo.Instance.OpenHeroData.Where(PlayerHeroes.IsPlayerHero).Distinct().ToList();
+        return (open.Count(id => FindHero(id) is { Own: true }), open.Count);
+    }
+
     internal static bool IsMaster(int dataid) =>
         dataid is (int)ENUM_MASTER.HERO_MASTER1 or (int)ENUM_MASTER.HERO_MASTER2 or (int)ENUM_MASTER.HERO_MASTER3 or (int)ENUM_MASTER.HERO_MASTER4;
 
@@ -181,6 +191,30 @@ public partial class Player
     }
 
     // ---------------------------------------------------------------- fight statistics
+
+    /// <summary>
+    /// A fight's final record brings the player's side's statistics of its mode as the fight left
+    /// them (no change notice carries them): they replace the mode's statistics, so the hero page
+    /// counts the fight before the next login. A record without them changes nothing.
+    /// </summary>
+    public void AdoptHeroFight(FightSceneInfo record)
+    {
+        if (!IsInit())
+            return;
+        ulong me = RoleID;
+        FightPlayerState? own = record.Player.Find(s => s.Roleid == me);
+        if (own == null || own.HeroFight.Info.Count == 0)
+            return;
+        MemHeroFightInfo? mode = (FightMgr.EnumFightType)record.FightType switch
+        {
+            FightMgr.EnumFightType.ARENA => LastArena?.HeroFight,
+            FightMgr.EnumFightType.LADDER => m_GameInfo!.LadderInfo.HeroFight,
+            FightMgr.EnumFightType.INVITE_FIHGT => m_GameInfo!.InviteFightInfo.HeroFight,
+            FightMgr.EnumFightType.LADDER_DATA => m_GameInfo!.PrestigeInfo.HeroFight,
+            _ => null,
+        };
+        mode?.DeepClone(own.HeroFight);
+    }
 
     /// <summary>
     /// One hero's statistics in a fight type: the snapshot's own record (read only), or for the

@@ -75,6 +75,12 @@ internal sealed partial class FightService
             }
         }
         FightSceneInfo r = fight.Record;
+        // Each side's mode statistics as this fight left them: the client has no notice for them.
+        foreach (SidePlan p in plan.Sides)
+        {
+            if (p.Role != null && Standing(fight.Type, p.Role).HeroFight is { } stats)
+                r.Player[p.Side.Team - 1].HeroFight.DeepClone(stats);
+        }
         _world.Store.SaveFight(r);
         foreach (RoleState role in roles.Values)
             _world.Changed(role);
@@ -150,13 +156,14 @@ internal sealed partial class FightService
         if (fight.Type == FightMgr.EnumFightType.BARRIER && team1Won == 1 && code == FightMgr.Retcode.FIGHT_RET_OK)
             plan.ChallengePoints = ChallengePoints(stage, plan.Stars, verdict.HpLeftPercent(1));
 
+        var startIds = fight.Record.InitScene.HeroInit.Concat(fight.Record.HeroAdditionInit).Select(h => h.Heroid).ToHashSet();
         foreach (FightSide side in fight.Sides)
         {
             RoleState? role = side.RoleId != 0 ? roles.GetValueOrDefault(side.RoleId) : null;
             var p = new SidePlan(side, role)
             {
                 Won = plan.Counts && winSide == Sides.Of(side.Team),
-                Figures = verdict.SideFigures(side.Team),
+                Figures = verdict.SideFigures(side.Team, startIds),
             };
             p.Heroes.AddRange(side.Placed);
             plan.Sides.Add(p);

@@ -65,6 +65,7 @@ internal sealed partial class FightService
         if (d == null || _data.Tables.FindSceneData(msg.m_Dataid) is not SceneData stage)
         {
             _log.Info($"role {role.RoleId}: silver of position {msg.m_Dataid}, which it does not hold, asked for");
+            _world.Reply(role.RoleId, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_LADDER_DATA_MONEY_GET);
             return;
         }
         LadderDataRules.Settle(d, stage, _world.UnixSeconds);

@@ -69,6 +69,9 @@ internal sealed class LoadClient : IAsyncDisposable
 
     public bool Connected => _socket != null;
 
+    /// <summary>The address this client's connections come from (another loopback address stands for another machine); the system's choice when null.</summary>
+    public IPAddress? LocalAddress { get; set; }
+
     private static FrameCodec Codec => t_codec ??= new FrameCodec(new Crypt());
 
     // ------------------------------------------------------------ handshakes
@@ -307,6 +310,8 @@ internal sealed class LoadClient : IAsyncDisposable
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
         {
+            if (LocalAddress != null)
+                socket.Bind(new IPEndPoint(LocalAddress, 0));
             await socket.ConnectAsync(_server, ct).ConfigureAwait(false);
         }
         catch

@@ -71,6 +71,10 @@ public sealed class Connection
 
     public bool IsClosed => Volatile.Read(ref _closed) != 0;
 
+    /// <summary>Closed by this side for what the peer did (it sent faster than it was served, or did not read), not by the peer or the game loop.</summary>
+    public bool DroppedForLoad => Volatile.Read(ref _droppedForLoad) != 0;
+    private int _droppedForLoad;
+
     public override string ToString() => $"connection {Id} ({Remote?.ToString() ?? "?"})";
 
     public void Start() => _ = ReceiveLoop();
@@ -113,6 +117,7 @@ public sealed class Connection
                     {
                         ArrayPool<byte>.Shared.Return(chunk);
                         reason = "sends faster than it is served";
+                        Volatile.Write(ref _droppedForLoad, 1);
                         ended = true;
                         break;
                     }
@@ -155,6 +160,7 @@ public sealed class Connection
             if (_unsentBytes + data.Length > MaxPendingSend)
             {
                 _closeReason = "does not read what it is sent";
+                Volatile.Write(ref _droppedForLoad, 1);
             }
             else
             {
@@ -214,6 +220,7 @@ public sealed class Connection
                 return true;
             }
             _closeReason = "does not read what it is sent";
+            Volatile.Write(ref _droppedForLoad, 1);
         }
         Close(_closeReason);
         return false;

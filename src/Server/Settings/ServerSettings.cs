@@ -31,6 +31,10 @@ public sealed class ServerSettings
     /// <summary>Every so many milliseconds the game loop logs what it did and how long its replies took (0: never).</summary>
     public int StatsMs { get; init; }
 
+    /// <summary>The [log] section: the size in megabytes at which the log file rolls, and the files kept (the current one included).</summary>
+    public int LogMaxMb { get; init; } = LogWriter.DefaultMaxBytes >> 20;
+    public int LogFiles { get; init; } = LogWriter.DefaultFiles;
+
     /// <summary>"full": every commit reaches the disk; "normal": commits survive a crash of the process.</summary>
     public string SqliteSynchronous { get; init; } = "full";
 
@@ -57,6 +61,12 @@ public sealed class ServerSettings
 
     /// <summary>The [fights] section.</summary>
     public FightSettings Fights { get; init; } = new();
+
+    /// <summary>The [logins] section.</summary>
+    public LoginSettings Logins { get; init; } = new();
+
+    /// <summary>The [budgets] section.</summary>
+    public BudgetSettings Budgets { get; init; } = new();
 
     /// <summary>The shipped settings beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "server", FileName);
@@ -102,6 +112,8 @@ public sealed class ServerSettings
             CloseLingerMs = f.Int("server", "close_linger_ms", d.CloseLingerMs, 0, 600_000),
             LookupsPerConnection = f.Int("server", "lookups_per_connection", d.LookupsPerConnection, 1, 1000),
             StatsMs = f.Int("server", "stats_ms", d.StatsMs, 0, 3_600_000),
+            LogMaxMb = f.Int("log", "max_mb", d.LogMaxMb, 1, 1024),
+            LogFiles = f.Int("log", "files", d.LogFiles, 1, 100),
             SqliteSynchronous = sync,
             FirstRoleId = f.Int("server", "first_role_id", (int)d.FirstRoleId, 1),
             StartGold = f.Int("new_role", "gold", d.StartGold, 0),
@@ -122,6 +134,8 @@ public sealed class ServerSettings
             OpenHeroes = Ints(f, "world", "open_heroes"),
             LotteryHeroes = Ints(f, "world", "lottery_heroes"),
             Fights = FightSettings.From(f, log),
+            Logins = LoginSettings.From(f),
+            Budgets = BudgetSettings.From(f, log),
         };
     }
 

@@ -20,7 +20,7 @@ public sealed partial class GameStore : IDisposable
     public const string FileName = "game.db";
 
     /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
-    public const int SchemaVersion = 4;
+    public const int SchemaVersion = 5;
 
     private const int KindGame = 1;
     private const int KindResource = 2;
@@ -164,6 +164,11 @@ public sealed partial class GameStore : IDisposable
         {
             MigrateStep(4, SchemaV4);
             _log.Info($"store {Path} at schema 4 (fight actions as they come)");
+        }
+        if (version < 5)
+        {
+            MigrateStep(5, SchemaV5);
+            _log.Info($"store {Path} at schema 5 (role key returns)");
         }
     }
 

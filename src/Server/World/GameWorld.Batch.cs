@@ -214,7 +214,8 @@ internal sealed partial class GameWorld
                     _log.Debug($"{peer}: closing: {reason}");
                     peer.Gone = true;
                     _peers.Remove(peer.Connection.Id);
-                    LeaveWorld(peer);
+                    FreeHandshakeRoom(peer);
+                    LeaveWorld(peer, reason);
                     peer.Release();
                 }
             }

@@ -11,8 +11,10 @@ internal sealed partial class GameWorld
     /// <summary>The item a world line costs.</summary>
     public const int WorldLineItem = (int)Player.ITEM_ID.WORLD_MSG_ITEM;
 
-    // The times of each online role's recent lines, for the rate limit.
+    // The times of each role's lines of the last minute, for the rate limit; roles quiet for a
+    // minute leave the table (see PruneChatTimes).
     private readonly Dictionary<ulong, Queue<long>> _chatTimes = new();
+    private long _nextChatPrune;
 
     /// <summary>
     /// 30042: one chat line. The server writes the sender's id, name and portrait and the time; the
@@ -126,6 +128,25 @@ internal sealed partial class GameWorld
             times.Dequeue();
         return times.Count < Services.ChatLinesPerMinute;
     }
+
+    /// <summary>From the tick, every 10 s: roles with no line in the last minute are forgotten (they may chat at once anyway).</summary>
+    private void PruneChatTimes()
+    {
+        long now = (long)UnixSeconds();
+        if (now < _nextChatPrune)
+            return;
+        _nextChatPrune = now + 10;
+        foreach (var (roleId, times) in _chatTimes)
+        {
+            while (times.Count > 0 && now - times.Peek() >= 60)
+                times.Dequeue();
+            if (times.Count == 0)
+                _chatTimes.Remove(roleId);
+        }
+    }
+
+    /// <summary>Roles the chat limiter holds (checks that it forgets).</summary>
+    internal int ChatLimiterRoles => _chatTimes.Count;
 
     private void CountChatLine(ulong roleId, long now)
     {

@@ -26,6 +26,11 @@ internal sealed partial class GameWorld : IFightWorld
     /// <summary>The fight messages a logged-in client sends; false for any other message.</summary>
     private bool DispatchFight(LinkPeer peer, CProtocol msg)
     {
+        if (!IsFightRequest(msg))
+            return false;
+        // A fight's end must read both sides, and an unfinished registration is deleted when it ends.
+        if (RefusedUnfinished(peer, msg))
+            return true;
         RoleState role = peer.Role!;
         switch (msg)
         {
@@ -78,6 +83,10 @@ internal sealed partial class GameWorld : IFightWorld
         if (p.Num != before)
             Notify(peer, ChangeCode.NOTIFY_PRESTIGE, [p.Point, p.TotalNum, p.Num, p.Win, p.Lost]);
     }
+
+    private static bool IsFightRequest(CProtocol msg) => msg is ProtoFightPlayerJoin or ProtoFightPlayerCancel or ProtoFightPlayerEmbattle
+        or ProtoFightPlayerAction or ProtoFightPlayerExit or ProtoOfflineFightInfo or ProtoInviteFight or ProtoInviteFightConfirm
+        or ProtoModifyEmbattle or ProtoLadderDataMoneyGet or ProtoLadderDataQuery;
 
     /// <summary>The fights' time limits, each fight's tick a unit of its own.</summary>
     private void TickFights() => Fights.Tick(InUnit);

@@ -103,7 +103,8 @@ internal sealed partial class GameWorld
     /// <summary>
     /// 30002: the password check. The stored digest is accepted; the role key (which anyone can
     /// derive) only for the role this very connection registered, while that role has no
-    /// password. A refusal is a generic reply, after which the connection ends.
+    /// password. A refusal is a generic reply, after which the connection ends. Wrong passwords
+    /// lock the account and the address for a while (see <see cref="LoginGuard"/>).
     /// </summary>
     private void OnGetPlayer(LinkPeer peer, ProtoGetPlayer msg)
     {
@@ -115,6 +116,15 @@ internal sealed partial class GameWorld
             return;
         }
         ulong roleId = msg.m_RoleId;
+        System.Net.IPAddress? from = peer.Connection.Remote?.Address;
+        long lockedUntil = _guard.LockedUntil(roleId, from, Now);
+        if (lockedUntil > 0)
+        {
+            _log.Info($"{peer}: password check for role {roleId} refused: locked for {(lockedUntil - Now + 999) / 1000} s more after wrong passwords");
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_LOGIN_LOCKED, ProtoID.PROTO_GET_PLAYER);
+            CloseAfterSend(peer, "login locked");
+            return;
+        }
         RoleState? role = null;
         if (roleId != 0 && !TryFindRole(roleId, out role))
         {
@@ -135,17 +145,24 @@ internal sealed partial class GameWorld
         }
         if (!accepted)
         {
-            _log.Info($"{peer}: password refused for role {roleId}");
+            long locks = _guard.Failed(role is { HasPassword: true } ? roleId : null, from, Now);
+            _log.Info($"{peer}: password refused for role {roleId}" + (locks > 0 ? $"; locked for {(locks - Now) / 1000} s" : ""));
             Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
             CloseAfterSend(peer, "password refused");
             return;
         }
-        byte[][] keys = registration ? [_keys.RoleKey(roleId)] : [role!.Password!, _keys.RoleKey(roleId)];
+        if (!registration)
+            _guard.Succeeded(roleId);
+        // A password login's connection comes keyed with that password. Only a client that
+        // registered the role keys its reconnections with the role key, which anyone can derive.
+        byte[]? roleKey = registration || RoleKeyMayReturn(roleId) ? _keys.RoleKey(roleId) : null;
+        byte[][] keys = registration ? [roleKey!] : roleKey != null ? [role!.Password!, roleKey] : [role!.Password!];
         _tickets[roleId] = new HandOverTicket
         {
             RoleId = roleId,
             Keys = keys,
-            From = peer.Connection.Remote?.Address,
+            RoleKey = roleKey,
+            From = from,
             Until = Now + _settings.TicketSeconds * 1000L,
             Registration = registration,
         };
@@ -192,6 +209,9 @@ internal sealed partial class GameWorld
 
         if (_online.TryGetValue(peer.RoleId, out LinkPeer? earlier) && earlier != peer)
             TakeOver(earlier);
+        if (!peer.RoleKeySession)
+            ForgetRoleKeyReturn(peer.RoleId);
+        FreeHandshakeRoom(peer);
 
         peer.Role = role;
         peer.Stage = PeerStage.Online;
@@ -218,6 +238,7 @@ internal sealed partial class GameWorld
         _online.Remove(earlier.RoleId);
         earlier.Role = null;
         earlier.RegistrationPending = false;
+        earlier.RoleKeySession = false;
         CloseAfterSend(earlier, "logged in elsewhere");
     }
 
@@ -252,8 +273,8 @@ internal sealed partial class GameWorld
             _log.Debug($"role {e.RoleId} refused again: it is damaged");
     }
 
-    /// <summary>A connection has ended: its role goes offline, and a registration left without its password is undone.</summary>
-    private void LeaveWorld(LinkPeer peer)
+    /// <summary>A connection has ended (for the reason given): its role goes offline, and a registration left without its password is undone.</summary>
+    private void LeaveWorld(LinkPeer peer, string reason)
     {
         if (peer.CreatedRoleId != 0 && !peer.CreatedRoleHandedOver)
             AbandonRegistration(peer.CreatedRoleId, "its connection ended before the login");
@@ -284,13 +305,18 @@ internal sealed partial class GameWorld
         if (now > peer.LoginTime)
             role.OnlineTime += now - peer.LoginTime;
         role.BaseDirty = true;
-        if (InUnit(() => _store.SaveRole(role)) is Exception fault)
+        if (InUnit(() =>
+            {
+                _store.SaveRole(role);
+                if (peer.RoleKeySession)
+                    OpenRoleKeyReturn(role.RoleId);
+            }) is Exception fault)
         {
             _log.Error($"role {role.RoleId}: logout not saved: {fault}");
             role.MarkClean();
             _touched.Remove(role);
         }
-        _log.Info($"role {role.RoleId} offline");
+        _log.Info($"role {role.RoleId} offline ({reason})");
     }
 
     private void AbandonRegistration(ulong roleId, string why)

@@ -143,11 +143,11 @@ internal sealed partial class GameWorld
         _log.Info($"{peer}: password changed");
     }
 
-    /// <summary>30096: the portrait, the data id of a hero in the player's pool; answered by the change notice.</summary>
+    /// <summary>30096: the portrait, the data id of a hero the player owns; answered by the change notice.</summary>
     private void OnResetShead(LinkPeer peer, ProtoResetShead msg)
     {
         RoleState role = peer.Role!;
-        if (!role.Resource.HeroPool.Any(h => h.Dataid == msg.m_Shead))
+        if (!role.Resource.HeroPool.Any(h => h.Dataid == msg.m_Shead && h.Own))
         {
             Reply(peer, (uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, ProtoID.PROTO_RESET_SHEAD);
             return;

@@ -44,13 +44,8 @@ internal sealed partial class GameWorld
     {
         if (!IsServiceRequest(msg))
             return false;
-        if (peer.Role is not { Registering: false, NameKey: not null })
-        {
-            // A role whose registration has not set its name and password yet is nobody to others.
-            _log.Info($"{peer}: request {msg.Type()} refused: the role's registration is not finished");
-            ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
+        if (RefusedUnfinished(peer, msg))
             return true;
-        }
         switch (msg)
         {
             // Friends, factions, chat.
@@ -99,6 +94,16 @@ internal sealed partial class GameWorld
 
     private static bool IsServiceRequest(CProtocol msg) => ServiceRequests.Contains(msg.Type());
 
+    /// <summary>A role whose registration has not set its name and password yet is nobody to others: its request is refused (true).</summary>
+    private bool RefusedUnfinished(LinkPeer peer, CProtocol msg)
+    {
+        if (peer.Role is { Registering: false, NameKey: not null })
+            return false;
+        _log.Info($"{peer}: request {msg.Type()} refused: the role's registration is not finished");
+        ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
+        return true;
+    }
+
     /// <summary>
     /// Serves one request of an online role as a frame of its connection would be served, with the
     /// end of the batch (the commit and the sending of every reply): the loop's whole work for it,
@@ -109,7 +114,8 @@ internal sealed partial class GameWorld
         if (PeerOf(roleId) is not LinkPeer peer)
             throw new InvalidOperationException($"role {roleId} is not online");
         msg.InitHeader(roleId, peer.GameId);
-        HandleRequest(peer, msg);
+        if (!RefusedOverBudget(peer, msg.Type()))
+            HandleRequest(peer, msg);
         EndBatch();
     }
 
@@ -117,7 +123,7 @@ internal sealed partial class GameWorld
     /// Codes the client acts on whatever request they answer (it ends its session, resets its fight,
     /// applies for a fight again, closes a fight kind): never the refusal of a service.
     /// </summary>
-    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84];
+    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84, 87];
 
     /// <summary>A service's generic reply; a code the client would act on is a fault of ours, logged and sent as 1.</summary>
     private void ServiceReply(LinkPeer peer, uint code, ProtoID answered)

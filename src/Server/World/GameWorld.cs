@@ -30,6 +30,7 @@ internal sealed partial class GameWorld
     private readonly NameRules _names;
     private readonly GameStore _store;
     private readonly Func<long> _clock;
+    private readonly Func<long> _budgetClock;
     private readonly Func<ulong> _unixClock;
     private readonly int? _fightSeed;
     private readonly GameClock _game;
@@ -61,7 +62,8 @@ internal sealed partial class GameWorld
     private readonly List<int> _lotteryHeroes;
 
     public GameWorld(ServerLog log, ServerSettings settings, ServerData data, ClusterLayout cluster, LinkKeyRing keys,
-        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null, int? fightSeed = null)
+        NameRules names, GameStore store, Func<long> clock, int? expectedDataVer, Func<ulong>? unixClock = null, int? fightSeed = null,
+        Func<long>? budgetClock = null)
     {
         _log = log;
         _settings = settings;
@@ -71,6 +73,8 @@ internal sealed partial class GameWorld
         _names = names;
         _store = store;
         _clock = clock;
+        // Budgets guard the loop's real time, whatever clock the game's rules run on.
+        _budgetClock = budgetClock ?? clock;
         _unixClock = unixClock ?? (static () => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         _fightSeed = fightSeed;
         // The login tells the client the time to the millisecond when the machine's own clock runs.
@@ -83,6 +87,7 @@ internal sealed partial class GameWorld
         _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.PlayerHeroIds(), enemy, log);
         _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
         StartServices();
+        StartLogins();
     }
 
     public int PeerCount => _peers.Count;
@@ -116,11 +121,15 @@ internal sealed partial class GameWorld
     {
         if (_peers.Count >= _settings.MaxConnections)
         {
-            _log.Warn($"{connection}: refused, {_peers.Count} connections already");
-            connection.Close("too many connections");
+            RefuseConnection(connection, $"{_peers.Count} connections already");
             return;
         }
         var peer = new LinkPeer(connection, Now) { GameId = _cluster.HomeGameId };
+        if (!TakeHandshakeRoom(peer))
+        {
+            RefuseConnection(connection, $"{_settings.Logins.HandshakesPerAddress} handshakes of its address already open");
+            return;
+        }
         connection.Peer = peer;
         _peers.Add(connection.Id, peer);
         Watch(peer, NextDeadline(peer, Now));
@@ -151,6 +160,9 @@ internal sealed partial class GameWorld
     {
         if (connection.Peer is not LinkPeer peer)
             return;
+        // An operator must see why the server let a player go.
+        if (connection.DroppedForLoad && !peer.Gone)
+            _log.Info($"{peer}: dropped: {reason}");
         Drop(peer, reason, alreadyClosed: true);
     }
 
@@ -167,11 +179,12 @@ internal sealed partial class GameWorld
             return;
         peer.Gone = true;
         _peers.Remove(peer.Connection.Id);
+        FreeHandshakeRoom(peer);
         if (alreadyClosed)
             _log.Debug($"{peer}: closed: {reason}");
         else
             peer.Connection.Close(reason);
-        LeaveWorld(peer);
+        LeaveWorld(peer, reason);
         peer.Release();
     }
 
@@ -189,6 +202,9 @@ internal sealed partial class GameWorld
 
     // ---------------------------------------------------------------- frames
 
+    // Where the message type sits in a frame's fixed header.
+    private const int TypeOffset = 20;
+
     private void ReadFrames(LinkPeer peer)
     {
         while (!peer.Gone && peer.CloseAfterFlush == null && peer.InLength >= CFixedHeader.FIXED_SIZE)
@@ -203,6 +219,15 @@ internal sealed partial class GameWorld
             int frameLen = CFixedHeader.FIXED_SIZE + bodyLen;
             if (peer.InLength < frameLen)
                 return;
+            // Over budget: refused on the type of its header, before any work is spent on its body
+            // (after the body, while the key switch waits for the frame that shows it).
+            bool early = peer.Stage == PeerStage.Online && !peer.HoldOutput;
+            if (early && RefusedOverBudget(peer, BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(TypeOffset))))
+            {
+                if (!peer.Gone)
+                    peer.Consume(frameLen);
+                continue;
+            }
             CProtocol? msg = DecodeFrame(peer, buf, frameLen);
             if (peer.Gone)
                 return;
@@ -210,6 +235,8 @@ internal sealed partial class GameWorld
             if (msg == null)
                 return;
             peer.LastFrameAt = Now;
+            if (!early && peer.Stage == PeerStage.Online && RefusedOverBudget(peer, msg.Type()))
+                continue;
             HandleRequest(peer, msg);
         }
     }
@@ -263,6 +290,7 @@ internal sealed partial class GameWorld
                     peer.RoleId = src;
                     peer.Key = key;
                     peer.RegistrationPending = ticket.Registration;
+                    peer.RoleKeySession = ReferenceEquals(key, ticket.RoleKey);
                     _log.Debug($"{peer}: login connection of role {src}");
                     return msg;
                 }
@@ -380,6 +408,9 @@ internal sealed partial class GameWorld
                     : $"handshake not finished within {_settings.HandshakeSeconds} s");
         }
         TickFights();
+        PruneLoginGuard(now);
+        TickRefusals(now);
+        PruneChatTimes();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
             if (now >= ticket.Until)

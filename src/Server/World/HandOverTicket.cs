@@ -11,6 +11,9 @@ internal sealed class HandOverTicket
 {
     public required ulong RoleId { get; init; }
     public required byte[][] Keys { get; init; }
+
+    /// <summary>The role key among <see cref="Keys"/>, when the ticket takes it (a registering client); null otherwise.</summary>
+    public byte[]? RoleKey { get; init; }
     public required IPAddress? From { get; init; }
     public required long Until { get; init; }
     public bool Registration { get; init; }

@@ -66,7 +66,17 @@ internal sealed class LinkPeer
     /// <summary>This login connection carries a registration that has not set its password yet.</summary>
     public bool RegistrationPending { get; set; }
 
+    /// <summary>The client's session began as the registration of this role: it keys its reconnections with the role key.</summary>
+    public bool RoleKeySession { get; set; }
+
+    /// <summary>The address whose handshake room this connection takes until it logs in or ends (null: none).</summary>
+    public System.Net.IPAddress? HandshakeFrom { get; set; }
+
     public int Lookups { get; set; }
+
+    /// <summary>What this connection may still send of each kind of request once logged in.</summary>
+    public RequestBudget Budget => _budget ??= new RequestBudget();
+    private RequestBudget? _budget;
 
     /// <summary>Password changes on this connection refused for a wrong old password.</summary>
     public int WrongOldPasswords { get; set; }

@@ -186,6 +186,25 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EnumFightType.LADDER)]
+    [InlineData(EnumFightType.INVITE_FIHGT)]
+    public void The_final_record_brings_the_players_hero_statistics_of_its_mode(EnumFightType type)
+    {
+        m_Rig.InLadderGame();
+        FightSceneInfo record = Record(type, 4, seqs: [1]);
+        var won = new HeroFightInfo { Dataid = PlayerRows.Hero, Win = 1, Point = 30 };
+        won.St.Damage = 120;
+        record.Player[0].HeroFight.Info.Add(PlayerRows.Hero, won);
+        // The other side's figures are the opponent's, not the player's.
+        record.Player[1].HeroFight.Info.Add(PlayerRows.Master, new HeroFightInfo { Dataid = PlayerRows.Master, Lose = 1 });
+        Fight.ProcessFightInfoRe(record, false);
+        HeroFightInfo? mine = Game.Player.Self.GetHeroFightInfo((int)type, 0, PlayerRows.Hero);
+        Assert.Equal((1, 0, 30, 120), (mine!.Win, mine.Lose, mine.Point, mine.St.Damage));
+        Assert.Null(Game.Player.Self.GetHeroFightInfo((int)type, 0, PlayerRows.Master));
+        Assert.Equal((1, 0), (Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Win, Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Lose));
+    }
+
+    [Theory]
     [InlineData(4, true)]
     [InlineData(5, true)]
     [InlineData(0, false)]

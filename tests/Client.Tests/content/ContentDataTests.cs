@@ -183,6 +183,26 @@ public class ContentDataTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EveryChapterStageWonGivesItsFightingHeroesExperienceThatGrowsChapterByChapter()
+    {
+        int before = 0;
+        foreach (ChapterData chapter in Tables.ChapterDataPool.Values)
+        {
+            var amounts = new List<int>();
+            foreach (int id in chapter.SceneData)
+            {
+                // Hero 0 means the heroes of the fight; the end screen lists the first six awards.
+                int[] heroExp = Tables.FindSceneData(id)!.Rewards.Take(6).Select(r => Tables.FindRewardData(r))
+                    .Where(r => r is { Type: (int)TaskMgr.AWARD.CHANGE_HERO_EXP, Param: [0, > 0] }).Select(r => r!.Param[1]).ToArray();
+                Assert.True(heroExp.Length == 1, $"stage {id} gives its heroes experience {heroExp.Length} times");
+                amounts.Add(heroExp[0]);
+            }
+            Assert.All(amounts, a => Assert.True(a > before, $"chapter {chapter.Dataid} gives {a}, chapter before {before}"));
+            before = amounts.Max();
+        }
+    }
+
+    [Fact]
     public void HeroesHaveOneNormalAttackAndThreeToFiveOtherSkills()
     {
         int roster = 0;

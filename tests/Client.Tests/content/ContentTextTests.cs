@@ -224,4 +224,34 @@ public partial class ContentTextTests
             Assert.True(portrait.Length > 0 ? bust.Contains(portrait) : IsItemSprite(item), $"mission group {group}");
         }
     }
+
+    [Fact]
+    public void MissionTextsNameStagesAsTheStageListsShowThem()
+    {
+        // The lists call story levels 引子一 … 第一关 … and challenges 第一关 …; a stage's own name
+        // is only its key's, which no list shows, so a mission naming it names a stage nobody finds.
+        // (A boss may bear its stage's name: that is the hero's name, shown on the board.)
+        var heroes = Tables.HeroDataPool.Keys.Select(id => Texts.Value.FindString("hero_name_" + id)).ToHashSet();
+        var stages = Tables.ChapterDataPool.Values.SelectMany(c => c.SceneData).Concat(Tables.SceneDataPool.Keys.Where(id => id is >= 10000 and <= 19999));
+        var names = stages.Select(id => Texts.Value.FindString("ui_scene_name_" + id)).Where(n => n.Length > 0 && !heroes.Contains(n)).ToList();
+        Assert.Contains("山道遇匪", names);
+        foreach (TaskData task in Tables.TaskDataPool.Values)
+        {
+            string text = Texts.Value.FindString("task_desc_" + task.Dataid);
+            Assert.All(names, n => Assert.DoesNotContain(n, text, StringComparison.Ordinal));
+        }
+        Assert.Contains("「引子一」", Texts.Value.FindString("task_desc_11001"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheHubsClosedEntriesSayWhatOpensThem()
+    {
+        // Ladder and prestige open with one hero more than the hub's limit; the challenges with the star
+        // of the story's last level.
+        string heroes = (DlgMyMain.FewHeroes + 1).ToString(CultureInfo.InvariantCulture) + "名英雄";
+        Assert.Contains(heroes, Texts.Value.FindString("msg_ladder_not_open"), StringComparison.Ordinal);
+        Assert.Contains(heroes, Texts.Value.FindString("msg_prestige_not_open"), StringComparison.Ordinal);
+        Assert.Equal(DlgMyMain.KingStage, Tables.ChapterDataPool.Values.Last().SceneData.Last());
+        Assert.Contains("全部关卡", Texts.Value.FindString("msg_challenge_not_open"), StringComparison.Ordinal);
+    }
 }

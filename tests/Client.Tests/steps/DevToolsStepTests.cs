@@ -15,6 +15,23 @@ public sealed class DevToolsStepTests
 {
     private const int Charm = 10004;
 
+    // Closes the boxes up one by one (at most five), giving their texts.
+    private static HashSet<string> CloseBoxes(RigClient dev)
+    {
+        var texts = new HashSet<string>();
+        for (int i = 0; i < 5 && !CommonDialogFlow.BoxGone; i++)
+        {
+            dev.WaitFor("a box to close", () => CommonDialogFlow.BoxGone || CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group0_Group0ButtonOK"), 30);
+            if (CommonDialogFlow.BoxGone)
+                break;
+            texts.Add(CommonDialogFlow.Text(DlgMyMessage.Instance, "LabelContext")!);
+            dev.Click("DlgMyMessage", "Group0_Group0ButtonOK");
+            dev.Frames(2);
+        }
+        dev.WaitFor("boxes closed", () => CommonDialogFlow.BoxGone, 30);
+        return texts;
+    }
+
     [Fact]
     public void A_listed_developer_uses_the_box_and_the_panel()
     {
@@ -34,8 +51,8 @@ public sealed class DevToolsStepTests
         dev.Click("DlgMyCmd", "Sprite");
         dev.WaitFor("gold reported", () => DevToolsFlow.Reports("add_gold ret suc"), 60);
         dev.WaitFor("the hub's gold follows", () => Player.Self.Gold == gold + 100 && HubFlow.HubReady, 30);
-        dev.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-        dev.WaitFor("report closed", () => CommonDialogFlow.BoxGone, 30);
+        // The report, and the game's own word of the gold gained.
+        Assert.Equal(["add_gold ret suc", Local.Instance.Find("msg_get_gold", 100)], CloseBoxes(dev).Order(StringComparer.Ordinal));
 
         // Without its amount the server refuses the command and nothing changes.
         dev.Type("DlgMyCmd", "Sprite_Label", "addgold");
@@ -60,16 +77,7 @@ public sealed class DevToolsStepTests
         dev.Click("DlgCmdGM", "Panel_Sprite_Submit");
         dev.WaitFor("silver and item changed", () => Player.Self.Sliver == silver + 5 && DevToolsFlow.ItemCount(Charm) == charms + 2, 90);
         // Both answers are reported, one box each, beside the game's own silver notice.
-        var reports = new HashSet<string>();
-        for (int i = 0; i < 5 && !CommonDialogFlow.BoxGone; i++)
-        {
-            dev.WaitFor("a box to close", () => CommonDialogFlow.BoxGone || CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group0_Group0ButtonOK"), 30);
-            if (CommonDialogFlow.BoxGone)
-                break;
-            reports.Add(CommonDialogFlow.Text(DlgMyMessage.Instance, "LabelContext")!);
-            dev.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-            dev.Frames(2);
-        }
+        HashSet<string> reports = CloseBoxes(dev);
         Assert.Contains("change_silver ret suc", reports);
         Assert.Contains("change_item ret suc", reports);
         dev.Click("DlgCmdGM", "Panel_Sprite_Return");

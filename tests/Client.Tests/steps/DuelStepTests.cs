@@ -40,6 +40,13 @@ public sealed class DuelStepTests
         return (fight, winA);
     }
 
+    // The player's own heroes in the end screen's record, and how many duels a hero's statistics hold.
+    internal static int[] DuelHeroes() =>
+        [.. DlgMyFightEnd.Instance.m_SceneInfo!.Player.Single(s => s.Roleid == Player.Self.RoleID).StHero.Keys];
+
+    internal static int DuelCount(int hero) =>
+        Player.Self.GetHeroFightInfo((int)FightMgr.EnumFightType.INVITE_FIHGT, 0, hero) is { } f ? f.Win + f.Lose : 0;
+
     [Fact]
     public void Two_friends_duel_to_the_end_both_clients_and_the_server_agree_and_the_replay_reaches_the_same_end()
     {
@@ -52,6 +59,13 @@ public sealed class DuelStepTests
         Assert.Equal(FightMgr.EnumFightType.INVITE_FIHGT, FightMgr.Instance.FightType);
         DuelFlow.PlayToEnd(rig, a, b, null);
         var (fight, winner) = AssertOneResult(rig, a, b);
+        // Each player's heroes of the duel have it in their duel statistics (the hero page's 切磋 row) at once.
+        foreach (RigClient c in new[] { a, b })
+        {
+            int[] fought = c.Read(() => DuelHeroes());
+            Assert.NotEmpty(fought);
+            Assert.All(fought, id => Assert.Equal(1, c.Read(() => DuelCount(id))));
+        }
 
         // Both leave their end screens for the hub; nothing reopens over it.
         foreach (RigClient c in new[] { a, b })

@@ -43,11 +43,11 @@ public static class HubFlow
     /// The shipped server settings, the new role also holding <see cref="StartItems"/> and
     /// <see cref="StartSilver"/>, and every draw giving a hero while the role lacks one (a fixed seed).
     /// </summary>
-    public static ServerSettings Settings()
+    public static ServerSettings Settings(string moreItems = "")
     {
         var log = new ServerLog(_ => { }, ServerLog.Level.Error);
         string text = File.ReadAllText(ServerSettings.DefaultPath);
-        text = Set(text, "\nitems =", "\nitems = " + StartItems);
+        text = Set(text, "\nitems =", "\nitems = " + StartItems + moreItems);
         text = Set(text, "\nsilver = 5000", "\nsilver = " + StartSilver);
         text = Set(text, "\nhero_percent = 10\n", "\nhero_percent = 100\n");
         text = Set(text, "\nseed =", "\nseed = 7");

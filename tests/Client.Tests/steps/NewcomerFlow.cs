@@ -18,7 +18,13 @@ public static class NewcomerFlow
     public const int Stage = 20001;
 
     /// <summary>What the hub counted before and after the fight.</summary>
-    public sealed record Outcome(int WinTeam, int OwnTeam, int ExpBefore, int ExpAfter, int SilverBefore, int SilverAfter, int Star, int RewardRows);
+    public sealed record Outcome(int WinTeam, int OwnTeam, int ExpBefore, int ExpAfter, int SilverBefore, int SilverAfter, int Star, int RewardRows,
+        (int Level, int Exp) LinQingBefore = default, (int Level, int Exp) LinQingAfter = default);
+
+    // 林青, one of the three a new player fields (the stage takes three).
+    private const int LinQing = 10001;
+
+    private static (int Level, int Exp) Grown(int hero) => Player.Self.FindHero(hero) is { } h ? (h.Level, h.Exp) : (0, 0);
 
     /// <summary>Plays the flow; <paramref name="shot"/> (null headless) saves a screenshot per step.</summary>
     public static Outcome Run(RigClient player, string account, Action<string>? shot)
@@ -28,6 +34,7 @@ public static class NewcomerFlow
         player.Frames(3);
         shot?.Invoke("hub");
         int exp = Player.Self.Exp, silver = Player.Self.Sliver;
+        var linQing = Grown(LinQing);
 
         player.Click("DlgMyMain", "Item[3]");
         player.WaitFor("chapters shown", () => StageFlow.ChaptersShown, 30);
@@ -74,7 +81,7 @@ public static class NewcomerFlow
         player.Frames(3);
         shot?.Invoke("hub after");
         MemInstaceInfo? record = Player.Self.GameInfo!.InstanceInfo.Find(i => i.Dataid == Stage);
-        return new Outcome(win, own, exp, Player.Self.Exp, silver, Player.Self.Sliver, record?.Star ?? 0, rewards);
+        return new Outcome(win, own, exp, Player.Self.Exp, silver, Player.Self.Sliver, record?.Star ?? 0, rewards, linQing, Grown(LinQing));
     }
 
     /// <summary>The line-up by its Random button, once the cards are in the strip.</summary>

@@ -24,6 +24,9 @@ public sealed class PlayThroughTests
         Assert.True(end.RewardRows > 0, "no reward row shown");
         Assert.True(end.ExpAfter > end.ExpBefore || end.SilverAfter > end.SilverBefore, $"exp {end.ExpBefore} -> {end.ExpAfter}, silver {end.SilverBefore} -> {end.SilverAfter}");
         Assert.Equal(DlgMyMain.CounterText(end.SilverAfter), HubFlow.Text(DlgMyMain.Instance, "Sliver_Label"));
+        // The heroes who fought grew: 林青 from level 1 and 0 experience.
+        Assert.Equal((1, 0), end.LinQingBefore);
+        Assert.True(end.LinQingAfter.CompareTo(end.LinQingBefore) > 0, $"林青 {end.LinQingBefore} -> {end.LinQingAfter}");
         ulong role = player.RoleId;
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         player.Do(() => DlgMyTask.Instance.DropItems());

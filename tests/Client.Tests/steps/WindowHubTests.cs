@@ -19,7 +19,8 @@ public sealed class WindowHubTests
     public void In_a_window_the_hub_its_menu_the_lottery_a_reveal_and_the_bag_show(int width, int height)
     {
         HubFlow.PinIds();
-        var options = new RigOptions { Window = true, Width = width, Height = height, Settings = HubFlow.Settings() };
+        // A 小还丹 besides, whose use tells its experience and the level it brings.
+        var options = new RigOptions { Window = true, Width = width, Height = height, Settings = HubFlow.Settings(", 10006:1") };
         using var rig = GameRig.Start(options, $"window_hub_{width}x{height}");
         RigClient player = rig.Client;
         player.WaitFor("lobby shown", Flow.LobbyShown, 900);
@@ -57,6 +58,18 @@ public sealed class WindowHubTests
         player.WaitFor("bag shown", () => HubFlow.BagShown && HubFlow.Backdrop, 30);
         player.Frames(3);
         AssertDrawn(player.Shot("bag")!, width, height);
+
+        // 400 experience lift a new role from level 1 to 3: one box says both.
+        int pill = player.Read(() => DlgMyItem.Instance.Rows.ToList().FindIndex(r => r.ItemID == 10006));
+        player.Click("DlgMyItem", $"Panel_Grid_Item[{pill}]");
+        player.WaitFor("pill selected", () => DlgMyItem.Instance.Selected == pill, 5);
+        player.Click("DlgMyItem", "Use");
+        string told = Local.Instance.Find("msg_get_exp", 400) + "\n" + Local.Instance.Find("msg_role_level_up", 3);
+        player.WaitFor("gain told", () => DlgMyMessage.Instance.Prepared && HubFlow.Text(DlgMyMessage.Instance, "LabelContext") == told, 60);
+        player.Frames(2);
+        AssertDrawn(player.Shot("gain")!, width, height);
+        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
+        player.WaitFor("gain box closed", () => CommonDialogFlow.BoxGone, 10);
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
 

@@ -61,6 +61,13 @@ public sealed class WindowStageTests
         player.WaitFor("chapter one shown", () => StageFlow.LevelsShown(1), 10);
         player.Frames(3);
         player.Shot("levels");
+        // The "已开启" filter on: its head lit, the unlocked level alone; off again for the next runs.
+        player.Click("DlgMyLvMgr", "Head_Unlock");
+        player.WaitFor("filter on", () => HeadSprite("Head_Unlock") == "ui_task_sp_head_en" && HeadSprite("Head_AC") == "ui_task_sp_head_dis", 10);
+        player.Frames(3);
+        player.Shot("levels filtered");
+        player.Click("DlgMyLvMgr", "Head_Unlock");
+        player.WaitFor("filter off", () => HeadSprite("Head_Unlock") == "ui_task_sp_head_dis", 10);
         player.Click("DlgMyLvMgr", "RankList_Grid_Info[0]");
         player.WaitFor("level detail shown", () => StageFlow.LevelShown(20001), 30);
         player.WaitFor("join lit", () => !StageFlow.JoinGrey(DlgMyLv.Instance), 30);
@@ -70,4 +77,6 @@ public sealed class WindowStageTests
         // The cards live on this run's stage: dropped with it, not by the next run's manager.
         player.Do(() => DlgMyTask.Instance.DropItems());
     }
+
+    private static string? HeadSprite(string path) => (UIManager.singleton.FindWidget(DlgMyLvMgr.Instance, path) as Game.UI.UICommon.IXUISprite)?.spriteName;
 }

@@ -41,13 +41,22 @@ public class DuelAndLadderDataTests
         LoadFight fb = rig.Follow(b, sb, FightMgr.EnumFightType.INVITE_FIHGT);
         Task<FightSceneInfo> ea = a.PlayFightAsync(fa);
         FightSceneInfo end = await b.PlayFightAsync(fb).WaitAsync(FightRig.Limit);
-        await ea.WaitAsync(FightRig.Limit);
+        FightSceneInfo endA = await ea.WaitAsync(FightRig.Limit);
         Assert.Equal(fa.Engine!.Winner, end.Winteam);
         // A duel gives no awards; it counts the duels.
         Assert.Empty(end.Rewards);
         RoleState ra = (await rig.RoleAsync(a.RoleId))!;
         Assert.Equal(1, ra.Game.InviteFightInfo.Num);
         Assert.Equal(1, ra.Game.InviteFightInfo.Win + ra.Game.InviteFightInfo.Lost);
+        // Each record brings each side's duel statistics as the duel left them: the heroes placed, one duel each.
+        foreach ((FightSceneInfo record, LoadClient c) in new[] { (endA, a), (end, b) })
+        {
+            MemHeroFightInfo stats = (await rig.RoleAsync(c.RoleId))!.Game.InviteFightInfo.HeroFight;
+            FightPlayerState own = record.Player.Single(s => s.Roleid == c.RoleId);
+            Assert.Equal(3, stats.Info.Count);
+            Assert.Equal(stats.Info.Keys.Order(), own.HeroFight.Info.Keys.Order());
+            Assert.All(own.HeroFight.Info.Values, h => Assert.Equal(1, h.Win + h.Lose));
+        }
     }
 
     [Fact]
@@ -195,5 +204,19 @@ public class DuelAndLadderDataTests
         Assert.Equal(after.Game.PrestigeInfo.LdGetMoney, (uint)money.m_Param[6]);
         Assert.True(after.Resource.Faction.Silver > silver);
         Assert.Equal(after.Resource.Faction.Silver - silver, (int)after.Game.PrestigeInfo.LdGetMoney);
+    }
+
+    /// <summary>Silver of a scene that no table knows, or of a position the role does not hold.</summary>
+    [Theory]
+    [InlineData(999_999)]
+    [InlineData(901)]
+    public async Task Collecting_silver_of_a_position_not_held_is_refused(int scene)
+    {
+        await using FightRig rig = await FightRig.StartAsync();
+        await using LoadClient c = await rig.PlayerAsync();
+        c.Send(new ProtoLadderDataMoneyGet { m_Dataid = scene });
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, (await c.ExpectRetcodeAsync(ProtoID.PROTO_LADDER_DATA_MONEY_GET).WaitAsync(FightRig.Limit)).m_RetCode);
+        Assert.True(rig.Server.Logged($"silver of position {scene}, which it does not hold, asked for"));
+        await c.HeartbeatAsync().WaitAsync(FightRig.Limit);
     }
 }

@@ -206,4 +206,34 @@ public class RefusalTests
         Assert.False(a.HasPending(TimeSpan.FromMilliseconds(200)), "the role named in the answer heard of it");
         Assert.Null(await rig.Server.Host.OnLoop(w => w.Fights.FightOf(b.RoleId)));
     }
+
+    public enum FightRequest { StageJoin, StoredLineup, RecordAsked, Spy }
+
+    /// <summary>A role that has no name and no password yet (a registration without them) asks for a fight service.</summary>
+    [Theory]
+    [InlineData(FightRequest.StageJoin, ProtoID.PROTO_FIGHT_PLAYER_JOIN)]
+    [InlineData(FightRequest.StoredLineup, ProtoID.PROTO_MODIFY_EMBATTLE)]
+    [InlineData(FightRequest.RecordAsked, ProtoID.PROTO_OFFLINE_FIGHT_INFO)]
+    [InlineData(FightRequest.Spy, ProtoID.PROTO_LADDER_DATA_QUERY)]
+    public async Task A_role_whose_registration_is_not_finished_gets_no_fight_service(FightRequest request, ProtoID answered)
+    {
+        await using FightRig rig = await FightRig.StartAsync();
+        await using LoadClient named = await rig.PlayerAsync();
+        await using LoadClient c = rig.Server.NewClient();
+        await c.OpenAndRegisterAsync().WaitAsync(FightRig.Limit);
+        await c.LoginRegisteredAsync().WaitAsync(FightRig.Limit);
+        CProtocol msg = request switch
+        {
+            FightRequest.StageJoin => new ProtoFightPlayerJoin { m_MatchId = (int)FightMgr.EnumFightType.BARRIER, m_SceneDataId = 20001 },
+            FightRequest.StoredLineup => new ProtoModifyEmbattle(),
+            FightRequest.RecordAsked => new ProtoOfflineFightInfo { m_FightId = 1 },
+            _ => new ProtoLadderDataQuery { m_Roleid = named.RoleId },
+        };
+        c.Send(msg);
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await c.ExpectRetcodeAsync(answered).WaitAsync(FightRig.Limit)).m_RetCode);
+        Assert.Null(await rig.Server.Host.OnLoop(w => w.Fights.FightOf(c.RoleId)));
+        Assert.True(rig.Server.Logged($"role {c.RoleId}: request {(uint)answered} refused: the role's registration is not finished"));
+        // Refused, not cut: the registration goes on.
+        await c.HeartbeatAsync().WaitAsync(FightRig.Limit);
+    }
 }

@@ -36,6 +36,12 @@ public class StageFightTests
         Assert.DoesNotContain(c.Messages.OfType<ProtoFightPlayerAction>(), _ => true);
         FightVerdict again = FightReplay.Run(rig.Data.Engine, rig.Data.Tables, end, _ => { });
         Assert.Equal(fight.Engine.StateHash(), again.Hash);
+        // The stage's three bandits of one kind are three entries of its figures, by their fight ids.
+        var bandits = end.InitScene.HeroInit.Where(h => h.Heroid >= 4000).ToList();
+        Assert.Equal(3, bandits.Count);
+        Assert.Single(bandits.Select(h => h.Dataid).Distinct());
+        Assert.Equal(bandits.Select(h => h.Heroid).Order(), end.Player[1].StHero.Keys.Order());
+        Assert.All(end.Player[1].StHero.Values, st => Assert.Equal(1, st.Live + st.Dead));
 
         // The stamina is taken once, at the start; the awards of the outcome follow the record.
         SceneData stage = rig.Data.Tables.FindSceneData(FirstLevel)!;

@@ -35,7 +35,14 @@ public class LoadTests(ITestOutputHelper output)
     [Fact]
     public async Task Hundreds_of_simultaneous_logins_all_complete_and_stay_answered()
     {
-        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", CloseLingerMs = 500, HandshakeSeconds = 30 });
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings
+        {
+            SqliteSynchronous = "normal",
+            CloseLingerMs = 500,
+            HandshakeSeconds = 30,
+            // Every client comes from the loopback address.
+            Logins = new LoginSettings { HandshakesPerAddress = 1000 },
+        });
         var pw = new byte[Clients][];
         for (int i = 0; i < Clients; i++)
             pw[i] = TestServer.Digest(Name(i));

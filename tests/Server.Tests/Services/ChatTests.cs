@@ -147,18 +147,31 @@ public class ChatTests
         Assert.Equal(98, (await server.Host.OnLoop(w => w.InspectRole(c.RoleId)!.Resource.ItemInfo.Single(i => i.Dataid == GameWorld.WorldLineItem))).Num);
     }
 
-    [Fact]
-    public async Task A_role_sends_at_most_its_lines_a_minute()
+    /// <summary>A rig with one role that may send so many lines a minute, holding items for all of them.</summary>
+    private static async Task<ServiceRig> ChattyAsync(string name, int linesPerMinute)
     {
-        ServerSettings settings = ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, ChatLinesPerMinute = 3 }, items: [(GameWorld.WorldLineItem, 99)]);
-        await using ServiceRig rig = await ServiceRig.StartAsync(settings);
-        await rig.AddAsync("chatty01");
-        LoadClient c = rig["chatty01"];
-        for (int i = 0; i < 3; i++)
+        ServerSettings settings = ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, ChatLinesPerMinute = linesPerMinute }, items: [(GameWorld.WorldLineItem, 99)]);
+        ServiceRig rig = await ServiceRig.StartAsync(settings);
+        await rig.AddAsync(name);
+        return rig;
+    }
+
+    /// <summary>World lines, each waited for.</summary>
+    private static async Task SayAsync(LoadClient c, int lines)
+    {
+        for (int i = 0; i < lines; i++)
         {
             c.Send(Line(1, 0, "line" + i));
             await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo);
         }
+    }
+
+    [Fact]
+    public async Task A_role_sends_at_most_its_lines_a_minute()
+    {
+        await using ServiceRig rig = await ChattyAsync("chatty01", 3);
+        LoadClient c = rig["chatty01"];
+        await SayAsync(c, 3);
         c.Send(Line(1, 0, "one more"));
         Assert.Equal(2u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_CLIENT_MESSAGE_INFO));
         rig.Advance(59);
@@ -166,6 +179,27 @@ public class ChatTests
         Assert.Equal(2u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_CLIENT_MESSAGE_INFO));
         rig.Advance(1);
         c.Send(Line(1, 0, "one more"));
+        Assert.Single(Lines(await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo)));
+    }
+
+    [Fact]
+    public async Task The_limiter_forgets_a_role_a_minute_after_its_last_line()
+    {
+        await using ServiceRig rig = await ChattyAsync("chatty02", 2);
+        LoadClient c = rig["chatty02"];
+        Task<int> Held() => rig.Server.Host.OnLoop(w =>
+        {
+            w.Tick();
+            return w.ChatLimiterRoles;
+        });
+        await SayAsync(c, 2);
+        rig.Advance(30);
+        Assert.Equal(1, await Held());
+        c.Send(Line(1, 0, "one more"));
+        Assert.Equal(2u, await ServiceRig.CodeAsync(c, ProtoID.PROTO_CLIENT_MESSAGE_INFO));
+        rig.Advance(31);
+        Assert.Equal(0, await Held());
+        c.Send(Line(1, 0, "again"));
         Assert.Single(Lines(await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo)));
     }
 }

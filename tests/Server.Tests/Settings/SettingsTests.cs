@@ -128,4 +128,35 @@ public class SettingsTests
         Assert.Equal(2, c.ZoneOf(9));
         Assert.Contains(lines, l => l.Contains("listed twice"));
     }
+
+    [Fact]
+    public void The_shipped_logins_budgets_and_log_state_their_defaults()
+    {
+        ServerSettings s = ServerSettings.Load(ServerSettings.DefaultPath, new ServerLog(_ => { }));
+        var d = new ServerSettings();
+        Assert.Equal((d.Logins.HandshakesPerAddress, d.Logins.PasswordTries, d.Logins.PasswordTriesPerAddress, d.Logins.LockSeconds, d.Logins.LockMaxSeconds, d.Logins.ForgetSeconds, d.Logins.RoleKeyReturnSeconds),
+            (s.Logins.HandshakesPerAddress, s.Logins.PasswordTries, s.Logins.PasswordTriesPerAddress, s.Logins.LockSeconds, s.Logins.LockMaxSeconds, s.Logins.ForgetSeconds, s.Logins.RoleKeyReturnSeconds));
+        Assert.Equal((d.Budgets.Heartbeat, d.Budgets.Play, d.Budgets.Costly, d.Budgets.Requests, d.Budgets.OverBudget),
+            (s.Budgets.Heartbeat, s.Budgets.Play, s.Budgets.Costly, s.Budgets.Requests, s.Budgets.OverBudget));
+        Assert.Equal((d.LogMaxMb, d.LogFiles), (s.LogMaxMb, s.LogFiles));
+        // Well below the cap of all connections, and the costly requests tighter than the rest.
+        Assert.True(s.Logins.HandshakesPerAddress * 100 <= s.MaxConnections);
+        Assert.True(s.Budgets.Costly.PerSecond < s.Budgets.Requests.PerSecond);
+    }
+
+    [Theory]
+    [InlineData("[budgets]\ncostly = 4 1\n", 4, 1, "")]
+    [InlineData("[budgets]\ncostly = 4\n", 10, 2, "costly must be a burst and a rate")]
+    [InlineData("[budgets]\ncostly = 4 0\n", 10, 2, "costly must be whole numbers")]
+    [InlineData("[budgets]\ncostly = many few\n", 10, 2, "costly must be")]
+    public void A_budget_is_a_burst_and_a_rate_a_second(string text, int burst, int perSecond, string complaint)
+    {
+        var (s, lines) = Parse(text);
+        Assert.Equal(new RequestRate(burst, perSecond), s.Budgets.Costly);
+        Assert.Equal(new RequestRate(burst, perSecond), s.Budgets.For((uint)Game.ProtoID.PROTO_GET_FRIEND_LIST));
+        if (complaint.Length == 0)
+            Assert.Empty(lines);
+        else
+            Assert.Contains(lines, l => l.Contains("[ERROR]") && l.Contains(complaint));
+    }
 }

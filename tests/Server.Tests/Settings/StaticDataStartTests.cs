@@ -57,8 +57,9 @@ public class StaticDataStartTests
             IReadOnlyList<string> lines = server.Lines;
             Assert.Contains(lines, l => l.Contains("could not start") && l.Contains("static data") && l.Contains(reason));
             Assert.DoesNotContain(lines, l => l.Contains("listening"));
-            // Stopped before the store was even opened.
+            // Stopped before the store was even opened; the reason is in its log file too, written out at the exit.
             Assert.False(File.Exists(Path.Combine(data, GameStore.FileName)));
+            Assert.Contains(File.ReadAllLines(Path.Combine(data, ServerProgram.LogFolder, LogWriter.FileName)), l => l.Contains("could not start") && l.Contains(reason));
         }
         finally
         {

@@ -168,7 +168,7 @@ public class FightStoreTests
         {
             db.Open();
             using var cmd = db.CreateCommand();
-            cmd.CommandText = "DROP TABLE fight_actions; DROP TABLE fights; DROP TABLE rankings; DROP TABLE challenge_winners; DROP TABLE challenge_totals; "
+            cmd.CommandText = "DROP TABLE role_key_returns; DROP TABLE fight_actions; DROP TABLE fights; DROP TABLE rankings; DROP TABLE challenge_winners; DROP TABLE challenge_totals; "
                 + "DROP TABLE pending_requests; DROP TABLE faction_members; DROP TABLE factions; PRAGMA user_version=1;";
             cmd.ExecuteNonQuery();
         }

@@ -38,7 +38,7 @@ public sealed class ServiceTableTests : IDisposable
             kept = Role(store, "older01");
             store.Commit();
         }
-        foreach (string table in new[] { "rankings", "challenge_winners", "challenge_totals", "pending_requests", "faction_members", "factions", "fight_actions", "fights" })
+        foreach (string table in new[] { "role_key_returns", "rankings", "challenge_winners", "challenge_totals", "pending_requests", "faction_members", "factions", "fight_actions", "fights" })
             Sql($"DROP TABLE {table};");
         Sql("PRAGMA user_version=1;");
 

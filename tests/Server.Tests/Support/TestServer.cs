@@ -13,9 +13,10 @@ public sealed class TestServer : IAsyncDisposable
     private readonly List<string> _lines = new();
     private readonly bool _ownsContent;
 
-    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings, TestClock? clock)
+    private TestServer(TestContent content, bool ownsContent, string dataFolder, ServerSettings settings, TestClock? clock, TestClock? budgetClock)
     {
         Clock = clock;
+        BudgetClock = budgetClock;
         Content = content;
         _ownsContent = ownsContent;
         DataFolder = dataFolder;
@@ -27,6 +28,9 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <summary>The world's clock when the test runs it; null for the game loop's own.</summary>
     public TestClock? Clock { get; }
+
+    /// <summary>The clock of the request budgets when the test runs it; null for the game loop's own (also when <see cref="Clock"/> is set).</summary>
+    public TestClock? BudgetClock { get; }
     public string DataFolder { get; }
     public ServerSettings Settings { get; }
     public ServerLog Log { get; }
@@ -44,15 +48,27 @@ public sealed class TestServer : IAsyncDisposable
 
     public bool Logged(string fragment) => Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
 
-    /// <summary>Defaults for tests: commits that survive the process (not the machine), and one start item.</summary>
-    public static ServerSettings QuickSettings() => new() { SqliteSynchronous = "normal", CloseLingerMs = 500, StartHeroes = [.. TestContent.Heroes], StartItems = [(TestContent.Item, 3)], ClosedFights = [1, 2] };
+    /// <summary>
+    /// Defaults for tests: commits that survive the process (not the machine), one start item, and
+    /// room for the handshakes of many clients on the one loopback address.
+    /// </summary>
+    public static ServerSettings QuickSettings() => new()
+    {
+        SqliteSynchronous = "normal",
+        CloseLingerMs = 500,
+        StartHeroes = [.. TestContent.Heroes],
+        StartItems = [(TestContent.Item, 3)],
+        ClosedFights = [1, 2],
+        Logins = new LoginSettings { HandshakesPerAddress = 1000 },
+    };
 
-    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, TestClock? clock = null)
+    public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, TestClock? clock = null,
+        TestClock? budgetClock = null)
     {
         bool owns = content == null;
         content ??= new TestContent();
         dataFolder ??= Directory.CreateTempSubdirectory("server-data").FullName;
-        var server = new TestServer(content, owns, dataFolder, settings ?? QuickSettings(), clock);
+        var server = new TestServer(content, owns, dataFolder, settings ?? QuickSettings(), clock, budgetClock);
         server.StartHost();
         await Task.CompletedTask;
         return server;
@@ -67,6 +83,7 @@ public sealed class TestServer : IAsyncDisposable
             Settings = Settings,
             Clock = Clock == null ? null : () => Clock.Ms,
             UnixClock = Clock == null ? null : () => Clock.Unix,
+            BudgetClock = BudgetClock == null ? null : () => BudgetClock.Ms,
             // The same seeds in every run: a fight's course does not vary between runs.
             FightSeed = 7,
         });

@@ -97,17 +97,15 @@ public class AccountTests
             role = await owner.RegisterAsync("owner001", pw).WaitAsync(Limit);
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
 
-        // The owner's password check opens a ticket; another process of the same machine takes
-        // it first, keyed with the role key (which anyone can derive from the role id).
-        await using (LoadClient owner = server.NewClient())
-            await owner.PasswordCheckAsync(role, pw).WaitAsync(Limit);
-        await using (LoadClient thief = server.NewClient())
+        // The registering client comes back keyed with the role key (which anyone can derive from
+        // the role id): such a connection never sets the password again.
+        await using (LoadClient back = server.NewClient())
         {
-            await thief.LoginConnectionAsync(role, server.Host.Keys!.RoleKey(role)).WaitAsync(Limit);
-            thief.Send(new ProtoChangePasswd { m_RoleId = role, m_Passwd = new COctets(TestServer.Digest("stolen")) });
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await thief.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
+            await back.LoginAsync(role, pw, linkKey: server.Host.Keys!.RoleKey(role)).WaitAsync(Limit);
+            back.Send(new ProtoChangePasswd { m_RoleId = role, m_Passwd = new COctets(TestServer.Digest("stolen")) });
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (await back.ExpectRetcodeAsync(ProtoID.PROTO_CHANGE_PASSWD).WaitAsync(Limit)).m_RetCode);
             // Refused, not cut: the link goes on under the key it has.
-            await thief.HeartbeatAsync().WaitAsync(Limit);
+            await back.HeartbeatAsync().WaitAsync(Limit);
         }
         Assert.True(server.Logged($"role {role}: password setting refused"));
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
@@ -297,6 +295,26 @@ public class AccountTests
             Assert.Contains(c.ResourceInfo.ItemInfo, i => i.Dataid == TestContent.OtherItem && i.Num == 4);
             Assert.Equal(202, c.BaseInfo!.Shead);
         }
+    }
+
+    [Fact]
+    public async Task A_portrait_is_a_hero_the_role_owns()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        ulong role = await c.RegisterAsync("portrait", TestServer.Digest("pw")).WaitAsync(Limit);
+        await c.HeartbeatAsync().WaitAsync(Limit);
+        // A hero of the pool that the role does not own (yet).
+        await server.Host.OnLoop(w =>
+        {
+            w.ChangeRoleForTest(role, r => r.Resource.HeroPool.First(h => h.Dataid == TestContent.Heroes[1]).Own = false);
+            return 0;
+        });
+        c.Send(new ProtoResetShead { m_Shead = TestContent.Heroes[1] });
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_HERO_DATA_ID_ERR, (await c.ExpectRetcodeAsync(ProtoID.PROTO_RESET_SHEAD).WaitAsync(Limit)).m_RetCode);
+        c.Send(new ProtoResetShead { m_Shead = TestContent.Heroes[2] });
+        Assert.Equal(new[] { (int)ChangeCode.NOTIFY_RESET_SHEAD, TestContent.Heroes[2] }, (await c.ExpectAsync<ProtoResourceChangeNotify>().WaitAsync(Limit)).m_Param);
+        Assert.Equal(TestContent.Heroes[2], (await server.Host.OnLoop(w => w.InspectRole(role)))!.Shead);
     }
 
     [Fact]

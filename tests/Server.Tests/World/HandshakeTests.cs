@@ -26,6 +26,12 @@ public class HandshakeTests
         }
         Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(roleId)));
 
+        // The registering client keeps the role key on its reconnections: that key is taken too.
+        await using (LoadClient roleKeyed = server.NewClient())
+        {
+            await roleKeyed.LoginAsync(roleId, pw, linkKey: server.Host.Keys!.RoleKey(roleId)).WaitAsync(Limit);
+            await roleKeyed.HeartbeatAsync().WaitAsync(Limit);
+        }
         await using (LoadClient byName = server.NewClient())
         {
             Assert.Equal(roleId, await byName.LoginAsync("knight01", pw).WaitAsync(Limit));
@@ -35,12 +41,12 @@ public class HandshakeTests
         {
             await byId.LoginAsync(roleId, pw).WaitAsync(Limit);
             Assert.Equal(roleId, byId.BaseInfo!.RoleId);
-            // A registered session keeps the role key on its reconnections: that key is taken too.
         }
+        // Logins keyed with the password have ended that session: the role key opens nothing now.
         await using (LoadClient roleKeyed = server.NewClient())
         {
-            await roleKeyed.LoginAsync(roleId, pw, linkKey: server.Host.Keys!.RoleKey(roleId)).WaitAsync(Limit);
-            await roleKeyed.HeartbeatAsync().WaitAsync(Limit);
+            await roleKeyed.PasswordCheckAsync(roleId, pw).WaitAsync(Limit);
+            await AssertLoginConnectionRefusedAsync(roleKeyed, roleId, server.Host.Keys!.RoleKey(roleId));
         }
     }
 
@@ -133,7 +139,7 @@ public class HandshakeTests
     }
 
     /// <summary>A login connection that the server refused: it ends the connection without a login reply.</summary>
-    private static async Task AssertLoginConnectionRefusedAsync(LoadClient c, ulong roleId, byte[] key)
+    internal static async Task AssertLoginConnectionRefusedAsync(LoadClient c, ulong roleId, byte[] key)
     {
         Exception? e = await Record.ExceptionAsync(() => c.LoginConnectionAsync(roleId, key).WaitAsync(Limit));
         Assert.True(e is EndOfStreamException or SocketException, $"the login connection was not refused: {e?.ToString() ?? "it logged in"}");

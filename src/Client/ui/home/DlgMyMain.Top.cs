@@ -68,7 +68,7 @@ public partial class DlgMyMain
         Player p = Player.Self;
         if (!p.IsInit())
             return false;
-        var count = (p.GetOwnHeroNum(), GameInfo.Instance.OpenHeroData.Count);
+        var count = p.HeroCollection();
         if (count != m_HeroText)
         {
             m_HeroText = count;

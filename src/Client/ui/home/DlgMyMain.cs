@@ -34,7 +34,7 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
     public const int KingStage = 20015;
 
     // Up to this many owned heroes the ladder and the ladder data stay closed.
-    private const int FewHeroes = 4;
+    internal const int FewHeroes = 4;
 
     private static readonly string[] s_MenuKeys =
     [

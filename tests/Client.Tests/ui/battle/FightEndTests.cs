@@ -218,6 +218,22 @@ public sealed class FightEndTests : IDisposable
     }
 
     [Fact]
+    public void A_stages_heroes_of_one_kind_are_a_row_each_named_by_their_start_states()
+    {
+        // The stage's three bandits come under their fight ids; a key no start state holds is a data id.
+        FightSceneInfo r = Record(EnumFightType.BARRIER, 20001, 1, [],
+            theirs: [(4001, St(damage: 30, dead: 1)), (4002, St(damage: 20, dead: 1)), (4003, St(damage: 10, live: 1)), (Hero2, St(damage: 5))]);
+        foreach (int id in new[] { 4001, 4002, 4003 })
+            r.InitScene.HeroInit.Add(new HeroInitState { Heroid = id, Dataid = Enemy });
+        r.InitScene.HeroInit.Add(new HeroInitState { Heroid = 1001, Dataid = Hero1 });
+        Finish(r, 20001);
+        f.Click(End, "ST");
+        Assert.Equal([Enemy, Enemy, Enemy, Hero1, Hero2], End.m_STHeroList.Select(s => s.m_DataID));
+        Assert.Equal(["30", "20", "10", "10", "5"], Enumerable.Range(0, 5).Select(k => f.Text(End, "STContext_Panel_Grid_Item_Damage_Label", k)));
+        Assert.Equal(Local.Instance.FindHeroName(Enemy), f.Text(End, "STContext_Panel_Grid_Item_Title_Label", 1));
+    }
+
+    [Fact]
     public void More_rows_than_the_layout_holds_show_the_first_in_rank_and_a_huge_map_throws_nothing()
     {
         var mine = Enumerable.Range(0, 400).Select(i => (20000 + i, St(damage: i))).ToArray();

@@ -235,6 +235,11 @@ public sealed class MissionBoardTests : IDisposable
         // A tap beside the popup, on its backdrop, closes it.
         f.ClickAt(40, 40);
         Assert.False(DlgMyMissionInfo.Instance.IsVisible());
+        // So does its "知道了" button.
+        f.Hub.Click(Board, "TaskList_Grid_Info_Panel_Name_Label", f.RowOf(HeroFive));
+        Assert.True(DlgMyMissionInfo.Instance.IsVisible());
+        f.Hub.Click(DlgMyMissionInfo.Instance, "Join_Label");
+        Assert.False(DlgMyMissionInfo.Instance.IsVisible());
     }
 
     public static TheoryData<int, string, string[]> Details => new()

@@ -90,19 +90,22 @@ public sealed class TitleScreenTests : IDisposable
         Assert.True(_rig.Log.HasError("can read account"));
     }
 
-    [Fact]
-    public void A_refused_automatic_login_shows_the_code_and_the_buttons()
+    // A wrong password, and a login locked after too many of them.
+    [Theory]
+    [InlineData(Define.GSErrCode.GS_ERR_PASSWORD)]
+    [InlineData(Define.GSErrCode.GS_ERR_LOGIN_LOCKED)]
+    public void A_refused_automatic_login_shows_the_code_and_the_buttons(Define.GSErrCode code)
     {
         AccountRig.StoreLogin("hero77", Role, _rig.Link.Digest, Game, Link);
         ShowTitle();
         _rig.Link.Step();
         Assert.False(Title.ButtonsShown);
-        _rig.Link.Deliver(_rig.Link.FrameOf(ScriptedPeer.Retcode((uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER), LinkRig.TempKey(_rig.Session.TempID)));
+        _rig.Link.Deliver(_rig.Link.FrameOf(ScriptedPeer.Retcode((uint)code, ProtoID.PROTO_GET_PLAYER), LinkRig.TempKey(_rig.Session.TempID)));
         _rig.Link.Step();
         Assert.Equal(Session.LinkState.NONE, _rig.Session.State);
         _rig.Frames();
         Assert.True(Title.ButtonsShown);
-        Assert.Equal([AccountRig.T("GS_ERR_PASSWORD")], _rig.Boxes());
+        Assert.Equal([AccountRig.T(code.ToString())], _rig.Boxes());
         Assert.Equal("no", _rig.OnDisk("login_auto"));
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using GamePlatform;
 
 namespace Game;
 
@@ -259,6 +260,7 @@ public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
     {
         var ui = uiBehaviour!;
         ui.m_LabelTitle?.SetText(item.Title);
+        LayOut(item.Title.Length > 0);
         ui.m_LabelContext?.SetText(item.Content);
         if (item.IsTimed)
         {
@@ -282,6 +284,35 @@ public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
         {
             Caption(ui.m_Group0_Group0ButtonOK, ui.m_Group0_Group0ButtonOK_Group0ButtonOKLabel, item.Confirm);
         }
+    }
+
+    // ---- the title bar -------------------------------------------------------------------------------
+
+    // How much of the box the title and its line take; a box without a title leaves it out.
+    private const float TitleBar = 150;
+
+    // The layout the box's own sizes were read from (a new one with each load), and those sizes.
+    private Node? m_Shaped;
+    private float m_BoxHeight, m_BoxY, m_ContextY;
+
+    /// <summary>Without a title no empty bar: the title and its line go, the box closes up over its text.</summary>
+    private void LayOut(bool titled)
+    {
+        var ui = uiBehaviour!;
+        Node root = ui.Node;
+        if (root.Find("Box") is not { } box || box.GetComponent<Sprite>() is not { } back || root.Find("LabelContext") is not { } text)
+            return;
+        if (m_Shaped != root)
+        {
+            m_Shaped = root;
+            (m_BoxHeight, m_BoxY, m_ContextY) = (back.Height, box.LocalPosition.Y, text.LocalPosition.Y);
+        }
+        float cut = titled ? 0 : TitleBar;
+        back.Height = m_BoxHeight - cut;
+        box.LocalPosition = box.LocalPosition with { Y = m_BoxY - cut / 2 };
+        text.LocalPosition = text.LocalPosition with { Y = m_ContextY - cut / 3 };
+        root.Find("Divider")?.SetActive(titled);
+        ui.m_LabelTitle?.SetVisible(titled);
     }
 
     private static void Caption(IXUIButton? button, IXUILabel? label, string text)

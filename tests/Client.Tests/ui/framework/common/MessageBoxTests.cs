@@ -70,6 +70,53 @@ public sealed class MessageBoxTests : IDisposable
     }
 
     [Fact]
+    public void A_box_without_a_title_has_no_title_bar_and_closes_up_over_its_text()
+    {
+        Node Part(string name) => ((XUIPanel)Dlg.uiBehaviourInterface!).Node.Find(name)!;
+        (bool, bool, float, float) Looks() =>
+            (Part("LabelTitle").ActiveSelf, Part("Divider").ActiveSelf, Part("Box").GetComponent<Sprite>()!.Height, Part("LabelContext").LocalPosition.Y);
+
+        Dlg.Show("有标题", Box.MessageBoxType.OK, "标题", null, null, false, 20, Box.MessageBoxReturn.OK, null, null, null);
+        _f.Frames(2);
+        var titled = Looks();
+        Assert.Equal((true, true), (titled.Item1, titled.Item2));
+        Dlg.Show("无标题", Box.MessageBoxType.OK, null, null, null, false, 20, Box.MessageBoxReturn.OK, null, null, null);
+        _f.Frames(2);
+        var bare = Looks();
+        Assert.Equal((false, false), (bare.Item1, bare.Item2));
+        Assert.True(bare.Item3 < titled.Item3 && bare.Item4 < titled.Item4, $"{bare} against {titled}");
+        // The text stays inside the smaller box, above the button.
+        Node back = Part("Box");
+        float top = back.LocalPosition.Y + bare.Item3 / 2;
+        Assert.InRange(bare.Item4, Part("Group0").LocalPosition.Y, top);
+        // Answering the bare one brings back the titled one as it was.
+        Click("Group0_Group0ButtonOK");
+        _f.Frames(2);
+        Assert.Equal(titled, Looks());
+    }
+
+    [Fact]
+    public void The_gains_of_one_action_are_lines_of_one_box_until_another_box_or_an_answer_comes_between()
+    {
+        string silver = Local.Instance.Find("msg_get_sliver", 500), exp = Local.Instance.Find("msg_get_exp", 100);
+        Message.Instance.ShowGain("msg_get_sliver", 500);
+        Message.Instance.ShowGain("msg_get_exp", 100);
+        _f.Frames(2);
+        Assert.Equal(silver + "\n" + exp, Assert.Single(Dlg.Messages).Content);
+        Assert.Equal(silver + "\n" + exp, Text("LabelContext"));
+        Assert.False(Shown("LabelTitle"));
+        // Another box on top: the next gain is a box of its own.
+        Message.Instance.ShowMsg("msg_sys_err");
+        Message.Instance.ShowGain("msg_get_exp", 7);
+        Assert.Equal([silver + "\n" + exp, Local.Instance.Find("msg_sys_err"), Local.Instance.Find("msg_get_exp", 7)], Dlg.Messages.Select(m => m.Content));
+        _f.Frames();
+        Click("Group0_Group0ButtonOK");
+        Click("Group0_Group0ButtonOK");
+        Message.Instance.ShowGain("msg_get_sliver", 1);
+        Assert.Equal(silver + "\n" + exp + "\n" + Local.Instance.Find("msg_get_sliver", 1), Assert.Single(Dlg.Messages).Content);
+    }
+
+    [Fact]
     public void A_click_before_the_next_frame_answers_the_message_shown_then()
     {
         var answers = new List<string>();

@@ -1,0 +1,73 @@
+namespace GameServer;
+
+/// <summary>
+/// The [budgets] section: how many requests of each kind one logged-in connection may send, as a
+/// burst and a rate a second (a token bucket per connection and kind). The kinds that cost the
+/// game loop most (a store read, a mission's upkeep) have the tightest; a fight's steps and
+/// actions the widest, since a client playing at its fastest sends them back to back.
+/// </summary>
+public sealed class BudgetSettings
+{
+    /// <summary>Requests that read the store or run a mission's upkeep for each one sent.</summary>
+    public static readonly IReadOnlySet<uint> CostlyKinds = new HashSet<uint>
+    {
+        (uint)Game.ProtoID.PROTO_OFFLINE_FIGHT_INFO,
+        (uint)Game.ProtoID.PROTO_GET_FRIEND_LIST,
+        (uint)Game.ProtoID.PROTO_GET_FACTION,
+        (uint)Game.ProtoID.PROTO_GET_CHALLENGE_INFO,
+        (uint)Game.ProtoID.PROTO_LADDER_DATA_QUERY,
+        (uint)Game.ProtoID.PROTO_UPDATE_TASK,
+        (uint)Game.ProtoID.PROTO_QUERY_NAME,
+        (uint)Game.ProtoID.PROTO_GET_ROLE_DETAIL,
+    };
+
+    /// <summary>A fight's line-up steps and actions.</summary>
+    public static readonly IReadOnlySet<uint> PlayKinds = new HashSet<uint>
+    {
+        (uint)Game.ProtoID.PROTO_FIGHT_PLAYER_EMBATTLE,
+        (uint)Game.ProtoID.PROTO_FIGHT_PLAYER_ACTION,
+    };
+
+    /// <summary>A client beats every 5 s of its own clock; one that runs its frames faster than real time (checks, benchmarks) beats faster.</summary>
+    public RequestRate Heartbeat { get; init; } = new(1000, 1000);
+    public RequestRate Play { get; init; } = new(600, 300);
+    public RequestRate Costly { get; init; } = new(10, 2);
+    public RequestRate Requests { get; init; } = new(30, 10);
+
+    /// <summary>Requests over budget one connection may send (forgiven at a tenth of this a second) before it is closed.</summary>
+    public int OverBudget { get; init; } = 100;
+
+    public RequestRate For(uint kind) =>
+        kind == (uint)Game.ProtoID.PROTO_CLIENT_HEART ? Heartbeat
+        : PlayKinds.Contains(kind) ? Play
+        : CostlyKinds.Contains(kind) ? Costly
+        : Requests;
+
+    public static BudgetSettings From(SettingsFile f, ServerLog log)
+    {
+        var d = new BudgetSettings();
+        return new BudgetSettings
+        {
+            Heartbeat = Rate(f, log, "heartbeat", d.Heartbeat),
+            Play = Rate(f, log, "play", d.Play),
+            Costly = Rate(f, log, "costly", d.Costly),
+            Requests = Rate(f, log, "requests", d.Requests),
+            OverBudget = f.Int("budgets", "over_budget", d.OverBudget, 1, 1_000_000),
+        };
+    }
+
+    /// <summary>"burst rate", two whole numbers of at least 1.</summary>
+    private static RequestRate Rate(SettingsFile f, ServerLog log, string key, RequestRate fallback)
+    {
+        if (f.Find("budgets", key) is not string text || text.Length == 0)
+            return fallback;
+        List<long> n = f.Numbers("budgets", key, 1, 1_000_000);
+        if (n.Count == 2)
+            return new RequestRate((int)n[0], (int)n[1]);
+        log.Error($"{f.Origin}: [budgets] {key} must be a burst and a rate a second, two whole numbers (\"{text}\"); the default applies");
+        return fallback;
+    }
+}
+
+/// <summary>At most <see cref="Burst"/> requests at once, and <see cref="PerSecond"/> more each second.</summary>
+public readonly record struct RequestRate(int Burst, int PerSecond);
