@@ -586,6 +586,7 @@ public sealed partial class GameStore : IDisposable
     /// </summary>
     public RoleState? LoadRole(ulong roleId)
     {
+        RoleReads++;
         RoleState role;
         SqliteCommand cmd = Command(
             "SELECT registering, account, name_key, password, shead, create_time, online_time, last_login_time, last_logout_time, create_zoneid, create_gameid, telphone FROM roles WHERE role_id = $id;",
@@ -657,10 +658,27 @@ public sealed partial class GameStore : IDisposable
         Telphone = r.GetString(11),
     };
 
+    /// <summary>
+    /// A count that changes whenever another connection (an operator's tool, say) has committed to the
+    /// database since; this connection's own writes leave it as it is.
+    /// </summary>
+    public long OthersWrites()
+    {
+        SqliteCommand cmd = Command("PRAGMA data_version;");
+        return cmd.ExecuteScalar() is long n ? n : 0;
+    }
+
+    /// <summary>Roles read so far (checks of how often a path reads one).</summary>
+    internal long RoleReads { get; private set; }
+
+    /// <summary>Called with a role's id whenever its row or snapshots are written or it is deleted (copies of it kept elsewhere are then stale).</summary>
+    public Action<ulong>? RoleWritten { get; set; }
+
     /// <summary>Writes a new role whole.</summary>
     public void InsertRole(RoleState role)
     {
         Write();
+        RoleWritten?.Invoke(role.RoleId);
         SqliteCommand cmd = Command(
             "INSERT INTO roles(role_id, registering, account, name_key, password, shead, create_time, online_time, last_login_time, last_logout_time, create_zoneid, create_gameid, telphone) " +
             "VALUES($id, $reg, $acc, $key, $pw, $shead, $ct, $ot, $lli, $llo, $cz, $cg, $tel);",
@@ -678,6 +696,7 @@ public sealed partial class GameStore : IDisposable
         if (!role.IsDirty)
             return;
         Write();
+        RoleWritten?.Invoke(role.RoleId);
         if (role.BaseDirty)
         {
             SqliteCommand cmd = Command(
@@ -737,6 +756,7 @@ public sealed partial class GameStore : IDisposable
     public void DeleteRole(ulong roleId)
     {
         Write();
+        RoleWritten?.Invoke(roleId);
         SqliteCommand cmd = Command("DELETE FROM roles WHERE role_id = $id;", "$id");
         cmd.Parameters["$id"].Value = (long)roleId;
         cmd.ExecuteNonQuery();
