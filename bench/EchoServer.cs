@@ -35,14 +35,8 @@ internal sealed partial class EchoServer : IDisposable
     public static EchoServer Start(bool inline)
     {
         string dir = Path.GetDirectoryName(typeof(EchoServer).Assembly.Location)!;
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
-        foreach (string pair in (Environment.GetEnvironmentVariable("BENCH_SERVER_ENV") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = pair.IndexOf('=');
-            if (eq > 0)
-                info.Environment[pair[..eq]] = pair[(eq + 1)..];
-        }
+        ProcessStartInfo info = BenchServer.DotnetProcess();
+        info.RedirectStandardInput = true;
         if (inline)
             info.Environment["DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS"] = "1";
         foreach (string a in new[] { "exec", "--runtimeconfig", Path.Combine(dir, "Game.Server.runtimeconfig.json"), typeof(EchoServer).Assembly.Location, Switch })

@@ -50,6 +50,15 @@ public class HandshakeTests
         }
     }
 
+    private static async Task<ulong> RegisteredOfflineAsync(TestServer server, string name, byte[] pw)
+    {
+        ulong roleId;
+        await using (LoadClient reg = server.NewClient())
+            roleId = await reg.RegisterAsync(name, pw).WaitAsync(Limit);
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(roleId)));
+        return roleId;
+    }
+
     private static Task<long> RoleReadsAsync(TestServer server) => server.Host.OnLoop(w => ((IFightWorld)w).Store.RoleReads);
 
     [Fact]
@@ -57,10 +66,7 @@ public class HandshakeTests
     {
         await using TestServer server = await TestServer.StartAsync();
         byte[] pw = TestServer.Digest("pw");
-        ulong roleId;
-        await using (LoadClient reg = server.NewClient())
-            roleId = await reg.RegisterAsync("reader", pw).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(roleId)));
+        ulong roleId = await RegisteredOfflineAsync(server, "reader", pw);
         long before = await RoleReadsAsync(server);
         await using LoadClient c = server.NewClient();
         await c.LoginAsync(roleId, pw).WaitAsync(Limit);
@@ -73,10 +79,7 @@ public class HandshakeTests
     {
         await using TestServer server = await TestServer.StartAsync();
         byte[] pw = TestServer.Digest("pw");
-        ulong roleId;
-        await using (LoadClient reg = server.NewClient())
-            roleId = await reg.RegisterAsync("changed", pw).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(roleId)));
+        ulong roleId = await RegisteredOfflineAsync(server, "changed", pw);
         await using LoadClient c = server.NewClient();
         await c.PasswordCheckAsync(roleId, pw).WaitAsync(Limit);
         await server.Host.OnLoop(w =>
