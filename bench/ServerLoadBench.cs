@@ -69,6 +69,9 @@ public partial class ServerLoadBench
         Console.WriteLine($"// {Logins + Idle} registrations in {sw.Elapsed.TotalSeconds:F1} s");
 
         var idle = new LoadClient[Idle];
+        Process server = _server.Process;
+        server.Refresh();
+        TimeSpan serverCpu = server.TotalProcessorTime, clientCpu = Process.GetCurrentProcess().TotalProcessorTime;
         sw.Restart();
         ForAll(Idle, Idle, async i =>
         {
@@ -77,6 +80,10 @@ public partial class ServerLoadBench
             idle[i] = c;
         });
         Console.WriteLine($"// {Idle} logins at once in {sw.Elapsed.TotalSeconds:F2} s");
+        server.Refresh();
+        // The load clients share the machine with the server: what each side spent shows who the time is waiting for.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// CPU of those logins: server {(server.TotalProcessorTime - serverCpu).TotalSeconds:F2} s ({(server.TotalProcessorTime - serverCpu).TotalMilliseconds * 1000 / Idle:F0} µs a login), load clients {(Process.GetCurrentProcess().TotalProcessorTime - clientCpu).TotalSeconds:F2} s"));
         _idle.AddRange(idle);
         // The logged-in clients beat every 5 s, as the real one does.
         _pacer = new BeatPacer(_idle, TimeSpan.FromSeconds(5), Answered);
