@@ -9,21 +9,23 @@ namespace Bench;
 /// what is due every millisecond, so that this process's own timers and thread pool do not bunch
 /// the beats (with a timer per client they came in clumps of hundreds on a loaded machine). A beat
 /// still unanswered when the next is due holds that one back. Each round trip (milliseconds) goes
-/// to the sink; a beat that fails is counted.
+/// to the sink; a beat that fails is counted. The beat is the server's heartbeat unless another is given.
 /// </summary>
 internal sealed class BeatPacer : IDisposable
 {
     private readonly IReadOnlyList<LoadClient> _clients;
     private readonly double _spacingMs;
     private readonly Action<double> _sink;
+    private readonly Func<LoadClient, CancellationToken, Task<TimeSpan>> _beat;
     private readonly Task?[] _beats;
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread _thread;
     private int _failures;
 
-    public BeatPacer(IReadOnlyList<LoadClient> clients, TimeSpan period, Action<double> sink)
+    public BeatPacer(IReadOnlyList<LoadClient> clients, TimeSpan period, Action<double> sink, Func<LoadClient, CancellationToken, Task<TimeSpan>>? beat = null)
     {
         _clients = clients;
+        _beat = beat ?? ((c, ct) => c.HeartbeatAsync(ct));
         _spacingMs = period.TotalMilliseconds / clients.Count;
         _sink = sink;
         _beats = new Task?[clients.Count];
@@ -56,7 +58,7 @@ internal sealed class BeatPacer : IDisposable
     {
         try
         {
-            TimeSpan rtt = await c.HeartbeatAsync(_stop.Token);
+            TimeSpan rtt = await _beat(c, _stop.Token);
             _sink(rtt.TotalMilliseconds);
         }
         catch (OperationCanceledException)

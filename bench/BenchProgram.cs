@@ -1,10 +1,18 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 
 namespace Bench;
 
-/// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *Frame*).</summary>
+/// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *Frame*), or the echo floor's process.</summary>
 public static class BenchProgram
 {
-    public static void Main(string[] args) =>
+    public static int Main(string[] args) => args is [EchoServer.Switch] ? EchoServer.Run() : RunBenchmarks(args);
+
+    // Apart, so that the echo process never loads the benchmark runner.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunBenchmarks(string[] args)
+    {
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -62,15 +62,8 @@ internal sealed partial class BenchServer : IDisposable
             conf = Path.Combine(data, ServerSettings.FileName);
             File.WriteAllLines(conf, lines);
         }
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Runtime settings for the server process alone, to try them side by side ("KEY=value;KEY2=value").
-        foreach (string pair in (Environment.GetEnvironmentVariable("BENCH_SERVER_ENV") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = pair.IndexOf('=');
-            if (eq > 0)
-                info.Environment[pair[..eq]] = pair[(eq + 1)..];
-        }
+        var info = DotnetProcess();
+        info.RedirectStandardError = true;
         // Another build of the server under the same load (the side-by-side of two server builds).
         string program = Environment.GetEnvironmentVariable("BENCH_SERVER_DLL") is { Length: > 0 } other ? other : Path.Combine(dir, "Game.Server.dll");
         foreach (string a in new[] { program, "--port", "0", "--download-port", "0", "--data", data, "--content", content, "--settings", conf })
@@ -99,6 +92,23 @@ internal sealed partial class BenchServer : IDisposable
             throw;
         }
         return server;
+    }
+
+    /// <summary>
+    /// The dotnet host, with the runtime settings for the benches' own processes (the server, the
+    /// echo floor) from BENCH_SERVER_ENV ("KEY=value;KEY2=value"), to try them side by side.
+    /// </summary>
+    public static ProcessStartInfo DotnetProcess()
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string pair in (Environment.GetEnvironmentVariable("BENCH_SERVER_ENV") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq > 0)
+                info.Environment[pair[..eq]] = pair[(eq + 1)..];
+        }
+        return info;
     }
 
     public LoadClient NewClient() => new(Keys, EndPoint, Set.Fgba, DataVer);

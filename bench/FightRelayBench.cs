@@ -9,7 +9,9 @@ namespace Bench;
 /// its client sends it, then deciphered and decoded, checked, run into the fight's engine, logged
 /// and relayed (the relay framed and enciphered for the other player). The players only end their
 /// turns, so a fight lasts its stage's rounds; a fight that ends (its re-run, its record stored)
-/// is followed by the next one, inside the timed work.
+/// is followed by the next one, inside the timed work. <see cref="RelayedAction"/> plays one fight
+/// and commits at each fight's start; <see cref="RelayedActionInBatches"/> plays many fights side by
+/// side, one action of each in a batch, and commits each batch as the game loop does.
 /// </summary>
 [MemoryDiagnoser]
 public class FightRelayBench
@@ -25,7 +27,7 @@ public class FightRelayBench
     private Fight _fight = null!;
     private RoleState[] _roles = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(RelayedAction))]
     public void Setup()
     {
         RegisterProto.EnsureRegistered();
@@ -50,15 +52,7 @@ public class FightRelayBench
     /// <summary>Two players paired for the arena and through its five steps.</summary>
     private void NewFight()
     {
-        foreach (RoleState r in _roles)
-            _service.OnJoin(r, new ProtoFightPlayerJoin { m_MatchId = (int)FightMgr.EnumFightType.ARENA });
-        _fight = _service.FightOf(_roles[0].RoleId)!;
-        while (_fight.Stage == FightStage.Lineup)
-        {
-            FightSide side = _fight.Lineup.IsTurnOf(1) ? _fight.Sides[0] : _fight.Sides[1];
-            var (em, forbid) = AutoLineup.Make(_fight, side, _data.Tables);
-            _service.OnEmbattle(side.RoleId, new ProtoFightPlayerEmbattle { m_Fightid = _fight.Id, m_Em = em, m_Forbid = forbid });
-        }
+        _fight = NewFight(_roles[0], _roles[1]);
         _world.Store.Commit();
     }
 
@@ -69,18 +63,75 @@ public class FightRelayBench
         {
             if (_fight.Stage == FightStage.Decided)
                 NewFight();
-            FightRunner engine = _fight.Engine!;
-            ulong from = _fight.Side(engine.CurrentTeam).RoleId;
-            var msg = new ProtoFightPlayerAction { m_Fightid = _fight.Id };
-            msg.m_Action.Add(new HeroAction { Seq = _fight.NextSeq, Round = engine.HeroRound, Heroid = engine.CurrentHeroId, Actionid = HeroActionSequence.NextHero });
-            msg.InitHeader(from, 2);
-            _client.Crypt.SetRoleSecretKey(from);
-            _client.Encode(msg, _frame, 0, _frame.Length, out int n);
-            _server.Crypt.SetRoleSecretKey(from);
-            _server.Decode(_frame, 0, n, out CProtocol? got, out _);
-            _service.OnAction(from, (ProtoFightPlayerAction)got!);
+            Relay(_fight);
         }
         return _world.Frames;
+    }
+
+    private const int Parallel = 64;
+
+    private Fight[] _fights = null!;
+    private RoleState[] _pairs = null!;
+
+    [GlobalSetup(Target = nameof(RelayedActionInBatches))]
+    public void SetupBatches()
+    {
+        Setup();
+        _pairs = new RoleState[Parallel * 2];
+        for (int i = 0; i < _pairs.Length; i++)
+        {
+            _pairs[i] = Role(2001 + (ulong)i);
+            _world.Add(_pairs[i]);
+        }
+        _fights = new Fight[Parallel];
+        for (int f = 0; f < Parallel; f++)
+            _fights[f] = NewFight(_pairs[2 * f], _pairs[2 * f + 1]);
+        _world.Store.Commit();
+    }
+
+    private Fight NewFight(RoleState one, RoleState two)
+    {
+        foreach (RoleState r in new[] { one, two })
+            _service.OnJoin(r, new ProtoFightPlayerJoin { m_MatchId = (int)FightMgr.EnumFightType.ARENA });
+        Fight fight = _service.FightOf(one.RoleId)!;
+        while (fight.Stage == FightStage.Lineup)
+        {
+            FightSide side = fight.Lineup.IsTurnOf(1) ? fight.Sides[0] : fight.Sides[1];
+            var (em, forbid) = AutoLineup.Make(fight, side, _data.Tables);
+            _service.OnEmbattle(side.RoleId, new ProtoFightPlayerEmbattle { m_Fightid = fight.Id, m_Em = em, m_Forbid = forbid });
+        }
+        return fight;
+    }
+
+    /// <summary>One action of each of the fights in turn as one batch, its writes committed at its end.</summary>
+    [Benchmark(OperationsPerInvoke = Actions)]
+    public long RelayedActionInBatches()
+    {
+        for (int i = 0; i < Actions / Parallel; i++)
+        {
+            for (int f = 0; f < Parallel; f++)
+            {
+                if (_fights[f].Stage == FightStage.Decided)
+                    _fights[f] = NewFight(_pairs[2 * f], _pairs[2 * f + 1]);
+                Relay(_fights[f]);
+            }
+            _world.Store.Commit();
+        }
+        return _world.Frames;
+    }
+
+    private void Relay(Fight fight)
+    {
+        FightRunner engine = fight.Engine!;
+        ulong from = fight.Side(engine.CurrentTeam).RoleId;
+        var msg = new ProtoFightPlayerAction { m_Fightid = fight.Id };
+        msg.m_Action.Add(new HeroAction { Seq = fight.NextSeq, Round = engine.HeroRound, Heroid = engine.CurrentHeroId, Actionid = HeroActionSequence.NextHero });
+        msg.InitHeader(from, 2);
+        _client.Crypt.SetRoleSecretKey(from);
+        _client.Encode(msg, _frame, 0, _frame.Length, out int n);
+        _server.Crypt.SetRoleSecretKey(from);
+        _server.Decode(_frame, 0, n, out CProtocol? got, out _);
+        _service.OnAction(from, (ProtoFightPlayerAction)got!);
     }
 
     [GlobalCleanup]

@@ -15,7 +15,9 @@ namespace Bench;
 /// load alone is measured for 20 s: the server process's CPU time and memory, and the heartbeat
 /// round trips (request to reply), printed with the round trips seen during the login bursts.
 /// The server logs its own side every half second (read off the socket to handed to it, see
-/// "loop stats"), so the client's share of a round trip shows apart.
+/// "loop stats"), so the client's share of a round trip shows apart. Then the same clients beat a
+/// minimal echo server (<see cref="EchoServer"/>, the floor) for as long, and the CPU of each
+/// process per beat answered, user and kernel apart, is set side by side.
 /// </summary>
 public partial class ServerLoadBench
 {
@@ -28,6 +30,7 @@ public partial class ServerLoadBench
     private BenchServer _server = null!;
     private readonly List<LoadClient> _idle = new();
     private BeatPacer? _pacer;
+    private long _answered;
     private ConcurrentBag<double> _rtts = new();
     private readonly ConcurrentBag<double> _burstRtts = new();
     private readonly ConcurrentBag<double> _loginTimes = new();
@@ -66,6 +69,9 @@ public partial class ServerLoadBench
         Console.WriteLine($"// {Logins + Idle} registrations in {sw.Elapsed.TotalSeconds:F1} s");
 
         var idle = new LoadClient[Idle];
+        Process server = _server.Process;
+        server.Refresh();
+        TimeSpan serverCpu = server.TotalProcessorTime, clientCpu = Process.GetCurrentProcess().TotalProcessorTime;
         sw.Restart();
         ForAll(Idle, Idle, async i =>
         {
@@ -74,9 +80,78 @@ public partial class ServerLoadBench
             idle[i] = c;
         });
         Console.WriteLine($"// {Idle} logins at once in {sw.Elapsed.TotalSeconds:F2} s");
+        server.Refresh();
+        // The load clients share the machine with the server: what each side spent shows who the time is waiting for.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// CPU of those logins: server {(server.TotalProcessorTime - serverCpu).TotalSeconds:F2} s ({(server.TotalProcessorTime - serverCpu).TotalMilliseconds * 1000 / Idle:F0} µs a login), load clients {(Process.GetCurrentProcess().TotalProcessorTime - clientCpu).TotalSeconds:F2} s"));
         _idle.AddRange(idle);
         // The logged-in clients beat every 5 s, as the real one does.
-        _pacer = new BeatPacer(_idle, TimeSpan.FromSeconds(5), rtt => (_inBurst ? _burstRtts : _rtts).Add(rtt));
+        _pacer = new BeatPacer(_idle, TimeSpan.FromSeconds(5), Answered);
+    }
+
+    private void Answered(double rtt)
+    {
+        (_inBurst ? _burstRtts : _rtts).Add(rtt);
+        Interlocked.Increment(ref _answered);
+    }
+
+    /// <summary>What a process spent over the idle window, and the beats answered in it.</summary>
+    private readonly record struct BeatCost(double UserMs, double KernelMs, long Beats, double Seconds)
+    {
+        public double UserUs => UserMs * 1000 / Beats;
+        public double KernelUs => KernelMs * 1000 / Beats;
+        public double TotalUs => UserUs + KernelUs;
+    }
+
+    private BeatCost MeasureIdle(Process p)
+    {
+        p.Refresh();
+        TimeSpan user0 = p.UserProcessorTime, kernel0 = p.PrivilegedProcessorTime;
+        long beats0 = Interlocked.Read(ref _answered);
+        var window = Stopwatch.StartNew();
+        Thread.Sleep(IdleWindow);
+        p.Refresh();
+        return new BeatCost((p.UserProcessorTime - user0).TotalMilliseconds, (p.PrivilegedProcessorTime - kernel0).TotalMilliseconds,
+            Interlocked.Read(ref _answered) - beats0, window.Elapsed.TotalSeconds);
+    }
+
+    private static void ReportCost(string who, BeatCost c) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// {who}: {c.Beats} beats in {c.Seconds:F1} s, CPU per beat {c.TotalUs:F1} µs (user {c.UserUs:F1}, kernel {c.KernelUs:F1}; kernel share {100 * c.KernelUs / c.TotalUs:F0} %)"));
+
+    /// <summary>The same clients, each on a connection of its own to the echo floor, beating it as they beat the server.</summary>
+    private BeatCost MeasureEcho(bool inline)
+    {
+        using EchoServer echo = EchoServer.Start(inline);
+        var clients = new LoadClient[Idle];
+        ForAll(Idle, 100, async i =>
+        {
+            var c = new LoadClient(_server.Keys, echo.EndPoint, _server.Set.Fgba, _server.DataVer);
+            await c.ConnectAsync();
+            clients[i] = c;
+        });
+        try
+        {
+            using (new BeatPacer(clients, TimeSpan.FromSeconds(5), Answered, EchoBeatAsync))
+            {
+                Thread.Sleep(6000);
+                return MeasureIdle(echo.Process);
+            }
+        }
+        finally
+        {
+            foreach (LoadClient c in clients)
+                c.Close();
+        }
+    }
+
+    // The heartbeat frame the server is sent, and its echo back.
+    private static async Task<TimeSpan> EchoBeatAsync(LoadClient c, CancellationToken ct)
+    {
+        long start = Stopwatch.GetTimestamp();
+        c.Send(new ProtoClientHeart { m_RetCode = 0 });
+        await c.ExpectAsync<ProtoClientHeart>(ct).ConfigureAwait(false);
+        return Stopwatch.GetElapsedTime(start);
     }
 
     private static void ForAll(int count, int atOnce, Func<int, Task> work) => BenchServer.ForAll(count, atOnce, work);
@@ -113,18 +188,33 @@ public partial class ServerLoadBench
             // The idle load alone: the logged-in clients beating every 5 s.
             Thread.Sleep(6000);
             _rtts = new ConcurrentBag<double>();
-            p.Refresh();
-            TimeSpan cpu0 = p.TotalProcessorTime;
             long idleFrom = Stopwatch.GetTimestamp();
-            var window = Stopwatch.StartNew();
-            Thread.Sleep(IdleWindow);
-            p.Refresh();
-            double cpu = (p.TotalProcessorTime - cpu0).TotalMilliseconds / window.Elapsed.TotalMilliseconds * 100;
+            BeatCost server = MeasureIdle(p);
+            double cpu = (server.UserMs + server.KernelMs) / (server.Seconds * 1000) * 100;
             Console.WriteLine($"// idle: {Idle} connections beating every 5 s: server CPU {cpu:F2} % of one core, working set {p.WorkingSet64 / 1048576.0:F0} MB, private {p.PrivateMemorySize64 / 1048576.0:F0} MB");
-            Report("idle heartbeat", _rtts);
+            ConcurrentBag<double> serverRtts = _rtts;
+            Report("idle heartbeat", serverRtts);
             Report("heartbeat during login bursts", _burstRtts);
             Report("whole login (both connections, to the last login message) in bursts of 1000", _loginTimes);
             ReportServerSide(idleFrom);
+
+            // The server's clients go first: a process may not hold both sets of connections.
+            _pacer?.Dispose();
+            _pacer = null;
+            foreach (LoadClient c in _idle)
+                c.Close();
+            _idle.Clear();
+            Thread.Sleep(3000);
+            ReportCost("idle beats, server", server);
+            foreach (bool inline in new[] { false, true })
+            {
+                _rtts = new ConcurrentBag<double>();
+                BeatCost echo = MeasureEcho(inline);
+                string name = inline ? "echo floor, completions inline" : "echo floor";
+                ReportCost("idle beats, " + name, echo);
+                Report(name + " heartbeat", _rtts);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// idle beats: server CPU per beat {server.TotalUs / echo.TotalUs:F2} × the {name}'s (kernel {server.KernelUs / echo.KernelUs:F2} ×)"));
+            }
         }
         finally
         {

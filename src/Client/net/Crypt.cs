@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Game;
 
 /// <summary>
@@ -19,15 +21,15 @@ public sealed class Crypt
 
     private readonly byte[] crypt_key = new byte[KEY_LEN];
 
-    // Work blocks of the mode, kept so that a frame costs no allocation.
-    private readonly byte[] src_buf = new byte[Block];
-    private readonly byte[] iv_plain = new byte[Block];
-    private readonly byte[] iv_crypt = new byte[Block];
-    private readonly byte[] dest_buf = new byte[Block];
-    private readonly byte[] iv_pre_crypt = new byte[Block];
-    private readonly byte[] iv_cur_crypt = new byte[Block];
+    private readonly Random m_Random;
 
-    private readonly Random m_Random = new();
+    public Crypt()
+        : this(new Random())
+    {
+    }
+
+    /// <summary>With a given source of the random head, pad and salt (tests pin cipher texts with a seeded one).</summary>
+    internal Crypt(Random random) => m_Random = random;
 
     /// <summary>The mask for keys derived from temporary ids (shared with the server).</summary>
     public static ReadOnlySpan<byte> TEMP_ID_KEY => LinkKeys.Current.TempIdKey;
@@ -97,48 +99,50 @@ public sealed class Crypt
         if (outLen < total || outOffset < 0 || outOffset + total > output.Length)
             return false;
 
-        Span<uint> k = stackalloc uint[4];
-        ReadKey(key, k);
-        Array.Clear(iv_crypt);
-        Array.Clear(iv_plain);
-        int written = 0;
-        int pos = 0;
-
-        Put((byte)((RandomInt() & 0xF8) | pad), k, output, outOffset, ref pos, ref written);
-        for (int i = 0; i < pad + SALT_LEN; i++)
-            Put((byte)RandomInt(), k, output, outOffset, ref pos, ref written);
-        for (int i = 0; i < inLen; i++)
-            Put(input[inOffset + i], k, output, outOffset, ref pos, ref written);
-        for (int i = 0; i < ZERO_LEN; i++)
-            Put(0, k, output, outOffset, ref pos, ref written);
-        outLen = written;
+        ReadKey(key, out Key k);
+        // The plain stream: the head (random bits over the pad count), pad and salt bytes, the
+        // input, seven zeros. Blocks wholly inside the input are read as words, the rest byte by byte.
+        Span<byte> head = stackalloc byte[Block * 2];
+        int prefix = 1 + pad + SALT_LEN;
+        head[0] = (byte)((RandomInt() & 0xF8) | pad);
+        for (int i = 1; i < prefix; i++)
+            head[i] = (byte)RandomInt();
+        Span<byte> block = stackalloc byte[Block];
+        ReadOnlySpan<byte> plain = input.AsSpan(inOffset, inLen);
+        Span<byte> cipher = output.AsSpan(outOffset, total);
+        uint cy = 0, cz = 0, py = 0, pz = 0;
+        for (int at = 0; at < total; at += Block)
+        {
+            uint y, z;
+            int from = at - prefix;
+            if (from >= 0 && from + Block <= inLen)
+            {
+                y = BinaryPrimitives.ReadUInt32BigEndian(plain[from..]);
+                z = BinaryPrimitives.ReadUInt32BigEndian(plain[(from + 4)..]);
+            }
+            else
+            {
+                for (int j = 0; j < Block; j++)
+                {
+                    int v = at + j;
+                    block[j] = v < prefix ? head[v] : v - prefix < inLen ? plain[v - prefix] : (byte)0;
+                }
+                y = BinaryPrimitives.ReadUInt32BigEndian(block);
+                z = BinaryPrimitives.ReadUInt32BigEndian(block[4..]);
+            }
+            // X = B xor C(prev); T = TEA(X); cipher = T xor X(prev).
+            y ^= cy;
+            z ^= cz;
+            Encipher(y, z, k, out uint ty, out uint tz);
+            cy = ty ^ py;
+            cz = tz ^ pz;
+            BinaryPrimitives.WriteUInt32BigEndian(cipher[at..], cy);
+            BinaryPrimitives.WriteUInt32BigEndian(cipher[(at + 4)..], cz);
+            py = y;
+            pz = z;
+        }
+        outLen = total;
         return true;
-    }
-
-    private void Put(byte b, ReadOnlySpan<uint> k, byte[] output, int outOffset, ref int pos, ref int written)
-    {
-        src_buf[pos++] = b;
-        if (pos == Block)
-        {
-            EmitBlock(k, output, outOffset + written);
-            written += Block;
-            pos = 0;
-        }
-    }
-
-    // X = B xor C(prev); T = TEA(X); cipher = T xor X(prev).
-    private void EmitBlock(ReadOnlySpan<uint> k, byte[] output, int at)
-    {
-        for (int j = 0; j < Block; j++)
-            src_buf[j] ^= iv_crypt[j];
-        TeaEncipher(src_buf, k, dest_buf);
-        for (int j = 0; j < Block; j++)
-        {
-            byte c = (byte)(dest_buf[j] ^ iv_plain[j]);
-            output[at + j] = c;
-            iv_crypt[j] = c;
-            iv_plain[j] = src_buf[j];
-        }
     }
 
     public bool SymmetryDecrypt(byte[] input, int inLen, byte[] key, byte[] output, ref int outLen) =>
@@ -156,60 +160,54 @@ public sealed class Crypt
         if (outLen != output.Length)
             return false;
 
-        Span<uint> k = stackalloc uint[4];
-        ReadKey(key, k);
+        ReadKey(key, out Key k);
+        ReadOnlySpan<byte> cipher = input.AsSpan(inOffset, inLen);
 
-        // D = X0 = TEA^-1(C0); P = previous cipher block (zero first).
-        Buffer.BlockCopy(input, inOffset, iv_cur_crypt, 0, Block);
-        TeaDecipher(iv_cur_crypt, k, dest_buf);
-        Array.Clear(iv_pre_crypt);
-        int pad = dest_buf[0] & 7;
+        // X(i) = TEA^-1(C(i) xor X(i-1)); plain = X(i) xor C(i-1), from zero for both.
+        uint xy = BinaryPrimitives.ReadUInt32BigEndian(cipher), xz = BinaryPrimitives.ReadUInt32BigEndian(cipher[4..]);
+        Decipher(xy, xz, k, out xy, out xz);
+        int pad = (int)(xy >> 24) & 7;
         int m = inLen - pad - 10;
         if (m < 0 || m > outLen)
             return false;
         outLen = m;
 
-        int blockStart = 0; // offset of the current cipher block within the input
-        int j = 1 + pad;     // position within the current block
-        int skip = SALT_LEN;
-        while (skip > 0)
+        int prefix = 1 + pad + SALT_LEN;
+        int zeros = prefix + m;
+        Span<byte> block = stackalloc byte[Block];
+        uint cy = 0, cz = 0;
+        for (int at = 0; ; )
         {
-            if (j == Block && !NextBlock(input, inOffset, inLen, k, ref blockStart, ref j))
-                return false;
-            j++;
-            skip--;
+            uint by = xy ^ cy, bz = xz ^ cz;
+            int to = at - prefix;
+            if (to >= 0 && to + Block <= m)
+            {
+                BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(to), by);
+                BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(to + 4), bz);
+            }
+            else
+            {
+                BinaryPrimitives.WriteUInt32BigEndian(block, by);
+                BinaryPrimitives.WriteUInt32BigEndian(block[4..], bz);
+                for (int j = 0; j < Block; j++)
+                {
+                    int v = at + j;
+                    if (v >= zeros)
+                    {
+                        if (block[j] != 0)
+                            return false;
+                    }
+                    else if (v >= prefix)
+                        output[v - prefix] = block[j];
+                }
+            }
+            cy = BinaryPrimitives.ReadUInt32BigEndian(cipher[at..]);
+            cz = BinaryPrimitives.ReadUInt32BigEndian(cipher[(at + 4)..]);
+            at += Block;
+            if (at >= inLen)
+                return true;
+            Decipher(xy ^ BinaryPrimitives.ReadUInt32BigEndian(cipher[at..]), xz ^ BinaryPrimitives.ReadUInt32BigEndian(cipher[(at + 4)..]), k, out xy, out xz);
         }
-        for (int i = 0; i < m; i++)
-        {
-            if (j == Block && !NextBlock(input, inOffset, inLen, k, ref blockStart, ref j))
-                return false;
-            output[i] = (byte)(dest_buf[j] ^ iv_pre_crypt[j]);
-            j++;
-        }
-        for (int i = 0; i < ZERO_LEN; i++)
-        {
-            if (j == Block && !NextBlock(input, inOffset, inLen, k, ref blockStart, ref j))
-                return false;
-            if (dest_buf[j] != iv_pre_crypt[j])
-                return false;
-            j++;
-        }
-        return true;
-    }
-
-    private bool NextBlock(byte[] input, int inOffset, int inLen, ReadOnlySpan<uint> k, ref int blockStart, ref int j)
-    {
-        int next = blockStart + Block;
-        if (next + Block > inLen)
-            return false;
-        Buffer.BlockCopy(iv_cur_crypt, 0, iv_pre_crypt, 0, Block);
-        Buffer.BlockCopy(input, inOffset + next, iv_cur_crypt, 0, Block);
-        for (int i = 0; i < Block; i++)
-            src_buf[i] = (byte)(dest_buf[i] ^ iv_cur_crypt[i]);
-        TeaDecipher(src_buf, k, dest_buf);
-        blockStart = next;
-        j = 0;
-        return true;
     }
 
     /// <summary>Deciphers the first block only and reports the plain length.</summary>
@@ -218,11 +216,9 @@ public sealed class Crypt
         outLen = 0;
         if (inLen < 16 || inLen % Block != 0 || inLen > input.Length)
             return false;
-        Span<uint> k = stackalloc uint[4];
-        ReadKey(key, k);
-        Buffer.BlockCopy(input, 0, iv_cur_crypt, 0, Block);
-        TeaDecipher(iv_cur_crypt, k, dest_buf);
-        int m = inLen - (dest_buf[0] & 7) - 10;
+        ReadKey(key, out Key k);
+        Decipher(ConvertByteArrayToUInt32(input, 0), ConvertByteArrayToUInt32(input, 4), k, out uint y, out _);
+        int m = inLen - (int)((y >> 24) & 7) - 10;
         if (m < 0)
             return false;
         outLen = m;
@@ -232,16 +228,18 @@ public sealed class Crypt
     /// <summary>One block from input[0..8) to output[offset..offset+8).</summary>
     public void TeaEncryptECB(byte[] input, byte[] key, byte[] output, int offset)
     {
-        Span<uint> k = stackalloc uint[4];
-        ReadKey(key, k);
-        TeaEncipher(input, k, output.AsSpan(offset, Block));
+        ReadKey(key, out Key k);
+        Encipher(ConvertByteArrayToUInt32(input, 0), ConvertByteArrayToUInt32(input, 4), k, out uint y, out uint z);
+        ConvertUInt32ToByteArray(y, output, offset);
+        ConvertUInt32ToByteArray(z, output, offset + 4);
     }
 
     public void TeaDecryptECB(byte[] input, byte[] key, byte[] output, int offset)
     {
-        Span<uint> k = stackalloc uint[4];
-        ReadKey(key, k);
-        TeaDecipher(input, k, output.AsSpan(offset, Block));
+        ReadKey(key, out Key k);
+        Decipher(ConvertByteArrayToUInt32(input, 0), ConvertByteArrayToUInt32(input, 4), k, out uint y, out uint z);
+        ConvertUInt32ToByteArray(y, output, offset);
+        ConvertUInt32ToByteArray(z, output, offset + 4);
     }
 
     public static uint ConvertByteArrayToUInt32(byte[] bytes, int offset) =>
@@ -255,54 +253,48 @@ public sealed class Crypt
         bytes[offset + 3] = (byte)value;
     }
 
-    private static void ReadKey(byte[] key, Span<uint> k)
+    // The key as the four words the rounds use, kept in registers rather than a buffer.
+    private readonly struct Key(uint k0, uint k1, uint k2, uint k3)
+    {
+        public readonly uint K0 = k0, K1 = k1, K2 = k2, K3 = k3;
+    }
+
+    private static void ReadKey(byte[] key, out Key k)
     {
         if (key.Length < KEY_LEN)
             throw new ArgumentException("key must be 16 bytes", nameof(key));
-        for (int i = 0; i < 4; i++)
-            k[i] = ConvertByteArrayToUInt32(key, i * 4);
+        k = new Key(ConvertByteArrayToUInt32(key, 0), ConvertByteArrayToUInt32(key, 4), ConvertByteArrayToUInt32(key, 8), ConvertByteArrayToUInt32(key, 12));
     }
 
-    private static void TeaEncipher(ReadOnlySpan<byte> input, ReadOnlySpan<uint> k, Span<byte> output)
+    private static void Encipher(uint y, uint z, in Key k, out uint outY, out uint outZ)
     {
-        uint y = ReadWord(input, 0), z = ReadWord(input, 4), sum = 0;
+        uint sum = 0;
         for (int i = 0; i < ROUNDS; i++)
         {
             unchecked
             {
                 sum += DELTA;
-                y += ((z << 4) + k[0]) ^ (z + sum) ^ ((z >> 5) + k[1]);
-                z += ((y << 4) + k[2]) ^ (y + sum) ^ ((y >> 5) + k[3]);
+                y += ((z << 4) + k.K0) ^ (z + sum) ^ ((z >> 5) + k.K1);
+                z += ((y << 4) + k.K2) ^ (y + sum) ^ ((y >> 5) + k.K3);
             }
         }
-        WriteWord(output, 0, y);
-        WriteWord(output, 4, z);
+        outY = y;
+        outZ = z;
     }
 
-    private static void TeaDecipher(ReadOnlySpan<byte> input, ReadOnlySpan<uint> k, Span<byte> output)
+    private static void Decipher(uint y, uint z, in Key k, out uint outY, out uint outZ)
     {
-        uint y = ReadWord(input, 0), z = ReadWord(input, 4), sum = DecipherStart;
+        uint sum = DecipherStart;
         for (int i = 0; i < ROUNDS; i++)
         {
             unchecked
             {
-                z -= ((y << 4) + k[2]) ^ (y + sum) ^ ((y >> 5) + k[3]);
-                y -= ((z << 4) + k[0]) ^ (z + sum) ^ ((z >> 5) + k[1]);
+                z -= ((y << 4) + k.K2) ^ (y + sum) ^ ((y >> 5) + k.K3);
+                y -= ((z << 4) + k.K0) ^ (z + sum) ^ ((z >> 5) + k.K1);
                 sum -= DELTA;
             }
         }
-        WriteWord(output, 0, y);
-        WriteWord(output, 4, z);
-    }
-
-    private static uint ReadWord(ReadOnlySpan<byte> b, int at) =>
-        (uint)b[at] << 24 | (uint)b[at + 1] << 16 | (uint)b[at + 2] << 8 | b[at + 3];
-
-    private static void WriteWord(Span<byte> b, int at, uint v)
-    {
-        b[at] = (byte)(v >> 24);
-        b[at + 1] = (byte)(v >> 16);
-        b[at + 2] = (byte)(v >> 8);
-        b[at + 3] = (byte)v;
+        outY = y;
+        outZ = z;
     }
 }

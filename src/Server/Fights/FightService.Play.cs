@@ -90,7 +90,7 @@ internal sealed partial class FightService
     }
 
     /// <summary>
-    /// An action that has run: in the record and its row in the store (committed with the batch,
+    /// An action that has run: in the record and kept for the store (written in the batch's commit,
     /// so a kill loses none that was answered), its number taken, the turn clock restarted when it
     /// ends a turn.
     /// </summary>

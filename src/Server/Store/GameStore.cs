@@ -348,7 +348,11 @@ public sealed partial class GameStore : IDisposable
     /// Starts a unit of work: the writes until its end can be undone without the rest of the
     /// batch's. A unit begun inside another is nested in it.
     /// </summary>
-    public void BeginUnit() => _units.Add(UnitMark.Unwritten);
+    public void BeginUnit()
+    {
+        _units.Add(UnitMark.Unwritten);
+        _unitPending.Add(_pending.Count);
+    }
 
     /// <summary>The innermost unit succeeded: its writes join the enclosing unit, or the batch.</summary>
     public void EndUnit()
@@ -356,6 +360,7 @@ public sealed partial class GameStore : IDisposable
         int depth = _units.Count - 1;
         UnitMark mark = _units[depth];
         _units.RemoveAt(depth);
+        _unitPending.RemoveAt(depth);
         if (mark != UnitMark.Savepoint || _tx == null)
             return;
         try
@@ -378,13 +383,17 @@ public sealed partial class GameStore : IDisposable
         int depth = _units.Count - 1;
         UnitMark mark = _units[depth];
         _units.RemoveAt(depth);
+        // The unit's kept actions go with it; those of the units before it stay.
+        int kept = _unitPending[depth];
+        _unitPending.RemoveAt(depth);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         if (_tx != null && raw.sqlite3_get_autocommit(_db.Handle) != 0)
             return false;
         switch (mark)
         {
             case UnitMark.BeganTransaction:
                 // Nothing was written before this unit in the transaction: all of it goes.
-                Rollback();
+                RollbackTransaction();
                 for (int i = 0; i < _units.Count; i++)
                     _units[i] = UnitMark.Unwritten;
                 return true;
@@ -405,11 +414,13 @@ public sealed partial class GameStore : IDisposable
         }
     }
 
-    /// <summary>Makes every write since the last commit durable; false when there was none.</summary>
+    /// <summary>Makes every write since the last commit durable, the kept actions written first; false when there was none.</summary>
     public bool Commit()
     {
         _units.Clear();
+        _unitPending.Clear();
         _readsRefused = false;
+        WritePendingActions();
         if (_tx == null)
             return false;
         SqliteTransaction tx = _tx;
@@ -425,8 +436,14 @@ public sealed partial class GameStore : IDisposable
         return true;
     }
 
-    /// <summary>Drops every write since the last commit.</summary>
+    /// <summary>Drops every write since the last commit, and the actions kept for it.</summary>
     public void Rollback()
+    {
+        ClearPending();
+        RollbackTransaction();
+    }
+
+    private void RollbackTransaction()
     {
         _readsRefused = false;
         if (_tx == null)
@@ -564,6 +581,7 @@ public sealed partial class GameStore : IDisposable
     /// </summary>
     public RoleState? LoadRole(ulong roleId)
     {
+        RoleReads++;
         RoleState role;
         SqliteCommand cmd = Command(
             "SELECT registering, account, name_key, password, shead, create_time, online_time, last_login_time, last_logout_time, create_zoneid, create_gameid, telphone FROM roles WHERE role_id = $id;",
@@ -635,10 +653,27 @@ public sealed partial class GameStore : IDisposable
         Telphone = r.GetString(11),
     };
 
+    /// <summary>
+    /// A count that changes whenever another connection (an operator's tool, say) has committed to the
+    /// database since; this connection's own writes leave it as it is.
+    /// </summary>
+    public long OthersWrites()
+    {
+        SqliteCommand cmd = Command("PRAGMA data_version;");
+        return cmd.ExecuteScalar() is long n ? n : 0;
+    }
+
+    /// <summary>Roles read so far (checks of how often a path reads one).</summary>
+    internal long RoleReads { get; private set; }
+
+    /// <summary>Called with a role's id whenever its row or snapshots are written or it is deleted (copies of it kept elsewhere are then stale).</summary>
+    public Action<ulong>? RoleWritten { get; set; }
+
     /// <summary>Writes a new role whole.</summary>
     public void InsertRole(RoleState role)
     {
         Write();
+        RoleWritten?.Invoke(role.RoleId);
         SqliteCommand cmd = Command(
             "INSERT INTO roles(role_id, registering, account, name_key, password, shead, create_time, online_time, last_login_time, last_logout_time, create_zoneid, create_gameid, telphone) " +
             "VALUES($id, $reg, $acc, $key, $pw, $shead, $ct, $ot, $lli, $llo, $cz, $cg, $tel);",
@@ -656,6 +691,7 @@ public sealed partial class GameStore : IDisposable
         if (!role.IsDirty)
             return;
         Write();
+        RoleWritten?.Invoke(role.RoleId);
         if (role.BaseDirty)
         {
             SqliteCommand cmd = Command(
@@ -715,6 +751,7 @@ public sealed partial class GameStore : IDisposable
     public void DeleteRole(ulong roleId)
     {
         Write();
+        RoleWritten?.Invoke(roleId);
         SqliteCommand cmd = Command("DELETE FROM roles WHERE role_id = $id;", "$id");
         cmd.Parameters["$id"].Value = (long)roleId;
         cmd.ExecuteNonQuery();
@@ -747,6 +784,8 @@ public sealed partial class GameStore : IDisposable
             foreach (SqliteCommand cmd in _commands.Values)
                 cmd.Dispose();
             _commands.Clear();
+            _insertAction?.Dispose();
+            _insertAction = null;
         }
         finally
         {

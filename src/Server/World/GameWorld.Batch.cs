@@ -63,6 +63,8 @@ internal sealed partial class GameWorld
     private void UndoUnit()
     {
         _reloadShared = true;
+        // What the unit read may have been written in it: read roles again.
+        _checkedRoles.Clear();
         if (_store.RollbackUnit())
             return;
         // SQLite has ended the transaction itself: the batch's earlier writes are gone too.
@@ -112,6 +114,7 @@ internal sealed partial class GameWorld
         if (failed)
         {
             _reloadShared = true;
+            _checkedRoles.Clear();
             UndoBatch();
         }
         _touched.Clear();

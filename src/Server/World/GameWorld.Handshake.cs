@@ -173,6 +173,10 @@ internal sealed partial class GameWorld
         };
         if (registration)
             peer.CreatedRoleHandedOver = true;
+        if (LiveRole(roleId) == null)
+            _checkedRoles[roleId] = (role!, _store.OthersWrites());
+        else
+            _checkedRoles.Remove(roleId);
         peer.RoleId = roleId;
         ulong linkId = _cluster.IsLink(msg.m_LinkSvrId) ? msg.m_LinkSvrId : _cluster.HomeLinkId;
         ulong gameId = _cluster.IsGame(role!.CreateGameid) ? role.CreateGameid : _cluster.HomeGameId;
@@ -192,6 +196,7 @@ internal sealed partial class GameWorld
     /// </summary>
     private void OnPlayerLogin(LinkPeer peer, ProtoPlayerLogin msg)
     {
+        _checkedRoles.Remove(peer.RoleId, out var checkedRole);
         uint code = 0;
         if (!_data.AcceptsFgba(msg.m_Fgba))
             code = (uint)Define.GSErrCode.GS_ERR_FGBA_VER;
@@ -199,8 +204,10 @@ internal sealed partial class GameWorld
             code = (uint)Define.GSErrCode.GS_ERR_CLIENT_VER;
         else if (_expectedDataVer is int dataVer && msg.m_DataVer != dataVer)
             code = (uint)Define.GSErrCode.GS_ERR_DATA_VER;
-        RoleState? role = null;
-        if (code == 0 && (!TryFindRole(peer.RoleId, out role) || role == null))
+        // The role as the password check read it, unless it has been written since or lives in memory now.
+        RoleState? role = code == 0 && checkedRole.Role != null && LiveRole(peer.RoleId) == null
+            && _store.OthersWrites() == checkedRole.OthersWrites ? checkedRole.Role : null;
+        if (code == 0 && role == null && (!TryFindRole(peer.RoleId, out role) || role == null))
             code = (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
         if (code != 0)
         {
@@ -247,8 +254,11 @@ internal sealed partial class GameWorld
     // ---------------------------------------------------------------- roles
 
     /// <summary>An online role's live state, or the role read from the store (which throws <see cref="DamagedRoleException"/>).</summary>
-    private RoleState? FindRole(ulong roleId) =>
-        _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : BatchRole(roleId) ?? _store.LoadRole(roleId);
+    private RoleState? FindRole(ulong roleId) => LiveRole(roleId) ?? _store.LoadRole(roleId);
+
+    /// <summary>A role's state in memory: an online role's, or one the batch has read for a change.</summary>
+    private RoleState? LiveRole(ulong roleId) =>
+        _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer.Role : BatchRole(roleId);
 
     /// <summary>The role for a step of a login (null when there is none); false when it is damaged.</summary>
     private bool TryFindRole(ulong roleId, out RoleState? role)
@@ -278,6 +288,8 @@ internal sealed partial class GameWorld
     /// <summary>A connection has ended (for the reason given): its role goes offline, and a registration left without its password is undone.</summary>
     private void LeaveWorld(LinkPeer peer, string reason)
     {
+        if (peer.Stage == PeerStage.Role)
+            _checkedRoles.Remove(peer.RoleId);
         if (peer.CreatedRoleId != 0 && !peer.CreatedRoleHandedOver)
             AbandonRegistration(peer.CreatedRoleId, "its connection ended before the login");
         if (peer.Stage != PeerStage.Online)

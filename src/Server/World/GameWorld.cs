@@ -44,6 +44,11 @@ internal sealed partial class GameWorld
     private readonly Dictionary<long, LinkPeer> _peers = new();
     private readonly Dictionary<ulong, LinkPeer> _online = new();
     private readonly Dictionary<ulong, HandOverTicket> _tickets = new();
+
+    // The role a password check read from the store, kept for the login that follows so that a
+    // login reads and decodes it once; any write of the role, and any undone unit, drops it, and a
+    // commit of another connection to the database since (an operator's repair) makes it unused.
+    private readonly Dictionary<ulong, (RoleState Role, long OthersWrites)> _checkedRoles = new();
     private readonly List<LinkPeer> _withOutput = new();
     private readonly HashSet<LinkPeer> _withOutputSet = new();
     private bool _batchFailed;
@@ -72,6 +77,7 @@ internal sealed partial class GameWorld
         _keys = keys;
         _names = names;
         _store = store;
+        _store.RoleWritten = id => _checkedRoles.Remove(id);
         _clock = clock;
         // Budgets guard the loop's real time, whatever clock the game's rules run on.
         _budgetClock = budgetClock ?? clock;
@@ -418,6 +424,7 @@ internal sealed partial class GameWorld
             {
                 HandOverTicket ticket = _tickets[roleId];
                 _tickets.Remove(roleId);
+                _checkedRoles.Remove(roleId);
                 if (ticket.Registration)
                     AbandonRegistration(roleId, "its login connection never came");
             }

@@ -79,6 +79,39 @@ public class CryptTests
         Assert.Equal(plain, System.Text.Encoding.ASCII.GetString(back, 0, len));
     }
 
+    // Cipher texts of the byte-at-a-time mode with seeded random head, pad and salt bytes: the
+    // word-at-a-time one must write the same bytes, from any offset, and read them back.
+    [Theory]
+    [InlineData(1, 0, "5c99cfa55fdeaeff975fa1618a8bcb3c")]
+    [InlineData(2, 1, "b7c65127b7db0e2e4de0ba12ef97146d")]
+    [InlineData(3, 6, "4feb7ca6449c7106fb1ff77986f9169d")]
+    [InlineData(4, 7, "0880c5fb3bf3b8c9935e895ffa3c62200ee503c69f6dc125")]
+    [InlineData(5, 8, "f9e00332249f86c0a20235929e2644276ec5da10361e7c1c")]
+    [InlineData(6, 13, "d77dd1c5f0088c9188e4fa39e13376188dbf31e0c90ec21c")]
+    [InlineData(7, 14, "cfec49b410b95232f053a5ac27e7e1a03e15bc9d9aeb44d1")]
+    [InlineData(8, 15, "590e7c382acd5eee6e2595955a0407ddfd805f12026d1caecba9a51714187a5f")]
+    [InlineData(9, 40, "2f345c4dab6a7cee2b1b6bda19df8e6d381c3fee6be8d9bbe266d0daa2f0a52b85e8a2ffe3fe7d57678a6e88fc5e96fc419909fc3ffc9491")]
+    [InlineData(10, 101, "81a63fc0964b8be501ce97c18c96585513954ddfe8044a5f527e05356c79965ed502115220055afd0201b7e8b83a260839787c922087a6be224f69243e52dfe7a91cad170e7a15647bee1d836de924c5260fcd57f3d4a4783e91916bf666f8c21b451c34e8ffd7eaa54dda00b682fdea")]
+    public void Seeded_cipher_texts_are_written_and_read_back(int seed, int n, string cipherHex)
+    {
+        byte[] key = Enumerable.Range(0, 16).Select(i => (byte)(i * 7 + 3)).ToArray();
+        byte[] plain = Enumerable.Range(0, n).Select(i => (byte)(i * 31 + seed)).ToArray();
+        byte[] input = new byte[n + 5];
+        plain.CopyTo(input, 5);
+        byte[] output = new byte[n + 40];
+        int len = output.Length - 3;
+        Assert.True(new Crypt(new Random(seed)).SymmetryEncrypt(input, 5, n, key, output, 3, ref len));
+        Assert.Equal(cipherHex, Convert.ToHexString(output, 3, len).ToLowerInvariant());
+
+        byte[] cipher = Hex(cipherHex);
+        byte[] shifted = new byte[cipher.Length + 9];
+        cipher.CopyTo(shifted, 9);
+        byte[] back = new byte[n + 16];
+        int backLen = back.Length;
+        Assert.True(new Crypt().SymmetryDecrypt(shifted, 9, cipher.Length, key, back, ref backLen));
+        Assert.Equal(plain, back[..backLen]);
+    }
+
     [Theory]
     [InlineData("0102030405060708", "000102030405060708090a0b0c0d0e0f", "fd6261caa60bd8db")]
     [InlineData("0000000000000000", "00000000000000000000000000000000", "ed285da1455b33c1")]

@@ -85,6 +85,74 @@ public class FightStoreTests
         Directory.Delete(dir, recursive: true);
     }
 
+    private static long Rows(GameStore store, ulong fightId)
+    {
+        using var db = new SqliteConnection($"Data Source={store.Path};Pooling=False;Mode=ReadOnly");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = $"SELECT COUNT(*) FROM fight_actions WHERE fight_id = {fightId} AND kind = 0;";
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public void A_batch_stores_each_fights_played_actions_as_one_row_at_its_commit_without_the_ones_a_failed_unit_played()
+    {
+        string dir = Directory.CreateTempSubdirectory("store-runs").FullName;
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+        {
+            ulong a = store.AllocateFightId(), b = store.AllocateFightId();
+            store.SaveFight(Record(a, 2, 5));
+            store.SaveFight(Record(b, 2, 5));
+            store.Commit();
+            // Two batches for a, one for b, interleaved; a failed unit's action goes with it.
+            for (int n = 1; n <= 3; n++)
+            {
+                store.BeginUnit();
+                store.AddFightAction(a, GameStore.FightActionKind.Played, n, Act(n + 1));
+                store.EndUnit();
+                store.AddFightAction(b, GameStore.FightActionKind.Played, n, Act(n + 1));
+            }
+            store.BeginUnit();
+            store.AddFightAction(a, GameStore.FightActionKind.Played, 4, Act(99));
+            Assert.True(store.RollbackUnit());
+            Assert.Equal([2, 3, 4], store.FightActions(a, GameStore.FightActionKind.Played, 1).Select(x => x.Action.Seq));
+            Assert.Equal(0, Rows(store, a));
+            Assert.True(store.Commit());
+            store.AddFightAction(a, GameStore.FightActionKind.Played, 4, Act(5));
+            store.Commit();
+            Assert.Equal((2L, 1L), (Rows(store, a), Rows(store, b)));
+        }
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { })))
+        {
+            List<FightSceneInfo> open = store.OpenFights();
+            Assert.Equal([1, 2, 3, 4, 5], open.Single(r => r.InitScene.SceneId == 1001).Action.Select(x => x.Seq));
+            Assert.Equal([1, 2, 3, 4], open.Single(r => r.InitScene.SceneId == 1002).Action.Select(x => x.Seq));
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Actions_a_record_saved_in_their_batch_holds_are_never_written_and_a_rolled_back_batch_writes_none()
+    {
+        string dir = Directory.CreateTempSubdirectory("store-held").FullName;
+        using GameStore store = GameStore.Open(dir, new ServerLog(_ => { }));
+        ulong id = store.AllocateFightId();
+        FightSceneInfo r = Record(id, 2, 5);
+        store.SaveFight(r);
+        store.Commit();
+        store.AddFightAction(id, GameStore.FightActionKind.Played, 1, Act(2));
+        store.Rollback();
+        Assert.False(store.Commit());
+        store.AddFightAction(id, GameStore.FightActionKind.Played, 1, Act(2));
+        r.Action.Add(Act(2));
+        r.State = 4;
+        store.SaveFight(r);
+        store.Commit();
+        Assert.Equal(0, Rows(store, id));
+        Assert.Equal(2, store.LoadFight(id)!.Action.Count);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void A_database_of_the_first_schema_gets_the_fights_table_and_keeps_its_roles()
     {

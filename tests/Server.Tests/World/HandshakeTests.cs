@@ -50,6 +50,47 @@ public class HandshakeTests
         }
     }
 
+    private static async Task<ulong> RegisteredOfflineAsync(TestServer server, string name, byte[] pw)
+    {
+        ulong roleId;
+        await using (LoadClient reg = server.NewClient())
+            roleId = await reg.RegisterAsync(name, pw).WaitAsync(Limit);
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(roleId)));
+        return roleId;
+    }
+
+    private static Task<long> RoleReadsAsync(TestServer server) => server.Host.OnLoop(w => ((IFightWorld)w).Store.RoleReads);
+
+    [Fact]
+    public async Task A_login_reads_its_role_from_the_store_once_at_the_password_check()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("pw");
+        ulong roleId = await RegisteredOfflineAsync(server, "reader", pw);
+        long before = await RoleReadsAsync(server);
+        await using LoadClient c = server.NewClient();
+        await c.LoginAsync(roleId, pw).WaitAsync(Limit);
+        Assert.Equal(1, await RoleReadsAsync(server) - before);
+        Assert.Equal(roleId, c.BaseInfo!.RoleId);
+    }
+
+    [Fact]
+    public async Task A_role_written_between_the_password_check_and_the_login_is_read_again()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("pw");
+        ulong roleId = await RegisteredOfflineAsync(server, "changed", pw);
+        await using LoadClient c = server.NewClient();
+        await c.PasswordCheckAsync(roleId, pw).WaitAsync(Limit);
+        await server.Host.OnLoop(w =>
+        {
+            w.ChangeRoleForTest(roleId, r => r.Resource.Faction.Silver = 777);
+            return 0;
+        });
+        await c.LoginConnectionAsync(roleId, pw).WaitAsync(Limit);
+        Assert.Equal(777, c.ResourceInfo!.Faction.Silver);
+    }
+
     [Fact]
     public async Task The_login_messages_carry_the_start_state_and_never_the_password()
     {
