@@ -244,13 +244,23 @@ public sealed class Stage
     {
         RunLevelLoads();
         RunPendingStarts();
-        foreach (var root in UiRoots.ToArray())
+        // Copies, as a refresh or an input handler may add or remove roots and cameras; kept, as this runs every frame.
+        _uiRootsNow.Clear();
+        _uiRootsNow.AddRange(UiRoots);
+        foreach (var root in _uiRootsNow)
             if (root.IsActiveAndEnabled)
                 root.Refresh();
-        foreach (var cam in UiCameras.ToArray())
+        _uiRootsNow.Clear();
+        _uiCamerasNow.Clear();
+        _uiCamerasNow.AddRange(UiCameras);
+        foreach (var cam in _uiCamerasNow)
             if (cam.IsActiveAndEnabled)
                 cam.ProcessInput();
+        _uiCamerasNow.Clear();
     }
+
+    private readonly List<UiRoot> _uiRootsNow = new();
+    private readonly List<UiCamera> _uiCamerasNow = new();
 
     /// <summary>Every component's update, then the scheduler's routines and delayed calls.</summary>
     public void Update()

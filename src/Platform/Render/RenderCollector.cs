@@ -85,7 +85,10 @@ internal sealed class RenderCollector
                         var tex = pe.Atlas?.Texture;
                         var uv = pe.Atlas?.GetSprite(pe.SpriteName)?.Uv ?? new RectF(0, 0, 1, 1);
                         // Particles blend over what is behind them: they go with the see-through shapes.
-                        foreach (var p in pe.Particles)
+                        var particles = pe.Particles;
+                        for (int k = 0; k < particles.Count; k++)
+                        {
+                            var p = particles[k];
                             AddTranslucent(cam, new DrawItem
                             {
                                 Kind = DrawKind.Billboard3D,
@@ -98,6 +101,7 @@ internal sealed class RenderCollector
                                 Uv = uv,
                                 Shader = ShaderKind.Additive,
                             });
+                        }
                         break;
                     case Trail { Enabled: true } tr:
                         var pts = tr.Points;
@@ -210,18 +214,7 @@ internal sealed class RenderCollector
         foreach (var root in stage.UiRoots)
             if (root.IsActiveAndEnabled)
                 Walk(root.Node, null, ui.CullingMask, ref order);
-        _widgets.Sort((a, b) =>
-        {
-            int pa = a.P?.Depth ?? 0, pb = b.P?.Depth ?? 0;
-            if (pa != pb)
-                return pa.CompareTo(pb);
-            int oa = a.P != null ? _panels[a.P].Order : -1, ob = b.P != null ? _panels[b.P].Order : -1;
-            if (oa != ob)
-                return oa.CompareTo(ob);
-            if (a.W.Depth != b.W.Depth)
-                return a.W.Depth.CompareTo(b.W.Depth);
-            return a.Order.CompareTo(b.Order);
-        });
+        _widgets.Sort(_widgetOrder ??= CompareWidgets);
         _ctx.List = list;
         _ctx.HalfW = stage.ScreenWidth / 2f;
         _ctx.HalfH = stage.ScreenHeight / 2f;
@@ -244,6 +237,22 @@ internal sealed class RenderCollector
                 continue;
             w.Emit(_ctx);
         }
+    }
+
+    // Made once: a comparison over the panels' table would otherwise be a new delegate every frame.
+    private Comparison<(Widget W, Panel? P, int Order)>? _widgetOrder;
+
+    private int CompareWidgets((Widget W, Panel? P, int Order) a, (Widget W, Panel? P, int Order) b)
+    {
+        int pa = a.P?.Depth ?? 0, pb = b.P?.Depth ?? 0;
+        if (pa != pb)
+            return pa.CompareTo(pb);
+        int oa = a.P != null ? _panels[a.P].Order : -1, ob = b.P != null ? _panels[b.P].Order : -1;
+        if (oa != ob)
+            return oa.CompareTo(ob);
+        if (a.W.Depth != b.W.Depth)
+            return a.W.Depth.CompareTo(b.W.Depth);
+        return a.Order.CompareTo(b.Order);
     }
 
     private void Walk(Node node, Panel? panel, int mask, ref int order)

@@ -36,9 +36,15 @@ public sealed class UiRoot : Component
             Node.LocalScale = new Vector3(s, s, s);
             Node.LocalPosition = Vector3.Zero;
         }
-        foreach (var a in Node.GetComponentsInChildren<Anchor>())
+        _anchors.Clear();
+        Node.CollectInChildren(_anchors, includeInactive: false);
+        foreach (var a in _anchors)
             a.Place(this);
+        _anchors.Clear();
     }
+
+    // Kept from frame to frame: the anchors are placed every frame.
+    [NotCloned] private readonly List<Anchor> _anchors = new();
 
     /// <summary>A point of the system's screen space (pixels, y up) in UI world space.</summary>
     public Vector2 ScreenToWorld(Vector2 screen) => Stage == null ? screen : screen - new Vector2(Stage.ScreenWidth, Stage.ScreenHeight) / 2;
