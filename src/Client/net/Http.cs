@@ -99,11 +99,11 @@ public sealed class Http
     /// </summary>
     public void Update()
     {
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         while (m_Fetch != null)
         {
             Fetch fetch = m_Fetch;
-            if (!fetch.Request.IsDone && !fetch.Request.Wait(FrameBudget - clock.Elapsed))
+            if (!fetch.Request.IsDone && !fetch.Request.Wait(FrameBudget - Stopwatch.GetElapsedTime(start)))
                 return;
             m_Fetch = null;
             byte[]? body = null;
