@@ -34,12 +34,18 @@ public static class SpriteGrayMode
         sprite.RefreshPanel(sprite.Node);
     }
 
-    /// <summary>Switches the sprite's panel (and its node) off and on again, so that it draws its widgets anew.</summary>
+    /// <summary>Switches the sprite's panel off and on again, so that it draws its widgets anew.</summary>
+    /// <remarks>
+    /// The panel's node is not switched off and on as well: the UI pass draws every widget with its
+    /// material of the frame, so that would redraw nothing, and it walks the panel's whole tree (a
+    /// list of 200 cards greyed card by card walked all the cards for each one).
+    /// </remarks>
     public static void RefreshPanel(this Sprite sprite, Node go)
     {
         if (!s_panelObj.TryGetValue(sprite, out var panel) || panel.IsDestroyed)
         {
-            s_panelObj.Remove(sprite);
+            if (panel != null)
+                s_panelObj.Remove(sprite);
             panel = go.GetComponentInParent<Panel>();
             if (panel == null)
                 return;
@@ -47,9 +53,5 @@ public static class SpriteGrayMode
         }
         panel.Enabled = false;
         panel.Enabled = true;
-        var node = panel.Node;
-        bool active = node.ActiveSelf;
-        node.SetActive(false);
-        node.SetActive(active);
     }
 }
