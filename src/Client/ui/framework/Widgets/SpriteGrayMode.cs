@@ -34,11 +34,11 @@ public static class SpriteGrayMode
         sprite.RefreshPanel(sprite.Node);
     }
 
-    /// <summary>Switches the sprite's panel off and on again, so that it draws its widgets anew.</summary>
+    /// <summary>Switches the sprite's panel and the components of its node off and on again, so that it draws its widgets anew.</summary>
     /// <remarks>
-    /// The panel's node is not switched off and on as well: the UI pass draws every widget with its
-    /// material of the frame, so that would redraw nothing, and it walks the panel's whole tree (a
-    /// list of 200 cards greyed card by card walked all the cards for each one).
+    /// The node's children are not switched with it: the UI pass draws every widget with its material
+    /// of the frame, so nothing below the panel has anything to redraw, and walking them made a list of
+    /// 200 cards, greyed card by card, walk every card for each one.
     /// </remarks>
     public static void RefreshPanel(this Sprite sprite, Node go)
     {
@@ -53,5 +53,14 @@ public static class SpriteGrayMode
         }
         panel.Enabled = false;
         panel.Enabled = true;
+        var own = panel.Node.Components;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var c = own[i];
+            if (!c.Enabled)
+                continue;
+            c.Enabled = false;
+            c.Enabled = true;
+        }
     }
 }
