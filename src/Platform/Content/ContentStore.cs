@@ -338,7 +338,20 @@ public sealed class ContentStore
         return new Texture(size.W, size.H, null, full, key);
     }
 
-    private Template ParseTemplate(string key) => TemplateReader.Parse(ReadText(key), key, this);
+    private Template ParseTemplate(string key)
+    {
+        string file = Resolve(key) ?? throw new FileNotFoundException($"no content file '{key}'");
+        // Read as bytes, as the parser reads them: a file that is not plain UTF-8 (another byte order
+        // mark, broken sequences) is read as text, which decodes it as it always did.
+        byte[] bytes = File.ReadAllBytes(file);
+        if (bytes.AsSpan().StartsWith(Utf8Mark))
+            bytes = bytes[Utf8Mark.Length..];
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            return TemplateReader.Parse(File.ReadAllText(file), key, this);
+        return TemplateReader.Parse(bytes, key, this);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     // ---- asynchronous requests --------------------------------------------------------------
 
