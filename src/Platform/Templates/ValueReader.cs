@@ -231,10 +231,15 @@ internal static class ValueReader
         if (v.Kind == JsonItemKind.Number)
             return Enum.ToObject(t, v.GetInteger(long.MinValue, long.MaxValue));
         string s = v.GetString();
+        // A model's clips name a property per curve: each name is looked up once (a boxed enum never changes).
+        if (s_Enums.TryGetValue((t, s), out var known))
+            return known;
         if (Enum.TryParse(t, s, ignoreCase: true, out var e) && (Enum.IsDefined(t, e!) || t.IsDefined(typeof(FlagsAttribute), false)) && !StartsWithDigit(s))
-            return e!;
+            return s_Enums.GetOrAdd((t, s), e!);
         throw new InvalidDataException($"'{s}' is not one of {string.Join(", ", Enum.GetNames(t))}");
     }
+
+    private static readonly ConcurrentDictionary<(Type, string), object> s_Enums = new();
 
     private static bool StartsWithDigit(string s)
     {
