@@ -13,8 +13,10 @@ namespace Bench;
 /// <summary>
 /// One whole client frame on the headless host (every manager's update, the UI pass and the draw
 /// list) with the hub shown over a logged-in player of 37 heroes and 10 items: the counters change
-/// every frame, the music plays. Each measurement is a single frame, so the median and the 99th
-/// percentile are of frame times.
+/// every frame (<see cref="Frame"/>) or nothing does (<see cref="SteadyFrame"/>), the music plays. As a
+/// player sees it the title has gone and no fight runs; <see cref="PrologueBehind"/> keeps the set-up
+/// the first figures were taken on, a fresh install's opening fight playing behind the hub. Each
+/// measurement is a single frame, so the median and the 99th percentile are of frame times.
 /// </summary>
 [Config(typeof(FrameConfig))]
 [MemoryDiagnoser]
@@ -27,6 +29,10 @@ public class HubFrameBench
     private string _dir = null!;
     private Faction _faction = null!;
     private int _tick;
+
+    /// <summary>The fresh install's opening chapter fight runs behind the hub (the first figures' set-up).</summary>
+    [Params(false, true)]
+    public bool PrologueBehind { get; set; }
 
     private sealed class FrameConfig : ManualConfig
     {
@@ -41,10 +47,16 @@ public class HubFrameBench
     {
         _dir = Directory.CreateTempSubdirectory("bench-hub").FullName;
         PlatformFolders.Current = PlatformFolders.Resolve(Path.Combine(_dir, "data"), Path.Combine(_dir, "keys"));
+        if (!PrologueBehind)
+            GameSteps.FirstLoginMark.Write(Path.Combine(_dir, "data"));
         _host = new HeadlessHost();
         _host.Start(new GamePortal());
         if (!_host.RunUntil(() => Game.Client.Instance.LoadFile && SceneMgr.Instance.MainScene?.MyState == BaseScene.State.RUN, 600))
             throw new InvalidOperationException("the client did not reach the lobby");
+        if (PrologueBehind != FightMgr.Instance.CharpterFight)
+            throw new InvalidOperationException(PrologueBehind ? "no opening fight runs" : "an opening fight runs");
+        // Logged in: the title goes, as the login's answer takes it away.
+        DlgMyLogin.Instance.SetVisible(false);
 
         var heroes = Enumerable.Range(10001, 37).ToList();
         var resource = new MemResourceInfo { RoleId = 1, LotteryTime = 0 };
@@ -81,6 +93,10 @@ public class HubFrameBench
         _faction.GoldUsed = _tick & 1;
         return _host.RunFrames(1);
     }
+
+    /// <summary>One frame in which nothing the hub shows changes.</summary>
+    [Benchmark]
+    public int SteadyFrame() => _host.RunFrames(1);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -244,8 +244,7 @@ public partial class BattleScene : BaseScene, IFightScene
         switch (m_BattleState)
         {
             case BattleState.EMBATTLE:
-                foreach (BattleHero hero in GetHeros())
-                    hero.Updata(false);
+                UpdateHeroes(false);
                 UpdateEmbattle();
                 break;
             case BattleState.LOADING:
@@ -255,18 +254,29 @@ public partial class BattleScene : BaseScene, IFightScene
             case BattleState.GAME:
                 UpdateCall();
                 UpdateDeadGO();
-                foreach (BattleHero hero in GetHeros())
-                    hero.Updata(false);
+                UpdateHeroes(false);
                 DoAction();
                 UpdateAudio();
                 break;
             case BattleState.END:
-                foreach (BattleHero hero in GetHeros())
-                    hero.Updata(true);
+                UpdateHeroes(true);
                 EndUpdate();
                 break;
         }
         UpdateExitWait();
+    }
+
+    // The heroes of the frame's start, copied as an update may add or remove heroes; the copy is kept, as this runs every frame.
+    private readonly List<BattleHero> m_UpdatingHeroes = new();
+
+    private void UpdateHeroes(bool end)
+    {
+        m_UpdatingHeroes.Clear();
+        foreach (var (_, hero) in m_HeroMap)
+            m_UpdatingHeroes.Add(hero);
+        foreach (BattleHero hero in m_UpdatingHeroes)
+            hero.Updata(end);
+        m_UpdatingHeroes.Clear();
     }
 
     private bool AllLoaded()

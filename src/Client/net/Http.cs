@@ -116,7 +116,7 @@ public sealed class Http
     /// </summary>
     public void Update()
     {
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         while (m_Fetch != null)
         {
             Fetch fetch = m_Fetch;
@@ -131,7 +131,7 @@ public sealed class Http
                 else
                     Begin(fetch);
             }
-            if (fetch.Request is { } request && !request.IsDone && !request.Wait(FrameBudget - clock.Elapsed))
+            if (fetch.Request is { } request && !request.IsDone && !request.Wait(FrameBudget - Stopwatch.GetElapsedTime(start)))
                 return;
             m_Fetch = null;
             byte[]? body = null;

@@ -340,20 +340,30 @@ public sealed class ContentStore
 
     private Template ParseTemplate(string key)
     {
-        if (AtlasPage.PathOf(key) is not { } pageKey || Resolve(pageKey) is not { } pageFile)
-            return TemplateReader.Parse(ReadText(key), key, this);
+        string file = Resolve(key) ?? throw new FileNotFoundException($"no content file '{key}'");
+        byte[] bytes = File.ReadAllBytes(file);
+        Template template = ParseTemplate(key, file, bytes);
         // An atlas with a page drawn at build time: the page is used if it was drawn from these bytes.
-        byte[] bytes = ReadBytes(key);
-        Template template;
-        using (var text = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true))
-            template = TemplateReader.Parse(text.ReadToEnd(), key, this);
-        if (template.Prototype.GetComponent<Atlas>() is { } atlas)
+        if (AtlasPage.PathOf(key) is { } pageKey && Resolve(pageKey) is { } pageFile
+            && template.Prototype.GetComponent<Atlas>() is { } atlas)
         {
             byte[] digest = AtlasPage.DigestOf(bytes);
             atlas.DrawnPage = (w, h) => ReadPage(pageKey, pageFile, w, h, digest);
         }
         return template;
     }
+
+    private Template ParseTemplate(string key, string file, byte[] bytes)
+    {
+        // Read as bytes, as the parser reads them: a file that is not plain UTF-8 (another byte order
+        // mark, broken sequences) is read as text, which decodes it as it always did.
+        byte[] body = bytes.AsSpan().StartsWith(Utf8Mark) ? bytes[Utf8Mark.Length..] : bytes;
+        if (!System.Text.Unicode.Utf8.IsValid(body))
+            return TemplateReader.Parse(File.ReadAllText(file), key, this);
+        return TemplateReader.Parse(body, key, this);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     private byte[]? ReadPage(string pageKey, string file, int width, int height, byte[] digest)
     {

@@ -4,19 +4,25 @@ namespace GamePlatform;
 public sealed class CloneMap
 {
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Action> _fixUps = new();
+    private readonly List<ComponentCopier.FixUp> _fixUps = new();
 
     internal void Add(object source, object copy) => _map[source] = copy;
 
     /// <summary>The copy of a node or component inside the clone, or the original when it lies outside.</summary>
     public T Map<T>(T source) where T : class => _map.TryGetValue(source, out var c) ? (T)c : source;
 
-    internal void Later(Action fix) => _fixUps.Add(fix);
+    internal void Later(in ComponentCopier.FixUp fix) => _fixUps.Add(fix);
 
     internal void FixUp()
     {
-        foreach (var f in _fixUps)
-            f();
+        for (int i = 0; i < _fixUps.Count; i++)
+            ComponentCopier.Apply(_fixUps[i], this);
+        _fixUps.Clear();
+    }
+
+    internal void Clear()
+    {
+        _map.Clear();
         _fixUps.Clear();
     }
 }

@@ -10,8 +10,8 @@ namespace GamePlatform;
 /// </summary>
 public sealed class Node
 {
-    private readonly List<Node> _children = new();
-    private readonly List<Component> _components = new();
+    private readonly List<Node> _children;
+    private readonly List<Component> _components;
     private Node? _parent;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
@@ -23,8 +23,16 @@ public sealed class Node
     private int _layer;
 
     public Node(string name = "Node")
+        : this(name, 0, 0)
+    {
+    }
+
+    // A copy's lists are made at the size they will have.
+    private Node(string name, int children, int components)
     {
         Name = name ?? "";
+        _children = new List<Node>(children);
+        _components = new List<Component>(components);
     }
 
     public string Name { get; set; }
@@ -523,18 +531,32 @@ public sealed class Node
         return copy;
     }
 
+    // The table of the last copy on this thread, kept with its room for the next one.
+    [ThreadStatic] private static CloneMap? t_SpareMap;
+
     private Node CopyWhole()
     {
-        var map = new CloneMap();
-        var copy = CopyTree(map);
-        map.FixUp();
+        // Taken while in use: a copy made from inside this one (a component's hook) gets a table of its own.
+        var map = t_SpareMap ?? new CloneMap();
+        t_SpareMap = null;
+        Node copy;
+        try
+        {
+            copy = CopyTree(map);
+            map.FixUp();
+        }
+        finally
+        {
+            map.Clear();
+            t_SpareMap = map;
+        }
         copy.NotifyAddedRecursive();
         return copy;
     }
 
     private Node CopyTree(CloneMap map)
     {
-        var copy = new Node(Name)
+        var copy = new Node(Name, _children.Count, _components.Count)
         {
             _activeSelf = _activeSelf,
             _layer = _layer,

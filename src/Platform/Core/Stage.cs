@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -17,7 +18,7 @@ public sealed class Stage
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<LevelLoad> _levelLoads = new();
-    private static readonly Dictionary<Type, (bool Update, bool Late)> HookCache = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> HookCache = new();
 
     internal readonly List<BoxCollider> Colliders = new();
     internal readonly List<UiRoot> UiRoots = new();
@@ -209,17 +210,13 @@ public sealed class Stage
 
     private static (bool Update, bool Late) Hooks(Type t)
     {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(t, out var h))
-                return h;
-            const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            bool u = t.GetMethod(nameof(Component.OnUpdate), f)!.DeclaringType != typeof(Component);
-            bool l = t.GetMethod(nameof(Component.OnLateUpdate), f)!.DeclaringType != typeof(Component);
-            h = (u, l);
-            HookCache[t] = h;
+        // Asked at every registration: read without a lock once the type is known.
+        if (HookCache.TryGetValue(t, out var h))
             return h;
-        }
+        const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        bool u = t.GetMethod(nameof(Component.OnUpdate), f)!.DeclaringType != typeof(Component);
+        bool l = t.GetMethod(nameof(Component.OnLateUpdate), f)!.DeclaringType != typeof(Component);
+        return HookCache.GetOrAdd(t, (u, l));
     }
 
     /// <summary>Starts the components that became active since the last call (before their first update).</summary>

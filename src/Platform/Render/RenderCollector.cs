@@ -42,8 +42,9 @@ internal sealed class RenderCollector
             });
             _translucent.Clear();
             _worldPanels.Clear();
-            foreach (var root in stage.Roots)
-                Collect3D(root, cam, list);
+            var roots = stage.Roots;
+            for (int r = 0; r < roots.Count; r++)
+                Collect3D(roots[r], cam, list);
             // See-through shapes go last, the farthest first, so that they blend over what lies behind them.
             if (_translucent.Count > 0)
             {

@@ -16,14 +16,18 @@ internal sealed class JsonItem
     private readonly int _start, _length;
     private string? _text;
 
+    // A list read from a file that holds numbers only so far keeps them as places in the file (the
+    // source's number pairs from _firstNumber on): its items are made when first asked for, so the
+    // keys of clips (thousands of numbers a model) are read without an item each.
+    private List<JsonItem>? _items;
+    private int _firstNumber, _numberCount;
+
     private JsonItem(JsonItemKind kind, string? text = null)
     {
         Kind = kind;
         _text = text;
         if (kind == JsonItemKind.Object)
             Members = new List<KeyValuePair<string, JsonItem>>();
-        else if (kind == JsonItemKind.Array)
-            Items = new List<JsonItem>();
     }
 
     public JsonItemKind Kind { get; }
@@ -41,7 +45,79 @@ internal sealed class JsonItem
     private ReadOnlySpan<byte> Utf8 => _source!.Bytes.AsSpan(_start, _length);
 
     public List<KeyValuePair<string, JsonItem>>? Members { get; }
-    public List<JsonItem>? Items { get; }
+    public List<JsonItem>? Items
+    {
+        get
+        {
+            if (Kind != JsonItemKind.Array)
+                return null;
+            if (_numberCount > 0)
+                MakeNumberItems();
+            return _items ??= new List<JsonItem>();
+        }
+    }
+
+    /// <summary>A number read at a place of the file, added to this list read from the same file.</summary>
+    internal void AddNumber(JsonSource source, int start, int length)
+    {
+        if (_items is { Count: > 0 } || source != _source)
+        {
+            Add(Read(JsonItemKind.Number, null, source, start, length));
+            return;
+        }
+        var numbers = source.Numbers;
+        if (_numberCount == 0)
+            _firstNumber = numbers.Count;
+        else if (_firstNumber + _numberCount != numbers.Count)
+        {
+            // Not the run this list began: it takes items from here on.
+            Add(Read(JsonItemKind.Number, null, source, start, length));
+            return;
+        }
+        numbers.Add(start);
+        _numberCount++;
+    }
+
+    private void MakeNumberItems()
+    {
+        var numbers = _source!.Numbers;
+        var items = _items ??= new List<JsonItem>(_numberCount);
+        for (int i = 0; i < _numberCount; i++)
+        {
+            int at = numbers[_firstNumber + i];
+            items.Add(Read(JsonItemKind.Number, null, _source, at, _source.NumberLength(at)));
+        }
+        _numberCount = 0;
+    }
+
+    /// <summary>A list of numbers as floats, or null when the item is no such list or a number does not read as one.</summary>
+    internal float[]? TryGetSingles()
+    {
+        if (Kind != JsonItemKind.Array)
+            return null;
+        if (_numberCount > 0)
+        {
+            var numbers = _source!.Numbers;
+            var bytes = _source.Bytes.AsSpan();
+            var f = new float[_numberCount];
+            for (int i = 0; i < f.Length; i++)
+            {
+                int at = numbers[_firstNumber + i];
+                if (!float.TryParse(bytes.Slice(at, _source.NumberLength(at)), NumberStyles.Float, CultureInfo.InvariantCulture, out f[i]) || !float.IsFinite(f[i]))
+                    return null;
+            }
+            return f;
+        }
+        var items = Items!;
+        var g = new float[items.Count];
+        for (int i = 0; i < g.Length; i++)
+        {
+            if (items[i].Kind != JsonItemKind.Number)
+                return null;
+            g[i] = items[i].GetSingle();
+        }
+        return g;
+    }
 
     /// <summary>Comments written before the item (before its key, in an object), each with its "//" or "/* */".</summary>
     public List<string>? Comments { get; set; }
@@ -89,6 +165,9 @@ internal sealed class JsonItem
         Items!.Add(value);
         return this;
     }
+
+    /// <summary>The number of items of a list, without making the items of a list of numbers.</summary>
+    internal int Count => _numberCount > 0 ? _numberCount : _items?.Count ?? 0;
 
     /// <summary>How the item is named in an error message.</summary>
     public string Describe() => Kind switch

@@ -12,9 +12,11 @@ internal static class JsonItemParser
     private static readonly JsonReaderOptions Options = new() { CommentHandling = JsonCommentHandling.Allow, AllowTrailingCommas = true };
 
     /// <summary>The file's one top-level value; throws <see cref="InvalidDataException"/> naming the line.</summary>
-    public static JsonItem Parse(string text)
+    public static JsonItem Parse(string text) => Parse(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The same from the UTF-8 bytes of a file (no byte order mark).</summary>
+    public static JsonItem Parse(byte[] bytes)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(text);
         var source = new JsonSource(bytes);
         var reader = new Utf8JsonReader(bytes, Options);
         var stack = new Stack<JsonItem>();
@@ -28,6 +30,9 @@ internal static class JsonItemParser
                 int at = (int)reader.TokenStartIndex;
                 switch (reader.TokenType)
                 {
+                    case JsonTokenType.Number when pending == null && stack.Count > 0 && stack.Peek().Kind == JsonItemKind.Array:
+                        stack.Peek().AddNumber(source, at, reader.ValueSpan.Length);
+                        continue;
                     case JsonTokenType.Comment:
                         (pending ??= new List<string>()).Add(CommentText(bytes, ref reader));
                         continue;
@@ -51,7 +56,7 @@ internal static class JsonItemParser
                 {
                     JsonTokenType.StartObject => JsonItem.Read(JsonItemKind.Object, null, source, at),
                     JsonTokenType.StartArray => JsonItem.Read(JsonItemKind.Array, null, source, at),
-                    JsonTokenType.String => JsonItem.Read(JsonItemKind.String, reader.GetString(), source, at),
+                    JsonTokenType.String => JsonItem.Read(JsonItemKind.String, Keys.Get(ref reader), source, at),
                     JsonTokenType.Number => JsonItem.Read(JsonItemKind.Number, null, source, at, reader.ValueSpan.Length),
                     JsonTokenType.True => JsonItem.Read(JsonItemKind.True, null, source, at),
                     JsonTokenType.False => JsonItem.Read(JsonItemKind.False, null, source, at),
@@ -86,7 +91,8 @@ internal static class JsonItemParser
 
     /// <summary>
     /// The keys of templates are few and repeat in every node ("name", "position", "Sprite", "width"),
-    /// so each is made once per thread and shared rather than once per use.
+    /// and so do short texts (a model's part paths in every clip), so each is made once per thread and
+    /// shared rather than once per use.
     /// </summary>
     private static class Keys
     {

@@ -7,6 +7,21 @@ internal sealed class JsonSource(byte[] bytes)
 
     public byte[] Bytes { get; } = bytes;
 
+    /// <summary>
+    /// Where the numbers of lists holding numbers only start in the bytes, in the order read: such a
+    /// list keeps its numbers here, one run, until its items are asked for.
+    /// </summary>
+    public List<int> Numbers { get; } = new(bytes.Length / 4);
+
+    /// <summary>The length of the number written at a place (its digits, sign, point and exponent).</summary>
+    public int NumberLength(int start)
+    {
+        int end = start;
+        while (end < Bytes.Length && Bytes[end] is (>= (byte)'0' and <= (byte)'9') or (byte)'-' or (byte)'+' or (byte)'.' or (byte)'e' or (byte)'E')
+            end++;
+        return end - start;
+    }
+
     public int LineOf(int offset)
     {
         if (_lineStarts == null)

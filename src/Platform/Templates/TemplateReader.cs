@@ -12,12 +12,17 @@ namespace GamePlatform;
 /// </summary>
 public static class TemplateReader
 {
-    public static Template Parse(string json, string file, ContentStore? content)
+    public static Template Parse(string json, string file, ContentStore? content) => Parse(() => JsonItemParser.Parse(json), file, content);
+
+    /// <summary>The same from a file's UTF-8 bytes (no byte order mark).</summary>
+    internal static Template Parse(byte[] utf8, string file, ContentStore? content) => Parse(() => JsonItemParser.Parse(utf8), file, content);
+
+    private static Template Parse(Func<JsonItem> parse, string file, ContentStore? content)
     {
         JsonItem top;
         try
         {
-            top = JsonItemParser.Parse(json);
+            top = parse();
         }
         catch (InvalidDataException e)
         {
@@ -142,16 +147,16 @@ public static class TemplateReader
         {
             throw new TemplateException(ctx.File, path, $"cannot create {kind}: {e.InnerException?.Message ?? e.Message}", kind, el.Line, e);
         }
-        var members = new List<(MemberInfo M, object? V, string Key, int Line)>();
+        // The property's name for a message ("Sprite.width") is made only when there is one to give.
+        var members = new List<(MemberInfo M, object? V, string Key, int Line)>(el.Members!.Count);
         foreach (var p in el.Members!)
         {
             if (listed && p.Key == TemplateNames.Kind)
                 continue;
-            string property = kind + "." + p.Key;
-            var member = FindMember(type, p.Key) ?? throw new TemplateException(ctx.File, path, $"{kind} has no such property", property, p.Value.Line);
+            var member = FindMember(type, p.Key) ?? throw new TemplateException(ctx.File, path, $"{kind} has no such property", kind + "." + p.Key, p.Value.Line);
             try
             {
-                members.Add((member, ValueReader.Read(p.Value, MemberType(member), ctx, comp, member.Name), property, p.Value.Line));
+                members.Add((member, ValueReader.Read(p.Value, MemberType(member), ctx, comp, member.Name), p.Key, p.Value.Line));
             }
             catch (TemplateException)
             {
@@ -159,11 +164,11 @@ public static class TemplateReader
             }
             catch (Exception e)
             {
-                throw new TemplateException(ctx.File, path, e.Message, property, p.Value.Line, e);
+                throw new TemplateException(ctx.File, path, e.Message, kind + "." + p.Key, p.Value.Line, e);
             }
         }
         node.AddComponent(comp);
-        foreach (var (m, v, property, line) in members)
+        foreach (var (m, v, key, line) in members)
         {
             if (v is ValueReader.Deferred)
                 continue;
@@ -173,7 +178,7 @@ public static class TemplateReader
             }
             catch (Exception e)
             {
-                throw new TemplateException(ctx.File, path, e.InnerException?.Message ?? e.Message, property, line, e);
+                throw new TemplateException(ctx.File, path, e.InnerException?.Message ?? e.Message, kind + "." + key, line, e);
             }
         }
         ctx.Owners[comp] = path;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -72,6 +73,8 @@ internal static class ValueReader
         // boxed value per number.
         if (t == typeof(float[]))
         {
+            if (v.TryGetSingles() is { } read)
+                return read;
             var items = List(v);
             var f = new float[items.Count];
             for (int i = 0; i < f.Length; i++)
@@ -137,36 +140,12 @@ internal static class ValueReader
             return new Deferred();
         }
         if (t.IsArray)
-        {
-            var et = t.GetElementType()!;
-            var items = List(v).Select(e => Read(e, et, ctx, null, member)).ToList();
-            var arr = System.Array.CreateInstance(et, items.Count);
-            for (int i = 0; i < items.Count; i++)
-                arr.SetValue(items[i], i);
-            return arr;
-        }
+            return ReadArray(v, t.GetElementType()!, ctx, member);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var et = t.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(t)!;
-            if (typeof(Node).IsAssignableFrom(et) && owner != null)
-            {
-                foreach (var e in List(v))
-                {
-                    int index = list.Count;
-                    list.Add(null);
-                    ctx.References.Add((owner, member, et, e.GetString(), x => list[index] = x));
-                }
-                // The list itself is set now; its entries are filled once the tree is complete.
-                return list;
-            }
-            foreach (var e in List(v))
-                list.Add(Read(e, et, ctx, null, member));
-            return list;
-        }
+            return ReadList(v, t, ctx, owner, member);
         if (IsDictionary(t))
         {
-            var vt = t.GetGenericArguments()[1];
+            var vt = Arguments(t)[1];
             var dict = (IDictionary)Activator.CreateInstance(t)!;
             foreach (var p in Members(v))
                 dict[p.Key] = Read(p.Value, vt, ctx, null, member);
@@ -205,8 +184,43 @@ internal static class ValueReader
         throw new InvalidDataException($"values of type {t.Name} cannot be written in a template");
     }
 
+    // Apart from Read, whose every call would otherwise make the closures' state (Read runs per value).
+    private static Array ReadArray(JsonItem v, Type et, Context ctx, string member)
+    {
+        var items = List(v);
+        var arr = System.Array.CreateInstance(et, items.Count);
+        for (int i = 0; i < items.Count; i++)
+            arr.SetValue(Read(items[i], et, ctx, null, member), i);
+        return arr;
+    }
+
+    private static IList ReadList(JsonItem v, Type t, Context ctx, Component? owner, string member)
+    {
+        var et = Arguments(t)[0];
+        var list = (IList)Activator.CreateInstance(t)!;
+        if (typeof(Node).IsAssignableFrom(et) && owner != null)
+        {
+            foreach (var e in List(v))
+            {
+                int index = list.Count;
+                list.Add(null);
+                ctx.References.Add((owner, member, et, e.GetString(), x => list[index] = x));
+            }
+            // The list itself is set now; its entries are filled once the tree is complete.
+            return list;
+        }
+        foreach (var e in List(v))
+            list.Add(Read(e, et, ctx, null, member));
+        return list;
+    }
+
+    // A type's generic arguments, asked for per list and dictionary read: each call of the reflection makes a new array.
+    private static readonly ConcurrentDictionary<Type, Type[]> s_Arguments = new();
+
+    private static Type[] Arguments(Type t) => s_Arguments.GetOrAdd(t, static x => x.GetGenericArguments());
+
     public static bool IsDictionary(Type t) =>
-        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && t.GetGenericArguments()[0] == typeof(string);
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && Arguments(t)[0] == typeof(string);
 
     /// <summary>A class of plain properties written as an object of its own ("sprites" of an atlas, clips, glyphs).</summary>
     public static bool IsRecord(Type t) =>
@@ -217,9 +231,20 @@ internal static class ValueReader
         if (v.Kind == JsonItemKind.Number)
             return Enum.ToObject(t, v.GetInteger(long.MinValue, long.MaxValue));
         string s = v.GetString();
-        if (Enum.TryParse(t, s, ignoreCase: true, out var e) && (Enum.IsDefined(t, e!) || t.IsDefined(typeof(FlagsAttribute), false)) && !char.IsAsciiDigit(s.TrimStart('-').FirstOrDefault()))
-            return e!;
+        // A model's clips name a property per curve: each name is looked up once (a boxed enum never changes).
+        if (s_Enums.TryGetValue((t, s), out var known))
+            return known;
+        if (Enum.TryParse(t, s, ignoreCase: true, out var e) && (Enum.IsDefined(t, e!) || t.IsDefined(typeof(FlagsAttribute), false)) && !StartsWithDigit(s))
+            return s_Enums.GetOrAdd((t, s), e!);
         throw new InvalidDataException($"'{s}' is not one of {string.Join(", ", Enum.GetNames(t))}");
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), object> s_Enums = new();
+
+    private static bool StartsWithDigit(string s)
+    {
+        var rest = s.AsSpan().TrimStart('-');
+        return rest.Length > 0 && char.IsAsciiDigit(rest[0]);
     }
 
     private static List<JsonItem> List(JsonItem v) =>
@@ -248,6 +273,8 @@ internal static class ValueReader
     {
         if (v.Kind != JsonItemKind.Array)
             throw v.Expected($"a list of numbers {form}");
+        if (v.Count >= min && v.Count <= max && v.TryGetSingles() is { } read)
+            return read;
         var items = v.Items!;
         if (items.Count < min || items.Count > max)
             throw new InvalidDataException($"expected {form} ({(min == max ? min.ToString() : min + " or " + max)} numbers), got {items.Count}");

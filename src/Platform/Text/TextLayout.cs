@@ -14,21 +14,69 @@ namespace GamePlatform;
 /// </summary>
 public static class TextLayout
 {
-    private readonly record struct Glyph(int Codepoint, string Text, float Advance, ColorF? Color);
+    // Where in the text a glyph comes from: an escaped bracket is one "[" of three characters.
+    private readonly record struct Glyph(int Codepoint, int Start, int Length, float Advance, ColorF? Color);
+
+    // One layout's working lists, kept per thread so that laying a label out again allocates nothing.
+    private sealed class Scratch
+    {
+        public readonly List<Glyph> Glyphs = new();
+        public readonly List<ColorF?> Colors = new();
+        public readonly StringBuilder Text = new();
+    }
+
+    [ThreadStatic] private static Scratch? t_Scratch;
 
     public static TextBlock Build(string text, UiFont font, float size, float maxWidth = 0, bool markup = true,
         float spacingX = 0, float spacingY = 0, int maxLines = 0, float maxHeight = 0)
     {
-        var block = new TextBlock { Size = size, LineHeight = font.LineHeight(size) };
-        var glyphs = new List<Glyph>(text.Length);
-        var colors = new Stack<ColorF>();
+        var block = new TextBlock();
+        Fill(block, text, font, size, maxWidth, markup, spacingX, spacingY, maxLines, maxHeight);
+        return block;
+    }
+
+    /// <summary>
+    /// Lays the text out into an existing block, replacing what it held; its line and run lists are
+    /// reused, and so are the texts of runs that come out the same.
+    /// </summary>
+    public static void Fill(TextBlock block, string text, UiFont font, float size, float maxWidth = 0, bool markup = true,
+        float spacingX = 0, float spacingY = 0, int maxLines = 0, float maxHeight = 0) =>
+        Fill(block, text, font, size, maxWidth, markup, spacingX, spacingY, maxLines, maxHeight, runTexts: true);
+
+    /// <summary>
+    /// Without run texts only the sizes are right: the runs keep the texts they had (a label trying
+    /// sizes until its text fits lays the text out with its texts once, at the size it keeps).
+    /// </summary>
+    internal static void Fill(TextBlock block, string text, UiFont font, float size, float maxWidth, bool markup,
+        float spacingX, float spacingY, int maxLines, float maxHeight, bool runTexts)
+    {
+        // Taken while in use: a layout started from inside this one (a font callback) gets lists of its own.
+        var scratch = t_Scratch ?? new Scratch();
+        t_Scratch = null;
+        try
+        {
+            Fill(block, text, font, size, maxWidth, markup, spacingX, spacingY, maxLines, maxHeight, runTexts ? scratch.Text : null, scratch.Glyphs, scratch.Colors);
+        }
+        finally
+        {
+            scratch.Glyphs.Clear();
+            scratch.Colors.Clear();
+            scratch.Text.Clear();
+            t_Scratch = scratch;
+        }
+    }
+
+    private static void Fill(TextBlock block, string text, UiFont font, float size, float maxWidth, bool markup,
+        float spacingX, float spacingY, int maxLines, float maxHeight, StringBuilder? runText, List<Glyph> glyphs, List<ColorF?> colors)
+    {
+        block.Reset(size, font.LineHeight(size));
         ColorF? current = null;
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
             if (markup && IsEscapedBracket(text, i))
             {
-                glyphs.Add(new Glyph('[', "[", font.Advance('[', size) + spacingX, current));
+                glyphs.Add(new Glyph('[', i, 1, font.Advance('[', size) + spacingX, current));
                 i += EscapedBracket.Length - 1;
                 continue;
             }
@@ -36,18 +84,15 @@ public static class TextLayout
             {
                 if (tagColor is { } c)
                 {
-                    if (current is { } cur)
-                        colors.Push(cur);
-                    else
-                        colors.Push(new ColorF(-1, -1, -1, -1));
+                    colors.Add(current);
                     current = c;
                 }
                 else if (pop)
                 {
                     if (colors.Count > 0)
                     {
-                        var prev = colors.Pop();
-                        current = prev.R < 0 ? null : prev;
+                        current = colors[^1];
+                        colors.RemoveAt(colors.Count - 1);
                     }
                     else
                         current = null;
@@ -56,19 +101,16 @@ public static class TextLayout
                 continue;
             }
             int cp = ch;
-            string s;
+            int at = i;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 cp = char.ConvertToUtf32(ch, text[i + 1]);
-                s = text.Substring(i, 2);
                 i++;
             }
-            else
-                s = ch.ToString();
             if (cp == '\r')
                 continue;
             float adv = cp == '\n' ? 0 : font.Advance(cp, size) + spacingX;
-            glyphs.Add(new Glyph(cp, s, adv, current));
+            glyphs.Add(new Glyph(cp, at, i + 1 - at, adv, current));
         }
 
         float lineStep = block.LineHeight + spacingY;
@@ -116,52 +158,78 @@ public static class TextLayout
                 while (next < glyphs.Count && glyphs[next].Codepoint == ' ')
                     next++;
             }
-            AddLine(block, glyphs, start, lineEnd, lineStep);
+            AddLine(block, text, glyphs, start, lineEnd, lineStep, runText);
             if (!hardBreak && end >= glyphs.Count)
                 break;
             start = next;
             if (hardBreak && start == glyphs.Count)
             {
-                AddLine(block, glyphs, start, start, lineStep);
+                AddLine(block, text, glyphs, start, start, lineStep, runText);
                 break;
             }
         }
         if (block.Lines.Count == 0)
-            AddLine(block, glyphs, 0, 0, lineStep);
+            AddLine(block, text, glyphs, 0, 0, lineStep, runText);
         block.Height = block.Lines.Count * lineStep - spacingY;
         foreach (var l in block.Lines)
             block.Width = MathF.Max(block.Width, l.Width);
-        return block;
     }
 
-    private static void AddLine(TextBlock block, List<Glyph> glyphs, int from, int to, float lineStep)
+    private static void AddLine(TextBlock block, string text, List<Glyph> glyphs, int from, int to, float lineStep, StringBuilder? sb)
     {
-        var line = new TextLine { Top = block.Lines.Count * lineStep };
+        var line = block.NextLine();
+        line.Top = block.Lines.Count * lineStep;
         // Trailing blanks do not count toward the width.
         int visibleEnd = to;
         while (visibleEnd > from && glyphs[visibleEnd - 1].Codepoint == ' ')
             visibleEnd--;
-        var sb = new StringBuilder();
-        float x = 0, runX = 0;
-        ColorF? runColor = null;
-        for (int i = from; i < visibleEnd; i++)
+        var runs = line.Runs;
+        int kept = runs.Count, count = 0;
+        float x = 0;
+        for (int i = from; i < visibleEnd;)
         {
-            var g = glyphs[i];
-            if (sb.Length > 0 && g.Color != runColor)
-            {
-                line.Runs.Add(new TextRun(sb.ToString(), runColor, runX, x - runX));
-                sb.Clear();
-                runX = x;
-            }
-            if (sb.Length == 0)
-                runColor = g.Color;
-            sb.Append(g.Text);
-            x += g.Advance;
+            int runFrom = i;
+            float runX = x;
+            ColorF? color = glyphs[i].Color;
+            while (i < visibleEnd && glyphs[i].Color == color)
+                x += glyphs[i++].Advance;
+            string? before = count < kept ? runs[count].Text : null;
+            string runText = sb == null ? before ?? "" : RunText(text, glyphs, runFrom, i, before, sb);
+            var run = new TextRun(runText, color, runX, x - runX);
+            if (count < kept)
+                runs[count] = run;
+            else
+                runs.Add(run);
+            count++;
         }
-        if (sb.Length > 0)
-            line.Runs.Add(new TextRun(sb.ToString(), runColor, runX, x - runX));
+        if (count < runs.Count)
+            runs.RemoveRange(count, runs.Count - count);
         line.Width = x;
         block.Lines.Add(line);
+    }
+
+    // The text of glyphs [from, to): the text itself when they are all of it, the run's text of the
+    // layout before when it reads the same, else a new string.
+    private static string RunText(string text, List<Glyph> glyphs, int from, int to, string? before, StringBuilder sb)
+    {
+        int start = glyphs[from].Start, end = start;
+        bool inOnePiece = true;
+        for (int i = from; i < to && inOnePiece; i++)
+        {
+            inOnePiece = glyphs[i].Start == end;
+            end += glyphs[i].Length;
+        }
+        if (inOnePiece)
+        {
+            if (start == 0 && end == text.Length)
+                return text;
+            var piece = text.AsSpan(start, end - start);
+            return before != null && piece.SequenceEqual(before) ? before : piece.ToString();
+        }
+        sb.Clear();
+        for (int i = from; i < to; i++)
+            sb.Append(text, glyphs[i].Start, glyphs[i].Length);
+        return before != null && sb.Equals(before.AsSpan()) ? before : sb.ToString();
     }
 
     // Closing punctuation never begins a line, opening punctuation never ends one: the break moves

@@ -36,12 +36,14 @@ public sealed class Grid : Component
     }
 
     /// <summary>The children in layout order.</summary>
-    public List<Node> LayoutChildren()
+    public List<Node> LayoutChildren() => LayoutChildren(new List<Node>());
+
+    private List<Node> LayoutChildren(List<Node> list)
     {
-        var list = new List<Node>();
-        foreach (var c in Node.Children)
-            if (!HideInactive || c.ActiveSelf)
-                list.Add(c);
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (!HideInactive || children[i].ActiveSelf)
+                list.Add(children[i]);
         switch (Sorting)
         {
             case GridSorting.Alphabetic:
@@ -54,10 +56,13 @@ public sealed class Grid : Component
         return list;
     }
 
+    // The children of a layout in progress: a list that grows row by row is laid out once per row.
+    [NotCloned] private readonly List<Node> _laidOut = new();
+
     /// <summary>Lays the children out now.</summary>
     public void Reposition()
     {
-        var list = LayoutChildren();
+        var list = LayoutChildren(_laidOut);
         int per = MaxPerLine;
         for (int i = 0; i < list.Count; i++)
         {
@@ -67,8 +72,12 @@ public sealed class Grid : Component
                 ? new Vector2(CellWidth * a, -CellHeight * b)
                 : new Vector2(CellWidth * b, -CellHeight * a);
             var n = list[i];
-            n.LocalPosition = new Vector3(p, n.LocalPosition.Z);
+            var at = new Vector3(p, n.LocalPosition.Z);
+            // A child already in its cell keeps its world placement as it is.
+            if (n.LocalPosition != at)
+                n.LocalPosition = at;
         }
+        _laidOut.Clear();
         OnReposition?.Invoke();
     }
 }

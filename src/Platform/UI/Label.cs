@@ -15,7 +15,7 @@ public sealed class Label : Widget
     private int _fontSize = 20;
     private TextOverflow _overflow = TextOverflow.ShrinkContent;
     [NotCloned] private TextBlock? _block;
-    [NotCloned] private (string, UiFont, int, float, float, TextOverflow, bool, float, float, int) _blockKey;
+    [NotCloned] private (string, string?, UiFont, int, float, float, TextOverflow, bool, float, float, int) _blockKey;
     [NotCloned] private string? _caret;
 
     public string Text
@@ -90,45 +90,57 @@ public sealed class Label : Widget
     private static UiFont? _fallback;
     private static UiFont FallbackFont => _fallback ??= new FontLibrary(new ContentStore(new PlatformLog()), null).Default;
 
-    /// <summary>The laid-out text for the current settings (the size is the printed size).</summary>
+    /// <summary>
+    /// The laid-out text for the current settings (the size is the printed size). The label lays out
+    /// again into the same block when its text or settings change.
+    /// </summary>
     public TextBlock Layout()
     {
         var font = ResolvedFont;
-        string text = string.IsNullOrEmpty(_caret) ? _text : _text + _caret;
-        var key = (text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        var key = (_text, _caret, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
         if (_block != null && key.Equals(_blockKey))
             return _block;
-        TextBlock block;
+        string text = string.IsNullOrEmpty(_caret) ? _text : _text + _caret;
+        var block = _block ??= new TextBlock();
         switch (_overflow)
         {
             case TextOverflow.ResizeFreely:
-                block = TextLayout.Build(text, font, _fontSize, 0, Markup, SpacingX, SpacingY, MaxLines);
+                TextLayout.Fill(block, text, font, _fontSize, 0, Markup, SpacingX, SpacingY, MaxLines);
                 base.Width = MathF.Ceiling(block.Width);
                 base.Height = MathF.Ceiling(block.Height);
                 break;
             case TextOverflow.ResizeHeight:
-                block = TextLayout.Build(text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                TextLayout.Fill(block, text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines);
                 base.Height = MathF.Ceiling(block.Height);
                 break;
             case TextOverflow.ClampContent:
-                block = TextLayout.Build(text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines, base.Height);
+                TextLayout.Fill(block, text, font, _fontSize, base.Width, Markup, SpacingX, SpacingY, MaxLines, base.Height);
                 break;
             default:
             {
                 int size = _fontSize;
-                block = TextLayout.Build(text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
-                while (size > 1 && (block.Height > base.Height + 0.01f || block.Width > base.Width + 0.01f || block.Clipped))
+                TextLayout.Fill(block, text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                if (!Fits(block))
                 {
-                    size--;
-                    block = TextLayout.Build(text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
+                    // The smaller sizes are tried by their measures alone; the texts are made once, at the size kept.
+                    do
+                        TextLayout.Fill(block, text, font, --size, base.Width, Markup, SpacingX, SpacingY, MaxLines, 0, runTexts: false);
+                    while (size > 1 && !Fits(block));
+                    TextLayout.Fill(block, text, font, size, base.Width, Markup, SpacingX, SpacingY, MaxLines);
                 }
                 break;
             }
         }
-        _blockKey = (text, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
-        _block = block;
+        _blockKey = (_text, _caret, font, _fontSize, base.Width, base.Height, _overflow, Markup, SpacingX, SpacingY, MaxLines);
+        // The characters are noted for drawing once per layout, not on every frame that draws them.
+        foreach (var line in block.Lines)
+            foreach (var run in line.Runs)
+                foreach (var rune in run.Text.EnumerateRunes())
+                    font.Use(rune.Value);
         return block;
     }
+
+    private bool Fits(TextBlock block) => block.Height <= base.Height + 0.01f && block.Width <= base.Width + 0.01f && !block.Clipped;
 
     /// <summary>The size of the printed text in pixels.</summary>
     public Vector2 PrintedSize
@@ -195,8 +207,6 @@ public sealed class Label : Widget
             float top = blockTop - line.Top * scale;
             foreach (var run in line.Runs)
             {
-                foreach (var rune in run.Text.EnumerateRunes())
-                    font.Use(rune.Value);
                 var color = run.Color is { } rc ? rc.WithAlpha(rc.A * Color.A) : Color;
                 if (Effect != TextEffect.None)
                 {

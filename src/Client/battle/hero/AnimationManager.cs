@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using GamePlatform;
 
@@ -92,11 +93,14 @@ public class AnimationManager
     public static string GetSkillAnimation(int skill_index, int animi_index, int max_animi)
     {
         if (max_animi >= 2)
-            return string.Format(CultureInfo.InvariantCulture, "{0}{1:00}_{2:00}", SkillStem, skill_index, animi_index);
+            return s_SkillClips.GetOrAdd((skill_index, animi_index), static k => string.Format(CultureInfo.InvariantCulture, "{0}{1:00}_{2:00}", SkillStem, k.Skill, k.Part));
         if (max_animi == 1)
-            return string.Format(CultureInfo.InvariantCulture, "{0}{1:00}", SkillStem, skill_index);
+            return s_SkillClips.GetOrAdd((skill_index, -1), static k => string.Format(CultureInfo.InvariantCulture, "{0}{1:00}", SkillStem, k.Skill));
         return "";
     }
+
+    // Every skill a hero uses names its clip: each name is made once (part -1: a skill of one part).
+    private static readonly ConcurrentDictionary<(int Skill, int Part), string> s_SkillClips = new();
 
     public static string GetWeaponAnimation(string name) => name is "idle" or "run" or "dead" ? name : "attack";
 

@@ -16,12 +16,16 @@ public class SkillWork : Work
     public bool Super;
     public List<BattleHero> BehitHero = new();
     public readonly List<DelayWork> WorkList = new();
-    public SkillClientData Data = new();
+    // The factory gives every skill its row: until then the shared empty one, rather than a row (with
+    // its maps and lists) made for each skill only to be replaced.
+    public SkillClientData Data = NoRow;
     public Vector3 m_SkillPos;
     public int m_SkillIndex;
     public int m_MaxNum;
     public int m_AnimIndex;
     public string m_Skill = "";
+
+    private static readonly SkillClientData NoRow = new();
 
     public override WorkType GetWorkType() => WorkType.SKILL;
 

@@ -205,7 +205,9 @@ public partial class WorkManager
     {
         if (m_ReadyWorks.Count == 0 && m_RuningWorks.Count == 0 && m_FinishWorks.Count == 0)
             return;
-        var all = new List<Work>(m_ReadyWorks.Count + m_RuningWorks.Count + m_FinishWorks.Count);
+        // The kept list, unless an end being run releases this queue again: that one takes a list of its own.
+        List<Work> all = m_Releasing ?? new List<Work>();
+        m_Releasing = null;
         all.AddRange(m_ReadyWorks);
         all.AddRange(m_RuningWorks);
         all.AddRange(m_FinishWorks);
@@ -224,5 +226,9 @@ public partial class WorkManager
                 w.m_WorkState = Work.EnumWorkState.END;
             }
         }
+        all.Clear();
+        m_Releasing = all;
     }
+
+    private List<Work>? m_Releasing = new();
 }

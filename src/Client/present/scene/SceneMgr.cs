@@ -13,6 +13,7 @@ public class SceneMgr
     private MainScene? m_MainScene;
     private LevelScene? m_LevelScene;
     private readonly OrderedMap<ulong, BattleScene> m_BattleScene = new();
+    private readonly List<BattleScene> m_Updating = new();
 
     /// <summary>The current battle scene; none outside fights.</summary>
     public BattleScene? CurrentScene
@@ -103,8 +104,13 @@ public class SceneMgr
 
     public void Update()
     {
-        foreach (var scene in m_BattleScene.Values.ToArray())
+        // A copy, as an update may enter or leave a scene; kept, as this runs every frame.
+        m_Updating.Clear();
+        foreach (var scene in m_BattleScene.Values)
+            m_Updating.Add(scene);
+        foreach (var scene in m_Updating)
             scene.Update();
+        m_Updating.Clear();
         m_MainScene?.Update();
         m_LevelScene?.Update();
     }

@@ -53,6 +53,16 @@ public sealed class HubTopTests : IDisposable
         Assert.Equal("-5", f.Text(Hub, "Gold_Label"));
     }
 
+    [Fact]
+    public void A_steady_hub_frame_allocates_nothing()
+    {
+        f.ShowHub();
+        f.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private string[] Counters() => [f.Text(Hub, "Power_Label"), f.Text(Hub, "Sliver_Label"), f.Text(Hub, "Gold_Label")];
 
     [Fact]

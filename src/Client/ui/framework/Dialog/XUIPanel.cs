@@ -151,8 +151,10 @@ public class XUIPanel : Component, IXUIPanel
     // Depth first in child order, inactive nodes included; every node adds its name to the path.
     private void Collect(Node node, string path)
     {
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             string childPath = path.Length == 0 ? child.Name : path + "_" + child.Name;
             if (child.GetComponent<XUIObjectBase>() is { } widget)
             {

@@ -34,12 +34,18 @@ public static class SpriteGrayMode
         sprite.RefreshPanel(sprite.Node);
     }
 
-    /// <summary>Switches the sprite's panel (and its node) off and on again, so that it draws its widgets anew.</summary>
+    /// <summary>Switches the sprite's panel and the components of its node off and on again, so that it draws its widgets anew.</summary>
+    /// <remarks>
+    /// The node's children are not switched with it: the UI pass draws every widget with its material
+    /// of the frame, so nothing below the panel has anything to redraw, and walking them made a list of
+    /// 200 cards, greyed card by card, walk every card for each one.
+    /// </remarks>
     public static void RefreshPanel(this Sprite sprite, Node go)
     {
         if (!s_panelObj.TryGetValue(sprite, out var panel) || panel.IsDestroyed)
         {
-            s_panelObj.Remove(sprite);
+            if (panel != null)
+                s_panelObj.Remove(sprite);
             panel = go.GetComponentInParent<Panel>();
             if (panel == null)
                 return;
@@ -47,9 +53,14 @@ public static class SpriteGrayMode
         }
         panel.Enabled = false;
         panel.Enabled = true;
-        var node = panel.Node;
-        bool active = node.ActiveSelf;
-        node.SetActive(false);
-        node.SetActive(active);
+        var own = panel.Node.Components;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var c = own[i];
+            if (!c.Enabled)
+                continue;
+            c.Enabled = false;
+            c.Enabled = true;
+        }
     }
 }
