@@ -51,8 +51,27 @@ public partial class Player
     /// </summary>
     public (int Owned, int Total) HeroCollection()
     {
-        var open = Game.GameInfo.Instance.OpenHeroData.Where(PlayerHeroes.IsPlayerHero).Distinct().ToList();
-        return (open.Count(id => FindHero(id) is { Own: true }), open.Count);
+        // Asked every hub frame: counted in place, a repeat of an id counted once.
+        List<int> ids = Game.GameInfo.Instance.OpenHeroData;
+        int owned = 0, total = 0;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            int id = ids[i];
+            if (!PlayerHeroes.IsPlayerHero(id) || ids.IndexOf(id, 0, i) >= 0)
+                continue;
+            total++;
+            if (OwnsHero(id))
+                owned++;
+        }
+        return (owned, total);
+    }
+
+    private bool OwnsHero(int dataid)
+    {
+        foreach (HeroInfo h in m_ResourceInfo!.HeroPool)
+            if (h.Dataid == dataid)
+                return h.Own;
+        return false;
     }
 
     internal static bool IsMaster(int dataid) =>
