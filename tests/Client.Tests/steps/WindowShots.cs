@@ -20,16 +20,17 @@ public static class WindowShots
             $"a long window flow runs at {width}x{height} only with {AllSizesVariable}=1");
     }
 
-    /// <summary>The picture is the window's size and shows more than a few colours in its middle.</summary>
-    public static void AssertDrawn(string shot, int width, int height)
+    /// <summary>The picture is the window's size and shows more than a few colours in its middle (or anywhere).</summary>
+    public static void AssertDrawn(string shot, int width, int height, bool middle = true)
     {
         Image img = Raylib.LoadImage(shot);
         try
         {
             Assert.Equal((width, height), (img.Width, img.Height));
             var colours = new HashSet<Color>();
-            for (int y = height / 4; y < height * 3 / 4; y += 4)
-                for (int x = width / 4; x < width * 3 / 4; x += 4)
+            int x0 = middle ? width / 4 : 0, y0 = middle ? height / 4 : 0;
+            for (int y = y0; y < height - y0; y += 4)
+                for (int x = x0; x < width - x0; x += 4)
                     colours.Add(Raylib.GetImageColor(img, x, y));
             Assert.True(colours.Count > 20, $"{shot}: only {colours.Count} colours");
         }

@@ -25,12 +25,12 @@ public sealed class WindowAccountDialogTests
         RigClient player = rig.Client;
         player.WaitFor("title with its buttons", AccountFlow.TitleButtons, 900);
         player.Frames(2);
-        AssertDrawn(player.Shot("title")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("title")!, width, height, middle: false);
 
         player.Click("DlgMyLogin", "Regster");
         player.WaitFor("registration form", () => DlgMyRegester.Instance.Prepared, 60);
         player.Frames(2);
-        AssertDrawn(player.Shot("registration form")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("registration form")!, width, height, middle: false);
         player.Type("DlgMyRegester", "Container_User_Label", "Window01");
         player.Type("DlgMyRegester", "Container_Passwd_Label", "secret1");
         player.Type("DlgMyRegester", "Container_AgainPasswd_Label", "secret1");
@@ -41,12 +41,12 @@ public sealed class WindowAccountDialogTests
         player.Do(() => DlgMySetUp.Instance.SetVisible(true));
         player.WaitFor("account page", () => DlgMySetUp.Instance.Prepared, 30);
         player.Frames(2);
-        AssertDrawn(player.Shot("account page")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("account page")!, width, height, middle: false);
 
         player.Click("DlgMySetUp", "TopInfo_ResetShead_BG");
         player.WaitFor("portrait chooser", () => DlgMyResetShead.Instance.Prepared, 30);
         player.Frames(2);
-        AssertDrawn(player.Shot("portrait chooser")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("portrait chooser")!, width, height, middle: false);
         int shead = Player.Self.m_BaseInfo!.Shead;
         player.Click("DlgMyResetShead", "Panel_Grid_Item_Item");
         player.Click("DlgMyResetShead", "Confirm");
@@ -57,7 +57,7 @@ public sealed class WindowAccountDialogTests
         player.WaitFor("password form", () => DlgMyChangePasswd.Instance.Prepared, 30);
         player.Type("DlgMyChangePasswd", "Container_Old_Label", "secret1");
         player.Frames(2);
-        AssertDrawn(player.Shot("password form")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("password form")!, width, height, middle: false);
         player.Type("DlgMyChangePasswd", "Container_New_Label", "secret2");
         player.Type("DlgMyChangePasswd", "Container_ReNew_Label", "secret2");
         player.Click("DlgMyChangePasswd", "Container_Confirm");
@@ -76,14 +76,14 @@ public sealed class WindowAccountDialogTests
         string line = File.ReadAllLines(outbox).Last(l => l.Contains($" role {player.RoleId} ", StringComparison.Ordinal));
         player.Type("DlgMyBondPhone", "Container_Code_Label", line[(line.LastIndexOf(' ') + 1)..]);
         player.Frames(2);
-        AssertDrawn(player.Shot("phone form")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("phone form")!, width, height, middle: false);
         player.Click("DlgMyBondPhone", "Container_Code_Confirm");
         player.WaitFor("phone bound", () => CommonDialogFlow.BoxShows("ui_bind_phone_suc", false), 60);
         player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
         player.WaitFor("box closed", () => CommonDialogFlow.BoxGone, 30);
         Assert.Equal("13812345678", DlgMySetUp.Instance.RowText(DlgMySetUp.Row.PHONE));
         player.Frames(2);
-        AssertDrawn(player.Shot("account page with the phone")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("account page with the phone")!, width, height, middle: false);
 
         player.Click("DlgMySetUp", "TopInfo_Quit_BG");
         player.WaitFor("quit question", () => CommonDialogFlow.BoxShows("msg_quit_game", true), 30);
@@ -93,30 +93,11 @@ public sealed class WindowAccountDialogTests
         player.WaitFor("login form", () => DlgMyLoginInfo.Instance.Prepared, 60);
         player.Type("DlgMyLoginInfo", "Container_User_Label", "window01");
         player.Frames(2);
-        AssertDrawn(player.Shot("login form")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("login form")!, width, height, middle: false);
         player.Type("DlgMyLoginInfo", "Container_Passwd_Label", "secret2");
         player.Click("DlgMyLoginInfo", "Container_Confirm");
         player.WaitFor("hub with the new password", Flow.HubShown, 600);
         // A machine without a playback device (Xvfb) says so; nothing else goes wrong.
         Assert.DoesNotContain(player.Log.Errors, e => !e.StartsWith("platform warning: audio:", StringComparison.Ordinal));
-    }
-
-    /// <summary>The picture is the window's size and not one plain colour.</summary>
-    private static void AssertDrawn(string shot, int width, int height)
-    {
-        Image img = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal((width, height), (img.Width, img.Height));
-            var colours = new HashSet<Color>();
-            for (int y = 0; y < img.Height; y += 4)
-                for (int x = 0; x < img.Width; x += 4)
-                    colours.Add(Raylib.GetImageColor(img, x, y));
-            Assert.True(colours.Count > 20, $"{shot} shows only {colours.Count} colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
     }
 }

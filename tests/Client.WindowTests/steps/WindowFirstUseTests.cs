@@ -22,12 +22,12 @@ public sealed class WindowFirstUseTests
         player.WaitFor("resource update done", () => GameClient.Instance.DownFile, 600);
         player.WaitFor("data and engine loaded", () => GameClient.Instance.LoadFile);
         player.WaitFor("lobby shown", Flow.LobbyShown, 600);
-        AssertDrawn(player.Shot("lobby")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("lobby")!, width, height, middle: false);
 
         player.Register("Window01", "pw");
         player.WaitFor("hub shown", Flow.HubShown);
         Assert.Equal(player.RoleId, Player.Self.m_BaseInfo!.RoleId);
-        AssertDrawn(player.Shot("hub")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("hub")!, width, height, middle: false);
         // A quiet start: no error at all, and a machine without a playback device (Xvfb) says so once.
         Assert.Empty(player.Log.Errors);
         bool silent = !player.Stage.Sound.Output.Available;
@@ -58,24 +58,5 @@ public sealed class WindowFirstUseTests
         Assert.EndsWith("02-failed-click-DlgProbe-Ok.png", e.Screenshot);
         Assert.Contains("screenshot: " + e.Screenshot, e.Message);
         Assert.Equal(1, clicks);
-    }
-
-    /// <summary>The picture is the window's size and not one plain colour.</summary>
-    private static void AssertDrawn(string shot, int width, int height)
-    {
-        Image img = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal((width, height), (img.Width, img.Height));
-            var colours = new HashSet<Color>();
-            for (int y = 0; y < img.Height; y += 4)
-                for (int x = 0; x < img.Width; x += 4)
-                    colours.Add(Raylib.GetImageColor(img, x, y));
-            Assert.True(colours.Count > 20, $"{shot} shows only {colours.Count} colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
     }
 }

@@ -28,25 +28,25 @@ public sealed class WindowHubTests
         player.WaitFor("hub shown", Flow.HubShown);
         player.WaitFor("hub ready", () => HubFlow.HubReady, 60);
         player.Frames(3);
-        AssertDrawn(player.Shot("hub")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("hub")!, width, height);
 
         player.Click("DlgMyMain", "CallList");
         player.WaitFor("menu unfolded", () => HubFlow.MenuOpen, 10);
         player.Frames(2);
-        AssertDrawn(player.Shot("menu")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("menu")!, width, height);
         player.Click("DlgMyMain", "List_Cancel");
         player.WaitFor("menu folded", () => !HubFlow.MenuOpen, 10);
 
         player.Click("DlgMyMain", "Lottery");
         player.WaitFor("lottery shown", () => HubFlow.LotteryReady && HubFlow.Backdrop, 30);
         player.Frames(3);
-        AssertDrawn(player.Shot("lottery")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("lottery")!, width, height);
 
         // The free draw, answered by the server with a hero.
         player.Click("DlgMyLottery", "One");
         player.WaitFor("hero revealed", () => HubFlow.HeroRevealed, 300);
         player.Frames(2);
-        AssertDrawn(player.Shot("reveal")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("reveal")!, width, height);
         player.Click("DlgMyGetHero", "Box");
         player.WaitFor("reveal over", () => !DlgMyGetHero.Instance.IsVisible(), 10);
         player.Click("DlgMyLottery", "Cancel");
@@ -57,7 +57,7 @@ public sealed class WindowHubTests
         player.Click("DlgMyMain", "List_Panel_Grid_Sprite[7]");
         player.WaitFor("bag shown", () => HubFlow.BagShown && HubFlow.Backdrop, 30);
         player.Frames(3);
-        AssertDrawn(player.Shot("bag")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("bag")!, width, height);
 
         // 400 experience lift a new role from level 1 to 3: one box says both.
         int pill = player.Read(() => DlgMyItem.Instance.Rows.ToList().FindIndex(r => r.ItemID == 10006));
@@ -67,28 +67,9 @@ public sealed class WindowHubTests
         string told = Local.Instance.Find("msg_get_exp", 400) + "\n" + Local.Instance.Find("msg_role_level_up", 3);
         player.WaitFor("gain told", () => DlgMyMessage.Instance.Prepared && HubFlow.Text(DlgMyMessage.Instance, "LabelContext") == told, 60);
         player.Frames(2);
-        AssertDrawn(player.Shot("gain")!, width, height);
+        WindowShots.AssertDrawn(player.Shot("gain")!, width, height);
         player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
         player.WaitFor("gain box closed", () => CommonDialogFlow.BoxGone, 10);
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
-    }
-
-    /// <summary>The picture is the window's size and shows more than a few colours in its middle.</summary>
-    private static void AssertDrawn(string shot, int width, int height)
-    {
-        Image img = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal((width, height), (img.Width, img.Height));
-            var colours = new HashSet<Color>();
-            for (int y = height / 4; y < height * 3 / 4; y += 4)
-                for (int x = width / 4; x < width * 3 / 4; x += 4)
-                    colours.Add(Raylib.GetImageColor(img, x, y));
-            Assert.True(colours.Count > 20, $"{shot}: only {colours.Count} colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
     }
 }

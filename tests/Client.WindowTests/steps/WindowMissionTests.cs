@@ -31,29 +31,10 @@ public sealed class WindowMissionTests
         {
             player.Frames(2);
             string shot = player.Shot(name)!;
-            AssertDrawn(shot, width, height);
+            WindowShots.AssertDrawn(shot, width, height);
             shots.Add(name);
         });
         Assert.Equal(["categories", "hero_placed", "running", "details", "finished", "claimed", "need_level", "plain"], shots);
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
-    }
-
-    /// <summary>The picture is the window's size and shows more than a few colours in its middle.</summary>
-    private static void AssertDrawn(string shot, int width, int height)
-    {
-        Image img = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal((width, height), (img.Width, img.Height));
-            var colours = new HashSet<Color>();
-            for (int y = height / 4; y < height * 3 / 4; y += 4)
-                for (int x = width / 4; x < width * 3 / 4; x += 4)
-                    colours.Add(Raylib.GetImageColor(img, x, y));
-            Assert.True(colours.Count > 20, $"{shot}: only {colours.Count} colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
     }
 }
