@@ -79,30 +79,22 @@ public sealed class LineupCameraTests
         Assert.Contains(widgets, w => w.Name.Contains("/DlgMyAction/", StringComparison.Ordinal));
         Assert.Contains(widgets, w => w.Name.Contains("/DlgMySort/", StringComparison.Ordinal));
         for (int i = 0; i + 1 < own.Count; i += 2)
-        {
-            Vector3 feet = scene.BoardMgr.CalcPos(own[i], own[i + 1]);
-            float h = scene.BoardMgr.GridSize / 2;
-            Vector3[] points = [feet + new Vector3(-h, 0, -h), feet + new Vector3(h, 0, -h), feet + new Vector3(-h, 0, h), feet + new Vector3(h, 0, h),
-                feet + new Vector3(0, BattleHero.MaxHeight, 0)];
-            Clear(camera, widgets, points, "own", own[i], own[i + 1], width, height);
-        }
+            Clear(camera, widgets, scene, BattleHero.MaxHeight, "own", own[i], own[i + 1], width, height);
         for (int i = 0; i + 1 < other.Length; i += 2)
-        {
-            Vector3 feet = scene.BoardMgr.CalcPos(other[i], other[i + 1]);
-            float h = scene.BoardMgr.GridSize / 2;
-            Vector3[] points = [feet + new Vector3(-h, 0, -h), feet + new Vector3(h, 0, -h), feet + new Vector3(-h, 0, h), feet + new Vector3(h, 0, h),
-                feet + new Vector3(0, OtherHead, 0)];
-            Clear(camera, widgets, points, "the other side's", other[i], other[i + 1], width, height);
-        }
+            Clear(camera, widgets, scene, OtherHead, "the other side's", other[i], other[i + 1], width, height);
         DlgMyOpHero.Instance.SetVisible(false);
         // The board stands in the middle of the window's width, not off to a side with its corner out of it.
         float middle = camera.WorldToScreen((scene.BoardMgr.CalcPos(0, 0) + scene.BoardMgr.CalcPos(row.MaxCol - 1, row.MaxRow - 1)) / 2).X;
         Assert.InRange(middle, width * 0.4f, width * 0.6f);
     }
 
-    // Each point is on the screen and under none of the widgets.
-    private static void Clear(Camera camera, List<(string Name, RectF Rect)> widgets, Vector3[] points, string side, int x, int z, int width, int height)
+    // The cell's four corners and a head the given height over its middle are on the screen and under none of the widgets.
+    private static void Clear(Camera camera, List<(string Name, RectF Rect)> widgets, BattleScene scene, float head, string side, int x, int z, int width, int height)
     {
+        Vector3 feet = scene.BoardMgr.CalcPos(x, z);
+        float h = scene.BoardMgr.GridSize / 2;
+        Vector3[] points = [feet + new Vector3(-h, 0, -h), feet + new Vector3(h, 0, -h), feet + new Vector3(-h, 0, h), feet + new Vector3(h, 0, h),
+            feet + new Vector3(0, head, 0)];
         foreach (Vector3 point in points)
         {
             Vector3 s = camera.WorldToScreen(point);
