@@ -10,7 +10,7 @@ internal sealed partial class FightService
     /// engine logs both state hashes). Then, in the one commit of the request or tick that ended
     /// it: the record in its END state, the awards, the mode counters and hero statistics, the
     /// stars and what they open, the recent fights and every role changed (one offline too); only
-    /// then the players hear the record (30029), their notices and their recent fights (30091).
+    /// then the players hear their notices, the record (30029) and their recent fights (30091).
     /// </summary>
     /// <param name="code">0 for a fight the engine decided; else why it ended (the winner is then given).</param>
     private void End(Fight fight, FightMgr.Retcode code, int winner)
@@ -91,6 +91,10 @@ internal sealed partial class FightService
             if (p.Role == null)
                 continue;
             ulong id = p.Role.RoleId;
+            // The notices before the record: the end screen lists a stage or hero the fight opened
+            // only when its notice is in as the record comes.
+            foreach (var (c, v) in notices[id])
+                _world.Notify(id, c, v);
             if (p.Side.Human)
             {
                 var copy = new FightSceneInfo();
@@ -99,8 +103,6 @@ internal sealed partial class FightService
                 copy.Rewards.AddRange(p.Rewards);
                 _world.Send(id, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.LOAD, m_SceneInfo = copy });
             }
-            foreach (var (c, v) in notices[id])
-                _world.Notify(id, c, v);
             foreach (ProtoRecentFight recent in recents[id])
                 _world.Send(id, recent);
         }

@@ -9,7 +9,7 @@ namespace Client.Tests.steps;
 /// A stage fight against the real servers to its end screen and back to the hub, with the story
 /// dialogs shown on the way: in the line-up through their entry points with a scripted step's work,
 /// as the battle's story steps open them, then in play the stage's own opening talk and picture,
-/// read by clicks. The player then leaves (the server ends the fight and sends its record) and the
+/// read by clicks, and a hero's sheet. The player then leaves (the server ends the fight and sends its record) and the
 /// battle scene opens the end screen once its works are done.
 /// </summary>
 public static class FightEndFlow
@@ -42,7 +42,7 @@ public static class FightEndFlow
         (h.m_HP, h.m_MaxHP, h.m_MP, h.m_MaxMP) = (132, 160, 24, 40);
         h.m_State.Info.Level = 3;
         var p = h.m_State.Property;
-        (p.Attack, p.Defense, p.MaxMove, p.Speed, p.Fatal, p.Hit, p.Dodge) = (48, 12, 4, 105, 11500, 9500, 10300);
+        (p.Attack, p.Defense, p.MaxMove, p.Speed, p.Fatal, p.Hit, p.Dodge) = (48, 12, 4, 105, 1500, 95, 300);
         h.m_State.Fight.HeroType = 2;
         h.m_State.SkillId.AddRange([10012, 10013]);
         h.m_State.SkillCd.AddRange([2, 1]);
@@ -85,13 +85,6 @@ public static class FightEndFlow
         player.Click("DlgMyPic", "Box");
         player.WaitFor("picture closed", () => !DlgMyPic.Instance.IsVisible() && Ended(PicWork), 30);
 
-        player.Do(() => Sheet());
-        player.WaitFor("sheet shown", () => DlgMyFightHero.Instance.Prepared && DlgMyFightHero.Instance.m_SkillID == 10012, 60);
-        player.Frames(3);
-        Shot(player, shots, "sheet");
-        player.Click("DlgMyFightHero", "Cancel");
-        player.WaitFor("sheet closed", () => !DlgMyFightHero.Instance.IsVisible(), 30);
-
         // The player lines up and leaves; the server ends the fight and sends its record.
         player.Do(() => DlgMyArrangement.Instance.AutoEmbattle());
         player.WaitFor("in play", () => FightMgr.Instance.m_State == FightMgr.PlayState.GAME, 600);
@@ -100,6 +93,13 @@ public static class FightEndFlow
             && DlgMyTalk.Instance.m_Work != null && ((ActionWork)DlgMyTalk.Instance.m_Work).ActionID == StageTalkAction, 600);
         StoryReading.Until(player, "the stage's story read", () => SceneMgr.Instance.CurrentScene != null && !SceneMgr.Instance.CurrentScene.HasAnyWork()
             && !DlgMyTalk.Instance.IsVisible() && !DlgMyPic.Instance.IsVisible(), 600, shots ? n => player.Shot(n) : null);
+        // The hero sheet opens in play only (a turn-order card or a held skill), over the skill bar.
+        player.Do(() => Sheet());
+        player.WaitFor("sheet shown", () => DlgMyFightHero.Instance.Prepared && DlgMyFightHero.Instance.m_SkillID == 10012, 60);
+        player.Frames(3);
+        Shot(player, shots, "sheet");
+        player.Click("DlgMyFightHero", "Cancel");
+        player.WaitFor("sheet closed", () => !DlgMyFightHero.Instance.IsVisible(), 30);
         player.Do(() => FightMgr.Instance.ClientEndBattle(FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT, 0));
         player.WaitFor("the server's record", () => DlgMyFightEnd.Instance.m_SceneInfo != null, 600);
         player.WaitFor("end screen", () => DlgMyFightEnd.Instance.Prepared && Shown(DlgMyFightEnd.Instance, "DropContext"), 600);

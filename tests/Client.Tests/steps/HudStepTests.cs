@@ -68,6 +68,18 @@ public sealed class HudStepTests
             player.Shot("hero detail");
         player.Click("DlgHeroInfo", "Close");
         player.WaitFor("the detail panel closed", () => !DlgHeroInfo.Instance.IsVisible(), 30);
+        // A skill held half a second opens the hero's sheet on it, over the skill bar (a chapter
+        // fight has no game state for the turn-order cards).
+        player.Press("DlgMyAction", "Skill_Grid_Item[0]");
+        player.WaitFor("the hero sheet", () => DlgMyFightHero.Instance.Prepared && DlgMyFightHero.Instance.IsVisible(), 60);
+        player.Release();
+        if (shots)
+        {
+            player.Frames(2);
+            player.Shot("hero sheet from a held skill");
+        }
+        player.Click("DlgMyFightHero", "Cancel");
+        player.WaitFor("the hero sheet closed", () => !DlgMyFightHero.Instance.IsVisible(), 30);
 
         // Pass: a box asks first (nothing has been done this turn); Yes ends the turn.
         int acting = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID);

@@ -19,7 +19,10 @@ public static class NewcomerFlow
 
     /// <summary>What the hub counted before and after the fight.</summary>
     public sealed record Outcome(int WinTeam, int OwnTeam, int ExpBefore, int ExpAfter, int SilverBefore, int SilverAfter, int Star, int RewardRows,
-        (int Level, int Exp) LinQingBefore = default, (int Level, int Exp) LinQingAfter = default);
+        (int Level, int Exp) LinQingBefore = default, (int Level, int Exp) LinQingAfter = default, IReadOnlyList<int>? Shown = null);
+
+    /// <summary>The stage's award that opens the next level (引子二), listed once its notice is in.</summary>
+    public const int OpensNextLevel = 101;
 
     // 林青, one of the three a new player fields (the stage takes three).
     private const int LinQing = 10001;
@@ -70,6 +73,7 @@ public static class NewcomerFlow
         shot?.Invoke("end rewards");
         int rewards = player.Read(() => DlgMyFightEnd.Instance.uiBehaviour!.m_DropContext_Panel_Grid_Item.Count(i => i.Node.ActiveInHierarchy));
         int win = DlgMyFightEnd.Instance.m_WinTeam, own = DlgMyFightEnd.Instance.m_TeamID;
+        List<int> shown = [.. DlgMyFightEnd.Instance.m_ShowRewards];
         player.Click("DlgMyFightEnd", "ST");
         player.WaitFor("statistics", () => FightEndFlow.Shown(DlgMyFightEnd.Instance, "STContext") && DlgMyFightEnd.Instance.m_STHeroList.Count > 0, 30);
         player.Frames(2);
@@ -81,7 +85,7 @@ public static class NewcomerFlow
         player.Frames(3);
         shot?.Invoke("hub after");
         MemInstaceInfo? record = Player.Self.GameInfo!.InstanceInfo.Find(i => i.Dataid == Stage);
-        return new Outcome(win, own, exp, Player.Self.Exp, silver, Player.Self.Sliver, record?.Star ?? 0, rewards, linQing, Grown(LinQing));
+        return new Outcome(win, own, exp, Player.Self.Exp, silver, Player.Self.Sliver, record?.Star ?? 0, rewards, linQing, Grown(LinQing), shown);
     }
 
     /// <summary>The line-up by its Random button, once the cards are in the strip.</summary>

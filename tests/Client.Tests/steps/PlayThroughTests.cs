@@ -22,6 +22,8 @@ public sealed class PlayThroughTests
         Assert.Equal(end.OwnTeam, end.WinTeam);
         Assert.True(end.Star > 0, $"star {end.Star}");
         Assert.True(end.RewardRows > 0, "no reward row shown");
+        // The level the win opened is among the rewards: its notice came before the record.
+        Assert.Contains(NewcomerFlow.OpensNextLevel, end.Shown!);
         Assert.True(end.ExpAfter > end.ExpBefore || end.SilverAfter > end.SilverBefore, $"exp {end.ExpBefore} -> {end.ExpAfter}, silver {end.SilverBefore} -> {end.SilverAfter}");
         Assert.Equal(DlgMyMain.CounterText(end.SilverAfter), HubFlow.Text(DlgMyMain.Instance, "Sliver_Label"));
         // The heroes who fought grew: 林青 from level 1 and 0 experience.

@@ -30,6 +30,7 @@ public sealed class WindowPlayThroughTests
         });
         Assert.Equal(end.OwnTeam, end.WinTeam);
         Assert.True(end.Star > 0);
+        Assert.Contains(NewcomerFlow.OpensNextLevel, end.Shown!);
         Assert.True(shots.Count >= 12, $"{shots.Count} screenshots");
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         player.Do(() => DlgMyTask.Instance.DropItems());

@@ -171,8 +171,9 @@ public class DuelAndLadderDataTests
         // The defence came as a step naming the defender.
         Assert.Contains(attacker.Messages.OfType<ProtoFightPlayerEmbattle>(), e => e.m_Roleid == defender.RoleId && e.m_Em.Count == 4 * stage.MaxNum);
         Assert.Equal(fight.Engine!.Winner, end.Winteam);
-        // The attacker's prestige notice carries the place the list gives it now.
-        var prestige = await attacker.WaitForAsync<ProtoResourceChangeNotify>(n => n.m_Param[0] == (int)ChangeCode.NOTIFY_PRESTIGE).WaitAsync(FightRig.Limit);
+        // The attacker's prestige notice, told before the record, carries the place the list gives it now.
+        int endAt = attacker.Messages.IndexOf(attacker.Messages.OfType<ProtoOfflineFightInfoRe>().Last());
+        var prestige = attacker.Messages.Take(endAt).OfType<ProtoResourceChangeNotify>().Last(n => n.m_Param[0] == (int)ChangeCode.NOTIFY_PRESTIGE);
         int place = Assert.Single(await PrestigeRowsAsync(attacker), r => r.RoleId == attacker.RoleId).Num;
         Assert.Equal((place, place), (prestige.m_Param[2], prestige.m_Param[3]));
 

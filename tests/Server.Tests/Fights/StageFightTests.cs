@@ -50,8 +50,6 @@ public class StageFightTests
         RoleState role = (await rig.RoleAsync(c.RoleId))!;
         Assert.Equal(100 - rig.Server.Settings.Fights.StaminaCost, role.Resource.Faction.Physical);
         Assert.Equal(0ul, role.State.FightPlayerState.Fightid);
-        if (won)
-            await c.WaitForAsync<ProtoResourceChangeNotify>(n => n.m_Param.SequenceEqual(new[] { (int)ChangeCode.NOTIFY_INSTANCE, SecondLevel, 0 })).WaitAsync(FightRig.Limit);
         int endAt = c.Messages.IndexOf(c.Messages.OfType<ProtoOfflineFightInfoRe>().Last());
         int staminaAt = c.Messages.FindIndex(m => m is ProtoResourceChangeNotify n && n.m_Param[0] == (int)ChangeCode.NOTIFY_PHYSICAL);
         Assert.InRange(staminaAt, 0, endAt);
@@ -60,9 +58,11 @@ public class StageFightTests
             Assert.True(role.Resource.Faction.Silver > silverBefore);
             Assert.Contains(role.Game.InstanceInfo, i => i.Dataid == FirstLevel && (ulong)i.Star == end.ResultParam[0] && i.Star > 0);
             Assert.Contains(role.Game.InstanceInfo, i => i.Dataid == SecondLevel && i.Star == 0);
-            // The notices of the end come after its record.
+            // The notices of the end come before its record: the end screen lists the level they open.
             int silverAt = c.Messages.FindLastIndex(m => m is ProtoResourceChangeNotify n && n.m_Param[0] == (int)ChangeCode.NOTIFY_SILVER);
-            Assert.True(silverAt > endAt);
+            int openedAt = c.Messages.FindIndex(m => m is ProtoResourceChangeNotify n && n.m_Param.SequenceEqual(new[] { (int)ChangeCode.NOTIFY_INSTANCE, SecondLevel, 0 }));
+            Assert.InRange(silverAt, staminaAt + 1, endAt);
+            Assert.InRange(openedAt, 0, endAt);
         }
         else
         {

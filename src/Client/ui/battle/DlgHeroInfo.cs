@@ -57,7 +57,10 @@ public class DlgHeroInfo : DlgBase<DlgHeroInfo, DlgHeroInfoBehaviour>
         _ => "",
     };
 
-    /// <summary>The body: vitals, combat values, an empty line, then two lines per skill that has both rows.</summary>
+    /// <summary>
+    /// The body: vitals, combat values, an empty line, then two lines per skill that has both rows.
+    /// The chances in whole percent: the engine gives hit so, the others in hundredths.
+    /// </summary>
     public static string Body(BattleHero hero)
     {
         ClientState state = hero.State;
@@ -68,7 +71,7 @@ public class DlgHeroInfo : DlgBase<DlgHeroInfo, DlgHeroInfoBehaviour>
         sb.AppendFormat(c, "{0}{1}/{2} {3}{4}/{5} {6}{7}/{8} {9}{10} {11}{12}", Trans("hero_info_hp"), f.Hp, p.MaxHp, Trans("hero_info_mp"), f.Mp, p.MaxMp,
             Trans("hero_info_move"), f.CurMove, p.MaxMove, Trans("hero_info_action"), f.ActionPower, Trans("hero_info_group"), f.GroupId).Append('\n');
         sb.AppendFormat(c, "{0}{1} {2}{3} {4}{5} {6}{7} {8}{9} {10}{11} {12}{13}", Trans("hero_info_attack"), p.Attack, Trans("hero_info_defense"), p.Defense,
-            Trans("hero_info_speed"), p.Speed, Trans("hero_info_hit"), p.Hit / 100, Trans("hero_info_dodge"), p.Dodge / 100,
+            Trans("hero_info_speed"), p.Speed, Trans("hero_info_hit"), p.Hit, Trans("hero_info_dodge"), p.Dodge / 100,
             Trans("hero_info_fatal"), p.Fatal / 100, Trans("hero_info_fataldefence"), p.FatalDefence / 100).Append('\n');
         sb.Append('\n');
         for (int i = 0; i < state.SkillId.Count; i++)

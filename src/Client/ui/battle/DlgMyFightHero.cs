@@ -110,9 +110,12 @@ public class DlgMyFightHero : DlgBase<DlgMyFightHero, DlgMyFightHeroBehaviour>
         Number(ui.m_DescContext_Panel_Pro_Defend_Label, pro.Defense);
         Number(ui.m_DescContext_Panel_Pro_Move_Label, pro.MaxMove);
         Number(ui.m_DescContext_Panel_Pro_Speed_Label, pro.Speed);
-        ui.m_DescContext_Panel_Pro_Critical_Label?.SetText(Percent(pro.Fatal, 10000));
-        ui.m_DescContext_Panel_Pro_Hit_Label?.SetText(Percent(pro.Hit, 0));
-        ui.m_DescContext_Panel_Pro_Miss_Label?.SetText(Percent(pro.Dodge, 10000));
+        // Our engine's units (RULES.md): critical and dodge in hundredths of a percent with no base
+        // added, hit in whole percent; taken as the base-10000 values the sheet once read, every real
+        // hero showed a negative critical and dodge.
+        ui.m_DescContext_Panel_Pro_Critical_Label?.SetText(Percent(pro.Fatal, 0));
+        ui.m_DescContext_Panel_Pro_Hit_Label?.SetText(Percent(pro.Hit * 100, 0));
+        ui.m_DescContext_Panel_Pro_Miss_Label?.SetText(Percent(pro.Dodge, 0));
         Caption(ui.m_DescContext_Panel_Pro_Lv, "ui_lv");
         Caption(ui.m_DescContext_Panel_Pro_HP, "ui_hp");
         Caption(ui.m_DescContext_Panel_Pro_MP, "ui_mp");

@@ -228,4 +228,55 @@ public class AtlasAssetTests : IClassFixture<BuiltAssets>
         // At least the inside of one lit cell.
         Assert.True(count >= 150, $"{sprite} has {count} pixels of the board's {look} colour ({lit.R}, {lit.G}, {lit.B})");
     }
+    /// <summary>
+    /// A recent fight's points read on their badge: each count of the rank pages' recent fights (the
+    /// green won, the red lost) stands out from the badge's middle by a contrast of 3 at the least.
+    /// </summary>
+    [Theory]
+    [InlineData("ui/dlgmyrank.prefab")]
+    [InlineData("ui/dlgmyprestige.prefab")]
+    [InlineData("ui/dlgmylobby.prefab")]
+    public void A_recent_fight_s_count_stands_out_from_its_badge(string path)
+    {
+        var store = new ContentStore(new PlatformLog { Console = null });
+        store.ClearRoots();
+        store.AddRoot(ContentFolders.Repository);
+        store.AddRoot(ContentFolders.Built);
+        var root = store.LoadTemplate(path).Prototype;
+        var badges = root.GetComponentsInChildren<Sprite>(includeInactive: true).Where(s => s.Node.Name == "Top" && s.Node.Find("Lost") != null).ToList();
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges)
+        {
+            var sprite = badge.CurrentSprite!;
+            var texture = badge.Atlas!.Texture;
+            var px = texture.GetPixels()!;
+            // The badge's middle third, where the count stands.
+            float r = 0, g = 0, b = 0;
+            int n = 0;
+            for (int y = sprite.Y + sprite.Height / 3; y < sprite.Y + sprite.Height * 2 / 3; y++)
+                for (int x = sprite.X + sprite.Width / 3; x < sprite.X + sprite.Width * 2 / 3; x++)
+                {
+                    int i = (y * texture.Width + x) * 4;
+                    r += px[i] / 255f;
+                    g += px[i + 1] / 255f;
+                    b += px[i + 2] / 255f;
+                    n++;
+                }
+            float under = Luminance(r / n * badge.Color.R, g / n * badge.Color.G, b / n * badge.Color.B);
+            foreach (string name in new[] { "Win", "Lost" })
+            {
+                var label = badge.Node.Find(name)!.GetComponent<Label>()!;
+                float over = Luminance(label.Color.R, label.Color.G, label.Color.B);
+                float contrast = (MathF.Max(over, under) + 0.05f) / (MathF.Min(over, under) + 0.05f);
+                Assert.True(contrast >= 3, $"{path}: {name} on {badge.SpriteName} has a contrast of {contrast:0.0}");
+            }
+        }
+    }
+
+    // Relative luminance of a colour given in display values.
+    private static float Luminance(float r, float g, float b)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);
+    }
 }

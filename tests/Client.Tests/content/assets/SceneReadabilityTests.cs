@@ -127,6 +127,61 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     }
 
     /// <summary>
+    /// Nothing that stands off the board reaches into the line-up camera's view of a cell: seen along
+    /// the camera's way for either side of a duel (its pitch at the least the camera takes, its turn
+    /// and the turn opposite), every part of a prop outside the board taller than a step falls beside
+    /// the board, not across it. Near props fall shorter on the screen than this straight view makes them.
+    /// </summary>
+    [Theory]
+    [InlineData("duel_ground")]
+    public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
+    {
+        var config = GameConfig.Instance;
+        float pitch = MathF.Max(50, config.m_CameraAngle.X);
+        Vector3[] views = [.. new[] { config.m_CameraAngle.Y, config.m_CameraAngle.Y + 180 }
+            .Select(yaw => Vector3.Transform(Vector3.UnitZ, Rotation.FromEuler(new Vector3(pitch, yaw, 0))))];
+        var problems = new List<string>();
+        var groups = SceneGroups().Where(g => g.Scene == only).ToList();
+        Assert.Single(groups);
+        foreach (var (scene, root, stages) in groups)
+        {
+            var pieces = stages.SelectMany(s => s.Obj).Select(o => BattleScene.FindChildByName(root, _a.Tables.FindSceneObjData(o)!.ObjName.CloneToString())!).ToList();
+            foreach (var stage in stages)
+            {
+                float grid = Grid(stage);
+                Vector2 low = Centre(stage, 0, 0) - new Vector2(grid / 2), high = Centre(stage, stage.MaxCol - 1, stage.MaxRow - 1) + new Vector2(grid / 2);
+                bool OnBoard(float x, float z) => x > low.X && x < high.X && z > low.Y && z < high.Y;
+                foreach (var shape in root.GetComponentsInChildren<ShapeRenderer>(true))
+                {
+                    if (pieces.Any(p => IsUnder(shape.Node, p)) || shape.Color.A < 0.5f)
+                        continue;
+                    var (min, max) = shape.Bounds;
+                    // What stands on the board is the board's (its walls, water and bridges are cells).
+                    if (max.Y <= StepHeight || OnBoard((min.X + max.X) / 2, (min.Z + max.Z) / 2))
+                        continue;
+                    foreach (Vector3 view in views)
+                        for (int i = 0; i < 8; i++)
+                        {
+                            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                            if (corner.Y <= StepHeight)
+                                continue;
+                            Vector3 falls = corner + view * (corner.Y / -view.Y);
+                            if (OnBoard(falls.X, falls.Z))
+                            {
+                                problems.Add($"{scene}: {shape.Node.Parent?.Name}/{shape.Node.Name} ({max.Y:0.0} high at {(min.X + max.X) / 2:0}, {(min.Z + max.Z) / 2:0}) covers the board of stage {stage.Dataid}");
+                                i = 8;
+                            }
+                        }
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    // A prop no higher than this hides nothing of a figure behind it.
+    private const float StepHeight = 1.5f;
+
+    /// <summary>
     /// Each scene with the colours its cells lie on (the topmost opaque flat surface under each cell's
     /// middle, which lies 0.1 under the cell) and its light on an upward face.
     /// </summary>

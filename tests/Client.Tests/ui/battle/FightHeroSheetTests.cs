@@ -106,9 +106,10 @@ public sealed class FightHeroSheetTests : IDisposable
         h.m_MaxMP = 60;
         h.m_State.Info.Level = 7;
         h.m_State.Property.Attack = 33;
-        h.m_State.Property.Fatal = 12550;
-        h.m_State.Property.Hit = 9550;
-        h.m_State.Property.Dodge = 9950;
+        // The engine's units: hundredths of a percent, hit in whole percent.
+        h.m_State.Property.Fatal = 2550;
+        h.m_State.Property.Hit = 95;
+        h.m_State.Property.Dodge = 99;
         h.m_State.Fight.HeroType = 1;
         foreach (var (s, cd) in cds)
         {

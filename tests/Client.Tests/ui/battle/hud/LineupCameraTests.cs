@@ -8,10 +8,11 @@ using static Client.Tests.ui.battle.hud.HudTestRows;
 namespace Client.Tests.ui.battle.hud;
 
 /// <summary>
-/// Where the line-up's camera puts the player's own start cells: each whole cell and the head of a
-/// hero of the tallest kind standing on it are on screen and under no widget of the line-up strip or
-/// of the fight's HUD (the fight keeps the line-up's camera), for either side of a duel and a chapter stage,
-/// at both window sizes.
+/// Where the line-up's camera puts the start cells: each whole own cell and the head of a hero of the
+/// tallest kind standing on it, and each cell of the other side (the duel's other line-up, the
+/// stage's own heroes) with the head bar of a tall hero on it, are on screen and under no widget of
+/// the line-up strip or of the fight's HUD (the fight keeps the line-up's camera), for either side of
+/// a duel and a chapter stage, at both window sizes.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class LineupCameraTests
@@ -22,6 +23,11 @@ public sealed class LineupCameraTests
     private static readonly int[] DuelOwn = [2, 1, 3, 1, 4, 1, 5, 1, 6, 1, 7, 1, 3, 0, 4, 0, 5, 0, 6, 0];
     private static readonly int[] DuelOther = [2, 8, 3, 8, 4, 8, 5, 8, 6, 8, 7, 8, 3, 9, 4, 9, 5, 9, 6, 9];
     private static readonly int[] ChapterOwn = [2, 1, 3, 1, 4, 1, 5, 1, 3, 0, 4, 0];
+    // The first chapter level's three bandits.
+    private static readonly int[] ChapterEnemies = [2, 6, 4, 6, 5, 7];
+
+    // The head bar of a tall hero of the other side (its figure five and a half units high).
+    private const float OtherHead = 6.6f;
 
     [Theory]
     [InlineData(Duel, 1, 1280, 720)]
@@ -30,7 +36,7 @@ public sealed class LineupCameraTests
     [InlineData(Duel, 2, 960, 540)]
     [InlineData(Chapter, 1, 1280, 720)]
     [InlineData(Chapter, 1, 960, 540)]
-    public void The_own_start_cells_and_their_heroes_stand_clear_of_the_line_up_strip_and_the_fight_hud(int stage, int team, int width, int height)
+    public void Both_sides_start_cells_and_their_heroes_stand_clear_of_the_line_up_strip_and_the_fight_hud(int stage, int team, int width, int height)
     {
         using var r = new HudRig(width: width, height: height);
         SceneData row = stage == Duel ? r.Battle.AddStage(Duel, 10, 10, 5000) : r.Battle.AddStage(Chapter, 8, 8, 5000);
@@ -39,6 +45,13 @@ public sealed class LineupCameraTests
         FightMgr.Instance.m_TeamID = team;
         Skill(10011);
         BattleScene scene = r.Battle.Enter(stage, team, stage == Duel ? BaseScene.EnumSceneType.PVP : BaseScene.EnumSceneType.PVE);
+        // The stage's own heroes stand on the board before its line-up is marked.
+        int[] other = stage == Duel ? (team == 1 ? DuelOther : DuelOwn) : ChapterEnemies;
+        if (stage == Chapter)
+        {
+            for (int i = 0; i + 1 < other.Length; i += 2)
+                r.Battle.Add(4000 + i, Kind, 2, other[i], other[i + 1], BattleHero.Direction.DOWN, 10011);
+        }
         scene.LoadSceneEmbattle();
         List<int> own = team == 1 ? row.Team1EmPos : row.Team2EmPos;
 
@@ -51,7 +64,10 @@ public sealed class LineupCameraTests
         }
         scene.m_SelectHero = scene.FindHero(1000 * team);
         DlgMyAction.Instance.SetArg(scene.m_SelectHero!);
-        IXUIDlg[] hud = [DlgMyArrangement.Instance, DlgMyAction.Instance, DlgMySort.Instance, DlgMyTimeInfo.Instance, DlgMySystem.Instance];
+        IXUIDlg[] hud = stage == Duel
+            ? [DlgMyArrangement.Instance, DlgMyAction.Instance, DlgMySort.Instance, DlgMyTimeInfo.Instance, DlgMySystem.Instance, DlgMyOpHero.Instance]
+            : [DlgMyArrangement.Instance, DlgMyAction.Instance, DlgMySort.Instance, DlgMyTimeInfo.Instance, DlgMySystem.Instance];
+        DlgMyOpHero.Instance.m_Name = "对手";
         foreach (IXUIDlg dlg in hud)
             dlg.SetVisible(true);
         r.Frames(2);
@@ -63,20 +79,30 @@ public sealed class LineupCameraTests
         Assert.Contains(widgets, w => w.Name.Contains("/DlgMyAction/", StringComparison.Ordinal));
         Assert.Contains(widgets, w => w.Name.Contains("/DlgMySort/", StringComparison.Ordinal));
         for (int i = 0; i + 1 < own.Count; i += 2)
+            Clear(camera, widgets, scene, BattleHero.MaxHeight, "own", own[i], own[i + 1], width, height);
+        for (int i = 0; i + 1 < other.Length; i += 2)
+            Clear(camera, widgets, scene, OtherHead, "the other side's", other[i], other[i + 1], width, height);
+        DlgMyOpHero.Instance.SetVisible(false);
+        // The board stands in the middle of the window's width, not off to a side with its corner out of it.
+        float middle = camera.WorldToScreen((scene.BoardMgr.CalcPos(0, 0) + scene.BoardMgr.CalcPos(row.MaxCol - 1, row.MaxRow - 1)) / 2).X;
+        Assert.InRange(middle, width * 0.4f, width * 0.6f);
+    }
+
+    // The cell's four corners and a head the given height over its middle are on the screen and under none of the widgets.
+    private static void Clear(Camera camera, List<(string Name, RectF Rect)> widgets, BattleScene scene, float head, string side, int x, int z, int width, int height)
+    {
+        Vector3 feet = scene.BoardMgr.CalcPos(x, z);
+        float h = scene.BoardMgr.GridSize / 2;
+        Vector3[] points = [feet + new Vector3(-h, 0, -h), feet + new Vector3(h, 0, -h), feet + new Vector3(-h, 0, h), feet + new Vector3(h, 0, h),
+            feet + new Vector3(0, head, 0)];
+        foreach (Vector3 point in points)
         {
-            Vector3 feet = scene.BoardMgr.CalcPos(own[i], own[i + 1]);
-            float h = scene.BoardMgr.GridSize / 2;
-            Vector3[] points = [feet + new Vector3(-h, 0, -h), feet + new Vector3(h, 0, -h), feet + new Vector3(-h, 0, h), feet + new Vector3(h, 0, h),
-                feet + new Vector3(0, BattleHero.MaxHeight, 0)];
-            foreach (Vector3 point in points)
-            {
-                Vector3 s = camera.WorldToScreen(point);
-                var at = new Vector2(s.X, s.Y);
-                Assert.True(s.Z > 0 && at.X >= 0 && at.Y >= 0 && at.X <= width && at.Y <= height,
-                    FormattableString.Invariant($"cell ({own[i]}, {own[i + 1]}) is off the {width}x{height} screen at ({at.X:0}, {at.Y:0})"));
-                foreach (var (name, rect) in widgets)
-                    Assert.False(rect.Contains(at), FormattableString.Invariant($"cell ({own[i]}, {own[i + 1]}) at ({at.X:0}, {at.Y:0}) lies under {name}"));
-            }
+            Vector3 s = camera.WorldToScreen(point);
+            var at = new Vector2(s.X, s.Y);
+            Assert.True(s.Z > 0 && at.X >= 0 && at.Y >= 0 && at.X <= width && at.Y <= height,
+                FormattableString.Invariant($"{side} cell ({x}, {z}) is off the {width}x{height} screen at ({at.X:0}, {at.Y:0})"));
+            foreach (var (name, rect) in widgets)
+                Assert.False(rect.Contains(at), FormattableString.Invariant($"{side} cell ({x}, {z}) at ({at.X:0}, {at.Y:0}) lies under {name}"));
         }
     }
 

@@ -241,7 +241,7 @@ public sealed class PanelClockNumberTests : IDisposable
     public void The_detail_panel_lists_vitals_combat_values_in_whole_percent_and_each_skill()
     {
         ClientState s = State(1001, 1, 1, 1, [10011, 10012], [2, 0]);
-        s.Property.Hit = 1550;
+        s.Property.Hit = 15;
         s.Property.Dodge = 99;
         s.Fight.HeroType = 7;
         _a.UpdateClientState(s);
