@@ -65,7 +65,7 @@ public partial class BattleScene
     }
 
     // Marks each (x, z) pair; the middle is the sums over the number of values (two a cell), rounded half up.
-    private (int X, int Z) MarkCells(List<int> cells)
+    private (int X, int Z) MarkCells(RowList<int> cells)
     {
         long sumX = 0;
         long sumZ = 0;

@@ -94,7 +94,7 @@ namespace RecordGen
             // Numbers and flags start at zero with the object; only other defaults and new containers are set.
             foreach (FieldModel f in Fields)
             {
-                if (f.DefaultLiteral != null || !f.Type.IsScalar)
+                if (f.DefaultLiteral != null || !f.Type.IsScalar && !f.Type.IsRowList)
                     _w.Line(f.Member + " = " + (f.DefaultLiteral ?? TypeCode.NewDefault(f.Type)) + ";");
             }
             _w.Line("SetVer(" + TypeCode.U(_m.Version) + ");");
@@ -112,6 +112,11 @@ namespace RecordGen
                 if (f.Type.IsScalar)
                 {
                     _w.Line(f.Member + " = " + f.ParamName + ";");
+                }
+                else if (f.Type.IsRowList)
+                {
+                    _w.Line("if (" + f.ParamName + " != null)");
+                    _w.Line("    " + f.Member + " = " + f.ParamName + ".Value;");
                 }
                 else
                 {
@@ -277,6 +282,14 @@ namespace RecordGen
                 _w.Line("try");
                 _w.Open();
             }
+            bool gathers = GathersRowLists;
+            if (gathers)
+            {
+                // All the rows' number lists go into one array for the table.
+                _w.Line("var __rows = os.BeginRowInts();");
+                _w.Line("try");
+                _w.Open();
+            }
             _w.Line("base.UnMarshal(os);");
             if (Derived || !_m.Kind.GatesFieldsOnVersion)
             {
@@ -294,6 +307,14 @@ namespace RecordGen
                 }
             }
             _m.Kind.EmitAfterRead(_w, _m);
+            if (gathers)
+            {
+                _w.Close();
+                _w.Line("finally");
+                _w.Open();
+                _w.Line("os.EndRowInts(__rows);");
+                _w.Close();
+            }
             if (_m.IsRecursive)
             {
                 _w.Close();
@@ -306,6 +327,11 @@ namespace RecordGen
             _w.Close();
             _w.Line();
         }
+
+        /// <summary>A table's manager whose rows have number lists.</summary>
+        private bool GathersRowLists =>
+            _m.Decl.TableOf != null
+            && _m.Fields.Any(f => f.Type.Value?.Record != null && f.Type.Value.Record.AllFields().Any(rf => rf.Type.IsRowList));
 
         private void EmitMaxSize()
         {

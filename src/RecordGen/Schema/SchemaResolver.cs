@@ -280,6 +280,9 @@ namespace RecordGen
                     props[prop] = f;
                     keys[key] = f;
                     var fm = new FieldModel(f, prop, key);
+                    // Rows of a table are read once and never edited: their number lists share one array.
+                    if (m.Decl.IsTable && f.Type.Kind == TypeKind.List && f.Type.Element!.Kind == TypeKind.Int32)
+                        f.Type.IsRowList = true;
                     if (f.DefaultText != null)
                     {
                         string? lit = DefaultLiteral(f);
