@@ -42,7 +42,7 @@ public sealed class RowTable<TRow> : StaticTable
         int row = -1;
         int? key = null;
         // The number lists of all the rows go into one array for the table.
-        RowStore<int>? lists = os.BeginRowInts();
+        bool lists = os.BeginRowInts();
         try
         {
             uint version = os.UncompactUint32();

@@ -3,28 +3,29 @@ namespace Game;
 // The number lists of static table rows: while a table is read, every row's lists gather in one store.
 public partial class COctetsStream
 {
+    private bool _gathering;
     private RowStore<int>? _rowInts;
 
     /// <summary>
-    /// Starts gathering the number lists of the rows read next into one store; gives null (and
-    /// changes nothing) when a store is already gathering. Pair with <see cref="EndRowInts"/>.
+    /// Starts gathering the number lists of the rows read next into one store; false (and nothing
+    /// changes) when a store is already gathering. Pair with <see cref="EndRowInts"/>.
     /// </summary>
-    public RowStore<int>? BeginRowInts()
+    public bool BeginRowInts()
     {
-        if (_rowInts != null)
-            return null;
-        // Each number takes at least a byte; a quarter of what is left is a fair first guess.
-        _rowInts = new RowStore<int>(Math.Max(0, Remain()) / 4);
-        return _rowInts;
+        if (_gathering)
+            return false;
+        _gathering = true;
+        return true;
     }
 
-    /// <summary>Ends what <see cref="BeginRowInts"/> started (nothing for null): the lists read keep working.</summary>
-    public void EndRowInts(RowStore<int>? store)
+    /// <summary>Ends what <see cref="BeginRowInts"/> started (nothing for false): the lists read keep working.</summary>
+    public void EndRowInts(bool started)
     {
-        if (store is null)
+        if (!started)
             return;
+        _gathering = false;
+        _rowInts?.Seal();
         _rowInts = null;
-        store.Seal();
     }
 
     /// <summary>
@@ -38,6 +39,9 @@ public partial class COctetsStream
         int total = held.Count + n;
         if (total == 0)
             return default;
+        // Each number takes at least a byte: a quarter of the bytes left is a fair first size.
+        if (_gathering)
+            _rowInts ??= new RowStore<int>(Math.Max(total, Remain() / 4));
         RowStore<int> store = _rowInts ?? new RowStore<int>(new int[total]);
         Span<int> room = _rowInts is null ? store.Items : store.Room(total);
         held.AsSpan().CopyTo(room);
