@@ -41,8 +41,8 @@ public sealed class RowTable<TRow> : StaticTable
         Func<TRow> newRow = m_NewRow;
         int row = -1;
         int? key = null;
-        // The number lists of all the rows go into one array for the table.
-        bool lists = os.BeginRowInts();
+        // The number lists of all the rows go into one array for the table, their texts stay in the file's bytes.
+        bool lists = os.BeginTableRows();
         try
         {
             uint version = os.UncompactUint32();
@@ -79,7 +79,7 @@ public sealed class RowTable<TRow> : StaticTable
         }
         finally
         {
-            os.EndRowInts(lists);
+            os.EndTableRows(lists);
         }
     }
 

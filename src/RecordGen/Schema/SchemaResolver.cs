@@ -283,6 +283,8 @@ namespace RecordGen
                     // Rows of a table are read once and never edited: their number lists share one array.
                     if (m.Decl.IsTable && f.Type.Kind == TypeKind.List && f.Type.Element!.Kind == TypeKind.Int32)
                         f.Type.IsRowList = true;
+                    if (m.Decl.IsTable && f.Type.Kind == TypeKind.Octets)
+                        f.Type.IsRowText = true;
                     if (f.DefaultText != null)
                     {
                         string? lit = DefaultLiteral(f);

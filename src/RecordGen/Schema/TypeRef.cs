@@ -44,6 +44,12 @@ namespace RecordGen
         /// </summary>
         public bool IsRowList { get; set; }
 
+        /// <summary>
+        /// A text of a static table row: read as where its bytes lie (RowText), its buffer made on
+        /// first use; set by the resolver.
+        /// </summary>
+        public bool IsRowText { get; set; }
+
         public bool IsContainer => Kind == TypeKind.List || Kind == TypeKind.Map;
 
         /// <summary>Numbers and bool: held by value, written bare in the text forms.</summary>

@@ -1,16 +1,18 @@
 namespace Game;
 
-// The number lists of static table rows: while a table is read, every row's lists gather in one store.
+// The number lists and texts of static table rows: while a table is read, every row's lists gather in
+// one store and its texts stay where they are (a data file's bytes) or gather in one array.
 public partial class COctetsStream
 {
     private bool _gathering;
     private RowStore<int>? _rowInts;
+    private RowBytes? _rowBytes;
 
     /// <summary>
-    /// Starts gathering the number lists of the rows read next into one store; false (and nothing
-    /// changes) when a store is already gathering. Pair with <see cref="EndRowInts"/>.
+    /// Starts gathering the number lists and texts of the table rows read next; false (and nothing
+    /// changes) when they are already gathering. Pair with <see cref="EndTableRows"/>.
     /// </summary>
-    public bool BeginRowInts()
+    public bool BeginTableRows()
     {
         if (_gathering)
             return false;
@@ -18,14 +20,61 @@ public partial class COctetsStream
         return true;
     }
 
-    /// <summary>Ends what <see cref="BeginRowInts"/> started (nothing for false): the lists read keep working.</summary>
-    public void EndRowInts(bool started)
+    /// <summary>Ends what <see cref="BeginTableRows"/> started (nothing for false): the lists and texts read keep working.</summary>
+    public void EndTableRows(bool started)
     {
         if (!started)
             return;
         _gathering = false;
         _rowInts?.Seal();
         _rowInts = null;
+        _rowBytes?.Seal();
+        _rowBytes = null;
+    }
+
+    /// <summary>
+    /// Reads a text of a table row: while rows gather, only where its bytes lie (a fresh row holds no
+    /// buffer yet); otherwise into the row's buffer, made when there is none.
+    /// </summary>
+    public void ReadRowText(ref COctets? held, ref RowText text) => RunRowText(ref held, ref text, UncompactUint32());
+
+    /// <summary>As <see cref="ReadRowText"/> for a count already read (by a run of a generated record).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public void RunRowText(ref COctets? held, ref RowText text, uint count)
+    {
+        int left = _octets._count - _pos;
+        if (_gathering && held == null && left >= 0 && count <= (uint)left)
+        {
+            int n = (int)count;
+            RowBytes store = _rowBytes ?? StartRowBytes(left);
+            text = store.Shared ? new RowText(store, _pos, n) : new RowText(store, store.Add(new ReadOnlySpan<byte>(_octets._buffer, _pos, n)), n);
+            _pos += n;
+            return;
+        }
+
+        held ??= new COctets(Array.Empty<byte>(), 0);
+        RunOctets(held, count);
+    }
+
+    // A data file's texts stay in its bytes; others gather in room for the bytes left, which never has to grow (it is pooled).
+    private RowBytes StartRowBytes(int left) =>
+        _rowBytes = _octets._offset != 0 ? new RowBytes(_octets._buffer) : new RowBytes(left);
+
+    /// <summary>Writes a byte string from its bytes, as <see cref="Marshal(COctets)"/> writes a buffer.</summary>
+    public COctetsStream MarshalOctets(ReadOnlySpan<byte> bytes)
+    {
+        CompactUint32((uint)bytes.Length);
+        if (bytes.Length > 0)
+            bytes.CopyTo(Room(bytes.Length));
+        return this;
+    }
+
+    /// <summary>Puts a byte string from its bytes into room made by a run, as the buffer form does.</summary>
+    public static int RunPutOctets(byte[] b, int at, ReadOnlySpan<byte> bytes)
+    {
+        at = RunPut(b, at, (uint)bytes.Length);
+        bytes.CopyTo(new Span<byte>(b, at, bytes.Length));
+        return at + bytes.Length;
     }
 
     /// <summary>
@@ -39,9 +88,9 @@ public partial class COctetsStream
         int total = held.Count + n;
         if (total == 0)
             return default;
-        // Each number takes at least a byte: a quarter of the bytes left is a fair first size.
+        // Each number takes at least a byte, so room for the bytes left never has to grow (it is pooled).
         if (_gathering)
-            _rowInts ??= new RowStore<int>(Math.Max(total, Remain() / 4));
+            _rowInts ??= new RowStore<int>(held.Count + Math.Max(0, Remain()));
         RowStore<int> store = _rowInts ?? new RowStore<int>(new int[total]);
         Span<int> room = _rowInts is null ? store.Items : store.Room(total);
         held.AsSpan().CopyTo(room);

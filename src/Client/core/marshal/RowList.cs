@@ -192,3 +192,88 @@ public sealed class RowStore<T>
         ArrayPool<T>.Shared.Return(pooled);
     }
 }
+
+/// <summary>
+/// The bytes behind the texts of a table's rows: the data file's own bytes when the rows were read
+/// from them, else one array the texts were gathered into while the table was read.
+/// </summary>
+public sealed class RowBytes
+{
+    internal byte[] Items;
+    private int _count;
+    private bool _pooled;
+
+    /// <summary>Whether the bytes are a data file's, shared by the texts made from them.</summary>
+    internal readonly bool Shared;
+
+    internal RowBytes(byte[] shared)
+    {
+        Items = shared;
+        Shared = true;
+    }
+
+    internal RowBytes(int capacity)
+    {
+        Items = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, 64));
+        _pooled = true;
+    }
+
+    /// <summary>Copies <paramref name="bytes"/> in; gives where they start.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal int Add(ReadOnlySpan<byte> bytes)
+    {
+        if (Items.Length - _count < bytes.Length)
+            Grow(bytes.Length);
+        int at = _count;
+        bytes.CopyTo(new Span<byte>(Items, at, bytes.Length));
+        _count = at + bytes.Length;
+        return at;
+    }
+
+    private void Grow(int n)
+    {
+        byte[] next = ArrayPool<byte>.Shared.Rent(Math.Max(_count + n, Items.Length * 2));
+        Items.AsSpan(0, _count).CopyTo(next);
+        ArrayPool<byte>.Shared.Return(Items);
+        Items = next;
+    }
+
+    /// <summary>Ends gathering: the bytes move to an array of their own size and the pooled one goes back.</summary>
+    internal void Seal()
+    {
+        if (!_pooled)
+            return;
+        byte[] pooled = Items;
+        Items = _count == 0 ? [] : pooled.AsSpan(0, _count).ToArray();
+        _pooled = false;
+        ArrayPool<byte>.Shared.Return(pooled);
+    }
+}
+
+/// <summary>
+/// A text of a static table row as read: where its bytes lie. The row makes its COctets from it only
+/// when the text is first asked for, so a loaded table costs no object per text.
+/// </summary>
+public readonly struct RowText
+{
+    private readonly RowBytes? _store;
+    private readonly int _at;
+    private readonly int _count;
+
+    internal RowText(RowBytes store, int at, int count)
+    {
+        _store = store;
+        _at = at;
+        _count = count;
+    }
+
+    public ReadOnlySpan<byte> AsSpan() => _store is null ? default : new ReadOnlySpan<byte>(_store.Items, _at, _count);
+
+    /// <summary>The text as a buffer: a slice of a data file's bytes, else a copy of its own.</summary>
+    public COctets Take()
+    {
+        if (_store is null)
+            return new COctets(Array.Empty<byte>(), 0);
+        return _store.Shared ? COctets.Slice(_store.Items, _at, _count) : new COctets(AsSpan());
+    }
+}
