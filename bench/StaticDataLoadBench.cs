@@ -4,13 +4,15 @@ using Game;
 namespace Bench;
 
 /// <summary>
-/// Loading a static data set of 10,000 rows over the 26 data tables: from the files (open, head,
-/// decode, checks) and the decode alone from memory. MB/s = payload bytes / time (printed at setup).
+/// Loading a static data set of 10,000 rows over the 26 data tables: from the 26 files (open, head,
+/// decode, checks), from their packed file as the data build writes it, and the decode alone from
+/// memory. MB/s = payload bytes / time (printed at setup).
 /// </summary>
 [MemoryDiagnoser]
 public class StaticDataLoadBench
 {
     private string m_Folder = "";
+    private string m_PackFolder = "";
     private readonly List<(StaticTable Table, COctetsStream Payload)> m_Payloads = [];
     private StaticTableSet m_Target = null!;
 
@@ -20,6 +22,8 @@ public class StaticDataLoadBench
         StaticTableSet set = StaticDataSetBuilder.Build(10_000);
         m_Folder = Path.Combine(Path.GetTempPath(), "static-data-bench-" + Environment.ProcessId);
         long bytes = StaticDataSetBuilder.Write(set, m_Folder);
+        m_PackFolder = m_Folder + "-packed";
+        StaticDataSetBuilder.Write(set, m_PackFolder, pack: true);
         Console.WriteLine("// static data set: " + StaticDataSetBuilder.Describe(set, bytes));
 
         m_Target = new StaticTableSet();
@@ -64,6 +68,14 @@ public class StaticDataLoadBench
         return set.HeroDataPool.Count;
     }
 
+    [Benchmark(Description = "load packed file + checks")]
+    public int LoadFromPack()
+    {
+        var set = new StaticTableSet(m_PackFolder, m_PackFolder) { FilePath = StaticTableSet.BinaryFolder };
+        set.ReadData();
+        return set.HeroDataPool.Count;
+    }
+
     [Benchmark(Description = "decode 26 payloads")]
     public int DecodeFromMemory()
     {
@@ -82,12 +94,15 @@ public class StaticDataLoadBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        try
+        foreach (string folder in new[] { m_Folder, m_PackFolder })
         {
-            Directory.Delete(m_Folder, recursive: true);
-        }
-        catch (IOException)
-        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }

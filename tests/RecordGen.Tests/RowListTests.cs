@@ -12,7 +12,12 @@ public class RowListTests
 {
     private const string Schema =
         "table Hero\n  dataid int32\n  skills list<int32>\n  marks list<int8>\n  name text\n  exp list<int32>\n" +
-        "record Plain\n  dataid int32\n  skills list<int32>\n  marks list<int8>\n  name text\n  exp list<int32>\n";
+        "  groups map<int32,Group>\n  kept list<Kept>\n" +
+        "record Plain\n  dataid int32\n  skills list<int32>\n  marks list<int8>\n  name text\n  exp list<int32>\n" +
+        "  groups map<int32,PlainGroup>\n  kept list<Kept>\n" +
+        "record Group\n  ids list<int32>\n" +
+        "record PlainGroup\n  ids list<int32>\n" +
+        "record Kept\n  ids list<int32>\n";
 
     private static readonly Lazy<GeneratorRun> s_run = new(() => GeneratorRun.Run(("rows.rec", Schema)).AssertClean());
 
@@ -24,11 +29,14 @@ public class RowListTests
         { "Hero", "Exp", "RowList`1[System.Int32]" },
         { "Hero", "Marks", "List`1[System.SByte]" },
         { "Plain", "Skills", "List`1[System.Int32]" },
+        // Held by rows alone, a record is read with them; held elsewhere too, it keeps the list form.
+        { "Group", "Ids", "RowList`1[System.Int32]" },
+        { "Kept", "Ids", "List`1[System.Int32]" },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Only_the_int32_lists_of_table_rows_become_row_lists(string record, string property, string type)
+    public void Only_the_int32_lists_of_table_rows_and_of_records_only_rows_hold_become_row_lists(string record, string property, string type)
     {
         Type t = R.TypeOf(record).GetProperty(property)!.PropertyType;
         Assert.Equal(type, t.Name + "[" + string.Join(",", t.GetGenericArguments().Select(a => a.FullName)) + "]");

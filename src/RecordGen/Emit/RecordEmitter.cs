@@ -352,10 +352,23 @@ namespace RecordGen
             _w.Line();
         }
 
-        /// <summary>A table's manager whose rows have number lists or texts.</summary>
-        private bool GathersRowLists =>
-            _m.Decl.TableOf != null
-            && _m.Fields.Any(f => f.Type.Value?.Record != null && f.Type.Value.Record.AllFields().Any(rf => rf.Type.IsRowList || rf.Type.IsRowText));
+        /// <summary>A table's manager whose rows (or the records they hold) have number lists or texts of the row shape.</summary>
+        private bool GathersRowLists => _m.Decl.TableOf != null && HasRowShape(_m, new HashSet<RecordModel>());
+
+        private static bool HasRowShape(RecordModel m, HashSet<RecordModel> seen)
+        {
+            if (!seen.Add(m))
+                return false;
+            foreach (FieldModel f in m.AllFields())
+            {
+                if (f.Type.IsRowList || f.Type.IsRowText)
+                    return true;
+                RecordModel? held = f.Type.Record ?? f.Type.Element?.Record ?? f.Type.Value?.Record;
+                if (held != null && HasRowShape(held, seen))
+                    return true;
+            }
+            return false;
+        }
 
         /// <summary>Where a row's text lies until its buffer is made.</summary>
         private static string Slice(FieldModel f) => "__t" + f.Property;
