@@ -15,7 +15,7 @@ namespace RecordGen
         private static readonly HashSet<string> s_runtimeNames = new HashSet<string>
         {
             "CMarshal", "COctets", "COctetsStream", "DataMarshal", "OrderedMap", "Func", "MarshalException",
-            "DynamicPacket", "IDynamicData", "CProtocol", "RowList", "RowStore", "RowBytes", "RowText",
+            "DynamicPacket", "IDynamicData", "CProtocol", "RowList", "RowStore", "RowText",
         };
 
         private readonly List<SchemaDiagnostic> _diagnostics;

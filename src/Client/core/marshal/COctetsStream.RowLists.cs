@@ -6,7 +6,7 @@ public partial class COctetsStream
 {
     private bool _gathering;
     private RowStore<int>? _rowInts;
-    private RowBytes? _rowBytes;
+    private RowStore<byte>? _rowBytes;
 
     /// <summary>
     /// Starts gathering the number lists and texts of the table rows read next; false (and nothing
@@ -46,8 +46,8 @@ public partial class COctetsStream
         if (_gathering && held == null && left >= 0 && count <= (uint)left)
         {
             int n = (int)count;
-            RowBytes store = _rowBytes ?? StartRowBytes(left);
-            text = store.Shared ? new RowText(store, _pos, n) : new RowText(store, store.Add(new ReadOnlySpan<byte>(_octets._buffer, _pos, n)), n);
+            RowStore<byte> store = _rowBytes ?? StartRowBytes(left);
+            text = store.Shared ? new RowText(store, _pos, n) : new RowText(store, store.Append(new ReadOnlySpan<byte>(_octets._buffer, _pos, n)), n);
             _pos += n;
             return;
         }
@@ -57,8 +57,8 @@ public partial class COctetsStream
     }
 
     // A data file's texts stay in its bytes; others gather in room for the bytes left, which never has to grow (it is pooled).
-    private RowBytes StartRowBytes(int left) =>
-        _rowBytes = _octets._offset != 0 ? new RowBytes(_octets._buffer) : new RowBytes(left);
+    private RowStore<byte> StartRowBytes(int left) =>
+        _rowBytes = _octets._offset != 0 ? new RowStore<byte>(_octets._buffer, shared: true) : new RowStore<byte>(left);
 
     /// <summary>Writes a byte string from its bytes, as <see cref="Marshal(COctets)"/> writes a buffer.</summary>
     public COctetsStream MarshalOctets(ReadOnlySpan<byte> bytes)

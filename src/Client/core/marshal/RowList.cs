@@ -132,9 +132,10 @@ public static class RowList
 }
 
 /// <summary>
-/// The one array behind the lists of a table's rows. While a table is read its numbers gather in a
-/// pooled buffer; <see cref="Seal"/> then moves them to an array of their exact size, which the
-/// lists read through this holder, so none of them points at the pooled buffer afterwards.
+/// The one array behind the lists (or the texts) of a table's rows. While a table is read they gather
+/// in a pooled buffer; <see cref="Seal"/> then moves them to an array of their exact size, which the
+/// rows read through this holder, so none of them points at the pooled buffer afterwards. The texts
+/// of rows read from a data file's bytes stay in them: the store then holds those bytes, shared.
 /// </summary>
 public sealed class RowStore<T>
     where T : unmanaged, IEquatable<T>
@@ -143,10 +144,14 @@ public sealed class RowStore<T>
     private int _count;
     private bool _pooled;
 
-    internal RowStore(T[] items)
+    /// <summary>Whether the items are a data file's bytes, which texts made from them share.</summary>
+    internal readonly bool Shared;
+
+    internal RowStore(T[] items, bool shared = false)
     {
         Items = items;
         _count = items.Length;
+        Shared = shared;
     }
 
     internal RowStore(int capacity)
@@ -173,6 +178,15 @@ public sealed class RowStore<T>
         return Items.AsSpan(_count, n);
     }
 
+    /// <summary>Copies <paramref name="items"/> in at the end; gives where they start.</summary>
+    internal int Append(ReadOnlySpan<T> items)
+    {
+        int at = _count;
+        items.CopyTo(Room(items.Length));
+        _count = at + items.Length;
+        return at;
+    }
+
     /// <summary>Takes the <paramref name="n"/> numbers written into <see cref="Room"/> as one list.</summary>
     internal RowList<T> Commit(int n)
     {
@@ -194,73 +208,16 @@ public sealed class RowStore<T>
 }
 
 /// <summary>
-/// The bytes behind the texts of a table's rows: the data file's own bytes when the rows were read
-/// from them, else one array the texts were gathered into while the table was read.
-/// </summary>
-public sealed class RowBytes
-{
-    internal byte[] Items;
-    private int _count;
-    private bool _pooled;
-
-    /// <summary>Whether the bytes are a data file's, shared by the texts made from them.</summary>
-    internal readonly bool Shared;
-
-    internal RowBytes(byte[] shared)
-    {
-        Items = shared;
-        Shared = true;
-    }
-
-    internal RowBytes(int capacity)
-    {
-        Items = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, 64));
-        _pooled = true;
-    }
-
-    /// <summary>Copies <paramref name="bytes"/> in; gives where they start.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal int Add(ReadOnlySpan<byte> bytes)
-    {
-        if (Items.Length - _count < bytes.Length)
-            Grow(bytes.Length);
-        int at = _count;
-        bytes.CopyTo(new Span<byte>(Items, at, bytes.Length));
-        _count = at + bytes.Length;
-        return at;
-    }
-
-    private void Grow(int n)
-    {
-        byte[] next = ArrayPool<byte>.Shared.Rent(Math.Max(_count + n, Items.Length * 2));
-        Items.AsSpan(0, _count).CopyTo(next);
-        ArrayPool<byte>.Shared.Return(Items);
-        Items = next;
-    }
-
-    /// <summary>Ends gathering: the bytes move to an array of their own size and the pooled one goes back.</summary>
-    internal void Seal()
-    {
-        if (!_pooled)
-            return;
-        byte[] pooled = Items;
-        Items = _count == 0 ? [] : pooled.AsSpan(0, _count).ToArray();
-        _pooled = false;
-        ArrayPool<byte>.Shared.Return(pooled);
-    }
-}
-
-/// <summary>
 /// A text of a static table row as read: where its bytes lie. The row makes its COctets from it only
 /// when the text is first asked for, so a loaded table costs no object per text.
 /// </summary>
 public readonly struct RowText
 {
-    private readonly RowBytes? _store;
+    private readonly RowStore<byte>? _store;
     private readonly int _at;
     private readonly int _count;
 
-    internal RowText(RowBytes store, int at, int count)
+    internal RowText(RowStore<byte> store, int at, int count)
     {
         _store = store;
         _at = at;
