@@ -10,18 +10,7 @@ namespace RecordGen.Tests;
 /// </summary>
 public class RowListTests
 {
-    private const string Schema =
-        "table Hero\n  dataid int32\n  skills list<int32>\n  marks list<int8>\n  name text\n  exp list<int32>\n" +
-        "  groups map<int32,Group>\n  kept list<Kept>\n" +
-        "record Plain\n  dataid int32\n  skills list<int32>\n  marks list<int8>\n  name text\n  exp list<int32>\n" +
-        "  groups map<int32,PlainGroup>\n  kept list<Kept>\n" +
-        "record Group\n  ids list<int32>\n" +
-        "record PlainGroup\n  ids list<int32>\n" +
-        "record Kept\n  ids list<int32>\n";
-
-    private static readonly Lazy<GeneratorRun> s_run = new(() => GeneratorRun.Run(("rows.rec", Schema)).AssertClean());
-
-    private static GeneratorRun R => s_run.Value;
+    private static GeneratorRun R => RowShapes.Run;
 
     public static TheoryData<string, string, string> Shapes => new()
     {

@@ -8,13 +8,7 @@ namespace RecordGen.Tests;
 /// </summary>
 public class RowTextTests
 {
-    private const string Schema =
-        "table Sound\n  dataid int32\n  path text\n  delay int32\n" +
-        "record Plain\n  dataid int32\n  path text\n  delay int32\n";
-
-    private static readonly Lazy<GeneratorRun> s_run = new(() => GeneratorRun.Run(("texts.rec", Schema)).AssertClean());
-
-    private static GeneratorRun R => s_run.Value;
+    private static GeneratorRun R => RowShapes.Run;
 
     private static dynamic Mgr(params (int Id, string Path)[] rows)
     {
@@ -61,7 +55,7 @@ public class RowTextTests
     [Fact]
     public void A_buffer_made_before_a_read_is_filled_in_place_as_the_octets_form_does()
     {
-        byte[] bytes = Bytes(R.New("Plain", 4, R.Octets("audio/new"), 1));
+        byte[] bytes = Bytes(R.New("PlainSound", 4, R.Octets("audio/new"), 1));
         dynamic row = R.New("Sound", 9, R.Octets("audio/old"), 0);
         dynamic held = row.Path;
 
@@ -77,7 +71,7 @@ public class RowTextTests
         byte[] bytes = Bytes(Mgr((1, "audio/hit")));
         byte[] cut = bytes[..^4];
         dynamic table = R.New("SoundMgr");
-        dynamic plain = R.New("Plain");
+        dynamic plain = R.New("PlainSound");
 
         Exception e = Assert.ThrowsAny<Exception>(() => table.UnMarshal(R.New("COctetsStream", cut)));
         Exception expected = Assert.ThrowsAny<Exception>(() => plain.UnMarshal(R.New("COctetsStream", bytes[3..^4])));
