@@ -179,10 +179,13 @@ public sealed class RowStore<T>
     }
 
     /// <summary>Copies <paramref name="items"/> in at the end; gives where they start.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal int Append(ReadOnlySpan<T> items)
     {
         int at = _count;
-        items.CopyTo(Room(items.Length));
+        if (Items.Length - at < items.Length)
+            Room(items.Length);
+        items.CopyTo(new Span<T>(Items, at, items.Length));
         _count = at + items.Length;
         return at;
     }
