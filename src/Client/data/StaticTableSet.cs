@@ -9,8 +9,9 @@ namespace Game;
 /// <summary>
 /// A complete set of static tables, loaded from one data folder: the 26 data files under
 /// <see cref="FilePath"/> in their fixed order (or their packed file beside them, see
-/// <see cref="PackName"/>), the cross-table checks, and on request the text rows under "txt/". <see cref="StaticDataMgr"/> is the client's single instance of it; the fight engine
-/// and the server make their own from a folder.
+/// <see cref="PackName"/>), the cross-table checks, and on request the text rows under "txt/".
+/// <see cref="StaticDataMgr"/> is the client's single instance of it; the fight engine and the
+/// server make their own from a folder.
 /// </summary>
 /// <remarks>
 /// Data files are input. Any fault in one (missing, shorter than its head, newer than
