@@ -4,18 +4,25 @@ using Game;
 namespace Bench;
 
 /// <summary>
-/// Loading the shipped data set (content/binary beside the program, made by the data build): the 26
-/// files read, decoded and checked as the client's start-up does, and the same with the fight
-/// engine's own load of its battle tables from the folder.
+/// Loading the shipped data set (content/binary beside the program, made by the data build): read,
+/// decoded and checked as the client's start-up does (from the packed file the build writes beside
+/// the 26), the same from the 26 files alone, and the fight engine's own load of its battle tables
+/// from the folder.
 /// </summary>
 [MemoryDiagnoser]
 public class ContentLoadBench
 {
     private readonly string m_Folder = Path.Combine(AppContext.BaseDirectory, "content") + "/";
 
+    // A copy of the shipped data files without their packed file.
+    private readonly string m_FilesFolder = Path.Combine(Path.GetTempPath(), "shipped-data-files-" + Environment.ProcessId) + "/";
+
     [GlobalSetup]
     public void Setup()
     {
+        Directory.CreateDirectory(Path.Combine(m_FilesFolder, "binary"));
+        foreach (string file in Directory.GetFiles(Path.Combine(m_Folder, "binary"), "*.data"))
+            File.Copy(file, Path.Combine(m_FilesFolder, "binary", Path.GetFileName(file)), overwrite: true);
         StaticTableSet set = StaticTableSet.LoadFolder(m_Folder);
         long bytes = Directory.GetFiles(Path.Combine(m_Folder, "binary"), "*.data").Sum(f => new FileInfo(f).Length);
         Console.WriteLine($"// shipped data set: {set.Tables.Sum(t => t.Count)} rows, {bytes} bytes in " +
@@ -45,11 +52,48 @@ public class ContentLoadBench
             check = Math.Min(check, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds);
         }
         Console.WriteLine($"// shipped set phases (best of 50): read files {read:F0} us, decode rows {decode:F0} us, checks {check:F0} us");
+
+        // What a warm load allocates, and where: the files' bytes, each table's rows, the checks.
+        for (int round = 0; round < 3; round++)
+        {
+            var set = new StaticTableSet(m_Folder, m_Folder) { FilePath = StaticTableSet.BinaryFolder };
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var streams = set.Tables.Where(t => t.HasDataFile).Select(t => (Table: t, Os: set.ReadStaticDataFile(t.Name))).ToList();
+            long files = GC.GetAllocatedBytesForCurrentThread() - before;
+            var rows = new List<string>();
+            long decoded = 0;
+            foreach ((StaticTable table, COctetsStream os) in streams)
+            {
+                long at = GC.GetAllocatedBytesForCurrentThread();
+                table.ReadRows(os, table.Name);
+                long n = GC.GetAllocatedBytesForCurrentThread() - at;
+                decoded += n;
+                if (n > 8192)
+                    rows.Add($"{table.Name} {n}");
+            }
+            if (round == 2)
+                Console.WriteLine($"// shipped set allocates: reading files {files} B, decoding {decoded} B ({string.Join(", ", rows)})");
+        }
     }
 
-    // The load runs the cross-table checks after the last file, as the client's does.
-    [Benchmark(Description = "shipped set: load 26 files + checks")]
+    // The load runs the cross-table checks after the last table, as the client's does.
+    [Benchmark(Description = "shipped set: load + checks")]
     public int LoadAndCheck() => StaticTableSet.LoadFolder(m_Folder).HeroDataPool.Count;
+
+    [Benchmark(Description = "shipped set: load 26 files + checks")]
+    public int LoadFilesAndCheck() => StaticTableSet.LoadFolder(m_FilesFolder).HeroDataPool.Count;
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try
+        {
+            Directory.Delete(m_FilesFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     [Benchmark(Description = "shipped set: engine basic-data load")]
     public int EngineLoad()

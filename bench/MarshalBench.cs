@@ -63,6 +63,46 @@ public class MarshalBench
         _mpHeroIn = MessagePackSerializer.Serialize(_mpHero);
         _mpAudioIn = MessagePackSerializer.Serialize(_mpAudio);
         _mpTableIn = MessagePackSerializer.Serialize(_mpTable);
+        PrintTableProfile();
+    }
+
+    /// <summary>
+    /// Where the 1000-row decode's time goes (best of the rounds after a second of warming up, so that
+    /// the code is fully compiled; per row): the rows alone read into an array, the whole manager (the
+    /// rows and the map by data id), and MessagePack's.
+    /// </summary>
+    private void PrintTableProfile()
+    {
+        var rows = new AudioData[Rows];
+        double rowsOnly = double.MaxValue, whole = double.MaxValue, mp = double.MaxValue;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int round = 0; System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2; round++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _tableIn.Position(0);
+            bool gathering = _tableIn.BeginTableRows();
+            _tableIn.UncompactUint32();
+            uint n = _tableIn.UncompactUint32();
+            for (int i = 0; i < n; i++)
+            {
+                _tableIn.UncompactSint32();
+                var row = new AudioData();
+                row.UnMarshal(_tableIn);
+                rows[i] = row;
+            }
+            _tableIn.EndTableRows(gathering);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Octets_TableDecode();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            MessagePack_TableDecode();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 1)
+                continue;
+            rowsOnly = Math.Min(rowsOnly, System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalNanoseconds / Rows);
+            whole = Math.Min(whole, System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalNanoseconds / Rows);
+            mp = Math.Min(mp, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalNanoseconds / Rows);
+        }
+        Console.WriteLine($"// table decode per row (best after warming): rows alone {rowsOnly:F1} ns, rows and map {whole:F1} ns (map {whole - rowsOnly:F1} ns), MessagePack {mp:F1} ns");
     }
 
     private static COctetsStream Encoded(CMarshal r) => new COctetsStream(r.Marshal(new COctetsStream()).AsSpan().ToArray());

@@ -4,13 +4,15 @@ using Game;
 namespace Bench;
 
 /// <summary>
-/// Loading a static data set of 10,000 rows over the 26 data tables: from the files (open, head,
-/// decode, checks) and the decode alone from memory. MB/s = payload bytes / time (printed at setup).
+/// Loading a static data set of 10,000 rows over the 26 data tables: from the 26 files (open, head,
+/// decode, checks), from their packed file as the data build writes it, and the decode alone from
+/// memory. MB/s = payload bytes / time (printed at setup).
 /// </summary>
 [MemoryDiagnoser]
 public class StaticDataLoadBench
 {
     private string m_Folder = "";
+    private string m_PackFolder = "";
     private readonly List<(StaticTable Table, COctetsStream Payload)> m_Payloads = [];
     private StaticTableSet m_Target = null!;
 
@@ -20,6 +22,8 @@ public class StaticDataLoadBench
         StaticTableSet set = StaticDataSetBuilder.Build(10_000);
         m_Folder = Path.Combine(Path.GetTempPath(), "static-data-bench-" + Environment.ProcessId);
         long bytes = StaticDataSetBuilder.Write(set, m_Folder);
+        m_PackFolder = m_Folder + "-packed";
+        StaticDataSetBuilder.Write(set, m_PackFolder, pack: true);
         Console.WriteLine("// static data set: " + StaticDataSetBuilder.Describe(set, bytes));
 
         m_Target = new StaticTableSet();
@@ -37,29 +41,94 @@ public class StaticDataLoadBench
         PrintProfile();
     }
 
-    /// <summary>Where the decode's bytes go: per table, the payload, what decoding it allocates, and per row.</summary>
+    /// <summary>
+    /// Where the decode's bytes go: per table, the payload, what a warm decode allocates (the pooled
+    /// buffers taken on the first), per row, and the floor of any row shape: every field held flat at
+    /// its width, texts and lists as ranges (8 bytes) into the file's bytes and one array per table.
+    /// </summary>
     private void PrintProfile()
     {
         long payload = 0;
         long allocated = 0;
+        long floor = 0;
         foreach ((StaticTable table, COctetsStream os) in m_Payloads)
         {
-            os.Position(0);
-            table.ClearRows();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            table.ReadRows(os, table.Name);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = 0;
+            for (int pass = 0; pass < 2; pass++)
+            {
+                os.Position(0);
+                table.ClearRows();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                table.ReadRows(os, table.Name);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            long flat = FlatBytes(table.Manager);
             payload += os.Size();
             allocated += bytes;
-            Console.WriteLine($"// {table.Name,-24} {table.Count,6} rows {os.Size(),8} payload bytes {bytes,9} allocated ({(double)bytes / Math.Max(1, os.Size()):F1}x, {bytes / Math.Max(1, table.Count)} B a row)");
+            floor += flat;
+            Console.WriteLine($"// {table.Name,-24} {table.Count,6} rows {os.Size(),8} payload bytes {bytes,9} allocated ({(double)bytes / Math.Max(1, os.Size()):F1}x, {bytes / Math.Max(1, table.Count)} B a row), flat floor {flat,8} ({(double)flat / Math.Max(1, os.Size()):F1}x)");
         }
-        Console.WriteLine($"// all tables: {payload} payload bytes, {allocated} allocated ({(double)allocated / payload:F1}x)");
+        Console.WriteLine($"// all tables: {payload} payload bytes, {allocated} allocated ({(double)allocated / payload:F2}x), flat floor {floor} ({(double)floor / payload:F2}x)");
+    }
+
+    /// <summary>The bytes a value takes held flat: numbers at their width, a text or list as an 8-byte range (plus the list's numbers).</summary>
+    private static long FlatBytes(object? value)
+    {
+        switch (value)
+        {
+            case null: return 0;
+            case bool or byte or sbyte: return 1;
+            case short or ushort: return 2;
+            case int or uint or float: return 4;
+            case long or ulong or double: return 8;
+            case COctets: return 8;
+            case RowList<int> list: return 8 + 4L * list.Count;
+            case System.Collections.IDictionary map:
+            {
+                long n = 8;
+                foreach (System.Collections.DictionaryEntry e in map)
+                    n += FlatBytes(e.Key) + FlatBytes(e.Value);
+                return n;
+            }
+            case System.Collections.IEnumerable items:
+            {
+                long n = 8;
+                foreach (object? item in items)
+                    n += FlatBytes(item);
+                return n;
+            }
+            case CMarshal record:
+            {
+                long n = 0;
+                for (Type? t = record.GetType(); t != null && t != typeof(CMarshal); t = t.BaseType)
+                {
+                    foreach (System.Reflection.PropertyInfo p in t.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+                        n += FlatBytes(p.GetValue(record));
+                }
+                return n;
+            }
+            default:
+            {
+                Type t = value.GetType();
+                if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(KeyValuePair<,>))
+                    return FlatBytes(t.GetProperty("Key")!.GetValue(value)) + FlatBytes(t.GetProperty("Value")!.GetValue(value));
+                return 0;
+            }
+        }
     }
 
     [Benchmark(Description = "load 26 files + checks")]
     public int LoadFromFiles()
     {
         var set = new StaticTableSet(m_Folder, m_Folder) { FilePath = StaticTableSet.BinaryFolder };
+        set.ReadData();
+        return set.HeroDataPool.Count;
+    }
+
+    [Benchmark(Description = "load packed file + checks")]
+    public int LoadFromPack()
+    {
+        var set = new StaticTableSet(m_PackFolder, m_PackFolder) { FilePath = StaticTableSet.BinaryFolder };
         set.ReadData();
         return set.HeroDataPool.Count;
     }
@@ -82,12 +151,15 @@ public class StaticDataLoadBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        try
+        foreach (string folder in new[] { m_Folder, m_PackFolder })
         {
-            Directory.Delete(m_Folder, recursive: true);
-        }
-        catch (IOException)
-        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }

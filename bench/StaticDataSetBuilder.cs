@@ -124,10 +124,14 @@ public static class StaticDataSetBuilder
         return set;
     }
 
-    /// <summary>Writes the set's 26 data files under "binary/" of <paramref name="folder"/>; returns their payload bytes.</summary>
-    public static long Write(StaticTableSet set, string folder)
+    /// <summary>
+    /// Writes the set's 26 data files under "binary/" of <paramref name="folder"/>, and with
+    /// <paramref name="pack"/> their packed file after them, as the data build does; returns their payload bytes.
+    /// </summary>
+    public static long Write(StaticTableSet set, string folder, bool pack = false)
     {
         var writer = new StaticTableSet(folder, folder) { FilePath = StaticTableSet.BinaryFolder };
+        var files = new List<(string, byte[])>();
         long bytes = 0;
         for (int i = 0; i < set.Tables.Count; i++)
         {
@@ -140,6 +144,12 @@ public static class StaticDataSetBuilder
             set.Tables[i].Manager.Marshal(os);
             bytes += os.Size();
             writer.WriteStaticDataFile(set.Tables[i].Name, os);
+            files.Add((set.Tables[i].Name, writer.DataFileBytes(os)));
+        }
+
+        if (pack)
+        {
+            writer.WritePack(StaticTableSet.PackBytes(files));
         }
 
         return bytes;

@@ -4,7 +4,8 @@ namespace DataBuild;
 
 /// <summary>
 /// The data build step: turns the text rows under "&lt;content&gt;/txt/&lt;table&gt;/" into the data
-/// files "&lt;out&gt;/binary/&lt;table&gt;.data" that the client, the fight engine and the server read.
+/// files "&lt;out&gt;/binary/&lt;table&gt;.data" that the client, the fight engine and the server read,
+/// and their packed file "&lt;out&gt;/binary/tables.pack" that loads in one read.
 /// The rows must pass the cross-table checks; a file is rewritten only when its bytes change.
 /// </summary>
 public static class DataBuildProgram
@@ -37,7 +38,8 @@ public static class DataBuildProgram
         {
             StaticDataBuild.Result result = StaticDataBuild.Run(content, output);
             Console.WriteLine($"static data: {result.Rows} rows from {result.TextRows} text rows, " +
-                $"{result.Written} of {result.Files} data files written to {Path.Combine(output, StaticTableSet.BinaryFolder)}");
+                $"{result.Written} of {result.Files} data files written to {Path.Combine(output, StaticTableSet.BinaryFolder)}" +
+                (result.PackWritten ? ", and " + StaticTableSet.PackName : ""));
             return 0;
         }
         catch (Exception e)

@@ -59,7 +59,7 @@ public partial class BattleScene
     {
         if (StaticDataMgr.Instance.FindFightEventActionData(actionid) is not { } row)
             return true;
-        List<int> p = row.ActParam;
+        RowList<int> p = row.ActParam;
         int At(int i) => i < p.Count ? p[i] : 0;
         bool shown = work != null;
         switch ((FightEventAction)row.Action)
@@ -217,7 +217,7 @@ public partial class BattleScene
     }
 
     // The camera's point of an event: a hero's position, a cell's centre, else the world origin.
-    private Vector3 CameraPoint(List<int> p)
+    private Vector3 CameraPoint(RowList<int> p)
     {
         if (p.Count == 1)
             return FindHero(p[0])?.Pos ?? Vector3.Zero;

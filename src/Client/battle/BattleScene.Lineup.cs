@@ -101,7 +101,7 @@ public partial class BattleScene
 
     // Marks each (x, z) pair and lists it; the middle is the sums over the number of values (two a
     // cell), rounded half up.
-    private (int X, int Z) MarkCells(List<int> pairs, List<(int X, int Z)> cells)
+    private (int X, int Z) MarkCells(RowList<int> pairs, List<(int X, int Z)> cells)
     {
         long sumX = 0;
         long sumZ = 0;
@@ -116,7 +116,7 @@ public partial class BattleScene
         return ((int)Math.Floor((double)sumX / n + 0.5), (int)Math.Floor((double)sumZ / n + 0.5));
     }
 
-    private static void Cells(List<int> pairs, List<(int X, int Z)> cells)
+    private static void Cells(RowList<int> pairs, List<(int X, int Z)> cells)
     {
         for (int i = 0; i + 1 < pairs.Count; i += 2)
             cells.Add((pairs[i], pairs[i + 1]));

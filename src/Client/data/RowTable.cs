@@ -41,6 +41,8 @@ public sealed class RowTable<TRow> : StaticTable
         Func<TRow> newRow = m_NewRow;
         int row = -1;
         int? key = null;
+        // The number lists of all the rows go into one array for the table, their texts stay in the file's bytes.
+        bool lists = os.BeginTableRows();
         try
         {
             uint version = os.UncompactUint32();
@@ -74,6 +76,10 @@ public sealed class RowTable<TRow> : StaticTable
         catch (Exception e)
         {
             throw StaticDataException.InFile(file, Name, row, key, e.Message, e);
+        }
+        finally
+        {
+            os.EndTableRows(lists);
         }
     }
 

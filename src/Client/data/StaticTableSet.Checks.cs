@@ -179,7 +179,7 @@ public partial class StaticTableSet
         }
     }
 
-    private static void Ranges(string table, string label, int dataid, List<int> values, int low, int high)
+    private static void Ranges(string table, string label, int dataid, RowList<int> values, int low, int high)
     {
         foreach (int value in values)
         {
@@ -187,7 +187,7 @@ public partial class StaticTableSet
         }
     }
 
-    private static void Refs<TRow>(string table, string label, int dataid, List<int> ids, OrderedMap<int, TRow> target)
+    private static void Refs<TRow>(string table, string label, int dataid, RowList<int> ids, OrderedMap<int, TRow> target)
     {
         foreach (int id in ids)
         {

@@ -8,9 +8,10 @@ namespace Game;
 
 /// <summary>
 /// A complete set of static tables, loaded from one data folder: the 26 data files under
-/// <see cref="FilePath"/> in their fixed order, the cross-table checks, and on request the text rows
-/// under "txt/". <see cref="StaticDataMgr"/> is the client's single instance of it; the fight engine
-/// and the server make their own from a folder.
+/// <see cref="FilePath"/> in their fixed order (or their packed file beside them, see
+/// <see cref="PackName"/>), the cross-table checks, and on request the text rows under "txt/".
+/// <see cref="StaticDataMgr"/> is the client's single instance of it; the fight engine and the
+/// server make their own from a folder.
 /// </summary>
 /// <remarks>
 /// Data files are input. Any fault in one (missing, shorter than its head, newer than
@@ -96,25 +97,21 @@ public partial class StaticTableSet
     /// <summary>Writes one error line to the log given at construction.</summary>
     protected virtual void LogError(string text) => m_ErrorLog?.Invoke(text);
 
-    /// <summary>Loads tables 1 to 26 from their data files in load order, then runs <see cref="DataCheck"/>.</summary>
+    /// <summary>
+    /// Loads tables 1 to 26 from the packed file (<see cref="PackName"/>) when it is usable, else
+    /// from their data files in load order, then runs <see cref="DataCheck"/>.
+    /// </summary>
     /// <remarks>
-    /// The first failure ends the load: the tables before it hold their new rows, the failing table
-    /// the rows read before the failure, the later tables what they held before.
+    /// From the data files, the first failure ends the load: the tables before it hold their new rows,
+    /// the failing table the rows read before the failure, the later tables what they held before.
     /// </remarks>
     public void ReadData()
     {
         try
         {
-            foreach (StaticTable table in m_Tables)
+            if (!TryReadPack())
             {
-                if (!table.HasDataFile)
-                {
-                    continue;
-                }
-
-                COctetsStream os = ReadStaticDataFile(table.Name);
-                table.ClearRows();
-                table.ReadRows(os, DataFileName(table.Name));
+                ReadDataFiles();
             }
 
             DataCheck();
@@ -123,6 +120,21 @@ public partial class StaticTableSet
         {
             LogError("static data load failed: " + e.Message);
             throw;
+        }
+    }
+
+    private void ReadDataFiles()
+    {
+        foreach (StaticTable table in m_Tables)
+        {
+            if (!table.HasDataFile)
+            {
+                continue;
+            }
+
+            COctetsStream os = ReadStaticDataFile(table.Name);
+            table.ClearRows();
+            table.ReadRows(os, DataFileName(table.Name));
         }
     }
 
@@ -196,30 +208,40 @@ public partial class StaticTableSet
                     Invariant($"the file has {read} bytes, fewer than its {headLength}-byte head"));
             }
 
-            var head = new FileHead();
-            head.ReadData(headBytes);
-            if (head.m_GenSvnVer > m_Version)
-            {
-                string text = string.Format(CultureInfo.InvariantCulture, "{0} > {1}", head.m_GenSvnVer, m_Version);
-                LogError(text);
-                throw StaticDataException.InFile(relative, filename, -1, null, text);
-            }
-
-            if (head.m_FileLen < 0)
-            {
-                throw StaticDataException.InFile(relative, filename, -1, null,
-                    Invariant($"the head's payload length {head.m_FileLen} is negative"));
-            }
-
-            long count = Math.Min(head.m_FileLen, read - headLength);
-            if (count > payload.Length)
-            {
-                throw StaticDataException.InFile(relative, filename, -1, null,
-                    Invariant($"the payload of {count} bytes is larger than the {COctets.MAX_CAPACITY} a stream holds"));
-            }
-
-            return COctetsStream.AdoptShared(payload, (int)count);
+            return CheckedPayload(relative, filename, headBytes, payload, read);
         }
+    }
+
+    /// <summary>
+    /// The payload of a data file whose head and first <paramref name="read"/> bytes (head included)
+    /// were read: the head's version and length checked, at most the head's length of bytes.
+    /// </summary>
+    private COctetsStream CheckedPayload(string relative, string filename, ReadOnlySpan<byte> headBytes, byte[] payload, long read)
+    {
+        const int headLength = (int)FileHead.Info.LEN;
+        var head = new FileHead();
+        head.ReadData(headBytes);
+        if (head.m_GenSvnVer > m_Version)
+        {
+            string text = string.Format(CultureInfo.InvariantCulture, "{0} > {1}", head.m_GenSvnVer, m_Version);
+            LogError(text);
+            throw StaticDataException.InFile(relative, filename, -1, null, text);
+        }
+
+        if (head.m_FileLen < 0)
+        {
+            throw StaticDataException.InFile(relative, filename, -1, null,
+                Invariant($"the head's payload length {head.m_FileLen} is negative"));
+        }
+
+        long count = Math.Min(head.m_FileLen, read - headLength);
+        if (count > payload.Length)
+        {
+            throw StaticDataException.InFile(relative, filename, -1, null,
+                Invariant($"the payload of {count} bytes is larger than the {COctets.MAX_CAPACITY} a stream holds"));
+        }
+
+        return COctetsStream.AdoptShared(payload, (int)count);
     }
 
     /// <summary>Reads the head and the payload array from the start of the file; returns the bytes read (fewer at its end).</summary>

@@ -382,7 +382,8 @@ public sealed class HttpMd5
         list.LoadByte(bytes);
         var section = list.FindDict("md5") ?? throw new UpdateStepException("file has no section md5");
         var plan = new FetchPlan();
-        foreach (var (key, value) in section.ToList())
+        // The packed tables come last: a load trusts them only when no data file is newer.
+        foreach (var (key, value) in section.ToList().OrderBy(kv => kv.Key.EndsWith(StaticTableSet.PackName, StringComparison.Ordinal)))
             plan.AddIfChanged(key, src(key), key, value);
         return plan;
     }

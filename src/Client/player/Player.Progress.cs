@@ -283,14 +283,14 @@ public partial class Player
         return 0;
     }
 
-    /// <summary>The heroes the task requires: the condition row's own list (callers must not change it), or a new empty one.</summary>
-    public List<int> GetTaskPreEmHero(int id)
+    /// <summary>The heroes the task requires: the condition row's own list, or an empty one.</summary>
+    public RowList<int> GetTaskPreEmHero(int id)
     {
         TaskData? task = StaticDataMgr.Instance.FindTaskData(id);
         if (task == null)
         {
             Loger.Instance.ErrorFormat("cant find task id {0}", id);
-            return new List<int>();
+            return default;
         }
         foreach (int condId in task.BeginCon)
         {
@@ -303,7 +303,7 @@ public partial class Player
             if (cond.Type == (int)Define.EnumTaskCond.PARAM_HERO)
                 return cond.Param;
         }
-        return new List<int>();
+        return default;
     }
 
     /// <summary>The heroes sent on one accepted task (parameter keys 0 to 9, in the map's order).</summary>

@@ -176,7 +176,7 @@ public class TaskMgr
         Local local = Local.Instance;
         if (StaticDataMgr.Instance.FindRewardData(awardid) is not { } row)
             return local.Find("ui_fe_null");
-        List<int> p = row.Param;
+        RowList<int> p = row.Param;
         int P(int i)
         {
             if (i < p.Count)

@@ -65,7 +65,15 @@ namespace RecordGen
         private void EmitMembers(bool withProperties)
         {
             foreach (FieldModel f in Fields)
+            {
+                if (f.Type.IsRowText)
+                {
+                    _w.Line("private " + TypeCode.Cs(f.Type) + "? " + f.Member + ";");
+                    _w.Line("private global::Game.RowText " + Slice(f) + ";");
+                    continue;
+                }
                 _w.Line((withProperties ? "private " : "public ") + TypeCode.Cs(f.Type) + " " + f.Member + ";");
+            }
             if (Fields.Count > 0)
                 _w.Line();
             if (!withProperties)
@@ -73,14 +81,16 @@ namespace RecordGen
             foreach (FieldModel f in Fields)
             {
                 string cs = TypeCode.Cs(f.Type);
+                // A row's text becomes a buffer when first asked for.
+                string get = f.Type.IsRowText ? f.Member + " ??= " + Slice(f) + ".Take()" : f.Member;
                 if (f.ReadOnly)
                 {
-                    _w.Line("public " + cs + " " + f.Property + " => " + f.Member + ";");
+                    _w.Line("public " + cs + " " + f.Property + " => " + get + ";");
                 }
                 else
                 {
                     _w.Open("public " + cs + " " + f.Property);
-                    _w.Line("get => " + f.Member + ";");
+                    _w.Line("get => " + get + ";");
                     _w.Line("set => " + f.Member + " = value;");
                     _w.Close();
                 }
@@ -94,7 +104,7 @@ namespace RecordGen
             // Numbers and flags start at zero with the object; only other defaults and new containers are set.
             foreach (FieldModel f in Fields)
             {
-                if (f.DefaultLiteral != null || !f.Type.IsScalar)
+                if (f.DefaultLiteral != null || !f.Type.IsScalar && !f.Type.IsRowList && !f.Type.IsRowText)
                     _w.Line(f.Member + " = " + (f.DefaultLiteral ?? TypeCode.NewDefault(f.Type)) + ";");
             }
             _w.Line("SetVer(" + TypeCode.U(_m.Version) + ");");
@@ -112,6 +122,11 @@ namespace RecordGen
                 if (f.Type.IsScalar)
                 {
                     _w.Line(f.Member + " = " + f.ParamName + ";");
+                }
+                else if (f.Type.IsRowList)
+                {
+                    _w.Line("if (" + f.ParamName + " != null)");
+                    _w.Line("    " + f.Member + " = " + f.ParamName + ".Value;");
                 }
                 else
                 {
@@ -143,6 +158,13 @@ namespace RecordGen
                 if (max > 0 || f.Type.Kind == TypeKind.Octets)
                 {
                     // Octets join a run of writes with room for their count and their bytes.
+                    if (f.Type.IsRowText)
+                    {
+                        max = TypeCode.RunMax(TypeRef.Scalar(TypeKind.UInt32, "uint32"));
+                        run.Sizes.Add(Bytes(f) + ".Length");
+                        run.Add("__at = global::Game.COctetsStream.RunPutOctets(__b, __at, " + Bytes(f) + ");", () => _w.Line("os.MarshalOctets(" + Bytes(f) + ");"), max);
+                        continue;
+                    }
                     if (f.Type.Kind == TypeKind.Octets)
                     {
                         max = TypeCode.RunMax(TypeRef.Scalar(TypeKind.UInt32, "uint32"));
@@ -193,6 +215,13 @@ namespace RecordGen
                 if (max > 0)
                 {
                     run.Add(TypeCode.RunRead(f.Type, f.Member), () => TypeCode.Read(_w, f.Type, f.Member, presize), max);
+                    continue;
+                }
+                if (f.Type.IsRowText)
+                {
+                    run.Add(TypeCode.RunReadCount(), () => _w.Line("os.ReadRowText(ref " + f.Member + ", ref " + Slice(f) + ");"), COctetsCountMax);
+                    run.Tail = "os.RunRowText(ref " + f.Member + ", ref " + Slice(f) + ", __n);";
+                    EmitReadRun(run);
                     continue;
                 }
                 if (f.Type.Kind == TypeKind.Octets)
@@ -277,6 +306,14 @@ namespace RecordGen
                 _w.Line("try");
                 _w.Open();
             }
+            bool gathers = GathersRowLists;
+            if (gathers)
+            {
+                // All the rows' number lists go into one array for the table, their texts stay where they are read.
+                _w.Line("var __rows = os.BeginTableRows();");
+                _w.Line("try");
+                _w.Open();
+            }
             _w.Line("base.UnMarshal(os);");
             if (Derived || !_m.Kind.GatesFieldsOnVersion)
             {
@@ -294,6 +331,14 @@ namespace RecordGen
                 }
             }
             _m.Kind.EmitAfterRead(_w, _m);
+            if (gathers)
+            {
+                _w.Close();
+                _w.Line("finally");
+                _w.Open();
+                _w.Line("os.EndTableRows(__rows);");
+                _w.Close();
+            }
             if (_m.IsRecursive)
             {
                 _w.Close();
@@ -306,6 +351,34 @@ namespace RecordGen
             _w.Close();
             _w.Line();
         }
+
+        /// <summary>A table's manager whose rows (or the records they hold) have number lists or texts of the row shape.</summary>
+        private bool GathersRowLists => _m.Decl.TableOf != null && HasRowShape(_m, new HashSet<RecordModel>());
+
+        private static bool HasRowShape(RecordModel m, HashSet<RecordModel> seen)
+        {
+            if (!seen.Add(m))
+                return false;
+            foreach (FieldModel f in m.AllFields())
+            {
+                if (f.Type.IsRowList || f.Type.IsRowText)
+                    return true;
+                RecordModel? held = f.Type.Record ?? f.Type.Element?.Record ?? f.Type.Value?.Record;
+                if (held != null && HasRowShape(held, seen))
+                    return true;
+            }
+            return false;
+        }
+
+        /// <summary>Where a row's text lies until its buffer is made.</summary>
+        private static string Slice(FieldModel f) => "__t" + f.Property;
+
+        /// <summary>A field as the method set reaches it: a row's text through its property, which makes the buffer.</summary>
+        private static string Ref(FieldModel f) => f.Type.IsRowText ? f.Property : f.Member;
+
+        /// <summary>A row text's bytes, whether its buffer is made or not.</summary>
+        private static string Bytes(FieldModel f) =>
+            "(" + f.Member + " != null ? " + f.Member + ".AsSpan() : " + Slice(f) + ".AsSpan())";
 
         private void EmitMaxSize()
         {
@@ -320,7 +393,15 @@ namespace RecordGen
             var body = new CodeWriter();
             int constant = 0;
             foreach (FieldModel f in Fields)
+            {
+                if (f.Type.IsRowText)
+                {
+                    constant += 4;
+                    body.Line("__s += (uint)" + Bytes(f) + ".Length;");
+                    continue;
+                }
                 TypeCode.MaxSize(body, f.Type, f.Member, ref constant);
+            }
             // The fixed shares do not depend on the values held, so they fold into one number.
             _w.Open("public override uint MaxSize()");
             _w.Line("uint __s = " + (Derived ? "base.MaxSize()" : _m.Kind.MaxSizeStart) + (constant > 0 ? " + " + TypeCode.U(constant) : "") + ";");
@@ -348,7 +429,7 @@ namespace RecordGen
                     _w.Line("return;");
                     _w.Close();
                 }
-                TypeCode.AppendItem(_w, f.Type, f.Member);
+                TypeCode.AppendItem(_w, f.Type, Ref(f));
                 _w.Close();
                 _w.Line();
             }
@@ -473,7 +554,7 @@ namespace RecordGen
                 FieldModel f = Fields[i];
                 _w.Open();
                 _w.Line("string __t = list_str[" + i.ToString(CultureInfo.InvariantCulture) + "];");
-                TypeCode.Parse(_w, f.Type, f.Member);
+                TypeCode.Parse(_w, f.Type, Ref(f));
                 _w.Close();
             }
             _w.Close();
@@ -487,7 +568,7 @@ namespace RecordGen
             if (Derived)
                 _w.Line("base.DeepClone(rhs);");
             foreach (FieldModel f in Fields)
-                TypeCode.DeepClone(_w, f.Type, f.Member, "rhs." + f.Member);
+                TypeCode.DeepClone(_w, f.Type, Ref(f), "rhs." + Ref(f));
             _w.Close();
             _w.Line();
         }
@@ -498,7 +579,7 @@ namespace RecordGen
             _w.Open("public override void Clear()");
             _w.Line("base.Clear();");
             foreach (FieldModel f in Fields)
-                TypeCode.Clear(_w, f.Type, f.Member);
+                TypeCode.Clear(_w, f.Type, Ref(f));
             _w.Close();
         }
     }

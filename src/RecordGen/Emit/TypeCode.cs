@@ -30,7 +30,10 @@ namespace RecordGen
                 case TypeKind.Float64: return "double";
                 case TypeKind.Octets: return Game + "COctets";
                 case TypeKind.Record: return (t.Record?.FullName ?? Game + t.RecordName);
-                case TypeKind.List: return "global::System.Collections.Generic.List<" + Cs(t.Element!) + ">";
+                case TypeKind.List:
+                    if (t.IsRowList)
+                        return Game + "RowList<" + Cs(t.Element!) + ">";
+                    return "global::System.Collections.Generic.List<" + Cs(t.Element!) + ">";
                 default: return Game + "OrderedMap<" + Cs(t.Key!) + ", " + Cs(t.Value!) + ">";
             }
         }
@@ -111,7 +114,7 @@ namespace RecordGen
                     w.Open();
                     w.Line("var __l = " + expr + ";");
                     w.Line("os.CompactUint32((uint)__l.Count);");
-                    w.Line("foreach (var __e in " + AsSpan + "(__l))");
+                    w.Line("foreach (var __e in " + (t.IsRowList ? "__l.AsSpan()" : AsSpan + "(__l)") + ")");
                     w.Line("    " + WriteValue(t.Element!, "__e"));
                     w.Close();
                     break;
@@ -197,6 +200,14 @@ namespace RecordGen
                     w.Line(target + ".UnMarshal(os);");
                     break;
                 case TypeKind.List:
+                    if (t.IsRowList)
+                    {
+                        w.Open();
+                        w.Line("uint __n = os.UncompactCount(\"" + EndText(t.Element!) + "\");");
+                        w.Line(target + " = os.ReadRowInts(" + target + ", __n);");
+                        w.Close();
+                        break;
+                    }
                     w.Open();
                     w.Line("var __l = " + target + ";");
                     w.Line("uint __n = os.UncompactCount(\"" + EndText(t.Element!) + "\");");
@@ -394,6 +405,16 @@ namespace RecordGen
                 case TypeKind.Record:
                     w.Line(target + ".FromString(__t);");
                     break;
+                case TypeKind.List when t.IsRowList:
+                    w.Open();
+                    w.Line("var __b = new global::System.Collections.Generic.List<" + Cs(t.Element!) + ">();");
+                    w.Open("foreach (var __p in " + Game + "Func.ParseListStr(__t, true))");
+                    ParseNew(w, t.Element!, "__e", "__p");
+                    w.Line("__b.Add(__e);");
+                    w.Close();
+                    w.Line(target + " = " + target + ".Appended(__b);");
+                    w.Close();
+                    break;
                 case TypeKind.List:
                     TypeRef e = t.Element!;
                     w.Open("foreach (var __p in " + Game + "Func.ParseListStr(__t, " + (e.IsScalar ? "true" : "false") + "))");
@@ -457,6 +478,10 @@ namespace RecordGen
                 case TypeKind.Record:
                     w.Line(target + ".DeepClone(" + src + ");");
                     break;
+                case TypeKind.List when t.IsRowList:
+                    // The numbers are never written through a list, so the copy shares them.
+                    w.Line(target + " = " + src + ";");
+                    break;
                 case TypeKind.List:
                     w.Line(target + ".Clear();");
                     if (t.Element!.IsScalar)
@@ -509,6 +534,9 @@ namespace RecordGen
                 case TypeKind.Octets:
                 case TypeKind.Record:
                     w.Line(target + ".Clear();");
+                    break;
+                case TypeKind.List when t.IsRowList:
+                    w.Line(target + " = default;");
                     break;
                 case TypeKind.List:
                     if (!t.Element!.IsScalar)

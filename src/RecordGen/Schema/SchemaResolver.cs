@@ -15,7 +15,7 @@ namespace RecordGen
         private static readonly HashSet<string> s_runtimeNames = new HashSet<string>
         {
             "CMarshal", "COctets", "COctetsStream", "DataMarshal", "OrderedMap", "Func", "MarshalException",
-            "DynamicPacket", "IDynamicData", "CProtocol",
+            "DynamicPacket", "IDynamicData", "CProtocol", "RowList", "RowStore", "RowText",
         };
 
         private readonly List<SchemaDiagnostic> _diagnostics;
@@ -39,6 +39,7 @@ namespace RecordGen
             r.FindConstructionCycles();
             r.PropagateBroken();
             r.FindRecursion();
+            r.ShapeRows();
             return r._models;
         }
 
@@ -403,6 +404,61 @@ namespace RecordGen
                 yield return t.Element.Record;
             if (t.Kind == TypeKind.Map && t.Value!.Record != null)
                 yield return t.Value.Record;
+        }
+
+        // Table rows are read once and never edited: their number lists share one array per table and
+        // their texts stay where they were read. Records that only rows hold (a line of a fight talk, a
+        // group of effect ids) are read with them and take the same shape; a record also held
+        // elsewhere, a base or derived record, a message or a record that contains itself does not.
+        private void ShapeRows()
+        {
+            var fromRows = new HashSet<RecordModel>();
+            var elsewhere = new HashSet<RecordModel>();
+            foreach (RecordModel m in _models)
+            {
+                if (m.Decl.TableOf != null)
+                    continue;
+                HashSet<RecordModel> into = m.Decl.IsTable ? fromRows : elsewhere;
+                foreach (RecordModel held in Held(m))
+                    Reach(held, into);
+            }
+            var bases = new HashSet<RecordModel>(_models.Where(m => m.Base != null).Select(m => m.Base!));
+            foreach (RecordModel m in _models)
+            {
+                bool rowOnly = fromRows.Contains(m) && !elsewhere.Contains(m) && m.Base == null && !bases.Contains(m)
+                    && !m.IsRecursive && m.Kind is PlainRecordKind;
+                if (!m.Decl.IsTable && !rowOnly)
+                    continue;
+                foreach (FieldModel f in m.Fields)
+                {
+                    if (f.Type.Kind == TypeKind.List && f.Type.Element!.Kind == TypeKind.Int32)
+                        f.Type.IsRowList = true;
+                    if (f.Type.Kind == TypeKind.Octets)
+                        f.Type.IsRowText = true;
+                }
+            }
+        }
+
+        private IEnumerable<RecordModel> Held(RecordModel m)
+        {
+            if (m.Base != null)
+                yield return m.Base;
+            if (m.Body != null)
+                yield return m.Body;
+            foreach (FieldDecl f in m.Decl.Fields)
+            {
+                foreach (RecordModel r in RecordsIn(f.Type, throughContainers: true))
+                    yield return r;
+            }
+        }
+
+        // A row held elsewhere keeps its shape; what it holds is judged by the rows alone.
+        private void Reach(RecordModel m, HashSet<RecordModel> into)
+        {
+            if (!into.Add(m) || m.Decl.IsTable)
+                return;
+            foreach (RecordModel held in Held(m))
+                Reach(held, into);
         }
 
         // A record that needs a broken one (as base or in a field) is not generated either.

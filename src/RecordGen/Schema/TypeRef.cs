@@ -38,6 +38,18 @@ namespace RecordGen
         public static TypeRef Map(TypeRef key, TypeRef value) =>
             new TypeRef(TypeKind.Map) { Key = key, Value = value, Word = "map<" + key.Word + "," + value.Word + ">" };
 
+        /// <summary>
+        /// A number list of a static table row: held as a read-only range of one array per table
+        /// (RowList), set by the resolver.
+        /// </summary>
+        public bool IsRowList { get; set; }
+
+        /// <summary>
+        /// A text of a static table row: read as where its bytes lie (RowText), its buffer made on
+        /// first use; set by the resolver.
+        /// </summary>
+        public bool IsRowText { get; set; }
+
         public bool IsContainer => Kind == TypeKind.List || Kind == TypeKind.Map;
 
         /// <summary>Numbers and bool: held by value, written bare in the text forms.</summary>

@@ -74,7 +74,7 @@ internal sealed class AwardApplier
     /// <summary>Gives one award row.</summary>
     public void Give(RoleState role, RewardData row, IReadOnlyList<int> heroes, ulong now, Action<ChangeCode, int[]> notify)
     {
-        List<int> p = row.Param;
+        RowList<int> p = row.Param;
         int need = row.Type switch
         {
             GOLD or SILVER or EXP or POWER or PHYSICAL or ADD_HERO or INSTANCE or CHALLENGE or TASK => 1,

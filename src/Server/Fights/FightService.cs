@@ -90,7 +90,7 @@ internal sealed partial class FightService
         }
     }
 
-    private static bool HasHeroes(List<int> slots)
+    private static bool HasHeroes(RowList<int> slots)
     {
         for (int i = 0; i + 3 < slots.Count; i += 4)
             if (slots[i] != 0)

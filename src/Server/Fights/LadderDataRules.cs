@@ -99,7 +99,7 @@ internal static class LadderDataRules
             int stageId = config.LdSceneData[s];
             if (lineup.Dataid != stageId)
                 return (Define.GSErrCode.GS_ERR_MODIFY_EMBATTLE, $"line-up {s} is for stage {lineup.Dataid}, position {s} is stage {stageId}");
-            List<int> cells = tables.FindSceneData(stageId)!.Team2EmPos;
+            RowList<int> cells = tables.FindSceneData(stageId)!.Team2EmPos;
             int pairs = Math.Min(cells.Count / 2, MaxSlots);
             if (lineup.Mem.Count != pairs)
                 return (Define.GSErrCode.GS_ERR_MODIFY_EMBATTLE, $"line-up of stage {stageId} holds {lineup.Mem.Count} heroes for {pairs} cells");

@@ -333,7 +333,7 @@ internal sealed class BalanceReport
     private List<HeroInitState> StageHeroes(SceneData stage)
     {
         var list = new List<HeroInitState>();
-        List<int>[] teams = [stage.Team1Pos, stage.Team2Pos, stage.Team3Pos, stage.Team4Pos];
+        RowList<int>[] teams = [stage.Team1Pos, stage.Team2Pos, stage.Team3Pos, stage.Team4Pos];
         for (int t = 0; t < 4; t++)
         {
             for (int i = 0; i + 3 < teams[t].Count; i += 4)
@@ -357,7 +357,7 @@ internal sealed class BalanceReport
     /// the enemy.</summary>
     private List<HeroInitState> LineUp(SceneData stage, int team, Random rnd, int level, int[]? heroes, HashSet<int> taken)
     {
-        List<int> em = team == 1 ? stage.Team1EmPos : stage.Team2EmPos;
+        RowList<int> em = team == 1 ? stage.Team1EmPos : stage.Team2EmPos;
         var cells = new List<(int X, int Z)>();
         for (int i = 0; i + 1 < em.Count; i += 2)
         {

@@ -312,7 +312,7 @@ public class ContentDataTests(ITestOutputHelper output)
 
             bool On((int X, int Z) c) => c.X >= 0 && c.Z >= 0 && c.X < s.MaxCol && c.Z < s.MaxRow;
             var used = new HashSet<(int, int)>();
-            foreach (List<int> team in new[] { s.Team1Pos, s.Team2Pos, s.Team3Pos, s.Team4Pos })
+            foreach (RowList<int> team in new[] { s.Team1Pos, s.Team2Pos, s.Team3Pos, s.Team4Pos })
             {
                 Assert.Equal(0, team.Count % 4);
                 for (int i = 0; i < team.Count; i += 4)
@@ -324,7 +324,7 @@ public class ContentDataTests(ITestOutputHelper output)
                 }
             }
 
-            foreach (List<int> em in new[] { s.Team1EmPos, s.Team2EmPos })
+            foreach (RowList<int> em in new[] { s.Team1EmPos, s.Team2EmPos })
             {
                 Assert.Equal(0, em.Count % 2);
                 for (int i = 0; i < em.Count; i += 2)
@@ -389,10 +389,10 @@ public class ContentDataTests(ITestOutputHelper output)
     public void ConditionsFitTheLayoutsOfTheirKinds()
     {
         bool Hero(int id) => Tables.FindHeroData(id) != null;
-        bool Mode(List<int> p) => p.Count >= 2 && p[0] is >= 0 and <= 2;
+        bool Mode(RowList<int> p) => p.Count >= 2 && p[0] is >= 0 and <= 2;
         foreach (TaskConditionData c in Tables.TaskConditionDataPool.Values)
         {
-            List<int> p = c.Param;
+            RowList<int> p = c.Param;
             string row = $"condition {c.Dataid}: kind {c.Type} {{{string.Join(",", p)}}}";
             bool ok = (Define.EnumTaskCond)c.Type switch
             {

@@ -186,7 +186,7 @@ public class EngineRowsTests
         foreach (SceneData stage in Tables.SceneDataPool.Values)
         {
             var own = new HashSet<int>();
-            List<int>[] teams = [stage.Team1Pos, stage.Team2Pos, stage.Team3Pos, stage.Team4Pos];
+            RowList<int>[] teams = [stage.Team1Pos, stage.Team2Pos, stage.Team3Pos, stage.Team4Pos];
             for (int t = 0; t < 4; t++)
             {
                 for (int i = 0; i + 3 < teams[t].Count; i += 4)

@@ -128,7 +128,7 @@ public class BattleTableRecordTests
         Assert.Equal(row.ToString(), back.ToString());
 
         // Each list element adds 4, each byte of a text 1.
-        row.Team1Pos.AddRange([101, 1, 2, 3, 102, 3, 4, 5]);
+        row.Team1Pos = [.. row.Team1Pos, 101, 1, 2, 3, 102, 3, 4, 5];
         row.SceneName.Replace("arena"u8.ToArray());
         Assert.Equal(156u + 32 + 5, row.MaxSize());
         Assert.Contains("team1_pos {101,1,2,3,102,3,4,5},", row.ToTxtString());

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Game;
 
 namespace Client.Tests.data;
@@ -29,6 +31,24 @@ public class SharedRowReadTests
         catch (StaticDataException e)
         {
             return e.Message;
+        }
+    }
+
+    [Fact]
+    public void A_loaded_tables_number_lists_lie_one_after_another_in_one_array()
+    {
+        StaticTableSet set = StaticTableSet.LoadFolder(s_Fixture.Value.Folder);
+        // The row's lists in field order, row after row: the order the file holds them in.
+        var fields = typeof(SceneData).GetProperties().Where(p => p.PropertyType == typeof(RowList<int>)).ToList();
+        var lists = set.SceneDataPool.Values.SelectMany(row => fields.Select(p => (RowList<int>)p.GetValue(row)!)).Where(l => l.Count > 0).ToList();
+        Assert.True(lists.Count > 3);
+
+        // Each list starts where the one before it ended: none has an array of its own.
+        for (int i = 1; i < lists.Count; i++)
+        {
+            ReadOnlySpan<int> before = lists[i - 1].AsSpan();
+            ref int end = ref Unsafe.Add(ref MemoryMarshal.GetReference(before), before.Length);
+            Assert.True(Unsafe.AreSame(ref end, ref MemoryMarshal.GetReference(lists[i].AsSpan())), $"list {i}");
         }
     }
 

@@ -158,7 +158,7 @@ public class TextRowTests
         StaticTableSet set = DataFixtures.LoadText();
         SceneData stage = set.FindSceneData(20002)!;
         stage.MaxRound = 12;
-        stage.Team2Pos.AddRange([103, 2, 1, 1]);
+        stage.Team2Pos = [.. stage.Team2Pos, 103, 2, 1, 1];
         string dir = folder.Combine("txt", "scene_data") + Path.DirectorySeparatorChar;
         Directory.CreateDirectory(dir);
         string text = stage.ToTxtString();

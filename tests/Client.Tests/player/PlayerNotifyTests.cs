@@ -174,7 +174,7 @@ public sealed class PlayerNotifyTests : IDisposable
                 // The role's levels 10 and 11 cost 100 and 200; the hero's level 12 costs 120.
                 StaticDataMgr.Instance.ExpDataPool[10] = new ExpData { Dataid = 10, Needexp = 100 };
                 StaticDataMgr.Instance.ExpDataPool[11] = new ExpData { Dataid = 11, Needexp = 200 };
-                StaticDataMgr.Instance.FindHeroData(Hero)!.ExpVec.AddRange(Enumerable.Repeat(120, 20));
+                StaticDataMgr.Instance.FindHeroData(Hero)!.ExpVec = [.. StaticDataMgr.Instance.FindHeroData(Hero)!.ExpVec, .. Enumerable.Repeat(120, 20)];
                 break;
         }
     }

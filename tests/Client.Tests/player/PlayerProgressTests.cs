@@ -190,7 +190,8 @@ public sealed class PlayerProgressTests : IDisposable
     [Fact]
     public void The_heroes_a_task_requires_are_its_condition_rows_own_list()
     {
-        Assert.Same(StaticDataMgr.Instance.FindTaskConditionData(903)!.Param, P.GetTaskPreEmHero(TaskA));
+        // The very numbers of the row, not a copy of them.
+        Assert.True(StaticDataMgr.Instance.FindTaskConditionData(903)!.Param.AsSpan() == P.GetTaskPreEmHero(TaskA).AsSpan());
         Assert.Empty(P.GetTaskPreEmHero(TaskExactly2));
         Assert.Empty(P.GetTaskPreEmHero(42));
         Assert.Equal(["cant find task cond 999", "cant find task id 42"], m_Scope.NewErrors);

@@ -63,7 +63,7 @@ public class AwardApplierTests : IClassFixture<AwardApplierTests.Data>
         RoleState role = Role();
         var told = new List<(ChangeCode, int[])>();
         var row = new RewardData { Dataid = 1, Type = kind };
-        row.Param.AddRange(values);
+        row.Param = [.. row.Param, .. values];
         awards.Give(role, row, [Hero], 1_700_000_000, (c, v) => told.Add((c, v)));
         Assert.Equal(expected, read(role));
         Assert.Contains(told, t => (int)t.Item1 == notice);

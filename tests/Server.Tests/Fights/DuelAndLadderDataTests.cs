@@ -79,7 +79,7 @@ public class DuelAndLadderDataTests
     {
         ConfigData config = rig.Data.Tables.ConfigDataPool[1];
         int stageId = config.LdSceneData[0];
-        List<int> cells = rig.Data.Tables.FindSceneData(stageId)!.Team2EmPos;
+        RowList<int> cells = rig.Data.Tables.FindSceneData(stageId)!.Team2EmPos;
         var lineup = new OfflineEmbattleInfo { Dataid = stageId };
         int[] heroes = c.ResourceInfo!.HeroPool.Where(h => h.Own).Select(h => h.Dataid).ToArray();
         for (int k = 0; k < cells.Count / 2; k++)

@@ -35,7 +35,7 @@ public partial class BoardManager
     }
 
     /// <summary>Colours the region of a skill shape around a cell (a <see cref="Define.ESkillRegion"/>); any other type shows nothing.</summary>
-    public void ShowBoard(BattleHero? hero, BattleHero.BoardPos centralPos, int region_type, List<int>? region_param, BoardScript.ColorType color_type)
+    public void ShowBoard(BattleHero? hero, BattleHero.BoardPos centralPos, int region_type, IReadOnlyList<int>? region_param, BoardScript.ColorType color_type)
     {
         switch ((Define.ESkillRegion)region_type)
         {
@@ -64,7 +64,7 @@ public partial class BoardManager
     }
 
     /// <summary>Everything off, then a skill's range in <see cref="BoardScript.ColorType.RANGE"/>.</summary>
-    public void ShowBoardRange(BattleHero? hero, BattleHero.BoardPos centralPos, int range_type, List<int>? region_param)
+    public void ShowBoardRange(BattleHero? hero, BattleHero.BoardPos centralPos, int range_type, IReadOnlyList<int>? region_param)
     {
         DontShow();
         ShowBoard(hero, centralPos, range_type, region_param, BoardScript.ColorType.RANGE);
@@ -89,14 +89,14 @@ public partial class BoardManager
     /// turned to the direction of the skill: the hero's facing at its own cell, else the direction from
     /// the hero to the centre. One list of indexes thus names the same shape whichever way the hero aims.
     /// </summary>
-    public void ShowBoardSquareType(BattleHero? hero, BattleHero.BoardPos centralPos, BoardScript.ColorType color_type, List<int>? region_param)
+    public void ShowBoardSquareType(BattleHero? hero, BattleHero.BoardPos centralPos, BoardScript.ColorType color_type, IReadOnlyList<int>? region_param)
     {
         foreach (BattleHero.BoardPos cell in SquareCells(hero, centralPos, region_param))
             ShowBoards(cell, color_type);
     }
 
     /// <summary>The cells <see cref="ShowBoardSquareType"/> shows, in its order (off-board cells included).</summary>
-    public static List<BattleHero.BoardPos> SquareCells(BattleHero? hero, BattleHero.BoardPos centralPos, List<int>? region_param)
+    public static List<BattleHero.BoardPos> SquareCells(BattleHero? hero, BattleHero.BoardPos centralPos, IReadOnlyList<int>? region_param)
     {
         var shown = new List<BattleHero.BoardPos>();
         if (region_param == null || region_param.Count < 1 || region_param[0] < 1)

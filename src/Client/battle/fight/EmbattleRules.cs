@@ -163,7 +163,7 @@ public sealed class EmbattleRules
         return true;
     }
 
-    private static bool IsCellOf(List<int> cells, int x, int z)
+    private static bool IsCellOf(RowList<int> cells, int x, int z)
     {
         for (int i = 0; i + 1 < cells.Count; i += 2)
         {

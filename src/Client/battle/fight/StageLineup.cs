@@ -32,10 +32,10 @@ public sealed class StageLineup
     {
         ArgumentNullException.ThrowIfNull(stage);
         var states = new List<HeroInitState>();
-        List<int>[] teams = [stage.Team1Pos, stage.Team2Pos, stage.Team3Pos, stage.Team4Pos];
+        RowList<int>[] teams = [stage.Team1Pos, stage.Team2Pos, stage.Team3Pos, stage.Team4Pos];
         for (int t = 0; t < teams.Length; t++)
         {
-            List<int> slots = teams[t];
+            RowList<int> slots = teams[t];
             for (int i = 0; i + SlotSize <= slots.Count; i += SlotSize)
             {
                 int dataid = slots[i];

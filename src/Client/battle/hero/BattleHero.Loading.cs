@@ -50,7 +50,7 @@ public partial class BattleHero
         }
     }
 
-    private static void PreLoadSounds(List<int> sounds)
+    private static void PreLoadSounds(RowList<int> sounds)
     {
         foreach (int id in sounds)
             if (StaticDataMgr.Instance.FindAudioData(id) != null)

@@ -84,18 +84,21 @@ public class SkillWork : Work
     {
         if (!Data.SkillEffect.TryGetValue(key, out ParamVec? list))
             return;
-        var caster = new ParamVec();
-        var target = new ParamVec();
-        var board = new ParamVec();
+        var onCaster = new List<int>();
+        var onTarget = new List<int>();
+        var onBoard = new List<int>();
         foreach (int id in list.Mem)
         {
             switch (EffectManager.Instance.GetEffectPlayType(id))
             {
-                case EffectPlayType.Caster: caster.Mem.Add(id); break;
-                case EffectPlayType.Target: target.Mem.Add(id); break;
-                case EffectPlayType.BOARD: board.Mem.Add(id); break;
+                case EffectPlayType.Caster: onCaster.Add(id); break;
+                case EffectPlayType.Target: onTarget.Add(id); break;
+                case EffectPlayType.BOARD: onBoard.Add(id); break;
             }
         }
+        var caster = new ParamVec { Mem = onCaster };
+        var target = new ParamVec { Mem = onTarget };
+        var board = new ParamVec { Mem = onBoard };
         EffectManager.Instance.PlayEffect(caster, Hero);
         foreach (BattleHero hit in BehitHero)
             EffectManager.Instance.PlayEffect(target, Hero, hit);

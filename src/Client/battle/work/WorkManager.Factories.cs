@@ -39,7 +39,7 @@ public partial class WorkManager
         {
             if (target == caster || target.IsDead || target.WorkMgr == null)
                 continue;
-            var delay = new DelayWork { DelayTimeMS = data.BehitTime, CanStart = false };
+            var delay = new DelayWork { DelayTimeMS = data.BehitTime.ToList(), CanStart = false };
             work.WorkList.Add(delay);
             delay.Init(target, false);
         }

@@ -74,7 +74,7 @@ public sealed class TaskConditionRules
     public bool Check(TaskConditionData row, ITaskConditionMission? mission)
     {
         int id = row.Dataid;
-        List<int> p = row.Param;
+        RowList<int> p = row.Param;
         switch (row.Type)
         {
             case GOLD:
@@ -135,7 +135,7 @@ public sealed class TaskConditionRules
     /// <summary>Whether every condition of <paramref name="ids"/> holds (an empty list holds).</summary>
     public bool CheckAll(IEnumerable<int> ids, ITaskConditionMission? mission) => ids.All(id => Check(id, mission));
 
-    private bool CompareValue(long value, List<int> p)
+    private bool CompareValue(long value, RowList<int> p)
     {
         if (p.Count < 2)
         {
@@ -156,7 +156,7 @@ public sealed class TaskConditionRules
     };
 
     // Pairs (key, minimum); a trailing odd value is ignored; each key needs a value of at least the minimum.
-    private static bool ComparePairs(List<int> p, Func<int, int?> valueOf)
+    private static bool ComparePairs(RowList<int> p, Func<int, int?> valueOf)
     {
         for (int i = 0; i + 1 < p.Count; i += 2)
         {
@@ -172,7 +172,7 @@ public sealed class TaskConditionRules
 
     // The conditions on a mission's own values: without a mission they fail quietly, without a
     // parameter they fail with the given text.
-    private bool MissionWithParams([NotNullWhen(true)] ITaskConditionMission? mission, List<int> p, string emptyFormat)
+    private bool MissionWithParams([NotNullWhen(true)] ITaskConditionMission? mission, RowList<int> p, string emptyFormat)
     {
         if (mission is null)
         {
@@ -189,7 +189,7 @@ public sealed class TaskConditionRules
     }
 
     // The conditions on another task: a pair (task, value) whose task exists.
-    private bool TaskPair(int id, List<int> p)
+    private bool TaskPair(int id, RowList<int> p)
     {
         if (p.Count != 2)
         {
@@ -206,7 +206,7 @@ public sealed class TaskConditionRules
         return true;
     }
 
-    private bool CheckFinishedTask(int id, bool success, List<int> p)
+    private bool CheckFinishedTask(int id, bool success, RowList<int> p)
     {
         if (!TaskPair(id, p) || !m_Facts.FindFinishTask(p[0], out int sucTime, out int failTime))
         {
@@ -216,7 +216,7 @@ public sealed class TaskConditionRules
         return (success ? sucTime : failTime) >= p[1];
     }
 
-    private bool CheckTaskState(int id, List<int> p, ITaskConditionMission? mission)
+    private bool CheckTaskState(int id, RowList<int> p, ITaskConditionMission? mission)
     {
         if (!TaskPair(id, p))
         {
@@ -249,7 +249,7 @@ public sealed class TaskConditionRules
         return m_Facts.ServerTime >= moment;
     }
 
-    private bool CheckDispatchedMinimum(int id, bool level, List<int> p, ITaskConditionMission? mission)
+    private bool CheckDispatchedMinimum(int id, bool level, RowList<int> p, ITaskConditionMission? mission)
     {
         if (mission is null)
         {
@@ -273,7 +273,7 @@ public sealed class TaskConditionRules
         return true;
     }
 
-    private bool CheckRecords(int id, List<int> p, ITaskConditionMission? mission)
+    private bool CheckRecords(int id, RowList<int> p, ITaskConditionMission? mission)
     {
         if (p.Count % 3 != 0)
         {

@@ -33,10 +33,10 @@ public partial class LevelScene
             board.BoardEm2(p.m_X, p.m_Z);
             em2_pos.Add(p);
         }
-        List<int>[] teams = [data.Team1Pos, data.Team2Pos, data.Team3Pos, data.Team4Pos];
+        RowList<int>[] teams = [data.Team1Pos, data.Team2Pos, data.Team3Pos, data.Team4Pos];
         for (int t = 1; t <= 4; t++)
         {
-            List<int> list = teams[t - 1];
+            RowList<int> list = teams[t - 1];
             int whole = list.Count / BattleScene.SceneEmbattlDataSize * BattleScene.SceneEmbattlDataSize;
             if (whole != list.Count)
                 Loger.Instance.ErrorFormat("level {0} team{1}_pos: {2} values are no whole groups of four; the last {3} are passed over",
@@ -64,7 +64,7 @@ public partial class LevelScene
                 break;
             if (StaticDataMgr.Instance.FindFightEventData(id) is not { } ev || ev.TrigCond != EventTrigCellCond)
                 continue;
-            List<int> param = ev.TrigParam;
+            RowList<int> param = ev.TrigParam;
             for (int i = param.Count > 0 ? param[0] + 1 : 0; i >= 0 && i + 1 < param.Count; i += 2)
             {
                 int x = param[i], z = param[i + 1];
@@ -85,7 +85,7 @@ public partial class LevelScene
     }
 
     // The record's cells as pairs, leaving out (with a log line) cells off the board and an odd last value.
-    private List<BattleHero.BoardPos> Cells(List<int> flat, string field)
+    private List<BattleHero.BoardPos> Cells(RowList<int> flat, string field)
     {
         int id = m_SceneData?.Dataid ?? 0;
         if (flat.Count % 2 != 0)

@@ -62,10 +62,10 @@ public static class SceneRowChecks
             else
                 pool.Remove(row.Dataid);
         }
-        List<int>[] teams = [row.Team1Pos, row.Team2Pos, row.Team3Pos, row.Team4Pos];
+        RowList<int>[] teams = [row.Team1Pos, row.Team2Pos, row.Team3Pos, row.Team4Pos];
         for (int t = 0; t < teams.Length; t++)
         {
-            List<int> list = teams[t];
+            RowList<int> list = teams[t];
             string label = string.Format(CultureInfo.InvariantCulture, "scene_data.team{0}_pos {1}", t + 1, row.Dataid);
             if (list.Count % BattleScene.SceneEmbattlDataSize != 0)
                 return label;
@@ -84,7 +84,7 @@ public static class SceneRowChecks
 
     private static bool OnBoard(SceneData row, int x, int z) => x >= 0 && x < row.MaxCol && z >= 0 && z < row.MaxRow;
 
-    private static bool Pairs(SceneData row, List<int> flat)
+    private static bool Pairs(SceneData row, RowList<int> flat)
     {
         if (flat.Count % 2 != 0)
             return false;

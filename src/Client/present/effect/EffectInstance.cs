@@ -100,7 +100,7 @@ public partial class EffectInstance
     }
 
     // A row list in thousandths, used only with exactly three entries.
-    private static bool Triple(List<int> list, out float x, out float y, out float z)
+    private static bool Triple(RowList<int> list, out float x, out float y, out float z)
     {
         if (list.Count != 3)
         {

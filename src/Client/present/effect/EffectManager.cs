@@ -62,7 +62,7 @@ public partial class EffectManager
     /// <summary>One effect row under a node, no heroes (the dialogs' hero-show and skill-learn effects).</summary>
     public uint PlayEffect(int effectId, Node? node) => Play([effectId], null, null, Vector3.Zero, node);
 
-    private uint Play(IReadOnlyList<int> ids, BattleHero? caster, BattleHero? target, Vector3 targetPos, Node? node)
+    private uint Play(RowList<int> ids, BattleHero? caster, BattleHero? target, Vector3 targetPos, Node? node)
     {
         if (ids.Count == 0)
             return 0;

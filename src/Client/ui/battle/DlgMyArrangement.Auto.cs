@@ -41,7 +41,7 @@ public partial class DlgMyArrangement
                     Fail("can't find scene data");
                     return;
                 }
-                List<int> cells = fight.TeamID == 1 ? stage.Team1EmPos : stage.Team2EmPos;
+                RowList<int> cells = fight.TeamID == 1 ? stage.Team1EmPos : stage.Team2EmPos;
                 for (int k = 0; k < need; k++)
                 {
                     AGHero hero = Take(candidates, random);
@@ -88,7 +88,7 @@ public partial class DlgMyArrangement
     }
 
     /// <summary>A free start cell at random among the pairs of em that no pool entry stands on.</summary>
-    public bool SelectXY(List<int> em, out int x, out int z)
+    public bool SelectXY(RowList<int> em, out int x, out int z)
     {
         x = -1;
         z = -1;

@@ -244,7 +244,7 @@ public class DlgMyFightHero : DlgBase<DlgMyFightHero, DlgMyFightHeroBehaviour>
         k >= 0 && k < ui.m_SkillContext_Skill_Grid_Item.Count ? ui.m_SkillContext_Skill_Grid_Item[k] : null;
 
     // One picture: the board its shape needs shown, the other hidden, the shape drawn.
-    private static void ShowGraph(int type, List<int> param, IXUISprite? small, List<IXUISprite> smallCells, IXUISprite? big, List<IXUISprite> bigCells)
+    private static void ShowGraph(int type, RowList<int> param, IXUISprite? small, List<IXUISprite> smallCells, IXUISprite? big, List<IXUISprite> bigCells)
     {
         bool five = SkillShapeBoard.IsNeed5_5(type, param);
         small?.SetVisible(five);

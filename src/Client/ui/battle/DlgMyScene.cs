@@ -301,13 +301,13 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
 
     private static readonly HashSet<int> s_ShortListLogged = new();
 
-    private static void DrawPairs(StageBoard board, List<IXUISprite> cells, List<int> pairs, string sprite)
+    private static void DrawPairs(StageBoard board, List<IXUISprite> cells, RowList<int> pairs, string sprite)
     {
         for (int i = 0; i + 1 < pairs.Count; i += 2)
             Draw(board, cells, pairs[i], pairs[i + 1], sprite);
     }
 
-    private static void DrawHeroes(StageBoard board, List<IXUISprite> cells, List<int> heroes, string sprite)
+    private static void DrawHeroes(StageBoard board, List<IXUISprite> cells, RowList<int> heroes, string sprite)
     {
         const int record = 4;
         for (int i = 0; i + record <= heroes.Count; i += record)

@@ -30,8 +30,7 @@ public readonly struct StageBoard
     /// <summary>The window of a scene row; without a row, or a show size that is not four values, the default window.</summary>
     public static StageBoard Of(SceneData? stage)
     {
-        List<int>? show = stage?.ShowSize;
-        if (show is { Count: 4 })
+        if (stage?.ShowSize is { Count: 4 } show)
             return new StageBoard(show[0], show[1], show[2], show[3]);
         return new StageBoard(0, 0, DefaultSize - 1, DefaultSize - 1);
     }

@@ -25,7 +25,7 @@ public partial class DlgMyHero
             return;
         }
         int type = range ? skill.RangeType : skill.RegionType;
-        List<int> param = range ? skill.RangeTypeParam : skill.RegionTypeParam;
+        RowList<int> param = range ? skill.RangeTypeParam : skill.RegionTypeParam;
         List<IXUISprite> cells = GetSkillGraph(range, type, param);
         bool fits = IsNeed5_5(type, param);
         small?.SetVisible(fits);
@@ -41,7 +41,7 @@ public partial class DlgMyHero
     }
 
     /// <summary>The cells of the range boards (range) or the region boards, of the board the shape needs.</summary>
-    public List<IXUISprite> GetSkillGraph(bool range, int type, List<int> param)
+    public List<IXUISprite> GetSkillGraph(bool range, int type, RowList<int> param)
     {
         var ui = uiBehaviour!;
         bool small = IsNeed5_5(type, param);
@@ -50,10 +50,10 @@ public partial class DlgMyHero
         return small ? ui.m_SkillContext_Region5_5_Grid_Sprite : ui.m_SkillContext_Region10_10_Grid_Sprite;
     }
 
-    public static bool IsNeed5_5(int type, List<int> param) => SkillShapeBoard.IsNeed5_5(type, param);
+    public static bool IsNeed5_5(int type, RowList<int> param) => SkillShapeBoard.IsNeed5_5(type, param);
 
     /// <summary>Draws one shape on a board of row_num columns; an unknown shape type lights nothing.</summary>
-    public static void ShowSkillGraph(int type, List<int> param, List<IXUISprite> cells, int row_num)
+    public static void ShowSkillGraph(int type, RowList<int> param, List<IXUISprite> cells, int row_num)
     {
         if (type is < (int)Define.ESkillRegion.STANDARD or > (int)Define.ESkillRegion.ALL)
         {
@@ -70,7 +70,7 @@ public partial class DlgMyHero
         SkillShapeBoard.ShowSquareType(param, cells, dst_row_num);
 
     /// <summary>A ring needs its two bounds, a square its size; the whole-board kinds read nothing.</summary>
-    private static bool TooShort(int type, List<int> param) => (Define.ESkillRegion)type switch
+    private static bool TooShort(int type, RowList<int> param) => (Define.ESkillRegion)type switch
     {
         Define.ESkillRegion.STANDARD => param.Count < 2,
         Define.ESkillRegion.SQUARE => param.Count < 1,

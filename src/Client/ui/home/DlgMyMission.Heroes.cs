@@ -29,7 +29,7 @@ public partial class DlgMyMission
     {
         var ui = uiBehaviour!;
         Player p = Player.Self;
-        List<int> required = p.GetTaskPreEmHero(taskid);
+        RowList<int> required = p.GetTaskPreEmHero(taskid);
         int n = Math.Max(p.GetTaskPreEmHeroNum(taskid), required.Count);
         int data = ui.m_TaskList?.IndexUIToItem(index0) ?? -1;
         int s = 0;
@@ -215,7 +215,7 @@ public partial class DlgMyMission
         if (Player.Self.FindTaskInfo(taskid) is not { State: (int)Define.EnumTaskState.INIT })
             return true;
         Needs(taskid, out int needLevel, out int needPhysical);
-        List<int> required = Player.Self.GetTaskPreEmHero(taskid);
+        RowList<int> required = Player.Self.GetTaskPreEmHero(taskid);
         IXUISprite? icon = ui.m_TaskList_Grid_Info_Grid_EM_Head.ElementAtOrDefault(i);
         RowWidgets w = Row(true, r);
         if (icon != null && icon.IsVisible() && !icon.IsGray())

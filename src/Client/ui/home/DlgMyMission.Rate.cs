@@ -69,7 +69,7 @@ public partial class DlgMyMission
     {
         value = 0;
         target = 0;
-        List<int> p = cond.Param;
+        RowList<int> p = cond.Param;
         ITaskConditionFacts facts = Facts;
         switch (cond.Type)
         {
@@ -248,7 +248,7 @@ public partial class DlgMyMission
     {
         val = 0;
         max = 0;
-        List<int> p = task_cond_data.Param;
+        RowList<int> p = task_cond_data.Param;
         for (int i = 0; i + 1 < p.Count; i += 2)
         {
             max += p[i + 1];

@@ -200,13 +200,13 @@ public class DlgMyLineup : DlgBase<DlgMyLineup, DlgMyLineupBehaviour>
         }
     }
 
-    private void DrawPairs(int scene, List<int> pairs, string key)
+    private void DrawPairs(int scene, RowList<int> pairs, string key)
     {
         for (int i = 0; i + 1 < pairs.Count; i += 2)
             DrawCell(scene, pairs[i], pairs[i + 1], key);
     }
 
-    private void DrawHeroes(int scene, List<int> heroes, string key)
+    private void DrawHeroes(int scene, RowList<int> heroes, string key)
     {
         int size = BattleScene.SceneEmbattlDataSize;
         for (int i = 0; i + size <= heroes.Count; i += size)
@@ -254,7 +254,7 @@ public class DlgMyLineup : DlgBase<DlgMyLineup, DlgMyLineupBehaviour>
         DrawHeroes(s, scene.Team1Pos, "ui_scene_ophero");
         int slot = Slots * s;
         int end = slot + Slots;
-        List<int> em = scene.Team2EmPos;
+        RowList<int> em = scene.Team2EmPos;
         for (int k = 0; k + 1 < em.Count; k += 2)
         {
             int x = em[k], y = em[k + 1];

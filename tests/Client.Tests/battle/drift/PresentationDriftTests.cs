@@ -88,7 +88,7 @@ public sealed class PresentationDriftTests
     {
         SceneData row = t.FindSceneData(stage) ?? throw new InvalidOperationException("no stage " + stage);
         var list = new List<HeroInitState>();
-        List<int>[] teams = [row.Team1Pos, row.Team2Pos, row.Team3Pos, row.Team4Pos];
+        RowList<int>[] teams = [row.Team1Pos, row.Team2Pos, row.Team3Pos, row.Team4Pos];
         for (int team = 0; team < 4; team++)
             for (int i = 0; i + 3 < teams[team].Count; i += 4)
             {

@@ -26,7 +26,7 @@ public sealed class ChapterFightStepTests : IDisposable
         _r.Enter(Stage);
         _r.ChapterRules();
         SceneData row = content.FindSceneData(Stage)!;
-        List<int>[] teams = [row.Team1Pos, row.Team2Pos];
+        RowList<int>[] teams = [row.Team1Pos, row.Team2Pos];
         for (int t = 0; t < 2; t++)
             for (int i = 0; i + 3 < teams[t].Count; i += 4)
             {

@@ -71,7 +71,8 @@ public class ContentRulesTests
         des[SceneData.DES_WIN].Add(5);
         des[SceneData.DES_WIN].Remove(1);
         Assert.Equal([1, 2], stage.InstWin);
-        Assert.NotSame(stage.InstLost, des[SceneData.DES_LOST]);
+        des[SceneData.DES_LOST].Add(9);
+        Assert.DoesNotContain(9, stage.InstLost);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class TaskConditionRulesTests
     private bool Check(int kind, int[] param, Mission? mission = null, string time = "")
     {
         var row = new TaskConditionData { Dataid = 50, Type = kind };
-        row.Param.AddRange(param);
+        row.Param = [.. row.Param, .. param];
         row.ParamTime.Replace(System.Text.Encoding.UTF8.GetBytes(time));
         return new TaskConditionRules(m_Tables, m_Facts, m_Log.Add).Check(row, mission);
     }

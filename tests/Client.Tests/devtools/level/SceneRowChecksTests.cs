@@ -33,16 +33,24 @@ public sealed class SceneRowChecksTests
         Team1Pos = [10001, 2, 1, 1], Team2Pos = [10002, 0, 6, 6], BreakPos = [3, 3],
     };
 
+    // Row lists are read-only views: a changed number makes a new list.
+    private static RowList<int> With(RowList<int> list, int index, int value)
+    {
+        int[] items = list.ToArray();
+        items[index] = value;
+        return items;
+    }
+
     public static TheoryData<string, Action<SceneData>, string?> Cases => new()
     {
         { "a sound row", _ => { }, null },
-        { "an unknown hero", r => r.Team2Pos[0] = 999999, "scene_data.team2_pos 20099" },
-        { "a facing past 3", r => r.Team1Pos[1] = 4, "scene_data.team1_pos 20099" },
-        { "a hero off the board", r => r.Team1Pos[2] = 8, "scene_data.team1_pos 20099" },
-        { "a partial hero group", r => r.Team1Pos.Add(10003), "scene_data.team1_pos 20099" },
-        { "a break cell off the board", r => r.BreakPos.AddRange([9, 9]), "scene_data.break_pos 20099" },
-        { "an odd line-up list", r => r.Team1EmPos.Add(1), "scene_data.team1_em_pos 20099" },
-        { "an unknown fight event", r => r.EventId.Add(987654), "scene_data.event_id 20099" },
+        { "an unknown hero", r => r.Team2Pos = With(r.Team2Pos, 0, 999999), "scene_data.team2_pos 20099" },
+        { "a facing past 3", r => r.Team1Pos = With(r.Team1Pos, 1, 4), "scene_data.team1_pos 20099" },
+        { "a hero off the board", r => r.Team1Pos = With(r.Team1Pos, 2, 8), "scene_data.team1_pos 20099" },
+        { "a partial hero group", r => r.Team1Pos = [.. r.Team1Pos, 10003], "scene_data.team1_pos 20099" },
+        { "a break cell off the board", r => r.BreakPos = [.. r.BreakPos, 9, 9], "scene_data.break_pos 20099" },
+        { "an odd line-up list", r => r.Team1EmPos = [.. r.Team1EmPos, 1], "scene_data.team1_em_pos 20099" },
+        { "an unknown fight event", r => r.EventId = [.. r.EventId, 987654], "scene_data.event_id 20099" },
         { "too many rounds", r => r.MaxRound = 100, "scene_data.max_round 20099" },
     };
 

@@ -73,6 +73,20 @@ public sealed class HttpMd5Tests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_packed_tables_are_fetched_after_every_data_file_and_are_not_older_than_them()
+    {
+        // "tables.pack" sorts before "task_data.data" in the list, yet must land after it.
+        await _site.Write("binary/" + StaticTableSet.PackName, "packed rows").Write("binary/task_data.data", "task rows").StartAsync();
+        _client.Run(_site.BaseUrl);
+
+        List<string> bin = _site.Requests.Where(r => r.StartsWith("ztdata/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(BinPath("binary/" + StaticTableSet.PackName), bin[^1]);
+        Assert.Equal(5, bin.Count);
+        DateTime pack = File.GetLastWriteTimeUtc(_client.LocalPath("binary/" + StaticTableSet.PackName));
+        Assert.True(pack >= File.GetLastWriteTimeUtc(_client.LocalPath("binary/task_data.data")));
+    }
+
+    [Fact]
     public void Equal_versions_fetch_only_the_top_list_its_changed_files_and_the_version_list()
     {
         _client.Run(_site.BaseUrl);

@@ -53,7 +53,7 @@ public sealed class LadderDataViewTests : IDisposable
     private static void Configure(int[] scenes)
     {
         var row = new ConfigData { Dataid = 1, LdQueryItemid = QueryItem, LdFightItemid = FightItem };
-        row.LdSceneData.AddRange(scenes);
+        row.LdSceneData = [.. row.LdSceneData, .. scenes];
         StaticDataMgr.Instance.ConfigDataPool[1] = row;
         GameInfo.Instance.OnDataLoad();
         foreach (int id in scenes)

@@ -120,7 +120,7 @@ public sealed class MissionHeroTests : IDisposable
     [MemberData(nameof(NeedCases))]
     public void Level_short_tells_msg_need_lv_before_stamina_else_stamina_short_tells_msg_need_phy(int task, int hero, string? key)
     {
-        StaticDataMgr.Instance.TaskDataPool[HeroTwo].BeginCon.Add(CondStamina20);
+        StaticDataMgr.Instance.TaskDataPool[HeroTwo].BeginCon = [.. StaticDataMgr.Instance.TaskDataPool[HeroTwo].BeginCon, CondStamina20];
         // A hero short of both: the level message wins.
         var tired = Player.Self.FindHero(Tired)!;
         if (key == "msg_need_lv")

@@ -101,9 +101,9 @@ public sealed class LineupTests : IDisposable
     {
         Use(new LobbyFixture());
         SceneData first = StaticDataMgr.Instance.FindSceneData(901)!;
-        first.BreakPos.AddRange([1, 8, 7, 7]);
+        first.BreakPos = [.. first.BreakPos, 1, 8, 7, 7];
         // A defence pair off the board takes no slot: the three cells on the board are slots 0–2.
-        first.Team2EmPos.InsertRange(2, [12, 8]);
+        first.Team2EmPos = [.. first.Team2EmPos.AsSpan()[..2], 12, 8, .. first.Team2EmPos.AsSpan()[2..]];
         Open();
         Assert.Equal("ui_scene_em", Cell(DlgMyLineup.CellIndex(0, 0, 8)));
         Assert.Equal("ui_scene_break", Cell(DlgMyLineup.CellIndex(0, 1, 8)));

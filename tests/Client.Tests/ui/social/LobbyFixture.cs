@@ -56,8 +56,8 @@ internal sealed class LobbyFixture : IDisposable
     {
         var s = new SceneData { Dataid = id, AccountPer = 2 };
         for (int k = 0; k < n; k++)
-            s.Team2EmPos.AddRange([k, 8]);
-        s.Team1EmPos.AddRange([3, 1, 4, 1, 5, 1]);
+            s.Team2EmPos = [.. s.Team2EmPos, k, 8];
+        s.Team1EmPos = [.. s.Team1EmPos, 3, 1, 4, 1, 5, 1];
         return s;
     }
 

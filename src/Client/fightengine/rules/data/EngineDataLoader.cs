@@ -133,7 +133,7 @@ internal static class EngineDataLoader
 
     /// <summary>The effect rows a skill names, in order: missing ids and those past the limit are
     /// left out (and logged).</summary>
-    private static EffectTemplate[] Resolve(int skill, string field, List<int> ids, Dictionary<int, EffectTemplate> effects, Action<string>? log)
+    private static EffectTemplate[] Resolve(int skill, string field, RowList<int> ids, Dictionary<int, EffectTemplate> effects, Action<string>? log)
     {
         var list = new List<EffectTemplate>();
         foreach (int id in ids)
@@ -196,7 +196,7 @@ internal static class EngineDataLoader
     /// <summary>Pairs each parameter code with the value at the same position (a missing value is 0);
     /// codes outside 1 … 27 are left out, and so are held codes among the end parameters, which
     /// change nothing once the effect is over.</summary>
-    private static ParamChange[] Changes(int effect, string which, List<int> codes, List<int> values, Action<string>? log)
+    private static ParamChange[] Changes(int effect, string which, RowList<int> codes, RowList<int> values, Action<string>? log)
     {
         var list = new List<ParamChange>();
         for (int i = 0; i < codes.Count; i++)
@@ -299,7 +299,7 @@ internal static class EngineDataLoader
     }
 
     /// <summary>Adds the cells of a flat x, z list that lie on the board (a lone last value is ignored).</summary>
-    private static void AddCells(List<int> into, List<int> pairs, int from, int rows, int cols)
+    private static void AddCells(List<int> into, RowList<int> pairs, int from, int rows, int cols)
     {
         for (int i = from; i + 1 < pairs.Count; i += 2)
         {

@@ -53,7 +53,7 @@ public sealed class LineupCameraTests
                 r.Battle.Add(4000 + i, Kind, 2, other[i], other[i + 1], BattleHero.Direction.DOWN, 10011);
         }
         scene.LoadSceneEmbattle();
-        List<int> own = team == 1 ? row.Team1EmPos : row.Team2EmPos;
+        RowList<int> own = team == 1 ? row.Team1EmPos : row.Team2EmPos;
 
         // Heroes on the own cells give the turn order its cards and the skill bar its hero.
         var order = new List<int>();
