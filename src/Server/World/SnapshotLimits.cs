@@ -65,6 +65,19 @@ internal static class SnapshotLimits
     {
         MemGameInfo sent = Shallow(game);
         List<MemArenaInfo> seasons = WithCurrent(game, currentSeason);
+        if (seasons.Count <= Seasons)
+        {
+            // Every season is among the newest: the stored order, the current season moved last.
+            var all = new List<MemArenaInfo>(seasons.Count);
+            foreach (MemArenaInfo a in seasons)
+                if (a.Season != currentSeason)
+                    all.Add(a);
+            foreach (MemArenaInfo a in seasons)
+                if (a.Season == currentSeason)
+                    all.Add(a);
+            sent.ArenaInfo = all;
+            return sent;
+        }
         var newest = new HashSet<MemArenaInfo>(Newest(seasons, currentSeason), ReferenceEqualityComparer.Instance);
         sent.ArenaInfo = InSentOrder(seasons.Where(newest.Contains), currentSeason);
         return sent;

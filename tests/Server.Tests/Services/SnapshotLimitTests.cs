@@ -88,6 +88,24 @@ public class SnapshotLimitTests
         Assert.Contains(false, sent);
     }
 
+    /// <summary>Light seasons all fit: the whole snapshot carries the seasons the cut keeps, in its order, the current last.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 }, 2)]
+    [InlineData(new[] { 3, 1, 2 }, 4)]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 6, 7, 8, 9, 10 }, 5)]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 6, 7, 8, 9, 10 }, 11)]
+    [InlineData(new[] { 12, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 1)]
+    [InlineData(new int[0], 0)]
+    public void The_whole_snapshot_carries_the_seasons_the_cut_keeps(int[] stored, int current)
+    {
+        var g = new MemGameInfo { RoleId = 9 };
+        foreach (int s in stored)
+            g.ArenaInfo.Add(Season(s, 1));
+        List<int> whole = SnapshotLimits.WithNewest(g, current).ArenaInfo.Select(a => a.Season).ToList();
+        Assert.Equal(SnapshotLimits.ForLogin(g, current).ArenaInfo.Select(a => a.Season), whole);
+        Assert.True(SameChoice(g, current));
+    }
+
     private static MemGameInfo Game(int current, int heavy, int heroes, int wider)
     {
         var g = new MemGameInfo { RoleId = 4_000_000_123, FactionId = 4 };
@@ -114,7 +132,8 @@ public class SnapshotLimitTests
         Assert.Equal(keepsAll, SnapshotLimits.AllFit(whole, framed.Size()));
         if (keepsAll)
             Assert.Equal(Bytes(cut), Bytes(whole.m_GameInfo));
-        Assert.Equal(current, whole.m_GameInfo.ArenaInfo[^1].Season);
+        if (current > 0)
+            Assert.Equal(current, whole.m_GameInfo.ArenaInfo[^1].Season);
         return keepsAll;
     }
 
