@@ -11,7 +11,11 @@ namespace Bench;
 /// turns, so a fight lasts its stage's rounds; a fight that ends (its re-run, its record stored)
 /// is followed by the next one, inside the timed work. <see cref="RelayedAction"/> plays one fight
 /// and commits at each fight's start; <see cref="RelayedActionInBatches"/> plays many fights side by
-/// side, one action of each in a batch, and commits each batch as the game loop does.
+/// side, one action of each in a batch, and commits each batch as the game loop does. Both count
+/// every fight's start and end (an arena fight lasts about 160 turns) into their actions;
+/// <see cref="SteadyRelayedAction"/> and <see cref="SteadyRelayedActionInBatches"/> time the relay
+/// alone: fights set up outside the timed work play turns of a step out, the step back and the
+/// turn's end, and none ends inside it.
 /// </summary>
 [MemoryDiagnoser]
 public class FightRelayBench
@@ -120,12 +124,142 @@ public class FightRelayBench
         return _world.Frames;
     }
 
-    private void Relay(Fight fight)
+    // ---------------------------------------------------------------- the relay alone
+
+    // Turns each steady fight plays in one invocation: well inside the arena's rounds, so that no
+    // fight ends (nor starts) inside the timed work.
+    private const int SteadyTurns = 60;
+
+    // A turn is a step out, the step back and its end: three relayed actions.
+    private const int SteadyActions = Parallel * SteadyTurns * 3;
+
+    private int[] _steps = null!;
+
+    [GlobalSetup(Targets = [nameof(SteadyRelayedAction), nameof(SteadyRelayedActionInBatches)])]
+    public void SetupSteady()
+    {
+        Setup();
+        _world.Store.Commit();
+        _pairs = new RoleState[Parallel * 2];
+        for (int i = 0; i < _pairs.Length; i++)
+        {
+            _pairs[i] = Role(3001 + (ulong)i);
+            _world.Add(_pairs[i]);
+        }
+        _fights = new Fight[Parallel];
+        _steps = new int[Parallel];
+    }
+
+    /// <summary>Fresh fights in play, outside the timed work: the last iteration's leave (their ends run here).</summary>
+    [IterationSetup(Targets = [nameof(SteadyRelayedAction), nameof(SteadyRelayedActionInBatches)])]
+    public void NewSteadyFights()
+    {
+        for (int f = 0; f < Parallel; f++)
+        {
+            if (_fights[f] is Fight old && old.Stage != FightStage.Decided)
+                _service.OnExit(old.Sides[0].RoleId, new ProtoFightPlayerExit { m_Fightid = old.Id, m_Retcode = (int)FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT });
+            _fights[f] = NewFight(_pairs[2 * f], _pairs[2 * f + 1]);
+            _steps[f] = 0;
+        }
+        _world.Store.Commit();
+    }
+
+    /// <summary>
+    /// Actions relayed within fights that stay in play: each fight plays its turns one after another
+    /// (a step out, the step back, the turn's end), a commit every <see cref="Parallel"/> actions.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = SteadyActions)]
+    public long SteadyRelayedAction()
+    {
+        int n = 0;
+        for (int f = 0; f < Parallel; f++)
+        {
+            for (int a = 0; a < SteadyTurns * 3; a++)
+            {
+                RelaySteady(f);
+                if (++n % Parallel == 0)
+                    _world.Store.Commit();
+            }
+        }
+        _world.Store.Commit();
+        return CheckInPlay();
+    }
+
+    /// <summary>The same actions with one action of each fight in a batch, its writes committed at its end, as the game loop does.</summary>
+    [Benchmark(OperationsPerInvoke = SteadyActions)]
+    public long SteadyRelayedActionInBatches()
+    {
+        for (int a = 0; a < SteadyTurns * 3; a++)
+        {
+            for (int f = 0; f < Parallel; f++)
+                RelaySteady(f);
+            _world.Store.Commit();
+        }
+        return CheckInPlay();
+    }
+
+    private long CheckInPlay()
+    {
+        foreach (Fight fight in _fights)
+        {
+            if (fight.Stage != FightStage.Play || fight.Engine is not { IsPlaying: true })
+                throw new InvalidOperationException($"fight {fight.Id} left play inside the timed work");
+        }
+        return _world.Frames;
+    }
+
+    /// <summary>The next action of a steady fight: its hero steps to a free neighbouring cell, steps back, and ends its turn.</summary>
+    private void RelaySteady(int f)
+    {
+        Fight fight = _fights[f];
+        int step = _steps[f];
+        _steps[f] = (step + 1) % 3;
+        FightSession s = fight.Engine!.Session!;
+        FightUnit u = s.CurrentUnit!;
+        if (step == 0)
+        {
+            _from[f] = (u.X, u.Z);
+            _to[f] = FreeNeighbour(s, u);
+        }
+        if (step == 2 || _to[f] is not (int x, int z) || u.MovesLeft <= 0)
+        {
+            Relay(fight, HeroActionSequence.NextHero, []);
+            _steps[f] = 0;
+            return;
+        }
+        (int X, int Z) target = step == 0 ? (x, z) : _from[f];
+        Relay(fight, HeroActionSequence.Move, [target.X, target.Z]);
+        // A step the engine refused would time a refusal, not a move.
+        if ((u.X, u.Z) != target)
+            throw new InvalidOperationException($"fight {fight.Id}: hero {u.HeroId} did not step to {target}");
+    }
+
+    private readonly (int X, int Z)[] _from = new (int, int)[Parallel];
+    private readonly (int X, int Z)?[] _to = new (int, int)?[Parallel];
+
+    private static (int X, int Z)? FreeNeighbour(FightSession s, FightUnit u)
+    {
+        if (u.MovesLeft < 2)
+            return null;
+        foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+        {
+            int x = u.X + dx, z = u.Z + dz;
+            if (s.Board.OnBoard(x, z) && MoveRules.Passable(s, s.Board.Index(x, z), s.Current))
+                return (x, z);
+        }
+        return null;
+    }
+
+    private void Relay(Fight fight) => Relay(fight, HeroActionSequence.NextHero, []);
+
+    private void Relay(Fight fight, int kind, int[] param)
     {
         FightRunner engine = fight.Engine!;
         ulong from = fight.Side(engine.CurrentTeam).RoleId;
         var msg = new ProtoFightPlayerAction { m_Fightid = fight.Id };
-        msg.m_Action.Add(new HeroAction { Seq = fight.NextSeq, Round = engine.HeroRound, Heroid = engine.CurrentHeroId, Actionid = HeroActionSequence.NextHero });
+        var action = new HeroAction { Seq = fight.NextSeq, Round = engine.HeroRound, Heroid = engine.CurrentHeroId, Actionid = kind };
+        action.Param.AddRange(param);
+        msg.m_Action.Add(action);
         msg.InitHeader(from, 2);
         _client.Crypt.SetRoleSecretKey(from);
         _client.Encode(msg, _frame, 0, _frame.Length, out int n);

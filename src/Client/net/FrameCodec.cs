@@ -40,6 +40,9 @@ public sealed class FrameCodec
     /// </summary>
     public Action<CFixedHeader>? BeforeDecipher { get; set; }
 
+    /// <summary>The marshalled bytes of the message last framed by <see cref="Encode"/>, before the cipher.</summary>
+    public int LastPlainLength { get; private set; }
+
     /// <summary>What went wrong with the last frame, for the log.</summary>
     public string Failure { get; private set; } = "";
 
@@ -70,6 +73,7 @@ public sealed class FrameCodec
         m_MarshalBuf.Clear();
         msg.Marshal(m_MarshalBuf);
         int plain = m_MarshalBuf.Size();
+        LastPlainLength = plain;
         int body = Crypt.SymmetryEncryptLen(plain);
         if (body > MaxBody)
         {

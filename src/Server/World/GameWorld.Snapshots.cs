@@ -53,7 +53,7 @@ internal sealed partial class GameWorld
     {
         Send(peer, new ProtoBaseInfo { m_BaseInfo = BaseInfo(peer, role) });
         _rankings.FillPlaces(role);
-        Send(peer, new ProtoGameInfo { m_GameInfo = SnapshotLimits.ForLogin(role.Game, _settings.ArenaSeason) });
+        SendGameSnapshot(peer, role);
         Send(peer, new ProtoResourceInfo { m_ResourceInfo = role.Resource });
         Send(peer, new ProtoStateInfo { m_StateInfo = role.State });
         Send(peer, new ProtoPlayerInfo
@@ -67,6 +67,18 @@ internal sealed partial class GameWorld
             m_TenCost = _settings.TenCost,
             m_FightClose = Fights.ClosedFights(),
         });
+    }
+
+    /// <summary>
+    /// The game snapshot with the newest seasons, marshalled once: measured as it is framed to be
+    /// sent. Only one past the limits is cut down season by season and framed again.
+    /// </summary>
+    private void SendGameSnapshot(LinkPeer peer, RoleState role)
+    {
+        int season = _settings.ArenaSeason;
+        var whole = new ProtoGameInfo { m_GameInfo = SnapshotLimits.WithNewest(role.Game, season) };
+        if (!TrySend(peer, whole, static (msg, plain) => SnapshotLimits.AllFit((ProtoGameInfo)msg, plain)))
+            Send(peer, new ProtoGameInfo { m_GameInfo = SnapshotLimits.ForLogin(role.Game, season) });
     }
 
     private MemBaseInfo BaseInfo(LinkPeer peer, RoleState role)

@@ -38,27 +38,94 @@ internal static class SnapshotLimits
         msg.Marshal(probe);
         long bytes = probe.Size();
         var kept = new HashSet<MemArenaInfo>(ReferenceEqualityComparer.Instance);
-        List<MemArenaInfo> seasons = game.ArenaInfo;
-        if (currentSeason > 0 && !seasons.Exists(a => a.Season == currentSeason))
-            seasons = [.. seasons, new MemArenaInfo { Season = currentSeason }];
-        IEnumerable<MemArenaInfo> newest = seasons
-            .OrderByDescending(a => a.Season == currentSeason)
-            .ThenByDescending(a => a.Season)
-            .Take(Seasons);
-        foreach (MemArenaInfo season in newest)
+        List<MemArenaInfo> seasons = WithCurrent(game, currentSeason);
+        foreach (MemArenaInfo season in Newest(seasons, currentSeason))
         {
             probe.Clear();
             season.Marshal(probe);
             // A longer count before the list takes a byte or two more.
-            long more = probe.Size() + 2;
+            long more = probe.Size() + SeasonSlack;
             if (size + season.MaxSize() > FrameCodec.MaxMessageSize - Room || bytes + more > FrameCodec.MaxBody - Room)
                 break;
             kept.Add(season);
             size += season.MaxSize();
             bytes += more;
         }
-        sent.ArenaInfo = seasons.Where(kept.Contains).OrderBy(a => a.Season == currentSeason).ToList();
+        sent.ArenaInfo = InSentOrder(seasons.Where(kept.Contains), currentSeason);
         return sent;
+    }
+
+    /// <summary>
+    /// The snapshot with all the newest seasons, <see cref="Seasons"/> at most, as
+    /// <see cref="ForLogin"/> sends it when they all fit. The login marshals it once, to send it, and
+    /// measures it then (<see cref="AllFit"/>); only a snapshot that does not fit goes through
+    /// <see cref="ForLogin"/>, which measures every season apart.
+    /// </summary>
+    public static MemGameInfo WithNewest(MemGameInfo game, int currentSeason)
+    {
+        MemGameInfo sent = Shallow(game);
+        List<MemArenaInfo> seasons = WithCurrent(game, currentSeason);
+        if (seasons.Count <= Seasons)
+        {
+            // Every season is among the newest: the stored order, the current season moved last.
+            var all = new List<MemArenaInfo>(seasons.Count);
+            foreach (MemArenaInfo a in seasons)
+                if (a.Season != currentSeason)
+                    all.Add(a);
+            foreach (MemArenaInfo a in seasons)
+                if (a.Season == currentSeason)
+                    all.Add(a);
+            sent.ArenaInfo = all;
+            return sent;
+        }
+        var newest = new HashSet<MemArenaInfo>(Newest(seasons, currentSeason), ReferenceEqualityComparer.Instance);
+        sent.ArenaInfo = InSentOrder(seasons.Where(newest.Contains), currentSeason);
+        return sent;
+    }
+
+    /// <summary>
+    /// Whether <see cref="ForLogin"/> would keep every season of a <see cref="WithNewest"/> message
+    /// whose marshalled bytes (inner header stamped) number <paramref name="plainBytes"/>: the same
+    /// sums it adds season by season, taken whole. <see cref="ForLogin"/> measures before the
+    /// header is stamped, so the stamped header's extra bytes come off.
+    /// </summary>
+    public static bool AllFit(ProtoGameInfo msg, int plainBytes)
+    {
+        long bytes = plainBytes - StampedExtra(msg) + (long)SeasonSlack * msg.m_GameInfo.ArenaInfo.Count;
+        // Up to ten seasons the list's count takes one byte, as the empty list's does.
+        return msg.m_GameInfo.ArenaInfo.Count <= Seasons
+            && msg.MaxSize() <= FrameCodec.MaxMessageSize - Room
+            && bytes <= FrameCodec.MaxBody - Room;
+    }
+
+    private const int SeasonSlack = 2;
+
+    private static List<MemArenaInfo> WithCurrent(MemGameInfo game, int currentSeason)
+    {
+        List<MemArenaInfo> seasons = game.ArenaInfo;
+        if (currentSeason > 0 && !seasons.Exists(a => a.Season == currentSeason))
+            seasons = [.. seasons, new MemArenaInfo { Season = currentSeason }];
+        return seasons;
+    }
+
+    private static IEnumerable<MemArenaInfo> Newest(List<MemArenaInfo> seasons, int currentSeason) => seasons
+        .OrderByDescending(a => a.Season == currentSeason)
+        .ThenByDescending(a => a.Season)
+        .Take(Seasons);
+
+    private static List<MemArenaInfo> InSentOrder(IEnumerable<MemArenaInfo> kept, int currentSeason) =>
+        kept.OrderBy(a => a.Season == currentSeason).ToList();
+
+    // The inner header's bytes as stamped for sending, less its bytes unstamped.
+    private static int StampedExtra(ProtoGameInfo msg) => HeaderBytes(msg._header) - Unstamped;
+
+    private static readonly int Unstamped = HeaderBytes(new ProtoGameInfo()._header);
+
+    private static int HeaderBytes(CSTHeader header)
+    {
+        var probe = new COctetsStream(64);
+        header.Marshal(probe);
+        return probe.Size();
     }
 
     // Every field by reference but the arena list, which starts empty.

@@ -64,6 +64,79 @@ public class SnapshotLimitTests
         Assert.Equal(Bytes(g), Bytes(SnapshotLimits.ForLogin(g, currentSeason: 1)));
     }
 
+    /// <summary>
+    /// The login frames the snapshot with all the newest seasons once and measures it then: it
+    /// must send it exactly when the season-by-season cut would keep every one of them, and then
+    /// the same bytes. Nine heavy seasons and one growing a hero at a time find the frame's limit,
+    /// then a byte at a time across it; the current season stored first, last or not at all.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 99)]
+    [InlineData(1, 99)]
+    [InlineData(11, 88)]
+    public void The_whole_snapshot_is_sent_exactly_when_every_newest_season_fits(int current, int heavy)
+    {
+        int heroes = 0;
+        while (heroes <= 200 && SameChoice(Game(current, heavy, heroes, wider: 0), current))
+            heroes++;
+        Assert.InRange(heroes, 36, 200);
+        // A hero's miss count of 100 takes a byte more than one of 0.
+        var sent = new List<bool>();
+        for (int wider = 0; wider < heroes; wider++)
+            sent.Add(SameChoice(Game(current, heavy, heroes - 1, wider), current));
+        Assert.Contains(true, sent);
+        Assert.Contains(false, sent);
+    }
+
+    /// <summary>Light seasons all fit: the whole snapshot carries the seasons the cut keeps, in its order, the current last.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 }, 2)]
+    [InlineData(new[] { 3, 1, 2 }, 4)]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 6, 7, 8, 9, 10 }, 5)]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 6, 7, 8, 9, 10 }, 11)]
+    [InlineData(new[] { 12, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 1)]
+    [InlineData(new int[0], 0)]
+    public void The_whole_snapshot_carries_the_seasons_the_cut_keeps(int[] stored, int current)
+    {
+        var g = new MemGameInfo { RoleId = 9 };
+        foreach (int s in stored)
+            g.ArenaInfo.Add(Season(s, 1));
+        List<int> whole = SnapshotLimits.WithNewest(g, current).ArenaInfo.Select(a => a.Season).ToList();
+        Assert.Equal(SnapshotLimits.ForLogin(g, current).ArenaInfo.Select(a => a.Season), whole);
+        Assert.True(SameChoice(g, current));
+    }
+
+    private static MemGameInfo Game(int current, int heavy, int heroes, int wider)
+    {
+        var g = new MemGameInfo { RoleId = 4_000_000_123, FactionId = 4 };
+        g.ArenaInfo.Add(Season(1, 0));
+        for (int s = 2; s <= 10; s++)
+            g.ArenaInfo.Add(Season(s, heavy));
+        MemArenaInfo light = Season(11, heroes);
+        foreach (HeroFightInfo h in light.HeroFight.Info.Values.Take(wider))
+            h.St.Miss = 100;
+        g.ArenaInfo.Add(light);
+        return g;
+    }
+
+    // Whether the whole snapshot is sent, after checking the cut would choose the same.
+    private static bool SameChoice(MemGameInfo g, int current)
+    {
+        // The header stamped as the world stamps a login's reply.
+        var whole = new ProtoGameInfo { m_GameInfo = SnapshotLimits.WithNewest(g, current) };
+        whole.InitHeader(0x2_0000_0001, g.RoleId);
+        var framed = new COctetsStream();
+        whole.Marshal(framed);
+        MemGameInfo cut = SnapshotLimits.ForLogin(g, current);
+        bool keepsAll = cut.ArenaInfo.Count == whole.m_GameInfo.ArenaInfo.Count;
+        Assert.Equal(keepsAll, SnapshotLimits.AllFit(whole, framed.Size()));
+        if (keepsAll)
+            Assert.Equal(Bytes(cut), Bytes(whole.m_GameInfo));
+        if (current > 0)
+            Assert.Equal(current, whole.m_GameInfo.ArenaInfo[^1].Season);
+        return keepsAll;
+    }
+
     private static byte[] Bytes(MemGameInfo g)
     {
         var s = new COctetsStream();
