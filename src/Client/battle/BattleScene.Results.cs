@@ -111,8 +111,8 @@ public partial class BattleScene
     public HeroAction CreateActionNextHero() => CreateHeroAction(Action.NEXT_HERO);
 
     /// <summary>
-    /// The action joins the fight's log as the player's own and goes to the server; a turn's end restarts
-    /// the round clock. Local and chapter fights have no server: their actions are only logged.
+    /// The action joins the fight's log as the player's own and goes to the server (once logged in); a
+    /// turn's end restarts the round clock. Local and chapter fights have no server: their actions are only logged.
     /// </summary>
     public void SendAction(HeroAction action)
     {
@@ -122,6 +122,13 @@ public partial class BattleScene
         FightMgr.Instance.AddCurrAction(action, true);
         if (IsLocalFight())
             return;
+        // Mid-reconnect the link is in its handshake, where any other message ends it; the resume
+        // after the login sends every own action the server's record lacks.
+        if (!Login.Instance.IsOnline())
+        {
+            Loger.Instance.DebugFormat("fight action seq {0} kept for the resume: not logged in", action.Seq);
+            return;
+        }
         var msg = new ProtoFightPlayerAction { m_Fightid = m_SceneID };
         msg.m_Action.Add(action);
         Client.Instance.Session?.Send(msg);

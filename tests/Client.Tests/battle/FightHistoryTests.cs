@@ -288,6 +288,36 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_own_action_goes_out_only_while_logged_in_and_one_made_mid_reconnect_goes_with_the_resume(bool online)
+    {
+        RecordingFightScene scene = m_Rig.InLadderGame();
+        LocalLog(10);
+        Login login = Login.Instance;
+        // A reconnect's handshake ends at any other message, so an action made then waits.
+        if (online)
+            login.OnLogin(reconnect: true);
+        else
+            login.OnLogout();
+        try
+        {
+            HeroAction action = scene.CreateActionNextHero();
+            scene.SendAction(action);
+            Assert.Equal(online ? [action.Seq] : [], m_Rig.Sent<ProtoFightPlayerAction>().Select(m => Assert.Single(m.m_Action).Seq));
+            Assert.Contains(action, Fight.m_DoAction);
+
+            login.OnLogin(reconnect: true);
+            Fight.ProcessFightInfoRe(Record(EnumFightType.LADDER, 3, seqs: [.. Enumerable.Range(1, 10)]), false);
+            Assert.Equal([action.Seq], m_Rig.Sent<ProtoFightPlayerAction>().Select(m => Assert.Single(m.m_Action).Seq));
+        }
+        finally
+        {
+            login.OnLogout();
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Logs_that_part_or_a_rollback_order_rebuild_the_fight_in_a_new_scene(bool rollback)
