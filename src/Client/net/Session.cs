@@ -200,15 +200,27 @@ public sealed class Session
 
     public void Logout() => SendLogout();
 
-    /// <summary>Stamps a request with the session's ids and hands it to the link.</summary>
+    /// <summary>
+    /// Stamps a request with the session's ids and hands it to the link. While a handshake runs only
+    /// its own messages go: the server ends a handshake at any other (a reconnect's was ended by a
+    /// request a dialog made meanwhile), and nothing but the handshake is answered before the login.
+    /// </summary>
     public void Send(CProtocol? msg)
     {
         if (msg == null || m_Link == null)
             return;
+        if (m_LinkState is LinkState.TEMP or LinkState.ROLE && !IsHandshakeMessage(msg))
+        {
+            Loger.Instance.DebugFormat("msg {0} dropped: the login is not finished", msg.Type());
+            return;
+        }
         msg.InitHeader(m_SrcID, m_DstID);
         Loger.Instance.DebugFormat("src {0} dst {1} msg {2}", m_SrcID, m_DstID, msg.Type());
         m_Link.SendMsg(msg);
     }
+
+    private static bool IsHandshakeMessage(CProtocol msg) => msg is CProtoNotifyInfo or ProtoGetRoleId or ProtoRegister or ProtoGetPlayer
+        or ProtoPlayerLogin or ProtoBindName or ProtoChangePasswd or ProtoChangeServer or ProtoPlayerLogout;
 
     /// <summary>The per-frame step, with the host's unscaled frame time.</summary>
     public void Update() => Update(NetClock.UnscaledDeltaTime);

@@ -72,6 +72,36 @@ public class SessionTests
     }
 
     [Fact]
+    public void While_the_handshake_runs_only_its_own_messages_go_out()
+    {
+        using var rig = new LinkRig();
+        ulong temp = rig.Session.TempID;
+        var request = new ProtoFightPlayerAction { m_Fightid = 5 };
+
+        rig.Deliver(Notice(rig));
+        rig.Step();
+        rig.Session.Send(request);
+        rig.Step();
+        Assert.Equal(new uint[] { 2001, 30002 }, rig.Sent(LinkRig.TempKey(temp)).Select(s => s.Msg.Type()));
+
+        rig.Deliver(ToTemp(rig, new ProtoGetPlayerRe { m_LoginLinkSvr = NetScope.LinkId, m_GsSvr = 7002 }));
+        rig.Step();
+        rig.Step();
+        rig.Deliver(Notice(rig));
+        rig.Step();
+        Assert.Equal(Session.LinkState.ROLE, rig.Session.State);
+        rig.Session.Send(request);
+        rig.Step();
+        Assert.Equal(new uint[] { 2001, 30004 }, rig.Sent(rig.Digest.GetBytes()).Select(s => s.Msg.Type()));
+
+        rig.Deliver(rig.FrameOf(new ProtoPlayerLoginRe { m_RetCode = 0 }, rig.Digest.GetBytes()));
+        rig.Step();
+        rig.Session.Send(request);
+        rig.Step();
+        Assert.Equal(new uint[] { 30024 }, rig.Sent(rig.Digest.GetBytes()).Select(s => s.Msg.Type()));
+    }
+
+    [Fact]
     public void Clearing_the_bound_session_takes_the_player_offline()
     {
         using var rig = new LinkRig();
