@@ -58,11 +58,9 @@ public static class BoardPlay
     /// <summary>The heroes whose head bar, drawn at full strength, lies over an arrow of the path shown, as "id,id".</summary>
     public static string FullBarsOverPath()
     {
-        BoardManager board = SceneMgr.Instance.CurrentScene!.BoardMgr;
         GamePlatform.Camera camera = PresentStage.Stage!.MainCamera!;
         return string.Join(",", SceneMgr.Instance.CurrentScene!.GetHeros()
-            .Where(h => (h.MyHead is { Alpha: >= 1 } my && my.ScreenRect(camera) is { } a && board.PathArrowMeets(camera, a))
-                || (h.OpHead is { Alpha: >= 1 } op && op.ScreenRect(camera) is { } b && board.PathArrowMeets(camera, b)))
+            .Where(h => (h.MyHead is { Alpha: >= 1 } my && my.OverPath(camera)) || (h.OpHead is { Alpha: >= 1 } op && op.OverPath(camera)))
             .Select(h => h.HeroID));
     }
 

@@ -171,8 +171,10 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
     {
         if (uiBehaviour!.Node.GetComponent<WorldSpacePanel>() is not { } panel)
             return;
-        bool over = m_Hero?.Scene?.BoardMgr is { ShowsPath: true } board && CameraManager.Instance.MainCamera is { } camera
-            && ScreenRect(camera) is { } rect && board.PathArrowMeets(camera, rect);
-        panel.Alpha = over ? PathFade : 1;
+        panel.Alpha = CameraManager.Instance.MainCamera is { } camera && OverPath(camera) ? PathFade : 1;
     }
+
+    /// <summary>Whether the bar lies on the screen over an arrow of the path its hero's board shows.</summary>
+    public bool OverPath(Camera camera) =>
+        m_Hero?.Scene?.BoardMgr is { ShowsPath: true } board && ScreenRect(camera) is { } rect && board.PathArrowMeets(camera, rect);
 }

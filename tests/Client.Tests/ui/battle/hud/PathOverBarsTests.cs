@@ -34,9 +34,6 @@ public sealed class PathOverBarsTests : IDisposable
 
     private (float Walker, float Other) Alphas() => (WalkerBar.Alpha, OtherBar.Alpha);
 
-    private bool Covers<TDlg, TB>(HeadBar<TDlg, TB> bar) where TDlg : HeadBar<TDlg, TB> where TB : HeadBarBehaviour, new() =>
-        bar.ScreenRect(_r.Camera) is { } rect && _r.Battle.Scene.BoardMgr.PathArrowMeets(_r.Camera, rect);
-
     [Theory]
     // Straight on from the hero: the cell just behind it lies under its own bar.
     [InlineData("own bar", new[] { 2, 2, 2, 3 }, true, false)]
@@ -55,7 +52,7 @@ public sealed class PathOverBarsTests : IDisposable
         }
         _r.Frames();
 
-        Assert.Equal((walkerFades, otherFades), (Covers(WalkerBar), Covers(OtherBar)));
+        Assert.Equal((walkerFades, otherFades), (WalkerBar.OverPath(_r.Camera), OtherBar.OverPath(_r.Camera)));
         float Shown(bool fades) => fades ? HeadBar<DlgMyHead, DlgMyHeadBehaviour>.PathFade : 1f;
         Assert.True((Shown(walkerFades), Shown(otherFades)) == Alphas(), $"{row}: alphas {Alphas()}");
 
