@@ -55,6 +55,15 @@ public static class BoardPlay
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>The heroes whose head bar, drawn at full strength, lies over an arrow of the path shown, as "id,id".</summary>
+    public static string FullBarsOverPath()
+    {
+        GamePlatform.Camera camera = PresentStage.Stage!.MainCamera!;
+        return string.Join(",", SceneMgr.Instance.CurrentScene!.GetHeros()
+            .Where(h => (h.MyHead is { Alpha: >= 1 } my && my.OverPath(camera)) || (h.OpHead is { Alpha: >= 1 } op && op.OverPath(camera)))
+            .Select(h => h.HeroID));
+    }
+
     /// <summary>The acting hero's chest on screen: its figure there covers the cells behind its own.</summary>
     public static Vector2 ActingBody() => OnScreen(SceneMgr.Instance.CurrentScene!.SelectHero!.Pos + new Vector3(0, 0.6f * SceneMgr.Instance.CurrentScene!.SelectHero!.Height, 0));
 

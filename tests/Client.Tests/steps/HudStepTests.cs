@@ -135,6 +135,7 @@ public sealed class HudStepTests
             player.Frames(2);
         }
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.m_TryMoveOK));
+        Assert.Equal("", player.Read(() => BoardPlay.FullBarsOverPath()));
         player.Shot("a walk drawn from the hero's figure, held");
         player.Input.MoveTo(feet);
         player.Frames(2);
