@@ -133,6 +133,7 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     /// the board, not across it. Near props fall shorter on the screen than this straight view makes them.
     /// </summary>
     [Theory]
+    [InlineData("arena")]
     [InlineData("duel_ground")]
     [InlineData("trial_ground")]
     public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
