@@ -135,6 +135,7 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     [Theory]
     [InlineData("arena")]
     [InlineData("bamboo_grove")]
+    [InlineData("bandit_hall")]
     [InlineData("duel_ground")]
     [InlineData("trial_ground")]
     public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
