@@ -139,6 +139,7 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     [InlineData("duel_ground")]
     [InlineData("misty_valley")]
     [InlineData("mountain_road")]
+    [InlineData("pine_forest")]
     [InlineData("trial_ground")]
     public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
     {
