@@ -140,6 +140,7 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     [InlineData("misty_valley")]
     [InlineData("mountain_road")]
     [InlineData("pine_forest")]
+    [InlineData("secret_passage")]
     [InlineData("trial_ground")]
     public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
     {
