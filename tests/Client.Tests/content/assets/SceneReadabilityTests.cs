@@ -141,6 +141,7 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     [InlineData("mountain_road")]
     [InlineData("pine_forest")]
     [InlineData("secret_passage")]
+    [InlineData("stockade")]
     [InlineData("trial_ground")]
     public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
     {
