@@ -133,7 +133,16 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     /// the board, not across it. Near props fall shorter on the screen than this straight view makes them.
     /// </summary>
     [Theory]
+    [InlineData("arena")]
+    [InlineData("bamboo_grove")]
+    [InlineData("bandit_hall")]
     [InlineData("duel_ground")]
+    [InlineData("misty_valley")]
+    [InlineData("mountain_road")]
+    [InlineData("pine_forest")]
+    [InlineData("secret_passage")]
+    [InlineData("stockade")]
+    [InlineData("trial_ground")]
     public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
     {
         var config = GameConfig.Instance;
