@@ -23,6 +23,8 @@ public ref struct DebugText
 
     public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
 
+    public void AppendFormatted<T>(T value, int alignment, string? format = null) => _text.AppendFormatted(value, alignment, format);
+
     public void AppendFormatted(string? value) => _text.AppendFormatted(value);
 
     public string ToStringAndClear() => _text.ToStringAndClear();
