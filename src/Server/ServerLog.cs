@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace GameServer;
 
@@ -24,6 +25,13 @@ public sealed class ServerLog(Action<string>? sink = null, ServerLog.Level minLe
     public bool IsDebug => MinLevel <= Level.Debug;
 
     public void Debug(string text) => Write(Level.Debug, "DEBUG", text);
+
+    /// <summary>A debug line whose text is formatted only when debug lines are taken.</summary>
+    public void Debug([InterpolatedStringHandlerArgument("")] ref DebugText text)
+    {
+        if (IsDebug)
+            Write(Level.Debug, "DEBUG", text.ToStringAndClear());
+    }
     public void Info(string text) => Write(Level.Info, "INFO", text);
     public void Warn(string text) => Write(Level.Warn, "WARN", text);
     public void Error(string text) => Write(Level.Error, "ERROR", text);

@@ -184,11 +184,13 @@ internal sealed partial class GameWorld
         foreach (KeyValuePair<int, TaskData> entry in _data.Tables.TaskDataPool)
         {
             TaskData row = entry.Value;
-            if (row.IsHide != 0 || accepted.Any(t => t.Id == row.Dataid))
+            if (row.IsHide != 0 || Holds(accepted, row.Dataid))
+                continue;
+            // Every login asks this of every mission not held: a new one is made only for those offered.
+            _offerTrial.Id = row.Dataid;
+            if (!PreBegin(row, _offerTrial, rules))
                 continue;
             var task = new TaskInfo { Id = row.Dataid, State = StateInit };
-            if (!PreBegin(row, task, rules))
-                continue;
             accepted.Add(task);
             role.GameDirty = true;
             // A mission that would fail at once is not started by itself: it would pay its failure again at every upkeep.
@@ -197,6 +199,19 @@ internal sealed partial class GameWorld
             else
                 notify(ChangeCode.NOTIFY_TASK, TaskNotice(task));
         }
+    }
+
+    // A mission not held yet, as the begin conditions of an offer read it: waiting, no heroes, no time.
+    private readonly TaskInfo _offerTrial = new() { State = StateInit };
+
+    private static bool Holds(List<TaskInfo> tasks, int id)
+    {
+        foreach (TaskInfo t in tasks)
+        {
+            if (t.Id == id)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The begin conditions with those of the dispatched heroes (17 to 20) left out, as the board offers a mission.</summary>
