@@ -53,6 +53,8 @@ public sealed class Session
     private ulong m_SrcID;
     private ulong m_DstID;
     private bool m_Reconnect;
+    // The server takes requests from its login reply on (a registration still names itself after it).
+    private bool m_LoginAnswered;
     private LinkState m_LinkState = LinkState.NONE;
     private SessionMode m_SessionMode = SessionMode.INIT;
     private float m_HeartbeatTick;
@@ -201,15 +203,15 @@ public sealed class Session
     public void Logout() => SendLogout();
 
     /// <summary>
-    /// Stamps a request with the session's ids and hands it to the link. While a handshake runs only
-    /// its own messages go: the server ends a handshake at any other (a reconnect's was ended by a
-    /// request a dialog made meanwhile), and nothing but the handshake is answered before the login.
+    /// Stamps a request with the session's ids and hands it to the link. Until the login reply only the
+    /// handshake's own messages go: the server ends a handshake at any other (a reconnect's was ended
+    /// by an action made meanwhile), and nothing but the handshake is answered before the login.
     /// </summary>
     public void Send(CProtocol? msg)
     {
         if (msg == null || m_Link == null)
             return;
-        if (m_LinkState is LinkState.TEMP or LinkState.ROLE && !IsHandshakeMessage(msg))
+        if ((m_LinkState == LinkState.TEMP || m_LinkState == LinkState.ROLE && !m_LoginAnswered) && !IsHandshakeMessage(msg))
         {
             Loger.Instance.DebugFormat("msg {0} dropped: the login is not finished", msg.Type());
             return;
@@ -339,6 +341,7 @@ public sealed class Session
                 break;
             case LinkState.TEMP:
                 m_LinkState = LinkState.ROLE;
+                m_LoginAnswered = false;
                 m_SrcID = m_RoleID;
                 m_DstID = m_GameID;
                 if (m_UseDefault || m_Passwd.Size() != Define.PASSWD_LEN)
@@ -382,6 +385,7 @@ public sealed class Session
 
     public void OnPlayerLogin()
     {
+        m_LoginAnswered = true;
         if (m_SessionMode == SessionMode.LOGIN || m_Account.Size() < 1 || m_Account.Size() > MaxAccountBytes)
             FinishLogin();
         else
