@@ -239,7 +239,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         // What the queue holds came before these shapes in the list.
         _immediate.Flush();
-        if (batch.State != BatchState.Solid)
+        // A solid shape's every corner is opaque: blending would only read each covered pixel back.
+        if (batch.State == BatchState.Solid)
+            Rlgl.DisableColorBlend();
+        else
             Rlgl.DisableDepthMask();
         if (batch.State == BatchState.Additive)
             Rlgl.SetBlendMode(BlendMode.Additive);
@@ -252,7 +255,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (batch.State == BatchState.Additive)
             Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (batch.State != BatchState.Solid)
+        if (batch.State == BatchState.Solid)
+            Rlgl.EnableColorBlend();
+        else
             Rlgl.EnableDepthMask();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace GamePlatform;
@@ -21,11 +20,13 @@ internal sealed unsafe class StillBackground : IDisposable
 
     private const string CopyFragment = """
         #version 330
+        uniform sampler2D colorTexture;
         uniform sampler2D depthTexture;
         out vec4 finalColor;
         void main() {
-            finalColor = vec4(0.0);
-            gl_FragDepth = texelFetch(depthTexture, ivec2(gl_FragCoord.xy), 0).r;
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            finalColor = texelFetch(colorTexture, at, 0);
+            gl_FragDepth = texelFetch(depthTexture, at, 0).r;
         }
         """;
 
@@ -33,12 +34,7 @@ internal sealed unsafe class StillBackground : IDisposable
     public readonly record struct View(Matrix4x4 ViewProjection, Vector4 LightDir, Vector4 LightColor, Vector4 Ambient, Vector4 ViewPos, Rgba Clear, int Width, int Height);
 
     private readonly Raylib_cs.Shader _copy;
-    private readonly int _locDepth;
-    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
-
-    // The binding of this raylib version declares no parameters for it.
-    [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
-    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private readonly int _locColor, _locDepth;
     private readonly uint _vao, _vbo;
     private uint _fbo, _color, _depth;
     private int _width, _height;
@@ -48,6 +44,7 @@ internal sealed unsafe class StillBackground : IDisposable
     public StillBackground()
     {
         _copy = RenderShaders.Load(CopyVertex, CopyFragment);
+        _locColor = Raylib.GetShaderLocation(_copy, "colorTexture");
         _locDepth = Raylib.GetShaderLocation(_copy, "depthTexture");
         // One triangle over the whole screen.
         var corners = stackalloc float[] { -1, -1, 0, 3, -1, 0, -1, 3, 0 };
@@ -103,27 +100,29 @@ internal sealed unsafe class StillBackground : IDisposable
     }
 
     /// <summary>
-    /// Copies the picture over the screen, then its depth by a pass that writes depth alone (a depth
-    /// blit needs the window's own depth format); the depth test passes everywhere over a cleared screen.
+    /// Copies the picture's colour and depth over the screen in one pass, drawn as the solid shapes are
+    /// (blending off); the depth test passes everywhere over a cleared screen. A framebuffer blit of the
+    /// colour and a second pass for the depth (a depth blit needs the window's own depth format) cost a
+    /// software renderer twice: its blit is a copy on the drawing thread, after waiting for the clear.
     /// </summary>
     public void Restore()
     {
-        Rlgl.BindFramebuffer(ReadFramebuffer, _fbo);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        rlBlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableShader(_copy.Id);
-        int unit = 0;
-        Rlgl.SetUniform(_locDepth, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
+        int colorUnit = 0, depthUnit = 1;
+        Rlgl.SetUniform(_locColor, &colorUnit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_locDepth, &depthUnit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_depth);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_color);
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
-        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void Make(int width, int height)
