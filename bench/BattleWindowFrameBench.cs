@@ -9,7 +9,7 @@ namespace Bench;
 /// install's opening chapter fight, its heroes played by the computer on both sides, at the start of
 /// every measured frame something is moving (walks, skills, their effects and sounds). The window's
 /// whole frame is timed as the gallery's frame benchmark times it. Without a display it says why and
-/// is left out of the run. At the end it prints the renderer's draw calls a frame and how the frames
+/// is left out of the run. At the end it prints the renderer's draw calls and shape triangles a frame and how the frames
 /// split into simulation, drawing and present, over every frame the benchmark ran.
 /// </summary>
 [Config(typeof(NeedsDisplay))]
@@ -20,7 +20,7 @@ public class BattleWindowFrameBench
 {
     private WindowGate? _gate;
     private string _dir = null!;
-    private long _frames, _drawCalls;
+    private long _frames, _drawCalls, _triangles, _fullTriangles;
     private double _simulate, _draw, _present;
 
     private static bool InPlay() => SceneMgr.Instance.CurrentScene is { IsInGame: true } s && s.GetHeros().Any();
@@ -38,7 +38,7 @@ public class BattleWindowFrameBench
         SceneMgr.Instance.CurrentScene!.SetTeamAI(true);
         for (int i = 0; i < 30; i++)
             Frame();
-        _frames = _drawCalls = 0;
+        _frames = _drawCalls = _triangles = _fullTriangles = 0;
         _simulate = _draw = _present = 0;
     }
 
@@ -49,6 +49,11 @@ public class BattleWindowFrameBench
         _gate!.Frame();
         _frames++;
         _drawCalls += _gate.DrawCalls;
+        foreach (var it in _gate.Host!.LastDrawList.Items)
+        {
+            _triangles += ShapeDetail.TrianglesOf(in it);
+            _fullTriangles += ShapeDetail.FullTrianglesOf(in it);
+        }
         var parts = _gate.Host!.LastFrameParts;
         _simulate += parts.Simulate - _gate.LastWaitMilliseconds;
         _draw += parts.Draw;
@@ -62,7 +67,8 @@ public class BattleWindowFrameBench
     public void Cleanup()
     {
         if (_frames > 0)
-            Console.WriteLine($"// {nameof(BattleWindowFrameBench)}: {_frames} frames, {_drawCalls / (double)_frames:0.0} draw calls a frame; "
+            Console.WriteLine($"// {nameof(BattleWindowFrameBench)}: {_frames} frames, {_drawCalls / (double)_frames:0.0} draw calls a frame, "
+                + $"{_triangles / (double)_frames:0} shape triangles a frame ({_fullTriangles / (double)_frames:0} at full detail); "
                 + $"simulate {_simulate / _frames:0.00} ms, draw {_draw / _frames:0.00} ms, present {_present / _frames:0.00} ms");
         _gate?.Dispose();
         Loger.Instance.FInit();

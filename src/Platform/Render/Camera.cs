@@ -39,6 +39,9 @@ public sealed class Camera : Component
         return new Vector3(w / 2 + local.X * f / z, h / 2 + local.Y * f / z, local.Z);
     }
 
+    /// <summary>Pixels a world unit spans at a distance in front of the camera.</summary>
+    internal float PixelsPerUnit(float depth) => Orthographic ? Focal(Screen.H) : Focal(Screen.H) / MathF.Max(depth, 1e-6f);
+
     /// <summary>The ray from the camera through a screen point (system space).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

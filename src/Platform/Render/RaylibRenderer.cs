@@ -97,6 +97,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                         Raylib.EndMode3D();
                         Rlgl.EnableBackfaceCulling();
                         in3D = false;
+                        GlFlush.Now();
                     }
                     break;
                 case DrawKind.Shape3D:

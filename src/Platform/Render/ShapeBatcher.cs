@@ -18,7 +18,7 @@ internal sealed class ShapeBatcher
 
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly ShapeMesh?[] _meshes = new ShapeMesh?[Enum.GetValues<Shape3D>().Length];
+    private readonly ShapeMesh?[] _meshes = new ShapeMesh?[Enum.GetValues<Shape3D>().Length * ShapeDetail.Levels];
     private BatchVertex[] _vertices = new BatchVertex[8192];
     private ushort[] _indices = new ushort[16384];
     private Slot[] _slots = new Slot[256];
@@ -33,6 +33,7 @@ internal sealed class ShapeBatcher
     private struct Slot
     {
         public Shape3D Shape;
+        public int Level;
         public int VertexStart, IndexStart, ChunkBase;
         /// <summary>Builds in a row that left its triangles as they were (capped).</summary>
         public int Still;
@@ -83,7 +84,8 @@ internal sealed class ShapeBatcher
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
-            var mesh = it.Kind == DrawKind.Shape3D ? MeshOf(it.Shape) : null;
+            int level = it.Kind == DrawKind.Shape3D ? ShapeDetail.LevelOf(in it) : 0;
+            var mesh = it.Kind == DrawKind.Shape3D ? MeshOf(it.Shape, level) : null;
             if (mesh == null)
             {
                 CloseBatch(i);
@@ -108,7 +110,7 @@ internal sealed class ShapeBatcher
 
             Reserve(_slot + 1, _vertex + n, _index + m);
             ref var s = ref _slots[_slot];
-            bool placed = _slot < _slotCount && s.Shape == it.Shape && s.VertexStart == _vertex;
+            bool placed = _slot < _slotCount && s.Shape == it.Shape && s.Level == level && s.VertexStart == _vertex;
             if (!placed || s.IndexStart != _index || s.ChunkBase != _chunkVertex)
             {
                 WriteIndices(mesh, _index, _vertex - _chunkVertex);
@@ -127,7 +129,7 @@ internal sealed class ShapeBatcher
                 StillItems++;
             s = new Slot
             {
-                Shape = it.Shape, VertexStart = _vertex, IndexStart = _index, ChunkBase = _chunkVertex, Still = still,
+                Shape = it.Shape, Level = level, VertexStart = _vertex, IndexStart = _index, ChunkBase = _chunkVertex, Still = still,
                 World = it.World, Color = it.Color, Rim = it.Rim, RimPower = it.RimPower, Shader = it.Shader,
             };
             _slot++;
@@ -159,8 +161,8 @@ internal sealed class ShapeBatcher
         _batchStart = -1;
     }
 
-    private ShapeMesh? MeshOf(Shape3D shape) =>
-        shape == Shape3D.Line ? null : _meshes[(int)shape] ??= ShapeMesh.Of(shape);
+    private ShapeMesh? MeshOf(Shape3D shape, int level) =>
+        shape == Shape3D.Line ? null : _meshes[(int)shape * ShapeDetail.Levels + level] ??= ShapeMesh.Of(shape, level);
 
     private void Reserve(int slots, int vertices, int indices)
     {

@@ -9,7 +9,7 @@ namespace GamePlatform;
 /// </summary>
 internal sealed class ShapeMesh
 {
-    private static readonly Dictionary<Shape3D, ShapeMesh> Made = new();
+    private static readonly Dictionary<(Shape3D, int), ShapeMesh> Made = new();
 
     private ShapeMesh(List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
     {
@@ -23,22 +23,28 @@ internal sealed class ShapeMesh
     public ushort[] Indices { get; }
     public int TriangleCount => Indices.Length / 3;
 
-    /// <summary>The mesh of a shape (made once); null for a line, which is no mesh.</summary>
-    public static ShapeMesh? Of(Shape3D shape)
+    /// <summary>The mesh of a shape at full detail (made once); null for a line, which is no mesh.</summary>
+    public static ShapeMesh? Of(Shape3D shape) => Of(shape, 0);
+
+    /// <summary>The mesh of a shape at a level of <see cref="ShapeDetail"/> (made once); null for a line.</summary>
+    public static ShapeMesh? Of(Shape3D shape, int level)
     {
         if (shape == Shape3D.Line)
             return null;
+        if (!ShapeDetail.IsRounded(shape))
+            level = 0;
         lock (Made)
         {
-            if (!Made.TryGetValue(shape, out var m))
-                Made[shape] = m = Build(shape);
+            if (!Made.TryGetValue((shape, level), out var m))
+                Made[(shape, level)] = m = Build(shape, level);
             return m;
         }
     }
 
-    private static ShapeMesh Build(Shape3D shape)
+    private static ShapeMesh Build(Shape3D shape, int level)
     {
         var b = new Builder();
+        int segments = ShapeDetail.Segments(level), halfTurnSteps = ShapeDetail.HalfTurnSteps(level);
         switch (shape)
         {
             case Shape3D.Box:
@@ -48,7 +54,7 @@ internal sealed class ShapeMesh
                 b.Box(new Vector3(0.5f, 0.01f, 0.5f));
                 break;
             case Shape3D.Sphere:
-                b.Lathe(Arc(0, 0.5f, -90, 90, 12), 20);
+                b.Lathe(Arc(0, 0.5f, -90, 90, halfTurnSteps), segments);
                 break;
             case Shape3D.Cylinder:
                 b.Lathe(new List<Ring>
@@ -56,13 +62,13 @@ internal sealed class ShapeMesh
                     new(0, -0.5f, new Vector2(0, -1)), new(0.5f, -0.5f, new Vector2(0, -1)), Ring.Break,
                     new(0.5f, -0.5f, new Vector2(1, 0)), new(0.5f, 0.5f, new Vector2(1, 0)), Ring.Break,
                     new(0.5f, 0.5f, new Vector2(0, 1)), new(0, 0.5f, new Vector2(0, 1)),
-                }, 20);
+                }, segments);
                 break;
             case Shape3D.Capsule:
             {
-                var rings = Arc(-0.5f, 0.5f, -90, 0, 6);
-                rings.AddRange(Arc(0.5f, 0.5f, 0, 90, 6));
-                b.Lathe(rings, 20);
+                var rings = Arc(-0.5f, 0.5f, -90, 0, halfTurnSteps / 2);
+                rings.AddRange(Arc(0.5f, 0.5f, 0, 90, halfTurnSteps / 2));
+                b.Lathe(rings, segments);
                 break;
             }
             case Shape3D.Cone:
@@ -73,7 +79,7 @@ internal sealed class ShapeMesh
                 {
                     new(0, -0.5f, new Vector2(0, -1)), new(0.5f, -0.5f, new Vector2(0, -1)), Ring.Break,
                     new(0.5f, -0.5f, side), new(0, 0.5f, side),
-                }, 20);
+                }, segments);
                 break;
             }
             case Shape3D.Ring:

@@ -270,7 +270,8 @@ public class ShapeBatcherTests
         Build();
         Build();
         Assert.Equal(5, Build());
-        Assert.Equal(4 * box + ShapeMesh.Of(Shape3D.Capsule)!.Indices.Length, batcher.IndexEndOf(batcher.StillItems));
+        var body = Items(w).ToArray().Single(i => i.Node == hero.Node);
+        Assert.Equal(4 * box + ShapeMesh.Of(Shape3D.Capsule, ShapeDetail.LevelOf(in body))!.Indices.Length, batcher.IndexEndOf(batcher.StillItems));
         Assert.Equal(BatchState.SeeThrough, batcher.Batches[^1].State);
     }
 
