@@ -347,7 +347,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var src = it.Texture != null
                 ? new Rectangle(it.Uv.X * tex.Width, it.Uv.Y * tex.Height, it.Uv.Width * tex.Width, it.Uv.Height * tex.Height)
                 : new Rectangle(0, 0, 2, 2);
-            Raylib.DrawBillboardRec(cam3, tex, src, M(it.From), new Vector2(it.Width, it.Width), C(it.Color));
+            Rgba colour = it.Color;
+            byte alpha = NearFade(Vector3.Distance(cam3.Position, M(it.From)), colour.A);
+            if (alpha == 0)
+                continue;
+            Raylib.DrawBillboardRec(cam3, tex, src, M(it.From), new Vector2(it.Width, it.Width), C(colour with { A = alpha }));
             _immediate.Look();
         }
         _immediate.Flush();
@@ -355,6 +359,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndBlendMode();
         return end;
     }
+
+    // Particles closer to the eye than any view of the game puts one (a rain drop falling past the
+    // camera) would cover a slab of the picture: they fade out over these distances.
+    internal const float NearFadeFrom = 16, NearFadeTo = 8;
+
+    internal static byte NearFade(float distance, byte alpha) =>
+        distance >= NearFadeFrom ? alpha
+        : distance <= NearFadeTo ? (byte)0
+        : (byte)(alpha * (distance - NearFadeTo) / (NearFadeFrom - NearFadeTo));
 
     private void DrawQuad(in DrawItem it)
     {
