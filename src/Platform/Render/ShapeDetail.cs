@@ -69,9 +69,10 @@ public static class ShapeDetail
         max[0] = float.PositiveInfinity;
         for (int l = 1; l < Levels; l++)
         {
-            // The widest facet's half angle; a chord that far round falls r(1 - cos) inside the circle.
-            float half = MathF.Max(180f / SegmentsOf[l], 90f / HalfTurnStepsOf[l]) * MathF.PI / 180f;
-            max[l] = TolerancePixels / (1 - MathF.Cos(half));
+            // A facet spans half angles a round the axis and b over the curve: its middle lies about
+            // r(1 - cos a cos b) inside a sphere, deeper than either chord alone.
+            float round = 180f / SegmentsOf[l] * MathF.PI / 180f, over = 90f / HalfTurnStepsOf[l] * MathF.PI / 180f;
+            max[l] = TolerancePixels / (1 - MathF.Cos(round) * MathF.Cos(over));
         }
         return max;
     }
