@@ -1,4 +1,5 @@
 using Game;
+using GamePlatform;
 
 namespace Client.Tests.core;
 
@@ -25,21 +26,63 @@ public sealed class StartWarmUpTests
     public async Task The_portal_starts_only_once_the_warm_up_has_ended()
     {
         using var h = new ShellHarness();
-        var warm = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        h.Portal.WarmUp = warm.Task;
+        // The warm-up runs only where the start joins it: what it sees then is what the start had done before.
+        var joinOnly = new JoinOnlyScheduler();
+        IHost? hostSeen = null;
+        int callsSeen = -1;
+        h.Portal.WarmUp = Task.Factory.StartNew(() =>
+        {
+            hostSeen = h.Portal.Host;
+            callsSeen = h.Calls.Count;
+        }, CancellationToken.None, TaskCreationOptions.None, joinOnly);
         Task starting = Task.Run(h.Start);
         try
         {
-            await Task.Delay(200);
-            Assert.False(starting.IsCompleted);
-            Assert.Null(h.Portal.Host);
+            await starting.WaitAsync(TimeSpan.FromSeconds(30));
         }
         finally
         {
-            warm.SetResult();
-            await starting.WaitAsync(TimeSpan.FromSeconds(30));
+            // A start that waits without running it is let go, so that the test ends either way.
+            joinOnly.RunHeld();
         }
+        Assert.True(joinOnly.RanInline, "the start went on without joining the warm-up");
+        Assert.Null(hostSeen);
+        Assert.Equal(0, callsSeen);
         Assert.Same(h.Host, h.Portal.Host);
         Assert.Equal(ShellHarness.AwakeSteps, h.Calls.Take(ShellHarness.AwakeSteps.Length));
+    }
+
+    /// <summary>Runs a task only on the thread that waits for it; one nobody waits for never runs.</summary>
+    private sealed class JoinOnlyScheduler : TaskScheduler
+    {
+        private readonly List<Task> _held = new();
+
+        public bool RanInline { get; private set; }
+
+        protected override void QueueTask(Task task)
+        {
+            lock (_held)
+                _held.Add(task);
+        }
+
+        protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued)
+        {
+            if (!TryExecuteTask(task))
+                return false;
+            RanInline = true;
+            return true;
+        }
+
+        protected override IEnumerable<Task> GetScheduledTasks()
+        {
+            lock (_held)
+                return _held.ToList();
+        }
+
+        public void RunHeld()
+        {
+            foreach (var task in GetScheduledTasks())
+                TryExecuteTask(task);
+        }
     }
 }
