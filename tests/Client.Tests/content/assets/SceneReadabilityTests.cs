@@ -132,25 +132,18 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     /// and the turn opposite), every part of a prop outside the board taller than a step falls beside
     /// the board, not across it. Near props fall shorter on the screen than this straight view makes them.
     /// </summary>
+    /// <summary>Every scene a stage of the built data names, one row each, so that a new scene is checked with the rest.</summary>
+    public static TheoryData<string> StageScenes()
+    {
+        var scenes = new TheoryData<string>();
+        foreach (string scene in StaticTableSet.LoadFolder(ContentFolders.Built).SceneDataPool.Values
+                     .Select(s => s.SceneName.CloneToString()).Distinct().OrderBy(s => s, StringComparer.Ordinal))
+            scenes.Add(scene);
+        return scenes;
+    }
+
     [Theory]
-    [InlineData("arena")]
-    [InlineData("bamboo_grove")]
-    [InlineData("bandit_hall")]
-    [InlineData("black_wind_fort")]
-    [InlineData("deserted_village")]
-    [InlineData("duel_ground")]
-    [InlineData("jiangnan_town")]
-    [InlineData("ladder_camp")]
-    [InlineData("misty_valley")]
-    [InlineData("mountain_road")]
-    [InlineData("pine_forest")]
-    [InlineData("river_dock")]
-    [InlineData("ruined_temple")]
-    [InlineData("secret_passage")]
-    [InlineData("shadow_pavilion")]
-    [InlineData("sky_tower")]
-    [InlineData("stockade")]
-    [InlineData("trial_ground")]
+    [MemberData(nameof(StageScenes))]
     public void Nothing_off_the_board_stands_between_the_line_up_camera_and_a_cell(string only)
     {
         var config = GameConfig.Instance;
