@@ -27,16 +27,11 @@ public class BeatFlyWork : Work
 
     public override void OnStart()
     {
-        if (!WorkMotion.Target(Path, out int x, out int z))
-        {
-            WorkMotion.NoCell(this);
-            End();
+        if (!WorkMotion.Begin(this, Path, ref Dst))
             return;
-        }
         m_HasCell = true;
         BattleHero hero = Hero!;
         WorkMotion.Play(hero, AnimationType.BEATFLY_FLY01, AnimationPriority.Normal, ClipWrap.ClampForever);
-        Dst = hero.CellPos(x, z);
         float dx = Dst.X - Src.X;
         float dz = Dst.Z - Src.Z;
         float d = MathF.Sqrt(dx * dx + dz * dz);
@@ -105,7 +100,6 @@ public class BeatFlyWork : Work
     {
         if (Hero == null || !m_HasCell)
             return;
-        Hero.Pos = new Vector3(Dst.X, 0, Dst.Z);
-        Hero.SetBoardPos(Path[0], Path[1]);
+        WorkMotion.Land(Hero, new Vector3(Dst.X, 0, Dst.Z), Path);
     }
 }

@@ -27,17 +27,12 @@ public class BeatbackWork : Work
     public override void OnStart()
     {
         // A knock-back may come without a cell (nowhere free to go): it ends where the hero stands.
-        if (!WorkMotion.Target(Path, out int x, out int z))
-        {
-            WorkMotion.NoCell(this);
-            End();
+        if (!WorkMotion.Begin(this, Path, ref Dst))
             return;
-        }
         m_HasCell = true;
         m_State = EnumState.BEGIN;
         m_StepTime = 0;
         WorkMotion.Play(Hero, AnimationType.BEATBACK01, AnimationPriority.Normal, ClipWrap.ClampForever);
-        Dst = Hero!.CellPos(x, z);
     }
 
     public override void OnUpdate()
@@ -73,7 +68,6 @@ public class BeatbackWork : Work
     {
         if (Hero == null || !m_HasCell)
             return;
-        Hero.Pos = Dst;
-        Hero.SetBoardPos(Path[0], Path[1]);
+        WorkMotion.Land(Hero, Dst, Path);
     }
 }

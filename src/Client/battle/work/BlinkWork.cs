@@ -18,14 +18,9 @@ public class BlinkWork : Work
 
     public override void OnStart()
     {
-        if (!WorkMotion.Target(Path, out int x, out int z))
-        {
-            WorkMotion.NoCell(this);
-            End();
+        if (!WorkMotion.Begin(this, Path, ref Dst))
             return;
-        }
         m_HasCell = true;
-        Dst = Hero!.CellPos(x, z);
         if (PlayAnim)
         {
             WorkMotion.Play(Hero, AnimationType.BLINK01, AnimationPriority.Normal, ClipWrap.Once);
@@ -33,11 +28,7 @@ public class BlinkWork : Work
         }
     }
 
-    private void PlayKey(int key)
-    {
-        if (StaticDataMgr.Instance.FindSkillClientData(SkillID) is { } row && row.SkillEffect.TryGetValue(key, out ParamVec? list))
-            EffectManager.Instance.PlayEffect(list, Hero, null, Dst, null);
-    }
+    private void PlayKey(int key) => WorkMotion.SkillEffect(SkillID, key, Hero, Dst);
 
     public override void OnUpdate()
     {
@@ -51,8 +42,7 @@ public class BlinkWork : Work
     {
         if (Hero == null || !m_HasCell)
             return;
-        Hero.Pos = Dst;
-        Hero.SetBoardPos(Path[0], Path[1]);
+        WorkMotion.Land(Hero, Dst, Path);
         WorkMotion.Play(Hero, AnimationType.BLINK02, AnimationPriority.Normal, ClipWrap.Once);
     }
 }

@@ -16,15 +16,10 @@ public class FlyWork : Work
 
     public override void OnStart()
     {
-        if (!WorkMotion.Target(Path, out int x, out int z))
-        {
-            WorkMotion.NoCell(this);
-            End();
+        if (!WorkMotion.Begin(this, Path, ref Dst))
             return;
-        }
         m_HasCell = true;
         WorkMotion.Play(Hero, AnimationType.FLY_TO, AnimationPriority.Normal, ClipWrap.Loop);
-        Dst = Hero!.CellPos(x, z);
     }
 
     public override void OnUpdate()
@@ -47,8 +42,7 @@ public class FlyWork : Work
     {
         if (Hero == null || !m_HasCell)
             return;
-        Hero.Pos = Dst;
-        Hero.SetBoardPos(Path[0], Path[1]);
+        WorkMotion.Land(Hero, Dst, Path);
         WorkMotion.Stop(Hero, AnimationType.FLY_ATTACK);
     }
 }

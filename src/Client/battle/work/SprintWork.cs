@@ -18,22 +18,14 @@ public class SprintWork : Work
 
     public override void OnStart()
     {
-        if (!WorkMotion.Target(Path, out int x, out int z))
-        {
-            WorkMotion.NoCell(this);
-            End();
+        if (!WorkMotion.Begin(this, Path, ref Dst))
             return;
-        }
         m_HasCell = true;
         WorkMotion.Play(Hero, AnimationType.SPRINT_01, AnimationPriority.Normal, ClipWrap.Loop);
-        Dst = Hero!.CellPos(x, z);
         m_Effectid = PlayKey(1);
     }
 
-    private uint PlayKey(int key) =>
-        StaticDataMgr.Instance.FindSkillClientData(Skillid) is { } row && row.SkillEffect.TryGetValue(key, out ParamVec? list)
-            ? EffectManager.Instance.PlayEffect(list, Hero, null, Dst, null)
-            : 0;
+    private uint PlayKey(int key) => WorkMotion.SkillEffect(Skillid, key, Hero, Dst);
 
     public override void OnUpdate()
     {
@@ -61,8 +53,7 @@ public class SprintWork : Work
     {
         if (Hero == null || !m_HasCell)
             return;
-        Hero.Pos = Dst;
-        Hero.SetBoardPos(Path[0], Path[1]);
+        WorkMotion.Land(Hero, Dst, Path);
         WorkMotion.Stop(Hero, AnimationType.SPRINT_02);
     }
 }

@@ -44,6 +44,35 @@ internal static class WorkMotion
     public static void NoCell(Work work) =>
         Loger.Instance.ErrorFormat("{0} work {1} has no cell to go to", work.Hero?.HeroID ?? 0, work.GetWorkType());
 
+    /// <summary>
+    /// The start of a displacement to one cell: dst becomes the place of the path's cell; without a cell
+    /// the work is told and ended where the hero stands, and false comes back.
+    /// </summary>
+    public static bool Begin(Work work, List<int> path, ref Vector3 dst)
+    {
+        if (!Target(path, out int x, out int z))
+        {
+            NoCell(work);
+            work.End();
+            return false;
+        }
+        dst = work.Hero!.CellPos(x, z);
+        return true;
+    }
+
+    /// <summary>The end of a displacement: the hero stands on its cell whatever its clips did.</summary>
+    public static void Land(BattleHero hero, Vector3 at, List<int> path)
+    {
+        hero.Pos = at;
+        hero.SetBoardPos(path[0], path[1]);
+    }
+
+    /// <summary>The skill's effect of one key (1 at the start, 2 at the arrival) at dst; 0 when the skill has none.</summary>
+    public static uint SkillEffect(int skillId, int key, BattleHero? hero, Vector3 dst) =>
+        StaticDataMgr.Instance.FindSkillClientData(skillId) is { } row && row.SkillEffect.TryGetValue(key, out ParamVec? list)
+            ? EffectManager.Instance.PlayEffect(list, hero, null, dst, null)
+            : 0;
+
     public static void Play(BattleHero? hero, AnimationManager.AnimationType type, AnimationManager.AnimationPriority priority, GamePlatform.ClipWrap mode) =>
         hero?.AnimationManager?.PlayAnimation(type, priority, mode);
 
