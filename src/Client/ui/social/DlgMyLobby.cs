@@ -101,11 +101,7 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
         ui.m_Goout_BG?.RegisterSpriteClickEventHandler(Goout);
         for (int n = 0; n < SceneNum; n++)
             DlgMyRank.At(ui.m_Info_Item_Get, 3 * n + 2)?.RegisterSpriteClickEventHandler(GetSliver);
-        if (ui.m_RankList2 is { } list)
-        {
-            for (int i = 0; i < list.UICount; i++)
-                (list.GetItem(i) as IXUIWidget)?.RegisterWidgetClickEventHandler(FightInfoClick);
-        }
+        DlgMyRank.RegisterRows(ui.m_RankList2, FightInfoClick);
     }
 
     protected override void OnShow()
@@ -303,20 +299,14 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
 
     public void ShowRecentAttackFight()
     {
-        var ui = uiBehaviour!;
-        ui.m_Head_LastFight?.SetGray(false);
-        ui.m_Head_MyRank?.SetGray(true);
         m_RecenetAttack = Player.Self.GameInfo?.RecentFight.LdAttackMoney;
-        ui.m_RankList2?.SetArg(ShowRecentAttack, m_RecenetAttack?.Count ?? 0, null, null);
+        RecentFightList.Of(uiBehaviour!).ShowTab(true, ShowRecentAttack, m_RecenetAttack);
     }
 
     public bool ShowRecentDefenseFight(IXUISprite sprite)
     {
-        var ui = uiBehaviour!;
-        ui.m_Head_LastFight?.SetGray(true);
-        ui.m_Head_MyRank?.SetGray(false);
         m_RecenetDefense = Player.Self.GameInfo?.RecentFight.LdDefenseMoney;
-        ui.m_RankList2?.SetArg(ShowRecentDefense, m_RecenetDefense?.Count ?? 0, null, null);
+        RecentFightList.Of(uiBehaviour!).ShowTab(false, ShowRecentDefense, m_RecenetDefense);
         return true;
     }
 
@@ -330,43 +320,16 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
         if (list == null || index1 < 0 || index1 >= list.Count)
             return true;
         MemRecentOneFight f = list[index1];
-        var ui = uiBehaviour!;
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info, index0)?.SetVisible(true);
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Tail, index0)?.SetVisible(false);
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top_Label, index0)?.SetVisible(false);
         bool won = attack ? f.Point >= 0 : f.Point < 1;
-        long amount = attack == won ? f.Point : -(long)f.Point;
-        IXUILabel? win = DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top_Win, index0);
-        IXUILabel? lost = DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top_Lost, index0);
-        IXUILabel? shown = won ? win : lost;
-        (won ? lost : win)?.SetVisible(false);
-        shown?.SetText(Number(amount));
-        shown?.SetVisible(true);
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top, index0)?.SetVisible(true);
-        string name = f.Name.CloneToString();
-        if (DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Name, index0) is { } label)
-            Func.SetLabelName(label, name);
-        DlgMyRank.SetRowBG(DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_BG, index0), name);
+        RecentFightList.Of(uiBehaviour!).ShowRow(index0, won, attack == won ? f.Point : -(long)f.Point, f.Name.CloneToString());
         return true;
     }
 
     public bool FightInfoClick(IXUIWidget widget)
     {
-        if (widget == null)
-            return true;
-        var ui = uiBehaviour!;
-        int index = ui.m_RankList2?.IndexUIToItem(widget) ?? -1;
-        if (index == -1)
-        {
-            Loger.Instance.Error("item not display.");
-            return false;
-        }
-        List<MemRecentOneFight>? list = ui.m_Head_LastFight is { } last && last.IsGray() ? m_RecenetDefense : m_RecenetAttack;
-        if (list == null || index >= list.Count)
-            return true;
-        MemRecentOneFight f = list[index];
-        DlgMyEm.Instance.Show(f.Roleid, 0, f.Name.CloneToString(), 0, 0, 0, new List<int>());
-        SetVisible(false);
-        return true;
+        bool handled = RecentFightList.Of(uiBehaviour!).ShowOpponent(widget, m_RecenetAttack, m_RecenetDefense, out bool shown);
+        if (shown)
+            SetVisible(false);
+        return handled;
     }
 }

@@ -17,8 +17,6 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
 
     private const int QueryNum = (int)RankSetMgr.EnumRank.QUERY_NUM;
 
-    private const int HeroSlots = 4;
-
     private const int RoundKind = (int)RankSetMgr.EnumGetRank.GET_RANK_ROUND;
 
     public FightMgr.EnumFightType m_FT;
@@ -69,16 +67,8 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
         ui.m_Cancel?.RegisterSpriteClickEventHandler(Cancel);
         ui.m_Head_LastFight?.RegisterSpriteClickEventHandler(ShowRecentAttackFight);
         ui.m_Head_MyRank?.RegisterSpriteClickEventHandler(ShowRecentDefenseFight);
-        RegisterRows(ui.m_RankList, ClickItem);
-        RegisterRows(ui.m_RankList2, ClickRankList2Item);
-    }
-
-    private static void RegisterRows(IXUIMyList? list, WidgetClickEventHandler handler)
-    {
-        if (list == null)
-            return;
-        for (int i = 0; i < list.UICount; i++)
-            (list.GetItem(i) as IXUIWidget)?.RegisterWidgetClickEventHandler(handler);
+        DlgMyRank.RegisterRows(ui.m_RankList, ClickItem);
+        DlgMyRank.RegisterRows(ui.m_RankList2, ClickRankList2Item);
     }
 
     protected override void FirstLateUpdate()
@@ -115,11 +105,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
             case FightMgr.EnumFightType.LADDER: ui.m_Title_Label?.SetText(lan.Find("ui_ft_ladder")); break;
             case FightMgr.EnumFightType.LADDER_DATA: ui.m_Title_Label?.SetText(lan.Find("ui_ft_ladderdata")); break;
         }
-        ui.m_Head_Rank?.SetText(lan.Find("ui_rank_rank"));
-        ui.m_Head_Name?.SetText(lan.Find("ui_rank_name"));
-        ui.m_Head_Point?.SetText(lan.Find("ui_rank_point"));
-        ui.m_Head_Rate?.SetText(lan.Find("ui_rank_rate"));
-        ui.m_Head_Hero?.SetText(lan.Find("ui_rank_hero"));
+        RankOwnRecord.Of(ui).ShowHeads();
         Player p = Player.Self;
         bool loggedIn = p.GameInfo != null;
         List<int> top = loggedIn ? p.GetTopHero((int)m_FT, ui.m_Info_Sprite.Count) : new List<int>();
@@ -147,25 +133,8 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
                     break;
             }
         }
-        if (ui.m_Info_Name != null)
-            Func.SetLabelName(ui.m_Info_Name, p.Name);
         int rank = m_FT == FightMgr.EnumFightType.LADDER && m_Param == 0 ? m_TotalNum : m_Num;
-        ui.m_Info_Rank?.SetText(rank == 0 ? lan.Find("ui_rank_no_num") : DlgMyRank.Number(rank));
-        ui.m_Info_Point?.SetText(DlgMyRank.Number(m_Point));
-        if (m_Win + (long)m_Lost != 0)
-        {
-            if (ui.m_Info_Rate != null)
-                ui.m_Info_Rate.value = DlgMyRank.Rate(m_Win, m_Lost);
-            ui.m_Info_Rate_Label?.SetText(DlgMyRank.RateText(m_Win, m_Lost));
-            ui.m_Info_Rate_Label?.SetVisible(true);
-        }
-        else
-        {
-            ui.m_Info_Rate_Label?.SetVisible(false);
-            if (ui.m_Info_Rate != null)
-                ui.m_Info_Rate.value = 0;
-        }
-        DlgMyRank.ShowHeroes(ui.m_Info_Sprite, ui.m_Info_Sprite_Head, 0, ui.m_Info_Sprite.Count, top);
+        RankOwnRecord.Of(ui).ShowRecord(rank, m_Point, m_Win, m_Lost, m_Win + (long)m_Lost != 0, top);
     }
 
     // ---- the ranking around the player --------------------------------------------------------
@@ -194,19 +163,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
     {
         if (index1 < 0 || index1 >= m_RoundRank.Count)
             return true;
-        var ui = uiBehaviour!;
-        FightRankData row = m_RoundRank[index1];
-        string name = row.Name.CloneToString();
-        if (DlgMyRank.At(ui.m_RankList_Grid_Item_Info_Name, index0) is { } label)
-            Func.SetLabelName(label, name);
-        DlgMyRank.At(ui.m_RankList_Grid_Item_Info_Rank, index0)?.SetText(DlgMyRank.Number(row.Num));
-        DlgMyRank.At(ui.m_RankList_Grid_Item_Info_Point, index0)?.SetText(DlgMyRank.Number(row.Point));
-        if (DlgMyRank.At(ui.m_RankList_Grid_Item_Info_Rate, index0) is { } rate)
-            rate.value = DlgMyRank.Rate(row.WinNum, row.LoseNum);
-        DlgMyRank.At(ui.m_RankList_Grid_Item_Info_Rate_Label, index0)?.SetText(DlgMyRank.RateText(row.WinNum, row.LoseNum));
-        DlgMyRank.ShowHeroes(ui.m_RankList_Grid_Item_Info_Sprite, ui.m_RankList_Grid_Item_Info_Sprite_Head, HeroSlots * index0, HeroSlots, row.TopHero);
-        DlgMyRank.SetRowBG(DlgMyRank.At(ui.m_RankList_Grid_Item_Info_BG, index0), name);
-        DlgMyRank.At(ui.m_RankList_Grid_Item, index0)?.SetVisible(true);
+        RankListRows.Of(uiBehaviour!).Show(index0, m_RoundRank[index1]);
         return true;
     }
 
@@ -304,20 +261,14 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
 
     public void ShowRecentAttackFight()
     {
-        var ui = uiBehaviour!;
-        ui.m_Head_LastFight?.SetGray(false);
-        ui.m_Head_MyRank?.SetGray(true);
         m_RecenetAttack = Player.Self.GameInfo?.RecentFight.LdAttackFight;
-        ui.m_RankList2?.SetArg(ShowRecentAttack, m_RecenetAttack?.Count ?? 0, null, null);
+        RecentFightList.Of(uiBehaviour!).ShowTab(true, ShowRecentAttack, m_RecenetAttack);
     }
 
     public bool ShowRecentDefenseFight(IXUISprite sprite)
     {
-        var ui = uiBehaviour!;
-        ui.m_Head_LastFight?.SetGray(true);
-        ui.m_Head_MyRank?.SetGray(false);
         m_RecenetDefense = Player.Self.GameInfo?.RecentFight.LdDefenseFight;
-        ui.m_RankList2?.SetArg(ShowRecentDefense, m_RecenetDefense?.Count ?? 0, null, null);
+        RecentFightList.Of(uiBehaviour!).ShowTab(false, ShowRecentDefense, m_RecenetDefense);
         return true;
     }
 
@@ -330,41 +281,11 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
         if (list == null || index1 < 0 || index1 >= list.Count)
             return true;
         MemRecentOneFight f = list[index1];
-        var ui = uiBehaviour!;
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info, index0)?.SetVisible(true);
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Tail, index0)?.SetVisible(false);
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top_Label, index0)?.SetVisible(false);
-        IXUILabel? win = DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top_Win, index0);
-        IXUILabel? lost = DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top_Lost, index0);
         bool won = f.Point >= 1;
-        (won ? lost : win)?.SetVisible(false);
-        IXUILabel? shown = won ? win : lost;
-        shown?.SetText(DlgMyRank.Number(won ? f.Point : -(long)f.Point));
-        shown?.SetVisible(true);
-        DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Top, index0)?.SetVisible(true);
-        string name = f.Name.CloneToString();
-        if (DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_Name, index0) is { } label)
-            Func.SetLabelName(label, name);
-        DlgMyRank.SetRowBG(DlgMyRank.At(ui.m_RankList2_Grid_Item_Info_BG, index0), name);
+        RecentFightList.Of(uiBehaviour!).ShowRow(index0, won, won ? f.Point : -(long)f.Point, f.Name.CloneToString());
         return true;
     }
 
-    public bool ClickRankList2Item(IXUIWidget widget)
-    {
-        if (widget == null)
-            return true;
-        var ui = uiBehaviour!;
-        int index = ui.m_RankList2?.IndexUIToItem(widget) ?? -1;
-        if (index == -1)
-        {
-            Loger.Instance.Error("item not display.");
-            return false;
-        }
-        List<MemRecentOneFight>? list = ui.m_Head_LastFight is { } last && last.IsGray() ? m_RecenetDefense : m_RecenetAttack;
-        if (list == null || index >= list.Count)
-            return true;
-        MemRecentOneFight f = list[index];
-        DlgMyEm.Instance.Show(f.Roleid, 0, f.Name.CloneToString(), 0, 0, 0, new List<int>());
-        return true;
-    }
+    public bool ClickRankList2Item(IXUIWidget widget) =>
+        RecentFightList.Of(uiBehaviour!).ShowOpponent(widget, m_RecenetAttack, m_RecenetDefense, out _);
 }

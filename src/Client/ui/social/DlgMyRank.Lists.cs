@@ -10,8 +10,6 @@ public partial class DlgMyRank
 {
     private const int QueryNum = (int)RankSetMgr.EnumRank.QUERY_NUM;
 
-    private const int HeroSlots = 4;
-
     // ---- the top list -------------------------------------------------------------------------
 
     public void InitTopRankData()
@@ -47,18 +45,7 @@ public partial class DlgMyRank
     {
         if (index1 < 0 || index1 >= m_TopRank.Count)
             return true;
-        var ui = uiBehaviour!;
-        FightRankData row = m_TopRank[index1];
-        string name = row.Name.CloneToString();
-        if (At(ui.m_RankList_Grid_Item_Info_Name, index0) is { } label)
-            Func.SetLabelName(label, name);
-        At(ui.m_RankList_Grid_Item_Info_Rank, index0)?.SetText(Number(row.Num));
-        At(ui.m_RankList_Grid_Item_Info_Point, index0)?.SetText(Number(row.Point));
-        SetRate(At(ui.m_RankList_Grid_Item_Info_Rate, index0), row.WinNum, row.LoseNum);
-        At(ui.m_RankList_Grid_Item_Info_Rate_Label, index0)?.SetText(RateText(row.WinNum, row.LoseNum));
-        ShowHeroes(ui.m_RankList_Grid_Item_Info_Sprite, ui.m_RankList_Grid_Item_Info_Sprite_Head, HeroSlots * index0, HeroSlots, row.TopHero);
-        SetRowBG(At(ui.m_RankList_Grid_Item_Info_BG, index0), name);
-        At(ui.m_RankList_Grid_Item, index0)?.SetVisible(true);
+        RankListRows.Of(uiBehaviour!).Show(index0, m_TopRank[index1]);
         return true;
     }
 

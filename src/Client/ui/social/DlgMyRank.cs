@@ -87,7 +87,8 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         RegisterModes();
     }
 
-    private static void RegisterRows(IXUIMyList? list, WidgetClickEventHandler handler)
+    /// <summary>Every pooled row of a list takes the click handler.</summary>
+    internal static void RegisterRows(IXUIMyList? list, WidgetClickEventHandler handler)
     {
         if (list == null)
             return;
@@ -133,11 +134,7 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
     {
         var ui = uiBehaviour!;
         Local lan = Local.Instance;
-        ui.m_Head_Rank?.SetText(lan.Find("ui_rank_rank"));
-        ui.m_Head_Name?.SetText(lan.Find("ui_rank_name"));
-        ui.m_Head_Point?.SetText(lan.Find("ui_rank_point"));
-        ui.m_Head_Rate?.SetText(lan.Find("ui_rank_rate"));
-        ui.m_Head_Hero?.SetText(lan.Find("ui_rank_hero"));
+        RankOwnRecord.Of(ui).ShowHeads();
         Player p = Player.Self;
         bool loggedIn = p.GameInfo != null;
         List<int> top = loggedIn ? p.GetTopHero((int)m_FT, ui.m_Info_Sprite.Count) : new List<int>();
@@ -166,24 +163,8 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
                 }
                 break;
         }
-        if (ui.m_Info_Name != null)
-            Func.SetLabelName(ui.m_Info_Name, p.Name);
         int place = m_FT == FightMgr.EnumFightType.LADDER && m_Param == 0 ? m_TotalNum : m_Num;
-        ui.m_Info_Rank?.SetText(place == 0 ? lan.Find("ui_rank_no_num") : Number(place));
-        ui.m_Info_Point?.SetText(Number(m_Point));
-        if (m_Win != 0 || m_Lost != 0)
-        {
-            SetRate(ui.m_Info_Rate, m_Win, m_Lost);
-            ui.m_Info_Rate_Label?.SetText(RateText(m_Win, m_Lost));
-            ui.m_Info_Rate_Label?.SetVisible(true);
-        }
-        else
-        {
-            ui.m_Info_Rate_Label?.SetVisible(false);
-            if (ui.m_Info_Rate != null)
-                ui.m_Info_Rate.value = 0;
-        }
-        ShowHeroes(ui.m_Info_Sprite, ui.m_Info_Sprite_Head, 0, ui.m_Info_Sprite.Count, top);
+        RankOwnRecord.Of(ui).ShowRecord(place, m_Point, m_Win, m_Lost, m_Win != 0 || m_Lost != 0, top);
     }
 
     private void TakeRecord(int point, int total, int num, int win, int lost) =>
@@ -198,12 +179,6 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
     {
         long all = (long)win + lost;
         return all <= 0 ? 0 : Math.Clamp((float)((double)win / all), 0f, 1f);
-    }
-
-    private static void SetRate(IXUISlider? slider, int win, int lost)
-    {
-        if (slider != null)
-            slider.value = Rate(win, lost);
     }
 
     /// <summary>Slots first..first+count−1 show the heroes in order; a hero without a client row logs and hides its portrait.</summary>
@@ -342,8 +317,6 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
     {
         m_RecentFight.Clear();
         var ui = uiBehaviour!;
-        ui.m_Head_LastFight?.SetGray(false);
-        ui.m_Head_MyRank?.SetGray(true);
         ui.m_Head_MyFriend?.SetGray(true);
         if (Player.Self.GameInfo?.RecentFight is { } recent)
         {
@@ -353,37 +326,16 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
                 m_RecentFight.AddRange(recent.ArenaFight);
         }
         m_RecentFight.Reverse();
-        ui.m_RankList2?.SetArg(ShowRecentFight, m_RecentFight.Count, null, null);
+        RecentFightList.Of(ui).ShowTab(true, ShowRecentFight, m_RecentFight);
     }
 
     public bool ShowRecentFight(int index0, int index1)
     {
         if (index1 < 0 || index1 >= m_RecentFight.Count)
             return true;
-        var ui = uiBehaviour!;
         MemRecentOneFight fight = m_RecentFight[index1];
-        At(ui.m_RankList2_Grid_Item_Info, index0)?.SetVisible(true);
-        At(ui.m_RankList2_Grid_Item_Info_Tail, index0)?.SetVisible(false);
-        At(ui.m_RankList2_Grid_Item_Info_Top_Label, index0)?.SetVisible(false);
-        IXUILabel? win = At(ui.m_RankList2_Grid_Item_Info_Top_Win, index0);
-        IXUILabel? lost = At(ui.m_RankList2_Grid_Item_Info_Top_Lost, index0);
-        int p = fight.Point;
-        if (p <= 0)
-        {
-            win?.SetVisible(false);
-            lost?.SetText(Number(-(long)p));
-            lost?.SetVisible(true);
-        }
-        else
-        {
-            win?.SetText(Number(p));
-            win?.SetVisible(true);
-            lost?.SetVisible(false);
-        }
-        At(ui.m_RankList2_Grid_Item_Info_Top, index0)?.SetVisible(true);
-        string name = fight.Name.CloneToString();
-        At(ui.m_RankList2_Grid_Item_Info_Name, index0)?.SetText(Func.EscapeMarkup(name));
-        SetRowBG(At(ui.m_RankList2_Grid_Item_Info_BG, index0), name);
+        bool won = fight.Point > 0;
+        RecentFightList.Of(uiBehaviour!).ShowRow(index0, won, won ? fight.Point : -(long)fight.Point, fight.Name.CloneToString(), plainName: true);
         return true;
     }
 
