@@ -113,26 +113,12 @@ public class DlgMyLv : DlgBase<DlgMyLv, DlgMyLvBehaviour>
         return Player.Self.FindInstance(m_DataID) is { Star: >= 0 } && GameInfo.Instance.IsFightOpen((int)FightMgr.EnumFightType.BARRIER);
     }
 
-    protected override void Update()
-    {
-        if (!FightMgr.Instance.IsFighting() && IsInstanceOpen())
-            uiBehaviour!.m_Join_BG?.SetGray(false);
-    }
+    protected override void Update() => StageJoin.Tick(uiBehaviour!.m_Join_BG, IsInstanceOpen);
 
     /// <summary>The server opened or closed a fight type: join is grey exactly while the stage cannot be joined.</summary>
-    public void OnFightClose()
-    {
-        if (!IsVisible() || !Prepared)
-            return;
-        uiBehaviour!.m_Join_BG?.SetGray(!IsInstanceOpen());
-    }
+    public void OnFightClose() => StageJoin.OnFightClose(IsVisible() && Prepared, uiBehaviour?.m_Join_BG, IsInstanceOpen);
 
-    private bool Cancel(IXUISprite sprite)
-    {
-        SetVisible(false);
-        DlgMyLvMgr.Instance.SetVisible(false);
-        return true;
-    }
+    private bool Cancel(IXUISprite sprite) => StageJoin.Close(this, DlgMyLvMgr.Instance);
 
     /// <summary>
     /// Join: the stage's begin tasks (a failing one explains stamina, then the challenge token), then
@@ -140,7 +126,7 @@ public class DlgMyLv : DlgBase<DlgMyLv, DlgMyLvBehaviour>
     /// </summary>
     public void Join()
     {
-        if (!Prepared || uiBehaviour!.m_Join_BG is not { } join || join.IsGray())
+        if (StageJoin.Clickable(Prepared ? uiBehaviour!.m_Join_BG : null) is not { } join)
             return;
         SceneData? stage = StaticDataMgr.Instance.FindSceneData(m_DataID);
         if (stage == null)

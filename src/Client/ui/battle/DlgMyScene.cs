@@ -196,31 +196,17 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
         && Player.Self.FindChallenge(m_DataID) != null
         && GameInfo.Instance.IsFightOpen((int)FightMgr.EnumFightType.BARRIER);
 
-    protected override void Update()
-    {
-        if (!FightMgr.Instance.IsFighting() && IsInstanceOpen())
-            uiBehaviour!.m_Join_BG?.SetGray(false);
-    }
+    protected override void Update() => StageJoin.Tick(uiBehaviour!.m_Join_BG, IsInstanceOpen);
 
     /// <summary>The server opened or closed a fight type: join is grey exactly while the challenge cannot be joined.</summary>
-    public void OnFightClose()
-    {
-        if (!IsVisible() || !Prepared)
-            return;
-        uiBehaviour!.m_Join_BG?.SetGray(!IsInstanceOpen());
-    }
+    public void OnFightClose() => StageJoin.OnFightClose(IsVisible() && Prepared, uiBehaviour?.m_Join_BG, IsInstanceOpen);
 
-    private bool Cancel(IXUISprite sprite)
-    {
-        SetVisible(false);
-        DlgMyTask.Instance.SetVisible(false);
-        return true;
-    }
+    private bool Cancel(IXUISprite sprite) => StageJoin.Close(this, DlgMyTask.Instance);
 
     /// <summary>Join: a lottery item first, then the begin tasks (silently), then the stage fight.</summary>
     public void Join()
     {
-        if (!Prepared || uiBehaviour!.m_Join_BG is not { } join || join.IsGray())
+        if (StageJoin.Clickable(Prepared ? uiBehaviour!.m_Join_BG : null) is not { } join)
             return;
         int item = GameInfo.Instance.ConfigData?.LotteryItemid ?? 0;
         if (!Player.Self.HasItem(item, 1))
