@@ -132,16 +132,11 @@ public class DlgMyLetter : DlgBase<DlgMyLetter, DlgMyLetterBehaviour>
     /// <summary>The next page on screen, or the end when none waits.</summary>
     public void Next()
     {
-        if (m_ShowString.Count == 0)
+        if (!LetterPages.Take(m_ShowString, ref m_PassTime, ref m_Click, ref m_Show, out ShowString page))
         {
             End();
             return;
         }
-        m_PassTime = 0;
-        m_Click = false;
-        m_Show = true;
-        ShowString page = m_ShowString[0];
-        m_ShowString.RemoveAt(0);
         if (!Prepared)
             return;
         var ui = uiBehaviour!;
@@ -162,10 +157,8 @@ public class DlgMyLetter : DlgBase<DlgMyLetter, DlgMyLetterBehaviour>
 
     protected override void Update()
     {
-        if (!m_Show || !m_Click)
+        if (LetterPages.Fade(m_Show, m_Click, ref m_PassTime, m_Time) is not { } a)
             return;
-        m_PassTime += UIClock.DeltaTime;
-        float a = m_Time - m_PassTime;
         if (a < 0)
         {
             Next();
@@ -191,10 +184,5 @@ public class DlgMyLetter : DlgBase<DlgMyLetter, DlgMyLetterBehaviour>
         }
     }
 
-    private void ReleaseWork()
-    {
-        Work? work = m_Work;
-        m_Work = null;
-        work?.End();
-    }
+    private void ReleaseWork() => LetterPages.Release(ref m_Work);
 }

@@ -62,16 +62,11 @@ public class DlgMySimpleLetter : DlgBase<DlgMySimpleLetter, DlgMySimpleLetterBeh
 
     public void Next()
     {
-        if (m_ShowString.Count == 0)
+        if (!LetterPages.Take(m_ShowString, ref m_PassTime, ref m_Click, ref m_Show, out string text))
         {
             End();
             return;
         }
-        m_PassTime = 0;
-        m_Click = false;
-        m_Show = true;
-        string text = m_ShowString[0];
-        m_ShowString.RemoveAt(0);
         if (Prepared && uiBehaviour!.m_Label is { } label)
         {
             label.SetText(text);
@@ -81,10 +76,8 @@ public class DlgMySimpleLetter : DlgBase<DlgMySimpleLetter, DlgMySimpleLetterBeh
 
     protected override void Update()
     {
-        if (!m_Show || !m_Click)
+        if (LetterPages.Fade(m_Show, m_Click, ref m_PassTime, m_Time) is not { } a)
             return;
-        m_PassTime += UIClock.DeltaTime;
-        float a = m_Time - m_PassTime;
         if (a < 0)
         {
             Next();
@@ -102,10 +95,5 @@ public class DlgMySimpleLetter : DlgBase<DlgMySimpleLetter, DlgMySimpleLetterBeh
         ReleaseWork();
     }
 
-    private void ReleaseWork()
-    {
-        Work? work = m_Work;
-        m_Work = null;
-        work?.End();
-    }
+    private void ReleaseWork() => LetterPages.Release(ref m_Work);
 }

@@ -30,11 +30,8 @@ public class DlgMyLoginInfo : DlgBase<DlgMyLoginInfo, DlgMyLoginInfoBehaviour>
     protected override void RegisterEvent()
     {
         var ui = uiBehaviour!;
-        ui.m_Container_Cancel?.RegisterSpriteClickEventHandler(ClickCancel);
-        ui.m_Container_Confirm?.RegisterSpriteClickEventHandler(ClickConfirm);
-        ui.m_Container_Zone?.RegisterPopupListSelectEventHandler(UIZone);
-        ui.m_Container_Link?.RegisterPopupListSelectEventHandler(UILink);
-        ui.m_Container_Game?.RegisterPopupListSelectEventHandler(UIGame);
+        LoginZones.Register(ui.m_Container_Cancel, ui.m_Container_Confirm, ui.m_Container_Zone, ui.m_Container_Link, ui.m_Container_Game,
+            ClickCancel, ClickConfirm, UIZone, UILink, UIGame);
     }
 
     protected override void Update() => LoginZones.TickLock(uiBehaviour!.m_Container_Confirm, ref m_RestLoginTick);

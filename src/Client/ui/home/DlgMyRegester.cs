@@ -42,11 +42,8 @@ public class DlgMyRegester : DlgBase<DlgMyRegester, DlgMyRegesterBehaviour>
     protected override void RegisterEvent()
     {
         var ui = uiBehaviour!;
-        ui.m_Container_Cancel?.RegisterSpriteClickEventHandler(ClickCancel);
-        ui.m_Container_Confirm?.RegisterSpriteClickEventHandler(ClickConfirm);
-        ui.m_Container_Zone?.RegisterPopupListSelectEventHandler(UIZone);
-        ui.m_Container_Link?.RegisterPopupListSelectEventHandler(UILink);
-        ui.m_Container_Game?.RegisterPopupListSelectEventHandler(UIGame);
+        LoginZones.Register(ui.m_Container_Cancel, ui.m_Container_Confirm, ui.m_Container_Zone, ui.m_Container_Link, ui.m_Container_Game,
+            ClickCancel, ClickConfirm, UIZone, UILink, UIGame);
         ui.m_Container_User_Label?.RegisterInputOnChange(InputUserOnChange);
         ui.m_Container_Passwd_Label?.RegisterInputOnChange(InputPasswdOnChange);
     }

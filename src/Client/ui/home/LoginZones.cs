@@ -98,6 +98,18 @@ internal static class LoginZones
         confirm.SetEnable(true);
     }
 
+    /// <summary>The form's own handlers on its buttons and zone lists.</summary>
+    public static void Register(IXUISprite? cancel, IXUISprite? confirm, IXUIPopupList? zone, IXUIPopupList? link, IXUIPopupList? game,
+        SpriteClickEventHandler onCancel, SpriteClickEventHandler onConfirm, PopupListSelectEventHanler onZone, PopupListSelectEventHanler onLink,
+        PopupListSelectEventHanler onGame)
+    {
+        cancel?.RegisterSpriteClickEventHandler(onCancel);
+        confirm?.RegisterSpriteClickEventHandler(onConfirm);
+        zone?.RegisterPopupListSelectEventHandler(onZone);
+        link?.RegisterPopupListSelectEventHandler(onLink);
+        game?.RegisterPopupListSelectEventHandler(onGame);
+    }
+
     /// <summary>Hides the form and gives the title screen its buttons back.</summary>
     public static void Cancel(IXUIDlg form)
     {
