@@ -50,12 +50,7 @@ public class DlgMyRegester : DlgBase<DlgMyRegester, DlgMyRegesterBehaviour>
 
     protected override void Update() => LoginZones.TickLock(uiBehaviour!.m_Container_Confirm, ref m_RestRegesterTick);
 
-    public bool UIZone(short index)
-    {
-        var ui = uiBehaviour!;
-        LoginZones.OnZone(index, ui.m_Container_Zone, ui.m_Container_Game, ui.m_Container_Link);
-        return true;
-    }
+    public bool UIZone(short index) => LoginZones.OnZone(index, uiBehaviour!.m_Container_Zone, uiBehaviour.m_Container_Game, uiBehaviour.m_Container_Link);
 
     public bool UILink(short index) => true;
 
@@ -73,11 +68,7 @@ public class DlgMyRegester : DlgBase<DlgMyRegester, DlgMyRegesterBehaviour>
         return true;
     }
 
-    public bool ClickCancel(IXUISprite uiSprite)
-    {
-        LoginZones.Cancel(this);
-        return true;
-    }
+    public bool ClickCancel(IXUISprite uiSprite) => LoginZones.Cancel(this);
 
     public bool ClickConfirm(IXUISprite uiSprite)
     {

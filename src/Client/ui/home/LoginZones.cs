@@ -35,15 +35,16 @@ internal static class LoginZones
     /// <summary>A zone's name as the zone list shows it.</summary>
     public static string ZoneName(int zoneId) => Local.Instance.Find("sys_zone") + zoneId.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The zone at the index is chosen: its link and game servers fill the hidden lists, the first of each chosen.</summary>
-    public static void OnZone(int index, IXUIPopupList? zone, IXUIPopupList? game, IXUIPopupList? link)
+    /// <summary>The zone at the index is chosen: its link and game servers fill the hidden lists, the first of each chosen. True: the pick is taken.</summary>
+    public static bool OnZone(int index, IXUIPopupList? zone, IXUIPopupList? game, IXUIPopupList? link)
     {
         if (zone == null)
-            return;
+            return true;
         zone.SetText(zone.Selection);
         ZoneInfo? info = zone.GetDataByIndex(index) is int id ? GameInfo.Instance.GetZoneInfo(id) : null;
         FillIds(link, info?.m_LinkSver);
         FillIds(game, info?.m_GameSvr);
+        return true;
     }
 
     private static void FillIds(IXUIPopupList? list, List<ulong>? ids)
@@ -110,10 +111,11 @@ internal static class LoginZones
         game?.RegisterPopupListSelectEventHandler(onGame);
     }
 
-    /// <summary>Hides the form and gives the title screen its buttons back.</summary>
-    public static void Cancel(IXUIDlg form)
+    /// <summary>Hides the form and gives the title screen its buttons back. True: the click is taken.</summary>
+    public static bool Cancel(IXUIDlg form)
     {
         form.SetVisible(false);
         DlgMyLogin.Instance.ShowClick(true);
+        return true;
     }
 }
