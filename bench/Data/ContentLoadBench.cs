@@ -27,16 +27,26 @@ public class ContentLoadBench
         long bytes = Directory.GetFiles(Path.Combine(m_Folder, "binary"), "*.data").Sum(f => new FileInfo(f).Length);
         Console.WriteLine($"// shipped data set: {set.Tables.Sum(t => t.Count)} rows, {bytes} bytes in " +
             $"{set.Tables.Count(t => t.HasDataFile)} files");
-        PrintPhases();
     }
 
-    /// <summary>Where a load's time goes: reading the files, decoding their rows, the cross-table checks (best of 50).</summary>
+    /// <summary>
+    /// Where a load from the 26 files goes: reading them, decoding their rows, the cross-table
+    /// checks, each the best of 200 rounds that also time a whole load of the same files, so the
+    /// phases and the total beside them come from one warm run. Printed after the measured runs:
+    /// by then every method of the load is past its first compilation tier.
+    /// </summary>
     private void PrintPhases()
     {
-        double read = double.MaxValue, decode = double.MaxValue, check = double.MaxValue;
-        for (int round = 0; round < 50; round++)
+        Thread.Sleep(200); // the tiering thread's turn
+        double read = double.MaxValue, decode = double.MaxValue, check = double.MaxValue, whole = double.MaxValue;
+        for (int round = 0; round < 200; round++)
         {
-            var set = new StaticTableSet(m_Folder, m_Folder) { FilePath = StaticTableSet.BinaryFolder };
+            long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var full = new StaticTableSet(m_FilesFolder, m_FilesFolder) { FilePath = StaticTableSet.BinaryFolder };
+            full.ReadData();
+            whole = Math.Min(whole, System.Diagnostics.Stopwatch.GetElapsedTime(w0).TotalMicroseconds);
+
+            var set = new StaticTableSet(m_FilesFolder, m_FilesFolder) { FilePath = StaticTableSet.BinaryFolder };
             var streams = new List<(StaticTable, COctetsStream)>();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             foreach (StaticTable table in set.Tables.Where(t => t.HasDataFile))
@@ -51,12 +61,13 @@ public class ContentLoadBench
             decode = Math.Min(decode, System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds);
             check = Math.Min(check, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds);
         }
-        Console.WriteLine($"// shipped set phases (best of 50): read files {read:F0} us, decode rows {decode:F0} us, checks {check:F0} us");
+        Console.WriteLine($"// 26 files, best of 200 warm rounds: read files {read:F0} us + decode rows {decode:F0} us + checks {check:F0} us " +
+            $"= {read + decode + check:F0} us; a whole load in the same rounds {whole:F0} us");
 
         // What a warm load allocates, and where: the files' bytes, each table's rows, the checks.
         for (int round = 0; round < 3; round++)
         {
-            var set = new StaticTableSet(m_Folder, m_Folder) { FilePath = StaticTableSet.BinaryFolder };
+            var set = new StaticTableSet(m_FilesFolder, m_FilesFolder) { FilePath = StaticTableSet.BinaryFolder };
             long before = GC.GetAllocatedBytesForCurrentThread();
             var streams = set.Tables.Where(t => t.HasDataFile).Select(t => (Table: t, Os: set.ReadStaticDataFile(t.Name))).ToList();
             long files = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -72,7 +83,7 @@ public class ContentLoadBench
                     rows.Add($"{table.Name} {n}");
             }
             if (round == 2)
-                Console.WriteLine($"// shipped set allocates: reading files {files} B, decoding {decoded} B ({string.Join(", ", rows)})");
+                Console.WriteLine($"// 26 files, a warm load allocates: reading files {files} B, decoding {decoded} B ({string.Join(", ", rows)})");
         }
     }
 
@@ -83,7 +94,14 @@ public class ContentLoadBench
     [Benchmark(Description = "shipped set: load 26 files + checks")]
     public int LoadFilesAndCheck() => StaticTableSet.LoadFolder(m_FilesFolder).HeroDataPool.Count;
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(LoadFilesAndCheck))]
+    public void CleanupAfterLoad()
+    {
+        PrintPhases();
+        Cleanup();
+    }
+
+    [GlobalCleanup(Targets = [nameof(LoadAndCheck), nameof(EngineLoad)])]
     public void Cleanup()
     {
         try

@@ -103,7 +103,47 @@ public class MarshalBench
             mp = Math.Min(mp, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalNanoseconds / Rows);
         }
         Console.WriteLine($"// table decode per row (best after warming): rows alone {rowsOnly:F1} ns, rows and map {whole:F1} ns (map {whole - rowsOnly:F1} ns), MessagePack {mp:F1} ns");
+
+        // The encode the same way: each row's own record written, then with its key through the
+        // manager's map, and MessagePack's.
+        AudioData[] all = [.. _table.DataPool.Values];
+        rowsOnly = whole = mp = double.MaxValue;
+        start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _out.Clear();
+            foreach (AudioData row in all)
+                row.Marshal(_out);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Octets_TableEncode();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            MessagePack_TableEncode();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 1)
+                continue;
+            rowsOnly = Math.Min(rowsOnly, System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalNanoseconds / Rows);
+            whole = Math.Min(whole, System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalNanoseconds / Rows);
+            mp = Math.Min(mp, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalNanoseconds / Rows);
+        }
+        Console.WriteLine($"// table encode per row (best after warming): rows alone {rowsOnly:F1} ns, rows and keys {whole:F1} ns (keys and map {whole - rowsOnly:F1} ns), MessagePack {mp:F1} ns ({mp / whole:F2}x)");
+
+        // What one small decode allocates, object by object: the record, its byte string's holder, the bytes.
+        Octets_SmallDecode();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AudioData one = Octets_SmallDecode();
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        s_kept = new AudioData();
+        long record = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        s_kept = new byte[one.BundlePath.Capacity()];
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// small decode allocates {total} B: the record {record} B, the path's {one.BundlePath.Size()} bytes in an array of {one.BundlePath.Capacity()} ({bytes} B), its holder {total - record - bytes} B");
     }
+
+    // Where the allocation probes put what they make, so that none is optimised away.
+    private static object? s_kept;
 
     private static COctetsStream Encoded(CMarshal r) => new COctetsStream(r.Marshal(new COctetsStream()).AsSpan().ToArray());
 

@@ -69,6 +69,17 @@ public class StaticDataLoadBench
             Console.WriteLine($"// {table.Name,-24} {table.Count,6} rows {os.Size(),8} payload bytes {bytes,9} allocated ({(double)bytes / Math.Max(1, os.Size()):F1}x, {bytes / Math.Max(1, table.Count)} B a row), flat floor {flat,8} ({(double)flat / Math.Max(1, os.Size()):F1}x)");
         }
         Console.WriteLine($"// all tables: {payload} payload bytes, {allocated} allocated ({(double)allocated / payload:F2}x), flat floor {floor} ({(double)floor / payload:F2}x)");
+
+        // Each measured load's allocation against the payload, bytes over bytes (the table's
+        // Allocated column is in KiB/MiB of 1024).
+        foreach ((string name, Func<int> load) in new (string, Func<int>)[] { ("load 26 files + checks", LoadFromFiles), ("load packed file + checks", LoadFromPack), ("decode 26 payloads", DecodeFromMemory) })
+        {
+            load();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            load();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"// {name}: {bytes} B allocated a load = {(double)bytes / payload:F2}x the {payload} payload bytes");
+        }
     }
 
     /// <summary>The bytes a value takes held flat: numbers at their width, a text or list as an 8-byte range (plus the list's numbers).</summary>

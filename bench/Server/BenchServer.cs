@@ -39,6 +39,9 @@ internal sealed partial class BenchServer : IDisposable
     /// <summary>The server's "loop stats" lines (with stats_ms set), each with the moment it was read (stopwatch ticks of this process).</summary>
     public ConcurrentQueue<(long At, string Line)> StatsLines { get; } = new();
 
+    /// <summary>Why the server closed connections for what their peers did (its "dropped:" and "disconnected:" lines, the reason only).</summary>
+    public ConcurrentQueue<string> CloseLines { get; } = new();
+
     /// <param name="settings">Lines replacing keys of the shipped settings ("key = value", in the section they belong to), or none.</param>
     public static BenchServer Start(params (string Section, string Key, string Value)[] settings)
     {
@@ -76,6 +79,8 @@ internal sealed partial class BenchServer : IDisposable
                 return;
             if (e.Data.Contains("loop stats: ", StringComparison.Ordinal))
                 server.StatsLines.Enqueue((Stopwatch.GetTimestamp(), e.Data));
+            else if (CloseReason(e.Data) is string why)
+                server.CloseLines.Enqueue(why);
             else if (Listening().Match(e.Data) is { Success: true } m)
                 port.TrySetResult(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         };
@@ -109,6 +114,17 @@ internal sealed partial class BenchServer : IDisposable
                 info.Environment[pair[..eq]] = pair[(eq + 1)..];
         }
         return info;
+    }
+
+    private static string? CloseReason(string line)
+    {
+        foreach (string mark in new[] { ": dropped: ", ": disconnected: " })
+        {
+            int at = line.IndexOf(mark, StringComparison.Ordinal);
+            if (at >= 0)
+                return mark.Trim(' ', ':') + ": " + line[(at + mark.Length)..];
+        }
+        return null;
     }
 
     public LoadClient NewClient() => new(Keys, EndPoint, Set.Fgba, DataVer);

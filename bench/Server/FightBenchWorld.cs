@@ -61,7 +61,7 @@ internal sealed class FightBenchWorld : IFightWorld, IDisposable
 
     public void Reply(ulong roleId, uint code, ProtoID answered) => Send(roleId, new ProtoCommonRetcode { m_RetCode = code, m_RetProtoId = (uint)answered });
 
-    public void Notify(ulong roleId, ChangeCode code, int[] values)
+    public void Notify(ulong roleId, Player.Notify code, int[] values)
     {
         var param = new List<int>(values.Length + 1) { (int)code };
         param.AddRange(values);

@@ -16,6 +16,11 @@ namespace Bench;
 /// <see cref="SteadyRelayedAction"/> and <see cref="SteadyRelayedActionInBatches"/> time the relay
 /// alone: fights set up outside the timed work play turns of a step out, the step back and the
 /// turn's end, and none ends inside it.
+/// A fight's consecutive actions in one commit share one row, so <see cref="SteadyRelayedAction"/>
+/// (one fight's 64 actions a commit) writes one row where a game loop's batch of 64 fights writes
+/// 64, one to each fight's page of the store; its floor is therefore
+/// <see cref="SteadyRelayedActionEachCommitted"/>, every action a commit of its own as a tick that
+/// carries one action has it. The batched run prints what its commits cost an action.
 /// </summary>
 [MemoryDiagnoser]
 public class FightRelayBench
@@ -135,7 +140,7 @@ public class FightRelayBench
 
     private int[] _steps = null!;
 
-    [GlobalSetup(Targets = [nameof(SteadyRelayedAction), nameof(SteadyRelayedActionInBatches)])]
+    [GlobalSetup(Targets = [nameof(SteadyRelayedAction), nameof(SteadyRelayedActionEachCommitted), nameof(SteadyRelayedActionInBatches)])]
     public void SetupSteady()
     {
         Setup();
@@ -151,7 +156,7 @@ public class FightRelayBench
     }
 
     /// <summary>Fresh fights in play, outside the timed work: the last iteration's leave (their ends run here).</summary>
-    [IterationSetup(Targets = [nameof(SteadyRelayedAction), nameof(SteadyRelayedActionInBatches)])]
+    [IterationSetup(Targets = [nameof(SteadyRelayedAction), nameof(SteadyRelayedActionEachCommitted), nameof(SteadyRelayedActionInBatches)])]
     public void NewSteadyFights()
     {
         for (int f = 0; f < Parallel; f++)
@@ -185,6 +190,24 @@ public class FightRelayBench
         return CheckInPlay();
     }
 
+    /// <summary>
+    /// The same actions, each committed on its own: the game loop's batch when a tick carries one
+    /// action, the case batching saves on.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = SteadyActions)]
+    public long SteadyRelayedActionEachCommitted()
+    {
+        for (int a = 0; a < SteadyTurns * 3; a++)
+        {
+            for (int f = 0; f < Parallel; f++)
+            {
+                RelaySteady(f);
+                _world.Store.Commit();
+            }
+        }
+        return CheckInPlay();
+    }
+
     /// <summary>The same actions with one action of each fight in a batch, its writes committed at its end, as the game loop does.</summary>
     [Benchmark(OperationsPerInvoke = SteadyActions)]
     public long SteadyRelayedActionInBatches()
@@ -193,9 +216,24 @@ public class FightRelayBench
         {
             for (int f = 0; f < Parallel; f++)
                 RelaySteady(f);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Store.Commit();
+            _commitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
+        _timedActions += SteadyActions;
         return CheckInPlay();
+    }
+
+    // Where a batched action's time goes: the commit (its rows written, the transaction ended) against the rest.
+    private long _commitTicks;
+    private long _timedActions;
+
+    [GlobalCleanup(Target = nameof(SteadyRelayedActionInBatches))]
+    public void PrintCommitShare()
+    {
+        if (_timedActions > 0)
+            Console.WriteLine($"// in batches: the commit takes {System.Diagnostics.Stopwatch.GetElapsedTime(0, _commitTicks).TotalMicroseconds / _timedActions:F2} us an action");
+        Cleanup();
     }
 
     private long CheckInPlay()
@@ -268,6 +306,6 @@ public class FightRelayBench
         _service.OnAction(from, (ProtoFightPlayerAction)got!);
     }
 
-    [GlobalCleanup]
+    [GlobalCleanup(Targets = [nameof(RelayedAction), nameof(RelayedActionInBatches), nameof(SteadyRelayedAction), nameof(SteadyRelayedActionEachCommitted)])]
     public void Cleanup() => _world.Dispose();
 }

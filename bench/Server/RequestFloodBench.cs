@@ -45,9 +45,15 @@ public class RequestFloodBench
     {
         var settings = new List<(string, string, string)> { ("logins", "handshakes_per_address", "1000"), ("logins", "registrations_per_address", "1000000") };
         if (Mode == FloodMode.NeverClosed)
+        {
             settings.Add(("budgets", "over_budget", "1000000"));
+            settings.Add(("budgets", "heartbeat", "1000000 1000000"));
+        }
         if (Mode == FloodMode.NoBudget)
+        {
             settings.Add(("budgets", "costly", "1000000 1000000"));
+            settings.Add(("budgets", "heartbeat", "1000000 1000000"));
+        }
         _server = BenchServer.Start([.. settings]);
         try
         {
@@ -109,25 +115,40 @@ public class RequestFloodBench
     /// <summary>
     /// The flood, to its last request: a flooder the server closes logs in again and goes on where
     /// it was, as a determined client would. Done when the server has answered the last request.
+    /// Where the server never closes it (budgets that never close, or none) the flooder keeps at most two marks (a heartbeat every
+    /// <see cref="MarkEvery"/> requests) unanswered: sent at wire speed, store reads pile up past
+    /// the server's receive cap, whose close ("sends faster than it is served") is load shedding
+    /// and not a budget, and would leave those modes no comparison with the shipped one.
     /// </summary>
     [Benchmark]
     public void FloodCostlyRequests()
     {
         using IEnumerator<CProtocol> flood = Flood().GetEnumerator();
         bool more = flood.MoveNext();
+        bool windowed = Mode != FloodMode.Shipped;
         while (true)
         {
             LoadClient c = _server.NewClient();
             c.LoginAsync("flooder1", Digest("flooder1")).GetAwaiter().GetResult();
-            Task<bool> answered = DrainAsync(c);
+            var marks = new Marks();
+            Task<bool> answered = DrainAsync(c, marks);
             try
             {
+                int n = 0;
                 for (; more; more = flood.MoveNext())
                 {
                     c.Send(flood.Current);
                     _sent++;
+                    if (windowed && ++n % MarkEvery == 0)
+                    {
+                        Interlocked.Increment(ref marks.Sent);
+                        c.Send(new ProtoClientHeart());
+                        SpinWait.SpinUntil(() => Volatile.Read(ref marks.Sent) - Volatile.Read(ref marks.Answered) <= 2 || answered.IsCompleted);
+                    }
                 }
                 // The end of the flood: answered once everything before it was.
+                Interlocked.Increment(ref marks.Sent);
+                marks.Last = true;
                 c.Send(new ProtoClientHeart());
             }
             catch (System.Net.Sockets.SocketException)
@@ -142,8 +163,18 @@ public class RequestFloodBench
         }
     }
 
+    private const int MarkEvery = 256;
+
+    /// <summary>A connection's heartbeats sent as marks and answered; the last one ends the flood.</summary>
+    private sealed class Marks
+    {
+        public int Sent;
+        public int Answered;
+        public volatile bool Last;
+    }
+
     /// <summary>Reads the flooder's replies as they come (its own backlog must not end it); true when the flood's last heartbeat is answered.</summary>
-    private static Task<bool> DrainAsync(LoadClient c) => Task.Run(async () =>
+    private static Task<bool> DrainAsync(LoadClient c, Marks marks) => Task.Run(async () =>
     {
         try
         {
@@ -155,7 +186,8 @@ public class RequestFloodBench
                     c.Messages.Clear();
                     c.Received.Clear();
                 }
-                if (msg is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_HEART })
+                if (msg is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_HEART }
+                    && Interlocked.Increment(ref marks.Answered) == Volatile.Read(ref marks.Sent) && marks.Last)
                     return true;
             }
         }
@@ -186,6 +218,8 @@ public class RequestFloodBench
                     lost++;
                 }
             }
+            foreach (var (why, count) in _server.CloseLines.GroupBy(l => l).Select(g => (g.Key, g.Count())))
+                Console.WriteLine($"// {Mode}: the server closed {count} connections: {why}");
             Console.WriteLine($"// {Mode}: {_sent} requests sent by the flooder, which the server closed {_closedEarly} times (it logged in again each time); " +
                 $"{lost} of the {Others} others gone at the end, {_pacer!.Failures} of their beats failed");
             BenchServer.Report($"{Mode}: others' heartbeat round trip during the floods", _floodRtts);

@@ -156,11 +156,18 @@ public partial class ServerLoadBench
 
     private static void ForAll(int count, int atOnce, Func<int, Task> work) => BenchServer.ForAll(count, atOnce, work);
 
-    /// <summary>1,000 clients log in at the same moment (each: two connections, the handshake, the five login messages).</summary>
+    /// <summary>
+    /// 1,000 clients log in at the same moment (each: two connections, the handshake, the five login
+    /// messages). Their close comes after the timed work; the server's CPU over each burst is kept
+    /// apart from the load clients' (their own crypto and framing share this machine).
+    /// </summary>
     [Benchmark(OperationsPerInvoke = Logins)]
     public void Login1000()
     {
         _inBurst = true;
+        Process server = _server.Process;
+        server.Refresh();
+        TimeSpan serverCpu = server.TotalProcessorTime, clientCpu = Process.GetCurrentProcess().TotalProcessorTime;
         long from = Stopwatch.GetTimestamp();
         var clients = new LoadClient[Logins];
         ForAll(Logins, Logins, async i =>
@@ -171,10 +178,28 @@ public partial class ServerLoadBench
             await c.LoginAsync(LoginName(i), Digest(LoginName(i)));
             _loginTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         });
-        foreach (LoadClient c in clients)
-            c.Close();
+        long to = Stopwatch.GetTimestamp();
+        server.Refresh();
+        _burstServerCpu += server.TotalProcessorTime - serverCpu;
+        _burstClientCpu += Process.GetCurrentProcess().TotalProcessorTime - clientCpu;
+        _burstLogins += Logins;
         _inBurst = false;
-        _bursts.Add((from, Stopwatch.GetTimestamp()));
+        _bursts.Add((from, to));
+        _burstClients = clients;
+    }
+
+    private LoadClient[]? _burstClients;
+    private TimeSpan _burstServerCpu, _burstClientCpu;
+    private long _burstLogins;
+
+    [IterationCleanup(Target = nameof(Login1000))]
+    public void CloseBurst()
+    {
+        if (_burstClients == null)
+            return;
+        foreach (LoadClient c in _burstClients)
+            c.Close();
+        _burstClients = null;
     }
 
     [GlobalCleanup]
@@ -196,6 +221,9 @@ public partial class ServerLoadBench
             Report("idle heartbeat", serverRtts);
             Report("heartbeat during login bursts", _burstRtts);
             Report("whole login (both connections, to the last login message) in bursts of 1000", _loginTimes);
+            if (_burstLogins > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"// CPU a login in the bursts ({_burstLogins} logins): server {_burstServerCpu.TotalMilliseconds * 1000 / _burstLogins:F0} µs, load clients {_burstClientCpu.TotalMilliseconds * 1000 / _burstLogins:F0} µs"));
             ReportServerSide(idleFrom);
 
             // The server's clients go first: a process may not hold both sets of connections.
