@@ -116,7 +116,7 @@ public sealed class HudStepTests
         }
     }
 
-    // A walk as the board takes it, caught while held: pressed on the hero's figure, dragged through
+    // A walk as the board takes it, caught while held: pressed on the hero's cell, dragged through
     // the lit cells with the path drawn; back on the hero's own cell the release walks nowhere.
     private static void HeldWalk(RigClient player)
     {
@@ -126,7 +126,7 @@ public sealed class HudStepTests
         Assert.NotNull(to);
         var feet = player.Read(() => BoardPlay.CellOnScreen(x, hz));
         var end = player.Read(() => BoardPlay.CellOnScreen(to.Value.m_X, to.Value.m_Z));
-        player.Input.Press(player.Read(() => BoardPlay.ActingBody()));
+        player.Input.Press(feet);
         player.Frames(1);
         Assert.Equal(BattleHero.ActionCmd.TRY_MOVE, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
         foreach (var at in new[] { feet, System.Numerics.Vector2.Lerp(feet, end, 0.5f), end })
@@ -136,7 +136,7 @@ public sealed class HudStepTests
         }
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.m_TryMoveOK));
         Assert.Equal("", player.Read(() => BoardPlay.FullBarsOverPath()));
-        player.Shot("a walk drawn from the hero's figure, held");
+        player.Shot("a walk drawn from the hero's cell, held");
         player.Input.MoveTo(feet);
         player.Frames(2);
         player.Input.Release(feet);
