@@ -157,7 +157,7 @@ public sealed class HudStepTests
                 break;
             int acting = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID);
             player.WaitFor("the last pass box gone", () => !DlgMyMessage.Instance.IsVisible(), 60);
-            player.Click("DlgMyAction", "Cancel_Sprite");
+            player.Click("DlgMyAction", "Cancel");
             player.WaitFor("the pass box", () => DlgMyMessage.Instance.IsVisible() && CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group1_Group1ButtonYes"), 30);
             player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
             player.WaitFor("the turn passed", () => SceneMgr.Instance.CurrentScene!.SelectHero == null || SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID != acting, 300);

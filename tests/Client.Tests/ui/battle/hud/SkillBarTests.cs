@@ -119,9 +119,11 @@ public sealed class SkillBarTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Cancel")]
-    [InlineData("Cancel/Label")]
-    public void A_click_on_the_pass_ring_or_on_the_label_under_it_asks_to_pass(string path)
+    [InlineData("Cancel", true)]
+    // The banner under the ring and its label: shown, bound, but no button.
+    [InlineData("Cancel/Sprite", false)]
+    [InlineData("Cancel/Label", false)]
+    public void A_click_on_the_pass_ring_asks_to_pass_and_one_on_the_banner_under_it_does_nothing(string path, bool asks)
     {
         var b = Show([10011]);
         int boxes = DlgMyMessage.Instance.Messages.Count;
@@ -131,8 +133,11 @@ public sealed class SkillBarTests : IDisposable
         _r.Frames();
         _r.Battle.Present.Input.Release(at);
         _r.Frames();
-        Assert.Equal(boxes + 1, DlgMyMessage.Instance.Messages.Count);
-        Assert.Equal(Local.Instance.Find("msg_next_hero"), DlgMyMessage.Instance.Messages[^1].Content);
+        Assert.Equal(boxes + (asks ? 1 : 0), DlgMyMessage.Instance.Messages.Count);
+        if (asks)
+            Assert.Equal(Local.Instance.Find("msg_next_hero"), DlgMyMessage.Instance.Messages[^1].Content);
+        Assert.Same(_me, _r.Battle.Scene.SelectHero);
+        Assert.Equal(BattleHero.ActionCmd.NONE, _me.CurCmd);
     }
 
     [Fact]
