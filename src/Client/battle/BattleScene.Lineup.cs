@@ -217,15 +217,14 @@ public partial class BattleScene
     }
 
     /// <summary>
-    /// The line-up step of a live fight: when the own step's time ran out, the arrangement places
-    /// and confirms it, once for that step and only while the session is in its line-up. Against
-    /// the computer too: there the server leaves the clock to the client, whose clock stands still
-    /// while a story covers the board.
+    /// The line-up step of a live fight between players: when the own step's time ran out, the
+    /// arrangement places and confirms it, once for that step and only while the session is in its
+    /// line-up. Against the computer nobody waits on the other side, so nothing is placed for the player.
     /// </summary>
     public void UpdateEmbattle()
     {
         FightMgr fight = FightMgr.Instance;
-        if (m_PlayType != EnumPlayType.NOR || fight.m_State != FightMgr.PlayState.EMBATTLE)
+        if (m_PlayType != EnumPlayType.NOR || m_SceneType != EnumSceneType.PVP || fight.m_State != FightMgr.PlayState.EMBATTLE)
             return;
         if (!fight.IsMyEmbattleTurn() || fight.GetLeftTime() >= 0 || m_AutoEmbattleStep == fight.m_EmStep)
             return;
