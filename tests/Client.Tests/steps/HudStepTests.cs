@@ -145,7 +145,7 @@ public sealed class HudStepTests
     }
 
     // The war cry's turn (石敢当's skill centred on himself): the other own heroes pass, the enemies
-    // play fast; chosen, it shows the ring it hits around him; chosen again, it is put away.
+    // play fast; chosen, it shows his cell as its range; pressed there, the ring it hits around him.
     private static void WarCry(RigClient player)
     {
         const int WarCrySkill = 10031;
@@ -166,10 +166,20 @@ public sealed class HudStepTests
         int slot = player.Read(() => DlgMyAction.Instance.SkillIDs.Count - 1 - DlgMyAction.Instance.SkillIDs.ToList().IndexOf(WarCrySkill));
         Assert.InRange(slot, 0, DlgMyAction.SlotCount - 1);
         player.Click("DlgMyAction", $"Skill_Grid_Item[{slot}]");
-        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.BoardMgr.Board.Any(c => c.HasColor(BoardScript.ColorType.ATTACK))));
+        // Chosen, it shows its range (the hero's own cell) alone; pressed there, the ring it hits.
+        Assert.False(player.Read(() => SceneMgr.Instance.CurrentScene!.BoardMgr.Board.Any(c => c.HasColor(BoardScript.ColorType.ATTACK))));
         player.Frames(2);
+        player.Shot("the war cry's range, the hero's cell");
+        var cell = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos);
+        var at = player.Read(() => BoardPlay.CellOnScreen(cell.m_X, cell.m_Z));
+        player.Input.Press(at);
+        player.Frames(2);
+        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.BoardMgr.Board.Any(c => c.HasColor(BoardScript.ColorType.ATTACK))));
         player.Shot("the war cry's area around the hero");
-        player.Click("DlgMyAction", $"Skill_Grid_Item[{slot}]");
+        // Put away before the release, which then finds no command to confirm.
+        player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroCmdNone());
+        player.Input.Release(at);
+        player.Frames(1);
         Assert.Equal(BattleHero.ActionCmd.NONE, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
     }
 }

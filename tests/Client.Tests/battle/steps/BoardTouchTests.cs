@@ -191,7 +191,7 @@ public sealed class BoardTouchTests : IDisposable
     // ---- a skill centred on the hero ------------------------------------------------------------------
 
     [Fact]
-    public void A_skill_whose_range_is_the_heros_own_cell_shows_its_area_when_chosen_and_a_touch_elsewhere_clears_it()
+    public void A_skill_whose_range_is_the_heros_own_cell_shows_only_that_range_until_the_cell_is_pressed()
     {
         // As the war cry: the hero's own cell its only aim, the ring of one and two cells around it its area.
         const int WarCry = 990031;
@@ -202,19 +202,21 @@ public sealed class BoardTouchTests : IDisposable
         _me.HeroCmdTryUseSkill(WarCry);
         Assert.Equal(ActionCmd.TRY_USESKILL, _me.CurCmd);
         Assert.Equal([Cell(_me)], Marked(ColorType.RANGE));
+        Assert.Empty(Marked(ColorType.ATTACK));
+        // Pressed, the own cell is aimed at and the area it hits shows.
+        Scene.OnPressBoard(_me.GridPos.m_X, _me.GridPos.m_Z);
+        Assert.Equal(ActionCmd.SKILL_POS, _me.CurCmd);
         List<(int, int)> area = Marked(ColorType.ATTACK);
         Assert.Equal(11, area.Count); // twelve, less one off the board's edge
         Assert.DoesNotContain(Cell(_me), area);
         Assert.Contains((4, 1), area);
-        // A press elsewhere aims nowhere: the area goes and the release cancels.
+        _me.HeroCmdNone();
+
+        // Chosen again, a press elsewhere aims nowhere and the release cancels.
+        _me.HeroCmdTryUseSkill(WarCry);
         Scene.OnPressBoard(5, 5);
         Assert.Empty(Marked(ColorType.ATTACK));
         Scene.OnClickBoard(5, 5);
         Assert.Equal(ActionCmd.NONE, _me.CurCmd);
-
-        // A skill with a wider range shows its range alone until it is aimed.
-        _me.HeroCmdTryUseSkill(Cleave);
-        Assert.NotEmpty(Marked(ColorType.RANGE));
-        Assert.Empty(Marked(ColorType.ATTACK));
     }
 }
