@@ -50,6 +50,20 @@ public sealed class SkillBarTests : IDisposable
         Assert.Equal(slots, string.Join(' ', Slots(b)));
     }
 
+    [Theory]
+    [InlineData(new[] { 10011, 10012, 10013 }, "10011 10012 10013")]
+    [InlineData(new[] { 10013, 10011 }, "10011 10013")]
+    [InlineData(new[] { 10011, 10012, 10013, 10014, 10015, 10016, 10017, 10018, 10019 }, "10013 10014 10015 10016 10017 10018 10019")]
+    public void Read_from_the_left_the_bar_lists_the_skills_in_the_heros_own_order_as_its_sheet_does(int[] skills, string shown)
+    {
+        var b = Show(skills);
+        _r.Frames(2);
+        var icons = Enumerable.Range(0, 7).Where(s => b.m_Skill_Grid_Item[s]!.Node.ActiveInHierarchy)
+            .Select(s => ((XUISprite)b.m_Skill_Grid_Item_Sprite[s]!).Node).OrderBy(n => n.WorldPosition.X)
+            .Select(n => n.GetComponent<GamePlatform.Sprite>()!.SpriteName);
+        Assert.Equal(shown, string.Join(' ', icons));
+    }
+
     [Fact]
     public void Overlays_show_the_cooldown_left_or_a_full_mask_when_the_skill_is_held_back()
     {
