@@ -55,7 +55,9 @@ public sealed class HudStepTests
             HeldWalk(player);
         }
 
-        // A skill enters targeting; the selected slot is marked.
+        // A skill enters targeting; the selected slot is marked (clicked once the bar has laid its
+        // buttons out, the frame after it showed).
+        player.Frames(2);
         player.Click("DlgMyAction", "Skill_Grid_Item[0]");
         Assert.Equal(BattleHero.ActionCmd.TRY_USESKILL, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
         if (shots)

@@ -62,6 +62,13 @@ public sealed class SkillBarTests : IDisposable
             .Select(s => ((XUISprite)b.m_Skill_Grid_Item_Sprite[s]!).Node).OrderBy(n => n.WorldPosition.X)
             .Select(n => n.GetComponent<GamePlatform.Sprite>()!.SpriteName);
         Assert.Equal(shown, string.Join(' ', icons));
+        // Each shown button lies whole inside the bar's view, where it takes its click.
+        GamePlatform.RectF view = b.Node.Find("Skill")!.GetComponent<GamePlatform.Panel>()!.EffectiveClip!.Value;
+        foreach (int s in Enumerable.Range(0, 7).Where(s => b.m_Skill_Grid_Item[s]!.Node.ActiveInHierarchy))
+        {
+            GamePlatform.RectF rect = ((XUISprite)b.m_Skill_Grid_Item[s]!).Node.GetComponent<GamePlatform.Sprite>()!.WorldRect;
+            Assert.True(view.X <= rect.X + 0.5f && rect.XMax <= view.XMax + 0.5f, $"slot {s} at {rect} lies outside the bar's view {view}");
+        }
     }
 
     [Fact]
