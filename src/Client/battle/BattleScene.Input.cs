@@ -5,29 +5,28 @@ namespace Game;
 
 // Touches on the board: the cell under a screen point, and what a press, a hold or drag and a tap on
 // a cell do. During the fight they drive the acting own hero's command steps; before it a tap goes to
-// the line-up dialog. In the fight a touch on a hero's figure counts as a touch on the hero's cell
-// (its body covers the cells behind it); while a story dialog shows, the board takes nothing.
+// the line-up dialog. Only the cells' layer is hit: a hero's figure standing over a cell takes no
+// touch of its own. While a story dialog shows, the board takes nothing.
 public partial class BattleScene
 {
     /// <summary>A long press begins (its start point), or the desktop's button goes down.</summary>
     public void ProcessSrceenPress(Vector2 point)
     {
-        PickTouch(point, figures: true, out int x, out int z);
+        PickCell(point, out int x, out int z);
         OnPressBoard(x, z);
     }
 
     /// <summary>A long press goes on (its current point), or the desktop's button is held.</summary>
     public void ProcessSrceenDown(Vector2 point)
     {
-        // A path runs over the ground: a figure standing before a lit cell must not cut it.
-        PickTouch(point, figures: m_SelectHero is not { CurCmd: BattleHero.ActionCmd.TRY_MOVE }, out int x, out int z);
+        PickCell(point, out int x, out int z);
         OnDownBoard(x, z);
     }
 
     /// <summary>A tap, the end of a long press (its last point), or the desktop's button goes up.</summary>
     public void ProcessSrceenClick(Vector2 point)
     {
-        PickTouch(point, figures: true, out int x, out int z);
+        PickCell(point, out int x, out int z);
         OnClickBoard(x, z);
     }
 
@@ -44,37 +43,6 @@ public partial class BattleScene
         x = cell.X;
         z = cell.Z;
         return true;
-    }
-
-    /// <summary>The hero whose figure the main camera's ray through a screen point meets first, or null.</summary>
-    public BattleHero? PickFigure(Vector2 point)
-    {
-        if (PresentStage.Stage?.MainCamera is not { } camera)
-            return null;
-        Ray ray = camera.ScreenPointToRay(point);
-        BattleHero? nearest = null;
-        float best = PickDistance;
-        foreach (var (_, hero) in m_HeroMap)
-        {
-            if (hero.FigureHit(ray, out float d) && d < best)
-            {
-                best = d;
-                nearest = hero;
-            }
-        }
-        return nearest;
-    }
-
-    // During the fight the nearest figure under the point names its hero's cell; else (and in the
-    // line-up, where cells behind placed heroes must stay reachable) the ground's cell.
-    private void PickTouch(Vector2 point, bool figures, out int x, out int z)
-    {
-        if (figures && m_BattleState == BattleState.GAME && PickFigure(point) is { } hero)
-        {
-            (x, z) = (hero.GridPos.m_X, hero.GridPos.m_Z);
-            return;
-        }
-        PickCell(point, out x, out z);
     }
 
     /// <summary>

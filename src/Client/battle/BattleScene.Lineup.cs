@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Game;
 
 // The heroes on the board before a fight: the stage's own heroes, the fight's extra heroes from the
@@ -31,13 +29,7 @@ public partial class BattleScene
         fight.OnFightInitScene();
     }
 
-    // The own line-up cells are marked and the camera faces their middle (from the other side for
-    // team 2). Then it is moved over the ground to frame every start cell (both sides' line-up cells
-    // and the stage's own heroes) in the window's band between the top HUD (turn order, clock, the
-    // panel's buttons) and the line-up strip: from the middle alone a 10 x 10 board lay to the upper
-    // right, its far side under the clock and its right corner off the window. The camera stands
-    // well behind what it faces: its limits take in that place, or they would hold it over the board
-    // and the near heroes would stand under the strip.
+    // The own line-up cells are marked and the camera faces their middle (from the other side for team 2).
     private void MarkEmbattle(SceneData stage)
     {
         int team = FightMgr.Instance.TeamID;
@@ -45,10 +37,9 @@ public partial class BattleScene
         int cx;
         int cz;
         bool overturn;
-        var cells = new List<(int X, int Z)>();
         if (pvp && team == 2 && stage.Team2EmPos.Count > 0)
         {
-            (cx, cz) = MarkCells(stage.Team2EmPos, cells);
+            (cx, cz) = MarkCells(stage.Team2EmPos);
             cx -= 1;
             cz += 1;
             overturn = true;
@@ -60,7 +51,7 @@ public partial class BattleScene
         }
         else if (stage.Team1EmPos.Count > 0)
         {
-            (cx, cz) = MarkCells(stage.Team1EmPos, cells);
+            (cx, cz) = MarkCells(stage.Team1EmPos);
             cx += 1;
             cz -= 1;
             overturn = false;
@@ -70,38 +61,11 @@ public partial class BattleScene
             (cx, cz) = (stage.MaxCol / 2, stage.MaxRow / 2);
             overturn = false;
         }
-        if (pvp)
-            Cells(team == 2 ? stage.Team1EmPos : stage.Team2EmPos, cells);
-        foreach (BattleHero hero in GetHeros())
-            cells.Add((hero.GridPos.m_X, hero.GridPos.m_Z));
-
-        var points = new List<Vector3>();
-        float half = m_BoardMgr.GridSize / 2;
-        foreach (var (x, z) in cells.Distinct())
-        {
-            Vector3 at = m_BoardMgr.CalcPos(x, z);
-            points.AddRange([at + new Vector3(-half, 0, -half), at + new Vector3(half, 0, -half), at + new Vector3(-half, 0, half),
-                at + new Vector3(half, 0, half), at + new Vector3(0, FrameHeadHeight, 0)]);
-        }
-        CameraManager camera = CameraManager.Instance;
-        Vector2 low = camera.LeftBottom, high = camera.RightTop;
-        camera.SetSize(new Vector2(float.MinValue), new Vector2(float.MaxValue));
-        camera.FaceToPos(m_BoardMgr.CalcPos(cx, cz), overturn);
-        camera.Frame(points, FrameBandLow, FrameBandHigh);
-        var stand = new Vector2(camera.PositionX, camera.PositionZ);
-        camera.SetSize(Vector2.Min(low, stand), Vector2.Max(high, stand));
+        CameraManager.Instance.FaceToPos(m_BoardMgr.CalcPos(cx, cz), overturn);
     }
 
-    // The head bar of a tall hero, above its cell, in world units.
-    private const float FrameHeadHeight = 7;
-
-    // The band the start cells are framed in, as shares of the window height from its bottom: clear
-    // of the line-up strip and the skill bar below, of the turn order and the clock above.
-    private const float FrameBandLow = 0.21f, FrameBandHigh = 0.84f;
-
-    // Marks each (x, z) pair and lists it; the middle is the sums over the number of values (two a
-    // cell), rounded half up.
-    private (int X, int Z) MarkCells(RowList<int> pairs, List<(int X, int Z)> cells)
+    // Marks each (x, z) pair; the middle is the sums over the number of values (two a cell), rounded half up.
+    private (int X, int Z) MarkCells(RowList<int> pairs)
     {
         long sumX = 0;
         long sumZ = 0;
@@ -111,15 +75,8 @@ public partial class BattleScene
             sumX += pairs[i];
             sumZ += pairs[i + 1];
         }
-        Cells(pairs, cells);
         int n = pairs.Count;
         return ((int)Math.Floor((double)sumX / n + 0.5), (int)Math.Floor((double)sumZ / n + 0.5));
-    }
-
-    private static void Cells(RowList<int> pairs, List<(int X, int Z)> cells)
-    {
-        for (int i = 0; i + 1 < pairs.Count; i += 2)
-            cells.Add((pairs[i], pairs[i + 1]));
     }
 
     /// <summary>Local and chapter fights: the quick line-ups, the stage's line-up, then the arrangement or play at once.</summary>
@@ -217,15 +174,14 @@ public partial class BattleScene
     }
 
     /// <summary>
-    /// The line-up step of a live fight: when the own step's time ran out, the arrangement places
-    /// and confirms it, once for that step and only while the session is in its line-up. Against
-    /// the computer too: there the server leaves the clock to the client, whose clock stands still
-    /// while a story covers the board.
+    /// The line-up step of a live fight between players: when the own step's time ran out, the
+    /// arrangement places and confirms it, once for that step and only while the session is in its
+    /// line-up. Against the computer nobody waits on the other side, so nothing is placed for the player.
     /// </summary>
     public void UpdateEmbattle()
     {
         FightMgr fight = FightMgr.Instance;
-        if (m_PlayType != EnumPlayType.NOR || fight.m_State != FightMgr.PlayState.EMBATTLE)
+        if (m_PlayType != EnumPlayType.NOR || m_SceneType != EnumSceneType.PVP || fight.m_State != FightMgr.PlayState.EMBATTLE)
             return;
         if (!fight.IsMyEmbattleTurn() || fight.GetLeftTime() >= 0 || m_AutoEmbattleStep == fight.m_EmStep)
             return;

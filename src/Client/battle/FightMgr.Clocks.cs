@@ -5,8 +5,7 @@ namespace Game;
 /// <summary>
 /// The fight clocks and the battle speed. The fight clock follows the server's stamps and runs on
 /// the host's unscaled time between them; the turn clock restarts when a line-up step is accepted
-/// or a turn ends, and against the computer it stands still while a dialog covers the board.
-/// Speed changes the host's time scale, which none of these clocks reads.
+/// or a turn ends; both run on while a story dialog or a message box is shown. Speed changes the host's time scale, which none of these clocks reads.
 /// </summary>
 public partial class FightMgr
 {
@@ -71,52 +70,14 @@ public partial class FightMgr
         }
     }
 
-    /// <summary>Restarts the turn clock now (while the clock is held, at the moment it was held).</summary>
-    public void UpdateRoundTime() => m_RoundTime = RoundClockNow;
+    /// <summary>Restarts the turn clock now.</summary>
+    public void UpdateRoundTime() => m_RoundTime = GameTime;
 
     /// <summary>Milliseconds since the turn clock restarted; 0 while the clock stands before the restart.</summary>
     public ulong GetRoundTime()
     {
-        ulong now = RoundClockNow;
-        return now > m_RoundTime ? now - m_RoundTime : 0;
-    }
-
-    // ---- the held turn clock --------------------------------------------------------------------
-
-    // The fight clock reading at which the turn clock was held; it stands there until released.
-    private ulong m_HoldSince;
-    private bool m_Held;
-
-    private ulong RoundClockNow => m_Held ? m_HoldSince : GameTime;
-
-    /// <summary>Whether a story dialog or a message box covers the board now.</summary>
-    private static bool BoardCovered() => BattleScene.StoryShown() || DlgMyMessage.Instance.IsVisible();
-
-    /// <summary>The turn clock stands still (a fight against the computer, covered by a dialog).</summary>
-    public bool IsRoundClockHeld => m_Held;
-
-    /// <summary>
-    /// Fights with no other player have nobody waiting: their line-up and turn clocks stand still
-    /// while the player reads. Fights between players keep the server's clock.
-    /// </summary>
-    public void UpdateClockHold()
-    {
-        bool hold = m_FightType is EnumFightType.BARRIER or EnumFightType.LADDER_DATA
-            && m_State is PlayState.EMBATTLE or PlayState.GAME && BoardCovered();
-        if (hold == m_Held)
-            return;
         ulong now = GameTime;
-        if (hold)
-            m_HoldSince = now;
-        else if (now > m_HoldSince)
-            m_RoundTime += now - m_HoldSince;
-        m_Held = hold;
-    }
-
-    private void ReleaseClockHold()
-    {
-        m_Held = false;
-        m_HoldSince = 0;
+        return now > m_RoundTime ? now - m_RoundTime : 0;
     }
 
     /// <summary>The full length of the current turn clock, in seconds.</summary>
@@ -138,10 +99,10 @@ public partial class FightMgr
 
     public bool IsOnTime() => GetLeftTime() >= 0;
 
-    /// <summary>The fraction of the turn clock left (below 0 once it ran out); 1 in chapter and local fights.</summary>
+    /// <summary>The fraction of the turn clock left (below 0 once it ran out); 1 in a chapter fight.</summary>
     public float GetLeftCDTime()
     {
-        if (m_charpter_Fight || GameConfig.Instance.m_Local)
+        if (m_charpter_Fight)
             return 1f;
         float total = GetToTalTime();
         return (total - GetRoundTime() / 1000.0f) / total;

@@ -176,12 +176,11 @@ public partial class FightMgr
         return true;
     }
 
-    /// <summary>The per-frame tick: the held turn clock, the pending history read and the replay wait.</summary>
+    /// <summary>The per-frame tick: the pending history read and the replay wait.</summary>
     public void Update() => Update(NetClock.UnscaledDeltaTime);
 
     public void Update(float unscaledDeltaTime)
     {
-        UpdateClockHold();
         if (m_HistoryPending)
             LoadFightSceneInfoPool();
         if (!m_WaitPlayFight)

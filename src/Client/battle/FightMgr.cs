@@ -209,7 +209,6 @@ public partial class FightMgr : IFightContext
         m_RoundTime = 0;
         m_FightTimestamp = 0;
         m_CliemtTimestamp = 0;
-        ReleaseClockHold();
 
         m_FightHandler = null;
         m_SceneInfo = null;

@@ -1,4 +1,5 @@
 using Client.Tests.net;
+using Client.Tests.ui.framework.Support;
 using Game;
 using GamePlatform;
 using static Client.Tests.battle.FightRig;
@@ -68,61 +69,68 @@ public sealed class FightClockTests : IDisposable
     }
 
     [Fact]
-    public void A_local_fight_has_a_full_ring_however_long_its_turn()
+    public void A_local_fight_empties_its_ring_with_its_turn_clock_and_only_a_chapter_fight_keeps_it_full()
     {
         GameConfig.Instance.m_Local = true;
         try
         {
-            m_Rig.Now = 50;
-            Assert.Equal(1f, Fight.GetLeftCDTime());
+            m_Rig.Begin(EnumFightType.BARRIER, FightRows.Barrier);
+            Fight.m_State = PlayState.GAME;
+            m_Rig.Now = 30;
+            Assert.Equal(0.75f, Fight.GetLeftCDTime(), 0.001f);
+            // Past 120 s the ring and the refused taps agree.
+            m_Rig.Now = 121;
+            Assert.True(Fight.GetLeftCDTime() < 0);
+            Assert.False(Fight.IsOnTime());
         }
         finally
         {
             GameConfig.Instance.m_Local = false;
         }
-        Assert.True(Fight.GetLeftCDTime() < 1f);
     }
 
-    // Type, stage, whether a box over the board holds its turn clock.
-    public static TheoryData<EnumFightType, int, bool> Held => new()
+    // Type, stage, whether a story letter (else a message box) is shown.
+    public static TheoryData<EnumFightType, int, bool> Covered => new()
     {
+        { EnumFightType.BARRIER, FightRows.Barrier, false },
         { EnumFightType.BARRIER, FightRows.Barrier, true },
-        { EnumFightType.LADDER_DATA, FightRows.LadderData, true },
+        { EnumFightType.LADDER_DATA, FightRows.LadderData, false },
         { EnumFightType.LADDER, FightRows.Ladder, false },
-        { EnumFightType.INVITE_FIHGT, FightRows.Ladder, false },
+        { EnumFightType.INVITE_FIHGT, FightRows.Ladder, true },
     };
 
     [Theory]
-    [MemberData(nameof(Held))]
-    public void Against_the_computer_the_turn_clock_stands_while_a_box_covers_the_board(EnumFightType type, int data, bool held)
+    [MemberData(nameof(Covered))]
+    public void The_turn_clock_runs_on_under_a_story_dialog_or_a_message_box(EnumFightType type, int data, bool letter)
     {
         m_Rig.Begin(type, data);
         Fight.m_State = PlayState.GAME;
         int limit = Fight.GetToTalTime();
         m_Rig.Now = 10;
         Fight.Update(0);
-        Message.Instance.ShowMsg("msg_exit");
+        using var texts = new LanguageScope();
+        if (letter)
+            DlgMyLetter.Instance.Show(99981, 99982, 99983, 99984, 99985, new ActionWork { ActionID = 1 });
+        else
+            Message.Instance.ShowMsg("msg_exit");
         try
         {
+            Assert.True(letter ? BattleScene.StoryShown() : DlgMyMessage.Instance.IsVisible());
             Fight.Update(0);
             m_Rig.Now = 25;
             Fight.Update(0);
-            Assert.Equal(held, Fight.IsRoundClockHeld);
-            Assert.Equal(held ? limit - 10 : limit - 25, Fight.GetLeftTime());
-            // A turn ending under the box starts the next one's clock when the box goes.
+            Assert.Equal(limit - 25, Fight.GetLeftTime());
             Fight.UpdateRoundTime();
             m_Rig.Now = 28;
-            Assert.Equal(held ? limit : limit - 3, Fight.GetLeftTime());
+            Fight.Update(0);
+            Assert.Equal(limit - 3, Fight.GetLeftTime());
         }
         finally
         {
+            DlgMyLetter.Instance.SetVisible(false);
             DlgMyMessage.Instance.DropMessages();
             DlgMyMessage.Instance.SetVisible(false);
         }
-        Fight.Update(0);
-        m_Rig.Now = 33;
-        Assert.Equal(held ? limit - 5 : limit - 8, Fight.GetLeftTime());
-        Assert.False(Fight.IsRoundClockHeld);
     }
 
     [Fact]

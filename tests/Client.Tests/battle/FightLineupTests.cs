@@ -146,4 +146,31 @@ public sealed class FightLineupTests : IDisposable
         DlgMyArrangement.Instance.AutoEmbattle();
         Assert.Empty(m_Rig.Sent());
     }
+
+    // Type, stage, scene kind, whether the line-up is made once the own step's time ran out.
+    public static TheoryData<EnumFightType, int, BaseScene.EnumSceneType, bool> RunOut => new()
+    {
+        { EnumFightType.ARENA, FightRows.Arena, BaseScene.EnumSceneType.PVP, true },
+        { EnumFightType.LADDER, FightRows.Ladder, BaseScene.EnumSceneType.PVP, true },
+        // Against the computer the line-up waits for the player (the server ends it if nobody acts).
+        { EnumFightType.BARRIER, FightRows.Barrier, BaseScene.EnumSceneType.PVE, false },
+        { EnumFightType.LADDER_DATA, FightRows.LadderData, BaseScene.EnumSceneType.PVE, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunOut))]
+    public void Only_a_live_fight_between_players_makes_the_line_up_when_the_own_step_ran_out(
+        EnumFightType type, int data, BaseScene.EnumSceneType kind, bool made)
+    {
+        m_Rig.Begin(type, data);
+        var scene = new BattleScene { SceneType = kind, PlayType = BaseScene.EnumPlayType.NOR };
+        Assert.True(Fight.IsMyEmbattleTurn());
+        scene.UpdateEmbattle();
+        Assert.Empty(m_Rig.Sent<ProtoFightPlayerEmbattle>());
+        m_Rig.Now = Fight.GetToTalTime() + 1.5;
+        Assert.True(Fight.GetLeftTime() < 0);
+        scene.UpdateEmbattle();
+        scene.UpdateEmbattle();
+        Assert.Equal(made ? 1 : 0, m_Rig.Sent<ProtoFightPlayerEmbattle>().Count);
+    }
 }

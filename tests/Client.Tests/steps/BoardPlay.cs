@@ -64,36 +64,30 @@ public static class BoardPlay
             .Select(h => h.HeroID));
     }
 
-    /// <summary>The acting hero's chest on screen: its figure there covers the cells behind its own.</summary>
-    public static Vector2 ActingBody() => OnScreen(SceneMgr.Instance.CurrentScene!.SelectHero!.Pos + new Vector3(0, 0.6f * SceneMgr.Instance.CurrentScene!.SelectHero!.Height, 0));
-
     /// <summary>The centre of a board cell on screen.</summary>
     public static Vector2 CellOnScreen(int x, int z) => OnScreen(SceneMgr.Instance.CurrentScene!.BoardMgr.CalcPos(x, z));
 
     /// <summary>
-    /// A point on the figure of the living hero on a cell where that figure is the nearest under the
-    /// pointer and no widget lies over it (head, chest, waist, knees), or null when none is.
+    /// A point of a board cell where the ray meets that cell and no widget lies over it (centre, then
+    /// towards the near and side edges: a figure's head bar may cover the middle), or null when none is.
     /// </summary>
-    public static Vector2? FigurePointAt(int x, int z)
+    public static Vector2? CellPointAt(int x, int z)
     {
-        BattleScene scene = SceneMgr.Instance.CurrentScene!;
-        BattleHero? hero = scene.GetHeros().FirstOrDefault(h => !h.IsDead && h.GridPos == new BattleHero.BoardPos(x, z));
-        if (hero == null)
-            return null;
-        foreach (float share in new[] { 0.6f, 0.84f, 0.4f, 0.2f })
+        Vector3 centre = SceneMgr.Instance.CurrentScene!.BoardMgr.CalcPos(x, z);
+        foreach (Vector3 off in new[] { Vector3.Zero, new(0, 0, -0.3f), new(0.3f, 0, 0), new(-0.3f, 0, 0), new(0, 0, 0.3f) })
         {
-            Vector2 at = OnScreen(hero.Pos + new Vector3(0, share * hero.Height, 0));
-            if (scene.PickFigure(at) == hero && UIManager.singleton.UICamera?.HitTest(at) == null)
+            Vector2 at = OnScreen(centre + off);
+            if (BattleScene.PickCell(at, out int px, out int pz) && (px, pz) == (x, z) && UIManager.singleton.UICamera?.HitTest(at) == null)
                 return at;
         }
         return null;
     }
 
-    /// <summary>Clicks the figure of the hero on a cell where it shows in front of the others, as a player aims at a hero (two frames).</summary>
-    public static void ClickFigure(RigClient player, int x, int z)
+    /// <summary>Clicks a board cell where it shows clear of the widgets, as a player aims at a hero's cell (two frames).</summary>
+    public static void ClickCell(RigClient player, int x, int z)
     {
-        Vector2? at = player.Read(() => FigurePointAt(x, z));
-        Assert.True(at != null, $"no part of the figure on ({x}, {z}) shows in front of the others");
+        Vector2? at = player.Read(() => CellPointAt(x, z));
+        Assert.True(at != null, $"no part of cell ({x}, {z}) shows clear of the widgets");
         player.Input.Press(at!.Value);
         player.Frames(1);
         player.Input.Release(at.Value);

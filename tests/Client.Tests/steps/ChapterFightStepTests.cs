@@ -7,7 +7,7 @@ namespace Client.Tests.steps;
 
 /// <summary>
 /// A fresh install plays its two opening chapter fights from the real flow with the mouse on the
-/// board: a walk drawn from the acting hero's cell, a skill aimed at an enemy's figure in its range, a pass;
+/// board: a walk drawn from the acting hero's cell, a skill aimed at an enemy's cell in its range, a pass;
 /// the computer then plays the player's side to the end screen, which a chapter fight confirms at
 /// once into the second chapter, whose scripted event brings a hero in and wins it; its end screen
 /// leads to the lobby.
@@ -49,7 +49,7 @@ public sealed class ChapterFightStepTests
         Until(player, "the walk played", () => OwnTurn() && SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos == to, 600);
 
         // The skill: its entry point (the skill bar's button) shows its range; the first turn with an
-        // enemy in range aims at it with a click on its figure, every other turn passes.
+        // enemy in range aims at it with a click on its cell, every other turn passes.
         bool cast = false;
         for (int turn = 0; turn < 12 && !cast; turn++)
         {
@@ -70,7 +70,7 @@ public sealed class ChapterFightStepTests
                 int skill = use.skill;
                 player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroCmdTryUseSkill(skill));
                 player.Shot("skill aimed at an enemy");
-                BoardPlay.ClickFigure(player, use.target.m_X, use.target.m_Z);
+                BoardPlay.ClickCell(player, use.target.m_X, use.target.m_Z);
                 HeroAction used = FightMgr.Instance.Actions[^1];
                 Assert.Equal((int)BattleScene.Action.USE_SKILL, used.Actionid);
                 Assert.Equal([skill, use.target.m_X, use.target.m_Z], used.Param);

@@ -55,7 +55,9 @@ public sealed class HudStepTests
             HeldWalk(player);
         }
 
-        // A skill enters targeting; the selected slot is marked.
+        // A skill enters targeting; the selected slot is marked (clicked once the bar has laid its
+        // buttons out, the frame after it showed).
+        player.Frames(2);
         player.Click("DlgMyAction", "Skill_Grid_Item[0]");
         Assert.Equal(BattleHero.ActionCmd.TRY_USESKILL, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
         if (shots)
@@ -116,7 +118,7 @@ public sealed class HudStepTests
         }
     }
 
-    // A walk as the board takes it, caught while held: pressed on the hero's figure, dragged through
+    // A walk as the board takes it, caught while held: pressed on the hero's cell, dragged through
     // the lit cells with the path drawn; back on the hero's own cell the release walks nowhere.
     private static void HeldWalk(RigClient player)
     {
@@ -126,7 +128,7 @@ public sealed class HudStepTests
         Assert.NotNull(to);
         var feet = player.Read(() => BoardPlay.CellOnScreen(x, hz));
         var end = player.Read(() => BoardPlay.CellOnScreen(to.Value.m_X, to.Value.m_Z));
-        player.Input.Press(player.Read(() => BoardPlay.ActingBody()));
+        player.Input.Press(feet);
         player.Frames(1);
         Assert.Equal(BattleHero.ActionCmd.TRY_MOVE, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
         foreach (var at in new[] { feet, System.Numerics.Vector2.Lerp(feet, end, 0.5f), end })
@@ -136,7 +138,7 @@ public sealed class HudStepTests
         }
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.m_TryMoveOK));
         Assert.Equal("", player.Read(() => BoardPlay.FullBarsOverPath()));
-        player.Shot("a walk drawn from the hero's figure, held");
+        player.Shot("a walk drawn from the hero's cell, held");
         player.Input.MoveTo(feet);
         player.Frames(2);
         player.Input.Release(feet);
@@ -145,7 +147,7 @@ public sealed class HudStepTests
     }
 
     // The war cry's turn (石敢当's skill centred on himself): the other own heroes pass, the enemies
-    // play fast; chosen, it shows the ring it hits around him; chosen again, it is put away.
+    // play fast; chosen, it shows his cell as its range; pressed there, the ring it hits around him.
     private static void WarCry(RigClient player)
     {
         const int WarCrySkill = 10031;
@@ -157,7 +159,7 @@ public sealed class HudStepTests
                 break;
             int acting = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID);
             player.WaitFor("the last pass box gone", () => !DlgMyMessage.Instance.IsVisible(), 60);
-            player.Click("DlgMyAction", "Cancel_Sprite");
+            player.Click("DlgMyAction", "Cancel");
             player.WaitFor("the pass box", () => DlgMyMessage.Instance.IsVisible() && CommonDialogFlow.Shown(DlgMyMessage.Instance, "Group1_Group1ButtonYes"), 30);
             player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
             player.WaitFor("the turn passed", () => SceneMgr.Instance.CurrentScene!.SelectHero == null || SceneMgr.Instance.CurrentScene!.SelectHero!.HeroID != acting, 300);
@@ -166,10 +168,20 @@ public sealed class HudStepTests
         int slot = player.Read(() => DlgMyAction.Instance.SkillIDs.Count - 1 - DlgMyAction.Instance.SkillIDs.ToList().IndexOf(WarCrySkill));
         Assert.InRange(slot, 0, DlgMyAction.SlotCount - 1);
         player.Click("DlgMyAction", $"Skill_Grid_Item[{slot}]");
-        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.BoardMgr.Board.Any(c => c.HasColor(BoardScript.ColorType.ATTACK))));
+        // Chosen, it shows its range (the hero's own cell) alone; pressed there, the ring it hits.
+        Assert.False(player.Read(() => SceneMgr.Instance.CurrentScene!.BoardMgr.Board.Any(c => c.HasColor(BoardScript.ColorType.ATTACK))));
         player.Frames(2);
+        player.Shot("the war cry's range, the hero's cell");
+        var cell = player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.GridPos);
+        var at = player.Read(() => BoardPlay.CellOnScreen(cell.m_X, cell.m_Z));
+        player.Input.Press(at);
+        player.Frames(2);
+        Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.BoardMgr.Board.Any(c => c.HasColor(BoardScript.ColorType.ATTACK))));
         player.Shot("the war cry's area around the hero");
-        player.Click("DlgMyAction", $"Skill_Grid_Item[{slot}]");
+        // Put away before the release, which then finds no command to confirm.
+        player.Do(() => SceneMgr.Instance.CurrentScene!.SelectHero!.HeroCmdNone());
+        player.Input.Release(at);
+        player.Frames(1);
         Assert.Equal(BattleHero.ActionCmd.NONE, player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.CurCmd));
     }
 }

@@ -139,7 +139,7 @@ public static class NewcomerFlow
                 Assert.Equal(slot, player.Read(() => DlgMyAction.Instance.Index));
                 Assert.NotEmpty(SceneMgr.Instance.CurrentScene!.BoardMgr.GetRangeList());
                 shot?.Invoke("skill range");
-                BoardPlay.ClickFigure(player, aim.Target.m_X, aim.Target.m_Z);
+                BoardPlay.ClickCell(player, aim.Target.m_X, aim.Target.m_Z);
                 HeroAction used = FightMgr.Instance.Actions[^1];
                 Assert.Equal((int)BattleScene.Action.USE_SKILL, used.Actionid);
                 Assert.Equal([skill, aim.Target.m_X, aim.Target.m_Z], used.Param);

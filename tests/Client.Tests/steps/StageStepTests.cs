@@ -32,11 +32,12 @@ public sealed class StageStepTests
         player.Click("DlgMyLv", "Join_BG");
         player.WaitFor("fight started, browsers hidden", () => StageFlow.InFight, 300);
         Assert.Equal(20001, player.Read(() => FightMgr.Instance.DataID));
-        // The opening letter covers the line-up: against the computer its countdown waits for the reading.
+        // The opening letter covers the line-up; the line-up clock runs on while it is read.
         player.WaitFor("opening letter over the line-up", () => DlgMyLetter.Instance.IsVisible() && FightMgr.Instance.m_State == FightMgr.PlayState.EMBATTLE, 300);
+        int left = player.Read(() => FightMgr.Instance.GetLeftTime());
         player.Frames(150);
-        Assert.True(player.Read(() => DlgMyLetter.Instance.IsVisible() && FightMgr.Instance.IsRoundClockHeld));
-        Assert.Equal(120, player.Read(() => FightMgr.Instance.GetLeftTime()));
+        Assert.True(player.Read(() => DlgMyLetter.Instance.IsVisible()));
+        Assert.InRange(player.Read(() => FightMgr.Instance.GetLeftTime()), 0, left - 3);
 
         // The fight-end screen's way out: the fight left for the lobby, the hub reopening its page.
         player.Do(() => StageFlow.LeaveStoryFight(20001));

@@ -1,5 +1,6 @@
 using Client.Tests.core;
 using Game;
+using GamePlatform;
 using GameSteps;
 
 namespace Client.Tests.steps;
@@ -29,6 +30,7 @@ public sealed class WindowLineupTests
         player.WaitFor("hub ready", () => HubFlow.HubReady, 60);
         LineupFlow.JoinFromLevelDetail(player);
         LineupFlow.LineUp(player, random, n => WindowShots.AssertDrawn(player.Shot(n)!, width, height));
+        EightInTheTurnOrder(player, width, height);
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         player.Do(() => StageFlow.LeaveStoryFight(LineupFlow.Stage));
         player.WaitFor("back on the hub", () => DlgMyMain.Instance.IsVisible() && SceneMgr.Instance.CurrentScene == null, 600);
@@ -59,5 +61,40 @@ public sealed class WindowLineupTests
         WindowShots.AssertDrawn(player.Shot("spied")!, width, height);
         player.Click("DlgMyEm", "Return");
         player.WaitFor("view closed, the hub back", () => !DlgMyEm.Instance.IsVisible() && !HubFlow.Backdrop, 30);
+    }
+
+    // The strip at its fullest: two more heroes called onto free cells (the fight paused), eight cards
+    // in the turn order, each whole and clear of the round clock.
+    private static void EightInTheTurnOrder(RigClient player, int width, int height)
+    {
+        player.Do(() => CallTwo());
+        player.Frames(5);
+        player.Do(() => OrderAll());
+        player.Frames(5);
+        Assert.Equal(8, player.Read(() => DlgMySort.Instance.HeroList.Count));
+        Assert.Equal(8, player.Read(() => DlgMySort.Instance.Grid!.Children.Count(n => n.ActiveInHierarchy)));
+        RectF clock = player.Read(() => DlgMyTimeInfo.Instance.ScreenRect!.Value);
+        RectF strip = player.Read(() => DlgMySort.Instance.ScreenRect!.Value);
+        Assert.False(strip.Overlaps(clock), $"the turn order {strip} runs under the clock {clock}");
+        WindowShots.AssertDrawn(player.Shot("eight in the turn order")!, width, height);
+        player.Do(() => FightMgr.Instance.ModifyFightSpeed(1));
+    }
+
+    private static void CallTwo()
+    {
+        FightMgr.Instance.PauseFight();
+        BattleScene scene = SceneMgr.Instance.CurrentScene!;
+        var taken = scene.GetHeros().Select(h => (h.GridPos.m_X, h.GridPos.m_Z)).ToHashSet();
+        var free = Enumerable.Range(0, 8).Select(x => (x, 7)).Where(c => !taken.Contains(c)).Take(2).ToList();
+        for (int i = 0; i < 2; i++)
+            scene.AddCallHero(new HeroInitState { Heroid = 1900 + i, Dataid = 11001, Level = 1, GroupId = 2, Dir = 1, X = free[i].Item1, Y = free[i].Item2 });
+    }
+
+    private static void OrderAll()
+    {
+        var order = new List<int> { 0 };
+        foreach (BattleHero hero in SceneMgr.Instance.CurrentScene!.GetHeros())
+            order.AddRange([hero.HeroID, 0]);
+        DlgMySort.Instance.SortSpeedRe(order);
     }
 }

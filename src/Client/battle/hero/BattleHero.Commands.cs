@@ -284,10 +284,6 @@ public partial class BattleHero
         m_TryUseSkillOK = false;
         Board?.DontShow();
         Board?.ShowBoard(this, m_GridPos, row.RangeType, row.RangeTypeParam, BoardScript.ColorType.RANGE);
-        // A range of one cell (a skill centred on the hero) has one aim: its area shows at once, as a
-        // preview; the touch still aims and confirms it, and a touch elsewhere clears it.
-        if (Board is { } board && board.GetRangeList() is [{ } only])
-            board.ShowBoard(this, new BoardPos(only.X, only.Z), row.RegionType, row.RegionTypeParam, BoardScript.ColorType.ATTACK);
     }
 
     /// <summary>Aims at a touched cell: inside the range its area is shown and true comes back.</summary>

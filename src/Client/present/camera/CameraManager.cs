@@ -251,54 +251,6 @@ public class CameraManager
         SetupDistance();
     }
 
-    /// <summary>
-    /// After the first centring: moves the camera over the ground, keeping its height and angles,
-    /// until the screen bounds of the points are centred across the window and between the two
-    /// shares of its height (from the bottom), a few steps at most; what it follows moves along.
-    /// Bounds taller than the band overflow it evenly at both ends.
-    /// </summary>
-    public void Frame(IReadOnlyList<Vector3> points, float bandLow, float bandHigh)
-    {
-        if (points.Count == 0 || Applicable() is not { } camera || camera.Stage is not { } stage)
-            return;
-        var target = new Vector2(stage.ScreenWidth * 0.5f, stage.ScreenHeight * (bandLow + bandHigh) * 0.5f);
-        for (int step = 0; step < FrameSteps; step++)
-        {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (Vector3 point in points)
-            {
-                Vector3 s = camera.WorldToScreen(point);
-                if (s.Z <= 0)
-                    continue;
-                min = Vector2.Min(min, new Vector2(s.X, s.Y));
-                max = Vector2.Max(max, new Vector2(s.X, s.Y));
-            }
-            if (min.X > max.X)
-                return;
-            Vector2 centre = (min + max) * 0.5f;
-            if ((centre - target).Length() < CentreTolerance || Ground(camera, centre) is not { } from || Ground(camera, target) is not { } to)
-                return;
-            // The ground seen at the bounds' centre comes to be seen at the target.
-            Vector3 by = from - to;
-            m_CurrentX += by.X;
-            m_CurrentZ += by.Z;
-            m_LastCameraFacePos += new Vector3(by.X, 0, by.Z);
-            SetupDistance();
-        }
-    }
-
-    private const int FrameSteps = 4;
-
-    // Where the ray through a screen point meets the ground (y = 0); none when it looks level or up.
-    private static Vector3? Ground(Camera camera, Vector2 screen)
-    {
-        Ray ray = camera.ScreenPointToRay(screen);
-        if (ray.Direction.Y > -1e-4f)
-            return null;
-        return ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
-    }
-
     private static Vector2 Screen(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreen(world);

@@ -112,7 +112,6 @@ public class DlgFightInfo : DlgBase<DlgFightInfo, DlgFightInfoBehaviour>
             b.m_Info.Color = color;
         }
         Place(b.Node);
-        KeepUnderTopPanels(b);
         if (b.m_Info == null || b.m_Info.Node.GetComponentsInChildren<Tween>(includeInactive: true).Count == 0)
         {
             m_NoTweenTime = 0;
@@ -130,23 +129,6 @@ public class DlgFightInfo : DlgBase<DlgFightInfo, DlgFightInfoBehaviour>
         if (s.Z <= 0)
             return;
         root.WorldPosition = new Vector3(s.X - stage.ScreenWidth / 2f, s.Y - stage.ScreenHeight / 2f, root.WorldPosition.Z);
-    }
-
-    // The clock and the turn order draw over the numbers (their depths are higher): a number whose rise
-    // would end under one of them starts lower by as much, so that the whole rise shows.
-    private static void KeepUnderTopPanels(DlgFightInfoBehaviour b)
-    {
-        if (b.m_Info?.Node is not { } node || node.GetComponent<Label>() is not { } label || node.GetComponent<PositionTween>() is not { } rise)
-            return;
-        Vector3 end = b.Node.TransformPoint(rise.To);
-        Vector3 scale = node.LossyScale;
-        float halfWidth = label.Width * scale.X / 2, top = end.Y + MathF.Max(label.Height, label.FontSize) * scale.Y / 2;
-        float down = 0;
-        foreach (RectF? panel in new[] { DlgMyTimeInfo.Instance.ScreenRect, DlgMySort.Instance.ScreenRect })
-            if (panel is { } p && end.X - halfWidth < p.XMax && p.X < end.X + halfWidth && top > p.Y)
-                down = MathF.Max(down, top - p.Y);
-        if (down > 0)
-            b.Node.WorldPosition -= new Vector3(0, down, 0);
     }
 
     protected override void Update()

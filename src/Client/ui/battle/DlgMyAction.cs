@@ -103,8 +103,8 @@ public class DlgMyAction : DlgBase<DlgMyAction, DlgMyActionBehaviour>
     {
         var b = uiBehaviour!;
         b.m_Cancel?.RegisterSpriteClickEventHandler(OnCancel);
-        // The label under the turn ring says what the ring does: it passes too.
-        b.m_Cancel_Sprite?.RegisterSpriteClickEventHandler(OnCancel);
+        // The banner under the ring only names what the ring does; its collider keeps touches on it
+        // off the board, and it takes no click of its own.
         foreach (var item in b.m_Skill_Grid_Item)
         {
             item?.RegisterSpriteClickEventHandler(OnButton);

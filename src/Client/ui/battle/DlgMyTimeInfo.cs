@@ -25,6 +25,8 @@ public class DlgMyTimeInfo : DlgBase<DlgMyTimeInfo, DlgMyTimeInfoBehaviour>
 
     public override Define.Anchor GetAnchor() => Define.Anchor.TOP;
 
+    // The layout's widgets carry panels 27000 below this depth (at 19800): the fight numbers, which
+    // rise from the heads at 200 to 399, then draw over the clock instead of passing behind it.
     public override int GetDepth() => (int)Define.UIDepth.MY_TIME_INFO;
 
     /// <summary>True: the time since play began; false: the seconds left of the line-up step.</summary>

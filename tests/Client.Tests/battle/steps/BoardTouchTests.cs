@@ -11,8 +11,8 @@ using static Game.BoardScript;
 namespace Client.Tests.battle.steps;
 
 /// <summary>
-/// Touches on the board as a player makes them, through the screen point: a touch on a hero's figure
-/// counts as one on the hero's cell (but a path follows the ground), a held press on the acting hero is
+/// Touches on the board as a player makes them, through the screen point: a touch names the board
+/// cell the ray meets, also where a hero's figure stands over it, a held press on the acting hero is
 /// a walk and no look at it, a story dialog takes every touch, and a skill centred on the hero shows
 /// the area it hits as soon as it is chosen.
 /// </summary>
@@ -64,73 +64,44 @@ public sealed class BoardTouchTests : IDisposable
 
     private List<(int, int)> Marked(ColorType color) => Scene.BoardMgr.Board.Where(c => c.HasColor(color)).Select(c => (c.X, c.Z)).ToList();
 
-    // ---- figures ------------------------------------------------------------------------------------
+    // ---- only the cells are hit ----------------------------------------------------------------------
 
-    [Fact]
-    public void A_press_on_an_enemys_head_inside_the_range_aims_at_the_enemys_cell_and_the_release_strikes_it()
+    public enum Over { FoeHeadWhileAiming, OwnHead, FoeHeadWhileWalking }
+
+    // The point is over a hero's head, whose body covers a cell behind the hero's own: the touch
+    // names the cell the ray meets on the ground, never the hero's.
+    [Theory]
+    [InlineData(Over.FoeHeadWhileAiming)]
+    [InlineData(Over.OwnHead)]
+    [InlineData(Over.FoeHeadWhileWalking)]
+    public void A_touch_over_a_heros_figure_takes_the_ground_cell_under_it(Over over)
     {
-        Vector2 head = Head(_foe);
-        Assert.NotEqual(Cell(_foe), Ground(head));
-        _me.HeroCmdTryUseSkill(Slash);
+        BattleHero under = over == Over.OwnHead ? _me : _foe;
+        Vector2 head = Head(under);
+        var ground = Ground(head);
+        Assert.NotEqual(Cell(under), ground);
+        if (over == Over.FoeHeadWhileAiming)
+            _me.HeroCmdTryUseSkill(Slash);
+        if (over == Over.FoeHeadWhileWalking)
+            _me.HeroCmdTryMove();
         Scene.ProcessSrceenPress(head);
         Scene.ProcessSrceenDown(head);
-        Assert.Equal(ActionCmd.SKILL_POS, _me.CurCmd);
-        Assert.Equal(Cell(_foe), (_me.m_AttackPos.m_X, _me.m_AttackPos.m_Z));
-        Assert.True(_me.m_TryUseSkillOK);
-        int hp = _foe.State.Fight.Hp;
+        string Last(string kind) => _r.Present.Log.Texts.Last(t => t.StartsWith(kind, StringComparison.Ordinal));
+        Assert.Equal($"OnPressBoard {ground.Item1} {ground.Item2}", Last("OnPressBoard"));
+        Assert.Equal($"OnDownBoard {ground.Item1} {ground.Item2}", Last("OnDownBoard"));
+        switch (over)
+        {
+            case Over.FoeHeadWhileAiming:
+                Assert.NotEqual(Cell(_foe), (_me.m_AttackPos.m_X, _me.m_AttackPos.m_Z));
+                break;
+            case Over.OwnHead:
+                // Pressed off its own cell, the hero starts no walk.
+                Assert.Equal(ActionCmd.NONE, _me.CurCmd);
+                Assert.Empty(Marked(ColorType.MOVE));
+                break;
+        }
         Scene.ProcessSrceenClick(head);
-        _r.UntilIdle();
-        Assert.True(_foe.State.Fight.Hp < hp, "the slash did not reach the enemy");
-    }
-
-    [Fact]
-    public void A_press_on_the_acting_heros_head_starts_its_walk()
-    {
-        Vector2 head = Head(_me);
-        Assert.NotEqual(Cell(_me), Ground(head));
-        Scene.ProcessSrceenPress(head);
-        Assert.Equal(ActionCmd.TRY_MOVE, _me.CurCmd);
-        Assert.NotEmpty(Marked(ColorType.MOVE));
-    }
-
-    [Fact]
-    public void Of_the_figures_on_one_ray_the_nearest_takes_the_touch_and_a_ray_past_every_body_takes_the_ground()
-    {
-        Ray ray = _camera.ScreenPointToRay(Head(_foe));
-        Assert.True(_foe.FigureHit(ray, out float foe));
-        // A hero on the way to the enemy's head is met first.
-        BattleHero before = _r.Add(1002, Swordsman, 1, 0, 0, Direction.UP, Slash);
-        before.Pos = ray.GetPoint(foe * 0.6f) - new Vector3(0, 0.5f * before.Height, 0);
-        Assert.True(before.FigureHit(ray, out float near) && near < foe);
-        Assert.Same(before, Scene.PickFigure(Head(_foe)));
-        // Nothing stands over an empty corner cell.
-        Vector2 corner = Screen(Scene.BoardMgr.CalcPos(5, 5));
-        Assert.Null(Scene.PickFigure(corner));
-        Assert.Equal((5, 5), Ground(corner));
-    }
-
-    [Fact]
-    public void A_dead_or_vanished_figure_takes_no_touch()
-    {
-        Vector2 head = Head(_foe);
-        Assert.Same(_foe, Scene.PickFigure(head));
-        _foe.ChangeDisappear();
-        Assert.Null(Scene.PickFigure(head));
-        _foe.ChangeNor();
-        _foe.IsDead = true;
-        Assert.Null(Scene.PickFigure(head));
-    }
-
-    [Fact]
-    public void While_a_path_is_drawn_the_drag_follows_the_ground_under_a_body()
-    {
-        Scene.ProcessSrceenPress(Head(_me));
-        Assert.Equal(ActionCmd.TRY_MOVE, _me.CurCmd);
-        Vector2 overFoe = Head(_foe);
-        Scene.ProcessSrceenDown(overFoe);
-        var (x, z) = Ground(overFoe);
-        Assert.NotEqual(Cell(_foe), (x, z));
-        Assert.Equal($"OnDownBoard {x} {z}", _r.Present.Log.Texts.Last(t => t.StartsWith("OnDownBoard", StringComparison.Ordinal)));
+        Assert.Equal($"OnClickBoard {ground.Item1} {ground.Item2}", Last("OnClickBoard"));
     }
 
     // ---- the held press -------------------------------------------------------------------------------
@@ -220,7 +191,7 @@ public sealed class BoardTouchTests : IDisposable
     // ---- a skill centred on the hero ------------------------------------------------------------------
 
     [Fact]
-    public void A_skill_whose_range_is_the_heros_own_cell_shows_its_area_when_chosen_and_a_touch_elsewhere_clears_it()
+    public void A_skill_whose_range_is_the_heros_own_cell_shows_only_that_range_until_the_cell_is_pressed()
     {
         // As the war cry: the hero's own cell its only aim, the ring of one and two cells around it its area.
         const int WarCry = 990031;
@@ -231,19 +202,21 @@ public sealed class BoardTouchTests : IDisposable
         _me.HeroCmdTryUseSkill(WarCry);
         Assert.Equal(ActionCmd.TRY_USESKILL, _me.CurCmd);
         Assert.Equal([Cell(_me)], Marked(ColorType.RANGE));
+        Assert.Empty(Marked(ColorType.ATTACK));
+        // Pressed, the own cell is aimed at and the area it hits shows.
+        Scene.OnPressBoard(_me.GridPos.m_X, _me.GridPos.m_Z);
+        Assert.Equal(ActionCmd.SKILL_POS, _me.CurCmd);
         List<(int, int)> area = Marked(ColorType.ATTACK);
         Assert.Equal(11, area.Count); // twelve, less one off the board's edge
         Assert.DoesNotContain(Cell(_me), area);
         Assert.Contains((4, 1), area);
-        // A press elsewhere aims nowhere: the area goes and the release cancels.
+        _me.HeroCmdNone();
+
+        // Chosen again, a press elsewhere aims nowhere and the release cancels.
+        _me.HeroCmdTryUseSkill(WarCry);
         Scene.OnPressBoard(5, 5);
         Assert.Empty(Marked(ColorType.ATTACK));
         Scene.OnClickBoard(5, 5);
         Assert.Equal(ActionCmd.NONE, _me.CurCmd);
-
-        // A skill with a wider range shows its range alone until it is aimed.
-        _me.HeroCmdTryUseSkill(Cleave);
-        Assert.NotEmpty(Marked(ColorType.RANGE));
-        Assert.Empty(Marked(ColorType.ATTACK));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Xml.Linq;
 using Client.Tests.core;
 using Game;
 using Game.UI.UICommon;
@@ -12,7 +13,8 @@ namespace Client.Tests.ui.battle.hud;
 /// tallest kind standing on it, and each cell of the other side (the duel's other line-up, the
 /// stage's own heroes) with the head bar of a tall hero on it, are on screen and under no widget of
 /// the line-up strip or of the fight's HUD (the fight keeps the line-up's camera), for either side of
-/// a duel and a chapter stage, at both window sizes.
+/// a duel and a chapter stage, at both window sizes, with the camera figures of our configuration
+/// and the camera's own rule (facing the own cells' middle, kept inside the board's limits).
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class LineupCameraTests
@@ -39,6 +41,7 @@ public sealed class LineupCameraTests
     public void Both_sides_start_cells_and_their_heroes_stand_clear_of_the_line_up_strip_and_the_fight_hud(int stage, int team, int width, int height)
     {
         using var r = new HudRig(width: width, height: height);
+        UseContentCamera();
         SceneData row = stage == Duel ? r.Battle.AddStage(Duel, 10, 10, 5000) : r.Battle.AddStage(Chapter, 8, 8, 5000);
         row.Team1EmPos = [.. stage == Duel ? DuelOwn : ChapterOwn];
         row.Team2EmPos = stage == Duel ? [.. DuelOther] : [];
@@ -52,7 +55,28 @@ public sealed class LineupCameraTests
             for (int i = 0; i + 1 < other.Length; i += 2)
                 r.Battle.Add(4000 + i, Kind, 2, other[i], other[i + 1], BattleHero.Direction.DOWN, 10011);
         }
+        CameraManager.Instance.Init();
+        Node eye = r.Stage.MainCamera!.Node;
+        (Vector3 placed, Quaternion turned) = (eye.LocalPosition, eye.LocalRotation);
         scene.LoadSceneEmbattle();
+        // The camera keeps its rule: the board's extent widened by two cells bounds it, and it stands inside.
+        CameraManager cm = CameraManager.Instance;
+        BoardManager board = scene.BoardMgr;
+        float g = board.GridSize, o = board.GridOffset;
+        Assert.Equal(new Vector2(o - 2 * g + board.OffsetX, o - 2 * g + board.OffsetZ), cm.LeftBottom);
+        Assert.Equal(new Vector2((row.MaxCol + 1) * g + o + board.OffsetX, (row.MaxRow + 1) * g + o + board.OffsetZ), cm.RightTop);
+        Assert.InRange(cm.PositionX, cm.LeftBottom.X, cm.RightTop.X);
+        Assert.InRange(cm.PositionZ, cm.LeftBottom.Y, cm.RightTop.Y);
+        // It stands where facing the own cells' middle leaves it, moved no further.
+        var stand = new Vector3(cm.PositionX, cm.PositionY, cm.PositionZ);
+        RowList<int> mine = team == 1 ? row.Team1EmPos : row.Team2EmPos;
+        int Half(int axis) => (int)Math.Floor((double)Enumerable.Range(0, mine.Count / 2).Sum(i => mine[2 * i + axis]) / mine.Count + 0.5);
+        (int cx, int cz) = team == 1 ? (Half(0) + 1, Half(1) - 1) : (Half(0) - 1, Half(1) + 1);
+        cm.Init();
+        (eye.LocalPosition, eye.LocalRotation) = (placed, turned);
+        cm.FaceToPos(board.CalcPos(cx, cz), team == 2);
+        Assert.True(Vector3.Distance(stand, new Vector3(cm.PositionX, cm.PositionY, cm.PositionZ)) < 0.01f,
+            $"the camera stands at {stand}, facing alone leaves it at ({cm.PositionX}, {cm.PositionY}, {cm.PositionZ})");
         RowList<int> own = team == 1 ? row.Team1EmPos : row.Team2EmPos;
 
         // Heroes on the own cells give the turn order its cards and the skill bar its hero.
@@ -86,6 +110,16 @@ public sealed class LineupCameraTests
         // The board stands in the middle of the window's width, not off to a side with its corner out of it.
         float middle = camera.WorldToScreen((scene.BoardMgr.CalcPos(0, 0) + scene.BoardMgr.CalcPos(row.MaxCol - 1, row.MaxRow - 1)) / 2).X;
         Assert.InRange(middle, width * 0.4f, width * 0.6f);
+    }
+
+    // The camera figures our configuration ships (the rig starts from the built-in ones).
+    private static void UseContentCamera()
+    {
+        var config = XDocument.Load(Path.Combine(AppContext.BaseDirectory, "content", "config", "gameconfig.xml"));
+        foreach (XElement e in config.Descendants("element"))
+            if (((string?)e.Attribute("id"))?.StartsWith("camera_", StringComparison.Ordinal) == true)
+                GameConfig.Instance.ParseConfig((string)e.Attribute("id")!, (string?)e.Attribute("value") ?? "");
+        CameraManager.Instance.Init();
     }
 
     // The cell's four corners and a head the given height over its middle are on the screen and under none of the widgets.

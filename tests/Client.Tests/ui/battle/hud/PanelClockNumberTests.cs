@@ -192,7 +192,7 @@ public sealed class PanelClockNumberTests : IDisposable
     }
 
     [Fact]
-    public void A_number_whose_rise_would_pass_under_the_clock_starts_low_enough_to_rise_below_it()
+    public void A_number_rising_into_the_clock_starts_at_the_heros_head_and_draws_over_the_clock()
     {
         DlgMyTimeInfo.Instance.SetVisible(true);
         _r.Frames(2);
@@ -202,20 +202,27 @@ public sealed class PanelClockNumberTests : IDisposable
         RectF before = DlgMyTimeInfo.Instance.ScreenRect!.Value;
         DlgMyTimeInfo.Instance.uiBehaviour!.Node.WorldPosition += new Vector3(at.X - before.Center.X, at.Y + 30 - before.Y, 0);
         RectF clock = DlgMyTimeInfo.Instance.ScreenRect!.Value;
+        Node bg = ((XUISprite)DlgMyTimeInfo.Instance.uiBehaviour!.m_BG!).Node;
 
         DlgFightInfo info = DlgFightInfo.Show(_b, DlgFightInfo.TYPE.NORMAL, 120);
         var label = info.uiBehaviour!.m_Info!.Node.GetComponent<Label>()!;
         Assert.Equal(at.X, info.uiBehaviour!.Node.WorldPosition.X, 1);
-        float highest = float.MinValue;
+        Assert.Equal(at.Y, info.uiBehaviour!.Node.WorldPosition.Y, 1);
+        bool over = false;
         for (int i = 0; i < 40 && !info.Finished; i++)
         {
             _r.Frames();
-            if (!info.Finished)
-                highest = MathF.Max(highest, label.Node.WorldPosition.Y + label.FontSize * label.Node.LossyScale.Y / 2);
+            if (info.Finished || label.Node.WorldPosition.Y + label.FontSize / 2f < clock.Y + 20)
+                continue;
+            // Risen into the clock: drawn after (over) the clock's background.
+            var items = _r.Battle.Present.Host.LastDrawList.Items;
+            int text = items.FindIndex(d => d.Kind == DrawKind.Text && d.Text == "-120");
+            int back = items.FindIndex(d => d.Node == bg);
+            Assert.True(text >= 0 && back >= 0, "the number or the clock is not drawn");
+            Assert.True(text > back, "the number is drawn under the clock");
+            over = true;
         }
-        Assert.True(info.Finished);
-        Assert.True(highest <= clock.Y + 0.5f, $"the number rose to {highest}, into the clock from {clock.Y}");
-        Assert.True(highest > clock.Y - 20, $"the number stopped at {highest}, far under the clock at {clock.Y}");
+        Assert.True(over, "the number never rose into the clock");
     }
 
     [Fact]

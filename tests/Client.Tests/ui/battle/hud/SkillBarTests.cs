@@ -50,6 +50,27 @@ public sealed class SkillBarTests : IDisposable
         Assert.Equal(slots, string.Join(' ', Slots(b)));
     }
 
+    [Theory]
+    [InlineData(new[] { 10011, 10012, 10013 }, "10011 10012 10013")]
+    [InlineData(new[] { 10013, 10011 }, "10011 10013")]
+    [InlineData(new[] { 10011, 10012, 10013, 10014, 10015, 10016, 10017, 10018, 10019 }, "10013 10014 10015 10016 10017 10018 10019")]
+    public void Read_from_the_left_the_bar_lists_the_skills_in_the_heros_own_order_as_its_sheet_does(int[] skills, string shown)
+    {
+        var b = Show(skills);
+        _r.Frames(2);
+        var icons = Enumerable.Range(0, 7).Where(s => b.m_Skill_Grid_Item[s]!.Node.ActiveInHierarchy)
+            .Select(s => ((XUISprite)b.m_Skill_Grid_Item_Sprite[s]!).Node).OrderBy(n => n.WorldPosition.X)
+            .Select(n => n.GetComponent<GamePlatform.Sprite>()!.SpriteName);
+        Assert.Equal(shown, string.Join(' ', icons));
+        // Each shown button lies whole inside the bar's view, where it takes its click.
+        GamePlatform.RectF view = b.Node.Find("Skill")!.GetComponent<GamePlatform.Panel>()!.EffectiveClip!.Value;
+        foreach (int s in Enumerable.Range(0, 7).Where(s => b.m_Skill_Grid_Item[s]!.Node.ActiveInHierarchy))
+        {
+            GamePlatform.RectF rect = ((XUISprite)b.m_Skill_Grid_Item[s]!).Node.GetComponent<GamePlatform.Sprite>()!.WorldRect;
+            Assert.True(view.X <= rect.X + 0.5f && rect.XMax <= view.XMax + 0.5f, $"slot {s} at {rect} lies outside the bar's view {view}");
+        }
+    }
+
     [Fact]
     public void Overlays_show_the_cooldown_left_or_a_full_mask_when_the_skill_is_held_back()
     {
@@ -119,9 +140,11 @@ public sealed class SkillBarTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Cancel")]
-    [InlineData("Cancel/Label")]
-    public void A_click_on_the_pass_ring_or_on_the_label_under_it_asks_to_pass(string path)
+    [InlineData("Cancel", true)]
+    // The banner under the ring and its label: shown, bound, but no button.
+    [InlineData("Cancel/Sprite", false)]
+    [InlineData("Cancel/Label", false)]
+    public void A_click_on_the_pass_ring_asks_to_pass_and_one_on_the_banner_under_it_does_nothing(string path, bool asks)
     {
         var b = Show([10011]);
         int boxes = DlgMyMessage.Instance.Messages.Count;
@@ -131,8 +154,11 @@ public sealed class SkillBarTests : IDisposable
         _r.Frames();
         _r.Battle.Present.Input.Release(at);
         _r.Frames();
-        Assert.Equal(boxes + 1, DlgMyMessage.Instance.Messages.Count);
-        Assert.Equal(Local.Instance.Find("msg_next_hero"), DlgMyMessage.Instance.Messages[^1].Content);
+        Assert.Equal(boxes + (asks ? 1 : 0), DlgMyMessage.Instance.Messages.Count);
+        if (asks)
+            Assert.Equal(Local.Instance.Find("msg_next_hero"), DlgMyMessage.Instance.Messages[^1].Content);
+        Assert.Same(_me, _r.Battle.Scene.SelectHero);
+        Assert.Equal(BattleHero.ActionCmd.NONE, _me.CurCmd);
     }
 
     [Fact]
