@@ -218,19 +218,20 @@ public sealed class FightEndTests : IDisposable
     }
 
     [Fact]
-    public void A_stages_heroes_of_one_kind_are_a_row_each_named_by_their_start_states()
+    public void A_stages_heroes_of_one_kind_are_one_row_under_their_data_id()
     {
-        // The stage's three bandits come under their fight ids; a key no start state holds is a data id.
+        // The statistics come by hero data id: the stage's three bandits are one entry, their figures summed.
         FightSceneInfo r = Record(EnumFightType.BARRIER, 20001, 1, [],
-            theirs: [(4001, St(damage: 30, dead: 1)), (4002, St(damage: 20, dead: 1)), (4003, St(damage: 10, live: 1)), (Hero2, St(damage: 5))]);
+            theirs: [(Enemy, St(damage: 60, dead: 2, live: 1)), (Hero2, St(damage: 5))]);
         foreach (int id in new[] { 4001, 4002, 4003 })
             r.InitScene.HeroInit.Add(new HeroInitState { Heroid = id, Dataid = Enemy });
-        r.InitScene.HeroInit.Add(new HeroInitState { Heroid = 1001, Dataid = Hero1 });
         Finish(r, 20001);
         f.Click(End, "ST");
-        Assert.Equal([Enemy, Enemy, Enemy, Hero1, Hero2], End.m_STHeroList.Select(s => s.m_DataID));
-        Assert.Equal(["30", "20", "10", "10", "5"], Enumerable.Range(0, 5).Select(k => f.Text(End, "STContext_Panel_Grid_Item_Damage_Label", k)));
-        Assert.Equal(Local.Instance.FindHeroName(Enemy), f.Text(End, "STContext_Panel_Grid_Item_Title_Label", 1));
+        Assert.Equal([Enemy, Hero1, Hero2], End.m_STHeroList.Select(s => s.m_DataID));
+        Assert.Equal(["60", "10", "5"], Enumerable.Range(0, 3).Select(k => f.Text(End, "STContext_Panel_Grid_Item_Damage_Label", k)));
+        Assert.Equal(["2", "0", "0"], Enumerable.Range(0, 3).Select(k => f.Text(End, "STContext_Panel_Grid_Item_Dead_Label", k)));
+        Assert.Equal(Local.Instance.FindHeroName(Enemy), f.Text(End, "STContext_Panel_Grid_Item_Title_Label", 0));
+        Assert.False(((IXUIWidget)f.Widget(End, "STContext_Panel_Grid_Item", 3)).IsVisible());
     }
 
     [Fact]
