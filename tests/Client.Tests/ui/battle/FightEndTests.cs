@@ -100,6 +100,37 @@ public sealed class FightEndTests : IDisposable
         Assert.False(f.Shown(End, "STContext"));
     }
 
+    public static TheoryData<EnumFightType, int, int[], int> Losses => new()
+    {
+        // fight type, stage, the record's awards, the slots they fill
+        { EnumFightType.LADDER, 900, [9000000, -10, 0], 1 },
+        { EnumFightType.ARENA, 900, [9000000, 0, 0], 1 },
+        { EnumFightType.BARRIER, 20001, [Gold], 1 },
+        // A stage left before its end earns nothing: a loss without awards fills no slot (only an aborted fight says so).
+        { EnumFightType.BARRIER, 20001, [], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void A_lost_fight_opens_on_its_awards_with_a_grey_portrait(EnumFightType type, int stage, int[] awards, int filled)
+    {
+        Finish(Record(type, stage, 2, [.. awards]), stage, winteam: 2);
+        Assert.Equal(T("ui_fe_lost"), f.Text(End, "Title_Label"));
+        Assert.True(f.Shown(End, "DropContext"));
+        Assert.True(f.Shown(End, "Drop"));
+        Assert.Equal(Enumerable.Range(0, 6).Select(k => k < filled), Enumerable.Range(0, 6).Select(SlotShown));
+        if (awards is [9000000, int points, _])
+        {
+            // A lost point reads with its own sign, a draw of points with a plus.
+            Assert.Equal(T("ui_fe_point", points), Slot(0));
+            Assert.EndsWith(points < 0 ? "-10" : "+0", Slot(0), StringComparison.Ordinal);
+            Assert.DoesNotContain("+-", Slot(0), StringComparison.Ordinal);
+        }
+        else if (filled > 0)
+            Assert.Equal(TaskMgr.Instance.ShowAwardStr(awards[0]), Slot(0));
+        Assert.True(((IXUISprite)f.Widget(End, "Bust")).IsGray());
+    }
+
     [Fact]
     public void An_aborted_stage_fight_says_nothing_was_won_and_keeps_the_portrait()
     {
