@@ -210,7 +210,6 @@ public partial class FightMgr
                 return;
             }
             DlgMyArrangement.Instance.SetVisible(false);
-            Player.Self.AdoptHeroFight(scene_info);
             if (scene_info.Retcode != 0)
                 EndBattleScene(scene_info.Retcode, scene_info.Winteam);
             DlgMyFightEnd.Instance.NotifyFightInfo(scene_info);

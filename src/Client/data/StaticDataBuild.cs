@@ -62,8 +62,8 @@ public static class StaticDataBuild
             packed.Add((table.Name, set.DataFileBytes(os)));
         }
 
-        // The packed file comes last, so it is never older than a data file it holds; a data file
-        // rewritten with its old bytes still makes it new again.
+        // The packed file records each file's length and digest: a load takes it only while the
+        // data files are those it holds, whatever their times.
         byte[] pack = StaticTableSet.PackBytes(packed);
         string packPath = Path.Combine(outFolder, StaticTableSet.BinaryFolder, StaticTableSet.PackName);
         bool packWritten = written > 0 || !File.Exists(packPath) || !File.ReadAllBytes(packPath).AsSpan().SequenceEqual(pack);

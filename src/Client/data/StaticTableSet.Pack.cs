@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 using static System.FormattableString;
@@ -7,12 +8,15 @@ namespace Game;
 
 // The packed data file: the 26 data files, byte for byte, in one file the data build writes beside
 // them, so a load opens one file instead of 26. Laid out as
-//   the 16-byte head of a data file (its length: every byte after the head),
+//   the 16-byte head of a data file (its length: every byte after the head; its file version the
+//   pack's format),
 //   int32 directory length, then the directory: int32 count, per file int32 name length, the UTF-8
-//   name (the table's), int32 file length,
+//   name (the table's), int32 file length, the file's 16-byte MD5 digest,
 //   the files one after another in directory order (each with its own head).
-// The files stay the source: a pack older than any of them, or one that cannot be read, is passed
-// over (a damaged one with a log line) and the 26 files are read instead.
+// The files stay the source: a pack is used only when every data file there is holds the length
+// and digest the pack recorded for it, whatever the files' times (a file restored with an older
+// time is still a different file). One that cannot be read is passed over with a log line; either
+// way the 26 files are read instead.
 public partial class StaticTableSet
 {
     /// <summary>The packed data file's name, beside the data files.</summary>
@@ -20,14 +24,20 @@ public partial class StaticTableSet
 
     private const int PackPrefix = (int)FileHead.Info.LEN + 4;
 
+    /// <summary>The pack's format, in its head's file version: 1 records each file's digest.</summary>
+    public const int PackFormat = 1;
+
+    private const int DigestLength = 16;
+
     // Enough for the directory of 26 names in the first read.
     private const int PackFirstRead = 4096;
 
     private string PackFileName => m_FilePath + PackName;
 
     /// <summary>
-    /// Loads every table with a data file from the packed file when there is one no data file is
-    /// newer than; false when the data files must be read instead. A pack that cannot be used is
+    /// Loads every table with a data file from the packed file when there is one whose recorded
+    /// lengths and digests every data file present matches; false when the data files must be read
+    /// instead. A pack that cannot be used is
     /// logged; the tables it had begun to fill are emptied.
     /// </summary>
     private bool TryReadPack()
@@ -42,12 +52,12 @@ public partial class StaticTableSet
         try
         {
             using SafeFileHandle file = File.OpenHandle(full, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (File.GetLastWriteTimeUtc(file) < NewestDataFile())
+            (StaticTable Table, byte[] Head, byte[] Payload, int Read)[]? parts = ReadPackParts(file, relative);
+            if (parts == null)
             {
                 return false;
             }
 
-            (StaticTable Table, byte[] Head, byte[] Payload, int Read)[] parts = ReadPackParts(file, relative);
             foreach ((StaticTable table, byte[] head, byte[] payload, int read) in parts)
             {
                 string name = relative + ":" + table.Name;
@@ -66,31 +76,36 @@ public partial class StaticTableSet
         }
     }
 
-    /// <summary>The latest write time of the data files (those missing count as oldest).</summary>
-    private DateTime NewestDataFile()
+    /// <summary>
+    /// Whether every data file there is has the length and digest the pack recorded for it; a
+    /// missing one leaves the pack its only copy.
+    /// </summary>
+    private bool DataFilesMatch(List<StaticTable> tables, int[] lengths, byte[][] digests)
     {
-        DateTime newest = DateTime.MinValue;
-        foreach (StaticTable table in m_Tables)
+        for (int i = 0; i < tables.Count; i++)
         {
-            if (table.HasDataFile)
+            string path = GetReadPath(DataFileName(tables[i].Name));
+            var info = new FileInfo(path);
+            if (!info.Exists)
             {
-                DateTime t = File.GetLastWriteTimeUtc(GetReadPath(DataFileName(table.Name)));
-                if (t > newest)
-                {
-                    newest = t;
-                }
+                continue;
+            }
+
+            if (info.Length != lengths[i] || !MD5.HashData(File.ReadAllBytes(path)).AsSpan().SequenceEqual(digests[i]))
+            {
+                return false;
             }
         }
 
-        return newest;
+        return true;
     }
 
     /// <summary>
     /// The head and payload of every table's file in the pack, in load order: the directory from a
-    /// first read, then all the files in one more. Arrays are sized by the file, never by what the
-    /// directory claims.
+    /// first read, then all the files in one more; null when a data file is not the one the pack
+    /// holds. Arrays are sized by the file, never by what the directory claims.
     /// </summary>
-    private (StaticTable, byte[], byte[], int)[] ReadPackParts(SafeFileHandle file, string relative)
+    private (StaticTable, byte[], byte[], int)[]? ReadPackParts(SafeFileHandle file, string relative)
     {
         long length = RandomAccess.GetLength(file);
         byte[] first = new byte[(int)Math.Min(length, PackFirstRead)];
@@ -102,6 +117,11 @@ public partial class StaticTableSet
 
         var head = new FileHead();
         head.ReadData(first);
+        if (head.m_FileVer != PackFormat)
+        {
+            throw Damaged(relative, Invariant($"its format {head.m_FileVer} is not {PackFormat}"));
+        }
+
         if (head.m_GenSvnVer > m_Version)
         {
             throw Damaged(relative, Invariant($"its data version {head.m_GenSvnVer} is newer than {m_Version}"));
@@ -129,7 +149,7 @@ public partial class StaticTableSet
         }
 
         List<StaticTable> tables = m_Tables.Where(t => t.HasDataFile).ToList();
-        int[] lengths = ReadPackDirectory(directory.AsSpan(PackPrefix, directoryLength), tables, relative);
+        (int[] lengths, byte[][] digests) = ReadPackDirectory(directory.AsSpan(PackPrefix, directoryLength), tables, relative);
         long offset = PackPrefix + directoryLength;
         long total = 0;
         foreach (int n in lengths)
@@ -140,6 +160,11 @@ public partial class StaticTableSet
         if (offset + total != length)
         {
             throw Damaged(relative, Invariant($"its files take {total} bytes, the file holds {length - offset} after the directory"));
+        }
+
+        if (!DataFilesMatch(tables, lengths, digests))
+        {
+            return null;
         }
 
         const int headLength = (int)FileHead.Info.LEN;
@@ -158,8 +183,8 @@ public partial class StaticTableSet
         return parts;
     }
 
-    /// <summary>The file lengths of the directory, which must name the tables in load order.</summary>
-    private static int[] ReadPackDirectory(ReadOnlySpan<byte> directory, List<StaticTable> tables, string relative)
+    /// <summary>The file lengths and digests of the directory, which must name the tables in load order.</summary>
+    private static (int[], byte[][]) ReadPackDirectory(ReadOnlySpan<byte> directory, List<StaticTable> tables, string relative)
     {
         int at = 0;
         int count = Int32At(directory, ref at, relative);
@@ -169,6 +194,7 @@ public partial class StaticTableSet
         }
 
         int[] lengths = new int[count];
+        byte[][] digests = new byte[count][];
         for (int i = 0; i < count; i++)
         {
             int nameLength = Int32At(directory, ref at, relative);
@@ -189,9 +215,17 @@ public partial class StaticTableSet
             {
                 throw Damaged(relative, Invariant($"its {name} has {lengths[i]} bytes, fewer than a head"));
             }
+
+            if (directory.Length - at < DigestLength)
+            {
+                throw Damaged(relative, "its directory is cut short");
+            }
+
+            digests[i] = directory.Slice(at, DigestLength).ToArray();
+            at += DigestLength;
         }
 
-        return lengths;
+        return (lengths, digests);
     }
 
     private static int Int32At(ReadOnlySpan<byte> directory, ref int at, string relative)
@@ -234,7 +268,7 @@ public partial class StaticTableSet
     private static StaticDataException Damaged(string relative, string detail) =>
         new(relative + ": " + detail);
 
-    /// <summary>The packed file of the data files given (name, whole file), in the order given.</summary>
+    /// <summary>The packed file of the data files given (name, whole file), in the order given, each with its length and digest.</summary>
     public static byte[] PackBytes(IReadOnlyList<(string Name, byte[] File)> files)
     {
         var directory = new MemoryStream();
@@ -246,13 +280,14 @@ public partial class StaticTableSet
             writer.Write(utf8.Length);
             writer.Write(utf8);
             writer.Write(bytes.Length);
+            writer.Write(MD5.HashData(bytes));
         }
 
         writer.Flush();
         long total = PackPrefix + directory.Length + files.Sum(f => (long)f.File.Length);
         var pack = new MemoryStream((int)total);
         var output = new BinaryWriter(pack);
-        new FileHead { m_FileVer = 0, m_FileLen = (int)(total - (long)FileHead.Info.LEN), m_GenSvnVer = DataVersion, m_BinSvnVer = 0 }.WriteData(output);
+        new FileHead { m_FileVer = PackFormat, m_FileLen = (int)(total - (long)FileHead.Info.LEN), m_GenSvnVer = DataVersion, m_BinSvnVer = 0 }.WriteData(output);
         output.Write((int)directory.Length);
         output.Write(directory.GetBuffer(), 0, (int)directory.Length);
         foreach ((_, byte[] bytes) in files)

@@ -212,30 +212,6 @@ public partial class Player
     // ---------------------------------------------------------------- fight statistics
 
     /// <summary>
-    /// A fight's final record brings the player's side's statistics of its mode as the fight left
-    /// them (no change notice carries them): they replace the mode's statistics, so the hero page
-    /// counts the fight before the next login. A record without them changes nothing.
-    /// </summary>
-    public void AdoptHeroFight(FightSceneInfo record)
-    {
-        if (!IsInit())
-            return;
-        ulong me = RoleID;
-        FightPlayerState? own = record.Player.Find(s => s.Roleid == me);
-        if (own == null || own.HeroFight.Info.Count == 0)
-            return;
-        MemHeroFightInfo? mode = (FightMgr.EnumFightType)record.FightType switch
-        {
-            FightMgr.EnumFightType.ARENA => LastArena?.HeroFight,
-            FightMgr.EnumFightType.LADDER => m_GameInfo!.LadderInfo.HeroFight,
-            FightMgr.EnumFightType.INVITE_FIHGT => m_GameInfo!.InviteFightInfo.HeroFight,
-            FightMgr.EnumFightType.LADDER_DATA => m_GameInfo!.PrestigeInfo.HeroFight,
-            _ => null,
-        };
-        mode?.DeepClone(own.HeroFight);
-    }
-
-    /// <summary>
     /// One hero's statistics in a fight type: the snapshot's own record (read only), or for the
     /// arena with param 0 a new record merging every season; null when there is none.
     /// </summary>

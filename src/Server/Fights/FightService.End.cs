@@ -158,14 +158,13 @@ internal sealed partial class FightService
         if (fight.Type == FightMgr.EnumFightType.BARRIER && team1Won == 1 && code == FightMgr.Retcode.FIGHT_RET_OK)
             plan.ChallengePoints = ChallengePoints(stage, plan.Stars, verdict.HpLeftPercent(1));
 
-        var startIds = fight.Record.InitScene.HeroInit.Concat(fight.Record.HeroAdditionInit).Select(h => h.Heroid).ToHashSet();
         foreach (FightSide side in fight.Sides)
         {
             RoleState? role = side.RoleId != 0 ? roles.GetValueOrDefault(side.RoleId) : null;
             var p = new SidePlan(side, role)
             {
                 Won = plan.Counts && winSide == Sides.Of(side.Team),
-                Figures = verdict.SideFigures(side.Team, startIds),
+                Figures = verdict.SideFigures(side.Team),
             };
             p.Heroes.AddRange(side.Placed);
             plan.Sides.Add(p);

@@ -332,10 +332,6 @@ internal sealed partial class FightService
             End(fight, FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT, fight.Other(gone).Team);
             return;
         }
-        // Against the computer nobody waits: the client's own clock, which stands still while a
-        // story or a message covers the board, makes the line-up and ends the turns.
-        if (!fight.BetweenPlayers)
-            return;
         if (fight.Stage == FightStage.Lineup)
             TickLineup(fight, now);
         else

@@ -21,19 +21,17 @@ internal sealed class FightVerdict
     public List<(int HeroId, int DataId, int Team, int Hp, int MaxHp, StHeroFight St)> Heroes { get; init; } = [];
 
     /// <summary>
-    /// The figures of one side (team 1 with 3, team 2 with 4): a player's heroes summed by data id,
-    /// the key of their statistics; a stage's own hero that the record starts with
-    /// (<paramref name="startIds"/>, ids from 3000) under its own hero id, so that three bandits of
-    /// one kind stay three rows of the end screen, which finds their data ids in the start states.
+    /// The figures of one side (team 1 with 3, team 2 with 4), summed by hero data id, the key of
+    /// the statistics: heroes of one kind (three bandits of a stage) make one entry.
     /// </summary>
-    public OrderedMap<int, StHeroFight> SideFigures(int team, IReadOnlySet<int> startIds)
+    public OrderedMap<int, StHeroFight> SideFigures(int team)
     {
         var map = new OrderedMap<int, StHeroFight>();
         foreach (var h in Heroes)
         {
             if (Sides.Of(h.Team) != Sides.Of(team))
                 continue;
-            int key = h.HeroId >= StageLineup.TeamBase[0] && startIds.Contains(h.HeroId) ? h.HeroId : h.DataId;
+            int key = h.DataId;
             if (!map.TryGetValue(key, out StHeroFight? sum))
             {
                 sum = new StHeroFight();

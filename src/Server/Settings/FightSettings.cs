@@ -2,9 +2,8 @@ namespace GameServer;
 
 /// <summary>
 /// The [fights] section: how long the server waits for players, what a fight costs and gives, and
-/// which heroes only stages field. The time limits of fights between players are the clients' own
-/// (their turn clocks) plus <see cref="GraceMs"/>, so that a client's own end of a turn is never
-/// overtaken by the server's.
+/// which heroes only stages field. The time limits are the clients' own (their turn clocks) plus
+/// <see cref="GraceMs"/>, so that a client's own end of a turn is never overtaken by the server's.
 /// </summary>
 public sealed class FightSettings
 {

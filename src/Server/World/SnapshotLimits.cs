@@ -6,8 +6,8 @@ namespace GameServer;
 /// What a login's game snapshot (30035) carries of the one list that grows with play alone: the
 /// arena seasons, one more each season. The server keeps and counts every season (missions sum
 /// them); the client shows the newest (the current season, else the highest), so the snapshot
-/// carries the newest, at most <see cref="Seasons"/> and only as many as fit one frame with room
-/// to spare. A snapshot past a frame would cost the role its every login. The other lists are
+/// carries every season that fits one frame with room to spare, the current one first and then
+/// the newest. A snapshot past a frame would cost the role its every login. The other lists are
 /// bounded where they grow: friends, requests, members and recent fights by the settings,
 /// missions, stages, heroes and items by the data.
 /// </summary>
@@ -18,9 +18,6 @@ namespace GameServer;
 /// </remarks>
 internal static class SnapshotLimits
 {
-    /// <summary>Arena seasons a login carries at most.</summary>
-    public const int Seasons = 10;
-
     /// <summary>Bytes left free in the frame and in the 16-bit size: the inner header, the cipher's padding.</summary>
     public const int Room = 1024;
 
@@ -56,30 +53,14 @@ internal static class SnapshotLimits
     }
 
     /// <summary>
-    /// The snapshot with all the newest seasons, <see cref="Seasons"/> at most, as
-    /// <see cref="ForLogin"/> sends it when they all fit. The login marshals it once, to send it, and
+    /// The snapshot with every season, as <see cref="ForLogin"/> sends it when they all fit. The login marshals it once, to send it, and
     /// measures it then (<see cref="AllFit"/>); only a snapshot that does not fit goes through
     /// <see cref="ForLogin"/>, which measures every season apart.
     /// </summary>
     public static MemGameInfo WithNewest(MemGameInfo game, int currentSeason)
     {
         MemGameInfo sent = Shallow(game);
-        List<MemArenaInfo> seasons = WithCurrent(game, currentSeason);
-        if (seasons.Count <= Seasons)
-        {
-            // Every season is among the newest: the stored order, the current season moved last.
-            var all = new List<MemArenaInfo>(seasons.Count);
-            foreach (MemArenaInfo a in seasons)
-                if (a.Season != currentSeason)
-                    all.Add(a);
-            foreach (MemArenaInfo a in seasons)
-                if (a.Season == currentSeason)
-                    all.Add(a);
-            sent.ArenaInfo = all;
-            return sent;
-        }
-        var newest = new HashSet<MemArenaInfo>(Newest(seasons, currentSeason), ReferenceEqualityComparer.Instance);
-        sent.ArenaInfo = InSentOrder(seasons.Where(newest.Contains), currentSeason);
+        sent.ArenaInfo = InSentOrder(WithCurrent(game, currentSeason), currentSeason);
         return sent;
     }
 
@@ -91,14 +72,21 @@ internal static class SnapshotLimits
     /// </summary>
     public static bool AllFit(ProtoGameInfo msg, int plainBytes)
     {
-        long bytes = plainBytes - StampedExtra(msg) + (long)SeasonSlack * msg.m_GameInfo.ArenaInfo.Count;
-        // Up to ten seasons the list's count takes one byte, as the empty list's does.
-        return msg.m_GameInfo.ArenaInfo.Count <= Seasons
-            && msg.MaxSize() <= FrameCodec.MaxMessageSize - Room
+        int count = msg.m_GameInfo.ArenaInfo.Count;
+        // The cut starts from the empty list, whose count takes one byte; a long list's count takes more.
+        long bytes = plainBytes - StampedExtra(msg) - (CountBytes(count) - 1) + (long)SeasonSlack * count;
+        return msg.MaxSize() <= FrameCodec.MaxMessageSize - Room
             && bytes <= FrameCodec.MaxBody - Room;
     }
 
     private const int SeasonSlack = 2;
+
+    private static int CountBytes(int count)
+    {
+        var probe = new COctetsStream();
+        probe.CompactUint32((uint)count);
+        return probe.Size();
+    }
 
     private static List<MemArenaInfo> WithCurrent(MemGameInfo game, int currentSeason)
     {
@@ -110,8 +98,7 @@ internal static class SnapshotLimits
 
     private static IEnumerable<MemArenaInfo> Newest(List<MemArenaInfo> seasons, int currentSeason) => seasons
         .OrderByDescending(a => a.Season == currentSeason)
-        .ThenByDescending(a => a.Season)
-        .Take(Seasons);
+        .ThenByDescending(a => a.Season);
 
     private static List<MemArenaInfo> InSentOrder(IEnumerable<MemArenaInfo> kept, int currentSeason) =>
         kept.OrderBy(a => a.Season == currentSeason).ToList();

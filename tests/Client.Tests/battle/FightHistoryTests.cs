@@ -188,20 +188,21 @@ public sealed class FightHistoryTests : IDisposable
     [Theory]
     [InlineData(EnumFightType.LADDER)]
     [InlineData(EnumFightType.INVITE_FIHGT)]
-    public void The_final_record_brings_the_players_hero_statistics_of_its_mode(EnumFightType type)
+    public void The_final_record_leaves_the_players_hero_statistics_to_the_next_login_snapshot(EnumFightType type)
     {
         m_Rig.InLadderGame();
+        HeroFightInfo? before = Game.Player.Self.GetHeroFightInfo((int)type, 0, PlayerRows.Hero);
+        var beforeTotal = (Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Win, Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Lose);
         FightSceneInfo record = Record(type, 4, seqs: [1]);
         var won = new HeroFightInfo { Dataid = PlayerRows.Hero, Win = 1, Point = 30 };
         won.St.Damage = 120;
         record.Player[0].HeroFight.Info.Add(PlayerRows.Hero, won);
-        // The other side's figures are the opponent's, not the player's.
-        record.Player[1].HeroFight.Info.Add(PlayerRows.Master, new HeroFightInfo { Dataid = PlayerRows.Master, Lose = 1 });
         Fight.ProcessFightInfoRe(record, false);
-        HeroFightInfo? mine = Game.Player.Self.GetHeroFightInfo((int)type, 0, PlayerRows.Hero);
-        Assert.Equal((1, 0, 30, 120), (mine!.Win, mine.Lose, mine.Point, mine.St.Damage));
-        Assert.Null(Game.Player.Self.GetHeroFightInfo((int)type, 0, PlayerRows.Master));
-        Assert.Equal((1, 0), (Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Win, Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Lose));
+        // The record feeds the end screen; the player model's statistics stay as the snapshot gave them.
+        Assert.Same(record, DlgMyFightEnd.Instance.m_SceneInfo);
+        HeroFightInfo? after = Game.Player.Self.GetHeroFightInfo((int)type, 0, PlayerRows.Hero);
+        Assert.Equal((before?.Win, before?.Lose, before?.Point), (after?.Win, after?.Lose, after?.Point));
+        Assert.Equal(beforeTotal, (Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Win, Game.Player.Self.GetHeroTotalFightInfo(PlayerRows.Hero).Lose));
     }
 
     [Theory]

@@ -4,7 +4,8 @@ using Game;
 namespace Client.Tests.data;
 
 // The packed data file the data build writes beside the 26: a load reads it in one go, and falls back
-// to the 26 files when it is missing, older than one of them, or damaged (logged, never a crash).
+// to the 26 files when it is missing, when one of them is not the file it recorded (by length and
+// digest, whatever the times), or when it is damaged (logged, never a crash).
 public class PackedDataTests
 {
     private static readonly Lazy<List<string>> s_FromFiles = new(() =>
@@ -19,7 +20,7 @@ public class PackedDataTests
 
     private static string DataPath(TempFolder folder, string table) => folder.Combine("binary", table + StaticTableSet.DataExtension);
 
-    // Every data file a day older than the pack, so that only a test's own change makes one newer.
+    // Every data file a day older than the pack: the times must not decide anything.
     private static TempFolder Built()
     {
         var folder = new TempFolder();
@@ -42,13 +43,9 @@ public class PackedDataTests
     {
         using TempFolder folder = Built();
         Assert.True(File.Exists(PackPath(folder)));
-        // Every data file made unreadable: the rows can only come from the pack.
+        // Every data file gone: the rows can only come from the pack.
         foreach (string table in DataFixtures.DataTables)
-        {
-            DateTime t = File.GetLastWriteTimeUtc(DataPath(folder, table));
-            File.WriteAllBytes(DataPath(folder, table), [1, 2, 3]);
-            File.SetLastWriteTimeUtc(DataPath(folder, table), t);
-        }
+            File.Delete(DataPath(folder, table));
 
         (List<string> dump, List<string> log) = Load(folder);
 
@@ -57,21 +54,49 @@ public class PackedDataTests
     }
 
     [Fact]
-    public void A_data_file_newer_than_the_pack_is_read_from_the_files()
+    public void Data_files_that_are_the_packs_leave_the_pack_in_use_whatever_their_times()
     {
         using TempFolder folder = Built();
-        // A file an update brought after the pack: its rows, not the pack's, must be loaded.
+        // Each data file newer than the pack, with the same bytes: the pack's rows are read, and
+        // they are the pack's own (one value changed in the pack's copy, its recorded digest kept).
+        DateTime later = File.GetLastWriteTimeUtc(PackPath(folder)).AddDays(2);
+        foreach (string table in DataFixtures.DataTables)
+            File.SetLastWriteTimeUtc(DataPath(folder, table), later);
+        byte[] pack = File.ReadAllBytes(PackPath(folder));
+        int at = LastPayloadByte(pack);
+        pack[at] ^= 0x01;
+        File.WriteAllBytes(PackPath(folder), pack);
+
+        (List<string> fromPack, List<string> log) = Load(folder);
+
+        Assert.Empty(log);
+        Assert.NotEqual(s_FromFiles.Value, fromPack);
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(-86400 * 400, false)]
+    [InlineData(-86400 * 400, true)]
+    public void A_data_file_other_than_the_packs_is_read_from_the_files_whatever_its_time(int seconds, bool sameLength)
+    {
+        using TempFolder folder = Built();
+        // A file an update brought, or one restored from a copy with its old time: its rows, not the pack's, must be loaded.
+        long before = new FileInfo(DataPath(folder, "audio_data")).Length;
         var set = StaticTableSet.LoadFolder(folder.Path);
-        set.FindAudioData(set.AudioDataPool.Keys.First())!.Delay = 4321;
+        AudioData row = set.FindAudioData(set.AudioDataPool.Keys.First())!;
+        int delay = sameLength ? row.Delay ^ 1 : 4321;
+        row.Delay = delay;
         var os = new COctetsStream();
         set.FindTable("audio_data")!.Manager.Marshal(os);
         set.WriteStaticDataFile("audio_data", os);
-        File.SetLastWriteTimeUtc(DataPath(folder, "audio_data"), File.GetLastWriteTimeUtc(PackPath(folder)).AddSeconds(5));
+        File.SetLastWriteTimeUtc(DataPath(folder, "audio_data"), File.GetLastWriteTimeUtc(PackPath(folder)).AddSeconds(seconds));
+        // A file of the length the pack recorded differs in its digest alone.
+        Assert.Equal(sameLength, new FileInfo(DataPath(folder, "audio_data")).Length == before);
 
         var log = new List<string>();
         StaticTableSet loaded = StaticTableSet.LoadFolder(folder.Path, errorLog: log.Add);
 
-        Assert.Equal(4321, loaded.AudioDataPool.Values.First().Delay);
+        Assert.Equal(delay, loaded.AudioDataPool.Values.First().Delay);
         Assert.Empty(log);
     }
 
@@ -82,6 +107,8 @@ public class PackedDataTests
         { "cut inside its start", b => b[..10], "fewer than its 20-byte start" },
         { "empty", _ => [], "fewer than its 20-byte start" },
         { "a newer data version", b => Set(b, 8, StaticTableSet.DataVersion + 1), "is newer than" },
+        { "a pack of the format without digests", b => Set(b, 0, 0), "its format 0 is not 1" },
+        { "a directory cut in a digest", b => Set(b, 16, 4 + 4 + "hero_data".Length + 4 + 3), "its directory is cut short" },
         { "a directory past its end", b => Set(b, 16, int.MaxValue), "its directory length" },
         { "a file count off by one", b => Set(b, 20, 25), "it holds 25 files, the tables are 26" },
         { "a name changed", b => Flip(b, 28), "its file 0 is" },
@@ -102,6 +129,9 @@ public class PackedDataTests
         copy[at] ^= 0x20;
         return copy;
     }
+
+    // The last byte of the last file: a value of its last row.
+    private static int LastPayloadByte(byte[] pack) => pack.Length - 1;
 
     // Where the first file's payload starts: past the start, the directory and the file's head.
     private static int FirstPayload(byte[] pack) => 20 + BinaryPrimitives.ReadInt32LittleEndian(pack.AsSpan(16)) + 16;

@@ -117,6 +117,30 @@ public sealed class PlayerRuleTests : IDisposable
         Assert.Equal(["hero 7 fight counts -1 and 1 cancel out"], m_Scope.NewErrors);
     }
 
+    /// <summary>
+    /// The hero page's total row is a merge, not a sum: its point and its figures are the modes'
+    /// averaged over their fights, only the win and loss counts add up. A ladder win of 20 points
+    /// and a duel lost for 0, the hero alive after both: 10 points, 1/1, alive 1 (shown as 1).
+    /// </summary>
+    [Theory]
+    [InlineData(20, 1, 0, 0, 0, 1, 10, 1000)]
+    [InlineData(20, 3, 1, 0, 0, 1, 16, 1000)]
+    [InlineData(30, 1, 0, 30, 1, 0, 30, 1000)]
+    public void The_total_row_averages_the_modes_by_their_fights(int ladderPoint, int ladderWin, int ladderLose, int duelPoint, int duelWin, int duelLose, int point, int live)
+    {
+        MemGameInfo g = m_Model.Game;
+        g.ArenaInfo.Clear();
+        HeroFightInfo ladder = Fight(Hero, ladderPoint, ladderWin, ladderLose);
+        ladder.St.Live = 1000;
+        HeroFightInfo duel = Fight(Hero, duelPoint, duelWin, duelLose);
+        duel.St.Live = 1000;
+        g.LadderInfo.HeroFight.Info[Hero] = ladder;
+        g.InviteFightInfo.HeroFight.Info[Hero] = duel;
+        g.PrestigeInfo.HeroFight.Info.Remove(Hero);
+        HeroFightInfo total = P.GetHeroTotalFightInfo(Hero);
+        Assert.Equal((point, ladderWin + duelWin, ladderLose + duelLose, live), (total.Point, total.Win, total.Lose, total.St.Live));
+    }
+
     public static TheoryData<string, HeroFightInfo[], int[]> SortCases => new()
     {
         { "higher point first", [Fight(1, 10, 1, 0), Fight(2, 20, 0, 5)], [2, 1] },

@@ -25,12 +25,12 @@ public sealed class DuelStepTests
         Assert.Equal(FightMgr.EnumFightType.INVITE_FIHGT, FightMgr.Instance.FightType);
         DuelFlow.PlayToEnd(rig, a, b, null);
         var (fight, winner) = DuelFlow.AssertOneResult(rig, a, b);
-        // Each player's heroes of the duel have it in their duel statistics (the hero page's 切磋 row) at once.
+        // The final record does not touch the players' duel statistics (the hero page's 切磋 row): the next login snapshot brings them.
         foreach (RigClient c in new[] { a, b })
         {
             int[] fought = c.Read(() => DuelFlow.DuelHeroes());
             Assert.NotEmpty(fought);
-            Assert.All(fought, id => Assert.Equal(1, c.Read(() => DuelFlow.DuelCount(id))));
+            Assert.All(fought, id => Assert.Equal(0, c.Read(() => DuelFlow.DuelCount(id))));
         }
 
         // Both leave their end screens for the hub; nothing reopens over it.

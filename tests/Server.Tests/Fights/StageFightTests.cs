@@ -36,12 +36,14 @@ public class StageFightTests
         Assert.DoesNotContain(c.Messages.OfType<ProtoFightPlayerAction>(), _ => true);
         FightVerdict again = FightReplay.Run(rig.Data.Engine, rig.Data.Tables, end, _ => { });
         Assert.Equal(fight.Engine.StateHash(), again.Hash);
-        // The stage's three bandits of one kind are three entries of its figures, by their fight ids.
+        // The stage's three bandits of one kind are one entry of its figures, under their data id, summed.
         var bandits = end.InitScene.HeroInit.Where(h => h.Heroid >= 4000).ToList();
         Assert.Equal(3, bandits.Count);
-        Assert.Single(bandits.Select(h => h.Dataid).Distinct());
-        Assert.Equal(bandits.Select(h => h.Heroid).Order(), end.Player[1].StHero.Keys.Order());
-        Assert.All(end.Player[1].StHero.Values, st => Assert.Equal(1, st.Live + st.Dead));
+        int bandit = Assert.Single(bandits.Select(h => h.Dataid).Distinct());
+        Assert.Equal([bandit], end.Player[1].StHero.Keys);
+        Assert.Equal(3, end.Player[1].StHero[bandit].Live + end.Player[1].StHero[bandit].Dead);
+        // The player's side is keyed the same way: by the data ids of the heroes it placed.
+        Assert.Equal(end.InitScene.HeroInit.Where(h => h.GroupId == 1).Select(h => h.Dataid).Distinct().Order(), end.Player[0].StHero.Keys.Order());
 
         // The stamina is taken once, at the start; the awards of the outcome follow the record.
         SceneData stage = rig.Data.Tables.FindSceneData(FirstLevel)!;

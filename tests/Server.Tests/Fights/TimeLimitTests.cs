@@ -89,28 +89,38 @@ public class TimeLimitTests
     }
 
     [Fact]
-    public async Task Against_the_computer_the_server_leaves_the_line_up_and_the_turns_to_the_clients_clock()
+    public async Task Against_the_computer_a_silent_player_gets_its_line_up_made_and_its_turn_ended_after_120_s()
     {
         await using FightRig rig = await FightRig.StartAsync(clock: true);
         await using LoadClient c = await rig.PlayerAsync();
         c.Join(FightMgr.EnumFightType.BARRIER, 20001);
         ProtoFightScene scene = await c.WaitForAsync<ProtoFightScene>().WaitAsync(FightRig.Limit);
         LoadFight f = rig.Follow(c, scene, FightMgr.EnumFightType.BARRIER);
+        f.TakesSteps = false;
         f.Acts = false;
+        TimeSpan limit = TimeSpan.FromSeconds(120), grace = TimeSpan.FromMilliseconds(rig.Server.Settings.Fights.GraceMs);
 
-        // The player reads a story for ten minutes: nobody waits, so no line-up is made for it.
-        await rig.PassAsync(TimeSpan.FromMinutes(10));
+        // A connected client that never places: at the client's own limit nothing yet, past the grace a line-up is made for it.
+        await rig.PassAsync(limit);
         await PumpAsync((c, f));
         Assert.Empty(c.Messages.OfType<ProtoFightPlayerEmbattle>());
-        c.SendStep(f);
+        await rig.PassAsync(grace);
         await PumpAsync((c, f));
+        Assert.Single(c.Messages.OfType<ProtoFightPlayerEmbattle>(), e => e.m_Roleid == c.RoleId);
         Assert.NotNull(f.Engine);
 
-        // Nor is a turn of its own ended for it.
-        await rig.PassAsync(TimeSpan.FromMinutes(10));
+        // Nor does it act: its hero's turn is ended by the server, numbered past the expected by 100.
+        Assert.Equal(1, f.Engine!.CurrentTeam);
+        int expected = f.Expected;
+        int hero = f.Engine.CurrentHeroId;
+        int before = c.Messages.OfType<ProtoFightPlayerAction>().Count();
+        await rig.PassAsync(limit);
         await PumpAsync((c, f));
-        Assert.Empty(c.Messages.OfType<ProtoFightPlayerAction>());
-        Assert.True(f.Engine!.IsPlaying);
+        Assert.Equal(before, c.Messages.OfType<ProtoFightPlayerAction>().Count());
+        await rig.PassAsync(grace);
+        await PumpAsync((c, f));
+        HeroAction next = Assert.Single(c.Messages.OfType<ProtoFightPlayerAction>().Skip(before).SelectMany(m => m.m_Action));
+        Assert.Equal((expected + HeroActionSequence.TimeoutStep, HeroActionSequence.NextHero, hero), (next.Seq, next.Actionid, next.Heroid));
     }
 
     [Fact]

@@ -22,10 +22,11 @@ public class SnapshotLimitTests
 
     /// <summary>
     /// Seasons 1 to 500, the current one (1) stored first: the snapshot carries the current season
-    /// last and the highest before it, ten at most, fewer when heavy seasons would outgrow the frame.
+    /// last and before it the highest, as many as fit the frame: most of them when they are light,
+    /// a few when heavy seasons would outgrow it.
     /// </summary>
     [Theory]
-    [InlineData(1, 10, 10)]
+    [InlineData(1, 100, 500)]
     [InlineData(200, 2, 9)]
     public async Task A_role_with_500_arena_seasons_logs_in_with_the_newest(int heroesPerSeason, int least, int most)
     {
@@ -44,8 +45,10 @@ public class SnapshotLimitTests
         Assert.InRange(c.LargestFrame, 0, FrameCodec.MaxFrame);
         // The server keeps every season (its missions count them all).
         Assert.Equal(500, (await rig.Server.Host.OnLoop(w => w.InspectRole(rig.Id("seasons1"))))!.Game.ArenaInfo.Count);
-        // And the role is served after its login.
-        Assert.True((await c.HeartbeatAsync().WaitAsync(ServiceRig.Limit)) >= TimeSpan.Zero);
+        // The current season is the role's own record, not a fresh one; and the role is served after its login.
+        Assert.Equal((1001, 1, 1), (c.GameInfo.ArenaInfo[^1].Point, c.GameInfo.ArenaInfo[^1].Win, c.GameInfo.ArenaInfo[^1].Lost));
+        await c.HeartbeatAsync().WaitAsync(ServiceRig.Limit);
+        Assert.True(c.Connected);
     }
 
     [Fact]
@@ -67,7 +70,7 @@ public class SnapshotLimitTests
     /// <summary>
     /// The login frames the snapshot with all the newest seasons once and measures it then: it
     /// must send it exactly when the season-by-season cut would keep every one of them, and then
-    /// the same bytes. Nine heavy seasons and one growing a hero at a time find the frame's limit,
+    /// the same bytes. Eight heavy seasons and one growing a hero at a time find the frame's limit,
     /// then a byte at a time across it; the current season stored first, last or not at all.
     /// </summary>
     [Theory]
@@ -95,6 +98,7 @@ public class SnapshotLimitTests
     [InlineData(new[] { 5, 4, 3, 2, 1, 6, 7, 8, 9, 10 }, 5)]
     [InlineData(new[] { 5, 4, 3, 2, 1, 6, 7, 8, 9, 10 }, 11)]
     [InlineData(new[] { 12, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 1)]
+    [InlineData(new[] { 30, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29 }, 31)]
     [InlineData(new int[0], 0)]
     public void The_whole_snapshot_carries_the_seasons_the_cut_keeps(int[] stored, int current)
     {
@@ -103,6 +107,8 @@ public class SnapshotLimitTests
             g.ArenaInfo.Add(Season(s, 1));
         List<int> whole = SnapshotLimits.WithNewest(g, current).ArenaInfo.Select(a => a.Season).ToList();
         Assert.Equal(SnapshotLimits.ForLogin(g, current).ArenaInfo.Select(a => a.Season), whole);
+        // Every season goes, the current one added when the role has none of it.
+        Assert.Equal(stored.Concat(current > 0 && !stored.Contains(current) ? [current] : []).Order(), whole.Order());
         Assert.True(SameChoice(g, current));
     }
 
@@ -110,7 +116,8 @@ public class SnapshotLimitTests
     {
         var g = new MemGameInfo { RoleId = 4_000_000_123, FactionId = 4 };
         g.ArenaInfo.Add(Season(1, 0));
-        for (int s = 2; s <= 10; s++)
+        g.ArenaInfo.Add(Season(2, 0));
+        for (int s = 3; s <= 10; s++)
             g.ArenaInfo.Add(Season(s, heavy));
         MemArenaInfo light = Season(11, heroes);
         foreach (HeroFightInfo h in light.HeroFight.Info.Values.Take(wider))

@@ -394,24 +394,10 @@ public class DlgMyFightEnd : DlgBase<DlgMyFightEnd, DlgMyFightEndBehaviour>
             {
                 if (e.Value == null)
                     continue;
-                m_STHeroList.Add(new STHero(DataIdOf(m_SceneInfo, e.Key), p + 1 == m_TeamID, e.Value));
+                m_STHeroList.Add(new STHero(e.Key, p + 1 == m_TeamID, e.Value));
             }
         }
         m_STHeroList.Sort(CompareRows);
-    }
-
-    /// <summary>
-    /// A statistics key is a hero data id, or for a stage's own hero its hero id in the fight (so
-    /// that heroes of one kind keep a row each), whose data id the record's start states give.
-    /// </summary>
-    internal static int DataIdOf(FightSceneInfo record, int key)
-    {
-        foreach (HeroInitState h in record.InitScene.HeroInit.Concat(record.HeroAdditionInit))
-        {
-            if (h.Heroid == key)
-                return h.Dataid;
-        }
-        return key;
     }
 
     /// <summary>Negative when a comes before b.</summary>

@@ -100,6 +100,37 @@ public sealed class FightEndTests : IDisposable
         Assert.False(f.Shown(End, "STContext"));
     }
 
+    public static TheoryData<EnumFightType, int, int[], int> Losses => new()
+    {
+        // fight type, stage, the record's awards, the slots they fill
+        { EnumFightType.LADDER, 900, [9000000, -10, 0], 1 },
+        { EnumFightType.ARENA, 900, [9000000, 0, 0], 1 },
+        { EnumFightType.BARRIER, 20001, [Gold], 1 },
+        // A stage left before its end earns nothing: a loss without awards fills no slot (only an aborted fight says so).
+        { EnumFightType.BARRIER, 20001, [], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void A_lost_fight_opens_on_its_awards_with_a_grey_portrait(EnumFightType type, int stage, int[] awards, int filled)
+    {
+        Finish(Record(type, stage, 2, [.. awards]), stage, winteam: 2);
+        Assert.Equal(T("ui_fe_lost"), f.Text(End, "Title_Label"));
+        Assert.True(f.Shown(End, "DropContext"));
+        Assert.True(f.Shown(End, "Drop"));
+        Assert.Equal(Enumerable.Range(0, 6).Select(k => k < filled), Enumerable.Range(0, 6).Select(SlotShown));
+        if (awards is [9000000, int points, _])
+        {
+            // A lost point reads with its own sign, a draw of points with a plus.
+            Assert.Equal(T("ui_fe_point", points), Slot(0));
+            Assert.EndsWith(points < 0 ? "-10" : "+0", Slot(0), StringComparison.Ordinal);
+            Assert.DoesNotContain("+-", Slot(0), StringComparison.Ordinal);
+        }
+        else if (filled > 0)
+            Assert.Equal(TaskMgr.Instance.ShowAwardStr(awards[0]), Slot(0));
+        Assert.True(((IXUISprite)f.Widget(End, "Bust")).IsGray());
+    }
+
     [Fact]
     public void An_aborted_stage_fight_says_nothing_was_won_and_keeps_the_portrait()
     {
@@ -218,19 +249,20 @@ public sealed class FightEndTests : IDisposable
     }
 
     [Fact]
-    public void A_stages_heroes_of_one_kind_are_a_row_each_named_by_their_start_states()
+    public void A_stages_heroes_of_one_kind_are_one_row_under_their_data_id()
     {
-        // The stage's three bandits come under their fight ids; a key no start state holds is a data id.
+        // The statistics come by hero data id: the stage's three bandits are one entry, their figures summed.
         FightSceneInfo r = Record(EnumFightType.BARRIER, 20001, 1, [],
-            theirs: [(4001, St(damage: 30, dead: 1)), (4002, St(damage: 20, dead: 1)), (4003, St(damage: 10, live: 1)), (Hero2, St(damage: 5))]);
+            theirs: [(Enemy, St(damage: 60, dead: 2, live: 1)), (Hero2, St(damage: 5))]);
         foreach (int id in new[] { 4001, 4002, 4003 })
             r.InitScene.HeroInit.Add(new HeroInitState { Heroid = id, Dataid = Enemy });
-        r.InitScene.HeroInit.Add(new HeroInitState { Heroid = 1001, Dataid = Hero1 });
         Finish(r, 20001);
         f.Click(End, "ST");
-        Assert.Equal([Enemy, Enemy, Enemy, Hero1, Hero2], End.m_STHeroList.Select(s => s.m_DataID));
-        Assert.Equal(["30", "20", "10", "10", "5"], Enumerable.Range(0, 5).Select(k => f.Text(End, "STContext_Panel_Grid_Item_Damage_Label", k)));
-        Assert.Equal(Local.Instance.FindHeroName(Enemy), f.Text(End, "STContext_Panel_Grid_Item_Title_Label", 1));
+        Assert.Equal([Enemy, Hero1, Hero2], End.m_STHeroList.Select(s => s.m_DataID));
+        Assert.Equal(["60", "10", "5"], Enumerable.Range(0, 3).Select(k => f.Text(End, "STContext_Panel_Grid_Item_Damage_Label", k)));
+        Assert.Equal(["2", "0", "0"], Enumerable.Range(0, 3).Select(k => f.Text(End, "STContext_Panel_Grid_Item_Dead_Label", k)));
+        Assert.Equal(Local.Instance.FindHeroName(Enemy), f.Text(End, "STContext_Panel_Grid_Item_Title_Label", 0));
+        Assert.False(((IXUIWidget)f.Widget(End, "STContext_Panel_Grid_Item", 3)).IsVisible());
     }
 
     [Fact]
