@@ -196,7 +196,8 @@ public class HubFrameBench
                 + $"hub median {FrameStats.Median(hub):0.00} ms p99 {FrameStats.Percentile(hub, 99):0.00} ms, "
                 + $"empty median {FrameStats.Median(empty):0.00} ms p99 {FrameStats.Percentile(empty, 99):0.00} ms, "
                 + $"{FrameStats.Median(hub) / FrameStats.Median(empty):0.0}× the empty frame; "
-                + $"{_drawCalls / (double)_hub.Count:0.0} draw calls, present {_present / _hub.Count:0.00} ms a frame");
+                + $"{_drawCalls / (double)_hub.Count:0.0} draw calls, present {_present / _hub.Count:0.00} ms a frame; "
+                + $"{_gate.Host?.StillFrames ?? 0} frames showed what the window already showed (not drawn again)");
         }
         _gate?.Dispose();
         _host?.Stop();

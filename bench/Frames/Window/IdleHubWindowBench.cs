@@ -12,7 +12,8 @@ namespace Bench;
 /// measured second runs the client's own loop; before it, for a second, the same window shows empty
 /// frames (cleared and swapped) paced the same way while the game stands still: the floor, alternated
 /// with the hub's seconds. Each second's process CPU time is read from the system. At the end it
-/// prints both the median and 99th percentile of CPU a second, in cores, and the frames each ran.
+/// prints both the median and 99th percentile of CPU a second, in cores, the frames each ran and how
+/// many of the hub's showed what the window already showed (not drawn again).
 /// </summary>
 [Config(typeof(NeedsDisplay))]
 [Outliers(OutlierMode.DontRemove)]
@@ -26,7 +27,7 @@ public class IdleHubWindowBench
     private WindowGate? _gate;
     private string _dir = null!;
     private readonly List<double> _hub = new(), _empty = new();
-    private readonly List<long> _hubFrames = new(), _emptyFrames = new();
+    private readonly List<long> _hubFrames = new(), _emptyFrames = new(), _hubStill = new();
     private int _rate;
 
     [GlobalSetup]
@@ -50,11 +51,14 @@ public class IdleHubWindowBench
     private (double Cores, long Frames) Measure(bool empty)
     {
         long frames = FramesShown(empty);
+        long still = _gate!.Host!.StillFrames;
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long t = Stopwatch.GetTimestamp();
         _gate!.RunFor(Second, empty);
         double wall = Stopwatch.GetElapsedTime(t).TotalSeconds;
         double used = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+        if (!empty)
+            _hubStill.Add(_gate.Host.StillFrames - still);
         return (used / wall, FramesShown(empty) - frames);
     }
 
@@ -85,7 +89,7 @@ public class IdleHubWindowBench
             var empty = _empty.TakeLast(Measured).ToList();
             Console.WriteLine($"// {nameof(IdleHubWindowBench)}: {hub.Count} seconds paired with an empty window paced at {_rate} frames a second: "
                 + $"hub CPU median {FrameStats.Median(hub):0.00} cores p99 {FrameStats.Percentile(hub, 99):0.00} "
-                + $"({_hubFrames.TakeLast(Measured).Average():0} frames a second), "
+                + $"({_hubFrames.TakeLast(Measured).Average():0} frames a second, {_hubStill.TakeLast(Measured).Average():0} of them still, not drawn again), "
                 + $"empty CPU median {FrameStats.Median(empty):0.00} cores p99 {FrameStats.Percentile(empty, 99):0.00} "
                 + $"({_emptyFrames.TakeLast(Measured).Average():0} frames a second)");
         }

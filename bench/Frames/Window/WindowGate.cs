@@ -38,6 +38,8 @@ public sealed class WindowGate : IDisposable
             {
                 // The host paces to the clock's rate and asks for vsync; both would make a frame a
                 // wait. The game paces again once it has started (the host then sets the rate anew).
+                if (gate._host!.Clock.Paced)
+                    gate._host.Clock.Paced = false;
                 Raylib.SetTargetFPS(0);
                 if (!_unpaced)
                     Raylib.ClearWindowState(ConfigFlags.VSyncHint);
