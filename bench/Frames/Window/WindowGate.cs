@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using GamePlatform;
 using Raylib_cs;
 
@@ -6,13 +7,17 @@ namespace Bench;
 /// <summary>
 /// A real raylib window (1280×720, run under xvfb-run) whose loop stops at the start of each frame's
 /// update until the benchmark lets it through one frame. The window host owns its loop, so the window
-/// and its GL context live on a thread of their own; the frame pacing and vsync are off.
+/// and its GL context live on a thread of their own; the frame pacing and vsync are off, unless the
+/// gate is opened paced, when the frames keep the host's own pacing.
 /// </summary>
 public sealed class WindowGate : IDisposable
 {
     private readonly SemaphoreSlim _frameGo = new(0);
     private readonly SemaphoreSlim _frameDone = new(0);
     private volatile bool _stopping;
+    private volatile bool _emptyNext;
+    private readonly bool _paced;
+    private long _runUntil, _emptyUntil, _emptyShown;
     private readonly Thread _window;
     private Exception? _failure;
     private IHost? _host;
@@ -29,21 +34,69 @@ public sealed class WindowGate : IDisposable
 
         public void Update()
         {
-            if (!_unpaced)
+            if (!gate._paced)
             {
-                // The host paces to the clock's rate and asks for vsync; both would make a frame a wait.
+                // The host paces to the clock's rate and asks for vsync; both would make a frame a
+                // wait. The game paces again once it has started (the host then sets the rate anew).
+                if (gate._host!.Clock.Paced)
+                    gate._host.Clock.Paced = false;
                 Raylib.SetTargetFPS(0);
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                if (!_unpaced)
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 _unpaced = true;
             }
+            if (Stopwatch.GetTimestamp() < Volatile.Read(ref gate._runUntil))
+            {
+                inner.Update();
+                return;
+            }
+            Finish();
             gate._frameDone.Release();
-            long waited = System.Diagnostics.Stopwatch.GetTimestamp();
+            long waited = Stopwatch.GetTimestamp();
             gate._frameGo.Wait();
-            gate.LastWaitMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(waited).TotalMilliseconds;
+            // Empty frames go by at the gate: the game neither updates nor draws for them.
+            while (!gate._stopping && (gate._emptyNext || Volatile.Read(ref gate._emptyUntil) != 0))
+            {
+                do
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.Black);
+                    Raylib.EndDrawing();
+                    Interlocked.Increment(ref gate._emptyShown);
+                }
+                while (!gate._stopping && Stopwatch.GetTimestamp() < Volatile.Read(ref gate._emptyUntil));
+                Finish();
+                gate._emptyNext = false;
+                Volatile.Write(ref gate._emptyUntil, 0);
+                gate._frameDone.Release();
+                gate._frameGo.Wait();
+            }
+            gate.LastWaitMilliseconds = Stopwatch.GetElapsedTime(waited).TotalMilliseconds;
             if (gate._stopping)
                 gate._host!.Quit();
             inner.Update();
         }
+
+        // A software driver goes on filling a frame's pixels on its own threads after the swap; the
+        // frame a gate lets through ends once they are filled, so no frame's work spills into the next.
+        private static void Finish()
+        {
+            if (!OperatingSystem.IsLinux() || s_noFinish)
+                return;
+            try
+            {
+                glFinish();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                s_noFinish = true;
+            }
+        }
+
+        private static bool s_noFinish;
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+        private static extern void glFinish();
 
         public void LateUpdate() => inner.LateUpdate();
         public void Draw(IDrawSurface surface) => inner.Draw(surface);
@@ -62,14 +115,18 @@ public sealed class WindowGate : IDisposable
         return null;
     }
 
-    /// <summary>Opens the window over the loop and waits until it stands at its first frame.</summary>
-    public WindowGate(IGameLoop loop, string title)
+    /// <summary>
+    /// Opens the window over the loop and waits until it stands at its first frame; with
+    /// <paramref name="input"/> the frames' input comes from that script instead of the mouse.
+    /// </summary>
+    public WindowGate(IGameLoop loop, string title, ScriptedInput? input = null, bool paced = false)
     {
+        _paced = paced;
         _window = new Thread(() =>
         {
             try
             {
-                new WindowHost(new HostOptions { Width = 1280, Height = 720, Title = title }).Run(new GatedLoop(this, loop));
+                new WindowHost(new HostOptions { Width = 1280, Height = 720, Title = title }) { ScriptedInput = input }.Run(new GatedLoop(this, loop));
             }
             catch (Exception e)
             {
@@ -86,6 +143,9 @@ public sealed class WindowGate : IDisposable
         if (_failure != null || !_window.IsAlive)
             throw new InvalidOperationException($"{title}: the window did not start: {_failure?.Message}", _failure);
     }
+
+    /// <summary>How many empty frames the gate has shown.</summary>
+    public long EmptyFramesShown => Interlocked.Read(ref _emptyShown);
 
     /// <summary>The host's draw list of the last frame.</summary>
     public int DrawnItems => _host?.LastDrawList.Count ?? 0;
@@ -106,6 +166,27 @@ public sealed class WindowGate : IDisposable
         _frameDone.Wait();
         if (_failure != null)
             throw new InvalidOperationException("the window loop failed", _failure);
+    }
+
+    /// <summary>
+    /// The least a window frame is, let through the same gate: the buffer cleared and swapped, while
+    /// the game's loop stands still (its clock sees the time go by at its next frame).
+    /// </summary>
+    public void EmptyFrame()
+    {
+        _emptyNext = true;
+        Frame();
+    }
+
+    /// <summary>
+    /// Lets the window loop run its own frames for the time given (all of them empty ones with
+    /// <paramref name="empty"/>), then waits until it stands at the next one.
+    /// </summary>
+    public void RunFor(TimeSpan time, bool empty)
+    {
+        long until = Stopwatch.GetTimestamp() + (long)(time.TotalSeconds * Stopwatch.Frequency);
+        Volatile.Write(ref empty ? ref _emptyUntil : ref _runUntil, until);
+        Frame();
     }
 
     /// <summary>Frames until the condition holds; false past the limit.</summary>

@@ -58,6 +58,15 @@ public sealed class WindowHost : IHost
 
     /// <summary>The draw calls the renderer issued for the last frame (merged shapes, particle and line runs, the UI's batches).</summary>
     public int LastFrameDrawCalls { get; private set; }
+
+    /// <summary>Frames that drew what the window already showed, and so were not drawn again.</summary>
+    public long StillFrames { get; private set; }
+
+    private const int RedrawEveryFrames = 30;
+    private readonly CoverCut _cover = new();
+    private readonly ShownFrame _shown = new();
+    private int _stillFrames;
+    private bool _afterStill;
     public bool IsHeadless => false;
     public int ScreenWidth => WindowOpen ? Raylib.GetScreenWidth() : _options.Width;
     public int ScreenHeight => WindowOpen ? Raylib.GetScreenHeight() : _options.Height;
@@ -158,11 +167,42 @@ public sealed class WindowHost : IHost
         if (lastFrame && _options.ScreenshotPath != null)
             _screenshotPath = _options.ScreenshotPath;
 
+        // A frame that would draw what the window already shows is not filled and swapped again
+        // (the game's frame and its pacing go on); now and then the picture is drawn anyway, in
+        // case the desktop lost it.
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(LastDrawList.Items);
+        int w = Stage.ScreenWidth, h = Stage.ScreenHeight;
+        int visible = _cover.FirstVisible(items, w, h);
+        _surface!.Overlay.Clear();
+        bool same = _screenshotPath == null && _stillFrames < RedrawEveryFrames && _shown.SameItems(items, visible, w, h);
+        bool recorded = same;
+        if (same)
+        {
+            _surface.Recording = true;
+            loop.Draw(_surface);
+            _surface.Recording = false;
+            same = _shown.SameOverlay(_surface.Overlay);
+        }
+        if (same)
+        {
+            _stillFrames++;
+            StillFrames++;
+            _afterStill = true;
+            FinishStillFrame(now, simulated);
+            if (lastFrame)
+                _quit = true;
+            return;
+        }
+        _stillFrames = 0;
         Raylib.BeginDrawing();
-        _renderer!.Execute(LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight);
-        loop.Draw(_surface!);
+        _renderer!.Execute(LastDrawList, w, h);
+        if (recorded)
+            _surface.Replay();
+        else
+            loop.Draw(_surface);
         _renderer.FinishFrame();
         LastFrameDrawCalls = _renderer.DrawCalls;
+        _shown.Keep(items, visible, w, h, _surface.Overlay);
         double drawn = _watch.Elapsed.TotalSeconds;
         LastFrameMilliseconds = (drawn - now) * 1000;
         if (_screenshotPath != null)
@@ -172,9 +212,33 @@ public sealed class WindowHost : IHost
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+        if (_afterStill)
+        {
+            // The swap paced from the last swap, before the still frames: it did not wait.
+            _afterStill = false;
+            PaceFrom(now);
+        }
         LastFrameParts = ((simulated - now) * 1000, (drawn - simulated) * 1000, (_watch.Elapsed.TotalSeconds - drawn) * 1000);
         if (lastFrame)
             _quit = true;
+    }
+
+    private void PaceFrom(double start)
+    {
+        int rate = Clock.PacedFrameRate;
+        double left = rate > 0 ? 1.0 / rate - (_watch!.Elapsed.TotalSeconds - start) : 0;
+        if (left > 0)
+            Raylib.WaitTime(left);
+    }
+
+    // Input is still read and the frame paced as the swap would have done it.
+    private void FinishStillFrame(double start, double simulated)
+    {
+        Raylib.PollInputEvents();
+        PaceFrom(start);
+        LastFrameDrawCalls = 0;
+        LastFrameMilliseconds = (simulated - start) * 1000;
+        LastFrameParts = ((simulated - start) * 1000, 0, (_watch!.Elapsed.TotalSeconds - simulated) * 1000);
     }
 
     /// <summary>Ends the loop (its stop step runs once) and closes the window.</summary>
@@ -220,13 +284,43 @@ public sealed class WindowHost : IHost
         }
     }
 
+    /// <summary>The game's drawing over the frame, kept as it is drawn (or only kept, while recording) to tell a changed overlay.</summary>
     private sealed class RaylibSurface : IDrawSurface
     {
+        private static readonly ShownFrame.OverlayText Cleared = new("", 0, 0, -1, default);
+
+        public List<ShownFrame.OverlayText> Overlay { get; } = new();
+        public bool Recording { get; set; }
         public int Width => Raylib.GetScreenWidth();
         public int Height => Raylib.GetScreenHeight();
-        public void Clear(Rgba c) => Raylib.ClearBackground(new Color(c.R, c.G, c.B, c.A));
-        public void DrawText(string text, int x, int y, int size, Rgba c) =>
-            Raylib.DrawText(text, x, y, size, new Color(c.R, c.G, c.B, c.A));
+
+        public void Clear(Rgba c)
+        {
+            Overlay.Add(Cleared with { Color = c });
+            if (!Recording)
+                Raylib.ClearBackground(new Color(c.R, c.G, c.B, c.A));
+        }
+
+        public void DrawText(string text, int x, int y, int size, Rgba c)
+        {
+            Overlay.Add(new ShownFrame.OverlayText(text, x, y, size, c));
+            if (!Recording)
+                Raylib.DrawText(text, x, y, size, new Color(c.R, c.G, c.B, c.A));
+        }
+
         public int MeasureText(string text, int size) => Raylib.MeasureText(text, size);
+
+        /// <summary>Draws what was recorded.</summary>
+        public void Replay()
+        {
+            foreach (var o in Overlay)
+            {
+                var c = new Color(o.Color.R, o.Color.G, o.Color.B, o.Color.A);
+                if (o.Size < 0)
+                    Raylib.ClearBackground(c);
+                else
+                    Raylib.DrawText(o.Text, o.X, o.Y, o.Size, c);
+            }
+        }
     }
 }

@@ -58,6 +58,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The draw calls of the last finished frame: merged shapes, and the immediate-mode queue's draws.</summary>
     public int DrawCalls { get; private set; }
 
+    private readonly CoverCut _cover = new();
+
     public void Execute(DrawList list, int screenW, int screenH)
     {
         if (++_frames % SweepEveryFrames == 0)
@@ -72,7 +74,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         bool in3D = false;
         RectF? clip = null;
         ShaderKind shader = ShaderKind.Unlit;
-        for (int i = 0; i < items.Length; i++)
+        // What lies under a full-window opaque cover is not filled; the clears still reset colour and depth.
+        int start = _cover.FirstVisible(items, screenW, screenH);
+        for (int i = 0; i < start; i++)
+            if (items[i].Kind == DrawKind.Clear)
+            {
+                _clear = items[i].Color;
+                Raylib.ClearBackground(C(items[i].Color));
+            }
+        while (nextBatch < _batcher.Batches.Count && _batcher.Batches[nextBatch].FirstItem < start)
+            nextBatch++;
+        for (int i = start; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
             switch (it.Kind)
