@@ -58,6 +58,12 @@ public sealed class WindowHost : IHost
 
     /// <summary>The draw calls the renderer issued for the last frame (merged shapes, particle and line runs, the UI's batches).</summary>
     public int LastFrameDrawCalls { get; private set; }
+
+    /// <summary>How many shapes of the last frame were copied from the kept picture of the still ones instead of drawn.</summary>
+    public int LastFrameKeptShapes { get; private set; }
+
+    /// <summary>Whether the still shapes of a still camera may be kept as a picture from frame to frame (on by default).</summary>
+    public bool KeepStillShapes { get; set; } = true;
     public bool IsHeadless => false;
     public int ScreenWidth => WindowOpen ? Raylib.GetScreenWidth() : _options.Width;
     public int ScreenHeight => WindowOpen ? Raylib.GetScreenHeight() : _options.Height;
@@ -159,10 +165,12 @@ public sealed class WindowHost : IHost
             _screenshotPath = _options.ScreenshotPath;
 
         Raylib.BeginDrawing();
-        _renderer!.Execute(LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight);
+        _renderer!.KeepsStillShapes = KeepStillShapes;
+        _renderer.Execute(LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight);
         loop.Draw(_surface!);
         _renderer.FinishFrame();
         LastFrameDrawCalls = _renderer.DrawCalls;
+        LastFrameKeptShapes = _renderer.KeptShapes;
         double drawn = _watch.Elapsed.TotalSeconds;
         LastFrameMilliseconds = (drawn - now) * 1000;
         if (_screenshotPath != null)
