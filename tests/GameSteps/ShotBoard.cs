@@ -4,20 +4,24 @@ using GamePlatform;
 
 namespace GameSteps;
 
-/// <summary>A board cell's centre in the window (top-left origin) and the colour its lit tile has there.</summary>
-public readonly record struct BoardSample(int X, int Y, Rgba Colour)
+/// <summary>
+/// A board cell's centre in the window (top-left origin) and the colour it would have there were nothing
+/// drawn under it but its camera's clear: the ground, set pieces and board gone.
+/// </summary>
+public readonly record struct BoardSample(int X, int Y, Rgba Bare)
 {
-    public const int Tolerance = 24;
+    public const int Tolerance = 12;
 
+    /// <summary>Whether the pixel shows something under the cell (or over it: a hero) rather than the bare clear.</summary>
     public bool Shows(byte r, byte g, byte b) =>
-        Math.Abs(r - Colour.R) <= Tolerance && Math.Abs(g - Colour.G) <= Tolerance && Math.Abs(b - Colour.B) <= Tolerance;
+        Math.Abs(r - Bare.R) > Tolerance || Math.Abs(g - Bare.G) > Tolerance || Math.Abs(b - Bare.B) > Tolerance;
 
-    public string Describe(byte r, byte g, byte b) => $"({X}, {Y}) shows {r},{g},{b} for {Colour.R},{Colour.G},{Colour.B}";
+    public string Describe(byte r, byte g, byte b) => $"({X}, {Y}) shows {r},{g},{b}: the cell over the bare clear is {Bare.R},{Bare.G},{Bare.B}";
 }
 
 /// <summary>
 /// The board cells a window shot's frame drew where no UI covers them, kept per shot file: the check of
-/// the picture then knows where the 3D area must show the board's colours.
+/// the picture then knows where the 3D area must show more than the camera's clear.
 /// </summary>
 public static class ShotBoard
 {
@@ -33,24 +37,23 @@ public static class ShotBoard
     }
 
     /// <summary>
-    /// The board cells of a frame's draw list, each at its centre on the screen with the colour the shape
-    /// shader gives its flat tile there under the scene light, a see-through one blended over the solid
-    /// tile under it (the board's ground); a cell under a widget is left out.
+    /// The board cells of a frame's draw list whose camera cleared, each at its centre on the screen with
+    /// the colour the shape shader gives its flat tile there under the scene light, a see-through one
+    /// blended over the camera's clear colour; a cell under a widget is left out.
     /// </summary>
     internal static List<BoardSample> Sample(DrawList list, int w, int h, int cellLayer)
     {
         var items = list.Items;
         var samples = new List<BoardSample>();
-        var grounds = new List<(DrawItem Item, DrawItem Pass)>();
         var widgets = new List<RectF>();
-        DrawItem pass = default;
+        var clears = new Dictionary<Camera, Rgba>();
         bool inPanel = false;
         foreach (var it in items)
         {
             switch (it.Kind)
             {
-                case DrawKind.Begin3D:
-                    pass = it;
+                case DrawKind.Clear when it.Camera != null:
+                    clears[it.Camera] = it.Color;
                     break;
                 case DrawKind.BeginWorldPanel:
                     inPanel = true;
@@ -58,36 +61,30 @@ public static class ShotBoard
                 case DrawKind.EndWorldPanel:
                     inPanel = false;
                     break;
-                case DrawKind.Shape3D when it.Shape == Shape3D.Tile && it.Color.A == 255 && it.Rim.A == 0:
-                    grounds.Add((it, pass));
-                    break;
                 case DrawKind.Quad or DrawKind.Polygon or DrawKind.Text when !inPanel && it.Color.A > 0:
                     widgets.Add(it.Clip is { } clip ? Intersect(it.Rect, clip) : it.Rect);
                     break;
             }
         }
+        DrawItem pass = default;
         foreach (var it in items)
         {
             if (it.Kind == DrawKind.Begin3D)
                 pass = it;
-            if (it.Kind != DrawKind.Shape3D || it.Shape != Shape3D.Tile || it.Node?.Layer != cellLayer || it.Rim.A > 0 || it.Camera == null)
+            if (it.Kind != DrawKind.Shape3D || it.Shape != Shape3D.Tile || it.Node?.Layer != cellLayer || it.Rim.A > 0
+                || it.Camera == null || !clears.TryGetValue(it.Camera, out var clear))
                 continue;
             var centre = Vector3.Transform(Vector3.Zero, it.World);
             var screen = it.Camera.WorldToScreen(centre);
             int x = (int)screen.X, y = h - 1 - (int)screen.Y;
             if (screen.Z <= 0 || x < 0 || y < 0 || x >= w || y >= h || widgets.Any(r => r.Contains(new Vector2(x, y))))
                 continue;
-            var colour = Lit(it, pass);
-            if (it.Color.A < 255)
-            {
-                if (Under(grounds, it, centre) is not { } ground)
-                    continue;
-                var below = Lit(ground.Item, ground.Pass);
-                float a = it.Color.A / 255f;
-                byte Mix(byte over, byte under) => (byte)Math.Clamp(MathF.Round(over * a + under * (1 - a)), 0, 255);
-                colour = new Rgba(Mix(colour.R, below.R), Mix(colour.G, below.G), Mix(colour.B, below.B));
-            }
-            samples.Add(new BoardSample(x, y, colour));
+            // A solid cell is itself among the still shapes; a see-through one is blended over them.
+            var lit = Lit(it, pass);
+            float a = it.Color.A / 255f;
+            byte Mix(byte over, byte under) => (byte)Math.Clamp(MathF.Round(over * a + under * (1 - a)), 0, 255);
+            var bare = it.Color.A == 255 ? clear : new Rgba(Mix(lit.R, clear.R), Mix(lit.G, clear.G), Mix(lit.B, clear.B));
+            samples.Add(new BoardSample(x, y, bare));
         }
         return samples;
     }
@@ -97,23 +94,6 @@ public static class ShotBoard
         float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
         float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
-
-    /// <summary>The highest solid tile of the same camera that lies under a point.</summary>
-    private static (DrawItem Item, DrawItem Pass)? Under(List<(DrawItem Item, DrawItem Pass)> grounds, in DrawItem cell, Vector3 point)
-    {
-        (DrawItem, DrawItem)? best = null;
-        float top = float.NegativeInfinity;
-        foreach (var g in grounds)
-        {
-            if (g.Item.Camera != cell.Camera || !Matrix4x4.Invert(g.Item.World, out var inverse))
-                continue;
-            var local = Vector3.Transform(point, inverse);
-            float y = Vector3.Transform(Vector3.Zero, g.Item.World).Y;
-            if (MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Z) <= 0.5f && y <= point.Y && y > top)
-                (best, top) = (g, y);
-        }
-        return best;
     }
 
     private static Rgba Lit(in DrawItem it, in DrawItem pass)
