@@ -9,7 +9,9 @@ namespace GamePlatform;
 /// the separate draws did. Whatever else the list holds (lines, particles, panels) ends a run.
 /// The streams are kept from frame to frame: a shape whose mesh, place in the stream and look are the
 /// ones of the last frame is not written again, so a still board costs nothing; the ranges written are
-/// what the backend uploads.
+/// what the backend uploads. A build is three passes over each shape in one loop: its place in a run and
+/// chunk (<see cref="Runs"/>), what differs from last frame (<see cref="Diff"/>) and whether it extends
+/// the still head (<see cref="StillCount"/>).
 /// </summary>
 internal sealed class ShapeBatcher
 {

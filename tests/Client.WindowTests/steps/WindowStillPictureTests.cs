@@ -31,13 +31,24 @@ public sealed class WindowStillPictureTests(ITestOutputHelper output)
         StoryReading.Until(player, "the player's turn", () => DlgMyAction.Instance.IsVisible() && DlgMyAction.Instance.Prepared, 3000);
 
         // The picture is kept once the still shapes have kept still for a few frames.
-        KeptFor(player, host, on: true);
-        string kept = player.Shot("through the kept picture")!;
+        Compare(player, host, " under the scene's light", width, height);
+
+        // A changed uniform (the light's colour) makes the picture stale: it is drawn again under the new light.
+        var light = Light(player.Stage);
+        light.Color = new ColorF(0.95f, 0.55f, 0.3f);
+        light.Ambient = new ColorF(0.3f, 0.35f, 0.6f);
+        Compare(player, host, " under another light", width, height);
+    }
+
+    private void Compare(RigClient player, WindowHost host, string label, int width, int height)
+    {
+        KeptFor(player, host);
+        string kept = player.Shot("through the kept picture" + label)!;
         int keptShapes = host.LastFrameKeptShapes;
         Assert.True(keptShapes > 0, "no shape kept in the shot's frame");
         host.KeepStillShapes = false;
         player.Frames(1);
-        string full = player.Shot("drawn in full")!;
+        string full = player.Shot("drawn in full" + label)!;
         Assert.Equal(0, host.LastFrameKeptShapes);
         host.KeepStillShapes = true;
 
@@ -45,17 +56,38 @@ public sealed class WindowStillPictureTests(ITestOutputHelper output)
         Assert.True(board.Count >= 20, $"{board.Count} board cells seen in {full}");
         WindowShots.AssertDrawn(full, width, height);
         var (differ, sampled, worst) = Differ(kept, full);
-        _out.WriteLine($"{keptShapes} shapes kept; {differ} of {sampled} pixels differ (worst at {worst}); {board.Count} board cells");
+        _out.WriteLine($"{label}: {keptShapes} shapes kept; {differ} of {sampled} pixels differ (worst at {worst}); {board.Count} board cells");
         // The rain falls and the heroes breathe between the two frames: a few pixels move.
         Assert.True(differ <= sampled / 50, $"{differ} of {sampled} pixels differ between {kept} and {full} (worst at {worst})");
         WindowShots.AssertDrawn(kept, width, height);
     }
 
-    private static void KeptFor(RigClient player, WindowHost host, bool on)
+    /// <summary>The scene's light the 3D passes use; one is added when the scene has none.</summary>
+    private static SceneLight Light(Stage stage)
     {
-        for (int i = 0; i < 120 && host.LastFrameKeptShapes == 0 == on; i++)
+        SceneLight? Find(Node n)
+        {
+            if (n.GetComponent<SceneLight>() is { IsActiveAndEnabled: true } l)
+                return l;
+            foreach (var kid in n.Children)
+                if (Find(kid) is { } found)
+                    return found;
+            return null;
+        }
+        foreach (var root in stage.Roots)
+            if (Find(root) is { } l)
+                return l;
+        // Down onto the board from the side.
+        var node = stage.CreateRoot("TestLight");
+        node.LocalEuler = new System.Numerics.Vector3(55, 30, 0);
+        return node.AddComponent<SceneLight>();
+    }
+
+    private static void KeptFor(RigClient player, WindowHost host)
+    {
+        for (int i = 0; i < 120 && host.LastFrameKeptShapes == 0; i++)
             player.Frames(1);
-        Assert.True(host.LastFrameKeptShapes > 0 == on, $"{host.LastFrameKeptShapes} shapes kept after 120 frames");
+        Assert.True(host.LastFrameKeptShapes > 0, "no shape kept after 120 frames");
     }
 
     /// <summary>How many pixels of the two pictures differ by more than a little in a channel, out of how many.</summary>
