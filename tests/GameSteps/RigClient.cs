@@ -147,6 +147,8 @@ public sealed class RigClient : StepDriver
         return base.FindWidget(dialog, path, out why);
     }
 
+    protected override int CellLayer => Game.BoardManager.CellLayer;
+
     protected override Vector3? CellPoint(int x, int z)
     {
         if (_cell == null)

@@ -272,6 +272,7 @@ public class StepDriver
             Frame();
             if (!File.Exists(path))
                 throw Failure($"shot {name}", $"no screenshot was written to {path}", 1);
+            ShotBoard.Record(path, Host.LastDrawList, Stage.ScreenWidth, Stage.ScreenHeight, CellLayer);
             return 1;
         }, () => 1);
         return path;
@@ -295,6 +296,9 @@ public class StepDriver
 
     /// <summary>The widget of a dialog at a layout path, or null with the reason.</summary>
     protected virtual Node? FindWidget(string dialog, string path, out string why) => UiLookup.FindWidget(Stage, dialog, path, out why);
+
+    /// <summary>The layer of the battle board's cells (-1: no board), whose colours a shot's check looks for.</summary>
+    protected virtual int CellLayer => -1;
 
     /// <summary>A battle board cell's point in the world, or null when there is no such cell.</summary>
     protected virtual Vector3? CellPoint(int x, int z) => null;

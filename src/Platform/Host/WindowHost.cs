@@ -67,6 +67,12 @@ public sealed class WindowHost : IHost
     private readonly ShownFrame _shown = new();
     private int _stillFrames;
     private bool _afterStill;
+
+    /// <summary>How many shapes of the last frame were copied from the kept picture of the still ones instead of drawn.</summary>
+    public int LastFrameKeptShapes { get; private set; }
+
+    /// <summary>Whether the still shapes of a still camera may be kept as a picture from frame to frame (on by default).</summary>
+    public bool KeepStillShapes { get; set; } = true;
     public bool IsHeadless => false;
     public int ScreenWidth => WindowOpen ? Raylib.GetScreenWidth() : _options.Width;
     public int ScreenHeight => WindowOpen ? Raylib.GetScreenHeight() : _options.Height;
@@ -195,13 +201,15 @@ public sealed class WindowHost : IHost
         }
         _stillFrames = 0;
         Raylib.BeginDrawing();
-        _renderer!.Execute(LastDrawList, w, h);
+        _renderer!.KeepsStillShapes = KeepStillShapes;
+        _renderer.Execute(LastDrawList, w, h);
         if (recorded)
             _surface.Replay();
         else
             loop.Draw(_surface);
         _renderer.FinishFrame();
         LastFrameDrawCalls = _renderer.DrawCalls;
+        LastFrameKeptShapes = _renderer.KeptShapes;
         _shown.Keep(items, visible, w, h, _surface.Overlay);
         double drawn = _watch.Elapsed.TotalSeconds;
         LastFrameMilliseconds = (drawn - now) * 1000;

@@ -39,6 +39,11 @@ public struct DrawItem
     public float RimPower;
     /// <summary>Begin3D: the scene light (From is the direction it travels, Color its colour) and the ambient term.</summary>
     public Rgba Ambient;
+    /// <summary>
+    /// Shape: the first of its camera's pass, straight after the camera's clear, so that what its run
+    /// draws first lands on nothing but the clear colour (a backend may keep that picture).
+    /// </summary>
+    public bool OverClear;
 
     public override readonly string ToString() => Kind switch
     {

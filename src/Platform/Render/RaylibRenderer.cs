@@ -9,16 +9,14 @@ namespace GamePlatform;
 /// 3D pass mirrors z on the way in. Shapes are merged into batches (<see cref="ShapeBatcher"/>) drawn
 /// by our lit shader (the scene light over an ambient term, a rim by view angle, gray levels for gray
 /// materials), a draw call per run of shapes that share their GL state; runs of particles and of lines
-/// share one state change and one draw each. Textures and glyphs are uploaded the first time they are
-/// drawn, and a font face is rasterised again when texts have asked for new characters. The GPU copy of
-/// a texture goes once nothing holds the texture any more. The draw calls of a frame are counted.
+/// share one state change and one draw each. Textures come from <see cref="TextureCache"/> and glyphs
+/// from <see cref="GlyphPages"/>. The draw calls of a frame are counted.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int SweepEveryFrames = 240;
-    private static readonly int[] Buckets = { 12, 16, 20, 24, 32, 40, 48, 64, 96 };
-    private readonly Dictionary<(TrueTypeFace, int), (Font Font, int Version)> _fonts = new();
-    private readonly List<(WeakReference<Texture> Owner, Texture2D Gpu)> _uploaded = new();
+    private readonly TextureCache _textures = new();
+    private readonly GlyphPages _glyphs;
     private readonly Raylib_cs.Shader _gray;
     private readonly Raylib_cs.Shader _shapes;
     private readonly int _locMvp, _locLightDir, _locLightColor, _locAmbient, _locViewPos;
@@ -31,10 +29,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Texture2D _white;
     private int _frames;
     private int _meshDraws;
-    private byte[] _page = [];
     // The 3D pass's uniforms, sent (when they changed) with its first shapes.
-    private Matrix4x4 _viewProjection;
-    private Vector4 _lightDir, _lightColor, _ambient, _viewPos;
+    private ShapeUniforms _pass;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
     private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
 
@@ -42,13 +38,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _gray = RenderShaders.Load(null, RenderShaders.GrayFragment);
         _shapes = RenderShaders.Load(RenderShaders.ShapeVertex, RenderShaders.ShapeFragment);
-        _locMvp = Raylib.GetShaderLocation(_shapes, "mvp");
-        _locLightDir = Raylib.GetShaderLocation(_shapes, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shapes, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shapes, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_shapes, "viewPos");
+        _locMvp = Uniform(nameof(ShapeUniforms.Mvp));
+        _locLightDir = Uniform(nameof(ShapeUniforms.LightDir));
+        _locLightColor = Uniform(nameof(ShapeUniforms.LightColor));
+        _locAmbient = Uniform(nameof(ShapeUniforms.Ambient));
+        _locViewPos = Uniform(nameof(ShapeUniforms.ViewPos));
         _shapeBuffers = new ShapeBatchBuffers(_shapes);
         _immediate = new ImmediateBatch();
+        _glyphs = new GlyphPages(_immediate);
         _background = new StillBackground();
         var img = Raylib.GenImageColor(2, 2, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
@@ -60,11 +57,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly CoverCut _cover = new();
 
+    /// <summary>Whether still shapes may be drawn from their kept picture; off, every frame draws every shape.</summary>
+    public bool KeepsStillShapes { get; set; } = true;
+
+    /// <summary>How many shapes of the last frame came from the kept picture instead of being drawn.</summary>
+    public int KeptShapes { get; private set; }
+
     public void Execute(DrawList list, int screenW, int screenH)
     {
         if (++_frames % SweepEveryFrames == 0)
-            SweepTextures();
+            _textures.Sweep();
         _meshDraws = 0;
+        KeptShapes = 0;
         _immediate.TakeDrawCalls();
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
         _batcher.Build(items);
@@ -115,9 +119,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 case DrawKind.Shape3D:
                     if (nextBatch < _batcher.Batches.Count && _batcher.Batches[nextBatch].FirstItem == i)
                     {
+                        // The still head of the first shapes over a camera's clear may be kept from frame to frame.
+                        bool mayKeep = KeepsStillShapes && nextBatch == _batcher.StillBatch;
                         var batch = _batcher.Batches[nextBatch++];
-                        // The first shapes after a camera's clear may be kept from frame to frame.
-                        DrawShapes(in batch, mayKeep: i == 2 && items[0].Kind == DrawKind.Clear && items[1].Kind == DrawKind.Begin3D);
+                        DrawShapes(in batch, mayKeep);
                         i += batch.ItemCount - 1;
                     }
                     break;
@@ -221,25 +226,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static Vector4 Rgb(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, 0);
 
+    private int Uniform(string member) => Raylib.GetShaderLocation(_shapes, ShapeUniforms.ShaderName(member));
+
     private void SetLight(in DrawItem it, Vector3 viewPos)
     {
         var dir = M(it.From.LengthSquared() > 1e-12f ? Vector3.Normalize(it.From) : -Vector3.UnitY);
-        _lightDir = new Vector4(dir, 0);
-        _lightColor = Rgb(it.Color);
-        _ambient = Rgb(it.Ambient);
-        _viewPos = new Vector4(viewPos, 0);
         // The camera's view and projection, as the mode just loaded them (raylib's matrix order).
-        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _pass = new ShapeUniforms(viewProjection, new Vector4(dir, 0), Rgb(it.Color), Rgb(it.Ambient), new Vector4(viewPos, 0));
     }
 
-    private void SendUniforms()
+    // The kept picture of the still shapes is reused while its view (these uniforms, the clear, the
+    // screen's size) and the shapes' vertices stay as they were: whatever else a shape's pixels came
+    // to depend on (a uniform sent from outside the record, a texture, a time) would leave it stale.
+    // So the shape shader reads nothing but the vertices and the members of ShapeUniforms.
+    private void SendUniforms(in ShapeUniforms u)
     {
-        if (_uniforms.Changed(_locMvp, in _viewProjection))
-            Rlgl.SetUniformMatrix(_locMvp, _viewProjection);
-        Vec3(_locLightDir, _lightDir);
-        Vec3(_locLightColor, _lightColor);
-        Vec3(_locAmbient, _ambient);
-        Vec3(_locViewPos, _viewPos);
+        if (_uniforms.Changed(_locMvp, u.Mvp))
+            Rlgl.SetUniformMatrix(_locMvp, u.Mvp);
+        Vec3(_locLightDir, u.LightDir);
+        Vec3(_locLightColor, u.LightColor);
+        Vec3(_locAmbient, u.Ambient);
+        Vec3(_locViewPos, u.ViewPos);
     }
 
     private void Vec3(int location, Vector4 value)
@@ -261,8 +269,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_shapes.Id);
-        SendUniforms();
-        int from = mayKeep && batch.State == BatchState.Solid ? KeepStill(in batch) : 0;
+        SendUniforms(in _pass);
+        int from = mayKeep ? KeepStill(in batch) : 0;
         DrawRange(in batch, from, int.MaxValue);
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
@@ -295,8 +303,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int KeepStill(in ShapeBatch batch)
     {
         int still = _batcher.StillItems;
-        var view = new StillBackground.View(_viewProjection, _lightDir, _lightColor, _ambient, _viewPos, _clear,
-            Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        var view = new StillView(_pass, _clear, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         if (_background.ShouldCapture(still, view))
         {
             _background.BeginCapture(view);
@@ -308,6 +315,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _background.Restore();
         _meshDraws++;
+        KeptShapes = _background.Items;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_shapes.Id);
         return _batcher.IndexEndOf(_background.Items);
@@ -355,7 +363,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (int i = start; i < end; i++)
         {
             ref readonly var it = ref items[i];
-            var tex = it.Texture != null ? Upload(it.Texture) : _white;
+            var tex = it.Texture != null ? _textures.Upload(it.Texture) : _white;
             var src = it.Texture != null
                 ? new Rectangle(it.Uv.X * tex.Width, it.Uv.Y * tex.Height, it.Uv.Width * tex.Width, it.Uv.Height * tex.Height)
                 : new Rectangle(0, 0, 2, 2);
@@ -383,7 +391,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawQuad(in DrawItem it)
     {
-        var tex = it.Texture != null ? Upload(it.Texture) : _white;
+        var tex = it.Texture != null ? _textures.Upload(it.Texture) : _white;
         var src = new Rectangle(it.Uv.X * tex.Width, it.Uv.Y * tex.Height, it.Uv.Width * tex.Width, it.Uv.Height * tex.Height);
         var dst = new Rectangle(it.Rect.X, it.Rect.Y, it.Rect.Width, it.Rect.Height);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, C(it.Color));
@@ -394,7 +402,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (it.Vertices is not { Length: >= 3 } v)
             return;
-        var tex = it.Texture != null ? Upload(it.Texture) : _white;
+        var tex = it.Texture != null ? _textures.Upload(it.Texture) : _white;
         // Each triangle goes as a quad with its last corner doubled: a batch switching to triangles
         // starts a draw on the default (white) texture, dropping the one set for it.
         Rlgl.CheckRenderBatchLimit((v.Length - 2) * 4);
@@ -427,7 +435,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var color = C(it.Color);
         if (font is BitmapFont bf)
         {
-            var tex = Upload(bf.Atlas.Texture);
+            var tex = _textures.Upload(bf.Atlas.Texture);
             foreach (var rune in it.Text.EnumerateRunes())
             {
                 float adv = bf.Advance(rune.Value, size);
@@ -443,7 +451,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         if (font is not TrueTypeFont tt)
             return;
-        int bucket = BucketFor(size);
+        int bucket = GlyphPages.BucketFor(size);
         foreach (var rune in it.Text.EnumerateRunes())
         {
             int cp = rune.Value;
@@ -452,7 +460,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (fi >= 0 && cp != ' ')
             {
                 var face = tt.Faces[fi];
-                var rf = FontFor(face, bucket);
+                var rf = _glyphs.FontFor(face, bucket);
                 // raylib sizes glyphs by ascent-to-descent height; our metrics size the em square.
                 float k = (face.Ascender - face.Descender) / (float)face.UnitsPerEm;
                 float top = y + (tt.Ascent(size) - face.Ascender * size / face.UnitsPerEm);
@@ -462,166 +470,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>The smallest rasterised size that covers the text's size.</summary>
-    private static int BucketFor(float size)
-    {
-        foreach (int b in Buckets)
-            if (b >= size)
-                return b;
-        return Buckets[^1];
-    }
-
-    private Font FontFor(TrueTypeFace face, int size)
-    {
-        if (_fonts.TryGetValue((face, size), out var f) && f.Version == face.UsedVersion)
-            return f.Font;
-        if (f.Font.Texture.Id != 0 && f.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-        {
-            // Glyphs of this frame already queued still point at the old page: draw them before it goes.
-            _immediate.Flush();
-            Raylib.UnloadFont(f.Font);
-        }
-        var cps = face.UsedCodepoints.Append(' ').Append('?').Distinct().ToArray();
-        var font = Rasterise(face.Data, size, cps, ref _page);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts[(face, size)] = (font, face.UsedVersion);
-        return font;
-    }
-
-    // raylib's own loader sizes the glyph page from the em size and silently drops the glyphs that do
-    // not fit, which happens with a few wide (CJK) glyphs at some sizes. The page is packed here
-    // instead, shelf by shelf, with room for every glyph and its padding.
-    private static Font Rasterise(byte[] data, int size, int[] codepoints, ref byte[] page)
-    {
-        const int Padding = 4;
-        int n = codepoints.Length;
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cp = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, size, cp, n, FontType.Default);
-        if (glyphs == null)
-            return Raylib.GetFontDefault();
-
-        long area = 0;
-        for (int i = 0; i < n; i++)
-            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
-        int width = 64;
-        while ((long)width * width < area * 2)
-            width *= 2;
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
-        int x = 0, y = 0, shelf = 0;
-        for (int i = 0; i < n; i++)
-        {
-            int w = glyphs[i].Image.Width + 2 * Padding, h = glyphs[i].Image.Height + 2 * Padding;
-            if (x + w > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
-            x += w;
-            shelf = Math.Max(shelf, h);
-        }
-        int height = 1;
-        while (height < y + shelf)
-            height *= 2;
-
-        // One buffer for every page: a text showing new characters makes its face's page again.
-        if (page.Length < width * height * 4)
-            page = new byte[width * height * 4];
-        Array.Clear(page, 0, width * height * 4);
-        for (int i = 0; i < n; i++)
-            CopyGlyph(glyphs[i].Image, page, width, (int)recs[i].X, (int)recs[i].Y);
-        Texture2D texture;
-        fixed (byte* px = page)
-            texture = Raylib.LoadTextureFromImage(new Image { Data = px, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = texture };
-    }
-
-    // A glyph's coverage becomes the alpha of white pixels at its place on the page.
-    private static void CopyGlyph(Image glyph, byte[] rgba, int pageWidth, int atX, int atY)
-    {
-        if (glyph.Data == null || glyph.Width <= 0 || glyph.Height <= 0)
-            return;
-        Image gray = glyph.Format == PixelFormat.UncompressedGrayscale ? glyph : Raylib.ImageCopy(glyph);
-        if (glyph.Format != PixelFormat.UncompressedGrayscale)
-            Raylib.ImageFormat(&gray, PixelFormat.UncompressedGrayscale);
-        var src = (byte*)gray.Data;
-        for (int j = 0; j < glyph.Height; j++)
-            for (int i = 0; i < glyph.Width; i++)
-            {
-                int at = ((atY + j) * pageWidth + atX + i) * 4;
-                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
-                rgba[at + 3] = src[j * glyph.Width + i];
-            }
-        if (glyph.Format != PixelFormat.UncompressedGrayscale)
-            Raylib.UnloadImage(gray);
-    }
-
-    private Texture2D Upload(Texture t)
-    {
-        if (t.BackendHandle is Texture2D done && t.BackendVersion == t.Version)
-            return done;
-        if (t.BackendHandle is Texture2D old)
-            Unload(old);
-        Texture2D tex;
-        if (t.File != null && t.Pixels == null && t.PixelSource == null)
-            tex = Raylib.LoadTexture(t.File);
-        else
-        {
-            var px = t.GetPixels() ?? new byte[t.Width * t.Height * 4];
-            fixed (byte* p = px)
-            {
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                tex = Raylib.LoadTextureFromImage(img);
-            }
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        t.BackendHandle = tex;
-        t.BackendVersion = t.Version;
-        _uploaded.Add((new WeakReference<Texture>(t), tex));
-        return tex;
-    }
-
-    // Apart from the upload, whose every call would otherwise make a closure over the old copy.
-    private void Unload(Texture2D old)
-    {
-        Raylib.UnloadTexture(old);
-        for (int i = _uploaded.Count - 1; i >= 0; i--)
-            if (_uploaded[i].Gpu.Id == old.Id)
-                _uploaded.RemoveAt(i);
-    }
-
-    /// <summary>Frees the GPU copies of textures that are gone (collected after a content release) or destroyed.</summary>
-    private void SweepTextures()
-    {
-        for (int i = _uploaded.Count - 1; i >= 0; i--)
-        {
-            var (owner, gpu) = _uploaded[i];
-            bool alive = owner.TryGetTarget(out var t);
-            if (alive && !t!.IsDestroyed)
-                continue;
-            Raylib.UnloadTexture(gpu);
-            if (alive)
-            {
-                t!.BackendHandle = null;
-                t.BackendVersion = -1;
-            }
-            _uploaded.RemoveAt(i);
-        }
-    }
-
     /// <summary>How many textures have a GPU copy now.</summary>
-    public int UploadedTextures => _uploaded.Count;
+    public int UploadedTextures => _textures.Count;
 
     public void Dispose()
     {
-        foreach (var (f, _) in _fonts.Values)
-            Raylib.UnloadFont(f);
-        foreach (var (_, gpu) in _uploaded)
-            Raylib.UnloadTexture(gpu);
-        _uploaded.Clear();
+        _glyphs.Dispose();
+        _textures.Dispose();
         _shapeBuffers.Dispose();
         _background.Dispose();
         _immediate.Dispose();

@@ -18,6 +18,8 @@ internal sealed class RenderCollector
     private readonly List<(WorldSpacePanel Panel, float Depth)> _worldPanels = new();
     private readonly List<(Widget W, int Order)> _panelWidgets = new(64);
     private double _now;
+    // Where the pass of a camera that cleared starts in the list (-1: it did not clear).
+    private int _overClear;
 
     public void Build(Stage stage, DrawList list)
     {
@@ -40,6 +42,7 @@ internal sealed class RenderCollector
                 Kind = DrawKind.Begin3D, Camera = cam,
                 From = light.Direction, Color = light.Color.ToRgba(), Ambient = light.Ambient.ToRgba(),
             });
+            _overClear = cam.ClearBackground ? list.Count : -1;
             _translucent.Clear();
             _worldPanels.Clear();
             var roots = stage.Roots;
@@ -163,7 +166,10 @@ internal sealed class RenderCollector
         if (item.Color.A < 255 || shader == ShaderKind.Additive)
             _translucent.Add((item, Vector3.Dot(item.From - cam.Node.WorldPosition, cam.Node.Forward)));
         else
+        {
+            item.OverClear = item.Kind == DrawKind.Shape3D && list.Count == _overClear;
             list.Add(item);
+        }
     }
 
     // The panel's widgets in its own plane (y down), bracketed by the items that place that plane in the world.

@@ -9,7 +9,9 @@ namespace GamePlatform;
 /// the separate draws did. Whatever else the list holds (lines, particles, panels) ends a run.
 /// The streams are kept from frame to frame: a shape whose mesh, place in the stream and look are the
 /// ones of the last frame is not written again, so a still board costs nothing; the ranges written are
-/// what the backend uploads.
+/// what the backend uploads. A build is three passes over each shape in one loop: its place in a run and
+/// chunk (<see cref="Runs"/>), what differs from last frame (<see cref="Diff"/>) and whether it extends
+/// the still head (<see cref="StillCount"/>).
 /// </summary>
 internal sealed class ShapeBatcher
 {
@@ -23,11 +25,8 @@ internal sealed class ShapeBatcher
     private ushort[] _indices = new ushort[16384];
     private Slot[] _slots = new Slot[256];
     private int _slotCount;
-    private readonly List<ShapeBatch> _batches = new();
-    private readonly List<BatchChunk> _chunks = new();
-    // The build in progress: the next slot, corner and index, the open batch and chunk.
-    private int _slot, _vertex, _index, _batchStart, _batchChunk, _chunkVertex, _chunkIndex;
-    private BatchState _state;
+    private readonly Runs _runs = new();
+    private StillCount _still;
 
     /// <summary>What a shape item was last frame at its place in the stream.</summary>
     private struct Slot
@@ -44,8 +43,8 @@ internal sealed class ShapeBatcher
         public ShaderKind Shader;
     }
 
-    public IReadOnlyList<ShapeBatch> Batches => _batches;
-    public IReadOnlyList<BatchChunk> Chunks => _chunks;
+    public IReadOnlyList<ShapeBatch> Batches => _runs.Batches;
+    public IReadOnlyList<BatchChunk> Chunks => _runs.Chunks;
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
     public ReadOnlySpan<BatchVertex> Vertices => _vertices.AsSpan(0, VertexCount);
@@ -60,14 +59,24 @@ internal sealed class ShapeBatcher
     public const int StillFrames = 2;
 
     /// <summary>
-    /// How many shapes at the head of the first batch, when it is solid, have kept their triangles for
+    /// The batch whose head may be kept: the first one opened by a shape drawn over its camera's clear
+    /// (<see cref="DrawItem.OverClear"/>), when it is solid; -1 when there is none.
+    /// </summary>
+    public int StillBatch => _still.Batch;
+
+    /// <summary>
+    /// How many shapes at the head of <see cref="StillBatch"/> have kept their triangles for
     /// <see cref="StillFrames"/> builds: a backend may keep what they draw (a still scene's set pieces
     /// and board) from frame to frame. Any change among them lowers the count in that very build.
     /// </summary>
-    public int StillItems { get; private set; }
+    public int StillItems => _still.Items;
 
-    /// <summary>Where the indices of the first <paramref name="items"/> shapes end (they start at 0).</summary>
-    public int IndexEndOf(int items) => items < _slotCount ? _slots[items].IndexStart : IndexCount;
+    /// <summary>Where the indices of the first <paramref name="items"/> shapes of <see cref="StillBatch"/> end.</summary>
+    public int IndexEndOf(int items)
+    {
+        int slot = _still.FirstSlot + items;
+        return slot < _slotCount ? _slots[slot].IndexStart : IndexCount;
+    }
 
     /// <summary>How a shape item draws: solid, see-through (no depth written) or added light.</summary>
     public static BatchState StateOf(in DrawItem it) =>
@@ -75,12 +84,11 @@ internal sealed class ShapeBatcher
 
     public void Build(ReadOnlySpan<DrawItem> items)
     {
-        _batches.Clear();
-        _chunks.Clear();
-        _vertex = _index = _slot = 0;
-        _batchStart = -1;
-        StillItems = 0;
-        int vFrom = int.MaxValue, vTo = 0, iFrom = int.MaxValue, iTo = 0;
+        _runs.Clear();
+        _still = StillCount.None;
+        var vertices = Written.None;
+        var indices = Written.None;
+        int slot = 0, vertex = 0, index = 0;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
@@ -88,77 +96,147 @@ internal sealed class ShapeBatcher
             var mesh = it.Kind == DrawKind.Shape3D ? MeshOf(it.Shape, level) : null;
             if (mesh == null)
             {
-                CloseBatch(i);
+                _runs.Close(i, vertex, index);
                 continue;
             }
-            var state = StateOf(in it);
             int n = mesh.Positions.Length, m = mesh.Indices.Length;
+            var state = StateOf(in it);
+            bool opened = _runs.Add(i, state, vertex, index, n);
+            if (opened && it.OverClear && state == BatchState.Solid && _still.Batch < 0)
+                _still = new StillCount(_runs.Batches.Count, slot, 0);
+
+            Reserve(slot + 1, vertex + n, index + m);
+            int still = Diff(ref _slots[slot], slot < _slotCount, mesh, in it, level, vertex, index, _runs.ChunkVertex, ref vertices, ref indices);
+            _still.Count(_runs.Batches.Count, slot, still == StillFrames);
+            slot++;
+            vertex += n;
+            index += m;
+        }
+        _runs.Close(items.Length, vertex, index);
+        _slotCount = slot;
+        VertexCount = vertex;
+        IndexCount = index;
+        WrittenVertices = vertices.Range;
+        WrittenIndices = indices.Range;
+    }
+
+    /// <summary>
+    /// Writes what of a shape differs from what its slot held last frame, and remembers the shape there;
+    /// returns the builds in a row it has kept its triangles (0: written now).
+    /// </summary>
+    private int Diff(ref Slot s, bool had, ShapeMesh mesh, in DrawItem it, int level, int vertex, int index, int chunkBase,
+        ref Written vertices, ref Written indices)
+    {
+        bool placed = had && s.Shape == it.Shape && s.Level == level && s.VertexStart == vertex;
+        if (!placed || s.IndexStart != index || s.ChunkBase != chunkBase)
+        {
+            WriteIndices(mesh, index, vertex - chunkBase);
+            indices.Add(index, index + mesh.Indices.Length);
+        }
+        int still = placed ? Math.Min(s.Still + 1, StillFrames) : 0;
+        if (!placed || s.World != it.World || s.Color != it.Color || s.Rim != it.Rim || s.RimPower != it.RimPower || s.Shader != it.Shader)
+        {
+            WriteVertices(mesh, in it, vertex);
+            vertices.Add(vertex, vertex + mesh.Positions.Length);
+            still = 0;
+        }
+        s = new Slot
+        {
+            Shape = it.Shape, Level = level, VertexStart = vertex, IndexStart = index, ChunkBase = chunkBase, Still = still,
+            World = it.World, Color = it.Color, Rim = it.Rim, RimPower = it.RimPower, Shader = it.Shader,
+        };
+        return still;
+    }
+
+    /// <summary>A range of a stream written by a build.</summary>
+    private struct Written
+    {
+        public static Written None => new() { _from = int.MaxValue };
+        private int _from, _to;
+
+        public void Add(int from, int to)
+        {
+            _from = Math.Min(_from, from);
+            _to = to;
+        }
+
+        public readonly (int From, int To) Range => _from < _to ? (_from, _to) : (0, 0);
+    }
+
+    /// <summary>The still head of one batch: the shapes from its first slot on that kept still, up to the first that did not.</summary>
+    private struct StillCount(int batch, int firstSlot, int items)
+    {
+        public static StillCount None => new(-1, 0, 0);
+        public readonly int Batch = batch, FirstSlot = firstSlot;
+        public int Items = items;
+
+        public void Count(int openBatch, int slot, bool still)
+        {
+            if (openBatch == Batch && slot == FirstSlot + Items && still)
+                Items++;
+        }
+    }
+
+    /// <summary>
+    /// Cuts the shapes into batches (runs that share a state) and each batch into chunks that 16-bit
+    /// indices reach; the open batch is the one <see cref="Batches"/> will get next.
+    /// </summary>
+    private sealed class Runs
+    {
+        public readonly List<ShapeBatch> Batches = new();
+        public readonly List<BatchChunk> Chunks = new();
+        private int _batchStart = -1, _batchChunk, _chunkIndex;
+        private BatchState _state;
+
+        /// <summary>Where the open chunk's corners start.</summary>
+        public int ChunkVertex { get; private set; }
+
+        public void Clear()
+        {
+            Batches.Clear();
+            Chunks.Clear();
+            _batchStart = -1;
+        }
+
+        /// <summary>Places a shape of <paramref name="corners"/> corners at item <paramref name="item"/>; true when it opens a batch.</summary>
+        public bool Add(int item, BatchState state, int vertex, int index, int corners)
+        {
             if (_batchStart >= 0 && state != _state)
-                CloseBatch(i);
+                Close(item, vertex, index);
             if (_batchStart < 0)
             {
-                _batchStart = i;
-                _batchChunk = _chunks.Count;
+                _batchStart = item;
+                _batchChunk = Chunks.Count;
                 _state = state;
-                OpenChunk();
+                OpenChunk(vertex, index);
+                return true;
             }
-            else if (_vertex - _chunkVertex + n > MaxChunkVertices)
+            if (vertex - ChunkVertex + corners > MaxChunkVertices)
             {
-                CloseChunk();
-                OpenChunk();
+                CloseChunk(vertex, index);
+                OpenChunk(vertex, index);
             }
-
-            Reserve(_slot + 1, _vertex + n, _index + m);
-            ref var s = ref _slots[_slot];
-            bool placed = _slot < _slotCount && s.Shape == it.Shape && s.Level == level && s.VertexStart == _vertex;
-            if (!placed || s.IndexStart != _index || s.ChunkBase != _chunkVertex)
-            {
-                WriteIndices(mesh, _index, _vertex - _chunkVertex);
-                iFrom = Math.Min(iFrom, _index);
-                iTo = _index + m;
-            }
-            int still = placed ? Math.Min(s.Still + 1, StillFrames) : 0;
-            if (!placed || s.World != it.World || s.Color != it.Color || s.Rim != it.Rim || s.RimPower != it.RimPower || s.Shader != it.Shader)
-            {
-                WriteVertices(mesh, in it, _vertex);
-                vFrom = Math.Min(vFrom, _vertex);
-                vTo = _vertex + n;
-                still = 0;
-            }
-            if (_slot == StillItems && still == StillFrames && _batches.Count == 0 && _state == BatchState.Solid)
-                StillItems++;
-            s = new Slot
-            {
-                Shape = it.Shape, Level = level, VertexStart = _vertex, IndexStart = _index, ChunkBase = _chunkVertex, Still = still,
-                World = it.World, Color = it.Color, Rim = it.Rim, RimPower = it.RimPower, Shader = it.Shader,
-            };
-            _slot++;
-            _vertex += n;
-            _index += m;
+            return false;
         }
-        CloseBatch(items.Length);
-        _slotCount = _slot;
-        VertexCount = _vertex;
-        IndexCount = _index;
-        WrittenVertices = vFrom < vTo ? (vFrom, vTo) : (0, 0);
-        WrittenIndices = iFrom < iTo ? (iFrom, iTo) : (0, 0);
-    }
 
-    private void OpenChunk()
-    {
-        _chunkVertex = _vertex;
-        _chunkIndex = _index;
-    }
+        /// <summary>Ends the open batch, if any, before item <paramref name="end"/>.</summary>
+        public void Close(int end, int vertex, int index)
+        {
+            if (_batchStart < 0)
+                return;
+            CloseChunk(vertex, index);
+            Batches.Add(new ShapeBatch(_batchStart, end - _batchStart, _state, _batchChunk, Chunks.Count - _batchChunk));
+            _batchStart = -1;
+        }
 
-    private void CloseChunk() => _chunks.Add(new BatchChunk(_chunkVertex, _vertex - _chunkVertex, _chunkIndex, _index - _chunkIndex));
+        private void OpenChunk(int vertex, int index)
+        {
+            ChunkVertex = vertex;
+            _chunkIndex = index;
+        }
 
-    private void CloseBatch(int end)
-    {
-        if (_batchStart < 0)
-            return;
-        CloseChunk();
-        _batches.Add(new ShapeBatch(_batchStart, end - _batchStart, _state, _batchChunk, _chunks.Count - _batchChunk));
-        _batchStart = -1;
+        private void CloseChunk(int vertex, int index) =>
+            Chunks.Add(new BatchChunk(ChunkVertex, vertex - ChunkVertex, _chunkIndex, index - _chunkIndex));
     }
 
     private ShapeMesh? MeshOf(Shape3D shape, int level) =>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace GamePlatform;
@@ -30,16 +29,12 @@ internal sealed unsafe class StillBackground : IDisposable
         }
         """;
 
-    /// <summary>What the kept picture was drawn under; any difference makes it stale.</summary>
-    public readonly record struct View(Matrix4x4 ViewProjection, Vector4 LightDir, Vector4 LightColor, Vector4 Ambient, Vector4 ViewPos, Rgba Clear, int Width, int Height);
-
     private readonly Raylib_cs.Shader _copy;
     private readonly int _locColor, _locDepth;
     private readonly uint _vao, _vbo;
     private uint _fbo, _color, _depth;
     private int _width, _height;
-    private View _view, _lastView;
-    private int _lastStill;
+    private readonly KeptPicture _kept = new();
 
     public StillBackground()
     {
@@ -60,30 +55,15 @@ internal sealed unsafe class StillBackground : IDisposable
     private bool Broken { get; set; }
 
     /// <summary>How many still shapes the kept picture holds (0: none kept).</summary>
-    public int Items { get; private set; }
+    public int Items => _kept.Items;
 
-    /// <summary>
-    /// Whether to draw the still shapes into the picture this frame: none is kept for this view, or more
-    /// shapes have kept still since, and both the count and the view are the last frame's.
-    /// </summary>
-    public bool ShouldCapture(int still, in View view)
-    {
-        // A view on the move (a camera drag, a flashing light) would be drawn twice a frame for nothing.
-        bool steady = still == _lastStill && view == _lastView;
-        _lastStill = still;
-        _lastView = view;
-        if (Items > 0 && (still < Items || view != _view))
-            Items = 0;
-        return !Broken && steady && view.Width > 0 && view.Height > 0 && still >= MinItems && (Items == 0 || still >= Items + MinItems);
-    }
+    /// <summary>Whether to draw the still shapes into the picture this frame (<see cref="KeptPicture.ShouldCapture"/>).</summary>
+    public bool ShouldCapture(int still, in StillView view) => _kept.ShouldCapture(still, view, !Broken);
 
-    /// <summary>Fewer shapes than this are drawn as they are.</summary>
-    public const int MinItems = 32;
-
-    public bool Holds(int still, in View view) => Items > 0 && still >= Items && view == _view;
+    public bool Holds(int still, in StillView view) => _kept.Holds(still, view);
 
     /// <summary>Draws into the picture from here on, cleared to the camera's colour.</summary>
-    public void BeginCapture(in View view)
+    public void BeginCapture(in StillView view)
     {
         if (_fbo == 0 || view.Width != _width || view.Height != _height)
             Make(view.Width, view.Height);
@@ -92,11 +72,10 @@ internal sealed unsafe class StillBackground : IDisposable
         Rlgl.ClearScreenBuffers();
     }
 
-    public void EndCapture(int items, in View view)
+    public void EndCapture(int items, in StillView view)
     {
         Rlgl.DisableFramebuffer();
-        Items = Broken ? 0 : items;
-        _view = view;
+        _kept.Captured(Broken ? 0 : items, view);
     }
 
     /// <summary>
@@ -138,7 +117,7 @@ internal sealed unsafe class StillBackground : IDisposable
         // Without a complete framebuffer (no depth textures to draw into) every frame draws its shapes.
         Broken = !Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
-        Items = 0;
+        _kept.Forget();
     }
 
     private void Free()

@@ -27,11 +27,4 @@ internal sealed class UniformCache
         _matrices[location] = value;
         return true;
     }
-
-    /// <summary>Forgets every value, for a program whose uniforms were set by someone else or that was made anew.</summary>
-    public void Clear()
-    {
-        _vectors.Clear();
-        _matrices.Clear();
-    }
 }

@@ -51,7 +51,10 @@ public sealed class HudStepTests
         }
         if (shots)
         {
-            player.Shot("skill bar, turn order, clock and bars");
+            // The board under the HUD is checked too: the UI alone would meet the colour count.
+            string shot = player.Shot("skill bar, turn order, clock and bars")!;
+            Assert.NotEmpty(ShotBoard.Of(shot));
+            WindowShots.AssertDrawn(shot, player.Stage.ScreenWidth, player.Stage.ScreenHeight);
             HeldWalk(player);
         }
 

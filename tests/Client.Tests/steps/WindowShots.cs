@@ -1,3 +1,4 @@
+using GameSteps;
 using Raylib_cs;
 
 namespace Client.Tests.steps;
@@ -20,7 +21,12 @@ public static class WindowShots
             $"a long window flow runs at {width}x{height} only with {AllSizesVariable}=1");
     }
 
-    /// <summary>The picture is the window's size and shows more than a few colours in its middle (or anywhere).</summary>
+    /// <summary>
+    /// The picture is the window's size and shows more than a few colours in its middle (or anywhere);
+    /// where its frame drew board cells that nothing of the UI covers, most of them show more than the cell
+    /// over the camera's bare clear (<see cref="ShotBoard"/>): the UI alone would meet the colour count with
+    /// the ground, set pieces and board gone.
+    /// </summary>
     public static void AssertDrawn(string shot, int width, int height, bool middle = true)
     {
         Image img = Raylib.LoadImage(shot);
@@ -33,6 +39,12 @@ public static class WindowShots
                 for (int x = x0; x < width - x0; x += 4)
                     colours.Add(Raylib.GetImageColor(img, x, y));
             Assert.True(colours.Count > 20, $"{shot}: only {colours.Count} colours");
+            if (ShotBoard.Of(shot) is not { Count: > 0 } board)
+                return;
+            // Rain and other see-through things fall over a few.
+            var missed = board.Select(c => (Cell: c, Shown: Raylib.GetImageColor(img, c.X, c.Y))).Where(p => !p.Cell.Shows(p.Shown.R, p.Shown.G, p.Shown.B)).ToList();
+            Assert.True(missed.Count * 2 <= board.Count,
+                $"{shot}: {missed.Count} of {board.Count} board cells not drawn, e.g. " + string.Join("; ", missed.Take(4).Select(p => p.Cell.Describe(p.Shown.R, p.Shown.G, p.Shown.B))));
         }
         finally
         {

@@ -57,6 +57,33 @@ public class CameraPassTests
     }
 
     [Theory]
+    // The first shape of a camera's pass that cleared is marked: the screen holds only the clear there.
+    [InlineData(true, "", "BoardCam Tile")]
+    [InlineData(false, "", "")]
+    // A see-through shape goes after the solid ones, so the first solid one still opens the pass.
+    [InlineData(true, "Glass", "BoardCam Tile")]
+    // A line is drawn before the first shape: nothing is marked.
+    [InlineData(true, "Line", "")]
+    public void The_shape_that_opens_a_cleared_pass_is_marked_as_drawn_over_the_clear(bool clear, string first, string marked)
+    {
+        var w = new TestWorld();
+        Cam(w, "EffectCam", depth: 1, mask: 1 << 9, clear: false);
+        Cam(w, "BoardCam", depth: 2, mask: 1 << 11, clear: clear);
+        Shape(w, "Spark", 9, Shape3D.Sphere);
+        if (first == "Glass")
+            Shape(w, "Glass", 11, Shape3D.Box).GetComponent<ShapeRenderer>()!.Material = new Material("glass", ShaderLibrary.Lit) { Color = new ColorF(1, 1, 1, 0.5f) };
+        else if (first == "Line")
+            Shape(w, "Line", 11, Shape3D.Line).GetComponent<ShapeRenderer>()!.LineEnd = Vector3.UnitX;
+        Shape(w, "Tile", 11, Shape3D.Tile);
+        Shape(w, "Rock", 11, Shape3D.Box);
+        w.Frames();
+
+        var items = w.Host.LastDrawList.Items;
+        Assert.Equal(first == "Glass" ? 4 : 3, items.Count(i => i.Kind == DrawKind.Shape3D));
+        Assert.Equal(marked, string.Join(", ", items.Where(i => i.OverClear).Select(i => $"{i.Camera?.Node.Name} {i.Node?.Name}")));
+    }
+
+    [Theory]
     [InlineData(30f, 4f)]
     [InlineData(60f, 10f)]
     [InlineData(90f, 25f)]
