@@ -91,6 +91,13 @@ public partial class Player
         m_Name = info.Account.CloneToString();
     }
 
+    /// <summary>The session's password digest, kept in the base snapshot as the password form reads it.</summary>
+    public void KeepPasswd(COctets digest)
+    {
+        if (m_BaseInfo != null)
+            m_BaseInfo.Password = new COctets(digest);
+    }
+
     /// <summary>The game snapshot (its message handler stores the field directly, to the same effect).</summary>
     public void InitGame(MemGameInfo info) => m_GameInfo = info;
 
