@@ -177,7 +177,6 @@ public partial class Player
                 last.Num = V(2);
                 last.Win = V(3);
                 last.Lost = V(4);
-                RankSetMgr.Instance.OnOwnRecordChanged(FightMgr.EnumFightType.ARENA);
                 break;
             }
             case Notify.NOTIFY_LADDER:
@@ -188,7 +187,6 @@ public partial class Player
                 ladder.Num = V(3);
                 ladder.Win = V(4);
                 ladder.Lost = V(5);
-                RankSetMgr.Instance.OnOwnRecordChanged(FightMgr.EnumFightType.LADDER);
                 break;
             }
             case Notify.NOTIFY_INVITE:
@@ -207,7 +205,6 @@ public partial class Player
                 prestige.Num = V(3);
                 prestige.Win = V(4);
                 prestige.Lost = V(5);
-                RankSetMgr.Instance.OnOwnRecordChanged(FightMgr.EnumFightType.LADDER_DATA);
                 break;
             }
             case Notify.NOTIFY_INSTANCE:
