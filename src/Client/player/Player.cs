@@ -80,8 +80,8 @@ public partial class Player
 
     public void Init() { }
 
-    /// <summary>The per-frame tick, between the system notices and the resource manager: a risen level is told.</summary>
-    public void Update() => TellLevel();
+    /// <summary>The per-frame tick, between the system notices and the resource manager; nothing to do.</summary>
+    public void Update() { }
 
     // ---------------------------------------------------------------- login
 
@@ -133,7 +133,6 @@ public partial class Player
         }
         TaskMgr.Instance.Init(m_GameInfo.TaskInfo.AcceptTask);
         UpdateMission();
-        KnowLevel();
         ChatManager.Instance.Init();
         SysMsgMgr.Instance.Init();
         m_FriendListArrived = false;
