@@ -122,8 +122,8 @@ public static class MissionFlow
             && HubFlow.Text(DlgMyMissionInfo.Instance, "Title_Label") == "山中采药", 30);
         player.Frames(2);
         shot?.Invoke("details");
-        // "知道了" at the foot of the details closes them.
-        player.Click("DlgMyMissionInfo", "Join_Ok");
+        // A tap on the backdrop closes the details.
+        player.Click("DlgMyMissionInfo", "Join_BG");
         player.WaitFor("details closed", () => !DlgMyMissionInfo.Instance.IsVisible(), 10);
 
         // Half an hour later on both clocks: the countdown ends, the re-check finishes the mission.
