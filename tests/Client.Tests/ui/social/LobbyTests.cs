@@ -98,6 +98,8 @@ public sealed class LobbyTests : IDisposable
     [Fact]
     public void A_new_player_without_records_reads_0_in_every_figure_and_blanks_only_where_no_best_fight_is_named()
     {
+        // The layout's own texts, as the game's stage looks them up.
+        f.Hub.Ui.Host.Stage.TextLookup = key => Local.Instance.Find(key);
         Open();
         Assert.Empty(Player.Self.ResourceInfo!.LadderDataInfo);
         int[] zero = [1, 2, 4, 5, 7, 8, 10, 11, 12, 15, 16, 17, 22, 23, 24];
