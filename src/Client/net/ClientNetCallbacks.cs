@@ -9,8 +9,6 @@ public sealed class ClientNetCallbacks : INetCallbacks
 {
     public void ShowMsg(string key, params object[] args) => Message.Instance.ShowMsg(key, args);
 
-    public void ShowGain(string key, params object[] args) => Message.Instance.ShowGain(key, args);
-
     public void ShowCode(uint code) => Message.Instance.ShowMsg(code);
 
     public void ShowYesNoMsg(Action<int, object?> answer, string key, params object[] args) =>

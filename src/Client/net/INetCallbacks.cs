@@ -11,12 +11,6 @@ public interface INetCallbacks
     /// <summary>An OK box with the language text of a key, formatted with the arguments.</summary>
     void ShowMsg(string key, params object[] args);
 
-    /// <summary>
-    /// What an action gave (silver, experience, items, a level), one line of an OK box with the
-    /// language text of a key: lines of one action share a box.
-    /// </summary>
-    void ShowGain(string key, params object[] args) => ShowMsg(key, args);
-
     /// <summary>An OK box with the text of a server return code.</summary>
     void ShowCode(uint code);
 

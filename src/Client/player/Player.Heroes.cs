@@ -43,35 +43,15 @@ public partial class Player
     /// <summary>The first pool record of the hero, owned or not; null when the pool has none.</summary>
     public HeroInfo? FindHero(int dataid) => m_ResourceInfo!.HeroPool.Find(h => h.Dataid == dataid);
 
-    public int GetOwnHeroNum() => m_ResourceInfo!.HeroPool.Count(h => h.Own);
-
-    /// <summary>
-    /// The recruitment count the hub and the lottery both show: of the heroes open to the player that
-    /// a player may have, how many the player owns, and how many there are.
-    /// </summary>
-    public (int Owned, int Total) HeroCollection()
+    public int GetOwnHeroNum()
     {
-        // Asked every hub frame: counted in place, a repeat of an id counted once.
-        List<int> ids = Game.GameInfo.Instance.OpenHeroData;
-        int owned = 0, total = 0;
-        for (int i = 0; i < ids.Count; i++)
-        {
-            int id = ids[i];
-            if (!PlayerHeroes.IsPlayerHero(id) || ids.IndexOf(id, 0, i) >= 0)
-                continue;
-            total++;
-            if (OwnsHero(id))
+        // Read every hub frame: counted in place.
+        List<HeroInfo> pool = m_ResourceInfo!.HeroPool;
+        int owned = 0;
+        for (int i = 0; i < pool.Count; i++)
+            if (pool[i].Own)
                 owned++;
-        }
-        return (owned, total);
-    }
-
-    private bool OwnsHero(int dataid)
-    {
-        foreach (HeroInfo h in m_ResourceInfo!.HeroPool)
-            if (h.Dataid == dataid)
-                return h.Own;
-        return false;
+        return owned;
     }
 
     internal static bool IsMaster(int dataid) =>

@@ -83,24 +83,20 @@ public partial class Player
             case Notify.NOTIFY_GOLD:
             {
                 Game.Faction f = m_ResourceInfo!.Faction;
-                long got = (long)V(1) + V(2) - f.GoldTop - f.GoldAdd;
                 f.GoldTop = V(1);
                 f.GoldAdd = V(2);
                 f.GoldUsed = V(3);
-                if (got > 0)
-                    TellGain("msg_get_gold", got);
                 break;
             }
             case Notify.NOTIFY_SILVER:
                 m_ResourceInfo!.Faction.Silver = V(1);
                 if (!FightMgr.Instance.IsFighting() && V(2) >= 1)
                 {
-                    NetCallbacks.Current.ShowGain("msg_get_sliver", V(2));
+                    NetCallbacks.Current.ShowMsg("msg_get_sliver", V(2));
                     AudioManager.Instance.PlayAudio(AudioManager.AudioID.TOP_SLIVER);
                 }
                 break;
             case Notify.NOTIFY_EXP:
-                TellRoleExp(Level, Exp, V(1), V(2));
                 m_ResourceInfo!.Faction.Level = V(1);
                 m_ResourceInfo.Faction.Exp = V(2);
                 break;
@@ -108,8 +104,6 @@ public partial class Player
                 m_ResourceInfo!.Faction.MaxLevel = V(1);
                 break;
             case Notify.NOTIFY_POWER:
-                if (V(1) > Power)
-                    TellGain("msg_get_power", V(1) - Power);
                 m_ResourceInfo!.Faction.Power = V(1);
                 break;
             case Notify.NOTIFY_PHYSICAL:
@@ -130,7 +124,6 @@ public partial class Player
             case Notify.NOTIFY_HERO_EXP:
                 if (FindHero(V(1)) is { } expHero)
                 {
-                    TellHeroExp(V(1), expHero.Level, expHero.Exp, V(2), V(3));
                     expHero.Level = V(2);
                     expHero.Exp = V(3);
                 }
@@ -150,7 +143,6 @@ public partial class Player
             case Notify.NOTIFY_ITEM:
             {
                 MemItemInfo? item = FindItem(V(1));
-                TellItem(V(1), item?.Num ?? 0, V(2));
                 if (item != null)
                 {
                     item.Num = V(2);
@@ -177,7 +169,6 @@ public partial class Player
                 last.Num = V(2);
                 last.Win = V(3);
                 last.Lost = V(4);
-                RankSetMgr.Instance.OnOwnRecordChanged(FightMgr.EnumFightType.ARENA);
                 break;
             }
             case Notify.NOTIFY_LADDER:
@@ -188,7 +179,6 @@ public partial class Player
                 ladder.Num = V(3);
                 ladder.Win = V(4);
                 ladder.Lost = V(5);
-                RankSetMgr.Instance.OnOwnRecordChanged(FightMgr.EnumFightType.LADDER);
                 break;
             }
             case Notify.NOTIFY_INVITE:
@@ -207,7 +197,6 @@ public partial class Player
                 prestige.Num = V(3);
                 prestige.Win = V(4);
                 prestige.Lost = V(5);
-                RankSetMgr.Instance.OnOwnRecordChanged(FightMgr.EnumFightType.LADDER_DATA);
                 break;
             }
             case Notify.NOTIFY_INSTANCE:

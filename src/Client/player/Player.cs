@@ -80,8 +80,8 @@ public partial class Player
 
     public void Init() { }
 
-    /// <summary>The per-frame tick, between the system notices and the resource manager: a risen level is told.</summary>
-    public void Update() => TellLevel();
+    /// <summary>The per-frame tick, between the system notices and the resource manager; nothing to do.</summary>
+    public void Update() { }
 
     // ---------------------------------------------------------------- login
 
@@ -89,6 +89,13 @@ public partial class Player
     {
         m_BaseInfo = info;
         m_Name = info.Account.CloneToString();
+    }
+
+    /// <summary>The session's password digest, kept in the base snapshot as the password form reads it.</summary>
+    public void KeepPasswd(COctets digest)
+    {
+        if (m_BaseInfo != null)
+            m_BaseInfo.Password = new COctets(digest);
     }
 
     /// <summary>The game snapshot (its message handler stores the field directly, to the same effect).</summary>
@@ -126,7 +133,6 @@ public partial class Player
         }
         TaskMgr.Instance.Init(m_GameInfo.TaskInfo.AcceptTask);
         UpdateMission();
-        KnowLevel();
         ChatManager.Instance.Init();
         SysMsgMgr.Instance.Init();
         m_FriendListArrived = false;

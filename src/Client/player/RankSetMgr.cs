@@ -35,8 +35,8 @@ public class RankSetMgr
     }
 
     /// <summary>
-    /// One ranking list, in ranking order. It holds one row per role: a newer row of a role that is
-    /// there replaces that row and takes its own place.
+    /// One ranking list, in ranking order. A row replaces only a row equal to it in every compared
+    /// field: a newer row of a role whose record moved stands beside the older one, each at its place.
     /// </summary>
     public class RankSet
     {
@@ -45,9 +45,6 @@ public class RankSetMgr
         public EnumGetRank m_GetRank;
         public SortedDictionary<FightRankData, int> m_Rank = new(new RankDataComp());
         public bool m_LoadAll;
-
-        // The row each role holds in m_Rank.
-        private readonly Dictionary<ulong, FightRankData> m_ByRole = new();
 
         /// <summary>
         /// The order of rows: more points first; then the better win rate (compared by cross
@@ -143,18 +140,10 @@ public class RankSetMgr
                 m_LoadAll = true;
             foreach (FightRankData row in list)
             {
-                if (m_ByRole.Remove(row.RoleId, out FightRankData? held) && !m_Rank.Remove(held))
-                    DropRole(row.RoleId);
+                // The equal row goes key and all, so the list holds the newer row object.
+                m_Rank.Remove(row);
                 m_Rank[row] = 0;
-                m_ByRole[row.RoleId] = row;
             }
-        }
-
-        // A held row the tree cannot find (an order changed under it) is dropped by a full walk.
-        private void DropRole(ulong roleId)
-        {
-            foreach (FightRankData stale in m_Rank.Keys.Where(r => r.RoleId == roleId).ToList())
-                m_Rank.Remove(stale);
         }
 
         /// <summary>
@@ -273,36 +262,6 @@ public class RankSetMgr
         if (DlgMyPrestige.Instance.IsVisible())
             DlgMyPrestige.Instance.OnInsertRank(ft, param, get_rank, list);
         DlgArena.Instance.OnInsertRank(ft, param, get_rank);
-    }
-
-    /// <summary>
-    /// The player's own fight has moved its record in a ranked mode (its change notice came): the
-    /// cached lists of that mode, of every season or zone and both kinds, are forgotten, so that
-    /// the next page asks the server again; a rank page that shows the mode shows itself again.
-    /// </summary>
-    public void OnOwnRecordChanged(FightMgr.EnumFightType ft)
-    {
-        switch (ft)
-        {
-            case FightMgr.EnumFightType.ARENA:
-                m_ArenaTop.Clear();
-                m_ArenaRound.Clear();
-                break;
-            case FightMgr.EnumFightType.LADDER:
-                m_LadderTop.Clear();
-                m_LadderRound.Clear();
-                break;
-            case FightMgr.EnumFightType.LADDER_DATA:
-                m_LadderDataTop.Clear();
-                m_LadderDataRound.Clear();
-                break;
-            default:
-                return;
-        }
-        if (DlgMyRank.Instance.IsVisible() && DlgMyRank.Instance.m_FT == ft)
-            DlgMyRank.Instance.ShowRank(ft, DlgMyRank.Instance.m_Param);
-        if (DlgMyPrestige.Instance.IsVisible() && DlgMyPrestige.Instance.m_FT == ft)
-            DlgMyPrestige.Instance.ShowRank(ft, DlgMyPrestige.Instance.m_Param);
     }
 
     // ---------------------------------------------------------------- challenge totals

@@ -186,8 +186,7 @@ public partial class LanguageKeyTests
             ("sys_arena_info", 6), ("sys_faction_info", 7), ("msg_invate_info", 2), ("msg_join_info", 1), ("ui_fe_point", 1),
             ("ui_fe_silver", 1), ("ui_fe_item", 2), ("ui_fe_hero_skill", 2), ("ui_fe_add_hero_own", 1), ("ui_fe_inst", 1),
             ("ui_fe_change_hero_exp", 2), ("ui_fe_task_hero_exp", 1), ("sys_chapter_round", 1), ("sys_lv_round", 1),
-            ("sys_lv_pre_round", 1), ("ui_ld_money", 1), ("msg_box_time", 1), ("msg_get_gold", 1), ("msg_get_exp", 1),
-            ("msg_get_power", 1), ("msg_get_item", 2), ("msg_get_hero_exp", 2), ("msg_hero_level_up", 2), ("msg_role_level_up", 1),
+            ("sys_lv_pre_round", 1), ("ui_ld_money", 1), ("msg_box_time", 1),
         ];
         foreach ((string key, int args) in formats)
         {

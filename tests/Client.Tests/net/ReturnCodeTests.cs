@@ -82,12 +82,9 @@ public class ReturnCodeTests
         Assert.Equal((Session.LinkState.OK, Session.SessionMode.CONNECT), (rig.Session.State, rig.Session.Mode));
     }
 
-    // A password change given with the old password answers a logged-in player: no code ends the session.
+    // A password change given with the old password: the codes the first table passes on keep the session.
     [Theory]
     [InlineData(0u, "box sys_changepass_suc|savepasswd|passwdanswer done", true)]
-    [InlineData(40u, "box msg_change_passwd_old_err|passwdanswer refused", false)]
-    [InlineData(13u, "code 13|passwdanswer refused", false)]
-    [InlineData(23u, "code 23|passwdanswer refused", false)]
     [InlineData(1u, "code 1|passwdanswer refused", false)]
     [InlineData(99u, "code 99|passwdanswer refused", false)]
     public void A_reply_to_the_old_password_change_keeps_the_session_and_takes_the_new_digest_only_on_success(uint code, string calls, bool changed)
@@ -109,6 +106,24 @@ public class ReturnCodeTests
         Assert.Equal(0, rig.Session.PendingPasswdChanges);
     }
 
+    // The codes that act whatever they answer end the session here too, a wrong password among them.
+    [Theory]
+    [InlineData(40u)]
+    [InlineData(13u)]
+    [InlineData(23u)]
+    public void A_closing_code_answering_the_old_password_change_ends_the_session(uint code)
+    {
+        using var rig = new LinkRig();
+        rig.CompleteLogin();
+        rig.Session.ExpectPasswd(Func.Md5Passwd("fresh one"));
+        rig.Calls.Calls.Clear();
+        rig.Deliver(rig.FrameOf(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM), rig.ClientKey));
+        rig.Step();
+        Assert.Equal([$"code {code}"], rig.Calls.Calls);
+        Assert.Null(rig.Session.CurrentLink);
+        Assert.Null(rig.Calls.SavedPasswd);
+    }
+
     [Fact]
     public void Confirmations_take_the_pending_digests_in_the_order_sent_and_one_not_sent_changes_nothing()
     {
@@ -117,7 +132,7 @@ public class ReturnCodeTests
         COctets first = Func.Md5Passwd("first"), second = Func.Md5Passwd("second");
         rig.Session.ExpectPasswd(first);
         rig.Session.ExpectPasswd(second);
-        foreach (uint code in new[] { 40u, 0u, 0u })
+        foreach (uint code in new[] { 1u, 0u, 0u })
             rig.Deliver(rig.FrameOf(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM), rig.ClientKey));
         rig.Step();
         Assert.Equal(second, rig.Session.Passwd);

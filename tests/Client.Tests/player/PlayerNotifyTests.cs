@@ -59,16 +59,14 @@ public sealed class PlayerNotifyTests : IDisposable
     public static readonly Row[] Rows =
     [
         new("1 gold", [1, 5, 6, 7], m => { m.F.GoldTop = 5; m.F.GoldAdd = 6; m.F.GoldUsed = 7; }, None, None),
-        new("1 gold gained, the use not counted", [1, 100, 950, 260], m => { m.F.GoldAdd = 950; m.F.GoldUsed = 260; }, ["box msg_get_gold 50"], None),
-        new("1 gold gained in a fight", [1, 100, 950, 200], m => m.F.GoldAdd = 950, None, None, Setup.Fighting),
+        new("1 gold gained: no box, only silver has one", [1, 100, 950, 260], m => { m.F.GoldAdd = 950; m.F.GoldUsed = 260; }, None, None),
         new("2 silver without a gain", [2, 500, 0], m => m.F.Silver = 500, None, None),
         new("2 silver gained", [2, 500, 20], m => m.F.Silver = 500, ["box msg_get_sliver 20"], None, Sounds: [20004]),
         new("2 silver gained in a fight", [2, 500, 20], m => m.F.Silver = 500, None, None, Setup.Fighting),
         new("3 experience", [3, 11, 99], m => { m.F.Level = 11; m.F.Exp = 99; }, None, None),
-        new("3 experience over two levels, the steps known", [3, 12, 99], m => { m.F.Level = 12; m.F.Exp = 99; }, ["box msg_get_exp 369"], None, Setup.ExpSteps),
-        new("3 experience in a fight", [3, 12, 99], m => { m.F.Level = 12; m.F.Exp = 99; }, None, None, Setup.Fighting),
+        new("3 experience over two levels: no box", [3, 12, 99], m => { m.F.Level = 12; m.F.Exp = 99; }, None, None, Setup.ExpSteps),
         new("4 level cap", [4, 70], m => m.F.MaxLevel = 70, None, None),
-        new("5 power", [5, 44], m => m.F.Power = 44, ["box msg_get_power 32"], None),
+        new("5 power gained: no box", [5, 44], m => m.F.Power = 44, None, None),
         new("5 power spent", [5, 2], m => m.F.Power = 2, None, None),
         new("6 stamina down", [6, 30, 0, 0, 0], m => { m.F.Physical = 30; m.F.RecoverPhysicalTime = 0; m.F.BuyPhysicalNum = 0; m.F.BuyPhysicalTime = 0; }, None, None),
         new("6 stamina up", [6, 30, 7, 2, -1], m => { m.F.Physical = 30; m.F.RecoverPhysicalTime = 7; m.F.BuyPhysicalNum = 2; m.F.BuyPhysicalTime = -1; }, None, None, Setup.StaminaWas20, [20005]),
@@ -79,10 +77,7 @@ public sealed class PlayerNotifyTests : IDisposable
         new("7 a held hero with skills, the odd last value ignored", [7, Hero, 201, 4, 202, 1, 203],
             m => { m.Hero(Hero).Skilllv[201] = 4; m.Hero(Hero).Skilllv[202] = 1; }, ["UpdateFightState"], None),
         new("7 a hero without a table row", [7, 55555, 201, 1], _ => { }, None, ["Find Hero data err, Heroid : 55555"]),
-        new("8 hero experience", [8, Hero, 13, 77], m => { m.Hero(Hero).Level = 13; m.Hero(Hero).Exp = 77; }, ["box msg_hero_level_up no_name 13"], None),
-        new("8 hero experience, the steps known", [8, Hero, 13, 77], m => { m.Hero(Hero).Level = 13; m.Hero(Hero).Exp = 77; },
-            ["box msg_get_hero_exp no_name 192", "box msg_hero_level_up no_name 13"], None, Setup.ExpSteps),
-        new("8 hero experience in a fight", [8, Hero, 12, 77], m => m.Hero(Hero).Exp = 77, None, None, Setup.Fighting),
+        new("8 hero experience and a level: no box", [8, Hero, 13, 77], m => { m.Hero(Hero).Level = 13; m.Hero(Hero).Exp = 77; }, None, None, Setup.ExpSteps),
         new("8 a hero not held", [8, LadderHero, 13, 77], _ => { }, None, None),
         new("9 hero level cap", [9, UnownedHero, 45], m => m.Hero(UnownedHero).MaxLevel = 45, None, None),
         new("10 hero stamina", [10, Master, 3], m => m.Hero(Master).Physical = 3, None, None),
@@ -92,10 +87,9 @@ public sealed class PlayerNotifyTests : IDisposable
             m => { m.Hero(Hero).Skilllv[201] = 4; m.Hero(Hero).LearnCounter = 1; m.Hero(Hero).LearnTime = 1_700_000_100; },
             ["box msg_learn_skill_restore", "OnLearnSkill 10001 201"], None),
         new("11 a hero not held", [11, LadderHero, 201, 4, 1, 0], _ => { }, ["OnLearnSkill 10027 201"], ["cant' find 10027"]),
-        new("12 an item held", [12, WorldItem, 5, 1], m => { m.Resource.ItemInfo[0].Num = 5; m.Resource.ItemInfo[0].Used = 1; }, ["box msg_get_item no_name 3"], None),
+        new("12 an item held, more of it: no box", [12, WorldItem, 5, 1], m => { m.Resource.ItemInfo[0].Num = 5; m.Resource.ItemInfo[0].Used = 1; }, None, None),
         new("12 an item held, the dialog shown", [12, WorldItem, 0, 2], m => { m.Resource.ItemInfo[0].Num = 0; m.Resource.ItemInfo[0].Used = 2; }, ["OnItemChange 10004 0"], None, Setup.ItemDialogShown),
-        new("12 a new item", [12, 10020, 3, 0], m => m.Resource.ItemInfo.Add(new MemItemInfo { Dataid = 10020, Num = 3 }), ["box msg_get_item no_name 3"], None),
-        new("12 a new item in a fight", [12, 10020, 3, 0], m => m.Resource.ItemInfo.Add(new MemItemInfo { Dataid = 10020, Num = 3 }), None, None, Setup.Fighting),
+        new("12 a new item: no box", [12, 10020, 3, 0], m => m.Resource.ItemInfo.Add(new MemItemInfo { Dataid = 10020, Num = 3 }), None, None),
         new("13 arena: the last season's record", [13, 1, 2, 3, 4], m => { var a = m.Game.ArenaInfo[1]; a.Point = 1; a.Num = 2; a.Win = 3; a.Lost = 4; }, None, None, Setup.CurrentSeasonIsFirst),
         new("13 arena without a season", [13, 1, 2, 3, 4], _ => { }, None, ["Arena season is error."], Setup.NoArenaSeason),
         new("14 ladder", [14, 1, 2, 3, 4, 5], m => m.Game.LadderInfo = new MemLadderInfo { Point = 1, TotalNum = 2, Num = 3, Win = 4, Lost = 5 }, None, None),
@@ -209,25 +203,6 @@ public sealed class PlayerNotifyTests : IDisposable
         // Patched in place: the snapshots are still the objects the login handed over.
         Assert.Same(model.Resource, P.ResourceInfo);
         Assert.Same(model.Game, P.GameInfo);
-    }
-
-    [Fact]
-    public void A_role_level_risen_is_told_once_and_only_when_no_fight_runs()
-    {
-        m_Scope.Login();
-        P.Update();
-        FightMgr.Instance.m_State = FightMgr.PlayState.GAME;
-        P.UpdateResource([3, 12, 0]);
-        P.Update();
-        Assert.Empty(OtherCalls());
-        FightMgr.Instance.m_State = FightMgr.PlayState.INIT;
-        P.Update();
-        P.Update();
-        Assert.Equal(["box msg_role_level_up 12"], OtherCalls());
-        // A level lost (a developer's command) is learned without a word.
-        P.UpdateResource([3, 4, 0]);
-        P.Update();
-        Assert.Equal(["box msg_role_level_up 12"], OtherCalls());
     }
 
     [Theory]

@@ -87,7 +87,6 @@ internal sealed class PlayerScope : IDisposable
         p.m_FactionInfo = null;
         p.m_FriendInfo.Clear();
         p.m_FriendListArrived = false;
-        p.m_LevelTold = 0;
         p.m_Mission.Clear();
         TaskMgr.Instance.Init(new List<TaskInfo>());
         FightMgr.Instance.m_State = FightMgr.PlayState.INIT;

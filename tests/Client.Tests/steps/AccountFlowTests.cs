@@ -47,8 +47,9 @@ public sealed class AccountFlowTests
 
         OpenAccountPage(player);
         MemFgbaVer v = GameInfo.Instance.FGBA;
+        Session s = GameClient.Instance.Session!;
         Assert.Equal(
-            new List<string?> { role.ToString(CultureInfo.InvariantCulture), "Newcomer1", "", "区服1", $"{v.Fight}.{v.Gen}.{v.Bin}" },
+            new List<string?> { role.ToString(CultureInfo.InvariantCulture), "Newcomer1", "", $"{s.GameID} + {s.LinkID}", $"{v.Fight}.{v.Gen}.{v.Bin}" },
             Enum.GetValues<DlgMySetUp.Row>().Select(DlgMySetUp.Instance.RowText).ToList());
 
         player.Click("DlgMySetUp", "TopInfo_Quit_BG");

@@ -51,8 +51,8 @@ public sealed class DevToolsStepTests
         dev.Click("DlgMyCmd", "Sprite");
         dev.WaitFor("gold reported", () => DevToolsFlow.Reports("add_gold ret suc"), 60);
         dev.WaitFor("the hub's gold follows", () => Player.Self.Gold == gold + 100 && HubFlow.HubReady, 30);
-        // The report, and the game's own word of the gold gained.
-        Assert.Equal(["add_gold ret suc", Local.Instance.Find("msg_get_gold", 100)], CloseBoxes(dev).Order(StringComparer.Ordinal));
+        // The report only: gold gained has no box of its own.
+        Assert.Equal("add_gold ret suc", Assert.Single(CloseBoxes(dev)));
 
         // Without its amount the server refuses the command and nothing changes.
         dev.Type("DlgMyCmd", "Sprite_Label", "addgold");

@@ -50,7 +50,7 @@ public sealed class LevelEditorStepTests
         int winner = LevelFlow.PlayLocalBattleToEnd(player, 20000);
         Assert.Contains(winner, new[] { 1, 2 });
         Assert.False(player.Read(() => SceneMgr.Instance.CurrentScene is BattleScene));
-        // Back on the list, it stands where it was left.
-        Assert.Equal(place, player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset));
+        // Back on the list, its layout is loaded afresh and stands at the top.
+        Assert.Equal(top, player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset));
     }
 }

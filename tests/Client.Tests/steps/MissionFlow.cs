@@ -69,10 +69,6 @@ public static class MissionFlow
     public static int Pills => Player.Self.FindItem(StaminaPill) is { } item ? item.Num : 0;
 
     // One box holding both lines, the pill's first.
-    public static bool GainsTold(string first, string second) =>
-        DlgMyMessage.Instance.Prepared && HubFlow.Text(DlgMyMessage.Instance, "LabelContext") is { } text
-        && text.StartsWith(first + "\n" + second, StringComparison.Ordinal);
-
     public static bool BoxSays(string key, params object[] args) =>
         DlgMyMessage.Instance.Prepared && DlgMyMessage.Instance.IsVisible() && HubFlow.Text(DlgMyMessage.Instance, "LabelContext") == Local.Instance.Find(key, args);
 
@@ -126,8 +122,8 @@ public static class MissionFlow
             && HubFlow.Text(DlgMyMissionInfo.Instance, "Title_Label") == "山中采药", 30);
         player.Frames(2);
         shot?.Invoke("details");
-        // "知道了" at the foot of the details closes them.
-        player.Click("DlgMyMissionInfo", "Join_Ok");
+        // A tap on the backdrop closes the details.
+        player.Click("DlgMyMissionInfo", "Join_BG");
         player.WaitFor("details closed", () => !DlgMyMissionInfo.Instance.IsVisible(), 10);
 
         // Half an hour later on both clocks: the countdown ends, the re-check finishes the mission.
@@ -141,14 +137,10 @@ public static class MissionFlow
         player.Click("DlgMyMission", $"TaskList_Grid_Info_Panel_Get[{row}]");
         player.WaitFor("reward arrived", () => Pills == pills + 1, 60);
         player.WaitFor("row done", () => State(Herbs) != 1 && State(Herbs) != 2 && !Board.IsInTask(hero), 30);
-        // The claim tells what it gave in one box: the pill, and the hero's experience.
-        string pill = Local.Instance.Find("msg_get_item", Local.Instance.FindItemName(StaminaPill), 1);
-        string grew = Local.Instance.Find("msg_get_hero_exp", Local.Instance.FindHeroName(hero), 300);
-        player.WaitFor("gains told", () => GainsTold(pill, grew), 30);
+        // The pill and the hero's experience come without a box: only silver has one.
         player.Frames(2);
         shot?.Invoke("claimed");
-        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-        player.WaitFor("gains box closed", () => CommonDialogFlow.BoxGone, 10);
+        Assert.True(player.Read(() => CommonDialogFlow.BoxGone));
 
         // A level-1 hero cannot go on the escort, which asks level 5.
         int other = player.Read(() => Board.HeroData[1]);

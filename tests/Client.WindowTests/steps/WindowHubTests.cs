@@ -59,17 +59,15 @@ public sealed class WindowHubTests
         player.Frames(3);
         WindowShots.AssertDrawn(player.Shot("bag")!, width, height);
 
-        // 400 experience lift a new role from level 1 to 3: one box says both.
+        // 400 experience lift a new role from level 1 to 3, without a box: only silver has one.
         int pill = player.Read(() => DlgMyItem.Instance.Rows.ToList().FindIndex(r => r.ItemID == 10006));
         player.Click("DlgMyItem", $"Panel_Grid_Item[{pill}]");
         player.WaitFor("pill selected", () => DlgMyItem.Instance.Selected == pill, 5);
         player.Click("DlgMyItem", "Use");
-        string told = Local.Instance.Find("msg_get_exp", 400) + "\n" + Local.Instance.Find("msg_role_level_up", 3);
-        player.WaitFor("gain told", () => DlgMyMessage.Instance.Prepared && HubFlow.Text(DlgMyMessage.Instance, "LabelContext") == told, 60);
+        player.WaitFor("level risen", () => Player.Self.Level == 3, 60);
         player.Frames(2);
-        WindowShots.AssertDrawn(player.Shot("gain")!, width, height);
-        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-        player.WaitFor("gain box closed", () => CommonDialogFlow.BoxGone, 10);
+        Assert.True(player.Read(() => CommonDialogFlow.BoxGone));
+        WindowShots.AssertDrawn(player.Shot("pill_used")!, width, height);
         Assert.DoesNotContain(player.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
 }

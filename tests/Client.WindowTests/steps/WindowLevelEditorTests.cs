@@ -48,8 +48,8 @@ public sealed class WindowLevelEditorTests
         Assert.Contains(LevelFlow.PlayLocalBattleToEnd(player, 3000), new[] { 1, 2 });
         player.Frames(5);
         player.Shot("scene_list_after_the_fight");
-        // The list came back where it was left, the stage just played in view.
-        Assert.True(player.Read(() => InView(stage, place)), "the list opened elsewhere after the fight");
+        // The list's layout loads afresh after the fight: it opens at its first entry.
+        Assert.True(player.Read(() => InView(stage, 0)), "the list did not open at its top after the fight");
     }
 
     private static int Place(int dataid)

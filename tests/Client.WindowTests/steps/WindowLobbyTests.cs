@@ -153,6 +153,7 @@ public sealed class WindowLobbyTests
         a.WaitFor("arena page", () => SocialFlow.RankShown && DlgMyRank.Instance.m_FT == FightMgr.EnumFightType.ARENA, 30);
         a.Frames(10);
         WindowShots.AssertDrawn(a.Shot("arena tab")!, width, height);
+        int cached = a.Read(() => DlgMyRank.Instance.m_TopRank.Count);
         a.Click("DlgMyRank", "Join_BG");
         a.WaitFor("matching", () => DlgMyRank.Instance.m_Matching && FightMgr.Instance.IsFighting(), 30);
         // While matching the tabs do nothing.
@@ -182,9 +183,10 @@ public sealed class WindowLobbyTests
         a.WaitFor("the arena page again over the hub", () => SceneMgr.Instance.CurrentScene == null && SocialFlow.RankShown
             && DlgMyRank.Instance.m_FT == FightMgr.EnumFightType.ARENA && DlgMyRank.Instance.m_RecentFight.Count > 0, 600);
         Assert.Equal(fight, a.Read(() => DlgMyRank.Instance.m_RecentFight[0].Fightid));
-        // The season's list holds both in their places, and the own record follows the fight.
-        a.WaitFor("the season's ranking after the fight", () => DlgMyRank.Instance.m_TopRank.Count == 2, 300);
-        Assert.Equal(aWon ? a.RoleId : b.RoleId, DlgMyRank.Instance.m_TopRank[0].RoleId);
+        // The season's list is the one held before the fight (ranking lists are kept for the
+        // client's life), and the own record follows the fight.
+        a.Frames(30);
+        Assert.Equal(cached, a.Read(() => DlgMyRank.Instance.m_TopRank.Count));
         DlgMyRankBehaviour ui = DlgMyRank.Instance.uiBehaviour!;
         Assert.Equal((aWon ? "1" : "2", aWon ? "20" : "0", aWon ? "1/0" : "0/1"), (ui.m_Info_Rank!.GetText(), ui.m_Info_Point!.GetText(), ui.m_Info_Rate_Label!.GetText()));
         a.Frames(5);

@@ -128,14 +128,6 @@ public sealed class WindowOlderScreensTests
             player.Click("DlgChat", "Close");
             player.WaitFor("menu after chat", () => Shown(DlgMain.Instance), 60);
 
-            // The player's figures, from the button below the others; their close comes back here.
-            player.Click("DlgMain", "Figures");
-            player.WaitFor("figures", () => FactionFlow.FiguresShown && DlgMyFaction.Instance.m_FromOldMenu && !DlgMain.Instance.IsVisible(), 60);
-            player.Frames(3);
-            WindowShots.AssertDrawn(player.Shot("figures")!, width, height);
-            player.Click("DlgMyFaction", "Cancel");
-            player.WaitFor("menu after the figures", () => Shown(DlgMain.Instance), 60);
-
             // A stage from the instance list, fought with the older panels; their exit leaves it.
             player.Click("DlgMain", "Sprite[1]");
             player.WaitFor("instance list again", () => Shown(DlgTaskList.Instance) && DlgTaskList.Instance.Items.Any(i => i.Dataid == 20001 && i.Prepared), 120);

@@ -83,7 +83,9 @@ public sealed class RealClientTests : IDisposable
         Assert.Equal(roleId, p.m_BaseInfo!.RoleId);
         if (name != null)
             Assert.Equal(name, p.Name);
-        Assert.Equal(0, p.m_BaseInfo.Password.Size());
+        // The server sends no digest: the base snapshot holds the session's own.
+        Assert.Equal(Session.Passwd.GetBytes(), p.m_BaseInfo.Password.GetBytes());
+        Assert.Equal(16, p.m_BaseInfo.Password.Size());
         Assert.Equal(TestContent.Heroes, p.m_ResourceInfo!.HeroPool.Select(h => h.Dataid));
         Assert.Equal(roleId, p.m_GameInfo!.RoleId);
         Assert.Equal(roleId, p.m_StateInfo!.RoleId);

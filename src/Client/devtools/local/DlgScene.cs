@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using GamePlatform;
 
 namespace Game.UI;
@@ -26,11 +25,6 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
     private Node? m_Rank;
     private readonly List<DlgTaskItem> m_RankItem = new();
     private DlgTaskItem? m_Pointed;
-
-    // Where the list stood (its clip offset) when it was last hidden: each show loads the layout
-    // afresh, and a developer back from a local battle carries on from the same entry.
-    private Vector2? m_Kept;
-    private int m_Placed;
 
     private DlgScene()
     {
@@ -86,7 +80,6 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
         }
         m_RankItem.Clear();
         m_Pointed = null;
-        m_Placed = 0;
     }
 
     protected override void RegisterEvent()
@@ -100,25 +93,15 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
     protected override void OnHide()
     {
         m_Pointed = null;
-        if (m_Rank is { IsDestroyed: false } rank && m_Placed == m_RankItem.Count && rank.GetComponent<Panel>() is { } panel)
-            m_Kept = panel.ClipOffset;
         DlgSceneInfo.Instance.SetVisible(false);
     }
 
-    /// <summary>
-    /// Places an entry whose layout has loaded in the list, at its place among the entries; once the
-    /// last is in, the list goes back to where it stood when it was hidden (within its entries).
-    /// </summary>
+    /// <summary>Places an entry whose layout has loaded in the list, at its place among the entries.</summary>
     public void AddItem(DlgTaskItem item)
     {
         if (m_Rank == null || item.uiBehaviour?.m_Sprite is not { } sprite)
             return;
         UIManager.singleton.AddItemToScrollView(sprite.Node, m_Rank, m_RankItem.IndexOf(item), true);
-        if (++m_Placed == m_RankItem.Count && m_Kept is { } kept && m_Rank.GetComponent<ScrollView>() is { } view && m_Rank.GetComponent<Panel>() is { } panel)
-        {
-            view.MoveRelative(panel.ClipOffset - kept);
-            view.RestrictWithinBounds(instant: true);
-        }
     }
 
     // The stage under the pointer goes to the information panel.

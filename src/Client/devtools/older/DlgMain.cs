@@ -2,9 +2,8 @@ namespace Game;
 
 /// <summary>
 /// The older main menu: a column of buttons whose position decides what each opens (chat list,
-/// instance list, arena and ladder lobby, a ladder-data fight, settings), and below them the
-/// player's figures, whose close comes back here. Reached with F9 from the hub when the developer
-/// switch older_screens is on.
+/// instance list, arena and ladder lobby, a ladder-data fight, settings). Reached with F9 from the
+/// hub when the developer switch older_screens is on.
 /// </summary>
 public class DlgMain : DlgBase<DlgMain, DlgMainBehaviour>
 {
@@ -38,16 +37,6 @@ public class DlgMain : DlgBase<DlgMain, DlgMainBehaviour>
             var clicked = button;
             button.RegisterClickEventHandler(_ => OnSelect(clicked));
         }
-        uiBehaviour.m_Figures?.RegisterClickEventHandler(OnFigures);
-    }
-
-    /// <summary>The figures button: the player's figures replace the menu, and their close brings it back.</summary>
-    public bool OnFigures(IXUIButton button)
-    {
-        SetVisible(false);
-        DlgMyFaction.Instance.m_FromOldMenu = true;
-        DlgMyFaction.Instance.SetVisible(true);
-        return true;
     }
 
     /// <summary>A menu button: its position in the list picks the page; 5 and 7 keep the menu and do nothing.</summary>

@@ -17,17 +17,19 @@ public sealed partial class ProtoCommonRetcode
 
     public override void Proccess(Session session)
     {
-        // The player is logged in already: a wrong old password is the form's business, not the login's.
-        if (m_RetProtoId == (uint)ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM)
-        {
-            ChangePasswdConfirmAnswer(session);
+        if (ByCode(session))
             return;
-        }
-        if (!ByCode(session))
+        if (m_RetProtoId == (uint)ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM)
+            ChangePasswdConfirmAnswer(session);
+        else
             ByRequest(session);
     }
 
-    /// <summary>30066: success keeps the new digest for later logins; a wrong old password leaves form and session as they are.</summary>
+    /// <summary>
+    /// 30066 with a code the first table passes on: success makes the new digest the session's, the
+    /// base snapshot's and the stored login's, or the next reconnection would be refused; a refusal
+    /// keeps the digest and frees the form.
+    /// </summary>
     private void ChangePasswdConfirmAnswer(Session session)
     {
         INetCallbacks callbacks = NetCallbacks.Current;
@@ -36,15 +38,15 @@ public sealed partial class ProtoCommonRetcode
             COctets? digest = session.OnChangePasswdConfirmed();
             callbacks.ShowMsg("sys_changepass_suc");
             if (digest != null)
+            {
+                Player.Self.KeepPasswd(digest);
                 callbacks.SavePasswd(digest);
+            }
             callbacks.ChangePasswdAnswered(true);
             return;
         }
         session.OnChangePasswdRefused();
-        if (m_RetCode == (uint)Define.GSErrCode.GS_ERR_PASSWORD)
-            callbacks.ShowMsg("msg_change_passwd_old_err");
-        else
-            callbacks.ShowCode(m_RetCode);
+        callbacks.ShowCode(m_RetCode);
         callbacks.ChangePasswdAnswered(false);
     }
 
@@ -122,7 +124,10 @@ public sealed partial class ProtoCommonRetcode
             case ProtoID.PROTO_CHANGE_PASSWD:
                 Loger.Instance.DebugFormat("player {0} change pwd {1}", Login.Instance.RoleID, m_RetCode);
                 if (m_RetCode == 0)
+                {
                     session.OnChangePasswdSuc();
+                    Player.Self.KeepPasswd(session.Passwd);
+                }
                 else
                     callbacks.ShowCode(m_RetCode);
                 break;

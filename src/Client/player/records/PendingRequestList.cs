@@ -1,9 +1,10 @@
 namespace Game;
 
 /// <summary>
-/// Requests from other players that wait for an answer (friend or faction requests).
-/// Holds at most <see cref="Capacity"/> records, dropping the oldest first, and is kept in a
-/// role's local file as one list: a compact count, then the marshalled records in order.
+/// Requests from other players that wait for an answer (friend or faction requests). A request
+/// arriving at a list of <see cref="Capacity"/> or more first drops the oldest one; a load appends
+/// all it reads without cutting. Kept in a role's local file as one list: a compact count, then the
+/// marshalled records in order.
 /// </summary>
 public sealed class PendingRequestList<T> where T : CMarshal, new()
 {
@@ -19,7 +20,7 @@ public sealed class PendingRequestList<T> where T : CMarshal, new()
     public void Add(T request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        while (m_Items.Count >= Capacity)
+        if (m_Items.Count >= Capacity)
             m_Items.RemoveAt(0);
         m_Items.Add(request);
     }
@@ -68,7 +69,7 @@ public sealed class PendingRequestList<T> where T : CMarshal, new()
                 {
                     var request = new T();
                     request.UnMarshal(payload);
-                    Add(request);
+                    m_Items.Add(request);
                 }
             }
             return true;

@@ -2,10 +2,9 @@ namespace Game;
 
 /// <summary>
 /// The password form of the account page: the old password, the new one and its repeat. It refuses
-/// a new password equal to the old, a repeat that differs and a new password under six characters,
-/// in that order; the old password is checked by the server, since the client never holds its
-/// digest. Confirm stays locked until the server's answer: a change closes the form, a refusal
-/// leaves it open.
+/// an old password whose digest is not the base snapshot's, a new password equal to the old, a
+/// repeat that differs and a new password under six characters, in that order. Confirm stays locked
+/// until the server's answer: a change closes the form, a refusal leaves it open.
 /// </summary>
 public class DlgMyChangePasswd : DlgBase<DlgMyChangePasswd, DlgMyChangePasswdBehaviour>
 {
@@ -46,6 +45,11 @@ public class DlgMyChangePasswd : DlgBase<DlgMyChangePasswd, DlgMyChangePasswdBeh
         string old = ui.m_Container_Old_Label?.GetText() ?? "";
         string next = ui.m_Container_New_Label?.GetText() ?? "";
         string again = ui.m_Container_ReNew_Label?.GetText() ?? "";
+        if (!Func.Md5Passwd(old).Equals(Player.Self.BaseInfo?.Password))
+        {
+            Message.Instance.ShowMsg("msg_change_passwd_old_err");
+            return true;
+        }
         if (old == next)
         {
             Message.Instance.ShowMsg("msg_change_passwd_repeat");
@@ -67,19 +71,19 @@ public class DlgMyChangePasswd : DlgBase<DlgMyChangePasswd, DlgMyChangePasswdBeh
         return true;
     }
 
-    /// <summary>The server's answer: a change closes the form; a refusal (already told) unlocks Confirm.</summary>
+    /// <summary>
+    /// The server's answer: Confirm is unlocked either way, so a form opened again after a change
+    /// can send the next one; a change closes the form, a refusal (already told) leaves it open.
+    /// </summary>
     public void OnAnswer(bool changed)
     {
-        if (changed)
-        {
-            SetVisible(false);
-            return;
-        }
         if (Prepared)
         {
             uiBehaviour!.m_Container_Confirm?.SetGray(false);
             uiBehaviour.m_Container_Confirm?.SetEnable(true);
         }
+        if (changed)
+            SetVisible(false);
     }
 
     public bool OldInputOnChange(IXUIInput uiInput) => Hint(uiBehaviour?.m_Container_Old_Label_tips, uiInput);

@@ -111,12 +111,12 @@ public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
         return true;
     }
 
-    /// <summary>The hub's recruitment count, owned over open heroes (one count in both places); false before the login.</summary>
+    /// <summary>Owned lottery heroes over the lottery's ids; false before the login.</summary>
     public bool UpdateHero()
     {
         if (!Player.Self.IsInit())
             return false;
-        var count = Player.Self.HeroCollection();
+        var count = (Player.Self.LotteryHeroNum(), GameInfo.Instance.Lottery.Count);
         if (count != m_HeroShown)
         {
             m_HeroShown = count;

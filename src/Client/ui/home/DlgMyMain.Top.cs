@@ -62,13 +62,13 @@ public partial class DlgMyMain
         return true;
     }
 
-    /// <summary>Owned heroes over the heroes open to the player, on the lottery button; false before the login.</summary>
+    /// <summary>Owned heroes over the ids open to the player, on the lottery button; false before the login.</summary>
     public bool UpdateHero()
     {
         Player p = Player.Self;
         if (!p.IsInit())
             return false;
-        var count = p.HeroCollection();
+        var count = (p.GetOwnHeroNum(), GameInfo.Instance.OpenHeroData.Count);
         if (count != m_HeroText)
         {
             m_HeroText = count;

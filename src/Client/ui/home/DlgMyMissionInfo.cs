@@ -51,8 +51,6 @@ public class DlgMyMissionInfo : DlgBase<DlgMyMissionInfo, DlgMyMissionInfoBehavi
         var ui = uiBehaviour!;
         ui.m_Join_BG?.RegisterSpriteClickEventHandler(Click);
         ui.m_Cancel?.RegisterSpriteClickEventHandler(Click);
-        // "知道了" reads as a button, so it is one.
-        ui.m_Join_Ok?.RegisterSpriteClickEventHandler(Click);
     }
 
     protected override void OnShow()

@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>The mission details popup's widgets: the name, four titled lines, the backdrop, the close mark and the OK button.</summary>
+/// <summary>The mission details popup's widgets: the name, four titled lines, the backdrop with its caption and the close mark.</summary>
 public class DlgMyMissionInfoBehaviour : XUIPanel
 {
     public IXUILabel? m_Title_Label;
@@ -9,6 +9,5 @@ public class DlgMyMissionInfoBehaviour : XUIPanel
     public List<IXUILabel> m_Info_Item_Label = new();
     public IXUISprite? m_Join_BG;
     public IXUISprite? m_Cancel;
-    public IXUISprite? m_Join_Ok;
     public List<IXUILabel> m_Join_Label = new();
 }

@@ -93,18 +93,9 @@ public class DlgMySetUp : DlgBase<DlgMySetUp, DlgMySetUpBehaviour>
         DlgMyBondPhone.Instance.SetVisible(false);
     }
 
-    /// <summary>
-    /// The server as the login lists it: the name of the zone that lists the game server. Servers
-    /// that no zone of the lists holds keep their two ids, so that the row still tells them apart.
-    /// </summary>
-    internal static string ServerName(ulong gameId, ulong linkId)
-    {
-        int zone = GameInfo.Instance.FindZoneIDByGameID(gameId);
-        if (zone != 0)
-            return LoginZones.ZoneName(zone);
-        Loger.Instance.InfoFormat("no zone lists game server {0}: the account page shows its ids", gameId);
-        return string.Format(CultureInfo.InvariantCulture, "{0} + {1}", gameId, linkId);
-    }
+    /// <summary>The connection's game server and link server ids.</summary>
+    internal static string ServerName(ulong gameId, ulong linkId) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} + {1}", gameId, linkId);
 
     private void SetRow(Row row, string text)
     {

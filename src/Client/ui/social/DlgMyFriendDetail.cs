@@ -28,9 +28,6 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
         COMPARE_TIME = 30,
     }
 
-    /// <summary>The short notice of an invitation sent, until the friend answers.</summary>
-    public const string InviteSentKey = "msg_invite_fight_sent";
-
     public float m_CompareTimeout;
     public ulong m_RoleId;
     public COctets? m_Name;
@@ -132,10 +129,7 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
         if (!SocialLimits.Allow(CDMgr.EnumCD.INVITE_FIGHT))
             return true;
         if (Player.Self.InviteFight(m_RoleId))
-        {
             sprite.SetGray(true);
-            DlgShortNotice.Instance.ShowText(InviteSentKey);
-        }
         return true;
     }
 

@@ -11,9 +11,6 @@ namespace Game;
 /// </remarks>
 public class DlgMyQuery : DlgBase<DlgMyQuery, DlgMyQueryBehaviour>
 {
-    /// <summary>The short notice of a friend request sent, until the other role answers.</summary>
-    public const string RequestSentKey = "msg_friend_request_sent";
-
     public List<MemQueryNameRe> m_MsgList = new();
     public int m_Type = -1;
 
@@ -156,7 +153,6 @@ public class DlgMyQuery : DlgBase<DlgMyQuery, DlgMyQueryBehaviour>
             if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FRIEND))
                 return true;
             p.ModifyFriend(found.RoleId, found.Name.CloneToString(), (int)Player.Friend.FRIEND_ADD);
-            DlgShortNotice.Instance.ShowText(RequestSentKey);
         }
         else if (m_Type == (int)Player.GSNameType.GS_NAME_TYPE_FACTION_NAME)
         {

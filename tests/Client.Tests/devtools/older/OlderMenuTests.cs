@@ -72,31 +72,11 @@ public sealed class OlderMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_figures_open_from_the_menu_and_their_close_brings_the_menu_back()
-    {
-        var figures = DlgMyFaction.Instance;
-        _rig.Show(Menu);
-        Assert.Equal(AccountRig.T("ui_older_figures"), ((IXUILabel)Menu.uiBehaviour!.FindUIObject("Figures_Label")!).GetText());
-        Menu.OnFigures(Menu.uiBehaviour.m_Figures!);
-        _rig.Frames(4);
-        Assert.False(Menu.IsVisible());
-        Assert.True(figures.IsVisible() && figures.Prepared && figures.m_FromOldMenu);
-        figures.Cancenl(figures.uiBehaviour!.m_Cancel!);
-        _rig.Frames(2);
-        Assert.False(figures.IsVisible());
-        Assert.True(Menu.IsVisible() && Menu.Prepared);
-    }
-
-    [Fact]
-    public void F9_on_figures_opened_from_the_menu_hides_them_with_the_other_older_pages()
+    public void The_menu_holds_its_column_of_buttons_only()
     {
         _rig.Show(Menu);
-        Menu.OnFigures(Menu.uiBehaviour!.m_Figures!);
-        _rig.Frames(4);
-        Assert.True(OlderScreens.Toggle());
-        Assert.False(DlgMyFaction.Instance.IsVisible());
-        Assert.True(DlgMyMain.Instance.IsVisible());
-        DlgMyMain.Instance.SetVisible(false);
+        Assert.Null(Menu.uiBehaviour!.FindUIObject("Figures"));
+        Assert.Equal(Menu.uiBehaviour.m_Sprite.Count, Menu.uiBehaviour.Node.Children.Count(c => c.GetComponent<XUIButton>() != null));
     }
 
     public static TheoryData<int, string> Pages => new() { { 0, "DlgChat" }, { 1, "DlgTaskList" }, { 6, "DlgSetup" } };

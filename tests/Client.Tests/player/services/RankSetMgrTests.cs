@@ -63,14 +63,17 @@ public sealed class RankSetMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_ranking_holds_one_row_per_role_each_at_its_place()
+    public void A_row_replaces_only_an_equal_row_and_a_moved_record_stands_beside_the_older_one()
     {
         R.InsertRank(Ladder, 0, Top, [Row(ServiceRig.Me, 10), Row(5, 20), Row(6, 15)]);
         R.InsertRank(Ladder, 0, Top, [Row(ServiceRig.Me, 30, 1, 0)]);
-        R.InsertRank(Ladder, 0, Top, [Row(6, 1)]);
+        FightRankData again = Row(6, 15);
+        again.Name = new COctets("新名");
+        R.InsertRank(Ladder, 0, Top, [again]);
         List<FightRankData> rows = R.FindRank(Ladder, 0, Top, 0, 100)!;
-        Assert.Equal([ServiceRig.Me, 5, 6], Roles(rows));
-        Assert.Equal([30, 20, 1], rows.Select(r => r.Point));
+        Assert.Equal([ServiceRig.Me, 5, 6, ServiceRig.Me], Roles(rows));
+        Assert.Equal([30, 20, 15, 10], rows.Select(r => r.Point));
+        Assert.Same(again, rows[2]);
     }
 
     // ---------------------------------------------------------------- pages and queries
@@ -153,30 +156,27 @@ public sealed class RankSetMgrTests : IDisposable
 
     // ---------------------------------------------------------------- the player's own fight
 
-    /// <summary>A mode's change notice (the player's own fight moved its record): that mode's lists are asked for again, the others stay.</summary>
+    /// <summary>A mode's change notice (the player's own fight moved its record) leaves every cached list as it was.</summary>
     [Theory]
-    [InlineData(13, Arena, 3, Ladder, 0)]
-    [InlineData(14, Ladder, 0, LadderData, 0)]
-    [InlineData(16, LadderData, 0, Arena, 3)]
-    public void The_player_s_own_fight_forgets_the_lists_of_its_mode_and_a_page_showing_it_shows_again(int notice, int ft, int param, int otherFt, int otherParam)
+    [InlineData(13, Arena, 3)]
+    [InlineData(14, Ladder, 0)]
+    [InlineData(16, LadderData, 0)]
+    public void The_player_s_own_fight_keeps_the_cached_lists_of_its_mode(int notice, int ft, int param)
     {
-        foreach (var (f, p) in new[] { (ft, param), (otherFt, otherParam) })
-        {
-            R.InsertRank(f, p, Top, [Row(3, 30), Row(ServiceRig.Me, 20)]);
-            R.InsertRank(f, p, Top, []);
-            R.InsertRank(f, p, Round, [Row(3, 30), Row(ServiceRig.Me, 20)]);
-        }
+        R.InsertRank(ft, param, Top, [Row(3, 30), Row(ServiceRig.Me, 20)]);
+        R.InsertRank(ft, param, Top, []);
+        R.InsertRank(ft, param, Round, [Row(3, 30), Row(ServiceRig.Me, 20)]);
         DlgMyRank.Instance.m_FT = (FightMgr.EnumFightType)ft;
         DlgMyRank.Instance.m_Param = param;
         DlgMyRank.Instance.SetVisible(true);
         _ = m_Rig.DialogCalls;
+        _ = Sent();
         m_Rig.Receive(new ProtoResourceChangeNotify { m_Param = [notice, 40, 1, 1, 2, 0] });
-        Assert.Contains($"DlgMyRank ShowRank {ft} {param}", m_Rig.DialogCalls);
-        Assert.False(R.GetRankSet(ft, param, Top)!.m_LoadAll);
-        Assert.Empty(R.FindRank(ft, param, Round, 0, 100)!);
-        Assert.Contains(Sent(), q => q.StartsWith($"QueryFightRankList {ft} {param} 3 ", StringComparison.Ordinal));
-        Assert.Equal([3ul, ServiceRig.Me], Roles(R.FindRank(otherFt, otherParam, Top, 0, 100)));
-        Assert.True(R.GetRankSet(otherFt, otherParam, Top)!.m_LoadAll);
+        Assert.DoesNotContain(m_Rig.DialogCalls, c => c.Contains("ShowRank", StringComparison.Ordinal));
+        Assert.True(R.GetRankSet(ft, param, Top)!.m_LoadAll);
+        Assert.Equal([3ul, ServiceRig.Me], Roles(R.FindRank(ft, param, Top, 0, 100)));
+        Assert.Equal([3ul, ServiceRig.Me], Roles(R.FindRank(ft, param, Round, 0, 100)));
+        Assert.DoesNotContain(Sent(), q => q.StartsWith($"QueryFightRankList {ft} {param} 0 ", StringComparison.Ordinal));
     }
 
     // ---------------------------------------------------------------- refused lists

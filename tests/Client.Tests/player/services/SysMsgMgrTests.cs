@@ -52,6 +52,19 @@ public sealed class SysMsgMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_load_keeps_every_request_past_200_and_a_new_request_then_pushes_out_only_the_oldest()
+    {
+        MemModifyFriend[] Range(ulong from) => Enumerable.Range(0, 150).Select(i => Friend(from + (ulong)i)).ToArray();
+        m_Rig.Files.Write(Me, SysMsgMgr.FriendFile, Lists(Range(1), Range(151)));
+        S.Init();
+        Assert.Equal(300, FriendIds.Length);
+        Assert.Equal((1ul, 300ul), (FriendIds[0], FriendIds[^1]));
+        m_Rig.Receive(new ProtoModifyFriend { m_Roleid = 301, m_Name = new COctets("友"), m_Action = 0 });
+        Assert.Equal(300, FriendIds.Length);
+        Assert.Equal((2ul, 301ul), (FriendIds[0], FriendIds[^1]));
+    }
+
+    [Fact]
     public void A_friend_file_of_two_lists_loads_five_requests_in_file_order()
     {
         m_Rig.Files.Write(Me, SysMsgMgr.FriendFile, Lists([Friend(1), Friend(2)], [Friend(3), Friend(4), Friend(5)]));

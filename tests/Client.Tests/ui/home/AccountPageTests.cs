@@ -33,7 +33,7 @@ public sealed class AccountPageTests : IDisposable
         GameInfo.Instance.FGBA.Gen = 47;
         GameInfo.Instance.FGBA.Bin = 11;
         Open();
-        Assert.Equal(new List<string?> { "77", "hero77", PlayerModel.Phone, "区服1", "3.47.11" }, Rows());
+        Assert.Equal(new List<string?> { "77", "hero77", PlayerModel.Phone, "7001 + 4097", "3.47.11" }, Rows());
         Assert.Equal(AccountRig.T("ui_ft_setup"), _rig.Text(Page, "Title_Label"));
         Assert.Equal(new[] { "ui_setup_roleid", "ui_setup_account", "ui_setup_phone", "ui_setup_server", "ui_setup_version" }.Select(AccountRig.T),
             Page.uiBehaviour!.m_Content_Grid_Item_Key_Label.Select(l => l!.GetText()));
@@ -42,14 +42,13 @@ public sealed class AccountPageTests : IDisposable
 
     public static TheoryData<ulong[][], string> ServerRows => new()
     {
-        // Zone 1 lists another game server, zone 2 the connection's (7001).
-        { [[7002], [7003, AccountRig.GameId]], "区服2" },
-        // No zone lists it: the row keeps the two ids.
+        // Zone 2 lists the connection's game server (7001): the row still gives the two ids.
+        { [[7002], [7003, AccountRig.GameId]], "7001 + 4097" },
         { [[7002]], "7001 + 4097" },
     };
 
     [Theory, MemberData(nameof(ServerRows))]
-    public void The_server_row_names_the_zone_as_the_login_lists_it(ulong[][] zones, string row)
+    public void The_server_row_gives_the_game_server_and_link_server_ids_whatever_zone_lists_them(ulong[][] zones, string row)
     {
         AccountRig.UseZones([.. zones.Select((games, i) => (i + 1, (int)Player.ZonePlatform.TEST, new[] { AccountRig.LinkId }, games))]);
         Open();

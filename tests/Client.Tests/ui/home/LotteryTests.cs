@@ -41,7 +41,7 @@ public sealed class LotteryTests : IDisposable
         Assert.Equal(countdown != null, f.Shown(Page, "One_Time"));
         if (countdown != null)
             Assert.Equal(countdown, f.Text(Page, "One_Time"));
-        Assert.Equal(("200", "800", "2/4"), (f.Text(Page, "Ten_Label"), f.Text(Page, "Gold_Label"), f.Text(Page, "Lottery_Label")));
+        Assert.Equal(("200", "800", "1/3"), (f.Text(Page, "Ten_Label"), f.Text(Page, "Gold_Label"), f.Text(Page, "Lottery_Label")));
     }
 
     [Fact]
@@ -83,22 +83,25 @@ public sealed class LotteryTests : IDisposable
         f.Deliver(HubFixture.Retcode(code, answered));
         f.Frames();
         Assert.True(Ready);
-        Assert.Equal(("免费招募", "800", "2/4"), (f.Text(Page, "One_Label"), f.Text(Page, "Gold_Label"), f.Text(Page, "Lottery_Label")));
+        Assert.Equal(("免费招募", "800", "1/3"), (f.Text(Page, "One_Label"), f.Text(Page, "Gold_Label"), f.Text(Page, "Lottery_Label")));
         Assert.False(DlgMyGetHero.Instance.IsVisible());
     }
 
     [Fact]
-    public void The_lottery_and_the_hub_read_one_recruitment_count_of_the_heroes_a_player_may_have()
+    public void The_lottery_counts_its_own_heroes_and_the_hub_every_open_id()
     {
-        // Open: two owned of four; a stage's own hero in the list and in the pool counts nowhere.
+        // The lottery's count is the one its "has all" refusal tests; the hub's counts every open id and owned pool hero.
+        GameInfo.Instance.Lottery = [Hero, UnownedHero];
         GameInfo.Instance.OpenHeroData = [Hero, UnownedHero, LadderHero, Master, 11001, Hero];
         f.Model.Resource.HeroPool.Add(new HeroInfo { Dataid = 11001, Own = true });
         Open(86401);
-        Assert.Equal("2/4", f.Text(Page, "Lottery_Label"));
-        Assert.Equal("2/4", f.Text(DlgMyMain.Instance, "Lottery_Label"));
+        Assert.Equal(("1/2", "3/6"), (f.Text(Page, "Lottery_Label"), f.Text(DlgMyMain.Instance, "Lottery_Label")));
         f.Model.Hero(UnownedHero).Own = true;
         f.Frames();
-        Assert.Equal(("3/4", "3/4"), (f.Text(Page, "Lottery_Label"), f.Text(DlgMyMain.Instance, "Lottery_Label")));
+        Assert.Equal(("2/2", "4/6"), (f.Text(Page, "Lottery_Label"), f.Text(DlgMyMain.Instance, "Lottery_Label")));
+        f.Click(Page, "One");
+        Assert.Equal("你已经招募了所有可招募的英雄", f.BoxText);
+        Assert.Empty(f.Sent());
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public sealed class PasswordFormTests : IDisposable
     {
         // The stored login of the session, as the title screen keeps it.
         AccountRig.StoreLogin("hero77", "77", _rig.Link.Digest, "7001", "4097");
+        // The base snapshot as the server sends it, without a digest: the client keeps its own in it.
+        _rig.Receive(new ProtoBaseInfo { m_BaseInfo = new MemBaseInfo { RoleId = Player.Self.BaseInfo!.RoleId, Account = new COctets("hero77") } });
         DlgMySetUp.Instance.SetVisible(true);
         Form.SetVisible(true);
         _rig.Frames();
@@ -41,12 +43,15 @@ public sealed class PasswordFormTests : IDisposable
         LocalData.Instance.LoadKV(new COctets("login_password"), out COctets digest) ? digest : new COctets();
 
     [Theory]
+    [InlineData("wrong", "fresh12", "fresh12", "msg_change_passwd_old_err")]
+    [InlineData("wrong", "wrong", "other1", "msg_change_passwd_old_err")]
+    [InlineData("", "", "", "msg_change_passwd_old_err")]
+    [InlineData("Secret", "fresh12", "fresh12", "msg_change_passwd_old_err")]
     [InlineData("secret", "secret", "secret", "msg_change_passwd_repeat")]
     [InlineData("secret", "secret", "other1", "msg_change_passwd_repeat")]
     [InlineData("secret", "fresh12", "fresh13", "msg_change_passwd_new_err")]
     [InlineData("secret", "fresh", "fresh1", "msg_change_passwd_new_err")]
     [InlineData("secret", "fresh", "fresh", "msg_change_passwd_length_err")]
-    [InlineData("", "", "", "msg_change_passwd_repeat")]
     public void The_form_refuses_in_its_order_and_sends_nothing(string old, string next, string again, string box)
     {
         Fill(old, next, again);
@@ -88,24 +93,43 @@ public sealed class PasswordFormTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_old_password_is_told_and_form_session_and_digest_stay()
+    public void The_next_change_checks_the_old_password_against_the_confirmed_digest()
     {
-        Fill("wrong", "fresh12", "fresh12");
+        Fill("secret", "fresh12", "fresh12");
         _ = _rig.Sent();
-        _rig.Receive(ScriptedPeer.Retcode((uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
+        _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
-        Assert.True(Form.IsVisible());
+        _rig.CloseBoxes();
+        Form.SetVisible(true);
+        _rig.Frames();
+        Fill("secret", "other12", "other12");
         Assert.Equal([AccountRig.T("msg_change_passwd_old_err")], _rig.Boxes());
-        Assert.Equal(Session.LinkState.OK, _rig.Session.State);
-        Assert.True(Login.Instance.IsOnline());
-        Assert.Equal(_rig.Link.Digest.GetBytes(), _rig.Session.Passwd.GetBytes());
+        Assert.Empty(_rig.Sent());
+        _rig.CloseBoxes();
+        _rig.Frames();
+        Assert.Equal((false, 0), (Confirm.IsGray(), _rig.Boxes().Count));
+        Fill("fresh12", "other12", "other12");
+        var sent = Assert.IsType<ProtoClientChangePasswdConfirm>(Assert.Single(_rig.Sent()));
+        Assert.Equal(Func.Md5Passwd("fresh12").GetBytes(), sent.m_OldPasswd.GetBytes());
+    }
+
+    [Theory]
+    [InlineData(40u, "GS_ERR_PASSWORD")]
+    [InlineData(13u, "GS_ERR_NAME_NOT_EXIST")]
+    public void A_closing_code_ends_the_session_instead_of_answering_the_form(uint code, string key)
+    {
+        Fill("secret", "fresh12", "fresh12");
+        _ = _rig.Sent();
+        _rig.Receive(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
+        _rig.Frames();
+        Assert.Equal([AccountRig.T(key)], _rig.Boxes());
+        Assert.False(Login.Instance.IsOnline());
+        Assert.Null(_rig.Session.CurrentLink);
         Assert.Equal(_rig.Link.Digest.GetBytes(), Stored().GetBytes());
-        Assert.False(Confirm.IsGray());
     }
 
     [Theory]
     [InlineData(1u, "GS_ERR_SYS_ERR")]
-    [InlineData(13u, "GS_ERR_NAME_NOT_EXIST")]
     [InlineData(57u, "57")]
     public void Any_other_answer_shows_its_code_and_the_form_stays(uint code, string key)
     {
@@ -117,6 +141,7 @@ public sealed class PasswordFormTests : IDisposable
         Assert.Equal([AccountRig.T(key)], _rig.Boxes());
         Assert.Equal(Session.LinkState.OK, _rig.Session.State);
         Assert.Equal(_rig.Link.Digest.GetBytes(), Stored().GetBytes());
+        Assert.False(Confirm.IsGray());
     }
 
     [Fact]

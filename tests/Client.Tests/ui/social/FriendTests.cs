@@ -207,15 +207,12 @@ public sealed class FriendTests : IDisposable
         Assert.Empty(f.Sent());
     }
 
-    public static TheoryData<string, string> SentNotices => new()
+    [Theory]
+    [InlineData("friend request")]
+    [InlineData("duel invitation")]
+    public void A_sent_friend_request_or_duel_invitation_goes_out_without_a_notice(string request)
     {
-        { "friend request", "好友申请已发送，等待对方同意" },
-        { "duel invitation", "切磋邀请已发送，等待对方回应" },
-    };
-
-    [Theory, MemberData(nameof(SentNotices))]
-    public void A_sent_friend_request_or_duel_invitation_says_it_waits_for_the_answer(string request, string notice)
-    {
+        _ = f.Sent();
         if (request == "friend request")
         {
             var q = DlgMyQuery.Instance;
@@ -230,9 +227,11 @@ public sealed class FriendTests : IDisposable
             var d = DlgMyFriendDetail.Instance;
             d.SetArgs(88, new COctets("友"));
             f.Show(d);
+            _ = f.Sent();
             d.ClickCompare(d.uiBehaviour!.m_Compare_BG!);
         }
-        Assert.Equal(notice, f.Hub.Notice);
+        Assert.NotEmpty(f.Sent());
+        Assert.Null(f.Hub.Notice);
         Assert.Null(f.Hub.LinkNotice);
     }
 

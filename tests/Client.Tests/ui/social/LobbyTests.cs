@@ -95,6 +95,18 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal("160", Row(12));
     }
 
+    [Fact]
+    public void A_new_player_without_records_reads_0_in_every_figure_and_blanks_only_where_no_best_fight_is_named()
+    {
+        // The layout's own texts, as the game's stage looks them up.
+        f.Hub.Ui.Host.Stage.TextLookup = key => Local.Instance.Find(key);
+        Open();
+        Assert.Empty(Player.Self.ResourceInfo!.LadderDataInfo);
+        int[] zero = [1, 2, 4, 5, 7, 8, 10, 11, 12, 15, 16, 17, 22, 23, 24];
+        Assert.All(zero, r => Assert.Equal("0", Row(r)));
+        Assert.All(new[] { 18, 19, 25, 26 }, r => Assert.Equal("", Row(r)));
+    }
+
     public static TheoryData<int, string, string> DefenceTotals => new()
     {
         { -300, "ui_lobby_defense_total", "300" },

@@ -28,26 +28,6 @@ public class Message
 
     public void ShowMsg(string format, params object?[] args) => Ok(Local.Instance.Find(format, args), null, null);
 
-    /// <summary>
-    /// One line of what an action gave. The notices of one action come one by one, so a line that
-    /// comes while the newest box is a gain box not yet answered joins it: one box per action.
-    /// </summary>
-    public void ShowGain(string format, params object?[] args)
-    {
-        string line = Local.Instance.Find(format, args);
-        IReadOnlyList<MessageItem> queue = Box.Messages;
-        if (queue.Count > 0 && ReferenceEquals(queue[^1].ObjectData, GainLines))
-        {
-            queue[^1].Content += "\n" + line;
-            return;
-        }
-        Box.Show(line, DlgMyMessage.MessageBoxType.OK, null, null, GainLines, false,
-            MessageItem.DefaultDuration, DlgMyMessage.MessageBoxReturn.OK, null, null, null);
-    }
-
-    // Marks a box of gains (its data; nobody answers to it).
-    private static readonly object GainLines = new();
-
     /// <summary>The text whose key is the code's member name; a value without a member is looked up under its digits.</summary>
     public void ShowMsg(Define.GSErrCode code) => Ok(CodeKey(code), null, null);
 

@@ -34,12 +34,10 @@ public static class SpriteGrayMode
         sprite.RefreshPanel(sprite.Node);
     }
 
-    /// <summary>Switches the sprite's panel and the components of its node off and on again, so that it draws its widgets anew.</summary>
-    /// <remarks>
-    /// The node's children are not switched with it: the UI pass draws every widget with its material
-    /// of the frame, so nothing below the panel has anything to redraw, and walking them made a list of
-    /// 200 cards, greyed card by card, walk every card for each one.
-    /// </remarks>
+    /// <summary>
+    /// Switches the sprite's panel off and on, then the panel's node, so that the panel draws its
+    /// widgets anew with the changed material. A panel whose node is switched off stays off.
+    /// </summary>
     public static void RefreshPanel(this Sprite sprite, Node go)
     {
         if (!s_panelObj.TryGetValue(sprite, out var panel) || panel.IsDestroyed)
@@ -53,14 +51,10 @@ public static class SpriteGrayMode
         }
         panel.Enabled = false;
         panel.Enabled = true;
-        var own = panel.Node.Components;
-        for (int i = 0; i < own.Count; i++)
-        {
-            var c = own[i];
-            if (!c.Enabled)
-                continue;
-            c.Enabled = false;
-            c.Enabled = true;
-        }
+        Node node = panel.Node;
+        if (!node.ActiveSelf)
+            return;
+        node.SetActive(false);
+        node.SetActive(true);
     }
 }

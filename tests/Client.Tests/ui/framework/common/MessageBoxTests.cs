@@ -96,27 +96,6 @@ public sealed class MessageBoxTests : IDisposable
     }
 
     [Fact]
-    public void The_gains_of_one_action_are_lines_of_one_box_until_another_box_or_an_answer_comes_between()
-    {
-        string silver = Local.Instance.Find("msg_get_sliver", 500), exp = Local.Instance.Find("msg_get_exp", 100);
-        Message.Instance.ShowGain("msg_get_sliver", 500);
-        Message.Instance.ShowGain("msg_get_exp", 100);
-        _f.Frames(2);
-        Assert.Equal(silver + "\n" + exp, Assert.Single(Dlg.Messages).Content);
-        Assert.Equal(silver + "\n" + exp, Text("LabelContext"));
-        Assert.False(Shown("LabelTitle"));
-        // Another box on top: the next gain is a box of its own.
-        Message.Instance.ShowMsg("msg_sys_err");
-        Message.Instance.ShowGain("msg_get_exp", 7);
-        Assert.Equal([silver + "\n" + exp, Local.Instance.Find("msg_sys_err"), Local.Instance.Find("msg_get_exp", 7)], Dlg.Messages.Select(m => m.Content));
-        _f.Frames();
-        Click("Group0_Group0ButtonOK");
-        Click("Group0_Group0ButtonOK");
-        Message.Instance.ShowGain("msg_get_sliver", 1);
-        Assert.Equal(silver + "\n" + exp + "\n" + Local.Instance.Find("msg_get_sliver", 1), Assert.Single(Dlg.Messages).Content);
-    }
-
-    [Fact]
     public void A_click_before_the_next_frame_answers_the_message_shown_then()
     {
         var answers = new List<string>();

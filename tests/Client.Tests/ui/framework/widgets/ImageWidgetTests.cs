@@ -107,21 +107,28 @@ public sealed class ImageWidgetTests
     }
 
     [Fact]
-    public void Only_a_real_change_of_gray_redraws_the_panel()
+    public void Only_a_real_change_of_gray_redraws_the_panel_by_switching_its_node_off_and_on()
     {
         using var f = new UiFixture();
         var d = new FxDialog(f, "DlgFxWidgets");
         var counter = d.Dialog.uiBehaviour!.Node.AddComponent<ActivityCounter>();
-        int enables = counter.Enables;
+        // A widget below the panel's node sees the node go off and on.
+        var below = d.Node("Sprite").AddComponent<ActivityCounter>();
+        int enables = counter.Enables, belowEnables = below.Enables;
         var sprite = d.Get<XUISprite>("Sprite");
         sprite.SetGray(false);
-        Assert.Equal(0, counter.Disables);
+        Assert.Equal((0, 0), (counter.Disables, below.Disables));
         sprite.SetGray(true);
         sprite.SetGray(true);
         Assert.Equal((1, enables + 1), (counter.Disables, counter.Enables));
+        Assert.Equal((1, belowEnables + 1), (below.Disables, below.Enables));
         Assert.True(d.Dialog.uiBehaviour.Node.ActiveSelf);
         sprite.SetGray(false);
-        Assert.Equal(2, counter.Disables);
+        Assert.Equal((2, 2), (counter.Disables, below.Disables));
+        // A panel switched off is not switched on by a sprite's change.
+        d.Dialog.uiBehaviour.Node.SetActive(false);
+        sprite.SetGray(true);
+        Assert.False(d.Dialog.uiBehaviour.Node.ActiveSelf);
     }
 
     [Fact]
