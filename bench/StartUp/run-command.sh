@@ -5,6 +5,8 @@
 # both see the same machine load. The game runs headless for one frame on fresh folders; both
 # programs are built once before the first round.
 #   bash bench/StartUp/run-command.sh [ROUNDS]      (default 10)
+# With OTHER=DIR (another checkout, e.g. one at an earlier commit) its `dotnet run` is measured in
+# the same rounds too, against its own direct start: a before/after pair in one run.
 # Prints each round and then, for the four launches and the two overheads, the median and p99
 # (the slowest of so few rounds), outliers kept.
 set -euo pipefail
@@ -27,6 +29,8 @@ echo 'System.Console.WriteLine("console");' >"$work/console/Program.cs"
 # The console program must not pick up this repository's build settings: it lives outside it.
 dotnet build "$work/console" -v:q -nologo >/dev/null
 dotnet build src/Play -v:q -nologo >/dev/null
+other=${OTHER:-}
+[ -n "$other" ] && dotnet build "$other/src/Play" -v:q -nologo >/dev/null
 
 play_dll=src/Play/bin/Debug/net10.0/Game.Play.dll
 console_dll=$(ls "$work"/console/bin/Debug/net10.0/Console.dll)
@@ -50,7 +54,7 @@ game_args() {
   echo --server-data "$d/server" --data "$d/client" --keys "$d/keys" --headless --frames 1
 }
 
-printf '%5s %10s %10s %10s %10s %10s %10s %10s\n' round game-run game-direct console-run console-direct game-adds console-adds over
+printf '%5s %10s %10s %10s %10s %10s %10s %10s %10s\n' round game-run game-direct console-run console-direct game-adds console-adds over other-over
 for ((i = 1; i <= rounds; i++)); do
   # shellcheck disable=SC2046
   gr=$(timed dotnet run --project src/Play -- $(game_args r$i))
@@ -61,13 +65,21 @@ for ((i = 1; i <= rounds; i++)); do
   ga=$(awk -v a="$gd" -v b="$gr" 'BEGIN { printf "%.3f", b - a }')
   ca=$(awk -v a="$cd_" -v b="$cr" 'BEGIN { printf "%.3f", b - a }')
   over=$(awk -v a="$ca" -v b="$ga" 'BEGIN { printf "%.3f", b - a }')
-  printf '%5d %10.3f %10.3f %10.3f %10.3f %10.3f %10.3f %10.3f\n' "$i" "$gr" "$gd" "$cr" "$cd_" "$ga" "$ca" "$over" | tee -a "$work/rows"
+  oover=0
+  if [ -n "$other" ]; then
+    # shellcheck disable=SC2046
+    or=$(timed dotnet run --project "$other/src/Play" -- $(game_args o$i))
+    # shellcheck disable=SC2046
+    od=$(timed dotnet "$other/$play_dll" $(game_args p$i))
+    oover=$(awk -v r="$or" -v d="$od" -v c="$ca" 'BEGIN { printf "%.3f", r - d - c }')
+  fi
+  printf '%5d %10.3f %10.3f %10.3f %10.3f %10.3f %10.3f %10.3f %10.3f\n' "$i" "$gr" "$gd" "$cr" "$cd_" "$ga" "$ca" "$over" "$oover" | tee -a "$work/rows"
 done
 
 echo
 printf '%-15s %10s %10s\n' '' median p99
 col=2
-for name in game-run game-direct console-run console-direct game-adds console-adds over; do
+for name in game-run game-direct console-run console-direct game-adds console-adds over other-over; do
   awk -v c=$col '{print $c}' "$work/rows" | sort -g | awk -v n="$name" '
     { v[NR] = $1 }
     END {
@@ -77,4 +89,4 @@ for name in game-run game-direct console-run console-direct game-adds console-ad
     }'
   col=$((col + 1))
 done
-echo "over = game-adds - console-adds, per round (seconds)"
+echo "over = game-adds - console-adds, per round (seconds); other-over the same for OTHER (0 without it)"
