@@ -3,10 +3,15 @@ using BenchmarkDotNet.Running;
 
 namespace Bench;
 
-/// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *Frame*), or the echo floor's process.</summary>
+/// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet's switches, e.g. --filter *Frame*), the paired launches (--launch), or the echo floor's process.</summary>
 public static class BenchProgram
 {
-    public static int Main(string[] args) => args is [EchoServer.Switch] ? EchoServer.Run() : RunBenchmarks(args);
+    public static int Main(string[] args) => args switch
+    {
+        [EchoServer.Switch] => EchoServer.Run(),
+        [LaunchBench.Switch, ..] => LaunchBench.Run(args),
+        _ => RunBenchmarks(args),
+    };
 
     // Apart, so that the echo process never loads the benchmark runner.
     [MethodImpl(MethodImplOptions.NoInlining)]

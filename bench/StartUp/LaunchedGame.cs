@@ -109,6 +109,12 @@ public sealed class LaunchedGame : IDisposable
         }
     }
 
+    /// <summary>Waits for the program to exit by itself; false after the time-out.</summary>
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>The exit code, once <see cref="WaitForExit"/> said it exited.</summary>
+    public int ExitCode => _process.ExitCode;
+
     public void Dispose()
     {
         if (!_process.HasExited)

@@ -28,6 +28,7 @@ public static class ClientLauncher
         if (Prepare(args, log) is not { } launch)
             return 2;
         var (host, loop) = launch;
+        StartTrace.Mark("host made");
         // A window takes a while to open; the first frame's work is warmed up beside it.
         if (loop is GamePortal portal && !host.IsHeadless)
             portal.WarmUp = StartWarmUp.Begin();

@@ -4,9 +4,10 @@ using System.Globalization;
 namespace Game;
 
 /// <summary>
-/// Milestones of a start with the milliseconds since the process began and the frame, written to
-/// the standard error as "start trace: 412 ms frame 0 window open" when HEROTACTICS_START_TRACE is
-/// set (the start-up benchmarks read them). Off, a mark costs one check.
+/// Milestones of a start with the milliseconds since the process began, the frame, and the methods
+/// the marking thread has had compiled so far with the time they took, written to the standard error
+/// as "start trace: 412 ms frame 0 jit 812/95 ms window open" when HEROTACTICS_START_TRACE is set (the
+/// start-up benchmarks read them). Off, a mark costs one check.
 /// </summary>
 public static class StartTrace
 {
@@ -52,7 +53,10 @@ public static class StartTrace
     private static void Write(TextWriter output, string what)
     {
         long frame = GamePortal.Instance?.Host?.Clock.FrameCount ?? 0;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{Elapsed} ms frame {frame} {what}"));
+        // What this thread has compiled so far: the start's own thread waits for the JIT, others do not.
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        double jitMs = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{Elapsed} ms frame {frame} jit {jitted}/{jitMs:F0} ms {what}"));
     }
 
     // Apart, so that a start without the trace never reads the process's start time.

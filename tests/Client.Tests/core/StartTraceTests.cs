@@ -73,7 +73,7 @@ public sealed partial class StartTraceTests : IDisposable
         Assert.Equal(marks.Select(m => m.Ms).Order(), marks.Select(m => m.Ms));
     }
 
-    [GeneratedRegex(@"^start trace: (\d+) ms frame (\d+) (.+)$")]
+    [GeneratedRegex(@"^start trace: (\d+) ms frame (\d+) jit \d+/\d+ ms (.+)$")]
     private static partial Regex MarkLine();
 
     [GeneratedRegex(@"^(\S+) took \d+ ms$")]
