@@ -123,7 +123,7 @@ internal sealed partial class GameWorld
     /// Codes the client acts on whatever request they answer (it ends its session, resets its fight,
     /// applies for a fight again, closes a fight kind): never the refusal of a service.
     /// </summary>
-    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84, 87];
+    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84];
 
     /// <summary>A service's generic reply; a code the client would act on is a fault of ours, logged and sent as 1.</summary>
     private void ServiceReply(LinkPeer peer, uint code, ProtoID answered)

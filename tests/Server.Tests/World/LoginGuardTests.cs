@@ -7,8 +7,8 @@ namespace Server.Tests.World;
 
 /// <summary>
 /// Logins stay their owners': a password login's hand-over takes only that password's key, wrong
-/// passwords lock the account and the address for a short, growing while, and one address cannot
-/// hold every handshake. Another loopback address stands for another machine.
+/// passwords lock the address they come from out of the account for a short, growing while, and
+/// one address cannot hold every handshake. Another loopback address stands for another machine.
 /// </summary>
 public class LoginGuardTests
 {
@@ -155,54 +155,97 @@ public class LoginGuardTests
     }
 
     [Fact]
-    public async Task Wrong_passwords_lock_the_account_the_right_one_too_and_the_lock_ends_and_grows_up_to_its_most()
+    public async Task Wrong_passwords_lock_that_address_out_of_the_account_the_right_one_too_and_the_lock_ends_and_grows_up_to_its_most()
     {
         var logins = new LoginSettings();
         var (server, clock, role, pw) = await LockRigAsync("lockee01");
         await using var _ = server;
         byte[] wrong = TestServer.Digest("guess");
-        for (int i = 0; i < logins.PasswordTries; i++)
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong));
-        // Locked: right or wrong, from this machine or another, the answer is the same.
-        uint locked = (uint)Define.GSErrCode.GS_ERR_LOGIN_LOCKED;
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, pw));
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, wrong));
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+        uint refused = (uint)Define.GSErrCode.GS_ERR_PASSWORD;
+        // A second apart: an address that never logged the account in is paced.
+        for (int i = 0; i < logins.PasswordTries; i++, clock.Advance(TimeSpan.FromSeconds(1)))
+            Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, wrong, Elsewhere));
+        // Locked: right or wrong, the answer from that address is the wrong password's.
+        Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
         Assert.True(server.Logged($"password check for role {role} refused: locked for"));
-
-        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds));
-        // The next wrong password locks it again, twice as long.
-        Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong));
-        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds * 2 - 1));
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, pw));
-        clock.Advance(TimeSpan.FromSeconds(1));
-        await using (LoadClient owner = server.NewClient())
-            await owner.LoginAsync(role, pw).WaitAsync(Limit);
-
-        // A guesser that keeps at it from ever new machines: no lock outlasts the most.
-        for (int i = 0; i < logins.PasswordTries + 8; i++)
-        {
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong, IPAddress.Parse($"127.0.1.{i + 1}")));
-            if (i >= logins.PasswordTries - 1)
-                clock.Advance(TimeSpan.FromSeconds(logins.LockMaxSeconds));
-        }
+        // The owner's machine is not that address.
         Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw));
+
+        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds - 1));
+        // The next wrong password locks it again, twice as long.
+        Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, wrong, Elsewhere));
+        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds * 2 - 1));
+        Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await using (LoadClient owner = From(server, Elsewhere))
+            await owner.LoginAsync(role, pw).WaitAsync(Limit);
+        Assert.False(server.Logged("code 87"));
+    }
+
+    /// <summary>Every second for two minutes a wrong password from one of 20 other addresses; every 5 s the owner logs in from its own.</summary>
+    [Fact]
+    public async Task The_owner_logs_in_every_time_while_twenty_other_addresses_guess_its_password()
+    {
+        var (server, clock, role, pw) = await LockRigAsync("guessed1");
+        await using var _ = server;
+        byte[] wrong = TestServer.Digest("guess");
+        int ownerLogins = 0;
+        for (int second = 0; second < 120; second++)
+        {
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong, IPAddress.Parse($"127.0.3.{second % 20 + 1}")));
+            if (second % 5 == 4)
+            {
+                await using LoadClient owner = server.NewClient();
+                await owner.LoginAsync(role, pw).WaitAsync(Limit);
+                ownerLogins++;
+            }
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        Assert.Equal(24, ownerLogins);
+        Assert.True(server.Logged("too many wrong passwords for it from other addresses this minute"));
+    }
+
+    /// <summary>Wrong checks of roles nobody has, from the owner's own address, every half second.</summary>
+    [Fact]
+    public async Task A_spray_of_unknown_roles_from_the_owners_address_leaves_its_logins_and_registrations_alone()
+    {
+        var (server, clock, role, pw) = await LockRigAsync("sprayed1");
+        await using var _ = server;
+        byte[] wrong = TestServer.Digest("guess");
+        for (int tick = 0; tick < 140; tick++)
+        {
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, 900_000 + (ulong)tick, wrong));
+            if (tick % 10 == 9)
+            {
+                await using LoadClient owner = server.NewClient();
+                await owner.LoginAsync(role, pw).WaitAsync(Limit);
+            }
+            if (tick % 35 == 17)
+            {
+                await using LoadClient newcomer = server.NewClient();
+                await newcomer.RegisterAsync($"newbie{tick:D2}", pw).WaitAsync(Limit);
+            }
+            clock.Advance(TimeSpan.FromMilliseconds(500));
+        }
+        Assert.True(server.Logged("its address checks accounts it has not logged in too fast"));
     }
 
     [Fact]
-    public async Task Wrong_passwords_from_one_address_lock_that_address_for_every_account()
+    public async Task Two_thousand_guesses_from_one_address_never_get_the_right_password_in_and_the_owner_logs_in_after()
     {
-        var logins = new LoginSettings();
-        var (server, clock, role, pw) = await LockRigAsync("victim01");
+        var (server, clock, role, pw) = await LockRigAsync("target01");
         await using var _ = server;
-        // Guesses at many roles, one each (made-up ids among them), from one address.
-        for (int i = 0; i < logins.PasswordTriesPerAddress; i++)
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, i == 0 ? role : 900_000 + (ulong)i, TestServer.Digest("guess"), Elsewhere));
-        Assert.Equal((uint)Define.GSErrCode.GS_ERR_LOGIN_LOCKED, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
-        // The owner's own machine is not that address.
-        Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw));
-        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds));
-        Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+        IPAddress guesser = IPAddress.Parse("127.0.0.9");
+        int[] slips = [600, 1300, 1900];
+        for (int i = 0; i < 2000; i++)
+        {
+            bool right = slips.Contains(i);
+            uint code = await PasswordCheckCodeAsync(server, role, right ? pw : TestServer.Digest($"guess{i}"), guesser);
+            Assert.True(code == (uint)Define.GSErrCode.GS_ERR_PASSWORD, $"check {i} ({(right ? "the right password" : "a guess")}) answered {code}");
+            clock.Advance(TimeSpan.FromMilliseconds(50));
+        }
+        await using LoadClient owner = server.NewClient();
+        await owner.LoginAsync(role, pw).WaitAsync(Limit);
     }
 
     [Fact]
