@@ -127,15 +127,16 @@ internal sealed partial class GameWorld
     {
         if (_peers.Count >= _settings.MaxConnections)
         {
-            RefuseConnection(connection, $"{_peers.Count} connections already");
-            return;
+            // A stalled handshake must not keep a real login out: the oldest makes room.
+            if (_unfinished.First?.Value is not LinkPeer oldest)
+            {
+                RefuseConnection(connection, $"{_peers.Count} connections already, all logged in");
+                return;
+            }
+            MakeRoom(oldest, $"{_peers.Count} connections already");
         }
         var peer = new LinkPeer(connection, Now) { GameId = _cluster.HomeGameId };
-        if (!TakeHandshakeRoom(peer))
-        {
-            RefuseConnection(connection, $"{_settings.Logins.HandshakesPerAddress} handshakes of its address already open");
-            return;
-        }
+        TakeHandshakeRoom(peer);
         connection.Peer = peer;
         _peers.Add(connection.Id, peer);
         Watch(peer, NextDeadline(peer, Now));

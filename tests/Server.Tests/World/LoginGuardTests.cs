@@ -15,8 +15,9 @@ public class LoginGuardTests
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
     private static readonly IPAddress Elsewhere = IPAddress.Parse("127.0.0.2");
 
-    private static ServerSettings Settings(LoginSettings? logins = null) => new()
+    private static ServerSettings Settings(LoginSettings? logins = null, int maxConnections = 10_000) => new()
     {
+        MaxConnections = maxConnections,
         SqliteSynchronous = "normal",
         CloseLingerMs = 500,
         StartHeroes = [.. TestContent.Heroes],
@@ -283,39 +284,58 @@ public class LoginGuardTests
         Assert.Equal(refusedCode, await RegisterCodeAsync("many0006"));
     }
 
-    [Fact]
-    public async Task One_address_holds_only_so_many_unfinished_handshakes_and_logins_go_on()
+    /// <summary>
+    /// Connections that take the server's notice and then say nothing, each opened again as soon
+    /// as the server closes it, from the given addresses in turn, until stopped.
+    /// </summary>
+    private static async Task<int> StallAsync(TestServer server, IPAddress?[] from, int connections, CancellationToken stop)
     {
-        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 3 }));
+        int opened = 0;
+        await Task.WhenAll(Enumerable.Range(0, connections).Select(async slot =>
+        {
+            for (int turn = 0; !stop.IsCancellationRequested; turn++)
+            {
+                await using LoadClient c = From(server, from[(slot + turn * connections) % from.Length]);
+                try
+                {
+                    await c.ConnectAsync(stop);
+                    await c.ExpectAsync<CProtoNotifyInfo>(stop);
+                    Interlocked.Increment(ref opened);
+                    await c.ReceiveAsync(stop);
+                }
+                catch (Exception e) when (e is EndOfStreamException or System.Net.Sockets.SocketException or OperationCanceledException or IOException)
+                {
+                }
+            }
+        }));
+        return opened;
+    }
+
+    /// <summary>Stalled connections fill a cap and are renewed as they are closed; every real login meanwhile goes through.</summary>
+    [Theory]
+    [InlineData("of one address", 8, 10_000, 1)]
+    [InlineData("of the server, over many addresses", 1000, 40, 40)]
+    public async Task Stalled_connections_that_fill_a_cap_never_keep_a_real_login_out(string cap, int perAddress, int maxConnections, int addresses)
+    {
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = perAddress, RegistrationsPerAddress = 1000 }, maxConnections));
         byte[] pw = TestServer.Digest("pw");
         ulong role = await OwnerAsync(server, "crowded", pw);
-        await using LoadClient online = server.NewClient();
-        await online.LoginAsync(role, pw).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => await server.Host.ConnectionCountAsync() == 1));
-
-        // Connections that never log in: a logged-in one takes no room of its address.
-        var stalled = new List<LoadClient>();
-        for (int i = 0; i < 3; i++)
+        IPAddress?[] from = addresses == 1 ? [null] : [.. Enumerable.Range(0, addresses).Select(i => IPAddress.Parse($"127.0.4.{i + 1}"))];
+        using var stop = new CancellationTokenSource();
+        Task<int> stalled = StallAsync(server, from, Math.Min(perAddress, maxConnections), stop.Token);
+        Assert.True(await server.EventuallyAsync(async () => await server.Host.ConnectionCountAsync() >= Math.Min(perAddress, maxConnections)), $"the stalled connections did not fill the cap {cap}");
+        int logins = 0;
+        for (int i = 0; i < 20; i++)
         {
-            LoadClient c = server.NewClient();
-            stalled.Add(c);
-            await c.ConnectAsync().WaitAsync(Limit);
-            await c.ExpectAsync<CProtoNotifyInfo>().WaitAsync(Limit);
+            await using LoadClient owner = server.NewClient();
+            await owner.LoginAsync(role, pw).WaitAsync(Limit);
+            await owner.HeartbeatAsync().WaitAsync(Limit);
+            logins++;
         }
-        await using (LoadClient refused = server.NewClient())
-        {
-            await refused.ConnectAsync().WaitAsync(Limit);
-            Exception? e = await Record.ExceptionAsync(() => refused.ReceiveAsync().WaitAsync(Limit));
-            Assert.True(e is EndOfStreamException or System.Net.Sockets.SocketException, $"not refused: {e?.ToString() ?? "a notice came"}");
-        }
-        Assert.True(server.Logged("refused, 3 handshakes of its address already open"));
-        // Another machine logs in meanwhile.
-        await using (LoadClient other = From(server, Elsewhere))
-            await other.LoginAsync(role, pw).WaitAsync(Limit);
-        foreach (LoadClient c in stalled)
-            await c.DisposeAsync();
-        Assert.True(await server.EventuallyAsync(async () => await server.Host.ConnectionCountAsync() <= 2));
-        await using LoadClient again = server.NewClient();
-        await again.LoginAsync(role, pw).WaitAsync(Limit);
+        stop.Cancel();
+        int opened = await stalled.WaitAsync(Limit);
+        Assert.Equal(20, logins);
+        Assert.True(opened > Math.Min(perAddress, maxConnections), $"only {opened} stalled connections were opened: none was closed to make room");
+        Assert.True(server.Logged("closed to make room"));
     }
 }
