@@ -101,7 +101,15 @@ internal sealed partial class GameWorld
             return false;
         _log.Info($"{peer}: request {msg.Type()} refused: the role's registration is not finished");
         ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
+        ResetRefusedJoin(peer, msg.Type());
         return true;
+    }
+
+    /// <summary>A refused join leaves the client waiting in its apply state unless it is told, as every join refusal tells it.</summary>
+    private void ResetRefusedJoin(LinkPeer peer, uint kind)
+    {
+        if (kind == (uint)ProtoID.PROTO_FIGHT_PLAYER_JOIN)
+            Notify(peer, ChangeCode.NOTIFY_RESET_FIGHT, 0, 0);
     }
 
     /// <summary>
