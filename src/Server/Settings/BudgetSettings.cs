@@ -70,4 +70,7 @@ public sealed class BudgetSettings
 }
 
 /// <summary>At most <see cref="Burst"/> requests at once, and <see cref="PerSecond"/> more each second.</summary>
-public readonly record struct RequestRate(int Burst, int PerSecond);
+public readonly record struct RequestRate(int Burst, int PerSecond)
+{
+    internal BucketRate Bucket => BucketRate.PerSecond(Burst, PerSecond);
+}
