@@ -45,6 +45,13 @@ internal sealed partial class GameWorld
                 OnPlayerLogin(peer, m);
                 return;
         }
+        // A client sends any message of its own while it logs in (an action made during a
+        // reconnect): nothing before the login reply is served, and the handshake goes on.
+        if (IsOnlineRequest(msg))
+        {
+            _log.Debug($"{peer}: request {msg.Type()} before the login reply ignored");
+            return;
+        }
         Disconnect(peer, $"message {msg.Type()} before login (stage {peer.Stage})");
     }
 

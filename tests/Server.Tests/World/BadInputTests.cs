@@ -21,7 +21,7 @@ public class BadInputTests
         return buf[..n];
     }
 
-    public enum Fault { Garbage, OversizeHeader, BodyNotEnciphered, TailCut, WrongKey, LoginBeforeCheck, HeartbeatBeforeLogin, RequestBeforeNotice, ServerMessageFromClient, SecondNotice, SrcNotTheConnections }
+    public enum Fault { Garbage, OversizeHeader, BodyNotEnciphered, TailCut, WrongKey, LoginBeforeCheck, RequestBeforeNotice, ServerMessageFromClient, SecondNotice, SrcNotTheConnections }
 
     /// <summary>Each fault with the reason only it gives, so that a row cannot pass for another's.</summary>
     public static TheoryData<Fault, string> Faults => new()
@@ -32,7 +32,6 @@ public class BadInputTests
         { Fault.TailCut, "30010 can't decrypt" },
         { Fault.WrongKey, "30000 can't decrypt" },
         { Fault.LoginBeforeCheck, "message 30004 before login" },
-        { Fault.HeartbeatBeforeLogin, "message 30015 before login" },
         { Fault.RequestBeforeNotice, "message 30010 before the handshake notice" },
         { Fault.ServerMessageFromClient, "message 30005 before login" },
         { Fault.SecondNotice, "message 2001 before login" },
@@ -111,9 +110,6 @@ public class BadInputTests
                 break;
             case Fault.LoginBeforeCheck:
                 bad.SendRaw(Frame(new ProtoPlayerLogin { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_ClientVer = 1761 }, key, src));
-                break;
-            case Fault.HeartbeatBeforeLogin:
-                bad.SendRaw(Frame(new ProtoClientHeart(), key, src));
                 break;
             case Fault.RequestBeforeNotice:
                 bad.SendRaw(Frame(new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady01") }, server.Host.Keys!.TempKey(0x4301), 0x4301));
