@@ -210,8 +210,17 @@ public sealed partial class GameStore : IDisposable
     // Every role id ever given, so that a drawn id is never given twice, also after its role is gone.
     private static readonly string[] SchemaV5 =
     [
-        "CREATE TABLE role_ids_given(role_id INTEGER PRIMARY KEY);",
+        "CREATE TABLE IF NOT EXISTS role_ids_given(role_id INTEGER PRIMARY KEY);",
         "INSERT OR IGNORE INTO role_ids_given(role_id) SELECT role_id FROM roles;",
+        // The addresses each role logged in from, and when last (Unix seconds): the password lock's own addresses.
+        """
+        CREATE TABLE IF NOT EXISTS known_logins(
+            role_id INTEGER NOT NULL REFERENCES roles(role_id) ON DELETE CASCADE,
+            address TEXT NOT NULL,
+            at      INTEGER NOT NULL,
+            PRIMARY KEY(role_id, address)
+        ) WITHOUT ROWID;
+        """,
     ];
 
     private static readonly string[] SchemaV1 =
@@ -493,14 +502,15 @@ public sealed partial class GameStore : IDisposable
     }
 
     /// <summary>
-    /// A candidate role id over the id fields' whole range. The registration's hand-over is keyed
-    /// by the role key, which anyone derives from the id: the id must not be guessable from others.
+    /// A candidate role id over the whole range the store's id columns hold (63 bits: they are
+    /// signed). The registration's hand-over is keyed by the role key, which anyone derives from
+    /// the id: the id must not be guessable from others.
     /// </summary>
     internal Func<ulong> DrawRoleId { get; set; } = static () =>
     {
         Span<byte> bytes = stackalloc byte[8];
         System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes) & long.MaxValue;
     };
 
     /// <summary>A new fight id, never given before and never 2 (the client's offline opening fights).</summary>
@@ -772,6 +782,36 @@ public sealed partial class GameStore : IDisposable
         cmd.Parameters["$kind"].Value = kind;
         cmd.Parameters["$body"].Value = _snapshotBuffer.AsSpan().ToArray();
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>A role logged in from the address now (Unix seconds).</summary>
+    public void SaveKnownLogin(ulong roleId, string address, long at)
+    {
+        Write();
+        SqliteCommand cmd = Command(
+            "INSERT INTO known_logins(role_id, address, at) VALUES($id, $a, $at) ON CONFLICT(role_id, address) DO UPDATE SET at = excluded.at;",
+            "$id", "$a", "$at");
+        cmd.Parameters["$id"].Value = unchecked((long)roleId);
+        cmd.Parameters["$a"].Value = address;
+        cmd.Parameters["$at"].Value = at;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The logins since the given time (Unix seconds), newest last, at most so many; older ones are forgotten.</summary>
+    public List<(ulong RoleId, string Address, long At)> LoadKnownLogins(long since, int max)
+    {
+        Write();
+        SqliteCommand del = Command("DELETE FROM known_logins WHERE at < $since;", "$since");
+        del.Parameters["$since"].Value = since;
+        del.ExecuteNonQuery();
+        Commit();
+        SqliteCommand cmd = Command("SELECT role_id, address, at FROM (SELECT role_id, address, at FROM known_logins ORDER BY at DESC LIMIT $n) ORDER BY at;", "$n");
+        cmd.Parameters["$n"].Value = max;
+        var rows = new List<(ulong, string, long)>();
+        using SqliteDataReader r = cmd.ExecuteReader();
+        while (r.Read())
+            rows.Add((unchecked((ulong)r.GetInt64(0)), r.GetString(1), r.GetInt64(2)));
+        return rows;
     }
 
     public void DeleteRole(ulong roleId)

@@ -176,6 +176,8 @@ internal sealed partial class GameWorld
             return;
         }
         _guard.Succeeded(roleId, from, Now);
+        if (from != null)
+            _store.SaveKnownLogin(roleId, from.ToString(), (long)UnixSeconds());
         // A login's connection comes keyed with its password, a registering client's (whose role
         // has none yet) with the role key: each ticket takes that one key only.
         _tickets[roleId] = new HandOverTicket

@@ -21,6 +21,13 @@ internal sealed partial class GameWorld
     private void StartLogins()
     {
         _guard = new LoginGuard(_settings.Logins);
+        // The addresses players logged in from are theirs across restarts too.
+        long unix = (long)UnixSeconds();
+        foreach (var (roleId, address, at) in _store.LoadKnownLogins(unix - _settings.Logins.KnownDays * 86_400L, LoginGuard.MaxEntries))
+        {
+            if (IPAddress.TryParse(address, out IPAddress? from))
+                _guard.Succeeded(roleId, from, Now - Math.Max(0, unix - at) * 1000);
+        }
         _registrations = new RegistrationBudget(_settings.Logins.RegistrationsPerAddress);
     }
 

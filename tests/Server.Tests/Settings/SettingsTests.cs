@@ -148,9 +148,9 @@ public class SettingsTests
 
     [Theory]
     [InlineData("[budgets]\ncostly = 4 1\n", 4, 1, "")]
-    [InlineData("[budgets]\ncostly = 4\n", 10, 2, "costly must be a burst and a rate")]
-    [InlineData("[budgets]\ncostly = 4 0\n", 10, 2, "costly must be whole numbers")]
-    [InlineData("[budgets]\ncostly = many few\n", 10, 2, "costly must be")]
+    [InlineData("[budgets]\ncostly = 4\n", 22, 1, "costly must be a burst and a rate")]
+    [InlineData("[budgets]\ncostly = 4 0\n", 22, 1, "costly must be whole numbers")]
+    [InlineData("[budgets]\ncostly = many few\n", 22, 1, "costly must be")]
     public void A_budget_is_a_burst_and_a_rate_a_second(string text, int burst, int perSecond, string complaint)
     {
         var (s, lines) = Parse(text);

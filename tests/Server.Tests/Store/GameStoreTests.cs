@@ -143,11 +143,12 @@ public class GameStoreTests
             store.Commit();
             Assert.Equal(1000, ids.Distinct().Count());
             Assert.All(ids, id => Assert.True(id >= 100001 && !LinkKeyRing.LooksLikeTempId(id)));
-            // No step between one id and the next repeats, and every bit of the id field is used
-            // about half the time: neither a counter nor a narrow range.
+            // No step between one id and the next repeats, and every bit the store's signed id
+            // column holds is used about half the time: neither a counter nor a narrow range.
             var steps = ids.Zip(ids.Skip(1), (a, b) => unchecked(b - a)).ToList();
             Assert.Equal(steps.Count, steps.Distinct().Count());
-            for (int bit = 0; bit < 64; bit++)
+            Assert.All(ids, id => Assert.True(id <= long.MaxValue));
+            for (int bit = 0; bit < 63; bit++)
             {
                 int set = ids.Count(id => (id >> bit & 1) != 0);
                 Assert.InRange(set, 400, 600);

@@ -143,7 +143,7 @@ public class BadInputTests
             CloseLingerMs = quick.CloseLingerMs,
             StartHeroes = quick.StartHeroes,
             Logins = quick.Logins,
-            Budgets = new BudgetSettings { Heartbeat = new RequestRate(1_000_000, 1_000_000) },
+            Budgets = TestServer.LooseBudgets,
         });
         await using LoadClient c = server.NewClient();
         ulong role = await c.RegisterAsync("chunky01", TestServer.Digest("pw")).WaitAsync(Limit);
@@ -201,7 +201,7 @@ public class BadInputTests
     {
         // A flip that lengthens a frame leaves the peer waiting for bytes: the handshake limit ends
         // it. A refusal that is answered ends after the linger.
-        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2, CloseLingerMs = 500 });
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2, CloseLingerMs = 500, Budgets = TestServer.LooseBudgets });
         await using LoadClient good = server.NewClient();
         await good.RegisterAsync("steady02", TestServer.Digest("pw")).WaitAsync(Limit);
 

@@ -18,6 +18,7 @@ public class LoginGuardTests
     private static ServerSettings Settings(LoginSettings? logins = null, int maxConnections = 10_000) => new()
     {
         MaxConnections = maxConnections,
+        Budgets = TestServer.LooseBudgets,
         SqliteSynchronous = "normal",
         CloseLingerMs = 500,
         StartHeroes = [.. TestContent.Heroes],
@@ -229,6 +230,20 @@ public class LoginGuardTests
             clock.Advance(TimeSpan.FromMilliseconds(500));
         }
         Assert.True(server.Logged("its address checks accounts it has not logged in too fast"));
+    }
+
+    [Fact]
+    public async Task The_owners_address_stays_its_own_over_a_restart()
+    {
+        var (server, _, role, pw) = await LockRigAsync("restart1");
+        await using var _s = server;
+        await server.RestartAsync();
+        // A spray from the same address spends its pace first.
+        for (int i = 0; i < 10; i++)
+            await PasswordCheckCodeAsync(server, 900_000 + (ulong)i, TestServer.Digest("guess"));
+        Assert.True(server.Logged("its address checks accounts it has not logged in too fast"));
+        await using LoadClient owner = server.NewClient();
+        await owner.LoginAsync(role, pw).WaitAsync(Limit);
     }
 
     [Fact]

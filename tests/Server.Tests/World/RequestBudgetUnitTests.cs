@@ -47,4 +47,34 @@ public class RequestBudgetUnitTests
         Assert.True(budget.Forgive(overBudget, 1000 / (overBudget / 10)));
         Assert.False(budget.Forgive(overBudget, 1000 / (overBudget / 10)));
     }
+
+    /// <summary>
+    /// The client's own allowance of a kind: so many in a window, sent at the window's last moment
+    /// and again at the next one's first, the worst a client that keeps to it can do.
+    /// </summary>
+    [Theory]
+    [InlineData((uint)Game.ProtoID.PROTO_GET_FRIEND_LIST, 11, 13)]
+    [InlineData((uint)Game.ProtoID.PROTO_GET_CHALLENGE_INFO, 11, 13)]
+    [InlineData((uint)Game.ProtoID.PROTO_GET_FACTION, 6, 8)]
+    [InlineData((uint)Game.ProtoID.PROTO_OFFLINE_FIGHT_INFO, 2, 33)]
+    [InlineData((uint)Game.ProtoID.PROTO_FIGHT_PLAYER_JOIN, 11, 4)]
+    [InlineData((uint)Game.ProtoID.PROTO_USE_ITEM, 11, 4)]
+    [InlineData((uint)Game.ProtoID.PROTO_CLIENT_HEART, 1, 5)]
+    public void A_client_that_keeps_to_its_own_allowances_is_never_refused_by_the_shipped_budgets(uint kind, int perWindow, int windowSeconds)
+    {
+        var budgets = new BudgetSettings();
+        var budget = new RequestBudget();
+        int refused = 0;
+        for (int window = 1; window <= 20; window++)
+        {
+            // Odd windows send in their last millisecond, even ones in their first.
+            long at = window % 2 == 1 ? window * windowSeconds * 1000L - 1 : (window - 1) * windowSeconds * 1000L;
+            for (int i = 0; i < perWindow; i++)
+                refused += budget.Take(kind, budgets.For(kind), at) ? 0 : 1;
+        }
+        Assert.Equal(0, refused);
+        // And they stay budgets: twice the allowance at once is refused in part.
+        var greedy = new RequestBudget();
+        Assert.Contains(Enumerable.Range(0, budgets.For(kind).Burst + 1), _ => !greedy.Take(kind, budgets.For(kind), 0));
+    }
 }
