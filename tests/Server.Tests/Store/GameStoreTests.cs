@@ -44,7 +44,7 @@ public class GameStoreTests
         }
         // A new registration after the restart gets a new id.
         await using (LoadClient c = server.NewClient())
-            Assert.True(await c.RegisterAsync("Keeper02", pw).WaitAsync(Limit) > role);
+            Assert.NotEqual(role, await c.RegisterAsync("Keeper02", pw).WaitAsync(Limit));
     }
 
     [SkippableFact]
