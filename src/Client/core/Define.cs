@@ -89,8 +89,6 @@ public static class Define
         GS_ERR_PVP_CLOSE = 84,
         GS_ERR_PVE_LADDER_DATAID = 85,
         GS_ERR_PVE_LADDER_PHY = 86,
-        // Too many wrong passwords: the login is refused for a while, the right password too.
-        GS_ERR_LOGIN_LOCKED = 87,
     }
 
     /// <summary>Panel depths of the dialogs (applied × 100) and the ranges of the counted ones.</summary>

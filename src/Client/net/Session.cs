@@ -53,8 +53,6 @@ public sealed class Session
     private ulong m_SrcID;
     private ulong m_DstID;
     private bool m_Reconnect;
-    // The server takes requests from its login reply on (a registration still names itself after it).
-    private bool m_LoginAnswered;
     private LinkState m_LinkState = LinkState.NONE;
     private SessionMode m_SessionMode = SessionMode.INIT;
     private float m_HeartbeatTick;
@@ -203,26 +201,17 @@ public sealed class Session
     public void Logout() => SendLogout();
 
     /// <summary>
-    /// Stamps a request with the session's ids and hands it to the link. Until the login reply only the
-    /// handshake's own messages go: the server ends a handshake at any other (a reconnect's was ended
-    /// by an action made meanwhile), and nothing but the handshake is answered before the login.
+    /// Stamps any message with the session's ids and hands it to the link. A request made before the
+    /// login reply is ignored by the server; a resume sends again every own action its record lacks.
     /// </summary>
     public void Send(CProtocol? msg)
     {
         if (msg == null || m_Link == null)
             return;
-        if ((m_LinkState == LinkState.TEMP || m_LinkState == LinkState.ROLE && !m_LoginAnswered) && !IsHandshakeMessage(msg))
-        {
-            Loger.Instance.DebugFormat("msg {0} dropped: the login is not finished", msg.Type());
-            return;
-        }
         msg.InitHeader(m_SrcID, m_DstID);
         Loger.Instance.DebugFormat("src {0} dst {1} msg {2}", m_SrcID, m_DstID, msg.Type());
         m_Link.SendMsg(msg);
     }
-
-    private static bool IsHandshakeMessage(CProtocol msg) => msg is CProtoNotifyInfo or ProtoGetRoleId or ProtoRegister or ProtoGetPlayer
-        or ProtoPlayerLogin or ProtoBindName or ProtoChangePasswd or ProtoChangeServer or ProtoPlayerLogout;
 
     /// <summary>The per-frame step, with the host's unscaled frame time.</summary>
     public void Update() => Update(NetClock.UnscaledDeltaTime);
@@ -341,7 +330,6 @@ public sealed class Session
                 break;
             case LinkState.TEMP:
                 m_LinkState = LinkState.ROLE;
-                m_LoginAnswered = false;
                 m_SrcID = m_RoleID;
                 m_DstID = m_GameID;
                 if (m_UseDefault || m_Passwd.Size() != Define.PASSWD_LEN)
@@ -385,7 +373,6 @@ public sealed class Session
 
     public void OnPlayerLogin()
     {
-        m_LoginAnswered = true;
         if (m_SessionMode == SessionMode.LOGIN || m_Account.Size() < 1 || m_Account.Size() > MaxAccountBytes)
             FinishLogin();
         else

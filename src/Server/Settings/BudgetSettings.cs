@@ -28,11 +28,18 @@ public sealed class BudgetSettings
         (uint)Game.ProtoID.PROTO_FIGHT_PLAYER_ACTION,
     };
 
-    /// <summary>A client beats every 5 s of its own clock; one that runs its frames faster than real time (checks, benchmarks) beats faster.</summary>
-    public RequestRate Heartbeat { get; init; } = new(1000, 1000);
+    // The defaults are the client's own allowances with room to spare: a client that keeps to them
+    // is never refused. Checks and benchmarks whose clients run faster than real time raise them.
+
+    /// <summary>A client beats every 5 s of its own clock: three at once, then one each 4 s.</summary>
+    public RequestRate Heartbeat { get; init; } = new(3, 1, 4);
     public RequestRate Play { get; init; } = new(600, 300);
-    public RequestRate Costly { get; init; } = new(10, 2);
-    public RequestRate Requests { get; init; } = new(30, 10);
+
+    /// <summary>The client sends at most 11 of these in 13 s, so 22 across the edge of two of its windows.</summary>
+    public RequestRate Costly { get; init; } = new(22, 1);
+
+    /// <summary>The client's widest allowance of the rest is 11 in 4 s (joins, items).</summary>
+    public RequestRate Requests { get; init; } = new(22, 3);
 
     /// <summary>Requests over budget one connection may send (forgiven at a tenth of this a second) before it is closed.</summary>
     public int OverBudget { get; init; } = 100;
@@ -56,7 +63,7 @@ public sealed class BudgetSettings
         };
     }
 
-    /// <summary>"burst rate", two whole numbers of at least 1.</summary>
+    /// <summary>"burst rate" or "burst count seconds", whole numbers of at least 1.</summary>
     private static RequestRate Rate(SettingsFile f, ServerLog log, string key, RequestRate fallback)
     {
         if (f.Find("budgets", key) is not string text || text.Length == 0)
@@ -64,10 +71,15 @@ public sealed class BudgetSettings
         List<long> n = f.Numbers("budgets", key, 1, 1_000_000);
         if (n.Count == 2)
             return new RequestRate((int)n[0], (int)n[1]);
-        log.Error($"{f.Origin}: [budgets] {key} must be a burst and a rate a second, two whole numbers (\"{text}\"); the default applies");
+        if (n.Count == 3)
+            return new RequestRate((int)n[0], (int)n[1], (int)n[2]);
+        log.Error($"{f.Origin}: [budgets] {key} must be a burst and a rate a second, two whole numbers, or a burst, a count and its seconds (\"{text}\"); the default applies");
         return fallback;
     }
 }
 
-/// <summary>At most <see cref="Burst"/> requests at once, and <see cref="PerSecond"/> more each second.</summary>
-public readonly record struct RequestRate(int Burst, int PerSecond);
+/// <summary>At most <see cref="Burst"/> requests at once, and <see cref="PerSecond"/> more each second (each <see cref="Seconds"/> seconds).</summary>
+public readonly record struct RequestRate(int Burst, int PerSecond, int Seconds = 1)
+{
+    internal BucketRate Bucket => new(Burst, PerSecond, Seconds * 1000L);
+}

@@ -2,7 +2,7 @@ namespace GameServer;
 
 /// <summary>
 /// The [logins] section: how many handshakes one address may hold open, how many roles it may
-/// register, and how wrong passwords lock an account and an address.
+/// register, and how wrong passwords lock an address out of an account.
 /// </summary>
 public sealed class LoginSettings
 {
@@ -12,9 +12,18 @@ public sealed class LoginSettings
     /// <summary>Registrations one address may make in an hour: that many at once, then one each hour / this.</summary>
     public int RegistrationsPerAddress { get; init; } = 10;
 
-    /// <summary>Wrong passwords for one account, and from one address, before it is locked.</summary>
+    /// <summary>Wrong passwords for one account from one address before that address is locked out of it.</summary>
     public int PasswordTries { get; init; } = 5;
-    public int PasswordTriesPerAddress { get; init; } = 10;
+
+    /// <summary>Password checks one address may make of accounts it has not logged in: a burst, then so many a second.</summary>
+    public int UnknownAccountBurst { get; init; } = 3;
+    public int UnknownAccountsPerSecond { get; init; } = 1;
+
+    /// <summary>Wrong passwords one account takes a minute from addresses that have not logged it in; beyond it they are refused.</summary>
+    public int StrangeFailuresPerMinute { get; init; } = 30;
+
+    /// <summary>An address that logged an account in within so many days is never paced or bounded for it.</summary>
+    public int KnownDays { get; init; } = 30;
 
     /// <summary>The first lock; each further one (one wrong password after a lock is enough) doubles, up to the most.</summary>
     public int LockSeconds { get; init; } = 5;
@@ -32,7 +41,10 @@ public sealed class LoginSettings
             HandshakesPerAddress = f.Int("logins", "handshakes_per_address", d.HandshakesPerAddress, 1, 1_000_000),
             RegistrationsPerAddress = f.Int("logins", "registrations_per_address", d.RegistrationsPerAddress, 1, 1_000_000),
             PasswordTries = f.Int("logins", "password_tries", d.PasswordTries, 1, 1000),
-            PasswordTriesPerAddress = f.Int("logins", "password_tries_per_address", d.PasswordTriesPerAddress, 1, 100_000),
+            UnknownAccountBurst = f.Int("logins", "unknown_account_burst", d.UnknownAccountBurst, 1, 100_000),
+            UnknownAccountsPerSecond = f.Int("logins", "unknown_accounts_per_second", d.UnknownAccountsPerSecond, 1, 100_000),
+            StrangeFailuresPerMinute = f.Int("logins", "strange_failures_per_minute", d.StrangeFailuresPerMinute, 1, 1_000_000),
+            KnownDays = f.Int("logins", "known_days", d.KnownDays, 1, 3650),
             LockSeconds = lockSeconds,
             LockMaxSeconds = f.Int("logins", "lock_max_seconds", Math.Max(lockSeconds, d.LockMaxSeconds), lockSeconds, 86400),
             ForgetSeconds = f.Int("logins", "forget_seconds", d.ForgetSeconds, 1, 30 * 86400),

@@ -38,6 +38,7 @@ public sealed class ServerSettings
     /// <summary>"full": every commit reaches the disk; "normal": commits survive a crash of the process.</summary>
     public string SqliteSynchronous { get; init; } = "full";
 
+    /// <summary>The lowest id a new role may draw (ids are drawn at random above it).</summary>
     public long FirstRoleId { get; init; } = 100001;
 
     public int StartGold { get; init; } = 1000;

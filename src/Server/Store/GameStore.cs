@@ -20,7 +20,7 @@ public sealed partial class GameStore : IDisposable
     public const string FileName = "game.db";
 
     /// <summary>The schema this build writes; older databases are migrated up to it at open.</summary>
-    public const int SchemaVersion = 4;
+    public const int SchemaVersion = 5;
 
     private const int KindGame = 1;
     private const int KindResource = 2;
@@ -39,7 +39,8 @@ public sealed partial class GameStore : IDisposable
     private bool _queryOnly;
     private bool _readsRefused;
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
-    private long _nextRoleId;
+    // Role ids below this were given one after another before ids were drawn, or kept free by the settings.
+    private long _roleIdFloor;
     private long _nextFightId;
 
     /// <summary>The first fight id given; 2 is the client's own id for its offline opening fights.</summary>
@@ -92,7 +93,7 @@ public sealed partial class GameStore : IDisposable
             store.Exec("PRAGMA foreign_keys=ON;");
             store.Exec("PRAGMA busy_timeout=5000;");
             store.Migrate();
-            store._nextRoleId = Math.Max(firstRoleId, store.ReadNextRoleId());
+            store._roleIdFloor = Math.Max(firstRoleId, store.ReadNextRoleId());
             store._nextFightId = Math.Max(FirstFightId, store.ReadNextFightId());
             // The log files of WAL take the database file's mode; checked all the same.
             MakePrivate(path + "-wal");
@@ -165,6 +166,11 @@ public sealed partial class GameStore : IDisposable
             MigrateStep(4, SchemaV4);
             _log.Info($"store {Path} at schema 4 (fight actions as they come)");
         }
+        if (version < 5)
+        {
+            MigrateStep(5, SchemaV5);
+            _log.Info($"store {Path} at schema 5 (role ids drawn at random)");
+        }
     }
 
     /// <summary>One step of the schema, whole or not at all.</summary>
@@ -199,6 +205,22 @@ public sealed partial class GameStore : IDisposable
         );
         """,
         "CREATE INDEX fights_open ON fights(state) WHERE state <> 4;",
+    ];
+
+    // Every role id ever given, so that a drawn id is never given twice, also after its role is gone.
+    private static readonly string[] SchemaV5 =
+    [
+        "CREATE TABLE IF NOT EXISTS role_ids_given(role_id INTEGER PRIMARY KEY);",
+        "INSERT OR IGNORE INTO role_ids_given(role_id) SELECT role_id FROM roles;",
+        // The addresses each role logged in from, and when last (Unix seconds): the password lock's own addresses.
+        """
+        CREATE TABLE IF NOT EXISTS known_logins(
+            role_id INTEGER NOT NULL REFERENCES roles(role_id) ON DELETE CASCADE,
+            address TEXT NOT NULL,
+            at      INTEGER NOT NULL,
+            PRIMARY KEY(role_id, address)
+        ) WITHOUT ROWID;
+        """,
     ];
 
     private static readonly string[] SchemaV1 =
@@ -250,8 +272,7 @@ public sealed partial class GameStore : IDisposable
         using var cmd = _db.CreateCommand();
         cmd.CommandText = "SELECT value FROM counters WHERE name = 'next_role_id';";
         object? v = cmd.ExecuteScalar();
-        long stored = v is long n ? n : 0;
-        return Math.Max(stored, Scalar("SELECT IFNULL(MAX(role_id), 0) + 1 FROM roles;"));
+        return v is long n ? n : 0;
     }
 
     private long ReadNextFightId()
@@ -468,14 +489,29 @@ public sealed partial class GameStore : IDisposable
     public ulong AllocateRoleId()
     {
         Write();
-        long id = _nextRoleId++;
-        SqliteCommand cmd = Command(
-            "INSERT INTO counters(name, value) VALUES('next_role_id', $v) ON CONFLICT(name) DO UPDATE SET value = excluded.value;",
-            "$v");
-        cmd.Parameters["$v"].Value = _nextRoleId;
-        cmd.ExecuteNonQuery();
-        return (ulong)id;
+        while (true)
+        {
+            ulong id = DrawRoleId();
+            if (id < (ulong)_roleIdFloor || LinkKeyRing.LooksLikeTempId(id))
+                continue;
+            SqliteCommand cmd = Command("INSERT OR IGNORE INTO role_ids_given(role_id) VALUES($id);", "$id");
+            cmd.Parameters["$id"].Value = unchecked((long)id);
+            if (cmd.ExecuteNonQuery() == 1)
+                return id;
+        }
     }
+
+    /// <summary>
+    /// A candidate role id over the whole range the store's id columns hold (63 bits: they are
+    /// signed). The registration's hand-over is keyed by the role key, which anyone derives from
+    /// the id: the id must not be guessable from others.
+    /// </summary>
+    internal Func<ulong> DrawRoleId { get; set; } = static () =>
+    {
+        Span<byte> bytes = stackalloc byte[8];
+        System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes) & long.MaxValue;
+    };
 
     /// <summary>A new fight id, never given before and never 2 (the client's offline opening fights).</summary>
     public ulong AllocateFightId()
@@ -746,6 +782,36 @@ public sealed partial class GameStore : IDisposable
         cmd.Parameters["$kind"].Value = kind;
         cmd.Parameters["$body"].Value = _snapshotBuffer.AsSpan().ToArray();
         cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>A role logged in from the address now (Unix seconds).</summary>
+    public void SaveKnownLogin(ulong roleId, string address, long at)
+    {
+        Write();
+        SqliteCommand cmd = Command(
+            "INSERT INTO known_logins(role_id, address, at) VALUES($id, $a, $at) ON CONFLICT(role_id, address) DO UPDATE SET at = excluded.at;",
+            "$id", "$a", "$at");
+        cmd.Parameters["$id"].Value = unchecked((long)roleId);
+        cmd.Parameters["$a"].Value = address;
+        cmd.Parameters["$at"].Value = at;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The logins since the given time (Unix seconds), newest last, at most so many; older ones are forgotten.</summary>
+    public List<(ulong RoleId, string Address, long At)> LoadKnownLogins(long since, int max)
+    {
+        Write();
+        SqliteCommand del = Command("DELETE FROM known_logins WHERE at < $since;", "$since");
+        del.Parameters["$since"].Value = since;
+        del.ExecuteNonQuery();
+        Commit();
+        SqliteCommand cmd = Command("SELECT role_id, address, at FROM (SELECT role_id, address, at FROM known_logins ORDER BY at DESC LIMIT $n) ORDER BY at;", "$n");
+        cmd.Parameters["$n"].Value = max;
+        var rows = new List<(ulong, string, long)>();
+        using SqliteDataReader r = cmd.ExecuteReader();
+        while (r.Read())
+            rows.Add((unchecked((ulong)r.GetInt64(0)), r.GetString(1), r.GetInt64(2)));
+        return rows;
     }
 
     public void DeleteRole(ulong roleId)

@@ -32,6 +32,7 @@ internal sealed partial class GameWorld
             _log.Info($"{peer}: request {kind} over its budget ({budgets.For(kind).Burst} at once, {budgets.For(kind).PerSecond} a second): refused with 2");
         }
         Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_BUSY, (ProtoID)kind);
+        ResetRefusedJoin(peer, kind);
         return true;
     }
 }

@@ -45,6 +45,13 @@ internal sealed partial class GameWorld
                 OnPlayerLogin(peer, m);
                 return;
         }
+        // A client sends any message of its own while it logs in (an action made during a
+        // reconnect): nothing before the login reply is served, and the handshake goes on.
+        if (IsOnlineRequest(msg))
+        {
+            _log.Debug($"{peer}: request {msg.Type()} before the login reply ignored");
+            return;
+        }
         Disconnect(peer, $"message {msg.Type()} before login (stage {peer.Stage})");
     }
 
@@ -111,8 +118,10 @@ internal sealed partial class GameWorld
     /// 30002: the password check. The stored digest is accepted; the role key (which anyone can
     /// derive) only for the role this very connection registered, while that role has no
     /// password, and then its ticket takes only the role key. A refusal is a generic reply, after
-    /// which the connection ends. Wrong passwords lock the account and the address for a while
-    /// (see <see cref="LoginGuard"/>).
+    /// which the connection ends. Wrong passwords lock that address out of the account for a while,
+    /// and checks of accounts an address has not logged in are paced (see <see cref="LoginGuard"/>);
+    /// a check refused by them is answered as a wrong password. The connection's own registration
+    /// is none of theirs.
     /// </summary>
     private void OnGetPlayer(LinkPeer peer, ProtoGetPlayer msg)
     {
@@ -125,12 +134,19 @@ internal sealed partial class GameWorld
         }
         ulong roleId = msg.m_RoleId;
         System.Net.IPAddress? from = peer.Connection.Remote?.Address;
-        long lockedUntil = _guard.LockedUntil(roleId, from, Now);
-        if (lockedUntil > 0)
+        bool ownRegistration = roleId != 0 && roleId == peer.CreatedRoleId;
+        long lockedUntil = 0;
+        LoginGuard.Refusal refusal = ownRegistration ? LoginGuard.Refusal.None : _guard.Check(roleId, from, Now, out lockedUntil);
+        if (refusal != LoginGuard.Refusal.None)
         {
-            _log.Info($"{peer}: password check for role {roleId} refused: locked for {(lockedUntil - Now + 999) / 1000} s more after wrong passwords");
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_LOGIN_LOCKED, ProtoID.PROTO_GET_PLAYER);
-            CloseAfterSend(peer, "login locked");
+            _log.Info($"{peer}: password check for role {roleId} refused: " + refusal switch
+            {
+                LoginGuard.Refusal.Locked => $"locked for {(lockedUntil - Now + 999) / 1000} s more after wrong passwords",
+                LoginGuard.Refusal.Paced => "its address checks accounts it has not logged in too fast",
+                _ => "too many wrong passwords for it from other addresses this minute",
+            });
+            Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
+            CloseAfterSend(peer, "password check refused");
             return;
         }
         RoleState? role = null;
@@ -153,14 +169,15 @@ internal sealed partial class GameWorld
         }
         if (!accepted)
         {
-            long locks = _guard.Failed(role is { HasPassword: true } ? roleId : null, from, Now);
+            long locks = ownRegistration ? 0 : _guard.Failed(roleId, from, Now);
             _log.Info($"{peer}: password refused for role {roleId}" + (locks > 0 ? $"; locked for {(locks - Now) / 1000} s" : ""));
             Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
             CloseAfterSend(peer, "password refused");
             return;
         }
-        if (!registration)
-            _guard.Succeeded(roleId);
+        _guard.Succeeded(roleId, from, Now);
+        if (from != null)
+            _store.SaveKnownLogin(roleId, from.ToString(), (long)UnixSeconds());
         // A login's connection comes keyed with its password, a registering client's (whose role
         // has none yet) with the role key: each ticket takes that one key only.
         _tickets[roleId] = new HandOverTicket

@@ -39,6 +39,12 @@ internal sealed partial class GameWorld
         Disconnect(peer, $"message {type} is not a request a client sends once logged in");
     }
 
+    /// <summary>Whether the message is one a logged-in client sends (and so may send while it logs in).</summary>
+    private static bool IsOnlineRequest(CProtocol msg) =>
+        msg is ProtoClientHeart or ProtoBindName or ProtoChangePasswd or ProtoChangeServer or ProtoPlayerLogout
+            or ProtoClientChangePasswdConfirm or ProtoResetShead or ProtoDebugCmd
+        || IsFightRequest(msg) || IsServiceRequest(msg);
+
     /// <summary>30008: the role's name, once; checked with the client's rules and the word filter.</summary>
     private void OnBindName(LinkPeer peer, ProtoBindName msg)
     {

@@ -101,7 +101,15 @@ internal sealed partial class GameWorld
             return false;
         _log.Info($"{peer}: request {msg.Type()} refused: the role's registration is not finished");
         ServiceReply(peer, (uint)Define.GSErrCode.GS_ERR_FORBID_PROTO, (ProtoID)msg.Type());
+        ResetRefusedJoin(peer, msg.Type());
         return true;
+    }
+
+    /// <summary>A refused join leaves the client waiting in its apply state unless it is told, as every join refusal tells it.</summary>
+    private void ResetRefusedJoin(LinkPeer peer, uint kind)
+    {
+        if (kind == (uint)ProtoID.PROTO_FIGHT_PLAYER_JOIN)
+            Notify(peer, ChangeCode.NOTIFY_RESET_FIGHT, 0, 0);
     }
 
     /// <summary>
@@ -123,7 +131,7 @@ internal sealed partial class GameWorld
     /// Codes the client acts on whatever request they answer (it ends its session, resets its fight,
     /// applies for a fight again, closes a fight kind): never the refusal of a service.
     /// </summary>
-    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84, 87];
+    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84];
 
     /// <summary>A service's generic reply; a code the client would act on is a fault of ours, logged and sent as 1.</summary>
     private void ServiceReply(LinkPeer peer, uint code, ProtoID answered)

@@ -44,6 +44,7 @@ internal sealed partial class GameWorld
     private readonly Dictionary<long, LinkPeer> _peers = new();
     private readonly Dictionary<ulong, LinkPeer> _online = new();
     private readonly Dictionary<ulong, HandOverTicket> _tickets = new();
+    private readonly FoldedWarnings _handshakeWarnings;
 
     // The role a password check read from the store, kept for the login that follows so that a
     // login reads and decodes it once; any write of the role, and any undone unit, drops it, and a
@@ -71,6 +72,7 @@ internal sealed partial class GameWorld
         Func<long>? budgetClock = null)
     {
         _log = log;
+        _handshakeWarnings = new FoldedWarnings(log);
         _settings = settings;
         _data = data;
         _cluster = cluster;
@@ -127,15 +129,16 @@ internal sealed partial class GameWorld
     {
         if (_peers.Count >= _settings.MaxConnections)
         {
-            RefuseConnection(connection, $"{_peers.Count} connections already");
-            return;
+            // A stalled handshake must not keep a real login out: the oldest makes room.
+            if (_unfinished.First?.Value is not LinkPeer oldest)
+            {
+                RefuseConnection(connection, $"{_peers.Count} connections already, all logged in");
+                return;
+            }
+            MakeRoom(oldest, $"{_peers.Count} connections already");
         }
         var peer = new LinkPeer(connection, Now) { GameId = _cluster.HomeGameId };
-        if (!TakeHandshakeRoom(peer))
-        {
-            RefuseConnection(connection, $"{_settings.Logins.HandshakesPerAddress} handshakes of its address already open");
-            return;
-        }
+        TakeHandshakeRoom(peer);
         connection.Peer = peer;
         _peers.Add(connection.Id, peer);
         Watch(peer, NextDeadline(peer, Now));
@@ -175,7 +178,11 @@ internal sealed partial class GameWorld
     /// <summary>Ends a connection now: logged, its role taken offline, nothing more sent.</summary>
     private void Disconnect(LinkPeer peer, string reason)
     {
-        _log.Warn($"{peer}: disconnected: {reason}");
+        // Handshakes that anyone may open are folded: a flood of them must not roll the logs over.
+        if (peer.Stage == PeerStage.Online)
+            _log.Warn($"{peer}: disconnected: {reason}");
+        else
+            _handshakeWarnings.Warn($"{peer}: disconnected: {reason}", reason, Now);
         Drop(peer, reason, alreadyClosed: false);
     }
 
@@ -441,6 +448,7 @@ internal sealed partial class GameWorld
         TickFights();
         PruneLoginGuard(now);
         TickRefusals(now);
+        _handshakeWarnings.Flush(now);
         PruneChatTimes();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)

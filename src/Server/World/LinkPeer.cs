@@ -69,6 +69,10 @@ internal sealed class LinkPeer
     /// <summary>The address whose handshake room this connection takes until it logs in or ends (null: none).</summary>
     public System.Net.IPAddress? HandshakeFrom { get; set; }
 
+    /// <summary>Its place among the unfinished handshakes of its address and of the server, oldest first; null once logged in or gone.</summary>
+    public LinkedListNode<LinkPeer>? OfAddress { get; set; }
+    public LinkedListNode<LinkPeer>? Unfinished { get; set; }
+
     public int Lookups { get; set; }
 
     /// <summary>What this connection may still send of each kind of request once logged in.</summary>

@@ -12,16 +12,13 @@ internal sealed class RegistrationBudget
 {
     public const int MaxEntries = 100_000;
 
-    // One registration costs an hour's milliseconds; a bucket refills perHour of them a millisecond.
-    private const long Cost = 3_600_000;
-
-    private readonly int _perHour;
-    private readonly Dictionary<IPAddress, Bucket> _addresses = new();
+    private readonly BucketRate _rate;
+    private readonly Dictionary<IPAddress, Entry> _addresses = new();
 
     // A full table is pruned at most once a second: a flood of new addresses must not walk it each time.
     private long _nextFullPrune = long.MinValue;
 
-    public RegistrationBudget(int perHour) => _perHour = perHour;
+    public RegistrationBudget(int perHour) => _rate = BucketRate.PerHour(perHour, perHour);
 
     public int Tracked => _addresses.Count;
 
@@ -29,8 +26,7 @@ internal sealed class RegistrationBudget
     public bool Take(IPAddress from, long now, out bool firstRefusal)
     {
         firstRefusal = false;
-        long capacity = _perHour * Cost;
-        if (!_addresses.TryGetValue(from, out Bucket? b))
+        if (!_addresses.TryGetValue(from, out Entry? e))
         {
             if (_addresses.Count >= MaxEntries)
             {
@@ -45,45 +41,32 @@ internal sealed class RegistrationBudget
                     return false;
                 }
             }
-            b = new Bucket { Tokens = capacity, At = now };
-            _addresses.Add(from, b);
+            e = new Entry(new TokenBucket(_rate, now));
+            _addresses.Add(from, e);
         }
-        b.Refill(capacity, _perHour, now);
-        if (b.Tokens < Cost)
+        if (!e.Bucket.Take(_rate, now))
         {
-            firstRefusal = !b.Refused;
-            b.Refused = true;
+            firstRefusal = !e.Refused;
+            e.Refused = true;
             return false;
         }
-        b.Tokens -= Cost;
-        b.Refused = false;
+        e.Refused = false;
         return true;
     }
 
     /// <summary>Forgets the addresses whose bucket has filled up again.</summary>
     public void Prune(long now)
     {
-        long capacity = _perHour * Cost;
-        foreach (var (address, b) in _addresses)
+        foreach (var (address, e) in _addresses)
         {
-            b.Refill(capacity, _perHour, now);
-            if (b.Tokens >= capacity)
+            if (e.Bucket.Full(_rate, now))
                 _addresses.Remove(address);
         }
     }
 
-    private sealed class Bucket
+    private sealed class Entry(TokenBucket bucket)
     {
-        public long Tokens;
-        public long At;
+        public TokenBucket Bucket { get; } = bucket;
         public bool Refused;
-
-        public void Refill(long capacity, int perHour, long now)
-        {
-            if (now <= At)
-                return;
-            Tokens = Math.Min(capacity, Tokens + (now - At) * perHour);
-            At = now;
-        }
     }
 }

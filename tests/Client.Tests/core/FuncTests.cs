@@ -214,8 +214,8 @@ public class FuncTests
     [Fact]
     public void Define_values_that_other_code_relies_on()
     {
-        Assert.Equal(87, (int)Enum.GetValues<Define.GSErrCode>().Max());
-        Assert.Equal(79, Enum.GetValues<Define.GSErrCode>().Length);
+        Assert.Equal(86, (int)Enum.GetValues<Define.GSErrCode>().Max());
+        Assert.Equal(78, Enum.GetValues<Define.GSErrCode>().Length);
         Assert.Equal(484, (int)Define.UIDepth.MY_COUNTDOWN);
         Assert.Equal(460, (int)Define.UIDepth.GET_HERO);
         Assert.Equal(32, (int)Define.EnumTaskCond.MAX);

@@ -20,7 +20,6 @@ public class ReturnCodeTests
     [InlineData(13u, "code 13", true)]
     [InlineData(23u, "code 23", true)]
     [InlineData(40u, "code 40", true)]
-    [InlineData(87u, "code 87", true)]
     [InlineData(15u, "fightreset", false)]
     [InlineData(16u, "fightreset", false)]
     [InlineData(30u, "fightreset", false)]
@@ -191,7 +190,7 @@ public class ReturnCodeTests
         + "71=GS_ERR_MODIFY_EMBATTLE_HERO_EXIST 72=GS_ERR_LADDER_NOT_EMBATTLE 73=GS_ERR_FIGHT_NOT_OPEN 74=GS_ERR_DOT "
         + "76=GS_RECEIVE_TASK_EXIST 77=GS_ERR_CHECK_NAME 78=GS_ERR_USE_ITEM 79=GS_ERR_SELL_ITEM 80=GS_ERR_CMD_FT "
         + "81=GS_ERR_BARRIER_CLOSE 82=GS_ERR_INVITE_CLOSE 83=GS_ERR_PVE_CLOSE 84=GS_ERR_PVP_CLOSE "
-        + "85=GS_ERR_PVE_LADDER_DATAID 86=GS_ERR_PVE_LADDER_PHY 87=GS_ERR_LOGIN_LOCKED ";
+        + "85=GS_ERR_PVE_LADDER_DATAID 86=GS_ERR_PVE_LADDER_PHY ";
 
     [Fact]
     public void The_return_codes_have_their_values_and_names()

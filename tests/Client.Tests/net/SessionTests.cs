@@ -72,7 +72,7 @@ public class SessionTests
     }
 
     [Fact]
-    public void While_the_handshake_runs_only_its_own_messages_go_out()
+    public void Send_stamps_and_sends_any_message_in_every_step_of_the_handshake()
     {
         using var rig = new LinkRig();
         ulong temp = rig.Session.TempID;
@@ -82,7 +82,9 @@ public class SessionTests
         rig.Step();
         rig.Session.Send(request);
         rig.Step();
-        Assert.Equal(new uint[] { 2001, 30002 }, rig.Sent(LinkRig.TempKey(temp)).Select(s => s.Msg.Type()));
+        var sent = rig.Sent(LinkRig.TempKey(temp));
+        Assert.Equal(new uint[] { 2001, 30002, 30024 }, sent.Select(s => s.Msg.Type()));
+        Assert.Equal(temp, sent[^1].Msg._header._src);
 
         rig.Deliver(ToTemp(rig, new ProtoGetPlayerRe { m_LoginLinkSvr = NetScope.LinkId, m_GsSvr = 7002 }));
         rig.Step();
@@ -92,7 +94,9 @@ public class SessionTests
         Assert.Equal(Session.LinkState.ROLE, rig.Session.State);
         rig.Session.Send(request);
         rig.Step();
-        Assert.Equal(new uint[] { 2001, 30004 }, rig.Sent(rig.Digest.GetBytes()).Select(s => s.Msg.Type()));
+        sent = rig.Sent(rig.Digest.GetBytes());
+        Assert.Equal(new uint[] { 2001, 30004, 30024 }, sent.Select(s => s.Msg.Type()));
+        Assert.Equal(rig.Session.RoleID, sent[^1].Msg._header._src);
 
         rig.Deliver(rig.FrameOf(new ProtoPlayerLoginRe { m_RetCode = 0 }, rig.Digest.GetBytes()));
         rig.Step();

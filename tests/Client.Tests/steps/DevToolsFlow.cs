@@ -28,7 +28,7 @@ public static class DevToolsFlow
     public static ServerSettings Settings()
     {
         var log = new ServerLog(_ => { }, ServerLog.Level.Error);
-        string text = File.ReadAllText(ServerSettings.DefaultPath);
+        string text = GameSteps.RigBudgets.Raise(File.ReadAllText(ServerSettings.DefaultPath));
         if (!text.Contains("\ndevelopers =", StringComparison.Ordinal))
             throw new InvalidOperationException("the shipped server settings have no developers line");
         text = text.Replace("\ndevelopers =", "\ndevelopers = " + Developer, StringComparison.Ordinal);

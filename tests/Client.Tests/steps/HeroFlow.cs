@@ -18,7 +18,7 @@ public static class HeroFlow
     public static ServerSettings Settings()
     {
         var log = new ServerLog(_ => { }, ServerLog.Level.Error);
-        string text = File.ReadAllText(ServerSettings.DefaultPath);
+        string text = GameSteps.RigBudgets.Raise(File.ReadAllText(ServerSettings.DefaultPath));
         const string line = "\nsilver = 5000";
         if (!text.Contains(line, StringComparison.Ordinal))
             throw new InvalidOperationException("the shipped settings have no silver line");

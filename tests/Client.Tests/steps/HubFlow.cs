@@ -46,7 +46,7 @@ public static class HubFlow
     public static ServerSettings Settings(string moreItems = "")
     {
         var log = new ServerLog(_ => { }, ServerLog.Level.Error);
-        string text = File.ReadAllText(ServerSettings.DefaultPath);
+        string text = GameSteps.RigBudgets.Raise(File.ReadAllText(ServerSettings.DefaultPath));
         text = Set(text, "\nitems =", "\nitems = " + StartItems + moreItems);
         text = Set(text, "\nsilver = 5000", "\nsilver = " + StartSilver);
         text = Set(text, "\nhero_percent = 10\n", "\nhero_percent = 100\n");

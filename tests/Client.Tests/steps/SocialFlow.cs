@@ -20,7 +20,7 @@ public static class SocialFlow
     public static ServerSettings Settings(string moreItems = "")
     {
         var log = new ServerLog(_ => { }, ServerLog.Level.Error);
-        string text = File.ReadAllText(ServerSettings.DefaultPath);
+        string text = GameSteps.RigBudgets.Raise(File.ReadAllText(ServerSettings.DefaultPath));
         text = text.Replace("\nitems =", "\nitems = " + HubFlow.StartItems + moreItems, StringComparison.Ordinal)
             .Replace("\nheroes = 10001, 10003, 10004\nhero_count = 3", "\nheroes = 10001, 10002, 10003, 10004, 10005\nhero_count = 5", StringComparison.Ordinal);
         return ServerSettings.From(SettingsFile.FromText(text, "social test settings", log), log);

@@ -70,6 +70,9 @@ public class FightPlaceTests
         LoadClient b = await rig.PlayerAsync("placeb01");
         LoadClient c = await rig.PlayerAsync("placec01");
         LoadClient d = await rig.PlayerAsync("placed01");
+        // Ties go to the smaller role id, and ids are drawn at random: A is the smaller of the two that tie.
+        if (c.RoleId < a.RoleId)
+            (a, c) = (c, a);
         try
         {
             int win = rig.Server.Settings.Fights.WinPoints;

@@ -26,6 +26,7 @@ internal sealed class FightRig : IAsyncDisposable
 
     public static ServerSettings Settings(int[]? heroes = null, List<(int, int)>? items = null, FightSettings? fights = null, int physical = 100) => new()
     {
+        Budgets = TestServer.LooseBudgets,
         SqliteSynchronous = "normal",
         CloseLingerMs = 500,
         IdleSeconds = 86400,

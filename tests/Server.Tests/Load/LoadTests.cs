@@ -37,6 +37,7 @@ public class LoadTests(ITestOutputHelper output)
     {
         await using TestServer server = await TestServer.StartAsync(new ServerSettings
         {
+            Budgets = TestServer.LooseBudgets,
             SqliteSynchronous = "normal",
             CloseLingerMs = 500,
             HandshakeSeconds = 30,

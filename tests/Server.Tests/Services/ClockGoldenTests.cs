@@ -140,6 +140,7 @@ public class ClockGoldenTests
             ServerSettings s = ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, LotteryHeroPercent = 30 });
             await using ServiceRig rig = await ServiceRig.StartAsync(new ServerSettings
             {
+                Budgets = TestServer.LooseBudgets,
                 SqliteSynchronous = s.SqliteSynchronous,
                 StartHeroes = s.StartHeroes,
                 StartItems = s.StartItems,

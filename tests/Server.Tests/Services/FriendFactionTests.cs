@@ -50,7 +50,8 @@ public class FriendFactionTests
         Assert.DoesNotContain(await ServiceRig.DrainAsync(rig["other003"]), m => m is ProtoModifyFactionRe);
         ProtoModifyFactionRe removed = await Next<ProtoModifyFactionRe>(rig["member03"]);
         Assert.Equal((4, 0, f), (removed.m_Action, removed.m_Retcode, removed.m_FactionId));
-        Assert.Equal([rig.Id("leader03"), rig.Id("other003")], (await Record(rig["leader03"])).MemberInfo.Select(m => m.Roleid));
+        // Members who joined in one second come by role id, which is drawn at random.
+        Assert.Equal(new[] { rig.Id("leader03"), rig.Id("other003") }.Order(), (await Record(rig["leader03"])).MemberInfo.Select(m => m.Roleid));
         Assert.Equal(f, (await rig.ReloginAsync("leader03")).GameInfo!.FactionId);
     }
 
@@ -134,7 +135,8 @@ public class FriendFactionTests
         Assert.Equal(f, guest.GameInfo!.FactionId);
         MemFactionInfo record = await Record(leader);
         Assert.Equal((rig.Id("leader02"), "长风帮"), (record.CreateInfo.CreateRoleid, record.CreateInfo.FactionName.CloneToString()));
-        Assert.Equal([rig.Id("leader02"), rig.Id("member02"), rig.Id("guest002")], record.MemberInfo.Select(m => m.Roleid));
+        // Members who joined in one second come by role id, which is drawn at random.
+        Assert.Equal(new[] { rig.Id("leader02"), rig.Id("member02"), rig.Id("guest002") }.Order(), record.MemberInfo.Select(m => m.Roleid));
 
         // The creator neither leaves nor is removed; a member leaves.
         leader.Send(new ProtoModifyFaction { m_FactionId = f, m_Action = 2 });

@@ -17,6 +17,7 @@ public sealed class ServiceWorld : IAsyncLifetime
         ServerSettings s = ServiceRig.Settings();
         Rig = await ServiceRig.StartAsync(new ServerSettings
         {
+            Budgets = TestServer.LooseBudgets,
             SqliteSynchronous = s.SqliteSynchronous,
             CloseLingerMs = s.CloseLingerMs,
             // Rows jump the clock by days: without the rig's idle limit their roles were closed as idle

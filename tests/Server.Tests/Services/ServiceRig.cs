@@ -39,6 +39,7 @@ internal sealed class ServiceRig : IAsyncDisposable
     /// <summary>Settings of these tests: the skilled hero among the start heroes, gold to spend, a fixed lottery seed.</summary>
     public static ServerSettings Settings(ServiceSettings? services = null, int gold = 5000, List<(int, int)>? items = null) => new()
     {
+        Budgets = TestServer.LooseBudgets,
         SqliteSynchronous = "normal",
         CloseLingerMs = 500,
         // The clock jumps whole days here: a role kept online over them is not idle.

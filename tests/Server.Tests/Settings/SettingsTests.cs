@@ -134,8 +134,10 @@ public class SettingsTests
     {
         ServerSettings s = ServerSettings.Load(ServerSettings.DefaultPath, new ServerLog(_ => { }));
         var d = new ServerSettings();
-        Assert.Equal((d.Logins.HandshakesPerAddress, d.Logins.RegistrationsPerAddress, d.Logins.PasswordTries, d.Logins.PasswordTriesPerAddress, d.Logins.LockSeconds, d.Logins.LockMaxSeconds, d.Logins.ForgetSeconds),
-            (s.Logins.HandshakesPerAddress, s.Logins.RegistrationsPerAddress, s.Logins.PasswordTries, s.Logins.PasswordTriesPerAddress, s.Logins.LockSeconds, s.Logins.LockMaxSeconds, s.Logins.ForgetSeconds));
+        Assert.Equal((d.Logins.HandshakesPerAddress, d.Logins.RegistrationsPerAddress, d.Logins.PasswordTries, d.Logins.LockSeconds, d.Logins.LockMaxSeconds, d.Logins.ForgetSeconds),
+            (s.Logins.HandshakesPerAddress, s.Logins.RegistrationsPerAddress, s.Logins.PasswordTries, s.Logins.LockSeconds, s.Logins.LockMaxSeconds, s.Logins.ForgetSeconds));
+        Assert.Equal((d.Logins.UnknownAccountBurst, d.Logins.UnknownAccountsPerSecond, d.Logins.StrangeFailuresPerMinute, d.Logins.KnownDays),
+            (s.Logins.UnknownAccountBurst, s.Logins.UnknownAccountsPerSecond, s.Logins.StrangeFailuresPerMinute, s.Logins.KnownDays));
         Assert.Equal((d.Budgets.Heartbeat, d.Budgets.Play, d.Budgets.Costly, d.Budgets.Requests, d.Budgets.OverBudget),
             (s.Budgets.Heartbeat, s.Budgets.Play, s.Budgets.Costly, s.Budgets.Requests, s.Budgets.OverBudget));
         Assert.Equal((d.LogMaxMb, d.LogFiles), (s.LogMaxMb, s.LogFiles));
@@ -146,9 +148,9 @@ public class SettingsTests
 
     [Theory]
     [InlineData("[budgets]\ncostly = 4 1\n", 4, 1, "")]
-    [InlineData("[budgets]\ncostly = 4\n", 10, 2, "costly must be a burst and a rate")]
-    [InlineData("[budgets]\ncostly = 4 0\n", 10, 2, "costly must be whole numbers")]
-    [InlineData("[budgets]\ncostly = many few\n", 10, 2, "costly must be")]
+    [InlineData("[budgets]\ncostly = 4\n", 22, 1, "costly must be a burst and a rate")]
+    [InlineData("[budgets]\ncostly = 4 0\n", 22, 1, "costly must be whole numbers")]
+    [InlineData("[budgets]\ncostly = many few\n", 22, 1, "costly must be")]
     public void A_budget_is_a_burst_and_a_rate_a_second(string text, int burst, int perSecond, string complaint)
     {
         var (s, lines) = Parse(text);

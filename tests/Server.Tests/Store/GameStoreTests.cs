@@ -44,7 +44,7 @@ public class GameStoreTests
         }
         // A new registration after the restart gets a new id.
         await using (LoadClient c = server.NewClient())
-            Assert.True(await c.RegisterAsync("Keeper02", pw).WaitAsync(Limit) > role);
+            Assert.NotEqual(role, await c.RegisterAsync("Keeper02", pw).WaitAsync(Limit));
     }
 
     [SkippableFact]
@@ -114,7 +114,6 @@ public class GameStoreTests
             done = store.AllocateRoleId();
             store.InsertRole(new RoleState { RoleId = done, Registering = false, Password = new byte[16] });
             store.Commit();
-            Assert.Equal(500ul, pending);
         }
         using (GameStore store = GameStore.Open(dir, log, firstRoleId: 500))
         {
@@ -123,8 +122,45 @@ public class GameStoreTests
             Assert.NotNull(store.LoadRole(done));
             store.DeleteRole(done);
             store.Commit();
-            Assert.Equal(502ul, store.AllocateRoleId());
+            // A draw that meets an id given before, to a role gone or not, draws again.
+            var draws = new Queue<ulong>([pending, done, 499, 0x4300, 7_000_000_000]);
+            store.DrawRoleId = () => draws.Dequeue();
+            Assert.Equal(7_000_000_000ul, store.AllocateRoleId());
             store.Commit();
+        }
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_thousand_new_role_ids_are_unique_and_say_nothing_of_the_next()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { }), firstRoleId: 100001))
+        {
+            var ids = new List<ulong>();
+            for (int i = 0; i < 1000; i++)
+                ids.Add(store.AllocateRoleId());
+            store.Commit();
+            Assert.Equal(1000, ids.Distinct().Count());
+            Assert.All(ids, id => Assert.True(id >= 100001 && !LinkKeyRing.LooksLikeTempId(id)));
+            // No step between one id and the next repeats, and every bit the store's signed id
+            // column holds is used about half the time: neither a counter nor a narrow range.
+            var steps = ids.Zip(ids.Skip(1), (a, b) => unchecked(b - a)).ToList();
+            Assert.Equal(steps.Count, steps.Distinct().Count());
+            Assert.All(ids, id => Assert.True(id <= long.MaxValue));
+            for (int bit = 0; bit < 63; bit++)
+            {
+                int set = ids.Count(id => (id >> bit & 1) != 0);
+                Assert.InRange(set, 400, 600);
+            }
+        }
+        using (GameStore store = GameStore.Open(dir, new ServerLog(_ => { }), firstRoleId: 100001))
+        {
+            // Drawn ids stay drawn: a role with one reads back under it.
+            ulong id = store.AllocateRoleId();
+            store.InsertRole(new RoleState { RoleId = id, Registering = true });
+            store.Commit();
+            Assert.Equal(id, store.LoadRole(id)!.RoleId);
         }
         Directory.Delete(dir, recursive: true);
     }

@@ -60,6 +60,15 @@ public sealed class TestServer : IAsyncDisposable
         StartItems = [(TestContent.Item, 3)],
         ClosedFights = [1, 2],
         Logins = new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1_000_000 },
+        Budgets = LooseBudgets,
+    };
+
+    /// <summary>Budgets for clients that run faster than real time (the shipped ones are the client's own allowances).</summary>
+    public static BudgetSettings LooseBudgets => new()
+    {
+        Heartbeat = new RequestRate(1_000_000, 1_000_000),
+        Costly = new RequestRate(1_000, 1_000),
+        Requests = new RequestRate(1_000, 1_000),
     };
 
     public static async Task<TestServer> StartAsync(ServerSettings? settings = null, TestContent? content = null, string? dataFolder = null, TestClock? clock = null,

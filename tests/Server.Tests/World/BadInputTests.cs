@@ -21,7 +21,7 @@ public class BadInputTests
         return buf[..n];
     }
 
-    public enum Fault { Garbage, OversizeHeader, BodyNotEnciphered, TailCut, WrongKey, LoginBeforeCheck, HeartbeatBeforeLogin, RequestBeforeNotice, ServerMessageFromClient, SecondNotice, SrcNotTheConnections }
+    public enum Fault { Garbage, OversizeHeader, BodyNotEnciphered, TailCut, WrongKey, LoginBeforeCheck, RequestBeforeNotice, ServerMessageFromClient, SecondNotice, SrcNotTheConnections }
 
     /// <summary>Each fault with the reason only it gives, so that a row cannot pass for another's.</summary>
     public static TheoryData<Fault, string> Faults => new()
@@ -32,7 +32,6 @@ public class BadInputTests
         { Fault.TailCut, "30010 can't decrypt" },
         { Fault.WrongKey, "30000 can't decrypt" },
         { Fault.LoginBeforeCheck, "message 30004 before login" },
-        { Fault.HeartbeatBeforeLogin, "message 30015 before login" },
         { Fault.RequestBeforeNotice, "message 30010 before the handshake notice" },
         { Fault.ServerMessageFromClient, "message 30005 before login" },
         { Fault.SecondNotice, "message 2001 before login" },
@@ -112,9 +111,6 @@ public class BadInputTests
             case Fault.LoginBeforeCheck:
                 bad.SendRaw(Frame(new ProtoPlayerLogin { m_RoleId = good.RoleId, m_Fgba = server.Host.Fgba!, m_ClientVer = 1761 }, key, src));
                 break;
-            case Fault.HeartbeatBeforeLogin:
-                bad.SendRaw(Frame(new ProtoClientHeart(), key, src));
-                break;
             case Fault.RequestBeforeNotice:
                 bad.SendRaw(Frame(new ProtoGetRoleId { m_Type = 1, m_Name = new COctets("steady01") }, server.Host.Keys!.TempKey(0x4301), 0x4301));
                 break;
@@ -147,7 +143,7 @@ public class BadInputTests
             CloseLingerMs = quick.CloseLingerMs,
             StartHeroes = quick.StartHeroes,
             Logins = quick.Logins,
-            Budgets = new BudgetSettings { Heartbeat = new RequestRate(1_000_000, 1_000_000) },
+            Budgets = TestServer.LooseBudgets,
         });
         await using LoadClient c = server.NewClient();
         ulong role = await c.RegisterAsync("chunky01", TestServer.Digest("pw")).WaitAsync(Limit);
@@ -205,7 +201,7 @@ public class BadInputTests
     {
         // A flip that lengthens a frame leaves the peer waiting for bytes: the handshake limit ends
         // it. A refusal that is answered ends after the linger.
-        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2, CloseLingerMs = 500 });
+        await using TestServer server = await TestServer.StartAsync(new ServerSettings { SqliteSynchronous = "normal", HandshakeSeconds = 2, CloseLingerMs = 500, Budgets = TestServer.LooseBudgets });
         await using LoadClient good = server.NewClient();
         await good.RegisterAsync("steady02", TestServer.Digest("pw")).WaitAsync(Limit);
 

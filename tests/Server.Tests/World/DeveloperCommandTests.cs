@@ -78,7 +78,7 @@ public class DeveloperCommandTests
     [Fact]
     public async Task Each_command_checks_its_parameters_first_and_changes_only_the_senders_role()
     {
-        ServerSettings settings = new() { SqliteSynchronous = "normal", CloseLingerMs = 500, Developers = ["devcmd01"], StartHeroes = [.. TestContent.Heroes] };
+        ServerSettings settings = new() { SqliteSynchronous = "normal", CloseLingerMs = 500, Developers = ["devcmd01"], StartHeroes = [.. TestContent.Heroes], Budgets = TestServer.LooseBudgets };
         await using TestServer server = await TestServer.StartAsync(settings);
         await using LoadClient other = server.NewClient();
         await other.RegisterAsync("bystand01", TestServer.Digest("pw")).WaitAsync(Limit);

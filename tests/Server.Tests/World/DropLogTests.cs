@@ -20,7 +20,7 @@ public class DropLogTests
             CloseLingerMs = 500,
             StartHeroes = [.. TestContent.Heroes],
             // Only the flood of bytes is looked at here, not the requests' budget.
-            Budgets = new BudgetSettings { Heartbeat = new RequestRate(1_000_000, 1_000_000) },
+            Budgets = TestServer.LooseBudgets,
         };
         await using TestServer server = await TestServer.StartAsync(settings);
         await using LoadClient c = server.NewClient();

@@ -262,4 +262,23 @@ public class HandshakeTests
         await using LoadClient again = server.NewClient();
         Assert.NotEqual(pending, await again.RegisterAsync("Quitter1", TestServer.Digest("pw")).WaitAsync(Limit));
     }
+
+    /// <summary>A client sends its own requests while it logs in: each is ignored and the handshake goes on.</summary>
+    [Fact]
+    public async Task Requests_before_the_login_reply_are_ignored_and_the_login_goes_on()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await using LoadClient c = server.NewClient();
+        await c.OpenTempAsync().WaitAsync(Limit);
+        c.Send(new ProtoClientHeart());
+        c.Send(new ProtoGetFriendList());
+        c.Send(new ProtoFightPlayerJoin { m_MatchId = 1 });
+        c.Send(new ProtoRegister { m_LinkSvrId = server.Host.Cluster!.HomeLinkId });
+        // The first answer is the registration's: nothing else was served.
+        var reg = Assert.IsType<ProtoRegisterRe>(await c.ReceiveAsync().WaitAsync(Limit));
+        Assert.Equal(0u, reg.m_RetCode);
+        Assert.True(server.Logged("request 30015 before the login reply ignored"));
+        Assert.True(server.Logged("request 30018 before the login reply ignored"));
+        Assert.False(server.Logged("disconnected"));
+    }
 }

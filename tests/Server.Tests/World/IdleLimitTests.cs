@@ -15,6 +15,7 @@ public class IdleLimitTests
 
     private static ServerSettings Settings(int handshakeSeconds = 15) => new()
     {
+        Budgets = TestServer.LooseBudgets,
         SqliteSynchronous = "normal",
         CloseLingerMs = 500,
         StartHeroes = [.. TestContent.Heroes],

@@ -7,16 +7,18 @@ namespace Server.Tests.World;
 
 /// <summary>
 /// Logins stay their owners': a password login's hand-over takes only that password's key, wrong
-/// passwords lock the account and the address for a short, growing while, and one address cannot
-/// hold every handshake. Another loopback address stands for another machine.
+/// passwords lock the address they come from out of the account for a short, growing while, and
+/// one address cannot hold every handshake. Another loopback address stands for another machine.
 /// </summary>
 public class LoginGuardTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
     private static readonly IPAddress Elsewhere = IPAddress.Parse("127.0.0.2");
 
-    private static ServerSettings Settings(LoginSettings? logins = null) => new()
+    private static ServerSettings Settings(LoginSettings? logins = null, int maxConnections = 10_000) => new()
     {
+        MaxConnections = maxConnections,
+        Budgets = TestServer.LooseBudgets,
         SqliteSynchronous = "normal",
         CloseLingerMs = 500,
         StartHeroes = [.. TestContent.Heroes],
@@ -155,54 +157,111 @@ public class LoginGuardTests
     }
 
     [Fact]
-    public async Task Wrong_passwords_lock_the_account_the_right_one_too_and_the_lock_ends_and_grows_up_to_its_most()
+    public async Task Wrong_passwords_lock_that_address_out_of_the_account_the_right_one_too_and_the_lock_ends_and_grows_up_to_its_most()
     {
         var logins = new LoginSettings();
         var (server, clock, role, pw) = await LockRigAsync("lockee01");
         await using var _ = server;
         byte[] wrong = TestServer.Digest("guess");
-        for (int i = 0; i < logins.PasswordTries; i++)
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong));
-        // Locked: right or wrong, from this machine or another, the answer is the same.
-        uint locked = (uint)Define.GSErrCode.GS_ERR_LOGIN_LOCKED;
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, pw));
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, wrong));
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+        uint refused = (uint)Define.GSErrCode.GS_ERR_PASSWORD;
+        // A second apart: an address that never logged the account in is paced.
+        for (int i = 0; i < logins.PasswordTries; i++, clock.Advance(TimeSpan.FromSeconds(1)))
+            Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, wrong, Elsewhere));
+        // Locked: right or wrong, the answer from that address is the wrong password's.
+        Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
         Assert.True(server.Logged($"password check for role {role} refused: locked for"));
-
-        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds));
-        // The next wrong password locks it again, twice as long.
-        Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong));
-        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds * 2 - 1));
-        Assert.Equal(locked, await PasswordCheckCodeAsync(server, role, pw));
-        clock.Advance(TimeSpan.FromSeconds(1));
-        await using (LoadClient owner = server.NewClient())
-            await owner.LoginAsync(role, pw).WaitAsync(Limit);
-
-        // A guesser that keeps at it from ever new machines: no lock outlasts the most.
-        for (int i = 0; i < logins.PasswordTries + 8; i++)
-        {
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong, IPAddress.Parse($"127.0.1.{i + 1}")));
-            if (i >= logins.PasswordTries - 1)
-                clock.Advance(TimeSpan.FromSeconds(logins.LockMaxSeconds));
-        }
+        // The owner's machine is not that address.
         Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw));
+
+        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds - 1));
+        // The next wrong password locks it again, twice as long.
+        Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, wrong, Elsewhere));
+        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds * 2 - 1));
+        Assert.Equal(refused, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await using (LoadClient owner = From(server, Elsewhere))
+            await owner.LoginAsync(role, pw).WaitAsync(Limit);
+        Assert.False(server.Logged("code 87"));
+    }
+
+    /// <summary>Every second for two minutes a wrong password from one of 20 other addresses; every 5 s the owner logs in from its own.</summary>
+    [Fact]
+    public async Task The_owner_logs_in_every_time_while_twenty_other_addresses_guess_its_password()
+    {
+        var (server, clock, role, pw) = await LockRigAsync("guessed1");
+        await using var _ = server;
+        byte[] wrong = TestServer.Digest("guess");
+        int ownerLogins = 0;
+        for (int second = 0; second < 120; second++)
+        {
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong, IPAddress.Parse($"127.0.3.{second % 20 + 1}")));
+            if (second % 5 == 4)
+            {
+                await using LoadClient owner = server.NewClient();
+                await owner.LoginAsync(role, pw).WaitAsync(Limit);
+                ownerLogins++;
+            }
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        Assert.Equal(24, ownerLogins);
+        Assert.True(server.Logged("too many wrong passwords for it from other addresses this minute"));
+    }
+
+    /// <summary>Wrong checks of roles nobody has, from the owner's own address, every half second.</summary>
+    [Fact]
+    public async Task A_spray_of_unknown_roles_from_the_owners_address_leaves_its_logins_and_registrations_alone()
+    {
+        var (server, clock, role, pw) = await LockRigAsync("sprayed1");
+        await using var _ = server;
+        byte[] wrong = TestServer.Digest("guess");
+        for (int tick = 0; tick < 140; tick++)
+        {
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, 900_000 + (ulong)tick, wrong));
+            if (tick % 10 == 9)
+            {
+                await using LoadClient owner = server.NewClient();
+                await owner.LoginAsync(role, pw).WaitAsync(Limit);
+            }
+            if (tick % 35 == 17)
+            {
+                await using LoadClient newcomer = server.NewClient();
+                await newcomer.RegisterAsync($"newbie{tick:D2}", pw).WaitAsync(Limit);
+            }
+            clock.Advance(TimeSpan.FromMilliseconds(500));
+        }
+        Assert.True(server.Logged("its address checks accounts it has not logged in too fast"));
     }
 
     [Fact]
-    public async Task Wrong_passwords_from_one_address_lock_that_address_for_every_account()
+    public async Task The_owners_address_stays_its_own_over_a_restart()
     {
-        var logins = new LoginSettings();
-        var (server, clock, role, pw) = await LockRigAsync("victim01");
+        var (server, _, role, pw) = await LockRigAsync("restart1");
+        await using var _s = server;
+        await server.RestartAsync();
+        // A spray from the same address spends its pace first.
+        for (int i = 0; i < 10; i++)
+            await PasswordCheckCodeAsync(server, 900_000 + (ulong)i, TestServer.Digest("guess"));
+        Assert.True(server.Logged("its address checks accounts it has not logged in too fast"));
+        await using LoadClient owner = server.NewClient();
+        await owner.LoginAsync(role, pw).WaitAsync(Limit);
+    }
+
+    [Fact]
+    public async Task Two_thousand_guesses_from_one_address_never_get_the_right_password_in_and_the_owner_logs_in_after()
+    {
+        var (server, clock, role, pw) = await LockRigAsync("target01");
         await using var _ = server;
-        // Guesses at many roles, one each (made-up ids among them), from one address.
-        for (int i = 0; i < logins.PasswordTriesPerAddress; i++)
-            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, i == 0 ? role : 900_000 + (ulong)i, TestServer.Digest("guess"), Elsewhere));
-        Assert.Equal((uint)Define.GSErrCode.GS_ERR_LOGIN_LOCKED, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
-        // The owner's own machine is not that address.
-        Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw));
-        clock.Advance(TimeSpan.FromSeconds(logins.LockSeconds));
-        Assert.Equal(0u, await PasswordCheckCodeAsync(server, role, pw, Elsewhere));
+        IPAddress guesser = IPAddress.Parse("127.0.0.9");
+        int[] slips = [600, 1300, 1900];
+        for (int i = 0; i < 2000; i++)
+        {
+            bool right = slips.Contains(i);
+            uint code = await PasswordCheckCodeAsync(server, role, right ? pw : TestServer.Digest($"guess{i}"), guesser);
+            Assert.True(code == (uint)Define.GSErrCode.GS_ERR_PASSWORD, $"check {i} ({(right ? "the right password" : "a guess")}) answered {code}");
+            clock.Advance(TimeSpan.FromMilliseconds(50));
+        }
+        await using LoadClient owner = server.NewClient();
+        await owner.LoginAsync(role, pw).WaitAsync(Limit);
     }
 
     [Fact]
@@ -240,39 +299,58 @@ public class LoginGuardTests
         Assert.Equal(refusedCode, await RegisterCodeAsync("many0006"));
     }
 
-    [Fact]
-    public async Task One_address_holds_only_so_many_unfinished_handshakes_and_logins_go_on()
+    /// <summary>
+    /// Connections that take the server's notice and then say nothing, each opened again as soon
+    /// as the server closes it, from the given addresses in turn, until stopped.
+    /// </summary>
+    private static async Task<int> StallAsync(TestServer server, IPAddress?[] from, int connections, CancellationToken stop)
     {
-        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 3 }));
+        int opened = 0;
+        await Task.WhenAll(Enumerable.Range(0, connections).Select(async slot =>
+        {
+            for (int turn = 0; !stop.IsCancellationRequested; turn++)
+            {
+                await using LoadClient c = From(server, from[(slot + turn * connections) % from.Length]);
+                try
+                {
+                    await c.ConnectAsync(stop);
+                    await c.ExpectAsync<CProtoNotifyInfo>(stop);
+                    Interlocked.Increment(ref opened);
+                    await c.ReceiveAsync(stop);
+                }
+                catch (Exception e) when (e is EndOfStreamException or System.Net.Sockets.SocketException or OperationCanceledException or IOException)
+                {
+                }
+            }
+        }));
+        return opened;
+    }
+
+    /// <summary>Stalled connections fill a cap and are renewed as they are closed; every real login meanwhile goes through.</summary>
+    [Theory]
+    [InlineData("of one address", 8, 10_000, 1)]
+    [InlineData("of the server, over many addresses", 1000, 40, 40)]
+    public async Task Stalled_connections_that_fill_a_cap_never_keep_a_real_login_out(string cap, int perAddress, int maxConnections, int addresses)
+    {
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = perAddress, RegistrationsPerAddress = 1000 }, maxConnections));
         byte[] pw = TestServer.Digest("pw");
         ulong role = await OwnerAsync(server, "crowded", pw);
-        await using LoadClient online = server.NewClient();
-        await online.LoginAsync(role, pw).WaitAsync(Limit);
-        Assert.True(await server.EventuallyAsync(async () => await server.Host.ConnectionCountAsync() == 1));
-
-        // Connections that never log in: a logged-in one takes no room of its address.
-        var stalled = new List<LoadClient>();
-        for (int i = 0; i < 3; i++)
+        IPAddress?[] from = addresses == 1 ? [null] : [.. Enumerable.Range(0, addresses).Select(i => IPAddress.Parse($"127.0.4.{i + 1}"))];
+        using var stop = new CancellationTokenSource();
+        Task<int> stalled = StallAsync(server, from, Math.Min(perAddress, maxConnections), stop.Token);
+        Assert.True(await server.EventuallyAsync(async () => await server.Host.ConnectionCountAsync() >= Math.Min(perAddress, maxConnections)), $"the stalled connections did not fill the cap {cap}");
+        int logins = 0;
+        for (int i = 0; i < 20; i++)
         {
-            LoadClient c = server.NewClient();
-            stalled.Add(c);
-            await c.ConnectAsync().WaitAsync(Limit);
-            await c.ExpectAsync<CProtoNotifyInfo>().WaitAsync(Limit);
+            await using LoadClient owner = server.NewClient();
+            await owner.LoginAsync(role, pw).WaitAsync(Limit);
+            await owner.HeartbeatAsync().WaitAsync(Limit);
+            logins++;
         }
-        await using (LoadClient refused = server.NewClient())
-        {
-            await refused.ConnectAsync().WaitAsync(Limit);
-            Exception? e = await Record.ExceptionAsync(() => refused.ReceiveAsync().WaitAsync(Limit));
-            Assert.True(e is EndOfStreamException or System.Net.Sockets.SocketException, $"not refused: {e?.ToString() ?? "a notice came"}");
-        }
-        Assert.True(server.Logged("refused, 3 handshakes of its address already open"));
-        // Another machine logs in meanwhile.
-        await using (LoadClient other = From(server, Elsewhere))
-            await other.LoginAsync(role, pw).WaitAsync(Limit);
-        foreach (LoadClient c in stalled)
-            await c.DisposeAsync();
-        Assert.True(await server.EventuallyAsync(async () => await server.Host.ConnectionCountAsync() <= 2));
-        await using LoadClient again = server.NewClient();
-        await again.LoginAsync(role, pw).WaitAsync(Limit);
+        stop.Cancel();
+        int opened = await stalled.WaitAsync(Limit);
+        Assert.Equal(20, logins);
+        Assert.True(opened > Math.Min(perAddress, maxConnections), $"only {opened} stalled connections were opened: none was closed to make room");
+        Assert.True(server.Logged("closed to make room"));
     }
 }

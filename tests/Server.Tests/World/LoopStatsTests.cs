@@ -58,6 +58,7 @@ public class LoopStatsTests
         ServerSettings settings = TestServer.QuickSettings();
         await using TestServer server = await TestServer.StartAsync(new ServerSettings
         {
+            Budgets = TestServer.LooseBudgets,
             SqliteSynchronous = settings.SqliteSynchronous,
             CloseLingerMs = settings.CloseLingerMs,
             StartHeroes = settings.StartHeroes,

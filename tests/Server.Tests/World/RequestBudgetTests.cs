@@ -126,15 +126,30 @@ public class RequestBudgetTests
         await using var ownedOther = other;
         await using LoadClient flood = await PlayerAsync(server, "budget04");
 
-        // Sent as fast as the socket takes them, until the server cuts it.
+        // First within the allowance for requests over budget: the budget clock stands still, so
+        // exactly the burst is served and the rest refused, and the connection stays.
+        int over = Budgets.OverBudget / 2;
+        for (int i = 0; i < Budgets.Costly.Burst + over; i++)
+            flood.Send(new ProtoGetFriendList());
+        flood.Send(new ProtoClientHeart());
+        int lists = 0, refused = 0;
+        while (await flood.ReceiveAsync().WaitAsync(Limit) is var msg && msg is not ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_HEART })
+        {
+            lists += msg is ProtoGetFriendListRe ? 1 : 0;
+            refused += msg is ProtoCommonRetcode { m_RetCode: (uint)Define.GSErrCode.GS_ERR_SYS_BUSY } ? 1 : 0;
+        }
+        Assert.Equal((Budgets.Costly.Burst, over), (lists, refused));
+        Assert.True(await server.Host.IsOnlineAsync(flood.RoleId));
+
+        // Then sent as fast as the socket takes them, until the server cuts it.
         Exception? cut = Record.Exception(() =>
         {
             for (int i = 0; i < 2000; i++)
                 flood.Send(new ProtoGetFriendList());
         });
         Assert.True(cut is null or System.Net.Sockets.SocketException, $"sending failed: {cut}");
-        // Served its budget and refused no more than the over-budget allowance before it went.
-        int lists = 0, refused = 0;
+        // No list more, and no more refusals than the allowance left, before it went.
+        lists = refused = 0;
         while (await Record.ExceptionAsync(async () =>
                {
                    CProtocol msg = await flood.ReceiveAsync().WaitAsync(Limit);
@@ -143,11 +158,75 @@ public class RequestBudgetTests
                }) == null)
         {
         }
-        Assert.InRange(lists, 0, Budgets.Costly.Burst);
-        Assert.InRange(refused, 0, Budgets.OverBudget);
+        Assert.Equal(0, lists);
+        Assert.InRange(refused, 0, Budgets.OverBudget - over);
         Assert.True(server.Logged($"role {flood.RoleId}: dropped for flooding: far over its budget of requests, the last {(uint)ProtoID.PROTO_GET_FRIEND_LIST}"));
         Assert.False(await server.Host.IsOnlineAsync(flood.RoleId));
         await other.HeartbeatAsync().WaitAsync(Limit);
         Assert.True(await server.Host.IsOnlineAsync(other.RoleId));
+    }
+
+    /// <summary>Until the heartbeat's answer: the 30018 answers and the fight resets (notice 21) that came.</summary>
+    private static async Task<(List<uint> Codes, int Resets)> JoinAnswersAsync(LoadClient c)
+    {
+        c.Send(new ProtoClientHeart());
+        var codes = new List<uint>();
+        int resets = 0;
+        while (true)
+        {
+            CProtocol msg = await c.ReceiveAsync().WaitAsync(Limit);
+            if (msg is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_HEART })
+                return (codes, resets);
+            if (msg is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_FIGHT_PLAYER_JOIN } rc)
+                codes.Add(rc.m_RetCode);
+            if (msg is ProtoResourceChangeNotify n && n.m_Param.Count > 0 && n.m_Param[0] == (int)ChangeCode.NOTIFY_RESET_FIGHT)
+                resets++;
+        }
+    }
+
+    [Fact]
+    public async Task A_join_refused_over_budget_or_for_an_unfinished_registration_resets_the_clients_fight()
+    {
+        var (server, _, c) = await StartAsync("budget05");
+        await using var _s = server;
+        await using var _c = c;
+        // Joins of a kind no fight has: refused by the fight service with a code that resets the
+        // client by itself, and the three over the budget with 2, each with its reset.
+        for (int i = 0; i < Budgets.Requests.Burst + 3; i++)
+            c.Join((FightMgr.EnumFightType)99);
+        var (codes, resets) = await JoinAnswersAsync(c);
+        Assert.Equal(3, codes.Count(code => code == (uint)Define.GSErrCode.GS_ERR_SYS_BUSY));
+        Assert.Equal(3, resets);
+
+        await using LoadClient unnamed = server.NewClient();
+        await unnamed.OpenAndRegisterAsync().WaitAsync(Limit);
+        await unnamed.LoginRegisteredAsync().WaitAsync(Limit);
+        unnamed.Join(FightMgr.EnumFightType.ARENA);
+        (codes, resets) = await JoinAnswersAsync(unnamed);
+        Assert.Equal([(uint)Define.GSErrCode.GS_ERR_FORBID_PROTO], codes);
+        Assert.Equal(1, resets);
+    }
+
+    [Fact]
+    public async Task A_frame_over_budget_is_refused_on_its_header_before_its_body_is_read()
+    {
+        var (server, _, c) = await StartAsync("budget06");
+        await using var _s = server;
+        await using var _c = c;
+        Assert.Equal(0, await RefusalsAsync(c, ProtoID.PROTO_QUERY_INSTANCE_INFO, Budgets.Requests.Burst));
+        // One more of the kind, its body garbage: a frame that would end the connection if it were deciphered.
+        var msg = new ProtoQueryInstanceInfo();
+        msg.InitHeader(c.Source, 2);
+        var codec = new FrameCodec(new Crypt());
+        codec.Crypt.SetSecretKey(c.Key, c.Key.Length);
+        var frame = new byte[FrameCodec.MaxFrame];
+        Assert.Equal(FrameResult.Ok, codec.Encode(msg, frame, 0, frame.Length, out int n));
+        new Random(5).NextBytes(frame.AsSpan(CFixedHeader.FIXED_SIZE, n - CFixedHeader.FIXED_SIZE));
+        c.SendRaw(frame.AsSpan(0, n));
+        ProtoCommonRetcode refused = await c.ExpectRetcodeAsync(ProtoID.PROTO_QUERY_INSTANCE_INFO).WaitAsync(Limit);
+        Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_BUSY, refused.m_RetCode);
+        await c.HeartbeatAsync().WaitAsync(Limit);
+        Assert.True(await server.Host.IsOnlineAsync(c.RoleId));
+        Assert.False(server.Logged("disconnected"));
     }
 }

@@ -59,7 +59,6 @@ public sealed partial class ProtoCommonRetcode
             case Define.GSErrCode.GS_ERR_NAME_NOT_EXIST:
             case Define.GSErrCode.GS_ERR_FGBA_VER:
             case Define.GSErrCode.GS_ERR_PASSWORD:
-            case Define.GSErrCode.GS_ERR_LOGIN_LOCKED:
                 callbacks.ShowCode(m_RetCode);
                 session.Clear();
                 return true;

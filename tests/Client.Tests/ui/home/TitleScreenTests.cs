@@ -90,10 +90,9 @@ public sealed class TitleScreenTests : IDisposable
         Assert.True(_rig.Log.HasError("can read account"));
     }
 
-    // A wrong password, and a login locked after too many of them.
+    // A wrong password, and a login refused after too many of them (the same code).
     [Theory]
     [InlineData(Define.GSErrCode.GS_ERR_PASSWORD)]
-    [InlineData(Define.GSErrCode.GS_ERR_LOGIN_LOCKED)]
     public void A_refused_automatic_login_shows_the_code_and_the_buttons(Define.GSErrCode code)
     {
         AccountRig.StoreLogin("hero77", Role, _rig.Link.Digest, Game, Link);
