@@ -43,17 +43,14 @@ public class RequestFloodBench
     [GlobalSetup]
     public void Setup()
     {
+        // The bench server raises every budget; the flood's own kinds keep the shipped one (an empty
+        // value is the default) but where there are no budgets. The others beat once a second, faster
+        // than a real client, so the heartbeat's stays raised.
         var settings = new List<(string, string, string)> { ("logins", "handshakes_per_address", "1000"), ("logins", "registrations_per_address", "1000000") };
+        if (Mode != FloodMode.NoBudget)
+            settings.Add(("budgets", "costly", ""));
         if (Mode == FloodMode.NeverClosed)
-        {
             settings.Add(("budgets", "over_budget", "1000000"));
-            settings.Add(("budgets", "heartbeat", "1000000 1000000"));
-        }
-        if (Mode == FloodMode.NoBudget)
-        {
-            settings.Add(("budgets", "costly", "1000000 1000000"));
-            settings.Add(("budgets", "heartbeat", "1000000 1000000"));
-        }
         _server = BenchServer.Start([.. settings]);
         try
         {

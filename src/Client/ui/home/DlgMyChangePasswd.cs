@@ -60,11 +60,6 @@ public class DlgMyChangePasswd : DlgBase<DlgMyChangePasswd, DlgMyChangePasswdBeh
             Message.Instance.ShowMsg("msg_change_passwd_new_err");
             return true;
         }
-        if (next.Length < (int)DlgMyRegester.PasswordLength.MIN_LENGTH)
-        {
-            Message.Instance.ShowMsg("msg_change_passwd_length_err");
-            return true;
-        }
         Player.Self.ClientChangePasswdConfirm(old, next);
         ui.m_Container_Confirm?.SetGray(true);
         ui.m_Container_Confirm?.SetEnable(false);

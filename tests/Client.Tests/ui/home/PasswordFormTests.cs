@@ -51,13 +51,24 @@ public sealed class PasswordFormTests : IDisposable
     [InlineData("secret", "secret", "other1", "msg_change_passwd_repeat")]
     [InlineData("secret", "fresh12", "fresh13", "msg_change_passwd_new_err")]
     [InlineData("secret", "fresh", "fresh1", "msg_change_passwd_new_err")]
-    [InlineData("secret", "fresh", "fresh", "msg_change_passwd_length_err")]
     public void The_form_refuses_in_its_order_and_sends_nothing(string old, string next, string again, string box)
     {
         Fill(old, next, again);
         Assert.Equal([AccountRig.T(box)], _rig.Boxes());
         Assert.Empty(_rig.Sent());
         Assert.False(Confirm.IsGray());
+    }
+
+    // Only registration asks for a length; a change takes any new password the player repeats.
+    [Theory]
+    [InlineData("fresh")]
+    [InlineData("1")]
+    public void A_short_new_password_is_sent_as_any_other(string next)
+    {
+        Fill("secret", next, next);
+        Assert.Empty(_rig.Boxes());
+        var sent = Assert.IsType<ProtoClientChangePasswdConfirm>(Assert.Single(_rig.Sent()));
+        Assert.Equal(Func.Md5Passwd(next).GetBytes(), sent.m_NewPasswd.GetBytes());
     }
 
     [Fact]
