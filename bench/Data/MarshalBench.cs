@@ -74,11 +74,8 @@ public class MarshalBench
     private void PrintTableProfile()
     {
         var rows = new AudioData[Rows];
-        double rowsOnly = double.MaxValue, whole = double.MaxValue, mp = double.MaxValue;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        for (int round = 0; System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2; round++)
+        var (rowsOnly, whole, mp) = BestPerRow(() =>
         {
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             _tableIn.Position(0);
             bool gathering = _tableIn.BeginTableRows();
             _tableIn.UncompactUint32();
@@ -91,41 +88,18 @@ public class MarshalBench
                 rows[i] = row;
             }
             _tableIn.EndTableRows(gathering);
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Octets_TableDecode();
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            MessagePack_TableDecode();
-            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 1)
-                continue;
-            rowsOnly = Math.Min(rowsOnly, System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalNanoseconds / Rows);
-            whole = Math.Min(whole, System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalNanoseconds / Rows);
-            mp = Math.Min(mp, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalNanoseconds / Rows);
-        }
+        }, () => Octets_TableDecode(), () => MessagePack_TableDecode());
         Console.WriteLine($"// table decode per row (best after warming): rows alone {rowsOnly:F1} ns, rows and map {whole:F1} ns (map {whole - rowsOnly:F1} ns), MessagePack {mp:F1} ns");
 
         // The encode the same way: each row's own record written, then with its key through the
         // manager's map, and MessagePack's.
         AudioData[] all = [.. _table.DataPool.Values];
-        rowsOnly = whole = mp = double.MaxValue;
-        start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2)
+        (rowsOnly, whole, mp) = BestPerRow(() =>
         {
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             _out.Clear();
             foreach (AudioData row in all)
                 row.Marshal(_out);
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Octets_TableEncode();
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-            MessagePack_TableEncode();
-            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 1)
-                continue;
-            rowsOnly = Math.Min(rowsOnly, System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalNanoseconds / Rows);
-            whole = Math.Min(whole, System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalNanoseconds / Rows);
-            mp = Math.Min(mp, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalNanoseconds / Rows);
-        }
+        }, () => Octets_TableEncode(), () => MessagePack_TableEncode());
         Console.WriteLine($"// table encode per row (best after warming): rows alone {rowsOnly:F1} ns, rows and keys {whole:F1} ns (keys and map {whole - rowsOnly:F1} ns), MessagePack {mp:F1} ns ({mp / whole:F2}x)");
 
         // What one small decode allocates, object by object: the record, its byte string's holder, the bytes.
@@ -140,6 +114,29 @@ public class MarshalBench
         s_kept = new byte[one.BundlePath.Capacity()];
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"// small decode allocates {total} B: the record {record} B, the path's {one.BundlePath.Size()} bytes in an array of {one.BundlePath.Capacity()} ({bytes} B), its holder {total - record - bytes} B");
+    }
+
+    /// <summary>Each of three table-wide works per row, the best of the rounds after a second of warming up (two seconds in all), run side by side.</summary>
+    private static (double, double, double) BestPerRow(Action first, Action second, Action third)
+    {
+        double a = double.MaxValue, b = double.MaxValue, c = double.MaxValue;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            first();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            second();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            third();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 1)
+                continue;
+            a = Math.Min(a, System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalNanoseconds / Rows);
+            b = Math.Min(b, System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalNanoseconds / Rows);
+            c = Math.Min(c, System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalNanoseconds / Rows);
+        }
+        return (a, b, c);
     }
 
     // Where the allocation probes put what they make, so that none is optimised away.

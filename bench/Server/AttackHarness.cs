@@ -29,7 +29,7 @@ public static class AttackHarness
         if (only is "" or "stalled")
             StalledAsync(scale, 64, 1).GetAwaiter().GetResult();
         if (only is "" or "spread")
-            StalledAsync(scale, 10_100, 200).GetAwaiter().GetResult();
+            SpreadAsync(scale, 10_100, 200).GetAwaiter().GetResult();
         return 0;
     }
 
@@ -236,5 +236,59 @@ public static class AttackHarness
         stop.Cancel();
         await Task.WhenAll(stallers);
         Console.WriteLine($"stalled: {connections} over {addresses} address(es), {opened} stalled connections opened in all; real logins {ok} of {total} in {span.TotalSeconds:F0} s");
+    }
+
+    /// <summary>
+    /// Stalled connections spread over many addresses, enough to fill the server's own cap: the
+    /// server in a process of its own (one process cannot hold both ends of 10,000 connections
+    /// within its file limit), each staller a bare socket that takes the notice and then is silent,
+    /// renewed as the server closes it; real logins meanwhile.
+    /// </summary>
+    private static async Task SpreadAsync(double scale, int connections, int addresses)
+    {
+        using BenchServer server = BenchServer.Start();
+        const string name = "spread01";
+        await using (LoadClient r = server.NewClient())
+            await r.RegisterAsync(name, Digest("right"));
+        var span = TimeSpan.FromSeconds(40 * scale);
+        using var stop = new CancellationTokenSource();
+        int opened = 0;
+        Task[] stallers = [.. Enumerable.Range(0, connections).Select(slot => Task.Run(async () =>
+        {
+            var from = IPAddress.Parse($"127.0.{6 + slot % addresses / 250}.{slot % addresses % 250 + 1}");
+            byte[] buffer = new byte[512];
+            while (!stop.IsCancellationRequested)
+            {
+                using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(from, 0));
+                    await socket.ConnectAsync(server.EndPoint, stop.Token);
+                    int n = await socket.ReceiveAsync(buffer, System.Net.Sockets.SocketFlags.None, stop.Token);
+                    if (n > 0)
+                        Interlocked.Increment(ref opened);
+                    while (n > 0)
+                        n = await socket.ReceiveAsync(buffer, System.Net.Sockets.SocketFlags.None, stop.Token);
+                }
+                catch (Exception)
+                {
+                    await Task.Delay(10);
+                }
+            }
+        }))];
+        await Task.Delay(TimeSpan.FromSeconds(Math.Min(10, span.TotalSeconds / 4)));
+        var until = Stopwatch.StartNew();
+        int ok = 0, total = 0;
+        while (until.Elapsed < span)
+        {
+            await using LoadClient o = server.NewClient();
+            total++;
+            if (await TryAsync(async () => { await o.LoginAsync(name, Digest("right")); await o.HeartbeatAsync(); }))
+                ok++;
+            await Task.Delay(400);
+        }
+        stop.Cancel();
+        await Task.WhenAll(stallers);
+        Console.WriteLine($"stalled: {connections} over {addresses} addresses, {opened} stalled connections opened in all; real logins {ok} of {total} in {span.TotalSeconds:F0} s");
     }
 }
