@@ -66,15 +66,19 @@ public class DlgMyFactionInvite : DlgBase<DlgMyFactionInvite, DlgMyFactionInvite
             Func.SetLabelName(label, info.Name.CloneToString());
     }
 
-    /// <summary>The friend list arrived while the list is shown: the non-members not listed yet join it.</summary>
+    /// <summary>
+    /// The friend list arrived while the list is shown: it lists that list's non-members. What was
+    /// listed before may be an earlier session's friends (after a relogin the model keeps them until
+    /// this reply), so the reply replaces it rather than joining it.
+    /// </summary>
     public void OnFriendList(List<RoleOnlineState> friends)
     {
         Player p = Player.Self;
         if (!Prepared || p.GetFactionInfo() == null)
             return;
-        foreach (RoleOnlineState f in friends)
-            if (!p.IsFactionMember(f.Roleid) && !m_MsgList.Exists(r => r.Roleid == f.Roleid))
-                ReceiveMsg(f);
+        m_MsgList.Clear();
+        m_MsgList.AddRange(friends.Where(f => !p.IsFactionMember(f.Roleid)));
+        uiBehaviour!.m_Container_Msg?.SetArg(ShowOne, m_MsgList.Count, null, null);
     }
 
     public void ReceiveMsg(RoleOnlineState? receiveMsg)

@@ -95,6 +95,21 @@ public sealed class FactionListTests : IDisposable
     }
 
     [Fact]
+    public void After_a_relogin_the_arriving_friend_list_replaces_the_friends_the_model_still_held()
+    {
+        // An earlier session's friend, kept by the model until the new session's list arrives.
+        Player.Self.m_FriendInfo.Add(SocialFixture.Friend(40, true));
+        Hold(Record(Me, "帮", Member(Me, true), Member(A, true)));
+        f.Show(Invite);
+        Assert.IsType<ProtoGetFriendList>(Assert.Single(f.Sent()));
+        Assert.Equal([40ul], Invite.m_MsgList.Select(r => r.Roleid));
+        f.S.Deliver(new ProtoGetFriendListRe { m_Mem = [SocialFixture.Friend(A, true), SocialFixture.Friend(B, false)] });
+        f.Frames(2);
+        Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
+        Assert.Equal("友" + B, f.H.Text(Invite, "Container_Msg_Grid_Item_RoleInfo_Name"));
+    }
+
+    [Fact]
     public void Without_a_faction_record_nobody_is_offered_and_the_player_is_told()
     {
         Player.Self.m_FriendInfo.Add(SocialFixture.Friend(B, true));
