@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Game;
 using GameServer;
@@ -66,9 +67,33 @@ public class WorldLineBench
     public int WorldLineTo2000() =>
         _host.OnLoop(w =>
         {
-            w.ServeNow(_sender, new ProtoClientMessageInfo { m_Mem = [new MessageInfo { Channel = 1, Context = new COctets("大家好，一起去打擂台吧") }] });
+            ServeNow(w, _sender, new ProtoClientMessageInfo { m_Mem = [new MessageInfo { Channel = 1, Context = new COctets("大家好，一起去打擂台吧") }] });
             return 0;
         }).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// One request of an online role served as a frame of its connection would be, with the end of
+    /// the batch (the commit and the sending of every reply): the loop's whole work for it.
+    /// </summary>
+    private static void ServeNow(GameWorld w, ulong roleId, CProtocol msg)
+    {
+        if (PeerOf(w, roleId) is not LinkPeer peer)
+            throw new InvalidOperationException($"role {roleId} is not online");
+        msg.InitHeader(roleId, peer.GameId);
+        if (!RefusedOverBudget(w, peer, msg.Type()))
+            HandleRequest(w, peer, msg);
+        w.EndBatch();
+    }
+
+    // The world's own steps, reached from here so that the server carries no member for the bench.
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "PeerOf")]
+    private static extern LinkPeer? PeerOf(GameWorld w, ulong roleId);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "RefusedOverBudget")]
+    private static extern bool RefusedOverBudget(GameWorld w, LinkPeer peer, uint kind);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "HandleRequest")]
+    private static extern void HandleRequest(GameWorld w, LinkPeer peer, CProtocol msg);
 
     [GlobalCleanup]
     public void Cleanup()

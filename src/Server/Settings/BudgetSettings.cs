@@ -2,32 +2,13 @@ namespace GameServer;
 
 /// <summary>
 /// The [budgets] section: how many requests of each kind one logged-in connection may send, as a
-/// burst and a rate a second (a token bucket per connection and kind). The kinds that cost the
+/// burst and a rate a second (a token bucket per connection and kind), each kind held to the
+/// <see cref="BudgetClass"/> its entry in the world's request table names. The kinds that cost the
 /// game loop most (a store read, a mission's upkeep) have the tightest; a fight's steps and
 /// actions the widest, since a client playing at its fastest sends them back to back.
 /// </summary>
 public sealed class BudgetSettings
 {
-    /// <summary>Requests that read the store or run a mission's upkeep for each one sent.</summary>
-    public static readonly IReadOnlySet<uint> CostlyKinds = new HashSet<uint>
-    {
-        (uint)Game.ProtoID.PROTO_OFFLINE_FIGHT_INFO,
-        (uint)Game.ProtoID.PROTO_GET_FRIEND_LIST,
-        (uint)Game.ProtoID.PROTO_GET_FACTION,
-        (uint)Game.ProtoID.PROTO_GET_CHALLENGE_INFO,
-        (uint)Game.ProtoID.PROTO_LADDER_DATA_QUERY,
-        (uint)Game.ProtoID.PROTO_UPDATE_TASK,
-        (uint)Game.ProtoID.PROTO_QUERY_NAME,
-        (uint)Game.ProtoID.PROTO_GET_ROLE_DETAIL,
-    };
-
-    /// <summary>A fight's line-up steps and actions.</summary>
-    public static readonly IReadOnlySet<uint> PlayKinds = new HashSet<uint>
-    {
-        (uint)Game.ProtoID.PROTO_FIGHT_PLAYER_EMBATTLE,
-        (uint)Game.ProtoID.PROTO_FIGHT_PLAYER_ACTION,
-    };
-
     // The defaults are the client's own allowances with room to spare: a client that keeps to them
     // is never refused. Checks and benchmarks whose clients run faster than real time raise them.
 
@@ -44,11 +25,13 @@ public sealed class BudgetSettings
     /// <summary>Requests over budget one connection may send (forgiven at a tenth of this a second) before it is closed.</summary>
     public int OverBudget { get; init; } = 100;
 
-    public RequestRate For(uint kind) =>
-        kind == (uint)Game.ProtoID.PROTO_CLIENT_HEART ? Heartbeat
-        : PlayKinds.Contains(kind) ? Play
-        : CostlyKinds.Contains(kind) ? Costly
-        : Requests;
+    public RequestRate For(BudgetClass budget) => budget switch
+    {
+        BudgetClass.Heartbeat => Heartbeat,
+        BudgetClass.Play => Play,
+        BudgetClass.Costly => Costly,
+        _ => Requests,
+    };
 
     public static BudgetSettings From(SettingsFile f, ServerLog log)
     {

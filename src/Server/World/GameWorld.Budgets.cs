@@ -18,7 +18,8 @@ internal sealed partial class GameWorld
         BudgetSettings budgets = _settings.Budgets;
         long now = _budgetClock();
         RequestBudget budget = peer.Budget;
-        if (budget.Take(kind, budgets.For(kind), now))
+        RequestRate rate = budgets.For(BudgetOf(kind));
+        if (budget.Take(kind, rate, now))
             return false;
         if (!budget.Forgive(budgets.OverBudget, now))
         {
@@ -29,7 +30,7 @@ internal sealed partial class GameWorld
         if (!budget.Reported)
         {
             budget.Reported = true;
-            _log.Info($"{peer}: request {kind} over its budget ({budgets.For(kind).Burst} at once, {budgets.For(kind).PerSecond} a second): refused with 2");
+            _log.Info($"{peer}: request {kind} over its budget ({rate.Burst} at once, {rate.PerSecond} a second): refused with 2");
         }
         Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_BUSY, (ProtoID)kind);
         ResetRefusedJoin(peer, kind);

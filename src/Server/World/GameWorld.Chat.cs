@@ -11,10 +11,7 @@ internal sealed partial class GameWorld
     /// <summary>The item a world line costs.</summary>
     public const int WorldLineItem = (int)Player.ITEM_ID.WORLD_MSG_ITEM;
 
-    // The times of each role's lines of the last minute, for the rate limit; roles quiet for a
-    // minute leave the table (see PruneChatTimes).
-    private readonly Dictionary<ulong, Queue<long>> _chatTimes = new();
-    private long _nextChatPrune;
+    private readonly ChatLimiter _chatLimiter = new();
 
     /// <summary>
     /// 30042: one chat line. The server writes the sender's id, name and portrait and the time; the
@@ -35,7 +32,7 @@ internal sealed partial class GameWorld
         }
         MessageInfo given = msg.m_Mem[0];
         long now = (long)UnixSeconds();
-        CountChatLine(me.RoleId, now);
+        _chatLimiter.Count(me.RoleId, now);
         if (given.Channel == ChannelWorld)
             TakeItem(peer, me, WorldLineItem);
         var line = new MessageInfo
@@ -69,7 +66,7 @@ internal sealed partial class GameWorld
         string? given = Text(line.Context, Services.ChatMaxBytes);
         if (string.IsNullOrWhiteSpace(given) || NameRules.HasControl(given))
             return (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
-        if (!MayChat(me.RoleId, (long)UnixSeconds()))
+        if (!_chatLimiter.May(me.RoleId, (long)UnixSeconds(), Services.ChatLinesPerMinute))
             return (uint)Define.GSErrCode.GS_ERR_SYS_BUSY;
         switch (line.Channel)
         {
@@ -121,43 +118,11 @@ internal sealed partial class GameWorld
         return x.Fightid != 0 && x.Fightid == y.Fightid && x.FightType is 1 or 2 or 3;
     }
 
-    private bool MayChat(ulong roleId, long now)
-    {
-        if (!_chatTimes.TryGetValue(roleId, out Queue<long>? times))
-            return true;
-        while (times.Count > 0 && now - times.Peek() >= 60)
-            times.Dequeue();
-        return times.Count < Services.ChatLinesPerMinute;
-    }
-
-    /// <summary>From the tick, every 10 s: roles with no line in the last minute are forgotten (they may chat at once anyway).</summary>
-    private void PruneChatTimes()
-    {
-        long now = (long)UnixSeconds();
-        if (now < _nextChatPrune)
-            return;
-        _nextChatPrune = now + 10;
-        foreach (var (roleId, times) in _chatTimes)
-        {
-            while (times.Count > 0 && now - times.Peek() >= 60)
-                times.Dequeue();
-            if (times.Count == 0)
-                _chatTimes.Remove(roleId);
-        }
-    }
+    /// <summary>From the tick: roles quiet for a minute leave the chat limiter.</summary>
+    private void PruneChatTimes() => _chatLimiter.Prune((long)UnixSeconds());
 
     /// <summary>Roles the chat limiter holds (checks that it forgets).</summary>
-    internal int ChatLimiterRoles => _chatTimes.Count;
-
-    private void CountChatLine(ulong roleId, long now)
-    {
-        if (!_chatTimes.TryGetValue(roleId, out Queue<long>? times))
-        {
-            times = new Queue<long>();
-            _chatTimes.Add(roleId, times);
-        }
-        times.Enqueue(now);
-    }
+    internal int ChatLimiterRoles => _chatLimiter.Roles;
 
     /// <summary>One item the role holds (checked before) is used up: told by notice 12.</summary>
     private void TakeItem(LinkPeer peer, RoleState role, int itemId)

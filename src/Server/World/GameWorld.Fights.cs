@@ -23,54 +23,12 @@ internal sealed partial class GameWorld : IFightWorld
         return fights;
     }
 
-    /// <summary>The fight messages a logged-in client sends; false for any other message.</summary>
-    private bool DispatchFight(LinkPeer peer, CProtocol msg)
+    /// <summary>A stored line-up of defence puts the role on the prestige ranking, where it can be attacked.</summary>
+    private void OnModifyEmbattle(LinkPeer peer, ProtoModifyEmbattle msg)
     {
-        if (!IsFightRequest(msg))
-            return false;
-        // A fight's end must read both sides, and an unfinished registration is deleted when it ends.
-        if (RefusedUnfinished(peer, msg))
-            return true;
         RoleState role = peer.Role!;
-        switch (msg)
-        {
-            case ProtoFightPlayerJoin m:
-                Fights.OnJoin(role, m);
-                return true;
-            case ProtoFightPlayerCancel m:
-                Fights.OnCancel(role.RoleId, m);
-                return true;
-            case ProtoFightPlayerEmbattle m:
-                Fights.OnEmbattle(role.RoleId, m);
-                return true;
-            case ProtoFightPlayerAction m:
-                Fights.OnAction(role.RoleId, m);
-                return true;
-            case ProtoFightPlayerExit m:
-                Fights.OnExit(role.RoleId, m);
-                return true;
-            case ProtoOfflineFightInfo m:
-                Fights.OnRecordAsked(role.RoleId, m);
-                return true;
-            case ProtoInviteFight m:
-                Fights.OnInvite(role, m);
-                return true;
-            case ProtoInviteFightConfirm m:
-                Fights.OnConfirm(role, m);
-                return true;
-            case ProtoModifyEmbattle m:
-                Fights.OnModifyEmbattle(role, m);
-                // A stored defence puts the role on the prestige ranking, where it can be attacked.
-                RankDefence(peer, role);
-                return true;
-            case ProtoLadderDataMoneyGet m:
-                Fights.OnCollect(role, m);
-                return true;
-            case ProtoLadderDataQuery m:
-                Fights.OnSpy(role, m);
-                return true;
-        }
-        return false;
+        Fights.OnModifyEmbattle(role, msg);
+        RankDefence(peer, role);
     }
 
     /// <summary>The prestige row follows a stored defence; a place new to the role is told as the prestige notice tells it.</summary>
@@ -83,10 +41,6 @@ internal sealed partial class GameWorld : IFightWorld
         if (p.Num != before)
             Notify(peer, ChangeCode.NOTIFY_PRESTIGE, [p.Point, p.TotalNum, p.Num, p.Win, p.Lost]);
     }
-
-    private static bool IsFightRequest(CProtocol msg) => msg is ProtoFightPlayerJoin or ProtoFightPlayerCancel or ProtoFightPlayerEmbattle
-        or ProtoFightPlayerAction or ProtoFightPlayerExit or ProtoOfflineFightInfo or ProtoInviteFight or ProtoInviteFightConfirm
-        or ProtoModifyEmbattle or ProtoLadderDataMoneyGet or ProtoLadderDataQuery;
 
     /// <summary>The fights' time limits, each fight's tick a unit of its own.</summary>
     private void TickFights() => Fights.Tick(InUnit);

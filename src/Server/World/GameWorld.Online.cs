@@ -4,47 +4,6 @@ namespace GameServer;
 
 internal sealed partial class GameWorld
 {
-    private void DispatchOnline(LinkPeer peer, CProtocol msg)
-    {
-        switch (msg)
-        {
-            case ProtoClientHeart:
-                Reply(peer, 0, ProtoID.PROTO_CLIENT_HEART);
-                return;
-            case ProtoBindName m:
-                OnBindName(peer, m);
-                return;
-            case ProtoChangePasswd m:
-                OnChangePasswd(peer, m);
-                return;
-            case ProtoChangeServer m:
-                OnChangeServer(peer, m);
-                return;
-            case ProtoPlayerLogout:
-                CloseAfterSend(peer, "logged out");
-                return;
-            case ProtoClientChangePasswdConfirm m:
-                OnChangePasswdConfirm(peer, m);
-                return;
-            case ProtoResetShead m:
-                OnResetShead(peer, m);
-                return;
-            case ProtoDebugCmd m:
-                OnDebugCmd(peer, m);
-                return;
-        }
-        if (DispatchFight(peer, msg) || DispatchServices(peer, msg))
-            return;
-        uint type = msg.Type();
-        Disconnect(peer, $"message {type} is not a request a client sends once logged in");
-    }
-
-    /// <summary>Whether the message is one a logged-in client sends (and so may send while it logs in).</summary>
-    private static bool IsOnlineRequest(CProtocol msg) =>
-        msg is ProtoClientHeart or ProtoBindName or ProtoChangePasswd or ProtoChangeServer or ProtoPlayerLogout
-            or ProtoClientChangePasswdConfirm or ProtoResetShead or ProtoDebugCmd
-        || IsFightRequest(msg) || IsServiceRequest(msg);
-
     /// <summary>30008: the role's name, once; checked with the client's rules and the word filter.</summary>
     private void OnBindName(LinkPeer peer, ProtoBindName msg)
     {

@@ -39,61 +39,6 @@ internal sealed partial class GameWorld
         _nextRenewal = _game.NextDay(_game.UnixSeconds);
     }
 
-    /// <summary>The requests of the services; false for a message that is none of them.</summary>
-    private bool DispatchServices(LinkPeer peer, CProtocol msg)
-    {
-        if (!IsServiceRequest(msg))
-            return false;
-        if (RefusedUnfinished(peer, msg))
-            return true;
-        switch (msg)
-        {
-            // Friends, factions, chat.
-            case ProtoModifyFriend m: OnModifyFriend(peer, m); return true;
-            case ProtoModifyFriendConfirm m: OnModifyFriendConfirm(peer, m); return true;
-            case ProtoGetFriendList: OnGetFriendList(peer); return true;
-            case ProtoCreateFaction m: OnCreateFaction(peer, m); return true;
-            case ProtoModifyFaction m: OnModifyFaction(peer, m); return true;
-            case ProtoModifyFactionConfirm m: OnModifyFactionConfirm(peer, m); return true;
-            case ProtoGetFaction: OnGetFaction(peer); return true;
-            case ProtoInviteFaction m: OnInviteFaction(peer, m); return true;
-            case ProtoClientMessageInfo m: OnChat(peer, m); return true;
-            // Queries.
-            case ProtoQueryName m: OnQueryName(peer, m); return true;
-            case ProtoGetRoleDetail m: OnGetRoleDetail(peer, m); return true;
-            case ProtoQueryFightRankList m: OnQueryRankList(peer, m); return true;
-            case ProtoQueryInstanceInfo: OnQueryInstances(peer); return true;
-            case ProtoGetChallengeInfo m: OnGetChallengeInfo(peer, m); return true;
-            // Missions.
-            case ProtoReceiveTask m: OnReceiveTask(peer, m); return true;
-            case ProtoUpdateTask m: OnUpdateTask(peer, m); return true;
-            case ProtoTaskReward m: OnTaskReward(peer, m); return true;
-            // Items, the lottery, skills, purchases.
-            case ProtoUseItem m: OnUseItem(peer, m); return true;
-            case ProtoSellItem m: OnSellItem(peer, m); return true;
-            case ProtoLottery m: OnLottery(peer, m); return true;
-            case ProtoLearnSkill m: OnLearnSkill(peer, m); return true;
-            case ProtoBuySliver: OnBuySilver(peer); return true;
-            case ProtoBuyPhy: OnBuyPhysical(peer); return true;
-            // The phone.
-            case ProtoBindTelphone m: OnBindTelphone(peer, m); return true;
-            case ProtoGetVerifyCode: OnGetVerifyCode(peer); return true;
-            case ProtoBindTelphoneConfirm m: OnBindTelphoneConfirm(peer, m); return true;
-        }
-        return false;
-    }
-
-    private static readonly HashSet<uint> ServiceRequests =
-    [
-        30043, 30045, 30046, 30050, 30052, 30054, 30055, 30057, 30042,
-        30092, 30094, 30030, 30039, 30080,
-        30089, 30090, 30061,
-        30097, 30098, 30082, 30079, 30099, 30100,
-        30062, 30065, 30063,
-    ];
-
-    private static bool IsServiceRequest(CProtocol msg) => ServiceRequests.Contains(msg.Type());
-
     /// <summary>A role whose registration has not set its name and password yet is nobody to others: its request is refused (true).</summary>
     private bool RefusedUnfinished(LinkPeer peer, CProtocol msg)
     {
@@ -113,25 +58,31 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>
-    /// Serves one request of an online role as a frame of its connection would be served, with the
-    /// end of the batch (the commit and the sending of every reply): the loop's whole work for it,
-    /// for measurements.
-    /// </summary>
-    internal void ServeNow(ulong roleId, CProtocol msg)
-    {
-        if (PeerOf(roleId) is not LinkPeer peer)
-            throw new InvalidOperationException($"role {roleId} is not online");
-        msg.InitHeader(roleId, peer.GameId);
-        if (!RefusedOverBudget(peer, msg.Type()))
-            HandleRequest(peer, msg);
-        EndBatch();
-    }
-
-    /// <summary>
     /// Codes the client acts on whatever request they answer (it ends its session, resets its fight,
     /// applies for a fight again, closes a fight kind): never the refusal of a service.
     /// </summary>
-    private static readonly HashSet<uint> ActedOnCodes = [13, 15, 16, 19, 22, 23, 29, 30, 40, 52, 64, 66, 67, 68, 73, 81, 82, 83, 84];
+    private static readonly HashSet<uint> ActedOnCodes =
+    [
+        (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST,
+        (uint)Define.GSErrCode.GS_ERR_FIGHT_JOINED,
+        (uint)Define.GSErrCode.GS_ERR_NO_MATCH_SVR,
+        (uint)Define.GSErrCode.GS_ERR_JOIN_FAIL,
+        (uint)Define.GSErrCode.GS_ERR_ALLOC_FIGHT_ID,
+        (uint)Define.GSErrCode.GS_ERR_FGBA_VER,
+        (uint)Define.GSErrCode.GS_ERR_ARENA_CLOSE,
+        (uint)Define.GSErrCode.GS_ERR_HERO_NUM,
+        (uint)Define.GSErrCode.GS_ERR_PASSWORD,
+        (uint)Define.GSErrCode.GS_OFFLINE_FIGHT_EMBATTLE_ERR,
+        (uint)Define.GSErrCode.GS_ERR_LADDER_CLOSE,
+        (uint)Define.GSErrCode.GS_ERR_FIGHT_SCENE_TIMEOUT,
+        (uint)Define.GSErrCode.GS_ERR_LADDER_DATA_CLOSE,
+        (uint)Define.GSErrCode.GS_ERR_LADDER_DATA_CANNOT_SELF,
+        (uint)Define.GSErrCode.GS_ERR_FIGHT_NOT_OPEN,
+        (uint)Define.GSErrCode.GS_ERR_BARRIER_CLOSE,
+        (uint)Define.GSErrCode.GS_ERR_INVITE_CLOSE,
+        (uint)Define.GSErrCode.GS_ERR_PVE_CLOSE,
+        (uint)Define.GSErrCode.GS_ERR_PVP_CLOSE,
+    ];
 
     /// <summary>A service's generic reply; a code the client would act on is a fault of ours, logged and sent as 1.</summary>
     private void ServiceReply(LinkPeer peer, uint code, ProtoID answered)

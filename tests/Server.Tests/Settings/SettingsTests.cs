@@ -155,7 +155,7 @@ public class SettingsTests
     {
         var (s, lines) = Parse(text);
         Assert.Equal(new RequestRate(burst, perSecond), s.Budgets.Costly);
-        Assert.Equal(new RequestRate(burst, perSecond), s.Budgets.For((uint)Game.ProtoID.PROTO_GET_FRIEND_LIST));
+        Assert.Equal(new RequestRate(burst, perSecond), s.Budgets.For(GameWorld.BudgetOf((uint)Game.ProtoID.PROTO_GET_FRIEND_LIST)));
         if (complaint.Length == 0)
             Assert.Empty(lines);
         else

@@ -70,11 +70,11 @@ public class RequestBudgetUnitTests
             // Odd windows send in their last millisecond, even ones in their first.
             long at = window % 2 == 1 ? window * windowSeconds * 1000L - 1 : (window - 1) * windowSeconds * 1000L;
             for (int i = 0; i < perWindow; i++)
-                refused += budget.Take(kind, budgets.For(kind), at) ? 0 : 1;
+                refused += budget.Take(kind, budgets.For(GameWorld.BudgetOf(kind)), at) ? 0 : 1;
         }
         Assert.Equal(0, refused);
         // And they stay budgets: twice the allowance at once is refused in part.
         var greedy = new RequestBudget();
-        Assert.Contains(Enumerable.Range(0, budgets.For(kind).Burst + 1), _ => !greedy.Take(kind, budgets.For(kind), 0));
+        Assert.Contains(Enumerable.Range(0, budgets.For(GameWorld.BudgetOf(kind)).Burst + 1), _ => !greedy.Take(kind, budgets.For(GameWorld.BudgetOf(kind)), 0));
     }
 }
