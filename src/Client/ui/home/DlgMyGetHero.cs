@@ -213,7 +213,11 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
 
     protected override void Update()
     {
-        if (m_Dataid.Count == 0 || DlgMyMessage.Instance.IsVisible())
+        bool boxed = DlgMyMessage.Instance.IsVisible();
+        // The hint would promise a click that only the message box's 确认 answers.
+        if (uiBehaviour?.Node.Find("Tip") is { } tip && tip.ActiveSelf == boxed)
+            tip.SetActive(!boxed);
+        if (m_Dataid.Count == 0 || boxed)
             return;
         var sound = HomeSound.Current;
         if (!sound.IsPlaying(RevealSound))
