@@ -49,6 +49,24 @@ public sealed class WindowHubTests
         WindowShots.AssertDrawn(player.Shot("reveal")!, width, height);
         player.Click("DlgMyGetHero", "Box");
         player.WaitFor("reveal over", () => !DlgMyGetHero.Instance.IsVisible(), 10);
+
+        // Ten draws, every one a hero: each is revealed in turn, then the summary shows them together.
+        player.Click("DlgMyLottery", "Ten");
+        player.WaitFor("price asked", () => HubFlow.Shown(DlgMyMessage.Instance, "Group1_Group1ButtonYes"), 10);
+        player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
+        player.WaitFor("ten drawn", () => DlgMyGetHero.Instance.IsVisible() && DlgMyGetHero.Instance.Queue.Count == 10, 300);
+        for (int left = 10; left > 0; left--)
+        {
+            player.WaitFor($"hero {11 - left} of ten revealed", () => HubFlow.HeroRevealed, 300);
+            player.Click("DlgMyGetHero", "Box");
+            int rest = left - 1;
+            player.WaitFor($"{rest} left", () => DlgMyGetHero.Instance.Queue.Count == rest, 10);
+        }
+        player.WaitFor("summary shown", () => HubFlow.Shown(DlgMyGetHero.Instance, "EndShow"), 10);
+        player.Frames(2);
+        WindowShots.AssertDrawn(player.Shot("ten_summary")!, width, height);
+        player.Click("DlgMyGetHero", "Box");
+        player.WaitFor("summary over", () => !DlgMyGetHero.Instance.IsVisible(), 10);
         player.Click("DlgMyLottery", "Cancel");
         player.WaitFor("back on the hub", () => !HubFlow.Backdrop && !DlgMyLottery.Instance.IsVisible(), 10);
 

@@ -199,7 +199,11 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
         {
             bool used = i < m_Heroid.Count && i < ui.m_EndShow_Grid_Item_Head.Count;
             if (used && StaticDataMgr.Instance.FindHeroClientData(m_Heroid[i]) is { } row)
+            {
                 ui.m_EndShow_Grid_Item_Head[i]?.SetSprite(row.ModePath.CloneToString());
+                if (i < ui.m_EndShow_Grid_Item_Name.Count)
+                    ui.m_EndShow_Grid_Item_Name[i]?.SetText(row.Name.CloneToString());
+            }
             ui.m_EndShow_Grid_Item[i]?.SetVisible(used);
         }
     }
@@ -213,7 +217,11 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
 
     protected override void Update()
     {
-        if (m_Dataid.Count == 0 || DlgMyMessage.Instance.IsVisible())
+        bool boxed = DlgMyMessage.Instance.IsVisible();
+        // The hint would promise a click that only the message box's 确认 answers.
+        if (uiBehaviour?.Node.Find("Tip") is { } tip && tip.ActiveSelf == boxed)
+            tip.SetActive(!boxed);
+        if (m_Dataid.Count == 0 || boxed)
             return;
         var sound = HomeSound.Current;
         if (!sound.IsPlaying(RevealSound))

@@ -1,5 +1,6 @@
 using Client.Tests.core;
 using Game;
+using GamePlatform;
 using Game.UI.UICommon;
 using static Client.Tests.player.PlayerRows;
 
@@ -88,6 +89,23 @@ public sealed class RevealTests : IDisposable
         DlgMyMessage.Instance.SetVisible(false);
         f.Frames(60);
         Assert.True(BlackAlpha < 0.45f);
+    }
+
+    [Fact]
+    public void The_tap_hint_hides_while_a_message_box_waits_for_its_answer_and_comes_back_after()
+    {
+        Draw([10021], [10005]);
+        f.Frames(2);
+        Node tip = Reveal.uiBehaviour!.Node.Find("Tip")!;
+        Assert.True(tip.ActiveInHierarchy);
+        Message.Instance.ShowMsg("msg_sys_err");
+        f.Frames(2);
+        Assert.True(DlgMyMessage.Instance.IsVisible());
+        Assert.False(tip.ActiveInHierarchy);
+        DlgMyMessage.Instance.DropMessages();
+        DlgMyMessage.Instance.SetVisible(false);
+        f.Frames(2);
+        Assert.True(tip.ActiveInHierarchy);
     }
 
     [Fact]
