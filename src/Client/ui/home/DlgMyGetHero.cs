@@ -199,11 +199,7 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
         {
             bool used = i < m_Heroid.Count && i < ui.m_EndShow_Grid_Item_Head.Count;
             if (used && StaticDataMgr.Instance.FindHeroClientData(m_Heroid[i]) is { } row)
-            {
                 ui.m_EndShow_Grid_Item_Head[i]?.SetSprite(row.ModePath.CloneToString());
-                if (i < ui.m_EndShow_Grid_Item_Name.Count)
-                    ui.m_EndShow_Grid_Item_Name[i]?.SetText(row.Name.CloneToString());
-            }
             ui.m_EndShow_Grid_Item[i]?.SetVisible(used);
         }
     }

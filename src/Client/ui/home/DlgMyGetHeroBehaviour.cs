@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>The reveal's widgets: the hero panel with its bust, dark cover, name and mark, the click area, the count banner, the summary with its names and the item panel.</summary>
+/// <summary>The reveal's widgets: the hero panel with its bust, dark cover, name and mark, the click area, the count banner, the summary and the item panel.</summary>
 public class DlgMyGetHeroBehaviour : XUIPanel
 {
     public IXUIWidget? m_Info;
@@ -14,8 +14,6 @@ public class DlgMyGetHeroBehaviour : XUIPanel
     public IXUISprite? m_EndShow;
     public List<IXUISprite> m_EndShow_Grid_Item = new();
     public List<IXUISprite> m_EndShow_Grid_Item_Head = new();
-    // Heads alone were hard to tell apart once ten came together.
-    public List<IXUILabel> m_EndShow_Grid_Item_Name = new();
     public IXUIWidget? m_Info2;
     public IXUILabel? m_Info2_Panel_Name_Label;
     public IXUISprite? m_Info2_Panel_Item;
