@@ -222,17 +222,7 @@ public static class AttackHarness
                 }
             }
         }))];
-        await Task.Delay(TimeSpan.FromSeconds(Math.Min(10, span.TotalSeconds / 4)));
-        var until = Stopwatch.StartNew();
-        int ok = 0, total = 0;
-        while (until.Elapsed < span)
-        {
-            await using LoadClient o = h.Client();
-            total++;
-            if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }))
-                ok++;
-            await Task.Delay(400);
-        }
+        var (ok, total) = await RealLoginsAsync(span, () => h.Client(), c => c.LoginAsync(role, Digest("right")));
         stop.Cancel();
         await Task.WhenAll(stallers);
         Console.WriteLine($"stalled: {connections} over {addresses} address(es), {opened} stalled connections opened in all; real logins {ok} of {total} in {span.TotalSeconds:F0} s");
@@ -276,19 +266,26 @@ public static class AttackHarness
                 }
             }
         }))];
+        var (ok, total) = await RealLoginsAsync(span, server.NewClient, c => c.LoginAsync(name, Digest("right")));
+        stop.Cancel();
+        await Task.WhenAll(stallers);
+        Console.WriteLine($"stalled: {connections} over {addresses} addresses, {opened} stalled connections opened in all; real logins {ok} of {total} in {span.TotalSeconds:F0} s");
+    }
+
+    /// <summary>Once the stallers had time to fill the caps, a real login (and a heartbeat) every 0.4 s for the span: how many went through of how many tried.</summary>
+    private static async Task<(int Ok, int Total)> RealLoginsAsync(TimeSpan span, Func<LoadClient> client, Func<LoadClient, Task> login)
+    {
         await Task.Delay(TimeSpan.FromSeconds(Math.Min(10, span.TotalSeconds / 4)));
         var until = Stopwatch.StartNew();
         int ok = 0, total = 0;
         while (until.Elapsed < span)
         {
-            await using LoadClient o = server.NewClient();
+            await using LoadClient o = client();
             total++;
-            if (await TryAsync(async () => { await o.LoginAsync(name, Digest("right")); await o.HeartbeatAsync(); }))
+            if (await TryAsync(async () => { await login(o); await o.HeartbeatAsync(); }))
                 ok++;
             await Task.Delay(400);
         }
-        stop.Cancel();
-        await Task.WhenAll(stallers);
-        Console.WriteLine($"stalled: {connections} over {addresses} addresses, {opened} stalled connections opened in all; real logins {ok} of {total} in {span.TotalSeconds:F0} s");
+        return (ok, total);
     }
 }
