@@ -202,7 +202,7 @@ public sealed class WindowHost : IHost
         _stillFrames = 0;
         Raylib.BeginDrawing();
         _renderer!.KeepsStillShapes = KeepStillShapes;
-        _renderer.Execute(LastDrawList, w, h);
+        _renderer.Execute(LastDrawList, w, h, visible);
         if (recorded)
             _surface.Replay();
         else

@@ -55,15 +55,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The draw calls of the last finished frame: merged shapes, and the immediate-mode queue's draws.</summary>
     public int DrawCalls { get; private set; }
 
-    private readonly CoverCut _cover = new();
-
     /// <summary>Whether still shapes may be drawn from their kept picture; off, every frame draws every shape.</summary>
     public bool KeepsStillShapes { get; set; } = true;
 
     /// <summary>How many shapes of the last frame came from the kept picture instead of being drawn.</summary>
     public int KeptShapes { get; private set; }
 
-    public void Execute(DrawList list, int screenW, int screenH)
+    /// <param name="firstVisible">The first item not wholly under a full-window opaque cover (the host's <see cref="CoverCut"/>), or 0.</param>
+    public void Execute(DrawList list, int screenW, int screenH, int firstVisible = 0)
     {
         if (++_frames % SweepEveryFrames == 0)
             _textures.Sweep();
@@ -79,7 +78,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RectF? clip = null;
         ShaderKind shader = ShaderKind.Unlit;
         // What lies under a full-window opaque cover is not filled; the clears still reset colour and depth.
-        int start = _cover.FirstVisible(items, screenW, screenH);
+        int start = Math.Clamp(firstVisible, 0, items.Length);
         for (int i = 0; i < start; i++)
             if (items[i].Kind == DrawKind.Clear)
             {
