@@ -94,14 +94,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _meshDraws = 0;
         KeptShapes = 0;
         _immediate.TakeDrawCalls();
-        // The shapes under a full-window opaque cover are not batched either: their streams would be
-        // written and uploaded for a picture painted over. The frame the cover goes writes them all,
-        // as the first frame of a scene does.
+        // What lies under a full-window opaque cover is neither batched nor filled: its shapes' streams
+        // would be written and uploaded for a picture painted over (the frame the cover goes writes
+        // them all, as a scene's first frame does). Its clears still reset colour and depth.
         _batcher.Build(items, start);
         _shapeBuffers.Upload(_batcher);
         _nextBatch = 0;
         _flat.Begin();
-        // What lies under the cover is not filled; its clears still reset colour and depth.
         for (int i = 0; i < start; i++)
             if (items[i].Kind == DrawKind.Clear)
                 Clear(items, i);
