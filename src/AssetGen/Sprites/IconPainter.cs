@@ -35,7 +35,7 @@ public static class IconPainter
         var bottom = Palette.Shade(look.Bottom, shift);
         bool round = frame == "passive";
         if (round)
-            k.Shape("Circle", 2, 2, 60, 60, top, bottom, new ColorF(0.72f, 0.8f, 0.9f), 3);
+            k.Shape(SpriteShape.Circle, 2, 2, 60, 60, top, bottom, new ColorF(0.72f, 0.8f, 0.9f), 3);
         else
             k.Round(2, 2, 60, 60, 10, top, bottom, frame == "ultimate" ? new ColorF(0.85f, 0.69f, 0.28f) : new ColorF(0.55f, 0.6f, 0.68f), frame == "ultimate" ? 4 : 2);
         k.Ellipse(32, 28, 44, 40, Palette.Shade(top, 1.5f).WithAlpha(0.35f), soft: 10);
@@ -48,7 +48,7 @@ public static class IconPainter
             var gold = new ColorF(0.98f, 0.84f, 0.38f);
             k.Round(6, 6, 52, 52, 7, ColorF.Clear, null, gold.WithAlpha(0.7f), 1.5f);
             foreach (var (x, y) in new[] { (2f, 2f), (52f, 2f), (2f, 52f), (52f, 52f) })
-                k.Shape("Diamond", x, y, 10, 10, gold, null, new ColorF(0.45f, 0.3f, 0.05f), 1);
+                k.Shape(SpriteShape.Diamond, x, y, 10, 10, gold, null, new ColorF(0.45f, 0.3f, 0.05f), 1);
         }
         return s;
     }

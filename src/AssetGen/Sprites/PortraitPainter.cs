@@ -96,7 +96,7 @@ public sealed class PortraitPainter
             k.Ellipse(cx + sh * 0.7f, y - r * 0.2f, r * 2.6f, r * 2.6f, new ColorF(0.54f, 0.42f, 0.28f), new ColorF(0.3f, 0.22f, 0.15f), r * 0.1f);
         if (W("quiver"))
         {
-            k.Shape("Rect", cx + sh * 0.6f, y - r * 1.8f, r * 0.6f, r * 2.4f, new ColorF(0.54f, 0.35f, 0.19f), rot: 20);
+            k.Shape(SpriteShape.Rect, cx + sh * 0.6f, y - r * 1.8f, r * 0.6f, r * 2.4f, new ColorF(0.54f, 0.35f, 0.19f), rot: 20);
             k.Line(new ColorF(0.92f, 0.88f, 0.82f), r * 0.12f, P(cx + sh * 0.55f, y - r * 1.9f), P(cx + sh * 0.7f, y - r * 2.4f));
             k.Line(new ColorF(0.92f, 0.88f, 0.82f), r * 0.12f, P(cx + sh * 0.75f, y - r * 1.85f), P(cx + sh * 0.95f, y - r * 2.3f));
         }
@@ -120,7 +120,7 @@ public sealed class PortraitPainter
             k.Poly(hair, P(cx - r * 0.4f, cy - r * 0.8f), P(cx + r * 0.3f, cy - r * 2.4f), P(cx + r * 0.6f, cy - r * 0.8f));
         }
         if (W("ponytail"))
-            k.Shape("Ellipse", cx + r * 0.7f, cy - r * 0.6f, r * 0.7f, r * 2.2f, hair, rot: 25);
+            k.Shape(SpriteShape.Ellipse, cx + r * 0.7f, cy - r * 0.6f, r * 0.7f, r * 2.2f, hair, rot: 25);
         if (W("hood"))
             k.Ellipse(cx, cy - r * 0.1f, r * 2.6f, r * 2.7f, C("main", 0.85f));
         if (W("bun", "hair_bun"))
@@ -373,7 +373,7 @@ public sealed class PortraitPainter
         }
         if (W("fan"))
         {
-            k.Shape("Ellipse", hx - r * 1.2f, hy - r * 2.4f, r * 2.4f, r * 2.2f, new ColorF(0.97f, 0.88f, 0.91f), outline: C("main", 0.6f), ow: r * 0.08f);
+            k.Shape(SpriteShape.Ellipse, hx - r * 1.2f, hy - r * 2.4f, r * 2.4f, r * 2.2f, new ColorF(0.97f, 0.88f, 0.91f), outline: C("main", 0.6f), ow: r * 0.08f);
             k.Line(C("main", 0.6f), r * 0.08f, P(hx, hy - r * 0.2f), P(hx - r * 0.8f, hy - r * 2f));
             k.Line(C("main", 0.6f), r * 0.08f, P(hx, hy - r * 0.2f), P(hx + r * 0.6f, hy - r * 2.1f));
             Hand(hx, hy);
@@ -472,8 +472,8 @@ public sealed class PortraitPainter
     {
         if (W("ice_crystals"))
         {
-            k.Shape("Diamond", cx - r * 2.2f, cy + r * 0.8f, r * 0.5f, r * 0.9f, new ColorF(0.78f, 0.94f, 1f, 0.9f));
-            k.Shape("Diamond", cx + r * 1.7f, cy - r * 0.4f, r * 0.4f, r * 0.8f, new ColorF(0.88f, 0.97f, 1f, 0.9f));
+            k.Shape(SpriteShape.Diamond, cx - r * 2.2f, cy + r * 0.8f, r * 0.5f, r * 0.9f, new ColorF(0.78f, 0.94f, 1f, 0.9f));
+            k.Shape(SpriteShape.Diamond, cx + r * 1.7f, cy - r * 0.4f, r * 0.4f, r * 0.8f, new ColorF(0.88f, 0.97f, 1f, 0.9f));
         }
         if (W("airflow"))
         {

@@ -17,11 +17,11 @@ namespace AssetGen;
 /// </summary>
 public sealed class SpriteRecipes
 {
-    private static readonly Dictionary<string, string> Shapes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, SpriteShape> Shapes = new(StringComparer.Ordinal)
     {
-        ["rect"] = "Rect", ["roundrect"] = "RoundRect", ["circle"] = "Circle", ["ring"] = "Ring", ["diamond"] = "Diamond",
-        ["triangle"] = "Triangle", ["star"] = "Star", ["cross"] = "Cross", ["check"] = "Check", ["arrow"] = "Arrow",
-        ["digit"] = "Digit", ["ellipse"] = "Ellipse", ["polygon"] = "Polygon", ["line"] = "Line",
+        ["rect"] = SpriteShape.Rect, ["roundrect"] = SpriteShape.RoundRect, ["circle"] = SpriteShape.Circle, ["ring"] = SpriteShape.Ring, ["diamond"] = SpriteShape.Diamond,
+        ["triangle"] = SpriteShape.Triangle, ["star"] = SpriteShape.Star, ["cross"] = SpriteShape.Cross, ["check"] = SpriteShape.Check, ["arrow"] = SpriteShape.Arrow,
+        ["digit"] = SpriteShape.Digit, ["ellipse"] = SpriteShape.Ellipse, ["polygon"] = SpriteShape.Polygon, ["line"] = SpriteShape.Line,
     };
 
     public sealed record Symbol(string Name, Dictionary<string, ColorF> Slots, List<Statement> Lines, Statement Where);
@@ -106,7 +106,7 @@ public sealed class SpriteRecipes
     /// Adds a layer line (or a symbol's lines) to a list; frame maps the line's box into place
     /// (x' = frame.X + x × frame.Width …) and scale sizes strokes and widths.
     /// </summary>
-    public void Lines(Statement st, List<LayerDef> into, RectF frame, float scale, Dictionary<string, ColorF> slots, int depth)
+    public void Lines(Statement st, List<SpriteLayer> into, RectF frame, float scale, Dictionary<string, ColorF> slots, int depth)
     {
         if (st.Keyword == "use")
         {
@@ -131,7 +131,7 @@ public sealed class SpriteRecipes
             throw st.Error($"'{st.Keyword}' is no sprite shape");
         st.AtMost(0);
         var box = Rect(st, st.Need("box"), "box");
-        var l = new LayerDef
+        var l = new SpriteLayer
         {
             Shape = shape,
             Box = new RectF(frame.X + box.X * frame.Width, frame.Y + box.Y * frame.Height, box.Width * frame.Width, box.Height * frame.Height),
@@ -153,7 +153,7 @@ public sealed class SpriteRecipes
                     throw st.Error($"points: '{p}' is not x,y");
                 l.Points.Add(new Vector2(st.ParseFloat(xy[0], "points"), st.ParseFloat(xy[1], "points")));
             }
-        if (shape is "Polygon" && l.Points.Count < 3 || shape is "Line" && l.Points.Count < 2)
+        if (shape is SpriteShape.Polygon && l.Points.Count < 3 || shape is SpriteShape.Line && l.Points.Count < 2)
             throw st.Error($"a {st.Keyword} needs points=");
         st.Done();
         into.Add(l);

@@ -48,11 +48,23 @@ public sealed class AudioClip
     public static byte[] ToneWav(float seconds, float hz, int rate = 22050, float volume = 0.4f)
     {
         int n = Math.Max(1, (int)(seconds * rate));
-        using var ms = new MemoryStream();
+        var samples = new short[n];
+        for (int i = 0; i < n; i++)
+        {
+            float env = MathF.Min(1, MathF.Min(i, n - i) / (rate * 0.01f));
+            samples[i] = (short)(MathF.Sin(2 * MathF.PI * hz * i / rate) * volume * env * short.MaxValue);
+        }
+        return MonoWav(samples, rate);
+    }
+
+    /// <summary>Mono 16-bit PCM WAV bytes of the samples: the one form the game's sounds take.</summary>
+    public static byte[] MonoWav(ReadOnlySpan<short> samples, int rate)
+    {
+        using var ms = new MemoryStream(44 + samples.Length * 2);
         using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8.ToArray());
-        w.Write(36 + n * 2);
-        w.Write("WAVEfmt "u8.ToArray());
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Length * 2);
+        w.Write("WAVEfmt "u8);
         w.Write(16);
         w.Write((short)1);
         w.Write((short)1);
@@ -60,13 +72,10 @@ public sealed class AudioClip
         w.Write(rate * 2);
         w.Write((short)2);
         w.Write((short)16);
-        w.Write("data"u8.ToArray());
-        w.Write(n * 2);
-        for (int i = 0; i < n; i++)
-        {
-            float env = MathF.Min(1, MathF.Min(i, n - i) / (rate * 0.01f));
-            w.Write((short)(MathF.Sin(2 * MathF.PI * hz * i / rate) * volume * env * short.MaxValue));
-        }
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (short s in samples)
+            w.Write(s);
         w.Flush();
         return ms.ToArray();
     }

@@ -173,46 +173,58 @@ public sealed class WindowHost : IHost
         if (lastFrame && _options.ScreenshotPath != null)
             _screenshotPath = _options.ScreenshotPath;
 
-        // A frame that would draw what the window already shows is not filled and swapped again
-        // (the game's frame and its pacing go on); now and then the picture is drawn anyway, in
-        // case the desktop lost it.
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(LastDrawList.Items);
         int w = Stage.ScreenWidth, h = Stage.ScreenHeight;
         int visible = _cover.FirstVisible(items, w, h);
-        _surface!.Overlay.Clear();
-        bool same = _screenshotPath == null && _stillFrames < RedrawEveryFrames && _shown.SameItems(items, visible, w, h);
-        bool recorded = same;
-        if (same)
-        {
-            _surface.Recording = true;
-            loop.Draw(_surface);
-            _surface.Recording = false;
-            same = _shown.SameOverlay(_surface.Overlay);
-        }
-        if (same)
+        if (KeepsShownPicture(loop, items, visible, w, h, out bool recorded))
         {
             _stillFrames++;
             StillFrames++;
             _afterStill = true;
             FinishStillFrame(now, simulated);
-            if (lastFrame)
-                _quit = true;
-            return;
         }
-        _stillFrames = 0;
+        else
+        {
+            _stillFrames = 0;
+            DrawFrame(loop, items, visible, w, h, recorded, now, simulated);
+        }
+        if (lastFrame)
+            _quit = true;
+    }
+
+    /// <summary>
+    /// Whether the frame would draw what the window already shows, so that it is not filled and
+    /// swapped again (the game's frame and its pacing go on). Now and then the picture is drawn anyway,
+    /// in case the desktop lost it, and a pending screenshot is always drawn. The game's overlay is
+    /// recorded, not drawn, to be compared; <paramref name="recorded"/> tells that it was.
+    /// </summary>
+    private bool KeepsShownPicture(IGameLoop loop, ReadOnlySpan<DrawItem> items, int visible, int w, int h, out bool recorded)
+    {
+        _surface!.Overlay.Clear();
+        recorded = _screenshotPath == null && _stillFrames < RedrawEveryFrames && _shown.SameItems(items, visible, w, h);
+        if (!recorded)
+            return false;
+        _surface.Recording = true;
+        loop.Draw(_surface);
+        _surface.Recording = false;
+        return _shown.SameOverlay(_surface.Overlay);
+    }
+
+    private void DrawFrame(IGameLoop loop, ReadOnlySpan<DrawItem> items, int visible, int w, int h, bool recorded, double start, double simulated)
+    {
         Raylib.BeginDrawing();
         _renderer!.KeepsStillShapes = KeepStillShapes;
         _renderer.Execute(LastDrawList, w, h, visible);
         if (recorded)
-            _surface.Replay();
+            _surface!.Replay();
         else
-            loop.Draw(_surface);
+            loop.Draw(_surface!);
         _renderer.FinishFrame();
         LastFrameDrawCalls = _renderer.DrawCalls;
         LastFrameKeptShapes = _renderer.KeptShapes;
-        _shown.Keep(items, visible, w, h, _surface.Overlay);
-        double drawn = _watch.Elapsed.TotalSeconds;
-        LastFrameMilliseconds = (drawn - now) * 1000;
+        _shown.Keep(items, visible, w, h, _surface!.Overlay);
+        double drawn = _watch!.Elapsed.TotalSeconds;
+        LastFrameMilliseconds = (drawn - start) * 1000;
         if (_screenshotPath != null)
         {
             string path = _screenshotPath;
@@ -224,11 +236,9 @@ public sealed class WindowHost : IHost
         {
             // The swap paced from the last swap, before the still frames: it did not wait.
             _afterStill = false;
-            PaceFrom(now);
+            PaceFrom(start);
         }
-        LastFrameParts = ((simulated - now) * 1000, (drawn - simulated) * 1000, (_watch.Elapsed.TotalSeconds - drawn) * 1000);
-        if (lastFrame)
-            _quit = true;
+        LastFrameParts = ((simulated - start) * 1000, (drawn - simulated) * 1000, (_watch.Elapsed.TotalSeconds - drawn) * 1000);
     }
 
     private void PaceFrom(double start)

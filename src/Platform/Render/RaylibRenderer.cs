@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -10,7 +11,9 @@ namespace GamePlatform;
 /// by our lit shader (the scene light over an ambient term, a rim by view angle, gray levels for gray
 /// materials), a draw call per run of shapes that share their GL state; runs of particles and of lines
 /// share one state change and one draw each. Textures come from <see cref="TextureCache"/> and glyphs
-/// from <see cref="GlyphPages"/>. The draw calls of a frame are counted.
+/// from <see cref="GlyphPages"/>. The draw calls of a frame are counted. A frame is its cameras' passes
+/// and then the UI pass, a method each; what the flat items leave in force for the next (scissor and
+/// shader) is kept by <see cref="FlatDrawState"/>, and each other change of state is undone where it is made.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -29,6 +32,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Texture2D _white;
     private int _frames;
     private int _meshDraws;
+    // The frame's next batch of merged shapes.
+    private int _nextBatch;
+    private readonly FlatDrawState _flat;
     // The 3D pass's uniforms, sent (when they changed) with its first shapes.
     private ShapeUniforms _pass;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
@@ -46,6 +52,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shapeBuffers = new ShapeBatchBuffers(_shapes);
         _immediate = new ImmediateBatch();
         _glyphs = new GlyphPages(_immediate);
+        _flat = new FlatDrawState(_immediate, _gray);
         _background = new StillBackground();
         var img = Raylib.GenImageColor(2, 2, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
@@ -64,137 +71,140 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <param name="firstVisible">The first item not wholly under a full-window opaque cover (the host's <see cref="CoverCut"/>), or 0.</param>
     public void Execute(DrawList list, int screenW, int screenH, int firstVisible = 0)
     {
+        var items = CollectionsMarshal.AsSpan(list.Items);
+        int start = Math.Clamp(firstVisible, 0, items.Length);
+        BeginFrame(items, start);
+        for (int i = start; i < items.Length;)
+            i = items[i].Kind switch
+            {
+                DrawKind.Clear => Clear(items, i),
+                DrawKind.Begin3D => DrawCameraPass(items, i),
+                DrawKind.Quad or DrawKind.Polygon or DrawKind.Text => DrawFlatRun(items, i),
+                // A 3D item outside its camera's pass has no view to be drawn in.
+                _ => i + 1,
+            };
+        _immediate.Flush();
+        _flat.End();
+    }
+
+    private void BeginFrame(ReadOnlySpan<DrawItem> items, int start)
+    {
         if (++_frames % SweepEveryFrames == 0)
             _textures.Sweep();
         _meshDraws = 0;
         KeptShapes = 0;
         _immediate.TakeDrawCalls();
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Items);
-        _batcher.Build(items);
+        // What lies under a full-window opaque cover is neither batched nor filled: its shapes' streams
+        // would be written and uploaded for a picture painted over (the frame the cover goes writes
+        // them all, as a scene's first frame does). Its clears still reset colour and depth.
+        _batcher.Build(items, start);
         _shapeBuffers.Upload(_batcher);
-        int nextBatch = 0;
-        Camera3D cam3 = default;
-        bool in3D = false;
-        RectF? clip = null;
-        ShaderKind shader = ShaderKind.Unlit;
-        // What lies under a full-window opaque cover is not filled; the clears still reset colour and depth.
-        int start = Math.Clamp(firstVisible, 0, items.Length);
+        _nextBatch = 0;
+        _flat.Begin();
         for (int i = 0; i < start; i++)
             if (items[i].Kind == DrawKind.Clear)
+                Clear(items, i);
+    }
+
+    private int Clear(ReadOnlySpan<DrawItem> items, int i)
+    {
+        _clear = items[i].Color;
+        Raylib.ClearBackground(C(_clear));
+        return i + 1;
+    }
+
+    /// <summary>
+    /// A camera's pass, from its Begin3D (the camera and the scene's light) to its End3D: merged shapes,
+    /// runs of lines and of particles, and the world-space panels; returns the item after the pass.
+    /// </summary>
+    private int DrawCameraPass(ReadOnlySpan<DrawItem> items, int begin)
+    {
+        var camera = items[begin].Camera!;
+        var cam3 = ToRaylib(camera);
+        _immediate.Flush();
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(cam3);
+        Rlgl.DisableBackfaceCulling();
+        SetLight(in items[begin], cam3.Position);
+        int i = begin + 1;
+        while (i < items.Length && items[i].Kind is not (DrawKind.End3D or DrawKind.Begin3D))
+            i = items[i].Kind switch
             {
-                _clear = items[i].Color;
-                Raylib.ClearBackground(C(items[i].Color));
-            }
-        while (nextBatch < _batcher.Batches.Count && _batcher.Batches[nextBatch].FirstItem < start)
-            nextBatch++;
-        for (int i = start; i < items.Length; i++)
+                DrawKind.Shape3D => DrawShapes(i),
+                DrawKind.Line3D => DrawLines(items, i),
+                DrawKind.Billboard3D => DrawBillboards(items, i, cam3),
+                DrawKind.BeginWorldPanel => DrawWorldPanels(items, i),
+                DrawKind.Quad or DrawKind.Polygon or DrawKind.Text => DrawFlatRun(items, i),
+                DrawKind.Clear => Clear(items, i),
+                _ => i + 1,
+            };
+        _immediate.Flush();
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        GlFlush.Now();
+        return i < items.Length && items[i].Kind == DrawKind.End3D ? i + 1 : i;
+    }
+
+    /// <summary>The batch of merged shapes that starts at the item; returns the item after it.</summary>
+    private int DrawShapes(int item)
+    {
+        var batches = _batcher.Batches;
+        while (_nextBatch < batches.Count && batches[_nextBatch].FirstItem < item)
+            _nextBatch++;
+        if (_nextBatch == batches.Count || batches[_nextBatch].FirstItem != item)
+            return item + 1;
+        // The still head of the first shapes over a camera's clear may be kept from frame to frame.
+        bool mayKeep = KeepsStillShapes && _nextBatch == _batcher.StillBatch;
+        var batch = batches[_nextBatch++];
+        DrawBatch(in batch, mayKeep);
+        return item + batch.ItemCount;
+    }
+
+    /// <summary>
+    /// A run of world-space panels: each one's widgets in its plane, y down, in the units of its node;
+    /// returns the item after the run.
+    /// </summary>
+    private int DrawWorldPanels(ReadOnlySpan<DrawItem> items, int begin)
+    {
+        // Nearer figures still hide the panels, but a panel's widgets share one plane: written
+        // depth would let a back sprite hide the fill drawn over it (z-fighting).
+        _immediate.Flush();
+        Rlgl.DisableDepthMask();
+        int i = begin;
+        while (i < items.Length && items[i].Kind == DrawKind.BeginWorldPanel)
         {
-            ref readonly var it = ref items[i];
-            switch (it.Kind)
-            {
-                case DrawKind.Clear:
-                    _clear = it.Color;
-                    Raylib.ClearBackground(C(it.Color));
-                    break;
-                case DrawKind.Begin3D:
-                    cam3 = ToRaylib(it.Camera!);
-                    _immediate.Flush();
-                    Rlgl.SetClipPlanes(it.Camera!.Near, it.Camera.Far);
-                    Raylib.BeginMode3D(cam3);
-                    Rlgl.DisableBackfaceCulling();
-                    SetLight(in it, cam3.Position);
-                    in3D = true;
-                    break;
-                case DrawKind.End3D:
-                    if (in3D)
-                    {
-                        _immediate.Flush();
-                        Raylib.EndMode3D();
-                        Rlgl.EnableBackfaceCulling();
-                        in3D = false;
-                        GlFlush.Now();
-                    }
-                    break;
-                case DrawKind.Shape3D:
-                    if (nextBatch < _batcher.Batches.Count && _batcher.Batches[nextBatch].FirstItem == i)
-                    {
-                        // The still head of the first shapes over a camera's clear may be kept from frame to frame.
-                        bool mayKeep = KeepsStillShapes && nextBatch == _batcher.StillBatch;
-                        var batch = _batcher.Batches[nextBatch++];
-                        DrawShapes(in batch, mayKeep);
-                        i += batch.ItemCount - 1;
-                    }
-                    break;
-                case DrawKind.Line3D:
-                    i = DrawLines(items, i) - 1;
-                    break;
-                case DrawKind.Billboard3D:
-                    i = DrawBillboards(items, i, cam3) - 1;
-                    break;
-                case DrawKind.BeginWorldPanel:
-                    // Nearer figures still hide the panel, but its widgets share one plane: written
-                    // depth would let a back sprite hide the fill drawn over it (z-fighting).
-                    if (i == 0 || items[i - 1].Kind != DrawKind.EndWorldPanel)
-                    {
-                        _immediate.Flush();
-                        Rlgl.DisableDepthMask();
-                    }
-                    else
-                        _immediate.RestartDepth();
-                    // The panel's widgets come in its plane with y down, in the units of its node;
-                    // rlgl places each corner as it is queued, so panels in a row share one queue.
-                    Rlgl.PushMatrix();
-                    Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * it.World * Mirror));
-                    break;
-                case DrawKind.EndWorldPanel:
-                    Rlgl.PopMatrix();
-                    if (i + 1 == items.Length || items[i + 1].Kind != DrawKind.BeginWorldPanel)
-                    {
-                        _immediate.Flush();
-                        Rlgl.EnableDepthMask();
-                    }
-                    break;
-                case DrawKind.Quad:
-                case DrawKind.Polygon:
-                case DrawKind.Text:
-                {
-                    if (clip != it.Clip)
-                    {
-                        _immediate.Flush();
-                        if (clip != null)
-                            Raylib.EndScissorMode();
-                        clip = it.Clip;
-                        if (clip is { } c)
-                            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-                    }
-                    var want = it.Kind == DrawKind.Text ? ShaderKind.Unlit : it.Shader;
-                    if (want != shader)
-                    {
-                        _immediate.Flush();
-                        if (shader == ShaderKind.Gray)
-                            Raylib.EndShaderMode();
-                        if (want == ShaderKind.Gray)
-                            Raylib.BeginShaderMode(_gray);
-                        shader = want;
-                    }
-                    if (it.Kind == DrawKind.Quad)
-                        DrawQuad(in it);
-                    else if (it.Kind == DrawKind.Polygon)
-                        DrawPolygon(in it);
-                    else
-                        DrawText(in it);
-                    _immediate.Look();
-                    break;
-                }
-            }
+            // rlgl places each corner as it is queued, so panels in a row share one queue.
+            if (i > begin)
+                _immediate.RestartDepth();
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(FlipY * items[i].World * Mirror));
+            i = DrawFlatRun(items, i + 1);
+            Rlgl.PopMatrix();
+            if (i < items.Length && items[i].Kind == DrawKind.EndWorldPanel)
+                i++;
         }
         _immediate.Flush();
-        if (shader == ShaderKind.Gray)
-            Raylib.EndShaderMode();
-        if (clip != null)
-            Raylib.EndScissorMode();
-        if (in3D)
-            Raylib.EndMode3D();
+        Rlgl.EnableDepthMask();
+        return i;
+    }
+
+    /// <summary>The quads, polygons and glyphs from <paramref name="start"/> on, up to the first item of another kind; returns it.</summary>
+    private int DrawFlatRun(ReadOnlySpan<DrawItem> items, int start)
+    {
+        int i = start;
+        for (; i < items.Length && items[i].Kind is DrawKind.Quad or DrawKind.Polygon or DrawKind.Text; i++)
+        {
+            ref readonly var it = ref items[i];
+            _flat.Use(in it);
+            if (it.Kind == DrawKind.Quad)
+                DrawQuad(in it);
+            else if (it.Kind == DrawKind.Polygon)
+                DrawPolygon(in it);
+            else
+                DrawText(in it);
+            _immediate.Look();
+        }
+        return i;
     }
 
     /// <summary>Draws what is still queued (the game's own drawing on top) and counts the frame's draw calls.</summary>
@@ -255,7 +265,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
     }
 
-    private void DrawShapes(in ShapeBatch batch, bool mayKeep)
+    private void DrawBatch(in ShapeBatch batch, bool mayKeep)
     {
         // What the queue holds came before these shapes in the list.
         _immediate.Flush();

@@ -27,6 +27,8 @@ internal sealed class ShapeBatcher
     private int _slotCount;
     private readonly Runs _runs = new();
     private StillCount _still;
+    // What the build under way has written of each stream.
+    private Written _writtenVertices, _writtenIndices;
 
     /// <summary>What a shape item was last frame at its place in the stream.</summary>
     private struct Slot
@@ -82,14 +84,15 @@ internal sealed class ShapeBatcher
     public static BatchState StateOf(in DrawItem it) =>
         it.Shader == ShaderKind.Additive ? BatchState.Additive : it.Color.A < 255 ? BatchState.SeeThrough : BatchState.Solid;
 
-    public void Build(ReadOnlySpan<DrawItem> items)
+    /// <summary>Builds the batches of the shapes from item <paramref name="from"/> on (those before it are not drawn).</summary>
+    public void Build(ReadOnlySpan<DrawItem> items, int from = 0)
     {
         _runs.Clear();
         _still = StillCount.None;
-        var vertices = Written.None;
-        var indices = Written.None;
+        _writtenVertices = Written.None;
+        _writtenIndices = Written.None;
         int slot = 0, vertex = 0, index = 0;
-        for (int i = 0; i < items.Length; i++)
+        for (int i = from; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
             int level = it.Kind == DrawKind.Shape3D ? ShapeDetail.LevelOf(in it) : 0;
@@ -106,7 +109,7 @@ internal sealed class ShapeBatcher
                 _still = new StillCount(_runs.Batches.Count, slot, 0);
 
             Reserve(slot + 1, vertex + n, index + m);
-            int still = Diff(ref _slots[slot], slot < _slotCount, mesh, in it, level, vertex, index, _runs.ChunkVertex, ref vertices, ref indices);
+            int still = Diff(slot, in it, new Placement(mesh, level, vertex, index, _runs.ChunkVertex));
             _still.Count(_runs.Batches.Count, slot, still == StillFrames);
             slot++;
             vertex += n;
@@ -116,33 +119,37 @@ internal sealed class ShapeBatcher
         _slotCount = slot;
         VertexCount = vertex;
         IndexCount = index;
-        WrittenVertices = vertices.Range;
-        WrittenIndices = indices.Range;
+        WrittenVertices = _writtenVertices.Range;
+        WrittenIndices = _writtenIndices.Range;
     }
+
+    /// <summary>Where a build puts a shape: its mesh at its detail level, its first corner and index, and where its chunk's corners start.</summary>
+    private readonly record struct Placement(ShapeMesh Mesh, int Level, int Vertex, int Index, int ChunkBase);
 
     /// <summary>
     /// Writes what of a shape differs from what its slot held last frame, and remembers the shape there;
     /// returns the builds in a row it has kept its triangles (0: written now).
     /// </summary>
-    private int Diff(ref Slot s, bool had, ShapeMesh mesh, in DrawItem it, int level, int vertex, int index, int chunkBase,
-        ref Written vertices, ref Written indices)
+    private int Diff(int slot, in DrawItem it, in Placement at)
     {
-        bool placed = had && s.Shape == it.Shape && s.Level == level && s.VertexStart == vertex;
-        if (!placed || s.IndexStart != index || s.ChunkBase != chunkBase)
+        ref var s = ref _slots[slot];
+        var mesh = at.Mesh;
+        bool placed = slot < _slotCount && s.Shape == it.Shape && s.Level == at.Level && s.VertexStart == at.Vertex;
+        if (!placed || s.IndexStart != at.Index || s.ChunkBase != at.ChunkBase)
         {
-            WriteIndices(mesh, index, vertex - chunkBase);
-            indices.Add(index, index + mesh.Indices.Length);
+            WriteIndices(mesh, at.Index, at.Vertex - at.ChunkBase);
+            _writtenIndices.Add(at.Index, at.Index + mesh.Indices.Length);
         }
         int still = placed ? Math.Min(s.Still + 1, StillFrames) : 0;
         if (!placed || s.World != it.World || s.Color != it.Color || s.Rim != it.Rim || s.RimPower != it.RimPower || s.Shader != it.Shader)
         {
-            WriteVertices(mesh, in it, vertex);
-            vertices.Add(vertex, vertex + mesh.Positions.Length);
+            WriteVertices(mesh, in it, at.Vertex);
+            _writtenVertices.Add(at.Vertex, at.Vertex + mesh.Positions.Length);
             still = 0;
         }
         s = new Slot
         {
-            Shape = it.Shape, Level = level, VertexStart = vertex, IndexStart = index, ChunkBase = chunkBase, Still = still,
+            Shape = it.Shape, Level = at.Level, VertexStart = at.Vertex, IndexStart = at.Index, ChunkBase = at.ChunkBase, Still = still,
             World = it.World, Color = it.Color, Rim = it.Rim, RimPower = it.RimPower, Shader = it.Shader,
         };
         return still;

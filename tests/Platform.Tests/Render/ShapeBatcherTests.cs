@@ -310,6 +310,36 @@ public class ShapeBatcherTests
     }
 
     [Fact]
+    public void Shapes_under_a_cover_are_neither_batched_nor_written_and_the_build_after_it_goes_writes_them()
+    {
+        static DrawItem Box(int x) => new()
+        {
+            Kind = DrawKind.Shape3D, Shape = Shape3D.Box, World = Matrix4x4.CreateTranslation(x, 0, 0), Color = new Rgba(200, 100, 50),
+        };
+        // A camera's pass under a full-window quad, and one over it.
+        DrawItem[] items =
+        [
+            new() { Kind = DrawKind.Begin3D }, Box(0), Box(1), new() { Kind = DrawKind.End3D },
+            new() { Kind = DrawKind.Quad },
+            new() { Kind = DrawKind.Begin3D }, Box(2), new() { Kind = DrawKind.End3D },
+        ];
+        int box = ShapeMesh.Of(Shape3D.Box)!.Positions.Length;
+        var batcher = new ShapeBatcher();
+
+        batcher.Build(items, 4);
+        Assert.Equal([(6, 1)], batcher.Batches.Select(b => (b.FirstItem, b.ItemCount)));
+        Assert.Equal((0, box), batcher.WrittenVertices);
+        AssertSameDrawing(Separately(items[4..]), Merged(batcher));
+        batcher.Build(items, 4);
+        Assert.Equal((0, 0), batcher.WrittenVertices);
+
+        batcher.Build(items);
+        Assert.Equal([(1, 2), (6, 1)], batcher.Batches.Select(b => (b.FirstItem, b.ItemCount)));
+        Assert.Equal((0, 3 * box), batcher.WrittenVertices);
+        AssertSameDrawing(Separately(items), Merged(batcher));
+    }
+
+    [Fact]
     public void A_shape_flattened_to_nothing_along_one_axis_keeps_the_normals_of_its_faces()
     {
         var flat = Matrix4x4.CreateScale(2, 0, 3) * Matrix4x4.CreateTranslation(1, 0, 1);

@@ -19,6 +19,8 @@ public class ShownFrameTests
     public static TheoryData<string, Action<DrawItem[]>> Changes => new()
     {
         { "a counter's text", f => f[2].Text = "36/37" },
+        // A label's run grows with its size, so only an item of its own can change the one without the other.
+        { "a text's size in the same box", f => f[2].FontSize = 14 },
         { "a panel moved by a pixel", f => f[1].Rect = new RectF(1, 0, 100, 50) },
         { "a fade's alpha", f => f[1].Color = new Rgba(255, 255, 255, 254) },
         { "another sprite on the page", f => f[1].Uv = new RectF(0, 0, 0.5f, 1) },
