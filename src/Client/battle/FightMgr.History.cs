@@ -105,6 +105,19 @@ public partial class FightMgr
         return true;
     }
 
+    /// <summary>
+    /// Writes the history to the role's file (once the player model holds its four snapshots) and
+    /// empties the pool. The next fight added reads the file again first, so it is kept.
+    /// </summary>
+    public void SaveFightSceneInfoPool()
+    {
+        EnsureHistory();
+        if (Player.Self.IsInit() && m_HistoryRole == Player.Self.RoleID)
+            SaveHistory(m_HistoryRole);
+        m_Pool.Pool.Clear();
+        m_HistoryRole = 0;
+    }
+
     /// <summary>Stores a record when its fight has ended.</summary>
     public void RecordFightResult(FightSceneInfo scene_info)
     {

@@ -500,13 +500,35 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Fact]
-    public void The_history_keeps_the_newest_hundred_fights()
+    public void The_history_file_keeps_every_finished_fight()
     {
-        for (ulong id = 1; id <= FightClientSceneInfoPool.MaxEntries + 3; id++)
+        for (ulong id = 1; id <= 103; id++)
             Fight.AddSceneInfo(Record(EnumFightType.LADDER, 4, fight: id));
         FightClientSceneInfoPool stored = ReadFile(m_Rig.HistoryPath);
-        Assert.Equal(FightClientSceneInfoPool.MaxEntries, stored.Pool.Count);
-        Assert.Equal(4ul, stored.Pool.Keys.First());
+        Assert.Equal(103, stored.Pool.Count);
+        Assert.Equal(1ul, stored.Pool.Keys.First());
+    }
+
+    [Fact]
+    public void Saving_the_history_writes_the_pool_empties_it_and_the_next_fight_joins_the_file()
+    {
+        Fight.AddSceneInfo(Record(EnumFightType.LADDER, 4));
+        Fight.m_Pool.Pool.Add(6001, Record(EnumFightType.ARENA, 4, fight: 6001));
+        Fight.SaveFightSceneInfoPool();
+        Assert.Empty(Fight.Pool.Pool);
+        Assert.Equal([FightId, 6001ul], ReadFile(m_Rig.HistoryPath).Pool.Keys);
+        Fight.AddSceneInfo(Record(EnumFightType.ARENA, 4, fight: 6002));
+        Assert.Equal([FightId, 6001ul, 6002ul], ReadFile(m_Rig.HistoryPath).Pool.Keys);
+    }
+
+    [Fact]
+    public void Saving_the_history_without_the_snapshots_writes_nothing_and_still_empties_the_pool()
+    {
+        PlayerScope.ResetModel();
+        Fight.AddSceneInfo(Record(EnumFightType.LADDER, 4));
+        Fight.SaveFightSceneInfoPool();
+        Assert.Empty(Fight.Pool.Pool);
+        Assert.False(File.Exists(m_Rig.HistoryPath));
     }
 
     [Fact]
