@@ -168,7 +168,7 @@ public sealed class FightHistoryTests : IDisposable
     // ---- final records --------------------------------------------------------------------------
 
     [Fact]
-    public void The_same_final_record_twice_is_stored_written_and_taken_by_the_end_screen_once()
+    public void The_same_final_record_twice_is_stored_and_written_once_and_the_end_screen_fed_both_times()
     {
         m_Rig.InLadderGame();
         FightSceneInfo record = Record(EnumFightType.LADDER, 4, seqs: [1]);
@@ -181,6 +181,7 @@ public sealed class FightHistoryTests : IDisposable
         Assert.Single(Fight.Pool.Pool);
         Assert.Same(record, Fight.FindSceneInfo(FightId));
         Assert.Same(record, DlgMyFightEnd.Instance.FightInfo);
+        Assert.True(m_Rig.Logged($"fight end: record of fight {FightId} ignored, one is held"));
         Assert.True(m_Rig.Logged($"fight {FightId} retcode 0 winteam 1"));
         Assert.False(DlgMyArrangement.Instance.IsVisible());
     }
@@ -222,12 +223,14 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Fact]
-    public void A_final_record_of_another_fight_is_stored_and_the_scene_kept()
+    public void A_final_record_of_another_fight_is_stored_hides_the_line_up_and_keeps_the_scene_and_its_end_screen()
     {
         RecordingFightScene scene = m_Rig.InLadderGame();
+        DlgMyArrangement.Instance.SetVisible(true);
         FightSceneInfo other = Record(EnumFightType.LADDER, 4, fight: 6001);
         other.Retcode = 4;
         Fight.ProcessFightInfoRe(other, false);
+        Assert.False(DlgMyArrangement.Instance.IsVisible());
         Assert.NotNull(Fight.FindSceneInfo(6001));
         Assert.Null(scene.End);
         Assert.Null(DlgMyFightEnd.Instance.FightInfo);
