@@ -181,15 +181,15 @@ public partial class BattleHero
         }
     }
 
-    // Every renderer gets an array as long as its own of one special material (a renderer drawing by
-    // its colour alone gets one entry, so the look changes too). Without the material nothing is swapped.
+    // Every renderer gets a new array as long as its current one, each entry the one special
+    // material. Without the material nothing is swapped.
     private void SwapMaterials(MaterialMgr.MaterialType type)
     {
         if (MaterialMgr.Instance.GetMaterial(type) is not { } special)
             return;
         foreach (ShapeRenderer r in m_Renderer)
         {
-            int n = Math.Max(1, r.Materials.Count);
+            int n = r.Materials.Count;
             var list = new List<Material>(n);
             for (int i = 0; i < n; i++)
                 list.Add(special);

@@ -107,6 +107,26 @@ public sealed class HeroStateViewTests : IDisposable
     }
 
     [Fact]
+    public void Turning_invisible_gives_each_part_an_array_as_long_as_its_own_and_back_to_normal_its_own_again()
+    {
+        List<ShapeRenderer> parts = _mine.m_Renderer;
+        Assert.True(parts.Count >= 2);
+        var own = new Material("own", ShaderLibrary.Lit);
+        parts[0].Materials = [own, own];
+        _mine.m_InitMaterial[0] = [own, own];
+        parts[1].Materials = [];
+        _mine.m_InitMaterial[1] = [];
+        List<int> lengths = parts.Select(p => p.Materials.Count).ToList();
+        _mine.ChangeInvizible();
+        Material special = MaterialMgr.Instance.GetMaterial(MaterialMgr.MaterialType.Invisibility)!;
+        Assert.Equal(lengths, parts.Select(p => p.Materials.Count));
+        Assert.All(parts, p => Assert.All(p.Materials, m => Assert.Same(special, m)));
+        _mine.ChangeNor();
+        Assert.Equal([own, own], parts[0].Materials);
+        Assert.Empty(parts[1].Materials);
+    }
+
+    [Fact]
     public void An_own_hero_turning_invisible_is_see_through_and_keeps_its_head_bar()
     {
         _mine.OnStateInvizibleChange(true, false);
