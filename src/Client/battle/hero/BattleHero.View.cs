@@ -182,14 +182,16 @@ public partial class BattleHero
     }
 
     // Every renderer gets a new array as long as its current one, each entry the one special
-    // material. Without the material nothing is swapped.
+    // material; a part drawn by its colour alone (an empty array: every part of the generated
+    // models) gets one entry, or the look would not change at all and an enemy gone invisible would
+    // stay in plain sight. Without the material nothing is swapped.
     private void SwapMaterials(MaterialMgr.MaterialType type)
     {
         if (MaterialMgr.Instance.GetMaterial(type) is not { } special)
             return;
         foreach (ShapeRenderer r in m_Renderer)
         {
-            int n = r.Materials.Count;
+            int n = Math.Max(1, r.Materials.Count);
             var list = new List<Material>(n);
             for (int i = 0; i < n; i++)
                 list.Add(special);

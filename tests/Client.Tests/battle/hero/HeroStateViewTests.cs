@@ -107,7 +107,7 @@ public sealed class HeroStateViewTests : IDisposable
     }
 
     [Fact]
-    public void Turning_invisible_gives_each_part_an_array_as_long_as_its_own_and_back_to_normal_its_own_again()
+    public void Turning_invisible_gives_each_part_an_array_as_long_as_its_own_a_part_drawn_by_colour_one_entry()
     {
         List<ShapeRenderer> parts = _mine.m_Renderer;
         Assert.True(parts.Count >= 2);
@@ -116,11 +116,11 @@ public sealed class HeroStateViewTests : IDisposable
         _mine.m_InitMaterial[0] = [own, own];
         parts[1].Materials = [];
         _mine.m_InitMaterial[1] = [];
-        List<int> lengths = parts.Select(p => p.Materials.Count).ToList();
         _mine.ChangeInvizible();
         Material special = MaterialMgr.Instance.GetMaterial(MaterialMgr.MaterialType.Invisibility)!;
-        Assert.Equal(lengths, parts.Select(p => p.Materials.Count));
-        Assert.All(parts, p => Assert.All(p.Materials, m => Assert.Same(special, m)));
+        Assert.Equal([special, special], parts[0].Materials);
+        // Drawn by its colour alone, the part would otherwise look the same invisible as not.
+        Assert.Equal([special], parts[1].Materials);
         _mine.ChangeNor();
         Assert.Equal([own, own], parts[0].Materials);
         Assert.Empty(parts[1].Materials);
