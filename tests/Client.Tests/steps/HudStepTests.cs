@@ -140,7 +140,8 @@ public sealed class HudStepTests
             player.Frames(2);
         }
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.m_TryMoveOK));
-        Assert.Equal("", player.Read(() => BoardPlay.FullBarsOverPath()));
+        // The bars only turn to the camera: a path drawn under them changes nothing of theirs.
+        Assert.Equal("", player.Read(() => BoardPlay.FadedBars()));
         player.Shot("a walk drawn from the hero's cell, held");
         player.Input.MoveTo(feet);
         player.Frames(2);
