@@ -55,6 +55,20 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EnumFightType.LADDER, true)]
+    [InlineData(EnumFightType.ARENA, true)]
+    [InlineData(EnumFightType.INVITE_FIHGT, false)]
+    public void A_replay_s_line_up_shows_the_opponent_button_in_the_arena_and_the_ladder(EnumFightType type, bool shown)
+    {
+        Fight.AddSceneInfo(Record(type, 4, seqs: [1, 2, 3]));
+        Assert.True(Fight.PlayFight(FightId));
+        m_Rig.Scene.Enter();
+        Assert.True(DlgMyArrangement.Instance.IsVisible());
+        Assert.Equal(shown, DlgMyOpHero.Instance.IsVisible());
+        DlgMyOpHero.Instance.SetVisible(false);
+    }
+
+    [Theory]
     [InlineData(9f, true)]
     [InlineData(11f, false)]
     public void The_servers_answer_replays_within_ten_seconds_and_is_dropped_after(float seconds, bool plays)
