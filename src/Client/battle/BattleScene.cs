@@ -114,7 +114,8 @@ public partial class BattleScene : BaseScene, IFightScene
         m_TimeoutNum = 0;
     }
 
-    private static void HideLobbyDialogs()
+    /// <summary>The lobby pages that may still be open as a battle is entered.</summary>
+    internal static void HideLobbyDialogs()
     {
         DlgScene.Instance.SetVisible(false);
         DlgMyTask.Instance.SetVisible(false);

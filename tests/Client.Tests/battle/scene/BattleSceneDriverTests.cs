@@ -2,6 +2,7 @@ using Client.Tests.battle.support;
 using Client.Tests.core;
 using Client.Tests.ui.framework.Support;
 using Game;
+using Game.UI.UICommon;
 using GamePlatform;
 using static Client.Tests.fightengine.rules.RulesTestData;
 using static Game.BattleHero;
@@ -133,6 +134,19 @@ public sealed class BattleSceneDriverTests : IDisposable
         Assert.DoesNotContain(shown, t => t.StartsWith("msg_", StringComparison.Ordinal));
         Assert.Equal(turns, shown.Distinct().Count());
         Assert.Equal(turns, Scene.TimeoutNum);
+    }
+
+    [Fact]
+    public void Entering_hides_the_lobby_pages_the_level_pages_among_them_and_leaves_the_chat_button()
+    {
+        IXUIDlg[] pages = [DlgMyLv.Instance, DlgMyLvMgr.Instance, DlgMyScene.Instance, DlgMyTask.Instance, DlgMyRank.Instance, DlgMyChat.Instance];
+        foreach (IXUIDlg d in pages)
+            d.SetVisible(true);
+        DlgMyHideChat.Instance.SetVisible(true);
+        BattleScene.HideLobbyDialogs();
+        Assert.All(pages, d => Assert.False(d.IsVisible(), d.fileName));
+        Assert.True(DlgMyHideChat.Instance.IsVisible());
+        DlgMyHideChat.Instance.SetVisible(false);
     }
 
     [Fact]
