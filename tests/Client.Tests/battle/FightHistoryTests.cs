@@ -305,6 +305,27 @@ public sealed class FightHistoryTests : IDisposable
         Assert.Same(scene, SceneMgr.Instance.CurrentScene);
     }
 
+    [Fact]
+    public void An_own_action_of_a_chapter_fight_goes_to_the_server_as_well()
+    {
+        RecordingFightScene scene = m_Rig.InLadderGame();
+        Login login = Login.Instance;
+        login.OnLogin(reconnect: true);
+        Fight.m_charpter_Fight = true;
+        try
+        {
+            Assert.True(BattleScene.IsLocalFight());
+            HeroAction action = scene.CreateActionNextHero();
+            scene.SendAction(action);
+            Assert.Equal([action.Seq], m_Rig.Sent<ProtoFightPlayerAction>().Select(m => Assert.Single(m.m_Action).Seq));
+        }
+        finally
+        {
+            Fight.m_charpter_Fight = false;
+            login.OnLogout();
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -167,6 +167,14 @@ public sealed class BattleSceneDriverTests : IDisposable
     }
 
     [Fact]
+    public void A_start_state_keeps_the_skill_list_it_is_given()
+    {
+        List<int> skills = [Slash];
+        Assert.Same(skills, BattleScene.InitHeroInitState(1002, Swordsman, 3, 1, 1, 0, 0, skills).Skill);
+        Assert.Empty(BattleScene.InitHeroInitState(1002, Swordsman, 3, 1, 1, 0, 0, null).Skill);
+    }
+
+    [Fact]
     public void A_placed_hero_waits_for_entry_joins_in_the_line_up_and_is_refused_in_play()
     {
         var waiting = new BattleScene();
