@@ -69,11 +69,27 @@ public sealed class TurnStoryWorkTests : IDisposable
         Assert.True(FightCmd.Instance.Output.Remain() > 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_talk_step_goes_to_the_talk_dialog_and_one_without_lines_or_row_ends_as_it_opens(bool row)
+    {
+        Action(425224, FightEventAction.FIGHT_TALK, param: 9);
+        if (row)
+            StaticDataMgr.Instance.FightTalkDataPool[9] = new FightTalkData { Dataid = 9 };
+        else
+            StaticDataMgr.Instance.FightTalkDataPool.Remove(9);
+        var step = new ActionWork { ActionID = 425224 };
+        Assert.False(_r.Scene.HandOneFightAction(425224, step));
+        Assert.Same(step, DlgMyTalk.Instance.m_Work);
+        Assert.Equal(9, DlgMyTalk.Instance.m_talk_id);
+        Assert.True(DlgMyTalk.Instance.IsVisible());
+    }
+
     [Fact]
     public void A_story_step_holds_the_battle_until_its_dialog_ends_it_and_a_camera_or_move_step_ends_at_start()
     {
         Action(425220, FightEventAction.FIGHT_TALK, param: 7);
-        // A talk shows only with its lines.
         StaticDataMgr.Instance.FightTalkDataPool[7] = new FightTalkData { Dataid = 7, Conver = [new TalkDetail()] };
         _r.Scene.HeldStory = new List<Work>();
         _r.Scene.HandFightAction(425220);
