@@ -90,10 +90,9 @@ public partial class BattleScene
     /// <summary>Before the fight a tap places or takes back a hero in the line-up dialog.</summary>
     public void OnClickBoardEmbattle(int x, int z) => DlgMyArrangement.Instance.OnClickBoard(x, z);
 
-    // The own acting hero takes touches only while no results are shown and its turn clock runs (and
-    // not at all once an error exit waits for the server).
+    // The own acting hero takes touches only while no results are shown and its turn clock runs.
     private BattleHero? CommandableHero() =>
-        !m_Showing && !IsExitPending() && m_SelectHero is { } hero && hero.IsMyHero() && FightMgr.Instance.GetLeftTime() >= 0 ? hero : null;
+        !m_Showing && m_SelectHero is { } hero && hero.IsMyHero() && FightMgr.Instance.GetLeftTime() >= 0 ? hero : null;
 
     public void OnPressBoardFight(int x, int z)
     {

@@ -164,12 +164,12 @@ public partial class BattleScene
         return true;
     }
 
-    /// <summary>A new start state from its values (the skills copied).</summary>
+    /// <summary>A new start state from its values; it keeps the skill list it is given (no list: none).</summary>
     public static HeroInitState InitHeroInitState(int heroid, int dataid, int level, int team, int dir, int x, int y, List<int>? skill)
     {
         var state = new HeroInitState { Heroid = heroid, Dataid = dataid, Level = level, GroupId = team, Dir = dir, X = x, Y = y };
         if (skill != null)
-            state.Skill.AddRange(skill);
+            state.Skill = skill;
         return state;
     }
 

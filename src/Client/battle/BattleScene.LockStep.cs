@@ -4,12 +4,10 @@ namespace Game;
 // the gate takes the next action, only when no hero's work is pending and the engine's answer has been
 // read to its end: from the queue of relayed or recorded actions, or made here for the computer's
 // heroes. A queued action runs only with the expected number (or that number plus 100, a turn the
-// server ended), of a known kind and for the acting hero; anything else ends the fight with code 5.
+// server ended), of a known kind and, for a move, of whole cells; anything else ends the fight with
+// code 5. The action's hero is not looked at: the engine plays the hero whose turn it is.
 public partial class BattleScene
 {
-    /// <summary>The timeout notices' language keys go up to this number.</summary>
-    public const int LastTimeoutNotice = 3;
-
     internal int m_TimeoutNum;
 
     public int TimeoutNum => m_TimeoutNum;
@@ -25,7 +23,7 @@ public partial class BattleScene
     /// <summary>The gate, once a frame in GAME: at most one action starts, and only on a frame that began with no work pending.</summary>
     public void DoAction()
     {
-        if (m_BattleState != BattleState.GAME || HasAnyWork() || IsExitPending())
+        if (m_BattleState != BattleState.GAME || HasAnyWork())
             return;
         HandFightCmd();
         if (m_Showing || m_BattleState != BattleState.GAME)
@@ -122,7 +120,7 @@ public partial class BattleScene
 
     // ---- running a queued action ----------------------------------------------------------------
 
-    /// <summary>Runs a relayed or recorded action after its checks: its number, its kind, its hero and its values.</summary>
+    /// <summary>Runs a relayed or recorded action after its checks: its number, its kind and a move's whole cells.</summary>
     public void RunAction(HeroAction action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -139,17 +137,11 @@ public partial class BattleScene
             FightMgr.Instance.ClientEndBattle(FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
             return;
         }
-        // An action is always the acting hero's: one naming another would run that hero's turn for it.
-        if (action.Heroid != m_CurHeroID)
-        {
-            Loger.Instance.ErrorFormat("fight {0} action seq {1} of hero {2}, but hero {3} acts", m_SceneID, action.Seq, action.Heroid, m_CurHeroID);
-            FightMgr.Instance.ClientEndBattle(FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
-            return;
-        }
         switch ((Action)action.Actionid)
         {
             case Action.MOVE:
-                if (action.Param.Count == 0 || action.Param.Count % 2 != 0)
+                // A lone last value is no cell: a peer's malformed move never reaches the engine.
+                if (action.Param.Count % 2 != 0)
                 {
                     Loger.Instance.ErrorFormat("fight {0} action seq {1} move of {2} values is no path", m_SceneID, action.Seq, action.Param.Count);
                     FightMgr.Instance.ClientEndBattle(FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
@@ -192,8 +184,7 @@ public partial class BattleScene
             return;
         m_Timeout = true;
         m_SelectHero?.HeroCmdNone();
-        // Past the last notice the last one keeps showing instead of a bare key.
-        string key = "msg_ft_timeout_" + Math.Min(m_TimeoutNum, LastTimeoutNotice);
+        string key = "msg_ft_timeout_" + m_TimeoutNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Message.Instance.ShowMsg(Local.Instance.Find(key), 3);
         m_TimeoutNum++;
     }

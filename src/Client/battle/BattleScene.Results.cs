@@ -41,19 +41,8 @@ public partial class BattleScene
 
     // ---- own actions ----------------------------------------------------------------------------
 
-    // After an error exit nothing more is sent or run: the fight waits for the server's record.
-    private bool OwnActionBlocked()
-    {
-        if (!IsExitPending())
-            return false;
-        Loger.Instance.DebugFormat("fight {0} own action after the exit: dropped", m_SceneID);
-        return true;
-    }
-
     public void HeroMove(List<BattleHero.BoardPos> path)
     {
-        if (OwnActionBlocked())
-            return;
         HeroAction action = CreateActionMove(path);
         SendAction(action);
         RunOwn(action, RunActionMove);
@@ -61,8 +50,6 @@ public partial class BattleScene
 
     public void HeroUseSkill(int skill_id, int x, int z)
     {
-        if (OwnActionBlocked())
-            return;
         HeroAction action = CreateActionSkill(skill_id, x, z);
         SendAction(action);
         RunOwn(action, RunActionSkill);
@@ -70,8 +57,6 @@ public partial class BattleScene
 
     public void HeroRunAI()
     {
-        if (OwnActionBlocked())
-            return;
         HeroAction action = CreateActionRunAI();
         SendAction(action);
         RunOwn(action, RunActionRunAI);
@@ -79,8 +64,6 @@ public partial class BattleScene
 
     public void HeroNext()
     {
-        if (OwnActionBlocked())
-            return;
         HeroAction action = CreateActionNextHero();
         SendAction(action);
         RunOwn(action, RunActionNextHero);
@@ -111,8 +94,8 @@ public partial class BattleScene
     public HeroAction CreateActionNextHero() => CreateHeroAction(Action.NEXT_HERO);
 
     /// <summary>
-    /// The action joins the fight's log as the player's own and goes to the server (once logged in); a
-    /// turn's end restarts the round clock. Local and chapter fights have no server: their actions are only logged.
+    /// The action joins the fight's log as the player's own and goes to the server, in every kind of
+    /// fight (once logged in); a turn's end restarts the round clock.
     /// </summary>
     public void SendAction(HeroAction action)
     {
@@ -120,8 +103,6 @@ public partial class BattleScene
         if (action.Actionid is (int)Action.RUN_AI or (int)Action.NEXT_HERO)
             FightMgr.Instance.UpdateRoundTime();
         FightMgr.Instance.AddCurrAction(action, true);
-        if (IsLocalFight())
-            return;
         // Mid-reconnect the link is in its handshake, where any other message ends it; the resume
         // after the login sends every own action the server's record lacks.
         if (!Login.Instance.IsOnline())

@@ -32,8 +32,8 @@ public partial class BattleScene
 
     // ---- set pieces -----------------------------------------------------------------------------
 
-    // The stage's set pieces are listed, then each shown or hidden as its row says; the scene's pieces
-    // of its other stages are hidden.
+    // The stage's set pieces are listed, then each shown or hidden as its row says. A stage's scene
+    // holds its own set pieces only: nothing else under the level root is touched.
     internal void InitSceneObj()
     {
         m_SceneObj.Clear();
@@ -52,23 +52,6 @@ public partial class BattleScene
                 ShowObj(row.ObjX, row.ObjZ, row.Show != 0);
             else
                 Loger.Instance.ErrorFormat("{0} can't find", id);
-        }
-        HideOtherStagesPieces(stage);
-    }
-
-    // A scene carries the set pieces of every stage laid on it; those this stage does not list would
-    // stand on its open cells, in the way of the view and of nothing else.
-    private void HideOtherStagesPieces(SceneData stage)
-    {
-        string scene = stage.SceneName.CloneToString();
-        var own = new HashSet<string>(m_SceneObj.Select(o => o.m_Name), StringComparer.Ordinal);
-        foreach (var (_, other) in StaticDataMgr.Instance.SceneDataPool)
-        {
-            if (other.Dataid == stage.Dataid || other.SceneName.CloneToString() != scene)
-                continue;
-            foreach (int id in other.Obj)
-                if (StaticDataMgr.Instance.FindSceneObjData(id) is { } row && !own.Contains(row.ObjName.CloneToString()))
-                    FindChildByName(m_SceneRoot, row.ObjName.CloneToString())?.SetActive(false);
         }
     }
 

@@ -30,18 +30,12 @@ public partial class BattleScene : BaseScene, IFightScene
     /// <summary>The line-up music, stopped when play begins.</summary>
     public const int EmbattleAudioId = 20006;
 
-    /// <summary>Unscaled seconds an error exit waits for the server's final record before the scene ends by itself.</summary>
-    public const float ExitWaitSeconds = 15;
-
     private Node? m_RootEffect;
     private BoardManager m_BoardMgr = new();
     internal int m_WinTeamID;
     internal int m_Retcode;
     internal bool m_ShowExitMsg;
     internal Node? m_SceneRoot;
-
-    // When an error exit began waiting for the server's record (unscaled seconds); below 0 while none waits.
-    private float m_ExitWaitSince = -1;
 
     /// <summary>The parent of battle effects, at the world origin on layer 9; none unless entered.</summary>
     public Node? RootEffect => m_RootEffect;
@@ -89,7 +83,6 @@ public partial class BattleScene : BaseScene, IFightScene
         m_WinTeamID = 0;
         m_Retcode = 0;
         m_DeadGO.Clear();
-        m_ExitWaitSince = -1;
         EffectManager.Instance.Init();
         return true;
     }
@@ -121,19 +114,19 @@ public partial class BattleScene : BaseScene, IFightScene
         m_TimeoutNum = 0;
     }
 
-    private static void HideLobbyDialogs()
+    /// <summary>The lobby pages that may still be open as a battle is entered.</summary>
+    internal static void HideLobbyDialogs()
     {
         DlgScene.Instance.SetVisible(false);
         DlgMyTask.Instance.SetVisible(false);
         DlgMyScene.Instance.SetVisible(false);
+        DlgMyLv.Instance.SetVisible(false);
+        DlgMyLvMgr.Instance.SetVisible(false);
         DlgMyRank.Instance.SetVisible(false);
         DlgMyPrestige.Instance.SetVisible(false);
         DlgMyEm.Instance.SetVisible(false);
         DlgMyFriendDetail.Instance.SetVisible(false);
-        DlgMyEm.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
-        // The hub's chat button would lie over the story dialogs; a player fight shows it again after the line-up.
-        DlgMyHideChat.Instance.SetVisible(false);
     }
 
     /// <summary>The main camera draws the in-scene interface; the hero and effect roots are there.</summary>
@@ -263,7 +256,6 @@ public partial class BattleScene : BaseScene, IFightScene
                 EndUpdate();
                 break;
         }
-        UpdateExitWait();
     }
 
     // The heroes of the frame's start, copied as an update may add or remove heroes; the copy is kept, as this runs every frame.
@@ -366,7 +358,6 @@ public partial class BattleScene : BaseScene, IFightScene
         m_WinTeamID = winteam;
         m_Retcode = retcode;
         m_BattleState = BattleState.END;
-        m_ExitWaitSince = -1;
         Loger.Instance.InfoFormat("local fight id {0} retcode {1} {2}", m_SceneID, retcode, winteam);
     }
 
@@ -390,27 +381,4 @@ public partial class BattleScene : BaseScene, IFightScene
             return;
         SceneMgr.Instance.EnterMain(false);
     }
-
-    // After an error exit the server's final record ends the fight; without it the scene ends by itself.
-    private void UpdateExitWait()
-    {
-        if (m_BattleState is BattleState.INIT or BattleState.END || !IsExitPending())
-        {
-            m_ExitWaitSince = -1;
-            return;
-        }
-        float now = UnscaledClock.Now;
-        if (m_ExitWaitSince < 0)
-        {
-            m_ExitWaitSince = now;
-            return;
-        }
-        if (now - m_ExitWaitSince < ExitWaitSeconds)
-            return;
-        Loger.Instance.ErrorFormat("fight {0} no final record {1} s after the exit: ended here", m_SceneID, ExitWaitSeconds);
-        EndBattle((int)FightMgr.Instance.ExitRetcode, 0);
-    }
-
-    /// <summary>The session reported an error exit and waits for the server: no action, input or command may run.</summary>
-    public bool IsExitPending() => FightMgr.Instance.m_State == FightMgr.PlayState.RESULT && m_BattleState != BattleState.END;
 }

@@ -78,20 +78,6 @@ public partial class FightMgr
             Loger.Instance.ErrorFormat("fight {0} role {1} is not the player {2}", msg.m_Fightid, msg.m_Roleid, self);
             return;
         }
-        if (msg.m_Retcode != 0)
-        {
-            // A refused start opens nothing: the player sees the code's text and may apply again.
-            Loger.Instance.ErrorFormat("fight {0} begin refused {1}", msg.m_Fightid, msg.m_Retcode);
-            Reset();
-            NetCallbacks.Current.ShowCode(unchecked((uint)msg.m_Retcode));
-            return;
-        }
-        if (msg.m_Teamid is not (1 or 2))
-        {
-            Loger.Instance.ErrorFormat("fight {0} team {1} err", msg.m_Fightid, msg.m_Teamid);
-            AbandonStart(msg.m_Fightid);
-            return;
-        }
         Loger.Instance.DebugFormat("fight {0} begin", msg.m_Fightid);
 
         BaseScene.EnumSceneType sceneType;
@@ -118,8 +104,8 @@ public partial class FightMgr
                 sceneType = BaseScene.EnumSceneType.PVE;
                 break;
             default:
+                // Only the five kinds are applied for: a start of any other is no fight of the player's.
                 Loger.Instance.ErrorFormat("fight {0} type {1} err", msg.m_Fightid, m_FightType);
-                AbandonStart(msg.m_Fightid);
                 return;
         }
 
@@ -157,18 +143,8 @@ public partial class FightMgr
         m_SceneInfo = null;
         m_Protocol.Clear();
 
-        if (!SceneMgr.Instance.EnterBattle(m_FightID, m_TeamID, msg.m_DataId, msg.m_RandomSeed, sceneType, BaseScene.EnumPlayType.NOR))
-            AbandonStart(m_FightID);
-    }
-
-    /// <summary>
-    /// A fight that cannot be entered is left on the server too, so the next apply is accepted
-    /// instead of being refused as a fight under way.
-    /// </summary>
-    private void AbandonStart(ulong fightid)
-    {
-        Send(new ProtoFightPlayerExit { m_Fightid = fightid, m_Retcode = (int)Retcode.FIGHT_ERR_PLAYER_CLIENT });
-        Clear();
+        // A scene that cannot be entered says why; the session stays in its line-up until the next reset.
+        SceneMgr.Instance.EnterBattle(m_FightID, m_TeamID, msg.m_DataId, msg.m_RandomSeed, sceneType, BaseScene.EnumPlayType.NOR);
     }
 
     /// <summary>The player's hero id range by team; the next id to try is its start.</summary>
@@ -371,7 +347,6 @@ public partial class FightMgr
             if (m_State == PlayState.RESULT)
                 return;
             m_State = PlayState.RESULT;
-            ExitRetcode = retcode;
             Send(new ProtoFightPlayerExit { m_Fightid = m_FightID, m_Retcode = (int)retcode });
             return;
         }
@@ -384,9 +359,6 @@ public partial class FightMgr
 
     /// <summary>How many ends the client has given fights since the program started.</summary>
     public int ClientEndCount { get; private set; }
-
-    /// <summary>The code of the last error exit reported to the server (the scene ends with it when no record comes).</summary>
-    public Retcode ExitRetcode { get; private set; }
 
     /// <summary>Ends the battle scene; a replay shows its record's result whatever is passed.</summary>
     public void EndBattleScene(int retcode, int winteam)

@@ -105,6 +105,19 @@ public partial class FightMgr
         return true;
     }
 
+    /// <summary>
+    /// Writes the history to the role's file (once the player model holds its four snapshots) and
+    /// empties the pool. The next fight added reads the file again first, so it is kept.
+    /// </summary>
+    public void SaveFightSceneInfoPool()
+    {
+        EnsureHistory();
+        if (Player.Self.IsInit() && m_HistoryRole == Player.Self.RoleID)
+            SaveHistory(m_HistoryRole);
+        m_Pool.Pool.Clear();
+        m_HistoryRole = 0;
+    }
+
     /// <summary>Stores a record when its fight has ended.</summary>
     public void RecordFightResult(FightSceneInfo scene_info)
     {
@@ -199,23 +212,23 @@ public partial class FightMgr
     /// <summary>A record from the server: the end of a fight, or a running fight to continue or rebuild.</summary>
     public void ProcessFightInfoRe(FightSceneInfo scene_info, bool roolback)
     {
+        DlgMyArrangement.Instance.SetVisible(false);
+        RecordFightResult(scene_info);
         if (scene_info.State == (int)FightState.END)
         {
-            RecordFightResult(scene_info);
             ulong id = scene_info.InitScene.SceneId;
-            // Only this fight's own record ends its scene and fills its end screen.
-            if (m_FightID == 0 || id != m_FightID)
+            // Another fight's record neither ends the fight under way nor takes its end screen (every
+            // ladder fight is on one board, so the screen could not tell the two apart).
+            if (m_FightID != 0 && id != m_FightID)
             {
                 Loger.Instance.InfoFormat("fight {0} record of fight {1} stored, not shown", m_FightID, id);
                 return;
             }
-            DlgMyArrangement.Instance.SetVisible(false);
-            if (scene_info.Retcode != 0)
+            if (scene_info.Retcode != 0 && m_FightID != 0)
                 EndBattleScene(scene_info.Retcode, scene_info.Winteam);
             DlgMyFightEnd.Instance.NotifyFightInfo(scene_info);
             return;
         }
-        DlgMyArrangement.Instance.SetVisible(false);
         if (scene_info.State != (int)FightState.EMBATTLE && scene_info.State != (int)FightState.GAME)
         {
             Loger.Instance.ErrorFormat("fight {0} state {1} err", m_FightID, scene_info.State);
@@ -313,7 +326,10 @@ public partial class FightMgr
         CmdInitScene init = scene_info.InitScene;
         if (!SceneMgr.Instance.EnterBattle(m_FightID, m_TeamID, init.DataId, init.RandomSeed, sceneType, BaseScene.EnumPlayType.ROLLBACK))
         {
-            AbandonStart(m_FightID);
+            // A fight that cannot be rebuilt is left on the server too, so the next apply is accepted
+            // instead of being refused as a fight under way.
+            Send(new ProtoFightPlayerExit { m_Fightid = m_FightID, m_Retcode = (int)Retcode.FIGHT_ERR_PLAYER_CLIENT });
+            Clear();
             return false;
         }
         return true;

@@ -212,8 +212,6 @@ public partial class FightMgr : IFightContext
 
         m_FightHandler = null;
         m_SceneInfo = null;
-        // The line-up prompt's choices and marks belong to the fight that ended.
-        DlgMyArrangement.Instance.Clear();
 
         if (!m_charpter_Fight)
             m_Chapter_Index = 0;

@@ -1,13 +1,11 @@
 namespace Game;
 
 /// <summary>
-/// The local history of finished fights. The whole pool is rewritten after every added fight,
-/// so it keeps only the newest <see cref="MaxEntries"/> fights: the oldest go first.
+/// The local history of finished fights, in the order they were added. It grows by every finished
+/// fight; no fight is ever taken out of it one by one.
 /// </summary>
 public partial class FightClientSceneInfoPool
 {
-    public const int MaxEntries = 100;
-
     /// <summary>
     /// Adds a finished fight under the fight id of its initial scene. A fight id already present
     /// keeps its first record and gives the failure "{fight id} exist".
@@ -22,7 +20,6 @@ public partial class FightClientSceneInfoPool
             return false;
         }
         m_Pool.Add(fightId, info);
-        DropOldest();
         failure = null;
         return true;
     }
@@ -48,14 +45,6 @@ public partial class FightClientSceneInfoPool
         {
             failure = e.Message;
         }
-        DropOldest();
         return failure == null;
-    }
-
-    /// <summary>Drops the oldest fights beyond <see cref="MaxEntries"/>.</summary>
-    public void DropOldest()
-    {
-        while (m_Pool.Count > MaxEntries)
-            m_Pool.Remove(m_Pool.Keys.First());
     }
 }

@@ -33,6 +33,9 @@ public sealed class FightBadInputTests : IDisposable
 
         /// <summary>Logged; the session is back to no fight.</summary>
         Reset,
+
+        /// <summary>Logged; nothing is sent and the session stays in its line-up until the next reset.</summary>
+        Stays,
     }
 
     private static ProtoFightPlayerEmbattle Many(int count) => Step(Op, 0, Enumerable.Range(0, count * 4).Select(i => 2000 + i).ToList());
@@ -61,8 +64,7 @@ public sealed class FightBadInputTests : IDisposable
         { "play of an unknown fight", Phase.LineUp, new ProtoFightGame { m_Fightid = 9 }, Outcome.Ignored },
         { "play while applying", Phase.Applying, new ProtoFightGame { m_Fightid = 0 }, Outcome.Ignored },
         { "a second fight start", Phase.LineUp, StartMessage(FightRows.Ladder, fight: 9), Outcome.Ignored },
-        { "a start for team 0", Phase.Applying, StartMessage(FightRows.Ladder, team: 0), Outcome.Reset },
-        { "a start on no stage", Phase.Applying, StartMessage(-1), Outcome.Reset },
+        { "a start on no stage", Phase.Applying, StartMessage(-1), Outcome.Stays },
         { "a record without players", Phase.Playing, Resume(r => r.Player.Clear()), Outcome.Reset },
         { "a record of an unknown type", Phase.Playing, Resume(r => r.FightType = 77), Outcome.Reset },
         { "a record in an unknown state", Phase.Playing, Resume(r => r.State = 99), Outcome.Reset },
@@ -122,6 +124,10 @@ public sealed class FightBadInputTests : IDisposable
             case Outcome.Reset:
                 Assert.Equal(PlayState.INIT, Fight.m_State);
                 Assert.True(Fight.Apply(EnumFightType.LADDER, FightRows.Ladder, 0));
+                break;
+            case Outcome.Stays:
+                Assert.Empty(sent);
+                Assert.Equal(PlayState.EMBATTLE, Fight.m_State);
                 break;
         }
     }

@@ -55,6 +55,20 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EnumFightType.LADDER, true)]
+    [InlineData(EnumFightType.ARENA, true)]
+    [InlineData(EnumFightType.INVITE_FIHGT, false)]
+    public void A_replay_s_line_up_shows_the_opponent_button_in_the_arena_and_the_ladder(EnumFightType type, bool shown)
+    {
+        Fight.AddSceneInfo(Record(type, 4, seqs: [1, 2, 3]));
+        Assert.True(Fight.PlayFight(FightId));
+        m_Rig.Scene.Enter();
+        Assert.True(DlgMyArrangement.Instance.IsVisible());
+        Assert.Equal(shown, DlgMyOpHero.Instance.IsVisible());
+        DlgMyOpHero.Instance.SetVisible(false);
+    }
+
+    [Theory]
     [InlineData(9f, true)]
     [InlineData(11f, false)]
     public void The_servers_answer_replays_within_ten_seconds_and_is_dropped_after(float seconds, bool plays)
@@ -168,7 +182,7 @@ public sealed class FightHistoryTests : IDisposable
     // ---- final records --------------------------------------------------------------------------
 
     [Fact]
-    public void The_same_final_record_twice_is_stored_written_and_taken_by_the_end_screen_once()
+    public void The_same_final_record_twice_is_stored_and_written_once_and_the_end_screen_fed_both_times()
     {
         m_Rig.InLadderGame();
         FightSceneInfo record = Record(EnumFightType.LADDER, 4, seqs: [1]);
@@ -181,6 +195,7 @@ public sealed class FightHistoryTests : IDisposable
         Assert.Single(Fight.Pool.Pool);
         Assert.Same(record, Fight.FindSceneInfo(FightId));
         Assert.Same(record, DlgMyFightEnd.Instance.FightInfo);
+        Assert.True(m_Rig.Logged($"fight end: record of fight {FightId} ignored, one is held"));
         Assert.True(m_Rig.Logged($"fight {FightId} retcode 0 winteam 1"));
         Assert.False(DlgMyArrangement.Instance.IsVisible());
     }
@@ -222,12 +237,14 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Fact]
-    public void A_final_record_of_another_fight_is_stored_and_the_scene_kept()
+    public void A_final_record_of_another_fight_is_stored_hides_the_line_up_and_keeps_the_scene_and_its_end_screen()
     {
         RecordingFightScene scene = m_Rig.InLadderGame();
+        DlgMyArrangement.Instance.SetVisible(true);
         FightSceneInfo other = Record(EnumFightType.LADDER, 4, fight: 6001);
         other.Retcode = 4;
         Fight.ProcessFightInfoRe(other, false);
+        Assert.False(DlgMyArrangement.Instance.IsVisible());
         Assert.NotNull(Fight.FindSceneInfo(6001));
         Assert.Null(scene.End);
         Assert.Null(DlgMyFightEnd.Instance.FightInfo);
@@ -286,6 +303,27 @@ public sealed class FightHistoryTests : IDisposable
         Assert.All(sent, m => Assert.Equal(FightId, m.m_Fightid));
         Assert.Empty(scene.Queue);
         Assert.Same(scene, SceneMgr.Instance.CurrentScene);
+    }
+
+    [Fact]
+    public void An_own_action_of_a_chapter_fight_goes_to_the_server_as_well()
+    {
+        RecordingFightScene scene = m_Rig.InLadderGame();
+        Login login = Login.Instance;
+        login.OnLogin(reconnect: true);
+        Fight.m_charpter_Fight = true;
+        try
+        {
+            Assert.True(BattleScene.IsLocalFight());
+            HeroAction action = scene.CreateActionNextHero();
+            scene.SendAction(action);
+            Assert.Equal([action.Seq], m_Rig.Sent<ProtoFightPlayerAction>().Select(m => Assert.Single(m.m_Action).Seq));
+        }
+        finally
+        {
+            Fight.m_charpter_Fight = false;
+            login.OnLogout();
+        }
     }
 
     [Theory]
@@ -500,13 +538,35 @@ public sealed class FightHistoryTests : IDisposable
     }
 
     [Fact]
-    public void The_history_keeps_the_newest_hundred_fights()
+    public void The_history_file_keeps_every_finished_fight()
     {
-        for (ulong id = 1; id <= FightClientSceneInfoPool.MaxEntries + 3; id++)
+        for (ulong id = 1; id <= 103; id++)
             Fight.AddSceneInfo(Record(EnumFightType.LADDER, 4, fight: id));
         FightClientSceneInfoPool stored = ReadFile(m_Rig.HistoryPath);
-        Assert.Equal(FightClientSceneInfoPool.MaxEntries, stored.Pool.Count);
-        Assert.Equal(4ul, stored.Pool.Keys.First());
+        Assert.Equal(103, stored.Pool.Count);
+        Assert.Equal(1ul, stored.Pool.Keys.First());
+    }
+
+    [Fact]
+    public void Saving_the_history_writes_the_pool_empties_it_and_the_next_fight_joins_the_file()
+    {
+        Fight.AddSceneInfo(Record(EnumFightType.LADDER, 4));
+        Fight.m_Pool.Pool.Add(6001, Record(EnumFightType.ARENA, 4, fight: 6001));
+        Fight.SaveFightSceneInfoPool();
+        Assert.Empty(Fight.Pool.Pool);
+        Assert.Equal([FightId, 6001ul], ReadFile(m_Rig.HistoryPath).Pool.Keys);
+        Fight.AddSceneInfo(Record(EnumFightType.ARENA, 4, fight: 6002));
+        Assert.Equal([FightId, 6001ul, 6002ul], ReadFile(m_Rig.HistoryPath).Pool.Keys);
+    }
+
+    [Fact]
+    public void Saving_the_history_without_the_snapshots_writes_nothing_and_still_empties_the_pool()
+    {
+        PlayerScope.ResetModel();
+        Fight.AddSceneInfo(Record(EnumFightType.LADDER, 4));
+        Fight.SaveFightSceneInfoPool();
+        Assert.Empty(Fight.Pool.Pool);
+        Assert.False(File.Exists(m_Rig.HistoryPath));
     }
 
     [Fact]

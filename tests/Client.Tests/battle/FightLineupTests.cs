@@ -63,8 +63,10 @@ public sealed class FightLineupTests : IDisposable
         Assert.Equal([10101, 10102], Pool.Where(h => h.m_Confgirm && h.m_Select).Select(h => h.m_DataID));
         DlgMyArrangement.Instance.UIPlayerForbid([10103, 10103, 10104]);
         Assert.Equal([10103, 10104], Banned);
-        // The next fight's prompt starts clean.
-        Fight.Clear();
+        // A reset of the session leaves the prompt as it is; hiding it (the next fight's showing builds it anew) empties it.
+        Fight.Reset();
+        Assert.Equal(2, Pool.Count(h => h.m_Confgirm && h.m_Select));
+        DlgMyArrangement.Instance.SetVisible(false);
         Assert.Empty(Pool);
     }
 

@@ -145,34 +145,33 @@ public sealed class FightStartTests : IDisposable
         Assert.Equal(2000, Fight.GetHeroID());
     }
 
-    [Fact]
-    public void A_refused_start_resets_shows_the_codes_text_and_opens_nothing()
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(0, 0)]
+    public void The_start_takes_the_servers_team_and_does_not_look_at_its_code(int retcode, int team)
     {
         Fight.Apply(EnumFightType.LADDER, FightRows.Ladder, 0);
         m_Rig.Sent();
-        ProtoFightScene msg = StartMessage(FightRows.Ladder);
-        msg.m_Retcode = 30;
+        ProtoFightScene msg = StartMessage(FightRows.Ladder, team);
+        msg.m_Retcode = retcode;
         Fight.FightInitScene(msg);
-        Assert.Equal(PlayState.INIT, Fight.m_State);
-        Assert.Equal(["code 30"], m_Rig.Calls.Calls);
-        Assert.Equal(["fight 5001 begin refused 30"], m_Rig.Errors);
-        Assert.Empty(m_Rig.Scenes);
-        Assert.True(Fight.Apply(EnumFightType.LADDER, FightRows.Ladder, 0));
-        Assert.Single(m_Rig.Sent<ProtoFightPlayerJoin>());
+        Assert.Equal((PlayState.EMBATTLE, team, 3 - team), (Fight.m_State, Fight.TeamID, Fight.m_OpTeamID));
+        Assert.Single(m_Rig.Scenes);
+        Assert.Empty(m_Rig.Calls.Calls);
+        Assert.Empty(m_Rig.Sent());
     }
 
-    [Theory]
-    [InlineData(424242, 1)]
-    [InlineData(FightRows.Ladder, 3)]
-    public void A_start_that_cannot_be_entered_leaves_the_fight_on_the_server_and_the_next_apply_goes(int data, int team)
+    [Fact]
+    public void A_start_that_cannot_be_entered_keeps_the_session_in_its_line_up_until_the_next_reset()
     {
-        Fight.Apply(EnumFightType.LADDER, data, 0);
+        Fight.Apply(EnumFightType.LADDER, 424242, 0);
         m_Rig.Sent();
-        Fight.FightInitScene(StartMessage(data, team));
-        var exit = Assert.Single(m_Rig.Sent<ProtoFightPlayerExit>());
-        Assert.Equal((FightId, 5), (exit.m_Fightid, exit.m_Retcode));
-        Assert.Equal(PlayState.INIT, Fight.m_State);
+        Fight.FightInitScene(StartMessage(424242));
+        Assert.Empty(m_Rig.Sent());
+        Assert.Equal(PlayState.EMBATTLE, Fight.m_State);
         Assert.Null(SceneMgr.Instance.CurrentScene);
+        Assert.False(Fight.Apply(EnumFightType.LADDER, FightRows.Ladder, 0));
+        Fight.Reset();
         Assert.True(Fight.Apply(EnumFightType.LADDER, FightRows.Ladder, 0));
         Assert.Single(m_Rig.Sent<ProtoFightPlayerJoin>());
     }
@@ -185,8 +184,8 @@ public sealed class FightStartTests : IDisposable
         m_Rig.Sent();
         Fight.FightInitScene(StartMessage(FightRows.Ladder));
         Assert.Contains("fight 9 now 5001 can't in", m_Rig.Errors);
-        Assert.Equal(5, Assert.Single(m_Rig.Sent<ProtoFightPlayerExit>()).m_Retcode);
-        Assert.Equal(PlayState.INIT, Fight.m_State);
+        Assert.Empty(m_Rig.Sent());
+        Assert.Equal(PlayState.EMBATTLE, Fight.m_State);
     }
 
     [Fact]

@@ -290,6 +290,22 @@ public class ContentDataTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void StagesThatShareAScenePlaceTheSameSetPieces()
+    {
+        // The battle touches only its own stage's pieces: a piece of another stage on the same scene
+        // would stand on the board, in the way of the view, for the whole fight.
+        var problems = new List<string>();
+        foreach (var scene in Tables.SceneDataPool.Values.GroupBy(s => s.SceneName.CloneToString()))
+        {
+            var sets = scene.Select(stage => (stage.Dataid, Pieces: string.Join(",", stage.Obj
+                .Select(id => Tables.FindSceneObjData(id)?.ObjName.CloneToString() ?? "?").Order(StringComparer.Ordinal)))).ToList();
+            if (sets.Select(s => s.Pieces).Distinct().Count() > 1)
+                problems.Add($"{scene.Key}: " + string.Join("; ", sets.Select(s => $"{s.Dataid} [{s.Pieces}]")));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void StagesPlaceEveryHeroOnAFreeCellOfTheirBoard()
     {
         foreach (SceneData s in Tables.SceneDataPool.Values)

@@ -37,31 +37,20 @@ public class FightRecordCacheTests
     }
 
     [Fact]
-    public void The_history_keeps_only_the_newest_fights()
+    public void The_history_keeps_every_fight_it_was_given_in_order()
     {
         var pool = new FightClientSceneInfoPool();
-        int n = FightClientSceneInfoPool.MaxEntries + 3;
+        const int n = 250;
         for (int i = 1; i <= n; i++)
             Assert.True(pool.AddSceneInfo(Finished((ulong)i), out _));
-        Assert.Equal(FightClientSceneInfoPool.MaxEntries, pool.Pool.Count);
-        Assert.Null(pool.FindSceneInfo(3));
-        Assert.NotNull(pool.FindSceneInfo(4));
-        Assert.Equal(4ul, pool.Pool.Keys.First());
-        Assert.Equal((ulong)n, pool.Pool.Keys.Last());
-    }
+        Assert.Equal(n, pool.Pool.Count);
+        Assert.NotNull(pool.FindSceneInfo(1));
+        Assert.Equal(Enumerable.Range(1, n).Select(i => (ulong)i), pool.Pool.Keys);
 
-    [Fact]
-    public void A_saved_history_loads_back_in_order_and_an_oversized_one_is_cut_to_the_newest()
-    {
-        // Written by a build that kept every fight: the format is unchanged, only the count.
-        var big = new FightClientSceneInfoPool();
-        for (int i = 1; i <= FightClientSceneInfoPool.MaxEntries + 2; i++)
-            big.Pool.Add((ulong)i, Finished((ulong)i));
         var loaded = new FightClientSceneInfoPool();
-        Assert.True(loaded.Load(new COctetsStream(Bytes(big)), out string? failure));
+        Assert.True(loaded.Load(new COctetsStream(Bytes(pool)), out string? failure));
         Assert.Null(failure);
-        Assert.Equal(FightClientSceneInfoPool.MaxEntries, loaded.Pool.Count);
-        Assert.Equal(3ul, loaded.Pool.Keys.First());
+        Assert.Equal(pool.Pool.Keys, loaded.Pool.Keys);
     }
 
     [Fact]

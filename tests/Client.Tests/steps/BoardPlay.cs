@@ -55,14 +55,10 @@ public static class BoardPlay
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>The heroes whose head bar, drawn at full strength, lies over an arrow of the path shown, as "id,id".</summary>
-    public static string FullBarsOverPath()
-    {
-        GamePlatform.Camera camera = PresentStage.Stage!.MainCamera!;
-        return string.Join(",", SceneMgr.Instance.CurrentScene!.GetHeros()
-            .Where(h => (h.MyHead is { Alpha: >= 1 } my && my.OverPath(camera)) || (h.OpHead is { Alpha: >= 1 } op && op.OverPath(camera)))
-            .Select(h => h.HeroID));
-    }
+    /// <summary>The heroes whose head bar is not drawn at full strength, as "id,id".</summary>
+    public static string FadedBars() => string.Join(",", SceneMgr.Instance.CurrentScene!.GetHeros()
+        .Where(h => (h.MyHead is { Alpha: >= 0 and < 1 }) || (h.OpHead is { Alpha: >= 0 and < 1 }))
+        .Select(h => h.HeroID));
 
     /// <summary>The centre of a board cell on screen.</summary>
     public static Vector2 CellOnScreen(int x, int z) => OnScreen(SceneMgr.Instance.CurrentScene!.BoardMgr.CalcPos(x, z));

@@ -107,6 +107,7 @@ public sealed class HudStepTests
         if (shots)
         {
             player.Shot("a floating number");
+            NumberUnderTheClock(player);
             // The panel, countdown and cover as their fights show them (not shown in a chapter fight).
             player.Do(() => DlgMySystem.Instance.Show(false));
             player.Do(() => DlgMyCountDown.Instance.SetVisible(true));
@@ -119,6 +120,57 @@ public sealed class HudStepTests
             player.Shot("loading cover");
             player.Do(() => DlgMyLoad.Instance.SetVisible(false));
         }
+    }
+
+    // The clock laid just over a hero's head: the number rising from the head passes behind it.
+    private static void NumberUnderTheClock(RigClient player)
+    {
+        player.Do(() => ClockOverHead());
+        bool under = false;
+        for (int frame = 0; frame < 30 && !under; frame++)
+        {
+            player.Frames(1);
+            under = player.Read(() => NumberInTheClock());
+        }
+        Assert.True(under, "the number never rose into the clock");
+        string shot = player.Shot("a number rising under the clock")!;
+        WindowShots.AssertDrawn(shot, player.Stage.ScreenWidth, player.Stage.ScreenHeight);
+        Assert.True(player.Read(() => NumberDrawnFirst()), "the number is drawn over the clock");
+        player.Do(() => ClockBack());
+    }
+
+    private static System.Numerics.Vector3 s_ClockMoved;
+    private static DlgFightInfo? s_Number;
+
+    private static void ClockOverHead()
+    {
+        BattleHero hero = SceneMgr.Instance.CurrentScene!.GetHeros().First(h => !h.IsDead && h.GroupID is 1 or 2);
+        var stage = PresentStage.Stage!;
+        var head = stage.MainCamera!.WorldToScreen(hero.HeadPos);
+        GamePlatform.RectF clock = DlgMyTimeInfo.Instance.ScreenRect!.Value;
+        s_ClockMoved = new System.Numerics.Vector3(head.X - stage.ScreenWidth / 2f - clock.Center.X, head.Y - stage.ScreenHeight / 2f + 40 - clock.Y, 0);
+        DlgMyTimeInfo.Instance.uiBehaviour!.Node.WorldPosition += s_ClockMoved;
+        s_Number = DlgFightInfo.Show(hero, DlgFightInfo.TYPE.NORMAL, 123);
+    }
+
+    private static void ClockBack() => DlgMyTimeInfo.Instance.uiBehaviour!.Node.WorldPosition -= s_ClockMoved;
+
+    // The number's top has risen into the clock's lower part.
+    private static bool NumberInTheClock()
+    {
+        if (s_Number is not { Prepared: true, Finished: false } n || n.uiBehaviour!.m_Info is not { } info)
+            return false;
+        var label = ((XUILabel)info).Node.GetComponent<GamePlatform.Label>()!;
+        return label.Node.WorldPosition.Y + label.FontSize * label.Node.LossyScale.Y / 2f >= DlgMyTimeInfo.Instance.ScreenRect!.Value.Y + 10;
+    }
+
+    private static bool NumberDrawnFirst()
+    {
+        var items = GamePortal.Instance!.Host!.LastDrawList.Items;
+        GamePlatform.Node bg = ((XUISprite)DlgMyTimeInfo.Instance.uiBehaviour!.m_BG!).Node;
+        int text = items.FindIndex(d => d.Kind == GamePlatform.DrawKind.Text && d.Text == "-123");
+        int back = items.FindIndex(d => d.Node == bg);
+        return text >= 0 && back >= 0 && text < back;
     }
 
     // A walk as the board takes it, caught while held: pressed on the hero's cell, dragged through
@@ -140,7 +192,8 @@ public sealed class HudStepTests
             player.Frames(2);
         }
         Assert.True(player.Read(() => SceneMgr.Instance.CurrentScene!.SelectHero!.m_TryMoveOK));
-        Assert.Equal("", player.Read(() => BoardPlay.FullBarsOverPath()));
+        // The bars only turn to the camera: a path drawn under them changes nothing of theirs.
+        Assert.Equal("", player.Read(() => BoardPlay.FadedBars()));
         player.Shot("a walk drawn from the hero's cell, held");
         player.Input.MoveTo(feet);
         player.Frames(2);

@@ -33,21 +33,31 @@ public static class StoryReading
     }
 
     /// <summary>
-    /// Frames until the condition holds, clicking each story page that waits on the way (with a
-    /// screenshot of its first page when <paramref name="shot"/> is given); returns the clicks made.
+    /// Frames until the condition holds and no story dialog shows, clicking each page that waits on
+    /// the way (with a screenshot of its first page when <paramref name="shot"/> is given): a story
+    /// step of several pages lets the fight go on under the later ones, which the player reads before
+    /// acting. Returns the clicks made.
     /// </summary>
     public static int Until(RigClient player, string name, Expression<Func<bool>> done, int maxFrames, Action<string>? shot = null)
     {
         Expression<Func<bool>> story = () => Waiting() != null;
         var either = Expression.Lambda<Func<bool>>(Expression.OrElse(done.Body, story.Body));
-        int clicks = 0;
+        int clicks = 0, fading = 0;
         string? last = null;
         while (true)
         {
             player.WaitFor(name, either, maxFrames);
-            if (player.Read(done))
+            if (player.Read(done) && !player.Read(() => BattleScene.StoryShown()))
                 return clicks;
-            string target = player.Read(() => Waiting())!;
+            string? target = player.Read(() => Waiting());
+            if (target == null)
+            {
+                // A clicked page fades before the next one shows.
+                if (++fading > maxFrames)
+                    throw new InvalidOperationException($"{name}: a story dialog stays on screen with nothing to click");
+                player.Frames(1);
+                continue;
+            }
             if (++clicks > 100)
                 throw new InvalidOperationException($"{name}: the story never ended ({target} after {clicks - 1} clicks)");
             string dialog = target[..target.IndexOf('/')];

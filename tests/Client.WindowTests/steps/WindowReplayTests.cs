@@ -7,8 +7,9 @@ namespace Client.Tests.steps;
 /// <summary>
 /// A ladder fight replayed from the rank page's recent list in a real window: the first player
 /// walks and uses skills by hand, the second lets the computer play and then leaves the fight. The
-/// replay shows the line-up, plays every recorded action at the speed of play and ends with the
-/// record's result.
+/// replay shows the line-up with the opponent's name, plays every recorded action at the speed of
+/// play, the last one before its end screen, and ends with the record's result; every replay leaves
+/// the heroes where the others did.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class WindowReplayTests
@@ -64,13 +65,13 @@ public sealed class WindowReplayTests
 
         // Replayed from the local history twice (a replay leaves the stored record as it was), then
         // once more with the history forgotten: the server's copy of the record.
-        Replay(rig, a, record, made, "replay", 2, width, height);
+        string end = Replay(rig, a, record, made, "replay", 2, width, height);
         OpenRank(a);
-        Replay(rig, a, record, made, "again", 3, width, height);
+        Assert.Equal(end, Replay(rig, a, record, made, "again", 3, width, height));
         ulong id = record.InitScene.SceneId;
         a.Do(() => FightMgr.Instance.Pool.Pool.Remove(id));
         OpenRank(a);
-        Replay(rig, a, record, made, "server", 4, width, height);
+        Assert.Equal(end, Replay(rig, a, record, made, "server", 4, width, height));
 
         // The side that left sees the same fight from team 2, at the same pace, to the same end.
         b.WaitFor("B on the hub", () => SceneMgr.Instance.CurrentScene == null && !DlgMyFightEnd.Instance.IsinFight(), 600);
@@ -85,6 +86,7 @@ public sealed class WindowReplayTests
             frames++;
         }
         Assert.True(frames >= 10 * record.Action.Count, $"B's replay played {record.Action.Count} actions in {frames} frames");
+        Assert.Equal(end, PlayedToTheEnd(rig, b, record, "B's replay"));
         b.WaitFor("B back on the hub", () => SceneMgr.Instance.CurrentScene == null, 600);
         Assert.Equal(2, b.Log.Lines.Count(l => l.Text == $"local fight id {id} retcode 4 {record.Winteam}"));
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
@@ -97,7 +99,32 @@ public sealed class WindowReplayTests
         a.WaitFor("rank page again", () => SocialFlow.RankShown, 60);
     }
 
-    private static void Replay(GameRig rig, RigClient a, FightSceneInfo record, Made made, string name, int ends, int width, int height)
+    /// <summary>
+    /// From a replay's last frames in play to its end screen: the last recorded action had been run
+    /// (and, by the action gate, its works ended) when the fight ended for the end screen. The
+    /// heroes' cells then, as "id:x,z" ("+" for a fallen hero).
+    /// </summary>
+    private static string PlayedToTheEnd(GameRig rig, RigClient p, FightSceneInfo record, string name)
+    {
+        int last = record.Action[^1].Seq;
+        (int Seq, bool Ended, string Cells) seen = (0, false, "");
+        for (int frame = 0; frame < 3000 && p.Read(() => SceneMgr.Instance.CurrentScene != null); frame++)
+        {
+            seen = (p.Read(() => SceneMgr.Instance.CurrentScene!.ActionSeq),
+                p.Read(() => SceneMgr.Instance.CurrentScene!.MyBattleState == BattleScene.BattleState.END),
+                // Spelled out: a helper method would read the test's own client, not this one.
+                p.Read(() => string.Join(";", SceneMgr.Instance.CurrentScene!.GetHeros().OrderBy(h => h.HeroID)
+                    .Select(h => h.HeroID + ":" + h.GridPos.m_X + "," + h.GridPos.m_Z + (h.IsDead ? "+" : "")))));
+            if (p.Read(() => SceneMgr.Instance.CurrentScene!.ShowExitMsg))
+                break;
+            rig.RunFrames(1);
+        }
+        Assert.True(seen.Ended, $"{name}: the replay did not end");
+        Assert.Equal(last + 1, seen.Seq);
+        return seen.Cells;
+    }
+
+    private static string Replay(GameRig rig, RigClient a, FightSceneInfo record, Made made, string name, int ends, int width, int height)
     {
         ulong fightId = record.InitScene.SceneId;
         a.WaitFor("the fight first in the recent list", () => DlgMyRank.Instance.m_RecentFight.Count > 0 && DlgMyRank.Instance.m_RecentFight[0].Fightid == fightId, 300);
@@ -111,13 +138,23 @@ public sealed class WindowReplayTests
         // Every frame of the replay: where the heroes stand and how many recorded actions are left.
         var seen = new List<(string Places, int Left)>();
         var shots = new List<string>();
-        // The board opens on the line-up: every player's hero on its recorded cell, none moved yet.
+        // The board opens on the line-up: every player's hero on its recorded cell, none moved yet; the
+        // opponent's name button shows as in the fight.
         Assert.Equal("", a.Read(() => OffStart(record)));
+        Assert.True(a.Read(() => DlgMyOpHero.Instance.IsVisible()), "the opponent's name button is not shown");
         Assert.Equal(record.Action.Count, a.Read(() => SceneMgr.Instance.CurrentScene!.QueuedActions.Count));
         shots.Add(a.Shot($"{name} start")!);
+        string? lastShot = null;
         for (int frame = 0; frame < 20000 && a.Read(() => FightMgr.Instance.IsPlayFight() && SceneMgr.Instance.CurrentScene!.IsInGame); frame++)
         {
             var now = (a.Read(() => Places()), a.Read(() => SceneMgr.Instance.CurrentScene!.QueuedActions.Count));
+            // The board as the last recorded action plays (its works end in the frame that ends the fight).
+            if (lastShot == null && now.Item2 == 0)
+            {
+                lastShot = a.Shot($"{name} last action");
+                seen.Add(now);
+                continue;
+            }
             // A shot now and then while heroes are moving: the walks and strikes as a viewer sees them.
             if (seen.Count > 0 && seen[^1].Places != now.Item1 && shots.Count < 6 && seen.Count % 8 == 0)
                 shots.Add(a.Shot($"{name} moving {shots.Count}")!);
@@ -133,6 +170,9 @@ public sealed class WindowReplayTests
         Assert.True(changes >= 4 * made.Walks, $"the heroes changed places on {changes} frames of {seen.Count}");
         Assert.Equal(0, seen[^1].Left);
         Assert.True(seen.Count >= 10 * record.Action.Count, $"{record.Action.Count} actions played in {seen.Count} frames");
+        Assert.NotNull(lastShot);
+        WindowShots.AssertDrawn(lastShot, width, height);
+        string end = PlayedToTheEnd(rig, a, record, name);
 
         // Without a record of its own the end screen leads straight out: back on the hub.
         a.WaitFor("back on the hub", () => SceneMgr.Instance.CurrentScene == null, 600);
@@ -140,6 +180,7 @@ public sealed class WindowReplayTests
         WindowShots.AssertDrawn(a.Shot($"{name} over")!, width, height);
         // It ended with the record's code and winning team, as the fight did.
         Assert.Equal(ends, a.Log.Lines.Count(l => l.Text == $"local fight id {fightId} retcode 4 {record.Winteam}"));
+        return end;
     }
 
     public sealed class Made

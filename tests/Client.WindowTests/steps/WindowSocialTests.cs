@@ -186,8 +186,8 @@ public sealed class WindowSocialTests
         a.WaitFor("the replay running", () => FightMgr.Instance.IsPlayFight() && SocialFlow.BattleRunning, 600);
         a.Frames(30);
         WindowShots.AssertDrawn(a.Shot("ladder replay")!, width, height);
-        // The replay's control panel takes the top right corner: no opponent name button under it.
-        Assert.False(a.Read(() => DlgMyOpHero.Instance.IsVisible()));
+        // The opponent's name button shows in the replay too, under the replay's control panel.
+        Assert.True(a.Read(() => DlgMyOpHero.Instance.IsVisible()));
         a.Do(() => FightMgr.Instance.ModifyFightSpeed(4));
         a.WaitFor("the replay over", () => !FightMgr.Instance.IsPlayFight() && SceneMgr.Instance.CurrentScene == null, 30000);
         Assert.Equal(2, a.Log.Lines.Count(l => l.Text == $"local fight id {fight} retcode 0 {winner}"));

@@ -178,28 +178,6 @@ public partial class BoardManager
 
     public void ClearMoving() => ClearAll(m_Moving, BoardScript.ColorType.MOVING);
 
-    /// <summary>Whether a path is shown on the board (a walk being drawn, or sent and not yet answered).</summary>
-    public bool ShowsPath => m_Moving.Count > 0;
-
-    /// <summary>Whether a shown path arrow lies on the screen within the rectangle (system screen space).</summary>
-    public bool PathArrowMeets(Camera camera, RectF screen)
-    {
-        foreach (BoardScript cell in m_Moving)
-        {
-            if (cell.Arrow is not { ActiveInHierarchy: true } arrow)
-                continue;
-            m_ArrowShapes.Clear();
-            arrow.CollectInChildren(m_ArrowShapes, includeInactive: false);
-            foreach (ShapeRenderer shape in m_ArrowShapes)
-                if (ScreenExtent.Of(camera, shape) is { } r && r.Overlaps(screen))
-                    return true;
-        }
-        return false;
-    }
-
-    // Kept: the arrows are looked at every frame while a path is drawn.
-    private readonly List<ShapeRenderer> m_ArrowShapes = new();
-
     public void ClearMove() => ClearAll(m_Move, BoardScript.ColorType.MOVE);
 
     public void ClearRange() => ClearAll(m_Range, BoardScript.ColorType.RANGE);

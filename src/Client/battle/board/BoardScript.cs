@@ -9,8 +9,9 @@ namespace Game;
 /// except that a skill's area hides the range mark under it while both are on the cell.
 /// </summary>
 /// <remarks>
-/// Removing a colour hides its child even when another colour that shows the same child is still
-/// listed (the line-up mark and the editor's grid both use "default"): callers clear whole kinds.
+/// Six colours have a child of their own; every other one (the line-up mark, all the level editor's
+/// marks) shows "default". Removing a colour hides its child even when another colour that shows the
+/// same child is still listed: callers clear whole kinds.
 /// </remarks>
 public class BoardScript : Component
 {
@@ -54,20 +55,10 @@ public class BoardScript : Component
         REGION = 5,
         DEFAULT_G = 6,
         STANDBY_G = 7,
-        LEVEL_SELECT = 8,
-        LEVEL_EM_1 = 9,
-        LEVEL_EM_2 = 10,
-        EVENT_1 = 11,
-        EVENT_2 = 12,
-        EVENT_3 = 13,
-        EVENT_SELECT = 14,
-        LEVEL_BREAK = 15,
     }
 
     /// <summary>The names of the cell template's children, in <see cref="BoardType"/> order.</summary>
-    public static readonly string[] ChildNames = ["default", "standby", "move", "path", "range", "region_02", "default_02", "standby_02",
-        "level_select", "level_em_1", "level_em_2", "event_1", "event_2", "event_3", "event_select",
-        "level_break"];
+    public static readonly string[] ChildNames = ["default", "standby", "move", "path", "range", "region_02", "default_02", "standby_02"];
 
     /// <summary>The path arrow, a child of "path".</summary>
     public const string ArrowName = "jian_02";
@@ -129,15 +120,6 @@ public class BoardScript : Component
         m_Dict[ColorType.MOVE] = BoardType.MOVE;
         m_Dict[ColorType.SELECT] = BoardType.STANDBY;
         m_Dict[ColorType.SELECT_OP] = BoardType.STANDBY_G;
-        // The level editor's marks, each a look of its own over the grid.
-        m_Dict[ColorType.PRE_LEVEL_SELECT] = BoardType.LEVEL_SELECT;
-        m_Dict[ColorType.LEVEL_EM_1] = BoardType.LEVEL_EM_1;
-        m_Dict[ColorType.LEVEL_EM_2] = BoardType.LEVEL_EM_2;
-        m_Dict[ColorType.EVENT_POS_1] = BoardType.EVENT_1;
-        m_Dict[ColorType.EVENT_POS_2] = BoardType.EVENT_2;
-        m_Dict[ColorType.EVENT_POS_3] = BoardType.EVENT_3;
-        m_Dict[ColorType.EVENT_POS_SELECT] = BoardType.EVENT_SELECT;
-        m_Dict[ColorType.BREAK] = BoardType.LEVEL_BREAK;
         foreach (Node? child in m_BoardObject)
             child?.SetActive(false);
     }

@@ -120,7 +120,7 @@ public partial class BattleHero
 
     /// <summary>
     /// Asks the engine where the hero can go and reads the answer at once. An answer that is not the
-    /// reachable-cell result gives no cell and is logged.
+    /// reachable-cell result throws: the frame's guard logs it and the move step is not opened.
     /// </summary>
     public bool HeroCanArrive()
     {
@@ -128,10 +128,7 @@ public partial class BattleHero
         CmdData.Instance.CanMove(HeroID);
         CMarshal? answer = FightCmd.Instance.GetCmdRe();
         if (answer is not CmdCanMoveRe re)
-        {
-            Loger.Instance.ErrorFormat("{0} can move answer {1}", HeroID, answer?.GetType().Name ?? "none");
-            return false;
-        }
+            throw new InvalidOperationException($"{HeroID} can move answer {answer?.GetType().Name ?? "none"}");
         for (int i = 0; i + 1 < re.Pos.Count; i += 2)
             m_CanMove.Add(new BoardPos(re.Pos[i], re.Pos[i + 1]));
         return m_CanMove.Count > 0;

@@ -152,17 +152,16 @@ public partial class BattleHero
         m_ChangeBuff.Clear();
     }
 
-    // The figure's height: its whole body, from the lowest to the highest of its parts.
+    // The model's height: the largest y size of its renderers' bounds.
     private float BoundsHeight()
     {
-        float low = float.MaxValue, high = float.MinValue;
+        float largest = 0;
         foreach (ShapeRenderer r in m_Renderer)
         {
             var (min, max) = r.Bounds;
-            low = MathF.Min(low, min.Y);
-            high = MathF.Max(high, max.Y);
+            largest = MathF.Max(largest, max.Y - min.Y);
         }
-        return high >= low ? high - low : 0;
+        return largest;
     }
 
     private float FigureHeight() => m_BattleScene?.BoardMgr.GridSize ?? GameConfig.Instance.m_BattleBoardSize;

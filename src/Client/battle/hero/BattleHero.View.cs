@@ -181,8 +181,10 @@ public partial class BattleHero
         }
     }
 
-    // Every renderer gets an array as long as its own of one special material (a renderer drawing by
-    // its colour alone gets one entry, so the look changes too). Without the material nothing is swapped.
+    // Every renderer gets a new array as long as its current one, each entry the one special
+    // material; a part drawn by its colour alone (an empty array: every part of the generated
+    // models) gets one entry, or the look would not change at all and an enemy gone invisible would
+    // stay in plain sight. Without the material nothing is swapped.
     private void SwapMaterials(MaterialMgr.MaterialType type)
     {
         if (MaterialMgr.Instance.GetMaterial(type) is not { } special)

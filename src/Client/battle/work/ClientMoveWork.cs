@@ -20,20 +20,5 @@ public class ClientMoveWork : PathWalkWork
             CameraManager.Instance.FaceToPos(hero.Pos, true);
     }
 
-    public override void OnFinish()
-    {
-        WorkMotion.Stop(Hero, AnimationType.MOVE);
-        if (!WorkMotion.Playing(Hero, AnimationType.IDLE))
-            WorkMotion.Play(Hero, AnimationType.IDLE, AnimationPriority.Lowest, ClipWrap.Loop);
-    }
-
-    public override void OnWait()
-    {
-        if (m_WorkManager == null || m_WorkManager.HasUnFinishWork())
-            return;
-        End();
-        Hero?.Scene?.HandFightCmd();
-    }
-
     public override void OnEnd() { }
 }

@@ -55,20 +55,5 @@ public class MoveWork : PathWalkWork
         _ => false,
     };
 
-    public override void OnFinish()
-    {
-        WorkMotion.Stop(Hero, AnimationType.MOVE);
-        if (!WorkMotion.Playing(Hero, AnimationType.IDLE))
-            WorkMotion.Play(Hero, AnimationType.IDLE, AnimationPriority.Lowest, ClipWrap.Loop);
-    }
-
-    public override void OnWait()
-    {
-        if (m_WorkManager == null || m_WorkManager.HasUnFinishWork())
-            return;
-        End();
-        Hero?.Scene?.HandFightCmd();
-    }
-
     public override void OnEnd() => Hero?.HeroCmdNone();
 }

@@ -6,8 +6,9 @@ namespace Game;
 
 /// <summary>
 /// A walk along board cells, one cell at a time: each cell reached becomes the hero's, and the walk
-/// finishes on its last cell, or early when a death is ready at a cell. The walks differ in what a
-/// reached cell and the end tell the scene.
+/// finishes on its last cell, or early when a death is ready at a cell. A finished walk stands the
+/// hero idle and waits until the hero has nothing else ready or running; then it ends and reads the
+/// engine's next group. The walks differ in what a reached cell, the way there and the end tell the scene.
 /// </summary>
 public abstract class PathWalkWork : Work
 {
@@ -66,5 +67,20 @@ public abstract class PathWalkWork : Work
     /// <summary>The hero sets off toward the next cell.</summary>
     protected virtual void OnHeading(BattleHero hero, BattleHero.BoardPos cell)
     {
+    }
+
+    public override void OnFinish()
+    {
+        WorkMotion.Stop(Hero, AnimationType.MOVE);
+        if (!WorkMotion.Playing(Hero, AnimationType.IDLE))
+            WorkMotion.Play(Hero, AnimationType.IDLE, AnimationPriority.Lowest, ClipWrap.Loop);
+    }
+
+    public override void OnWait()
+    {
+        if (m_WorkManager == null || m_WorkManager.HasUnFinishWork())
+            return;
+        End();
+        Hero?.Scene?.HandFightCmd();
     }
 }

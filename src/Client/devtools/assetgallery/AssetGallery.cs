@@ -161,7 +161,8 @@ public sealed class AssetGallery : IGameLoop
         for (int i = 0; i < scene.Count; i += perPage)
             _pages.Add(new EffectGridPage(scene.Skip(i).Take(perPage).ToList(), i));
         _pages.Add(new BoardCellPage());
-        foreach (var atlas in new[] { "ui", "fight", "bg", "head", "skill0", "skill1", "skill2", "skill3", "skill4", "bust0", "bust1", "bust2", "bust3", "bust4", "bust5", "particles" })
+        // Every hero's portrait lies in bust0 (bust1 to bust4 hold none), the chapter pictures in bust5.
+        foreach (var atlas in new[] { "ui", "fight", "bg", "head", "skill0", "skill1", "skill2", "skill3", "skill4", "bust0", "bust5", "particles" })
             _pages.Add(new AtlasPage(atlas, 0, atlas == "ui" ? 2 : 1));
         _pages.Insert(_pages.FindIndex(p => p is AtlasPage) + 1, new AtlasPage("ui", 1, 2));
         AddScenes();

@@ -91,8 +91,7 @@ public partial class DlgMyArrangement : DlgBase<DlgMyArrangement, DlgMyArrangeme
         DlgMyTimeInfo.Instance.SetRound(-1);
         DlgMyTimeInfo.Instance.InGame(false);
         FightMgr.EnumFightType type = fight.FightType;
-        // A replay's control panel fills the top right corner the name button would take.
-        if (type is (FightMgr.EnumFightType.ARENA or FightMgr.EnumFightType.LADDER or FightMgr.EnumFightType.LADDER_DATA) && !fight.IsPlayFight())
+        if (type is FightMgr.EnumFightType.ARENA or FightMgr.EnumFightType.LADDER or FightMgr.EnumFightType.LADDER_DATA)
             DlgMyOpHero.Instance.Show(fight.OpName?.CloneToString() ?? "");
         m_RandomUsed = type == FightMgr.EnumFightType.ARENA;
         uiBehaviour!.m_Random?.SetVisible(!m_RandomUsed);

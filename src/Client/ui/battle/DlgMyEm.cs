@@ -211,10 +211,7 @@ public class DlgMyEm : DlgBase<DlgMyEm, DlgMyEmBehaviour>
             DlgMyRank.At(ui.m_Scene_Grid_Item_Sprite_Label, i)?.SetVisible(false);
             IXUILabel? silver = DlgMyRank.At(ui.m_Scene_Grid_Item_Sprite_Sliver, i);
             if (i < money.Count)
-            {
-                // A negative figure is no silver a scene can hold.
-                silver?.SetText(Math.Max(0, money[i]).ToString(CultureInfo.InvariantCulture));
-            }
+                silver?.SetText(money[i].ToString(CultureInfo.InvariantCulture));
             else
             {
                 silver?.SetText(Local.Instance.Find("sys_no_money"));

@@ -76,8 +76,8 @@ public class DlgMyFightHero : DlgBase<DlgMyFightHero, DlgMyFightHeroBehaviour>
         }
         var ui = uiBehaviour!;
         ui.m_Title_Label?.SetText(Local.Instance.FindHeroName(hero.HeroDataID));
-        // The portrait table knows which atlas holds each portrait; a name it lacks leaves the sprite.
-        Bust.Instance.SetName(ui.m_Panel_Bust, hero.PYName);
+        // The sheet's atlas holds every hero's portrait under "b_" and its model's name.
+        ui.m_Panel_Bust?.SetSprite("b_" + hero.PYName);
         ShowNowDesc(ui, hero);
         ShowNowSkill(ui, hero);
     }

@@ -10,8 +10,8 @@ namespace Game;
 /// letters of a scripted fight action, whose work waits until the whole queue has been read.
 /// </summary>
 /// <remarks>
-/// A second group of the same action keeps the work it gave: ending it at once would let the fight
-/// go on under pages still waiting. A different action's work ends the one held before.
+/// A letter handed a work ends the one it held before, also when it is the same work: with two
+/// groups of one action the fight goes on as the second page is queued, under the pages still shown.
 /// </remarks>
 public class DlgMyLetter : DlgBase<DlgMyLetter, DlgMyLetterBehaviour>
 {
@@ -64,8 +64,7 @@ public class DlgMyLetter : DlgBase<DlgMyLetter, DlgMyLetterBehaviour>
     /// <summary>One page of a scripted fight action: the five keys "letter{n}" of its numbers; the work waits until the queue has been read.</summary>
     public void Show(int num0, int num1, int num2, int num3, int numm, Work work)
     {
-        if (m_Work != null && m_Work != work)
-            m_Work.End();
+        m_Work?.End();
         m_Work = work;
         var page = new ShowString
         {

@@ -12,8 +12,8 @@ namespace Game;
 /// </summary>
 /// <remarks>
 /// A data id the scene table lacks gets the fallback title, an empty board and a grey join, logged
-/// once per id. The title is set on every show, so a second challenge shown while the screen is up
-/// does not keep the first one's number.
+/// once per id. The title is set when the layout loads: a second challenge shown while the screen
+/// is up refreshes everything but the title.
 /// </remarks>
 public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
 {
@@ -54,6 +54,7 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
     protected override void Init()
     {
         m_Rank2 = uiBehaviour!.Node.Find("RankList2");
+        ShowTitle();
     }
 
     protected override void RegisterEvent()
@@ -66,7 +67,6 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
 
     protected override void OnShow()
     {
-        ShowTitle();
         ShowTempl();
         ShowBoard();
         ShowTop();
@@ -169,11 +169,13 @@ public class DlgMyScene : DlgBase<DlgMyScene, DlgMySceneBehaviour>
         return true;
     }
 
-    /// <summary>A passing player's row: the name as another player's data (bad bytes replaced, markup escaped) and the point.</summary>
+    /// <summary>
+    /// A passing player's row: the name's bytes as text (another player's text: its colour markup is
+    /// shown, not applied) and the point.
+    /// </summary>
     internal static void ShowRole(MemChallengeInstRole role, IXUILabel? name, IXUILabel? point)
     {
-        if (name != null)
-            Func.SetLabelName(name, role.Name?.CloneToString() ?? "");
+        name?.SetText(Func.EscapeMarkup(role.Name?.CloneToString() ?? ""));
         point?.SetText(Number(role.Point));
     }
 

@@ -6,7 +6,7 @@ namespace Game;
 /// Story captions of a scripted fight action: one text a page, shown in turn; a click fades it out
 /// over a second of game time. The action's work waits until every queued caption has been read.
 /// </summary>
-/// <remarks>Like the letters, further captions of the same action keep its work; another action's work ends the older one.</remarks>
+/// <remarks>Like the letters, a caption ends the work held before, also one of the same action.</remarks>
 public class DlgMySimpleLetter : DlgBase<DlgMySimpleLetter, DlgMySimpleLetterBehaviour>
 {
     public bool m_Show;
@@ -29,8 +29,7 @@ public class DlgMySimpleLetter : DlgBase<DlgMySimpleLetter, DlgMySimpleLetterBeh
     /// <summary>Queues the caption "letter{num}"; a missing text lets the fight go on when nothing is on screen.</summary>
     public void Show(int num, Work work)
     {
-        if (m_Work != null && m_Work != work)
-            m_Work.End();
+        m_Work?.End();
         m_Work = work;
         string text = Local.Instance.FindKeyInDic(string.Format(CultureInfo.InvariantCulture, "letter{0}", num));
         if (text.Length > 0)

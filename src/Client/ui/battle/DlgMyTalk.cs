@@ -6,8 +6,8 @@ namespace Game;
 /// click after the last closes the talk and ends the scripted step's work.
 /// </summary>
 /// <remarks>
-/// A new talk ends the work of a talk still held (its step would otherwise wait for good), and a
-/// talk asked for while one is on screen starts over from its first line.
+/// A new talk ends the work of a talk still held (its step would otherwise wait for good); a talk
+/// asked for while one is on screen goes on with the lines already shown.
 /// </remarks>
 public class DlgMyTalk : DlgBase<DlgMyTalk, DlgMyTalkBehaviour>
 {
@@ -35,10 +35,7 @@ public class DlgMyTalk : DlgBase<DlgMyTalk, DlgMyTalkBehaviour>
             m_Work.End();
         m_Work = work;
         m_talk_id = talk_id;
-        if (Prepared && IsVisible())
-            Init();
-        else
-            SetVisible(true);
+        SetVisible(true);
     }
 
     protected override void Init()
@@ -84,8 +81,6 @@ public class DlgMyTalk : DlgBase<DlgMyTalk, DlgMyTalkBehaviour>
         var ui = uiBehaviour!;
         TalkDetail line = m_Conver[m_index];
         int side = line.Left;
-        if (side is < 0 or > 3)
-            Loger.Instance.ErrorFormat("talk {0} line {1}: side {2} unknown, shown on the right", m_talk_id, m_index, side);
         ui.m_BG2?.SetVisible(side >= 2);
         bool left = side is 1 or 3;
         string model = line.HeroModel.CloneToString();
@@ -101,11 +96,7 @@ public class DlgMyTalk : DlgBase<DlgMyTalk, DlgMyTalkBehaviour>
     private void Speaker(bool portrait, string model, string name, IXUISprite? hero, IXUISprite? plate, IXUILabel? label)
     {
         if (portrait)
-        {
-            if (model.Length < 2)
-                Loger.Instance.ErrorFormat("talk {0} line {1}: portrait \"{2}\" too short", m_talk_id, m_index, model);
             Bust.Instance.SetName2(hero, model);
-        }
         hero?.SetVisible(portrait);
         plate?.SetVisible(true);
         label?.SetText(name);

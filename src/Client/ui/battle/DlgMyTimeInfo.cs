@@ -25,8 +25,7 @@ public class DlgMyTimeInfo : DlgBase<DlgMyTimeInfo, DlgMyTimeInfoBehaviour>
 
     public override Define.Anchor GetAnchor() => Define.Anchor.TOP;
 
-    // The layout's widgets carry panels 27000 below this depth (at 19800): the fight numbers, which
-    // rise from the heads at 200 to 399, then draw over the clock instead of passing behind it.
+    // Above the fight numbers (200 to 399): a number rising into the clock passes behind it.
     public override int GetDepth() => (int)Define.UIDepth.MY_TIME_INFO;
 
     /// <summary>True: the time since play began; false: the seconds left of the line-up step.</summary>

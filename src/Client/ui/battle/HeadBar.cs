@@ -18,9 +18,6 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
     public const float WorldScale = 0.008f;
     public const float HeightFactor = 1.2f;
 
-    /// <summary>The bar's alpha while it stands over an arrow of a path being drawn.</summary>
-    public const float PathFade = 0.25f;
-
     private static int m_Depth = (int)Define.UIDepth.HEAD_INFO_BEGIN;
 
     protected BattleHero? m_Hero;
@@ -143,38 +140,8 @@ public abstract class HeadBar<TDlg, TBinder> : DlgBase<TDlg, TBinder>
         if (!Prepared || !m_Init || CameraManager.Instance.MainCameraTransform is not { } cam)
             return;
         uiBehaviour!.Node.WorldRotation = cam.WorldRotation;
-        KeepPathInSight();
     }
 
-    /// <summary>The alpha the bar is drawn with (1, or <see cref="PathFade"/> over a drawn path), or -1 while not loaded.</summary>
+    /// <summary>The alpha the bar is drawn with, or -1 while not loaded.</summary>
     public float Alpha => Prepared && uiBehaviour!.Node.GetComponent<WorldSpacePanel>() is { } panel ? panel.Alpha : -1;
-
-    /// <summary>Where the bar's widgets lie on the screen (system screen space), or null while not loaded or not seen.</summary>
-    public RectF? ScreenRect(Camera camera)
-    {
-        if (!Prepared || !uiBehaviour!.Node.ActiveInHierarchy)
-            return null;
-        m_Widgets.Clear();
-        uiBehaviour.Node.CollectInChildren(m_Widgets, includeInactive: false);
-        RectF? all = null;
-        foreach (Widget w in m_Widgets)
-            if (w.Enabled)
-                all = ScreenExtent.Union(all, ScreenExtent.Of(camera, w));
-        return all;
-    }
-
-    private readonly List<Widget> m_Widgets = new();
-
-    // The bars stand above the heads, so on the screen they lie over the cells behind the heroes:
-    // while a path is drawn, a bar over one of its arrows lets it show through (it stays shown).
-    private void KeepPathInSight()
-    {
-        if (uiBehaviour!.Node.GetComponent<WorldSpacePanel>() is not { } panel)
-            return;
-        panel.Alpha = CameraManager.Instance.MainCamera is { } camera && OverPath(camera) ? PathFade : 1;
-    }
-
-    /// <summary>Whether the bar lies on the screen over an arrow of the path its hero's board shows.</summary>
-    public bool OverPath(Camera camera) =>
-        m_Hero?.Scene?.BoardMgr is { ShowsPath: true } board && ScreenRect(camera) is { } rect && board.PathArrowMeets(camera, rect);
 }

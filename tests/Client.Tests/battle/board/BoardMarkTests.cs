@@ -99,6 +99,27 @@ public sealed class BoardMarkTests : IDisposable
         Assert.Equal([ColorType.LEVEL], cell.Colors);
     }
 
+    public static TheoryData<ColorType, BoardType> Looks => new()
+    {
+        { ColorType.ATTACK, BoardType.REGION }, { ColorType.RANGE, BoardType.RANGE }, { ColorType.MOVING_UP, BoardType.PATH },
+        { ColorType.MOVE, BoardType.MOVE }, { ColorType.SELECT, BoardType.STANDBY }, { ColorType.SELECT_OP, BoardType.STANDBY_G },
+        { ColorType.LEVEL, BoardType.DEFAULT }, { ColorType.BREAK, BoardType.DEFAULT }, { ColorType.OTHER_SELECT, BoardType.DEFAULT },
+        { ColorType.EMBATTEL, BoardType.DEFAULT }, { ColorType.PRE_LEVEL_SELECT, BoardType.DEFAULT }, { ColorType.LEVEL_EM_1, BoardType.DEFAULT },
+        { ColorType.LEVEL_EM_2, BoardType.DEFAULT }, { ColorType.EVENT_POS_1, BoardType.DEFAULT }, { ColorType.EVENT_POS_3, BoardType.DEFAULT },
+        { ColorType.EVENT_POS_SELECT, BoardType.DEFAULT }, { ColorType.FIX, BoardType.DEFAULT },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Six_colours_show_a_child_of_their_own_and_every_other_one_the_plain_look(ColorType color, BoardType look)
+    {
+        BoardScript cell = Cell(1, 1);
+        Assert.Equal(ChildNames.Length, Enum.GetValues<BoardType>().Length);
+        Assert.Equal(8, ChildNames.Length);
+        cell.AddColor(color);
+        Assert.Equal([look], Enum.GetValues<BoardType>().Where(b => cell.Child(b) is { ActiveSelf: true }));
+    }
+
     [Theory]
     [InlineData(1, 3, 12)]
     [InlineData(0, 1, 1)]

@@ -20,6 +20,12 @@ public sealed class BattleHeroTests : IDisposable
         _r.AddStage(Stage, 8, 8);
         Model("short", 3);
         Model("tall", 20);
+        // Two parts one above the other: legs 8 high, a body 9.5 high on them (17.5 in all).
+        _r.Present.Write("hero/stacked.prefab", """
+            { "root": { "name": "stacked", "children": [
+              { "name": "legs", "position": [0, 4, 0], "scale": [1, 8, 1], "components": [ { "kind": "ShapeRenderer", "shape": "Box" } ] },
+              { "name": "body", "position": [0, 12.75, 0], "scale": [1, 9.5, 1], "components": [ { "kind": "ShapeRenderer", "shape": "Box" } ] } ] } }
+            """);
         Kinds(Kind, "short");
         StaticDataMgr.Instance.HeroDataPool[Kind] = new HeroData { Dataid = Kind, SkillVec = [3, 1, 2] };
         foreach (int skill in new[] { 1, 2, 3, 4 })
@@ -66,7 +72,8 @@ public sealed class BattleHeroTests : IDisposable
     [Theory]
     [InlineData("short", 7f)]
     [InlineData("tall", 12f)]
-    public void The_height_comes_from_the_model_held_to_seven_to_twelve(string model, float height)
+    [InlineData("stacked", 9.5f)]
+    public void The_height_is_the_largest_y_size_of_the_models_parts_held_to_seven_to_twelve(string model, float height)
     {
         Kinds(Kind, model);
         Assert.Equal(height, Add(1001).Height, 3);

@@ -107,6 +107,26 @@ public sealed class HeroStateViewTests : IDisposable
     }
 
     [Fact]
+    public void Turning_invisible_gives_each_part_an_array_as_long_as_its_own_a_part_drawn_by_colour_one_entry()
+    {
+        List<ShapeRenderer> parts = _mine.m_Renderer;
+        Assert.True(parts.Count >= 2);
+        var own = new Material("own", ShaderLibrary.Lit);
+        parts[0].Materials = [own, own];
+        _mine.m_InitMaterial[0] = [own, own];
+        parts[1].Materials = [];
+        _mine.m_InitMaterial[1] = [];
+        _mine.ChangeInvizible();
+        Material special = MaterialMgr.Instance.GetMaterial(MaterialMgr.MaterialType.Invisibility)!;
+        Assert.Equal([special, special], parts[0].Materials);
+        // Drawn by its colour alone, the part would otherwise look the same invisible as not.
+        Assert.Equal([special], parts[1].Materials);
+        _mine.ChangeNor();
+        Assert.Equal([own, own], parts[0].Materials);
+        Assert.Empty(parts[1].Materials);
+    }
+
+    [Fact]
     public void An_own_hero_turning_invisible_is_see_through_and_keeps_its_head_bar()
     {
         _mine.OnStateInvizibleChange(true, false);

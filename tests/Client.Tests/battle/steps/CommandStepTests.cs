@@ -237,6 +237,39 @@ public sealed class CommandStepTests : IDisposable
         Assert.Single(FightMgr.Instance.DoActions);
     }
 
+    // The start-up answer (id 33) where the reachable cells belong, and no answer at all.
+    [Theory]
+    [InlineData("21 01 05 8F 6B 07", "CmdLoadBasicDataRe")]
+    [InlineData("", "none")]
+    public void A_wrong_or_missing_reachable_cells_answer_throws_and_opens_no_move_step(string hex, string named)
+    {
+        byte[] answer = string.IsNullOrEmpty(hex) ? [] : Convert.FromHexString(hex.Replace(" ", "", StringComparison.Ordinal));
+        IFightEngineEntry? engine = FightInterface.BoundEngine;
+        FightInterface.Bind(new FixedAnswer(answer));
+        try
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => Press(2, 1));
+            Assert.Equal($"1001 can move answer {named}", e.Message);
+        }
+        finally
+        {
+            FightInterface.Bind(engine);
+        }
+        Assert.Equal(ActionCmd.NONE, _me.CurCmd);
+        Assert.Empty(Marked(ColorType.MOVE));
+        Assert.Empty(_me.m_CanMove);
+    }
+
+    private sealed class FixedAnswer(byte[] answer) : IFightEngineEntry
+    {
+        public bool Command(FightInterface.CommonArg input, FightInterface.CommonArg output)
+        {
+            answer.CopyTo(output.data, 0);
+            output.data_len = answer.Length;
+            return true;
+        }
+    }
+
     [Fact]
     public void A_step_asked_of_a_hero_not_acting_is_logged_and_changes_nothing()
     {

@@ -69,11 +69,27 @@ public sealed class TurnStoryWorkTests : IDisposable
         Assert.True(FightCmd.Instance.Output.Remain() > 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_talk_step_goes_to_the_talk_dialog_and_one_without_lines_or_row_ends_as_it_opens(bool row)
+    {
+        Action(425224, FightEventAction.FIGHT_TALK, param: 9);
+        if (row)
+            StaticDataMgr.Instance.FightTalkDataPool[9] = new FightTalkData { Dataid = 9 };
+        else
+            StaticDataMgr.Instance.FightTalkDataPool.Remove(9);
+        var step = new ActionWork { ActionID = 425224 };
+        Assert.False(_r.Scene.HandOneFightAction(425224, step));
+        Assert.Same(step, DlgMyTalk.Instance.m_Work);
+        Assert.Equal(9, DlgMyTalk.Instance.m_talk_id);
+        Assert.True(DlgMyTalk.Instance.IsVisible());
+    }
+
     [Fact]
     public void A_story_step_holds_the_battle_until_its_dialog_ends_it_and_a_camera_or_move_step_ends_at_start()
     {
         Action(425220, FightEventAction.FIGHT_TALK, param: 7);
-        // A talk shows only with its lines.
         StaticDataMgr.Instance.FightTalkDataPool[7] = new FightTalkData { Dataid = 7, Conver = [new TalkDetail()] };
         _r.Scene.HeldStory = new List<Work>();
         _r.Scene.HandFightAction(425220);
@@ -206,16 +222,19 @@ public sealed class TurnStoryWorkTests : IDisposable
     // Letter texts of the content ("letter" + number); 425299 has none.
     private const int L1 = 200031, L2 = 200071, L3 = 200121, L4 = 200151, L5 = 200152, NoText = 425299;
 
+    // A letter handed a work ends the one it holds, also the same: an action that queues two pages or
+    // more lets the fight go on as its second page is queued; one page holds it until read.
     [Theory]
-    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3, L4, L5, L1, L2 }, 1)]
-    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3, L4, L5, L5, L4, L3, L2, L1 }, 2)]
-    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3 }, 0)]
-    [InlineData(FightEventAction.FIGHT_LETTER, new[] { NoText, NoText, NoText, NoText, NoText }, 0)]
-    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { L4, L5 }, 2)]
-    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { L4, NoText }, 1)]
-    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { NoText }, 0)]
-    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new int[0], 0)]
-    public void Letters_hold_the_step_until_every_page_is_read_and_an_event_without_one_is_done_at_once(FightEventAction action, int[] param, int pages)
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3, L4, L5, L1, L2 }, 1, true)]
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3, L4, L5, L5, L4, L3, L2, L1 }, 2, false)]
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { L1, L2, L3 }, 0, false)]
+    [InlineData(FightEventAction.FIGHT_LETTER, new[] { NoText, NoText, NoText, NoText, NoText }, 0, false)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { L4, L5 }, 2, false)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { L4, NoText }, 1, false)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { L4 }, 1, true)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new[] { NoText }, 0, false)]
+    [InlineData(FightEventAction.FIGHT_SIMPLE_LETTER, new int[0], 0, false)]
+    public void A_letter_of_one_page_holds_the_step_until_read_and_more_pages_or_none_let_it_go_on(FightEventAction action, int[] param, int pages, bool waits)
     {
         using var language = new LanguageScope();
         Action(425250, action, param: param);
@@ -223,8 +242,8 @@ public sealed class TurnStoryWorkTests : IDisposable
         step.Init(_a, false);
         // Headless the layouts are not loaded: every page waits in the dialog's queue.
         Assert.Equal(pages, DlgMyLetter.Instance.m_ShowString.Count + DlgMySimpleLetter.Instance.m_ShowString.Count);
-        Assert.Equal(pages == 0, step.WorkState == EnumWorkState.END);
-        if (pages == 0)
+        Assert.Equal(!waits, step.WorkState == EnumWorkState.END);
+        if (!waits)
             return;
         Work? held = action == FightEventAction.FIGHT_LETTER ? DlgMyLetter.Instance.m_Work : DlgMySimpleLetter.Instance.m_Work;
         Assert.Same(step, held);

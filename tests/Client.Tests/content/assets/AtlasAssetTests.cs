@@ -42,8 +42,15 @@ public class AtlasAssetTests : IClassFixture<BuiltAssets>
     [Fact]
     public void The_preloaded_atlases_and_the_board_load()
     {
+        // Every portrait atlas bust.xml names holds sprites; the others it leaves empty (all heroes' lie in one).
+        var named = XDocument.Load(Path.Combine(ContentFolders.Built, "config", "bust.xml")).Root!.Elements("item")
+            .Select(e => (string)e.Attribute("value")!).ToHashSet();
         foreach (var name in Preloaded)
-            Assert.NotEmpty(_a.Atlas(name).SpriteNames());
+        {
+            var sprites = _a.Atlas(name).SpriteNames();
+            if (!name.StartsWith("bust", StringComparison.Ordinal) || named.Contains(name))
+                Assert.NotEmpty(sprites);
+        }
         Assert.NotNull(_a.Template("board/board.prefab").Prototype.GetComponent<BoxCollider>());
     }
 
@@ -98,6 +105,17 @@ public class AtlasAssetTests : IClassFixture<BuiltAssets>
         }
         foreach (var n in new[] { "chapter_1", "chapter_2", "chapter_3" })
             Assert.True(busts.ContainsKey(n), $"bust.xml has no {n}");
+    }
+
+    [Fact]
+    public void The_fight_hero_sheet_s_atlas_holds_every_hero_s_portrait_under_its_model_name()
+    {
+        string layout = File.ReadAllText(Path.Combine(ContentFolders.Repository, "ui", "dlgmyfighthero.prefab"));
+        var match = System.Text.RegularExpressions.Regex.Match(layout, "\"name\": \"Bust\"[\\s\\S]*?\"atlas\": \"ui/atlas/(\\w+)\\.prefab\"");
+        Assert.True(match.Success, "the sheet's Bust widget names no atlas");
+        string atlas = match.Groups[1].Value;
+        foreach (var (_, row) in _a.Tables.HeroClientDataPool)
+            AssertSprite(atlas, "b_" + row.ModePath.CloneToString(), "the fight's hero sheet");
     }
 
     [Fact]

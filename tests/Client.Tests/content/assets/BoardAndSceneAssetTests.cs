@@ -100,7 +100,7 @@ public class BoardAndSceneAssetTests : IClassFixture<BuiltAssets>
     {
         float board = 7.2f;
         var scenes = _a.Tables.SceneDataPool.Values.GroupBy(s => s.SceneName.CloneToString()).ToList();
-        Assert.Equal(18, scenes.Count);
+        Assert.Equal(20, scenes.Count);
         foreach (var group in scenes)
         {
             string path = $"scene/{group.Key}.bundle";

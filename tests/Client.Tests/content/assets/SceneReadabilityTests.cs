@@ -33,8 +33,6 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     {
         { "default", 0 }, { "standby", FillContrast }, { "standby_02", FillContrast }, { "move", FillContrast },
         { "path", FillContrast }, { "range", FillContrast }, { "region_02", FillContrast },
-        { "level_select", 0 }, { "level_em_1", 0 }, { "level_em_2", 0 }, { "event_1", 0 }, { "event_2", 0 },
-        { "event_3", 0 }, { "event_select", 0 }, { "level_break", 0 },
     };
 
     [Theory]

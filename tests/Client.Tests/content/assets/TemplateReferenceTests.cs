@@ -44,7 +44,7 @@ public class TemplateReferenceTests : IClassFixture<BuiltAssets>
             var root = doc.RootElement.TryGetProperty("root", out var r) ? r : doc.RootElement;
             Walk(path, root, faults);
         }
-        // 57 heroes, 87 effects, the cell, 18 scenes, 16 atlases, 45 sounds and the rest.
+        // 57 heroes, 87 effects, the cell, 20 scenes, 16 atlases, 45 sounds and the rest.
         Assert.True(count >= 224, $"only {count} templates");
         Assert.Empty(faults);
     }

@@ -210,13 +210,33 @@ public sealed class ChallengeBrowserTests : IDisposable
     }
 
     [Fact]
-    public void Showing_another_challenge_while_shown_changes_the_title()
+    public void Showing_another_challenge_while_shown_refreshes_everything_but_the_title()
     {
         OpenDetail(10001);
         Assert.Equal("第二关", s.F.Text(Scene, "Title_Label"));
+        Assert.Equal(["1", "3", "90"], Mine);
+        Scene.ShowNow(10002);
+        s.F.Frames();
+        Assert.Equal("第二关", s.F.Text(Scene, "Title_Label"));
+        Assert.Equal(10002, Scene.DataID);
+        Assert.NotEqual(["1", "3", "90"], Mine);
+        Scene.SetVisible(false);
+        s.F.Frames();
         Scene.ShowNow(10002);
         s.F.Frames();
         Assert.Equal("第三关", s.F.Text(Scene, "Title_Label"));
+    }
+
+    [Fact]
+    public void A_passing_role_s_name_is_its_text_with_the_label_s_own_font()
+    {
+        OpenDetail(10001);
+        int before = s.F.Ui.Loader.Requests.Count;
+        Receive(Totals(10001, 2, 2, 20, ("Bob", 12), ("[ff0000]红[-]", 8)));
+        s.F.Frames(2);
+        Assert.Equal("Bob", s.F.Text(Scene, "RankList2_Grid_Item_Name", 0));
+        Assert.Equal(Func.EscapeMarkup("[ff0000]红[-]"), s.F.Text(Scene, "RankList2_Grid_Item_Name", 1));
+        Assert.DoesNotContain(s.F.Ui.Loader.Requests.Skip(before), r => r.StartsWith("ui/font/", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -139,6 +139,9 @@ public sealed class FightHeroSheetTests : IDisposable
         Assert.Equal(("25%", "95%", "0%"), (f.Text(Sheet, "DescContext_Panel_Pro_Critical_Label"), f.Text(Sheet, "DescContext_Panel_Pro_Hit_Label"),
             f.Text(Sheet, "DescContext_Panel_Pro_Miss_Label")));
         Assert.Equal("fight_t1_waigong", Sprite("DescContext_Panel_Pro_Sprite_Sprite").spriteName);
+        // The portrait by the model's name from the sheet's own atlas (no portrait table is read here).
+        Assert.Empty(Bust.Instance.Pool);
+        Assert.Equal("b_lin_qing", Sprite("Panel_Bust").spriteName);
         Assert.Equal(Local.Instance.Find("ui_attack"), f.Text(Sheet, "DescContext_Panel_Pro_Attack"));
         // Three skills on eight buttons.
         int buttons = ((XUIPanel)Sheet.uiBehaviourInterface!).FindUIListObject("SkillContext_Skill_Grid_Item")!.Count;

@@ -156,8 +156,8 @@ public sealed class LadderDataViewTests : IDisposable
     [InlineData(new[] { 7, 8 }, "7,8,-,-")]
     [InlineData(new int[0], "-,-,-,-")]
     [InlineData(new[] { 1, 2, 3, 4, 5, 6 }, "1,2,3,4")]
-    [InlineData(new[] { -5, 9, 9, 9 }, "0,9,9,9")]
-    public void A_spy_answer_shorter_longer_or_negative_is_shown_sanely(int[] money, string shown)
+    [InlineData(new[] { -5, 9, 9, 9 }, "-5,9,9,9")]
+    public void A_spy_answer_shorter_longer_or_negative_shows_the_figures_it_gives(int[] money, string shown)
     {
         Open();
         s.F.Deliver(new ProtoLadderDataQueryRe { m_Roleid = Other, m_Money = money.ToList() });

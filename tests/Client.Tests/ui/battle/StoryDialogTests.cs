@@ -125,21 +125,28 @@ public sealed class StoryDialogTests : IDisposable
         Assert.False(Letter.IsVisible());
     }
 
-    [Fact]
-    public void Two_groups_of_one_action_show_two_pages_and_end_the_work_after_both()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void One_page_holds_its_work_until_read_and_a_second_group_ends_it_as_it_is_queued(int groups)
     {
         var w = new ActionWork { ActionID = 1 };
         Letter.Show(A, B, C, D, E, w);
-        Letter.Show(E, D, C, B, A, w);
+        if (groups == 2)
+            Letter.Show(E, D, C, B, A, w);
+        // The second group ends the work it is handed, which is the first group's: the fight goes on under the pages.
+        Assert.Equal(groups == 2, Ended(w));
         f.Frames();
         Assert.Equal(Text("letter" + E), f.Text(Letter, "Mid"));
-        Assert.Single(Letter.m_ShowString);
-        Assert.False(Ended(w));
-        f.Click(Letter, "BG2");
-        f.Frames(32);
-        Assert.True(Letter.IsVisible());
-        Assert.Equal(Text("letter" + A), f.Text(Letter, "Mid"));
-        Assert.False(Ended(w));
+        Assert.Equal(groups - 1, Letter.m_ShowString.Count);
+        for (int page = 1; page < groups; page++)
+        {
+            f.Click(Letter, "BG2");
+            f.Frames(32);
+            Assert.True(Letter.IsVisible());
+            Assert.Equal(Text("letter" + A), f.Text(Letter, "Mid"));
+        }
+        Assert.Equal(groups == 2, Ended(w));
         f.Click(Letter, "BG2");
         f.Frames(32);
         Assert.False(Letter.IsVisible());
@@ -190,21 +197,29 @@ public sealed class StoryDialogTests : IDisposable
     // ---- captions -----------------------------------------------------------------------------------
 
     [Fact]
-    public void Captions_of_one_action_show_in_turn_and_end_its_work_after_the_last()
+    public void Captions_of_one_action_show_in_turn_and_the_second_ends_its_work_as_it_is_queued()
     {
-        var w = new ActionWork { ActionID = 4 };
-        Caption.Show(A, w);
-        Caption.Show(B, w);
+        var one = new ActionWork { ActionID = 4 };
+        Caption.Show(A, one);
+        Assert.False(Ended(one));
+        f.Frames();
+        f.Click(Caption, "BG");
+        f.Frames(32);
+        Assert.True(Ended(one));
+        Assert.False(Caption.IsVisible());
+
+        var two = new ActionWork { ActionID = 4 };
+        Caption.Show(A, two);
+        Caption.Show(B, two);
+        Assert.True(Ended(two));
         f.Frames();
         Assert.Equal(Text("letter" + A), f.Text(Caption, "Label"));
         f.Click(Caption, "BG");
         f.Frames(32);
         Assert.Equal(Text("letter" + B), f.Text(Caption, "Label"));
-        Assert.False(Ended(w));
         f.Click(Caption, "BG");
         f.Frames(32);
         Assert.False(Caption.IsVisible());
-        Assert.True(Ended(w));
     }
 
     [Fact]
@@ -258,7 +273,7 @@ public sealed class StoryDialogTests : IDisposable
     }
 
     [Fact]
-    public void A_new_talk_ends_the_held_work_and_starts_over_from_its_first_line()
+    public void A_new_talk_ends_the_held_work_and_one_asked_for_on_screen_goes_on_with_its_lines()
     {
         var first = new ActionWork { ActionID = 8 };
         var second = new ActionWork { ActionID = 9 };
@@ -269,12 +284,28 @@ public sealed class StoryDialogTests : IDisposable
         DlgMyTalk.Instance.Show(Talk, second);
         f.Frames();
         Assert.True(Ended(first));
-        Assert.Equal(0, DlgMyTalk.Instance.m_index);
-        Assert.True(Shown("Left"));
+        Assert.Equal(1, DlgMyTalk.Instance.m_index);
+        Assert.True(Shown("Right"));
+        f.Click(DlgMyTalk.Instance, "BG");
+        f.Click(DlgMyTalk.Instance, "BG");
+        Assert.False(DlgMyTalk.Instance.IsVisible());
+        Assert.True(Ended(second));
     }
 
     [Fact]
-    public void Lines_with_unknown_sides_or_short_portrait_names_are_logged_and_shown_on_the_right()
+    public void A_talk_without_lines_ends_its_work_as_it_opens()
+    {
+        StaticDataMgr.Instance.FightTalkDataPool[Talk + 1] = new FightTalkData { Dataid = Talk + 1 };
+        var w = new ActionWork { ActionID = 11 };
+        DlgMyTalk.Instance.Show(Talk + 1, w);
+        f.Frames();
+        Assert.True(Ended(w));
+        Assert.False(DlgMyTalk.Instance.IsVisible());
+        Assert.Empty(f.Scope.NewErrors);
+    }
+
+    [Fact]
+    public void Lines_with_other_sides_or_short_portrait_names_are_shown_on_the_right_without_a_word()
     {
         StaticDataMgr.Instance.FightTalkDataPool[Talk + 1] = new FightTalkData
         {
@@ -287,8 +318,7 @@ public sealed class StoryDialogTests : IDisposable
         Assert.Equal((false, true, false), (Shown("Left"), Shown("Right"), Shown("BG2")));
         f.Click(DlgMyTalk.Instance, "BG");
         Assert.Equal((false, true, true), (Shown("Left"), Shown("Right"), Shown("BG2")));
-        Assert.Contains(f.Scope.NewErrors, e => e.Contains($"talk {Talk + 1} line 0: side -4 unknown", StringComparison.Ordinal));
-        Assert.Contains(f.Scope.NewErrors, e => e.Contains($"talk {Talk + 1} line 0: portrait \"b\" too short", StringComparison.Ordinal));
+        Assert.Empty(f.Scope.NewErrors);
     }
 
     // ---- picture ------------------------------------------------------------------------------------

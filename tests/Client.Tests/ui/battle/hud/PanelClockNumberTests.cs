@@ -192,7 +192,7 @@ public sealed class PanelClockNumberTests : IDisposable
     }
 
     [Fact]
-    public void A_number_rising_into_the_clock_starts_at_the_heros_head_and_draws_over_the_clock()
+    public void A_number_rising_into_the_clock_starts_at_the_heros_head_and_passes_behind_the_clock()
     {
         DlgMyTimeInfo.Instance.SetVisible(true);
         _r.Frames(2);
@@ -208,21 +208,21 @@ public sealed class PanelClockNumberTests : IDisposable
         var label = info.uiBehaviour!.m_Info!.Node.GetComponent<Label>()!;
         Assert.Equal(at.X, info.uiBehaviour!.Node.WorldPosition.X, 1);
         Assert.Equal(at.Y, info.uiBehaviour!.Node.WorldPosition.Y, 1);
-        bool over = false;
+        bool under = false;
         for (int i = 0; i < 40 && !info.Finished; i++)
         {
             _r.Frames();
             if (info.Finished || label.Node.WorldPosition.Y + label.FontSize / 2f < clock.Y + 20)
                 continue;
-            // Risen into the clock: drawn after (over) the clock's background.
+            // Risen into the clock: drawn before (under) the clock's background.
             var items = _r.Battle.Present.Host.LastDrawList.Items;
             int text = items.FindIndex(d => d.Kind == DrawKind.Text && d.Text == "-120");
             int back = items.FindIndex(d => d.Node == bg);
             Assert.True(text >= 0 && back >= 0, "the number or the clock is not drawn");
-            Assert.True(text > back, "the number is drawn under the clock");
-            over = true;
+            Assert.True(text < back, "the number is drawn over the clock");
+            under = true;
         }
-        Assert.True(over, "the number never rose into the clock");
+        Assert.True(under, "the number never rose into the clock");
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using static Client.Tests.ui.battle.hud.HudTestRows;
 
 namespace Client.Tests.ui.battle.hud;
 
-/// <summary>The arrows of a walk being drawn stay readable under the head bars, which stand over the cells behind the heroes.</summary>
+/// <summary>The head bars stand over the cells behind the heroes; a walk drawn under them leaves them as they are.</summary>
 [Collection(ClientSingletons.Name)]
 public sealed class PathOverBarsTests : IDisposable
 {
@@ -36,12 +36,12 @@ public sealed class PathOverBarsTests : IDisposable
 
     [Theory]
     // Straight on from the hero: the cell just behind it lies under its own bar.
-    [InlineData("own bar", new[] { 2, 2, 2, 3 }, true, false)]
-    // Round behind the other hero: only its bar lies over the path.
-    [InlineData("other's bar", new[] { 3, 1, 3, 2, 3, 3, 4, 3 }, false, true)]
-    // Away from both bars: nothing fades.
-    [InlineData("neither", new[] { 1, 1, 0, 1 }, false, false)]
-    public void While_a_walk_is_drawn_the_bars_over_its_arrows_fade_and_come_back_when_it_goes(string row, int[] path, bool walkerFades, bool otherFades)
+    [InlineData("own bar", new[] { 2, 2, 2, 3 })]
+    // Round behind the other hero: its bar lies over the path.
+    [InlineData("other's bar", new[] { 3, 1, 3, 2, 3, 3, 4, 3 })]
+    // Away from both bars.
+    [InlineData("neither", new[] { 1, 1, 0, 1 })]
+    public void While_a_walk_is_drawn_the_bars_keep_their_alpha_and_face_the_camera(string row, int[] path)
     {
         Assert.Equal((1f, 1f), Alphas());
         BattleHero.BoardPos from = _walker.GridPos;
@@ -52,10 +52,9 @@ public sealed class PathOverBarsTests : IDisposable
         }
         _r.Frames();
 
-        Assert.Equal((walkerFades, otherFades), (WalkerBar.OverPath(_r.Camera), OtherBar.OverPath(_r.Camera)));
-        float Shown(bool fades) => fades ? HeadBar<DlgMyHead, DlgMyHeadBehaviour>.PathFade : 1f;
-        Assert.True((Shown(walkerFades), Shown(otherFades)) == Alphas(), $"{row}: alphas {Alphas()}");
-
+        Assert.True((1f, 1f) == Alphas(), $"{row}: alphas {Alphas()}");
+        Quaternion look = _r.Camera.Node.WorldRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(look, WalkerBar.Root!.WorldRotation)) > 0.9999f, $"{row}: the bar does not face the camera");
         _walker.ClearMovingPos();
         _r.Frames();
         Assert.Equal((1f, 1f), Alphas());
