@@ -9,7 +9,6 @@ public class DevConfigTests
         # a developer's own settings
         [dev]
         local = true
-        content_folder = /home/dev/levels
 
         [test]
         address = 10.0.0.7
@@ -29,7 +28,6 @@ public class DevConfigTests
         DevConfig c = DevConfig.Parse(Full, "full.conf");
         Assert.True(c.Given);
         Assert.True(c.Local);
-        Assert.Equal("/home/dev/levels", c.ContentFolder);
         Assert.Equal("10.0.0.7", c.Test.Address);
         Assert.Equal(22999, c.Test.Port);
         Assert.Equal(8705, c.Test.GameId);
@@ -45,7 +43,6 @@ public class DevConfigTests
         DevConfig empty = DevConfig.Parse("", "empty.conf");
         Assert.True(empty.Given);
         Assert.False(empty.Local);
-        Assert.Null(empty.ContentFolder);
         Assert.Equal((22101, 8705, 8449), (empty.Test.Port, empty.Test.GameId, empty.Test.LinkId));
         Assert.Null(empty.Test.Address);
         Assert.Null(empty.Test.Password);

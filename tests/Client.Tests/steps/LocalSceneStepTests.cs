@@ -101,8 +101,10 @@ public sealed class LocalSceneStepTests
         rig.Client.Stage.Content.AddRoot(layouts, first: true);
         using (new SceneRows((1, 0), (2, 0), (3, 0), (4, 0), (5, 0)))
         {
-            // As many stages as buttons: every button is a stage, and no editor button is placed.
-            player.Do(() => DlgScene.Instance.UISelect(null!));
+            // Nothing in the game opens the menu: the test shows it through its instance. As many stages
+            // as buttons: every button is a stage, and no editor button is placed.
+            player.Do(() => DlgScene.Instance.SetVisible(false));
+            player.Do(() => DlgSelect.Instance.SetVisible(true));
             player.WaitFor("menu of five stages", () => DlgSelect.Instance.IsVisible() && DlgSelect.Instance.Prepared, 60);
             Assert.Equal(5, Buttons.Count);
             Assert.Equal(new[] { "1", "2", "3", "4", "5" }.Select(k => Local.Instance.Find(k)), Enumerable.Range(0, 5).Select(Caption));
@@ -112,7 +114,8 @@ public sealed class LocalSceneStepTests
         }
         using (new SceneRows((30, 0), (20, 1)))
         {
-            player.Do(() => DlgScene.Instance.UISelect(null!));
+            player.Do(() => DlgScene.Instance.SetVisible(false));
+            player.Do(() => DlgSelect.Instance.SetVisible(true));
             player.WaitFor("menu shown", () => DlgSelect.Instance.IsVisible() && DlgSelect.Instance.Prepared, 60);
             Assert.Equal(5, Buttons.Count);
             Assert.Equal([Local.Instance.Find("30"), Local.Instance.Find("20"), Local.Instance.Find("scene_arena"), Local.Instance.Find("scene_level")],
