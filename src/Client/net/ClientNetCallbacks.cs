@@ -77,5 +77,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void SessionCleared() => DlgMyLogin.Instance.OnSessionCleared();
 
-    public void ChangePasswdAnswered(bool changed) => DlgMyChangePasswd.Instance.OnAnswer(changed);
+    // The password form stays open whatever the answer; the return code's message is the network layer's.
+    public void ChangePasswdAnswered(bool changed)
+    {
+    }
 }

@@ -42,7 +42,7 @@ public sealed class LevelEditorStepTests
         // it, both sides standing, no line-up.
         using var rig = GameRig.Start(flow.Options(window: false), "level_editor_played");
         RigClient player = rig.Client;
-        player.WaitFor("the stage list", LevelFlow.SceneListShown, 900);
+        player.WaitFor("the new stage listed", () => LevelFlow.Listed(LevelFlow.StageId), 900);
         Vector2 top = player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset);
         player.Do(() => DlgScene.Instance.Rank!.GetComponent<ScrollView>()!.MoveRelative(new Vector2(0, 330)));
         Vector2 place = player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset);

@@ -200,9 +200,5 @@ internal sealed class LevelFlow : IDisposable
         player.WaitFor("row written", () => File.Exists(RowFile), 60);
         Acknowledge(player, "Write Success.");
         player.Frames(3);
-        player.Click("DlgLevel", "Panel_Sprite_Back");
-        player.WaitFor("the new stage listed", () => Listed(StageId), 300);
-        player.Frames(3);
-        player.Shot("scene_list_with_stage");
     }
 }
