@@ -111,6 +111,11 @@ public sealed class PasswordFormTests : IDisposable
         _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
         _rig.CloseBoxes();
+        // The form stayed open: opened again, its inputs start empty.
+        Form.SetVisible(false);
+        _rig.Frames();
+        Form.SetVisible(true);
+        _rig.Frames();
         Fill("secret", "other12", "other12");
         Assert.Equal([AccountRig.T("msg_change_passwd_old_err")], _rig.Boxes());
         Assert.Empty(_rig.Sent());

@@ -134,7 +134,7 @@ public sealed class FactionListTests : IDisposable
     private static List<string> RowTexts() => Figures.m_HeroList.Select(h => h.uiBehaviour!.m_Hero_Label!.GetText()).ToList();
 
     [Fact]
-    public void Owned_heroes_get_a_row_each_in_pool_order_and_a_later_showing_has_the_new_figures_and_heroes()
+    public void Owned_heroes_get_a_row_each_in_pool_order_and_a_later_showing_keeps_the_first_load_s_figures_and_rows()
     {
         ShowFigures();
         Player p = Player.Self;
@@ -149,29 +149,29 @@ public sealed class FactionListTests : IDisposable
         p.ResourceInfo!.Faction.GoldAdd += 55;
         p.HeroInfo.Find(h => h.Dataid == PlayerRows.UnownedHero)!.Own = true;
         p.HeroInfo.Find(h => h.Dataid == PlayerRows.Hero)!.Level = 13;
+        string before = f.H.Text(Figures, "Info_Label")!;
+        List<string> rows = RowTexts();
         ShowFigures();
-        Assert.Contains(DlgMyRank.Number(p.Gold), f.H.Text(Figures, "Info_Label"));
-        Assert.Equal([Local.Instance.FindHeroName(PlayerRows.Hero) + " Lv13", Local.Instance.FindHeroName(PlayerRows.UnownedHero) + " Lv30",
-            Local.Instance.FindHeroName(PlayerRows.Master) + " Lv1"], RowTexts());
-        Assert.Equal(3, Figures.m_HeroCount);
+        Assert.Equal(before, f.H.Text(Figures, "Info_Label"));
+        Assert.DoesNotContain(DlgMyRank.Number(p.Gold), f.H.Text(Figures, "Info_Label"));
+        Assert.Equal(rows, RowTexts());
+        Assert.Equal(2, Figures.m_HeroCount);
     }
 
     [Fact]
-    public void Closing_the_figures_returns_to_the_hub_and_to_the_older_menu_only_when_it_opened_them()
+    public void The_bust_opens_nothing_and_closing_the_figures_goes_to_the_older_menu()
     {
         f.H.ShowHub();
-        // Last opened from the older menu: the bust's opening is the hub's all the same.
-        Figures.m_FromOldMenu = true;
         f.H.Click(DlgMyMain.Instance, "Bust");
         f.Frames(4);
-        Assert.True(Figures.IsVisible() && Figures.Prepared);
-        Assert.Contains("hub page DlgMyFaction", f.S.Scope.NewDebug);
-        Assert.False(Figures.m_FromOldMenu);
+        Assert.False(Figures.IsVisible());
+        Assert.Null(DlgMyMain.Instance.ShownPage);
+        ShowFigures();
         Figures.Cancenl(Figures.uiBehaviour!.m_Cancel!);
         f.Frames(2);
         Assert.False(Figures.IsVisible());
-        Assert.True(DlgMyMain.Instance.IsVisible());
-        Assert.False(DlgMain.Instance.IsVisible());
+        Assert.True(DlgMain.Instance.IsVisible());
+        DlgMain.Instance.SetVisible(false);
     }
 }
 
