@@ -64,7 +64,10 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void PhysicalBought() => DlgMyMain.Instance.OnTopPhysical();
 
-    public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
+    // A refused draw leaves the lottery page as it is: only a draw's answer makes it ready again.
+    public void LotteryRefused()
+    {
+    }
 
     public void SkillLearnAnswered() => DlgMyHero.Instance.OnLearnAnswered();
 

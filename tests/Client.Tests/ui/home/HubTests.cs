@@ -120,7 +120,7 @@ public sealed class HubTests : IDisposable
             if (text == Local.Instance.Find(key))
                 return key;
         // The stamina prompts with their numbers.
-        if (text.StartsWith("花费", StringComparison.Ordinal) && text.Contains("今日第", StringComparison.Ordinal))
+        if (text.StartsWith("花费", StringComparison.Ordinal) && text.Contains("时辰后恢复原价", StringComparison.Ordinal))
             return "msg_top_physical2";
         return text;
     }
