@@ -69,7 +69,10 @@ public sealed class ClientNetCallbacks : INetCallbacks
     {
     }
 
-    public void SkillLearnAnswered() => DlgMyHero.Instance.OnLearnAnswered();
+    // A learn's button stays grey until the hero's details are drawn again.
+    public void SkillLearnAnswered()
+    {
+    }
 
     // The text may hold other players' names (escaped by the caller): the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
