@@ -141,8 +141,11 @@ public sealed class ItemBagTests : IDisposable
         Assert.Equal([WorldItem, UnsellableItem], Rows);
         Assert.Equal(-1, Bag.Selected);
         Assert.Equal(["", "", "", ""], Detail);
-        Assert.Equal((true, true), Grey);
+        // The answer ungreys both buttons whatever is selected; with nothing selected they send nothing.
+        Assert.Equal((false, false), Grey);
         Assert.Empty(Marked());
+        f.Click(Bag, "Sell");
+        Assert.Empty(f.Sent());
     }
 
     [Fact]
