@@ -84,7 +84,6 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         ui.m_Head_MyRank?.RegisterSpriteClickEventHandler(ShowRoundRank);
         RegisterRows(ui.m_RankList, WidgetClick);
         RegisterRows(ui.m_RankList2, WidgetClick2);
-        RegisterModes();
     }
 
     /// <summary>Every pooled row of a list takes the click handler.</summary>
@@ -104,15 +103,11 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         InitTopRankData();
         ShowRecentFight();
         ShowJoin();
-        ShowModes();
     }
 
     protected override void Update()
     {
-        bool was = m_Matching;
         UpdateJoin(FightMgr.Instance.IsFighting());
-        if (was && !m_Matching && SceneMgr.Instance.CurrentScene == null)
-            EndSearch();
         float dt = UIClock.UnscaledDeltaTime;
         if (m_QueryRank)
         {

@@ -44,6 +44,4 @@ public class DlgMyRankBehaviour : XUIPanel
     public List<IXUILabel> m_RankList2_Grid_Item_Info_Name = new();
     public IXUISprite? m_Join_BG;
     public List<IXUILabel> m_Join_Label = new();
-    public IXUISprite? m_Mode_Ladder;
-    public IXUISprite? m_Mode_Arena;
 }
