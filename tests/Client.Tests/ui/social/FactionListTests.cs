@@ -78,45 +78,29 @@ public sealed class FactionListTests : IDisposable
     }
 
     [Fact]
-    public void With_no_friend_list_yet_the_invitation_list_asks_for_one_and_adds_the_arriving_non_members()
+    public void The_invitation_list_offers_the_friends_held_at_its_load_asks_for_none_and_a_later_list_waits_for_the_next_opening()
     {
         Hold(Record(Me, "帮", Member(Me, true), Member(A, true)));
         f.Show(Invite);
-        Assert.IsType<ProtoGetFriendList>(Assert.Single(f.Sent()));
+        Assert.Empty(f.Sent());
         Assert.Empty(Invite.m_MsgList);
         f.S.Deliver(new ProtoGetFriendListRe { m_Mem = [SocialFixture.Friend(A, true), SocialFixture.Friend(B, false)] });
         f.Frames(2);
-        Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
-        Assert.Equal("友" + B, f.H.Text(Invite, "Container_Msg_Grid_Item_RoleInfo_Name"));
-        // The next opening has the list: it does not ask again.
+        Assert.Empty(Invite.m_MsgList);
         Invite.SetVisible(false);
         f.Show(Invite);
-        Assert.Empty(f.Sent());
-    }
-
-    [Fact]
-    public void After_a_relogin_the_arriving_friend_list_replaces_the_friends_the_model_still_held()
-    {
-        // An earlier session's friend, kept by the model until the new session's list arrives.
-        Player.Self.m_FriendInfo.Add(SocialFixture.Friend(40, true));
-        Hold(Record(Me, "帮", Member(Me, true), Member(A, true)));
-        f.Show(Invite);
-        Assert.IsType<ProtoGetFriendList>(Assert.Single(f.Sent()));
-        Assert.Equal([40ul], Invite.m_MsgList.Select(r => r.Roleid));
-        f.S.Deliver(new ProtoGetFriendListRe { m_Mem = [SocialFixture.Friend(A, true), SocialFixture.Friend(B, false)] });
-        f.Frames(2);
         Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
         Assert.Equal("友" + B, f.H.Text(Invite, "Container_Msg_Grid_Item_RoleInfo_Name"));
     }
 
     [Fact]
-    public void Without_a_faction_record_nobody_is_offered_and_the_player_is_told()
+    public void Without_a_faction_record_every_friend_is_offered_and_nothing_is_shown()
     {
         Player.Self.m_FriendInfo.Add(SocialFixture.Friend(B, true));
         Hold(null);
         f.Show(Invite);
-        Assert.Empty(Invite.m_MsgList);
-        Assert.Equal(Local.Instance.Find(DlgMyFactionInvite.NoRecordKey), f.H.Notice);
+        Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
+        Assert.Null(f.H.Notice);
         Invite.ReceiveMsg(null);
         Assert.Contains("receive msg empty.", f.S.Scope.NewErrors);
     }

@@ -189,7 +189,7 @@ public sealed class FriendTests : IDisposable
     }
 
     [Fact]
-    public void A_detail_held_back_by_the_rate_limit_says_so_and_is_asked_once_the_limit_allows()
+    public void A_detail_is_asked_at_every_load_with_no_client_limit_of_its_own()
     {
         while (CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.GET_ROLE_DETAIL))
         {
@@ -197,12 +197,8 @@ public sealed class FriendTests : IDisposable
         var d = DlgMyFriendDetail.Instance;
         d.SetArgs(88, new COctets("陌生人"));
         f.Show(d);
-        Assert.Empty(f.Sent());
-        Assert.Equal(Local.Instance.Find(ChatManager.RateKey), f.Hub.Notice);
-        Assert.True(d.DetailUnasked);
-        f.Scope.Unscaled += 14;
-        f.Frames();
         Assert.Equal(88ul, f.Sent1<ProtoGetRoleDetail>().m_RoleId);
+        Assert.Null(f.Hub.Notice);
         f.Frames(3);
         Assert.Empty(f.Sent());
     }
