@@ -67,19 +67,7 @@ public class DlgSpeed : DlgBase<DlgSpeed, DlgSpeedBehaviour>
 
     public bool OnClickPause(IXUIButton button)
     {
-        if (m_Pause)
-        {
-            m_Pause = false;
-            FightMgr.Instance.ModifyFightSpeed(m_OldTime);
-            uiBehaviour?.m_PauseSpeed_Label?.SetText(Local.Instance.Find("sys_speedpause"));
-        }
-        else
-        {
-            m_Pause = true;
-            m_OldTime = OlderSpeed.TimeScale;
-            FightMgr.Instance.ModifyFightSpeed(0);
-            uiBehaviour?.m_PauseSpeed_Label?.SetText(Local.Instance.Find("sys_speedproceed"));
-        }
+        OlderSpeed.TogglePause(ref m_Pause, ref m_OldTime, uiBehaviour?.m_PauseSpeed_Label);
         return true;
     }
 }

@@ -95,19 +95,7 @@ public class DlgSystem : DlgBase<DlgSystem, DlgSystemBehaviour>
 
     public bool OnClickPause(IXUIButton button)
     {
-        if (m_Pause)
-        {
-            m_Pause = false;
-            FightMgr.Instance.ModifyFightSpeed(m_Time);
-            uiBehaviour?.m_Pause_Label?.SetText(Local.Instance.Find("sys_speedpause"));
-        }
-        else
-        {
-            m_Pause = true;
-            m_Time = OlderSpeed.TimeScale;
-            FightMgr.Instance.ModifyFightSpeed(0);
-            uiBehaviour?.m_Pause_Label?.SetText(Local.Instance.Find("sys_speedproceed"));
-        }
+        OlderSpeed.TogglePause(ref m_Pause, ref m_Time, uiBehaviour?.m_Pause_Label);
         return true;
     }
 }

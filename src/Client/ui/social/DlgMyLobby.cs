@@ -53,12 +53,18 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
 
     private const long DaySeconds = 86400;
 
-    public List<MemRecentOneFight>? m_RecenetAttack;
-    public List<MemRecentOneFight>? m_RecenetDefense;
+    // A positive amount is a win on the attack tab and a loss on the defence tab; 0 is a win on both.
+    private readonly RecentFightTabs m_Recent;
+
+    public List<MemRecentOneFight>? m_RecenetAttack => m_Recent.Attack;
+    public List<MemRecentOneFight>? m_RecenetDefense => m_Recent.Defense;
     public float m_UpdateTime;
 
     private DlgMyLobby()
     {
+        m_Recent = new RecentFightTabs(() => RecentFightList.Of(uiBehaviour!),
+            r => r.LdAttackMoney, f => f.Point >= 0 ? (true, f.Point) : (false, -(long)f.Point),
+            r => r.LdDefenseMoney, f => f.Point < 1 ? (true, -(long)f.Point) : (false, f.Point));
     }
 
     public override string fileName => "DlgMyLobby";
@@ -291,39 +297,11 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
 
     // ---- the recent fights --------------------------------------------------------------------
 
-    public bool ShowRecentAttackFight(IXUISprite sprite)
-    {
-        ShowRecentAttackFight();
-        return true;
-    }
-
-    public void ShowRecentAttackFight()
-    {
-        m_RecenetAttack = Player.Self.GameInfo?.RecentFight.LdAttackMoney;
-        RecentFightList.Of(uiBehaviour!).ShowTab(true, ShowRecentAttack, m_RecenetAttack);
-    }
-
-    public bool ShowRecentDefenseFight(IXUISprite sprite)
-    {
-        m_RecenetDefense = Player.Self.GameInfo?.RecentFight.LdDefenseMoney;
-        RecentFightList.Of(uiBehaviour!).ShowTab(false, ShowRecentDefense, m_RecenetDefense);
-        return true;
-    }
-
-    public bool ShowRecentAttack(int index0, int index1) => ShowRecent(index0, m_RecenetAttack, index1, attack: true);
-
-    public bool ShowRecentDefense(int index0, int index1) => ShowRecent(index0, m_RecenetDefense, index1, attack: false);
-
-    // A positive amount is a win on the attack tab and a loss on the defence tab; 0 is a win on both.
-    private bool ShowRecent(int index0, List<MemRecentOneFight>? list, int index1, bool attack)
-    {
-        if (list == null || index1 < 0 || index1 >= list.Count)
-            return true;
-        MemRecentOneFight f = list[index1];
-        bool won = attack ? f.Point >= 0 : f.Point < 1;
-        RecentFightList.Of(uiBehaviour!).ShowRow(index0, won, attack == won ? f.Point : -(long)f.Point, f.Name.CloneToString());
-        return true;
-    }
+    public bool ShowRecentAttackFight(IXUISprite sprite) => m_Recent.ShowAttack();
+    public void ShowRecentAttackFight() => m_Recent.ShowAttack();
+    public bool ShowRecentDefenseFight(IXUISprite sprite) => m_Recent.ShowDefense();
+    public bool ShowRecentAttack(int index0, int index1) => m_Recent.AttackRow(index0, index1);
+    public bool ShowRecentDefense(int index0, int index1) => m_Recent.DefenseRow(index0, index1);
 
     public bool FightInfoClick(IXUIWidget widget)
     {

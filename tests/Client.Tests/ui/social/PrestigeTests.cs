@@ -104,7 +104,7 @@ public sealed class PrestigeTests : IDisposable
     }
 
     [Fact]
-    public void Rows_appended_after_a_drag_leave_the_list_where_it_was()
+    public void Rows_appended_after_a_drag_bring_the_list_back_to_the_own_row_and_so_does_an_empty_answer()
     {
         Open();
         Answer(Rows(101, own: 0));
@@ -115,7 +115,12 @@ public sealed class PrestigeTests : IDisposable
         var more = Enumerable.Range(0, 50).Select(i => Row(3000UL + (ulong)i, 4000 - i, 102 + i)).ToList();
         Answer(more);
         Assert.Equal(151, Page.m_RoundRank.Count);
-        Assert.Equal(-1, list.IndexItemToUI(0));
+        Assert.NotEqual(-1, list.IndexItemToUI(0));
+        list.ShowItemMid(100);
+        Page.m_QueryRank = true;
+        Answer([]);
+        Assert.False(Page.m_QueryRank);
+        Assert.NotEqual(-1, list.IndexItemToUI(0));
     }
 
     [Fact]
