@@ -64,9 +64,10 @@ public sealed class WindowLobbyTests
         ulong bId = b.RoleId;
         StoreDefence(b);
 
-        // The hub's prestige tile opens the lobby with the player's own card.
+        // The hub's prestige tile opens the lobby (no card beside it: nothing shows the card).
         a.Click("DlgMyMain", "Item[5]");
-        a.WaitFor("lobby shown", () => LobbyFlow.LobbyShown && DlgMyPrestigeItem.Instance.Prepared, 60);
+        a.WaitFor("lobby shown", () => LobbyFlow.LobbyShown, 60);
+        Assert.False(a.Read(() => DlgMyPrestigeItem.Instance.IsVisible()));
         a.Frames(3);
         WindowShots.AssertDrawn(a.Shot("lobby")!, width, height);
         Assert.True(a.Read(() => LobbyFlow.Gray(DlgMyLobby.Instance, "Goout_BG")));

@@ -25,7 +25,7 @@ public class DlgMyPrestige : RankPage<DlgMyPrestige, DlgMyPrestigeBehaviour>
     private DlgMyPrestige()
     {
         static (bool, long) Read(MemRecentOneFight f) => f.Point >= 1 ? (true, f.Point) : (false, -(long)f.Point);
-        m_Recent = new RecentFightTabs(() => RecentFightList.Of(uiBehaviour!), r => r.LdAttackFight, Read, r => r.LdDefenseFight, Read);
+        m_Recent = new RecentFightTabs(() => RecentFightList.Of(uiBehaviour!), r => r.LdAttackFight, Read, r => r.LdDefenseFight, Read, plainNames: false);
     }
 
     public override string fileName => "DlgMyPrestige";

@@ -36,13 +36,13 @@ internal readonly record struct RecentFightList(
     /// Row <paramref name="index1"/> of a list of fights in pooled row <paramref name="index0"/>, its mark
     /// and number as <paramref name="read"/> says; an index outside the list draws nothing. True, as a row filler returns.
     /// </summary>
-    public bool ShowFight(int index0, List<MemRecentOneFight>? list, int index1, Func<MemRecentOneFight, (bool Won, long Amount)> read)
+    public bool ShowFight(int index0, List<MemRecentOneFight>? list, int index1, Func<MemRecentOneFight, (bool Won, long Amount)> read, bool plainName)
     {
         if (list == null || index1 < 0 || index1 >= list.Count)
             return true;
         MemRecentOneFight f = list[index1];
         var (won, amount) = read(f);
-        ShowRow(index0, won, amount, f.Name.CloneToString());
+        ShowRow(index0, won, amount, f.Name.CloneToString(), plainName);
         return true;
     }
 
@@ -100,12 +100,13 @@ internal readonly record struct RecentFightList(
 /// <summary>
 /// The attack and defence tabs of a page's recent-fight list (the lobby's money fights, the prestige
 /// ranking's fights): the fights each tab took from the player's record when it was shown, and their
-/// rows, read as won or lost by the page's rule.
+/// rows, read as won or lost by the page's rule, the names as plain text or through the name setter.
 /// </summary>
 internal sealed class RecentFightTabs(
     Func<RecentFightList> view,
     Func<MemRecentFight, List<MemRecentOneFight>> attack, Func<MemRecentOneFight, (bool Won, long Amount)> readAttack,
-    Func<MemRecentFight, List<MemRecentOneFight>> defense, Func<MemRecentOneFight, (bool Won, long Amount)> readDefense)
+    Func<MemRecentFight, List<MemRecentOneFight>> defense, Func<MemRecentOneFight, (bool Won, long Amount)> readDefense,
+    bool plainNames)
 {
     public List<MemRecentOneFight>? Attack { get; private set; }
 
@@ -126,7 +127,7 @@ internal sealed class RecentFightTabs(
         return true;
     }
 
-    public bool AttackRow(int index0, int index1) => view().ShowFight(index0, Attack, index1, readAttack);
+    public bool AttackRow(int index0, int index1) => view().ShowFight(index0, Attack, index1, readAttack, plainNames);
 
-    public bool DefenseRow(int index0, int index1) => view().ShowFight(index0, Defense, index1, readDefense);
+    public bool DefenseRow(int index0, int index1) => view().ShowFight(index0, Defense, index1, readDefense, plainNames);
 }
