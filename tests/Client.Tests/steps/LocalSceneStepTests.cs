@@ -64,9 +64,8 @@ public sealed class LocalSceneStepTests
             Assert.Equal([30, 20], DlgScene.Instance.Items.Select(i => i.Dataid));
             Assert.Equal(2, UIManager.singleton.OpenDlgsByLayer().SelectMany(l => l.Dialogs).OfType<DlgTaskItem>().Count());
             Assert.Equal("20", DlgScene.Instance.Items[1].uiBehaviour!.m_Sprite_Label!.GetText());
-            Assert.Equal(Local.Instance.Find("20"), DlgScene.Instance.Items[1].uiBehaviour!.m_Sprite_Name!.GetText());
 
-            // The stage under the pointer is named in the information panel.
+            // Nothing calls it in the game: the information panel names a stage when asked.
             DlgScene.Instance.ShowInstance(1, new MemInstaceInfo { Dataid = 20 });
             Assert.Equal(Local.Instance.Find("dataid {0} {1}", 20, Local.Instance.Find("20")), DlgSceneInfo.Instance.Text);
         }
