@@ -56,9 +56,8 @@ public class DlgMyPrestigeItem : DlgBase<DlgMyPrestigeItem, DlgMyPrestigeItemBeh
     {
         var ui = uiBehaviour!;
         ui.m_Info?.SetVisible(true);
-        string name = m_Name ?? "";
-        if (ui.m_Info_Name != null)
-            Func.SetLabelName(ui.m_Info_Name, name);
+        // A plain text set (markup escaped), no font by script.
+        ui.m_Info_Name?.SetText(Func.EscapeMarkup(m_Name ?? ""));
         ui.m_Info_Rank?.SetText(DlgMyRank.Number(m_Num));
         ui.m_Info_Point?.SetText(DlgMyRank.Number(m_Point));
         if (ui.m_Info_Rate != null)
