@@ -64,7 +64,7 @@ public class DlgMyPrestigeItem : DlgBase<DlgMyPrestigeItem, DlgMyPrestigeItemBeh
             ui.m_Info_Rate.value = DlgMyRank.Rate(m_Win, m_Lost);
         ui.m_Info_Rate_Label?.SetText(DlgMyRank.RateText(m_Win, m_Lost));
         DlgMyRank.ShowHeroes(ui.m_Info_Sprite, ui.m_Info_Sprite_Head, 0, ui.m_Info_Sprite.Count, m_TopHero ?? new List<int>());
-        DlgMyRank.SetRowBG(ui.m_Info_BG, name);
+        DlgMyRank.SetRowBG(ui.m_Info_BG, m_Name ?? "");
     }
 
     protected override void OnHide()
