@@ -31,7 +31,7 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
 
     // The stage whose first star opens the challenge list: the last level of the last chapter the
     // data holds (three chapters of five), so the list opens once the story is through.
-    public const int KingStage = 20015;
+    public const int KingStage = 20029;
 
     // Up to this many owned heroes the ladder and the ladder data stay closed.
     internal const int FewHeroes = 4;

@@ -109,6 +109,18 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
+    public void A_line_the_chat_service_refuses_empties_the_input_all_the_same()
+    {
+        // Not a friend nor an opponent: the service sends nothing.
+        Open(Other, DlgMyChat.CHANNEL_SELECT.PRIVATE);
+        _ = f.Sent();
+        Chat.uiBehaviour!.m_Container_Input_Label!.SetText("hi");
+        Assert.True(Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!));
+        Assert.Empty(f.Sent());
+        Assert.Equal("", Chat.uiBehaviour.m_Container_Input_Label.GetText());
+    }
+
+    [Fact]
     public void Every_line_goes_out_the_client_counts_none_the_server_keeps_the_limits()
     {
         Player.Self.m_FriendInfo.Add(Friend(Other, true));

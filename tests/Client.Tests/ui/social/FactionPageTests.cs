@@ -203,6 +203,21 @@ public sealed class FactionPageTests : IDisposable
         Assert.Null(f.H.Notice);
     }
 
+    [Fact]
+    public void An_input_emptied_by_the_player_leaves_the_label_as_it_was()
+    {
+        Hold(Record(Me, "帮", Member(Me, true)));
+        f.Show(Page);
+        var ui = Page.uiBehaviour!;
+        IXUIInput input = ui.m_SendInfo_Input!;
+        input.SetText("新话");
+        Page.InputOnChange(input);
+        Assert.Equal("新话", ui.m_SendInfo_Input_Label!.GetText());
+        input.SetText("");
+        Page.InputOnChange(input);
+        Assert.Equal("新话", ui.m_SendInfo_Input_Label.GetText());
+    }
+
     public static TheoryData<string, int, int> BadRecords => new()
     {
         // case, members listed, online count
