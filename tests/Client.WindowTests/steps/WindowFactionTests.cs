@@ -139,6 +139,9 @@ public sealed class WindowFactionTests
         a.Do(() => Player.Self.ModifyFriendConfirm(SysMsgMgr.Instance.GetModifyFriend()[0].Roleid, 0, SysMsgMgr.Instance.GetModifyFriend()[0].Name,
             SysMsgMgr.Instance.GetModifyFriend()[0].Shead, 0));
         b.WaitFor("B has A as friend", () => Player.Self.IsFriend(aId), 120);
+        // The invitation list offers the friends A's model holds: the friend list is asked for first.
+        a.Do(() => Game.Client.Instance.Session!.Send(new ProtoGetFriendList()));
+        a.WaitFor("A holds B as friend", () => Player.Self.GetFriendList().Count == 1, 120);
         a.Click("DlgMyFactionChat", "TopInfo_Invitation_BG");
         a.WaitFor("invitation list with B", () => FactionFlow.Shown(DlgMyFactionInvite.Instance) && DlgMyFactionInvite.Instance.m_MsgList.Count == 1, 120);
         Shot(a, "invitation", width, height);
