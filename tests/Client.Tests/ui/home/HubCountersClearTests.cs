@@ -70,7 +70,12 @@ public sealed class HubCountersClearTests
     [InlineData(960, 540, "DlgMyRank")]
     [InlineData(1280, 720, "DlgMyLobby")]
     [InlineData(960, 540, "DlgMyLobby")]
-    public void The_social_pages_frames_lie_below_the_counters(int width, int height, string page)
+    [InlineData(1280, 720, "DlgMyPrestige")]
+    [InlineData(960, 540, "DlgMyPrestige")]
+    [InlineData(1280, 720, "DlgMyFactionInit")]
+    [InlineData(960, 540, "DlgMyFactionInit")]
+    [InlineData(960, 540, "DlgMyGameDesc")]
+    public void The_hub_pages_frames_lie_below_the_counters(int width, int height, string page)
     {
         using var f = new HubFixture(width, height);
         f.ShowHub();
@@ -78,10 +83,15 @@ public sealed class HubCountersClearTests
         {
             "DlgMyFriend" => DlgMyFriend.Instance,
             "DlgMyRank" => DlgMyRank.Instance,
+            "DlgMyPrestige" => DlgMyPrestige.Instance,
+            "DlgMyFactionInit" => DlgMyFactionInit.Instance,
+            "DlgMyGameDesc" => DlgMyGameDesc.Instance,
             _ => DlgMyLobby.Instance,
         };
         if (dlg == DlgMyRank.Instance)
             DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.LADDER, 0);
+        else if (dlg == DlgMyPrestige.Instance)
+            DlgMyPrestige.Instance.ShowRank(FightMgr.EnumFightType.LADDER_DATA, 0);
         else
             dlg.SetVisible(true);
         f.Frames(3);
