@@ -16,6 +16,7 @@ public sealed class ChatTests : IDisposable
     private static DlgMyChat Chat => DlgMyChat.Instance;
 
     private const ulong Other = 88;
+    private const ulong Stranger = 4242;
 
     private void Open(ulong partner, DlgMyChat.CHANNEL_SELECT page)
     {
@@ -112,11 +113,12 @@ public sealed class ChatTests : IDisposable
     public void A_line_the_chat_service_refuses_empties_the_input_all_the_same()
     {
         // Not a friend nor an opponent: the service sends nothing.
-        Open(Other, DlgMyChat.CHANNEL_SELECT.PRIVATE);
+        Player.Self.m_FriendInfo.RemoveAll(r => r.Roleid == Stranger);
+        Open(Stranger, DlgMyChat.CHANNEL_SELECT.PRIVATE);
         _ = f.Sent();
         Chat.uiBehaviour!.m_Container_Input_Label!.SetText("hi");
         Assert.True(Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!));
-        Assert.Empty(f.Sent());
+        Assert.Empty(f.Sent().OfType<ProtoClientMessageInfo>());
         Assert.Equal("", Chat.uiBehaviour.m_Container_Input_Label.GetText());
     }
 

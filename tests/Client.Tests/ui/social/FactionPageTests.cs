@@ -208,14 +208,18 @@ public sealed class FactionPageTests : IDisposable
     {
         Hold(Record(Me, "帮", Member(Me, true)));
         f.Show(Page);
+        f.Frames(2);
+        Assert.True(Page.Prepared && Page.IsVisible());
         var ui = Page.uiBehaviour!;
         IXUIInput input = ui.m_SendInfo_Input!;
-        input.SetText("新话");
-        Page.InputOnChange(input);
-        Assert.Equal("新话", ui.m_SendInfo_Input_Label!.GetText());
+        IXUILabel label = ui.m_SendInfo_Input_Label!;
+        label.SetText("旧话");
         input.SetText("");
         Page.InputOnChange(input);
-        Assert.Equal("新话", ui.m_SendInfo_Input_Label.GetText());
+        Assert.Equal("旧话", label.GetText());
+        input.SetText("新话");
+        Page.InputOnChange(input);
+        Assert.Equal("新话", label.GetText());
     }
 
     public static TheoryData<string, int, int> BadRecords => new()
