@@ -210,16 +210,31 @@ public sealed class FactionPageTests : IDisposable
         f.Show(Page);
         f.Frames(2);
         Assert.True(Page.Prepared && Page.IsVisible());
-        var ui = Page.uiBehaviour!;
-        IXUIInput input = ui.m_SendInfo_Input!;
-        IXUILabel label = ui.m_SendInfo_Input_Label!;
+        IXUILabel label = Page.uiBehaviour!.m_SendInfo_Input_Label!;
         label.SetText("旧话");
-        input.SetText("");
+        // An input as the handler reads it: only its text (the platform's own input also writes the label).
+        IXUIInput input = InputReading("");
         Page.InputOnChange(input);
         Assert.Equal("旧话", label.GetText());
-        input.SetText("新话");
-        Page.InputOnChange(input);
+        Page.InputOnChange(InputReading("新话"));
         Assert.Equal("新话", label.GetText());
+    }
+
+    private static IXUIInput InputReading(string text)
+    {
+        IXUIInput input = System.Reflection.DispatchProxy.Create<IXUIInput, TextOnlyInput>();
+        ((TextOnlyInput)(object)input).Text = text;
+        return input;
+    }
+
+    /// <summary>An input that answers its text and nothing else.</summary>
+    public class TextOnlyInput : System.Reflection.DispatchProxy
+    {
+        public string Text = "";
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args) =>
+            method?.Name == nameof(IXUIInput.GetText) ? Text
+            : method?.ReturnType is { IsValueType: true } type && type != typeof(void) ? Activator.CreateInstance(type) : null;
     }
 
     public static TheoryData<string, int, int> BadRecords => new()
