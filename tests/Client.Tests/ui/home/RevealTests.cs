@@ -154,6 +154,8 @@ public sealed class RevealTests : IDisposable
         f.Frames();
         Assert.Equal(12, Reveal.Revealed.Count);
         Assert.Equal(Enumerable.Repeat(true, 10), Enumerable.Range(0, 10).Select(i => Shown("EndShow_Grid_Item", i)));
+        // The banner counts every revealed hero, past ten too, in words.
+        Assert.Equal("拾贰", f.Text(Reveal, "BG2_Label"));
     }
 
     [Fact]
