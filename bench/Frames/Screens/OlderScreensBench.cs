@@ -7,7 +7,7 @@ namespace Bench;
 /// <summary>
 /// The older chat list dragged one row a frame through its 10,000 rows and back (each operation is
 /// one frame: a drag of one row height and the page's update), and the older lobby's first show
-/// with its 100 rows (layout, rows and their texts from the ranking store).
+/// with its 100 rows (layout and row dialogs; nothing hands the rows ranking data).
 /// </summary>
 [MemoryDiagnoser]
 public class OlderScreensBench
@@ -48,15 +48,7 @@ public class OlderScreensBench
     }
 
     [GlobalSetup(Target = nameof(LobbyFirstShow))]
-    public void LobbySetup()
-    {
-        _client = new SocialBenchClient("older_lobby");
-        var rows = Enumerable.Range(1, 100).Select(i => new FightRankData
-        {
-            RoleId = (ulong)(5000 + i), Name = new COctets("选手" + i), Point = 3000 - i, Num = i, WinNum = 50 - i / 2, LoseNum = i / 2,
-        }).ToList();
-        RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.LADDER, 0, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP, rows);
-    }
+    public void LobbySetup() => _client = new SocialBenchClient("older_lobby");
 
     [IterationSetup(Target = nameof(LobbyFirstShow))]
     public void LobbyUnloaded()
@@ -68,13 +60,13 @@ public class OlderScreensBench
         _client.Host.RunFrames(1);
     }
 
-    /// <summary>The lobby's first show: its layout, 100 row dialogs with their layouts, and their texts.</summary>
+    /// <summary>The lobby's first show: its layout and 100 row dialogs with their layouts.</summary>
     [Benchmark]
     public int LobbyFirstShow()
     {
         DlgArena.Instance.Show(FightMgr.EnumFightType.LADDER);
         int frames = 0;
-        while (!DlgArena.Instance.Rows.All(r => r.Prepared && r.Row != null) && frames++ < 20)
+        while (!DlgArena.Instance.Rows.All(r => r.Prepared) && frames++ < 20)
             _client.Host.RunFrames(1);
         return frames;
     }

@@ -227,7 +227,6 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgHeroInfo.Instance.SetVisible(false);
         DlgMyChat.Instance.SetVisible(false);
         DlgMyOpHero.Instance.SetVisible(false);
-        OlderScreens.OnFightHidden();
     }
 
     // ---- the per-frame driver -------------------------------------------------------------------
@@ -289,7 +288,6 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgMySystem.Instance.Show(m_PlayType != EnumPlayType.PLAY);
         if (FightMgr.Instance.CharpterFight)
             DlgMySystem.Instance.SetVisible(false);
-        OlderScreens.OnFightShown();
         if (m_PlayType == EnumPlayType.ROLLBACK)
             FightMgr.Instance.ModifyFightSpeed(16);
         if (m_SceneType == EnumSceneType.PVP)

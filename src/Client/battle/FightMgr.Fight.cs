@@ -364,7 +364,6 @@ public partial class FightMgr
     public void EndBattleScene(int retcode, int winteam)
     {
         ClearSceneDes();
-        OlderScreens.OnFightHidden();
         BattleScene? scene = SceneMgr.Instance.CurrentScene;
         if (scene == null)
         {

@@ -197,11 +197,6 @@ public class Client
         Loger.Instance.DebugFormat("{0}", "Client Start!");
         try
         {
-            if (TestRun.DevRun is { } entry)
-            {
-                Step("Test.DevRun", _ => Test.RunEntry(entry));
-                return;
-            }
             switch (GameConfig.Instance.m_TestMode)
             {
                 case 5:
@@ -216,7 +211,6 @@ public class Client
                     break;
                 case 100:
                     Step("DlgMyMain.SetVisible", static _ => DlgMyMain.Instance.SetVisible(true));
-                    TestRun.WatchHub();
                     break;
                 case 7:
                     Step("Test.TT", static _ => Test.TT());
@@ -258,7 +252,6 @@ public class Client
             Guarded("Player.Update", static _ => Player.Self.Update());
             Guarded("ResourceManager.Update", static _ => ResourceManager.Instance.Update());
             Guarded("TaskMgr.Update", static _ => TaskMgr.Instance.Update());
-            Guarded("Test.Update", static _ => Test.Update());
         }
         catch (Exception e)
         {

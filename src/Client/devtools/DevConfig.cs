@@ -60,8 +60,6 @@ public sealed class DevConfig
     public bool Given => !ReferenceEquals(this, s_Off);
 
     public bool Local { get; private set; }
-    public bool OlderScreens { get; private set; }
-    public string? ContentFolder { get; private set; }
     public TestValues Test { get; } = new();
 
     public override string ToString() => $"developer configuration {Source}";
@@ -221,8 +219,6 @@ public sealed class DevConfig
         switch (section + "." + key)
         {
             case "dev.local": return Flag(value, v => Local = v, key);
-            case "dev.older_screens": return Flag(value, v => OlderScreens = v, key);
-            case "dev.content_folder": ContentFolder = value; return null;
             case "test.address": t.Address = value; return null;
             case "test.port": return Number(value, 1, 65535, v => t.Port = v, key);
             case "test.gameid": return Number(value, 1, int.MaxValue, v => t.GameId = v, key);

@@ -3,11 +3,9 @@ using System.Globalization;
 namespace Game;
 
 /// <summary>
-/// GM debug commands of the harness. The wrappers name commands in the harness's own list
-/// (<see cref="Cmd"/>); what travels is the server's list (<see cref="DlgMyCmd.EnumCMD"/>), which numbers
-/// them differently from 10001 on, so <see cref="DebugCmd"/> sends the id of the same meaning. The
-/// direct senders keep their own ids: the server reads those as other commands and its parameter
-/// checks refuse them. The server alone decides who may run a command; the client keeps no list.
+/// GM debug commands of the harness, each sent with the id of the harness's own list
+/// (<see cref="Cmd"/>). The server numbers its commands differently from 10001 on
+/// (<see cref="DlgMyCmd.EnumCMD"/>) and alone decides who may run one; the client keeps no list.
 /// </summary>
 public partial class Test
 {
@@ -31,66 +29,21 @@ public partial class Test
         CHANGE_CHALLENGE = 10015,
     }
 
-    // The session a test login's hook runs with; its debug commands go there.
-    private static Session? s_LoginSession;
-
     /// <summary>Where debug commands go instead of a session (tests); null sends them.</summary>
     internal static Action<Session, ProtoDebugCmd>? SendHook;
 
-    /// <summary>The server's command of the same meaning as a harness command, or null when it has none.</summary>
-    public static DlgMyCmd.EnumCMD? WireId(Cmd cmd) => cmd switch
-    {
-        Cmd.ADD_HERO => DlgMyCmd.EnumCMD.HERO,
-        Cmd.CHANGE_GOLD => DlgMyCmd.EnumCMD.ADD_GOLD,
-        >= Cmd.CHANGE_SILVER and <= Cmd.CHANGE_ITEM => (DlgMyCmd.EnumCMD)((int)cmd + 1),
-        Cmd.CHANGE_INSTANCE => DlgMyCmd.EnumCMD.ADD_INSTANCE,
-        Cmd.CHANGE_CHALLENGE => DlgMyCmd.EnumCMD.ADD_CHALLENGE,
-        _ => null,
-    };
-
     /// <summary>
-    /// Sends a harness command as the server's command of the same meaning: on the session of a test
-    /// login's hook, else on the client's session when logged in, else it is only logged.
+    /// Sends a command with its own id and parameters on the client's session when it is logged in;
+    /// otherwise (a test login's own session, no login) nothing goes out.
     /// </summary>
     public static void DebugCmd(uint cmdid, List<ulong> param)
     {
-        if (WireId((Cmd)cmdid) is not { } wire)
-        {
-            Loger.Instance.ErrorFormat("debug command {0}: the server has no command of that meaning; nothing is sent", cmdid);
+        if (Client.Instance.Session is not { State: Session.LinkState.OK } session)
             return;
-        }
-        var msg = new ProtoDebugCmd { m_CmdId = (uint)wire };
+        var msg = new ProtoDebugCmd { m_CmdId = cmdid };
         foreach (ulong p in param)
-        {
-            if (p > long.MaxValue)
-            {
-                Loger.Instance.ErrorFormat("debug command {0}: {1} is above the largest value the server takes; nothing is sent", cmdid, p);
-                return;
-            }
-            msg.m_Param.Add((long)p);
-        }
-        Session? session = s_LoginSession ?? (Login.Instance.IsOnline() ? Client.Instance.Session : null);
-        if (session == null)
-        {
-            Loger.Instance.InfoFormat("debug command {0} ({1}) not sent: not logged in", wire, string.Join(",", msg.m_Param));
-            return;
-        }
+            msg.m_Param.Add(unchecked((long)p));
         Send(session, msg);
-    }
-
-    /// <summary>Runs an action with debug commands going to this session (a test login's hook).</summary>
-    internal static void WithSession(Session session, Action action)
-    {
-        Session? before = s_LoginSession;
-        s_LoginSession = session;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            s_LoginSession = before;
-        }
     }
 
     /// <summary>Every debug command the client sends passes here.</summary>

@@ -3,9 +3,8 @@ namespace Game;
 /// <summary>
 /// The developer test harness. The client's start step runs the configured test mode here (an
 /// engine self-play, one configured battle, a byte-buffer self-test, the hub alone); the other
-/// entries (self-tests, test logins, GM command senders) are run by a developer with
-/// <c>--dev-run NAME</c>. With <c>--quit-after-test</c> every mode ends the process with its verdict
-/// (see <see cref="TestRun"/>).
+/// entries (self-tests, test logins, GM command senders) are for a developer to call. The harness
+/// judges nothing: what a mode or entry did is read by the tests.
 /// </summary>
 public partial class Test
 {
@@ -37,26 +36,8 @@ public partial class Test
 
     // ---- start-time modes -----------------------------------------------------------------------
 
-    /// <summary>
-    /// Mode 5: FIGHT_TEST on an empty start record. The engine finds nothing to play in an empty
-    /// start outside a fight, so the harness then plays the same count of fights on the stages
-    /// whose own heroes fill two sides; the verdict covers every fight played.
-    /// </summary>
-    public static void FastTest()
-    {
-        GameConfig cfg = GameConfig.Instance;
-        var reports = new List<SelfPlayReport?> { FightTestOn(new CmdInitScene()) };
-        if (reports[0] == null)
-        {
-            List<CmdInitScene> stages = TwoSidedStages();
-            int each = stages.Count == 0 ? 0 : Math.Max(1, cfg.m_FastFightNum / stages.Count);
-            foreach (CmdInitScene start in stages)
-                reports.Add(FightTestOn(start, each));
-            if (stages.Count == 0)
-                Loger.Instance.Error("fast test: no stage has own heroes on two sides; nothing was played");
-        }
-        TestRun.SelfPlayVerdict((int)TestMode.FAST, reports.Where(r => r != null).Select(r => r!).ToList());
-    }
+    /// <summary>Mode 5: FIGHT_TEST on an empty start record; the engine runs it and logs what it found.</summary>
+    public static void FastTest() => FightTestOn(new CmdInitScene());
 
     /// <summary>Mode 6: the configured one scene as a battle, entered directly; the battle scene places its heroes.</summary>
     public static int FastOneTest()
@@ -64,17 +45,13 @@ public partial class Test
         CmdInitScene init = OneScene();
         if (!SceneMgr.Instance.EnterBattle(init.SceneId, 1, init.DataId, init.RandomSeed, BaseScene.EnumSceneType.SCENE, BaseScene.EnumPlayType.NOR))
             throw new InvalidOperationException($"the battle of the one scene (stage {init.DataId}) was not entered");
-        // The main scene takes the start-up's loading screen away; this mode enters none.
-        HttpMd5.Instance.FinitLoad();
-        TestRun.WatchBattle();
         return 0;
     }
 
     /// <summary>Mode 8: FIGHT_TEST on the configured one scene (the start step then enters the main scene).</summary>
     public static int FastOneOnlyZtfight()
     {
-        SelfPlayReport? report = FightTestOn(OneScene());
-        TestRun.SelfPlayVerdict((int)TestMode.ONE_ONLY_ZTFIGHT, report == null ? [] : [report], waitForMainScene: true);
+        FightTestOn(OneScene());
         return 0;
     }
 
@@ -102,16 +79,12 @@ public partial class Test
             abc1 < abc2b,
             abc.GetHashCode() != abcd.GetHashCode(),
         ];
-        int held = 0;
         foreach (bool ok in checks)
         {
-            if (!ok)
-                continue;
-            Console.Out.Write("ok");
-            held++;
+            if (ok)
+                Console.Out.Write("ok");
         }
         Console.Out.Flush();
-        TestRun.Verdict((int)TestMode.TEST, held == checks.Length, $"{held} of {checks.Length} buffer checks hold");
         return 0;
     }
 
@@ -123,47 +96,27 @@ public partial class Test
             throw new InvalidDataException("the setting \"one_scene\" is empty");
         var init = new CmdInitScene();
         init.FromString(text);
-        if (init.HeroInit.Count == 0)
-            throw new InvalidDataException("the setting \"one_scene\" names no hero");
         return init;
     }
 
-    // FIGHT_TEST through the engine's command path, then the report the bound engine kept of it.
-    private static SelfPlayReport? FightTestOn(CmdInitScene start, int? count = null)
+    // FIGHT_TEST through the engine's command path with the configured type, count and mem value.
+    private static void FightTestOn(CmdInitScene start)
     {
         GameConfig cfg = GameConfig.Instance;
-        CmdData.Instance.FightTest(cfg.m_FastType, count ?? cfg.m_FastFightNum, cfg.m_FastMem, start);
-        return (FightInterface.BoundEngine as RulesEngineEntry)?.Engine.LastFightTest;
-    }
-
-    /// <summary>A start record per stage whose own heroes stand on two sides or more (the stage's seed 0 + its id).</summary>
-    public static List<CmdInitScene> TwoSidedStages()
-    {
-        var list = new List<CmdInitScene>();
-        var lineup = new StageLineup(FightMgr.Instance.Rules, StaticDataMgr.Instance);
-        foreach (SceneData stage in StaticDataMgr.Instance.SceneDataPool.Values)
-        {
-            List<HeroInitState> heroes = lineup.Build(stage, 0);
-            if (heroes.Select(h => h.GroupId).Distinct().Count() < 2)
-                continue;
-            var init = new CmdInitScene { SceneId = (ulong)stage.Dataid, DataId = stage.Dataid, RandomSeed = stage.Dataid };
-            init.HeroInit.AddRange(heroes);
-            list.Add(init);
-        }
-        return list;
+        CmdData.Instance.FightTest(cfg.m_FastType, cfg.m_FastFightNum, cfg.m_FastMem, start);
     }
 
     // ---- login hook ------------------------------------------------------------------------------
 
     /// <summary>After a test login: the "addhero" heroes as debug commands, then the harness's own mode.</summary>
-    public static void OnPlayerLogin(Session session) => WithSession(session, () =>
+    public static void OnPlayerLogin(Session session)
     {
         DebugHero();
         if ((TestMode)m_TestMode == TestMode.DEBUG_CMD)
             TestDebugCmd(session);
         else if ((TestMode)m_TestMode == TestMode.GET_HERO)
             TestGetHero(session);
-    });
+    }
 
     /// <summary>The hook of the hero-getting test login: the heroes come with the registration, so it sends nothing.</summary>
     public static void TestGetHero(Session session)

@@ -64,9 +64,15 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void PhysicalBought() => DlgMyMain.Instance.OnTopPhysical();
 
-    public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
+    // A refused draw leaves the lottery page as it is: only a draw's answer makes it ready again.
+    public void LotteryRefused()
+    {
+    }
 
-    public void SkillLearnAnswered() => DlgMyHero.Instance.OnLearnAnswered();
+    // A learn's button stays grey until the hero's details are drawn again.
+    public void SkillLearnAnswered()
+    {
+    }
 
     // The text may hold other players' names (escaped by the caller): the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
@@ -77,5 +83,8 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void SessionCleared() => DlgMyLogin.Instance.OnSessionCleared();
 
-    public void ChangePasswdAnswered(bool changed) => DlgMyChangePasswd.Instance.OnAnswer(changed);
+    // The password form stays open whatever the answer; the return code's message is the network layer's.
+    public void ChangePasswdAnswered(bool changed)
+    {
+    }
 }

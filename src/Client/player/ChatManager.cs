@@ -216,12 +216,6 @@ public class ChatManager
             return false;
         Session? session = Client.Instance.Session;
         MemBaseInfo? me = Player.Self.BaseInfo;
-        if (session != null && me != null && !CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.CLIENT_MSG))
-        {
-            Loger.Instance.InfoFormat("Send Chat msg channel {0} refused: too many lines.", channel);
-            NetCallbacks.Current.ShortText(RateKey);
-            return false;
-        }
         if (session == null || me == null)
         {
             Loger.Instance.Error("Send Chat msg before login.");

@@ -89,8 +89,6 @@ public partial class Player
         m_FriendInfo.AddRange(friends);
         m_FriendListArrived = true;
         RefreshFriendDialog();
-        if (DlgMyFactionInvite.Instance.IsVisible())
-            DlgMyFactionInvite.Instance.OnFriendList(m_FriendInfo);
     }
 
     /// <summary>The server has sent the friend list since the login (it is sent only when asked for).</summary>

@@ -141,7 +141,7 @@ public sealed class ShellHarness : IDisposable
     [
         "GameInfo.Update", "Session.Update", "FightMgr.Update", "UIManager.Update", "SceneMgr.Update",
         "EffectManager.Update", "ChatManager.Update", "SysMsgMgr.Update", "Player.Update",
-        "ResourceManager.Update", "TaskMgr.Update", "Test.Update",
+        "ResourceManager.Update", "TaskMgr.Update",
     ];
 
     public static readonly string[] LateSteps = ["CameraManager.LateUpdate", "UIManager.LateUpdate"];

@@ -9,8 +9,6 @@ public class DevConfigTests
         # a developer's own settings
         [dev]
         local = true
-        older_screens = 1
-        content_folder = /home/dev/levels
 
         [test]
         address = 10.0.0.7
@@ -30,8 +28,6 @@ public class DevConfigTests
         DevConfig c = DevConfig.Parse(Full, "full.conf");
         Assert.True(c.Given);
         Assert.True(c.Local);
-        Assert.True(c.OlderScreens);
-        Assert.Equal("/home/dev/levels", c.ContentFolder);
         Assert.Equal("10.0.0.7", c.Test.Address);
         Assert.Equal(22999, c.Test.Port);
         Assert.Equal(8705, c.Test.GameId);
@@ -46,8 +42,7 @@ public class DevConfigTests
 
         DevConfig empty = DevConfig.Parse("", "empty.conf");
         Assert.True(empty.Given);
-        Assert.False(empty.Local || empty.OlderScreens);
-        Assert.Null(empty.ContentFolder);
+        Assert.False(empty.Local);
         Assert.Equal((22101, 8705, 8449), (empty.Test.Port, empty.Test.GameId, empty.Test.LinkId));
         Assert.Null(empty.Test.Address);
         Assert.Null(empty.Test.Password);

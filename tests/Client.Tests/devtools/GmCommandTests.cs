@@ -1,4 +1,6 @@
 using Client.Tests.core;
+using Client.Tests.ui.home;
+using Game.UI.UICommon;
 using Game;
 
 namespace Client.Tests.devtools;
@@ -16,7 +18,6 @@ public sealed class GmCommandTests : IDisposable
     {
         Test.SendHook = null;
         Test.m_TestMode = 0;
-        GmEntry.Reset();
     }
 
     private List<string> Sent => _sent.Select(m => Wire(m.m_CmdId, [.. m.m_Param])).ToList();
@@ -73,38 +74,20 @@ public sealed class GmCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Test.Cmd.ADD_HERO, DlgMyCmd.EnumCMD.HERO)]
-    [InlineData(Test.Cmd.CHANGE_GOLD, DlgMyCmd.EnumCMD.ADD_GOLD)]
-    [InlineData(Test.Cmd.CHANGE_SILVER, DlgMyCmd.EnumCMD.CHANGE_SILVER)]
-    [InlineData(Test.Cmd.CHANGE_EXP, DlgMyCmd.EnumCMD.CHANGE_EXP)]
-    [InlineData(Test.Cmd.CHANGE_POWER, DlgMyCmd.EnumCMD.CHANGE_POWER)]
-    [InlineData(Test.Cmd.CHANGE_PHYSICAL, DlgMyCmd.EnumCMD.CHANGE_PHYSICAL)]
-    [InlineData(Test.Cmd.CHANGE_HERO_EXP, DlgMyCmd.EnumCMD.CHANGE_HERO_EXP)]
-    [InlineData(Test.Cmd.CHANGE_HERO_PHYSICAL, DlgMyCmd.EnumCMD.CHANGE_HERO_PHYSICAL)]
-    [InlineData(Test.Cmd.CHANGE_HERO_MAXLEVEL, DlgMyCmd.EnumCMD.CHANGE_HERO_MAXLEVEL)]
-    [InlineData(Test.Cmd.CHANGE_ITEM, DlgMyCmd.EnumCMD.CHANGE_ITEM)]
-    [InlineData(Test.Cmd.CHANGE_INSTANCE, DlgMyCmd.EnumCMD.ADD_INSTANCE)]
-    [InlineData(Test.Cmd.CHANGE_CHALLENGE, DlgMyCmd.EnumCMD.ADD_CHALLENGE)]
-    public void A_harness_command_goes_out_as_the_server_command_of_its_meaning(Test.Cmd cmd, DlgMyCmd.EnumCMD wire)
-    {
-        Assert.Equal(wire, Test.WireId(cmd));
-        Test.WithSession(_session, () => Test.DebugCmd((uint)cmd, [4, 5]));
-        Assert.Equal([Wire((uint)wire, [4, 5])], Sent);
-    }
-
-    [Theory]
+    [InlineData(Test.Cmd.ADD_HERO)]
     [InlineData(Test.Cmd.ADJUST_PROPERTY)]
-    [InlineData(Test.Cmd.SKILL)]
-    [InlineData(Test.Cmd.FIGHT_ARENA)]
-    public void A_harness_command_without_a_server_meaning_is_not_sent(Test.Cmd cmd)
+    [InlineData(Test.Cmd.CHANGE_SILVER)]
+    [InlineData(Test.Cmd.CHANGE_ITEM)]
+    [InlineData(Test.Cmd.CHANGE_CHALLENGE)]
+    public void Logged_in_a_harness_command_goes_out_with_its_own_id(Test.Cmd cmd)
     {
-        Assert.Null(Test.WireId(cmd));
-        Test.WithSession(_session, () => Test.DebugCmd((uint)cmd, [1]));
-        Assert.Empty(_sent);
+        using var rig = new AccountRig(loggedIn: true);
+        Test.DebugCmd((uint)cmd, [4, 5]);
+        Assert.Equal([Wire((uint)cmd, [4, 5])], Sent);
     }
 
     [Fact]
-    public void Without_a_session_a_debug_command_is_only_logged()
+    public void Without_a_login_a_debug_command_sends_nothing()
     {
         Test.DebugChangeGold(77);
         Assert.Empty(_sent);
@@ -121,10 +104,11 @@ public sealed class GmCommandTests : IDisposable
         Assert.Equal([Wire(10002, [1, 3, 23]), Wire(10000, [1])], Sent);
     }
 
+    // The "addhero" heroes go to the wrappers, which a test login's own session does not carry: they send nothing.
     [Theory]
-    [InlineData(0, new long[] { 5, 7, 1 })]
-    [InlineData(1, new long[] { 5, 7 })]
-    public void A_test_login_adds_the_configured_heroes_then_runs_its_mode(int mode, long[] heroes)
+    [InlineData(0, new long[] { 1 })]
+    [InlineData(1, new long[] { })]
+    public void A_test_login_sends_only_its_mode_s_own_command(int mode, long[] heroes)
     {
         List<ulong> before = GameConfig.Instance.m_AddHero;
         GameConfig.Instance.m_AddHero = [5, 7];
@@ -142,57 +126,75 @@ public sealed class GmCommandTests : IDisposable
 
     // ---- the panel's number forms ----------------------------------------------------------------
 
-    private static Func<string, string> Form(params (string Input, string Text)[] filled) =>
-        path => filled.FirstOrDefault(f => f.Input == path).Text ?? "";
+    private static void Fill(params (string Input, string Text)[] filled)
+    {
+        var ui = DlgCmdGM.Instance.uiBehaviour!;
+        foreach (var (input, text) in filled)
+        {
+            var field = (IXUIInput?)typeof(DlgCmdGMBehaviour).GetField("m_" + input)!.GetValue(ui);
+            field!.SetText(text);
+        }
+    }
 
     public static TheoryData<(string, string)[], (uint, long[])[]> GoodForms => new()
     {
         { [], [] },
         { [("Panel_Sprite_AddHeroNum", "12,3")], [(10000, [12, 3])] },
         { [("Panel_Sprite_AddHeroNum", "12,3,9")], [(10000, [12, 3])] },
-        { [("Panel_Sprite_AddInstanceNum", "7,100,1")], [(10017, [7, 100, 1])] },
-        { [("Panel_Sprite_AddSilverNum", "5")], [(10007, [5])] },
-        { [("Panel_Sprite_AddGoldNum", "9223372036854775807")], [(10005, [long.MaxValue])] },
+        { [("Panel_Sprite_AddInstanceNum", "7,100,1")], [(10015, [7, 100, 1])] },
+        { [("Panel_Sprite_AddSilverNum", "5")], [(10006, [5])] },
         {
             [("Panel_Sprite_AddItemNum", "3001, 4"), ("Panel_Sprite_AddGoldNum", "10"), ("Panel_Sprite_HeroMaxLevelNum", "10001,5")],
-            [(10005, [10]), (10013, [10001, 5]), (10014, [3001, 4])]
+            [(10005, [10]), (10012, [10001, 5]), (10013, [3001, 4])]
         },
     };
 
     [Theory]
     [MemberData(nameof(GoodForms))]
-    public void The_panel_sends_every_filled_form_in_order(ValueTuple<string, string>[] filled, ValueTuple<uint, long[]>[] expected)
+    public void The_panel_sends_every_filled_form_in_order_and_clears_none(ValueTuple<string, string>[] filled, ValueTuple<uint, long[]>[] expected)
     {
-        var (calls, bad, _) = DlgCmdGM.ReadForms(Form(filled));
-        Assert.Null(bad);
-        Test.WithSession(_session, () =>
-        {
-            foreach (var (step, values) in calls!)
-                step.Wrapper(values);
-        });
+        using var rig = new AccountRig(loggedIn: true);
+        DlgCmdGM.Instance.SetVisible(true);
+        rig.Frames(2);
+        Fill(filled);
+        Assert.True(DlgCmdGM.Instance.OnClick(null));
         Assert.Equal(expected.Select(e => Wire(e.Item1, e.Item2)).ToList(), Sent);
+        foreach (var (input, text) in filled)
+            Assert.Equal(text, ((IXUIInput)typeof(DlgCmdGMBehaviour).GetField("m_" + input)!.GetValue(DlgCmdGM.Instance.uiBehaviour)!).GetText());
+        DlgCmdGM.Instance.SetVisible(false);
     }
 
     [Theory]
-    [InlineData("Panel_Sprite_AddHeroNum", "12", "gm_panel_bad_numbers")]
-    [InlineData("Panel_Sprite_AddGoldNum", "9223372036854775808", "gm_panel_bad_number")]
-    [InlineData("Panel_Sprite_AddGoldNum", "-1", "gm_panel_bad_number")]
-    [InlineData("Panel_Sprite_AddInstanceNum", "7,100", "gm_panel_bad_numbers")]
-    [InlineData("Panel_Sprite_AddItemNum", "7,x", "gm_panel_bad_numbers")]
-    public void One_bad_input_names_itself_and_nothing_is_sent(string input, string text, string why)
+    [InlineData("Panel_Sprite_AddHeroNum", "12")]
+    [InlineData("Panel_Sprite_AddHeroNum", "12,x")]
+    [InlineData("Panel_Sprite_AddInstanceNum", "7,100")]
+    public void A_bad_input_ends_the_submit_at_its_step_after_the_earlier_ones_went_out(string input, string text)
     {
-        // A good form before the bad one in submit order must not go out either.
-        var (calls, bad, reason) = DlgCmdGM.ReadForms(Form((input, text), ("Panel_Sprite_AddGoldNum", "5"), ("Panel_Sprite_AddSilverNum", "6")));
-        Assert.Null(calls);
-        Assert.Equal(input, bad!.Input);
-        Assert.Equal(why, reason);
-        Assert.Empty(_sent);
+        using var rig = new AccountRig(loggedIn: true);
+        DlgCmdGM.Instance.SetVisible(true);
+        rig.Frames(2);
+        // Gold and silver come before the hero and instance steps; the item form comes after the hero's.
+        Fill((input, text), ("Panel_Sprite_AddGoldNum", "5"), ("Panel_Sprite_AddSilverNum", "6"), ("Panel_Sprite_AddItemNum", "3001,1"));
+        Assert.Throws<FormatException>(() => DlgCmdGM.Instance.OnClick(null));
+        List<string> expected = [Wire(10005, [5]), Wire(10006, [6])];
+        if (input == "Panel_Sprite_AddInstanceNum")
+            expected.Add(Wire(10013, [3001, 1]));
+        Assert.Equal(expected, Sent);
+        DlgCmdGM.Instance.SetVisible(false);
     }
 
-    [Fact]
-    public void The_entry_key_sends_no_probe_before_a_login()
+    [Theory]
+    [InlineData("old", "new", "")]
+    [InlineData("", "new", "1234")]
+    [InlineData("old", "", "1234")]
+    public void The_password_form_wants_all_three_inputs(string old, string next, string code)
     {
-        Assert.False(GmEntry.Probe());
-        Assert.Empty(_sent);
+        using var rig = new AccountRig(loggedIn: true);
+        DlgCmdGM.Instance.SetVisible(true);
+        rig.Frames(2);
+        Fill(("Panel_Sprite_OldPasswdNum", old), ("Panel_Sprite_NewPasswdNum", next), ("Panel_Sprite_PasswdVerifyCodeNum", code));
+        Assert.False(DlgCmdGM.Instance.PasswdSubmit(null));
+        Assert.Contains(AccountRig.T("password or verify code empty!!!"), rig.Boxes());
+        DlgCmdGM.Instance.SetVisible(false);
     }
 }

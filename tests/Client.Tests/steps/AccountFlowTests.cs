@@ -77,7 +77,11 @@ public sealed class AccountFlowTests
         player.Register("Changer01", "first1");
         player.WaitFor("hub shown", Flow.HubShown, 600);
         OpenAccountPage(player);
+        // The page's entry is grey and opens nothing: the form is shown through its instance.
         player.Click("DlgMySetUp", "TopInfo_ChangePasswd_BG");
+        player.Frames(3);
+        Assert.False(DlgMyChangePasswd.Instance.IsVisible());
+        player.Do(() => DlgMyChangePasswd.Instance.SetVisible(true));
         player.WaitFor("password form", () => DlgMyChangePasswd.Instance.Prepared, 30);
 
         player.Type("DlgMyChangePasswd", "Container_Old_Label", "guess1");
@@ -94,7 +98,7 @@ public sealed class AccountFlowTests
         player.Type("DlgMyChangePasswd", "Container_Old_Label", "first1");
         player.Click("DlgMyChangePasswd", "Container_Confirm");
         player.WaitFor("change confirmed", () => CommonDialogFlow.BoxShows("sys_changepass_suc", false), 60);
-        Assert.False(DlgMyChangePasswd.Instance.IsVisible());
+        Assert.True(DlgMyChangePasswd.Instance.IsVisible());
         Assert.True(Login.Instance.IsOnline());
         Assert.Equal(Func.Md5Passwd("second2").GetBytes(), AccountFlow.StoredDigest());
         Assert.Empty(AccountFlow.FilesHolding(player.Folder, Func.Md5Passwd("second2").GetBytes()));
@@ -172,7 +176,7 @@ public sealed class AccountFlowTests
 
     private static void AskForCode(GameRig rig, RigClient player, string number)
     {
-        player.Click("DlgMySetUp", "TopInfo_Phone_BG");
+        player.Do(() => DlgMyBondPhone.Instance.SetVisible(true));
         player.WaitFor("phone form", () => DlgMyBondPhone.Instance.Prepared, 30);
         player.Type("DlgMyBondPhone", "Container_Phone_Label", number);
         int from = rig.ServerLineCount;
@@ -210,7 +214,7 @@ public sealed class AccountFlowTests
         Assert.Equal(number, DlgMySetUp.Instance.RowText(DlgMySetUp.Row.PHONE));
 
         // Bound: the form unbinds, shows the number read-only, and asks for a code without a number.
-        player.Click("DlgMySetUp", "TopInfo_Phone_BG");
+        player.Do(() => DlgMyBondPhone.Instance.SetVisible(true));
         player.WaitFor("phone form to unbind", () => DlgMyBondPhone.Instance.Prepared, 30);
         Assert.Equal((int)Player.BindPhone.UN_BIND, DlgMyBondPhone.Instance.Mode);
         var phone = (IXUIInput)UIManager.singleton.FindWidget(DlgMyBondPhone.Instance, "Container_Phone_Label")!;

@@ -87,18 +87,17 @@ public static class BadInputFlow
         player.Frames(3);
         shot?.Invoke("hub after the server came back");
 
-        // A damaged credential store: the next start cannot log in by itself and says so.
+        // A damaged credential store: the next start cannot log in by itself and gives up without a word.
         string store = Path.Combine(player.DataFolder, "credentials");
         Assert.True(File.Exists(store), store);
         byte[] bytes = File.ReadAllBytes(store);
         bytes[^1] ^= 0x5a;
         File.WriteAllBytes(store, bytes);
         player = rig.RestartClient();
-        player.WaitFor("told the stored login is damaged", () => CommonDialogFlow.BoxShows("msg_credential_damaged", false), 900);
+        player.WaitFor("title with its buttons", AccountFlow.TitleButtons, 900);
         player.Frames(3);
+        Assert.True(CommonDialogFlow.BoxGone);
         shot?.Invoke("credentials damaged");
-        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-        player.WaitFor("title with its buttons", AccountFlow.TitleButtons, 300);
         Assert.False(Login.Instance.IsOnline());
         LogInByHand(player, Password);
         player.WaitFor("hub after the login by hand", Flow.HubShown, 600);

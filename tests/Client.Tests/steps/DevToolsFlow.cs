@@ -21,7 +21,6 @@ public static class DevToolsFlow
         }
         for (int i = 0; i < dialogs.Length; i++)
             dialogs[i].DlgID = 900_301 + i;
-        GmEntry.Reset();
     }
 
     /// <summary>The shipped server settings with <see cref="Developer"/> listed.</summary>

@@ -54,7 +54,7 @@ public static class HeroFlow
 
     /// <summary>The learn button is shown and may be clicked to send.</summary>
     public static bool CanClickLearn =>
-        OnPage(DlgMyHero.EnumShow.SKILL) && DlgMyHero.Instance.SkillID == Skill && !DlgMyHero.Instance.LearnWaiting
+        OnPage(DlgMyHero.EnumShow.SKILL) && DlgMyHero.Instance.SkillID == Skill
         && UIManager.singleton.FindWidget(DlgMyHero.Instance, "SkillContext_Lear") is IXUISprite { } b && !b.IsGray();
 }
 

@@ -18,15 +18,15 @@ public sealed class LevelEditorStepTests
     public void A_stage_laid_out_in_the_editor_is_written_passes_the_data_build_and_plays_locally()
     {
         using var flow = new LevelFlow();
-        using var rig = GameRig.Start(flow.Options(window: false), "level_editor_headless");
-        RigClient player = rig.Client;
-        flow.LayOut(player);
+        using (var editing = GameRig.Start(flow.Options(window: false), "level_editor_headless"))
+            flow.LayOut(editing.Client);
 
         string row = File.ReadAllText(flow.RowFile);
         Assert.Contains("team1_pos {10001,2,1,1},", row);
         Assert.Contains("team2_pos {10002,0,6,6},", row);
         Assert.Contains("break_pos {3,3,3,4,4,3,4,4},", row);
         Assert.Contains("scene_name {duel_ground},", row);
+        flow.CarryRowIntoContent();
         var built = StaticDataBuild.Run(flow.ContentCopy, Path.Combine(flow.Folder, "out"));
         Assert.True(built.Rows > 0);
         // The next build carries the saved row into its binary table, as laid out.
@@ -37,8 +37,12 @@ public sealed class LevelEditorStepTests
         Assert.Equal([3, 3, 3, 4, 4, 3, 4, 4], carried.BreakPos);
         Assert.Equal((20, 8, 8), (carried.MaxRound, carried.MaxRow, carried.MaxCol));
 
-        // The list scrolled down three entries; a tap on the new stage's entry: a local battle on it,
-        // both sides standing, no line-up.
+        // The editor reloads nothing: the client started again over the same data folder reads the saved
+        // row. The list scrolled down three entries; a tap on the new stage's entry: a local battle on
+        // it, both sides standing, no line-up.
+        using var rig = GameRig.Start(flow.Options(window: false), "level_editor_played");
+        RigClient player = rig.Client;
+        player.WaitFor("the new stage listed", () => LevelFlow.Listed(LevelFlow.StageId), 900);
         Vector2 top = player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset);
         player.Do(() => DlgScene.Instance.Rank!.GetComponent<ScrollView>()!.MoveRelative(new Vector2(0, 330)));
         Vector2 place = player.Read(() => DlgScene.Instance.Rank!.GetComponent<Panel>()!.ClipOffset);

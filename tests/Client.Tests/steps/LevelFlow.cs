@@ -6,8 +6,10 @@ using GameSteps;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// The level editor's steps in local mode: a private developer configuration (local on, a copy of the
-/// content's text rows as the content folder), the scene list, the editor, a stage laid out and saved.
+/// The level editor's steps in local mode: a private developer configuration (local on) and a data
+/// folder of the flow's own, which outlives a rig (a restarted client reads the rows saved before),
+/// a copy of the content's text rows for a data build, the scene list, the editor, a stage laid out
+/// and saved.
 /// </summary>
 internal sealed class LevelFlow : IDisposable
 {
@@ -19,7 +21,8 @@ internal sealed class LevelFlow : IDisposable
     {
         Directory.CreateDirectory(Folder);
         CopyTree(Path.Combine(AppContext.BaseDirectory, "content", "txt"), Path.Combine(ContentCopy, "txt"));
-        File.WriteAllText(ConfigFile, "[dev]\nlocal = true\ncontent_folder = " + ContentCopy + "\n");
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(ConfigFile, "[dev]\nlocal = true\n");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(ConfigFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
@@ -39,10 +42,18 @@ internal sealed class LevelFlow : IDisposable
 
     public string ConfigFile => Path.Combine(Folder, "dev.conf");
 
-    public string RowFile => Path.Combine(ContentCopy, "txt", "scene_data", StageId + ".txt");
+    public string DataFolder => Path.Combine(Folder, "data");
+
+    /// <summary>Where the editor writes a stage's row: the writable data folder's "txt/scene_data/".</summary>
+    public string RowFileOf(int id) => Path.Combine(DataFolder, "txt", "scene_data", id + ".txt");
+
+    public string RowFile => RowFileOf(StageId);
+
+    /// <summary>The saved row carried into the content copy, for a data build of it.</summary>
+    public void CarryRowIntoContent() => File.Copy(RowFile, Path.Combine(ContentCopy, "txt", "scene_data", StageId + ".txt"), overwrite: true);
 
     public RigOptions Options(bool window, int width = 1280, int height = 720) =>
-        new() { Window = window, Width = width, Height = height, ClientArguments = ["--dev-config", ConfigFile] };
+        new() { Window = window, Width = width, Height = height, ClientArguments = ["--dev-config", ConfigFile, "--data", DataFolder] };
 
     private static void CopyTree(string from, string to)
     {
@@ -189,9 +200,5 @@ internal sealed class LevelFlow : IDisposable
         player.WaitFor("row written", () => File.Exists(RowFile), 60);
         Acknowledge(player, "Write Success.");
         player.Frames(3);
-        player.Click("DlgLevel", "Panel_Sprite_Back");
-        player.WaitFor("the new stage listed", () => Listed(StageId), 300);
-        player.Frames(3);
-        player.Shot("scene_list_with_stage");
     }
 }

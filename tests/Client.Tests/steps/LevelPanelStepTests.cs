@@ -78,14 +78,13 @@ public sealed class LevelPanelStepTests
         Answer();
 
         // Save answered No writes nothing and leaves the boxes unread.
-        string file = Path.Combine(flow.ContentCopy, "txt", "scene_data", Shipped + ".txt");
-        string stored = File.ReadAllText(file);
+        string file = flow.RowFileOf(Shipped);
         Box("Rewards").SetText("6");
         DlgLevel.Instance.SaveScene(null!);
         Assert.Equal(Local.Instance.Find("SaveScene"), Told);
         DlgLevel.Instance.ButtonClick(DlgMyMessage.MessageBoxReturn.No, null);
         Assert.Equal(good, row.ToTxtString());
-        Assert.Equal(stored, File.ReadAllText(file));
+        Assert.False(File.Exists(file));
         Answer();
     }
 
@@ -147,7 +146,6 @@ public sealed class LevelPanelStepTests
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "DataID", "0", "msg_err_dataid" },
-        { "DataID", "-1", "msg_err_dataid" },
         { "MaxCol", "0", "msg_err_graid" },
         { "SceneName", "../x", "msg_err_scene_name" },
         { "SceneName", "a/b", "msg_err_scene_name" },
@@ -155,7 +153,6 @@ public sealed class LevelPanelStepTests
         { "SceneName", "a\nb", "msg_err_scene_name" },
         { "SceneName", "nosuch", "msg_err_scene_name" },
         { "SceneName", "empty.bundle", "msg_err_scene_name" },
-        { "Team1Pos", "999999,1,0,0", "msg_err_scene_check" },
     };
 
     [Fact]
@@ -164,8 +161,7 @@ public sealed class LevelPanelStepTests
         using var flow = new LevelFlow();
         using var rig = GameRig.Start(flow.Options(window: false), "level_panel_refusals");
         RigClient player = Editor(rig, Shipped);
-        string file = Path.Combine(flow.ContentCopy, "txt", "scene_data", Shipped + ".txt");
-        string stored = File.ReadAllText(file);
+        string file = flow.RowFileOf(Shipped);
         foreach (var row in Refusals)
         {
             string box = (string)row[0], text = (string)row[1], key = (string)row[2];
@@ -173,19 +169,24 @@ public sealed class LevelPanelStepTests
             Box(box).SetText(text);
             DlgLevel.Instance.ButtonClick(DlgMyMessage.MessageBoxReturn.Yes, null);
             Assert.True(Told.StartsWith(Local.Instance.Find(key, "\u0001").Split('\u0001')[0], StringComparison.Ordinal), box + " " + text + ": " + Told);
-            Assert.Equal(stored, File.ReadAllText(file));
+            Assert.False(File.Exists(file), box + " " + text + " wrote the row");
             Assert.Equal(text, Box(box).GetText());
             Answer();
             Box(box).SetText(kept);
         }
-        // With the boxes as they were the row is written, the old one backed up.
+        // With the boxes as they were the row is written into the data folder; nothing is backed up.
         Box("SceneName").SetText("duel_ground");
         DlgLevel.Instance.ButtonClick(DlgMyMessage.MessageBoxReturn.Yes, null);
         Assert.Equal(Local.Instance.Find("Write Success."), Told);
         Assert.Equal(Level.SceneData!.ToTxtString(), File.ReadAllText(file));
-        string backups = Path.Combine(rig.Client.DataFolder, SceneRowFile.BackupFolderName);
-        Assert.Equal(stored, File.ReadAllText(Assert.Single(Directory.GetFiles(backups))));
+        Assert.Equal(["txt"], Directory.GetDirectories(flow.DataFolder).Select(Path.GetFileName).Where(d => d is "txt" or "editor_backup"));
         Assert.Same(StaticDataMgr.Instance.FindSceneData(Shipped), StaticDataMgr.Instance.FindSceneData(Shipped));
         Assert.Equal("duel_ground", StaticDataMgr.Instance.FindSceneData(Shipped)!.SceneName.CloneToString());
+
+        // The id, the sizes and the scene name are the only checks: a hero the hero table lacks is written.
+        Box("Team1Pos").SetText("999999,1,0,0");
+        DlgLevel.Instance.ButtonClick(DlgMyMessage.MessageBoxReturn.Yes, null);
+        Assert.Equal(Local.Instance.Find("Write Success."), Told);
+        Assert.Contains("team1_pos {999999,1,0,0},", File.ReadAllText(file));
     }
 }

@@ -64,9 +64,8 @@ public sealed class LocalSceneStepTests
             Assert.Equal([30, 20], DlgScene.Instance.Items.Select(i => i.Dataid));
             Assert.Equal(2, UIManager.singleton.OpenDlgsByLayer().SelectMany(l => l.Dialogs).OfType<DlgTaskItem>().Count());
             Assert.Equal("20", DlgScene.Instance.Items[1].uiBehaviour!.m_Sprite_Label!.GetText());
-            Assert.Equal(Local.Instance.Find("20"), DlgScene.Instance.Items[1].uiBehaviour!.m_Sprite_Name!.GetText());
 
-            // The stage under the pointer is named in the information panel.
+            // Nothing calls it in the game: the information panel names a stage when asked.
             DlgScene.Instance.ShowInstance(1, new MemInstaceInfo { Dataid = 20 });
             Assert.Equal(Local.Instance.Find("dataid {0} {1}", 20, Local.Instance.Find("20")), DlgSceneInfo.Instance.Text);
         }
@@ -101,8 +100,10 @@ public sealed class LocalSceneStepTests
         rig.Client.Stage.Content.AddRoot(layouts, first: true);
         using (new SceneRows((1, 0), (2, 0), (3, 0), (4, 0), (5, 0)))
         {
-            // As many stages as buttons: every button is a stage, and no editor button is placed.
-            player.Do(() => DlgScene.Instance.UISelect(null!));
+            // Nothing in the game opens the menu: the test shows it through its instance. As many stages
+            // as buttons: every button is a stage, and no editor button is placed.
+            player.Do(() => DlgScene.Instance.SetVisible(false));
+            player.Do(() => DlgSelect.Instance.SetVisible(true));
             player.WaitFor("menu of five stages", () => DlgSelect.Instance.IsVisible() && DlgSelect.Instance.Prepared, 60);
             Assert.Equal(5, Buttons.Count);
             Assert.Equal(new[] { "1", "2", "3", "4", "5" }.Select(k => Local.Instance.Find(k)), Enumerable.Range(0, 5).Select(Caption));
@@ -112,7 +113,8 @@ public sealed class LocalSceneStepTests
         }
         using (new SceneRows((30, 0), (20, 1)))
         {
-            player.Do(() => DlgScene.Instance.UISelect(null!));
+            player.Do(() => DlgScene.Instance.SetVisible(false));
+            player.Do(() => DlgSelect.Instance.SetVisible(true));
             player.WaitFor("menu shown", () => DlgSelect.Instance.IsVisible() && DlgSelect.Instance.Prepared, 60);
             Assert.Equal(5, Buttons.Count);
             Assert.Equal([Local.Instance.Find("30"), Local.Instance.Find("20"), Local.Instance.Find("scene_arena"), Local.Instance.Find("scene_level")],

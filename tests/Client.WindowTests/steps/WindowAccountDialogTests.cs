@@ -53,7 +53,8 @@ public sealed class WindowAccountDialogTests
         Assert.False(DlgMyResetShead.Instance.IsVisible());
         Assert.Equal(shead, Player.Self.m_BaseInfo!.Shead);
 
-        player.Click("DlgMySetUp", "TopInfo_ChangePasswd_BG");
+        // The page's two grey entries open nothing: the forms are shown through their instances.
+        player.Do(() => DlgMyChangePasswd.Instance.SetVisible(true));
         player.WaitFor("password form", () => DlgMyChangePasswd.Instance.Prepared, 30);
         player.Type("DlgMyChangePasswd", "Container_Old_Label", "secret1");
         player.Frames(2);
@@ -65,8 +66,9 @@ public sealed class WindowAccountDialogTests
         player.Frames(2);
         Assert.NotNull(player.Shot("password changed"));
         player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
+        player.Do(() => DlgMyChangePasswd.Instance.SetVisible(false));
 
-        player.Click("DlgMySetUp", "TopInfo_Phone_BG");
+        player.Do(() => DlgMyBondPhone.Instance.SetVisible(true));
         player.WaitFor("phone form", () => DlgMyBondPhone.Instance.Prepared, 30);
         player.Type("DlgMyBondPhone", "Container_Phone_Label", "13812345678");
         int from = rig.ServerLineCount;

@@ -6,8 +6,9 @@ using GameSteps;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// The GM command box and panel in a real window, reached as a listed developer reaches them (F12 on
-/// the hub), and the hub-alone and one-battle test modes, with a screenshot of each at both sizes.
+/// The GM command box and panel in a real window for a listed developer (no key opens them: F12 on
+/// the hub does nothing, and the test shows them through their instances), and the hub-alone and
+/// one-battle test modes, with a screenshot of each at both sizes.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class WindowDevToolsTests
@@ -26,6 +27,9 @@ public sealed class WindowDevToolsTests
         dev.WaitFor("hub shown", Flow.HubShown);
         dev.WaitFor("hub ready", () => HubFlow.HubReady, 60);
         dev.Key(Key.F12);
+        dev.Frames(10);
+        Assert.False(DlgMyCmd.Instance.IsVisible() || DlgCmdGM.Instance.IsVisible());
+        dev.Do(() => DlgMyCmd.Instance.SetVisible(true));
         dev.WaitFor("box shown", () => DevToolsFlow.BoxShown, 60);
         dev.Type("DlgMyCmd", "Sprite_Label", "sliver 250");
         dev.Frames(2);
@@ -41,7 +45,8 @@ public sealed class WindowDevToolsTests
                 dev.Click("DlgMyMessage", "Group0_Group0ButtonOK");
             dev.Frames(2);
         }
-        dev.Click("DlgMyCmd", "Panel");
+        dev.Do(() => DlgMyCmd.Instance.SetVisible(false));
+        dev.Do(() => DlgCmdGM.Instance.SetVisible(true));
         dev.WaitFor("panel shown", () => DevToolsFlow.PanelShown, 60);
         dev.Type("DlgCmdGM", "Panel_Sprite_AddHeroNum", "10001,1");
         dev.Type("DlgCmdGM", "Panel_Sprite_OldPasswdNum", "secret-old");
@@ -57,7 +62,7 @@ public sealed class WindowDevToolsTests
         SceneMgr.Instance.CurrentScene is { } scene && !ReferenceEquals(scene, s_Left) && scene.Round >= 2;
 
     [SkippableFact]
-    public void In_a_window_the_hub_alone_and_one_battle_run_as_checks()
+    public void In_a_window_the_hub_alone_and_one_battle_run()
     {
         DevToolsFlow.PinIds();
         try
@@ -65,31 +70,30 @@ public sealed class WindowDevToolsTests
             var hub = new RigOptions { Window = true, ClientArguments = ["--debug", "100"] };
             using (var rig = GameRig.Start(hub, "window_mode_100"))
             {
-                rig.Client.WaitFor("verdict", () => TestRun.LastPassed != null, 900);
-                rig.Client.Frames(3);
+                rig.Client.WaitFor("the hub alone", () => DlgMyMain.Instance.IsVisible(), 900);
+                rig.Client.Frames(30);
                 Assert.NotNull(rig.Client.Shot("hub-alone"));
-                Assert.True(TestRun.LastPassed, TestRun.LastVerdict);
+                Assert.False(Login.Instance.IsOnline());
             }
-            TestRun.Reset();
             var one = new RigOptions { Window = true, ClientArguments = ["--debug", "6"] };
             s_Left = SceneMgr.Instance.CurrentScene;
+            int ends = FightMgr.Instance.ClientEndCount;
             using (var rig = GameRig.Start(one, "window_mode_6"))
             {
-                // The check's verdict is the end's, not the pace's: the battle plays fast from its start.
                 rig.Client.WaitFor("battle in play", () => SceneMgr.Instance.CurrentScene != null && SceneMgr.Instance.CurrentScene != s_Left
                     && SceneMgr.Instance.CurrentScene!.IsInGame, 3000);
                 rig.Client.Do(() => FightMgr.Instance.ModifyFightSpeed(8));
+                rig.Client.Do(() => SceneMgr.Instance.CurrentScene!.SetTeamAI(true));
                 rig.Client.WaitFor("battle running", () => BattleRunning, 3000);
                 rig.Client.Frames(3);
                 Assert.NotNull(rig.Client.Shot("one-battle"));
-                rig.Client.WaitFor("verdict", () => TestRun.LastPassed != null, TestRun.BattleFrames);
-                Assert.True(TestRun.LastPassed, TestRun.LastVerdict);
+                rig.Client.WaitFor("the battle's end", () => FightMgr.Instance.ClientEndCount > ends && FightMgr.Instance.LastClientEnd != null, 30 * 60 * 10);
+                Assert.Equal(FightMgr.Retcode.FIGHT_RET_OK, FightMgr.Instance.LastClientEnd!.Value.Code);
             }
         }
         finally
         {
             TestRun.TakeSwitches([]);
-            TestRun.Reset();
         }
     }
 }

@@ -139,6 +139,9 @@ public sealed class WindowFactionTests
         a.Do(() => Player.Self.ModifyFriendConfirm(SysMsgMgr.Instance.GetModifyFriend()[0].Roleid, 0, SysMsgMgr.Instance.GetModifyFriend()[0].Name,
             SysMsgMgr.Instance.GetModifyFriend()[0].Shead, 0));
         b.WaitFor("B has A as friend", () => Player.Self.IsFriend(aId), 120);
+        // The invitation list offers the friends A's model holds: the friend list is asked for first.
+        a.Do(() => Game.Client.Instance.Session!.Send(new ProtoGetFriendList()));
+        a.WaitFor("A holds B as friend", () => Player.Self.GetFriendList().Count == 1, 120);
         a.Click("DlgMyFactionChat", "TopInfo_Invitation_BG");
         a.WaitFor("invitation list with B", () => FactionFlow.Shown(DlgMyFactionInvite.Instance) && DlgMyFactionInvite.Instance.m_MsgList.Count == 1, 120);
         Shot(a, "invitation", width, height);
@@ -195,13 +198,18 @@ public sealed class WindowFactionTests
         a.Click("DlgMyMessage", "Group1_Group1ButtonYes");
         a.WaitFor("A left, hub", () => !FactionFlow.PageShown && DlgMyMain.Instance.ShownPage == null && !HubFlow.Backdrop, 60);
 
-        // 7. The bust opens the figures: the text and a row per owned hero; closing returns to the hub.
+        // 7. The figures (no dialog of the game opens them; the bust opens nothing): the text and a row
+        // per owned hero; closing goes to the older main menu.
         a.Click("DlgMyMain", "Bust");
+        a.Frames(5);
+        Assert.False(a.Read(() => DlgMyFaction.Instance.IsVisible()));
+        a.Do(() => DlgMyFaction.Instance.SetVisible(true));
         a.WaitFor("figures", () => FactionFlow.FiguresShown, 120);
         Assert.Equal(5, a.Read(() => DlgMyFaction.Instance.m_HeroCount));
         Shot(a, "figures", width, height);
         a.Click("DlgMyFaction", "Cancel");
-        a.WaitFor("hub after figures", () => !DlgMyFaction.Instance.IsVisible() && DlgMyMain.Instance.ShownPage == null, 30);
+        a.WaitFor("older menu after figures", () => !DlgMyFaction.Instance.IsVisible() && DlgMain.Instance.IsVisible(), 30);
+        a.Do(() => DlgMain.Instance.SetVisible(false));
         Assert.DoesNotContain(a.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
         Assert.DoesNotContain(b.Log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }

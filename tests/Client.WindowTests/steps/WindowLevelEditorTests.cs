@@ -20,10 +20,16 @@ public sealed class WindowLevelEditorTests
     public void In_a_window_an_author_lays_out_and_saves_a_stage_and_plays_it_locally_to_its_end(int width, int height)
     {
         using var flow = new LevelFlow();
-        using var rig = GameRig.Start(flow.Options(window: true, width, height), $"window_level_{width}x{height}");
-        RigClient player = rig.Client;
-        flow.LayOut(player);
+        using (var editing = GameRig.Start(flow.Options(window: true, width, height), $"window_level_{width}x{height}"))
+            flow.LayOut(editing.Client);
         Assert.True(File.Exists(flow.RowFile));
+
+        // The editor has no way back and reloads nothing: the client started again reads the saved row.
+        using var rig = GameRig.Start(flow.Options(window: true, width, height), $"window_level_played_{width}x{height}");
+        RigClient player = rig.Client;
+        player.WaitFor("the new stage listed", () => LevelFlow.Listed(LevelFlow.StageId), 900);
+        player.Frames(3);
+        player.Shot("scene_list_with_stage");
 
         int place = player.Read(() => Place(LevelFlow.StageId));
         Assert.True(place >= 0);

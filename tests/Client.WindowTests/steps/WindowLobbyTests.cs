@@ -64,9 +64,10 @@ public sealed class WindowLobbyTests
         ulong bId = b.RoleId;
         StoreDefence(b);
 
-        // The hub's prestige tile opens the lobby with the player's own card.
+        // The hub's prestige tile opens the lobby (no card beside it: nothing shows the card).
         a.Click("DlgMyMain", "Item[5]");
-        a.WaitFor("lobby shown", () => LobbyFlow.LobbyShown && DlgMyPrestigeItem.Instance.Prepared, 60);
+        a.WaitFor("lobby shown", () => LobbyFlow.LobbyShown, 60);
+        Assert.False(a.Read(() => DlgMyPrestigeItem.Instance.IsVisible()));
         a.Frames(3);
         WindowShots.AssertDrawn(a.Shot("lobby")!, width, height);
         Assert.True(a.Read(() => LobbyFlow.Gray(DlgMyLobby.Instance, "Goout_BG")));
@@ -142,26 +143,22 @@ public sealed class WindowLobbyTests
     [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
-    public void In_a_window_the_rank_page_s_arena_tab_matches_two_players(int width, int height)
+    public void In_a_window_the_arena_page_matches_two_players(int width, int height)
     {
         WindowShots.LongFlowSize(width, height);
         var (rig, a, b) = Start(width, height, "window_arena");
         using var _ = rig;
-        a.Click("DlgMyMain", "Item[1]");
-        a.WaitFor("ladder page", () => SocialFlow.RankShown && DlgMyRank.Instance.m_FT == FightMgr.EnumFightType.LADDER, 30);
-        a.Click("DlgMyRank", "Mode_Arena");
+        // The page has no tabs: the arena's page is the one the hub reopens after an arena fight.
+        a.Do(() => DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.ARENA, GameInfo.Instance.ArenaSeason));
         a.WaitFor("arena page", () => SocialFlow.RankShown && DlgMyRank.Instance.m_FT == FightMgr.EnumFightType.ARENA, 30);
         a.Frames(10);
         WindowShots.AssertDrawn(a.Shot("arena tab")!, width, height);
         int cached = a.Read(() => DlgMyRank.Instance.m_TopRank.Count);
         a.Click("DlgMyRank", "Join_BG");
         a.WaitFor("matching", () => DlgMyRank.Instance.m_Matching && FightMgr.Instance.IsFighting(), 30);
-        // While matching the tabs do nothing.
-        a.Click("DlgMyRank", "Mode_Ladder");
-        Assert.Equal(FightMgr.EnumFightType.ARENA, a.Read(() => DlgMyRank.Instance.m_FT));
         a.Frames(10);
         WindowShots.AssertDrawn(a.Shot("arena matching")!, width, height);
-        b.Do(() => DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.ARENA, DlgMyRank.ArenaSeason()));
+        b.Do(() => DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.ARENA, GameInfo.Instance.ArenaSeason));
         b.WaitFor("B's arena page", () => DlgMyRank.Instance.Prepared, 30);
         b.Do(() => DlgMyRank.Instance.Join(DlgMyRank.Instance.uiBehaviour!.m_Join_BG!));
         a.WaitFor("A in the arena fight", () => SocialFlow.InBattle && FightMgr.Instance.FightType == FightMgr.EnumFightType.ARENA, 600);

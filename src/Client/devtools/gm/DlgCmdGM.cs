@@ -3,30 +3,30 @@ using System.Globalization;
 namespace Game;
 
 /// <summary>
-/// The GM panel: eleven number inputs sent as debug commands by one submit, and two test forms
-/// that call the player's real requests for phone binding and password change. Opened from the
-/// GM command box. Every input is read before anything is sent: one bad input names itself and
-/// nothing goes out. Values go signed on the wire, so anything above 2^63-1 is refused.
+/// The GM panel: eleven number inputs sent as debug commands by one submit, step by step in a fixed
+/// order, and two test forms that call the player's real requests for phone binding and password
+/// change. Nothing in the game opens it. A bad input raises at its step: the steps before it have
+/// sent their commands, the ones after it do not run.
 /// </summary>
 public class DlgCmdGM : DlgBase<DlgCmdGM, DlgCmdGMBehaviour>
 {
-    /// <summary>One number form: its step, its input, how many values it reads, its caption key and the wrapper it calls.</summary>
-    public sealed record FormStep(string Step, string Input, int Count, string Caption, Test.Cmd Cmd, Action<ulong[]> Wrapper);
+    /// <summary>One number form: its step, its input, how many values it reads and the wrapper it calls.</summary>
+    public sealed record FormStep(string Step, string Input, int Count, Test.Cmd Cmd, Action<ulong[]> Wrapper);
 
     /// <summary>The eleven number forms in submit order.</summary>
     public static readonly FormStep[] Steps =
     [
-        new("AddGoldSubmit", "Panel_Sprite_AddGoldNum", 1, "gm_gold", Test.Cmd.CHANGE_GOLD, v => Test.DebugChangeGold(v[0])),
-        new("AddSilverSubmit", "Panel_Sprite_AddSilverNum", 1, "gm_silver", Test.Cmd.CHANGE_SILVER, v => Test.DebugChangeSilver(v[0])),
-        new("AddExpSubmit", "Panel_Sprite_AddExpNum", 1, "gm_exp", Test.Cmd.CHANGE_EXP, v => Test.DebugChangeExp(v[0])),
-        new("AddPowerSubmit", "Panel_Sprite_AddPowerNum", 1, "gm_power", Test.Cmd.CHANGE_POWER, v => Test.DebugChangePower(v[0])),
-        new("AddPhysicalSubmit", "Panel_Sprite_AddPhysicalNum", 1, "gm_physical", Test.Cmd.CHANGE_PHYSICAL, v => Test.DebugChangePhysical(v[0])),
-        new("AddHeroSubmit", "Panel_Sprite_AddHeroNum", 2, "gm_hero", Test.Cmd.ADD_HERO, v => Test.DebugAddHero(v[0], v[1])),
-        new("AddHeroLevelSubmit", "Panel_Sprite_AddHeroExpNum", 2, "gm_hero_exp", Test.Cmd.CHANGE_HERO_EXP, v => Test.DebugChangeHeroExp(v[0], v[1])),
-        new("AddHeroMaxLevel", "Panel_Sprite_HeroMaxLevelNum", 2, "gm_hero_maxlevel", Test.Cmd.CHANGE_HERO_MAXLEVEL, v => Test.DebugChangeHeroMaxLevel(v[0], v[1])),
-        new("AddHeroPhyscialSubmit", "Panel_Sprite_HeroPhysicalNum", 2, "gm_hero_physical", Test.Cmd.CHANGE_HERO_PHYSICAL, v => Test.DebugChangeHeroPhysical(v[0], v[1])),
-        new("AddItemSubmit", "Panel_Sprite_AddItemNum", 2, "gm_item", Test.Cmd.CHANGE_ITEM, v => Test.DebugChangeItem(v[0], v[1])),
-        new("AddInstanceSubmit", "Panel_Sprite_AddInstanceNum", 3, "gm_challenge", Test.Cmd.CHANGE_CHALLENGE, v => Test.DebugChangeChallenge(v[0], v[1], v[2])),
+        new("AddGoldSubmit", "Panel_Sprite_AddGoldNum", 1, Test.Cmd.CHANGE_GOLD, v => Test.DebugChangeGold(v[0])),
+        new("AddSilverSubmit", "Panel_Sprite_AddSilverNum", 1, Test.Cmd.CHANGE_SILVER, v => Test.DebugChangeSilver(v[0])),
+        new("AddExpSubmit", "Panel_Sprite_AddExpNum", 1, Test.Cmd.CHANGE_EXP, v => Test.DebugChangeExp(v[0])),
+        new("AddPowerSubmit", "Panel_Sprite_AddPowerNum", 1, Test.Cmd.CHANGE_POWER, v => Test.DebugChangePower(v[0])),
+        new("AddPhysicalSubmit", "Panel_Sprite_AddPhysicalNum", 1, Test.Cmd.CHANGE_PHYSICAL, v => Test.DebugChangePhysical(v[0])),
+        new("AddHeroSubmit", "Panel_Sprite_AddHeroNum", 2, Test.Cmd.ADD_HERO, v => Test.DebugAddHero(v[0], v[1])),
+        new("AddHeroLevelSubmit", "Panel_Sprite_AddHeroExpNum", 2, Test.Cmd.CHANGE_HERO_EXP, v => Test.DebugChangeHeroExp(v[0], v[1])),
+        new("AddHeroMaxLevel", "Panel_Sprite_HeroMaxLevelNum", 2, Test.Cmd.CHANGE_HERO_MAXLEVEL, v => Test.DebugChangeHeroMaxLevel(v[0], v[1])),
+        new("AddHeroPhyscialSubmit", "Panel_Sprite_HeroPhysicalNum", 2, Test.Cmd.CHANGE_HERO_PHYSICAL, v => Test.DebugChangeHeroPhysical(v[0], v[1])),
+        new("AddItemSubmit", "Panel_Sprite_AddItemNum", 2, Test.Cmd.CHANGE_ITEM, v => Test.DebugChangeItem(v[0], v[1])),
+        new("AddInstanceSubmit", "Panel_Sprite_AddInstanceNum", 3, Test.Cmd.CHANGE_CHALLENGE, v => Test.DebugChangeChallenge(v[0], v[1], v[2])),
     ];
 
     private static readonly (uint CmdId, string Name, string Input)[] s_Answers =
@@ -60,13 +60,6 @@ public class DlgCmdGM : DlgBase<DlgCmdGM, DlgCmdGMBehaviour>
 
     protected override void Init()
     {
-        var ui = uiBehaviour!;
-        // The three captions the layout makes inputs of are captions only.
-        foreach (var (input, key) in new[] { (ui.m_Panel_Sprite_AddSilver, "gm_silver"), (ui.m_Panel_Sprite_AddExp, "gm_exp") })
-        {
-            input?.SetText(Local.Instance.Find(key));
-            input?.SetEnable(false);
-        }
     }
 
     protected override void RegisterEvent()
@@ -83,62 +76,45 @@ public class DlgCmdGM : DlgBase<DlgCmdGM, DlgCmdGMBehaviour>
     // ---- number forms ----------------------------------------------------------------------------
 
     /// <summary>
-    /// Reads every number form: the values of each filled one in submit order, or the first bad
-    /// input's step (with why) and nothing at all, so one bad input never lets earlier ones go out.
+    /// A step's values: the whole text as one unsigned decimal number, or the first
+    /// <paramref name="count"/> pieces at "," (further pieces are ignored). Anything else raises.
     /// </summary>
-    public static (List<(FormStep Step, ulong[] Values)>? Calls, FormStep? Bad, string? Why) ReadForms(Func<string, string> textOf)
-    {
-        var calls = new List<(FormStep, ulong[])>();
-        foreach (FormStep step in Steps)
-        {
-            string text = textOf(step.Input) ?? "";
-            if (text.Length == 0)
-                continue;
-            if (ReadValues(text, step.Count) is not { } values)
-                return (null, step, step.Count == 1 ? "gm_panel_bad_number" : "gm_panel_bad_numbers");
-            calls.Add((step, values));
-        }
-        return (calls, null, null);
-    }
-
-    /// <summary>One number, or the first <paramref name="count"/> of the pieces at ","; each a decimal 0 to 2^63-1.</summary>
-    public static ulong[]? ReadValues(string text, int count)
+    public static ulong[] ReadValues(string text, int count)
     {
         string[] pieces = count == 1 ? [text] : text.Split(',');
         if (pieces.Length < count)
-            return null;
+            throw new FormatException($"\"{text}\" holds fewer than {count} numbers");
         var values = new ulong[count];
         for (int i = 0; i < count; i++)
-        {
-            if (!ulong.TryParse(pieces[i].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong v) || v > long.MaxValue)
-                return null;
-            values[i] = v;
-        }
+            values[i] = ulong.Parse(pieces[i], NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture);
         return values;
     }
 
-    /// <summary>Submit: every filled number form sent in order, after all of them have been read.</summary>
+    /// <summary>Submit: the eleven steps in order; a bad input ends the click at its step.</summary>
     public bool OnClick(IXUIButton? uiButton)
     {
-        var (calls, bad, why) = ReadForms(TextOf);
-        if (calls == null)
-        {
-            Message.Instance.ShowMsg(why!, Local.Instance.Find(bad!.Caption));
-            return true;
-        }
-        foreach (var (step, values) in calls)
-            step.Wrapper(values);
+        AddGoldSubmit();
+        AddSilverSubmit();
+        AddExpSubmit();
+        AddPowerSubmit();
+        AddPhysicalSubmit();
+        AddHeroSubmit();
+        AddHeroLevelSubmit();
+        AddHeroMaxLevel();
+        AddHeroPhyscialSubmit();
+        AddItemSubmit();
+        AddInstanceSubmit();
         return true;
     }
 
+    // An empty input does nothing; no step clears its input.
     private void RunStep(int index)
     {
         FormStep step = Steps[index];
         string text = TextOf(step.Input);
         if (text.Length == 0)
             return;
-        ulong[] values = ReadValues(text, step.Count) ?? throw new FormatException($"{step.Input}: not {step.Count} decimal numbers");
-        step.Wrapper(values);
+        step.Wrapper(ReadValues(text, step.Count));
     }
 
     public void AddGoldSubmit() => RunStep(0);
@@ -208,11 +184,8 @@ public class DlgCmdGM : DlgBase<DlgCmdGM, DlgCmdGMBehaviour>
             Message.Instance.ShowMsg("Bind Phone or verify code empty!!!");
             return false;
         }
-        if (!int.TryParse(code, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int verify))
-        {
-            Message.Instance.ShowMsg("gm_panel_bad_code");
-            return false;
-        }
+        // A code that is no number raises here, before anything is sent.
+        int verify = int.Parse(code, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         Player.Self.BindTelphoneConfirm((int)Player.BindPhone.BIND, verify);
         InputAt("Panel_Sprite_BindVerifyCodeNum")?.SetText("");
         return true;
@@ -224,26 +197,20 @@ public class DlgCmdGM : DlgBase<DlgCmdGM, DlgCmdGMBehaviour>
         return true;
     }
 
-    /// <summary>
-    /// The password change with the old and the new password (the player model sends digests). The
-    /// server checks the old password and no code: a typed code is not sent and the panel says so
-    /// rather than treat it as checked. Both passwords and the code are cleared once sent.
-    /// </summary>
+    /// <summary>The password change with the old and the new password (the player model sends digests); the code must be filled in but is not sent.</summary>
     public bool PasswdSubmit(IXUIButton? uiButton)
     {
         string old = TextOf("Panel_Sprite_OldPasswdNum");
         string next = TextOf("Panel_Sprite_NewPasswdNum");
         string code = TextOf("Panel_Sprite_PasswdVerifyCodeNum");
-        if (old.Length == 0 || next.Length == 0)
+        if (old.Length == 0 || next.Length == 0 || code.Length == 0)
         {
-            Message.Instance.ShowMsg("gm_panel_passwd_empty");
+            Message.Instance.ShowMsg("password or verify code empty!!!");
             return false;
         }
         Player.Self.ClientChangePasswdConfirm(old, next);
         foreach (string path in new[] { "Panel_Sprite_OldPasswdNum", "Panel_Sprite_NewPasswdNum", "Panel_Sprite_PasswdVerifyCodeNum" })
             InputAt(path)?.SetText("");
-        if (code.Length > 0)
-            DlgShortNotice.Instance.ShowText("gm_panel_code_unused");
         return true;
     }
 

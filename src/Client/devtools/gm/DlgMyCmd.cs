@@ -4,9 +4,8 @@ namespace Game;
 
 /// <summary>
 /// The GM command box: a command line "word p1 p2 …" sent as the server's debug command of that
-/// word, and the report of every answer to a debug command as a message box. A developer opens it
-/// with F12 once the server has said that the account is a listed developer (<see cref="GmEntry"/>);
-/// the server checks every command again. A button opens the GM panel.
+/// word, and the report of every answer to a debug command as a message box. Nothing in the game
+/// opens the box; the server decides for every command whether the account may run it.
 /// </summary>
 public class DlgMyCmd : DlgBase<DlgMyCmd, DlgMyCmdBehaviour>
 {
@@ -103,7 +102,6 @@ public class DlgMyCmd : DlgBase<DlgMyCmd, DlgMyCmdBehaviour>
         var ui = uiBehaviour!;
         ui.m_Cancel?.RegisterSpriteClickEventHandler(Cancel);
         ui.m_Sprite?.RegisterSpriteClickEventHandler(Submit);
-        ui.m_Panel?.RegisterSpriteClickEventHandler(OpenPanel);
         ui.m_Sprite_Label?.RegisterInputOnSubmit(_ => Submit(null));
     }
 
@@ -113,14 +111,6 @@ public class DlgMyCmd : DlgBase<DlgMyCmd, DlgMyCmdBehaviour>
     public bool Cancel(IXUISprite? uiSprite)
     {
         SetVisible(false);
-        return true;
-    }
-
-    /// <summary>The panel takes the box's place (F12 brings the box back).</summary>
-    public bool OpenPanel(IXUISprite? uiSprite)
-    {
-        SetVisible(false);
-        DlgCmdGM.Instance.SetVisible(true);
         return true;
     }
 
@@ -170,18 +160,10 @@ public class DlgMyCmd : DlgBase<DlgMyCmd, DlgMyCmdBehaviour>
         return (msg, null, null);
     }
 
-    /// <summary>
-    /// The server's answer to a debug command, as a message box whether the box shows or not; the
-    /// answer to the F12 probe goes to the entry instead.
-    /// </summary>
+    /// <summary>The server's answer to a debug command, as a message box whether the box shows or not.</summary>
     public void PorcessReturn(uint cmdId, uint retCode)
     {
         Loger.Instance.DebugFormat("PorcessReturn {0} {1}", cmdId, retCode);
-        if (cmdId == (uint)EnumCMD.UNKNOW)
-        {
-            GmEntry.OnProbeAnswer(retCode);
-            return;
-        }
         Message.Instance.ShowMsg("{0} ret {1}", ReturnName(cmdId), retCode == 0 ? "suc" : "fail");
     }
 

@@ -7,6 +7,5 @@ public class DlgMyCmdBehaviour : XUIPanel
     public IXUISprite? m_Cancel;
     public IXUIInput? m_Sprite_Label;
     public IXUISprite? m_Sprite;
-    public IXUISprite? m_Panel;
     public IXUILabel? m_Tip;
 }

@@ -76,13 +76,10 @@ public class DlgHeroPos : DlgBase<DlgHeroPos, DlgHeroPosBehaviour>
             Message.Instance.ShowMsg("pos have hero.");
             return false;
         }
+        // The facing is not checked: a text that is no integer raises here, before anything changes.
         string dirText = ui.m_Sprite_Dir?.GetText() ?? "";
-        if (!int.TryParse(dirText, NumberStyles.None, CultureInfo.InvariantCulture, out int dir) || dir > 3)
-        {
-            Message.Instance.ShowMsg("hero dir error.");
-            return false;
-        }
-        DlgLevel.Instance.UpdateTeamPos(string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3}", dataid, dir, cell.X, cell.Z));
+        int dir = int.Parse(dirText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        DlgLevel.Instance.UpdateTeamPos(string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3}", idText, dir, cell.X, cell.Z));
         Close();
         return true;
     }

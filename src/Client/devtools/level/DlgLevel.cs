@@ -55,7 +55,6 @@ public class DlgLevel : DlgBase<DlgLevel, DlgLevelBehaviour>
         ui.m_Panel_Sprite_Team2EmAdd?.RegisterClickEventHandler(AddTeam2EmPos);
         ui.m_Panel_Sprite_BreakAdd?.RegisterClickEventHandler(AddBreakPos);
         ui.m_Panel_Sprite_EventAdd?.RegisterClickEventHandler(AddEventPos);
-        ui.m_Panel_Sprite_Back?.RegisterClickEventHandler(BackClick);
     }
 
     private static IXUIInput?[] SubmitBoxes(DlgLevelBehaviour ui) =>
@@ -211,12 +210,6 @@ public class DlgLevel : DlgBase<DlgLevel, DlgLevelBehaviour>
             return;
         if (WriteData())
             m_LevelScene?.Save();
-    }
-
-    public bool BackClick(IXUIButton button)
-    {
-        m_LevelScene?.LeaveToMain();
-        return true;
     }
 
     public bool AddTeam1Pos(IXUIButton button) => SetMode(ScenePosType.TEAM1_POS_ADD);

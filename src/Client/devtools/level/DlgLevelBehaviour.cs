@@ -36,5 +36,4 @@ public class DlgLevelBehaviour : XUIPanel
     public IXUIInput? m_Panel_Sprite_BreakPos;
     public IXUIButton? m_Panel_Sprite_EventAdd;
     public IXUIInput? m_Panel_Sprite_EventPos;
-    public IXUIButton? m_Panel_Sprite_Back;
 }

@@ -25,7 +25,7 @@ public partial class LevelScene
 
     public void Save()
     {
-        if (m_SceneData is not { } data || !SceneRowChecks.IdOk(data.Dataid))
+        if (m_SceneData is not { } data || data.Dataid == 0)
         {
             Message.Instance.ShowMsg("msg_err_dataid");
             return;
@@ -41,7 +41,7 @@ public partial class LevelScene
 
     public void Create()
     {
-        if (m_SceneData is not { } data || !SceneRowChecks.IdOk(data.Dataid) || StaticDataMgr.Instance.IsExistSceneData(data.Dataid))
+        if (m_SceneData is not { } data || data.Dataid == 0 || StaticDataMgr.Instance.IsExistSceneData(data.Dataid))
         {
             Message.Instance.ShowMsg("msg_err_dataid");
             return;
@@ -68,8 +68,8 @@ public partial class LevelScene
 
     /// <summary>
     /// Writes the record's text row and reads it straight back into the scene table. Refused, with
-    /// a message and nothing written, when the scene name is not a known scene or the table set's
-    /// checks refuse the row; a failed write names the file and leaves the old file whole.
+    /// a message and nothing written, when the scene name is not a known scene (the name becomes a
+    /// path when the stage is played); a failed write names the file and leaves the old file whole.
     /// </summary>
     public bool WriteTxt()
     {
@@ -80,12 +80,6 @@ public partial class LevelScene
         {
             Loger.Instance.ErrorFormat("level {0}: scene name \"{1}\" refused", data.Dataid, Func.EscapeMarkup(name).Replace("\n", "\\n"));
             Message.Instance.ShowMsg("msg_err_scene_name", Func.EscapeMarkup(name));
-            return false;
-        }
-        if (SceneRowChecks.Refusal(StaticDataMgr.Instance, data) is { } label)
-        {
-            Loger.Instance.ErrorFormat("level {0}: the row fails the check {1}", data.Dataid, label);
-            Message.Instance.ShowMsg("msg_err_scene_check", label);
             return false;
         }
         SceneRowFile rows = Rows();
@@ -105,7 +99,6 @@ public partial class LevelScene
             Loger.Instance.Error(e.Message);
         }
         Loger.Instance.InfoFormat("level {0} written to {1}", data.Dataid, file);
-        LocalFightData.Reload();
         return true;
     }
 }

@@ -169,8 +169,8 @@ public partial class LevelScene : BaseScene
     }
 
     /// <summary>
-    /// The panel's way out: the heroes and the board go, the panel and popup close and the main scene
-    /// is entered again (which shows the local scene list before login).
+    /// Leaves the editor for the main scene: the heroes and the board go, the panel and popup close.
+    /// No control of the editor calls it (the editor has no way back); tests leave through it.
     /// </summary>
     public void LeaveToMain()
     {

@@ -24,7 +24,6 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
     private readonly List<SceneInfo> m_SceneList = new();
     private Node? m_Rank;
     private readonly List<DlgTaskItem> m_RankItem = new();
-    private DlgTaskItem? m_Pointed;
 
     private DlgScene()
     {
@@ -79,7 +78,6 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
             UIManager.singleton.DelDlg(item);
         }
         m_RankItem.Clear();
-        m_Pointed = null;
     }
 
     protected override void RegisterEvent()
@@ -87,13 +85,6 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
         var ui = uiBehaviour!;
         ui.m_Exit?.RegisterSpriteClickEventHandler(UIExit);
         ui.m_Level?.RegisterSpriteClickEventHandler(UILevel);
-        ui.m_Select?.RegisterSpriteClickEventHandler(UISelect);
-    }
-
-    protected override void OnHide()
-    {
-        m_Pointed = null;
-        DlgSceneInfo.Instance.SetVisible(false);
     }
 
     /// <summary>Places an entry whose layout has loaded in the list, at its place among the entries.</summary>
@@ -102,32 +93,6 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
         if (m_Rank == null || item.uiBehaviour?.m_Sprite is not { } sprite)
             return;
         UIManager.singleton.AddItemToScrollView(sprite.Node, m_Rank, m_RankItem.IndexOf(item), true);
-    }
-
-    // The stage under the pointer goes to the information panel.
-    protected override void Update()
-    {
-        Node? hovered = PresentStage.Stage?.UiInput?.Hovered;
-        DlgTaskItem? pointed = null;
-        if (hovered != null)
-            foreach (var item in m_RankItem)
-                if (item.uiBehaviour?.m_Sprite is { } sprite && IsUnder(hovered, sprite.Node))
-                    pointed = item;
-        if (pointed == m_Pointed)
-            return;
-        m_Pointed = pointed;
-        if (pointed == null)
-            DlgSceneInfo.Instance.SetVisible(false);
-        else
-            ShowInstance(m_RankItem.IndexOf(pointed), new MemInstaceInfo { Dataid = pointed.Dataid });
-    }
-
-    private static bool IsUnder(Node node, Node root)
-    {
-        for (Node? n = node; n != null; n = n.Parent)
-            if (n == root)
-                return true;
-        return false;
     }
 
     public void ShowAllInstance(List<MemInstaceInfo> instance_info)
@@ -169,14 +134,6 @@ public class DlgScene : DlgBase<DlgScene, DlgSceneBehaviour>
     {
         SetVisible(false);
         SceneMgr.Instance.EnterLevel(0);
-        return true;
-    }
-
-    /// <summary>Our entry to the older stage menu.</summary>
-    public bool UISelect(IXUISprite sprite)
-    {
-        SetVisible(false);
-        DlgSelect.Instance.SetVisible(true);
         return true;
     }
 

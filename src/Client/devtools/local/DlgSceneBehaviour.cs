@@ -5,5 +5,4 @@ public class DlgSceneBehaviour : XUIPanel
 {
     public IXUISprite? m_Level;
     public IXUISprite? m_Exit;
-    public IXUISprite? m_Select;
 }

@@ -42,8 +42,6 @@ public class DlgTaskItem : DlgBase<DlgTaskItem, DlgTaskItemBehaviour>
     {
         var ui = uiBehaviour!;
         ui.m_Sprite_Label?.SetText(m_Dataid.ToString(CultureInfo.InvariantCulture));
-        if (StaticDataMgr.Instance.FindSceneData(m_Dataid) is { } data)
-            ui.m_Sprite_Name?.SetText(Local.Instance.Find(data.Tag.ToString(CultureInfo.InvariantCulture)));
         if (m_Type == TYPE_TASK_LIST)
             DlgTaskList.Instance.AddItem(this);
         else if (m_Type == TYPE_SCENE)

@@ -5,6 +5,5 @@ public class DlgTaskItemBehaviour : XUIPanel
 {
     public IXUISprite? m_Sprite;
     public IXUILabel? m_Sprite_Label;
-    public IXUILabel? m_Sprite_Name;
     public IXUISprite? m_Sprite_Sprite;
 }

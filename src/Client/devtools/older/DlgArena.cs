@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// The older arena and ladder lobby: the own figures of the arena season or of the ladder in one
 /// line, a join button that cancels while an application is pending, a ranking parameter to type,
-/// and 100 ranking rows fed from the ranking store (its top list) at each show and as rows arrive.
+/// and 100 ranking rows. Nothing hands the rows any ranking data: they keep their layout's texts and
+/// their clicks do nothing.
 /// </summary>
 public class DlgArena : DlgBase<DlgArena, DlgArenaBehaviour>
 {
@@ -65,8 +66,6 @@ public class DlgArena : DlgBase<DlgArena, DlgArenaBehaviour>
         else
             InitData(ft, Player.Self.BaseInfo?.ZoneId ?? 0);
         SetVisible(true);
-        if (Prepared)
-            FeedRows();
     }
 
     /// <summary>Loads the own figures of a type and parameter; an unknown season or another zone changes nothing.</summary>
@@ -193,8 +192,6 @@ public class DlgArena : DlgBase<DlgArena, DlgArenaBehaviour>
         }
     }
 
-    protected override void PostInit() => FeedRows();
-
     /// <summary>Places a row whose layout has loaded into the scroll view at its index.</summary>
     public void AddItem(DlgArenaList item)
     {
@@ -203,7 +200,7 @@ public class DlgArena : DlgBase<DlgArena, DlgArenaBehaviour>
         UIManager.singleton.AddItemToScrollView(sprite.Node, m_Rank, m_RankItem.IndexOf(item), true);
     }
 
-    /// <summary>Hands up to 100 rows to the row dialogs (page 0 only); rows past the list are emptied.</summary>
+    /// <summary>Hands up to 100 rows to the row dialogs (page 0 only); rows past the list are emptied. Nothing in the game calls it: the rows keep their layout's texts.</summary>
     public void SetRankInfo(int num, List<FightRankData> rank_list)
     {
         if (!Prepared || num != m_RankIndex)
@@ -212,25 +209,5 @@ public class DlgArena : DlgBase<DlgArena, DlgArenaBehaviour>
         for (int i = 0; i < m_RankItem.Count; i++)
             m_RankItem[i].SetArg(i < rank_list.Count ? rank_list[i] : null);
         m_DataReady = true;
-    }
-
-    // The top list of the shown type and parameter, from the ranking store (which asks for what it lacks).
-    private void FeedRows()
-    {
-        if (m_FT == FightMgr.EnumFightType.NONE)
-            return;
-        // Without an arena record there is no season to rank.
-        if (m_FT == FightMgr.EnumFightType.ARENA && (!Player.Self.IsInit() || Player.Self.LastArena == null))
-            return;
-        var rows = RankSetMgr.Instance.FindRank((int)m_FT, m_Param, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP, 0, (int)ARENA.RANK_NUM);
-        if (rows != null)
-            SetRankInfo(m_RankIndex, rows);
-    }
-
-    /// <summary>Rows arrived in the ranking store: the lobby re-reads its top list when they are its own.</summary>
-    public void OnInsertRank(int ft, int param, int get_rank)
-    {
-        if (IsVisible() && ft == (int)m_FT && param == m_Param && get_rank == (int)RankSetMgr.EnumGetRank.GET_RANK_TOP)
-            FeedRows();
     }
 }

@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>
 /// The older chat list: 10,000 generated rows drawn by a small fixed pool of row widgets that are
 /// moved and redrawn as the content is dragged (at most one row each way a frame). Own rows sit on
-/// the right, everyone else's on the left. Our close button goes back to the older main menu.
+/// the right, everyone else's on the left. The page has no exit of its own, and its rows live with the
+/// dialog object: every load appends another 10,000.
 /// </summary>
 public class DlgChat : DlgBase<DlgChat, DlgChatBehaviour>
 {
@@ -45,11 +46,10 @@ public class DlgChat : DlgBase<DlgChat, DlgChatBehaviour>
     {
     }
 
-    /// <summary>Each load starts from an empty list, so a second show holds the same 10,000 rows.</summary>
+    /// <summary>Each load appends 10,000 rows and draws from row 0.</summary>
     protected override void Init()
     {
         m_MsgGO = uiBehaviour!.Node.Find("Container/Msg");
-        m_MsgList.Clear();
         for (int i = 0; i < RowCount; i++)
             m_MsgList.Add(new MessageInfo { Context = new COctets(i.ToString(CultureInfo.InvariantCulture)) });
         int n = Math.Min(PoolSize, m_MsgList.Count);
@@ -61,14 +61,8 @@ public class DlgChat : DlgBase<DlgChat, DlgChatBehaviour>
             ShowOneMsg(p, m_MsgList[p]);
     }
 
-    protected override void RegisterEvent() => uiBehaviour!.m_Close?.RegisterClickEventHandler(UIClose);
-
-    /// <summary>Our exit: back to the older main menu.</summary>
-    public bool UIClose(IXUIButton button)
+    protected override void RegisterEvent()
     {
-        SetVisible(false);
-        DlgMain.Instance.SetVisible(true);
-        return true;
     }
 
     /// <summary>Moves the content by an offset as a drag does, the clip region staying on screen.</summary>

@@ -35,5 +35,4 @@ public class DlgChatBehaviour : XUIPanel
     public List<IXUILabel> m_Container_Msg_Grid_Item_RightHero_Name = new();
     public List<IXUILabel> m_Container_Msg_Grid_Item_RightHero_Msg = new();
     public List<IXUISprite> m_Container_Msg_Grid_Item_RightHero_Msg_BG = new();
-    public IXUIButton? m_Close;
 }

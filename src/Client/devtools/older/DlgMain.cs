@@ -2,8 +2,8 @@ namespace Game;
 
 /// <summary>
 /// The older main menu: a column of buttons whose position decides what each opens (chat list,
-/// instance list, arena and ladder lobby, a ladder-data fight, settings). Reached with F9 from the
-/// hub when the developer switch older_screens is on.
+/// instance list, arena and ladder lobby, a ladder-data fight, settings). The older pages' exits
+/// show it.
 /// </summary>
 public class DlgMain : DlgBase<DlgMain, DlgMainBehaviour>
 {

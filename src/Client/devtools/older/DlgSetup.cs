@@ -68,7 +68,6 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
         if (ui.m_Account != null)
             Func.SetLabelName(ui.m_Account, name);
         ui.m_RoleID?.SetText(Player.Self.RoleID.ToString(CultureInfo.InvariantCulture));
-        ClearPasswords();
     }
 
     protected override void RegisterEvent()
@@ -152,26 +151,13 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
         return true;
     }
 
-    /// <summary>
-    /// The confirmed change: the old password with the new one, so nobody at an unattended client can
-    /// change it; both inputs are cleared after sending.
-    /// </summary>
+    /// <summary>The typed password set through the session (30013); an empty input does nothing, and the input is not cleared.</summary>
     public bool UIChangePass(IXUIButton button)
     {
-        var ui = uiBehaviour!;
-        string old = ui.m_OldPasswrd?.GetText() ?? "";
-        string next = ui.m_Passwrd?.GetText() ?? "";
-        if (old.Length == 0 || next.Length == 0)
-            return true;
-        Player.Self.ClientChangePasswdConfirm(old, next);
-        ClearPasswords();
+        string next = uiBehaviour?.m_Passwrd?.GetText() ?? "";
+        if (next.Length > 0)
+            Client.Instance.Session?.ChangePasswd(next);
         return true;
-    }
-
-    private void ClearPasswords()
-    {
-        uiBehaviour?.m_Passwrd?.SetText("");
-        uiBehaviour?.m_OldPasswrd?.SetText("");
     }
 
     public bool UIExitUI(IXUIButton button)

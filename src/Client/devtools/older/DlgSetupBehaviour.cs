@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>The older settings page's widgets; OldPasswrd is ours, the old password a change needs.</summary>
+/// <summary>The older settings page's widgets.</summary>
 public class DlgSetupBehaviour : XUIPanel
 {
     public IXUILabel? m_Account;
@@ -15,5 +15,4 @@ public class DlgSetupBehaviour : XUIPanel
     public IXUIButton? m_ChangePass;
     public IXUIButton? m_Exit;
     public IXUIButton? m_ExitUI;
-    public IXUIInput? m_OldPasswrd;
 }

@@ -1,14 +1,13 @@
 namespace Game;
 
 /// <summary>
-/// The older speed panel of a fight: exit, slower, faster and pause. Leaving an online fight asks
-/// first and tells the server (code 4); chapter, local and replay fights end at once with code 0.
-/// Hiding the panel puts the speed back to normal.
+/// The older speed panel of a fight: exit (the fight ends on the client at once, code 0), slower,
+/// faster and pause. Hiding it restores nothing: the speed stays as the panel left it.
 /// </summary>
 public class DlgSpeed : DlgBase<DlgSpeed, DlgSpeedBehaviour>
 {
-    private readonly OlderSpeed m_Speed = new();
-    private bool m_Shown;
+    private bool m_Pause;
+    private float m_OldTime = 1;
 
     private DlgSpeed()
     {
@@ -20,16 +19,16 @@ public class DlgSpeed : DlgBase<DlgSpeed, DlgSpeedBehaviour>
 
     public override int GetDepth() => (int)Define.UIDepth.SPEED;
 
-    public bool Paused => m_Speed.Paused;
+    public bool Paused => m_Pause;
 
     public override void Reset()
     {
     }
 
-    protected override void OnShow() => m_Shown = true;
-
     protected override void Init()
     {
+        m_OldTime = 1;
+        m_Pause = false;
         var ui = uiBehaviour!;
         ui.m_Exit_Label?.SetText(Local.Instance.Find("sys_speedexit"));
         ui.m_DecSpeed_Label?.SetText(Local.Instance.Find("sys_speeddec"));
@@ -46,43 +45,29 @@ public class DlgSpeed : DlgBase<DlgSpeed, DlgSpeedBehaviour>
         ui.m_PauseSpeed_Button?.RegisterClickEventHandler(OnClickPause);
     }
 
-    // Only a panel that was on screen gives the speed back: hides of a hidden panel change nothing.
-    protected override void OnHide()
-    {
-        if (m_Shown)
-            m_Speed.Restore();
-        m_Shown = false;
-    }
-
-    /// <summary>An online fight is one the server runs with us: not a chapter, replay or local battle.</summary>
-    public static bool OnlineFight =>
-        FightMgr.Instance.IsFighting() && !FightMgr.Instance.CharpterFight && !FightMgr.Instance.IsPlayFight() && !GameConfig.Instance.m_Local;
-
     public bool OnClickExit(IXUIButton button)
     {
-        if (OnlineFight)
-            Message.Instance.ShowYesNoMsg(DlgSystem.Instance.ButtonClick, "msg_exit");
-        else
-            FightMgr.Instance.ClientEndBattle(FightMgr.Retcode.FIGHT_RET_OK, 0);
+        FightMgr.Instance.ClientEndBattle(FightMgr.Retcode.FIGHT_RET_OK, 0);
         return true;
     }
 
     public bool OnClickAdd(IXUIButton button)
     {
-        m_Speed.Faster();
+        OlderSpeed.Multiply(1.5f);
         return true;
     }
 
     public bool OnClickDel(IXUIButton button)
     {
-        m_Speed.Slower();
+        // The fight's own slower step halves it again: one click leaves a quarter.
+        OlderSpeed.Multiply(0.5f);
+        FightMgr.Instance.DecFgihtSpeed();
         return true;
     }
 
     public bool OnClickPause(IXUIButton button)
     {
-        bool paused = m_Speed.TogglePause();
-        uiBehaviour?.m_PauseSpeed_Label?.SetText(Local.Instance.Find(paused ? "sys_speedproceed" : "sys_speedpause"));
+        OlderSpeed.TogglePause(ref m_Pause, ref m_OldTime, uiBehaviour?.m_PauseSpeed_Label);
         return true;
     }
 }

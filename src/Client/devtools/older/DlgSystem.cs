@@ -2,12 +2,12 @@ namespace Game;
 
 /// <summary>
 /// The older system panel of a fight: computer play of the own team, leaving after a question
-/// (code 4), faster, slower and pause. Hiding it puts the speed back to normal and forgets the pause.
+/// (code 4), faster, slower and pause. Its pause state outlives a hide; hiding restores nothing.
 /// </summary>
 public class DlgSystem : DlgBase<DlgSystem, DlgSystemBehaviour>
 {
-    private readonly OlderSpeed m_Speed = new();
-    private bool m_Shown;
+    private bool m_Pause;
+    private float m_Time;
 
     private DlgSystem()
     {
@@ -19,25 +19,13 @@ public class DlgSystem : DlgBase<DlgSystem, DlgSystemBehaviour>
 
     public override int GetDepth() => (int)Define.UIDepth.SYSTEM;
 
-    public bool Paused => m_Speed.Paused;
+    public bool Paused => m_Pause;
 
     public override void Reset()
     {
     }
 
-    protected override void OnShow()
-    {
-        m_Shown = true;
-        ShowText();
-    }
-
-    // Only a panel that was on screen gives the speed back: hides of a hidden panel change nothing.
-    protected override void OnHide()
-    {
-        if (m_Shown)
-            m_Speed.Restore();
-        m_Shown = false;
-    }
+    protected override void OnShow() => ShowText();
 
     protected override void RegisterEvent()
     {
@@ -95,20 +83,19 @@ public class DlgSystem : DlgBase<DlgSystem, DlgSystemBehaviour>
 
     public bool OnClickAdd(IXUIButton button)
     {
-        m_Speed.Faster();
+        OlderSpeed.Multiply(1.5f);
         return true;
     }
 
     public bool OnClickDel(IXUIButton button)
     {
-        m_Speed.Slower();
+        OlderSpeed.Multiply(0.5f);
         return true;
     }
 
     public bool OnClickPause(IXUIButton button)
     {
-        bool paused = m_Speed.TogglePause();
-        uiBehaviour?.m_Pause_Label?.SetText(Local.Instance.Find(paused ? "sys_speedproceed" : "sys_speedpause"));
+        OlderSpeed.TogglePause(ref m_Pause, ref m_Time, uiBehaviour?.m_Pause_Label);
         return true;
     }
 }

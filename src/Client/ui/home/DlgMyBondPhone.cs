@@ -18,7 +18,8 @@ public class DlgMyBondPhone : DlgBase<DlgMyBondPhone, DlgMyBondPhoneBehaviour>
     /// <summary>UI frames the verify button stays locked after a request.</summary>
     public const int VERIFY_LOCK_FRAMES = 300;
 
-    private static readonly Regex Handset = new(@"^1[35][0-9]{9}\z", RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(100));
+    // Matched at the start only: what follows the nine digits is not looked at.
+    private static readonly Regex Handset = new(@"^[1]+[3,5]+\d{9}", RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(100));
 
     private int m_Type;
     private int m_GetVerify_Time;

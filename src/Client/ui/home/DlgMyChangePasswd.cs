@@ -2,9 +2,9 @@ namespace Game;
 
 /// <summary>
 /// The password form of the account page: the old password, the new one and its repeat. It refuses
-/// an old password whose digest is not the base snapshot's, a new password equal to the old, a
-/// repeat that differs and a new password under six characters, in that order. Confirm stays locked
-/// until the server's answer: a change closes the form, a refusal leaves it open.
+/// an old password whose digest is not the base snapshot's, a new password equal to the old and a
+/// repeat that differs, in that order. The form stays open: the server's answer is the network
+/// layer's to tell.
 /// </summary>
 public class DlgMyChangePasswd : DlgBase<DlgMyChangePasswd, DlgMyChangePasswdBehaviour>
 {
@@ -40,8 +40,6 @@ public class DlgMyChangePasswd : DlgBase<DlgMyChangePasswd, DlgMyChangePasswdBeh
     public bool ClickChangePasswd(IXUISprite uiSprite)
     {
         var ui = uiBehaviour!;
-        if (ui.m_Container_Confirm?.IsGray() == true)
-            return true;
         string old = ui.m_Container_Old_Label?.GetText() ?? "";
         string next = ui.m_Container_New_Label?.GetText() ?? "";
         string again = ui.m_Container_ReNew_Label?.GetText() ?? "";
@@ -61,24 +59,7 @@ public class DlgMyChangePasswd : DlgBase<DlgMyChangePasswd, DlgMyChangePasswdBeh
             return true;
         }
         Player.Self.ClientChangePasswdConfirm(old, next);
-        ui.m_Container_Confirm?.SetGray(true);
-        ui.m_Container_Confirm?.SetEnable(false);
         return true;
-    }
-
-    /// <summary>
-    /// The server's answer: Confirm is unlocked either way, so a form opened again after a change
-    /// can send the next one; a change closes the form, a refusal (already told) leaves it open.
-    /// </summary>
-    public void OnAnswer(bool changed)
-    {
-        if (Prepared)
-        {
-            uiBehaviour!.m_Container_Confirm?.SetGray(false);
-            uiBehaviour.m_Container_Confirm?.SetEnable(true);
-        }
-        if (changed)
-            SetVisible(false);
     }
 
     public bool OldInputOnChange(IXUIInput uiInput) => Hint(uiBehaviour?.m_Container_Old_Label_tips, uiInput);

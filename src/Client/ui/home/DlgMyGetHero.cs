@@ -61,11 +61,6 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
     /// <summary>Queues one reward without showing anything.</summary>
     public void AddID(int dataid, bool ishero)
     {
-        if (ishero && Waiting(dataid))
-        {
-            Loger.Instance.DebugFormat("AddID {0}: the hero waits already", dataid);
-            return;
-        }
         Loger.Instance.DebugFormat("AddID {0} {1}", dataid, ishero);
         m_IsHero.Add(ishero);
         m_Dataid.Add(dataid);
@@ -73,14 +68,6 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
             m_HeroNum++;
         else
             m_ItemNum++;
-    }
-
-    private bool Waiting(int heroid)
-    {
-        for (int i = 0; i < m_Dataid.Count; i++)
-            if (m_IsHero[i] && m_Dataid[i] == heroid)
-                return true;
-        return false;
     }
 
     /// <summary>Starts the reveal unless the fight-end screen holds a fight (the hub's next show starts it then).</summary>
@@ -178,7 +165,6 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
                 ui.m_Info2_Panel_Name_Label.Alpha = 1;
                 ui.m_Info2_Panel_Name_Label.SetText(Local.Instance.FindItemName(id));
             }
-            ui.m_Info2_Panel_Item?.SetSprite(string.Format(CultureInfo.InvariantCulture, "item_{0}", id));
         }
         HomeSound.Current.PlayEffect(RevealEffect);
     }
@@ -214,9 +200,6 @@ public class DlgMyGetHero : DlgBase<DlgMyGetHero, DlgMyGetHeroBehaviour>
     protected override void Update()
     {
         bool boxed = DlgMyMessage.Instance.IsVisible();
-        // The hint would promise a click that only the message box's 确认 answers.
-        if (uiBehaviour?.Node.Find("Tip") is { } tip && tip.ActiveSelf == boxed)
-            tip.SetActive(!boxed);
         if (m_Dataid.Count == 0 || boxed)
             return;
         var sound = HomeSound.Current;

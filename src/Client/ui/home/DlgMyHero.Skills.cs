@@ -4,21 +4,14 @@ using Game.UI.UICommon;
 namespace Game;
 
 // The skill page: the row of skill icons, the chosen skill's details and previews, and learning it.
-// A learn request greys the button at once; the change notice, a generic reply to the request, or
-// 10 s of unscaled time without either draws the button again from what the player model allows.
+// A learn request greys the button at once; it stays grey until the details are drawn again (the
+// change notice redraws them).
 public partial class DlgMyHero
 {
-    /// <summary>Seconds a learn request waits for its answer before the button is drawn again.</summary>
-    private const float LearnWait = 10;
-
-    private bool m_LearnWaiting;
-    private float m_LearnWaitTime;
     private int m_LearnTimeShown = -1;
     private uint m_LearnEffectID;
     private readonly List<int> m_Shown = new();
     private readonly HashSet<int> m_SkillsWithoutRow = new();
-
-    internal bool LearnWaiting => m_LearnWaiting;
 
     /// <summary>The effect id of the last learn effect played on an icon (0 before any).</summary>
     internal uint LearnEffectID => m_LearnEffectID;
@@ -185,7 +178,7 @@ public partial class DlgMyHero
                 At(labels, 0)?.SetText(local.Find("ui_hero_skill_learn0"));
                 At(labels, 1)?.SetText(local.Find("ui_hero_skill_learn1"));
             }
-            ui.m_SkillContext_Lear?.SetGray(m_LearnWaiting || !p.CanLearnSkill(m_HeroDataID, skill.Dataid));
+            ui.m_SkillContext_Lear?.SetGray(!p.CanLearnSkill(m_HeroDataID, skill.Dataid));
             ui.m_SkillContext_Lear?.SetVisible(true);
             (ui.m_SkillContext_Slider as IXUIObject)?.SetVisible(true);
             return;
@@ -278,33 +271,14 @@ public partial class DlgMyHero
         if (!p.CanLearnSkill(m_HeroDataID, m_SkillID))
             return true;
         p.LearnSkill(m_HeroDataID, m_SkillID);
-        m_LearnWaiting = true;
-        m_LearnWaitTime = 0;
         button.SetGray(true);
         return true;
-    }
-
-    /// <summary>The generic reply to a learn request (a refusal): the button is drawn again from what the model allows.</summary>
-    public void OnLearnAnswered()
-    {
-        if (!m_LearnWaiting)
-            return;
-        m_LearnWaiting = false;
-        RedrawChosen();
-    }
-
-    private void RedrawChosen()
-    {
-        if (Prepared && IsVisible() && m_ShowType == EnumShow.SKILL && m_SkillID != 0)
-            ShowSkill(m_SkillID);
     }
 
     /// <summary>The server changed a skill level of a hero (the player model has it stored): redraw and play the feedback.</summary>
     public void OnLearnSkill(int heroid, int skill)
     {
         Loger.Instance.DebugFormat("OnLearnSkill {0} {1}", heroid, skill);
-        if (heroid == m_HeroDataID)
-            m_LearnWaiting = false;
         if (!IsVisible() || !Prepared)
             return;
         if (m_ShowType != EnumShow.SKILL || heroid != m_HeroDataID)
@@ -330,15 +304,6 @@ public partial class DlgMyHero
 
     protected override void Update()
     {
-        if (m_LearnWaiting)
-        {
-            m_LearnWaitTime += UIClock.UnscaledDeltaTime;
-            if (m_LearnWaitTime >= LearnWait)
-            {
-                m_LearnWaiting = false;
-                RedrawChosen();
-            }
-        }
         if (m_ShowEffect)
         {
             m_PassTime += UIClock.DeltaTime;

@@ -13,9 +13,8 @@ namespace Game;
 /// <remarks>
 /// Parts: this file (fields, opening, header, the hero order, picker and swipe), the record and
 /// figure pages, the skill page with learning, and the range and region previews. The layout is
-/// loaded at every opening, so every opening starts on the skill page. Only the heroes a player may
-/// have are listed (<see cref="PlayerHeroes"/>); an open id without a hero or presentation row is
-/// left out and logged once.
+/// loaded at every opening, so every opening starts on the skill page. The picker lists the open
+/// heroes; an open id without a hero or presentation row is left out and logged once.
 /// </remarks>
 public partial class DlgMyHero : DlgBase<DlgMyHero, DlgMyHeroBehaviour>
 {
@@ -93,7 +92,6 @@ public partial class DlgMyHero : DlgBase<DlgMyHero, DlgMyHeroBehaviour>
         m_ShowMyHero = true;
         m_ShowType = EnumShow.SKILL;
         m_ShowEffect = false;
-        m_LearnWaiting = false;
         m_ListHero.Clear();
         m_Unlisted.Clear();
         m_ShortShapes.Clear();
@@ -168,7 +166,7 @@ public partial class DlgMyHero : DlgBase<DlgMyHero, DlgMyHeroBehaviour>
             return;
         foreach (HeroInfo hero in Player.Self.HeroInfo)
         {
-            if (hero.Own && PlayerHeroes.IsPlayerHero(hero.Dataid))
+            if (hero.Own)
             {
                 ShowHero(hero.Dataid);
                 return;
@@ -273,10 +271,11 @@ public partial class DlgMyHero : DlgBase<DlgMyHero, DlgMyHeroBehaviour>
         {
             if (m_ListHero.Contains(id))
                 continue;
-            if (!PlayerHeroes.IsPlayerHero(id) || StaticDataMgr.Instance.FindHeroData(id) == null || StaticDataMgr.Instance.FindHeroClientData(id) == null)
+            // An id without its rows would be an entry that opens nothing.
+            if (StaticDataMgr.Instance.FindHeroData(id) == null || StaticDataMgr.Instance.FindHeroClientData(id) == null)
             {
                 if (m_Unlisted.Add(id))
-                    Loger.Instance.ErrorFormat("open hero {0} is no player hero with hero and presentation rows; not listed", id);
+                    Loger.Instance.ErrorFormat("open hero {0} has no hero and presentation rows; not listed", id);
                 continue;
             }
             m_ListHero.Add(id);
@@ -424,7 +423,7 @@ public partial class DlgMyHero : DlgBase<DlgMyHero, DlgMyHeroBehaviour>
             for (int i = 0; i < pool.Count; i++)
             {
                 at = ((at + step) % pool.Count + pool.Count) % pool.Count;
-                if (pool[at].Own && PlayerHeroes.IsPlayerHero(pool[at].Dataid))
+                if (pool[at].Own)
                 {
                     ShowHero(pool[at].Dataid);
                     return;
@@ -432,10 +431,7 @@ public partial class DlgMyHero : DlgBase<DlgMyHero, DlgMyHeroBehaviour>
             }
             return;
         }
-        var ids = new List<int>();
-        foreach (KeyValuePair<int, HeroData> row in StaticDataMgr.Instance.HeroDataPool)
-            if (PlayerHeroes.IsPlayerHero(row.Key))
-                ids.Add(row.Key);
+        var ids = new List<int>(StaticDataMgr.Instance.HeroDataPool.Keys);
         if (ids.Count == 0)
             return;
         int now = ids.IndexOf(m_HeroDataID);

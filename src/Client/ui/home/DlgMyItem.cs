@@ -11,7 +11,7 @@ namespace Game;
 /// <remarks>
 /// The selection follows its item: a row removed before it moves the selected index with it, and a
 /// pooled row always shows whether it holds the selected item. A request the player model refuses
-/// sends nothing and frees the buttons at once.
+/// sends nothing and the buttons stay grey until the 10 s have passed.
 /// </remarks>
 public class DlgMyItem : DlgBase<DlgMyItem, DlgMyItemBehaviour>
 {
@@ -203,7 +203,7 @@ public class DlgMyItem : DlgBase<DlgMyItem, DlgMyItemBehaviour>
     /// <summary>Asks the server to sell one of the item; both buttons wait for the answer.</summary>
     public void SellItem(int itemid) => Request(() => Player.Self.SellItem(itemid));
 
-    private void Request(Func<bool> send)
+    private void Request(Action send)
     {
         m_ActionItemTime = 0;
         m_ActionItem = true;
@@ -212,21 +212,22 @@ public class DlgMyItem : DlgBase<DlgMyItem, DlgMyItemBehaviour>
             uiBehaviour!.m_Use?.SetGray(true);
             uiBehaviour.m_Sell?.SetGray(true);
         }
-        if (!Player.Self.IsInit() || send())
-            return;
-        // Nothing was sent, so no answer will come.
-        m_ActionItem = false;
-        SelectItem(m_Select);
+        if (Player.Self.IsInit())
+            send();
     }
 
-    /// <summary>The server answered a use or a sale: the buttons follow the selected item again.</summary>
+    /// <summary>The server answered a use or a sale: both buttons are usable again, whatever the item allows (a click is tested again).</summary>
     public void OnActionItem()
     {
         if (!IsVisible())
             return;
         m_ActionItem = false;
         m_ActionItemTime = 0;
-        SelectItem(m_Select);
+        if (Prepared)
+        {
+            uiBehaviour!.m_Use?.SetGray(false);
+            uiBehaviour.m_Sell?.SetGray(false);
+        }
     }
 
     /// <summary>The player now holds <paramref name="num"/> of an item: its row is updated, removed or added.</summary>
@@ -252,11 +253,6 @@ public class DlgMyItem : DlgBase<DlgMyItem, DlgMyItemBehaviour>
         }
         else if (num > 0)
         {
-            if (StaticDataMgr.Instance.FindItemData(id) == null)
-            {
-                Loger.Instance.ErrorFormat("item {0} has no item data, not listed", id);
-                return;
-            }
             m_UIItemList.Add(new UIItem(id, num));
             list?.AddItem(m_UIItemList.Count - 1, 1);
         }

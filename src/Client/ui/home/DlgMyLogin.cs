@@ -52,9 +52,6 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
     // The effect the last Login or Register click played (0 when none could start).
     private uint m_OpenEffect;
 
-    /// <summary>The notice of a Before click when no chapter fight can start.</summary>
-    public const string NotReadyKey = "msg_feature_not_ready";
-
     private DlgMyLogin()
     {
     }
@@ -216,12 +213,7 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
         if (!StoredId(m_LocalKeyRoleid, out ulong roleid))
             return false;
         if (!data.LoadKV(m_LocalKeyPassword, out COctets passwd))
-        {
-            // Else the title would just wait, the player not knowing why the login did not happen.
-            if (data.SecretsDamaged)
-                NetCallbacks.Current.ShowMsg("msg_credential_damaged");
             return false;
-        }
         if (passwd.Size() != Define.PASSWD_LEN)
         {
             Loger.Instance.ErrorFormat("the stored password digest has {0} bytes, not {1}: no automatic login", passwd.Size(), Define.PASSWD_LEN);
@@ -273,17 +265,13 @@ public class DlgMyLogin : DlgBase<DlgMyLogin, DlgMyLoginBehaviour>
     }
 
     /// <summary>
-    /// The prologue again. The title goes only when a chapter fight really started; otherwise the
-    /// player is told, for a few seconds, that it is not ready, and the screen stays as it was.
+    /// The prologue again. The title goes only when a chapter fight really started: hidden for a
+    /// refused one, it would leave the player on an empty window with nothing to press.
     /// </summary>
     public bool ClickSprite(IXUISprite uiSprite)
     {
         if (FightMgr.Instance.DoCharpterFight())
-        {
             SetVisible(false);
-            return true;
-        }
-        DlgShortNotice.Instance.ShowText(NotReadyKey);
         return true;
     }
 

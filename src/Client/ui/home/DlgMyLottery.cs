@@ -7,20 +7,15 @@ namespace Game;
 /// gold. It shows the player's gold, the prices, the time to the next free draw, how many of the
 /// lottery's heroes the player owns and a few busts of them as decoration. A draw is the server's:
 /// the page asks the player model, greys both buttons and shows the wait sign until the answer
-/// (<see cref="LotteryRe"/>) hands the rewards to the reveal.
+/// (<see cref="LotteryRe"/>) hands the rewards to the reveal. A draw that gets no answer leaves the
+/// buttons grey until the page's layout is loaded again.
 /// </summary>
-/// <remarks>
-/// A draw that the server refuses with the generic reply, or does not answer within 10 s of unscaled
-/// time, frees the buttons again instead of leaving them grey.
-/// </remarks>
 public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
 {
     private const long Day = 86400;
-    private const float DrawWait = 10;
 
-    // A draw handed to the player model and not answered yet, and how long it has waited.
-    private bool m_Drawing;
-    private float m_DrawTime;
+    /// <summary>Whether the page shows a draw under way (both buttons grey).</summary>
+    internal bool Drawing => Prepared && uiBehaviour!.m_One?.IsGray() == true;
 
     // The texts last written, so that an unchanged value is not formatted again each frame.
     private int m_GoldShown = int.MinValue;
@@ -36,16 +31,6 @@ public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
     public override Define.Anchor GetAnchor() => Define.Anchor.CENTER;
 
     public override int GetDepth() => (int)Define.UIDepth.MY_LOTTERY;
-
-    /// <summary>Whether a draw waits for its answer.</summary>
-    internal bool Drawing => m_Drawing;
-
-    /// <summary>Forgets a draw waiting for its answer (a run that starts afresh: tests, tools).</summary>
-    internal void ForgetDraw()
-    {
-        m_Drawing = false;
-        m_DrawTime = 0;
-    }
 
     protected override void Init()
     {
@@ -68,8 +53,6 @@ public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
         UpdateGold();
         UpdateHero();
         ui.m_Ten_Label?.SetText(GameInfo.Instance.TenCost.ToString(CultureInfo.InvariantCulture));
-        if (m_Drawing)
-            LottetyEable(false);
         List<int> lottery = GameInfo.Instance.Lottery;
         if (lottery.Count == 0)
             return;
@@ -87,14 +70,6 @@ public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
         UpdateGold();
         UpdateHero();
         UpdateFreeDraw();
-        if (!m_Drawing)
-            return;
-        m_DrawTime += UIClock.UnscaledDeltaTime;
-        if (m_DrawTime >= DrawWait)
-        {
-            Loger.Instance.Info("lottery draw unanswered, buttons free again");
-            EndDraw();
-        }
     }
 
     /// <summary>The player's gold; false before the login, the label untouched.</summary>
@@ -226,8 +201,6 @@ public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
     {
         Player.Self.DrawLottery(kind);
         LottetyEable(false);
-        m_Drawing = true;
-        m_DrawTime = 0;
     }
 
     /// <summary>Both buttons usable (the wait sign hidden) or grey (the wait sign shown).</summary>
@@ -241,24 +214,10 @@ public class DlgMyLottery : DlgBase<DlgMyLottery, DlgMyLotteryBehaviour>
         ui.m_Wait?.SetVisible(!enable);
     }
 
-    private void EndDraw()
-    {
-        m_Drawing = false;
-        m_DrawTime = 0;
-        LottetyEable(true);
-    }
-
-    /// <summary>The server refused a draw with the generic reply: the buttons are free again and nothing else changes.</summary>
-    public void OnLotteryRefused()
-    {
-        Loger.Instance.Debug("lottery refused");
-        EndDraw();
-    }
-
     /// <summary>What a draw gave: the buttons are free again and the rewards go to the reveal, heroes among the items.</summary>
     public void LotteryRe(int lt, List<int> heroIds, List<int> itemIds)
     {
-        EndDraw();
+        LottetyEable(true);
         foreach (var (id, hero) in RevealOrder(heroIds, itemIds, HomeDice.Make))
             DlgMyGetHero.Instance.AddID(id, hero);
         DlgMyGetHero.Instance.Show();

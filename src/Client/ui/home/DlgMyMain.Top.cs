@@ -108,12 +108,12 @@ public partial class DlgMyMain
             return true;
         }
         Faction f = p.ResourceInfo!.Faction;
-        long t = GameInfo.Instance.SvrTime + Day - f.BuyPhysicalTime;
-        // The prompt's second number is the raise of today, which is the purchase count.
+        // The time left until the price falls back; the prompt tells it in two-hour steps (时辰).
+        long t = f.BuyPhysicalTime + Day - GameInfo.Instance.SvrTime;
         if (t < PromptStep)
             Message.Instance.ShowYesNoMsg(CallBackTopPhysicalHandler, "msg_top_physical1", price);
         else
-            Message.Instance.ShowYesNoMsg(CallBackTopPhysicalHandler, "msg_top_physical2", price, f.BuyPhysicalNum);
+            Message.Instance.ShowYesNoMsg(CallBackTopPhysicalHandler, "msg_top_physical2", price, t / PromptStep);
         return true;
     }
 

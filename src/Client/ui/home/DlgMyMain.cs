@@ -31,7 +31,7 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
 
     // The stage whose first star opens the challenge list: the last level of the last chapter the
     // data holds (three chapters of five), so the list opens once the story is through.
-    public const int KingStage = 20015;
+    public const int KingStage = 20029;
 
     // Up to this many owned heroes the ladder and the ladder data stay closed.
     internal const int FewHeroes = 4;
@@ -100,7 +100,6 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         ui.m_CallList?.RegisterSpriteClickEventHandler(ClickCallList);
         ui.m_List_Cancel?.RegisterSpriteClickEventHandler(ClickCancelList);
         ui.m_Bust?.RegisterSpriteDragEventHandler(DragBust);
-        ui.m_Bust?.RegisterSpriteClickEventHandler(ClickBust);
         SpriteClickEventHandler[] tiles = [ClickHero, ClickLadder, ClickArena, ClickStory, ClickKing, ClickPrestige];
         for (int i = 0; i < tiles.Length && i < ui.m_Item.Count; i++)
             ui.m_Item[i]?.RegisterSpriteClickEventHandler(tiles[i]);
@@ -178,40 +177,35 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         {
             case FightMgr.EnumFightType.ARENA:
                 int season = p.GameInfo != null ? p.LastArena?.Season ?? 0 : 0;
-                Open(DlgMyRank.Instance, () => DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.ARENA, season), notify: false);
+                Open(DlgMyRank.Instance, () => DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.ARENA, season));
                 break;
             case FightMgr.EnumFightType.LADDER:
-                Open(DlgMyRank.Instance, () => DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.LADDER, 0), notify: false);
+                Open(DlgMyRank.Instance, () => DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.LADDER, 0));
                 break;
             case FightMgr.EnumFightType.BARRIER:
                 if (p.IsInstanceID(m_ReDataid))
-                    Open(DlgMyLvMgr.Instance, () => DlgMyLvMgr.Instance.ShowNow(DlgMyLvMgr.Instance.m_ChapterID), notify: false);
+                    Open(DlgMyLvMgr.Instance, () => DlgMyLvMgr.Instance.ShowNow(DlgMyLvMgr.Instance.m_ChapterID));
                 else if (p.IsChallengeID(m_ReDataid))
-                    Open(DlgMyTask.Instance, () => DlgMyTask.Instance.SetVisible(true), notify: false);
+                    Open(DlgMyTask.Instance, () => DlgMyTask.Instance.SetVisible(true));
                 break;
             case FightMgr.EnumFightType.LADDER_DATA:
-                Open(DlgMyPrestige.Instance, () => DlgMyPrestige.Instance.ShowRank(FightMgr.EnumFightType.LADDER_DATA, 0), notify: false);
+                Open(DlgMyPrestige.Instance, () => DlgMyPrestige.Instance.ShowRank(FightMgr.EnumFightType.LADDER_DATA, 0));
                 break;
         }
     }
 
-    /// <summary>Opens a page and announces it; a page without layout opens nothing (and, from an entry, says so).</summary>
-    internal bool Open(IXUIDlg page, Action show, bool notify = true)
+    /// <summary>Opens a page and announces it; a page without layout opens nothing and is logged.</summary>
+    internal bool Open(IXUIDlg page, Action show)
     {
         if (!PageLayouts.Exists(page))
         {
-            Loger.Instance.DebugFormat("page {0} has no layout yet", page.fileName);
-            if (notify)
-                NotReady();
+            Loger.Instance.ErrorFormat("page {0} has no layout", page.fileName);
             return false;
         }
         show();
         OnEnter(page);
         return true;
     }
-
-    // A short notice: it goes by itself and leaves the link's notice alone.
-    private static void NotReady() => DlgShortNotice.Instance.ShowText(PageLayouts.NotReadyKey);
 
     // The small chat button shows only once its own layout exists.
     private static void ShowHideChat(bool show)
@@ -304,13 +298,9 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         return true;
     }
 
-    // The account page is a dialog of the account forms; until it is one, the entry says it is not there.
     private bool ClickSystem(IXUISprite sprite)
     {
-        if ((object)DlgMySetUp.Instance is IXUIDlg page)
-            Open(page, () => page.SetVisible(true));
-        else
-            NotReady();
+        Open(DlgMySetUp.Instance, () => DlgMySetUp.Instance.SetVisible(true));
         return true;
     }
 
@@ -336,16 +326,8 @@ public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
         return true;
     }
 
-    // A drag on the bust is taken, so that it does not reach the scene.
+    // A drag on the bust is taken, so that it does not reach the scene; it does nothing else.
     private bool DragBust(Vector2 delta) => true;
-
-    // A click on the bust shows the player's figures; closing them comes back here.
-    private bool ClickBust(IXUISprite sprite)
-    {
-        DlgMyFaction.Instance.m_FromOldMenu = false;
-        Open(DlgMyFaction.Instance, () => DlgMyFaction.Instance.SetVisible(true));
-        return true;
-    }
 
     // ---- grey entries and the bust ---------------------------------------------------------------
 

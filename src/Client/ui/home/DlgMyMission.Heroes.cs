@@ -245,13 +245,14 @@ public partial class DlgMyMission
         if (m_SelectIndex < 0 || m_SelectIndex >= m_HeroData.Count)
             return true;
         int hero = m_HeroData[m_SelectIndex];
-        if (icon != null && icon.IsVisible())
+        bool requiredSlot = icon != null && icon.IsVisible();
+        if (requiredSlot)
         {
             // A required hero's empty slot takes only that hero.
             if (s >= required.Count || hero != required[s] || !NeedsHold(hero, needLevel, needPhysical))
                 return true;
             m_EmData[key] = hero;
-            icon.SetGray(false);
+            icon!.SetGray(false);
         }
         else
         {
@@ -265,8 +266,13 @@ public partial class DlgMyMission
         }
         GreyHero(m_SelectIndex, true);
         ClickSelectHero(null);
-        if (RowComplete(r))
-            ShowButton(w, "sys_mission_begin", true);
+        if (!RowComplete(r))
+            return true;
+        // A required slot's placement leaves the button's grey state as it was.
+        bool grey = w.Get?.IsGray() ?? false;
+        ShowButton(w, "sys_mission_begin", true);
+        if (requiredSlot)
+            w.Get?.SetGray(grey);
         return true;
     }
 
@@ -349,8 +355,10 @@ public partial class DlgMyMission
     }
 
     /// <summary>
-    /// Checks the heroes and asks the server to begin the mission with them. The begin conditions
-    /// are judged on a copy of the mission's record: the model changes only by the server's notice.
+    /// Checks the heroes and asks the server to begin the mission with them. The heroes are written
+    /// into the mission's record as its slots, where the begin conditions judge them; they stay until
+    /// the server's notice replaces them, and are taken out again when nothing is sent (a record
+    /// claiming heroes for a mission that never began would keep them busy).
     /// </summary>
     public bool SendReceiveTask(int taskid, List<int> param)
     {
@@ -372,31 +380,37 @@ public partial class DlgMyMission
             return false;
         }
         List<int> working = p.GetWorkingHero();
-        var trial = new TaskInfo { Id = ti.Id, State = ti.State, Time = ti.Time, FinishState = ti.FinishState };
-        foreach (KeyValuePair<int, int> entry in ti.Param)
-            trial.Param[entry.Key] = entry.Value;
         for (int i = 0; i < param.Count; i++)
         {
             int hero = param[i];
             if (working.Contains(hero))
             {
                 Loger.Instance.ErrorFormat("task {0} heroid {1} err", taskid, hero);
+                RemoveSlots(ti, i);
                 return false;
             }
             if (p.FindHero(hero) is not { Own: true } || param.IndexOf(hero) < i)
             {
                 Loger.Instance.ErrorFormat("not own hero data {0}", hero);
+                RemoveSlots(ti, i);
                 return false;
             }
-            trial.Param[i] = hero;
+            ti.Param[i] = hero;
         }
-        if (!TaskMgr.Instance.IsTaskBegin(taskid, trial))
+        if (!TaskMgr.Instance.IsTaskBegin(taskid, ti))
         {
+            RemoveSlots(ti, param.Count);
             Loger.Instance.ErrorFormat("task {0} cannt begin", taskid);
             return false;
         }
         Player.Send(new ProtoReceiveTask { m_Taskid = taskid, m_Param = new List<int>(param) });
         return true;
+    }
+
+    private static void RemoveSlots(TaskInfo ti, int count)
+    {
+        for (int i = 0; i < count; i++)
+            ti.Param.Remove(i);
     }
 
     /// <summary>Asks the server for the reward of a finished mission.</summary>

@@ -39,8 +39,7 @@ public partial class DlgMyMission
         }
         if (cond.Type is TaskConditionRules.ABSOLUTE_TIME or TaskConditionRules.RELATIVE_TIME)
         {
-            // One entry per mission: a redraw (scrolling, a notice) replaces the one before.
-            m_ShowTimeRate.RemoveAll(t => t.m_TaskInfo.Id == ti.Id || t.m_Index0 == index1);
+            // Every draw adds its entry: a redrawn row's entries repeat, and each is processed.
             m_ShowTimeRate.Add(new TimeRate(index1, ti));
             if (ApplyPicture(w, ti.Id))
             {
@@ -297,7 +296,8 @@ public partial class DlgMyMission
             {
                 TaskMgr.Instance.InsertTask(entry.m_TaskInfo.Id);
                 w.PointLabel?.SetText("00:00:00");
-                continue;
+                // The pass ends here: the entries after a run-out one wait for its state to change.
+                return;
             }
             if (w.Bust != null && w.Bust.IsVisible())
             {
@@ -344,7 +344,7 @@ public partial class DlgMyMission
         }
         long d = cond.Param[0];
         remaining = start + d - now;
-        p = d <= 0 ? 1 : Math.Clamp((float)(now - start) / d, 0, 1);
+        p = d == 0 ? 0 : Math.Clamp((float)(now - start) / d, 0, 1);
         return true;
     }
 

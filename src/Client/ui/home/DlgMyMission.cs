@@ -503,9 +503,7 @@ public partial class DlgMyMission : DlgBase<DlgMyMission, DlgMyMissionBehaviour>
                 DrawRow(index0, index, hero, name: false);
             return;
         }
-        // Only a visible mission of the open page's show type belongs on it, as the page builds it.
-        if (StaticDataMgr.Instance.FindTaskData(taskid) is not { IsHide: 0 } row || row.ShowType != m_ShowType)
-            return;
+        // Appended whatever its show type and hide flag.
         m_TaskData.Add(taskid);
         if (m_TaskData.Count == 1)
             list.SetArg(hero ? ShowTask : ShowTask2, 1, null, null); // the list ignores an add from -1

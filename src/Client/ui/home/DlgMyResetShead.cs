@@ -49,7 +49,7 @@ public class DlgMyResetShead : DlgBase<DlgMyResetShead, DlgMyResetSheadBehaviour
         uiBehaviour!.m_Panel?.SetArg(OnShowHandler, m_HeroID.Count, null, null);
     }
 
-    /// <summary>Fills a pooled item with its hero's head and name and the frame of its mark.</summary>
+    /// <summary>Fills a pooled item with its hero's head and the frame of its mark.</summary>
     public bool OnShowHandler(int ui_index, int item_index)
     {
         var ui = uiBehaviour!;
@@ -57,7 +57,6 @@ public class DlgMyResetShead : DlgBase<DlgMyResetShead, DlgMyResetSheadBehaviour
         HeroClientData? row = StaticDataMgr.Instance.FindHeroClientData(dataid);
         if (row != null)
             ui.m_Panel_Grid_Item_Item_Head.ElementAtOrDefault(ui_index)?.SetSprite(row.ModePath.CloneToString());
-        ui.m_Panel_Grid_Item_Item_Name.ElementAtOrDefault(ui_index)?.SetText(Local.Instance.FindHeroName(dataid));
         string marker = "sys_arr_unselect";
         if (dataid == Player.Self.m_BaseInfo?.Shead)
         {

@@ -7,6 +7,5 @@ public class DlgMyResetSheadBehaviour : XUIPanel
     public List<IXUIWidget?> m_Panel_Grid_Item = new();
     public List<IXUISprite?> m_Panel_Grid_Item_Item = new();
     public List<IXUISprite?> m_Panel_Grid_Item_Item_Head = new();
-    public List<IXUILabel?> m_Panel_Grid_Item_Item_Name = new();
     public IXUISprite? m_Confirm;
 }

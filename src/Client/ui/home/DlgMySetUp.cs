@@ -62,6 +62,9 @@ public class DlgMySetUp : DlgBase<DlgMySetUp, DlgMySetUpBehaviour>
     protected override void Init()
     {
         var ui = uiBehaviour!;
+        // Both forms stay closed from this page: nothing ungreys their entries again.
+        ui.m_TopInfo_ChangePasswd_BG?.SetGray(true);
+        ui.m_TopInfo_Phone_BG?.SetGray(true);
         ui.m_Title_Label?.SetText(Local.Instance.Find("ui_ft_setup"));
         Session? session = Client.Instance.Session;
         SetRow(Row.ROLE_ID, Player.Self.RoleID.ToString(CultureInfo.InvariantCulture));

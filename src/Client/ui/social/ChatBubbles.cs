@@ -46,26 +46,16 @@ public sealed class ChatBubbles
         if (At(msg, index) is { } bubble)
         {
             bubble.SetTextAdapt(Func.EscapeMarkup(FilterHelper.Instance.Filter(text)), !mine);
-            Fit(bubble.Node, !mine);
+            Fit(bubble.Node);
         }
     }
 
-    /// <summary>The widest bubble, in layout units; a longer line shrinks into it.</summary>
-    public const float MaxWidth = 760;
-
-    // The bubble's back (the label's first sprite child) takes the label's size; a label grown past
-    // the widest bubble is held to it, beside its side's anchor as the adapt step placed it.
-    private static void Fit(Node node, bool left)
+    // The bubble's back (the label's first sprite child) takes the label's size, which the adapt step
+    // sized to the text.
+    private static void Fit(Node node)
     {
         if (node.GetComponent<Label>() is not { } label)
             return;
-        if (label.Width > MaxWidth)
-        {
-            label.Width = MaxWidth;
-            var p = node.LocalPosition;
-            float x = XUILabel.m_Init_Size + MaxWidth / 2;
-            node.LocalPosition = new System.Numerics.Vector3(left ? x : -x, p.Y, p.Z);
-        }
         foreach (Node child in node.Children)
         {
             if (child.GetComponent<Sprite>() is { } back)

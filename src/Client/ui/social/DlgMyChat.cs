@@ -7,8 +7,8 @@ namespace Game;
 /// masked by the word filter when shown and escaped for markup; what is sent is the text as typed.
 /// </summary>
 /// <remarks>
-/// A private line with no partner is not sent (it would go to role 0): the text stays and a notice
-/// says why. A line the chat service refuses (the rate limit among others) keeps the typed text too.
+/// A faction or private line is handed to the chat service and the input is emptied whatever the
+/// service answers; a private line with no partner goes to destination 0.
 /// </remarks>
 public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
 {
@@ -22,8 +22,6 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
 
     /// <summary>The language keys of the popup's entries, in <see cref="CHANNEL_SELECT"/> order.</summary>
     public static readonly string[] ChannelKeys = ["ui_chat_faction", "ui_chat_world", "ui_chat_private"];
-
-    public const string NoPartnerKey = "msg_chat_no_partner";
 
     public List<MessageInfo> m_MsgList = new();
     public ulong m_My_RoleID;
@@ -117,7 +115,6 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
         var list = uiBehaviour!.m_Container_Msg;
         list?.SetArg(ShowOne, m_MsgList.Count, null, null);
         list?.ScrollEnd();
-        m_ScrollPending = false;
     }
 
     /// <summary>The chat channel of the selected popup entry; an unknown entry is the private channel.</summary>
@@ -147,10 +144,7 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
     public void ShowOneMsg(int index, MessageInfo info) =>
         m_Bubbles.Show(index, info.Src == Player.Self.RoleID, info.Shead, info.Sname.CloneToString(), info.Context.CloneToString(), byName: false);
 
-    // Lines arrived since the last tick: the list scrolls to its end once for all of them.
-    private bool m_ScrollPending;
-
-    /// <summary>A line just filed for the selected channel: appended, and scrolled to in the next tick.</summary>
+    /// <summary>A line just filed for the selected channel: appended, and the list scrolled to its end.</summary>
     public void ReceiveMsg(MessageInfo receiveMsg)
     {
         Loger.Instance.DebugFormat("DlgMyChat ReceiveMsg {0} {1}", receiveMsg.Src, receiveMsg.Channel);
@@ -159,16 +153,7 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
         int index = m_MsgList.Count;
         m_MsgList.Add(receiveMsg);
         uiBehaviour!.m_Container_Msg?.AddItem(index, 1);
-        m_ScrollPending = true;
-    }
-
-    // Moving the view to the end measures the whole list: a burst of lines pays it once, not per line.
-    protected override void Update()
-    {
-        if (!m_ScrollPending)
-            return;
-        m_ScrollPending = false;
-        uiBehaviour!.m_Container_Msg?.ScrollEnd();
+        uiBehaviour.m_Container_Msg?.ScrollEnd();
     }
 
     // ---- typing and sending -------------------------------------------------------------------
@@ -193,22 +178,15 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
     {
         if (!CommitMsg())
             return true;
-        // A line kept for the player (refused, or a private one without partner) stays in the input.
-        if (m_Kept)
-            return true;
         ChatInput.Clear(input, uiBehaviour!.m_Container_Input_Label, uiBehaviour.m_Container_Input_tips, showTips: true);
         return true;
     }
 
     public bool SendMsg(IXUISprite sprite) => CommitMsg();
 
-    // The last commit kept the typed text in the input instead of sending it.
-    private bool m_Kept;
-
     public bool CommitMsg()
     {
         var ui = uiBehaviour!;
-        m_Kept = false;
         string text = ui.m_Container_Input_Label?.GetText() ?? "";
         if (text.Length == 0)
             return false;
@@ -224,18 +202,8 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
             Message.Instance.ShowYesNoMsg(OnClickCancel, "msg_world_msg");
             return true;
         }
-        if (channel == (int)ChatManager.Channel.CHANNEL_PRIVATE_MSG && m_Chat_RoleID == 0)
-        {
-            Loger.Instance.Debug("private line without partner, not sent");
-            DlgShortNotice.Instance.ShowText(NoPartnerKey);
-            m_StrContent = text;
-            m_Kept = true;
-            return true;
-        }
-        if (ChatManager.Instance.SendChatMsg(m_Chat_RoleID, (int)ChatManager.Msg.MSG_TYPE_WORDS, channel, text))
-            ClearInputLabel();
-        else
-            (m_StrContent, m_Kept) = (text, true);
+        ChatManager.Instance.SendChatMsg(m_Chat_RoleID, (int)ChatManager.Msg.MSG_TYPE_WORDS, channel, text);
+        ClearInputLabel();
         return true;
     }
 
@@ -243,16 +211,8 @@ public class DlgMyChat : DlgBase<DlgMyChat, DlgMyChatBehaviour>
     {
         if (ret != DlgMyMessage.MessageBoxReturn.Yes)
             return;
-        string text = m_StrContent ?? "";
-        if (ChatManager.Instance.SendChatMsg(m_Chat_RoleID, (int)ChatManager.Msg.MSG_TYPE_WORDS, (int)ChatManager.Channel.CHANNEL_BROADCAST, text))
-            ClearInputLabel();
-        else if (Prepared && uiBehaviour!.m_Container_Input is { } input && input.GetText().Length == 0)
-        {
-            // Refused after a submit had emptied the input: the text comes back for another try.
-            input.SetText(text);
-            uiBehaviour.m_Container_Input_Label?.SetText(text);
-            uiBehaviour.m_Container_Input_tips?.SetVisible(false);
-        }
+        ChatManager.Instance.SendChatMsg(m_Chat_RoleID, (int)ChatManager.Msg.MSG_TYPE_WORDS, (int)ChatManager.Channel.CHANNEL_BROADCAST, m_StrContent ?? "");
+        ClearInputLabel();
     }
 
     public void ClearInputLabel()

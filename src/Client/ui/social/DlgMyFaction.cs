@@ -5,17 +5,15 @@ namespace Game;
 /// <summary>
 /// The player's figures page: gold, silver, level, maximum level, experience, power and stamina in
 /// one text, and below a row per owned hero (name and level), each row a small dialog of its own
-/// whose row object moves into the page's list. The page stays loaded when hidden; every showing
-/// reads the figures again and adds rows for heroes gained since.
+/// whose row object moves into the page's list. The page stays loaded when hidden and keeps the
+/// figures and rows of its first load. No other dialog opens it; its close button goes to the older
+/// main menu.
 /// </summary>
 public class DlgMyFaction : DlgBase<DlgMyFaction, DlgMyFactionBehaviour>
 {
     public int m_HeroCount;
     public Node? m_HeroListGO;
     public List<DlgMyFactionHero> m_HeroList = new();
-
-    /// <summary>Set by the older main menu when it opens the page: closing returns to it, else to the hub.</summary>
-    public bool m_FromOldMenu;
 
     private DlgMyFaction()
     {
@@ -24,23 +22,6 @@ public class DlgMyFaction : DlgBase<DlgMyFaction, DlgMyFactionBehaviour>
     public override string fileName => "DlgMyFaction";
 
     public override bool Persist => true;
-
-    // The first load fills in Init; later showings find the layout loaded and refresh here.
-    private bool m_Filled;
-
-    protected override void OnShow()
-    {
-        if (!m_Filled)
-        {
-            m_Filled = true;
-            return;
-        }
-        LoadHero();
-        ShowFactionInfo();
-        foreach (DlgMyFactionHero hero in m_HeroList)
-            if (hero.Prepared)
-                ShowHero(hero);
-    }
 
     public override void Reset()
     {
@@ -55,7 +36,6 @@ public class DlgMyFaction : DlgBase<DlgMyFaction, DlgMyFactionBehaviour>
             old.UnLoad();
         }
         m_HeroList.Clear();
-        m_Filled = false;
         m_HeroCount = 0;
         m_HeroListGO = uiBehaviour!.Node.Find("HeroList");
         LoadHero();
@@ -126,8 +106,7 @@ public class DlgMyFaction : DlgBase<DlgMyFaction, DlgMyFactionBehaviour>
     public bool Cancenl(IXUIButton button)
     {
         SetVisible(false);
-        if (m_FromOldMenu)
-            DlgMain.Instance.SetVisible(true);
+        DlgMain.Instance.SetVisible(true);
         return true;
     }
 }

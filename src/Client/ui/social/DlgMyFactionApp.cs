@@ -57,7 +57,7 @@ public class DlgMyFactionApp : DlgBase<DlgMyFactionApp, DlgMyFactionAppBehaviour
         return true;
     }
 
-    /// <summary>The request's text: the names are other players' and go in escaped, the text is set as it is.</summary>
+    /// <summary>The request's text, set through the name setter (its font by script; markup escaped, the names with it).</summary>
     public void ShowOneMsg(int index, MemModifyFaction info)
     {
         if (DlgMyRank.At(uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_Name, index) is not { } label)
@@ -65,11 +65,11 @@ public class DlgMyFactionApp : DlgBase<DlgMyFactionApp, DlgMyFactionAppBehaviour
         string text = info.Action switch
         {
             (int)Player.Faction.FACTION_INVITE => Local.Instance.Find("msg_invate_info",
-                Func.EscapeMarkup(info.CreaeRoleName.CloneToString()), Func.EscapeMarkup(info.FactionName.CloneToString())),
-            (int)Player.Faction.FACTION_JOIN => Local.Instance.Find("msg_join_info", Func.EscapeMarkup(info.Name.CloneToString())),
+                info.CreaeRoleName.CloneToString(), info.FactionName.CloneToString()),
+            (int)Player.Faction.FACTION_JOIN => Local.Instance.Find("msg_join_info", info.Name.CloneToString()),
             _ => "",
         };
-        label.SetText(text);
+        Func.SetLabelName(label, text);
     }
 
     public bool AgreeClick(IXUISprite sprite) => Answer(sprite, uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_agree, 0);
@@ -88,8 +88,6 @@ public class DlgMyFactionApp : DlgBase<DlgMyFactionApp, DlgMyFactionAppBehaviour
         bool pending = SysMsgMgr.Instance.GetModifyFaction(request.Action).Exists(r => ReferenceEquals(r, request));
         if (pending)
         {
-            if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FACTION_CONFIRM))
-                return true;
             Player.Self.SendModifyFactionConfirm(request.FactionId, request.Roleid, request.Name, request.Shead, request.Action, retcode);
         }
         else

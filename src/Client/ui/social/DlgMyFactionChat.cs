@@ -20,9 +20,6 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
 
     private readonly ChatBubbles m_Bubbles;
 
-    // The faction whose missing leader entry was logged already, so that each record's refreshes log it once.
-    private ulong m_NoLeaderLogged;
-
     private DlgMyFactionChat()
     {
         m_Bubbles = new ChatBubbles(() => uiBehaviour is { } ui
@@ -45,8 +42,7 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
 
     protected override void Init()
     {
-        // The application test runs at the first frame of each load, then every 10 s.
-        m_UpdateTime = 0;
+        // The application test's time lives on the single instance, across loads.
         if (SysMsgMgr.Instance.GetModifyFaction((int)Player.Faction.FACTION_JOIN).Count == 0)
             uiBehaviour!.m_TopInfo_ApprovalFaction_BG?.SetGray(true);
         Client.Instance.Session?.Send(new ProtoGetFaction { m_Reserve = 0 });
@@ -130,14 +126,8 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
                 offline.Add(m);
         }
         int online = m_MemberList.Count + (head is { Online: true } ? 1 : 0);
-        // A record without its leader's entry lists its members only: an empty line would be counted and clickable.
-        if (head != null)
-            m_MemberList.Insert(0, head);
-        else if (m_NoLeaderLogged != create.CreateRoleid)
-        {
-            m_NoLeaderLogged = create.CreateRoleid;
-            Loger.Instance.ErrorFormat("faction record without its leader {0}, listed without", create.CreateRoleid);
-        }
+        // Without the leader's entry an empty member record (role 0, no name, portrait 0, offline) stands first.
+        m_MemberList.Insert(0, head ?? new FactionRoleInfo());
         m_MemberList.AddRange(offline);
         ui.m_Member_Info_Online?.SetText(DlgMyRank.Number(online));
         ui.m_Member_Info_Total?.SetText(DlgMyRank.Number(m_MemberList.Count));
@@ -264,9 +254,12 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
     }
 
     /// <summary>The label follows the input, emptied too: a line the player deleted is not sent.</summary>
+    /// <summary>A typed text goes to the label; an input emptied by the player leaves the label as it was.</summary>
     public bool InputOnChange(IXUIInput input)
     {
-        uiBehaviour!.m_SendInfo_Input_Label?.SetText(input.GetText());
+        string text = input.GetText();
+        if (text.Length > 0)
+            uiBehaviour!.m_SendInfo_Input_Label?.SetText(text);
         return true;
     }
 
@@ -359,8 +352,6 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
             Loger.Instance.Error("player have not join faction.");
             return;
         }
-        if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FACTION))
-            return;
         p.SendModifyFaction(p.RoleID, p.GameInfo?.FactionId ?? 0, info.CreateInfo.FactionName, (int)Player.Faction.FACTION_QUIT);
     }
 
@@ -390,8 +381,6 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
             Loger.Instance.Error("player have not join faction.");
             return;
         }
-        if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FACTION))
-            return;
         p.SendModifyFaction(p.RoleID, p.GameInfo?.FactionId ?? 0, info.CreateInfo.FactionName, (int)Player.Faction.FACTION_DISMISS);
     }
 }

@@ -33,13 +33,14 @@ public class DlgMyFactionCreate : DlgBase<DlgMyFactionCreate, DlgMyFactionCreate
 
     public override int GetDepth() => (int)Define.UIDepth.MYFACTION_CREATE;
 
-    /// <summary>The label follows the input, emptied too: a name the player deleted is not sent.</summary>
+    /// <summary>A typed name goes to the label; an input emptied by the player leaves the label as it was.</summary>
     public bool InputOnChange(IXUIInput input)
     {
         var ui = uiBehaviour!;
         string text = input.GetText();
         ui.m_Container_CreateInfo_Input_tips?.SetVisible(text.Length == 0);
-        ui.m_Container_CreateInfo_Input_Label?.SetText(text);
+        if (text.Length > 0)
+            ui.m_Container_CreateInfo_Input_Label?.SetText(text);
         return true;
     }
 
@@ -65,7 +66,7 @@ public class DlgMyFactionCreate : DlgBase<DlgMyFactionCreate, DlgMyFactionCreate
             return;
         IXUILabel? label = uiBehaviour!.m_Container_CreateInfo_Input_Label;
         string name = label?.GetText() ?? "";
-        if (name.Length == 0 || !SocialLimits.Allow(CDMgr.EnumCD.CREATE_FACTION))
+        if (name.Length == 0)
             return;
         Player.Self.SendCreateFaction(name);
         label?.SetText("");

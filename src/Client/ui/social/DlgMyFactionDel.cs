@@ -96,8 +96,6 @@ public class DlgMyFactionDel : DlgBase<DlgMyFactionDel, DlgMyFactionDelBehaviour
             Loger.Instance.Error("player have not join faction.");
             return;
         }
-        if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FACTION))
-            return;
         p.SendModifyFaction(member.Roleid, p.GameInfo?.FactionId ?? 0, info.CreateInfo.FactionName, (int)Player.Faction.FACTION_DEL);
         int row = m_MemberList.IndexOf(member);
         if (row >= 0)

@@ -26,7 +26,6 @@ public class DlgMyFactionInit : DlgBase<DlgMyFactionInit, DlgMyFactionInitBehavi
     protected override void Init()
     {
         var ui = uiBehaviour!;
-        m_UpdateTime = 0;
         ui.m_MsgContainer_Msg?.SetVisible(false);
         ui.m_FactionList?.SetVisible(false);
         ui.m_Member_Info_Online?.SetText("0");

@@ -2,14 +2,11 @@ namespace Game;
 
 /// <summary>
 /// The invitation list over the faction page: the player's friends who are not members, each with
-/// an invite button that sends one invitation at once. The friend list is the server's only when
-/// asked for: with none since the login the list asks, and the friends arriving join the rows.
-/// Without a faction record nobody can be told apart from the members: nobody is offered.
+/// an invite button that sends one invitation at once. The rows are the friends the player model
+/// holds when the list is loaded; an invited friend who did not join comes back at the next opening.
 /// </summary>
 public class DlgMyFactionInvite : DlgBase<DlgMyFactionInvite, DlgMyFactionInviteBehaviour>
 {
-    /// <summary>The hint shown while no faction record is held.</summary>
-    public const string NoRecordKey = "ui_faction_invite_no_record";
 
     public List<RoleOnlineState> m_MsgList = new();
 
@@ -27,17 +24,7 @@ public class DlgMyFactionInvite : DlgBase<DlgMyFactionInvite, DlgMyFactionInvite
     {
         m_MsgList.Clear();
         Player p = Player.Self;
-        if (p.GetFactionInfo() == null)
-        {
-            Loger.Instance.Error("player have not join faction.");
-            DlgShortNotice.Instance.ShowText(NoRecordKey);
-        }
-        else
-        {
-            m_MsgList.AddRange(p.GetFriendList().Where(f => !p.IsFactionMember(f.Roleid)));
-            if (!p.FriendListArrived && SocialLimits.Allow(CDMgr.EnumCD.GET_FRIEND_LIST))
-                Client.Instance.Session?.Send(new ProtoGetFriendList());
-        }
+        m_MsgList.AddRange(p.GetFriendList().Where(f => !p.IsFactionMember(f.Roleid)));
         uiBehaviour!.m_Container_Msg?.SetArg(ShowOne, m_MsgList.Count, null, null);
     }
 
@@ -66,21 +53,6 @@ public class DlgMyFactionInvite : DlgBase<DlgMyFactionInvite, DlgMyFactionInvite
             Func.SetLabelName(label, info.Name.CloneToString());
     }
 
-    /// <summary>
-    /// The friend list arrived while the list is shown: it lists that list's non-members. What was
-    /// listed before may be an earlier session's friends (after a relogin the model keeps them until
-    /// this reply), so the reply replaces it rather than joining it.
-    /// </summary>
-    public void OnFriendList(List<RoleOnlineState> friends)
-    {
-        Player p = Player.Self;
-        if (!Prepared || p.GetFactionInfo() == null)
-            return;
-        m_MsgList.Clear();
-        m_MsgList.AddRange(friends.Where(f => !p.IsFactionMember(f.Roleid)));
-        uiBehaviour!.m_Container_Msg?.SetArg(ShowOne, m_MsgList.Count, null, null);
-    }
-
     public void ReceiveMsg(RoleOnlineState? receiveMsg)
     {
         if (receiveMsg == null)
@@ -101,8 +73,6 @@ public class DlgMyFactionInvite : DlgBase<DlgMyFactionInvite, DlgMyFactionInvite
         int index = DlgMyFactionDel.RowOf(sprite, uiBehaviour!, m_MsgList.Count);
         if (index == -1)
             return false;
-        if (!SocialLimits.Allow(CDMgr.EnumCD.INVITE_FACTION))
-            return true;
         RoleOnlineState friend = m_MsgList[index];
         var invite = new OrderedMap<ulong, COctets> { [friend.Roleid] = friend.Name };
         Player.Self.InvitePlayerJoinFaction(Player.Self.GameInfo?.FactionId ?? 0, invite);

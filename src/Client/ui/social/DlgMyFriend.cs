@@ -39,14 +39,8 @@ public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
     {
     }
 
-    /// <summary>The friend list is asked for at every load (held back by its rate limit, the held list shows).</summary>
-    protected override void Init()
-    {
-        // The request test runs at the first frame of each load, then every 10 s.
-        m_UpdateTime = 0;
-        if (SocialLimits.Allow(CDMgr.EnumCD.GET_FRIEND_LIST))
-            Client.Instance.Session?.Send(new ProtoGetFriendList());
-    }
+    /// <summary>The friend list is asked for at every load; the request test's time lives on the single instance.</summary>
+    protected override void Init() => Client.Instance.Session?.Send(new ProtoGetFriendList());
 
     protected override void RegisterEvent()
     {
@@ -157,9 +151,6 @@ public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
         IXUISprite? head = DlgMyRank.At(ui.m_FriendList_Grid_Item_Info_Head, index);
         head?.SetGray(!info.Online);
         DlgMyRank.At(ui.m_FriendList_Grid_Item_Info_Name, index)?.SetText(Func.EscapeMarkup(info.Name.CloneToString()));
-        // A pooled row shows whichever friend it is bound to: its highlight follows the selection.
-        int item = ui.m_FriendList?.IndexUIToItem(index) ?? -1;
-        DlgMyRank.At(ui.m_FriendList_Grid_Item_Info_BG, index)?.SetSprite(Local.Instance.Find(item == m_Last_Friend_index && item >= 0 ? "ui_rank_mybg" : "ui_rank_opbg"));
         HeroClientData? row = StaticDataMgr.Instance.FindHeroClientData(GetSheadId(info.Roleid));
         if (row != null)
             head?.SetSprite(row.ModePath.CloneToString());
@@ -300,12 +291,8 @@ public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
         return true;
     }
 
-    // The last commit kept the typed text (refused, or no friend selected).
-    private bool m_Kept;
-
     public bool CommitMsg()
     {
-        m_Kept = true;
         string text = uiBehaviour!.m_SendInfo_Input_Label?.GetText() ?? "";
         if (text.Length == 0)
             return true;
@@ -314,23 +301,21 @@ public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
             Loger.Instance.Debug("current friend empty.");
             return true;
         }
-        m_Kept = !ChatManager.Instance.SendChatMsg(m_Current_Friend.Roleid, (int)ChatManager.Msg.MSG_TYPE_WORDS, (int)ChatManager.Channel.CHANNEL_PRIVATE_MSG, text);
+        ChatManager.Instance.SendChatMsg(m_Current_Friend.Roleid, (int)ChatManager.Msg.MSG_TYPE_WORDS, (int)ChatManager.Channel.CHANNEL_PRIVATE_MSG, text);
         return true;
     }
 
     public bool ClickSendMsg(IXUISprite sprite)
     {
         CommitMsg();
-        if (!m_Kept)
-            ClearInput(false);
+        ClearInput(false);
         return true;
     }
 
     public bool InputOnSubmit(IXUIInput input)
     {
         CommitMsg();
-        if (!m_Kept)
-            ClearInput(true);
+        ClearInput(true);
         return true;
     }
 
@@ -391,8 +376,6 @@ public class DlgMyFriend : DlgBase<DlgMyFriend, DlgMyFriendBehaviour>
             Loger.Instance.Error("current friend err.");
             return;
         }
-        if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FRIEND))
-            return;
         RoleOnlineState friend = m_Current_Friend;
         m_FriendList.Remove(friend);
         Player.Self.DeleteFriend(friend.Roleid, friend.Name.CloneToString());

@@ -76,8 +76,6 @@ public class DlgMyFriendApp : DlgBase<DlgMyFriendApp, DlgMyFriendAppBehaviour>
         bool pending = m_MsgList.Any(r => ReferenceEquals(r, request));
         if (pending)
         {
-            if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FRIEND_CONFIRM))
-                return true;
             Player.Self.ModifyFriendConfirm(request.Roleid, request.Action, request.Name, request.Shead, retcode);
             SysMsgMgr.Instance.RemoveModifyFriend(request);
         }

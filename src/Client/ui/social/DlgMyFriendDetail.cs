@@ -33,7 +33,6 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
     public COctets? m_Name;
 
     // The record of this load still waits to be asked for (its request was held back by the rate limit).
-    private bool m_DetailUnasked;
 
     private DlgMyFriendDetail()
     {
@@ -66,15 +65,10 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
             ui.m_Compare_BG?.SetEnable(false);
             ui.m_Compare_BG?.SetGray(true);
         }
-        m_DetailUnasked = !SocialLimits.Allow(CDMgr.EnumCD.GET_ROLE_DETAIL);
-        if (!m_DetailUnasked)
-            AskDetail();
+        AskDetail();
     }
 
     private void AskDetail() => Client.Instance.Session?.Send(new ProtoGetRoleDetail { m_RoleId = m_RoleId });
-
-    /// <summary>Whether the record of this load is still to be asked for.</summary>
-    internal bool DetailUnasked => m_DetailUnasked;
 
     protected override void RegisterEvent()
     {
@@ -87,11 +81,6 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
 
     protected override void Update()
     {
-        if (m_DetailUnasked && CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.GET_ROLE_DETAIL))
-        {
-            m_DetailUnasked = false;
-            AskDetail();
-        }
         if (uiBehaviour!.m_Compare_BG is not { } compare || !compare.IsGray())
             return;
         m_CompareTimeout += UIClock.UnscaledDeltaTime;
@@ -126,8 +115,6 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
             Message.Instance.ShowMsg("sys_fight_not_ready");
             return true;
         }
-        if (!SocialLimits.Allow(CDMgr.EnumCD.INVITE_FIGHT))
-            return true;
         if (Player.Self.InviteFight(m_RoleId))
             sprite.SetGray(true);
         return true;

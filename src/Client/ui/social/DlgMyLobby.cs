@@ -53,12 +53,18 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
 
     private const long DaySeconds = 86400;
 
-    public List<MemRecentOneFight>? m_RecenetAttack;
-    public List<MemRecentOneFight>? m_RecenetDefense;
+    // A positive amount is a win on the attack tab and a loss on the defence tab; 0 is a win on both.
+    private readonly RecentFightTabs m_Recent;
+
+    public List<MemRecentOneFight>? m_RecenetAttack => m_Recent.Attack;
+    public List<MemRecentOneFight>? m_RecenetDefense => m_Recent.Defense;
     public float m_UpdateTime;
 
     private DlgMyLobby()
     {
+        m_Recent = new RecentFightTabs(() => RecentFightList.Of(uiBehaviour!),
+            r => r.LdAttackMoney, f => f.Point >= 0 ? (true, f.Point) : (false, -(long)f.Point),
+            r => r.LdDefenseMoney, f => f.Point < 1 ? (true, -(long)f.Point) : (false, f.Point), plainNames: true);
     }
 
     public override string fileName => "DlgMyLobby";
@@ -115,21 +121,6 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
         if (loggedIn)
             ShowItem();
         ShowRecentAttackFight();
-        ShowOwnCard();
-    }
-
-    protected override void OnHide() => DlgMyPrestigeItem.Instance.SetVisible(false);
-
-    // The player's own ranking card beside the lobby: its figures, its click opens the editor.
-    private static void ShowOwnCard()
-    {
-        Player p = Player.Self;
-        if (p.GameInfo == null)
-            return;
-        MemPrestigeInfo info = p.PrestigeInfo;
-        DlgMyPrestigeItem card = DlgMyPrestigeItem.Instance;
-        card.SetArg(p.RoleID, p.Name, info.Num, info.Point, info.Win, info.Lost, p.GetTopHero((int)FightMgr.EnumFightType.LADDER_DATA, DlgMyPrestigeItem.HeroSlots));
-        card.SetVisible(true);
     }
 
     protected override void Update()
@@ -181,7 +172,7 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
             int total = 3 * n + 2;
             DlgMyRank.At(ui.m_Info_Item_BG, total)?.SetSprite(Local.Instance.Find("ui_lobby_item"));
             SetRow(total, "ui_lobby_total", Number(ld.TotalMoney));
-            DlgMyRank.At(ui.m_Info_Item_Get, total)?.SetGray(ld.TotalMoney <= 0);
+            DlgMyRank.At(ui.m_Info_Item_Get, total)?.SetGray(ld.TotalMoney == 0);
             SetRow(3 * n + 1, "ui_lobby_today", Number(CalcTodaySliver(ld)));
         }
         MemPrestigeInfo info = p.PrestigeInfo;
@@ -206,16 +197,15 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
 
     /// <summary>
     /// Today's silver at server time <paramref name="now"/> (seconds): the money counted up to the
-    /// record's period plus the scene's rate for every full period since; 0 when the record was
-    /// counted past the current period (the day has turned since) or the scene has no row.
+    /// record's period plus the scene's rate for every period since; nothing clamps it (a record
+    /// counted past the current period gives less than its money), only the int range holds it.
+    /// 0 when the scene has no row.
     /// </summary>
     public static int CalcTodaySliver(OneLadderData ld, long now)
     {
         if (StaticDataMgr.Instance.FindSceneData(ld.Dataid) is not { } scene)
             return 0;
         long period = (now % DaySeconds + DaySeconds) % DaySeconds / Period;
-        if (ld.TodayTime > period)
-            return 0;
         long money = ld.TodayMoney + (long)scene.AccountPer * (period - ld.TodayTime);
         return (int)Math.Clamp(money, int.MinValue, int.MaxValue);
     }
@@ -291,39 +281,11 @@ public class DlgMyLobby : DlgBase<DlgMyLobby, DlgMyLobbyBehaviour>
 
     // ---- the recent fights --------------------------------------------------------------------
 
-    public bool ShowRecentAttackFight(IXUISprite sprite)
-    {
-        ShowRecentAttackFight();
-        return true;
-    }
-
-    public void ShowRecentAttackFight()
-    {
-        m_RecenetAttack = Player.Self.GameInfo?.RecentFight.LdAttackMoney;
-        RecentFightList.Of(uiBehaviour!).ShowTab(true, ShowRecentAttack, m_RecenetAttack);
-    }
-
-    public bool ShowRecentDefenseFight(IXUISprite sprite)
-    {
-        m_RecenetDefense = Player.Self.GameInfo?.RecentFight.LdDefenseMoney;
-        RecentFightList.Of(uiBehaviour!).ShowTab(false, ShowRecentDefense, m_RecenetDefense);
-        return true;
-    }
-
-    public bool ShowRecentAttack(int index0, int index1) => ShowRecent(index0, m_RecenetAttack, index1, attack: true);
-
-    public bool ShowRecentDefense(int index0, int index1) => ShowRecent(index0, m_RecenetDefense, index1, attack: false);
-
-    // A positive amount is a win on the attack tab and a loss on the defence tab; 0 is a win on both.
-    private bool ShowRecent(int index0, List<MemRecentOneFight>? list, int index1, bool attack)
-    {
-        if (list == null || index1 < 0 || index1 >= list.Count)
-            return true;
-        MemRecentOneFight f = list[index1];
-        bool won = attack ? f.Point >= 0 : f.Point < 1;
-        RecentFightList.Of(uiBehaviour!).ShowRow(index0, won, attack == won ? f.Point : -(long)f.Point, f.Name.CloneToString());
-        return true;
-    }
+    public bool ShowRecentAttackFight(IXUISprite sprite) => m_Recent.ShowAttack();
+    public void ShowRecentAttackFight() => m_Recent.ShowAttack();
+    public bool ShowRecentDefenseFight(IXUISprite sprite) => m_Recent.ShowDefense();
+    public bool ShowRecentAttack(int index0, int index1) => m_Recent.AttackRow(index0, index1);
+    public bool ShowRecentDefense(int index0, int index1) => m_Recent.DefenseRow(index0, index1);
 
     public bool FightInfoClick(IXUIWidget widget)
     {

@@ -7,59 +7,30 @@ namespace Game;
 /// opponent view; the own row goes back to the lobby.
 /// </summary>
 /// <remarks>
-/// The list is brought to the player's own row only when it fills from empty; rows appended later
-/// (a drag past the end) leave it where the player dragged it, so later pages can be read.
+/// Every load of rows after the shown ones, also one that brought none, and an empty answer bring
+/// the list back to the player's own row.
 /// </remarks>
-public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
+public class DlgMyPrestige : RankPage<DlgMyPrestige, DlgMyPrestigeBehaviour>
 {
-    /// <summary>Seconds after which an unanswered ranking request stops holding back the next.</summary>
-    public const float QueryTime = 30.0f;
-
     private const int QueryNum = (int)RankSetMgr.EnumRank.QUERY_NUM;
 
     private const int RoundKind = (int)RankSetMgr.EnumGetRank.GET_RANK_ROUND;
 
-    public FightMgr.EnumFightType m_FT;
-    public int m_Param;
-    public int m_Point;
-    public int m_TotalNum;
-    public int m_Num;
-    public int m_Win;
-    public int m_Lost;
-    public bool m_QueryRank;
-    public float m_QueryTimeout;
-    public List<MemRecentOneFight>? m_RecenetAttack;
-    public List<MemRecentOneFight>? m_RecenetDefense;
-    public List<FightRankData> m_RoundRank = new();
+    // A point or more is a won fight on either tab, shown by its points; anything else a lost one.
+    private readonly RecentFightTabs m_Recent;
+
+    public List<MemRecentOneFight>? m_RecenetAttack => m_Recent.Attack;
+    public List<MemRecentOneFight>? m_RecenetDefense => m_Recent.Defense;
 
     private DlgMyPrestige()
     {
+        static (bool, long) Read(MemRecentOneFight f) => f.Point >= 1 ? (true, f.Point) : (false, -(long)f.Point);
+        m_Recent = new RecentFightTabs(() => RecentFightList.Of(uiBehaviour!), r => r.LdAttackFight, Read, r => r.LdDefenseFight, Read, plainNames: false);
     }
 
     public override string fileName => "DlgMyPrestige";
 
-    public override bool Persist => true;
-
-    public override Define.Anchor GetAnchor() => Define.Anchor.CENTER;
-
     public override int GetDepth() => (int)Define.UIDepth.MY_PRESTIGE;
-
-    public override void Reset()
-    {
-    }
-
-    protected override void Init()
-    {
-    }
-
-    /// <summary>Shows the ranking of a fight type (the lobby's attack button, the hub's return after a ladder-data fight).</summary>
-    public void ShowRank(FightMgr.EnumFightType ft, int param)
-    {
-        m_FT = ft;
-        m_Param = param;
-        Loger.Instance.DebugFormat("DlgMyPrestige ShowRank {0} {1}", (int)ft, param);
-        SetVisible(true);
-    }
 
     protected override void RegisterEvent()
     {
@@ -134,7 +105,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
             }
         }
         int rank = m_FT == FightMgr.EnumFightType.LADDER && m_Param == 0 ? m_TotalNum : m_Num;
-        RankOwnRecord.Of(ui).ShowRecord(rank, m_Point, m_Win, m_Lost, m_Win + (long)m_Lost != 0, top);
+        RankOwnRecord.Of(ui).ShowRecord(rank, m_Point, m_Win, m_Lost, m_Win + (long)m_Lost != 0, top, nameByScript: false);
     }
 
     // ---- the ranking around the player --------------------------------------------------------
@@ -180,10 +151,17 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
             ShowRoundRankAfter();
     }
 
+    /// <summary>The cached rows after the shown ones join the list; the list comes back to the player's own row, also when nothing came.</summary>
     public void ShowRoundRankAfter()
     {
-        RoundRankRows.Append(m_RoundRank, Find(m_RoundRank.Count) ?? new List<FightRankData>(), uiBehaviour?.m_RankList, Player.Self.RoleID);
-        m_QueryRank = false;
+        List<FightRankData> rows = Find(m_RoundRank.Count) ?? new List<FightRankData>();
+        if (rows.Count > 0)
+        {
+            int index = m_RoundRank.Count;
+            m_RoundRank.AddRange(rows);
+            uiBehaviour?.m_RankList?.AddItem(index, rows.Count);
+        }
+        OnLoadRound();
     }
 
     public void OnTouchUPRound()
@@ -202,7 +180,7 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
             return;
         if (list.Count == 0)
         {
-            m_QueryRank = false;
+            OnLoadRound();
             return;
         }
         if (RoundRankRows.IsAbove(m_RoundRank, list))
@@ -253,38 +231,11 @@ public class DlgMyPrestige : DlgBase<DlgMyPrestige, DlgMyPrestigeBehaviour>
 
     // ---- the recent fights --------------------------------------------------------------------
 
-    public bool ShowRecentAttackFight(IXUISprite sprite)
-    {
-        ShowRecentAttackFight();
-        return true;
-    }
-
-    public void ShowRecentAttackFight()
-    {
-        m_RecenetAttack = Player.Self.GameInfo?.RecentFight.LdAttackFight;
-        RecentFightList.Of(uiBehaviour!).ShowTab(true, ShowRecentAttack, m_RecenetAttack);
-    }
-
-    public bool ShowRecentDefenseFight(IXUISprite sprite)
-    {
-        m_RecenetDefense = Player.Self.GameInfo?.RecentFight.LdDefenseFight;
-        RecentFightList.Of(uiBehaviour!).ShowTab(false, ShowRecentDefense, m_RecenetDefense);
-        return true;
-    }
-
-    public bool ShowRecentAttack(int index0, int index1) => ShowRecent(index0, m_RecenetAttack, index1);
-
-    public bool ShowRecentDefense(int index0, int index1) => ShowRecent(index0, m_RecenetDefense, index1);
-
-    private bool ShowRecent(int index0, List<MemRecentOneFight>? list, int index1)
-    {
-        if (list == null || index1 < 0 || index1 >= list.Count)
-            return true;
-        MemRecentOneFight f = list[index1];
-        bool won = f.Point >= 1;
-        RecentFightList.Of(uiBehaviour!).ShowRow(index0, won, won ? f.Point : -(long)f.Point, f.Name.CloneToString());
-        return true;
-    }
+    public bool ShowRecentAttackFight(IXUISprite sprite) => m_Recent.ShowAttack();
+    public void ShowRecentAttackFight() => m_Recent.ShowAttack();
+    public bool ShowRecentDefenseFight(IXUISprite sprite) => m_Recent.ShowDefense();
+    public bool ShowRecentAttack(int index0, int index1) => m_Recent.AttackRow(index0, index1);
+    public bool ShowRecentDefense(int index0, int index1) => m_Recent.DefenseRow(index0, index1);
 
     public bool ClickRankList2Item(IXUIWidget widget) =>
         RecentFightList.Of(uiBehaviour!).ShowOpponent(widget, m_RecenetAttack, m_RecenetDefense, out _);

@@ -56,16 +56,15 @@ public class DlgMyPrestigeItem : DlgBase<DlgMyPrestigeItem, DlgMyPrestigeItemBeh
     {
         var ui = uiBehaviour!;
         ui.m_Info?.SetVisible(true);
-        string name = m_Name ?? "";
-        if (ui.m_Info_Name != null)
-            Func.SetLabelName(ui.m_Info_Name, name);
+        // A plain text set (markup escaped), no font by script.
+        ui.m_Info_Name?.SetText(Func.EscapeMarkup(m_Name ?? ""));
         ui.m_Info_Rank?.SetText(DlgMyRank.Number(m_Num));
         ui.m_Info_Point?.SetText(DlgMyRank.Number(m_Point));
         if (ui.m_Info_Rate != null)
             ui.m_Info_Rate.value = DlgMyRank.Rate(m_Win, m_Lost);
         ui.m_Info_Rate_Label?.SetText(DlgMyRank.RateText(m_Win, m_Lost));
         DlgMyRank.ShowHeroes(ui.m_Info_Sprite, ui.m_Info_Sprite_Head, 0, ui.m_Info_Sprite.Count, m_TopHero ?? new List<int>());
-        DlgMyRank.SetRowBG(ui.m_Info_BG, name);
+        DlgMyRank.SetRowBG(ui.m_Info_BG, m_Name ?? "");
     }
 
     protected override void OnHide()

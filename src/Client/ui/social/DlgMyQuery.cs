@@ -92,9 +92,6 @@ public class DlgMyQuery : DlgBase<DlgMyQuery, DlgMyQueryBehaviour>
         string text = ui.m_Container_QueryInfo_Input_Label?.GetText() ?? "";
         if (text.Length == 0)
             return false;
-        // Held back by the rate limit, the label keeps the name for another try.
-        if (!SocialLimits.Allow(CDMgr.EnumCD.QUERY_NAME))
-            return true;
         Client.Instance.Session?.Send(new ProtoQueryName { m_Name = new COctets(text), m_Type = (uint)m_Type, m_Param = 0 });
         ui.m_Container_QueryInfo_Input_Label?.SetText("");
         return true;
@@ -150,8 +147,6 @@ public class DlgMyQuery : DlgBase<DlgMyQuery, DlgMyQueryBehaviour>
                 Message.Instance.ShowMsg("msg_friend_self");
                 return true;
             }
-            if (!SocialLimits.Allow(CDMgr.EnumCD.MODIFY_FRIEND))
-                return true;
             p.ModifyFriend(found.RoleId, found.Name.CloneToString(), (int)Player.Friend.FRIEND_ADD);
         }
         else if (m_Type == (int)Player.GSNameType.GS_NAME_TYPE_FACTION_NAME)

@@ -10,32 +10,19 @@ namespace Game;
 /// </summary>
 /// <remarks>
 /// <para>The page persists: hiding only hides it, and every show rebuilds it from the model.</para>
-/// <para>A search that ends without a fight (the server resets it) gives the controls back, stops the
-/// matching sound and resumes the hub's music, instead of leaving them as a search would.</para>
+/// <para>A search that ends without a fight gives the controls, the sound and the music back only
+/// through a join failure past the re-applications, a refused replay or the next show.</para>
 /// </remarks>
-public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
+public partial class DlgMyRank : RankPage<DlgMyRank, DlgMyRankBehaviour>
 {
-    /// <summary>Seconds after which a page query that got no answer stops holding back the next one.</summary>
-    public const float QueryTime = 30.0f;
-
     /// <summary>Automatic re-applications a click on the idle join button allows.</summary>
     public const int RejoinTimes = 10;
 
-    public FightMgr.EnumFightType m_FT;
-    public int m_Param;
-    public int m_Point;
-    public int m_TotalNum;
-    public int m_Num;
-    public int m_Win;
-    public int m_Lost;
     public bool m_Matching;
-    public bool m_QueryRank;
     public bool m_QueryRank2;
-    public float m_QueryTimeout;
     public float m_QueryTimeout2;
     public int m_RejoinTime;
     public List<MemRecentOneFight> m_RecentFight = new();
-    public List<FightRankData> m_RoundRank = new();
     public List<FightRankData> m_TopRank = new();
 
     private DlgMyRank()
@@ -44,31 +31,10 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
 
     public override string fileName => "DlgMyRank";
 
-    public override bool Persist => true;
-
-    public override Define.Anchor GetAnchor() => Define.Anchor.CENTER;
-
     public override int GetDepth() => (int)Define.UIDepth.MY_RANK;
-
-    public override void Reset()
-    {
-    }
-
-    protected override void Init()
-    {
-    }
 
     protected override void FirstUpdate()
     {
-    }
-
-    /// <summary>Shows the page of a fight type (the hub's ladder entry, and its return after a fight).</summary>
-    public void ShowRank(FightMgr.EnumFightType ft, int param)
-    {
-        m_FT = ft;
-        m_Param = param;
-        Loger.Instance.DebugFormat("DlgMyRank ShowRank {0} {1}", (int)ft, param);
-        SetVisible(true);
     }
 
     public bool ClickHander(GamePlatform.Node node) => true;
@@ -84,7 +50,6 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         ui.m_Head_MyRank?.RegisterSpriteClickEventHandler(ShowRoundRank);
         RegisterRows(ui.m_RankList, WidgetClick);
         RegisterRows(ui.m_RankList2, WidgetClick2);
-        RegisterModes();
     }
 
     /// <summary>Every pooled row of a list takes the click handler.</summary>
@@ -104,15 +69,11 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
         InitTopRankData();
         ShowRecentFight();
         ShowJoin();
-        ShowModes();
     }
 
     protected override void Update()
     {
-        bool was = m_Matching;
         UpdateJoin(FightMgr.Instance.IsFighting());
-        if (was && !m_Matching && SceneMgr.Instance.CurrentScene == null)
-            EndSearch();
         float dt = UIClock.UnscaledDeltaTime;
         if (m_QueryRank)
         {
@@ -164,7 +125,7 @@ public partial class DlgMyRank : DlgBase<DlgMyRank, DlgMyRankBehaviour>
                 break;
         }
         int place = m_FT == FightMgr.EnumFightType.LADDER && m_Param == 0 ? m_TotalNum : m_Num;
-        RankOwnRecord.Of(ui).ShowRecord(place, m_Point, m_Win, m_Lost, m_Win != 0 || m_Lost != 0, top);
+        RankOwnRecord.Of(ui).ShowRecord(place, m_Point, m_Win, m_Lost, m_Win != 0 || m_Lost != 0, top, nameByScript: true);
     }
 
     private void TakeRecord(int point, int total, int num, int win, int lost) =>

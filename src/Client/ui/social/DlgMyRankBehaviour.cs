@@ -1,49 +1,8 @@
 namespace Game;
 
-/// <summary>The rank and match page's widgets: the own record, the top list, the second list with its tabs, the join button.</summary>
-public class DlgMyRankBehaviour : XUIPanel
+/// <summary>The rank and match page's widgets: the shared ones and the join button.</summary>
+public class DlgMyRankBehaviour : RankPageBehaviour
 {
-    public IXUILabel? m_Title_Label;
-    public IXUISprite? m_Cancel;
-    public IXUILabel? m_Head_Rank;
-    public IXUILabel? m_Head_Name;
-    public IXUILabel? m_Head_Point;
-    public IXUILabel? m_Head_Rate;
-    public IXUILabel? m_Head_Hero;
-    public IXUISprite? m_Head_LastFight;
-    public IXUISprite? m_Head_MyRank;
-    public IXUISprite? m_Head_MyFriend;
-    public IXUIScrollBar? m_Bar_BG;
-    public IXUILabel? m_Info_Rank;
-    public IXUILabel? m_Info_Name;
-    [WidgetPath("Info_Point ")] public IXUILabel? m_Info_Point;
-    public IXUISlider? m_Info_Rate;
-    public IXUILabel? m_Info_Rate_Label;
-    public List<IXUISprite> m_Info_Sprite = new();
-    public List<IXUISprite> m_Info_Sprite_Head = new();
-    public IXUIMyList? m_RankList;
-    public List<IXUIWidget> m_RankList_Grid_Item = new();
-    public List<IXUISprite> m_RankList_Grid_Item_Info_BG = new();
-    public List<IXUILabel> m_RankList_Grid_Item_Info_Rank = new();
-    public List<IXUILabel> m_RankList_Grid_Item_Info_Name = new();
-    [WidgetPath("RankList_Grid_Item_Info_Point ")] public List<IXUILabel> m_RankList_Grid_Item_Info_Point = new();
-    public List<IXUISlider> m_RankList_Grid_Item_Info_Rate = new();
-    public List<IXUILabel> m_RankList_Grid_Item_Info_Rate_Label = new();
-    public List<IXUISprite> m_RankList_Grid_Item_Info_Sprite = new();
-    public List<IXUISprite> m_RankList_Grid_Item_Info_Sprite_Head = new();
-    public IXUIMyList? m_RankList2;
-    public List<IXUIWidget> m_RankList2_Grid_Item = new();
-    public List<IXUIWidget> m_RankList2_Grid_Item_Info = new();
-    public List<IXUISprite> m_RankList2_Grid_Item_Info_BG = new();
-    public List<IXUISprite> m_RankList2_Grid_Item_Info_Top = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Top_Win = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Top_Lost = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Top_Label = new();
-    public List<IXUISprite> m_RankList2_Grid_Item_Info_Tail = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Tail_Label = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Name = new();
     public IXUISprite? m_Join_BG;
     public List<IXUILabel> m_Join_Label = new();
-    public IXUISprite? m_Mode_Ladder;
-    public IXUISprite? m_Mode_Arena;
 }

@@ -8,10 +8,7 @@ internal readonly record struct RankOwnRecord(
     IXUILabel? HeadRank, IXUILabel? HeadName, IXUILabel? HeadPoint, IXUILabel? HeadRate, IXUILabel? HeadHero,
     IXUILabel? Name, IXUILabel? Place, IXUILabel? Point, IXUISlider? Rate, IXUILabel? RateLabel, List<IXUISprite> Heroes, List<IXUISprite> Heads)
 {
-    public static RankOwnRecord Of(DlgMyPrestigeBehaviour ui) => new(ui.m_Head_Rank, ui.m_Head_Name, ui.m_Head_Point, ui.m_Head_Rate, ui.m_Head_Hero,
-        ui.m_Info_Name, ui.m_Info_Rank, ui.m_Info_Point, ui.m_Info_Rate, ui.m_Info_Rate_Label, ui.m_Info_Sprite, ui.m_Info_Sprite_Head);
-
-    public static RankOwnRecord Of(DlgMyRankBehaviour ui) => new(ui.m_Head_Rank, ui.m_Head_Name, ui.m_Head_Point, ui.m_Head_Rate, ui.m_Head_Hero,
+    public static RankOwnRecord Of(RankPageBehaviour ui) => new(ui.m_Head_Rank, ui.m_Head_Name, ui.m_Head_Point, ui.m_Head_Rate, ui.m_Head_Hero,
         ui.m_Info_Name, ui.m_Info_Rank, ui.m_Info_Point, ui.m_Info_Rate, ui.m_Info_Rate_Label, ui.m_Info_Sprite, ui.m_Info_Sprite_Head);
 
     public void ShowHeads()
@@ -24,11 +21,17 @@ internal readonly record struct RankOwnRecord(
         HeadHero?.SetText(lan.Find("ui_rank_hero"));
     }
 
-    /// <summary>The own row: place 0 reads as unranked; without fights the win share is empty and its label hidden.</summary>
-    public void ShowRecord(int place, int point, int win, int lost, bool hasFights, List<int> top)
+    /// <summary>
+    /// The own row: place 0 reads as unranked; without fights the win share is empty and its label
+    /// hidden. The name goes through the name setter (font by script) or, nameByScript off, as a
+    /// plain text (escaped).
+    /// </summary>
+    public void ShowRecord(int place, int point, int win, int lost, bool hasFights, List<int> top, bool nameByScript)
     {
-        if (Name != null)
+        if (Name != null && nameByScript)
             Func.SetLabelName(Name, Player.Self.Name);
+        else
+            Name?.SetText(Func.EscapeMarkup(Player.Self.Name));
         Place?.SetText(place == 0 ? Local.Instance.Find("ui_rank_no_num") : DlgMyRank.Number(place));
         Point?.SetText(DlgMyRank.Number(point));
         if (hasFights)

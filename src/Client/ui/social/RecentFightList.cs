@@ -13,11 +13,7 @@ internal readonly record struct RecentFightList(
         ui.m_RankList2_Grid_Item_Info, ui.m_RankList2_Grid_Item_Info_Tail, ui.m_RankList2_Grid_Item_Info_Top_Label, ui.m_RankList2_Grid_Item_Info_Top_Win,
         ui.m_RankList2_Grid_Item_Info_Top_Lost, ui.m_RankList2_Grid_Item_Info_Top, ui.m_RankList2_Grid_Item_Info_Name, ui.m_RankList2_Grid_Item_Info_BG);
 
-    public static RecentFightList Of(DlgMyPrestigeBehaviour ui) => new(ui.m_Head_LastFight, ui.m_Head_MyRank, ui.m_RankList2,
-        ui.m_RankList2_Grid_Item_Info, ui.m_RankList2_Grid_Item_Info_Tail, ui.m_RankList2_Grid_Item_Info_Top_Label, ui.m_RankList2_Grid_Item_Info_Top_Win,
-        ui.m_RankList2_Grid_Item_Info_Top_Lost, ui.m_RankList2_Grid_Item_Info_Top, ui.m_RankList2_Grid_Item_Info_Name, ui.m_RankList2_Grid_Item_Info_BG);
-
-    public static RecentFightList Of(DlgMyRankBehaviour ui) => new(ui.m_Head_LastFight, ui.m_Head_MyRank, ui.m_RankList2,
+    public static RecentFightList Of(RankPageBehaviour ui) => new(ui.m_Head_LastFight, ui.m_Head_MyRank, ui.m_RankList2,
         ui.m_RankList2_Grid_Item_Info, ui.m_RankList2_Grid_Item_Info_Tail, ui.m_RankList2_Grid_Item_Info_Top_Label, ui.m_RankList2_Grid_Item_Info_Top_Win,
         ui.m_RankList2_Grid_Item_Info_Top_Lost, ui.m_RankList2_Grid_Item_Info_Top, ui.m_RankList2_Grid_Item_Info_Name, ui.m_RankList2_Grid_Item_Info_BG);
 
@@ -30,6 +26,24 @@ internal readonly record struct RecentFightList(
         LastFight?.SetGray(!first);
         MyRank?.SetGray(first);
         List?.SetArg(show, fights?.Count ?? 0, null, null);
+    }
+
+    /// <summary>The fights <paramref name="pick"/> takes from the player's recent-fight record; none before the game snapshot.</summary>
+    public static List<MemRecentOneFight>? Fights(Func<MemRecentFight, List<MemRecentOneFight>> pick) =>
+        Player.Self.GameInfo?.RecentFight is { } recent ? pick(recent) : null;
+
+    /// <summary>
+    /// Row <paramref name="index1"/> of a list of fights in pooled row <paramref name="index0"/>, its mark
+    /// and number as <paramref name="read"/> says; an index outside the list draws nothing. True, as a row filler returns.
+    /// </summary>
+    public bool ShowFight(int index0, List<MemRecentOneFight>? list, int index1, Func<MemRecentOneFight, (bool Won, long Amount)> read, bool plainName)
+    {
+        if (list == null || index1 < 0 || index1 >= list.Count)
+            return true;
+        MemRecentOneFight f = list[index1];
+        var (won, amount) = read(f);
+        ShowRow(index0, won, amount, f.Name.CloneToString(), plainName);
+        return true;
     }
 
     /// <summary>
@@ -81,4 +95,39 @@ internal readonly record struct RecentFightList(
         shown = true;
         return true;
     }
+}
+
+/// <summary>
+/// The attack and defence tabs of a page's recent-fight list (the lobby's money fights, the prestige
+/// ranking's fights): the fights each tab took from the player's record when it was shown, and their
+/// rows, read as won or lost by the page's rule, the names as plain text or through the name setter.
+/// </summary>
+internal sealed class RecentFightTabs(
+    Func<RecentFightList> view,
+    Func<MemRecentFight, List<MemRecentOneFight>> attack, Func<MemRecentOneFight, (bool Won, long Amount)> readAttack,
+    Func<MemRecentFight, List<MemRecentOneFight>> defense, Func<MemRecentOneFight, (bool Won, long Amount)> readDefense,
+    bool plainNames)
+{
+    public List<MemRecentOneFight>? Attack { get; private set; }
+
+    public List<MemRecentOneFight>? Defense { get; private set; }
+
+    // The list draws its rows at once: the fights are held before it is bound to them.
+    public bool ShowAttack()
+    {
+        Attack = RecentFightList.Fights(attack);
+        view().ShowTab(true, AttackRow, Attack);
+        return true;
+    }
+
+    public bool ShowDefense()
+    {
+        Defense = RecentFightList.Fights(defense);
+        view().ShowTab(false, DefenseRow, Defense);
+        return true;
+    }
+
+    public bool AttackRow(int index0, int index1) => view().ShowFight(index0, Attack, index1, readAttack, plainNames);
+
+    public bool DefenseRow(int index0, int index1) => view().ShowFight(index0, Defense, index1, readDefense, plainNames);
 }

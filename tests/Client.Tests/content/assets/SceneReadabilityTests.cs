@@ -16,6 +16,9 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     private const float OutlineContrast = 20;
     private const float FillContrast = 15;
 
+    // The walk marks cover most of the board each turn: they must read at a glance, also on snow.
+    private const float MoveContrast = 25;
+
     // Heroes stand 7 to 9 units tall; a piece may reach a little over their heads.
     private const float PieceHeight = 10;
     private const float PieceOverhang = 0.5f;
@@ -31,7 +34,7 @@ public class SceneReadabilityTests : IClassFixture<BuiltAssets>
     /// <summary>A look of the cell, and the contrast its body must reach (0: a tint, carried by its outline).</summary>
     public static TheoryData<string, float> Marks => new()
     {
-        { "default", 0 }, { "standby", FillContrast }, { "standby_02", FillContrast }, { "move", FillContrast },
+        { "default", 0 }, { "standby", FillContrast }, { "standby_02", FillContrast }, { "move", MoveContrast },
         { "path", FillContrast }, { "range", FillContrast }, { "region_02", FillContrast },
     };
 

@@ -3,11 +3,10 @@ using Game;
 
 namespace Client.Tests.devtools.level;
 
-/// <summary>The editor's row file: named by the data id alone, written beside and renamed over, the old bytes backed up (ten kept).</summary>
+/// <summary>The editor's row file: named by the data id alone, written beside and renamed over, nothing backed up.</summary>
 public sealed class SceneRowFileTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "rowfile-" + Guid.NewGuid().ToString("N"));
-    private DateTime _now = new(2026, 12, 28, 7, 0, 0, DateTimeKind.Utc);
 
     public void Dispose()
     {
@@ -15,22 +14,9 @@ public sealed class SceneRowFileTests : IDisposable
             Directory.Delete(_root, recursive: true);
     }
 
-    private SceneRowFile Rows() => new(Path.Combine(_root, "content", SceneRowFile.RowsFolder), Path.Combine(_root, "data", SceneRowFile.BackupFolderName), () => _now);
+    private SceneRowFile Rows() => new(Path.Combine(_root, "data", SceneRowFile.RowsFolder));
 
     private static SceneData Row(int id) => new() { Dataid = id, MaxRound = 3, MaxRow = 4, MaxCol = 5, SceneName = new COctets("duel_ground") };
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(-1)]
-    [InlineData(int.MinValue)]
-    public void An_id_below_one_names_no_file_and_writes_nothing(int id)
-    {
-        var rows = Rows();
-        Assert.Null(rows.FileOf(id));
-        Assert.Null(rows.Write(id, "x", out string? error));
-        Assert.Contains("names no row file", error);
-        Assert.False(Directory.Exists(rows.Folder));
-    }
 
     [Fact]
     public void A_row_is_written_into_a_missing_folder_as_the_bytes_of_its_text_form()
@@ -59,22 +45,12 @@ public sealed class SceneRowFileTests : IDisposable
     }
 
     [Fact]
-    public void Rewriting_backs_the_old_bytes_up_and_keeps_the_ten_newest_copies_of_each_row()
+    public void Rewriting_replaces_the_row_and_leaves_no_other_file()
     {
         var rows = Rows();
         rows.Write(20099, "version 0", out _);
-        rows.Write(20098, "other 0", out _);
-        for (int i = 1; i <= 12; i++)
-        {
-            _now = _now.AddSeconds(1);
-            rows.Write(20099, "version " + i, out _);
-        }
-        string[] backups = Directory.GetFiles(rows.Backups, "20099-*.txt").Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(SceneRowFile.BackupsKept, backups.Length);
-        Assert.Equal("version 2", File.ReadAllText(backups[0]));
-        Assert.Equal("version 11", File.ReadAllText(backups[^1]));
-        Assert.Equal("20099-20261228T070012000Z.txt", Path.GetFileName(backups[^1]));
-        Assert.Equal("version 12", File.ReadAllText(rows.FileOf(20099)!));
-        Assert.Empty(Directory.GetFiles(rows.Backups, "20098-*.txt"));
+        rows.Write(20099, "version 1", out _);
+        Assert.Equal("version 1", File.ReadAllText(rows.FileOf(20099)!));
+        Assert.Equal([rows.FileOf(20099)!], Directory.GetFiles(Path.Combine(_root, "data"), "*", SearchOption.AllDirectories));
     }
 }

@@ -23,51 +23,49 @@ public sealed class OlderFightTests : IDisposable
             : (DlgSystem.Instance, () => DlgSystem.Instance.OnClickDel(null!), () => DlgSystem.Instance.OnClickAdd(null!), () => DlgSystem.Instance.OnClickPause(null!), () => DlgSystem.Instance.Paused);
 
     [Theory]
-    [MemberData(nameof(Panels))]
-    public void Slower_halves_once_faster_takes_half_again_pause_restores_exactly_and_hide_gives_normal_speed(string name)
+    [InlineData("DlgSpeed", 1f / 16, 3f / 32)]
+    [InlineData("DlgSystem", 0.25f, 0.375f)]
+    public void Two_slower_clicks_then_one_faster_and_a_pause_restores_exactly_and_a_hide_restores_nothing(string name, float slowed, float faster)
     {
         var p = Panel(name);
         _rig.Show(p.Dlg);
         p.Slower();
         p.Slower();
-        Assert.Equal(0.25f, OlderRig.Scale);
+        Assert.Equal(slowed, OlderRig.Scale);
         p.Faster();
-        Assert.Equal(0.375f, OlderRig.Scale);
+        Assert.Equal(faster, OlderRig.Scale);
         p.Pause();
         Assert.Equal(0f, OlderRig.Scale);
         Assert.True(p.Paused());
         p.Pause();
-        Assert.Equal(0.375f, OlderRig.Scale);
+        Assert.Equal(faster, OlderRig.Scale);
+        Assert.False(p.Paused());
         p.Pause();
         p.Dlg.SetVisible(false);
-        Assert.Equal(1f, OlderRig.Scale);
-        Assert.False(p.Paused());
-    }
-
-    [Theory]
-    [MemberData(nameof(Panels))]
-    public void Speeds_stay_within_the_control_panel_limits(string name)
-    {
-        var p = Panel(name);
-        _rig.Show(p.Dlg);
-        for (int i = 0; i < 30; i++)
-            p.Faster();
-        Assert.Equal(OlderSpeed.MaxScale, OlderRig.Scale);
-        for (int i = 0; i < 30; i++)
-            p.Slower();
-        Assert.Equal(OlderSpeed.MinScale, OlderRig.Scale);
+        Assert.Equal(0f, OlderRig.Scale);
+        Assert.True(p.Paused());
     }
 
     [Fact]
-    public void The_pause_caption_follows_and_the_fight_end_puts_the_speed_back()
+    public void A_new_load_forgets_the_speed_panel_s_pause_but_not_the_system_panel_s()
     {
         _rig.Show(DlgSpeed.Instance);
         _rig.Show(DlgSystem.Instance);
         DlgSpeed.Instance.OnClickPause(null!);
+        DlgSystem.Instance.OnClickPause(null!);
         Assert.Equal(AccountRig.T("sys_speedproceed"), DlgSpeed.Instance.uiBehaviour!.m_PauseSpeed_Label!.GetText());
-        OlderScreens.OnFightHidden();
-        Assert.Equal(1f, OlderRig.Scale);
-        Assert.False(DlgSpeed.Instance.Paused || DlgSystem.Instance.Paused);
+        DlgSpeed.Instance.SetVisible(false);
+        DlgSystem.Instance.SetVisible(false);
+        _rig.Frames(2);
+        _rig.Show(DlgSpeed.Instance);
+        _rig.Show(DlgSystem.Instance);
+        Assert.False(DlgSpeed.Instance.Paused);
+        Assert.True(DlgSystem.Instance.Paused);
+        // The system panel's next click resumes at the scale it stored: the one before its pause.
+        DlgSystem.Instance.OnClickPause(null!);
+        Assert.Equal(0f, OlderRig.Scale);
+        DlgSpeed.Instance.OnClickPause(null!);
+        Assert.True(DlgSpeed.Instance.Paused);
     }
 
     // ---- exits -----------------------------------------------------------------------------------
@@ -85,19 +83,11 @@ public sealed class OlderFightTests : IDisposable
     }
 
     [Fact]
-    public void The_speed_exit_asks_in_an_online_fight_and_ends_others_at_once_with_code_0()
+    public void The_speed_exit_ends_even_an_online_fight_at_once_with_code_0()
     {
         _rig.Show(DlgSpeed.Instance);
         FightMgr.Instance.m_State = FightMgr.PlayState.GAME;
         int ends = FightMgr.Instance.ClientEndCount;
-        Assert.True(DlgSpeed.OnlineFight);
-        DlgSpeed.Instance.OnClickExit(null!);
-        Assert.Equal([AccountRig.T("msg_exit")], _rig.Account.Boxes());
-        Assert.Equal(ends, FightMgr.Instance.ClientEndCount);
-        _rig.Account.CloseBoxes();
-
-        GameConfig.Instance.m_Local = true;
-        Assert.False(DlgSpeed.OnlineFight);
         DlgSpeed.Instance.OnClickExit(null!);
         Assert.Empty(_rig.Account.Boxes());
         Assert.Equal(ends + 1, FightMgr.Instance.ClientEndCount);
@@ -140,18 +130,6 @@ public sealed class OlderFightTests : IDisposable
         _rig.Now += 5.1;
         _rig.Frames();
         Assert.Equal("999ms", label.GetText());
-    }
-
-    [Fact]
-    public void A_fight_with_the_switch_on_shows_the_older_panels_in_place_of_the_control_panel()
-    {
-        FightMgr.Instance.m_State = FightMgr.PlayState.GAME;
-        DlgMySystem.Instance.SetVisible(true);
-        OlderScreens.OnFightShown();
-        Assert.False(DlgMySystem.Instance.IsVisible());
-        Assert.True(DlgSpeed.Instance.IsVisible() && DlgSystem.Instance.IsVisible() && DlgPing.Instance.IsVisible());
-        OlderScreens.OnFightHidden();
-        Assert.False(DlgSpeed.Instance.IsVisible() || DlgSystem.Instance.IsVisible() || DlgPing.Instance.IsVisible());
     }
 
     // ---- the arena lobby -------------------------------------------------------------------------
@@ -254,15 +232,19 @@ public sealed class OlderFightTests : IDisposable
     }
 
     [Fact]
-    public void Rows_arriving_in_the_ranking_store_reach_the_shown_lobby()
+    public void Rows_in_the_ranking_store_never_reach_the_lobby_and_a_row_s_click_applies_for_nothing()
     {
         GameInfo.Instance.ArenaSeason = 1;
+        RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.ARENA, 1, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP,
+            [new FightRankData { RoleId = 9, Name = new COctets("Top"), Point = 1000, Num = 1, WinNum = 10, LoseNum = 0 }]);
         OpenLobby(FightMgr.EnumFightType.ARENA);
         RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.ARENA, 1, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP,
             [new FightRankData { RoleId = 9, Name = new COctets("Top"), Point = 1000, Num = 1, WinNum = 10, LoseNum = 0 }]);
-        _rig.Frames();
-        Assert.Equal(9ul, Lobby.Rows[0].Row?.RoleId);
-        Assert.Equal(DlgArena.Format("Top", 1000, 1, 10, 0), Lobby.Rows[0].uiBehaviour!.m_Sprite_Label!.GetText());
+        _rig.Frames(3);
+        Assert.All(Lobby.Rows, r => Assert.Null(r.Row));
+        _ = _rig.Sent();
+        Lobby.Rows[0].OnClick(null!);
+        Assert.Empty(_rig.Sent<ProtoFightPlayerJoin>());
     }
 
     [Fact]

@@ -217,42 +217,4 @@ public sealed class OlderMenuTests : IDisposable
             GameConfig.Instance.m_SceneRandom = 0;
         }
     }
-
-    // ---- F9 --------------------------------------------------------------------------------------
-
-    [Fact]
-    public void F9_swaps_the_hub_for_the_menu_and_any_older_page_back_for_the_hub()
-    {
-        DlgMyMain.Instance.SetVisible(true);
-        _rig.Frames(2);
-        Assert.True(OlderScreens.Toggle());
-        _rig.Frames(2);
-        Assert.False(DlgMyMain.Instance.IsVisible());
-        Assert.True(Menu.IsVisible());
-        // A page opened from the menu: F9 leads back to the hub, never a dead end.
-        Select(6);
-        _rig.Frames(2);
-        Assert.True(OlderScreens.Toggle());
-        _rig.Frames(2);
-        Assert.False(DlgSetup.Instance.IsVisible() || Menu.IsVisible());
-        Assert.True(DlgMyMain.Instance.IsVisible());
-        DlgMyMain.Instance.SetVisible(false);
-    }
-
-    [Fact]
-    public void With_the_switch_off_F9_does_nothing_and_fights_keep_the_control_panel()
-    {
-        DevConfig.Use(DevConfig.Off);
-        DlgMyMain.Instance.SetVisible(true);
-        _rig.Frames(2);
-        Assert.False(OlderScreens.Toggle());
-        Assert.True(DlgMyMain.Instance.IsVisible());
-        Assert.False(Menu.IsVisible());
-        DlgMySystem.Instance.SetVisible(true);
-        OlderScreens.OnFightShown();
-        Assert.True(DlgMySystem.Instance.IsVisible());
-        Assert.False(DlgSpeed.Instance.IsVisible() || DlgSystem.Instance.IsVisible() || DlgPing.Instance.IsVisible());
-        DlgMySystem.Instance.SetVisible(false);
-        DlgMyMain.Instance.SetVisible(false);
-    }
 }

@@ -74,35 +74,28 @@ public sealed class OlderPagesTests : IDisposable
         Assert.Equal(3000000000ul, change.m_Gameid);
     }
 
-    [Theory]
-    [InlineData("", "")]
-    [InlineData("old123", "")]
-    [InlineData("", "new456")]
-    public void A_password_change_needs_both_passwords(string old, string next)
+    [Fact]
+    public void An_empty_password_sends_nothing()
     {
         _rig.Show(Setup);
-        Setup.uiBehaviour!.m_OldPasswrd!.SetText(old);
-        Setup.uiBehaviour.m_Passwrd!.SetText(next);
+        Setup.uiBehaviour!.m_Passwrd!.SetText("");
         Setup.UIChangePass(null!);
         Assert.Empty(_rig.Sent());
     }
 
     [Fact]
-    public void A_password_change_sends_both_digests_once_clears_and_masks_the_inputs_and_logs_neither()
+    public void A_password_change_sends_the_role_and_the_digest_keeps_the_masked_input_and_logs_no_password()
     {
         _rig.Show(Setup);
         var ui = Setup.uiBehaviour!;
-        ui.m_OldPasswrd!.SetText("oldpw9");
         ui.m_Passwrd!.SetText("newpw9");
         Setup.UIChangePass(null!);
-        var sent = Assert.Single(_rig.Sent());
-        var change = Assert.IsType<ProtoClientChangePasswdConfirm>(sent);
-        Assert.Equal(Func.Md5Passwd("oldpw9").GetBytes(), change.m_OldPasswd.GetBytes());
-        Assert.Equal(Func.Md5Passwd("newpw9").GetBytes(), change.m_NewPasswd.GetBytes());
-        Assert.Equal(("", ""), (ui.m_OldPasswrd.GetText(), ui.m_Passwrd.GetText()));
-        Assert.All(new[] { ui.m_OldPasswrd, ui.m_Passwrd }, i => Assert.True(((XUIInput)i).Node.GetComponent<GamePlatform.TextInput>()!.Password));
-        Assert.DoesNotContain(_rig.Account.Log.Lines, l => l.Text.Contains("oldpw9", StringComparison.Ordinal) || l.Text.Contains("newpw9", StringComparison.Ordinal));
-        Assert.Empty(_rig.Sent<ProtoChangePasswd>());
+        var change = Assert.IsType<ProtoChangePasswd>(Assert.Single(_rig.Sent()));
+        Assert.Equal(Func.Md5Passwd("newpw9").GetBytes(), change.m_Passwd.GetBytes());
+        Assert.Equal(_rig.Account.Session.RoleID, change.m_RoleId);
+        Assert.Equal("newpw9", ui.m_Passwrd.GetText());
+        Assert.True(((XUIInput)ui.m_Passwrd).Node.GetComponent<GamePlatform.TextInput>()!.Password);
+        Assert.DoesNotContain(_rig.Account.Log.Lines, l => l.Text.Contains("newpw9", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -126,7 +119,7 @@ public sealed class OlderPagesTests : IDisposable
     }
 
     [Fact]
-    public void The_pool_draws_rows_0_to_N_minus_1_on_the_left_and_a_second_show_holds_10000_rows_again()
+    public void The_pool_draws_rows_0_to_N_minus_1_on_the_left()
     {
         _rig.Show(Chat);
         var ui = Chat.uiBehaviour!;
@@ -137,11 +130,6 @@ public sealed class OlderPagesTests : IDisposable
         Assert.All(ui.m_Container_Msg_Grid_Item_LeftHero, s => Assert.True(s.IsVisible()));
         Assert.All(ui.m_Container_Msg_Grid_Item_RightHero, s => Assert.False(s.IsVisible()));
         Assert.Equal(70f, ui.m_Container_Msg_Grid_Item[0].Node.LocalPosition.Y - ui.m_Container_Msg_Grid_Item[1].Node.LocalPosition.Y);
-        Chat.SetVisible(false);
-        _rig.Frames();
-        _rig.Show(Chat);
-        Assert.Equal(10000, Chat.MsgList.Count);
-        Assert.Equal("0", Chat.MsgList[0].Context.CloneToString());
     }
 
     /// <summary>A widget whose initialisation fails, as a broken one in a layout would.</summary>
@@ -187,20 +175,21 @@ public sealed class OlderPagesTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_reuses_one_row_a_frame_and_stops_at_row_9999_and_at_row_0()
+    public void Dragging_reuses_one_row_a_frame_and_stops_at_the_last_row_and_at_row_0()
     {
         _rig.Show(Chat);
         var ui = Chat.uiBehaviour!;
         int n = ui.m_Container_Msg_Grid_Item.Count;
         Node msg = Chat.MsgGO!;
-        // Far past the end: one row a frame is reused until row 9999 is drawn at the bottom.
-        msg.LocalPosition = new Vector3(0, 70 * 20000, 0);
-        for (int i = 0; i < 10000; i++)
+        // Far past the end: one row a frame is reused until the last row ("9999": each load appends 10,000) is drawn at the bottom.
+        int count = Chat.MsgList.Count;
+        msg.LocalPosition = new Vector3(0, 70 * (count + 100), 0);
+        for (int i = 0; i < count; i++)
             Chat.Down();
-        Assert.Equal(9999, Chat.Window.MsgEnd);
-        Assert.Equal(10000 - n, Chat.Window.MsgBegin);
+        Assert.Equal(count - 1, Chat.Window.MsgEnd);
+        Assert.Equal(count - n, Chat.Window.MsgBegin);
         Assert.Equal("9999", Drawn()[^1]);
-        for (int i = 0; i < 10000; i++)
+        for (int i = 0; i < count; i++)
             Chat.Up();
         Assert.Equal((0, n - 1), (Chat.Window.MsgBegin, Chat.Window.MsgEnd));
         Assert.Equal(Enumerable.Range(0, n).Select(i => i.ToString()), Drawn());
@@ -216,14 +205,16 @@ public sealed class OlderPagesTests : IDisposable
     }
 
     [Fact]
-    public void The_close_button_goes_back_to_the_menu_and_a_fight_start_hides_chat_and_settings()
+    public void The_chat_list_has_no_exit_and_each_load_appends_its_rows_and_a_fight_start_hides_chat_and_settings()
     {
         _rig.Show(Chat);
-        Chat.UIClose(null!);
+        int first = Chat.MsgList.Count;
+        Chat.SetVisible(false);
         _rig.Frames(2);
-        Assert.False(Chat.IsVisible());
-        Assert.True(DlgMain.Instance.IsVisible());
         _rig.Show(Chat);
+        Assert.Equal(first + DlgChat.RowCount, Chat.MsgList.Count);
+        Assert.Equal("0", Chat.MsgList[first].Context.CloneToString());
+        Assert.Equal(0, Chat.Window.MsgBegin);
         _rig.Show(Setup);
         UIManager.singleton.OnFightBegin(20001);
         Assert.False(Chat.IsVisible() || Setup.IsVisible() || DlgMain.Instance.IsVisible());

@@ -7,8 +7,8 @@ namespace Client.Tests.devtools.older;
 
 /// <summary>
 /// The older dialogs on the headless host with their real layouts, logged in as role 77 over a
-/// scripted link (<see cref="AccountRig"/>), with older_screens switched on, a fight clock of our own
-/// and a fixed unscaled clock. Everything older is hidden again on dispose.
+/// scripted link (<see cref="AccountRig"/>), with a fight clock of our own and a fixed unscaled clock.
+/// Everything older is hidden again on dispose.
 /// </summary>
 internal sealed class OlderRig : IDisposable
 {
@@ -18,9 +18,8 @@ internal sealed class OlderRig : IDisposable
     private readonly IDisposable _time;
     public double Now { get; set; }
 
-    public OlderRig(bool older = true)
+    public OlderRig()
     {
-        DevConfig.Use(older ? DevConfig.Parse("[dev]\nolder_screens = true\n", "older-test") : DevConfig.Off);
         Clock = Account.Ui.Host.Clock;
         _speedBefore = FightMgr.Instance.SpeedClock;
         FightMgr.Instance.SpeedClock = () => Clock;
@@ -48,13 +47,14 @@ internal sealed class OlderRig : IDisposable
 
     public void Dispose()
     {
-        OlderScreens.HideAll();
-        OlderScreens.OnFightHidden();
+        IXUIDlg[] older = [DlgMain.Instance, DlgChat.Instance, DlgTaskList.Instance, DlgSetup.Instance, DlgArena.Instance, DlgSpeed.Instance, DlgSystem.Instance, DlgPing.Instance];
+        foreach (IXUIDlg dlg in older)
+            dlg.SetVisible(false);
+        DlgMyFaction.Instance.SetVisible(false);
         FightMgr.Instance.m_State = FightMgr.PlayState.INIT;
         Clock.TimeScale = 1;
         FightMgr.Instance.SpeedClock = _speedBefore;
         _time.Dispose();
-        DevConfig.Use(DevConfig.Off);
         GameConfig.Instance.m_Local = false;
         GameConfig.Instance.m_FightID = 0;
         Account.Dispose();

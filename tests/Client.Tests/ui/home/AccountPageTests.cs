@@ -64,30 +64,26 @@ public sealed class AccountPageTests : IDisposable
         Assert.Equal("[[]ff0000]1", Page.RowText(DlgMySetUp.Row.PHONE));
     }
 
-    [Theory]
-    [InlineData("TopInfo_ChangePasswd_BG", "DlgMyChangePasswd")]
-    [InlineData("TopInfo_Phone_BG", "DlgMyBondPhone")]
-    [InlineData("TopInfo_ResetShead_BG", "DlgMyResetShead")]
-    public void The_entries_open_their_forms_and_cancel_closes_them_with_the_page(string entry, string form)
+    [Fact]
+    public void The_portrait_entry_opens_its_chooser_and_cancel_closes_it_with_the_page()
     {
         Open();
-        Assert.False(_rig.Widget<IXUISprite>(Page, entry).IsGray());
-        _rig.Click(Page, entry);
-        IXUIDlg dlg = Forms().Single(d => d.fileName == form);
-        Assert.True(dlg.IsVisible());
+        _rig.Click(Page, "TopInfo_ResetShead_BG");
+        Assert.True(DlgMyResetShead.Instance.IsVisible());
         Page.ClickCancel(null!);
         Assert.False(Page.IsVisible());
         Assert.All(Forms(), d => Assert.False(d.IsVisible(), d.fileName));
     }
 
-    [Fact]
-    public void A_grey_entry_opens_nothing()
+    [Theory]
+    [InlineData("TopInfo_ChangePasswd_BG")]
+    [InlineData("TopInfo_Phone_BG")]
+    public void The_password_and_phone_entries_are_grey_and_open_nothing(string entry)
     {
         Open();
-        var entry = _rig.Widget<IXUISprite>(Page, "TopInfo_Phone_BG");
-        entry.SetGray(true);
-        Page.ClickPhone(entry);
-        Assert.False(DlgMyBondPhone.Instance.IsVisible());
+        Assert.True(_rig.Widget<IXUISprite>(Page, entry).IsGray());
+        _rig.Click(Page, entry);
+        Assert.False(DlgMyChangePasswd.Instance.IsVisible() || DlgMyBondPhone.Instance.IsVisible());
     }
 
     [Fact]

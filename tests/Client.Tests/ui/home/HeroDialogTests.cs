@@ -52,7 +52,22 @@ public sealed class HeroDialogTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_owned_player_hero_no_dialog_opens_and_the_hub_is_restored()
+    public void Without_an_owned_hero_no_dialog_opens_and_the_hub_is_restored()
+    {
+        Rebuild(m =>
+        {
+            foreach (var hero in m.Resource.HeroPool)
+                hero.Own = false;
+        });
+        h.Open();
+        h.F.Frames(2);
+        Assert.False(Dlg.IsVisible());
+        Assert.Null(DlgMyMain.Instance.ShownPage);
+        Assert.False(h.F.Shown(DlgMyMain.Instance, "BG2"));
+    }
+
+    [Fact]
+    public void The_first_owned_hero_opens_whatever_its_id()
     {
         Rebuild(m =>
         {
@@ -62,9 +77,8 @@ public sealed class HeroDialogTests : IDisposable
         });
         h.Open();
         h.F.Frames(2);
-        Assert.False(Dlg.IsVisible());
-        Assert.Null(DlgMyMain.Instance.ShownPage);
-        Assert.False(h.F.Shown(DlgMyMain.Instance, "BG2"));
+        Assert.True(Dlg.IsVisible());
+        Assert.Equal(11001, Dlg.HeroDataID);
     }
 
     [Fact]
@@ -90,7 +104,7 @@ public sealed class HeroDialogTests : IDisposable
     // ---- the picker -------------------------------------------------------------------------------
 
     [Fact]
-    public void The_picker_lists_pool_heroes_strongest_first_then_the_others_by_id_grey_and_never_stage_heroes()
+    public void The_picker_lists_pool_heroes_strongest_first_then_every_other_open_hero_by_id()
     {
         Rebuild(m =>
         {
@@ -100,8 +114,8 @@ public sealed class HeroDialogTests : IDisposable
         });
         GameInfo.Instance.OpenHeroData = [10003, 10001, 10004, 11001, 99999, 10005];
         h.Open();
-        Assert.Equal([10005, 10004, 10001, 10003], Dlg.ListHero);
-        Assert.Contains(h.F.Scope.NewErrors, e => e.StartsWith("open hero 11001 ", StringComparison.Ordinal));
+        Assert.Equal([10005, 10004, 10001, 10003, 11001], Dlg.ListHero);
+        Assert.DoesNotContain(h.F.Scope.NewErrors, e => e.StartsWith("open hero 11001 ", StringComparison.Ordinal));
         Assert.Contains(h.F.Scope.NewErrors, e => e.StartsWith("open hero 99999 ", StringComparison.Ordinal));
 
         h.Click("Bust");
@@ -183,10 +197,11 @@ public sealed class HeroDialogTests : IDisposable
         Swipe(3);
         Assert.Equal(10001, Dlg.HeroDataID);   // too short
 
+        // A hero the player does not have: the swipe steps through every row of the hero table, in its order.
         Dlg.ShowHeroData(10006);
+        List<int> rows = StaticDataMgr.Instance.HeroDataPool.Keys.ToList();
         Swipe(20);
-        Assert.NotEqual(11001, Dlg.HeroDataID);
-        Assert.True(PlayerHeroes.IsPlayerHero(Dlg.HeroDataID));
+        Assert.Equal(rows[(rows.IndexOf(10006) + 1) % rows.Count], Dlg.HeroDataID);
     }
 
     // ---- figures and records ----------------------------------------------------------------------
@@ -373,7 +388,7 @@ public sealed class HeroDialogTests : IDisposable
         h.Click("SkillContext_Lear");
         var sent = Assert.Single(h.F.Sent().OfType<ProtoLearnSkill>());
         Assert.Equal((Hero, Shown1), (sent.m_Heroid, sent.m_Skillid));
-        Assert.True(h.Ui.m_SkillContext_Lear!.IsGray() && Dlg.LearnWaiting);
+        Assert.True(h.Ui.m_SkillContext_Lear!.IsGray());
 
         // A second click while waiting explains nothing and sends nothing.
         h.Click("SkillContext_Lear");
@@ -384,7 +399,8 @@ public sealed class HeroDialogTests : IDisposable
         h.F.Notify((int)Player.Notify.NOTIFY_HERO_SKILL, Hero, Shown1, 4, 4, (int)PlayerScope.Now);
         h.F.Frames();
         Assert.Equal("4/10", h.Text("SkillContext_Slider_Label"));
-        Assert.False(Dlg.LearnWaiting);
+        // The notice drew the details again: the button follows what the player may learn.
+        Assert.False(h.Ui.m_SkillContext_Lear!.IsGray());
         Assert.Equal(["play 20001"], h.F.Sound.Calls.Where(c => c.StartsWith("play 2000", StringComparison.Ordinal)));
 
         // 9 → 10: busy box, the effect on the icon, the second sound; the icon turns normal after a second.
@@ -435,26 +451,20 @@ public sealed class HeroDialogTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_or_unanswered_request_frees_the_button_without_a_false_success()
+    public void A_refused_or_unanswered_request_keeps_the_button_grey_until_the_details_are_drawn_again()
     {
         h.Open();
         h.Click("SkillContext_Lear");
-        Assert.True(Dlg.LearnWaiting);
-        // A click on the button while the request waits says nothing (no "修炼成功").
+        Assert.True(h.Ui.m_SkillContext_Lear!.IsGray());
+        // A click on the grey button of a learnable skill says nothing (no "修炼成功").
         h.Click("SkillContext_Lear");
         Assert.Null(h.F.BoxText);
 
         h.F.Deliver(HubFixture.Retcode(5, ProtoID.PROTO_LEARN_SKILL));
-        h.F.Frames();
-        Assert.False(Dlg.LearnWaiting);
-        Assert.False(h.Ui.m_SkillContext_Lear!.IsGray());
+        h.F.Frames(11 * 30);
+        Assert.True(h.Ui.m_SkillContext_Lear!.IsGray());
 
-        h.Click("SkillContext_Lear");
-        Assert.True(Dlg.LearnWaiting);
-        h.F.Frames(9 * 30);
-        Assert.True(Dlg.LearnWaiting);
-        h.F.Frames(40);
-        Assert.False(Dlg.LearnWaiting);
+        h.Click("SkillContext_Skill_Grid_Sprite", 0);
         Assert.False(h.Ui.m_SkillContext_Lear!.IsGray());
     }
 

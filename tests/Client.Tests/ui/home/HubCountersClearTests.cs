@@ -8,7 +8,8 @@ namespace Client.Tests.ui.home;
 
 /// <summary>
 /// The hub's three counters (体力, 银两, 元宝) stay readable under what opens over the hub:
-/// the mission board's frame and the reveal's count banner lie clear of them at both window sizes.
+/// the mission board's, the friends page's, the ladder page's and the ladder-data lobby's frames and
+/// the reveal's count banner lie clear of them at both window sizes.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class HubCountersClearTests
@@ -60,5 +61,41 @@ public sealed class HubCountersClearTests
         f.Frames();
         Assert.True(DlgMyGetHero.Instance.IsVisible());
         AssertClear(DlgMyGetHero.Instance, "BG2", "BG2/Caption", "BG2/Label");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "DlgMyFriend")]
+    [InlineData(960, 540, "DlgMyFriend")]
+    [InlineData(1280, 720, "DlgMyRank")]
+    [InlineData(960, 540, "DlgMyRank")]
+    [InlineData(1280, 720, "DlgMyLobby")]
+    [InlineData(960, 540, "DlgMyLobby")]
+    [InlineData(1280, 720, "DlgMyPrestige")]
+    [InlineData(960, 540, "DlgMyPrestige")]
+    [InlineData(1280, 720, "DlgMyFactionInit")]
+    [InlineData(960, 540, "DlgMyFactionInit")]
+    [InlineData(960, 540, "DlgMyGameDesc")]
+    public void The_hub_pages_frames_lie_below_the_counters(int width, int height, string page)
+    {
+        using var f = new HubFixture(width, height);
+        f.ShowHub();
+        IXUIDlg dlg = page switch
+        {
+            "DlgMyFriend" => DlgMyFriend.Instance,
+            "DlgMyRank" => DlgMyRank.Instance,
+            "DlgMyPrestige" => DlgMyPrestige.Instance,
+            "DlgMyFactionInit" => DlgMyFactionInit.Instance,
+            "DlgMyGameDesc" => DlgMyGameDesc.Instance,
+            _ => DlgMyLobby.Instance,
+        };
+        if (dlg == DlgMyRank.Instance)
+            DlgMyRank.Instance.ShowRank(FightMgr.EnumFightType.LADDER, 0);
+        else if (dlg == DlgMyPrestige.Instance)
+            DlgMyPrestige.Instance.ShowRank(FightMgr.EnumFightType.LADDER_DATA, 0);
+        else
+            dlg.SetVisible(true);
+        f.Frames(3);
+        AssertClear(dlg, "Back", "Cancel", "Title/Label");
+        dlg.SetVisible(false);
     }
 }

@@ -161,7 +161,6 @@ internal sealed class HubFixture : IDisposable
     private static void Forget()
     {
         DlgMyGetHero.Instance.DropQueue();
-        DlgMyLottery.Instance.ForgetDraw();
         DlgMyItem.Instance.ForgetAction();
         DlgMyMain.Instance.ForgetMusic();
         DlgMyFightEnd.Instance.m_DataID = 0;

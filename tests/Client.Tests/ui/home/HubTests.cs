@@ -6,9 +6,9 @@ using Game.UI.UICommon;
 namespace Client.Tests.ui.home;
 
 /// <summary>
-/// The hub's routing: every clickable widget opens its page (announced), shows the notice of a page
-/// that has no layout yet, or answers with a message; grey entries; the backdrop under a page; the
-/// bust; the return after a fight.
+/// The hub's routing: every clickable widget opens its page (announced) or answers with a message, and
+/// a page without a layout is logged; grey entries; the backdrop under a page; the bust; the return
+/// after a fight.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class HubTests : IDisposable
@@ -120,7 +120,7 @@ public sealed class HubTests : IDisposable
             if (text == Local.Instance.Find(key))
                 return key;
         // The stamina prompts with their numbers.
-        if (text.StartsWith("花费", StringComparison.Ordinal) && text.Contains("今日第", StringComparison.Ordinal))
+        if (text.StartsWith("花费", StringComparison.Ordinal) && text.Contains("时辰后恢复原价", StringComparison.Ordinal))
             return "msg_top_physical2";
         return text;
     }
@@ -140,21 +140,18 @@ public sealed class HubTests : IDisposable
     }
 
     [Fact]
-    public void The_notice_of_a_page_without_layout_goes_after_a_few_seconds_and_leaves_the_link_notice_alone()
+    public void A_page_without_layout_opens_nothing_is_logged_and_tells_the_player_nothing()
     {
         // Every entry's page has a layout now: a page of the test's own has none.
         var page = new NoLayoutPage();
         f.ShowHub();
+        f.Scope.Mark();
         Assert.False(Hub.Open(page, () => page.SetVisible(true)));
         Assert.False(page.IsVisible());
-        Assert.Equal("功能尚未开放", f.Notice);
-        f.Frames(95);
+        Assert.Null(Hub.ShownPage);
+        Assert.Contains("page DlgNoSuchLayout has no layout", f.Scope.NewErrors);
         Assert.Null(f.Notice);
-        Hub.Open(page, () => page.SetVisible(true));
-        DlgFlyInfo.Instance.ShowText("sys_reconnect");
-        f.Frames(95);
-        Assert.Null(f.Notice);
-        Assert.Equal(Local.Instance.Find("sys_reconnect"), f.LinkNotice);
+        Assert.Empty(DlgMyMessage.Instance.Messages);
     }
 
     // A page whose layout file does not exist.

@@ -125,17 +125,20 @@ public sealed class HubTopTests : IDisposable
 
     public static TheoryData<long, int, string, string> StaminaPrices => new()
     {
-        // Seconds since the last purchase, purchases so far: the box and its request.
+        // Seconds since the last purchase, purchases so far: the box (with the two-hour steps left until
+        // the price falls back, 86300 s: 11) and its request.
         { 86402, 5, "花费银两购买体力？", "ProtoBuyPhy" },
-        { 100, 2, "花费40000两银子购买体力？（今日第2次加价）", "ProtoBuyPhy" },
-        { 100, 17, "花费1310720000两银子购买体力？（今日第17次加价）", "ProtoBuyPhy" },
+        { 100, 2, "花费40000两银子购买体力？（11个多时辰后恢复原价）", "ProtoBuyPhy" },
+        { 100, 17, "花费1310720000两银子购买体力？（11个多时辰后恢复原价）", "ProtoBuyPhy" },
+        { 79200, 2, "花费40000两银子购买体力？（1个多时辰后恢复原价）", "ProtoBuyPhy" },
+        { 79201, 2, "花费40000两银子购买体力？", "ProtoBuyPhy" },
         { 100, 18, "银两不足，无法购买体力", "" },
         { 100, 19, "银两不足，无法购买体力", "" },
     };
 
     [Theory]
     [MemberData(nameof(StaminaPrices))]
-    public void The_stamina_prompt_shows_the_price_and_the_raise_of_the_day(long since, int bought, string box, string request)
+    public void The_stamina_prompt_shows_the_price_and_the_time_until_it_falls_back(long since, int bought, string box, string request)
     {
         f.Model.F.Silver = int.MaxValue;
         f.Model.F.BuyPhysicalNum = bought;

@@ -110,10 +110,10 @@ public sealed class ItemBagTests : IDisposable
     }
 
     [Fact]
-    public void A_use_waits_for_the_answer_and_a_refusal_frees_the_buttons_as_they_were()
+    public void A_use_waits_for_the_answer_and_the_answer_ungreys_both_buttons_whatever_the_item_allows()
     {
         Open();
-        var before = (Detail, Grey);
+        var before = Detail;
         f.Click(Bag, "Use");
         var sent = Assert.IsType<ProtoUseItem>(Assert.Single(f.Sent()));
         Assert.Equal(WorldItem, sent.m_Dataid);
@@ -124,8 +124,8 @@ public sealed class ItemBagTests : IDisposable
         f.Deliver(HubFixture.Retcode(78, ProtoID.PROTO_USE_ITEM));
         f.Frames();
         Assert.False(Bag.ActionWaiting);
-        Assert.Equal(before.Detail, Detail);
-        Assert.Equal(before.Grey, Grey);
+        Assert.Equal(before, Detail);
+        Assert.Equal((false, false), Grey);
     }
 
     [Fact]
@@ -141,8 +141,11 @@ public sealed class ItemBagTests : IDisposable
         Assert.Equal([WorldItem, UnsellableItem], Rows);
         Assert.Equal(-1, Bag.Selected);
         Assert.Equal(["", "", "", ""], Detail);
-        Assert.Equal((true, true), Grey);
+        // The answer ungreys both buttons whatever is selected; with nothing selected they send nothing.
+        Assert.Equal((false, false), Grey);
         Assert.Empty(Marked());
+        f.Click(Bag, "Sell");
+        Assert.Empty(f.Sent());
     }
 
     [Fact]
@@ -159,27 +162,26 @@ public sealed class ItemBagTests : IDisposable
     }
 
     [Fact]
-    public void A_request_the_player_model_refuses_sends_nothing_and_frees_the_buttons_at_once()
+    public void A_request_the_player_model_refuses_sends_nothing_and_stays_locked_for_the_ten_seconds()
     {
         Open();
         P.FindItem(WorldItem)!.Num = 0;
         f.Click(Bag, "Sell");
         Assert.Empty(f.Sent());
-        Assert.False(Bag.ActionWaiting);
+        Assert.True(Bag.ActionWaiting);
         Assert.Equal((true, true), Grey);
+        f.Frames(301);
+        Assert.False(Bag.ActionWaiting);
     }
 
     [Fact]
-    public void A_notice_of_an_item_not_listed_appends_it_and_unknown_items_are_left_out()
+    public void A_notice_of_an_item_not_listed_appends_it_without_an_item_table_check()
     {
         Open();
         f.Notify(12, 10005, 3, 0);
         f.Notify(12, 99998, 1, 0);
-        f.Notify(12, -4, 1, 0);
         f.Frames();
-        Assert.Equal([WorldItem, UnsellableItem, GatedItem, 10005], Rows);
-        Assert.Contains("item 99998 has no item data, not listed", f.Scope.NewErrors);
-        Assert.Contains("item -4 has no item data, not listed", f.Scope.NewErrors);
+        Assert.Equal([WorldItem, UnsellableItem, GatedItem, 10005, 99998], Rows);
         Assert.Equal("item_10005", ((IXUISprite)f.Widget(Bag, "Panel_Grid_Item_Item_Head", List.IndexItemToUI(3))).spriteName);
 
         // The selected item's count follows its notice, also while a request waits.

@@ -75,14 +75,14 @@ public sealed class LotteryTests : IDisposable
     [InlineData(ProtoID.PROTO_LOTTERY, 69u)]
     [InlineData(ProtoID.PROTO_LOTTERY_RE, 69u)]
     [InlineData(ProtoID.PROTO_LOTTERY, 63u)]
-    public void A_refused_draw_frees_the_buttons_and_changes_nothing_shown(ProtoID answered, uint code)
+    public void A_refused_draw_leaves_the_buttons_grey_and_changes_nothing_shown(ProtoID answered, uint code)
     {
         Open(86401);
         f.Click(Page, "One");
         Assert.True(Locked);
         f.Deliver(HubFixture.Retcode(code, answered));
         f.Frames();
-        Assert.True(Ready);
+        Assert.True(Locked);
         Assert.Equal(("免费招募", "800", "1/3"), (f.Text(Page, "One_Label"), f.Text(Page, "Gold_Label"), f.Text(Page, "Lottery_Label")));
         Assert.False(DlgMyGetHero.Instance.IsVisible());
     }
@@ -105,15 +105,17 @@ public sealed class LotteryTests : IDisposable
     }
 
     [Fact]
-    public void A_draw_without_an_answer_frees_the_buttons_after_ten_seconds()
+    public void A_draw_without_an_answer_stays_grey_until_the_page_is_loaded_again_which_starts_ready()
     {
         Open(86401);
         f.Click(Page, "Ten");
         f.AnswerBox(yes: true);
         Assert.Equal((int)Define.LotteryType.TEN, Assert.IsType<ProtoLottery>(Assert.Single(f.Sent())).m_LotteryType);
-        f.Frames(295);
+        f.Frames(400);
         Assert.True(Locked);
-        f.Frames(6);
+        Page.SetVisible(false);
+        f.Frames();
+        Open(86401);
         Assert.True(Ready);
     }
 

@@ -80,7 +80,7 @@ public sealed class MissionBoardTests : IDisposable
     }
 
     [Fact]
-    public void A_hidden_mission_gets_no_row_nor_by_notice_and_a_notice_of_the_open_type_appends()
+    public void A_hidden_mission_gets_no_row_when_the_page_is_built_but_a_notice_appends_whatever_its_type_and_hide_flag()
     {
         MissionFixture.Mission(650, 100, CondGold);
         MissionFixture.Mission(651, 100, CondGold);
@@ -89,12 +89,12 @@ public sealed class MissionBoardTests : IDisposable
         f.Open();
         f.Page(100);
         int before = Board.TaskData.Count;
+        Assert.DoesNotContain(651, Board.TaskData);
         f.Notice(19, 651, 0, 0);
         f.Notice(19, 652, 0, 0);
-        Assert.Equal(before, Board.TaskData.Count);
         f.Notice(19, 650, 0, 0);
-        Assert.Equal(650, Board.TaskData[^1]);
-        Assert.Equal(before + 1, f.List("TaskList2").ItemCount);
+        Assert.Equal([651, 652, 650], Board.TaskData.Skip(before));
+        Assert.Equal(before + 3, f.List("TaskList2").ItemCount);
         int ui = f.RowOf(650);
         Assert.Equal("650", f.Text("Name_Label", ui));
         Assert.True(f.Shown("Get", ui));

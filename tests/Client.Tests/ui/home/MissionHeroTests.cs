@@ -46,6 +46,8 @@ public sealed class MissionHeroTests : IDisposable
         f.ClickSlot(ui, 0);
         Assert.Empty(Board.EmData);
         Assert.Null(f.Hub.BoxText);
+        // Placing a required hero completes the row without changing the button's grey state.
+        bool grey = f.Part("Get", ui).IsGray();
         f.SelectHero(Required);
         f.ClickSlot(ui, 0);
         Assert.Equal(Required, Board.EmData[Board.TaskData.ToList().IndexOf(HeroRequired) * 5]);
@@ -53,6 +55,7 @@ public sealed class MissionHeroTests : IDisposable
         Assert.True(HeroGrey(Required));
         Assert.Equal(-1, Board.SelectIndex);
         Assert.True(f.Shown("Get", ui));
+        Assert.Equal(grey, f.Part("Get", ui).IsGray());
         // Taken out again: the required icon greys, the button hides, the hero is free in the list.
         f.ClickSlot(ui, 0);
         Assert.True(f.IconShown(ui, 0) && f.SlotIcon(ui, 0).IsGray());
@@ -192,7 +195,6 @@ public sealed class MissionHeroTests : IDisposable
         f.ClickSlot(ui, 1);
         f.SelectHero(Tired);
         f.ClickSlot(ui, 0);
-        var before = Copy(Player.Self.FindTaskInfo(HeroTwo)!);
         f.Hub.Click(Board, "TaskList_Grid_Info_Panel_Get", ui);
         var sent = f.Hub.Sent().OfType<ProtoReceiveTask>().Single();
         Assert.Equal(HeroTwo, sent.m_Taskid);
@@ -200,11 +202,11 @@ public sealed class MissionHeroTests : IDisposable
         Assert.True(f.Part("Get", ui).IsGray());
         f.Hub.Click(Board, "TaskList_Grid_Info_Panel_Get", ui);
         Assert.Empty(f.Hub.Sent().OfType<ProtoReceiveTask>());
-        // The model is the server's: unchanged until its notice, also after a refusal.
-        Assert.Equal(before, Copy(Player.Self.FindTaskInfo(HeroTwo)!));
+        // The heroes are written into the record as its slots and stay there until the server's notice.
+        string written = Copy(Player.Self.FindTaskInfo(HeroTwo)!);
+        Assert.EndsWith($"0:{Tired},1:{Required}", written);
         f.Hub.Deliver(HubFixture.Retcode((uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_RECEIVE_TASK));
-        Assert.Equal(before, Copy(Player.Self.FindTaskInfo(HeroTwo)!));
-        Assert.False(Board.IsInTask(Tired));
+        Assert.Equal(written, Copy(Player.Self.FindTaskInfo(HeroTwo)!));
         // The server's notice makes it a running row.
         f.Notice(19, HeroTwo, 1, (int)PlayerScope.Now, 0, Tired, 1, Required);
         Assert.True(Board.IsInTask(Tired));
@@ -225,14 +227,14 @@ public sealed class MissionHeroTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_begin_request_is_refused_in_the_log_and_the_model_stays_as_it_was(int[] heroes, string? line)
+    public void A_begin_request_refused_in_the_log_leaves_the_record_as_it_was_and_a_sent_one_writes_its_slots(int[] heroes, string? line)
     {
         var before = Copy(Player.Self.FindTaskInfo(HeroFive)!);
         bool sent = Board.SendReceiveTask(HeroFive, heroes.ToList());
         Assert.Equal(line == null, sent);
         if (line != null)
             Assert.Contains(line, f.Scope.NewErrors);
-        Assert.Equal(before, Copy(Player.Self.FindTaskInfo(HeroFive)!));
+        Assert.Equal(line == null ? $"{before}0:{Required}" : before, Copy(Player.Self.FindTaskInfo(HeroFive)!));
         Assert.Equal(line == null ? 1 : 0, f.Hub.Sent().OfType<ProtoReceiveTask>().Count());
     }
 

@@ -72,27 +72,27 @@ public sealed class PasswordFormTests : IDisposable
     }
 
     [Fact]
-    public void A_valid_change_sends_both_digests_and_locks_confirm_until_the_answer()
+    public void A_valid_change_sends_both_digests_and_confirm_stays_open_for_another()
     {
         Fill("secret", "fresh12", "fresh12");
         var sent = Assert.IsType<ProtoClientChangePasswdConfirm>(Assert.Single(_rig.Sent()));
         Assert.Equal(Func.Md5Passwd("secret").GetBytes(), sent.m_OldPasswd.GetBytes());
         Assert.Equal(Func.Md5Passwd("fresh12").GetBytes(), sent.m_NewPasswd.GetBytes());
-        Assert.True(Confirm.IsGray());
+        Assert.False(Confirm.IsGray());
         _rig.Click(Form, "Container_Confirm");
-        Assert.Empty(_rig.Sent());
+        Assert.IsType<ProtoClientChangePasswdConfirm>(Assert.Single(_rig.Sent()));
         Assert.DoesNotContain(_rig.Log.Lines, l => l.Text.Contains("fresh12", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_confirmed_change_closes_the_form_and_later_logins_take_the_new_digest_while_the_link_keeps_its_key()
+    public void A_confirmed_change_leaves_the_form_open_and_later_logins_take_the_new_digest_while_the_link_keeps_its_key()
     {
         byte[] key = _rig.Link.ClientKey;
         Fill("secret", "fresh12", "fresh12");
         _ = _rig.Sent();
         _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
-        Assert.False(Form.IsVisible());
+        Assert.True(Form.IsVisible());
         Assert.Equal([AccountRig.T("sys_changepass_suc")], _rig.Boxes());
         COctets fresh = Func.Md5Passwd("fresh12");
         Assert.Equal(fresh.GetBytes(), _rig.Session.Passwd.GetBytes());
@@ -111,6 +111,9 @@ public sealed class PasswordFormTests : IDisposable
         _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
         _rig.CloseBoxes();
+        // The form stayed open: opened again, its inputs start empty.
+        Form.SetVisible(false);
+        _rig.Frames();
         Form.SetVisible(true);
         _rig.Frames();
         Fill("secret", "other12", "other12");

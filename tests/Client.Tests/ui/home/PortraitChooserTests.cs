@@ -58,7 +58,8 @@ public sealed class PortraitChooserTests : IDisposable
         Assert.Equal(0, Chooser.Marked);
         Assert.Equal(("sys_arr_select", "sys_arr_unselect"), (Frame(0).spriteName, Frame(1).spriteName));
         Assert.Equal("lin_qing", Chooser.uiBehaviour!.m_Panel_Grid_Item_Item_Head[0]!.spriteName);
-        Assert.Equal(Local.Instance.FindHeroName(PlayerRows.Master), Chooser.uiBehaviour.m_Panel_Grid_Item_Item_Name[1]!.GetText());
+        // A head only: no hero name under it.
+        Assert.Null(((XUIObjectBase)List.GetItem(1)!).Node.Find("Item/Name"));
         Assert.False(((XUIObjectBase)List.GetItem(2)!).Node.ActiveSelf);
     }
 

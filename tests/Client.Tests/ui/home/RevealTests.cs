@@ -92,20 +92,17 @@ public sealed class RevealTests : IDisposable
     }
 
     [Fact]
-    public void The_tap_hint_hides_while_a_message_box_waits_for_its_answer_and_comes_back_after()
+    public void The_item_picture_is_the_layout_s_whatever_the_item()
     {
-        Draw([10021], [10005]);
+        Draw([], [10005]);
         f.Frames(2);
-        Node tip = Reveal.uiBehaviour!.Node.Find("Tip")!;
-        Assert.True(tip.ActiveInHierarchy);
-        Message.Instance.ShowMsg("msg_sys_err");
+        string? picture = ((IXUISprite)f.Widget(Reveal, "Info2_Panel_Item")).spriteName;
+        Reveal.SetVisible(false);
         f.Frames(2);
-        Assert.True(DlgMyMessage.Instance.IsVisible());
-        Assert.False(tip.ActiveInHierarchy);
-        DlgMyMessage.Instance.DropMessages();
-        DlgMyMessage.Instance.SetVisible(false);
+        Draw([], [10004]);
         f.Frames(2);
-        Assert.True(tip.ActiveInHierarchy);
+        Assert.Equal(picture, ((IXUISprite)f.Widget(Reveal, "Info2_Panel_Item")).spriteName);
+        Assert.NotEqual("item_10004", picture);
     }
 
     [Fact]
@@ -157,6 +154,8 @@ public sealed class RevealTests : IDisposable
         f.Frames();
         Assert.Equal(12, Reveal.Revealed.Count);
         Assert.Equal(Enumerable.Repeat(true, 10), Enumerable.Range(0, 10).Select(i => Shown("EndShow_Grid_Item", i)));
+        // The banner counts every revealed hero, past ten too, in words.
+        Assert.Equal("拾贰", f.Text(Reveal, "BG2_Label"));
     }
 
     [Fact]
@@ -180,13 +179,13 @@ public sealed class RevealTests : IDisposable
     }
 
     [Fact]
-    public void A_lottery_hero_that_also_comes_as_a_hero_notice_is_revealed_once()
+    public void A_lottery_hero_that_also_comes_as_a_hero_notice_is_queued_twice()
     {
         f.ShowHub();
         f.Notify(7, UnownedHero);
         Assert.Equal([(UnownedHero, true)], Reveal.Queue);
         Draw([UnownedHero], [10005]);
-        Assert.Equal([(UnownedHero, true), (10005, false)], Reveal.Queue);
+        Assert.Equal([(UnownedHero, true), (UnownedHero, true), (10005, false)], Reveal.Queue);
     }
 
     [Fact]

@@ -217,20 +217,16 @@ public sealed class TitleScreenTests : IDisposable
     }
 
     [Fact]
-    public void Before_without_a_chapter_fight_tells_the_player_for_three_seconds_and_keeps_the_title()
+    public void Before_without_a_chapter_fight_keeps_the_title_and_says_nothing()
     {
         ShowTitle();
         _rig.Click(Title, "Before");
+        _rig.Frames(5);
         Assert.True(Title.IsVisible());
         Assert.True(Title.ButtonsShown);
-        Assert.True(DlgShortNotice.Instance.IsVisible());
-        Assert.Equal(AccountRig.T("msg_feature_not_ready"), DlgShortNotice.Instance.Info);
-        Assert.NotEqual("msg_feature_not_ready", DlgShortNotice.Instance.Info);
-        _rig.Frames(85);
-        Assert.True(DlgShortNotice.Instance.IsVisible());
-        _rig.Frames(10);
         Assert.False(DlgShortNotice.Instance.IsVisible());
         Assert.False(DlgFlyInfo.Instance.IsVisible());
+        Assert.Empty(_rig.Boxes());
     }
 
     [Fact]

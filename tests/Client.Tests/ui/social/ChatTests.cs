@@ -16,6 +16,7 @@ public sealed class ChatTests : IDisposable
     private static DlgMyChat Chat => DlgMyChat.Instance;
 
     private const ulong Other = 88;
+    private const ulong Stranger = 4242;
 
     private void Open(ulong partner, DlgMyChat.CHANNEL_SELECT page)
     {
@@ -97,19 +98,32 @@ public sealed class ChatTests : IDisposable
     }
 
     [Fact]
-    public void A_private_line_without_partner_is_not_sent_keeps_its_text_and_says_why()
+    public void A_private_line_without_partner_goes_to_destination_0_and_the_input_is_emptied()
     {
         Open(0, DlgMyChat.CHANNEL_SELECT.PRIVATE);
         _ = f.Sent();
         Chat.uiBehaviour!.m_Container_Input_Label!.SetText("hi");
-        Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!);
-        Assert.Empty(f.Sent());
-        Assert.Equal("hi", Chat.uiBehaviour.m_Container_Input_Label.GetText());
-        Assert.Equal(Local.Instance.Find(DlgMyChat.NoPartnerKey), f.Hub.Notice);
+        Assert.True(Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!));
+        Assert.Equal(0ul, Assert.Single(f.Sent().OfType<ProtoClientMessageInfo>()).m_Mem[0].Dst);
+        Assert.Equal("", Chat.uiBehaviour.m_Container_Input_Label.GetText());
+        Assert.Null(f.Hub.Notice);
     }
 
     [Fact]
-    public void The_twelfth_line_in_thirteen_seconds_is_held_back_with_a_notice_and_kept()
+    public void A_line_the_chat_service_refuses_empties_the_input_all_the_same()
+    {
+        // Not a friend nor an opponent: the service sends nothing.
+        Player.Self.m_FriendInfo.RemoveAll(r => r.Roleid == Stranger);
+        Open(Stranger, DlgMyChat.CHANNEL_SELECT.PRIVATE);
+        _ = f.Sent();
+        Chat.uiBehaviour!.m_Container_Input_Label!.SetText("hi");
+        Assert.True(Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!));
+        Assert.Empty(f.Sent().OfType<ProtoClientMessageInfo>());
+        Assert.Equal("", Chat.uiBehaviour.m_Container_Input_Label.GetText());
+    }
+
+    [Fact]
+    public void Every_line_goes_out_the_client_counts_none_the_server_keeps_the_limits()
     {
         Player.Self.m_FriendInfo.Add(Friend(Other, true));
         Open(Other, DlgMyChat.CHANNEL_SELECT.PRIVATE);
@@ -119,12 +133,9 @@ public sealed class ChatTests : IDisposable
             Chat.uiBehaviour!.m_Container_Input_Label!.SetText("l" + i);
             Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!);
         }
-        Assert.Equal(11, f.Sent().OfType<ProtoClientMessageInfo>().Count());
-        Assert.Equal("l11", Chat.uiBehaviour!.m_Container_Input_Label!.GetText());
-        Assert.Equal(Local.Instance.Find(ChatManager.RateKey), f.Hub.Notice);
-        f.Scope.Unscaled += 14;
-        Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!);
-        Assert.Single(f.Sent().OfType<ProtoClientMessageInfo>());
+        Assert.Equal(12, f.Sent().OfType<ProtoClientMessageInfo>().Count());
+        Assert.Equal("", Chat.uiBehaviour!.m_Container_Input_Label!.GetText());
+        Assert.Null(f.Hub.Notice);
     }
 
     [Fact]

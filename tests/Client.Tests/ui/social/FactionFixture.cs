@@ -64,7 +64,6 @@ internal sealed class FactionFixture : IDisposable
         foreach (var hero in DlgMyFaction.Instance.m_HeroList)
             hero.SetVisible(false);
         DlgMyFaction.Instance.m_HeroList.Clear();
-        DlgMyFaction.Instance.m_FromOldMenu = false;
         Player.Self.m_FactionInfo = null;
         S.Dispose();
     }

@@ -78,45 +78,29 @@ public sealed class FactionListTests : IDisposable
     }
 
     [Fact]
-    public void With_no_friend_list_yet_the_invitation_list_asks_for_one_and_adds_the_arriving_non_members()
+    public void The_invitation_list_offers_the_friends_held_at_its_load_asks_for_none_and_a_later_list_waits_for_the_next_opening()
     {
         Hold(Record(Me, "帮", Member(Me, true), Member(A, true)));
         f.Show(Invite);
-        Assert.IsType<ProtoGetFriendList>(Assert.Single(f.Sent()));
+        Assert.Empty(f.Sent());
         Assert.Empty(Invite.m_MsgList);
         f.S.Deliver(new ProtoGetFriendListRe { m_Mem = [SocialFixture.Friend(A, true), SocialFixture.Friend(B, false)] });
         f.Frames(2);
-        Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
-        Assert.Equal("友" + B, f.H.Text(Invite, "Container_Msg_Grid_Item_RoleInfo_Name"));
-        // The next opening has the list: it does not ask again.
+        Assert.Empty(Invite.m_MsgList);
         Invite.SetVisible(false);
         f.Show(Invite);
-        Assert.Empty(f.Sent());
-    }
-
-    [Fact]
-    public void After_a_relogin_the_arriving_friend_list_replaces_the_friends_the_model_still_held()
-    {
-        // An earlier session's friend, kept by the model until the new session's list arrives.
-        Player.Self.m_FriendInfo.Add(SocialFixture.Friend(40, true));
-        Hold(Record(Me, "帮", Member(Me, true), Member(A, true)));
-        f.Show(Invite);
-        Assert.IsType<ProtoGetFriendList>(Assert.Single(f.Sent()));
-        Assert.Equal([40ul], Invite.m_MsgList.Select(r => r.Roleid));
-        f.S.Deliver(new ProtoGetFriendListRe { m_Mem = [SocialFixture.Friend(A, true), SocialFixture.Friend(B, false)] });
-        f.Frames(2);
         Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
         Assert.Equal("友" + B, f.H.Text(Invite, "Container_Msg_Grid_Item_RoleInfo_Name"));
     }
 
     [Fact]
-    public void Without_a_faction_record_nobody_is_offered_and_the_player_is_told()
+    public void Without_a_faction_record_every_friend_is_offered_and_nothing_is_shown()
     {
         Player.Self.m_FriendInfo.Add(SocialFixture.Friend(B, true));
         Hold(null);
         f.Show(Invite);
-        Assert.Empty(Invite.m_MsgList);
-        Assert.Equal(Local.Instance.Find(DlgMyFactionInvite.NoRecordKey), f.H.Notice);
+        Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
+        Assert.Null(f.H.Notice);
         Invite.ReceiveMsg(null);
         Assert.Contains("receive msg empty.", f.S.Scope.NewErrors);
     }
@@ -134,7 +118,7 @@ public sealed class FactionListTests : IDisposable
     private static List<string> RowTexts() => Figures.m_HeroList.Select(h => h.uiBehaviour!.m_Hero_Label!.GetText()).ToList();
 
     [Fact]
-    public void Owned_heroes_get_a_row_each_in_pool_order_and_a_later_showing_has_the_new_figures_and_heroes()
+    public void Owned_heroes_get_a_row_each_in_pool_order_and_a_later_showing_keeps_the_first_load_s_figures_and_rows()
     {
         ShowFigures();
         Player p = Player.Self;
@@ -149,29 +133,29 @@ public sealed class FactionListTests : IDisposable
         p.ResourceInfo!.Faction.GoldAdd += 55;
         p.HeroInfo.Find(h => h.Dataid == PlayerRows.UnownedHero)!.Own = true;
         p.HeroInfo.Find(h => h.Dataid == PlayerRows.Hero)!.Level = 13;
+        string before = f.H.Text(Figures, "Info_Label")!;
+        List<string> rows = RowTexts();
         ShowFigures();
-        Assert.Contains(DlgMyRank.Number(p.Gold), f.H.Text(Figures, "Info_Label"));
-        Assert.Equal([Local.Instance.FindHeroName(PlayerRows.Hero) + " Lv13", Local.Instance.FindHeroName(PlayerRows.UnownedHero) + " Lv30",
-            Local.Instance.FindHeroName(PlayerRows.Master) + " Lv1"], RowTexts());
-        Assert.Equal(3, Figures.m_HeroCount);
+        Assert.Equal(before, f.H.Text(Figures, "Info_Label"));
+        Assert.DoesNotContain(DlgMyRank.Number(p.Gold), f.H.Text(Figures, "Info_Label"));
+        Assert.Equal(rows, RowTexts());
+        Assert.Equal(2, Figures.m_HeroCount);
     }
 
     [Fact]
-    public void Closing_the_figures_returns_to_the_hub_and_to_the_older_menu_only_when_it_opened_them()
+    public void The_bust_opens_nothing_and_closing_the_figures_goes_to_the_older_menu()
     {
         f.H.ShowHub();
-        // Last opened from the older menu: the bust's opening is the hub's all the same.
-        Figures.m_FromOldMenu = true;
         f.H.Click(DlgMyMain.Instance, "Bust");
         f.Frames(4);
-        Assert.True(Figures.IsVisible() && Figures.Prepared);
-        Assert.Contains("hub page DlgMyFaction", f.S.Scope.NewDebug);
-        Assert.False(Figures.m_FromOldMenu);
+        Assert.False(Figures.IsVisible());
+        Assert.Null(DlgMyMain.Instance.ShownPage);
+        ShowFigures();
         Figures.Cancenl(Figures.uiBehaviour!.m_Cancel!);
         f.Frames(2);
         Assert.False(Figures.IsVisible());
-        Assert.True(DlgMyMain.Instance.IsVisible());
-        Assert.False(DlgMain.Instance.IsVisible());
+        Assert.True(DlgMain.Instance.IsVisible());
+        DlgMain.Instance.SetVisible(false);
     }
 }
 

@@ -40,14 +40,15 @@ public sealed class FactionPageTests : IDisposable
     }
 
     [Fact]
-    public void A_record_without_its_leader_lists_no_empty_line_and_logs_it_once()
+    public void A_record_without_its_leader_has_an_empty_member_record_first()
     {
         Hold(Record(L, "无首帮", Member(Me, true), Member(A, false)));
         f.Show(Page);
         Page.RefreshFaction();
-        Assert.Equal([Me, A], Page.m_MemberList.Select(m => m.Roleid));
-        Assert.Equal(("1", "2"), (f.H.Text(Page, "Member_Info_Online"), f.H.Text(Page, "Member_Info_Total")));
-        Assert.Single(f.S.Scope.NewErrors, e => e == $"faction record without its leader {L}, listed without");
+        Assert.Equal([0ul, Me, A], Page.m_MemberList.Select(m => m.Roleid));
+        FactionRoleInfo empty = Page.m_MemberList[0];
+        Assert.Equal(("", 0, false), (empty.Name.CloneToString(), empty.Shead, empty.Online));
+        Assert.Equal(("1", "3"), (f.H.Text(Page, "Member_Info_Online"), f.H.Text(Page, "Member_Info_Total")));
     }
 
     [Fact]
@@ -189,7 +190,7 @@ public sealed class FactionPageTests : IDisposable
     }
 
     [Fact]
-    public void A_second_dismissal_inside_the_rate_limit_sends_nothing_and_says_so()
+    public void A_dismissal_goes_out_whatever_the_client_counted_the_server_keeps_the_limits()
     {
         Hold(Record(Me, "帮", Member(Me, true)));
         f.Show(Page);
@@ -198,15 +199,48 @@ public sealed class FactionPageTests : IDisposable
         }
         _ = f.Sent();
         Page.OnDismissFaction(DlgMyMessage.MessageBoxReturn.Yes, null);
-        Assert.Empty(f.Sent());
-        Assert.Equal(Local.Instance.Find(ChatManager.RateKey), f.H.Notice);
-        Assert.Equal(FactionId, Player.Self.GameInfo!.FactionId);
+        Assert.Single(f.Sent().OfType<ProtoModifyFaction>());
+        Assert.Null(f.H.Notice);
+    }
+
+    [Fact]
+    public void An_input_emptied_by_the_player_leaves_the_label_as_it_was()
+    {
+        Hold(Record(Me, "帮", Member(Me, true)));
+        f.Show(Page);
+        f.Frames(2);
+        Assert.True(Page.Prepared && Page.IsVisible());
+        IXUILabel label = Page.uiBehaviour!.m_SendInfo_Input_Label!;
+        label.SetText("旧话");
+        // An input as the handler reads it: only its text (the platform's own input also writes the label).
+        IXUIInput input = InputReading("");
+        Page.InputOnChange(input);
+        Assert.Equal("旧话", label.GetText());
+        Page.InputOnChange(InputReading("新话"));
+        Assert.Equal("新话", label.GetText());
+    }
+
+    private static IXUIInput InputReading(string text)
+    {
+        IXUIInput input = System.Reflection.DispatchProxy.Create<IXUIInput, TextOnlyInput>();
+        ((TextOnlyInput)(object)input).Text = text;
+        return input;
+    }
+
+    /// <summary>An input that answers its text and nothing else.</summary>
+    public class TextOnlyInput : System.Reflection.DispatchProxy
+    {
+        public string Text = "";
+
+        protected override object? Invoke(System.Reflection.MethodInfo? method, object?[]? args) =>
+            method?.Name == nameof(IXUIInput.GetText) ? Text
+            : method?.ReturnType is { IsValueType: true } type && type != typeof(void) ? Activator.CreateInstance(type) : null;
     }
 
     public static TheoryData<string, int, int> BadRecords => new()
     {
         // case, members listed, online count
-        { "no members", 0, 0 },
+        { "no members", 1, 0 },
         { "10000 members", 10000, 5000 },
         { "the leader twice", 2, 2 },
         { "a 30 KB name, bad UTF-8 and markup", 3, 3 },

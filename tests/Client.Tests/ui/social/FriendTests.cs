@@ -189,7 +189,37 @@ public sealed class FriendTests : IDisposable
     }
 
     [Fact]
-    public void A_detail_held_back_by_the_rate_limit_says_so_and_is_asked_once_the_limit_allows()
+    public void The_detail_s_figures_lie_inside_their_rows_with_room_at_the_right()
+    {
+        var d = DlgMyFriendDetail.Instance;
+        d.SetArgs(88, new COctets("陌生人"));
+        f.Show(d);
+        GamePlatform.Node grid = d.uiBehaviour!.Node.Find("FightContext/Panel/Grid")!;
+        Assert.NotEmpty(grid.Children);
+        foreach (GamePlatform.Node item in grid.Children)
+        {
+            GamePlatform.RectF row = item.Find("BG")!.GetComponent<GamePlatform.Widget>()!.WorldRect;
+            foreach (GamePlatform.Node label in Labels(item))
+            {
+                GamePlatform.RectF box = label.GetComponent<GamePlatform.Widget>()!.WorldRect;
+                Assert.True(box.X >= row.X && box.XMax <= row.XMax - row.Width / 40, $"{label.Name} {box} leaves its row {row}");
+            }
+        }
+    }
+
+    private static IEnumerable<GamePlatform.Node> Labels(GamePlatform.Node node)
+    {
+        foreach (GamePlatform.Node child in node.Children)
+        {
+            if (child.GetComponent<GamePlatform.Label>() != null)
+                yield return child;
+            foreach (GamePlatform.Node below in Labels(child))
+                yield return below;
+        }
+    }
+
+    [Fact]
+    public void A_detail_is_asked_at_every_load_with_no_client_limit_of_its_own()
     {
         while (CDMgr.Instance.CheckAndInsertCD(CDMgr.EnumCD.GET_ROLE_DETAIL))
         {
@@ -197,12 +227,8 @@ public sealed class FriendTests : IDisposable
         var d = DlgMyFriendDetail.Instance;
         d.SetArgs(88, new COctets("陌生人"));
         f.Show(d);
-        Assert.Empty(f.Sent());
-        Assert.Equal(Local.Instance.Find(ChatManager.RateKey), f.Hub.Notice);
-        Assert.True(d.DetailUnasked);
-        f.Scope.Unscaled += 14;
-        f.Frames();
         Assert.Equal(88ul, f.Sent1<ProtoGetRoleDetail>().m_RoleId);
+        Assert.Null(f.Hub.Notice);
         f.Frames(3);
         Assert.Empty(f.Sent());
     }

@@ -35,14 +35,15 @@ public sealed class LobbyTests : IDisposable
         // server seconds, TodayTime, TodayMoney → today's silver (AccountPer 2)
         { 86400L * 19000 + 3599, 30, 500, 510 },
         { 86400L * 19000 + 3699, 30, 500, 512 },
-        { 86400L * 19000 + 50, 800, 500, 0 },
+        // Counted past the current period (800 > 0): nothing clamps it, 500 - 2 * 800.
+        { 86400L * 19000 + 50, 800, 500, -1100 },
         { 86400L * 19000 + 86399, 0, 0, 2 * 863 },
         { (1L << 31) + 3599, 0, 7, 7 + 2 * ((int)(((1L << 31) + 3599) % 86400) / 100) },
         { 86400L * 40000 + 200, 0, int.MaxValue, int.MaxValue },
     };
 
     [Theory, MemberData(nameof(Today))]
-    public void Today_s_silver_grows_by_the_rate_each_period_and_is_0_for_a_record_past_the_period(long now, int todayTime, int todayMoney, int expected)
+    public void Today_s_silver_grows_by_the_rate_each_period_and_a_record_past_the_period_gives_less(long now, int todayTime, int todayMoney, int expected)
     {
         _ = f;
         Assert.Equal(expected, DlgMyLobby.CalcTodaySliver(Record(901, todayTime, todayMoney), now));
@@ -192,17 +193,19 @@ public sealed class LobbyTests : IDisposable
     }
 
     [Fact]
-    public void The_lobby_shows_the_own_card_which_opens_the_editor_and_hides_it_on_leaving()
+    public void The_lobby_shows_no_card_and_the_card_shown_by_its_instance_opens_the_editor_for_the_own_role()
     {
         Open();
         var card = DlgMyPrestigeItem.Instance;
-        Assert.True(card.IsVisible());
+        Assert.False(card.IsVisible());
+        MemPrestigeInfo info = Player.Self.PrestigeInfo;
+        card.SetArg(Player.Self.RoleID, Player.Self.Name, info.Num, info.Point, info.Win, info.Lost, []);
+        card.SetVisible(true);
         f.Frames(2);
         Assert.Equal((Player.Self.Name, 10, "6/4"), (card.Name, card.Num, f.Text(card, "Info_Rate_Label")));
         card.OnClick(card.uiBehaviour!.m_Info!);
         f.Frames(2);
         Assert.True(DlgMyLineup.Instance.IsVisible());
-        Lobby.Cancel(Lobby.uiBehaviour!.m_Cancel!);
-        Assert.False(card.IsVisible());
+        card.SetVisible(false);
     }
 }

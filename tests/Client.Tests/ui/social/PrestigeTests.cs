@@ -104,7 +104,7 @@ public sealed class PrestigeTests : IDisposable
     }
 
     [Fact]
-    public void Rows_appended_after_a_drag_leave_the_list_where_it_was()
+    public void Rows_appended_after_a_drag_bring_the_list_back_to_the_own_row_and_so_does_an_empty_answer()
     {
         Open();
         Answer(Rows(101, own: 0));
@@ -115,7 +115,12 @@ public sealed class PrestigeTests : IDisposable
         var more = Enumerable.Range(0, 50).Select(i => Row(3000UL + (ulong)i, 4000 - i, 102 + i)).ToList();
         Answer(more);
         Assert.Equal(151, Page.m_RoundRank.Count);
-        Assert.Equal(-1, list.IndexItemToUI(0));
+        Assert.NotEqual(-1, list.IndexItemToUI(0));
+        list.ShowItemMid(100);
+        Page.m_QueryRank = true;
+        Answer([]);
+        Assert.False(Page.m_QueryRank);
+        Assert.NotEqual(-1, list.IndexItemToUI(0));
     }
 
     [Fact]
@@ -200,39 +205,5 @@ public sealed class PrestigeTests : IDisposable
         Card.OnClick(Card.uiBehaviour.m_Info!);
         Assert.Equal((500UL, 3, 40, 6), (Em.m_Roleid, Em.m_Num, Em.m_Point, Em.m_TopHero.Count));
         Assert.False(DlgMyLineup.Instance.IsVisible());
-    }
-
-    // ---- the rank page's tabs -----------------------------------------------------------------
-
-    [Fact]
-    public void The_rank_page_switches_between_ladder_and_arena_but_not_while_matching()
-    {
-        _ = f;
-        var rank = DlgMyRank.Instance;
-        rank.ShowRank(FightMgr.EnumFightType.LADDER, 0);
-        f.Frames(2);
-        Assert.Equal((false, true), (f.Gray(rank, "Mode_Ladder"), f.Gray(rank, "Mode_Arena")));
-        rank.ClickArenaMode(rank.uiBehaviour!.m_Mode_Arena!);
-        f.Frames(2);
-        // The player's last arena record is season 3.
-        Assert.Equal((FightMgr.EnumFightType.ARENA, 3), (rank.m_FT, rank.m_Param));
-        Assert.Equal((true, false), (f.Gray(rank, "Mode_Ladder"), f.Gray(rank, "Mode_Arena")));
-        Assert.Equal(Local.Instance.Find("ui_ft_arena"), f.Text(rank, "Title_Label"));
-        FightMgr.Instance.m_State = FightMgr.PlayState.APPLY;
-        rank.ClickLadderMode(rank.uiBehaviour.m_Mode_Ladder!);
-        Assert.Equal(FightMgr.EnumFightType.ARENA, rank.m_FT);
-        FightMgr.Instance.m_State = FightMgr.PlayState.INIT;
-        rank.ClickLadderMode(rank.uiBehaviour.m_Mode_Ladder!);
-        Assert.Equal((FightMgr.EnumFightType.LADDER, 0), (rank.m_FT, rank.m_Param));
-    }
-
-    [Fact]
-    public void Without_an_arena_record_the_arena_tab_takes_the_server_s_season()
-    {
-        _ = f;
-        Player.Self.GameInfo!.ArenaInfo.Clear();
-        GameInfo.Instance.ArenaSeason = 4;
-        Assert.Equal(4, DlgMyRank.ArenaSeason());
-        GameInfo.Instance.ArenaSeason = 0;
     }
 }

@@ -97,7 +97,7 @@ public sealed class RankTests : IDisposable
     }
 
     [Fact]
-    public void A_search_the_server_resets_gives_the_controls_back_and_a_hidden_page_ignores_failures()
+    public void A_search_the_server_resets_stops_turning_but_gives_nothing_else_back_and_a_hidden_page_ignores_failures()
     {
         Open(FightMgr.EnumFightType.LADDER, 0);
         Page.Join(Page.uiBehaviour!.m_Join_BG!);
@@ -105,7 +105,9 @@ public sealed class RankTests : IDisposable
         Assert.True(Page.m_Matching && DlgMyMain.Instance.Music.Paused);
         FightMgr.Instance.Reset();
         f.Frames();
-        Assert.False(Page.m_Matching || DlgMyMain.Instance.Music.Paused || f.Hub.Gray(Page, "Cancel"));
+        // Only a join failure past the re-applications, a refused replay or the next show give the controls, sound and music back.
+        Assert.False(Page.m_Matching);
+        Assert.True(DlgMyMain.Instance.Music.Paused && f.Hub.Gray(Page, "Cancel"));
         Page.SetVisible(false);
         int left = Page.m_RejoinTime;
         Page.Rejoin();

@@ -26,6 +26,10 @@ internal sealed class SocialFixture : IDisposable
         foreach (var dlg in Pages)
             dlg.DlgID = 0;
         FightMgr.Instance.m_WaitPlayFight = false;
+        // The pages' request-test times live on their single instances: each test starts as a new instance would.
+        DlgMyFriend.Instance.m_UpdateTime = 0;
+        DlgMyFactionChat.Instance.m_UpdateTime = 0;
+        DlgMyFactionInit.Instance.m_UpdateTime = 0;
         Hub = new HubFixture(arrange: arrange);
         ChatManager.Instance.Init(Me);
         SysMsgMgr.Instance.Init(Me);
