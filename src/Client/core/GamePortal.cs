@@ -47,7 +47,7 @@ public class GamePortal : IGameLoop
     /// <summary>The portal's component: routines and delayed calls run on it.</summary>
     public PortalBehaviour? Behaviour { get; private set; }
 
-    /// <summary>0 after a normal run; non-zero after a fatal start or tick error.</summary>
+    /// <summary>0 after a normal run; non-zero once a fatal start or tick error has released the client.</summary>
     public int ExitCode { get; private set; }
 
     /// <summary>Work begun beside the window while it opened; the start waits for it, so that nothing runs on both threads at once.</summary>
@@ -228,10 +228,9 @@ public class GamePortal : IGameLoop
         Host?.Quit();
     }
 
-    /// <summary>The client has released itself after a fatal error: end the run with a failure code.</summary>
-    internal void OnFatal(string text)
-    {
-        ExitCode = 1;
-        Host?.Quit();
-    }
+    /// <summary>
+    /// The client has released itself after a fatal error. The run goes on, idle, until the host
+    /// stops; it then ends with a failure code, so that a script that started it can tell.
+    /// </summary>
+    internal void OnFatal(string text) => ExitCode = 1;
 }
