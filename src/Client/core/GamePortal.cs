@@ -110,8 +110,9 @@ public class GamePortal : IGameLoop
     }
 
     /// <summary>
-    /// A platform message in the client's log: errors as errors; warnings as lines every log holds, once
-    /// and without a stack trace (a machine without a sound device is no error); the rest at their level.
+    /// A platform message in the client's log: errors as errors; a warning (a machine without a sound
+    /// device is no error) on the console's warning channel, as the engine says its own, and in the log
+    /// at INFO; the rest at their level.
     /// </summary>
     private static void WritePlatformLog(LogLevel level, string text, string stackTrace)
     {
@@ -124,7 +125,8 @@ public class GamePortal : IGameLoop
                 Loger.Instance.Info("platform: " + text);
                 break;
             case LogLevel.Warning:
-                Loger.Instance.Notice("platform warning: " + text);
+                EngineConsole.Warning("platform warning: " + text);
+                Loger.Instance.Info("platform warning: " + text);
                 break;
             default:
                 Loger.Instance.Error("platform error: " + text);

@@ -6,7 +6,7 @@ using GameSteps;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// The level editor's steps in local mode: a private developer configuration (local on, a copy of the
+/// The level editor's steps in local mode (turned on by the rig): a private developer configuration (a copy of the
 /// content's text rows as the content folder), the scene list, the editor, a stage laid out and saved.
 /// </summary>
 internal sealed class LevelFlow : IDisposable
@@ -19,7 +19,7 @@ internal sealed class LevelFlow : IDisposable
     {
         Directory.CreateDirectory(Folder);
         CopyTree(Path.Combine(AppContext.BaseDirectory, "content", "txt"), Path.Combine(ContentCopy, "txt"));
-        File.WriteAllText(ConfigFile, "[dev]\nlocal = true\ncontent_folder = " + ContentCopy + "\n");
+        File.WriteAllText(ConfigFile, "[dev]\ncontent_folder = " + ContentCopy + "\n");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(ConfigFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
@@ -42,7 +42,7 @@ internal sealed class LevelFlow : IDisposable
     public string RowFile => Path.Combine(ContentCopy, "txt", "scene_data", StageId + ".txt");
 
     public RigOptions Options(bool window, int width = 1280, int height = 720) =>
-        new() { Window = window, Width = width, Height = height, ClientArguments = ["--dev-config", ConfigFile] };
+        new() { Window = window, Width = width, Height = height, LocalMode = true, ClientArguments = ["--dev-config", ConfigFile] };
 
     private static void CopyTree(string from, string to)
     {
