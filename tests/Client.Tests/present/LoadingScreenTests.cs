@@ -34,7 +34,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     private MyLoad Screen(out LoadScreen screen)
     {
-        screen = LoadScreen.Make(Stage, null) ?? throw new InvalidOperationException("no loading screen");
+        screen = LoadScreen.Make(Stage, null);
         // Started, not yet updated: the first frame would show the client's own progress.
         Stage.RunPendingStarts();
         return screen.Screen.GetComponent<MyLoad>()!;
@@ -198,27 +198,27 @@ public sealed class LoadingScreenTests : IDisposable
     [Theory]
     [InlineData("missing")]
     [InlineData("broken")]
-    public void A_loading_screen_that_cannot_be_made_is_logged_and_the_start_goes_on(string how)
+    public void A_loading_screen_that_cannot_be_made_throws_and_makes_nothing(string how)
     {
         string file = Path.Combine(_install.Content, "loadui", "myload.prefab");
         if (how == "missing")
             File.Delete(file);
         else
             File.WriteAllText(file, """{"root": {"name": "MyLoad", "components": [{"kind": "NoSuchPart"}]}}""");
-        Assert.Null(LoadScreen.Make(Stage, null));
-        Assert.Contains(_log.Lines, l => l.Level == Loger.LogLevel.ERROR && l.Text.StartsWith("loading screen LoadUI/MyLoad not made: ", StringComparison.Ordinal) && l.Text.Contains("loadui/myload"));
+        Exception e = Assert.ThrowsAny<Exception>(() => LoadScreen.Make(Stage, null));
+        Assert.Contains("myload", e.Message, StringComparison.OrdinalIgnoreCase);
         Assert.Null(Stage.Find(LoadScreen.OwnRootName));
     }
 
     [Fact]
-    public void A_maker_that_throws_does_not_stop_the_update()
+    public void A_maker_that_throws_leaves_the_updates_start_with_its_error()
     {
         var previous = HttpMd5.LoadScreenMaker;
         HttpMd5.LoadScreenMaker = () => throw new InvalidOperationException("no screen today");
         try
         {
-            HttpMd5.Instance.InitLoad();
-            Assert.Contains(_log.Texts, t => t.StartsWith("loading screen not made: System.InvalidOperationException: no screen today", StringComparison.Ordinal));
+            var e = Assert.Throws<InvalidOperationException>(() => HttpMd5.Instance.InitLoad());
+            Assert.Equal("no screen today", e.Message);
             HttpMd5.Instance.FinitLoad();
         }
         finally
