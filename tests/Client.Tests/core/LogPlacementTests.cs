@@ -25,16 +25,25 @@ public sealed class LogPlacementTests
     public void A_relative_log_file_is_found_from_the_current_folder_not_the_data_folder(string logFile)
     {
         using var install = new TestInstall();
-        // The same file named relative to the current folder: it must land there, not under the data folder.
-        string target = Path.Combine(install.Root, "cwd-log", logFile);
-        string relative = Path.GetRelativePath(Environment.CurrentDirectory, target);
-        GameConfig.Instance.LoadText($"""<root><element id="logsvr" value="" /><element id="logfile" value="{relative}" /></root>""");
-        Loger.Instance.Init();
-        Loger.Instance.Error("placed");
+        // A folder of its own under the current one, gone after the test.
+        string own = "log-placement-" + Guid.NewGuid().ToString("N");
+        string relative = Path.Combine(own, logFile);
+        try
+        {
+            GameConfig.Instance.LoadText($"""<root><element id="logsvr" value="" /><element id="logfile" value="{relative}" /></root>""");
+            Loger.Instance.Init();
+            Loger.Instance.Error("placed");
 
-        Assert.Equal(Path.GetFullPath(target), Loger.Instance.LogFilePath);
-        Assert.Contains(FileTexts(target), t => t.Contains("placed", StringComparison.Ordinal));
-        Assert.False(Directory.Exists(Path.Combine(install.Folders.WritableRoot, Path.GetDirectoryName(logFile)!)));
+            string target = Path.Combine(Environment.CurrentDirectory, relative);
+            Assert.Equal(Path.GetFullPath(target), Loger.Instance.LogFilePath);
+            Assert.Contains(FileTexts(target), t => t.Contains("placed", StringComparison.Ordinal));
+            Assert.False(Directory.Exists(Path.Combine(install.Folders.WritableRoot, own)));
+        }
+        finally
+        {
+            Loger.Instance.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: false);
+            Directory.Delete(Path.Combine(Environment.CurrentDirectory, own), recursive: true);
+        }
     }
 
     [Fact]

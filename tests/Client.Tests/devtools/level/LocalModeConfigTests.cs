@@ -14,9 +14,14 @@ public sealed class LocalModeConfigTests
     public void Local_mode_stays_off_whatever_asks_for_it(string? dev, string xml)
     {
         DevConfig kept = DevConfig.Current;
+        string file = Path.Combine(Path.GetTempPath(), "gameconfig-" + Guid.NewGuid().ToString("N") + ".xml");
         try
         {
             DevConfig.Use(dev == null ? DevConfig.Off : DevConfig.Parse(dev, "test"));
+            File.WriteAllText(file, xml);
+            GameConfig.Instance.m_Local = true;
+            GameConfig.Instance.Init(file);
+            Assert.False(GameConfig.Instance.m_Local);
             GameConfig.Instance.m_Local = true;
             GameConfig.Instance.LoadText(xml);
             Assert.False(GameConfig.Instance.m_Local);
@@ -25,6 +30,7 @@ public sealed class LocalModeConfigTests
         {
             DevConfig.Use(kept);
             GameConfig.Instance.LoadText("<root />");
+            File.Delete(file);
         }
     }
 }

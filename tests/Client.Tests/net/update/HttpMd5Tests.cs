@@ -139,6 +139,24 @@ public sealed class HttpMd5Tests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_dropped_file_that_is_not_deleted_is_logged_and_the_data_version_still_advances()
+    {
+        _client.Run(_site.BaseUrl);
+        // The old list names a file the write folder must never touch: its deletion is refused.
+        string list1 = _client.ReadLocal("svrconf/datamd5.conf")!;
+        _client.WriteLocal("svrconf/datamd5.conf", list1.Replace("[md5]", $"[md5]{Environment.NewLine}../victim.txt = {Md5Hex("v")}"));
+        _client.WriteLocal("svrconf/appmd5.conf", $"[version]\nfight_ver = 0\nclient_ver = 1761\nbin_ver = {_site.Content.BinVer}\ndata_ver = {_site.Content.DataVer + 1}\n");
+        _site.ClearRequests();
+        _client.Run(_site.BaseUrl);
+
+        Assert.Contains(_client.Log, l => l.Contains("[ERROR]") && l.Contains("../victim.txt not deleted"));
+        AssertVersions(_site.Content.BinVer, _site.Content.DataVer);
+        Assert.DoesNotContain("victim", _client.ReadLocal("svrconf/datamd5.conf"));
+        // The version list is saved before the data list.
+        Assert.True(File.GetLastWriteTimeUtc(_client.LocalPath("svrconf/datamd5.conf")) >= File.GetLastWriteTimeUtc(_client.LocalPath("svrconf/appmd5.conf")));
+    }
+
+    [Fact]
     public async Task Equal_old_and_new_values_are_not_fetched_even_when_the_file_is_missing()
     {
         _client.Run(_site.BaseUrl);
