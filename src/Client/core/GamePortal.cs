@@ -232,7 +232,13 @@ public class GamePortal : IGameLoop
 
     /// <summary>
     /// The client has released itself after a fatal error. The run goes on, idle, until the host
-    /// stops; it then ends with a failure code, so that a script that started it can tell.
+    /// stops; it then ends with a failure code, so that a script that started it can tell. A
+    /// developer test run, which must end with a verdict, has it now.
     /// </summary>
-    internal void OnFatal(string text) => ExitCode = 1;
+    internal void OnFatal(string text)
+    {
+        ExitCode = 1;
+        if (TestRun.QuitAfterTest || TestRun.DevRun != null)
+            TestRun.Verdict("start", false, "the client released itself after a fatal error");
+    }
 }

@@ -22,11 +22,9 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void Relogin() => Client.Instance.Relogin();
 
-    public void FirstLoginDone()
-    {
-        DlgMyLogin.Instance.SetVisible(false);
-        FightMgr.Instance.LoadData();
-    }
+    public void LoadFightRecords() => FightMgr.Instance.LoadData();
+
+    public void HideLogin() => DlgMyLogin.Instance.SetVisible(false);
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
         DlgMyLogin.Instance.OnLogin(reconnect, account, roleid, passwd, gameid, linkid);
@@ -64,10 +62,6 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void PhysicalBought() => DlgMyMain.Instance.OnTopPhysical();
 
-    public void LotteryRefused() => DlgMyLottery.Instance.OnLotteryRefused();
-
-    public void SkillLearnAnswered() => DlgMyHero.Instance.OnLearnAnswered();
-
     // The text may hold other players' names (escaped by the caller): the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
     {
@@ -76,6 +70,4 @@ public sealed class ClientNetCallbacks : INetCallbacks
     }
 
     public void SessionCleared() => DlgMyLogin.Instance.OnSessionCleared();
-
-    public void ChangePasswdAnswered(bool changed) => DlgMyChangePasswd.Instance.OnAnswer(changed);
 }

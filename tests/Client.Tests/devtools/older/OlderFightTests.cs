@@ -123,6 +123,11 @@ public sealed class OlderFightTests : IDisposable
         var label = DlgPing.Instance.uiBehaviour!.m_Label!;
         DlgPing.Instance.SetPing(187);
         Assert.Equal("187ms", label.GetText());
+        // A heartbeat's answer only feeds the estimate: the panel's own update is its one writer.
+        GameInfo.Instance.SendPing();
+        GameInfo.Instance.Update(0.25f);
+        GameInfo.Instance.OnPing();
+        Assert.Equal("187ms", label.GetText());
         DlgPing.Instance.SetPing(1500);
         Assert.Equal("999ms", label.GetText());
         DlgPing.Instance.SetPing(0);

@@ -85,15 +85,14 @@ public sealed class PasswordFormTests : IDisposable
     }
 
     [Fact]
-    public void A_confirmed_change_closes_the_form_and_later_logins_take_the_new_digest_while_the_link_keeps_its_key()
+    public void A_confirmed_change_says_nothing_and_later_logins_take_the_new_digest_while_the_link_keeps_its_key()
     {
         byte[] key = _rig.Link.ClientKey;
         Fill("secret", "fresh12", "fresh12");
         _ = _rig.Sent();
         _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
-        Assert.False(Form.IsVisible());
-        Assert.Equal([AccountRig.T("sys_changepass_suc")], _rig.Boxes());
+        Assert.Empty(_rig.Boxes());
         COctets fresh = Func.Md5Passwd("fresh12");
         Assert.Equal(fresh.GetBytes(), _rig.Session.Passwd.GetBytes());
         Assert.Equal(fresh.GetBytes(), Stored().GetBytes());
@@ -111,6 +110,7 @@ public sealed class PasswordFormTests : IDisposable
         _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
         _rig.CloseBoxes();
+        Form.SetVisible(false);
         Form.SetVisible(true);
         _rig.Frames();
         Fill("secret", "other12", "other12");
@@ -140,19 +140,19 @@ public sealed class PasswordFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1u, "GS_ERR_SYS_ERR")]
-    [InlineData(57u, "57")]
-    public void Any_other_answer_shows_its_code_and_the_form_stays(uint code, string key)
+    [InlineData(1u)]
+    [InlineData(57u)]
+    public void Any_other_answer_says_nothing_and_keeps_the_digest(uint code)
     {
         Fill("secret", "fresh12", "fresh12");
         _ = _rig.Sent();
         _rig.Receive(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
         Assert.True(Form.IsVisible());
-        Assert.Equal([AccountRig.T(key)], _rig.Boxes());
+        Assert.Empty(_rig.Boxes());
         Assert.Equal(Session.LinkState.OK, _rig.Session.State);
         Assert.Equal(_rig.Link.Digest.GetBytes(), Stored().GetBytes());
-        Assert.False(Confirm.IsGray());
+        Assert.Equal(_rig.Link.Digest.GetBytes(), _rig.Session.Passwd.GetBytes());
     }
 
     [Fact]
