@@ -17,8 +17,8 @@ public sealed class PasswordFormTests : IDisposable
     {
         // The stored login of the session, as the title screen keeps it.
         AccountRig.StoreLogin("hero77", "77", _rig.Link.Digest, "7001", "4097");
-        // The base snapshot as the server sends it, without a digest: the client keeps its own in it.
-        _rig.Receive(new ProtoBaseInfo { m_BaseInfo = new MemBaseInfo { RoleId = Player.Self.BaseInfo!.RoleId, Account = new COctets("hero77") } });
+        // The base snapshot as the server sends it, with the role's digest.
+        _rig.Receive(new ProtoBaseInfo { m_BaseInfo = new MemBaseInfo { RoleId = Player.Self.BaseInfo!.RoleId, Password = new COctets(_rig.Link.Digest), Account = new COctets("hero77") } });
         DlgMySetUp.Instance.SetVisible(true);
         Form.SetVisible(true);
         _rig.Frames();
