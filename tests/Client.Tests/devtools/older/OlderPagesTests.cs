@@ -216,7 +216,7 @@ public sealed class OlderPagesTests : IDisposable
     }
 
     [Fact]
-    public void The_close_button_goes_back_to_the_menu_and_a_fight_start_hides_chat_and_settings()
+    public void The_close_button_goes_back_to_the_menu_and_a_fight_start_hides_the_menu_but_not_chat_or_settings()
     {
         _rig.Show(Chat);
         Chat.UIClose(null!);
@@ -226,7 +226,10 @@ public sealed class OlderPagesTests : IDisposable
         _rig.Show(Chat);
         _rig.Show(Setup);
         UIManager.singleton.OnFightBegin(20001);
-        Assert.False(Chat.IsVisible() || Setup.IsVisible() || DlgMain.Instance.IsVisible());
+        Assert.False(DlgMain.Instance.IsVisible());
+        Assert.True(Chat.IsVisible() && Setup.IsVisible());
         UIManager.singleton.OnFightBeginUndo(20001);
+        Chat.SetVisible(false);
+        Setup.SetVisible(false);
     }
 }
