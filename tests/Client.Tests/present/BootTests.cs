@@ -27,7 +27,7 @@ public sealed class BootTests
         Assert.NotNull(screen);
         var load = screen!.GetComponent<MyLoad>()!;
         // The refused update hands over within the first frame; the preload then counts its items.
-        Assert.True(h.Host.RunUntil(() => load.m_Info?.Text == "正在载入……", 5));
+        Assert.True(h.Host.RunUntil(() => load.m_Info?.Text == MyLoad.LoadingText, 5));
         Assert.Equal("0/18", load.m_Filename!.Text);
         Assert.False(load.m_Process2!.ActiveSelf);
 
