@@ -85,17 +85,24 @@ public sealed class BootTests
         { "data", null, "can't load data" },
     };
 
-    [Theory]
-    [MemberData(nameof(BrokenFiles))]
-    public void A_missing_or_broken_file_is_logged_by_name_and_the_client_still_reaches_the_lobby(string file, string? text, string logged)
+    // A shipped file deleted (null) or overwritten, then the start with its update against no server.
+    private static ShellHarness StartedWithDamage(string file, string? text)
     {
-        using var h = new ShellHarness();
+        var h = new ShellHarness();
         string path = Path.Combine(h.Install.Content, file);
         if (text == null)
             File.Delete(path);
         else
             File.WriteAllText(path, text);
         h.StartWithUpdate(NoServer);
+        return h;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_missing_or_broken_file_is_logged_by_name_and_the_client_still_reaches_the_lobby(string file, string? text, string logged)
+    {
+        using var h = StartedWithDamage(file, text);
         h.UntilLobby();
         Assert.Contains(h.Log.Lines, l => l.Level == Loger.LogLevel.ERROR && l.Text.Contains(logged, StringComparison.Ordinal));
         Assert.True(Game.Client.Instance.LoadFile);
@@ -108,13 +115,7 @@ public sealed class BootTests
     [InlineData("loadui/atlas.prefab", "{ broken")]
     public void A_loading_screen_that_cannot_be_made_ends_the_start_and_leaves_the_client_idle(string file, string? text)
     {
-        using var h = new ShellHarness();
-        string path = Path.Combine(h.Install.Content, file);
-        if (text == null)
-            File.Delete(path);
-        else
-            File.WriteAllText(path, text);
-        h.StartWithUpdate(NoServer);
+        using var h = StartedWithDamage(file, text);
         string error = Assert.Single(h.Console.Of(EngineLogType.Error), e => e.StartsWith("Client Awake Exception: ", StringComparison.Ordinal));
         Assert.Contains(file.Split('/')[0], error);
         Assert.Contains("FightMgr.FInit", h.Calls);
