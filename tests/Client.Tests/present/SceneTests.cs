@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Tests.core;
 using Game;
 using GamePlatform;
@@ -182,12 +183,16 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(9, root!.Layer);
         Assert.Equal(System.Numerics.Vector3.Zero, root.WorldPosition);
 
+        // The board's rectangle outlives the battle: the next scene's camera keeps to it.
+        (Vector2 low, Vector2 high) = (CameraManager.Instance.LeftBottom, CameraManager.Instance.RightTop);
+        Assert.NotEqual(low, high);
         battle.Leave();
         Assert.True(root.IsDestroyed);
         Assert.Null(battle.RootEffect);
         Assert.Null(Scenes.FindScene(7));
         Assert.Null(Scenes.CurrentScene);
         Assert.Equal(1, battle.Leaves);
+        Assert.Equal((low, high), (CameraManager.Instance.LeftBottom, CameraManager.Instance.RightTop));
     }
 
     [Fact]
