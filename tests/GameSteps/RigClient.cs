@@ -366,6 +366,8 @@ public sealed class RigClient : StepDriver
                 Player.Self.m_Mission.Clear();
                 DlgMyMain.Instance.SetVisible(false);
                 DlgMyFightEnd.Instance.Clear();
+                // The client's release leaves the level editor as it was (and its heroes' scene current).
+                SceneMgr.Instance.LeaveLevel();
                 // Already saved by the client's release; forgotten so the next run starts without them.
                 ChatManager.Instance.Clear();
                 SysMsgMgr.Instance.Clear();

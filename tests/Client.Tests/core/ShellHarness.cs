@@ -156,8 +156,9 @@ public sealed class ShellHarness : IDisposable
 
     public void Dispose()
     {
-        // A battle left running would go on ticking in the next test's client.
+        // A battle or an editor left running would go on ticking in the next test's client.
         SceneMgr.Instance.Release();
+        SceneMgr.Instance.LeaveLevel();
         Held.Clear();
         Failing.Clear();
         Host.Stop();
