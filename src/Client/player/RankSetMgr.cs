@@ -261,7 +261,6 @@ public class RankSetMgr
             DlgMyRank.Instance.OnInsertRank(ft, param, get_rank, list);
         if (DlgMyPrestige.Instance.IsVisible())
             DlgMyPrestige.Instance.OnInsertRank(ft, param, get_rank, list);
-        DlgArena.Instance.OnInsertRank(ft, param, get_rank);
     }
 
     // ---------------------------------------------------------------- challenge totals

@@ -259,15 +259,17 @@ public sealed class OlderFightTests : IDisposable
     }
 
     [Fact]
-    public void Rows_arriving_in_the_ranking_store_reach_the_shown_lobby()
+    public void Rows_arriving_in_the_ranking_store_are_not_handed_to_the_shown_lobby()
     {
         GameInfo.Instance.ArenaSeason = 1;
         OpenLobby(FightMgr.EnumFightType.ARENA);
+        string before = Lobby.Rows[0].uiBehaviour!.m_Sprite_Label!.GetText();
         RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.ARENA, 1, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP,
             [new FightRankData { RoleId = 9, Name = new COctets("Top"), Point = 1000, Num = 1, WinNum = 10, LoseNum = 0 }]);
         _rig.Frames();
-        Assert.Equal(9ul, Lobby.Rows[0].Row?.RoleId);
-        Assert.Equal(DlgArena.Format("Top", 1000, 1, 10, 0), Lobby.Rows[0].uiBehaviour!.m_Sprite_Label!.GetText());
+        // The ranking store tells the rank and prestige pages only.
+        Assert.Null(Lobby.Rows[0].Row);
+        Assert.Equal(before, Lobby.Rows[0].uiBehaviour!.m_Sprite_Label!.GetText());
     }
 
     [Fact]
