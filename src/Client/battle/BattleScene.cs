@@ -126,6 +126,8 @@ public partial class BattleScene : BaseScene, IFightScene
         DlgScene.Instance.SetVisible(false);
         DlgMyTask.Instance.SetVisible(false);
         DlgMyScene.Instance.SetVisible(false);
+        DlgMyLv.Instance.SetVisible(false);
+        DlgMyLvMgr.Instance.SetVisible(false);
         DlgMyRank.Instance.SetVisible(false);
         DlgMyPrestige.Instance.SetVisible(false);
         DlgMyEm.Instance.SetVisible(false);

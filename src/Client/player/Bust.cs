@@ -55,6 +55,7 @@ public class Bust
     /// <summary>The items of a table's root; an item listed twice or with an offset that is no number fails the load.</summary>
     internal void Load(XElement root, string origin)
     {
+        m_Pool.Clear();
         foreach (XElement item in root.Elements("item"))
         {
             if (item.Attribute("name")?.Value is not { } name

@@ -187,6 +187,12 @@ internal sealed class LevelFlow : IDisposable
         player.Shot("save_question");
         player.Click("DlgMyMessage", "Group1_Group1ButtonYes");
         player.WaitFor("row written", () => File.Exists(RowFile), 60);
+        // The fight engine reads the text rows of the client's writable folder, not of a content folder:
+        // the author's row goes there too and the engine loads its tables again, for the local battle on it.
+        string engineRow = Path.Combine(player.DataFolder, SceneRowFile.RowsFolder, StageId + ".txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(engineRow)!);
+        File.Copy(RowFile, engineRow, overwrite: true);
+        player.Do(() => LocalFightData.Reload());
         Acknowledge(player, "Write Success.");
         player.Frames(3);
         player.Click("DlgLevel", "Panel_Sprite_Back");

@@ -125,10 +125,10 @@ public class HandshakeTests
         Assert.Equal((25, 200), (info.m_OneCost, info.m_TenCost));
         Assert.True(c.LargestFrame <= 32768);
 
-        // Nor once the role has its password.
+        // Once the role has its password, the base snapshot carries its digest as the store holds it.
         await using LoadClient again = server.NewClient();
         await again.LoginAsync("mage", TestServer.Digest("pw")).WaitAsync(Limit);
-        Assert.Equal(0, again.BaseInfo!.Password.Size());
+        Assert.Equal(TestServer.Digest("pw"), again.BaseInfo!.Password.GetBytes());
     }
 
     [Theory]
