@@ -92,7 +92,7 @@ public class HandshakeTests
     }
 
     [Fact]
-    public async Task The_login_messages_carry_the_start_state_and_never_the_password()
+    public async Task The_login_messages_carry_the_start_state_and_the_password_digest_once_the_role_has_one()
     {
         await using TestServer server = await TestServer.StartAsync();
         await using LoadClient c = server.NewClient();
