@@ -5,14 +5,12 @@ namespace Bench;
 
 /// <summary>
 /// Loading a static data set of 10,000 rows over the 26 data tables: from the 26 files (open, head,
-/// decode, checks), from their packed file as the data build writes it, and the decode alone from
-/// memory. MB/s = payload bytes / time (printed at setup).
+/// decode, checks), and the decode alone from memory. MB/s = payload bytes / time (printed at setup).
 /// </summary>
 [MemoryDiagnoser]
 public class StaticDataLoadBench
 {
     private string m_Folder = "";
-    private string m_PackFolder = "";
     private readonly List<(StaticTable Table, COctetsStream Payload)> m_Payloads = [];
     private StaticTableSet m_Target = null!;
 
@@ -22,8 +20,6 @@ public class StaticDataLoadBench
         StaticTableSet set = StaticDataSetBuilder.Build(10_000);
         m_Folder = Path.Combine(Path.GetTempPath(), "static-data-bench-" + Environment.ProcessId);
         long bytes = StaticDataSetBuilder.Write(set, m_Folder);
-        m_PackFolder = m_Folder + "-packed";
-        StaticDataSetBuilder.Write(set, m_PackFolder, pack: true);
         Console.WriteLine("// static data set: " + StaticDataSetBuilder.Describe(set, bytes));
 
         m_Target = new StaticTableSet();
@@ -72,7 +68,7 @@ public class StaticDataLoadBench
 
         // Each measured load's allocation against the payload, bytes over bytes (the table's
         // Allocated column is in KiB/MiB of 1024).
-        foreach ((string name, Func<int> load) in new (string, Func<int>)[] { ("load 26 files + checks", LoadFromFiles), ("load packed file + checks", LoadFromPack), ("decode 26 payloads", DecodeFromMemory) })
+        foreach ((string name, Func<int> load) in new (string, Func<int>)[] { ("load 26 files + checks", LoadFromFiles), ("decode 26 payloads", DecodeFromMemory) })
         {
             load();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -136,14 +132,6 @@ public class StaticDataLoadBench
         return set.HeroDataPool.Count;
     }
 
-    [Benchmark(Description = "load packed file + checks")]
-    public int LoadFromPack()
-    {
-        var set = new StaticTableSet(m_PackFolder, m_PackFolder) { FilePath = StaticTableSet.BinaryFolder };
-        set.ReadData();
-        return set.HeroDataPool.Count;
-    }
-
     [Benchmark(Description = "decode 26 payloads")]
     public int DecodeFromMemory()
     {
@@ -162,15 +150,12 @@ public class StaticDataLoadBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (string folder in new[] { m_Folder, m_PackFolder })
+        try
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Directory.Delete(m_Folder, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 }

@@ -125,13 +125,13 @@ public static class StaticDataSetBuilder
     }
 
     /// <summary>
-    /// Writes the set's 26 data files under "binary/" of <paramref name="folder"/>, and with
-    /// <paramref name="pack"/> their packed file after them, as the data build does; returns their payload bytes.
+    /// Writes the set's 26 data files under "binary/" of <paramref name="folder"/>, as the data build
+    /// does; returns their payload bytes.
     /// </summary>
-    public static long Write(StaticTableSet set, string folder, bool pack = false)
+    public static long Write(StaticTableSet set, string folder)
     {
         var writer = new StaticTableSet(folder, folder) { FilePath = StaticTableSet.BinaryFolder };
-        var files = new List<(string, byte[])>();
+        Directory.CreateDirectory(Path.Combine(folder, StaticTableSet.BinaryFolder));
         long bytes = 0;
         for (int i = 0; i < set.Tables.Count; i++)
         {
@@ -144,12 +144,6 @@ public static class StaticDataSetBuilder
             set.Tables[i].Manager.Marshal(os);
             bytes += os.Size();
             writer.WriteStaticDataFile(set.Tables[i].Name, os);
-            files.Add((set.Tables[i].Name, writer.DataFileBytes(os)));
-        }
-
-        if (pack)
-        {
-            writer.WritePack(StaticTableSet.PackBytes(files));
         }
 
         return bytes;

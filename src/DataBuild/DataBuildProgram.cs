@@ -4,8 +4,7 @@ namespace DataBuild;
 
 /// <summary>
 /// The data build step: turns the text rows under "&lt;content&gt;/txt/&lt;table&gt;/" into the data
-/// files "&lt;out&gt;/binary/&lt;table&gt;.data" that the client, the fight engine and the server read,
-/// and their packed file "&lt;out&gt;/binary/tables.pack" that loads in one read.
+/// files "&lt;out&gt;/binary/&lt;table&gt;.data" that the client, the fight engine and the server read.
 /// The rows must pass the cross-table checks; a file is rewritten only when its bytes change.
 /// </summary>
 public static class DataBuildProgram
@@ -38,8 +37,7 @@ public static class DataBuildProgram
         {
             StaticDataBuild.Result result = StaticDataBuild.Run(content, output);
             Console.WriteLine($"static data: {result.Rows} rows from {result.TextRows} text rows, " +
-                $"{result.Written} of {result.Files} data files written to {Path.Combine(output, StaticTableSet.BinaryFolder)}" +
-                (result.PackWritten ? ", and " + StaticTableSet.PackName : ""));
+                $"{result.Written} of {result.Files} data files written to {Path.Combine(output, StaticTableSet.BinaryFolder)}");
             return 0;
         }
         catch (Exception e)

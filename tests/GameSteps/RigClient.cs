@@ -245,7 +245,7 @@ public sealed class RigClient : StepDriver
                 throw new InvalidOperationException($"client {index} refused its command line: {string.Join(" | ", log.Lines)}");
             var loop = new ObservedLoop(game);
             client = new RigClient(rig, index, context, host, input!, loop, folder, log, previous);
-            client.Attach();
+            client.Attach(options.LocalMode);
             using (context.Enter())
             {
                 if (host is HeadlessHost headless)
@@ -275,7 +275,7 @@ public sealed class RigClient : StepDriver
     /// Taps the client's log and console into <see cref="Log"/>, and replaces its own log set-up by
     /// one that keeps every line in memory only (no file beside the tests, no log datagrams).
     /// </summary>
-    private void Attach()
+    private void Attach(bool localMode)
     {
         LogBook book = Log;
         Action<string, string> line = book.Add;
@@ -293,10 +293,21 @@ public sealed class RigClient : StepDriver
         SetStepHook((name, run) =>
         {
             if (name == "Loger.Init")
+            {
                 debugLog();
-            else
-                run();
+                return;
+            }
+            run();
+            if (localMode && name == "GameConfig.Init")
+                SetLocalMode();
         });
+    }
+
+    private void SetLocalMode()
+    {
+        Type config = Context.Map(typeof(GameConfig));
+        object instance = config.GetProperty(nameof(GameConfig.Instance))!.GetValue(null)!;
+        config.GetField(nameof(GameConfig.m_Local))!.SetValue(instance, true);
     }
 
     private void SetStepHook(Action<string, Action>? hook)
@@ -355,6 +366,8 @@ public sealed class RigClient : StepDriver
                 Player.Self.m_Mission.Clear();
                 DlgMyMain.Instance.SetVisible(false);
                 DlgMyFightEnd.Instance.Clear();
+                // The client's release leaves the level editor as it was (and its heroes' scene current).
+                SceneMgr.Instance.LeaveLevel();
                 // Already saved by the client's release; forgotten so the next run starts without them.
                 ChatManager.Instance.Clear();
                 SysMsgMgr.Instance.Clear();

@@ -26,6 +26,13 @@ public sealed record RigOptions
     /// </summary>
     public bool FirstLoginDone { get; init; } = true;
 
+    /// <summary>
+    /// Every client runs in local mode (the stage list, the level editor, local fights). The shipped
+    /// client never does: its configuration keeps local mode off, so the rig turns it on after each
+    /// read of the configuration.
+    /// </summary>
+    public bool LocalMode { get; init; }
+
     /// <summary>More switches for every client's command line.</summary>
     public IReadOnlyList<string> ClientArguments { get; init; } = [];
 

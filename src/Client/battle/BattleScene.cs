@@ -164,8 +164,6 @@ public partial class BattleScene : BaseScene, IFightScene
             m_CallHero.Clear();
             StopAudio();
             CameraManager.Instance.DisableUILayer();
-            // The board's limits would hold the lobby's camera inside the board.
-            CameraManager.Instance.SetSize(Vector2.Zero, Vector2.Zero);
             EffectManager.Instance.Release();
             ReleaseHeroes();
             m_EmInitState.Clear();

@@ -6,9 +6,8 @@ namespace Game;
 /// guard around each, and the release, restart and relogin paths. Main thread only.
 /// </summary>
 /// <remarks>
-/// A fatal error of a start step or of a whole tick releases everything and, unlike a quiet
-/// release, also asks the host to end the process with a non-zero code: a client that has
-/// released itself can do nothing but show a blank window.
+/// A fatal error of a start step or of a whole tick releases everything and leaves the process
+/// running, released and idle: nothing restarts it (the host only notes the failure for its exit code).
 /// </remarks>
 public class Client
 {
@@ -311,7 +310,7 @@ public class Client
 
     public void FixedUpdate() { }
 
-    /// <summary>Releases everything; the process goes on (a fatal error asks the host to end it, see <see cref="Fatal"/>).</summary>
+    /// <summary>Releases everything; the process goes on.</summary>
     public void GameQuit()
     {
         Loger.Instance.Info("gamequit");
@@ -321,8 +320,8 @@ public class Client
     public void AppQuit() => GameQuit();
 
     /// <summary>
-    /// A start step or a whole tick failed: the error goes to the console (and the log), the
-    /// client releases itself, and the host is asked to end the process with a non-zero code.
+    /// A start step or a whole tick failed: the error goes to the console (and the log) and the
+    /// client releases itself; it stays released and idle until the host stops.
     /// </summary>
     private void Fatal(string text, bool alsoToLog)
     {
@@ -395,7 +394,7 @@ public class Client
         Step("DlgMain.SetVisible", static _ => DlgMain.Instance.SetVisible(false));
         Step("DlgMyLogin.SetVisible", static _ => DlgMyLogin.Instance.SetVisible(false));
         Step("DlgFlyInfo.SetVisible", static _ => DlgFlyInfo.Instance.SetVisible(false));
-        Step("DlgArena.SetVisible", static _ => DlgArena.Instance.SetVisible(false));
+        Step("DlgArenaList.SetVisible", static _ => DlgArenaList.Instance.SetVisible(false));
         Loger.Instance.Info("restart");
         FInit();
         Init();

@@ -53,7 +53,7 @@ public static class ClientLauncher
         if (loop is not GamePortal started)
             return 0;
         if (started.ExitCode != 0 && Client.Instance.FatalError != null)
-            log("client: stopped after a fatal error (see above)");
+            log("client: released and idle since a fatal error (see above)");
         return started.ExitCode;
     }
 

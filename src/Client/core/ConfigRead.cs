@@ -50,8 +50,8 @@ public class ConfigRead
     }
 
     /// <summary>
-    /// Parses lines into the map (added to what it holds). Malformed lines are logged with the
-    /// source and line number and skipped; a key line before any section fails the whole read.
+    /// Parses lines into the map (added to what it holds). Malformed lines are logged and skipped;
+    /// a key line before any section fails the whole read, naming the source and line number.
     /// </summary>
     public void Load(TextReader reader, string origin = "config")
     {
@@ -69,13 +69,13 @@ public class ConfigRead
                 int start = Func.StringFirstNotOf(line, Blanks, 1);
                 if (start < 0)
                 {
-                    Fault(origin, lineNo, "{0} sec start err", line);
+                    Fault("{0} sec start err", line);
                     continue;
                 }
                 int end = Func.StringFirstOf(line, " \t]", start);
                 if (end < 0)
                 {
-                    Fault(origin, lineNo, "{0} sec end err", line);
+                    Fault("{0} sec end err", line);
                     continue;
                 }
                 CloseSection(section, keys);
@@ -87,31 +87,31 @@ public class ConfigRead
             int keyStart = Func.StringFirstNotOf(line, Blanks, 0);
             if (keyStart < 0)
             {
-                Fault(origin, lineNo, "{0} key_start err", line);
+                Fault("{0} key_start err", line);
                 continue;
             }
             int eq = line.IndexOf('=', keyStart);
             if (eq < 0)
             {
-                Fault(origin, lineNo, "{0} not eq", line);
+                Fault("{0} not eq", line);
                 continue;
             }
             int keyEnd = Func.StringLastNotOf(line, Blanks, keyStart, eq);
             if (keyEnd < 0)
             {
-                Fault(origin, lineNo, "{0} ken end err", line);
+                Fault("{0} ken end err", line);
                 continue;
             }
             int valStart = Func.StringFirstNotOf(line, Blanks, eq + 1);
             if (valStart < 0)
             {
-                Fault(origin, lineNo, "{0} val_start err", line);
+                Fault("{0} val_start err", line);
                 continue;
             }
             int valEnd = Func.StringLastNotOf(line, " \t\r\n", valStart, line.Length);
             if (valEnd < 0)
             {
-                Fault(origin, lineNo, "{0} val_end err", line);
+                Fault("{0} val_end err", line);
                 continue;
             }
             if (keys == null)
@@ -126,11 +126,7 @@ public class ConfigRead
         CloseSection(section, keys);
     }
 
-    private static void Fault(string origin, int lineNo, string format, string line)
-    {
-        Loger.Instance.ErrorFormat(format, line);
-        Loger.Instance.ErrorFormat("{0} line {1}: the line above is skipped", origin, lineNo);
-    }
+    private static void Fault(string format, string line) => Loger.Instance.ErrorFormat(format, line);
 
     /// <summary>The first section of a name wins: a later one is dropped with all its keys.</summary>
     private void CloseSection(string? section, OrderedMap<string, string>? keys)

@@ -49,12 +49,11 @@ public class FilterHelper
     {
         MEMORYLEXICON ??= new WordGroup?[Slots];
         var words = new List<string>();
+        // Every non-empty line as it stands, blanks included.
         foreach (string line in lines)
         {
-            // Blanks around a word are never part of it: a line of blanks would otherwise mask every blank.
-            string word = line.Trim();
-            if (word.Length > 0)
-                words.Add(ToDBC(word));
+            if (line.Length > 0)
+                words.Add(ToDBC(line));
         }
         words.Sort(StringComparer.CurrentCulture);
         string? previous = null;

@@ -106,18 +106,13 @@ public class GameConfig
             Load(ConfigXml.RootOfFile(path), path);
         }
         TestRun.ApplyTo(this);
-        TakeDeveloperSettings();
     }
-
-    // The file's "local" is ignored; local mode is the developer configuration's.
-    private void TakeDeveloperSettings() => m_Local = DevConfig.Current.Local;
 
     /// <summary>Reads the settings from XML text (the same rules as the file).</summary>
     public void LoadText(string xml, string origin = "gameconfig")
     {
         Clear();
         Load(ConfigXml.RootOfText(xml, origin), origin);
-        TakeDeveloperSettings();
     }
 
     private void Load(XElement root, string origin)

@@ -47,7 +47,7 @@ public class GamePortal : IGameLoop
     /// <summary>The portal's component: routines and delayed calls run on it.</summary>
     public PortalBehaviour? Behaviour { get; private set; }
 
-    /// <summary>0 after a normal run; non-zero after a fatal start or tick error.</summary>
+    /// <summary>0 after a normal run; non-zero once a fatal start or tick error has released the client.</summary>
     public int ExitCode { get; private set; }
 
     /// <summary>Work begun beside the window while it opened; the start waits for it, so that nothing runs on both threads at once.</summary>
@@ -110,8 +110,9 @@ public class GamePortal : IGameLoop
     }
 
     /// <summary>
-    /// A platform message in the client's log: errors as errors; warnings as lines every log holds, once
-    /// and without a stack trace (a machine without a sound device is no error); the rest at their level.
+    /// A platform message in the client's log: errors as errors; a warning (a machine without a sound
+    /// device is no error) on the console's warning channel, as the engine says its own, and in the log
+    /// at INFO; the rest at their level.
     /// </summary>
     private static void WritePlatformLog(LogLevel level, string text, string stackTrace)
     {
@@ -124,7 +125,8 @@ public class GamePortal : IGameLoop
                 Loger.Instance.Info("platform: " + text);
                 break;
             case LogLevel.Warning:
-                Loger.Instance.Notice("platform warning: " + text);
+                EngineConsole.Warning("platform warning: " + text);
+                Loger.Instance.Info("platform warning: " + text);
                 break;
             default:
                 Loger.Instance.Error("platform error: " + text);
@@ -221,17 +223,12 @@ public class GamePortal : IGameLoop
         Loger.Instance.Error(text);
     }
 
-    /// <summary>A test run has its verdict: end the run with its code.</summary>
-    internal void EndRun(int code)
-    {
-        ExitCode = code;
-        Host?.Quit();
-    }
-
-    /// <summary>The client has released itself after a fatal error: end the run with a failure code.</summary>
+    /// <summary>
+    /// The client has released itself after a fatal error. The run goes on, idle, until the host
+    /// stops; it then ends with a failure code, so that a script that started it can tell.
+    /// </summary>
     internal void OnFatal(string text)
     {
         ExitCode = 1;
-        Host?.Quit();
     }
 }

@@ -41,9 +41,6 @@ public class LocalData
     /// <summary>The protected store could not be read at this start: the stored login is gone.</summary>
     public bool SecretsDamaged { get; private set; }
 
-    // The player hears of failing writes once, until a write succeeds again.
-    private bool m_WriteFailTold;
-
     /// <summary>Sets the folder, creates it, and loads "dict" of role 0 (a damaged store keeps what could be read).</summary>
     public void Init()
     {
@@ -165,17 +162,12 @@ public class LocalData
             BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(12, 4), 0);
             payload.CopyTo(file.AsSpan(HeadSize));
             Func.WriteFileAtomically(path, file);
-            m_WriteFailTold = false;
             return true;
         }
         catch (Exception e)
         {
+            // Logged and answered false: the caller decides what the player hears of it.
             Loger.Instance.Error($"{path}: cannot be written: {e.Message}");
-            if (!m_WriteFailTold)
-            {
-                m_WriteFailTold = true;
-                NetCallbacks.Current.ShowMsg("msg_local_save_fail");
-            }
             return false;
         }
     }

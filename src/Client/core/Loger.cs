@@ -56,17 +56,14 @@ public class Loger
     public string? LogFilePath { get; private set; }
 
     /// <summary>
-    /// Level and sinks from the configuration; called once at start-up. A relative log file lies
-    /// in the writable data folder, never in whatever folder the process was started from.
+    /// Level and sinks from the configuration; called once at start-up. A relative log file is
+    /// taken from the process's current folder.
     /// </summary>
     public void Init()
     {
         var cfg = GameConfig.Instance;
-        Init(cfg.m_Logsvr, cfg.m_LogPort, InDataFolder(cfg.m_LogFile), cfg.m_Loglv, Interface.IsPhone());
+        Init(cfg.m_Logsvr, cfg.m_LogPort, cfg.m_LogFile, cfg.m_Loglv, Interface.IsPhone());
     }
-
-    private static string? InDataFolder(string? logFile) =>
-        string.IsNullOrEmpty(logFile) || Path.IsPathRooted(logFile) ? logFile : Path.Combine(PlatformFolders.Current.WritableRoot, logFile);
 
     /// <summary>Level and sinks given directly. An empty log host turns the datagram sink off.</summary>
     public void Init(string? logHost, int logPort, string? logFile, LogLevel level, bool isPhone)
@@ -150,13 +147,6 @@ public class Loger
     }
 
     /// <summary>
-    /// Writes the text as an INFO line whatever the level: for the few facts every log should hold
-    /// (a machine without a playback device), said once and without a stack trace.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public void Notice(string text) => Write(LogLevel.INFO, text);
-
-    /// <summary>
     /// Composes with the invariant culture. A format that does not fit its arguments is a bug of
     /// the caller, but a log call must never fail: the raw format and the arguments are written.
     /// </summary>
@@ -193,11 +183,6 @@ public class Loger
     {
         if (level < m_Level)
             return;
-        Write(level, text);
-    }
-
-    private void Write(LogLevel level, string text)
-    {
         try
         {
             string line = BuildLine(level, text ?? "");

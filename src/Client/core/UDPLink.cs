@@ -10,9 +10,6 @@ namespace Game;
 /// </summary>
 public class UDPLink
 {
-    /// <summary>How long start-up waits for the resolver before the datagram sink gives up.</summary>
-    public static readonly TimeSpan ResolveTimeout = TimeSpan.FromSeconds(3);
-
     /// <summary>The largest payload one IPv4 datagram carries; longer lines are cut at a character boundary.</summary>
     public const int MaxDatagram = 65507;
 
@@ -38,26 +35,15 @@ public class UDPLink
         {
             if (m_Host.Length == 0 || port <= 0 || port > 65535)
                 return;
-            IPAddress? address;
-            if (!IPAddress.TryParse(m_Host, out address))
-            {
-                var lookup = Dns.GetHostAddressesAsync(m_Host);
-                if (!lookup.Wait(ResolveTimeout))
-                {
-                    // Observe the late outcome so it never surfaces as an unobserved fault.
-                    lookup.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
-                    return;
-                }
-                address = lookup.Result.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
-            }
-            if (address == null || address.AddressFamily != AddressFamily.InterNetwork)
-                return;
+            // A name waits for the resolver and takes the first address of its answer.
+            if (!IPAddress.TryParse(m_Host, out IPAddress? address))
+                address = Dns.GetHostAddresses(m_Host)[0];
             m_Point = new IPEndPoint(address, port);
             m_Socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { Blocking = false };
         }
         catch (Exception)
         {
-            // An unknown host or a resolver failure only disables the datagram sink.
+            // An unknown host, an empty answer or a resolver failure only disables the datagram sink.
             m_Socket = null;
             m_Point = null;
         }

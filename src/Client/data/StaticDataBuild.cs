@@ -2,17 +2,12 @@ namespace Game;
 
 /// <summary>
 /// Builds a table set's data files from its text rows: "&lt;content&gt;/txt/&lt;table&gt;/*" in,
-/// "&lt;out&gt;/binary/&lt;table&gt;.data" out, with the head the client checks, and all of them packed
-/// in "&lt;out&gt;/binary/tables.pack" beside them. The rows must pass the cross-table checks. Files
-/// whose bytes would not change are left alone, so their times stay.
+/// "&lt;out&gt;/binary/&lt;table&gt;.data" out, with the head the client checks. The rows must pass the
+/// cross-table checks. Files whose bytes would not change are left alone, so their times stay.
 /// </summary>
 public static class StaticDataBuild
 {
-    public readonly record struct Result(int TextRows, int Rows, int Files, int Written)
-    {
-        /// <summary>Whether the packed file (<see cref="StaticTableSet.PackName"/>) was written.</summary>
-        public bool PackWritten { get; init; }
-    }
+    public readonly record struct Result(int TextRows, int Rows, int Files, int Written);
 
     public static Result Run(string contentFolder, string outFolder)
     {
@@ -30,17 +25,18 @@ public static class StaticDataBuild
 
             }
 
-            textRows = set.TxtRowFiles(txt).Count;
+            textRows = StaticTableSet.TxtRowFiles(txt).Count;
 
             set.ReadTxtFolder();
         }
 
         set.DataCheck();
 
+        // The table writer makes files, not folders.
+        Directory.CreateDirectory(Path.Combine(outFolder, StaticTableSet.BinaryFolder));
         int files = 0;
         int written = 0;
         int rows = 0;
-        var packed = new List<(string Name, byte[] File)>();
         foreach (StaticTable table in set.Tables)
         {
             rows += table.Count;
@@ -58,21 +54,9 @@ public static class StaticDataBuild
                 set.WriteStaticDataFile(table.Name, os);
                 written++;
             }
-
-            packed.Add((table.Name, set.DataFileBytes(os)));
         }
 
-        // The packed file records each file's length and digest: a load takes it only while the
-        // data files are those it holds, whatever their times.
-        byte[] pack = StaticTableSet.PackBytes(packed);
-        string packPath = Path.Combine(outFolder, StaticTableSet.BinaryFolder, StaticTableSet.PackName);
-        bool packWritten = written > 0 || !File.Exists(packPath) || !File.ReadAllBytes(packPath).AsSpan().SequenceEqual(pack);
-        if (packWritten)
-        {
-            set.WritePack(pack);
-        }
-
-        return new Result(textRows, rows, files, written) { PackWritten = packWritten };
+        return new Result(textRows, rows, files, written);
     }
 
     private static bool SameFile(string path, COctetsStream os)

@@ -3,7 +3,7 @@ namespace Gen;
 /// <summary>
 /// The client's static tables: its single table set, read through the platform layer's paths. Init
 /// loads the 26 data files under "binary/" and checks them; in local mode, off a phone, it then reads
-/// the text rows of "txt/" over them. Failures are logged and end start-up.
+/// the text rows of "txt/" over them. A failure leaves Init as it is and ends start-up.
 /// </summary>
 public sealed class StaticDataMgr : StaticTableSet
 {
@@ -26,13 +26,7 @@ public sealed class StaticDataMgr : StaticTableSet
         FilePath = BinaryFolder;
         ReadData();
         if (!Interface.IsPhone() && GameConfig.Instance.m_Local)
-        {
             ReadTxtFolder();
-            // The level editor's rows outlive the run: its folder's rows come over the packaged ones.
-            string overlay = Path.Combine(SceneRowFile.RowsRoot(), TxtFolder);
-            if (Path.GetFullPath(overlay) != Path.GetFullPath(GetReadPath(TxtFolder)))
-                ReadTxtOverlay(overlay);
-        }
     }
 
     protected override string GetReadPath(string relativePath) => ResourceManager.GetPath(relativePath);

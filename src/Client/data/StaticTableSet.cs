@@ -8,16 +8,17 @@ namespace Game;
 
 /// <summary>
 /// A complete set of static tables, loaded from one data folder: the 26 data files under
-/// <see cref="FilePath"/> in their fixed order (or their packed file beside them, see
-/// <see cref="PackName"/>), the cross-table checks, and on request the text rows under "txt/".
+/// <see cref="FilePath"/> in their fixed order, the cross-table checks, and on request the text
+/// rows under "txt/".
 /// <see cref="StaticDataMgr"/> is the client's single instance of it; the fight engine and the
 /// server make their own from a folder.
 /// </summary>
 /// <remarks>
-/// Data files are input. Any fault in one (missing, shorter than its head, newer than
-/// <see cref="Version"/>, undecodable, a repeated key) ends the load with a
-/// <see cref="StaticDataException"/> naming the file, the table and the row, after one error line to
-/// the log given at construction. Nothing is allocated beyond the size of the file being read.
+/// Data files are input. Any fault in one (missing, shorter than its head, undecodable, a repeated
+/// key) ends the load with a <see cref="StaticDataException"/> naming the file, the table and the
+/// row; nothing is caught on the way. A file newer than <see cref="Version"/> is logged ("{0} > {1}")
+/// and read as empty, on which its table fails. Nothing is allocated beyond the size of the file
+/// being read.
 /// </remarks>
 public partial class StaticTableSet
 {
@@ -98,32 +99,13 @@ public partial class StaticTableSet
     protected virtual void LogError(string text) => m_ErrorLog?.Invoke(text);
 
     /// <summary>
-    /// Loads tables 1 to 26 from the packed file (<see cref="PackName"/>) when it is usable, else
-    /// from their data files in load order, then runs <see cref="DataCheck"/>.
+    /// Loads tables 1 to 26 from their data files in load order, then runs <see cref="DataCheck"/>.
     /// </summary>
     /// <remarks>
-    /// From the data files, the first failure ends the load: the tables before it hold their new rows,
-    /// the failing table the rows read before the failure, the later tables what they held before.
+    /// The first failure ends the load: the tables before it hold their new rows, the failing table
+    /// the rows read before the failure, the later tables what they held before.
     /// </remarks>
     public void ReadData()
-    {
-        try
-        {
-            if (!TryReadPack())
-            {
-                ReadDataFiles();
-            }
-
-            DataCheck();
-        }
-        catch (Exception e)
-        {
-            LogError("static data load failed: " + e.Message);
-            throw;
-        }
-    }
-
-    private void ReadDataFiles()
     {
         foreach (StaticTable table in m_Tables)
         {
@@ -136,6 +118,8 @@ public partial class StaticTableSet
             table.ClearRows();
             table.ReadRows(os, DataFileName(table.Name));
         }
+
+        DataCheck();
     }
 
     /// <summary>Writes tables 1 to 26 to their data files, exactly as <see cref="ReadData"/> reads them.</summary>
@@ -167,7 +151,8 @@ public partial class StaticTableSet
 
     /// <summary>
     /// Reads a table's data file: checks its head and returns a stream over its payload (at most
-    /// the head's length, fewer bytes when the file ends sooner).
+    /// the head's length, fewer bytes when the file ends sooner), or an empty stream after the
+    /// line "{0} > {1}" when the file's data version is newer than <see cref="Version"/>.
     /// </summary>
     /// <remarks>
     /// One read takes the head and everything after it into an array the stream then holds as it is:
@@ -214,7 +199,8 @@ public partial class StaticTableSet
 
     /// <summary>
     /// The payload of a data file whose head and first <paramref name="read"/> bytes (head included)
-    /// were read: the head's version and length checked, at most the head's length of bytes.
+    /// were read: the head's version and length checked, at most the head's length of bytes; none
+    /// for a newer data version.
     /// </summary>
     private COctetsStream CheckedPayload(string relative, string filename, ReadOnlySpan<byte> headBytes, byte[] payload, long read)
     {
@@ -223,9 +209,8 @@ public partial class StaticTableSet
         head.ReadData(headBytes);
         if (head.m_GenSvnVer > m_Version)
         {
-            string text = string.Format(CultureInfo.InvariantCulture, "{0} > {1}", head.m_GenSvnVer, m_Version);
-            LogError(text);
-            throw StaticDataException.InFile(relative, filename, -1, null, text);
+            LogError(string.Format(CultureInfo.InvariantCulture, "{0} > {1}", head.m_GenSvnVer, m_Version));
+            return new COctetsStream();
         }
 
         if (head.m_FileLen < 0)
@@ -265,7 +250,10 @@ public partial class StaticTableSet
         return read;
     }
 
-    /// <summary>Writes a table's data file: the head, then the first Size bytes of <paramref name="os"/>.</summary>
+    /// <summary>
+    /// Writes a table's data file: the head, then the first Size bytes of <paramref name="os"/>. The
+    /// file is made or replaced; its folder must exist.
+    /// </summary>
     public void WriteStaticDataFile(string filename, COctetsStream os)
     {
         var head = new FileHead
@@ -276,11 +264,6 @@ public partial class StaticTableSet
             m_BinSvnVer = 0,
         };
         string full = GetWritePath(DataFileName(filename));
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
 
         // Written beside and moved over, so a reader never sees half a file.
         string temp = full + ".tmp";
@@ -298,37 +281,28 @@ public partial class StaticTableSet
     /// <summary>
     /// The start-up load of local mode: every file directly inside each immediate sub-folder of
     /// "txt/" is read with <see cref="ReadTxtFile"/>, folders and files in ordinal name order. The
-    /// cross-table checks do not run afterwards.
+    /// cross-table checks do not run afterwards, and nothing is caught.
     /// </summary>
     public void ReadTxtFolder()
     {
-        try
+        string root = GetReadPath(TxtFolder);
+        if (!Directory.Exists(root))
         {
-            string root = GetReadPath(TxtFolder);
-            if (!Directory.Exists(root))
-            {
-                throw new StaticDataException(Invariant($"text row folder {root} not found"),
-                    new DirectoryNotFoundException(root));
-            }
-
-            foreach (string file in TxtRowFiles(root))
-            {
-                ReadTxtFile(file);
-            }
+            throw new StaticDataException(Invariant($"text row folder {root} not found"),
+                new DirectoryNotFoundException(root));
         }
-        catch (Exception e)
+
+        foreach (string file in TxtRowFiles(root))
         {
-            LogError("text rows failed: " + e.Message);
-            throw;
+            ReadTxtFile(file);
         }
     }
 
     /// <summary>
-    /// The row files of a text rows folder: in each immediate sub-folder (ordinal name order) the
-    /// files named "&lt;number&gt;.txt" (ordinal order); any other file (an editor's temporary file, a
-    /// note) is passed over with a log line.
+    /// The row files of a text rows folder: every file, whatever its name, directly in each
+    /// immediate sub-folder, folders and files in ordinal name order.
     /// </summary>
-    public List<string> TxtRowFiles(string root)
+    public static List<string> TxtRowFiles(string root)
     {
         var rows = new List<string>();
         string[] folders = Directory.GetDirectories(root);
@@ -337,45 +311,17 @@ public partial class StaticTableSet
         {
             string[] files = Directory.GetFiles(folder);
             Array.Sort(files, StringComparer.Ordinal);
-            foreach (string file in files)
-            {
-                if (IsRowFileName(Path.GetFileName(file)))
-                {
-                    rows.Add(file);
-                }
-                else
-                {
-                    LogError("text row " + file + " passed over: only <number>.txt files are rows");
-                }
-            }
+            rows.AddRange(files);
         }
 
         return rows;
     }
 
-    /// <summary>Whether a file name is a row's: decimal digits and ".txt".</summary>
-    public static bool IsRowFileName(string name)
-    {
-        if (!name.EndsWith(".txt", StringComparison.Ordinal) || name.Length <= 4)
-        {
-            return false;
-        }
-
-        for (int i = 0; i < name.Length - 4; i++)
-        {
-            if (!char.IsAsciiDigit(name[i]))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     /// <summary>
     /// Reads the text rows of another folder (a full path to its "txt/") over the tables, when it
     /// exists: a row file that cannot be read is logged and passed over, so a damaged file of the
-    /// developer's folder never stops a start. Gives the number of rows read.
+    /// developer's folder never stops a start (the fight engine's local-mode load of the rows in its
+    /// writable folder). Gives the number of rows read.
     /// </summary>
     public int ReadTxtOverlay(string txtRoot)
     {

@@ -24,9 +24,7 @@ public static class FightBasicData
         ArgumentNullException.ThrowIfNull(fgba);
 
         var rawPath = new COctets(Encoding.ASCII.GetBytes(platform.GetPath("")));
-        // In local mode the engine's second folder is the level editor's rows root, whose rows it reads too.
-        string written = GameConfig.Instance.m_Local ? SceneRowFile.RowsRoot(platform.GetWritePath("")) : platform.GetWritePath("");
-        var path = new COctets(Encoding.ASCII.GetBytes(written));
+        var path = new COctets(Encoding.ASCII.GetBytes(platform.GetWritePath("")));
         sbyte txt = GameConfig.Instance.m_Local ? (sbyte)1 : (sbyte)0;
         CmdData.Instance.LoadBasicData(txt, rawPath, path);
 

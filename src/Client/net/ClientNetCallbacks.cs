@@ -22,11 +22,9 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void Relogin() => Client.Instance.Relogin();
 
-    public void FirstLoginDone()
-    {
-        DlgMyLogin.Instance.SetVisible(false);
-        FightMgr.Instance.LoadData();
-    }
+    public void LoadFightRecords() => FightMgr.Instance.LoadData();
+
+    public void HideLogin() => DlgMyLogin.Instance.SetVisible(false);
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
         DlgMyLogin.Instance.OnLogin(reconnect, account, roleid, passwd, gameid, linkid);
@@ -64,16 +62,6 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void PhysicalBought() => DlgMyMain.Instance.OnTopPhysical();
 
-    // A refused draw leaves the lottery page as it is: only a draw's answer makes it ready again.
-    public void LotteryRefused()
-    {
-    }
-
-    // A learn's button stays grey until the hero's details are drawn again.
-    public void SkillLearnAnswered()
-    {
-    }
-
     // The text may hold other players' names (escaped by the caller): the log gets its length only.
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
     {
@@ -82,9 +70,4 @@ public sealed class ClientNetCallbacks : INetCallbacks
     }
 
     public void SessionCleared() => DlgMyLogin.Instance.OnSessionCleared();
-
-    // The password form stays open whatever the answer; the return code's message is the network layer's.
-    public void ChangePasswdAnswered(bool changed)
-    {
-    }
 }

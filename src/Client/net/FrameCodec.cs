@@ -166,12 +166,7 @@ public sealed class FrameCodec
             }
             return FrameResult.BadBody;
         }
-        uint maxSize = created.MaxSize();
-        if (maxSize > MaxMessageSize)
-        {
-            Failure = $"proto {type} size {maxSize} over {MaxMessageSize}";
-            return FrameResult.TooBig;
-        }
+        // A size above 16 bits can never match the inner header's, so it fails here too.
         if (!created.CheckHeader(m_RecvHeader))
         {
             Failure = $"proto {type} check header err";

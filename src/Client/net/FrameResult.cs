@@ -10,7 +10,7 @@ public enum FrameResult
     Skipped,
     /// <summary>The frame fits, but not into the room left now.</summary>
     NoRoom,
-    /// <summary>The frame exceeds the frame limit, or the message the 16-bit size field.</summary>
+    /// <summary>The frame exceeds the frame limit, or (when sending) the message the 16-bit size field.</summary>
     TooBig,
     /// <summary>The body would not encipher or decipher.</summary>
     CipherFailed,

@@ -272,7 +272,6 @@ public sealed class GameInfo
             return;
         long ms = (long)(d * 1000.0);
         m_Delay = m_Delay / 2 + ms / 2;
-        DlgPing.Instance.SetPing(m_Delay);
     }
 
     public ZoneInfo? GetZoneInfo(int zoneId) =>

@@ -94,7 +94,17 @@ public sealed class HttpMd5
         m_DownNum = 0;
         m_MaxDownNum = 0;
         m_Down = new Down();
-        InitLoad();
+        try
+        {
+            InitLoad();
+        }
+        catch
+        {
+            // The start ends here; the chain never began.
+            m_Running = false;
+            m_Ready = null;
+            throw;
+        }
         Http.Instance.LoadFile("md5.conf", Md5Done);
     }
 
@@ -112,18 +122,11 @@ public sealed class HttpMd5
     /// </summary>
     public static Func<IDisposable?>? LoadScreenMaker { get; set; }
 
-    /// <summary>Creates the loading screen. A screen that cannot be made is logged; the start-up goes on without it.</summary>
+    /// <summary>Creates the loading screen. A screen that cannot be made leaves <see cref="Init()"/> with the error: the start-up ends.</summary>
     public void InitLoad()
     {
         FinitLoad();
-        try
-        {
-            m_LoadObj = LoadScreenMaker?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Loger.Instance.Error("loading screen not made: " + e);
-        }
+        m_LoadObj = LoadScreenMaker?.Invoke();
     }
 
     /// <summary>Destroys the loading screen, if there is one; the main scene calls it when entered.</summary>
@@ -272,7 +275,6 @@ public sealed class HttpMd5
 
             string platform = Interface.GetPlatfomData();
             var plan = new FetchPlan();
-            bool deleteFailed = false;
             if (oldList != null)
             {
                 var walk = DataListMerge.Walk(oldList, newList);
@@ -281,14 +283,14 @@ public sealed class HttpMd5
                 foreach (var (key, value) in walk.Check)
                     plan.AddIfChanged(key, Fmt("ztres/{0}_{1}/Data/{2}", m_NewDataVer, platform, key), key, value);
                 foreach (string key in walk.Delete)
-                    deleteFailed |= !DeleteLocal(key);
+                    DeleteLocal(key);
             }
             else
             {
                 foreach (var (key, value) in newList)
                     plan.AddIfChanged(key, Fmt("ztres/{0}_{1}/Data/{2}", m_NewDataVer, platform, key), key, value);
             }
-            bool ok = !plan.Refused && !deleteFailed;
+            bool ok = !plan.Refused;
             if (plan.IsEmpty)
                 DataMd5Action(ok);
             else
@@ -305,8 +307,7 @@ public sealed class HttpMd5
             int oldDataVer = m_DataVer;
             if (suc)
                 m_DataVer = m_NewDataVer;
-            // The data list goes first: a saved data version without its list would make a later walk
-            // trust values that no longer describe the files.
+            SaveVersions();
             if (suc && m_NewDataMd5 != null)
             {
                 try
@@ -315,24 +316,11 @@ public sealed class HttpMd5
                 }
                 catch (Exception e)
                 {
+                    // A saved data version without its list would make a later walk trust values
+                    // that no longer describe the files: the saved version goes back to the old one.
                     Loger.Instance.Error("datamd5.conf not saved: " + e.Message);
                     m_DataVer = oldDataVer;
-                }
-            }
-            if (m_APPMd5 != null)
-            {
-                if (Interface.IsHotUpdate())
-                    m_APPMd5.InsertData("version", "fight_ver", m_FightVer.ToString(CultureInfo.InvariantCulture));
-                m_APPMd5.InsertData("version", "client_ver", m_ClientVer.ToString(CultureInfo.InvariantCulture));
-                m_APPMd5.InsertData("version", "bin_ver", m_BinVer.ToString(CultureInfo.InvariantCulture));
-                m_APPMd5.InsertData("version", "data_ver", m_DataVer.ToString(CultureInfo.InvariantCulture));
-                try
-                {
-                    m_APPMd5.WriteFile("appmd5.conf");
-                }
-                catch (Exception e)
-                {
-                    Loger.Instance.Error("appmd5.conf not saved: " + e.Message);
+                    SaveVersions();
                 }
             }
         }
@@ -341,6 +329,26 @@ public sealed class HttpMd5
             LogStepFailure(e);
         }
         Ready();
+    }
+
+    /// <summary>The downloaded "appmd5.conf" with the versions reached, saved as the local one.</summary>
+    private void SaveVersions()
+    {
+        if (m_APPMd5 == null)
+            return;
+        if (Interface.IsHotUpdate())
+            m_APPMd5.InsertData("version", "fight_ver", m_FightVer.ToString(CultureInfo.InvariantCulture));
+        m_APPMd5.InsertData("version", "client_ver", m_ClientVer.ToString(CultureInfo.InvariantCulture));
+        m_APPMd5.InsertData("version", "bin_ver", m_BinVer.ToString(CultureInfo.InvariantCulture));
+        m_APPMd5.InsertData("version", "data_ver", m_DataVer.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            m_APPMd5.WriteFile("appmd5.conf");
+        }
+        catch (Exception e)
+        {
+            Loger.Instance.Error("appmd5.conf not saved: " + e.Message);
+        }
     }
 
     private void Ready()
@@ -382,26 +390,23 @@ public sealed class HttpMd5
         list.LoadByte(bytes);
         var section = list.FindDict("md5") ?? throw new UpdateStepException("file has no section md5");
         var plan = new FetchPlan();
-        // The packed tables come last: a load trusts them only when no data file is newer.
-        foreach (var (key, value) in section.ToList().OrderBy(kv => kv.Key.EndsWith(StaticTableSet.PackName, StringComparison.Ordinal)))
+        foreach (var (key, value) in section)
             plan.AddIfChanged(key, src(key), key, value);
         return plan;
     }
 
-    /// <summary>Deletes a file the data list dropped; false when it should have gone and did not.</summary>
-    private static bool DeleteLocal(string key)
+    /// <summary>Deletes a file the data list dropped, if it is there; one that will not go is logged and left.</summary>
+    private static void DeleteLocal(string key)
     {
         try
         {
             string path = Http.WritePathOf(key);
             if (File.Exists(path))
                 File.Delete(path);
-            return true;
         }
         catch (Exception e)
         {
             Loger.Instance.Error(Fmt("{0} not deleted: {1}", key, e.Message));
-            return false;
         }
     }
 

@@ -28,8 +28,11 @@ public interface INetCallbacks
     /// <summary>Drops the session and goes back to the login dialog.</summary>
     void Relogin();
 
-    /// <summary>A first login (not a reconnection) has completed: load the role's fight records and hide the login dialog.</summary>
-    void FirstLoginDone();
+    /// <summary>A first login (not a reconnection) has completed: load the role's stored fight records.</summary>
+    void LoadFightRecords();
+
+    /// <summary>A first login has completed and its fight records are loaded: hide the login dialog.</summary>
+    void HideLogin();
 
     /// <summary>Keep the credentials of a completed login for the next automatic login.</summary>
     void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid);
@@ -64,12 +67,6 @@ public interface INetCallbacks
     /// <summary>A stamina purchase was answered: the main dialog releases its purchase lock.</summary>
     void PhysicalBought();
 
-    /// <summary>A lottery draw was answered with the generic reply (refused): the lottery frees its buttons.</summary>
-    void LotteryRefused();
-
-    /// <summary>A skill learn was answered with the generic reply (refused): the hero dialog redraws its learn button.</summary>
-    void SkillLearnAnswered();
-
     /// <summary>
     /// A Yes/No box showing the text as it is (already composed, escaped where it holds other
     /// players' data; never looked up or formatted); the answer (0 for Yes) comes with the data.
@@ -81,7 +78,4 @@ public interface INetCallbacks
     /// of a new login (a screen waiting on a login tells these apart by whether one runs afterwards).
     /// </summary>
     void SessionCleared();
-
-    /// <summary>The server answered a password change given with the old password: true when it changed.</summary>
-    void ChangePasswdAnswered(bool changed);
 }

@@ -322,8 +322,6 @@ public sealed class Link
         if (!m_CanReconnect)
         {
             m_State = State.INIT;
-            // The server closed the link (a stop): without a word the player would sit in a dead fight.
-            NetCallbacks.Current.ShowMsg("msg_svr_close");
             NetCallbacks.Current.Relogin();
             return;
         }
@@ -432,8 +430,8 @@ public sealed class Link
                     Loger.Instance.Error(m_Codec.Failure);
                     continue;
                 case FrameResult.TooBig:
-                    // The peer would send the same frame again after every reconnect: go back
-                    // to the login screen instead of retrying.
+                    // A frame that no buffer can hold would come again after every reconnect: go
+                    // back to the login screen instead of retrying.
                     Loger.Instance.Error(m_Codec.Failure);
                     m_CanReconnect = false;
                     CloseLink();
@@ -510,8 +508,6 @@ public sealed class Link
                 if (result != FrameResult.Ok)
                 {
                     Loger.Instance.Error(m_Codec.Failure);
-                    if (result == FrameResult.TooBig)
-                        m_CanReconnect = false;
                     CloseLink();
                     return;
                 }

@@ -84,7 +84,8 @@ public sealed class Login
         if (reconnect)
             return;
         INetCallbacks callbacks = NetCallbacks.Current;
-        callbacks.FirstLoginDone();
+        callbacks.LoadFightRecords();
+        callbacks.HideLogin();
         Session? session = m_Session;
         if (session != null && session.Account.Size() > 0)
             callbacks.SaveLogin(false, session.Account, session.RoleID, session.Passwd, session.GameID, session.LinkID);

@@ -320,13 +320,7 @@ public sealed class Session
                 {
                     OnRegister();
                 }
-                else
-                {
-                    // The server would never hear from this handshake again.
-                    Loger.Instance.ErrorFormat("account of {0} bytes too long", m_Account.Size());
-                    NetCallbacks.Current.ShowMsg("msg_sys_err");
-                    Clear();
-                }
+                // A longer account sends nothing more: the watchdog ends the handshake.
                 break;
             case LinkState.TEMP:
                 m_LinkState = LinkState.ROLE;
@@ -362,10 +356,8 @@ public sealed class Session
         LinkAddressInfo? address = GameInfo.Instance.GetLinksvrInfo(link_id);
         if (address == null)
         {
-            // Nothing else would move this handshake on: tell the player instead of waiting.
+            // Nothing else happens: the watchdog ends the handshake.
             Loger.Instance.ErrorFormat("can't find {0}", link_id);
-            NetCallbacks.Current.ShowMsg("msg_sys_err");
-            Clear();
             return;
         }
         m_Link?.ReConnect(address.ip, address.port);

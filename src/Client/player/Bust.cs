@@ -35,7 +35,11 @@ public class Bust
     /// <summary>The portraits read, by name.</summary>
     public IReadOnlyDictionary<string, Item> Pool => m_Pool;
 
-    /// <summary>Reads the table from the platform's configuration folder.</summary>
+    /// <summary>
+    /// Reads the table from the platform's configuration folder. A missing file leaves the table
+    /// empty; a file that does not read as the table fails the load, naming the file and the line,
+    /// and the start-up ends with it.
+    /// </summary>
     public void Init()
     {
         m_Pool.Clear();
@@ -45,27 +49,13 @@ public class Bust
             Loger.Instance.ErrorFormat("{0} not exist bust", path ?? FileName);
             return;
         }
-        XElement root;
-        try
-        {
-            root = ConfigXml.RootOfFile(path);
-        }
-        catch (ConfigFileException e)
-        {
-            Loger.Instance.Error(e.Message);
-            return;
-        }
-        catch (IOException e)
-        {
-            Loger.Instance.ErrorFormat("{0} cannot be read: {1}", path, e.Message);
-            return;
-        }
-        Load(root, path);
+        Load(ConfigXml.RootOfFile(path), path);
     }
 
-    /// <summary>The items of a table's root; an item listed twice or with an offset that is no number is skipped and logged.</summary>
+    /// <summary>The items of a table's root; an item listed twice or with an offset that is no number fails the load.</summary>
     internal void Load(XElement root, string origin)
     {
+        m_Pool.Clear();
         foreach (XElement item in root.Elements("item"))
         {
             if (item.Attribute("name")?.Value is not { } name
@@ -74,15 +64,9 @@ public class Bust
                 continue;
             int line = ((IXmlLineInfo)item).LineNumber;
             if (!float.TryParse(offset, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x))
-            {
-                Loger.Instance.ErrorFormat("{0} line {1}: item \"{2}\" has the offsetx \"{3}\", not a number; the item is skipped", origin, line, name, offset);
-                continue;
-            }
+                throw new ConfigFileException(string.Format(CultureInfo.InvariantCulture, "{0} line {1}: item \"{2}\" has the offsetx \"{3}\", not a number", origin, line, name, offset));
             if (m_Pool.ContainsKey(name))
-            {
-                Loger.Instance.ErrorFormat("{0} line {1}: item \"{2}\" is listed a second time; the first stays", origin, line, name);
-                continue;
-            }
+                throw new ConfigFileException(string.Format(CultureInfo.InvariantCulture, "{0} line {1}: item \"{2}\" is listed a second time", origin, line, name));
             m_Pool.Add(name, new Item(atlas, x));
         }
     }

@@ -213,7 +213,6 @@ public partial class Player
                 {
                     DlgMyFactionChat.Instance.SetVisible(false);
                     DlgMyFactionInit.Instance.SetVisible(true);
-                    AnnounceFactionPage(DlgMyFactionInit.Instance);
                 }
                 if (re.m_Action == (int)Faction.FACTION_DEL)
                     NetCallbacks.Current.ShowMsg("msg_faction_delete");
@@ -221,13 +220,6 @@ public partial class Player
                     NetCallbacks.Current.ShowMsg("msg_faction_dismiss");
                 break;
         }
-    }
-
-    // A faction page that replaced the other over the hub is the hub's page now.
-    private static void AnnounceFactionPage(IXUIDlg page)
-    {
-        if (DlgMyMain.Instance.IsVisible())
-            DlgMyMain.Instance.OnEnter(page);
     }
 
     private void LeaveFactionRecord()
@@ -250,7 +242,6 @@ public partial class Player
         {
             DlgMyFactionInit.Instance.SetVisible(false);
             DlgMyFactionChat.Instance.SetVisible(true);
-            AnnounceFactionPage(DlgMyFactionChat.Instance);
         }
         else if (DlgMyFactionChat.Instance.IsVisible())
         {
@@ -290,14 +281,13 @@ public partial class Player
     }
 
     /// <summary>
-    /// Another role challenges the player: a Yes/No question led by the friend's escaped name, or
-    /// by the role id when the inviter is no friend (or has no name), so nobody can hide.
+    /// Another role challenges the player: a Yes/No question led by the friend's escaped name (nothing
+    /// when the inviter is no friend).
     /// </summary>
     public bool InviteFightRe(ulong roleid)
     {
         var invite = new MemInviteFight { InviteRoleid = roleid };
-        string name = GetFriendName(roleid);
-        string inviter = name.Length > 0 ? Func.EscapeMarkup(name) : Local.Instance.Find("msg_invite_fight_role", roleid);
+        string inviter = Func.EscapeMarkup(GetFriendName(roleid));
         NetCallbacks.Current.ShowYesNoText(OnInviteFight, inviter + Local.Instance.Find("msg_invite_fight"), invite);
         return true;
     }

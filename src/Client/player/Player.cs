@@ -91,7 +91,10 @@ public partial class Player
         m_Name = info.Account.CloneToString();
     }
 
-    /// <summary>The session's password digest, kept in the base snapshot as the password form reads it.</summary>
+    /// <summary>
+    /// A password set or changed after the snapshot came: its digest goes into the base snapshot,
+    /// whose digest the password form checks the old password against.
+    /// </summary>
     public void KeepPasswd(COctets digest)
     {
         if (m_BaseInfo != null)

@@ -36,14 +36,17 @@ public sealed class ServerData
     {
         StaticTableSet tables;
         EngineData engine;
+        // What the loader says before it fails (a file newer than these tables) belongs in the reason.
+        var said = new List<string>();
         try
         {
-            tables = StaticTableSet.LoadFolder(contentRoot, textRows: false);
+            tables = StaticTableSet.LoadFolder(contentRoot, textRows: false, said.Add);
             engine = EngineDataLoader.FromTables(tables);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"static data in {Path.Combine(contentRoot, StaticTableSet.BinaryFolder)} cannot be loaded: {e.Message}", e);
+            string before = said.Count == 0 ? "" : string.Join("; ", said) + ": ";
+            throw new InvalidDataException($"static data in {Path.Combine(contentRoot, StaticTableSet.BinaryFolder)} cannot be loaded: {before}{e.Message}", e);
         }
         var fgba = new MemFgbaVer { Fight = RulesConstants.FightVersion, Gen = RulesConstants.GenVersion, Bin = engine.BinVersion };
         log.Info($"static data: {tables.HeroDataPool.Count} heroes, {tables.ItemDataPool.Count} items; versions fight {fgba.Fight} gen {fgba.Gen} bin {fgba.Bin}");

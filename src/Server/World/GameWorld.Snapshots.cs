@@ -45,9 +45,9 @@ internal sealed partial class GameWorld
     /// <summary>
     /// After the login reply: the base, game, resource and state snapshots, then the player
     /// information that closes the login (so the game snapshot is there before it). The base
-    /// snapshot never carries the password digest: the client writes what it needs itself. The
-    /// game snapshot carries the role's places as the rankings hold them now and the newest arena
-    /// seasons only.
+    /// snapshot carries the role's password digest as the store holds it (none before a
+    /// registration sets it), for the role's own connection only. The game snapshot carries the
+    /// role's places as the rankings hold them now and the newest arena seasons only.
     /// </summary>
     private void SendLoginSnapshots(LinkPeer peer, RoleState role)
     {
@@ -87,6 +87,7 @@ internal sealed partial class GameWorld
         return new MemBaseInfo
         {
             RoleId = role.RoleId,
+            Password = role.HasPassword ? new COctets(role.Password!) : new COctets(),
             Account = new COctets(role.Account),
             Name = new COctets(role.Account),
             Shead = role.Shead,

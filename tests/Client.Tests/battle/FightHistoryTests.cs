@@ -574,7 +574,7 @@ public sealed class FightHistoryTests : IDisposable
     {
         Fight.AddSceneInfo(Record(EnumFightType.LADDER, 4));
         Fight.m_Pool.Pool.Clear();
-        new ClientNetCallbacks().FirstLoginDone();
+        new ClientNetCallbacks().LoadFightRecords();
         Assert.NotNull(Fight.FindSceneInfo(FightId));
     }
 }

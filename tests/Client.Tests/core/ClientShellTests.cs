@@ -156,7 +156,7 @@ public sealed class ClientShellTests
         Session? before = Client.Session;
 
         var calls = h.Since(Client.ReStrart);
-        string[] hides = ["DlgMyMain.SetVisible", "DlgSetup.SetVisible", "DlgMain.SetVisible", "DlgMyLogin.SetVisible", "DlgFlyInfo.SetVisible", "DlgArena.SetVisible"];
+        string[] hides = ["DlgMyMain.SetVisible", "DlgSetup.SetVisible", "DlgMain.SetVisible", "DlgMyLogin.SetVisible", "DlgFlyInfo.SetVisible", "DlgArenaList.SetVisible"];
         Assert.Equal(hides.Concat(ShellHarness.ReleaseSteps).Concat(ShellHarness.InitSteps), calls);
         Assert.DoesNotContain("HttpMd5.Init", calls);
         Assert.Equal(75f, GameConfig.Instance.m_CameraFov);
@@ -228,21 +228,19 @@ public sealed class ClientShellTests
     }
 
     [Fact]
-    public void A_bad_configuration_ends_the_start_with_the_file_and_place_on_the_console_and_a_failure_code()
+    public void A_bad_configuration_ends_the_start_with_the_file_and_place_on_the_console_and_leaves_the_client_idle()
     {
         using var h = new ShellHarness("<element id=\"port\" value=\"40000\" />");
         h.Start();
         string error = Assert.Single(h.Console.Of(EngineLogType.Error), e => e.StartsWith("Client Awake Exception: ", StringComparison.Ordinal));
         Assert.Contains("gameconfig.xml", error);
         Assert.Contains("setting \"port\" (value \"40000\")", error);
-        Assert.True(h.Host.QuitRequested);
-        Assert.Equal(1, h.Portal.ExitCode);
         Assert.NotNull(Client.FatalError);
         Assert.Contains("FightMgr.FInit", h.Calls);
-        // The host ends the run at once: nothing ticks, the quit releases once more.
-        var after = h.Frames(3);
-        Assert.DoesNotContain("ResourceManager.CheckLoadFile", after);
-        Assert.DoesNotContain("GameInfo.Update", after);
+        // The process goes on, released: the update never finished, so nothing ticks.
+        Assert.Empty(h.Frames(3));
+        Assert.False(h.Host.QuitRequested);
+        Assert.True(h.Host.IsRunning);
     }
 
     [Theory]
@@ -250,19 +248,28 @@ public sealed class ClientShellTests
     [InlineData("SceneMgr.EnterMain", "Client Start Exception: ")]
     [InlineData("CameraManager.LateUpdate", "Client LateUpdate Exception: ")]
     [InlineData("LocalData.Init", "Client Awake Exception: ")]
-    public void A_fatal_step_releases_the_client_and_ends_the_run_with_a_failure_code(string step, string prefix)
+    public void A_fatal_step_releases_the_client_which_stays_released_and_idle(string step, string prefix)
     {
         using var h = new ShellHarness();
         h.Failing[step] = new InvalidOperationException("fatal " + step);
         h.Start();
         h.Frames(5);
         Assert.Contains(h.Console.Of(EngineLogType.Error), e => e.StartsWith(prefix + "System.InvalidOperationException: fatal " + step, StringComparison.Ordinal));
-        Assert.Equal(1, h.Portal.ExitCode);
-        Assert.True(h.Host.QuitRequested);
         Assert.False(Client.LoadFile);
         Assert.Null(Client.Session);
         if (prefix == "Client Start Exception: ")
             Assert.Contains(h.Log.Texts, t => t.StartsWith(prefix, StringComparison.Ordinal));
+
+        // Not ended: the frames go on, and nothing but the loading check (which finds nothing to
+        // wait for, so it never starts the client again) runs in them.
+        h.Failing.Remove(step);
+        int released = h.Calls.Count;
+        h.Frames(30);
+        Assert.False(h.Host.QuitRequested);
+        Assert.True(h.Host.IsRunning);
+        Assert.All(h.Calls.Skip(released), c => Assert.Equal("ResourceManager.CheckLoadFile", c));
+        Assert.False(Client.LoadFile);
+        Assert.Equal(1, h.Portal.ExitCode);
     }
 
     [Fact]
@@ -307,7 +314,8 @@ public sealed class ClientShellTests
         Assert.Empty(messages);
 
         File.WriteAllText(Path.Combine(data, "config", "gameconfig.xml"), config.Replace("</root>", "<element id=\"loglv\" value=\"-1\" /></root>"));
-        int failed = ClientLauncher.Run(["--headless", "--frames", "3", "--data", data, "--keys", keys], messages.Add);
+        // The released client idles out its frames; the run then ends with the failure's code.
+        int failed = ClientLauncher.Run(["--headless", "--frames", "30", "--data", data, "--keys", keys], messages.Add);
         Assert.Equal(1, failed);
         Assert.Contains(messages, m => m.Contains("fatal error"));
         Assert.Contains(console.Of(EngineLogType.Error), e => e.Contains("setting \"loglv\""));

@@ -46,9 +46,8 @@ public sealed class ConfigReadTests : IDisposable
         var c = Parse("[s]\na = 1\n" + line + "\nb = 2\n");
         Assert.Equal("1", c.Find("s", "a"));
         Assert.Equal("2", c.Find("s", "b"));
-        Assert.Contains(message, _log.Texts);
-        // The place is named too: the source and the line number.
-        Assert.Contains("test.conf line 3: the line above is skipped", _log.Texts);
+        // One line says it, with the line itself and nothing more.
+        Assert.Equal(message, Assert.Single(_log.Texts));
         Assert.Equal(2, c.FindDict("s")!.Count);
     }
 

@@ -76,12 +76,14 @@ public sealed class FilterHelperTests : IDisposable
     }
 
     [Fact]
-    public void Duplicate_and_blank_lines_load_once_or_not_at_all()
+    public void Duplicate_lines_load_once_empty_ones_not_at_all_and_blanks_stay_part_of_a_word()
     {
         var f = With("ab", "AB", "ab", "", "   ", " cd ");
-        Assert.Equal("** **", f.Filter("ab cd"));
-        Assert.Equal(new[] { "ab", "cd" }, f.IllegalWords);
+        // " cd " is that word with its blanks: the plain "cd" is no match for it.
+        Assert.Equal("** cd", f.Filter("ab cd"));
+        Assert.Equal(new[] { "ab" }, f.IllegalWords);
         Assert.Equal("a b c", With("   ").Filter("a b c"));
+        Assert.Equal("x**", With(" y").Filter("x y"));
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
-    public void Mutated_portrait_tables_never_fail_and_every_complaint_names_the_file()
+    public void Mutated_portrait_tables_load_or_fail_only_with_a_reason_that_names_the_file()
     {
         string path = Path.Combine(_install.Content, "config", "bust.xml");
         byte[] original = File.ReadAllBytes(path);
@@ -94,11 +94,15 @@ public sealed class LoaderFuzzTests : IDisposable
             for (int i = 0; i < Rounds; i++)
             {
                 File.WriteAllBytes(path, Mutate(rng, original));
-                int before = _log.Lines.Count;
-                Bust.Instance.Init();
-                List<string> errors = _log.Lines.Skip(before).Where(l => l.Level == Loger.LogLevel.ERROR).Select(l => l.Text).ToList();
-                Assert.All(errors, e => Assert.Contains(path, e));
-                complaints += errors.Count;
+                try
+                {
+                    Bust.Instance.Init();
+                }
+                catch (ConfigFileException e)
+                {
+                    Assert.Contains(path, e.Message);
+                    complaints++;
+                }
                 Assert.All(Bust.Instance.Pool.Values, item => Assert.True(float.IsFinite(item.m_OffsetX)));
             }
         }

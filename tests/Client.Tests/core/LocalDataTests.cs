@@ -104,9 +104,21 @@ public sealed class LocalDataTests : IDisposable
         string pid = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Directory.CreateDirectory(file + ".tmp-" + pid);
         Directory.CreateDirectory(DictPath + ".tmp-" + pid);
-        Assert.False(Store.SaveData(5, "x", new COctetsStream(new byte[] { 9, 9 })));
-        Store.SaveString("login_account", "new");
-        Store.SaveDict();
+        // Logged and answered false; the store itself tells the player nothing (its caller decides).
+        var calls = new Client.Tests.net.RecordingCallbacks();
+        INetCallbacks kept = NetCallbacks.Current;
+        NetCallbacks.Current = calls;
+        try
+        {
+            Assert.False(Store.SaveData(5, "x", new COctetsStream(new byte[] { 9, 9 })));
+            Store.SaveString("login_account", "new");
+            Store.SaveDict();
+        }
+        finally
+        {
+            NetCallbacks.Current = kept;
+        }
+        Assert.Empty(calls.Calls);
 
         Assert.Equal(fileBefore, File.ReadAllBytes(file));
         Assert.Equal(dictBefore, File.ReadAllBytes(DictPath));

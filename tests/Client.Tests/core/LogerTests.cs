@@ -190,6 +190,18 @@ public sealed class LogerTests : IDisposable
         Assert.False(link.IsOpen);
     }
 
+    [Theory]
+    [InlineData("127.0.0.1")]
+    [InlineData("::1")]
+    [InlineData("localhost")]
+    public void A_log_host_takes_the_first_address_it_names_whatever_its_family(string host)
+    {
+        var link = new UDPLink();
+        link.Init(host, Port);
+        Assert.True(link.IsOpen);
+        link.Clear();
+    }
+
     [Fact]
     public void On_a_phone_no_file_is_opened()
     {

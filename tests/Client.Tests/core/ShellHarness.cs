@@ -30,6 +30,8 @@ public sealed class ShellHarness : IDisposable
     public ShellHarness(string extraConfig = "", int loglv = 3, bool firstLoginDone = true)
     {
         Install.WriteConfig(extraConfig, loglv);
+        // A fresh process: no board has set the camera's rectangle yet (it outlives scenes and clients).
+        CameraManager.Instance.SetSize(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
         if (firstLoginDone)
             FirstLoginMark.Write(Install.Data);
         GameClient.Instance.StepHook = (name, run) =>
@@ -156,8 +158,9 @@ public sealed class ShellHarness : IDisposable
 
     public void Dispose()
     {
-        // A battle left running would go on ticking in the next test's client.
+        // A battle or an editor left running would go on ticking in the next test's client.
         SceneMgr.Instance.Release();
+        SceneMgr.Instance.LeaveLevel();
         Held.Clear();
         Failing.Clear();
         Host.Stop();

@@ -115,6 +115,7 @@ public class DataCheckTests
         using var folder = new TempFolder();
         StaticTableSet source = DataFixtures.LoadText();
         source.FindRewardData(9)!.Type = 0;
+        Directory.CreateDirectory(folder.Combine("binary"));
         var writer = new StaticTableSet(folder.Path, folder.Path) { FilePath = StaticTableSet.BinaryFolder };
         StaticDataFileTests.CopyRows(source, writer);
         writer.WriteData();
@@ -123,7 +124,8 @@ public class DataCheckTests
         var set = new StaticTableSet(folder.Path, folder.Path, log.Add) { FilePath = StaticTableSet.BinaryFolder };
         var e = Assert.Throws<StaticDataException>(set.ReadData);
         Assert.Equal("reward_data.type 9", e.Message);
-        Assert.Contains("reward_data.type 9", Assert.Single(log));
+        // Nothing is caught on the way out: the failure is the caller's to log.
+        Assert.Empty(log);
         // Every table was loaded before the checks ran; nothing is rolled back.
         Assert.Equal(source.Tables.Take(26).Select(t => t.Count), set.Tables.Take(26).Select(t => t.Count));
     }

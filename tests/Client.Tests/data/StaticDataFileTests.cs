@@ -7,8 +7,12 @@ namespace Client.Tests.data;
 // Data files: the head, the version gate, payload lengths, the load order and what a failure leaves.
 public class StaticDataFileTests
 {
-    private static StaticTableSet Set(TempFolder folder, List<string>? log = null) =>
-        new(folder.Path, folder.Path, log is null ? null : log.Add) { FilePath = StaticTableSet.BinaryFolder };
+    // The table writer makes files, not folders: the folder is there before any write.
+    private static StaticTableSet Set(TempFolder folder, List<string>? log = null)
+    {
+        Directory.CreateDirectory(folder.Combine("binary"));
+        return new(folder.Path, folder.Path, log is null ? null : log.Add) { FilePath = StaticTableSet.BinaryFolder };
+    }
 
     private static string DataFile(TempFolder folder, string table) => folder.Combine("binary", table + ".data");
 
@@ -83,14 +87,14 @@ public class StaticDataFileTests
             return;
         }
 
+        // Logged, then read as an empty file: the table's own decode fails on it.
         var e = Assert.Throws<StaticDataException>(set.ReadData);
-        Assert.Contains("3948 > 3947", e.Message);
-        Assert.Equal("3948 > 3947", e.Detail);
+        Assert.Equal("3948 > 3947", Assert.Single(log));
         Assert.Equal("skill_data", e.Table);
-        Assert.Equal("3948 > 3947", log[0]);
-        Assert.Contains("binary/skill_data.data", log[^1]);
+        Assert.Equal("binary/skill_data.data", e.File);
+        Assert.Contains("uncompact_uint32", e.Detail);
 
-        // The refused table was not touched; hero_data before it was loaded.
+        // The refused table holds nothing; hero_data before it was loaded.
         Assert.Equal(3, set.HeroDataPool.Count);
         Assert.Empty(set.SkillDataPool);
     }
@@ -163,11 +167,25 @@ public class StaticDataFileTests
         Assert.Equal(3, e.Row);           // the fourth row, stage 30000, runs past the end
         Assert.Equal(30000, e.Key);
         Assert.Contains("row 3, key 30000", e.Message);
-        Assert.Single(log);
+        Assert.Empty(log);
 
         // The rows read before the failure stay; later tables keep what they held.
         Assert.Equal([10001, 20001, 20002], set.SceneDataPool.Keys.ToList());
         Assert.Empty(set.ChapterDataPool);
+    }
+
+    [Fact]
+    public void TheWriterMakesOrReplacesTheFileButNoFolder()
+    {
+        using var folder = new TempFolder();
+        var set = new StaticTableSet(folder.Path, folder.Path) { FilePath = StaticTableSet.BinaryFolder };
+        Assert.Throws<DirectoryNotFoundException>(() => set.WriteStaticDataFile("exp_data", new COctetsStream()));
+        Assert.False(Directory.Exists(folder.Combine("binary")));
+
+        Directory.CreateDirectory(folder.Combine("binary"));
+        File.WriteAllBytes(DataFile(folder, "exp_data"), new byte[100]);
+        set.WriteStaticDataFile("exp_data", new COctetsStream());
+        Assert.Equal(16, new FileInfo(DataFile(folder, "exp_data")).Length);
     }
 
     [Fact]
@@ -206,6 +224,7 @@ public class StaticDataFileTests
         // A row that fails its check: with st_fight missing the load stops before the checks.
         StaticTableSet broken = DataFixtures.LoadText();
         broken.HeroClientDataPool.Add(999, new HeroClientData(999, 0, null, null));
+        Directory.CreateDirectory(folder.Combine("binary"));
         var writer = new StaticTableSet(folder.Path, folder.Path) { FilePath = StaticTableSet.BinaryFolder };
         CopyRows(broken, writer);
         writer.WriteData();
@@ -273,6 +292,7 @@ public class StaticDataFileTests
         chapter1.FromString("1,{ch1},{20001,20002}");
         source.ChapterDataPool.Add(1, chapter1);
 
+        Directory.CreateDirectory(folder.Combine("binary"));
         var writer = new StaticTableSet(folder.Path, folder.Path) { FilePath = StaticTableSet.BinaryFolder };
         CopyRows(source, writer);
         writer.WriteData();

@@ -34,6 +34,7 @@ public class StaticDataMgrTests
             Assert.Equal(once, DataFixtures.Dump(mgr));
 
             // A data file the update wrote to the writable folder shadows the packaged one.
+            Directory.CreateDirectory(writable.Combine("binary"));
             var update = new StaticTableSet(writable.Path, writable.Path) { FilePath = StaticTableSet.BinaryFolder };
             var os = new COctetsStream();
             new HeroDataMgr().Marshal(os);

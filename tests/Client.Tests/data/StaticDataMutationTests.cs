@@ -76,6 +76,7 @@ public class StaticDataMutationTests
     public void HugeCountsFailWithoutAllocating(byte[] payload)
     {
         using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Combine("binary"));
         var set = new StaticTableSet(folder.Path, folder.Path) { FilePath = StaticTableSet.BinaryFolder };
         set.WriteData();
         var os = new COctetsStream(payload);

@@ -3,7 +3,7 @@ using Game;
 
 namespace Client.Tests.data;
 
-/// <summary>Only "&lt;number&gt;.txt" files of a table folder are rows: others (an editor's temporary file, a note) are passed over with a log line.</summary>
+/// <summary>Every file directly in a table's folder is a row of that table, whatever it is called.</summary>
 public sealed class TextRowFileTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "rows-" + Guid.NewGuid().ToString("N"));
@@ -14,22 +14,9 @@ public sealed class TextRowFileTests : IDisposable
             Directory.Delete(_root, recursive: true);
     }
 
-    [Theory]
-    [InlineData("20001.txt", true)]
-    [InlineData("0.txt", true)]
-    [InlineData("20001.txt.tmp", false)]
-    [InlineData("notes.txt", false)]
-    [InlineData(".txt", false)]
-    [InlineData("20001.TXT", false)]
-    [InlineData("-1.txt", false)]
-    [InlineData("2 1.txt", false)]
-    public void A_row_file_is_named_by_digits_and_txt(string name, bool row) => Assert.Equal(row, StaticTableSet.IsRowFileName(name));
-
-    [Fact]
-    public void A_stray_temporary_file_beside_a_row_is_passed_over_by_the_rows_and_by_the_data_build()
+    private string CopyOfContent()
     {
         string content = Path.Combine(_root, "content");
-        string scenes = Path.Combine(content, "txt", "scene_data");
         foreach (string table in Directory.GetDirectories(Path.Combine(ContentFolders.Built, "txt")))
         {
             string to = Path.Combine(content, "txt", Path.GetFileName(table));
@@ -37,16 +24,41 @@ public sealed class TextRowFileTests : IDisposable
             foreach (string file in Directory.GetFiles(table))
                 File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         }
-        File.WriteAllText(Path.Combine(scenes, "20001.txt.tmp"), "dataid 20001,\nmax_round {broken");
+        return content;
+    }
+
+    [Theory]
+    [InlineData("20099.txt")]
+    [InlineData("notes")]
+    [InlineData("20001.txt.tmp")]
+    [InlineData("Stage Ninety-Nine.TXT")]
+    public void A_file_of_any_name_in_a_tables_folder_is_that_tables_row(string name)
+    {
+        string content = CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "txt", "scene_data", name), new SceneData { Dataid = 20099, MaxRound = 1, MaxRow = 1, MaxCol = 1 }.ToTxtString());
         var errors = new List<string>();
         var set = new StaticTableSet(content, content, errors.Add);
-        int rows = set.TxtRowFiles(Path.Combine(content, "txt")).Count;
+        Assert.Contains(Path.Combine(content, "txt", "scene_data", name), StaticTableSet.TxtRowFiles(Path.Combine(content, "txt")));
         set.ReadTxtFolder();
-        Assert.True(set.IsExistSceneData(20001));
-        Assert.Contains(errors, e => e.Contains("20001.txt.tmp passed over", StringComparison.Ordinal));
+        Assert.True(set.IsExistSceneData(20099));
+        Assert.Empty(errors);
 
+        // The data build reads the same files.
         StaticDataBuild.Result built = StaticDataBuild.Run(content, Path.Combine(_root, "out"));
-        Assert.Equal(rows, built.TextRows);
+        Assert.Equal(StaticTableSet.TxtRowFiles(Path.Combine(content, "txt")).Count, built.TextRows);
+        Assert.True(StaticTableSet.LoadFolder(Path.Combine(_root, "out")).IsExistSceneData(20099));
+    }
+
+    [Fact]
+    public void A_file_beside_the_rows_that_is_no_row_ends_the_load_uncaught()
+    {
+        string content = CopyOfContent();
+        File.WriteAllText(Path.Combine(content, "txt", "scene_data", "20001.txt.tmp"), "dataid 20001,\nmax_round {broken");
+        var errors = new List<string>();
+        var set = new StaticTableSet(content, content, errors.Add);
+        var e = Assert.Throws<StaticDataException>(set.ReadTxtFolder);
+        Assert.Contains("20001.txt.tmp", e.Message);
+        Assert.Empty(errors);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public class TextRowTests
         var e = Assert.Throws<StaticDataException>(set.ReadTxtFolder);
         Assert.Contains("not found", e.Message);
         Assert.IsType<DirectoryNotFoundException>(e.InnerException);
-        Assert.Single(log);
+        Assert.Empty(log);
     }
 
     [Fact]

@@ -157,6 +157,8 @@ public class LinkTests
         rig.Run(3);
         Assert.Equal(1, rig.Calls.Count("relogin"));
         Assert.False(rig.Calls.Has("fly sys_reconnect"));
+        // Back to the login screen and nothing more: no box of the link's own.
+        Assert.Empty(rig.Calls.Boxes);
     }
 
     [Fact]
@@ -175,7 +177,7 @@ public class LinkTests
     }
 
     [Fact]
-    public void A_received_message_whose_size_passes_16_bits_closes_without_retries()
+    public void A_received_message_whose_size_passes_16_bits_fails_the_header_check_and_is_retried()
     {
         using var rig = new LinkRig();
         // 9000 one-byte compact values fit a frame, but each counts 8 in the size: 72040 cannot travel in 16 bits.
@@ -189,25 +191,27 @@ public class LinkTests
 
         rig.Deliver(frame);
         rig.Step();
-        Assert.True(rig.Log.HasError($"proto 30016 size {msg.MaxSize()} over 65535"));
+        Assert.True(rig.Log.HasError("proto 30016 check header err"));
         Assert.Equal(Link.State.CLOSE, rig.Link.LinkState);
-        rig.Run(3);
-        Assert.Equal(1, rig.Calls.Count("relogin"));
-        Assert.False(rig.Calls.Has("fly sys_reconnect"));
+        Assert.True(rig.Link.CanReconnect);
+        rig.Run(1.1f);
+        Assert.Equal(1, rig.Calls.Count("fly sys_reconnect"));
+        Assert.False(rig.Calls.Has("relogin"));
     }
 
     [Theory]
     [InlineData(40000)]
     [InlineData(70000)]
-    public void An_outgoing_message_too_big_to_travel_closes_without_retries(int nameBytes)
+    public void An_outgoing_message_too_big_to_travel_closes_the_link_which_is_retried(int nameBytes)
     {
         using var rig = new LinkRig();
         rig.Session.Send(new ProtoBindName { m_Name = new COctets(new byte[nameBytes]) });
         Assert.True(rig.Log.AnyError(e => e.StartsWith("proto 30008", StringComparison.Ordinal)));
         Assert.Empty(rig.Socket.Sent);
-        rig.Run(3);
-        Assert.Equal(1, rig.Calls.Count("relogin"));
-        Assert.False(rig.Calls.Has("fly sys_reconnect"));
+        Assert.True(rig.Link.CanReconnect);
+        rig.Run(1.1f);
+        Assert.Equal(1, rig.Calls.Count("fly sys_reconnect"));
+        Assert.False(rig.Calls.Has("relogin"));
     }
 
     [Fact]

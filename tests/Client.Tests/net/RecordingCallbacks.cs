@@ -40,7 +40,9 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void Relogin() => Calls.Add("relogin");
 
-    public void FirstLoginDone() => Calls.Add("firstlogin");
+    public void LoadFightRecords() => Calls.Add("fightload");
+
+    public void HideLogin() => Calls.Add("hidelogin");
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid) =>
         Calls.Add($"savelogin {account.CloneToString()} {roleid} {gameid} {linkid}");
@@ -73,10 +75,6 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void PhysicalBought() => Calls.Add("physical");
 
-    public void LotteryRefused() => Calls.Add("lottery");
-
-    public void SkillLearnAnswered() => Calls.Add("learn");
-
     /// <summary>The plain texts of the Yes/No boxes shown, with their data.</summary>
     public readonly List<(string Text, object? Data)> Questions = new();
 
@@ -91,6 +89,4 @@ internal sealed class RecordingCallbacks : INetCallbacks
     public int SessionClears;
 
     public void SessionCleared() => SessionClears++;
-
-    public void ChangePasswdAnswered(bool changed) => Calls.Add("passwdanswer " + (changed ? "done" : "refused"));
 }

@@ -46,13 +46,14 @@ public class ReturnCodeTests
     [Theory]
     [InlineData(0u, ProtoID.PROTO_GET_PLAYER, "box msg_update_client", true)]
     [InlineData(65u, ProtoID.PROTO_GET_PLAYER, "box msg_update_client", true)]
-    [InlineData(0u, ProtoID.PROTO_PLAYER_LOGIN, "", false)]
-    [InlineData(5u, ProtoID.PROTO_PLAYER_LOGIN, "code 5", true)]
+    [InlineData(0u, ProtoID.PROTO_PLAYER_LOGIN, "code 0", false)]
+    [InlineData(5u, ProtoID.PROTO_PLAYER_LOGIN, "code 5", false)]
     [InlineData(8u, ProtoID.PROTO_CHANGE_PASSWD, "code 8", false)]
     [InlineData(0u, ProtoID.PROTO_CLIENT_HEART, "", false)]
-    [InlineData(0u, ProtoID.PROTO_LOTTERY_RE, "lottery", false)]
-    [InlineData(69u, ProtoID.PROTO_LOTTERY_RE, "lottery", false)]
-    [InlineData(69u, ProtoID.PROTO_LOTTERY, "lottery", false)]
+    [InlineData(0u, ProtoID.PROTO_LOTTERY_RE, "", false)]
+    [InlineData(69u, ProtoID.PROTO_LOTTERY_RE, "", false)]
+    [InlineData(69u, ProtoID.PROTO_LOTTERY, "", false)]
+    [InlineData(5u, ProtoID.PROTO_LEARN_SKILL, "", false)]
     [InlineData(65u, ProtoID.PROTO_MODIFY_EMBATTLE_RE, "embattleresult 65", false)]
     [InlineData(0u, ProtoID.PROTO_USE_ITEM, "itemaction", false)]
     [InlineData(78u, ProtoID.PROTO_SELL_ITEM, "itemaction", false)]
@@ -81,11 +82,12 @@ public class ReturnCodeTests
         Assert.Equal((Session.LinkState.OK, Session.SessionMode.CONNECT), (rig.Session.State, rig.Session.Mode));
     }
 
-    // A password change given with the old password: the codes the first table passes on keep the session.
+    // A password change given with the old password: the codes the first table passes on keep the
+    // session and show nothing; a confirmed change only keeps the new digest.
     [Theory]
-    [InlineData(0u, "box sys_changepass_suc|savepasswd|passwdanswer done", true)]
-    [InlineData(1u, "code 1|passwdanswer refused", false)]
-    [InlineData(99u, "code 99|passwdanswer refused", false)]
+    [InlineData(0u, "savepasswd", true)]
+    [InlineData(1u, "", false)]
+    [InlineData(99u, "", false)]
     public void A_reply_to_the_old_password_change_keeps_the_session_and_takes_the_new_digest_only_on_success(uint code, string calls, bool changed)
     {
         using var rig = new LinkRig();
@@ -96,7 +98,7 @@ public class ReturnCodeTests
         rig.Calls.Calls.Clear();
         rig.Deliver(rig.FrameOf(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM), key));
         rig.Step();
-        Assert.Equal(calls.Split('|'), rig.Calls.Calls);
+        Assert.Equal(calls.Length == 0 ? [] : calls.Split('|'), rig.Calls.Calls);
         Assert.NotNull(rig.Session.CurrentLink);
         Assert.Equal(Session.LinkState.OK, rig.Session.State);
         Assert.Equal(key, rig.ClientKey);

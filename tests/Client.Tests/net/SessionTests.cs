@@ -66,7 +66,9 @@ public class SessionTests
         Assert.Equal((Session.LinkState.OK, Session.SessionMode.CONNECT), (rig.Session.State, rig.Session.Mode));
         Assert.True(Game.Login.Instance.IsOnline());
         Assert.True(rig.Calls.Has("hidefly"));
-        Assert.True(rig.Calls.Has("firstlogin"));
+        // The fight records are loaded before the login dialog is hidden.
+        int load = rig.Calls.Calls.IndexOf("fightload");
+        Assert.True(load >= 0 && rig.Calls.Calls.IndexOf("hidelogin") > load, string.Join(", ", rig.Calls.Calls));
         // No account was typed and none is stored.
         Assert.Equal(new[] { "can read account" }, rig.Log.Errors);
     }
@@ -298,14 +300,18 @@ public class SessionTests
     }
 
     [Fact]
-    public void A_registration_name_of_64_bytes_ends_with_a_notice_instead_of_waiting()
+    public void A_registration_name_of_64_bytes_sends_nothing_more_and_ends_by_the_watchdog()
     {
         using var rig = Registering(new string('a', 64));
         rig.Deliver(Notice(rig));
         rig.Step();
-        Assert.True(rig.Calls.Has("box msg_sys_err"));
+        Assert.Equal(new uint[] { 2001 }, rig.Sent(LinkRig.TempKey(rig.Session.TempID)).Select(s => s.Msg.Type()));
+        Assert.Empty(rig.Calls.Boxes);
+        Assert.Equal(Session.LinkState.TEMP, rig.Session.State);
+        rig.Run(10.5f);
         Assert.Null(rig.Session.CurrentLink);
         Assert.Equal(Session.LinkState.NONE, rig.Session.State);
+        Assert.Empty(rig.Calls.Boxes);
     }
 
     [Theory]
@@ -362,7 +368,7 @@ public class SessionTests
     }
 
     [Fact]
-    public void An_unknown_link_server_ends_the_handshake_with_a_notice()
+    public void An_unknown_link_server_is_logged_and_the_watchdog_ends_the_handshake()
     {
         using var rig = new LinkRig();
         rig.Deliver(Notice(rig));
@@ -370,8 +376,12 @@ public class SessionTests
         rig.Deliver(ToTemp(rig, new ProtoGetPlayerRe { m_LoginLinkSvr = 0x9999, m_GsSvr = NetScope.GameId }));
         rig.Step();
         Assert.True(rig.Log.HasError("can't find 39321"));
-        Assert.True(rig.Calls.Has("box msg_sys_err"));
+        Assert.Empty(rig.Calls.Boxes);
+        Assert.NotNull(rig.Session.CurrentLink);
+        Assert.Equal(Session.LinkState.TEMP, rig.Session.State);
+        rig.Run(10.5f);
         Assert.Null(rig.Session.CurrentLink);
+        Assert.Empty(rig.Calls.Boxes);
     }
 
     [Fact]
@@ -474,7 +484,7 @@ public class SessionTests
         rig.Step();
         rig.CompleteLogin();
         Assert.True(Game.Login.Instance.IsOnline());
-        Assert.False(rig.Calls.Has("firstlogin"));
+        Assert.False(rig.Calls.Has("fightload") || rig.Calls.Has("hidelogin"));
         Assert.Contains("fly sys_reconnect", rig.Calls.Calls);
     }
 
@@ -496,6 +506,20 @@ public class SessionTests
     {
         using var rig = new LinkRig();
         rig.CompleteLogin();
+        // The reply is the player's when it names the client's own session's role.
+        Game.Client.Instance.UseSession(rig.Session);
+        try
+        {
+            ChangeAndAnswer(rig);
+        }
+        finally
+        {
+            Game.Client.Instance.UseSession(null);
+        }
+    }
+
+    private static void ChangeAndAnswer(LinkRig rig)
+    {
         byte[] key = rig.Digest.GetBytes();
         rig.Sent(key);
         rig.Session.ChangeServer(7002);
@@ -520,6 +544,21 @@ public class SessionTests
         Assert.Equal(30006u, released.Msg.Type());
         rig.Session.Send(new ProtoClientHeart());
         Assert.Equal(7002ul, rig.Sent(key).Single().Header._dst);
+    }
+
+    [Fact]
+    public void A_server_change_reply_is_matched_with_the_players_role_not_the_receiving_sessions()
+    {
+        using var rig = new LinkRig();
+        rig.CompleteLogin();
+        // No session of the client's: the player's role id is 0, whatever the receiving session holds.
+        Game.Client.Instance.UseSession(null);
+        rig.Session.ChangeServer(7002);
+        rig.Deliver(rig.FrameOf(new ProtoChangeServerRe { m_RoleId = LinkRig.RoleId, m_OldGameSvr = NetScope.GameId, m_NewGameSvr = 7002 }, rig.Digest.GetBytes()));
+        rig.Step();
+        Assert.True(rig.Log.HasError($"{LinkRig.RoleId} err"));
+        Assert.True(rig.Link.ChangeSvr);
+        Assert.False(rig.Calls.Has("box sys_change_gs_suc"));
     }
 
     [Fact]

@@ -52,48 +52,46 @@ public sealed class BustTests : IDisposable
         Assert.Equal([TablePath.Replace('\\', '/') + " not exist bust"], Lines.Select(l => l.Replace('\\', '/')));
     }
 
-    public static TheoryData<string, string, string[], string[]> Tables => new()
+    [Theory]
+    [InlineData("<item name=\"a\" value=\"x\" />\n<other name=\"b\" value=\"x\" offsetx=\"1\" />\n<item name=\"c\" value=\"y\" offsetx=\"-12.5\" />", new[] { "c" })]
+    [InlineData("", new string[0])]
+    public void Items_without_offsetx_and_other_children_are_passed_over(string items, string[] names)
     {
-        { "items without offsetx and other children are passed over", "<item name=\"a\" value=\"x\" />\n<other name=\"b\" value=\"x\" offsetx=\"1\" />\n<item name=\"c\" value=\"y\" offsetx=\"-12.5\" />", ["c"], [] },
-        { "no items", "", [], [] },
-        { "a portrait listed twice keeps the first", "<item name=\"a\" value=\"x\" offsetx=\"1\" />\n<item name=\"a\" value=\"y\" offsetx=\"2\" />\n<item name=\"b\" value=\"y\" offsetx=\"2\" />", ["a", "b"], ["line 4: item \"a\" is listed a second time; the first stays"] },
-        { "an offset that is no number", "<item name=\"a\" value=\"x\" offsetx=\"left\" />\n<item name=\"b\" value=\"x\" offsetx=\"NaN\" />\n<item name=\"c\" value=\"x\" offsetx=\"3\" />", ["c"], ["line 3: item \"a\" has the offsetx \"left\", not a number; the item is skipped", "line 4: item \"b\" has the offsetx \"NaN\", not a number; the item is skipped"] },
-    };
-
-    [Theory, MemberData(nameof(Tables))]
-    public void Broken_items_are_skipped_and_logged_with_the_file_and_the_item(string what, string items, string[] names, string[] errors)
-    {
-        _ = what;
         Load(items);
         Assert.Equal(names, Bust.Instance.Pool.Keys.Order());
-        Assert.Equal(errors.Select(e => TablePath + " " + e), Lines);
+        Assert.Empty(Lines);
     }
 
-    [Theory]
-    [InlineData("not xml at all", "not well-formed")]
-    [InlineData("<?xml version=\"1.0\"?><!DOCTYPE root [<!ENTITY e \"x\">]><root><item name=\"&e;\" value=\"v\" offsetx=\"1\"/></root>", "not well-formed")]
-    [InlineData("<?xml version=\"1.0\"?><table><item name=\"a\" value=\"v\" offsetx=\"1\"/></table>", "no \"root\" element")]
-    [InlineData("<root><item name=\"a\" value=\"v\" offsetx=\"1\"/>", "not well-formed")]
-    public void A_table_that_cannot_be_read_is_logged_by_name_and_leaves_no_portraits(string text, string reason)
+    // A table that does not read as one fails the load, naming the file and the place; the start-up ends with it.
+    public static TheoryData<string, string> Broken => new()
     {
-        Load("<item name=\"z\" value=\"v\" offsetx=\"1\" />");
+        { "<?xml version=\"1.0\"?><root>\n<item name=\"a\" value=\"x\" offsetx=\"1\" />\n<item name=\"a\" value=\"y\" offsetx=\"2\" />\n</root>", "line 3: item \"a\" is listed a second time" },
+        { "<?xml version=\"1.0\"?><root>\n<item name=\"a\" value=\"x\" offsetx=\"left\" />\n</root>", "line 2: item \"a\" has the offsetx \"left\", not a number" },
+        { "<?xml version=\"1.0\"?><root>\n<item name=\"b\" value=\"x\" offsetx=\"NaN\" />\n</root>", "line 2: item \"b\" has the offsetx \"NaN\", not a number" },
+        { "not xml at all", "not well-formed" },
+        { "<?xml version=\"1.0\"?><!DOCTYPE root [<!ENTITY e \"x\">]><root><item name=\"&e;\" value=\"v\" offsetx=\"1\"/></root>", "not well-formed" },
+        { "<?xml version=\"1.0\"?><table><item name=\"a\" value=\"v\" offsetx=\"1\"/></table>", "no \"root\" element" },
+        { "<root><item name=\"a\" value=\"v\" offsetx=\"1\"/>", "not well-formed" },
+    };
+
+    [Theory, MemberData(nameof(Broken))]
+    public void A_table_that_does_not_read_fails_the_load_naming_the_file_and_the_place(string text, string reason)
+    {
         File.WriteAllText(TablePath, text);
-        Bust.Instance.Init();
-        Assert.Empty(Bust.Instance.Pool);
-        string line = Assert.Single(Lines);
-        Assert.Contains(TablePath, line);
-        Assert.Contains(reason, line);
+        var e = Assert.Throws<ConfigFileException>(Bust.Instance.Init);
+        Assert.Contains(TablePath, e.Message);
+        Assert.Contains(reason, e.Message);
     }
 
     [Fact]
-    public void The_client_starts_with_a_broken_table()
+    public void A_broken_table_ends_the_start_with_its_reason()
     {
         using var h = new ShellHarness();
         h.Install.WriteContent("config/bust.xml", "<root><item name=\"a\"");
         h.Start();
-        Assert.Null(GameClient.Instance.FatalError);
-        Assert.Contains("StaticDataMgr.Init", h.Calls);
-        Assert.Contains(h.Log.Lines, l => l.Level == Loger.LogLevel.ERROR && l.Text.Contains("bust.xml", StringComparison.Ordinal));
+        Assert.StartsWith("Client Awake Exception: ", GameClient.Instance.FatalError);
+        Assert.Contains("bust.xml", GameClient.Instance.FatalError);
+        Assert.DoesNotContain("StaticDataMgr.Init", h.Calls);
     }
 
     [Fact]

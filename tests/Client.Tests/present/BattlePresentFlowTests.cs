@@ -75,7 +75,7 @@ public sealed class BattlePresentFlowTests : IDisposable
     private bool Logged(string text) => _h.Log.Texts.Contains(text);
 
     [Fact]
-    public void The_mouse_presses_holds_and_clicks_board_cells_and_the_drag_button_and_wheel_move_the_camera_within_the_board()
+    public void The_mouse_presses_holds_and_clicks_board_cells_and_the_keys_not_the_wheel_move_the_camera_within_the_board()
     {
         var battle = EnterBattle();
         Assert.Same(Stage.Find("scene_root/Main Camera")!.GetComponent<Camera>(), View.MainCamera);
@@ -95,24 +95,25 @@ public sealed class BattlePresentFlowTests : IDisposable
         Assert.True(Logged("OnDownBoard 2 0"));
         Assert.True(Logged("OnClickBoard 2 0"));
 
-        float x = View.PositionX;
+        // The other buttons and the wheel have no camera path; the camera keys move it, within the board.
+        (float x, float y) = (View.PositionX, View.PositionY);
         Input.DragPress(new Vector2(640, 360));
         _h.Frames(1);
-        Input.MoveTo(new Vector2(600, 360));
+        Input.MoveTo(new Vector2(-2000, 360)).Scroll(3);
         _h.Frames(1);
-        Assert.Equal(x + 2, View.PositionX, 3);
-        Assert.Equal(x + 2, View.MainCameraTransform!.LocalPosition.X, 3);
-        Input.MoveTo(new Vector2(-2000, 360));
+        Input.DragRelease(new Vector2(-2000, 360));
+        _h.Frames(1);
+        Assert.Equal((x, y), (View.PositionX, View.PositionY));
+        Input.Key(Key.R, true);
+        _h.Frames(30);
+        Input.Key(Key.R, false);
+        _h.Frames(1);
+        Assert.Equal(50, View.MainCameraTransform!.LocalPosition.Y, 3);
+        Input.Key(Key.D, true);
+        _h.Frames(120);
+        Input.Key(Key.D, false);
         _h.Frames(1);
         Assert.Equal(1003.6f + 4 * 7.2f, View.PositionX, 3);
-        Input.DragRelease(new Vector2(-2000, 360));
-
-        Input.Scroll(1);
-        _h.Frames(1);
-        Assert.Equal(38, View.PositionY, 3);
-        Input.Scroll(-40);
-        _h.Frames(1);
-        Assert.Equal(50, View.MainCameraTransform.LocalPosition.Y, 3);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class BootTests
         Assert.NotNull(screen);
         var load = screen!.GetComponent<MyLoad>()!;
         // The refused update hands over within the first frame; the preload then counts its items.
-        Assert.True(h.Host.RunUntil(() => load.m_Info?.Text == "正在载入……", 5));
+        Assert.True(h.Host.RunUntil(() => load.m_Info?.Text == MyLoad.LoadingText, 5));
         Assert.Equal("0/18", load.m_Filename!.Text);
         Assert.False(load.m_Process2!.ActiveSelf);
 
@@ -73,8 +73,6 @@ public sealed class BootTests
     // A shipped file made missing (null) or broken, and what the log must name.
     public static TheoryData<string, string?, string> BrokenFiles => new()
     {
-        { "loadui/myload.prefab", null, "loading screen LoadUI/MyLoad not made: " },
-        { "loadui/atlas.prefab", "{ broken", "loading screen LoadUI/MyLoad not made: " },
         { "ui/atlas/ui.prefab", "{ broken", "ui/atlas/ui.prefab" },
         { "ui/atlas/bust3.prefab", null, "ui/atlas/bust3.prefab" },
         { "ui/font/msyh.prefab", """{"root": {"name": "msyh", "components": [{"kind": "FontSource", "faces": 5}]}}""", "ui/font/msyh.prefab" },
@@ -87,23 +85,44 @@ public sealed class BootTests
         { "data", null, "can't load data" },
     };
 
-    [Theory]
-    [MemberData(nameof(BrokenFiles))]
-    public void A_missing_or_broken_file_is_logged_by_name_and_the_client_still_reaches_the_lobby(string file, string? text, string logged)
+    // A shipped file deleted (null) or overwritten, then the start with its update against no server.
+    private static ShellHarness StartedWithDamage(string file, string? text)
     {
-        using var h = new ShellHarness();
+        var h = new ShellHarness();
         string path = Path.Combine(h.Install.Content, file);
         if (text == null)
             File.Delete(path);
         else
             File.WriteAllText(path, text);
         h.StartWithUpdate(NoServer);
+        return h;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_missing_or_broken_file_is_logged_by_name_and_the_client_still_reaches_the_lobby(string file, string? text, string logged)
+    {
+        using var h = StartedWithDamage(file, text);
         h.UntilLobby();
         Assert.Contains(h.Log.Lines, l => l.Level == Loger.LogLevel.ERROR && l.Text.Contains(logged, StringComparison.Ordinal));
-        if (logged.StartsWith("loading screen", StringComparison.Ordinal))
-            Assert.Contains(h.Log.Texts, t => t.StartsWith(logged, StringComparison.Ordinal) && t.Contains(file.Split('/')[0], StringComparison.Ordinal));
         Assert.True(Game.Client.Instance.LoadFile);
         Assert.Equal(0, h.Portal.ExitCode);
+        Assert.Null(LoadingScreen(h));
+    }
+
+    [Theory]
+    [InlineData("loadui/myload.prefab", null)]
+    [InlineData("loadui/atlas.prefab", "{ broken")]
+    public void A_loading_screen_that_cannot_be_made_ends_the_start_and_leaves_the_client_idle(string file, string? text)
+    {
+        using var h = StartedWithDamage(file, text);
+        string error = Assert.Single(h.Console.Of(EngineLogType.Error), e => e.StartsWith("Client Awake Exception: ", StringComparison.Ordinal));
+        Assert.Contains(file.Split('/')[0], error);
+        Assert.Contains("FightMgr.FInit", h.Calls);
+        // Nothing downloads and nothing starts: the update never began.
+        h.Frames(30);
+        Assert.False(Game.Client.Instance.DownFile);
+        Assert.False(HttpMd5.Instance.Running);
         Assert.Null(LoadingScreen(h));
     }
 }

@@ -34,7 +34,7 @@ public sealed class LoadingScreenTests : IDisposable
 
     private MyLoad Screen(out LoadScreen screen)
     {
-        screen = LoadScreen.Make(Stage, null) ?? throw new InvalidOperationException("no loading screen");
+        screen = LoadScreen.Make(Stage, null);
         // Started, not yet updated: the first frame would show the client's own progress.
         Stage.RunPendingStarts();
         return screen.Screen.GetComponent<MyLoad>()!;
@@ -56,7 +56,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.NotNull(load.m_Filename2);
         Assert.Equal(0f, Bar(load.m_Slider));
         Assert.Equal("", load.m_Filename!.Text);
-        Assert.Equal("准备中……", load.m_Info!.Text);
+        Assert.Equal(MyLoad.PreloadingText, load.m_Info!.Text);
         Assert.False(load.m_Process2!.ActiveSelf);
 
         screen.Dispose();
@@ -96,7 +96,7 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var load = Screen(out _);
         load.Show(1, num, max, () => current);
-        Assert.Equal("正在更新资源……", load.m_Info!.Text);
+        Assert.Equal(MyLoad.DownloadingText, load.m_Info!.Text);
         Assert.Equal(count, load.m_Filename!.Text);
         Assert.Equal(bar, Bar(load.m_Slider), 3);
         Assert.Equal(percent, load.m_Filename2!.Text);
@@ -123,7 +123,7 @@ public sealed class LoadingScreenTests : IDisposable
         var load = Screen(out _);
         load.Show(1, 3, 10, () => 0.5f);
         load.Show(2, 0, 18, () => 1f);
-        Assert.Equal("正在载入……", load.m_Info!.Text);
+        Assert.Equal(MyLoad.LoadingText, load.m_Info!.Text);
         Assert.Equal("0/18", load.m_Filename!.Text);
         Assert.False(load.m_Process2!.ActiveSelf);
 
@@ -132,7 +132,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal("unchanged", load.m_Info.Text);
 
         load.Show(2, 9, 18, () => 1f);
-        Assert.Equal("正在载入……", load.m_Info.Text);
+        Assert.Equal(MyLoad.LoadingText, load.m_Info.Text);
         Assert.Equal("9/18", load.m_Filename.Text);
         Assert.Equal(0.5f, Bar(load.m_Slider), 3);
 
@@ -142,29 +142,26 @@ public sealed class LoadingScreenTests : IDisposable
         load.Show(7, 1, 2, () => 1f);
         Assert.Equal("kept", load.m_Info.Text);
         load.Show(0, 5, 5, () => 1f);
-        Assert.Equal("准备中……", load.m_Info.Text);
+        Assert.Equal(MyLoad.PreloadingText, load.m_Info.Text);
         Assert.Equal(0f, Bar(load.m_Slider));
     }
 
     [Fact]
-    public void The_stage_texts_come_from_the_language_once_it_is_read_and_from_the_layout_before()
+    public void The_stage_texts_are_the_words_themselves_whatever_the_language_holds()
     {
         var load = Screen(out _);
-        load.PreloadingFallback = "layout 0";
-        load.DownloadingFallback = "layout 1";
-        load.LoadingFallback = "layout 2";
-        load.Show(0, 0, 0, () => 0f);
-        Assert.Equal("layout 0", load.m_Info!.Text);
-        load.Show(1, 1, 2, () => 0f);
-        Assert.Equal("layout 1", load.m_Info.Text);
-
         Local.Instance.Init();
+        // Even a language that has texts under the three words leaves them as they are.
+        Language chinese = Local.Instance.FindLanguage("chinese")!;
+        foreach (string word in new[] { "Preloading", "Downloading", "Loading" })
+            chinese.Insert(word, "translated " + word);
         load.Show(0, 0, 0, () => 0f);
-        Assert.Equal("准备中……", load.m_Info.Text);
+        Assert.Equal("Preloading", load.m_Info!.Text);
         load.Show(1, 1, 2, () => 0f);
-        Assert.Equal("正在更新资源……", load.m_Info.Text);
+        Assert.Equal("Downloading", load.m_Info.Text);
         load.Show(2, 1, 18, () => 0f);
-        Assert.Equal("正在载入……", load.m_Info.Text);
+        Assert.Equal("Loading", load.m_Info.Text);
+        Local.Instance.Init();
     }
 
     [Fact]
@@ -191,34 +188,34 @@ public sealed class LoadingScreenTests : IDisposable
         // Whatever an earlier run left the shell at, the frame shows that step.
         Assert.True(Game.Client.Instance.Process(out int step, out int num, out int max));
         _host.RunFrames(1);
-        string expected = step == 1 ? "正在更新资源……" : step == 2 && (num, max) != (0, 0) ? "正在载入……" : "准备中……";
+        string expected = step == 1 ? MyLoad.DownloadingText : step == 2 && (num, max) != (0, 0) ? MyLoad.LoadingText : MyLoad.PreloadingText;
         Assert.Equal(expected, load.m_Info!.Text);
     }
 
     [Theory]
     [InlineData("missing")]
     [InlineData("broken")]
-    public void A_loading_screen_that_cannot_be_made_is_logged_and_the_start_goes_on(string how)
+    public void A_loading_screen_that_cannot_be_made_throws_and_makes_nothing(string how)
     {
         string file = Path.Combine(_install.Content, "loadui", "myload.prefab");
         if (how == "missing")
             File.Delete(file);
         else
             File.WriteAllText(file, """{"root": {"name": "MyLoad", "components": [{"kind": "NoSuchPart"}]}}""");
-        Assert.Null(LoadScreen.Make(Stage, null));
-        Assert.Contains(_log.Lines, l => l.Level == Loger.LogLevel.ERROR && l.Text.StartsWith("loading screen LoadUI/MyLoad not made: ", StringComparison.Ordinal) && l.Text.Contains("loadui/myload"));
+        Exception e = Assert.ThrowsAny<Exception>(() => LoadScreen.Make(Stage, null));
+        Assert.Contains("myload", e.Message, StringComparison.OrdinalIgnoreCase);
         Assert.Null(Stage.Find(LoadScreen.OwnRootName));
     }
 
     [Fact]
-    public void A_maker_that_throws_does_not_stop_the_update()
+    public void A_maker_that_throws_leaves_the_updates_start_with_its_error()
     {
         var previous = HttpMd5.LoadScreenMaker;
         HttpMd5.LoadScreenMaker = () => throw new InvalidOperationException("no screen today");
         try
         {
-            HttpMd5.Instance.InitLoad();
-            Assert.Contains(_log.Texts, t => t.StartsWith("loading screen not made: System.InvalidOperationException: no screen today", StringComparison.Ordinal));
+            var e = Assert.Throws<InvalidOperationException>(() => HttpMd5.Instance.InitLoad());
+            Assert.Equal("no screen today", e.Message);
             HttpMd5.Instance.FinitLoad();
         }
         finally

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Tests.core;
 using Game;
 using GamePlatform;
@@ -157,7 +158,13 @@ public sealed class SceneTests : IDisposable
     public void A_battle_scene_runs_in_its_stages_level_with_an_effect_root_on_layer_9()
     {
         _h.UntilLobby();
+        // The fight's begin hides the hub and the older menus only; a stage browser is the battle's to hide.
+        DlgMyMain.Instance.SetVisible(true);
+        DlgMyLvMgr.Instance.SetVisible(true);
         Assert.True(Enter(7, Stage9998));
+        Assert.False(DlgMyMain.Instance.IsVisible());
+        Assert.True(DlgMyLvMgr.Instance.IsVisible() && DlgMyLoad.Instance.IsVisible());
+        DlgMyLvMgr.Instance.SetVisible(false);
         var battle = _battles.Single();
         Assert.Same(battle, Scenes.CurrentScene);
         Assert.Same(battle, Scenes.FindScene(7));
@@ -176,27 +183,40 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(9, root!.Layer);
         Assert.Equal(System.Numerics.Vector3.Zero, root.WorldPosition);
 
+        // The board's rectangle outlives the battle: the next scene's camera keeps to it.
+        (Vector2 low, Vector2 high) = (CameraManager.Instance.LeftBottom, CameraManager.Instance.RightTop);
+        Assert.NotEqual(low, high);
         battle.Leave();
         Assert.True(root.IsDestroyed);
         Assert.Null(battle.RootEffect);
         Assert.Null(Scenes.FindScene(7));
         Assert.Null(Scenes.CurrentScene);
         Assert.Equal(1, battle.Leaves);
+        Assert.Equal((low, high), (CameraManager.Instance.LeftBottom, CameraManager.Instance.RightTop));
     }
 
     [Fact]
-    public void A_second_battle_is_refused_with_both_ids_and_changes_neither_the_scene_nor_the_dialogs()
+    public void A_second_battle_is_refused_with_both_ids_after_the_fight_begin_and_leaves_the_current_scene()
     {
         _h.UntilLobby();
         Assert.True(Enter(7, Stage9998));
         var current = Scenes.CurrentScene;
+        UntilRunning(current!);
+        DlgMyLoad.Instance.SetVisible(false);
         Assert.False(Enter(8, 9999));
         Assert.True(Logged("fight 7 now 8 can't in"));
         Assert.Same(current, Scenes.CurrentScene);
         Assert.Null(Scenes.FindScene(8));
         Assert.Single(_battles);
-        Assert.Equal(0, Count("OnFightBegin 9999"));
-        Assert.Equal(1, Count("OnFightBegin 9998"));
+        // The dialog manager heard of the begin first; the cover it put up over the running battle goes again.
+        var texts = _h.Log.Texts.ToList();
+        Assert.True(texts.IndexOf("OnFightBegin 9999") >= 0 && texts.IndexOf("OnFightBegin 9999") < texts.IndexOf("fight 7 now 8 can't in"));
+        Assert.False(DlgMyLoad.Instance.IsVisible());
+
+        // Refused while the current battle still loads under its cover: the cover stays.
+        DlgMyLoad.Instance.SetVisible(true);
+        Assert.False(Enter(9, 9999));
+        Assert.True(DlgMyLoad.Instance.IsVisible());
     }
 
     [Fact]
@@ -285,14 +305,20 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void The_client_release_leaves_every_battle_scene()
+    public void The_client_release_leaves_every_battle_scene_and_neither_the_lobby_nor_the_editor()
     {
-        _h.UntilLobby();
+        var lobby = _h.UntilLobby();
         Assert.True(Enter(4, Stage9998));
         UntilRunning(_battles[0]);
+        Scenes.EnterLevel(0);
+        LevelScene editor = Scenes.LevelScene!;
         Scenes.Release();
         Assert.Equal(1, _battles[0].Leaves);
         Assert.Null(Scenes.FindScene(4));
+        Assert.Same(editor, Scenes.LevelScene);
+        Assert.NotEqual(State.END, editor.MyState);
+        Assert.NotEqual(State.END, lobby.MyState);
+        Scenes.LeaveLevel();
     }
 
     [Fact]

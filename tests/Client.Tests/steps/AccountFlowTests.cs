@@ -97,10 +97,10 @@ public sealed class AccountFlowTests
         player.Do(() => ((IXUIInput)UIManager.singleton.FindWidget(DlgMyChangePasswd.Instance, "Container_Old_Label")!).SetText(""));
         player.Type("DlgMyChangePasswd", "Container_Old_Label", "first1");
         player.Click("DlgMyChangePasswd", "Container_Confirm");
-        player.WaitFor("change confirmed", () => CommonDialogFlow.BoxShows("sys_changepass_suc", false), 60);
+        // The confirmation says nothing; it is seen in the stored login, which takes the new digest.
+        player.WaitFor("change confirmed", () => AccountFlow.StoredDigest() != null && Func.Md5Passwd("second2").Equals(new COctets(AccountFlow.StoredDigest()!)), 60);
         Assert.True(DlgMyChangePasswd.Instance.IsVisible());
         Assert.True(Login.Instance.IsOnline());
-        Assert.Equal(Func.Md5Passwd("second2").GetBytes(), AccountFlow.StoredDigest());
         Assert.Empty(AccountFlow.FilesHolding(player.Folder, Func.Md5Passwd("second2").GetBytes()));
 
         player = rig.RestartClient();

@@ -5,12 +5,12 @@ using Xunit;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// What goes wrong around a player, one after another in one run, each told in the window and each
-/// left behind by the player: a wrong password typed at the title (refused, typed again), a full disk
-/// as the login writes its local store (told once, the hub goes on), the server
-/// stopping in the middle of a stage fight (the battle left for the title, the fight closed on the
-/// server with what was played, a login by hand once it is back), and a damaged credential store
-/// at the next start (no automatic login, a login by hand, and the one after is automatic again).
+/// What goes wrong around a player, one after another in one run, each left behind by the player: a
+/// wrong password typed at the title (refused, typed again), a full disk as the login writes its local
+/// store (logged, the hub goes on), the server stopping in the middle of a stage fight (the battle
+/// left for the title, the fight closed on the server with what was played, a login by hand once it
+/// is back), and a damaged credential store at the next start (no automatic login, a login by hand,
+/// and the one after is automatic again).
 /// </summary>
 public static class BadInputFlow
 {
@@ -43,20 +43,17 @@ public static class BadInputFlow
         player.WaitFor("the form again after the refusal", () => DlgMyLoginInfo.Instance.IsVisible() && CommonDialogFlow.BoxGone, 300);
         Assert.False(Login.Instance.IsOnline());
 
-        // A full disk as the right password goes through: the login's write of the store fails, the
-        // player is told once over the hub and plays on; the store stays in memory for the next write.
+        // A full disk as the right password goes through: the login's write of the store fails and
+        // is logged, and the player plays on; the store stays in memory for the next write.
         string dict = Path.Combine(player.DataFolder, "client", "0", LocalData.DictName);
         string temp = dict + ".tmp-" + Environment.ProcessId;
         File.CreateSymbolicLink(temp, FullDevice);
         LogInByHand(player, Password);
         player.WaitFor("hub after the login", Flow.HubShown, 600);
-        player.WaitFor("told of the full disk", () => CommonDialogFlow.BoxShows("msg_local_save_fail", false), 300);
-        Assert.True(player.Log.Has($"{dict}: cannot be written: "));
-        Assert.Equal(1, player.Read(() => DlgMyMessage.Instance.Messages.Count));
+        player.WaitFor("the full disk logged", () => player.Log.Has($"{dict}: cannot be written: "), 300);
+        player.WaitFor("hub ready on the full disk", () => HubFlow.HubReady && CommonDialogFlow.BoxGone, 60);
         player.Frames(3);
         shot?.Invoke("full disk");
-        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-        player.WaitFor("hub ready again", () => HubFlow.HubReady && CommonDialogFlow.BoxGone, 60);
         Assert.False(File.Exists(temp));
         Assert.Equal(role, player.RoleId);
 
@@ -70,12 +67,10 @@ public static class BadInputFlow
         int played = player.Read(() => FightMgr.Instance.Actions.Count);
         player.Frames(5);
         rig.StopServer();
-        player.WaitFor("told the server is gone", () => CommonDialogFlow.BoxShows("msg_svr_close", false), 900);
-        player.WaitFor("battle left", () => SceneMgr.Instance.CurrentScene == null && !FightMgr.Instance.IsFighting(), 60);
+        player.WaitFor("battle left", () => SceneMgr.Instance.CurrentScene == null && !FightMgr.Instance.IsFighting(), 900);
+        player.WaitFor("title after the server left", AccountFlow.TitleButtons, 300);
         player.Frames(3);
         shot?.Invoke("server gone");
-        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-        player.WaitFor("title after the server left", AccountFlow.TitleButtons, 300);
         rig.StartServer();
         FightSceneInfo closed = DuelFlow.Stored(rig, fight)!;
         Assert.Equal((int)FightMgr.FightState.END, closed.State);

@@ -5,14 +5,14 @@ namespace Client.Tests.steps;
 
 /// <summary>
 /// A full disk, a refused login, the server stopping mid-fight and a damaged credential store, each
-/// told to the player and gone past (see <see cref="BadInputFlow"/>), headless and in a window with a
-/// screenshot of each message. The refused automatic login is <see cref="AccountFlowTests"/>'s.
+/// gone past by the player (see <see cref="BadInputFlow"/>), headless and in a window with a
+/// screenshot after each. The refused automatic login is <see cref="AccountFlowTests"/>'s.
 /// </summary>
 [Collection(ClientSingletons.Name)]
 public sealed class BadInputStepTests
 {
     [SkippableFact]
-    public void Headless_each_mishap_is_told_and_the_player_goes_on()
+    public void Headless_the_player_goes_past_each_mishap()
     {
         Skip.IfNot(File.Exists(BadInputFlow.FullDevice), "no " + BadInputFlow.FullDevice + " to fill");
         StageFlow.PinIds();
@@ -23,7 +23,7 @@ public sealed class BadInputStepTests
     [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
-    public void In_a_window_each_mishap_is_told_readably(int width, int height)
+    public void In_a_window_each_mishap_leaves_a_readable_screen(int width, int height)
     {
         WindowShots.LongFlowSize(width, height);
         Skip.IfNot(File.Exists(BadInputFlow.FullDevice), "no " + BadInputFlow.FullDevice + " to fill");

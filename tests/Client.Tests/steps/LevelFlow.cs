@@ -6,7 +6,7 @@ using GameSteps;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// The level editor's steps in local mode: a private developer configuration (local on) and a data
+/// The level editor's steps in local mode (turned on by the rig): a private developer configuration and a data
 /// folder of the flow's own, which outlives a rig (a restarted client reads the rows saved before),
 /// a copy of the content's text rows for a data build, the scene list, the editor, a stage laid out
 /// and saved.
@@ -53,7 +53,7 @@ internal sealed class LevelFlow : IDisposable
     public void CarryRowIntoContent() => File.Copy(RowFile, Path.Combine(ContentCopy, "txt", "scene_data", StageId + ".txt"), overwrite: true);
 
     public RigOptions Options(bool window, int width = 1280, int height = 720) =>
-        new() { Window = window, Width = width, Height = height, ClientArguments = ["--dev-config", ConfigFile, "--data", DataFolder] };
+        new() { Window = window, Width = width, Height = height, LocalMode = true, ClientArguments = ["--dev-config", ConfigFile, "--data", DataFolder] };
 
     private static void CopyTree(string from, string to)
     {

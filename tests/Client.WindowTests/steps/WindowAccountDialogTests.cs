@@ -62,11 +62,10 @@ public sealed class WindowAccountDialogTests
         player.Type("DlgMyChangePasswd", "Container_New_Label", "secret2");
         player.Type("DlgMyChangePasswd", "Container_ReNew_Label", "secret2");
         player.Click("DlgMyChangePasswd", "Container_Confirm");
-        player.WaitFor("password changed", () => CommonDialogFlow.BoxShows("sys_changepass_suc", false), 60);
+        player.WaitFor("password changed", () => Player.Self.m_BaseInfo != null && Func.Md5Passwd("secret2").Equals(Player.Self.m_BaseInfo.Password), 60);
         player.Frames(2);
         Assert.NotNull(player.Shot("password changed"));
-        player.Click("DlgMyMessage", "Group0_Group0ButtonOK");
-        player.Do(() => DlgMyChangePasswd.Instance.SetVisible(false));
+        player.Click("DlgMyChangePasswd", "Container_Cancel");
 
         player.Do(() => DlgMyBondPhone.Instance.SetVisible(true));
         player.WaitFor("phone form", () => DlgMyBondPhone.Instance.Prepared, 30);

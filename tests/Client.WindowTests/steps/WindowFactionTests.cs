@@ -74,7 +74,8 @@ public sealed class WindowFactionTests
             HubFlow.Text(DlgMyFactionChat.Instance, "Member_Info_Total"), HubFlow.Text(DlgMyFactionChat.Instance, "Title_Label"))));
         Assert.Equal((false, true, true), a.Read(() => ValueTuple.Create(HubFlow.Shown(DlgMyFactionChat.Instance, "TopInfo_QuitFaction"),
             HubFlow.Shown(DlgMyFactionChat.Instance, "TopInfo_DismissFaction"), HubFlow.Shown(DlgMyFactionChat.Instance, "TopInfo_DeleteMember"))));
-        Assert.Equal("DlgMyFactionChat", a.Read(() => DlgMyMain.Instance.ShownPage!.fileName));
+        // The faction reply only swapped the two faction pages: the hub was told of neither.
+        Assert.Null(a.Read(() => DlgMyMain.Instance.ShownPage));
 
         // 2. B looks the faction up by name and asks to join; A's applications button lights at its
         // next test, A agrees and B's entry page becomes the main page.

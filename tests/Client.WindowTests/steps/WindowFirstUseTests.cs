@@ -28,10 +28,12 @@ public sealed class WindowFirstUseTests
         player.WaitFor("hub shown", Flow.HubShown);
         Assert.Equal(player.RoleId, Player.Self.m_BaseInfo!.RoleId);
         WindowShots.AssertDrawn(player.Shot("hub")!, width, height, middle: false);
-        // A quiet start: no error at all, and a machine without a playback device (Xvfb) says so once.
+        // A quiet start: no error at all, and a machine without a playback device (Xvfb) says so once
+        // on the console's warning channel, and once in the log.
         Assert.Empty(player.Log.Errors);
         bool silent = !player.Stage.Sound.Output.Available;
-        Assert.Equal(silent ? 1 : 0, player.Log.Lines.Count(l => l.Text.Contains("no playback device", StringComparison.Ordinal)));
+        Assert.Equal(silent ? 1 : 0, player.Log.Lines.Count(l => l.Level == "console Warning" && l.Text.Contains("no playback device", StringComparison.Ordinal)));
+        Assert.Equal(silent ? 1 : 0, player.Log.Lines.Count(l => l.Level == "INFO" && l.Text.Contains("no playback device", StringComparison.Ordinal)));
         // raylib's own words on it are kept for the debug log.
         if (silent)
             Assert.Contains(player.Log.Lines, l => l.Level == "DEBUG" && l.Text.StartsWith("platform: raylib: WARNING: AUDIO:", StringComparison.Ordinal));

@@ -83,7 +83,7 @@ public sealed class RealClientTests : IDisposable
         Assert.Equal(roleId, p.m_BaseInfo!.RoleId);
         if (name != null)
             Assert.Equal(name, p.Name);
-        // The server sends no digest: the base snapshot holds the session's own.
+        // The server's digest, the session's own once a registration has set it.
         Assert.Equal(Session.Passwd.GetBytes(), p.m_BaseInfo.Password.GetBytes());
         Assert.Equal(16, p.m_BaseInfo.Password.Size());
         Assert.Equal(TestContent.Heroes, p.m_ResourceInfo!.HeroPool.Select(h => h.Dataid));

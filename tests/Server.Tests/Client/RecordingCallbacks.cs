@@ -63,11 +63,13 @@ public sealed class RecordingCallbacks : INetCallbacks
         _inner.Relogin();
     }
 
-    public void FirstLoginDone()
+    public void LoadFightRecords()
     {
         Add("first login");
-        _inner.FirstLoginDone();
+        _inner.LoadFightRecords();
     }
+
+    public void HideLogin() => _inner.HideLogin();
 
     public void SaveLogin(bool reconnect, COctets account, ulong roleid, COctets passwd, ulong gameid, ulong linkid)
     {
@@ -99,10 +101,6 @@ public sealed class RecordingCallbacks : INetCallbacks
 
     public void PhysicalBought() => _inner.PhysicalBought();
 
-    public void LotteryRefused() => _inner.LotteryRefused();
-
-    public void SkillLearnAnswered() => _inner.SkillLearnAnswered();
-
     public void ShowYesNoText(Action<int, object?> answer, string text, object? data)
     {
         Add("question text");
@@ -110,10 +108,4 @@ public sealed class RecordingCallbacks : INetCallbacks
     }
 
     public void SessionCleared() => _inner.SessionCleared();
-
-    public void ChangePasswdAnswered(bool changed)
-    {
-        Add("password change " + (changed ? "done" : "refused"));
-        _inner.ChangePasswdAnswered(changed);
-    }
 }

@@ -92,7 +92,7 @@ public class HandshakeTests
     }
 
     [Fact]
-    public async Task The_login_messages_carry_the_start_state_and_never_the_password()
+    public async Task The_login_messages_carry_the_start_state_and_the_password_digest_once_the_role_has_one()
     {
         await using TestServer server = await TestServer.StartAsync();
         await using LoadClient c = server.NewClient();
@@ -125,10 +125,10 @@ public class HandshakeTests
         Assert.Equal((25, 200), (info.m_OneCost, info.m_TenCost));
         Assert.True(c.LargestFrame <= 32768);
 
-        // Nor once the role has its password.
+        // Once the role has its password, the base snapshot carries its digest as the store holds it.
         await using LoadClient again = server.NewClient();
         await again.LoginAsync("mage", TestServer.Digest("pw")).WaitAsync(Limit);
-        Assert.Equal(0, again.BaseInfo!.Password.Size());
+        Assert.Equal(TestServer.Digest("pw"), again.BaseInfo!.Password.GetBytes());
     }
 
     [Theory]

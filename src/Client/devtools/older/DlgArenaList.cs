@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>One ranking row of the older lobby; a click applies for a ladder-data fight against its role (the server decides).</summary>
-[PerObjectDialog]
+[PerObjectDialog(AlsoSingle = true)]
 public class DlgArenaList : DlgBase<DlgArenaList, DlgArenaListBehaviour>
 {
     private FightRankData? m_Arena_rank;

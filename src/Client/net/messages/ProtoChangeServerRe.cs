@@ -5,8 +5,8 @@ public sealed partial class ProtoChangeServerRe
 {
     public override void Proccess(Session session)
     {
-        if (m_RoleId == session.RoleID)
-            session.OnChangeServer(m_OldGameSvr, m_NewGameSvr);
+        if (m_RoleId == Player.Self.RoleID)
+            Client.Instance.Session?.OnChangeServer(m_OldGameSvr, m_NewGameSvr);
         else
             Loger.Instance.ErrorFormat("{0} err", m_RoleId);
     }

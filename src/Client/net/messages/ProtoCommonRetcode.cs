@@ -19,35 +19,27 @@ public sealed partial class ProtoCommonRetcode
     {
         if (ByCode(session))
             return;
-        if (m_RetProtoId == (uint)ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM)
-            ChangePasswdConfirmAnswer(session);
-        else
-            ByRequest(session);
+        ByRequest(session);
     }
 
     /// <summary>
-    /// 30066 with a code the first table passes on: success makes the new digest the session's, the
-    /// base snapshot's and the stored login's, or the next reconnection would be refused; a refusal
-    /// keeps the digest and frees the form.
+    /// 30066 with a code the first table passes on. The player hears nothing of it here, but a
+    /// confirmed change makes the new digest the session's, the base snapshot's and the stored
+    /// login's: without it the next reconnection and automatic login would be refused, and the
+    /// right old password refused at the next change. A refusal keeps the digest.
     /// </summary>
-    private void ChangePasswdConfirmAnswer(Session session)
+    private void KeepConfirmedPasswd(Session session)
     {
-        INetCallbacks callbacks = NetCallbacks.Current;
-        if (m_RetCode == 0)
+        if (m_RetCode != 0)
         {
-            COctets? digest = session.OnChangePasswdConfirmed();
-            callbacks.ShowMsg("sys_changepass_suc");
-            if (digest != null)
-            {
-                Player.Self.KeepPasswd(digest);
-                callbacks.SavePasswd(digest);
-            }
-            callbacks.ChangePasswdAnswered(true);
+            session.OnChangePasswdRefused();
             return;
         }
-        session.OnChangePasswdRefused();
-        callbacks.ShowCode(m_RetCode);
-        callbacks.ChangePasswdAnswered(false);
+        if (session.OnChangePasswdConfirmed() is { } digest)
+        {
+            Player.Self.KeepPasswd(digest);
+            NetCallbacks.Current.SavePasswd(digest);
+        }
     }
 
     /// <summary>The codes that act whatever they answer; false passes the reply on.</summary>
@@ -112,33 +104,26 @@ public sealed partial class ProtoCommonRetcode
                 session.Clear();
                 break;
             case ProtoID.PROTO_PLAYER_LOGIN:
-                // A refused login ends the handshake at once instead of waiting for the watchdog;
-                // a success here says nothing the login reply does not.
-                if (m_RetCode != 0)
-                {
-                    callbacks.ShowCode(m_RetCode);
-                    session.Clear();
-                }
+                callbacks.ShowCode(m_RetCode);
                 break;
             case ProtoID.PROTO_CHANGE_PASSWD:
                 Loger.Instance.DebugFormat("player {0} change pwd {1}", Login.Instance.RoleID, m_RetCode);
                 if (m_RetCode == 0)
                 {
                     session.OnChangePasswdSuc();
+                    // The snapshot came before the password was set: it keeps the one now in force.
                     Player.Self.KeepPasswd(session.Passwd);
                 }
                 else
+                {
                     callbacks.ShowCode(m_RetCode);
+                }
                 break;
             case ProtoID.PROTO_CLIENT_HEART:
                 GameInfo.Instance.OnPing();
                 break;
-            case ProtoID.PROTO_LOTTERY:
-                callbacks.LotteryRefused();
-                break;
             case ProtoID.PROTO_LOTTERY_RE:
                 Loger.Instance.Debug("lottery err");
-                callbacks.LotteryRefused();
                 break;
             case ProtoID.PROTO_MODIFY_EMBATTLE_RE:
                 callbacks.EmbattleResult((int)m_RetCode);
@@ -153,8 +138,8 @@ public sealed partial class ProtoCommonRetcode
             case ProtoID.PROTO_BUY_PHY:
                 callbacks.PhysicalBought();
                 break;
-            case ProtoID.PROTO_LEARN_SKILL:
-                callbacks.SkillLearnAnswered();
+            case ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM:
+                KeepConfirmedPasswd(session);
                 break;
         }
     }

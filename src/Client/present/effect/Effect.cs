@@ -9,9 +9,8 @@ namespace Game;
 /// when every row has a life, and is created, ticked and stopped by the effect manager.
 /// </summary>
 /// <remarks>
-/// An id list with a row missing makes no instance; the sounds this effect had started are stopped
-/// again (a sound still loading will not start when it arrives) and the effect is marked dead, so the
-/// manager drops it at its next tick instead of keeping it for the rest of the battle.
+/// An id list with a row missing makes no instance and leaves the effect inactive: the sounds of the
+/// rows before it keep playing, and the manager keeps it until it is stopped or released.
 /// </remarks>
 public class Effect
 {
@@ -51,15 +50,12 @@ public class Effect
 
         var audio = AudioManager.Instance;
         var rows = new List<EffectClientData>(ids.Count);
-        List<(int Id, bool Loaded)>? started = null;
         foreach (int id in ids)
         {
             var row = StaticDataMgr.Instance.FindEffectClientData(id);
             if (row == null)
             {
                 Loger.Instance.ErrorFormat("{0} can't find", id);
-                StopStarted(audio, started);
-                Dead = true;
                 return false;
             }
             if (row.Life == 0)
@@ -68,11 +64,8 @@ public class Effect
             rows.Add(row);
             foreach (int sound in row.Audioid)
             {
-                if (audio.IsPlayAudio(sound))
-                    continue;
-                bool pooled = audio.IsPooled(sound);
-                audio.PlayAudio(sound, false);
-                (started ??= new()).Add((sound, !pooled));
+                if (!audio.IsPlayAudio(sound))
+                    audio.PlayAudio(sound, false);
             }
         }
         foreach (var row in rows)
@@ -84,20 +77,6 @@ public class Effect
         m_StartTime = PresentStage.Now;
         m_Active = true;
         return true;
-    }
-
-    // A sound this effect loaded is released (withdrawing its load); one it only started is stopped.
-    private static void StopStarted(AudioManager audio, List<(int Id, bool Loaded)>? started)
-    {
-        if (started == null)
-            return;
-        foreach (var (id, loaded) in started)
-        {
-            if (loaded)
-                audio.Release(id);
-            else
-                audio.StopAudio(id);
-        }
     }
 
     public void Update()

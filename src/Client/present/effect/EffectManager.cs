@@ -70,7 +70,7 @@ public partial class EffectManager
         if (id == 0)
             return 0;
         var effect = new Effect();
-        // Registered whatever its start gave: a failed start leaves it dead, dropped at the next tick.
+        // Registered whatever its start gave: a failed start leaves it inactive until stopped or released.
         effect.Init(ids, caster, target, targetPos, node);
         m_Effects[id] = effect;
         return id;

@@ -7,23 +7,16 @@ namespace Game;
 /// <summary>
 /// Turns what the player does on the screen into actions in the scene. On a phone the frame's touches
 /// go through the touch list and seven gesture recognizers: taps and long presses reach the battle
-/// scene (or the level editor), one-finger drags, pinches and two-finger drags move the camera. Off the
-/// phones the primary mouse button presses, holds and clicks, the camera keys move the camera, and the
-/// right or middle button drags and the wheel pan and zoom it through the same camera handlers. The
-/// dialog manager runs the step once a frame, only when the UI leaves the pointer to the scene.
+/// scene (or the level editor), one-finger drags, pinches and two-finger drags move the camera of a
+/// battle. Off the phones the primary mouse button presses, holds and clicks, and the camera keys
+/// move the camera. The dialog manager runs the step once a frame, only when the UI leaves the
+/// pointer to the scene.
 /// </summary>
 public class InputManager
 {
-    /// <summary>How far above the pinch threshold one wheel notch reaches, in pixels of finger travel.</summary>
-    public const float WheelPinchStep = 10;
-
     private readonly TouchList m_TouchList = new();
     private readonly List<GestureRecognizer> m_GestureRecognizers = new();
     private static readonly InputManager m_Instance = new();
-
-    // The desktop camera drag and the wheel notches not yet turned into zoom steps.
-    private Vector2 m_DragFrom;
-    private float m_Wheel;
 
     public static InputManager Instance => m_Instance;
 
@@ -85,10 +78,9 @@ public class InputManager
     {
         m_GestureRecognizers.Clear();
         m_TouchList.Clear();
-        m_Wheel = 0;
     }
 
-    /// <summary>The step of one frame: touches on a phone, else the mouse, the camera drag and wheel, and the keys.</summary>
+    /// <summary>The step of one frame: touches on a phone, else the mouse and the keys.</summary>
     public void Update()
     {
         try
@@ -103,7 +95,6 @@ public class InputManager
             else
             {
                 UpdateMouse(input);
-                UpdateMouseCamera(input);
                 UpdateKey(input);
             }
         }
@@ -129,26 +120,6 @@ public class InputManager
             ProcessScreenDown(input.Pointer);
         if (input.MouseUp)
             ProcessSrceenClick(input.Pointer);
-    }
-
-    // Each frame's movement of the drag button is one pan report; each wheel notch one zoom report.
-    private void UpdateMouseCamera(InputState input)
-    {
-        if (input.DragDown)
-        {
-            m_DragFrom = input.Pointer;
-        }
-        else if (input.DragHeld && input.Pointer != m_DragFrom)
-        {
-            Swipe(m_DragFrom, input.Pointer);
-            m_DragFrom = input.Pointer;
-        }
-        m_Wheel += input.Wheel;
-        float size = MathF.Max(0, GameConfig.Instance.m_CameraMinPinchDistance) + WheelPinchStep;
-        for (; m_Wheel >= 1; m_Wheel -= 1)
-            Pinch(size);
-        for (; m_Wheel <= -1; m_Wheel += 1)
-            Pinch(-size);
     }
 
     private static void UpdateKey(InputState input)
@@ -221,13 +192,7 @@ public class InputManager
 
     private void OnLongPressEnd(LongPressGestureRecognizer gesture) => SceneMgr.Instance.CurrentScene?.ProcessSrceenClick(gesture.CurPos);
 
-    private void OnSwipe(SwipeGestureRecognizer gesture)
-    {
-        // A one-finger drag in a placing mode of the level editor selects cells instead.
-        if (SceneMgr.Instance.LevelScene is { mSceneType: not ScenePosType.NONE })
-            return;
-        Swipe(gesture.StartPos, gesture.EndPos);
-    }
+    private void OnSwipe(SwipeGestureRecognizer gesture) => Swipe(gesture.StartPos, gesture.EndPos);
 
     private void OnPinch(PinchGestureRecognizer gesture) => Pinch(gesture.DeltaDistance);
 
@@ -248,10 +213,7 @@ public class InputManager
     // ---- camera moves ---------------------------------------------------------------------------
 
     // Camera gestures act only in a battle whose camera is not held for a move or an aim.
-    // The level editor's camera moves freely over its board (its heroes' own scenes fix nothing).
-    private static bool CameraFree() =>
-        SceneMgr.Instance.LevelScene is { MyState: BaseScene.State.RUN }
-        || SceneMgr.Instance.CurrentScene is { } battle && !battle.IsFixCamera();
+    private static bool CameraFree() => SceneMgr.Instance.CurrentScene is { } battle && !battle.IsFixCamera();
 
     /// <summary>A pan from one screen point to another: the camera moves against it, so the scene follows.</summary>
     private static void Swipe(Vector2 start, Vector2 end)

@@ -48,17 +48,19 @@ public class SceneMgr
     }
 
     /// <summary>
-    /// Enters a battle scene. Refused while one is current, before any dialog changes; when the
-    /// scene cannot be made, the dialogs the fight start changed are put back.
+    /// Enters a battle scene. The dialog manager hears of the fight's begin first, also when the
+    /// entry is then refused (one is current, or the scene cannot be made); a refused entry then
+    /// takes away the loading cover the begin put up, which nothing else would ever hide.
     /// </summary>
     public bool EnterBattle(ulong scene_id, int team_id, int data_id, int random_seed, BaseScene.EnumSceneType scene_type, BaseScene.EnumPlayType play_type)
     {
+        UIManager.singleton.OnFightBegin(data_id);
         if (m_CurBattleScene != null)
         {
             Loger.Instance.ErrorFormat("fight {0} now {1} can't in", m_CurBattleScene.SceneID, scene_id);
+            UIManager.singleton.OnFightBeginUndo(data_id);
             return false;
         }
-        UIManager.singleton.OnFightBegin(data_id);
         var scene = NewBattleScene();
         if (scene.Init(scene_id, team_id, data_id, random_seed, scene_type, play_type))
         {
@@ -98,8 +100,6 @@ public class SceneMgr
         foreach (var scene in m_BattleScene.Values.ToArray())
             scene.Leave();
         m_BattleScene.Clear();
-        // A client released in the level editor leaves it too.
-        LeaveLevel();
     }
 
     public void Update()

@@ -30,21 +30,15 @@ public sealed class LoadScreen : IDisposable
         return portal?.Host?.Stage is { } stage ? Make(stage, portal.m_UIRoot) : null;
     }
 
-    /// <summary>The screen under the root's "Anchor4" (or the root itself); none, logged, when the layout cannot be had.</summary>
-    public static LoadScreen? Make(Stage stage, Node? uiRoot)
+    /// <summary>
+    /// The screen under the root's "Anchor4" (or the root itself). A layout that cannot be had
+    /// throws: the update's start, and with it the client's, ends there.
+    /// </summary>
+    public static LoadScreen Make(Stage stage, Node? uiRoot)
     {
-        Template template;
-        try
-        {
-            ResourceManager.UseContentRoots(stage.Content);
-            template = stage.Content.LoadByName(LayoutName) as Template
-                ?? throw new FileNotFoundException($"no template '{ContentStore.Normalize(LayoutName)}.prefab'");
-        }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or TemplateException or IOException)
-        {
-            Loger.Instance.ErrorFormat("loading screen {0} not made: {1}", LayoutName, e.Message);
-            return null;
-        }
+        ResourceManager.UseContentRoots(stage.Content);
+        Template template = stage.Content.LoadByName(LayoutName) as Template
+            ?? throw new FileNotFoundException($"no template '{ContentStore.Normalize(LayoutName)}.prefab'");
         Node? own = uiRoot == null ? MakeOwnRoot(stage) : null;
         Node root = uiRoot ?? own!;
         Node parent = root.Find(AnchorName) ?? root;

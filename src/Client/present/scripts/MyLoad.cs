@@ -6,8 +6,7 @@ namespace Game;
 /// <summary>
 /// The boot loading screen: what the client is doing before the first scene (resource update, then
 /// asset preload) as a stage text, a bar with a count for the whole, and while downloading a second,
-/// thinner bar with the current file's percentage. The stage texts are language keys; the screen
-/// shows before the language files are read, so until then it takes the layout's own wording.
+/// thinner bar with the current file's percentage. The stage texts are the words themselves.
 /// </summary>
 public sealed class MyLoad : Component
 {
@@ -24,11 +23,6 @@ public sealed class MyLoad : Component
     public int m_Num;
     public int m_Maxnum;
 
-    /// <summary>The stage texts shown while the language has none (set by the layout).</summary>
-    public string PreloadingFallback { get; set; } = PreloadingText;
-    public string DownloadingFallback { get; set; } = DownloadingText;
-    public string LoadingFallback { get; set; } = LoadingText;
-
     protected override void OnStart()
     {
         m_Filename = Node.Find("Label")?.GetComponent<Label>();
@@ -39,7 +33,7 @@ public sealed class MyLoad : Component
         m_Filename2 = Node.Find("Process2/Label")?.GetComponent<Label>();
         SetBar(m_Slider, 0);
         SetText(m_Filename, "");
-        SetText(m_Info, StageText(PreloadingText, PreloadingFallback));
+        SetText(m_Info, PreloadingText);
         m_Process2?.SetActive(false);
         SetText(m_Filename2, "");
     }
@@ -61,10 +55,10 @@ public sealed class MyLoad : Component
             case 0:
                 SetBar(m_Slider, 0);
                 SetText(m_Filename, "");
-                SetText(m_Info, StageText(PreloadingText, PreloadingFallback));
+                SetText(m_Info, PreloadingText);
                 break;
             case 1:
-                SetText(m_Info, StageText(DownloadingText, DownloadingFallback));
+                SetText(m_Info, DownloadingText);
                 if (Count(num, maxnum))
                 {
                     float p = currentFile();
@@ -78,7 +72,7 @@ public sealed class MyLoad : Component
                 m_Process2?.SetActive(false);
                 if (maxnum == m_Maxnum && num == m_Num)
                     return;
-                SetText(m_Info, StageText(LoadingText, LoadingFallback));
+                SetText(m_Info, LoadingText);
                 Count(num, maxnum);
                 break;
         }
@@ -99,8 +93,6 @@ public sealed class MyLoad : Component
         SetText(m_Filename, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", num, maxnum));
         return true;
     }
-
-    private static string StageText(string key, string fallback) => Local.Instance.FindKeyInDic(key) is { Length: > 0 } text ? text : fallback;
 
     private static void SetBar(Slider? bar, float value)
     {

@@ -25,10 +25,10 @@ public sealed class LevelInputTests
     }
 
     [Theory]
-    [InlineData(ScenePosType.NONE, 1100 - 5)]
+    [InlineData(ScenePosType.NONE, 1100)]
     [InlineData(ScenePosType.BREAK_POS, 1100)]
     [InlineData(ScenePosType.TEAM1_POS_ADD, 1100)]
-    public void A_drag_pans_the_editors_camera_only_outside_a_placing_mode(ScenePosType mode, float x)
+    public void A_drag_in_the_editor_pans_no_camera_in_any_mode_outside_a_battle(ScenePosType mode, float x)
     {
         using var r = new InputRig();
         GameConfig.Instance.m_CameraAngle = new Vector3(60, 0, 0);

@@ -113,6 +113,11 @@ public sealed class OlderFightTests : IDisposable
         var label = DlgPing.Instance.uiBehaviour!.m_Label!;
         DlgPing.Instance.SetPing(187);
         Assert.Equal("187ms", label.GetText());
+        // A heartbeat's answer only feeds the estimate: the panel's own update is its one writer.
+        GameInfo.Instance.SendPing();
+        GameInfo.Instance.Update(0.25f);
+        GameInfo.Instance.OnPing();
+        Assert.Equal("187ms", label.GetText());
         DlgPing.Instance.SetPing(1500);
         Assert.Equal("999ms", label.GetText());
         DlgPing.Instance.SetPing(0);
@@ -238,10 +243,12 @@ public sealed class OlderFightTests : IDisposable
         RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.ARENA, 1, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP,
             [new FightRankData { RoleId = 9, Name = new COctets("Top"), Point = 1000, Num = 1, WinNum = 10, LoseNum = 0 }]);
         OpenLobby(FightMgr.EnumFightType.ARENA);
+        string before = Lobby.Rows[0].uiBehaviour!.m_Sprite_Label!.GetText();
         RankSetMgr.Instance.InsertRank((int)FightMgr.EnumFightType.ARENA, 1, (int)RankSetMgr.EnumGetRank.GET_RANK_TOP,
             [new FightRankData { RoleId = 9, Name = new COctets("Top"), Point = 1000, Num = 1, WinNum = 10, LoseNum = 0 }]);
         _rig.Frames(3);
         Assert.All(Lobby.Rows, r => Assert.Null(r.Row));
+        Assert.Equal(before, Lobby.Rows[0].uiBehaviour!.m_Sprite_Label!.GetText());
         _ = _rig.Sent();
         Lobby.Rows[0].OnClick(null!);
         Assert.Empty(_rig.Sent<ProtoFightPlayerJoin>());

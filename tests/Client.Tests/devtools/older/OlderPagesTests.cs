@@ -205,7 +205,7 @@ public sealed class OlderPagesTests : IDisposable
     }
 
     [Fact]
-    public void The_chat_list_has_no_exit_and_each_load_appends_its_rows_and_a_fight_start_hides_chat_and_settings()
+    public void The_chat_list_has_no_exit_and_each_load_appends_its_rows_and_a_fight_start_hides_the_menu_but_not_chat_or_settings()
     {
         _rig.Show(Chat);
         int first = Chat.MsgList.Count;
@@ -217,7 +217,10 @@ public sealed class OlderPagesTests : IDisposable
         Assert.Equal(0, Chat.Window.MsgBegin);
         _rig.Show(Setup);
         UIManager.singleton.OnFightBegin(20001);
-        Assert.False(Chat.IsVisible() || Setup.IsVisible() || DlgMain.Instance.IsVisible());
+        Assert.False(DlgMain.Instance.IsVisible());
+        Assert.True(Chat.IsVisible() && Setup.IsVisible());
         UIManager.singleton.OnFightBeginUndo(20001);
+        Chat.SetVisible(false);
+        Setup.SetVisible(false);
     }
 }

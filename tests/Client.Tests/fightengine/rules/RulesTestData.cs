@@ -72,6 +72,9 @@ internal static class RulesTestData
     /// it is to be written.</summary>
     public static StaticTableSet Tables(string? root = null)
     {
+        // The table writer makes files, not folders.
+        if (root != null)
+            Directory.CreateDirectory(Path.Combine(root, StaticTableSet.BinaryFolder));
         var set = new StaticTableSet(root, root) { FilePath = StaticTableSet.BinaryFolder };
         AddHero(set, Swordsman, type: 1, power: (100, 10), moves: (20, 2), inner: (30, 3), hit: 95, dodge: 500,
             fatal: 800, fatalDefence: 0, maxMove: 3, speed: 100, skills: [Slash, Cleave, Smite, Guard]);

@@ -60,9 +60,8 @@ public sealed class SnapshotMessageTests : IDisposable
 
         Player p = Player.Self;
         Assert.True(p.IsInit());
-        // The base snapshot's digest is the session's own, whatever the message carried.
-        Assert.Equal(m_Rig.Session.Passwd.GetBytes(), p.m_BaseInfo!.Password.GetBytes());
-        baseInfo.m_BaseInfo.Password = new COctets(m_Rig.Session.Passwd);
+        // The base snapshot's digest is the one the server sent, not the session's.
+        Assert.NotEqual(m_Rig.Session.Passwd.GetBytes(), p.m_BaseInfo!.Password.GetBytes());
         Assert.Equal(MessageFill.Bytes(baseInfo.m_BaseInfo), MessageFill.Bytes(p.m_BaseInfo!));
         Assert.Equal(MessageFill.Bytes(game.m_GameInfo), MessageFill.Bytes(p.m_GameInfo!));
         Assert.Equal(MessageFill.Bytes(resource.m_ResourceInfo), MessageFill.Bytes(p.m_ResourceInfo!));

@@ -73,17 +73,17 @@ public sealed class HttpMd5Tests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_packed_tables_are_fetched_after_every_data_file_and_are_not_older_than_them()
+    public void The_table_list_is_fetched_in_its_own_file_order()
     {
-        // "tables.pack" sorts before "task_data.data" in the list, yet must land after it.
-        await _site.Write("binary/" + StaticTableSet.PackName, "packed rows").Write("binary/task_data.data", "task rows").StartAsync();
+        // Keys listed out of name order, one named like a packed file: each is fetched where the list has it.
+        _site.Override(BinPath("binary/binmd5.conf"),
+            $"[md5]\nbinary/task_data.data = {Md5Hex("task rows")}\nbinary/tables.pack = {Md5Hex("packed rows")}\nbinary/hero.data = {Md5Hex("hero rows")}\n");
+        _site.Override(BinPath("binary/task_data.data"), "task rows");
+        _site.Override(BinPath("binary/tables.pack"), "packed rows");
         _client.Run(_site.BaseUrl);
 
         List<string> bin = _site.Requests.Where(r => r.StartsWith("ztdata/", StringComparison.Ordinal)).ToList();
-        Assert.Equal(BinPath("binary/" + StaticTableSet.PackName), bin[^1]);
-        Assert.Equal(5, bin.Count);
-        DateTime pack = File.GetLastWriteTimeUtc(_client.LocalPath("binary/" + StaticTableSet.PackName));
-        Assert.True(pack >= File.GetLastWriteTimeUtc(_client.LocalPath("binary/task_data.data")));
+        Assert.Equal([BinPath("binary/binmd5.conf"), BinPath("binary/task_data.data"), BinPath("binary/tables.pack"), BinPath("binary/hero.data")], bin);
     }
 
     [Fact]
@@ -136,6 +136,24 @@ public sealed class HttpMd5Tests : IAsyncLifetime
         Assert.Equal([DataPath("ui/b.txt")], DataFilesFetched());
         Assert.Equal("b2", _client.ReadLocal("ui/b.txt"));
         AssertVersions(_site.Content.BinVer, _site.Content.DataVer);
+    }
+
+    [Fact]
+    public void A_dropped_file_that_is_not_deleted_is_logged_and_the_data_version_still_advances()
+    {
+        _client.Run(_site.BaseUrl);
+        // The old list names a file the write folder must never touch: its deletion is refused.
+        string list1 = _client.ReadLocal("svrconf/datamd5.conf")!;
+        _client.WriteLocal("svrconf/datamd5.conf", list1.Replace("[md5]", $"[md5]{Environment.NewLine}../victim.txt = {Md5Hex("v")}"));
+        _client.WriteLocal("svrconf/appmd5.conf", $"[version]\nfight_ver = 0\nclient_ver = 1761\nbin_ver = {_site.Content.BinVer}\ndata_ver = {_site.Content.DataVer + 1}\n");
+        _site.ClearRequests();
+        _client.Run(_site.BaseUrl);
+
+        Assert.Contains(_client.Log, l => l.Contains("[ERROR]") && l.Contains("../victim.txt not deleted"));
+        AssertVersions(_site.Content.BinVer, _site.Content.DataVer);
+        Assert.DoesNotContain("victim", _client.ReadLocal("svrconf/datamd5.conf"));
+        // The version list is saved before the data list.
+        Assert.True(File.GetLastWriteTimeUtc(_client.LocalPath("svrconf/datamd5.conf")) >= File.GetLastWriteTimeUtc(_client.LocalPath("svrconf/appmd5.conf")));
     }
 
     [Fact]

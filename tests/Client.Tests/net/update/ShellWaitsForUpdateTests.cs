@@ -32,6 +32,9 @@ public sealed class ShellWaitsForUpdateTests : IAsyncLifetime
             if (live.Contains(name))
                 run();
         };
+        // The loading screen's layout is packaged content the start cannot do without.
+        foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "loadui")))
+            _client.WritePackaged("loadui/" + Path.GetFileName(file), File.ReadAllText(file));
         PlatformFolders.Current = new PlatformFolders(_client.ContentRoot, _client.WriteRoot, Path.Combine(_client.Top, "keys"));
         Http.BaseUrlOverride = baseUrl;
         var host = new HeadlessHost();

@@ -45,12 +45,12 @@ public sealed class DuelAndAccountTests : IDisposable
     }
 
     [Fact]
-    public void A_stranger_s_invitation_names_the_inviter_by_role_id()
+    public void A_stranger_s_invitation_is_the_invitation_text_alone()
     {
         Friend(89, "别人");
         m_Rig.Receive(new ProtoInviteFight { m_InviteRoleid = 88 });
         (string text, _) = Assert.Single(m_Rig.Calls.Questions);
-        Assert.Equal("玩家（编号88）" + InviteText, text);
+        Assert.Equal(InviteText, text);
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public sealed class EffectManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_list_with_a_missing_row_stops_the_sounds_it_started_and_is_dropped_at_the_next_tick()
+    public void A_list_with_a_missing_row_keeps_the_sounds_it_started_and_stays_inactive_and_registered_until_stopped()
     {
         _e.Rig.SoundTemplate("ring").SoundTemplate("gong").SoundTemplate("bell");
         _e.Rig.AudioRow(21101, "ring");
@@ -87,26 +87,31 @@ public sealed class EffectManagerTests : IDisposable
 
         Assert.NotEqual(0u, id);
         Assert.Contains("99999 can't find", _e.Rig.Errors);
-        Assert.Empty(_e.Effect(id).Instances);
-        Assert.False(AudioManager.Instance.IsPlayAudio(21101));
+        Effect effect = _e.Effect(id);
+        Assert.Empty(effect.Instances);
+        Assert.False(effect.Active);
+        // The rows before the missing one started their sounds; those after it never came.
+        Assert.True(AudioManager.Instance.IsPlayAudio(21101));
         Assert.True(AudioManager.Instance.IsPlayAudio(21102));
         Assert.False(AudioManager.Instance.IsPooled(21103));
-        _e.Rig.Frames();
+        _e.Rig.Seconds(5);
+        Assert.Same(effect, M.GetEffect(id));
+        M.StopEffect(id);
         Assert.Null(M.GetEffect(id));
     }
 
     [Fact]
-    public void A_sound_still_loading_when_its_list_fails_does_not_start_when_it_arrives()
+    public void A_sound_still_loading_when_its_list_fails_starts_when_it_arrives()
     {
         _e.Rig.Assets.AtOnce = false;
         _e.Rig.SoundTemplate("ring");
         _e.Rig.AudioRow(21101, "ring");
         _e.Rig.EffectRow(403, EffectInstanceType.TargetPos).Audioid = [21101];
         M.PlayEffect(EffectRig.Ids(403, 99999), null);
-        Assert.Equal(1, _e.Rig.Assets.Withdrawn);
-        Assert.False(_e.Rig.Assets.Deliver("audio/ring.prefab"));
-        Assert.False(AudioManager.Instance.IsPooled(21101));
-        Assert.DoesNotContain(_e.Rig.Sound.Events, ev => ev.Contains("ring", StringComparison.Ordinal));
+        Assert.Equal(0, _e.Rig.Assets.Withdrawn);
+        Assert.True(_e.Rig.Assets.Deliver("audio/ring.prefab"));
+        Assert.True(AudioManager.Instance.IsPooled(21101));
+        Assert.Contains(_e.Rig.Sound.Events, ev => ev.Contains("ring", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -84,6 +84,23 @@ public sealed class InputHandlerTests
         r.Step(T(2, 50, 300, TouchPhase.Moved), T(3, 250, 300, TouchPhase.Moved));
         Assert.Contains(r.Events, e => e.EndsWith("pinch 60", StringComparison.Ordinal));
         Assert.Equal(40, View.PositionY, 3);
+
+        // A running level editor is no battle: its board's camera takes no gesture either.
+        SceneMgr.Instance.LevelScene = new RunningEditor();
+        r.Step(T(4, 500, 100, TouchPhase.Began));
+        for (int x = 510; x <= 600; x += 10)
+            r.Step(T(4, x, 100, TouchPhase.Moved));
+        r.Step(T(4, 600, 100, TouchPhase.Ended));
+        r.Step(T(5, 100, 300, TouchPhase.Began), T(6, 200, 300, TouchPhase.Began));
+        r.Step(T(5, 80, 300, TouchPhase.Moved), T(6, 220, 300, TouchPhase.Moved));
+        r.Step(T(5, 50, 300, TouchPhase.Moved), T(6, 250, 300, TouchPhase.Moved));
+        Assert.Equal((1100f, 40f), (View.PositionX, View.PositionY));
+        SceneMgr.Instance.LevelScene = null;
+    }
+
+    private sealed class RunningEditor : LevelScene
+    {
+        public RunningEditor() => m_State = State.RUN;
     }
 
     [Fact]
@@ -182,67 +199,16 @@ public sealed class InputHandlerTests
     }
 
     [Fact]
-    public void The_drag_button_pans_a_battle_camera_each_frame_and_stops_at_the_boards_rectangle()
-    {
-        using var r = new InputRig(touch: false);
-        NoYaw();
-        r.Rig.Battle<RecordingBattle>();
-        View.SetSize(new Vector2(1090, 1000), new Vector2(1110, 1100));
-        View.Reset();
-        r.Rig.Input.DragPress(new Vector2(600, 300));
-        r.Step();
-        r.Rig.Input.MoveTo(new Vector2(640, 300));
-        r.Step();
-        Assert.Equal(1100 - 2, View.PositionX, 4);
-        r.Rig.Input.MoveTo(new Vector2(640, 260));
-        r.Step();
-        Assert.Equal(1050 + 2, View.PositionZ, 4);
-        // Far to the right: the camera stops at the rectangle's left edge, and the clamped value stays.
-        r.Rig.Input.MoveTo(new Vector2(1240, 260));
-        r.Step();
-        Assert.Equal(1090, View.PositionX, 4);
-        r.Rig.Input.MoveTo(new Vector2(1280, 260));
-        r.Step();
-        Assert.Equal(1090, View.PositionX, 4);
-        r.Rig.Input.DragRelease(new Vector2(1280, 260));
-        r.Step();
-        r.Rig.Input.MoveTo(new Vector2(0, 0));
-        r.Step();
-        Assert.Equal((1090f, 1052f), (View.PositionX, View.PositionZ));
-    }
-
-    [Fact]
-    public void A_wheel_notch_is_one_zoom_report_above_the_pinch_threshold_held_to_the_heights()
-    {
-        using var r = new InputRig(touch: false);
-        r.FreeBattle();
-        float step = (GameConfig.Instance.m_CameraMinPinchDistance + InputManager.WheelPinchStep) * 0.1f;
-        r.Rig.Input.Scroll(1);
-        r.Step();
-        Assert.Equal(40 - step, View.PositionY, 4);
-        r.Rig.Input.Scroll(-2);
-        r.Step();
-        Assert.Equal(40 + step, View.PositionY, 4);
-        r.Rig.Input.Scroll(0.5f);
-        r.Step();
-        Assert.Equal(40 + step, View.PositionY, 4);
-        r.Rig.Input.Scroll(0.5f);
-        r.Step();
-        Assert.Equal(40, View.PositionY, 4);
-        r.Rig.Input.Scroll(-30);
-        r.Step();
-        Assert.Equal(50, View.PositionY, 4);
-    }
-
-    [Fact]
-    public void The_drag_button_and_the_wheel_do_nothing_while_the_battle_fixes_the_camera()
+    public void The_mouse_has_no_camera_path_neither_a_drag_of_the_other_buttons_nor_the_wheel()
     {
         using var r = new InputRig(touch: false);
         var battle = r.FreeBattle();
-        battle.FixCamera = true;
         r.Rig.Input.DragPress(new Vector2(600, 300));
         r.Step();
         r.Rig.Input.MoveTo(new Vector2(700, 200)).Scroll(3);
+        r.Step();
+        r.Rig.Input.DragRelease(new Vector2(700, 200));
+        r.Rig.Input.Scroll(-5);
         r.Step();
         Assert.Equal((1100f, 40f, 1050f), (View.PositionX, View.PositionY, View.PositionZ));
         Assert.Empty(battle.Calls);

@@ -129,6 +129,30 @@ public sealed class WidgetBaseTests
         return (view, panel, grid);
     }
 
+    private sealed class Switches : Component
+    {
+        public readonly List<string> Seen = [];
+
+        protected override void OnEnable() => Seen.Add("on");
+
+        protected override void OnDisable() => Seen.Add("off");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_position_reset_ends_by_switching_the_scroll_views_node_off_and_on(bool active)
+    {
+        using var f = new UiFixture();
+        var (view, _, _) = ScrollView(f);
+        var seen = view.AddComponent<Switches>();
+        view.SetActive(active);
+        seen.Seen.Clear();
+        Assert.True(f.Tool.UIResetposition(view, true));
+        Assert.True(view.ActiveSelf);
+        Assert.Equal(active ? ["off", "on"] : ["on"], seen.Seen);
+    }
+
     [Theory]
     [InlineData(40f, -120f, 3f)]
     [InlineData(0f, -120f, 0f)]

@@ -460,6 +460,7 @@ public sealed class HeroDialogTests : IDisposable
         h.Click("SkillContext_Lear");
         Assert.Null(h.F.BoxText);
 
+        // The return-code dispatch has nothing for a learn request: the button waits on.
         h.F.Deliver(HubFixture.Retcode(5, ProtoID.PROTO_LEARN_SKILL));
         h.F.Frames(11 * 30);
         Assert.True(h.Ui.m_SkillContext_Lear!.IsGray());

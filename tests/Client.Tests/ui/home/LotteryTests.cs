@@ -75,11 +75,12 @@ public sealed class LotteryTests : IDisposable
     [InlineData(ProtoID.PROTO_LOTTERY, 69u)]
     [InlineData(ProtoID.PROTO_LOTTERY_RE, 69u)]
     [InlineData(ProtoID.PROTO_LOTTERY, 63u)]
-    public void A_refused_draw_leaves_the_buttons_grey_and_changes_nothing_shown(ProtoID answered, uint code)
+    public void A_generic_reply_to_a_draw_changes_nothing_shown_and_leaves_the_buttons_locked(ProtoID answered, uint code)
     {
         Open(86401);
         f.Click(Page, "One");
         Assert.True(Locked);
+        // The return-code dispatch has nothing for a draw: only the draw's answer or its time limit frees it.
         f.Deliver(HubFixture.Retcode(code, answered));
         f.Frames();
         Assert.True(Locked);

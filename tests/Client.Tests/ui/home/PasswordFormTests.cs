@@ -17,8 +17,8 @@ public sealed class PasswordFormTests : IDisposable
     {
         // The stored login of the session, as the title screen keeps it.
         AccountRig.StoreLogin("hero77", "77", _rig.Link.Digest, "7001", "4097");
-        // The base snapshot as the server sends it, without a digest: the client keeps its own in it.
-        _rig.Receive(new ProtoBaseInfo { m_BaseInfo = new MemBaseInfo { RoleId = Player.Self.BaseInfo!.RoleId, Account = new COctets("hero77") } });
+        // The base snapshot as the server sends it, with the role's digest.
+        _rig.Receive(new ProtoBaseInfo { m_BaseInfo = new MemBaseInfo { RoleId = Player.Self.BaseInfo!.RoleId, Password = new COctets(_rig.Link.Digest), Account = new COctets("hero77") } });
         DlgMySetUp.Instance.SetVisible(true);
         Form.SetVisible(true);
         _rig.Frames();
@@ -85,7 +85,7 @@ public sealed class PasswordFormTests : IDisposable
     }
 
     [Fact]
-    public void A_confirmed_change_leaves_the_form_open_and_later_logins_take_the_new_digest_while_the_link_keeps_its_key()
+    public void A_confirmed_change_says_nothing_leaves_the_form_open_and_later_logins_take_the_new_digest_while_the_link_keeps_its_key()
     {
         byte[] key = _rig.Link.ClientKey;
         Fill("secret", "fresh12", "fresh12");
@@ -93,7 +93,7 @@ public sealed class PasswordFormTests : IDisposable
         _rig.Receive(ScriptedPeer.Retcode(0, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
         Assert.True(Form.IsVisible());
-        Assert.Equal([AccountRig.T("sys_changepass_suc")], _rig.Boxes());
+        Assert.Empty(_rig.Boxes());
         COctets fresh = Func.Md5Passwd("fresh12");
         Assert.Equal(fresh.GetBytes(), _rig.Session.Passwd.GetBytes());
         Assert.Equal(fresh.GetBytes(), Stored().GetBytes());
@@ -143,19 +143,19 @@ public sealed class PasswordFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1u, "GS_ERR_SYS_ERR")]
-    [InlineData(57u, "57")]
-    public void Any_other_answer_shows_its_code_and_the_form_stays(uint code, string key)
+    [InlineData(1u)]
+    [InlineData(57u)]
+    public void Any_other_answer_says_nothing_and_keeps_the_digest(uint code)
     {
         Fill("secret", "fresh12", "fresh12");
         _ = _rig.Sent();
         _rig.Receive(ScriptedPeer.Retcode(code, ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM));
         _rig.Frames();
         Assert.True(Form.IsVisible());
-        Assert.Equal([AccountRig.T(key)], _rig.Boxes());
+        Assert.Empty(_rig.Boxes());
         Assert.Equal(Session.LinkState.OK, _rig.Session.State);
         Assert.Equal(_rig.Link.Digest.GetBytes(), Stored().GetBytes());
-        Assert.False(Confirm.IsGray());
+        Assert.Equal(_rig.Link.Digest.GetBytes(), _rig.Session.Passwd.GetBytes());
     }
 
     [Fact]

@@ -122,7 +122,9 @@ public sealed class FactionEntryTests : IDisposable
     [Fact]
     public void A_founding_confirmed_closes_the_form_asks_for_the_record_and_the_record_swaps_in_the_main_page()
     {
+        f.H.ShowHub();
         f.Show(Entry);
+        DlgMyMain.Instance.OnEnter(Entry);
         f.Show(Found);
         f.S.Deliver(new ProtoCreateFactionRe { m_Retcode = 0, m_FactionId = FactionId });
         Assert.False(Found.IsVisible());
@@ -132,6 +134,8 @@ public sealed class FactionEntryTests : IDisposable
         Assert.False(Entry.IsVisible());
         Assert.True(DlgMyFactionChat.Instance.IsVisible() && DlgMyFactionChat.Instance.Prepared);
         Assert.Equal(("1", "1"), (f.H.Text(DlgMyFactionChat.Instance, "Member_Info_Online"), f.H.Text(DlgMyFactionChat.Instance, "Member_Info_Total")));
+        // The reply only swaps the two pages: nothing announces the faction page to the hub.
+        Assert.NotSame(DlgMyFactionChat.Instance, DlgMyMain.Instance.ShownPage);
     }
 
     [Fact]

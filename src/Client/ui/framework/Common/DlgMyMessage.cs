@@ -10,9 +10,11 @@ namespace Game;
 /// <see cref="Message"/>; callers that need other captions or a time-out call <see cref="Show(string, MessageBoxType, string, CallBackEventHandler, object, bool, float, MessageBoxReturn, string, string, string)"/>.
 /// </summary>
 /// <remarks>
-/// An answer takes its message off the queue before the callback runs, and the callback runs in a
-/// guard: a throwing callback is logged and cannot leave its message queued. The next frame shows the
-/// next newest message or hides the box. Hiding from outside (a release, a restart) keeps the queue.
+/// An answer runs the callback, then takes its message off the queue; a callback that throws from a
+/// click leaves its message queued and the exception goes to the caller. A time-out's callback runs in
+/// a guard: its message still times out on every frame, so one that throws would otherwise throw
+/// again each frame. The next frame shows the next newest message or hides the box. Hiding from
+/// outside (a release, a restart) keeps the queue.
 /// </remarks>
 public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
 {
@@ -152,19 +154,19 @@ public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
 
     public bool OnButton_YesClick(IXUIObject? uiObject)
     {
-        Answer(MessageBoxReturn.OK);
+        Answer(MessageBoxReturn.OK, timedOut: false);
         return true;
     }
 
     public bool OnButton_NoClick(IXUIObject? uiObject)
     {
-        Answer(MessageBoxReturn.No);
+        Answer(MessageBoxReturn.No, timedOut: false);
         return true;
     }
 
     public bool OnButton_CancelClick(IXUIObject? uiObject)
     {
-        Answer(MessageBoxReturn.Cancle);
+        Answer(MessageBoxReturn.Cancle, timedOut: false);
         return true;
     }
 
@@ -191,18 +193,27 @@ public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
     /// <summary>Clicks on the mask stop there.</summary>
     public bool Nothing(IXUISprite uiSprite) => true;
 
-    private void Answer(MessageBoxReturn ret)
+    private void Answer(MessageBoxReturn ret, bool timedOut)
     {
         var item = m_CurDealItem;
         if (item == null)
             return;
+        if (item.CallBackHandler != null)
+        {
+            if (timedOut)
+                AnswerTimedOut(item, ret);
+            else
+                item.CallBackHandler(ret, item.ObjectData);
+        }
         m_Messages.Remove(item);
         m_CurDealItem = null;
-        if (item.CallBackHandler == null)
-            return;
+    }
+
+    private void AnswerTimedOut(MessageItem item, MessageBoxReturn ret)
+    {
         try
         {
-            item.CallBackHandler(ret, item.ObjectData);
+            item.CallBackHandler!(ret, item.ObjectData);
         }
         catch (Exception e)
         {
@@ -232,18 +243,7 @@ public class DlgMyMessage : DlgBase<DlgMyMessage, DlgMyMessageBehaviour>
             if (!item.IsTimed || !item.TimeOut)
                 continue;
             m_CurDealItem = item;
-            switch (item.DefaultReturn)
-            {
-                case MessageBoxReturn.No:
-                    OnButton_NoClick(null);
-                    break;
-                case MessageBoxReturn.Cancle:
-                    OnButton_CancelClick(null);
-                    break;
-                default:
-                    OnButton_YesClick(null);
-                    break;
-            }
+            Answer(item.DefaultReturn is MessageBoxReturn.No or MessageBoxReturn.Cancle ? item.DefaultReturn : MessageBoxReturn.OK, timedOut: true);
             m_CurDealItem = null;
         }
         if (m_Messages.Count == 0)

@@ -18,7 +18,8 @@ namespace Game;
 /// <item>A single-instance class is reached only through <see cref="Instance"/>, which makes it on first
 /// access under the class lock; <c>new</c> on it throws. No static initialiser makes it.</item>
 /// <item>A class made per object (head bars, floating numbers, list entries) carries
-/// <see cref="PerObjectDialogAttribute"/> and is made only with <c>new</c>; its <see cref="Instance"/> throws.</item>
+/// <see cref="PerObjectDialogAttribute"/> and is made with <c>new</c>; its <see cref="Instance"/> throws
+/// unless the mark's <c>AlsoSingle</c> gives the class one beside its objects.</item>
 /// <item>An owner drops such an object by hiding it and calling <see cref="UIManager.DelDlg"/>, or sets
 /// <see cref="AutoDel"/> so that the unload on hide drops it. A dropped object leaves the registry, its
 /// layer list and the tick list; one left registered is ticked for the rest of the run.</item>
@@ -51,7 +52,8 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
     where TDlgClass : DlgBase<TDlgClass, TUIBehaviour>
     where TUIBehaviour : XUIPanel, new()
 {
-    private static readonly bool s_PerObject = typeof(TDlgClass).IsDefined(typeof(PerObjectDialogAttribute), inherit: true);
+    private static readonly PerObjectDialogAttribute? s_PerObjectMark = typeof(TDlgClass).GetCustomAttribute<PerObjectDialogAttribute>(inherit: true);
+    private static readonly bool s_PerObject = s_PerObjectMark != null;
     private static readonly object s_Lock = new();
     private static TDlgClass? s_Instance;
     private static int s_Depth = (int)Define.UIDepth.DEFAULT_BEGIN;
@@ -88,7 +90,7 @@ public abstract class DlgBase<TDlgClass, TUIBehaviour> : IXUIDlg
             var made = Volatile.Read(ref s_Instance);
             if (made != null)
                 return made;
-            if (s_PerObject)
+            if (s_PerObject && !s_PerObjectMark!.AlsoSingle)
                 throw new InvalidOperationException($"{typeof(TDlgClass).Name} is made per object with new; it has no single instance");
             lock (s_Lock)
             {

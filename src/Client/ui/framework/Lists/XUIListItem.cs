@@ -107,12 +107,9 @@ public class XUIListItem : XUIObject, IXUIListItem
         m_uiSpriteIcon = Node.Find("Sprite_Icon")?.GetComponent<Sprite>();
 
         m_dicPath2ChildUIObject.Clear();
-        var walked = new List<XUIObjectBase>();
         foreach (var child in Node.Children)
-            Walk(child, walked);
-        // Every widget met is initialised, also one whose name an earlier node took in the map:
-        // otherwise it would answer every call with nothing.
-        foreach (var w in walked)
+            Walk(child);
+        foreach (var w in m_dicPath2ChildUIObject.Values)
         {
             w.parent ??= this;
             w.Init();
@@ -133,19 +130,17 @@ public class XUIListItem : XUIObject, IXUIListItem
     }
 
     // Depth first in child order; a nested item is its own list's, and the first node of a name wins.
-    private void Walk(Node node, List<XUIObjectBase> walked)
+    private void Walk(Node node)
     {
         if (node.GetComponent<IXUIListItem>() != null)
             return;
         foreach (var c in node.Components)
         {
-            if (c is not XUIObjectBase w || c.IsDestroyed)
-                continue;
-            m_dicPath2ChildUIObject.TryAdd(node.Name, w);
-            walked.Add(w);
+            if (c is XUIObjectBase w && !c.IsDestroyed)
+                m_dicPath2ChildUIObject.TryAdd(node.Name, w);
         }
         foreach (var child in node.Children)
-            Walk(child, walked);
+            Walk(child);
     }
 
     private void CollectChildren()

@@ -6,13 +6,8 @@ namespace Game;
 // line at either end, the pull events and the binding of rows. Nothing here allocates.
 public partial class XUIMyList
 {
-    /// <summary>
-    /// How far past the threshold, in lines, the last line must be before it moves to the start. At
-    /// exactly 1.5 screens a downward recycling leaves the last line at exactly 1.5 screens too; without
-    /// the margin both recyclings would run and undo each other every frame.
-    /// </summary>
-    public const double RecycleMargin = 0.5;
-
+    // At exactly 1.5 screens a downward recycling leaves the last line at exactly 1.5 screens too:
+    // both recyclings then run in that frame and undo each other.
     private const double RecycleScreens = 1.5;
     private const double PullScreens = 2.33;
 
@@ -42,7 +37,7 @@ public partial class XUIMyList
         if (m_ItemEnd >= n && d1 >= PullScreens * s)
             m_OnTouchDownHandler?.Invoke();
         double d2 = DistancePastEnd();
-        if (d2 >= RecycleScreens * s + RecycleMargin)
+        if (d2 >= RecycleScreens * s)
             RecycleUp();
         if (m_ItemBegin <= 0 && d2 >= PullScreens * s)
             m_OnTouchUPHandler?.Invoke();

@@ -343,7 +343,9 @@ public partial class XUIMyList : XUIObject, IXUIMyList
 
     /// <summary>
     /// Binds the window so that the row shows half a screen below the first shown row, without moving
-    /// the view. The window always holds min(n, P) rows, also for a row near the start.
+    /// the view. The window always holds min(n, P) rows, also for a row near the start: a shorter one
+    /// would leave the pool items past it showing the rows they showed before, under the indices of
+    /// other rows, and the recycling, which counts on P rows, would never put them right.
     /// </summary>
     public void ShowItemMid(int item_index)
     {

@@ -306,33 +306,33 @@ public partial class UIManager : Singleton<UIManager>, IXUIEventHandler
     {
         Loger.Instance.DebugFormat("OnFightBegin {0}", dataid);
         m_HubShownAtFightBegin = DlgMyMain.Instance.IsVisible();
+        m_CoverShownAtFightBegin = DlgMyLoad.Instance.IsVisible();
         DlgMyMain.Instance.SetVisible(false);
         DlgMain.Instance.SetVisible(false);
         DlgArena.Instance.SetVisible(false);
-        DlgChat.Instance.SetVisible(false);
-        DlgSetup.Instance.SetVisible(false);
         DlgScene.Instance.SetVisible(false);
         DlgSelect.Instance.SetVisible(false);
         DlgMyFaction.Instance.SetVisible(false);
-        // The stage browsers a fight was joined from; the hub reopens the page after the fight.
-        DlgMyLvMgr.Instance.SetVisible(false);
-        DlgMyTask.Instance.SetVisible(false);
-        DlgMyLv.Instance.SetVisible(false);
-        DlgMyScene.Instance.SetVisible(false);
         DlgMyLoad.Instance.SetVisible(true);
         DlgMyLetter.Instance.LoadBegin(dataid);
     }
 
     private bool m_HubShownAtFightBegin;
+    private bool m_CoverShownAtFightBegin;
 
-    /// <summary>The battle could not be made after all: the hub comes back if the fight start hid it, the cover goes.</summary>
+    /// <summary>
+    /// The battle could not be entered after all: the hub comes back if the fight start hid it, and
+    /// the cover goes unless it was up before (the loading of a battle that is still current).
+    /// </summary>
     public void OnFightBeginUndo(int dataid)
     {
         Loger.Instance.DebugFormat("OnFightBeginUndo {0}", dataid);
-        DlgMyLoad.Instance.SetVisible(false);
+        if (!m_CoverShownAtFightBegin)
+            DlgMyLoad.Instance.SetVisible(false);
         if (m_HubShownAtFightBegin)
             DlgMyMain.Instance.SetVisible(true);
         m_HubShownAtFightBegin = false;
+        m_CoverShownAtFightBegin = false;
     }
 
     // ---- the generic event receiver: raw UI events mean nothing to the manager ---------------------

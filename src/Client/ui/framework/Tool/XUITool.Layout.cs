@@ -14,7 +14,10 @@ public partial class XUITool
         return true;
     });
 
-    /// <summary>Lays the grid out and moves the first scroll view to its start (begin) or its end.</summary>
+    /// <summary>
+    /// Lays the grid out, moves the first scroll view to its start (begin) or its end, then switches
+    /// the scroll view's node off and on.
+    /// </summary>
     public bool UIResetposition(Node go, bool begin) => Guarded(nameof(UIResetposition), () =>
     {
         FirstGrid(go).Reposition();
@@ -23,6 +26,8 @@ public partial class XUITool
             view.ResetPosition();
         else
             view.MoveToEnd();
+        view.Node.SetActive(false);
+        view.Node.SetActive(true);
         return true;
     });
 

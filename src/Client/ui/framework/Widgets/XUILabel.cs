@@ -117,7 +117,7 @@ public class XUILabel : XUIObject, IXUILabel
         LoadAsset(_fontFile, OnLoad);
     }
 
-    /// <summary>A font template becomes the label's font; anything else is logged and the label keeps its look.</summary>
+    /// <summary>A font template becomes the label's vector font; anything else is logged and leaves the label with none.</summary>
     protected void OnLoad(object? asset)
     {
         if (asset == null || m_uiLabel == null || IsDestroyed)
@@ -129,10 +129,7 @@ public class XUILabel : XUIObject, IXUILabel
             _ => null,
         };
         if (font == null)
-        {
             EngineConsole.Error($"font {_fontFile}: not a font");
-            return;
-        }
         m_uiLabel.Font = font;
     }
 }

@@ -62,12 +62,18 @@ public class XUITimerLabel : XUIObject, IXUITimerLabel
 
     public void RegisterFinishTimingEventHandler(Action? action) => m_FinishTimingAction = action;
 
-    /// <summary>Total hours, two digits at least, then minutes and seconds.</summary>
-    public static string Format(TimeSpan span)
-    {
-        long hours = (long)span.Days * 24 + span.Hours;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", hours, span.Minutes, span.Seconds);
-    }
+    /// <summary>
+    /// The text a set time shows: the hours (two digits at least), minutes and seconds. The hours are
+    /// the total ones: a span of a day and more would otherwise show its hours past the whole days.
+    /// </summary>
+    public static string Format(TimeSpan span) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:d2}:{1:d2}:{2:d2}", TotalHours(span), span.Minutes, span.Seconds);
+
+    /// <summary>The text of each counting frame: the total hours as they are, minutes and seconds.</summary>
+    public static string FrameText(TimeSpan span) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:d}:{1:d2}:{2:d2}", TotalHours(span), span.Minutes, span.Seconds);
+
+    private static long TotalHours(TimeSpan span) => (long)span.Days * 24 + span.Hours;
 
     private float Now => (float)(Stage?.Clock.RealTimeSinceStartup ?? 0);
 
@@ -76,7 +82,7 @@ public class XUITimerLabel : XUIObject, IXUITimerLabel
     {
         if (m_CanStartTiming && m_uiLabel != null)
         {
-            m_uiLabel.Text = Format(m_TimeSpan);
+            m_uiLabel.Text = FrameText(m_TimeSpan);
             float now = Now;
             double left = m_TimeSpan.TotalSeconds - (now - m_StartTime);
             m_TimeSpan = TimeSpan.FromMilliseconds(Math.Truncate(left * 1000));

@@ -197,16 +197,38 @@ public sealed class MessageBoxTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_answer_is_logged_and_its_message_is_gone()
+    public void A_clicked_answer_that_throws_reaches_the_caller_and_leaves_its_message_and_a_timed_out_one_is_logged_once()
     {
         Dlg.Show("timed boom", Box.MessageBoxType.OK, null, (_, _) => throw new InvalidOperationException("late answer failed"), null, true, 0.5f, Box.MessageBoxReturn.OK, null, null, null);
-        Dlg.Show("boom", Box.MessageBoxType.OK, null, (_, _) => throw new InvalidOperationException("answer failed"), null, false, 20, Box.MessageBoxReturn.OK, null, null, null);
+        var seen = new List<int>();
+        Dlg.Show("boom", Box.MessageBoxType.OK, null, (_, _) =>
+        {
+            // The callback runs before its message leaves the queue.
+            seen.Add(Dlg.Messages.Count);
+            throw new InvalidOperationException("answer failed");
+        }, null, false, 20, Box.MessageBoxReturn.OK, null, null, null);
         _f.Frames(2);
-        Click("Group0_Group0ButtonOK");
+        var e = Assert.Throws<InvalidOperationException>(() => Dlg.OnButton_YesClick(null));
+        Assert.Equal("answer failed", e.Message);
+        Assert.Equal([2], seen);
+        Assert.Contains(Dlg.Messages, m => m.Content == "boom");
+
         _f.Frames(20);
-        Assert.Empty(Dlg.Messages);
-        Assert.False(Dlg.Prepared);
-        Assert.Equal(2, _f.Log.Texts.Count(t => t.StartsWith("UI DlgMyMessage answer OK Exception", StringComparison.Ordinal)));
+        Assert.Equal("boom", Assert.Single(Dlg.Messages).Content);
+        Assert.Equal(1, _f.Log.Texts.Count(t => t.StartsWith("UI DlgMyMessage answer OK Exception", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void A_box_timed_with_no_positive_duration_never_answers_itself_and_counts_nothing_down(float duration)
+    {
+        var answers = new List<string>();
+        Dlg.Show("untimed", Box.MessageBoxType.OK, null, Record(answers, "U"), null, true, duration, Box.MessageBoxReturn.OK, null, null, null);
+        _f.Frames(120);
+        Assert.Empty(answers);
+        Assert.Single(Dlg.Messages);
+        Assert.False(Shown("LabelTime"));
     }
 
     [Fact]

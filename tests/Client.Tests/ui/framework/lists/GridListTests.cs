@@ -153,32 +153,32 @@ public sealed class GridListTests
     }
 
     [Fact]
-    public void An_item_collects_its_widgets_sorted_by_ordinal_name_and_by_node_name()
+    public void An_item_collects_its_widgets_sorted_by_culture_aware_name_and_by_node_name()
     {
         using var f = new UiFixture();
         var (_, list) = Open(f);
         var item = Add(list);
-        // Ordinal: 'B' (66) before '_' (95), whatever the culture says.
-        Assert.Equal(["LabelB", "Label_b"], item.Labels.Select(l => l.Node.Name));
+        // Culture-aware, not by character codes: by codes 'B' (66) would come before '_' (95).
+        Assert.Equal(["Label_b", "LabelB"], item.Labels.Select(l => l.Node.Name));
         Assert.Equal(["PicA", "PicB"], item.Pictures.Select(p => p.Node.Name));
         Assert.Equal((1, 1, 1, 0, 0), (item.Buttons.Count, item.Progresss.Count, item.Lists.Count, item.Sprites.Count, item.Groups.Count));
         Assert.Empty(item.CheckBox);
-        Assert.True(item.SetText(1, "乙"));
+        Assert.True(item.SetText(0, "乙"));
         Assert.False(item.SetText(2, "x"));
         Assert.True(item.SetText("LabelB", "甲"));
         Assert.False(item.SetText("Deep", "x"));
-        Assert.Equal(["甲", "乙"], item.Labels.Select(l => l.GetText()));
+        Assert.Equal(["乙", "甲"], item.Labels.Select(l => l.GetText()));
 
         // The first node of a name wins; a nested item belongs to its own list.
-        Assert.Same(item.Labels[0], item.GetUIObject("LabelB"));
+        Assert.Same(item.Labels[1], item.GetUIObject("LabelB"));
         Assert.NotNull(item.GetUIObject("PicB"));
         Assert.Null(item.GetUIObject("SubLabel"));
         Assert.Null(item.GetUIObject(""));
         Assert.Equal(1, item.Lists[0].Count);
-        // The label that lost its name in the map is initialised all the same.
+        // The label that lost its name in the map is not initialised: it has no kit label to write.
         var deep = item.Node.Find("Deep/LabelB")!.GetComponent<XUILabel>()!;
         deep.SetText("深");
-        Assert.Equal("深", item.Node.Find("Deep/LabelB")!.GetComponent<Label>()!.Text);
+        Assert.Equal("", item.Node.Find("Deep/LabelB")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

@@ -162,7 +162,7 @@ public sealed class VirtualListTests
     }
 
     [Fact]
-    public void At_exactly_one_and_a_half_screens_only_the_first_frame_binds()
+    public void At_exactly_one_and_a_half_screens_both_recyclings_run_each_frame_and_cancel_out()
     {
         using var f = new UiFixture();
         var rig = new Rig(f);
@@ -172,11 +172,12 @@ public sealed class VirtualListTests
         Assert.Equal(0f, list.PoolNode(0).LocalPosition.Y);
         list.Node.LocalPosition = new Vector3(p.X, 900, p.Z);
         f.Frames();
-        Assert.Equal([(0, 18)], rig.Bound);
-        Assert.Equal(9.0, (-list.PoolNode(0).LocalPosition.Y - list.Node.LocalPosition.Y) / 100.0);
+        // Down binds row 18 to the first item, which leaves the last line at 1.5 screens: up binds row 0 back.
+        Assert.Equal([(0, 18), (0, 0)], rig.Bound);
+        Assert.Equal((0, 18), (list.WindowBegin, list.WindowEnd));
         f.Frames(10);
-        Assert.Single(rig.Bound);
-        Assert.Equal((1, 19), (list.WindowBegin, list.WindowEnd));
+        Assert.Equal(22, rig.Bound.Count);
+        Assert.Equal((0, 18), (list.WindowBegin, list.WindowEnd));
     }
 
     [Fact]

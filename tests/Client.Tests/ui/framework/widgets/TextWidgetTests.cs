@@ -78,7 +78,7 @@ public sealed class TextWidgetTests
     }
 
     [Fact]
-    public void SetFont_takes_a_font_template_and_keeps_the_look_for_a_missing_or_wrong_one()
+    public void SetFont_takes_a_font_template_keeps_it_for_a_missing_one_and_drops_it_for_a_wrong_one()
     {
         using var f = new UiFixture();
         var d = new FxDialog(f, "DlgFxWidgets");
@@ -88,10 +88,13 @@ public sealed class TextWidgetTests
         Assert.Equal("default", kit.Font?.Name);
         Assert.Contains("ui/font/default.prefab", f.Loader.Requests);
 
+        // No asset: no change.
         label.SetFont("nosuchfont");
-        label.SetFont("notafont");
         Assert.Equal("default", kit.Font?.Name);
         Assert.True(f.Log.Has("ui/font/nosuchfont.prefab"));
+        // An asset that is no font: the label is left with no vector font.
+        label.SetFont("notafont");
+        Assert.Null(kit.Font);
         Assert.Single(f.ConsoleLines(EngineLogType.Error, "font ui/font/notafont.prefab: not a font"));
     }
 
@@ -111,6 +114,12 @@ public sealed class TextWidgetTests
         f.Frames();
         Assert.Equal("26:03:03", kit.Text);
         Assert.InRange(timer.Remaining.TotalSeconds, 93784 - 2 / 30.0 - 0.002, 93784 - 2 / 30.0 + 0.002);
+
+        // Set, the hours take two digits at least; counting, the hours are written as they are.
+        timer.SetTime(new TimeSpan(0, 2, 3, 4));
+        Assert.Equal("02:03:04", kit.Text);
+        f.Frames();
+        Assert.Equal("2:03:04", kit.Text);
     }
 
     [Theory]
