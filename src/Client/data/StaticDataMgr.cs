@@ -26,7 +26,15 @@ public sealed class StaticDataMgr : StaticTableSet
         FilePath = BinaryFolder;
         ReadData();
         if (!Interface.IsPhone() && GameConfig.Instance.m_Local)
+        {
             ReadTxtFolder();
+            // Our read path lays the writable folder over the packaged content file by file; for the
+            // folder of rows that means both, the written rows (the level editor's) last.
+            string written = GetWritePath(TxtFolder);
+            if (Directory.Exists(written) && Path.GetFullPath(written) != Path.GetFullPath(GetReadPath(TxtFolder)))
+                foreach (string file in TxtRowFiles(written))
+                    ReadTxtFile(file);
+        }
     }
 
     protected override string GetReadPath(string relativePath) => ResourceManager.GetPath(relativePath);
