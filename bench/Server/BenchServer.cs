@@ -17,6 +17,9 @@ internal sealed partial class BenchServer : IDisposable
     [GeneratedRegex(@"listening on 127\.0\.0\.1:(\d+);")]
     private static partial Regex Listening();
 
+    [GeneratedRegex(@"download: serving .* at http://127\.0\.0\.1:(\d+)/")]
+    private static partial Regex Serving();
+
     private BenchServer(Process process, string data, string content)
     {
         Process = process;
@@ -35,6 +38,10 @@ internal sealed partial class BenchServer : IDisposable
     public ServerData Set { get; }
     public int DataVer { get; }
     public IPEndPoint EndPoint { get; private set; } = null!;
+
+    /// <summary>The download server's port, once its start line has been read.</summary>
+    public Task<int> DownloadPort => _downloadPort.Task;
+    private readonly TaskCompletionSource<int> _downloadPort = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>The server's "loop stats" lines (with stats_ms set), each with the moment it was read (stopwatch ticks of this process).</summary>
     public ConcurrentQueue<(long At, string Line)> StatsLines { get; } = new();
@@ -86,6 +93,8 @@ internal sealed partial class BenchServer : IDisposable
                 server.CloseLines.Enqueue(why);
             else if (Listening().Match(e.Data) is { Success: true } m)
                 port.TrySetResult(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            else if (Serving().Match(e.Data) is { Success: true } d)
+                server._downloadPort.TrySetResult(int.Parse(d.Groups[1].Value, CultureInfo.InvariantCulture));
         };
         server.Process.ErrorDataReceived += (_, _) => { };
         server.Process.BeginOutputReadLine();
