@@ -69,11 +69,11 @@ public static partial class AttackHarness
         }
     }
 
-    // The shipped login rules; the race registers more roles from one address than an hour's allowance.
+    // The shipped login rules; the race registers (and looks up) more roles from one address than an hour's allowance.
     private static ServerSettings Shipped(int registrations = 10) => new()
     {
         SqliteSynchronous = "normal",
-        Logins = new LoginSettings { RegistrationsPerAddress = registrations },
+        Logins = new LoginSettings { RegistrationsPerAddress = registrations, LookupBurst = Math.Max(new LoginSettings().LookupBurst, 2 * registrations) },
     };
 
     private static byte[] Digest(string pw) => Func.Md5Passwd(pw).GetBytes();

@@ -57,8 +57,9 @@ internal sealed partial class BenchServer : IDisposable
         string data = Directory.CreateTempSubdirectory("server-bench").FullName;
         string conf = Path.Combine(dir, "server", ServerSettings.FileName);
         // The shipped budgets are a real client's allowances; bench clients run faster, so the
-        // budgets are raised unless a bench sets its own.
-        settings = [("budgets", "heartbeat", "1000000 1000000"), ("budgets", "costly", "1000000 1000000"), ("budgets", "requests", "1000000 1000000"), .. settings];
+        // budgets (and the name look-ups of their one address) are raised unless a bench sets its own.
+        settings = [("budgets", "heartbeat", "1000000 1000000"), ("budgets", "costly", "1000000 1000000"), ("budgets", "requests", "1000000 1000000"),
+            ("logins", "lookup_burst", "1000000"), .. settings];
         if (settings.Length > 0)
         {
             // The shipped file with the given keys changed; it lives in the database folder.
