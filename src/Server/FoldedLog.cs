@@ -43,10 +43,10 @@ internal sealed partial class FoldedLog(ServerLog log, Func<long> clock)
         }
     }
 
-    /// <summary>Writes the folds whose second has ended.</summary>
-    public void Flush()
+    /// <summary>Writes the folds whose second has ended (all of them at a stop).</summary>
+    public void Flush(bool all = false)
     {
-        long now = clock();
+        long now = all ? long.MaxValue : clock();
         lock (_lock)
             FlushLocked(now);
     }

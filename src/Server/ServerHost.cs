@@ -173,7 +173,7 @@ public sealed class ServerHost : IAsyncDisposable
         _store = null;
         _listener = null;
         _stop.Dispose();
-        _acceptFaults.Flush();
+        _acceptFaults.Flush(all: true);
         _log.Info("stopped");
     }
 

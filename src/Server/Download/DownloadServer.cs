@@ -167,7 +167,7 @@ public sealed class DownloadServer : IAsyncDisposable
         if (_tick != null)
             await _tick.DisposeAsync().ConfigureAwait(false);
         _tick = null;
-        _folded.Flush();
+        _folded.Flush(all: true);
         _log.Info("download: stopped");
     }
 

@@ -480,5 +480,6 @@ internal sealed partial class GameWorld
             Drop(peer, "server stopping", alreadyClosed: false);
         Fights.SaveRunning();
         EndBatch();
+        _folded.Flush(all: true);
     }
 }

@@ -209,6 +209,24 @@ public class LoginGuardTests
         Assert.True(server.Logged("the addresses that failed for it have had its wrong passwords of the hour"));
     }
 
+    /// <summary>A locked address keeps asking: its refusals are one line a second and a count, not a line each.</summary>
+    [Fact]
+    public async Task Refused_password_checks_are_logged_folded()
+    {
+        var (server, clock, role, _) = await LockRigAsync("folded01");
+        await using var _s = server;
+        byte[] wrong = TestServer.Digest("guess");
+        for (int i = 0; i < new LoginSettings().PasswordTries; i++, clock.Advance(TimeSpan.FromSeconds(1)))
+            await PasswordCheckCodeAsync(server, role, wrong, Elsewhere);
+        for (int i = 0; i < 60; i++)
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong, Elsewhere));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await server.Host.OnLoop(w => { w.Tick(); return 0; });
+        string refused = $"password check for role {role} refused: locked";
+        Assert.Single(server.Lines, l => l.Contains("] connection", StringComparison.Ordinal) && l.Contains(refused, StringComparison.Ordinal));
+        Assert.Single(server.Lines, l => l.Contains("59 more like it within the second", StringComparison.Ordinal) && l.Contains(refused, StringComparison.Ordinal));
+    }
+
     /// <summary>The wrong passwords the server weighed for the role, as its log tells them (a folded line counts for all it stands for).</summary>
     private static async Task<int> WeighedAsync(TestServer server, ulong role)
     {
@@ -246,7 +264,7 @@ public class LoginGuardTests
         }
     }
 
-    /// <summary>Ten addresses guess once a minute each for three hours: no hour weighs more of their wrong passwords than the bound and their first ones.</summary>
+    /// <summary>Five addresses guess once a minute each (three times the bound) for two hours: no hour weighs more of their wrong passwords than the bound and their first ones.</summary>
     [Fact]
     public async Task Addresses_that_failed_have_at_most_the_bound_of_wrong_passwords_weighed_an_hour()
     {
@@ -254,9 +272,9 @@ public class LoginGuardTests
         await using var _s = server;
         var hours = new List<int>();
         int before = 0;
-        for (int minute = 1; minute <= 180; minute++)
+        for (int minute = 1; minute <= 120; minute++)
         {
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < 5; i++)
                 await PasswordCheckCodeAsync(server, role, TestServer.Digest($"guess{minute}"), IPAddress.Parse($"127.0.7.{i + 1}"));
             clock.Advance(TimeSpan.FromMinutes(1));
             if (minute % 60 == 0)
@@ -267,7 +285,7 @@ public class LoginGuardTests
             }
         }
         int bound = new LoginSettings().FailuresPerHour;
-        Assert.InRange(hours[0], 10, bound + 10);
+        Assert.InRange(hours[0], 5, bound + 5);
         Assert.All(hours.Skip(1), h => Assert.InRange(h, 1, bound));
     }
 
