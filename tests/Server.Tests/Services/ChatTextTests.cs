@@ -52,12 +52,22 @@ public class ChatTextTests(ChatTextWorld world) : IClassFixture<ChatTextWorld>
     public async Task Lines_that_could_fake_others_or_show_nothing_are_refused(string text)
     {
         ServiceRig rig = world.Rig;
+        await Quiet(rig);
         rig["faker001"].Send(Line(text));
-        Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, await ServiceRig.CodeAsync(rig["faker001"], ProtoID.PROTO_CLIENT_MESSAGE_INFO));
+        List<CProtocol> got = await ServiceRig.DrainAsync(rig["faker001"]);
+        Assert.Contains(got, m => m is ProtoCommonRetcode { m_RetProtoId: (uint)ProtoID.PROTO_CLIENT_MESSAGE_INFO, m_RetCode: (uint)Define.GSErrCode.GS_ERR_SYS_ERR });
+        Assert.Empty(Lines(got));
         Assert.Empty(Lines(await ServiceRig.DrainAsync(rig["hearer03"])));
         // The same line without them goes out.
         rig["faker001"].Send(Line("干净的话"));
         Assert.Single(Lines(await ServiceRig.UntilAsync(rig["hearer03"], m => m is ProtoClientMessageInfo)));
+    }
+
+    /// <summary>Whatever an earlier row left on its way is taken first.</summary>
+    private static async Task Quiet(ServiceRig rig)
+    {
+        await ServiceRig.DrainAsync(rig["faker001"]);
+        await ServiceRig.DrainAsync(rig["hearer03"]);
     }
 
     /// <summary>Emoji, also those joined into one (a family, a flag, a skin tone, a keycap), reach the hearer as they were sent.</summary>
@@ -72,6 +82,7 @@ public class ChatTextTests(ChatTextWorld world) : IClassFixture<ChatTextWorld>
     public async Task Emoji_go_through(string text)
     {
         ServiceRig rig = world.Rig;
+        await Quiet(rig);
         rig["faker001"].Send(Line(text));
         MessageInfo line = Assert.Single(Lines(await ServiceRig.UntilAsync(rig["hearer03"], m => m is ProtoClientMessageInfo)));
         Assert.Equal(text, line.Context.CloneToString());
