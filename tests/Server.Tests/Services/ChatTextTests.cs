@@ -59,8 +59,18 @@ public class ChatTextTests(ChatTextWorld world) : IClassFixture<ChatTextWorld>
         Assert.Empty(Lines(got));
         Assert.Empty(Lines(await ServiceRig.DrainAsync(rig["hearer03"])));
         // The same line without them goes out.
-        rig["faker001"].Send(Line("干净的话"));
-        Assert.Single(Lines(await ServiceRig.UntilAsync(rig["hearer03"], m => m is ProtoClientMessageInfo)));
+        Assert.Single(await HeardAsync(rig, "干净的话"));
+    }
+
+    /// <summary>
+    /// What the hearer hears of a line: the talker's own answers are all in before the hearer asks,
+    /// so whatever the line sent the hearer is there, and nothing is waited for that never comes.
+    /// </summary>
+    private static async Task<List<MessageInfo>> HeardAsync(ServiceRig rig, string text)
+    {
+        rig["faker001"].Send(Line(text));
+        await ServiceRig.DrainAsync(rig["faker001"]);
+        return Lines(await ServiceRig.DrainAsync(rig["hearer03"]));
     }
 
     /// <summary>Whatever an earlier row left on its way is taken first.</summary>
@@ -83,8 +93,7 @@ public class ChatTextTests(ChatTextWorld world) : IClassFixture<ChatTextWorld>
     {
         ServiceRig rig = world.Rig;
         await Quiet(rig);
-        rig["faker001"].Send(Line(text));
-        MessageInfo line = Assert.Single(Lines(await ServiceRig.UntilAsync(rig["hearer03"], m => m is ProtoClientMessageInfo)));
+        MessageInfo line = Assert.Single(await HeardAsync(rig, text));
         Assert.Equal(text, line.Context.CloneToString());
     }
 }
