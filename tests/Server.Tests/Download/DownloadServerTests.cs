@@ -281,50 +281,68 @@ public sealed class DownloadServerTests : IDisposable
             Assert.Single(_lines, l => l.Contains("] download: GET", StringComparison.Ordinal) && l.Contains("refused: its address is over 5 requests at once and 1 a second", StringComparison.Ordinal));
     }
 
-    /// <summary>The web server's own limits: past its connections one more is closed at once, and an idle one is closed after its time.</summary>
-    [Fact]
-    public async Task Connections_past_the_cap_are_closed_at_once_and_idle_ones_after_their_time()
+    private static async Task<List<System.Net.Sockets.Socket>> ConnectAsync(IPEndPoint server, int count)
     {
-        var content = DownloadContent.Load(_root, _log);
-        await using var server = new DownloadServer(content, _log, new DownloadLimits { MaxConnections = 4, RequestHeaders = TimeSpan.FromSeconds(1), KeepAlive = TimeSpan.FromSeconds(1) });
-        await server.StartAsync(IPAddress.Loopback, 0);
-        var idle = new List<System.Net.Sockets.Socket>();
-        for (int i = 0; i < 5; i++)
+        var sockets = new List<System.Net.Sockets.Socket>();
+        for (int i = 0; i < count; i++)
         {
             var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-            await s.ConnectAsync(server.EndPoint!);
-            idle.Add(s);
+            await s.ConnectAsync(server);
+            sockets.Add(s);
         }
-        static async Task<bool> ClosedWithin(System.Net.Sockets.Socket s, TimeSpan within)
+        return sockets;
+    }
+
+    private static async Task<bool> ClosedWithin(System.Net.Sockets.Socket s, TimeSpan within)
+    {
+        using var cts = new CancellationTokenSource(within);
+        try
         {
-            using var cts = new CancellationTokenSource(within);
-            try
+            while (await s.ReceiveAsync(new byte[4096], System.Net.Sockets.SocketFlags.None, cts.Token) > 0)
             {
-                return await s.ReceiveAsync(new byte[16], System.Net.Sockets.SocketFlags.None, cts.Token) == 0;
             }
-            catch (OperationCanceledException)
-            {
-                return false;
-            }
-            catch (System.Net.Sockets.SocketException)
-            {
-                return true;
-            }
+            return true;
         }
-        Assert.True(await ClosedWithin(idle[4], TimeSpan.FromSeconds(2)), "the connection past the cap stayed");
-        Assert.False(await ClosedWithin(idle[0], TimeSpan.FromMilliseconds(200)));
-        // Not one header sent: closed once the time for them is up (the web server looks once a second).
-        foreach (var s in idle.Take(4))
-            Assert.True(await ClosedWithin(s, TimeSpan.FromSeconds(5)), "an idle connection stayed");
-        // A connection kept alive after its answer as well.
-        using var kept = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-        await kept.ConnectAsync(server.EndPoint!);
-        await kept.SendAsync(Encoding.ASCII.GetBytes("GET /clienthttpdown/keywords HTTP/1.1\r\nHost: localhost\r\n\r\n"));
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The web server's own cap: connections past it are closed at once (whichever of those that came together it counts last), the others stay.</summary>
+    [Fact]
+    public async Task Connections_past_the_cap_are_closed_at_once()
+    {
+        var content = DownloadContent.Load(_root, _log);
+        await using var server = new DownloadServer(content, _log, new DownloadLimits { MaxConnections = 4 });
+        await server.StartAsync(IPAddress.Loopback, 0);
+        List<System.Net.Sockets.Socket> sockets = await ConnectAsync(server.EndPoint!, 6);
+        bool[] closed = await Task.WhenAll(sockets.Select(s => ClosedWithin(s, TimeSpan.FromSeconds(1))));
+        Assert.Equal(2, closed.Count(c => c));
+        foreach (var s in sockets)
+            s.Dispose();
+    }
+
+    /// <summary>The web server's own time limits: a connection that sends no header, and one kept alive after its answer, are closed after their time (it looks once a second).</summary>
+    [Fact]
+    public async Task Idle_connections_are_closed_after_their_time()
+    {
+        var content = DownloadContent.Load(_root, _log);
+        await using var server = new DownloadServer(content, _log, new DownloadLimits { RequestHeaders = TimeSpan.FromSeconds(1), KeepAlive = TimeSpan.FromSeconds(1) });
+        await server.StartAsync(IPAddress.Loopback, 0);
+        List<System.Net.Sockets.Socket> silent = await ConnectAsync(server.EndPoint!, 3);
+        List<System.Net.Sockets.Socket> kept = await ConnectAsync(server.EndPoint!, 1);
+        await kept[0].SendAsync(Encoding.ASCII.GetBytes("GET /clienthttpdown/keywords HTTP/1.1\r\nHost: localhost\r\n\r\n"));
         byte[] answer = new byte[4096];
-        int got = await kept.ReceiveAsync(answer);
+        int got = await kept[0].ReceiveAsync(answer);
         Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(answer, 0, got));
-        Assert.True(await ClosedWithin(kept, TimeSpan.FromSeconds(5)), "a kept-alive connection stayed");
-        foreach (var s in idle)
+        bool[] closed = await Task.WhenAll(silent.Concat(kept).Select(s => ClosedWithin(s, TimeSpan.FromSeconds(6))));
+        Assert.All(closed, Assert.True);
+        foreach (var s in silent.Concat(kept))
             s.Dispose();
     }
 }
