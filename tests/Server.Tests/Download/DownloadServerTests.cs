@@ -327,22 +327,34 @@ public sealed class DownloadServerTests : IDisposable
             s.Dispose();
     }
 
-    /// <summary>The web server's own time limits: a connection that sends no header, and one kept alive after its answer, are closed after their time (it looks once a second).</summary>
+    /// <summary>
+    /// The web server's own time limits (it looks once a second): a connection that sends nothing,
+    /// and one kept alive after its answer, are closed after the keep-alive time; one that sends
+    /// half its headers and stops, after the time for headers.
+    /// </summary>
     [Fact]
-    public async Task Idle_connections_are_closed_after_their_time()
+    public async Task Idle_and_stalled_connections_are_closed_after_their_time()
     {
         var content = DownloadContent.Load(_root, _log);
-        await using var server = new DownloadServer(content, _log, new DownloadLimits { RequestHeaders = TimeSpan.FromSeconds(1), KeepAlive = TimeSpan.FromSeconds(1) });
-        await server.StartAsync(IPAddress.Loopback, 0);
-        List<System.Net.Sockets.Socket> silent = await ConnectAsync(server.EndPoint!, 3);
-        List<System.Net.Sockets.Socket> kept = await ConnectAsync(server.EndPoint!, 1);
+        var longTime = TimeSpan.FromSeconds(60);
+        await using var idleServer = new DownloadServer(content, _log, new DownloadLimits { KeepAlive = TimeSpan.FromSeconds(1), RequestHeaders = longTime });
+        await idleServer.StartAsync(IPAddress.Loopback, 0);
+        await using var stallServer = new DownloadServer(content, _log, new DownloadLimits { KeepAlive = longTime, RequestHeaders = TimeSpan.FromSeconds(1) });
+        await stallServer.StartAsync(IPAddress.Loopback, 0);
+
+        List<System.Net.Sockets.Socket> silent = await ConnectAsync(idleServer.EndPoint!, 3);
+        List<System.Net.Sockets.Socket> kept = await ConnectAsync(idleServer.EndPoint!, 1);
         await kept[0].SendAsync(Encoding.ASCII.GetBytes("GET /clienthttpdown/keywords HTTP/1.1\r\nHost: localhost\r\n\r\n"));
         byte[] answer = new byte[4096];
         int got = await kept[0].ReceiveAsync(answer);
         Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(answer, 0, got));
-        bool[] closed = await Task.WhenAll(silent.Concat(kept).Select(s => ClosedWithin(s, TimeSpan.FromSeconds(6))));
-        Assert.All(closed, Assert.True);
-        foreach (var s in silent.Concat(kept))
+        List<System.Net.Sockets.Socket> stalled = await ConnectAsync(stallServer.EndPoint!, 2);
+        foreach (var s in stalled)
+            await s.SendAsync(Encoding.ASCII.GetBytes("GET /clienthttpdown/keywords HTTP/1.1\r\nHost: local"));
+        List<System.Net.Sockets.Socket> all = [.. silent, .. kept, .. stalled];
+        bool[] closed = await Task.WhenAll(all.Select(s => ClosedWithin(s, TimeSpan.FromSeconds(6))));
+        Assert.Equal(Enumerable.Repeat(true, all.Count), closed);
+        foreach (var s in all)
             s.Dispose();
     }
 }
