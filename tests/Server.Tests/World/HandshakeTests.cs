@@ -291,6 +291,10 @@ public class HandshakeTests
         Logins = new LoginSettings { HandshakesPerAddress = handshakesPerAddress, RegistrationsPerAddress = 1000, LookupBurst = lookupBurst, LookupsPerMinute = 1 },
     };
 
+    /// <summary>The password check on a connection in the temporary step, sent without waiting for its answer.</summary>
+    private static void SendPasswordCheck(TestServer server, LoadClient c, ulong role, byte[] pw) =>
+        c.Send(new ProtoGetPlayer { m_RoleId = role, m_LinkSvrId = server.Host.Cluster!.HomeLinkId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(pw) });
+
     /// <summary>Connections from the address that connect and never say a word, each held until the server closes it.</summary>
     private static async Task<List<Socket>> SilentAsync(TestServer server, int count, System.Net.IPAddress? from = null)
     {
@@ -324,7 +328,7 @@ public class HandshakeTests
         await using LoadClient slow = server.NewClient();
         await slow.OpenTempAsync().WaitAsync(Limit);
         List<Socket> first = await SilentAsync(server, 10);
-        slow.Send(new ProtoGetPlayer { m_RoleId = role, m_LinkSvrId = server.Host.Cluster!.HomeLinkId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(pw) });
+        SendPasswordCheck(server, slow, role, pw);
         Assert.IsType<ProtoGetPlayerRe>(await slow.ReceiveAsync().WaitAsync(Limit));
         // Handed over, its connection open still: more silent ones come and go, it stays.
         List<Socket> more = await SilentAsync(server, 10);
@@ -349,7 +353,7 @@ public class HandshakeTests
         {
             LoadClient c = server.NewClient();
             await c.OpenTempAsync().WaitAsync(Limit);
-            c.Send(new ProtoGetPlayer { m_RoleId = role, m_LinkSvrId = server.Host.Cluster!.HomeLinkId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(pw) });
+            SendPasswordCheck(server, c, role, pw);
             Assert.IsType<ProtoGetPlayerRe>(await c.ReceiveAsync().WaitAsync(Limit));
             checkedOnes.Add(c);
         }
@@ -373,7 +377,7 @@ public class HandshakeTests
         ulong role = await RegisteredOfflineAsync(server, "hasty001", pw);
         await using LoadClient c = server.NewClient();
         await c.OpenTempAsync().WaitAsync(Limit);
-        c.Send(new ProtoGetPlayer { m_RoleId = role, m_LinkSvrId = server.Host.Cluster!.HomeLinkId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(pw) });
+        SendPasswordCheck(server, c, role, pw);
         c.Send(new ProtoGetFriendList());
         Assert.IsType<ProtoGetPlayerRe>(await c.ReceiveAsync().WaitAsync(Limit));
         Assert.False(await c.ClosedByServerAsync(TimeSpan.FromMilliseconds(300)));
@@ -395,7 +399,7 @@ public class HandshakeTests
         await c.OpenTempAsync().WaitAsync(Limit);
         for (int i = 0; i < requests; i++)
             c.Send(new ProtoGetFriendList());
-        c.Send(new ProtoGetPlayer { m_RoleId = role, m_LinkSvrId = server.Host.Cluster!.HomeLinkId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(pw) });
+        SendPasswordCheck(server, c, role, pw);
         Exception? e = await Record.ExceptionAsync(() => c.ReceiveAsync().WaitAsync(Limit));
         Assert.Equal(closed, e is EndOfStreamException or SocketException);
         Assert.Equal(closed, server.Logged($"more than {GameWorld.EarlyRequestAllowance} requests before the login reply"));
