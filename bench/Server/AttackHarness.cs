@@ -78,7 +78,7 @@ public static partial class AttackHarness
 
     private static byte[] Digest(string pw) => Func.Md5Passwd(pw).GetBytes();
 
-    private static async Task<bool> TryAsync(Func<Task> step)
+    private static async Task<bool> TryAsync(Func<Task> step, List<string>? why = null)
     {
         try
         {
@@ -87,9 +87,16 @@ public static partial class AttackHarness
         }
         catch (Exception e) when (e is LoginRefusedException or EndOfStreamException or System.Net.Sockets.SocketException or IOException or TimeoutException or InvalidDataException)
         {
+            if (why != null)
+                lock (why)
+                    why.Add(e.GetType().Name + ": " + e.Message);
             return false;
         }
     }
+
+    /// <summary>Why tries failed, each reason once with its count ("" when none did).</summary>
+    private static string Reasons(List<string> why) =>
+        why.Count == 0 ? "" : " (failed: " + string.Join("; ", why.GroupBy(w => w).Select(g => $"{g.Count()} × {g.Key}")) + ")";
 
     private static async Task<ulong> OwnerAsync(Host h, string name, string pw)
     {
@@ -328,30 +335,31 @@ public static partial class AttackHarness
                 Interlocked.Increment(ref sent);
             }
         }))];
-        Task<(int Ok, int Total)> own = OwnerEveryAsync(h, role, span, _ => null);
-        Task<(int Ok, int Total)> fresh = OwnerEveryAsync(h, role, span, i => IPAddress.Parse($"127.1.{i / 250}.{i % 250 + 1}"));
+        Task<(int Ok, int Total, string Why)> own = OwnerEveryAsync(h, role, span, _ => null);
+        Task<(int Ok, int Total, string Why)> fresh = OwnerEveryAsync(h, role, span, i => IPAddress.Parse($"127.1.{i / 250}.{i % 250 + 1}"));
         await Task.WhenAll(own, fresh);
         stop.Cancel();
         await Task.WhenAll(guessers);
         double hours = span.TotalHours;
         Console.WriteLine($"strangers ({span.TotalSeconds:F0} s): {sent} wrong checks from {strangers} addresses, {counts.Evaluated} weighed ({counts.Evaluated / hours:F0} an hour), {counts.Refused} refused unweighed; " +
-            $"owner from its own address {own.Result.Ok} of {own.Result.Total}, from a fresh address {fresh.Result.Ok} of {fresh.Result.Total}");
+            $"owner from its own address {own.Result.Ok} of {own.Result.Total}{own.Result.Why}, from a fresh address {fresh.Result.Ok} of {fresh.Result.Total}{fresh.Result.Why}");
     }
 
     /// <summary>The owner's login and a heartbeat every 3 s for the span, the i-th from the address given (null: the machine's own).</summary>
-    private static async Task<(int Ok, int Total)> OwnerEveryAsync(Host h, ulong role, TimeSpan span, Func<int, IPAddress?> from)
+    private static async Task<(int Ok, int Total, string Why)> OwnerEveryAsync(Host h, ulong role, TimeSpan span, Func<int, IPAddress?> from)
     {
         var until = Stopwatch.StartNew();
         int ok = 0, total = 0;
+        var why = new List<string>();
         while (until.Elapsed < span)
         {
             await using LoadClient o = h.Client(from(total));
             total++;
-            if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }))
+            if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }, why))
                 ok++;
             await Task.Delay(3000);
         }
-        return (ok, total);
+        return (ok, total, Reasons(why));
     }
 
     /// <summary>
@@ -381,18 +389,19 @@ public static partial class AttackHarness
         await Task.Delay(2000);
         var until = Stopwatch.StartNew();
         int ok = 0, total = 0;
+        var why = new List<string>();
         while (until.Elapsed < span)
         {
             await using LoadClient o = h.Client();
             o.Pause = TimeSpan.FromMilliseconds(300);
             total++;
-            if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }))
+            if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }, why))
                 ok++;
         }
         stop.Cancel();
         await opener;
         await Task.WhenAll(held);
-        Console.WriteLine($"slow logins: {opened} silent connections from the owner's address at {perSecond} a second; slow logins (0.3 s a step) {ok} of {total} in {span.TotalSeconds:F0} s");
+        Console.WriteLine($"slow logins: {opened} silent connections from the owner's address at {perSecond} a second; slow logins (0.3 s a step) {ok} of {total} in {span.TotalSeconds:F0} s{Reasons(why)}");
     }
 
     /// <summary>A bare connection that says nothing and reads what comes until the server closes it.</summary>

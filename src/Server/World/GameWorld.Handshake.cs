@@ -140,7 +140,7 @@ internal sealed partial class GameWorld
         ulong roleId = msg.m_RoleId;
         IPAddress? from = peer.Connection.Remote?.Address;
         bool ownRegistration = roleId != 0 && roleId == peer.CreatedRoleId;
-        bool ownAddress = !ownRegistration && IsOwnAddress(roleId, from);
+        bool ownAddress = !ownRegistration && (_guard.OwnWhenFailed(roleId, from) ?? IsOwnAddress(roleId, from));
         if (!ownRegistration && GuardRefused(peer, roleId, from, ownAddress))
             return;
         RoleState? role = null;

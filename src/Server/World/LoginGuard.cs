@@ -90,6 +90,13 @@ internal sealed class LoginGuard
         return _paced.Take(key.Item2, now) ? Refusal.None : Refusal.Paced;
     }
 
+    /// <summary>
+    /// Whether the address was the account's own at its last wrong password for it, while the pair's
+    /// strikes are held (null: the guard has none); a guesser that keeps at it costs no look-up of the
+    /// store. The right password from it forgets this with the strikes.
+    /// </summary>
+    public bool? OwnWhenFailed(ulong roleId, IPAddress? from) => _strikes.TryGet((roleId, Of(from)), out Strikes? s) ? s.Own : null;
+
     private bool FailuresLeft(ulong roleId, long now) =>
         _bounded.TryGetOrAdd(roleId, () => new TokenBucket(_failures, now), now, out TokenBucket? b) && b.Has(now);
 
@@ -101,6 +108,7 @@ internal sealed class LoginGuard
             b.Take(now);
         if (!_strikes.TryGetOrAdd(key, static () => new Strikes(), now, out Strikes? s))
             return 0;
+        s.Own = own;
         if (s.LockedUntil <= now && now - s.LastFailure >= _settings.ForgetSeconds * 1000L)
             s.Forget();
         return s.Fail(now, _settings);
@@ -127,6 +135,9 @@ internal sealed class LoginGuard
 
         /// <summary>The last wrong password, or check refused for the bound, of the pair.</summary>
         public long LastSeen;
+
+        /// <summary>Whether the address was the account's own at the last wrong password.</summary>
+        public bool Own;
 
         /// <summary>Counts a wrong password; returns the lock it starts, or 0.</summary>
         public long Fail(long now, LoginSettings settings)

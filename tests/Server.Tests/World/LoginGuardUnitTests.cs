@@ -71,9 +71,14 @@ public class LoginGuardUnitTests
         SpendBound(guard, 10);
         Assert.Equal(LoginGuard.Refusal.Bounded, guard.Check(Role, Address(1000), false, 10, out _));
         Assert.Equal(LoginGuard.Refusal.None, guard.Check(Role, Home, true, 10, out _));
-        // Also once it has failed for it.
+        // Also once it has failed for it; the guard then knows it as own without asking, until the right password.
+        Assert.Null(guard.OwnWhenFailed(Role, Home));
         guard.Failed(Role, Home, true, 10);
         Assert.Equal(LoginGuard.Refusal.None, guard.Check(Role, Home, true, 10, out _));
+        Assert.True(guard.OwnWhenFailed(Role, Home));
+        Assert.False(guard.OwnWhenFailed(Role, Address(1000)));
+        guard.Succeeded(Role, Home);
+        Assert.Null(guard.OwnWhenFailed(Role, Home));
     }
 
     /// <summary>Addresses 1000 and on fail for the account until its bound of the hour is spent; returns how many failed.</summary>
