@@ -16,8 +16,11 @@ internal sealed class ChatLimiter
     // Full: the role heard least recently goes when it has no line within the minute (it may chat at
     // once anyway); one with lines of the minute is held, and a role that finds no room may not chat
     // until one is forgotten.
-    private readonly BoundedTable<ulong, Queue<long>> _times = new(MaxRoles, WhenFull.DropLeastRecent, static (times, now) => Drop(times, now) > 0);
+    private readonly BoundedTable<ulong, Queue<long>> _times;
     private long _nextPrune;
+
+    public ChatLimiter(int maxRoles = MaxRoles) =>
+        _times = new(maxRoles, WhenFull.DropLeastRecent, static (times, now) => Drop(times, now) > 0);
 
     /// <summary>Whether the role may send another line now, at most <paramref name="perMinute"/> in any minute.</summary>
     public bool May(ulong roleId, long now, int perMinute)
