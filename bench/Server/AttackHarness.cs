@@ -335,31 +335,36 @@ public static partial class AttackHarness
                 Interlocked.Increment(ref sent);
             }
         }))];
-        Task<(int Ok, int Total, string Why)> own = OwnerEveryAsync(h, role, span, _ => null);
-        Task<(int Ok, int Total, string Why)> fresh = OwnerEveryAsync(h, role, span, i => IPAddress.Parse($"127.1.{i / 250}.{i % 250 + 1}"));
-        await Task.WhenAll(own, fresh);
+        // One owner: its own address and a fresh one take turns (two logins at once would take each other's session over).
+        var (own, fresh) = await OwnerEveryAsync(h, role, span, i => IPAddress.Parse($"127.1.{i / 250}.{i % 250 + 1}"));
         stop.Cancel();
         await Task.WhenAll(guessers);
-        double hours = span.TotalHours;
-        Console.WriteLine($"strangers ({span.TotalSeconds:F0} s): {sent} wrong checks from {strangers} addresses, {counts.Evaluated} weighed ({counts.Evaluated / hours:F0} an hour), {counts.Refused} refused unweighed; " +
-            $"owner from its own address {own.Result.Ok} of {own.Result.Total}{own.Result.Why}, from a fresh address {fresh.Result.Ok} of {fresh.Result.Total}{fresh.Result.Why}");
+        Console.WriteLine($"strangers ({span.TotalSeconds:F0} s): {sent} wrong checks from {strangers} addresses, {counts.Evaluated} weighed, {counts.Refused} refused unweighed; " +
+            $"owner from its own address {own.Ok} of {own.Total}{own.Why}, from a fresh address {fresh.Ok} of {fresh.Total}{fresh.Why}");
     }
 
-    /// <summary>The owner's login and a heartbeat every 3 s for the span, the i-th from the address given (null: the machine's own).</summary>
-    private static async Task<(int Ok, int Total, string Why)> OwnerEveryAsync(Host h, ulong role, TimeSpan span, Func<int, IPAddress?> from)
+    /// <summary>Every 3 s for the span the owner's login and a heartbeat from its own address, then from the i-th fresh one.</summary>
+    private static async Task<((int Ok, int Total, string Why) Own, (int Ok, int Total, string Why) Fresh)> OwnerEveryAsync(Host h, ulong role, TimeSpan span, Func<int, IPAddress> fresh)
     {
         var until = Stopwatch.StartNew();
-        int ok = 0, total = 0;
-        var why = new List<string>();
+        int total = 0, ownOk = 0, freshOk = 0;
+        List<string> ownWhy = [], freshWhy = [];
         while (until.Elapsed < span)
         {
-            await using LoadClient o = h.Client(from(total));
+            await using (LoadClient o = h.Client())
+            {
+                if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }, ownWhy))
+                    ownOk++;
+            }
+            await using (LoadClient f = h.Client(fresh(total)))
+            {
+                if (await TryAsync(async () => { await f.LoginAsync(role, Digest("right")); await f.HeartbeatAsync(); }, freshWhy))
+                    freshOk++;
+            }
             total++;
-            if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }, why))
-                ok++;
             await Task.Delay(3000);
         }
-        return (ok, total, Reasons(why));
+        return ((ownOk, total, Reasons(ownWhy)), (freshOk, total, Reasons(freshWhy)));
     }
 
     /// <summary>
