@@ -10,7 +10,6 @@ namespace Game;
 /// </summary>
 public partial class Player
 {
-
     // ---------------------------------------------------------------- friends
 
     /// <summary>A friend request for a role (the chat refuses a stranger with an empty name and <see cref="Friend.FRIEND_DEL"/>).</summary>

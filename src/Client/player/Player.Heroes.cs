@@ -7,7 +7,6 @@ namespace Game;
 /// </summary>
 public partial class Player
 {
-
     /// <summary>A skill's level and a hero's learn counter both run up to this.</summary>
     private const int SkillLevelMax = 10;
 

@@ -7,7 +7,6 @@ namespace Game;
 /// </summary>
 public partial class Player
 {
-
     /// <summary>The heroes the ladder gives for 100, 500 and 1000 wins.</summary>
     public enum RES
     {

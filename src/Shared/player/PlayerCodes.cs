@@ -25,9 +25,11 @@ public abstract class PlayerCodes
         LADDER_SILVER_REWARD_ID = 9000000,
     }
 
+    /// <summary>Whether the hero is one of the four masters.</summary>
     internal static bool IsMaster(int dataid) =>
         dataid is (int)ENUM_MASTER.HERO_MASTER1 or (int)ENUM_MASTER.HERO_MASTER2 or (int)ENUM_MASTER.HERO_MASTER3 or (int)ENUM_MASTER.HERO_MASTER4;
 
+    /// <summary>Higher point first; then the higher win ratio; then, at an equal number of fights, the smaller id, else more fights.</summary>
     internal static int CompareHeroFight(HeroFightInfo a, HeroFightInfo b)
     {
         if (a.Point != b.Point)
