@@ -5,12 +5,12 @@ namespace AssetGen.Tests;
 /// <summary>Whole runs over the repository's content: the same bytes every time and in every culture, and nothing written when a source is broken.</summary>
 public class AssetBuildTests
 {
-    /// <summary>Where the client's build put its assets (the same configuration as these tests).</summary>
+    /// <summary>Where the shared library's build put its assets (the same configuration as these tests).</summary>
     private static string BuiltAssets()
     {
         string config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         string repo = Path.GetDirectoryName(RepositoryContent.Folder)!;
-        return Path.Combine(repo, "src", "Client", "obj", config, "net10.0", "assets", "content");
+        return Path.Combine(repo, "src", "Shared", "obj", config, "net10.0", "assets", "content");
     }
 
     [Fact]

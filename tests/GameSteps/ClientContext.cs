@@ -7,8 +7,9 @@ namespace GameSteps;
 /// <summary>
 /// The client assembly one client runs on. The client keeps its state in process-wide single
 /// instances, so a second client in the same process needs its own copy of the assembly: each
-/// further client gets a load context of its own, holding its own Game.Client (the platform, the
-/// server and everything else stay shared, so stages, nodes and hosts are the same types for all).
+/// further client gets a load context of its own, holding its own Game.Client and Game.Shared (whose
+/// log, fight commands and word filter are single instances too; the platform, the server and
+/// everything else stay shared, so stages, nodes and hosts are the same types for all).
 /// The first client uses the process's own copy, which is the one a test's code names directly.
 /// </summary>
 /// <remarks>
@@ -20,6 +21,7 @@ namespace GameSteps;
 public sealed class ClientContext : IDisposable
 {
     private static readonly Assembly DefaultClient = typeof(Game.Client).Assembly;
+    private static readonly Assembly DefaultShared = typeof(Game.Common.CMarshal).Assembly;
 
     private readonly ContextLoader? _loader;
     private readonly Dictionary<Assembly, Assembly> _copies = new();
@@ -31,7 +33,10 @@ public sealed class ClientContext : IDisposable
         _loader = loader;
         ClientAssembly = loader == null ? DefaultClient : loader.LoadFromAssemblyPath(DefaultClient.Location);
         if (loader != null)
+        {
             _copies[DefaultClient] = ClientAssembly;
+            _copies[DefaultShared] = loader.LoadFromAssemblyName(DefaultShared.GetName());
+        }
     }
 
     /// <summary>The process's own client assembly.</summary>
@@ -84,9 +89,11 @@ public sealed class ClientContext : IDisposable
 
     private sealed class ContextLoader(string name) : AssemblyLoadContext("client " + name, isCollectible: true)
     {
-        // Only the client is loaded again; everything else resolves to the process's own copy.
+        // Only the client and the shared library are loaded again; everything else resolves to the process's own copy.
         protected override Assembly? Load(AssemblyName assemblyName) =>
-            assemblyName.Name == DefaultClient.GetName().Name ? LoadFromAssemblyPath(DefaultClient.Location) : null;
+            assemblyName.Name == DefaultClient.GetName().Name ? LoadFromAssemblyPath(DefaultClient.Location)
+            : assemblyName.Name == DefaultShared.GetName().Name ? LoadFromAssemblyPath(DefaultShared.Location)
+            : null;
     }
 
     private sealed class NoScope : IDisposable

@@ -1,2 +1,2 @@
-// The server's name for the change notice's codes, which are the client's Player.Notify.
-global using ChangeCode = Game.Player.Notify;
+// The server's name for the change notice's codes, which are the shared PlayerCodes.Notify.
+global using ChangeCode = Game.PlayerCodes.Notify;

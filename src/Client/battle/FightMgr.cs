@@ -15,7 +15,7 @@ namespace Game;
 /// chapter fights, stage descriptions), <c>FightMgr.Fight.cs</c> (apply, start, messages, end),
 /// <c>FightMgr.Lineup.cs</c>, <c>FightMgr.Clocks.cs</c> and <c>FightMgr.History.cs</c>.
 /// </remarks>
-public partial class FightMgr : IFightContext
+public partial class FightMgr : FightCodes, IFightContext
 {
     private static readonly FightMgr m_Instance = new();
     public static FightMgr Instance => m_Instance;
@@ -33,68 +33,6 @@ public partial class FightMgr : IFightContext
         RESULT = 5,
         RollBack = 6,
         PLAY = 7,
-    }
-
-    /// <summary>The kinds of fight.</summary>
-    public enum EnumFightType
-    {
-        NONE = 0,
-        ARENA = 1,
-        LADDER = 2,
-        INVITE_FIHGT = 3,
-        BARRIER = 4,
-        LADDER_DATA = 5,
-        OFFLINE_PVP = 6,
-        OFFLINE_PVE = 7,
-        TYPE_MAX = 8,
-    }
-
-    /// <summary>The server's state of a fight inside its record.</summary>
-    public enum FightState
-    {
-        INIT = 0,
-        JOIN = 1,
-        EMBATTLE = 2,
-        GAME = 3,
-        END = 4,
-        FINIT = 5,
-    }
-
-    /// <summary>Why a fight ended.</summary>
-    public enum Retcode
-    {
-        FIGHT_RET_OK = 0,
-        FIGHT_ERR_SYSTEM = 1,
-        FIGHT_ERR_RESET_TIME = 2,
-        FIGHT_ERR_PLAYER = 3,
-        FIGHT_ERR_PLAYER_EXIT = 4,
-        FIGHT_ERR_PLAYER_CLIENT = 5,
-    }
-
-    /// <summary>What the client is to do with a fight record from the server.</summary>
-    public enum EnumReset
-    {
-        ROOLBACK = 0,
-        CLEAN = 1,
-        LOAD = 2,
-        PLAY = 3,
-    }
-
-    /// <summary>Stage data ids of the boards of player fights.</summary>
-    public enum ArenaSceneID
-    {
-        ARENA_ID = 999,
-        LADDER_ID = 900,
-    }
-
-    public enum FightData
-    {
-        ARENA_LV = 20,
-    }
-
-    public enum Param
-    {
-        EM_NUM = 4,
     }
 
     /// <summary>The stage description lists.</summary>

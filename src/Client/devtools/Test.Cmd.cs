@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>
 /// GM debug commands of the harness, each sent with the id of the harness's own list
 /// (<see cref="Cmd"/>). The server numbers its commands differently from 10001 on
-/// (<see cref="DlgMyCmd.EnumCMD"/>) and alone decides who may run one; the client keeps no list.
+/// (<see cref="EnumCMD"/>) and alone decides who may run one; the client keeps no list.
 /// </summary>
 public partial class Test
 {

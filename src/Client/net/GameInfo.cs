@@ -10,7 +10,7 @@ public sealed class GameInfo
 {
     private static readonly GameInfo m_Instance = new();
 
-    public const int CLIENT_VER = 1761;
+    public const int CLIENT_VER = Version.CLIENT_VER;
 
     private readonly List<ZoneInfo> m_ZoneInfo = new();
     private readonly Dictionary<ulong, LinkAddressInfo> m_Linksvr = new();

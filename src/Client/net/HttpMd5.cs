@@ -436,7 +436,7 @@ public sealed class HttpMd5
                 Refused = true;
                 return;
             }
-            string? local = Func.Md5Sum(key);
+            string? local = ClientFunc.Md5Sum(key);
             if (local != null && string.Equals(local, listed, StringComparison.Ordinal))
                 return;
             Dst.Add(dst);

@@ -10,32 +10,10 @@ namespace Game;
 /// connection has when it is saved: a relogin as another role must never write one role's lines
 /// into the other's file. Lines are kept as the bytes that came; nothing here logs a name or a text.
 /// </remarks>
-public class ChatManager
+public class ChatManager : ChatCodes
 {
     private static readonly ChatManager m_Instance = new();
     public static ChatManager Instance => m_Instance;
-
-    /// <summary>The chat channels.</summary>
-    public enum Channel
-    {
-        CHANNEL_BEGIN = 0,
-        CHANNEL_PRIVATE_MSG = 0,
-        CHANNEL_BROADCAST = 1,
-        CHANNEL_FACTION = 2,
-        CHANNEL_END = 3,
-    }
-
-    /// <summary>The kinds of a chat line.</summary>
-    public enum Msg
-    {
-        MSG_TYPE_BEGIN = 0,
-        MSG_TYPE_WORDS = 0,
-        MSG_TYPE_VOICE = 1,
-        MSG_TYPE_SYS_MSG = 2,
-        MSG_TYPE_FRD_ONLINE = 3,
-        MSG_TYPE_FRD_OFFLINE = 4,
-        MSG_TYPE_END = 5,
-    }
 
     /// <summary>A channel is cut back to NUM − 1 lines when a filed line reaches NUM.</summary>
     public enum MESSAGE_PRO

@@ -10,42 +10,6 @@ namespace Game;
 /// </summary>
 public partial class Player
 {
-    /// <summary>The kinds of a friend request.</summary>
-    public enum Friend
-    {
-        FRIEND_ADD = 0,
-        FRIEND_DEL = 1,
-    }
-
-    /// <summary>The kinds of a faction request or change.</summary>
-    public enum Faction
-    {
-        FACTION_JOIN = 0,
-        FACTION_INVITE = 1,
-        FACTION_QUIT = 2,
-        FACTION_DISMISS = 3,
-        FACTION_DEL = 4,
-        FACTION_END = 5,
-    }
-
-    /// <summary>The two steps of a phone change: binding a new number or unbinding the bound one.</summary>
-    public enum BindPhone
-    {
-        BIND = 1,
-        UN_BIND = 2,
-    }
-
-    /// <summary>The kinds of name of the name-binding protocol.</summary>
-    public enum GSNameType
-    {
-        GS_NAME_TYPE_BEGIN = 0,
-        GS_NAME_TYPE_GUID = 0,
-        GS_NAME_TYPE_ACCOUNT = 1,
-        GS_NAME_TYPE_ROLE_NAME = 2,
-        GS_NAME_TYPE_FACTION_NAME = 3,
-        GS_NAME_TYPE_END = 4,
-    }
-
     // ---------------------------------------------------------------- friends
 
     /// <summary>A friend request for a role (the chat refuses a stranger with an empty name and <see cref="Friend.FRIEND_DEL"/>).</summary>

@@ -7,23 +7,6 @@ namespace Game;
 /// </summary>
 public partial class Player
 {
-    /// <summary>The four master heroes, never listed among the top heroes of a fight type.</summary>
-    public enum ENUM_MASTER
-    {
-        HERO_MASTER1 = 10007,
-        HERO_MASTER2 = 10009,
-        HERO_MASTER3 = 10025,
-        HERO_MASTER4 = 10030,
-    }
-
-    public enum ITEM_ID
-    {
-        CHALLANGE_ITEM_ID = 10001,
-        WORLD_MSG_ITEM = 10004,
-        CREATE_FACTION_GOLD = 800,
-        LADDER_SILVER_REWARD_ID = 9000000,
-    }
-
     /// <summary>A skill's level and a hero's learn counter both run up to this.</summary>
     private const int SkillLevelMax = 10;
 
@@ -53,9 +36,6 @@ public partial class Player
                 owned++;
         return owned;
     }
-
-    internal static bool IsMaster(int dataid) =>
-        dataid is (int)ENUM_MASTER.HERO_MASTER1 or (int)ENUM_MASTER.HERO_MASTER2 or (int)ENUM_MASTER.HERO_MASTER3 or (int)ENUM_MASTER.HERO_MASTER4;
 
     // ---------------------------------------------------------------- skills
 
@@ -246,22 +226,6 @@ public partial class Player
 
     /// <summary>Higher point first; then the higher win ratio; then, at an equal number of fights, the smaller id, else more fights.</summary>
     public void SortHeroFightInfo(List<HeroFightInfo> list) => list.Sort(CompareHeroFight);
-
-    internal static int CompareHeroFight(HeroFightInfo a, HeroFightInfo b)
-    {
-        if (a.Point != b.Point)
-            return b.Point.CompareTo(a.Point);
-        long na = (long)a.Win + a.Lose;
-        long nb = (long)b.Win + b.Lose;
-        // Ratios compared without division; in 64 bits so that large counts cannot wrap.
-        long ra = a.Win * nb;
-        long rb = b.Win * na;
-        if (ra != rb)
-            return rb.CompareTo(ra);
-        if (na == nb)
-            return a.Dataid.CompareTo(b.Dataid);
-        return nb.CompareTo(na);
-    }
 
     /// <summary>At most num hero ids of a fight type, best first; the masters never count.</summary>
     public List<int> GetTopHero(int ft, int num)

@@ -16,26 +16,6 @@ public partial class Player
         ACLOCK = 3,
     }
 
-    /// <summary>The states of an accepted task.</summary>
-    public enum ENUM_TASK
-    {
-        STATE_INIT = 0,
-        STATE_ACCPTE = 1,
-        STATE_FINISH = 2,
-        STATE_REWARD = 3,
-    }
-
-    /// <summary>The recent-fight lists.</summary>
-    public enum RECNENT
-    {
-        ARENA = 0,
-        LADDER = 1,
-        ATTACK = 2,
-        DEFENSE = 3,
-        ATTACK_MONEY = 4,
-        DEFENSE_MONEY = 5,
-    }
-
     public enum RECENT_FIGHT
     {
         /// <summary>Each recent-fight list keeps this many fights; a new one pushes out the oldest.</summary>

@@ -10,7 +10,7 @@ namespace Game;
 /// One class in several files: this one holds the data, the login and the accessors; the change
 /// notices, the hero and item rules, the progress queries and the social requests have their own.
 /// </remarks>
-public partial class Player
+public partial class Player : PlayerCodes
 {
     private static readonly Player m_Instance = new();
 

@@ -7,21 +7,10 @@ namespace Game;
 /// needs them. The caches live for the whole run, also across relogins; a mode's lists are
 /// forgotten when the player's own fight has moved its record there.
 /// </summary>
-public class RankSetMgr
+public class RankSetMgr : RankCodes
 {
     private static readonly RankSetMgr m_Instance = new();
     public static RankSetMgr Instance => m_Instance;
-
-    /// <summary>The kinds of ranking list; only the top list and the list around the player are kept.</summary>
-    public enum EnumGetRank
-    {
-        GET_RANK_BEGIN = 0,
-        GET_RANK_TOP = 0,
-        GET_RANK_TAIL = 1,
-        GET_RANK_ME = 2,
-        GET_RANK_ROUND = 3,
-        GET_RANK_END = 4,
-    }
 
     public enum EnumRank
     {
@@ -38,40 +27,13 @@ public class RankSetMgr
     /// One ranking list, in ranking order. A row replaces only a row equal to it in every compared
     /// field: a newer row of a role whose record moved stands beside the older one, each at its place.
     /// </summary>
-    public class RankSet
+    public class RankSet : RankSetOrder
     {
         public FightMgr.EnumFightType m_FT;
         public int m_Param;
         public EnumGetRank m_GetRank;
         public SortedDictionary<FightRankData, int> m_Rank = new(new RankDataComp());
         public bool m_LoadAll;
-
-        /// <summary>
-        /// The order of rows: more points first; then the better win rate (compared by cross
-        /// products, in 64 bits so large counts cannot wrap); then more wins; then the smaller role
-        /// id. Rows are equal only when all of these are.
-        /// </summary>
-        public class RankDataComp : IComparer<FightRankData>
-        {
-            public int Compare(FightRankData? x, FightRankData? y)
-            {
-                if (ReferenceEquals(x, y))
-                    return 0;
-                if (x is null)
-                    return 1;
-                if (y is null)
-                    return -1;
-                if (x.Point != y.Point)
-                    return x.Point > y.Point ? -1 : 1;
-                long px = (long)x.WinNum * ((long)y.WinNum + y.LoseNum);
-                long py = (long)y.WinNum * ((long)x.WinNum + x.LoseNum);
-                if (px != py)
-                    return px > py ? -1 : 1;
-                if (x.WinNum != y.WinNum)
-                    return x.WinNum > y.WinNum ? -1 : 1;
-                return x.RoleId.CompareTo(y.RoleId);
-            }
-        }
 
         /// <summary>Declared with the rankings; nothing uses it: rows equal by role id, hashed by their rank.</summary>
         public class RankSetComp : IEqualityComparer<FightRankData>

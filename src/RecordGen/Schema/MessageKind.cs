@@ -8,8 +8,9 @@ namespace RecordGen
     /// inner header and whose MaxSize is the header allowance. The fields follow the header without
     /// a version gate, the version read is kept, and each message names its type id. Fields are
     /// public (the system's code sets them by their m_ names); a message has no text forms, so
-    /// nothing it carries reaches a log through them. The handler (Proccess) is hand-written in a
-    /// partial class file of the message; OnUnMarshalled lets that file act on a body just read.
+    /// nothing it carries reaches a log through them. Hand-written members go in a partial class
+    /// file of the message (OnUnMarshalled lets it act on a body just read); what a receiver does
+    /// with the message is the receiver's own code.
     /// </summary>
     public sealed class MessageKind : RecordKind
     {

@@ -17,7 +17,7 @@ internal sealed class AwardApplier
         CHANGE_HERO_MAX_LEVEL = 8, CHANGE_HERO_PHYSICAL = 9, ITEM = 10, INSTANCE = 11, CHALLENGE = 12, TASK = 13,
         HERO_SKILL = 14, TASK_HERO_EXP = 15, TASK_HERO_MAX_LEVEL = 16, TASK_PHYSICAL = 17;
 
-    /// <summary>Mission states (Player.ENUM_TASK): a mission an award gives starts accepted.</summary>
+    /// <summary>Mission states (PlayerCodes.ENUM_TASK): a mission an award gives starts accepted.</summary>
     public const int TaskAccepted = 1;
 
     private readonly ServerData _data;

@@ -17,7 +17,7 @@ internal static class AutoLineup
     {
         FightLineup lineup = fight.Lineup;
         SceneData stage = tables.FindSceneData(fight.StageId)!;
-        bool arena = fight.Type == FightMgr.EnumFightType.ARENA;
+        bool arena = fight.Type == FightCodes.EnumFightType.ARENA;
         RowList<int> cells = side.Team == 1 ? stage.Team1EmPos : stage.Team2EmPos;
         var usedCells = new HashSet<(int, int)>();
         var usedIds = new HashSet<int>();

@@ -11,7 +11,7 @@ namespace GameServer;
 /// </summary>
 internal sealed class Fight
 {
-    public Fight(ulong id, FightMgr.EnumFightType type, int stageId, int seed, FightSide team1, FightSide team2, long now)
+    public Fight(ulong id, FightCodes.EnumFightType type, int stageId, int seed, FightSide team1, FightSide team2, long now)
     {
         Id = id;
         Type = type;
@@ -23,7 +23,7 @@ internal sealed class Fight
     }
 
     public ulong Id { get; }
-    public FightMgr.EnumFightType Type { get; }
+    public FightCodes.EnumFightType Type { get; }
     public int StageId { get; }
     public int Seed { get; }
 

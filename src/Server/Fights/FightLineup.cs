@@ -25,10 +25,10 @@ internal sealed class FightLineup : IFightContext
         _rules = new EmbattleRules(this);
         _handler = fight.Type switch
         {
-            FightMgr.EnumFightType.ARENA => new ArenaHandler(fight.StageId, this),
-            FightMgr.EnumFightType.LADDER => new LadderHandler(fight.StageId, this),
-            FightMgr.EnumFightType.INVITE_FIHGT => new InviteFightHandler(fight.StageId, this),
-            FightMgr.EnumFightType.LADDER_DATA => new LadderDataHandler(fight.StageId, this),
+            FightCodes.EnumFightType.ARENA => new ArenaHandler(fight.StageId, this),
+            FightCodes.EnumFightType.LADDER => new LadderHandler(fight.StageId, this),
+            FightCodes.EnumFightType.INVITE_FIHGT => new InviteFightHandler(fight.StageId, this),
+            FightCodes.EnumFightType.LADDER_DATA => new LadderDataHandler(fight.StageId, this),
             _ => new LocalHandler(fight.StageId, this),
         };
     }
@@ -57,16 +57,16 @@ internal sealed class FightLineup : IFightContext
     public bool IsTurnOf(int team) => _handler.IsMyEmbattleTurn(EmStep, team);
 
     /// <summary>How many heroes the step now due places and bans.</summary>
-    public int SelectNum => _fight.Type == FightMgr.EnumFightType.LADDER_DATA && EmStep == 0 ? Stage?.MaxNum ?? 0 : _handler.GetSelectNum(EmStep);
+    public int SelectNum => _fight.Type == FightCodes.EnumFightType.LADDER_DATA && EmStep == 0 ? Stage?.MaxNum ?? 0 : _handler.GetSelectNum(EmStep);
 
     public int ForbidNum => _handler.GetForbidNum(EmStep);
 
     /// <summary>Every step of the kind has been taken: play may begin.</summary>
     public bool Complete => _fight.Type switch
     {
-        FightMgr.EnumFightType.ARENA => EmStep >= ArenaHandler.m_StepNum,
-        FightMgr.EnumFightType.LADDER or FightMgr.EnumFightType.INVITE_FIHGT => EmStep >= LadderHandler.m_StepNum,
-        FightMgr.EnumFightType.LADDER_DATA => EmStep >= 2,
+        FightCodes.EnumFightType.ARENA => EmStep >= ArenaHandler.m_StepNum,
+        FightCodes.EnumFightType.LADDER or FightCodes.EnumFightType.INVITE_FIHGT => EmStep >= LadderHandler.m_StepNum,
+        FightCodes.EnumFightType.LADDER_DATA => EmStep >= 2,
         _ => EmStep >= 1,
     };
 
@@ -96,7 +96,7 @@ internal sealed class FightLineup : IFightContext
 
     public int DataID => _fight.StageId;
 
-    public FightMgr.EnumFightType FightType => _fight.Type;
+    public FightCodes.EnumFightType FightType => _fight.Type;
 
     public int EmStep { get; set; }
 
@@ -129,7 +129,7 @@ internal sealed class FightLineup : IFightContext
     // The server sends, shows and ends nothing through the rules: it decides those itself.
     public void SendPlayerEmbattleProto(List<int> forbid, List<int> em) { }
 
-    public void ClientEndBattle(FightMgr.Retcode retcode, int winteam) => _refusal ??= $"the rules end the fight with {retcode}";
+    public void ClientEndBattle(FightCodes.Retcode retcode, int winteam) => _refusal ??= $"the rules end the fight with {retcode}";
 
     public void ShowArrangement() { }
 

@@ -8,7 +8,7 @@ namespace GameServer;
 internal sealed record FightOutcome(
     ulong RoleId,
     ulong FightId,
-    Game.FightMgr.EnumFightType Type,
+    Game.FightCodes.EnumFightType Type,
     int StageId,
     int Team,
     int Retcode,

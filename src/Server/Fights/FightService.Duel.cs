@@ -19,7 +19,7 @@ internal sealed partial class FightService
         ulong to = msg.m_InviteRoleid;
         Define.GSErrCode? code = null;
         string why = "";
-        if (IsClosed(FightMgr.EnumFightType.INVITE_FIHGT))
+        if (IsClosed(FightCodes.EnumFightType.INVITE_FIHGT))
             (code, why) = (Define.GSErrCode.GS_ERR_INVITE_CLOSE, "duels are closed");
         else if (to == from || !inviter.Game.FriendInfo.ContainsKey(to))
             (code, why) = (Define.GSErrCode.GS_ERR_INVITE_FIHGT_NOT_FRIEND, $"role {to} is no friend");
@@ -60,7 +60,7 @@ internal sealed partial class FightService
             return;
         }
         RoleState? inviter = _world.IsOnline(from) ? _world.FindRole(from) : null;
-        if (inviter == null || IsBusy(from) || IsBusy(to) || IsClosed(FightMgr.EnumFightType.INVITE_FIHGT))
+        if (inviter == null || IsBusy(from) || IsBusy(to) || IsClosed(FightCodes.EnumFightType.INVITE_FIHGT))
         {
             _log.Info($"role {to}: duel of {from} can no longer begin");
             _world.Send(to, new ProtoInviteFightRe { m_InviteRoleid = from, m_RetCode = (int)Define.GSErrCode.GS_ERR_INVITE_FIGHT_HAVE_IN_FIGHT });
@@ -68,9 +68,9 @@ internal sealed partial class FightService
         }
         _world.Send(from, new ProtoInviteFightRe { m_InviteRoleid = to, m_RetCode = 0 });
         _world.Send(to, new ProtoInviteFightRe { m_InviteRoleid = from, m_RetCode = 0 });
-        Make(FightMgr.EnumFightType.INVITE_FIHGT, (int)FightMgr.ArenaSceneID.LADDER_ID,
-            SideFor(FightMgr.EnumFightType.INVITE_FIHGT, 1, inviter, human: true),
-            SideFor(FightMgr.EnumFightType.INVITE_FIHGT, 2, invitee, human: true));
+        Make(FightCodes.EnumFightType.INVITE_FIHGT, (int)FightCodes.ArenaSceneID.LADDER_ID,
+            SideFor(FightCodes.EnumFightType.INVITE_FIHGT, 1, inviter, human: true),
+            SideFor(FightCodes.EnumFightType.INVITE_FIHGT, 2, invitee, human: true));
     }
 
     private void DropInvitations(ulong roleId)

@@ -13,18 +13,18 @@ internal sealed partial class FightService
     /// then the players hear their notices, the record (30029) and their recent fights (30091).
     /// </summary>
     /// <param name="code">0 for a fight the engine decided; else why it ended (the winner is then given).</param>
-    private void End(Fight fight, FightMgr.Retcode code, int winner)
+    private void End(Fight fight, FightCodes.Retcode code, int winner)
     {
         if (fight.Stage == FightStage.Decided)
             return;
         FightVerdict verdict = FightReplay.Run(_data.Engine, _data.Tables, fight.Record, line => _log.Debug($"fight {fight.Id} re-run: {line}"));
-        if (code == FightMgr.Retcode.FIGHT_RET_OK)
+        if (code == FightCodes.Retcode.FIGHT_RET_OK)
         {
             ulong live = fight.Engine?.StateHash() ?? 0;
             if (!verdict.Over || verdict.Fault != null)
             {
                 _log.Error($"fight {fight.Id}: its record does not run to the verdict the live engine gave ({verdict.Fault ?? "undecided"}); hashes live {live:x16} re-run {verdict.Hash:x16}; the fight ends without a winner");
-                code = FightMgr.Retcode.FIGHT_ERR_SYSTEM;
+                code = FightCodes.Retcode.FIGHT_ERR_SYSTEM;
                 winner = 0;
             }
             else
@@ -34,7 +34,7 @@ internal sealed partial class FightService
                 winner = verdict.Winner;
             }
         }
-        else if (code == FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT && verdict.Fault == null)
+        else if (code == FightCodes.Retcode.FIGHT_ERR_PLAYER_CLIENT && verdict.Fault == null)
         {
             _log.Warn($"fight {fight.Id}: a client left with an inconsistency its record does not show (state hash {verdict.Hash:x16}, {fight.Record.Action.Count} actions)");
         }
@@ -101,7 +101,7 @@ internal sealed partial class FightService
                 copy.DeepClone(r);
                 copy.Rewards.Clear();
                 copy.Rewards.AddRange(p.Rewards);
-                _world.Send(id, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.LOAD, m_SceneInfo = copy });
+                _world.Send(id, new ProtoOfflineFightInfoRe { m_Reset = (int)FightCodes.EnumReset.LOAD, m_SceneInfo = copy });
             }
             foreach (ProtoRecentFight recent in recents[id])
                 _world.Send(id, recent);
@@ -148,14 +148,14 @@ internal sealed partial class FightService
         public OrderedMap<int, StHeroFight> Figures { get; set; } = new();
     }
 
-    private EndPlan Plan(Fight fight, FightMgr.Retcode code, int winner, FightVerdict verdict, Dictionary<ulong, RoleState> roles)
+    private EndPlan Plan(Fight fight, FightCodes.Retcode code, int winner, FightVerdict verdict, Dictionary<ulong, RoleState> roles)
     {
-        var plan = new EndPlan { Counts = code != FightMgr.Retcode.FIGHT_ERR_SYSTEM };
+        var plan = new EndPlan { Counts = code != FightCodes.Retcode.FIGHT_ERR_SYSTEM };
         SceneData stage = _data.Tables.FindSceneData(fight.StageId)!;
         int winSide = winner == 0 ? -1 : Sides.Of(winner);
         plan.Stars = winner != 0 ? verdict.Stars : 0;
         int team1Won = winSide == Sides.Of(1) ? 1 : 0;
-        if (fight.Type == FightMgr.EnumFightType.BARRIER && team1Won == 1 && code == FightMgr.Retcode.FIGHT_RET_OK)
+        if (fight.Type == FightCodes.EnumFightType.BARRIER && team1Won == 1 && code == FightCodes.Retcode.FIGHT_RET_OK)
             plan.ChallengePoints = ChallengePoints(stage, plan.Stars, verdict.HpLeftPercent(1));
 
         foreach (FightSide side in fight.Sides)
@@ -175,15 +175,15 @@ internal sealed partial class FightService
         SidePlan attacker = plan.Sides[0];
         switch (fight.Type)
         {
-            case FightMgr.EnumFightType.ARENA:
-            case FightMgr.EnumFightType.LADDER:
+            case FightCodes.EnumFightType.ARENA:
+            case FightCodes.EnumFightType.LADDER:
                 foreach (SidePlan p in plan.Sides)
                 {
                     p.PointChange = PointChange(p.Won, p.Side.Point);
                     p.Rewards.AddRange([AwardList.LADDER_SILVER_REWARD_ID, p.PointChange, p.Won ? _rules.WinSilver : 0]);
                 }
                 break;
-            case FightMgr.EnumFightType.LADDER_DATA:
+            case FightCodes.EnumFightType.LADDER_DATA:
                 attacker.PointChange = PointChange(attacker.Won, attacker.Side.Point);
                 if (attacker.Won && plan.Sides[1].Role is RoleState defender && _data.Tables.FindSceneData(fight.StageId) is SceneData ld)
                 {
@@ -200,9 +200,9 @@ internal sealed partial class FightService
                 attacker.Rewards.AddRange([AwardList.LADDER_SILVER_REWARD_ID, attacker.PointChange, attacker.SilverShare]);
                 plan.Sides[1].PointChange = -attacker.PointChange;
                 break;
-            case FightMgr.EnumFightType.BARRIER:
+            case FightCodes.EnumFightType.BARRIER:
                 // A stage's awards come with a fight played out; leaving one gives nothing.
-                if (code == FightMgr.Retcode.FIGHT_RET_OK)
+                if (code == FightCodes.Retcode.FIGHT_RET_OK)
                     attacker.Rewards.AddRange(attacker.Won ? stage.Rewards : stage.RewardsFail);
                 break;
         }

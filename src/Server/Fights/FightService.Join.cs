@@ -5,7 +5,7 @@ namespace GameServer;
 internal sealed partial class FightService
 {
     // Roles waiting for an arena or a ladder opponent, oldest first.
-    private readonly List<(ulong RoleId, FightMgr.EnumFightType Type, long Since)> _queue = new();
+    private readonly List<(ulong RoleId, FightCodes.EnumFightType Type, long Since)> _queue = new();
 
     private StageGates? _gates;
 
@@ -30,13 +30,13 @@ internal sealed partial class FightService
     public void OnJoin(RoleState role, ProtoFightPlayerJoin msg)
     {
         ulong roleId = role.RoleId;
-        var type = (FightMgr.EnumFightType)msg.m_MatchId;
+        var type = (FightCodes.EnumFightType)msg.m_MatchId;
         if (IsBusy(roleId))
         {
             RefuseJoin(roleId, Define.GSErrCode.GS_ERR_FIGHT_JOINED, $"kind {msg.m_MatchId}: already in a fight or waiting for one");
             return;
         }
-        if (type is not (FightMgr.EnumFightType.ARENA or FightMgr.EnumFightType.LADDER or FightMgr.EnumFightType.BARRIER or FightMgr.EnumFightType.LADDER_DATA)
+        if (type is not (FightCodes.EnumFightType.ARENA or FightCodes.EnumFightType.LADDER or FightCodes.EnumFightType.BARRIER or FightCodes.EnumFightType.LADDER_DATA)
             || IsClosed(type))
         {
             RefuseJoin(roleId, Define.GSErrCode.GS_ERR_FIGHT_NOT_OPEN, $"kind {msg.m_MatchId} is not open");
@@ -44,11 +44,11 @@ internal sealed partial class FightService
         }
         switch (type)
         {
-            case FightMgr.EnumFightType.ARENA:
-            case FightMgr.EnumFightType.LADDER:
+            case FightCodes.EnumFightType.ARENA:
+            case FightCodes.EnumFightType.LADDER:
                 Enqueue(role, type);
                 return;
-            case FightMgr.EnumFightType.BARRIER:
+            case FightCodes.EnumFightType.BARRIER:
                 JoinStage(role, msg.m_SceneDataId);
                 return;
             default:
@@ -67,9 +67,9 @@ internal sealed partial class FightService
 
     // ---------------------------------------------------------------- arena and ladder
 
-    private void Enqueue(RoleState role, FightMgr.EnumFightType type)
+    private void Enqueue(RoleState role, FightCodes.EnumFightType type)
     {
-        int need = type == FightMgr.EnumFightType.LADDER ? _data.Tables.FindSceneData((int)FightMgr.ArenaSceneID.LADDER_ID)!.MinNum : 0;
+        int need = type == FightCodes.EnumFightType.LADDER ? _data.Tables.FindSceneData((int)FightCodes.ArenaSceneID.LADDER_ID)!.MinNum : 0;
         if (role.Resource.HeroPool.Count(h => h.Own) < need)
         {
             RefuseJoin(role.RoleId, Define.GSErrCode.GS_ERR_HERO_NUM, $"ladder needs {need} heroes");
@@ -91,7 +91,7 @@ internal sealed partial class FightService
             return;
         }
         _queue.RemoveAt(at);
-        int stage = type == FightMgr.EnumFightType.ARENA ? (int)FightMgr.ArenaSceneID.ARENA_ID : (int)FightMgr.ArenaSceneID.LADDER_ID;
+        int stage = type == FightCodes.EnumFightType.ARENA ? (int)FightCodes.ArenaSceneID.ARENA_ID : (int)FightCodes.ArenaSceneID.LADDER_ID;
         Make(type, stage, SideFor(type, 1, other, human: true), SideFor(type, 2, role, human: true));
     }
 
@@ -154,7 +154,7 @@ internal sealed partial class FightService
             _awards.AddItem(role, item, -1, (code, values) => _world.Notify(role.RoleId, code, values));
         _world.Changed(role);
         var stageSide = new FightSide(2, 0, human: false);
-        Make(FightMgr.EnumFightType.BARRIER, stageId, SideFor(FightMgr.EnumFightType.BARRIER, 1, role, human: true), stageSide);
+        Make(FightCodes.EnumFightType.BARRIER, stageId, SideFor(FightCodes.EnumFightType.BARRIER, 1, role, human: true), stageSide);
     }
 
     private ConfigData? Config => _data.Tables.ConfigDataPool.GetValueOrDefault(1);
@@ -182,7 +182,7 @@ internal sealed partial class FightService
             RefuseJoin(role.RoleId, Define.GSErrCode.GS_ERR_LADDER_NOT_EMBATTLE, $"role {defenderId} has no line-up on stage {stageId}");
             return;
         }
-        if (_byRole.ContainsKey(defenderId) && _byRole[defenderId].Type == FightMgr.EnumFightType.LADDER_DATA && _byRole[defenderId].Sides[1].RoleId == defenderId)
+        if (_byRole.ContainsKey(defenderId) && _byRole[defenderId].Type == FightCodes.EnumFightType.LADDER_DATA && _byRole[defenderId].Sides[1].RoleId == defenderId)
         {
             RefuseJoin(role.RoleId, Define.GSErrCode.GS_ERR_FIGHT_JOINED, $"role {defenderId}'s line-up is being attacked");
             return;
@@ -198,8 +198,8 @@ internal sealed partial class FightService
             RefuseJoin(role.RoleId, Define.GSErrCode.GS_ERR_HERO_NUM, $"stage {stageId} needs {stage.MinNum} heroes");
             return;
         }
-        FightSide attack = SideFor(FightMgr.EnumFightType.LADDER_DATA, 1, role, human: true);
-        FightSide defence = SideFor(FightMgr.EnumFightType.LADDER_DATA, 2, defender, human: false);
+        FightSide attack = SideFor(FightCodes.EnumFightType.LADDER_DATA, 1, role, human: true);
+        FightSide defence = SideFor(FightCodes.EnumFightType.LADDER_DATA, 2, defender, human: false);
         // The stored line-up as its step: heroes of team 2's range on the stored cells.
         var em = new List<int>();
         for (int k = 0; k < lineup.Mem.Count; k++)
@@ -207,19 +207,19 @@ internal sealed partial class FightService
             OfflineEmInfo e = lineup.Mem[k];
             em.AddRange([EmbattleRules.HeroRangeBegin(2) + k, e.Dataid, e.X, e.Y]);
         }
-        if (!PreCheck(FightMgr.EnumFightType.LADDER_DATA, stageId, attack, defence, defenderId, em, out string why))
+        if (!PreCheck(FightCodes.EnumFightType.LADDER_DATA, stageId, attack, defence, defenderId, em, out string why))
         {
             RefuseJoin(role.RoleId, Define.GSErrCode.GS_ERR_LADDER_NOT_EMBATTLE, $"role {defenderId}'s line-up on stage {stageId} no longer fits: {why}");
             return;
         }
         _awards.AddItem(role, config.LdFightItemid, -1, (code, values) => _world.Notify(role.RoleId, code, values));
         _world.Changed(role);
-        Fight fight = Make(FightMgr.EnumFightType.LADDER_DATA, stageId, attack, defence);
+        Fight fight = Make(FightCodes.EnumFightType.LADDER_DATA, stageId, attack, defence);
         AcceptStep(fight, fight.Sides[1], em, []);
     }
 
     /// <summary>Whether a step would pass the rules of a fight of these sides, before the fight is made.</summary>
-    private bool PreCheck(FightMgr.EnumFightType type, int stageId, FightSide team1, FightSide team2, ulong roleId, List<int> em, out string why)
+    private bool PreCheck(FightCodes.EnumFightType type, int stageId, FightSide team1, FightSide team2, ulong roleId, List<int> em, out string why)
     {
         var probe = new Fight(0, type, stageId, 0, team1, team2, _world.Now);
         probe.Lineup = new FightLineup(probe, _data.Tables);

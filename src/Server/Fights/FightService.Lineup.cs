@@ -76,7 +76,7 @@ internal sealed partial class FightService
             if (!fight.Lineup.Check(side.RoleId, em, forbid, out string why))
             {
                 _log.Error($"fight {fight.Id}: no line-up can be made for role {side.RoleId} ({why}); the fight ends");
-                End(fight, FightMgr.Retcode.FIGHT_ERR_SYSTEM, 0);
+                End(fight, FightCodes.Retcode.FIGHT_ERR_SYSTEM, 0);
                 return;
             }
             _log.Info($"fight {fight.Id}: role {side.RoleId} took no line-up step in time; one is made for it");
@@ -93,7 +93,7 @@ internal sealed partial class FightService
         long now = _world.Now;
         fight.Stage = FightStage.Play;
         FightSceneInfo r = fight.Record;
-        r.State = (int)FightMgr.FightState.GAME;
+        r.State = (int)FightCodes.FightState.GAME;
         r.OngameTime = Fight.Clock(now);
         fight.TurnSince = now;
         var probe = new COctetsStream();
@@ -117,7 +117,7 @@ internal sealed partial class FightService
         if (!engine.Start(r.InitScene, out string? why))
         {
             _log.Error($"fight {fight.Id}: the engine refused the start ({why}); the fight ends");
-            End(fight, FightMgr.Retcode.FIGHT_ERR_SYSTEM, 0);
+            End(fight, FightCodes.Retcode.FIGHT_ERR_SYSTEM, 0);
             return;
         }
         _log.Info($"fight {fight.Id}: play begins with hero {engine.CurrentHeroId}");

@@ -148,19 +148,19 @@ internal sealed partial class FightService
         {
             if (engine.IsOver)
             {
-                End(fight, FightMgr.Retcode.FIGHT_RET_OK, engine.Winner);
+                End(fight, FightCodes.Retcode.FIGHT_RET_OK, engine.Winner);
                 return;
             }
             if (!engine.IsPlaying)
             {
                 _log.Error($"fight {fight.Id}: the engine stopped playing without a verdict; the fight ends");
-                End(fight, FightMgr.Retcode.FIGHT_ERR_SYSTEM, 0);
+                End(fight, FightCodes.Retcode.FIGHT_ERR_SYSTEM, 0);
                 return;
             }
             if (TooBig(fight))
             {
                 _log.Error($"fight {fight.Id}: its record ({fight.RecordBytes} bytes, size {fight.RecordMaxSize}) would outgrow a frame; the fight ends");
-                End(fight, FightMgr.Retcode.FIGHT_ERR_SYSTEM, 0);
+                End(fight, FightCodes.Retcode.FIGHT_ERR_SYSTEM, 0);
                 return;
             }
             if (fight.PlayerOf(engine.CurrentTeam) != null)

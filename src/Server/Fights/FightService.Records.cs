@@ -13,9 +13,9 @@ internal sealed partial class FightService
     /// </summary>
     public void OnExit(ulong roleId, ProtoFightPlayerExit msg)
     {
-        var code = msg.m_Retcode == (int)FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT
-            ? FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT
-            : FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT;
+        var code = msg.m_Retcode == (int)FightCodes.Retcode.FIGHT_ERR_PLAYER_CLIENT
+            ? FightCodes.Retcode.FIGHT_ERR_PLAYER_CLIENT
+            : FightCodes.Retcode.FIGHT_ERR_PLAYER_EXIT;
         if (FightOf(roleId) is Fight fight && fight.Id == msg.m_Fightid)
         {
             FightSide side = fight.SideOf(roleId)!;
@@ -24,23 +24,23 @@ internal sealed partial class FightService
             return;
         }
         FightSceneInfo? stored = msg.m_Fightid == 0 ? null : _world.Store.LoadFight(msg.m_Fightid);
-        if (stored != null && stored.State == (int)FightMgr.FightState.END && stored.Player.Any(p => p.Roleid == roleId))
+        if (stored != null && stored.State == (int)FightCodes.FightState.END && stored.Player.Any(p => p.Roleid == roleId))
         {
             _log.Info($"role {roleId}: exit from fight {msg.m_Fightid}, which has ended; its record is sent again");
-            _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.LOAD, m_SceneInfo = stored });
+            _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightCodes.EnumReset.LOAD, m_SceneInfo = stored });
             return;
         }
         _log.Info($"role {roleId}: exit from fight {msg.m_Fightid}, which is not its own; it is told the fight is over");
         var nothing = new FightSceneInfo
         {
-            State = (int)FightMgr.FightState.END,
+            State = (int)FightCodes.FightState.END,
             Retcode = (int)code,
         };
         nothing.InitScene.SceneId = msg.m_Fightid;
         nothing.Fgba.Fight = _data.Fgba.Fight;
         nothing.Fgba.Gen = _data.Fgba.Gen;
         nothing.Fgba.Bin = _data.Fgba.Bin;
-        _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.LOAD, m_SceneInfo = nothing });
+        _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightCodes.EnumReset.LOAD, m_SceneInfo = nothing });
     }
 
     /// <summary>
@@ -51,13 +51,13 @@ internal sealed partial class FightService
     public void OnRecordAsked(ulong roleId, ProtoOfflineFightInfo msg)
     {
         FightSceneInfo? stored = _fights.ContainsKey(msg.m_FightId) ? null : _world.Store.LoadFight(msg.m_FightId);
-        if (stored == null || stored.State != (int)FightMgr.FightState.END)
+        if (stored == null || stored.State != (int)FightCodes.FightState.END)
         {
             _log.Info($"role {roleId}: record of fight {msg.m_FightId} asked for, which has not ended or does not exist");
             _world.Reply(roleId, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_OFFLINE_FIGHT_INFO);
             return;
         }
-        _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.PLAY, m_SceneInfo = stored });
+        _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightCodes.EnumReset.PLAY, m_SceneInfo = stored });
     }
 
     /// <summary>
@@ -70,8 +70,8 @@ internal sealed partial class FightService
         List<FightSceneInfo> open = _world.Store.OpenFights();
         foreach (FightSceneInfo r in open)
         {
-            r.State = (int)FightMgr.FightState.END;
-            r.Retcode = (int)FightMgr.Retcode.FIGHT_ERR_SYSTEM;
+            r.State = (int)FightCodes.FightState.END;
+            r.Retcode = (int)FightCodes.Retcode.FIGHT_ERR_SYSTEM;
             r.Winteam = 0;
             r.Rewards.Clear();
             _world.Store.SaveFight(r);

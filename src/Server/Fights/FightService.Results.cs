@@ -4,14 +4,14 @@ namespace GameServer;
 
 internal sealed partial class FightService
 {
-    /// <summary>Recent-fight list kinds (Player.RECNENT).</summary>
+    /// <summary>Recent-fight list kinds (PlayerCodes.RECNENT).</summary>
     private const sbyte RecentArena = 0, RecentLadder = 1, RecentAttack = 2, RecentDefense = 3, RecentAttackMoney = 4, RecentDefenseMoney = 5;
 
     /// <summary>The record in its END state: the verdict, the results, each side's figures, team 1's awards.</summary>
-    private void FinishRecord(Fight fight, FightMgr.Retcode code, int winner, EndPlan plan, FightVerdict verdict)
+    private void FinishRecord(Fight fight, FightCodes.Retcode code, int winner, EndPlan plan, FightVerdict verdict)
     {
         FightSceneInfo r = fight.Record;
-        r.State = (int)FightMgr.FightState.END;
+        r.State = (int)FightCodes.FightState.END;
         r.Retcode = (int)code;
         r.Winteam = winner;
         r.EndTime = Fight.Clock(_world.Now);
@@ -51,7 +51,7 @@ internal sealed partial class FightService
         ulong now = _world.UnixSeconds;
         switch (fight.Type)
         {
-            case FightMgr.EnumFightType.ARENA:
+            case FightCodes.EnumFightType.ARENA:
             {
                 MemArenaInfo season = CurrentSeason(role);
                 season.Point = Math.Max(0, season.Point + p.PointChange);
@@ -63,7 +63,7 @@ internal sealed partial class FightService
                 Recent(role, RecentArena, fight, p.PointChange, other.Side, recents);
                 break;
             }
-            case FightMgr.EnumFightType.LADDER:
+            case FightCodes.EnumFightType.LADDER:
             {
                 MemLadderInfo l = role.Game.LadderInfo;
                 l.Point = Math.Max(0, l.Point + p.PointChange);
@@ -85,7 +85,7 @@ internal sealed partial class FightService
                 Recent(role, RecentLadder, fight, p.PointChange, other.Side, recents);
                 break;
             }
-            case FightMgr.EnumFightType.INVITE_FIHGT:
+            case FightCodes.EnumFightType.INVITE_FIHGT:
             {
                 MemInviteFightInfo d = role.Game.InviteFightInfo;
                 if (p.Won)
@@ -97,10 +97,10 @@ internal sealed partial class FightService
                 notify(ChangeCode.NOTIFY_INVITE, [d.Num, d.Win, d.Lost]);
                 break;
             }
-            case FightMgr.EnumFightType.LADDER_DATA:
+            case FightCodes.EnumFightType.LADDER_DATA:
                 ApplyLadderData(fight, plan, p, other, notify, recents);
                 break;
-            case FightMgr.EnumFightType.BARRIER:
+            case FightCodes.EnumFightType.BARRIER:
                 ApplyStage(fight, plan, p, notify);
                 break;
         }
@@ -119,13 +119,13 @@ internal sealed partial class FightService
         RoleState role = p.Role!;
         switch (fight.Type)
         {
-            case FightMgr.EnumFightType.ARENA:
+            case FightCodes.EnumFightType.ARENA:
                 MemArenaInfo season = CurrentSeason(role);
                 return (ChangeCode.NOTIFY_ARENA, [season.Point, season.Num, season.Win, season.Lost]);
-            case FightMgr.EnumFightType.LADDER:
+            case FightCodes.EnumFightType.LADDER:
                 MemLadderInfo l = role.Game.LadderInfo;
                 return (ChangeCode.NOTIFY_LADDER, [l.Point, l.TotalNum, l.Num, l.Win, l.Lost]);
-            case FightMgr.EnumFightType.LADDER_DATA when p.Side.Team == 1:
+            case FightCodes.EnumFightType.LADDER_DATA when p.Side.Team == 1:
                 MemPrestigeInfo pr = role.Game.PrestigeInfo;
                 return (ChangeCode.NOTIFY_PRESTIGE, [pr.Point, pr.TotalNum, pr.Num, pr.Win, pr.Lost]);
             default:

@@ -31,7 +31,7 @@ internal sealed partial class FightService
 
     // The stages players may fight each other on: none holds team-1 heroes, which each client
     // would level by its own list (checked at load; a stage that fails closes its fight kinds).
-    private readonly HashSet<FightMgr.EnumFightType> _closedByData = new();
+    private readonly HashSet<FightCodes.EnumFightType> _closedByData = new();
 
     public FightService(IFightWorld world, ServerData data, ServerSettings settings, ServerLog log, List<int> arenaHeroes, int? seed = null)
     {
@@ -61,21 +61,21 @@ internal sealed partial class FightService
     public List<int> ClosedFights()
     {
         var closed = new List<int>(_settings.ClosedFights);
-        foreach (FightMgr.EnumFightType t in _closedByData)
+        foreach (FightCodes.EnumFightType t in _closedByData)
             if (!closed.Contains((int)t))
                 closed.Add((int)t);
         return closed;
     }
 
-    private bool IsClosed(FightMgr.EnumFightType type) => _settings.ClosedFights.Contains((int)type) || _closedByData.Contains(type);
+    private bool IsClosed(FightCodes.EnumFightType type) => _settings.ClosedFights.Contains((int)type) || _closedByData.Contains(type);
 
     private void CheckPlayerStages()
     {
         foreach (var (type, stageId) in new[]
         {
-            (FightMgr.EnumFightType.ARENA, (int)FightMgr.ArenaSceneID.ARENA_ID),
-            (FightMgr.EnumFightType.LADDER, (int)FightMgr.ArenaSceneID.LADDER_ID),
-            (FightMgr.EnumFightType.INVITE_FIHGT, (int)FightMgr.ArenaSceneID.LADDER_ID),
+            (FightCodes.EnumFightType.ARENA, (int)FightCodes.ArenaSceneID.ARENA_ID),
+            (FightCodes.EnumFightType.LADDER, (int)FightCodes.ArenaSceneID.LADDER_ID),
+            (FightCodes.EnumFightType.INVITE_FIHGT, (int)FightCodes.ArenaSceneID.LADDER_ID),
         })
         {
             SceneData? stage = _data.Tables.FindSceneData(stageId);
@@ -104,7 +104,7 @@ internal sealed partial class FightService
     /// A new fight between two sides on a stage, entered in the registry, stored as open and told to
     /// each player (30021). The sides' roles have been checked; their costs are the caller's.
     /// </summary>
-    private Fight Make(FightMgr.EnumFightType type, int stageId, FightSide team1, FightSide team2)
+    private Fight Make(FightCodes.EnumFightType type, int stageId, FightSide team1, FightSide team2)
     {
         long now = _world.Now;
         ulong id = _world.Store.AllocateFightId();
@@ -113,7 +113,7 @@ internal sealed partial class FightService
         FightSceneInfo r = fight.Record;
         r.FightType = (int)type;
         r.Param = stageId;
-        r.State = (int)FightMgr.FightState.EMBATTLE;
+        r.State = (int)FightCodes.FightState.EMBATTLE;
         foreach (FightSide side in fight.Sides)
             r.Player.Add(PlayerState(side));
         r.InitScene.SceneId = id;
@@ -199,10 +199,10 @@ internal sealed partial class FightService
     }
 
     /// <summary>A role's side as a fight of the kind gives it: its heroes (copies) and its standing in the mode.</summary>
-    private FightSide SideFor(FightMgr.EnumFightType type, int team, RoleState role, bool human)
+    private FightSide SideFor(FightCodes.EnumFightType type, int team, RoleState role, bool human)
     {
         var side = new FightSide(team, role.RoleId, human) { Name = role.Account };
-        side.Heroes = type == FightMgr.EnumFightType.ARENA ? ArenaHeroes() : OwnedHeroes(role);
+        side.Heroes = type == FightCodes.EnumFightType.ARENA ? ArenaHeroes() : OwnedHeroes(role);
         var (point, win, lost, heroFight) = Standing(type, role);
         side.Point = point;
         side.Win = win;
@@ -247,19 +247,19 @@ internal sealed partial class FightService
     }
 
     /// <summary>A role's points, wins, losses and hero statistics in a fight kind's mode (none for stage fights).</summary>
-    private (int Point, int Win, int Lost, MemHeroFightInfo? HeroFight) Standing(FightMgr.EnumFightType type, RoleState role)
+    private (int Point, int Win, int Lost, MemHeroFightInfo? HeroFight) Standing(FightCodes.EnumFightType type, RoleState role)
     {
         MemGameInfo g = role.Game;
         switch (type)
         {
-            case FightMgr.EnumFightType.ARENA:
+            case FightCodes.EnumFightType.ARENA:
                 MemArenaInfo? a = g.ArenaInfo.LastOrDefault(x => x.Season == _settings.ArenaSeason);
                 return a == null ? (0, 0, 0, null) : (a.Point, a.Win, a.Lost, a.HeroFight);
-            case FightMgr.EnumFightType.LADDER:
+            case FightCodes.EnumFightType.LADDER:
                 return (g.LadderInfo.Point, g.LadderInfo.Win, g.LadderInfo.Lost, g.LadderInfo.HeroFight);
-            case FightMgr.EnumFightType.INVITE_FIHGT:
+            case FightCodes.EnumFightType.INVITE_FIHGT:
                 return (0, g.InviteFightInfo.Win, g.InviteFightInfo.Lost, g.InviteFightInfo.HeroFight);
-            case FightMgr.EnumFightType.LADDER_DATA:
+            case FightCodes.EnumFightType.LADDER_DATA:
                 return (g.PrestigeInfo.Point, g.PrestigeInfo.Win, g.PrestigeInfo.Lost, g.PrestigeInfo.HeroFight);
             default:
                 return (0, 0, 0, null);
@@ -277,7 +277,7 @@ internal sealed partial class FightService
         if (FightOf(roleId) is not Fight fight || fight.SideOf(roleId) is not FightSide side)
             return;
         side.AwaySince = null;
-        _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightMgr.EnumReset.LOAD, m_SceneInfo = fight.Record });
+        _world.Send(roleId, new ProtoOfflineFightInfoRe { m_Reset = (int)FightCodes.EnumReset.LOAD, m_SceneInfo = fight.Record });
         _log.Info($"fight {fight.Id}: role {roleId} is back; its record ({fight.Record.Action.Count} actions) sent to load");
     }
 
@@ -314,7 +314,7 @@ internal sealed partial class FightService
             if (unit(() => TickFight(fight, now)) is not Exception fault)
                 continue;
             _log.Error($"fight {fight.Id}: its tick failed; the fight ends: {fault}");
-            if (unit(() => End(fight, FightMgr.Retcode.FIGHT_ERR_SYSTEM, 0)) is Exception again)
+            if (unit(() => End(fight, FightCodes.Retcode.FIGHT_ERR_SYSTEM, 0)) is Exception again)
             {
                 _log.Error($"fight {fight.Id}: it cannot be ended either and is dropped (the next start closes it): {again}");
                 Forget(fight);
@@ -329,7 +329,7 @@ internal sealed partial class FightService
         if (fight.Sides.FirstOrDefault(s => s.Human && s.AwaySince is long since && now - since >= _rules.ForfeitSeconds * 1000L) is FightSide gone)
         {
             _log.Info($"fight {fight.Id}: role {gone.RoleId} away for {_rules.ForfeitSeconds} s forfeits");
-            End(fight, FightMgr.Retcode.FIGHT_ERR_PLAYER_EXIT, fight.Other(gone).Team);
+            End(fight, FightCodes.Retcode.FIGHT_ERR_PLAYER_EXIT, fight.Other(gone).Team);
             return;
         }
         if (fight.Stage == FightStage.Lineup)
@@ -341,7 +341,7 @@ internal sealed partial class FightService
     /// <summary>The clients' own limits: 60 s a line-up step and 30 s a turn between two players, 120 s otherwise.</summary>
     private static long LimitMs(Fight fight) => fight.Type switch
     {
-        FightMgr.EnumFightType.ARENA or FightMgr.EnumFightType.LADDER or FightMgr.EnumFightType.INVITE_FIHGT =>
+        FightCodes.EnumFightType.ARENA or FightCodes.EnumFightType.LADDER or FightCodes.EnumFightType.INVITE_FIHGT =>
             fight.Stage == FightStage.Lineup ? 60_000 : 30_000,
         _ => 120_000,
     };

@@ -49,7 +49,7 @@ internal sealed class LoadClient : IAsyncDisposable
 
     /// <summary>The version triple and the client version this client reports.</summary>
     public MemFgbaVer Fgba { get; set; }
-    public int ClientVer { get; set; } = Game.GameInfo.CLIENT_VER;
+    public int ClientVer { get; set; } = Game.Version.CLIENT_VER;
 
     /// <summary>Types of every message received, in order.</summary>
     public List<uint> Received { get; } = new();
@@ -231,7 +231,7 @@ internal sealed class LoadClient : IAsyncDisposable
     // ------------------------------------------------------------ fights
 
     /// <summary>Asks for a fight (30018).</summary>
-    public void Join(FightMgr.EnumFightType type, int stageId = 0, ulong offlineRole = 0) =>
+    public void Join(FightCodes.EnumFightType type, int stageId = 0, ulong offlineRole = 0) =>
         Send(new ProtoFightPlayerJoin { m_MatchId = (int)type, m_SceneDataId = stageId, m_OfflineRoleid = offlineRole });
 
     /// <summary>The next message of a type that fits, skipping the others (they stay in <see cref="Messages"/>).</summary>
@@ -270,7 +270,7 @@ internal sealed class LoadClient : IAsyncDisposable
     }
 
     private static bool IsEnd(LoadFight fight, FightSceneInfo r) =>
-        r.InitScene.SceneId == fight.FightId && r.State == (int)FightMgr.FightState.END;
+        r.InitScene.SceneId == fight.FightId && r.State == (int)FightCodes.FightState.END;
 
     /// <summary>The next message, applied to the fight as the client applies it (what it makes due is sent); the message is returned.</summary>
     public async Task<CProtocol> StepAsync(LoadFight fight, CancellationToken ct = default)

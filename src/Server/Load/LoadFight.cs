@@ -22,14 +22,14 @@ internal sealed class LoadFight
     private bool _movedThisTurn;
     private bool _actedThisTurn;
 
-    public LoadFight(ServerData data, ulong self, ProtoFightScene scene, FightMgr.EnumFightType type)
+    public LoadFight(ServerData data, ulong self, ProtoFightScene scene, FightCodes.EnumFightType type)
     {
         _data = data;
         _self = self;
         FightId = scene.m_Fightid;
         Team = scene.m_Teamid;
         var own = new FightSide(scene.m_Teamid, self, human: true) { Heroes = scene.m_HeroInfo };
-        var other = new FightSide(3 - scene.m_Teamid, scene.m_OpRoleid, type is not (FightMgr.EnumFightType.BARRIER or FightMgr.EnumFightType.LADDER_DATA))
+        var other = new FightSide(3 - scene.m_Teamid, scene.m_OpRoleid, type is not (FightCodes.EnumFightType.BARRIER or FightCodes.EnumFightType.LADDER_DATA))
         {
             Heroes = scene.m_OpHeroInfo,
         };

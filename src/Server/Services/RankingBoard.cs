@@ -3,7 +3,7 @@ using Game;
 namespace GameServer;
 
 /// <summary>
-/// One ranking list in the client's own order (<see cref="RankSetMgr.RankSet.RankDataComp"/>),
+/// One ranking list in the client's own order (<see cref="RankSetOrder.RankDataComp"/>),
 /// one row per role: a role's new row takes the place of its old one. Rows are kept in a sorted
 /// array, so a page is a slice and a role's place a binary search; no change re-sorts the list.
 /// </summary>
@@ -20,7 +20,7 @@ internal sealed class RankingBoard
     /// <summary>The first page around a role: this many rows above it and below it, with its own between.</summary>
     public const int RoundHalf = 50;
 
-    private static readonly RankSetMgr.RankSet.RankDataComp Order = new();
+    private static readonly RankSetOrder.RankDataComp Order = new();
 
     private readonly List<FightRankData> _rows = new();
     private readonly Dictionary<ulong, FightRankData> _byRole = new();

@@ -111,10 +111,10 @@ internal sealed class RankingBook
         var candidates = new List<HeroFightInfo>();
         foreach (KeyValuePair<int, HeroFightInfo> e in heroes.Info)
         {
-            if (!Player.IsMaster(e.Key))
+            if (!PlayerCodes.IsMaster(e.Key))
                 candidates.Add(e.Value);
         }
-        candidates.Sort(Player.CompareHeroFight);
+        candidates.Sort(PlayerCodes.CompareHeroFight);
         return candidates.Take(TopHeroes).Select(h => h.Dataid).ToList();
     }
 

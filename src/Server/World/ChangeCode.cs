@@ -1,3 +1,3 @@
-// The change notice's codes are the client's own (Player.Notify): one list, which the server names
+// The change notice's codes are the shared player codes (PlayerCodes.Notify): one list, which the server names
 // by what it sends.
-global using ChangeCode = Game.Player.Notify;
+global using ChangeCode = Game.PlayerCodes.Notify;

@@ -4,12 +4,12 @@ namespace GameServer;
 
 internal sealed partial class GameWorld
 {
-    private const int ChannelPrivate = (int)ChatManager.Channel.CHANNEL_PRIVATE_MSG;
-    private const int ChannelWorld = (int)ChatManager.Channel.CHANNEL_BROADCAST;
-    private const int ChannelFaction = (int)ChatManager.Channel.CHANNEL_FACTION;
+    private const int ChannelPrivate = (int)ChatCodes.Channel.CHANNEL_PRIVATE_MSG;
+    private const int ChannelWorld = (int)ChatCodes.Channel.CHANNEL_BROADCAST;
+    private const int ChannelFaction = (int)ChatCodes.Channel.CHANNEL_FACTION;
 
     /// <summary>The item a world line costs.</summary>
-    public const int WorldLineItem = (int)Player.ITEM_ID.WORLD_MSG_ITEM;
+    public const int WorldLineItem = (int)PlayerCodes.ITEM_ID.WORLD_MSG_ITEM;
 
     private readonly ChatLimiter _chatLimiter = new();
 
@@ -42,7 +42,7 @@ internal sealed partial class GameWorld
             Sname = new COctets(me.Account),
             Dst = given.Channel == ChannelPrivate ? given.Dst : 0,
             Time = (ulong)now,
-            Type = (int)ChatManager.Msg.MSG_TYPE_WORDS,
+            Type = (int)ChatCodes.Msg.MSG_TYPE_WORDS,
             Channel = given.Channel,
             Context = new COctets(text),
         };
@@ -61,7 +61,7 @@ internal sealed partial class GameWorld
         if (msg.m_Mem.Count != 1)
             return (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
         MessageInfo line = msg.m_Mem[0];
-        if (line.Type != (int)ChatManager.Msg.MSG_TYPE_WORDS || line.Channel is < ChannelPrivate or > ChannelFaction)
+        if (line.Type != (int)ChatCodes.Msg.MSG_TYPE_WORDS || line.Channel is < ChannelPrivate or > ChannelFaction)
             return (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
         string? given = Text(line.Context, Services.ChatMaxBytes);
         if (given == null || !ChatText.Allowed(given))

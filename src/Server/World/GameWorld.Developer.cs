@@ -1,5 +1,5 @@
 using Game;
-using Cmd = Game.DlgMyCmd.EnumCMD;
+using Cmd = Game.EnumCMD;
 
 namespace GameServer;
 

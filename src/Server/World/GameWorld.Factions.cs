@@ -4,11 +4,11 @@ namespace GameServer;
 
 internal sealed partial class GameWorld
 {
-    private const int FactionJoin = (int)Player.Faction.FACTION_JOIN;
-    private const int FactionInvite = (int)Player.Faction.FACTION_INVITE;
-    private const int FactionQuit = (int)Player.Faction.FACTION_QUIT;
-    private const int FactionDismiss = (int)Player.Faction.FACTION_DISMISS;
-    private const int FactionDel = (int)Player.Faction.FACTION_DEL;
+    private const int FactionJoin = (int)PlayerCodes.Faction.FACTION_JOIN;
+    private const int FactionInvite = (int)PlayerCodes.Faction.FACTION_INVITE;
+    private const int FactionQuit = (int)PlayerCodes.Faction.FACTION_QUIT;
+    private const int FactionDismiss = (int)PlayerCodes.Faction.FACTION_DISMISS;
+    private const int FactionDel = (int)PlayerCodes.Faction.FACTION_DEL;
 
     /// <summary>
     /// 30050: a new faction, its creator the connection's role (whatever the request names): a name

@@ -4,8 +4,8 @@ namespace GameServer;
 
 internal sealed partial class GameWorld
 {
-    private const int FriendAdd = (int)Player.Friend.FRIEND_ADD;
-    private const int FriendDel = (int)Player.Friend.FRIEND_DEL;
+    private const int FriendAdd = (int)PlayerCodes.Friend.FRIEND_ADD;
+    private const int FriendDel = (int)PlayerCodes.Friend.FRIEND_DEL;
 
     /// <summary>
     /// 30043: a friend request to another role (held for it while it is offline), or the end of a

@@ -255,7 +255,7 @@ internal sealed partial class GameWorld
         uint code = 0;
         if (!_data.AcceptsFgba(msg.m_Fgba))
             code = (uint)Define.GSErrCode.GS_ERR_FGBA_VER;
-        else if (msg.m_ClientVer != GameInfo.CLIENT_VER)
+        else if (msg.m_ClientVer != Game.Version.CLIENT_VER)
             code = (uint)Define.GSErrCode.GS_ERR_CLIENT_VER;
         else if (_expectedDataVer is int dataVer && msg.m_DataVer != dataVer)
             code = (uint)Define.GSErrCode.GS_ERR_DATA_VER;

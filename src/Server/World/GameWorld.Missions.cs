@@ -11,10 +11,10 @@ namespace GameServer;
 /// </summary>
 internal sealed partial class GameWorld
 {
-    private const int StateInit = (int)Player.ENUM_TASK.STATE_INIT;
-    private const int StateRunning = (int)Player.ENUM_TASK.STATE_ACCPTE;
-    private const int StateFinished = (int)Player.ENUM_TASK.STATE_FINISH;
-    private const int StateRewarded = (int)Player.ENUM_TASK.STATE_REWARD;
+    private const int StateInit = (int)PlayerCodes.ENUM_TASK.STATE_INIT;
+    private const int StateRunning = (int)PlayerCodes.ENUM_TASK.STATE_ACCPTE;
+    private const int StateFinished = (int)PlayerCodes.ENUM_TASK.STATE_FINISH;
+    private const int StateRewarded = (int)PlayerCodes.ENUM_TASK.STATE_REWARD;
 
     /// <summary>Heroes one mission takes at most.</summary>
     public const int MaxDispatched = 5;

@@ -16,8 +16,8 @@ internal sealed partial class GameWorld
     public const long PhoneCodeInterval = 60;
     private const int PhoneMaxBytes = 20;
 
-    private const int PhoneBind = (int)Player.BindPhone.BIND;
-    private const int PhoneUnbind = (int)Player.BindPhone.UN_BIND;
+    private const int PhoneBind = (int)PlayerCodes.BindPhone.BIND;
+    private const int PhoneUnbind = (int)PlayerCodes.BindPhone.UN_BIND;
 
     // The client's pattern of a mobile number, held to the whole text and to ASCII digits.
     private static readonly Regex PhonePattern = new("^1+[3,5]+[0-9]{9}$", RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(100));

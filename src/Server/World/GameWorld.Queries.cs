@@ -14,7 +14,7 @@ internal sealed partial class GameWorld
         string? name = Text(msg.m_Name, 64);
         switch (msg.m_Type)
         {
-            case (uint)Player.GSNameType.GS_NAME_TYPE_ACCOUNT:
+            case (uint)PlayerCodes.GSNameType.GS_NAME_TYPE_ACCOUNT:
                 if (!string.IsNullOrEmpty(name) && _store.FindRoleId(NameRules.Key(name)) is ulong roleId && Card(roleId) is { } card)
                 {
                     reply.m_RoleId = roleId;
@@ -22,7 +22,7 @@ internal sealed partial class GameWorld
                     reply.m_RetCode = 0;
                 }
                 break;
-            case (uint)Player.GSNameType.GS_NAME_TYPE_FACTION_NAME:
+            case (uint)PlayerCodes.GSNameType.GS_NAME_TYPE_FACTION_NAME:
                 if (!string.IsNullOrEmpty(name) && _store.FindFactionByName(name) is FactionRow faction)
                 {
                     reply.m_RoleId = faction.FactionId;
@@ -85,7 +85,7 @@ internal sealed partial class GameWorld
     {
         int ft = msg.m_FightType;
         bool known = RankingBook.IsRanked(ft)
-            && msg.m_RankType is (int)RankSetMgr.EnumGetRank.GET_RANK_TOP or (int)RankSetMgr.EnumGetRank.GET_RANK_ROUND
+            && msg.m_RankType is (int)RankCodes.EnumGetRank.GET_RANK_TOP or (int)RankCodes.EnumGetRank.GET_RANK_ROUND
             && (ft == RankingBook.ARENA ? msg.m_Param >= 1 : msg.m_Param == 0 || _cluster.IsZone(msg.m_Param));
         if (!known)
         {
@@ -94,7 +94,7 @@ internal sealed partial class GameWorld
         }
         RankingBoard? board = _rankings.Board(ft, msg.m_Param);
         List<FightRankData> rows = board == null ? []
-            : msg.m_RankType == (int)RankSetMgr.EnumGetRank.GET_RANK_TOP ? board.FromRank(msg.m_Num)
+            : msg.m_RankType == (int)RankCodes.EnumGetRank.GET_RANK_TOP ? board.FromRank(msg.m_Num)
             : board.Around(peer.RoleId, msg.m_Num);
         Send(peer, new ProtoQueryFightRankListRe
         {

@@ -220,7 +220,7 @@ internal sealed partial class GameWorld
             return null;
         var (name, shead) = card;
         if (request.Kind == PendingKind.Friend)
-            return new ProtoModifyFriend { m_Roleid = request.FromId, m_Name = new COctets(name), m_Shead = shead, m_Action = (int)Player.Friend.FRIEND_ADD };
+            return new ProtoModifyFriend { m_Roleid = request.FromId, m_Name = new COctets(name), m_Shead = shead, m_Action = (int)PlayerCodes.Friend.FRIEND_ADD };
         if (_store.FindFaction(request.FactionId) is not FactionRow faction)
             return null;
         return new ProtoModifyFaction
@@ -231,7 +231,7 @@ internal sealed partial class GameWorld
             m_FactionId = faction.FactionId,
             m_FactionName = new COctets(faction.Name),
             m_CreaeRoleName = new COctets(faction.CreatorName),
-            m_Action = (int)(request.Kind == PendingKind.Join ? Player.Faction.FACTION_JOIN : Player.Faction.FACTION_INVITE),
+            m_Action = (int)(request.Kind == PendingKind.Join ? PlayerCodes.Faction.FACTION_JOIN : PlayerCodes.Faction.FACTION_INVITE),
         };
     }
 }

@@ -2,6 +2,7 @@ using Client.Tests.net;
 using Game;
 using Game.UI.UICommon;
 using static Client.Tests.battle.FightRig;
+using static Game.FightCodes;
 using static Game.FightMgr;
 
 namespace Client.Tests.battle;

@@ -3,6 +3,7 @@ using Client.Tests.ui.framework.Support;
 using Game;
 using GamePlatform;
 using static Client.Tests.battle.FightRig;
+using static Game.FightCodes;
 using static Game.FightMgr;
 
 namespace Client.Tests.battle;

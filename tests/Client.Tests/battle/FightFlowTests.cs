@@ -2,6 +2,7 @@ using Client.Tests.core;
 using Client.Tests.net;
 using Client.Tests.player;
 using Game;
+using static Game.FightCodes;
 using static Game.FightMgr;
 
 namespace Client.Tests.battle;

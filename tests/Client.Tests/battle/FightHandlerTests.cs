@@ -1,5 +1,6 @@
 using Game;
 using static Client.Tests.battle.FightRig;
+using static Game.FightCodes;
 using static Game.FightMgr;
 
 namespace Client.Tests.battle;

@@ -2,6 +2,7 @@ using Client.Tests.net;
 using Client.Tests.player;
 using Game;
 using static Client.Tests.battle.FightRig;
+using static Game.FightCodes;
 using static Game.FightMgr;
 
 namespace Client.Tests.battle;

@@ -1,6 +1,7 @@
 using Client.Tests.net;
 using Game;
 using static Client.Tests.battle.FightRig;
+using static Game.FightCodes;
 using static Game.FightMgr;
 
 namespace Client.Tests.battle;

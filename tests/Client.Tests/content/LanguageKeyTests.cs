@@ -27,15 +27,16 @@ public partial class LanguageKeyTests
     [GeneratedRegex("\"((?:ui|msg|sys|hero|skill|item|task|inst)_[a-z0-9_]*[a-z0-9])\"")]
     private static partial Regex KeyLiteral();
 
-    /// <summary>Keys written out whole in the client's code (prefixes that code completes at run time
-    /// end in "_" and are not keys). Table names and the configuration's hero section look alike and
-    /// are left out.</summary>
+    /// <summary>Keys written out whole in the client's and the shared library's code (prefixes that
+    /// code completes at run time end in "_" and are not keys). Table names and the configuration's
+    /// hero section look alike and are left out.</summary>
     private static SortedSet<string> CodeKeys(StaticTableSet tables)
     {
         var names = tables.Tables.Select(t => t.Name).ToHashSet();
         names.Add("hero_info");
         var keys = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (string file in Directory.EnumerateFiles(Path.Combine(ContentFolders.Source, "Client"), "*.cs", SearchOption.AllDirectories))
+        foreach (string file in new[] { "Client", "Shared" }.SelectMany(project =>
+            Directory.EnumerateFiles(Path.Combine(ContentFolders.Source, project), "*.cs", SearchOption.AllDirectories)))
         {
             foreach (Match m in KeyLiteral().Matches(File.ReadAllText(file)))
             {

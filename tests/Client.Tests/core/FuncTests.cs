@@ -162,23 +162,23 @@ public class FuncTests
         var a = root.AddChild("a");
         var deep = a.AddChild("x");
         root.AddChild("x");
-        Assert.Same(root, Func.FindChild(root, "root"));
-        Assert.Same(deep, Func.FindChild(root, "x"));
-        Assert.Null(Func.FindChild(root, "none"));
+        Assert.Same(root, ClientFunc.FindChild(root, "root"));
+        Assert.Same(deep, ClientFunc.FindChild(root, "x"));
+        Assert.Null(ClientFunc.FindChild(root, "none"));
     }
 
     [Fact]
     public void SetLabelName_picks_the_font_by_name_kind()
     {
         var label = new FxLabel();
-        Func.SetLabelName(label, "Hero1");
+        ClientFunc.SetLabelName(label, "Hero1");
         Assert.Equal(("Hero1", "msyh"), (label.Text, label.Font));
-        Func.SetLabelName(label, "英雄");
+        ClientFunc.SetLabelName(label, "英雄");
         Assert.Equal(("英雄", "pelmor"), (label.Text, label.Font));
-        Func.SetLabelName(label, "英雄1");
+        ClientFunc.SetLabelName(label, "英雄1");
         Assert.Equal(("英雄1", "pelmor"), (label.Text, label.Font));
         // A name is player text: its brackets are escaped, not read as colours.
-        Func.SetLabelName(label, "[ff0000]Bob");
+        ClientFunc.SetLabelName(label, "[ff0000]Bob");
         Assert.Equal("[[]ff0000]Bob", label.Text);
     }
 

@@ -21,6 +21,7 @@ public sealed class LogerTests : IDisposable
         Log.Init("", 0, null, Loger.LogLevel.ERROR, isPhone: false);
         Log.RoleID = 0;
         Log.Account = "";
+        GameInfo.Instance.SvrTimeMS = 0;
         _console.Dispose();
         _server.Dispose();
         Directory.Delete(_dir, recursive: true);
@@ -76,6 +77,7 @@ public sealed class LogerTests : IDisposable
         Log.Init("127.0.0.1", Port, LogFile, Loger.LogLevel.ERROR, isPhone: false);
         Log.RoleID = 42;
         Log.Account = "hero";
+        GameInfo.Instance.SvrTimeMS = 1_700_000_000_000;
         Log.Info("quiet");
         Log.Debug("quiet too");
         Log.Error("boom");
@@ -88,7 +90,8 @@ public sealed class LogerTests : IDisposable
 
         var (prefix, text) = Assert.Single(FileLines());
         Assert.Equal(Encoding.UTF8.GetByteCount(text) < 128 ? 1 : 2, prefix);
-        Assert.Contains("[42][hero]", text);
+        // The server clock is the client's game info's (the log itself is the shared library's).
+        Assert.Contains($"[{GameInfo.Instance.SvrTime}][42][hero]", text);
         Assert.Contains("[ERROR]boom\n", text);
         // An error line carries the stack from the caller on.
         Assert.Contains("   at LogerTests.At_level_3_info_writes_nowhere_and_error_writes_everywhere_once", text);

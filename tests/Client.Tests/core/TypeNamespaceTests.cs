@@ -7,11 +7,14 @@ namespace Client.Tests.core;
 
 /// <summary>
 /// Types whose namespace is not the client's own <c>Game</c>: other code and tools reach them by
-/// full name, so each must stand where it is named and nowhere else.
+/// full name, so each must stand where it is named and nowhere else, in the client or the shared
+/// library.
 /// </summary>
 public class TypeNamespaceTests
 {
-    private static readonly Assembly Client = typeof(GameInfo).Assembly;
+    private static readonly Assembly[] Assemblies = [typeof(GameInfo).Assembly, typeof(CMarshal).Assembly];
+
+    private static Type? Find(string fullName) => Assemblies.Select(a => a.GetType(fullName)).FirstOrDefault(t => t != null);
 
     [Theory]
     [InlineData("Game.Common.CMarshal", "Game.CMarshal")]
@@ -32,15 +35,15 @@ public class TypeNamespaceTests
     [InlineData("Game.Platform.Win.CustomInterface", "Game.CustomInterface")]
     public void A_type_stands_in_its_namespace_only(string fullName, string? formerName)
     {
-        Assert.NotNull(Client.GetType(fullName));
+        Assert.NotNull(Find(fullName));
         if (formerName != null)
-            Assert.Null(Client.GetType(formerName));
+            Assert.Null(Find(formerName));
     }
 
     [Fact]
     public void Every_twin_and_server_internal_record_is_generated_into_Gen_ComData()
     {
-        string folder = Path.Combine(ContentFolders.Source, "Client", "records");
+        string folder = Path.Combine(ContentFolders.Source, "Shared", "records");
         string[] names = Directory.GetFiles(folder, "*.rec")
             .SelectMany(File.ReadLines)
             .Where(line => line.StartsWith("record ", StringComparison.Ordinal))
@@ -50,10 +53,10 @@ public class TypeNamespaceTests
         Assert.True(names.Length > 100, "records read: " + names.Length);
         Assert.All(names, name =>
         {
-            Type? type = Client.GetType("Gen.ComData." + name);
+            Type? type = Find("Gen.ComData." + name);
             Assert.True(type != null && typeof(CMarshal).IsAssignableFrom(type), name + " is no record of Gen.ComData");
         });
-        Assert.DoesNotContain(names, name => name != "ZoneInfo" && Client.GetType("Game." + name) != null);
+        Assert.DoesNotContain(names, name => name != "ZoneInfo" && Find("Game." + name) != null);
     }
 
     [Fact]

@@ -25,15 +25,15 @@ public sealed class GmCommandTests : IDisposable
     private static string Wire(uint cmd, long[] param) => cmd + ":" + string.Join(",", param);
 
     [Theory]
-    [InlineData("sliver", DlgMyCmd.EnumCMD.CHANGE_SILVER)]
-    [InlineData("addgold", DlgMyCmd.EnumCMD.ADD_GOLD)]
-    [InlineData("allhero", DlgMyCmd.EnumCMD.ALL_HERO)]
-    [InlineData("allfullhero3", DlgMyCmd.EnumCMD.ALL_FULL_LV_HERO3)]
-    [InlineData("silver", DlgMyCmd.EnumCMD.UNKNOW)]
-    [InlineData("Hero", DlgMyCmd.EnumCMD.UNKNOW)]
-    [InlineData("hero ", DlgMyCmd.EnumCMD.UNKNOW)]
-    [InlineData("", DlgMyCmd.EnumCMD.UNKNOW)]
-    public void A_word_maps_exactly_or_is_unknown(string word, DlgMyCmd.EnumCMD expected) =>
+    [InlineData("sliver", EnumCMD.CHANGE_SILVER)]
+    [InlineData("addgold", EnumCMD.ADD_GOLD)]
+    [InlineData("allhero", EnumCMD.ALL_HERO)]
+    [InlineData("allfullhero3", EnumCMD.ALL_FULL_LV_HERO3)]
+    [InlineData("silver", EnumCMD.UNKNOW)]
+    [InlineData("Hero", EnumCMD.UNKNOW)]
+    [InlineData("hero ", EnumCMD.UNKNOW)]
+    [InlineData("", EnumCMD.UNKNOW)]
+    public void A_word_maps_exactly_or_is_unknown(string word, EnumCMD expected) =>
         Assert.Equal(expected, DlgMyCmd.GetCMD(word));
 
     [Theory]

@@ -90,8 +90,8 @@ public sealed class PlatformLayerTests : IDisposable
         try
         {
             Assert.False(File.Exists(ResourceManager.GetPath("../../etc/passwd")));
-            Assert.Null(Func.Md5Sum("../svrconf/datamd5.conf"));
-            Assert.NotNull(Func.Md5Sum("svrconf/datamd5.conf"));
+            Assert.Null(ClientFunc.Md5Sum("../svrconf/datamd5.conf"));
+            Assert.NotNull(ClientFunc.Md5Sum("svrconf/datamd5.conf"));
         }
         finally
         {

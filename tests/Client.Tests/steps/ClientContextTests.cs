@@ -30,6 +30,10 @@ public sealed class ClientContextTests : IDisposable
         Assert.NotSame(Player.Self, _other.CompileAny((Expression<Func<Player>>)(() => Player.Self)).DynamicInvoke());
         Assert.Same(_other.ClientAssembly, _other.Map(typeof(Player)).Assembly);
         Assert.Same(typeof(string), _other.Map(typeof(string)));
+        // The shared library keeps single instances of the client's too (the log, the fight commands).
+        Assert.NotSame(typeof(CMarshal).Assembly, _other.Map(typeof(CMarshal)).Assembly);
+        Assert.NotSame(Loger.Instance, _other.CompileAny((Expression<Func<Loger>>)(() => Loger.Instance)).DynamicInvoke());
+        Assert.NotSame(CmdData.Instance, _other.CompileAny((Expression<Func<CmdData>>)(() => CmdData.Instance)).DynamicInvoke());
     }
 
     public static TheoryData<string, Expression<Func<string>>, string> Forms => new()

@@ -1,7 +1,7 @@
 using Game;
 using GameServer;
 using Server.Tests.Support;
-using Cmd = Game.DlgMyCmd.EnumCMD;
+using Cmd = Game.EnumCMD;
 
 namespace Server.Tests.World;
 

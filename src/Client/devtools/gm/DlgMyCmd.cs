@@ -9,41 +9,6 @@ namespace Game;
 /// </summary>
 public class DlgMyCmd : DlgBase<DlgMyCmd, DlgMyCmdBehaviour>
 {
-    public enum EnumCMD
-    {
-        HERO = 10000,
-        ALL_HERO = 10001,
-        ALL_FULL_LV_HERO = 10002,
-        SKILL = 10003,
-        TOP_GOLD = 10004,
-        ADD_GOLD = 10005,
-        USE_GOLD = 10006,
-        CHANGE_SILVER = 10007,
-        CHANGE_EXP = 10008,
-        CHANGE_POWER = 10009,
-        CHANGE_PHYSICAL = 10010,
-        CHANGE_HERO_EXP = 10011,
-        CHANGE_HERO_PHYSICAL = 10012,
-        CHANGE_HERO_MAXLEVEL = 10013,
-        CHANGE_ITEM = 10014,
-        ADD_INSTANCE = 10015,
-        REMOVE_INSTANCE = 10016,
-        ADD_CHALLENGE = 10017,
-        REMOVE_CHALLENGE = 10018,
-        ALL_SCENE = 10019,
-        ADD_TASK = 10020,
-        REMOVE_TASK = 10021,
-        LOTTERY = 10022,
-        CLEARANCE = 10023,
-        REWARD = 10024,
-        ALL_TASK = 10025,
-        FIGHT = 10026,
-        INIT_PLAYER_TEST = 10027,
-        ALL_FULL_LV_HERO2 = 10028,
-        ALL_FULL_LV_HERO3 = 10029,
-        UNKNOW = 10030,
-    }
-
     private static readonly Dictionary<string, EnumCMD> s_Words = new(StringComparer.Ordinal)
     {
         ["hero"] = EnumCMD.HERO,

@@ -88,7 +88,7 @@ public class DlgChat : DlgBase<DlgChat, DlgChatBehaviour>
             head[p].SetVisible(hero != null);
         }
         if (p < name.Count)
-            Func.SetLabelName(name[p], m.Sname.CloneToString());
+            ClientFunc.SetLabelName(name[p], m.Sname.CloneToString());
         if (p < msg.Count)
             msg[p].SetText(Func.EscapeMarkup(m.Context.CloneToString()));
         if (p < ui.m_Container_Msg_Grid_Item_RightHero.Count)

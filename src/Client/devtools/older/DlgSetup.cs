@@ -66,7 +66,7 @@ public class DlgSetup : DlgBase<DlgSetup, DlgSetupBehaviour>
         COctets? account = Client.Instance.Session?.Account;
         string name = account != null && account.Size() > 0 ? account.CloneToString() : DlgMyLogin.Instance.LoadAccountFromLocal();
         if (ui.m_Account != null)
-            Func.SetLabelName(ui.m_Account, name);
+            ClientFunc.SetLabelName(ui.m_Account, name);
         ui.m_RoleID?.SetText(Player.Self.RoleID.ToString(CultureInfo.InvariantCulture));
     }
 

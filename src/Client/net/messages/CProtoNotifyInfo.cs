@@ -1,9 +1,9 @@
 namespace Game;
 
-/// <summary>The handshake notice, both ways: the sender announces its id (the client its temporary id, then its role id).</summary>
-public sealed partial class CProtoNotifyInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The handshake notice, both ways: the sender announces its id (the client its temporary id, then its role id).</summary>
+    public static void Proccess(this CProtoNotifyInfo msg, Session session)
     {
         session.OnNotify();
     }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The base snapshot: the player model keeps it and takes the account as the player's name.</summary>
-public sealed partial class ProtoBaseInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.InitBase(m_BaseInfo);
+    /// <summary>The base snapshot: the player model keeps it and takes the account as the player's name.</summary>
+    public static void Proccess(this ProtoBaseInfo msg, Session session) => Player.Self.InitBase(msg.m_BaseInfo);
 }

@@ -1,16 +1,16 @@
 namespace Game;
 
-/// <summary>The naming reply; during a registration it moves on to the password.</summary>
-public sealed partial class ProtoBindNameRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The naming reply; during a registration it moves on to the password.</summary>
+    public static void Proccess(this ProtoBindNameRe msg, Session session)
     {
-        Loger.Instance.DebugFormat("player {0} bind name re {1}", session.RoleID, m_RetCode);
-        if (m_RetCode == 0)
-            NetCallbacks.Current.OnBindName(m_Name);
-        if (session.Mode == Session.SessionMode.CONNECT || m_RetCode != 0)
+        Loger.Instance.DebugFormat("player {0} bind name re {1}", session.RoleID, msg.m_RetCode);
+        if (msg.m_RetCode == 0)
+            NetCallbacks.Current.OnBindName(msg.m_Name);
+        if (session.Mode == Session.SessionMode.CONNECT || msg.m_RetCode != 0)
         {
-            NetCallbacks.Current.ShowCode(m_RetCode);
+            NetCallbacks.Current.ShowCode(msg.m_RetCode);
             session.Clear();
             return;
         }

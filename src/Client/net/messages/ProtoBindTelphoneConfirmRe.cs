@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The outcome of binding (1) or unbinding (2) the phone number.</summary>
-public sealed partial class ProtoBindTelphoneConfirmRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.BindTelphoneConfirmRe(m_BindType, m_TelNum, m_RetCode);
+    /// <summary>The outcome of binding (1) or unbinding (2) the phone number.</summary>
+    public static void Proccess(this ProtoBindTelphoneConfirmRe msg, Session session) => Player.Self.BindTelphoneConfirmRe(msg.m_BindType, msg.m_TelNum, msg.m_RetCode);
 }

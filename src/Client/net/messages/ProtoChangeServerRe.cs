@@ -1,13 +1,13 @@
 namespace Game;
 
-/// <summary>The move to another game server is done.</summary>
-public sealed partial class ProtoChangeServerRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The move to another game server is done.</summary>
+    public static void Proccess(this ProtoChangeServerRe msg, Session session)
     {
-        if (m_RoleId == Player.Self.RoleID)
-            Client.Instance.Session?.OnChangeServer(m_OldGameSvr, m_NewGameSvr);
+        if (msg.m_RoleId == Player.Self.RoleID)
+            Client.Instance.Session?.OnChangeServer(msg.m_OldGameSvr, msg.m_NewGameSvr);
         else
-            Loger.Instance.ErrorFormat("{0} err", m_RoleId);
+            Loger.Instance.ErrorFormat("{0} err", msg.m_RoleId);
     }
 }

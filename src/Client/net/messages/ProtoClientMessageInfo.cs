@@ -1,11 +1,11 @@
 namespace Game;
 
-/// <summary>Chat lines from other players: words and voice go to the chat service, other kinds are refused.</summary>
-public sealed partial class ProtoClientMessageInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>Chat lines from other players: words and voice go to the chat service, other kinds are refused.</summary>
+    public static void Proccess(this ProtoClientMessageInfo msg, Session session)
     {
-        foreach (MessageInfo line in m_Mem)
+        foreach (MessageInfo line in msg.m_Mem)
         {
             if (line.Type == (int)ChatManager.Msg.MSG_TYPE_WORDS || line.Type == (int)ChatManager.Msg.MSG_TYPE_VOICE)
                 ChatManager.Instance.ReceiveChatMsg(line, false);

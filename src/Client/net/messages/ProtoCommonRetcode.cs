@@ -1,10 +1,6 @@
 namespace Game;
 
-/// <summary>
-/// The generic reply: a return code and the id of the request it answers. Codes that mean the
-/// same whatever the request act first; every other code goes to the owner of the request.
-/// </summary>
-public sealed partial class ProtoCommonRetcode
+public static partial class MessageHandlers
 {
     // The fight types of the fight session (FightMgr.EnumFightType) that closing codes name.
     private const int ARENA = 1;
@@ -15,11 +11,15 @@ public sealed partial class ProtoCommonRetcode
     private const int OFFLINE_PVP = 6;
     private const int OFFLINE_PVE = 7;
 
-    public override void Proccess(Session session)
+    /// <summary>
+    /// The generic reply: a return code and the id of the request it answers. Codes that mean the
+    /// same whatever the request act first; every other code goes to the owner of the request.
+    /// </summary>
+    public static void Proccess(this ProtoCommonRetcode msg, Session session)
     {
-        if (ByCode(session))
+        if (ByCode(msg, session))
             return;
-        ByRequest(session);
+        ByRequest(msg, session);
     }
 
     /// <summary>
@@ -28,9 +28,9 @@ public sealed partial class ProtoCommonRetcode
     /// login's: without it the next reconnection and automatic login would be refused, and the
     /// right old password refused at the next change. A refusal keeps the digest.
     /// </summary>
-    private void KeepConfirmedPasswd(Session session)
+    private static void KeepConfirmedPasswd(ProtoCommonRetcode msg, Session session)
     {
-        if (m_RetCode != 0)
+        if (msg.m_RetCode != 0)
         {
             session.OnChangePasswdRefused();
             return;
@@ -43,15 +43,15 @@ public sealed partial class ProtoCommonRetcode
     }
 
     /// <summary>The codes that act whatever they answer; false passes the reply on.</summary>
-    private bool ByCode(Session session)
+    private static bool ByCode(ProtoCommonRetcode msg, Session session)
     {
         INetCallbacks callbacks = NetCallbacks.Current;
-        switch ((Define.GSErrCode)m_RetCode)
+        switch ((Define.GSErrCode)msg.m_RetCode)
         {
             case Define.GSErrCode.GS_ERR_NAME_NOT_EXIST:
             case Define.GSErrCode.GS_ERR_FGBA_VER:
             case Define.GSErrCode.GS_ERR_PASSWORD:
-                callbacks.ShowCode(m_RetCode);
+                callbacks.ShowCode(msg.m_RetCode);
                 session.Clear();
                 return true;
             case Define.GSErrCode.GS_ERR_FIGHT_JOINED:
@@ -94,21 +94,21 @@ public sealed partial class ProtoCommonRetcode
         }
     }
 
-    private void ByRequest(Session session)
+    private static void ByRequest(ProtoCommonRetcode msg, Session session)
     {
         INetCallbacks callbacks = NetCallbacks.Current;
-        switch ((ProtoID)m_RetProtoId)
+        switch ((ProtoID)msg.m_RetProtoId)
         {
             case ProtoID.PROTO_GET_PLAYER:
                 callbacks.ShowMsg("msg_update_client");
                 session.Clear();
                 break;
             case ProtoID.PROTO_PLAYER_LOGIN:
-                callbacks.ShowCode(m_RetCode);
+                callbacks.ShowCode(msg.m_RetCode);
                 break;
             case ProtoID.PROTO_CHANGE_PASSWD:
-                Loger.Instance.DebugFormat("player {0} change pwd {1}", Login.Instance.RoleID, m_RetCode);
-                if (m_RetCode == 0)
+                Loger.Instance.DebugFormat("player {0} change pwd {1}", Login.Instance.RoleID, msg.m_RetCode);
+                if (msg.m_RetCode == 0)
                 {
                     session.OnChangePasswdSuc();
                     // The snapshot came before the password was set: it keeps the one now in force.
@@ -116,7 +116,7 @@ public sealed partial class ProtoCommonRetcode
                 }
                 else
                 {
-                    callbacks.ShowCode(m_RetCode);
+                    callbacks.ShowCode(msg.m_RetCode);
                 }
                 break;
             case ProtoID.PROTO_CLIENT_HEART:
@@ -126,7 +126,7 @@ public sealed partial class ProtoCommonRetcode
                 Loger.Instance.Debug("lottery err");
                 break;
             case ProtoID.PROTO_MODIFY_EMBATTLE_RE:
-                callbacks.EmbattleResult((int)m_RetCode);
+                callbacks.EmbattleResult((int)msg.m_RetCode);
                 break;
             case ProtoID.PROTO_USE_ITEM:
             case ProtoID.PROTO_SELL_ITEM:
@@ -139,7 +139,7 @@ public sealed partial class ProtoCommonRetcode
                 callbacks.PhysicalBought();
                 break;
             case ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM:
-                KeepConfirmedPasswd(session);
+                KeepConfirmedPasswd(msg, session);
                 break;
         }
     }

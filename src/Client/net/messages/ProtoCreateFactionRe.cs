@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The outcome of creating a faction.</summary>
-public sealed partial class ProtoCreateFactionRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.HandCreateFactionRe(this);
+    /// <summary>The outcome of creating a faction.</summary>
+    public static void Proccess(this ProtoCreateFactionRe msg, Session session) => Player.Self.HandCreateFactionRe(msg);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The result of a debug command, for the GM dialog.</summary>
-public sealed partial class ProtoDebugCmdRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => DlgMyCmd.Instance.PorcessReturn(m_CmdId, m_RetCode);
+    /// <summary>The result of a debug command, for the GM dialog.</summary>
+    public static void Proccess(this ProtoDebugCmdRe msg, Session session) => DlgMyCmd.Instance.PorcessReturn(msg.m_CmdId, msg.m_RetCode);
 }

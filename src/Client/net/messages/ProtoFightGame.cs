@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>Both line-ups are complete: play begins.</summary>
-public sealed partial class ProtoFightGame
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => FightMgr.Instance.OnGame(m_Fightid);
+    /// <summary>Both line-ups are complete: play begins.</summary>
+    public static void Proccess(this ProtoFightGame msg, Session session) => FightMgr.Instance.OnGame(msg.m_Fightid);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>Player actions of a fight, relayed by the server.</summary>
-public sealed partial class ProtoFightPlayerAction
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => FightMgr.Instance.RunAction(this);
+    /// <summary>Player actions of a fight, relayed by the server.</summary>
+    public static void Proccess(this ProtoFightPlayerAction msg, Session session) => FightMgr.Instance.RunAction(msg);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>One line-up step of one player, relayed by the server.</summary>
-public sealed partial class ProtoFightPlayerEmbattle
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => FightMgr.Instance.FightOpEmbattle(this);
+    /// <summary>One line-up step of one player, relayed by the server.</summary>
+    public static void Proccess(this ProtoFightPlayerEmbattle msg, Session session) => FightMgr.Instance.FightOpEmbattle(msg);
 }

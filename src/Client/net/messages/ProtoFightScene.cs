@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>A fight has been made for the player: everything the fight session needs to set it up.</summary>
-public sealed partial class ProtoFightScene
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => FightMgr.Instance.FightInitScene(this);
+    /// <summary>A fight has been made for the player: everything the fight session needs to set it up.</summary>
+    public static void Proccess(this ProtoFightScene msg, Session session) => FightMgr.Instance.FightInitScene(msg);
 }

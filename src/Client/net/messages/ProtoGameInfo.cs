@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The game snapshot: stored as the player model's, nothing else.</summary>
-public sealed partial class ProtoGameInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.m_GameInfo = m_GameInfo;
+    /// <summary>The game snapshot: stored as the player model's, nothing else.</summary>
+    public static void Proccess(this ProtoGameInfo msg, Session session) => Player.Self.m_GameInfo = msg.m_GameInfo;
 }

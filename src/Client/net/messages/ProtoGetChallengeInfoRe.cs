@@ -1,8 +1,8 @@
 namespace Game;
 
-/// <summary>The totals of one challenge instance, kept by the ranking service under its data id.</summary>
-public sealed partial class ProtoGetChallengeInfoRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) =>
-        RankSetMgr.Instance.OnRecvChallnege(new TotalChallengeInstInfo(m_Dataid, m_TotalNum, m_SucNum, m_SuccRolelist, m_TotalPoint, m_SquarePoint));
+    /// <summary>The totals of one challenge instance, kept by the ranking service under its data id.</summary>
+    public static void Proccess(this ProtoGetChallengeInfoRe msg, Session session) =>
+        RankSetMgr.Instance.OnRecvChallnege(new TotalChallengeInstInfo(msg.m_Dataid, msg.m_TotalNum, msg.m_SucNum, msg.m_SuccRolelist, msg.m_TotalPoint, msg.m_SquarePoint));
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The player's faction record.</summary>
-public sealed partial class ProtoGetFactionRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.HandFactionInfoRe(this);
+    /// <summary>The player's faction record.</summary>
+    public static void Proccess(this ProtoGetFactionRe msg, Session session) => Player.Self.HandFactionInfoRe(msg);
 }

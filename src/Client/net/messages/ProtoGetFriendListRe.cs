@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The friend list, replacing the one the player holds.</summary>
-public sealed partial class ProtoGetFriendListRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.RefreshFriendList(m_Mem);
+    /// <summary>The friend list, replacing the one the player holds.</summary>
+    public static void Proccess(this ProtoGetFriendListRe msg, Session session) => Player.Self.RefreshFriendList(msg.m_Mem);
 }

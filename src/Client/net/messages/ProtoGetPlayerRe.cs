@@ -1,11 +1,11 @@
 namespace Game;
 
-/// <summary>Where the role lives: the link server to move to and the role's game server.</summary>
-public sealed partial class ProtoGetPlayerRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>Where the role lives: the link server to move to and the role's game server.</summary>
+    public static void Proccess(this ProtoGetPlayerRe msg, Session session)
     {
-        Loger.Instance.InfoFormat("player {0} gameid {1} link {2} online {3}", Login.Instance.RoleID, m_GsSvr, m_LoginLinkSvr, m_Online);
-        session.OnGetPlayer(m_GsSvr, m_LoginLinkSvr);
+        Loger.Instance.InfoFormat("player {0} gameid {1} link {2} online {3}", Login.Instance.RoleID, msg.m_GsSvr, msg.m_LoginLinkSvr, msg.m_Online);
+        session.OnGetPlayer(msg.m_GsSvr, msg.m_LoginLinkSvr);
     }
 }

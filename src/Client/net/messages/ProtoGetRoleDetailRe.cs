@@ -1,18 +1,12 @@
 namespace Game;
 
-/// <summary>
-/// Another role's details, for the friend-detail dialog while it is shown. The reply also carries
-/// that role's password digest: it is wiped as soon as the body is read (its length stays, so the
-/// size check still holds) and goes nowhere.
-/// </summary>
-public sealed partial class ProtoGetRoleDetailRe
+public static partial class MessageHandlers
 {
-    partial void OnUnMarshalled() => Array.Clear(m_Password.ToArray(), 0, m_Password.Size());
-
-    public override void Proccess(Session session)
+    /// <summary>Another role's details, for the friend-detail dialog while it is shown.</summary>
+    public static void Proccess(this ProtoGetRoleDetailRe msg, Session session)
     {
         DlgMyFriendDetail dialog = DlgMyFriendDetail.Instance;
         if (dialog.IsVisible())
-            dialog.DisplayFriendDetail(m_RoleId, m_Name, m_FightData, m_PrestigeInfo, m_ChallengeInfo);
+            dialog.DisplayFriendDetail(msg.m_RoleId, msg.m_Name, msg.m_FightData, msg.m_PrestigeInfo, msg.m_ChallengeInfo);
     }
 }

@@ -1,26 +1,26 @@
 namespace Game;
 
-/// <summary>The role of a name: during a login it continues the handshake, during a registration code 13 means the name is free.</summary>
-public sealed partial class ProtoGetRoleIdRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The role of a name: during a login it continues the handshake, during a registration code 13 means the name is free.</summary>
+    public static void Proccess(this ProtoGetRoleIdRe msg, Session session)
     {
-        Loger.Instance.DebugFormat("player {0} get role id {1}", m_RoleId, m_RetCode);
+        Loger.Instance.DebugFormat("player {0} get role id {1}", msg.m_RoleId, msg.m_RetCode);
         if (session.State == Session.LinkState.TEMP && session.Mode == Session.SessionMode.LOGIN)
         {
-            if (m_RetCode == 0)
+            if (msg.m_RetCode == 0)
             {
-                session.OnRegisterRe(m_RoleId);
+                session.OnRegisterRe(msg.m_RoleId);
                 return;
             }
-            NetCallbacks.Current.ShowCode(m_RetCode);
+            NetCallbacks.Current.ShowCode(msg.m_RetCode);
             session.Clear();
             return;
         }
         if (session.State == Session.LinkState.TEMP && session.Mode == Session.SessionMode.REGISTER)
         {
             // Registration asks first whether the name is free.
-            if (m_RetCode == (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST)
+            if (msg.m_RetCode == (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST)
             {
                 session.OnRegister();
                 return;

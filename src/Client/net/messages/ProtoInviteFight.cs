@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>A duel invitation; received, the inviting role asks the player.</summary>
-public sealed partial class ProtoInviteFight
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.InviteFightRe(m_InviteRoleid);
+    /// <summary>A duel invitation; received, the inviting role asks the player.</summary>
+    public static void Proccess(this ProtoInviteFight msg, Session session) => Player.Self.InviteFightRe(msg.m_InviteRoleid);
 }

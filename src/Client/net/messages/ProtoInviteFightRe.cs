@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The outcome of a duel invitation; 0 lets the duel's fight scene in.</summary>
-public sealed partial class ProtoInviteFightRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.InviteFightConfirmRe(m_InviteRoleid, m_RetCode);
+    /// <summary>The outcome of a duel invitation; 0 lets the duel's fight scene in.</summary>
+    public static void Proccess(this ProtoInviteFightRe msg, Session session) => Player.Self.InviteFightConfirmRe(msg.m_InviteRoleid, msg.m_RetCode);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>Another player's ladder-data silver, for the opponent view.</summary>
-public sealed partial class ProtoLadderDataQueryRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => DlgMyEm.Instance.OnSpy(m_Roleid, m_Money, m_QueryTime);
+    /// <summary>Another player's ladder-data silver, for the opponent view.</summary>
+    public static void Proccess(this ProtoLadderDataQueryRe msg, Session session) => DlgMyEm.Instance.OnSpy(msg.m_Roleid, msg.m_Money, msg.m_QueryTime);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The ladder-data line-ups the server keeps for the player, whatever the return code.</summary>
-public sealed partial class ProtoModifyEmbattleRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.UpdateOfflineEmbattle(m_EmInfo);
+    /// <summary>The ladder-data line-ups the server keeps for the player, whatever the return code.</summary>
+    public static void Proccess(this ProtoModifyEmbattleRe msg, Session session) => Player.Self.UpdateOfflineEmbattle(msg.m_EmInfo);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>A faction request; received, it is another player's join request or invitation.</summary>
-public sealed partial class ProtoModifyFaction
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.HandModifyFaction(this);
+    /// <summary>A faction request; received, it is another player's join request or invitation.</summary>
+    public static void Proccess(this ProtoModifyFaction msg, Session session) => Player.Self.HandModifyFaction(msg);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The outcome of a faction change.</summary>
-public sealed partial class ProtoModifyFactionRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.HandModifyFactionRe(this);
+    /// <summary>The outcome of a faction change.</summary>
+    public static void Proccess(this ProtoModifyFactionRe msg, Session session) => Player.Self.HandModifyFactionRe(msg);
 }

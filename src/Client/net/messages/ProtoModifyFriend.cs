@@ -1,8 +1,8 @@
 namespace Game;
 
-/// <summary>A friend request; received, it is another player's, filed as a pending request.</summary>
-public sealed partial class ProtoModifyFriend
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) =>
-        SysMsgMgr.Instance.ReceiveModifyFriendMsg(m_Roleid, m_Action, m_Name, m_Shead);
+    /// <summary>A friend request; received, it is another player's, filed as a pending request.</summary>
+    public static void Proccess(this ProtoModifyFriend msg, Session session) =>
+        SysMsgMgr.Instance.ReceiveModifyFriendMsg(msg.m_Roleid, msg.m_Action, msg.m_Name, msg.m_Shead);
 }

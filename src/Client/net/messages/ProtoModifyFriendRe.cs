@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The outcome of the player's friend request.</summary>
-public sealed partial class ProtoModifyFriendRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.ModifyFriendOK(m_Roleid, m_Action, m_Name, m_Shead, m_Retcode);
+    /// <summary>The outcome of the player's friend request.</summary>
+    public static void Proccess(this ProtoModifyFriendRe msg, Session session) => Player.Self.ModifyFriendOK(msg.m_Roleid, msg.m_Action, msg.m_Name, msg.m_Shead, msg.m_Retcode);
 }

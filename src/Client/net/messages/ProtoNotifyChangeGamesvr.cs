@@ -1,10 +1,10 @@
 namespace Game;
 
-/// <summary>The server asks the client to move to another game server.</summary>
-public sealed partial class ProtoNotifyChangeGamesvr
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The server asks the client to move to another game server.</summary>
+    public static void Proccess(this ProtoNotifyChangeGamesvr msg, Session session)
     {
-        session.ChangeServer(m_ToGs);
+        session.ChangeServer(msg.m_ToGs);
     }
 }

@@ -1,20 +1,20 @@
 namespace Game;
 
-/// <summary>The server's record of a fight with what to do with it: replay, continue, or rebuild it.</summary>
-public sealed partial class ProtoOfflineFightInfoRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The server's record of a fight with what to do with it: replay, continue, or rebuild it.</summary>
+    public static void Proccess(this ProtoOfflineFightInfoRe msg, Session session)
     {
-        switch ((FightMgr.EnumReset)m_Reset)
+        switch ((FightMgr.EnumReset)msg.m_Reset)
         {
             case FightMgr.EnumReset.PLAY:
-                DlgMyRank.Instance.OnPlayFight(FightMgr.Instance.PlayFight(m_SceneInfo));
+                DlgMyRank.Instance.OnPlayFight(FightMgr.Instance.PlayFight(msg.m_SceneInfo));
                 break;
             case FightMgr.EnumReset.LOAD:
-                FightMgr.Instance.ProcessFightInfoRe(m_SceneInfo, false);
+                FightMgr.Instance.ProcessFightInfoRe(msg.m_SceneInfo, false);
                 break;
             case FightMgr.EnumReset.ROOLBACK:
-                FightMgr.Instance.ProcessFightInfoRe(m_SceneInfo, true);
+                FightMgr.Instance.ProcessFightInfoRe(msg.m_SceneInfo, true);
                 break;
         }
     }

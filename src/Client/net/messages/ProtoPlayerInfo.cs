@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The last message of the login: the clock, season, hero lists, lottery prices and closed fight types.</summary>
-public sealed partial class ProtoPlayerInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.InitPlayer(this);
+    /// <summary>The last message of the login: the clock, season, hero lists, lottery prices and closed fight types.</summary>
+    public static void Proccess(this ProtoPlayerInfo msg, Session session) => Player.Self.InitPlayer(msg);
 }

@@ -1,12 +1,12 @@
 namespace Game;
 
-/// <summary>The server has taken the player offline: tell the player and end the session.</summary>
-public sealed partial class ProtoPlayerLineInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The server has taken the player offline: tell the player and end the session.</summary>
+    public static void Proccess(this ProtoPlayerLineInfo msg, Session session)
     {
-        NetCallbacks.Current.ShowMsg("msg_logout", m_Action, m_RetCode);
-        Loger.Instance.InfoFormat("logout code {0}-{1}", m_Action, m_RetCode);
+        NetCallbacks.Current.ShowMsg("msg_logout", msg.m_Action, msg.m_RetCode);
+        Loger.Instance.InfoFormat("logout code {0}-{1}", msg.m_Action, msg.m_RetCode);
         session.Clear();
     }
 }

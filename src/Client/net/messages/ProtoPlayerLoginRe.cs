@@ -1,14 +1,14 @@
 namespace Game;
 
-/// <summary>The login reply; the player's snapshots follow as messages of their own.</summary>
-public sealed partial class ProtoPlayerLoginRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The login reply; the player's snapshots follow as messages of their own.</summary>
+    public static void Proccess(this ProtoPlayerLoginRe msg, Session session)
     {
-        Loger.Instance.DebugFormat("player {0} login re {1}", session.RoleID, m_RetCode);
-        if (m_RetCode != 0)
+        Loger.Instance.DebugFormat("player {0} login re {1}", session.RoleID, msg.m_RetCode);
+        if (msg.m_RetCode != 0)
         {
-            NetCallbacks.Current.ShowCode(m_RetCode);
+            NetCallbacks.Current.ShowCode(msg.m_RetCode);
             session.Clear();
             return;
         }

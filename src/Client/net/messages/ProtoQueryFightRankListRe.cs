@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>Rows of one ranking; an empty list marks the ranking complete.</summary>
-public sealed partial class ProtoQueryFightRankListRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => RankSetMgr.Instance.InsertRank(m_FightType, m_Param, m_RankType, m_Mem);
+    /// <summary>Rows of one ranking; an empty list marks the ranking complete.</summary>
+    public static void Proccess(this ProtoQueryFightRankListRe msg, Session session) => RankSetMgr.Instance.InsertRank(msg.m_FightType, msg.m_Param, msg.m_RankType, msg.m_Mem);
 }

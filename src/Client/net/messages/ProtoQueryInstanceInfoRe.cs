@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The instances, for the older instance list dialog.</summary>
-public sealed partial class ProtoQueryInstanceInfoRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => DlgTaskList.Instance.ShowAllInstance(m_InstanceList);
+    /// <summary>The instances, for the older instance list dialog.</summary>
+    public static void Proccess(this ProtoQueryInstanceInfoRe msg, Session session) => DlgTaskList.Instance.ShowAllInstance(msg.m_InstanceList);
 }

@@ -1,12 +1,12 @@
 namespace Game;
 
-/// <summary>The result of a role or faction look-up by name; it matters only while the query dialog is shown.</summary>
-public sealed partial class ProtoQueryNameRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The result of a role or faction look-up by name; it matters only while the query dialog is shown.</summary>
+    public static void Proccess(this ProtoQueryNameRe msg, Session session)
     {
         DlgMyQuery dialog = DlgMyQuery.Instance;
         if (dialog.IsVisible())
-            dialog.DisplayQueryName(m_Type, m_Name, m_RetCode, m_RoleId);
+            dialog.DisplayQueryName(msg.m_Type, msg.m_Name, msg.m_RetCode, msg.m_RoleId);
     }
 }

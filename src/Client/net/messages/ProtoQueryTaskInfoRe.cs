@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The player's missions: the mission service takes the list as its missions.</summary>
-public sealed partial class ProtoQueryTaskInfoRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => TaskMgr.Instance.Init(m_TaskInfo);
+    /// <summary>The player's missions: the mission service takes the list as its missions.</summary>
+    public static void Proccess(this ProtoQueryTaskInfoRe msg, Session session) => TaskMgr.Instance.Init(msg.m_TaskInfo);
 }

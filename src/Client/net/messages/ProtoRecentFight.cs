@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>One finished fight for a recent-fight list.</summary>
-public sealed partial class ProtoRecentFight
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.RecentFight(m_RecentType, m_RecentFight);
+    /// <summary>One finished fight for a recent-fight list.</summary>
+    public static void Proccess(this ProtoRecentFight msg, Session session) => Player.Self.RecentFight(msg.m_RecentType, msg.m_RecentFight);
 }

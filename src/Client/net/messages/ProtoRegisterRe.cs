@@ -1,17 +1,17 @@
 namespace Game;
 
-/// <summary>The new role's id.</summary>
-public sealed partial class ProtoRegisterRe
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session)
+    /// <summary>The new role's id.</summary>
+    public static void Proccess(this ProtoRegisterRe msg, Session session)
     {
-        Loger.Instance.DebugFormat("player {0} registered {1} get roleid {2}", Login.Instance.Account, m_RetCode, m_RoleId);
-        if (m_RetCode != 0)
+        Loger.Instance.DebugFormat("player {0} registered {1} get roleid {2}", Login.Instance.Account, msg.m_RetCode, msg.m_RoleId);
+        if (msg.m_RetCode != 0)
         {
-            NetCallbacks.Current.ShowCode(m_RetCode);
+            NetCallbacks.Current.ShowCode(msg.m_RetCode);
             session.Clear();
             return;
         }
-        session.OnRegisterRe(m_RoleId);
+        session.OnRegisterRe(msg.m_RoleId);
     }
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>One change of the player's state: a change code and its values.</summary>
-public sealed partial class ProtoResourceChangeNotify
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.UpdateResource(m_Param);
+    /// <summary>One change of the player's state: a change code and its values.</summary>
+    public static void Proccess(this ProtoResourceChangeNotify msg, Session session) => Player.Self.UpdateResource(msg.m_Param);
 }

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The resource snapshot, kept by the player model.</summary>
-public sealed partial class ProtoResourceInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.InitResource(m_ResourceInfo);
+    /// <summary>The resource snapshot, kept by the player model.</summary>
+    public static void Proccess(this ProtoResourceInfo msg, Session session) => Player.Self.InitResource(msg.m_ResourceInfo);
 }

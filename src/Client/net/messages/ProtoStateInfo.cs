@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The state snapshot, kept by the player model.</summary>
-public sealed partial class ProtoStateInfo
+public static partial class MessageHandlers
 {
-    public override void Proccess(Session session) => Player.Self.InitState(m_StateInfo);
+    /// <summary>The state snapshot, kept by the player model.</summary>
+    public static void Proccess(this ProtoStateInfo msg, Session session) => Player.Self.InitState(msg.m_StateInfo);
 }

@@ -98,7 +98,7 @@ public class DlgMyEm : DlgBase<DlgMyEm, DlgMyEmBehaviour>
         ui.m_Title_Label?.SetText(Local.Instance.Find("ui_ft_ladderdata"));
         ShowBoard();
         if (ui.m_Info_Name != null)
-            Func.SetLabelName(ui.m_Info_Name, m_Name);
+            ClientFunc.SetLabelName(ui.m_Info_Name, m_Name);
         ui.m_Info_Rank?.SetText(m_Num.ToString(CultureInfo.InvariantCulture));
         ui.m_Info_Point?.SetText(m_Point.ToString(CultureInfo.InvariantCulture));
         if (ui.m_Info_Rate != null)

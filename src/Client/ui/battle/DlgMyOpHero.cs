@@ -31,7 +31,7 @@ public class DlgMyOpHero : DlgBase<DlgMyOpHero, DlgMyOpHeroBehaviour>
     protected override void OnShow()
     {
         if (uiBehaviour!.m_Label is { } label)
-            Func.SetLabelName(label, m_Name);
+            ClientFunc.SetLabelName(label, m_Name);
     }
 
     public bool SpriteClick(IXUISprite? sprite)

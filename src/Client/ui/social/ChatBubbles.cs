@@ -16,7 +16,7 @@ public sealed class ChatBubbles
     public ChatBubbles(Func<ChatBubbleRows?> rows) => m_Rows = rows;
 
     /// <summary>
-    /// Fills pooled row index. byName: the name goes through <see cref="Func.SetLabelName"/> (font by
+    /// Fills pooled row index. byName: the name goes through <see cref="ClientFunc.SetLabelName"/> (font by
     /// script), else it is set as escaped plain text.
     /// </summary>
     public void Show(int index, bool mine, int shead, string name, string text, bool byName)
@@ -39,7 +39,7 @@ public sealed class ChatBubbles
         if (At(label, index) is { } nameLabel)
         {
             if (byName)
-                Func.SetLabelName(nameLabel, name);
+                ClientFunc.SetLabelName(nameLabel, name);
             else
                 nameLabel.SetText(Func.EscapeMarkup(name));
         }

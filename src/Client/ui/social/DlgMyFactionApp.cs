@@ -69,7 +69,7 @@ public class DlgMyFactionApp : DlgBase<DlgMyFactionApp, DlgMyFactionAppBehaviour
             (int)Player.Faction.FACTION_JOIN => Local.Instance.Find("msg_join_info", info.Name.CloneToString()),
             _ => "",
         };
-        Func.SetLabelName(label, text);
+        ClientFunc.SetLabelName(label, text);
     }
 
     public bool AgreeClick(IXUISprite sprite) => Answer(sprite, uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_agree, 0);

@@ -108,7 +108,7 @@ public class DlgMyFactionChat : DlgBase<DlgMyFactionChat, DlgMyFactionChatBehavi
         }
         CreateFactionInfo create = info.CreateInfo;
         if (ui.m_Title_Label != null)
-            Func.SetLabelName(ui.m_Title_Label, create.FactionName.CloneToString());
+            ClientFunc.SetLabelName(ui.m_Title_Label, create.FactionName.CloneToString());
         bool leader = Player.Self.RoleID == create.CreateRoleid;
         ui.m_TopInfo_QuitFaction?.SetVisible(!leader);
         ui.m_TopInfo_DismissFaction?.SetVisible(leader);

@@ -58,7 +58,7 @@ public class DlgMyFactionDel : DlgBase<DlgMyFactionDel, DlgMyFactionDelBehaviour
     public void ShowOneMsg(int index, FactionRoleInfo info)
     {
         if (DlgMyRank.At(uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_Name, index) is { } label)
-            Func.SetLabelName(label, info.Name.CloneToString());
+            ClientFunc.SetLabelName(label, info.Name.CloneToString());
     }
 
     /// <summary>The data row of a clicked row button; -1 (logged) when the row is not bound.</summary>

@@ -31,7 +31,7 @@ public class DlgMyFactionInit : DlgBase<DlgMyFactionInit, DlgMyFactionInitBehavi
         ui.m_Member_Info_Online?.SetText("0");
         ui.m_Member_Info_Total?.SetText("0");
         if (ui.m_Title_Label != null)
-            Func.SetLabelName(ui.m_Title_Label, Local.Instance.Find("ui_ft_faction"));
+            ClientFunc.SetLabelName(ui.m_Title_Label, Local.Instance.Find("ui_ft_faction"));
         ui.m_SendInfo_Input?.SetEnable(false);
         ui.m_SendInfo_Send?.SetGray(true);
         if (SysMsgMgr.Instance.GetModifyFaction((int)Player.Faction.FACTION_INVITE).Count == 0)

@@ -50,7 +50,7 @@ public class DlgMyFactionInvite : DlgBase<DlgMyFactionInvite, DlgMyFactionInvite
     public void ShowOneMsg(int index, RoleOnlineState info)
     {
         if (DlgMyRank.At(uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_Name, index) is { } label)
-            Func.SetLabelName(label, info.Name.CloneToString());
+            ClientFunc.SetLabelName(label, info.Name.CloneToString());
     }
 
     public void ReceiveMsg(RoleOnlineState? receiveMsg)

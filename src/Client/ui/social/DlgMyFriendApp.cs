@@ -40,7 +40,7 @@ public class DlgMyFriendApp : DlgBase<DlgMyFriendApp, DlgMyFriendAppBehaviour>
     public bool ShowOne(int ui_index, int item_index)
     {
         if (item_index >= 0 && item_index < m_Rows.Count && DlgMyRank.At(uiBehaviour!.m_Container_Msg_Grid_Item_RoleInfo_Name, ui_index) is { } label)
-            Func.SetLabelName(label, m_Rows[item_index].Name.CloneToString());
+            ClientFunc.SetLabelName(label, m_Rows[item_index].Name.CloneToString());
         return true;
     }
 

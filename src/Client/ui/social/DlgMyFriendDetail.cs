@@ -56,7 +56,7 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
     {
         var ui = uiBehaviour!;
         if (ui.m_Name_Label != null)
-            Func.SetLabelName(ui.m_Name_Label, m_Name?.CloneToString() ?? "");
+            ClientFunc.SetLabelName(ui.m_Name_Label, m_Name?.CloneToString() ?? "");
         if (!Player.Self.IsFriendOnline(m_RoleId))
         {
             ui.m_Compare_BG?.SetEnable(false);

@@ -23,7 +23,7 @@ internal readonly record struct RankListRows(
     {
         string name = row.Name.CloneToString();
         if (DlgMyRank.At(Name, index0) is { } label)
-            Func.SetLabelName(label, name);
+            ClientFunc.SetLabelName(label, name);
         DlgMyRank.At(Place, index0)?.SetText(DlgMyRank.Number(row.Num));
         DlgMyRank.At(Point, index0)?.SetText(DlgMyRank.Number(row.Point));
         if (DlgMyRank.At(Rate, index0) is { } rate)

@@ -29,7 +29,7 @@ internal readonly record struct RankOwnRecord(
     public void ShowRecord(int place, int point, int win, int lost, bool hasFights, List<int> top, bool nameByScript)
     {
         if (Name != null && nameByScript)
-            Func.SetLabelName(Name, Player.Self.Name);
+            ClientFunc.SetLabelName(Name, Player.Self.Name);
         else
             Name?.SetText(Func.EscapeMarkup(Player.Self.Name));
         Place?.SetText(place == 0 ? Local.Instance.Find("ui_rank_no_num") : DlgMyRank.Number(place));

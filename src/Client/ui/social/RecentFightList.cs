@@ -67,7 +67,7 @@ internal readonly record struct RecentFightList(
             if (plainName)
                 label.SetText(Func.EscapeMarkup(name));
             else
-                Func.SetLabelName(label, name);
+                ClientFunc.SetLabelName(label, name);
         }
         DlgMyRank.SetRowBG(DlgMyRank.At(BG, index0), name);
     }

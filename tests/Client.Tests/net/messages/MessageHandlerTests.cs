@@ -1,3 +1,4 @@
+using System.Reflection;
 using Game;
 
 namespace Client.Tests.net.messages;
@@ -285,10 +286,20 @@ public sealed class MessageHandlerTests : IDisposable
     [Fact]
     public void Exactly_the_messages_the_client_acts_on_have_a_handler()
     {
-        var withHandler = RegisterProto.Prototypes()
-            .Where(p => p.GetType().GetMethod(nameof(CProtocol.Proccess))!.DeclaringType == p.GetType())
-            .Select(p => p.Type());
+        var withHandler = RegisterProto.Prototypes().Where(MessageHandlers.Handles).Select(p => p.Type());
         Assert.Equal(s_Handled.Order(), withHandler.Order());
+    }
+
+    [Fact]
+    public void Every_handler_written_is_in_the_dispatch()
+    {
+        // A handler missing from the table would compile and never run.
+        var written = typeof(MessageHandlers).GetMethods(BindingFlags.Public | BindingFlags.Static)
+            .Where(m => m.Name == nameof(MessageHandlers.Proccess) && m.GetParameters()[0].ParameterType != typeof(CProtocol))
+            .Select(m => m.GetParameters()[0].ParameterType)
+            .ToList();
+        Assert.Equal(s_Handled.Count, written.Count);
+        Assert.All(written, t => Assert.True(MessageHandlers.Handles((CProtocol)Activator.CreateInstance(t)!), t.Name));
     }
 
     /// <summary>Messages the client only sends, or only decodes: receiving one changes nothing.</summary>

@@ -3,6 +3,7 @@ using Client.Tests.net;
 using Client.Tests.ui.home;
 using Game;
 using Game.UI.UICommon;
+using static Game.FightCodes;
 using static Game.FightMgr;
 
 namespace Client.Tests.ui.battle;

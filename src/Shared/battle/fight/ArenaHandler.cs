@@ -28,7 +28,7 @@ public class ArenaHandler : FightHandler
 
     public override bool IsMyEmbattleTurn(int em_step, int team_id) => team_id == GetCurEmPlayerTeam(em_step);
 
-    public override int GetHeroLevel(ulong roleid, int dataid) => (int)FightMgr.FightData.ARENA_LV;
+    public override int GetHeroLevel(ulong roleid, int dataid) => (int)FightCodes.FightData.ARENA_LV;
 
     public override bool PrePlayerEmbattle(int step, int teamid, int em_num, int forbid_num)
     {

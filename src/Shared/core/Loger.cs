@@ -55,15 +55,8 @@ public class Loger
     /// <summary>The open log file, or null when the file sink is off.</summary>
     public string? LogFilePath { get; private set; }
 
-    /// <summary>
-    /// Level and sinks from the configuration; called once at start-up. A relative log file is
-    /// taken from the process's current folder.
-    /// </summary>
-    public void Init()
-    {
-        var cfg = GameConfig.Instance;
-        Init(cfg.m_Logsvr, cfg.m_LogPort, cfg.m_LogFile, cfg.m_Loglv, Interface.IsPhone());
-    }
+    /// <summary>The server clock each line carries; the client sets it (its game info's), 0 without one.</summary>
+    public Func<long>? ServerTime { get; set; }
 
     /// <summary>Level and sinks given directly. An empty log host turns the datagram sink off.</summary>
     public void Init(string? logHost, int logPort, string? logFile, LogLevel level, bool isPhone)
@@ -216,7 +209,7 @@ public class Loger
         long svrTime = 0;
         try
         {
-            svrTime = GameInfo.Instance.SvrTime;
+            svrTime = ServerTime?.Invoke() ?? 0;
         }
         catch (Exception)
         {

@@ -48,7 +48,7 @@ public abstract class FightHandler
         if (stage == null)
         {
             m_Fight.Error("cant find {0}", m_Dataid);
-            m_Fight.ClientEndBattle(FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
+            m_Fight.ClientEndBattle(FightCodes.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
             return 0;
         }
         return stage.MinNum;
@@ -61,7 +61,7 @@ public abstract class FightHandler
     /// <summary>Each whole quadruple (hero id, data id, x, z) straight onto the board; a trailing part is skipped.</summary>
     protected bool PlaceDirectly(ulong roleid, List<int> em)
     {
-        const int n = (int)FightMgr.Param.EM_NUM;
+        const int n = (int)FightCodes.Param.EM_NUM;
         for (int i = 0; i + n <= em.Count; i += n)
             m_Fight.DoEmbattleHero(roleid, em[i], em[i + 1], em[i + 2], em[i + 3]);
         return true;

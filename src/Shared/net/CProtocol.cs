@@ -2,8 +2,8 @@ namespace Game;
 
 /// <summary>
 /// The base of every protocol message: the message's version, its inner header, then its fields.
-/// A message class gives its type id, a factory, its fields' marshalling and size, and the
-/// handler run when the link receives it.
+/// A message class gives its type id, a factory, and its fields' marshalling and size; what the
+/// client does with one it receives is the client's (MessageHandlers).
 /// </summary>
 public class CProtocol : CMarshal
 {
@@ -66,9 +66,4 @@ public class CProtocol : CMarshal
     public void SetFixedHeader(CFixedHeader header) => _header.SetFixedHeader(header);
 
     public bool CheckHeader(CFixedHeader header) => _header.IsRight(header, MaxSize());
-
-    /// <summary>Run by the link's dispatch with the session that owns the link.</summary>
-    public virtual void Proccess(Session session)
-    {
-    }
 }

@@ -28,7 +28,7 @@ public interface IFightContext
     /// <summary>The stage row id of the fight.</summary>
     int DataID { get; }
 
-    FightMgr.EnumFightType FightType { get; }
+    FightCodes.EnumFightType FightType { get; }
 
     /// <summary>Line-up steps accepted so far, both sides together.</summary>
     int EmStep { get; set; }
@@ -47,7 +47,7 @@ public interface IFightContext
     /// <summary>Sends a line-up step of the player's (the step number is the fight's).</summary>
     void SendPlayerEmbattleProto(List<int> forbid, List<int> em);
 
-    void ClientEndBattle(FightMgr.Retcode retcode, int winteam);
+    void ClientEndBattle(FightCodes.Retcode retcode, int winteam);
 
     /// <summary>The line-up prompt opens.</summary>
     void ShowArrangement();

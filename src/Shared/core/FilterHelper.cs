@@ -29,9 +29,6 @@ public class FilterHelper
 
     public List<string> IllegalWords => illegalWords;
 
-    /// <summary>Loads the lexicon from the readable data folder's "keywords".</summary>
-    public void Init() => Init(ResourceManager.GetPath(FileName));
-
     public void Init(string path)
     {
         MEMORYLEXICON = new WordGroup?[Slots];

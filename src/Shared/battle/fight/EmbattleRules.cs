@@ -7,7 +7,7 @@ namespace Game;
 /// </summary>
 public sealed class EmbattleRules
 {
-    private const int EM_NUM = (int)FightMgr.Param.EM_NUM;
+    private const int EM_NUM = (int)FightCodes.Param.EM_NUM;
 
     /// <summary>Hero ids of the players' own heroes: team 1 from 1000, team 2 from 2000, 1000 each.</summary>
     public const int TeamHeroBase = 1000;
@@ -43,9 +43,9 @@ public sealed class EmbattleRules
             m_Fight.Error("{0} em num  err", hero_em.Count);
             return false;
         }
-        FightMgr.EnumFightType type = m_Fight.FightType;
+        FightCodes.EnumFightType type = m_Fight.FightType;
         int placed = hero_em.Count / EM_NUM;
-        if (type != FightMgr.EnumFightType.ARENA && type != FightMgr.EnumFightType.LADDER_DATA)
+        if (type != FightCodes.EnumFightType.ARENA && type != FightCodes.EnumFightType.LADDER_DATA)
         {
             SceneData? stage = Tables.FindSceneData(m_Fight.DataID);
             if (stage == null)
@@ -59,7 +59,7 @@ public sealed class EmbattleRules
                 return false;
             }
         }
-        bool arena = type == FightMgr.EnumFightType.ARENA;
+        bool arena = type == FightCodes.EnumFightType.ARENA;
         for (int i = 0; i < hero_em.Count; i += EM_NUM)
         {
             if (!CheckEmbattle(roleid, hero_em[i], hero_em[i + 1], hero_em[i + 2], hero_em[i + 3], !arena))

@@ -23,7 +23,7 @@ public class LadderHandler : FightHandler
     public override bool IsMyEmbattleTurn(int em_step, int team_id) => IsTeam(team_id) && !HasPlaced(team_id);
 
     public override int GetHeroLevel(ulong roleid, int dataid) =>
-        m_Fight.Tables.FindHeroData(dataid)?.InitLevel ?? (int)FightMgr.FightData.ARENA_LV;
+        m_Fight.Tables.FindHeroData(dataid)?.InitLevel ?? (int)FightCodes.FightData.ARENA_LV;
 
     public override bool PrePlayerEmbattle(int step, int teamid, int em_num, int forbid_num)
     {

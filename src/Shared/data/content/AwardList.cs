@@ -6,7 +6,7 @@ namespace Game;
 /// </summary>
 public static class AwardList
 {
-    /// <summary>The marker of a points-and-silver group (Player.ITEM_ID.LADDER_SILVER_REWARD_ID).</summary>
+    /// <summary>The marker of a points-and-silver group (PlayerCodes.ITEM_ID.LADDER_SILVER_REWARD_ID).</summary>
     public const int LADDER_SILVER_REWARD_ID = 9000000;
 
     // Award kinds (TaskMgr.AWARD) that the filter tells apart.

@@ -5,7 +5,7 @@ using System.Text;
 
 namespace Game;
 
-/// <summary>Small shared helpers: random numbers, digests, byte order, angles, text search, folders, dates, names.</summary>
+/// <summary>Small shared helpers: random numbers, digests, byte order, angles, text search, folders, dates, names (the client's own over its data folders and labels are in ClientFunc).</summary>
 public static partial class Func
 {
     public const float ACCURACY = 0.0001f;
@@ -32,16 +32,6 @@ public static partial class Func
     {
         byte[] digest = MD5.HashData(Encoding.Unicode.GetBytes(password ?? ""));
         return new COctets(digest);
-    }
-
-    /// <summary>Lower-case hexadecimal MD5 of a readable data file, or null when it does not exist.</summary>
-    public static string? Md5Sum(string relativePath)
-    {
-        string path = ResourceManager.GetPath(relativePath);
-        if (!File.Exists(path))
-            return null;
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return Convert.ToHexStringLower(MD5.HashData(fs));
     }
 
     public static short ReversalByte(short value) => BinaryPrimitives.ReverseEndianness(value);
@@ -118,9 +108,6 @@ public static partial class Func
             Directory.CreateDirectory(dir);
     }
 
-    /// <summary>The same for a path under the writable folder.</summary>
-    public static void CreateDir(string relativePath) => CreateFullDir(ResourceManager.GetWritePath(relativePath));
-
     /// <summary>
     /// Replaces a file in one step: the bytes go to a temporary file beside it, which is then
     /// renamed over the old one, so a crash mid-write leaves the old content intact.
@@ -142,19 +129,6 @@ public static partial class Func
             if (File.Exists(temp))
                 File.Delete(temp);
         }
-    }
-
-    /// <summary>Depth-first in child order, the node itself first: the first node of that name, or null.</summary>
-    public static GamePlatform.Node? FindChild(GamePlatform.Node node, string name)
-    {
-        if (node.Name == name)
-            return node;
-        foreach (GamePlatform.Node child in node.Children)
-        {
-            if (FindChild(child, name) is { } found)
-                return found;
-        }
-        return null;
     }
 
     /// <summary>Unix seconds of a local time written exactly "yyyyMMddHHmm"; another shape throws.</summary>
@@ -223,17 +197,6 @@ public static partial class Func
             return n >= 6 && n <= 23;
         }
         return false;
-    }
-
-    /// <summary>Sets the label's text (escaped: a name is player text) and picks the Latin font for English names, the calligraphic one for Chinese.</summary>
-    public static void SetLabelName(IXUILabel label, string name)
-    {
-        label.SetText(EscapeMarkup(name));
-        var octets = new COctets(Encoding.UTF8.GetBytes(name ?? ""));
-        if (GSIsEnglish(octets))
-            label.SetFont("msyh");
-        else if (GSIsChinese(octets))
-            label.SetFont("pelmor");
     }
 
     public static void Assert(bool condition) { }

@@ -16,7 +16,7 @@ public class LocalHandler : FightHandler
     public override bool IsMyEmbattleTurn(int em_step, int team_id) => true;
 
     public override int GetHeroLevel(ulong roleid, int dataid) =>
-        m_Fight.Tables.FindHeroData(dataid)?.InitLevel ?? (int)FightMgr.FightData.ARENA_LV;
+        m_Fight.Tables.FindHeroData(dataid)?.InitLevel ?? (int)FightCodes.FightData.ARENA_LV;
 
     public override bool PrePlayerEmbattle(int step, int teamid, int em_num, int forbid_num) => true;
 
@@ -28,7 +28,7 @@ public class LocalHandler : FightHandler
         if (stage == null)
         {
             m_Fight.Error("cant find {0}", m_Dataid);
-            m_Fight.ClientEndBattle(FightMgr.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
+            m_Fight.ClientEndBattle(FightCodes.Retcode.FIGHT_ERR_PLAYER_CLIENT, 0);
             return false;
         }
         if (stage.MinNum < 1)

@@ -122,7 +122,8 @@ public sealed class CmdData
     private readonly Action<string> m_RefusalLog;
 
     private CmdData()
-        : this(static (id, record) => FightCmd.Instance.SendCmd(id, record), static line => Loger.Instance.Error(line), null)
+        : this(static (id, record) => (BridgeSend ?? throw new InvalidOperationException("fight commands without a bridge"))(id, record),
+            static line => Loger.Instance.Error(line), null)
     {
     }
 
@@ -154,11 +155,17 @@ public sealed class CmdData
 
     public static CmdData Instance => m_Instance;
 
-    /// <summary>The tables the checks look stages, heroes and skills up in: the static data unless set (null resets).</summary>
+    /// <summary>Where the one instance sends its commands: the client's bridge to its engine (the client sets it).</summary>
+    public static Action<int, CMarshal>? BridgeSend { get; set; }
+
+    /// <summary>The tables of a command set made without its own: the client's static data (the client sets it).</summary>
+    public static Func<StaticTableSet>? DefaultTables { get; set; }
+
+    /// <summary>The tables the checks look stages, heroes and skills up in: the default tables unless set (null resets).</summary>
     [AllowNull]
     internal StaticTableSet Tables
     {
-        get => m_Tables ?? StaticDataMgr.Instance;
+        get => m_Tables ?? DefaultTables?.Invoke() ?? throw new InvalidOperationException("fight commands without tables");
         set => m_Tables = value;
     }
 
