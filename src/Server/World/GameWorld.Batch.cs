@@ -62,7 +62,7 @@ internal sealed partial class GameWorld
 
     private void UndoUnit()
     {
-        _reloadShared = true;
+        Rankings.Undone();
         // What the unit read may have been written in it: read roles again.
         _checkedRoles.Clear();
         if (_store.RollbackUnit())
@@ -113,7 +113,7 @@ internal sealed partial class GameWorld
         _batchFailed = false;
         if (failed)
         {
-            _reloadShared = true;
+            Rankings.Undone();
             _checkedRoles.Clear();
             UndoBatch();
         }

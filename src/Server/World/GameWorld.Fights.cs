@@ -23,25 +23,6 @@ internal sealed partial class GameWorld : IFightWorld
         return fights;
     }
 
-    /// <summary>A stored line-up of defence puts the role on the prestige ranking, where it can be attacked.</summary>
-    private void OnModifyEmbattle(LinkPeer peer, ProtoModifyEmbattle msg)
-    {
-        RoleState role = peer.Role!;
-        Fights.OnModifyEmbattle(role, msg);
-        RankDefence(peer, role);
-    }
-
-    /// <summary>The prestige row follows a stored defence; a place new to the role is told as the prestige notice tells it.</summary>
-    private void RankDefence(LinkPeer peer, RoleState role)
-    {
-        MemPrestigeInfo p = role.Game.PrestigeInfo;
-        int before = p.Num;
-        RefreshRankings(role);
-        _rankings.FillPlaces(role);
-        if (p.Num != before)
-            Notify(peer, ChangeCode.NOTIFY_PRESTIGE, [p.Point, p.TotalNum, p.Num, p.Win, p.Lost]);
-    }
-
     /// <summary>The fights' time limits, each fight's tick a unit of its own.</summary>
     private void TickFights() => Fights.Tick(InUnit);
 
@@ -103,9 +84,9 @@ internal sealed partial class GameWorld : IFightWorld
     void IFightWorld.Rerank(IReadOnlyList<RoleState> roles)
     {
         foreach (RoleState role in roles)
-            RefreshRankings(role);
+            Rankings.RefreshRankings(role);
         foreach (RoleState role in roles)
-            _rankings.FillPlaces(role);
+            Rankings.FillPlaces(role);
     }
 
     void IFightWorld.Send(ulong roleId, CProtocol msg)

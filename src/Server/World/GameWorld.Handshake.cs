@@ -1,5 +1,4 @@
 using System.Net;
-using System.Security.Cryptography;
 using Game;
 
 namespace GameServer;
@@ -194,8 +193,8 @@ internal sealed partial class GameWorld
     {
         registration = role is { Registering: true };
         if (registration)
-            return role!.RoleId == peer.CreatedRoleId && !role.HasPassword && SameBytes(msg.m_Password, _keys.RoleKey(role.RoleId));
-        return role is { HasPassword: true } && SameBytes(msg.m_Password, role.Password!);
+            return role!.RoleId == peer.CreatedRoleId && !role.HasPassword && WorldService.SameBytes(msg.m_Password, _keys.RoleKey(role.RoleId));
+        return role is { HasPassword: true } && WorldService.SameBytes(msg.m_Password, role.Password!);
     }
 
     /// <summary>A wrong password (or no such role): counted by the guard unless it is the connection's own registration, answered, and the connection ends.</summary>
@@ -238,9 +237,6 @@ internal sealed partial class GameWorld
         peer.Stage = PeerStage.HandedOver;
         HandshakeChecked(peer);
     }
-
-    private static bool SameBytes(COctets given, byte[] expected) =>
-        given.Size() == expected.Length && CryptographicOperations.FixedTimeEquals(given.AsSpan(), expected);
 
     // ---------------------------------------------------------------- role step
 
@@ -290,7 +286,7 @@ internal sealed partial class GameWorld
         PrepareLogin(role);
         Send(peer, new ProtoPlayerLoginRe { m_RetCode = 0 });
         SendLoginSnapshots(peer, role);
-        DeliverPending(peer, role);
+        Services.Friends.DeliverPending(peer, role);
         Fights.OnLogin(peer.RoleId);
     }
 

@@ -2,6 +2,7 @@ using Game;
 
 namespace GameServer;
 
+/// <summary>What a fight's end means to the other services: the missions count it, the rankings follow it, a challenge counts the try.</summary>
 internal sealed partial class GameWorld
 {
     /// <summary>Points of one challenge try that the totals count at most.</summary>
@@ -22,10 +23,10 @@ internal sealed partial class GameWorld
         }
         LinkPeer? peer = PeerOf(role.RoleId);
         long now = (long)UnixSeconds();
-        CountFightForMissions(role, outcome.Won, peer);
-        if (IsChallengeStage(outcome.StageId))
+        Missions.CountFightForMissions(role, outcome.Won, peer);
+        if (Rankings.IsChallengeStage(outcome.StageId))
             _store.AddChallengeTry(outcome.StageId, role.RoleId, outcome.Won, Math.Clamp(outcome.Points, 0, MaxChallengePoint), now);
-        RefreshRankings(role);
+        Rankings.RefreshRankings(role);
         Touch(role);
     }
 
@@ -39,12 +40,5 @@ internal sealed partial class GameWorld
         if (role != null)
             Touch(role);
         return role;
-    }
-
-    /// <summary>The role's ranking rows as its counters now give them, saved where they changed.</summary>
-    private void RefreshRankings(RoleState role)
-    {
-        foreach (var (ft, param, row) in _rankings.Refresh(role, (long)UnixSeconds()))
-            _store.SaveRanking(ft, param, row);
     }
 }

@@ -52,7 +52,7 @@ internal sealed partial class GameWorld
     private void SendLoginSnapshots(LinkPeer peer, RoleState role)
     {
         Send(peer, new ProtoBaseInfo { m_BaseInfo = BaseInfo(peer, role) });
-        _rankings.FillPlaces(role);
+        Rankings.FillPlaces(role);
         SendGameSnapshot(peer, role);
         Send(peer, new ProtoResourceInfo { m_ResourceInfo = role.Resource });
         Send(peer, new ProtoStateInfo { m_StateInfo = role.State });

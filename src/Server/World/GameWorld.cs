@@ -20,9 +20,6 @@ namespace GameServer;
 /// </remarks>
 internal sealed partial class GameWorld
 {
-    /// <summary>How long a client's frames under the key before a password change are still read.</summary>
-    public const long OldKeyGraceMs = 10_000;
-
     private readonly ServerLog _log;
     private readonly ServerSettings _settings;
     private readonly ServerData _data;
@@ -451,7 +448,7 @@ internal sealed partial class GameWorld
         PruneLoginGuard(now);
         TickRefusals(now);
         _folded.Flush();
-        PruneChatTimes();
+        Services.Chat.PruneChatTimes();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
             if (now >= ticket.Until)
