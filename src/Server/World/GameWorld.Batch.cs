@@ -64,7 +64,7 @@ internal sealed partial class GameWorld
     {
         Rankings.Undone();
         // What the unit read may have been written in it: read roles again.
-        _checkedRoles.Clear();
+        Logins.ForgetAllChecked();
         if (_store.RollbackUnit())
             return;
         // SQLite has ended the transaction itself: the batch's earlier writes are gone too.
@@ -114,7 +114,7 @@ internal sealed partial class GameWorld
         if (failed)
         {
             Rankings.Undone();
-            _checkedRoles.Clear();
+            Logins.ForgetAllChecked();
             UndoBatch();
         }
         _touched.Clear();

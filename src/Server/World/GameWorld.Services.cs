@@ -8,7 +8,7 @@ namespace GameServer;
 /// connections, the roles online or read for the batch, and the replies. Every role a request
 /// changes is saved in the batch's commit before any reply of the batch leaves.
 /// </summary>
-internal sealed partial class GameWorld : IServiceWorld
+internal sealed partial class GameWorld : ILoginWorld
 {
     // Roles other than a connection's own, read in this batch: one object per role, so that two
     // requests of one batch change the same copy, which the batch saves.
@@ -21,9 +21,15 @@ internal sealed partial class GameWorld : IServiceWorld
 
     private MissionService Missions => Services.Missions;
 
+    private ServiceContext _context = null!;
+    private LoginService? _logins;
+
+    /// <summary>The handshake's temporary step, its tickets and the login guard.</summary>
+    private LoginService Logins => _logins!;
+
     private void StartServices()
     {
-        var context = new ServiceContext(this, _log, _settings, _data, _store, _names, _cluster, _game, new AwardApplier(_data, _settings, _log));
+        var context = _context = new ServiceContext(this, _log, _settings, _data, _store, _names, _cluster, _game, new AwardApplier(_data, _settings, _log));
         var rankings = new RankingService(context);
         var friends = new FriendService(context, rankings);
         var shop = new ShopService(context, _lotteryHeroes);
@@ -225,4 +231,12 @@ internal sealed partial class GameWorld : IServiceWorld
     (string Name, int Shead)? IServiceWorld.Card(ulong roleId) => Card(roleId);
 
     void IServiceWorld.Touch(RoleState role) => Touch(role);
+
+    void ILoginWorld.Disconnect(LinkPeer peer, string reason) => Disconnect(peer, reason);
+
+    bool ILoginWorld.TryFindRole(ulong roleId, out RoleState? role) => TryFindRole(roleId, out role);
+
+    RoleState? ILoginWorld.LiveRole(ulong roleId) => LiveRole(roleId);
+
+    void ILoginWorld.HandshakeChecked(LinkPeer peer) => HandshakeChecked(peer);
 }

@@ -41,14 +41,9 @@ internal sealed partial class GameWorld
 
     private readonly Dictionary<long, LinkPeer> _peers = new();
     private readonly Dictionary<ulong, LinkPeer> _online = new();
-    private readonly Dictionary<ulong, HandOverTicket> _tickets = new();
     // Lines anyone may cause before a login (failed handshakes, refused checks), folded by cause.
     private readonly FoldedLog _folded;
 
-    // The role a password check read from the store, kept for the login that follows so that a
-    // login reads and decodes it once; any write of the role, and any undone unit, drops it, and a
-    // commit of another connection to the database since (an operator's repair) makes it unused.
-    private readonly Dictionary<ulong, (RoleState Role, long OthersWrites)> _checkedRoles = new();
     private readonly List<LinkPeer> _withOutput = new();
     private readonly HashSet<LinkPeer> _withOutputSet = new();
     private bool _batchFailed;
@@ -59,9 +54,7 @@ internal sealed partial class GameWorld
     // Damaged roles already reported: a role id anyone may send must not fill the log.
     private readonly HashSet<ulong> _damagedReported = new();
 
-    // Start state of new roles and the lists of the login snapshot, worked out once.
-    private readonly List<int> _startHeroes;
-    private readonly List<(int DataId, int Count)> _startItems;
+    // The lists of the login snapshot, worked out once.
     private readonly List<int> _arenaHeroes;
     private readonly List<int> _openHeroes;
     private readonly List<int> _lotteryHeroes;
@@ -78,7 +71,7 @@ internal sealed partial class GameWorld
         _keys = keys;
         _names = names;
         _store = store;
-        _store.RoleWritten = id => _checkedRoles.Remove(id);
+        _store.RoleWritten = id => _logins?.ForgetChecked(id);
         _clock = clock;
         // Budgets guard the loop's real time, whatever clock the game's rules run on.
         _budgetClock = budgetClock ?? clock;
@@ -87,14 +80,14 @@ internal sealed partial class GameWorld
         // The login tells the client the time to the millisecond when the machine's own clock runs.
         _game = new GameClock(unixClock == null ? static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : () => (long)_unixClock() * 1000, settings.Services.DayZone);
         _expectedDataVer = expectedDataVer;
-        _startHeroes = data.StartHeroes(settings, log);
-        _startItems = data.StartItems(settings, log);
+        List<int> startHeroes = data.StartHeroes(settings, log);
+        List<(int DataId, int Count)> startItems = data.StartItems(settings, log);
         IReadOnlyList<int> enemy = settings.Fights.EnemyHeroes;
         _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.PlayerHeroIds(), enemy, log);
         _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.PlayerHeroIds(), enemy, log);
         _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
         StartServices();
-        StartLogins();
+        _logins = new LoginService(_context, this, _folded, keys, () => Fights, startHeroes, startItems);
     }
 
     public int PeerCount => _peers.Count;
@@ -289,12 +282,12 @@ internal sealed partial class GameWorld
                 : $"frame of unknown type {type} before the handshake notice");
             return null;
         }
-        if (_tickets.TryGetValue(src, out HandOverTicket? ticket) && Now < ticket.Until &&
+        if (Logins.Ticket(src) is HandOverTicket ticket && Now < ticket.Until &&
             (ticket.From == null || peer.Connection.Remote == null || ticket.From.Equals(peer.Connection.Remote.Address)))
         {
             if (TryDecode(peer, ticket.Key, buf, at, frameLen, out CProtocol? msg) == FrameResult.Ok)
             {
-                _tickets.Remove(src);
+                Logins.TicketUsed(src);
                 peer.Stage = PeerStage.Role;
                 peer.RoleId = src;
                 peer.Key = ticket.Key;
@@ -445,24 +438,14 @@ internal sealed partial class GameWorld
                     : $"handshake not finished within {_settings.HandshakeSeconds} s");
         }
         TickFights();
-        PruneLoginGuard(now);
+        Logins.PruneLoginGuard(now);
         TickRefusals(now);
         _folded.Flush();
         Services.Chat.PruneChatTimes();
-        List<ulong>? stale = null;
-        foreach (var (roleId, ticket) in _tickets)
-            if (now >= ticket.Until)
-                (stale ??= new()).Add(roleId);
-        if (stale != null)
+        if (Logins.DropStaleTickets(now) is List<ulong> registrations)
         {
-            foreach (ulong roleId in stale)
-            {
-                HandOverTicket ticket = _tickets[roleId];
-                _tickets.Remove(roleId);
-                _checkedRoles.Remove(roleId);
-                if (ticket.Registration)
-                    AbandonRegistration(roleId, "its login connection never came");
-            }
+            foreach (ulong roleId in registrations)
+                AbandonRegistration(roleId, "its login connection never came");
         }
         RenewOnline();
     }
