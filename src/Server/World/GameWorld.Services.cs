@@ -21,15 +21,14 @@ internal sealed partial class GameWorld : ILoginWorld
 
     private MissionService Missions => Services.Missions;
 
-    private ServiceContext _context = null!;
     private LoginService? _logins;
 
     /// <summary>The handshake's temporary step, its tickets and the login guard.</summary>
     private LoginService Logins => _logins!;
 
-    private void StartServices()
+    private void StartServices(List<int> startHeroes, List<(int DataId, int Count)> startItems)
     {
-        var context = _context = new ServiceContext(this, _log, _settings, _data, _store, _names, _cluster, _game, new AwardApplier(_data, _settings, _log));
+        var context = new ServiceContext(this, _log, _settings, _data, _store, _names, _cluster, _game, new AwardApplier(_data, _settings, _log));
         var rankings = new RankingService(context);
         var friends = new FriendService(context, rankings);
         var shop = new ShopService(context, _lotteryHeroes);
@@ -46,6 +45,7 @@ internal sealed partial class GameWorld : ILoginWorld
             Phone = phone,
             Developer = new DeveloperService(context),
         };
+        _logins = new LoginService(context, this, _folded, _keys, () => Fights, startHeroes, startItems);
     }
 
     /// <summary>A role whose registration has not set its name and password yet is nobody to others: its request is refused (true).</summary>
