@@ -7,7 +7,7 @@ namespace GameServer;
 /// of the connection (never one a message names), a role back online is brought back into its
 /// fight after its login messages, a role leaving is away from its fight, and the world's tick runs
 /// the fights' time limits, each fight's work a unit of its own. A fight's end reaches the missions
-/// and the rankings through the fights' <see cref="FightService.Ended"/> event.
+/// (and through them the rankings) by the fights' <see cref="FightService.Ended"/> event.
 /// </summary>
 internal sealed partial class GameWorld : IFightWorld
 {
@@ -20,7 +20,7 @@ internal sealed partial class GameWorld : IFightWorld
     private FightService MakeFights()
     {
         var fights = new FightService(this, _data, _settings, _log, _arenaHeroes, _fightSeed);
-        fights.Ended += AfterFight;
+        fights.Ended += Services.Missions.AfterFight;
         return fights;
     }
 
@@ -45,33 +45,6 @@ internal sealed partial class GameWorld : IFightWorld
         change(role);
         role.BaseDirty = role.GameDirty = role.ResourceDirty = role.StateDirty = true;
         world.Changed(role);
-    }
-
-    // ---------------------------------------------------------------- outcomes
-
-    /// <summary>Points of one challenge try that the totals count at most.</summary>
-    public const int MaxChallengePoint = 1_000_000;
-
-    /// <summary>
-    /// After a fight, for each role that fought in it (inside the unit that ended it, after the
-    /// fight has written the role's mode counters): the missions count it and are checked, the
-    /// role's ranking rows follow its counters, and a challenge's totals count the try with the
-    /// points a won one scored.
-    /// </summary>
-    internal void AfterFight(FightOutcome outcome)
-    {
-        if (OtherRole(outcome.RoleId) is not RoleState role)
-        {
-            _log.Error($"fight outcome for role {outcome.RoleId}, which is no usable role");
-            return;
-        }
-        LinkPeer? peer = PeerOf(role.RoleId);
-        long now = (long)UnixSeconds();
-        Missions.CountFightForMissions(role, outcome.Won, peer);
-        if (Rankings.IsChallengeStage(outcome.StageId))
-            _store.AddChallengeTry(outcome.StageId, role.RoleId, outcome.Won, Math.Clamp(outcome.Points, 0, MaxChallengePoint), now);
-        Rankings.RefreshRankings(role);
-        Touch(role);
     }
 
     /// <summary>

@@ -2,6 +2,11 @@ using Game;
 
 namespace GameServer;
 
+/// <summary>
+/// Each message routed by its connection's stage: the handshake's steps to the login service, the
+/// login itself, a logged-in client's requests to the table; and roles as a login finds them and as
+/// a connection's end leaves them.
+/// </summary>
 internal sealed partial class GameWorld
 {
     private void Dispatch(LinkPeer peer, CProtocol msg)

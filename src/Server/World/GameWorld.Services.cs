@@ -40,7 +40,7 @@ internal sealed partial class GameWorld : ILoginWorld
             Factions = new FactionService(context, friends),
             Chat = new ChatService(context),
             Rankings = rankings,
-            Missions = new MissionService(context),
+            Missions = new MissionService(context, rankings),
             Shop = shop,
             Phone = phone,
             Developer = new DeveloperService(context),

@@ -225,7 +225,7 @@ internal sealed class ServiceRig : IAsyncDisposable
             RoleState role = w.RoleForFight(id)!;
             counters(role);
             role.GameDirty = true;
-            w.AfterFight(Outcome(id, fightType, won, stageId, point));
+            w.Services.Missions.AfterFight(Outcome(id, fightType, won, stageId, point));
             return 0;
         });
     }

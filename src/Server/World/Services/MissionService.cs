@@ -8,7 +8,9 @@ namespace GameServer;
 /// in state 1), sent off with heroes (30089), checked while they run (30090, every fight, every
 /// login), paid once when finished (30061), and renewed each day or week when their data says so.
 /// Conditions are the client's own rules over the server's state of the role, so a mission the
-/// board lets a player start is one the server starts.
+/// board lets a player start is one the server starts. A fight's end (<see cref="AfterFight"/>, on
+/// the fights' <see cref="FightService.Ended"/>) is counted here, and moves the role's rows of the
+/// <see cref="RankingService"/> and a challenge's totals in the same unit.
 /// </summary>
 internal sealed class MissionService : WorldService
 {
@@ -37,14 +39,19 @@ internal sealed class MissionService : WorldService
     // The parameter keys whose values a client counts as heroes at work.
     private const int WorkingKeys = 11;
 
+    /// <summary>Points of one challenge try that the totals count at most.</summary>
+    public const int MaxChallengePoint = 1_000_000;
+
     private readonly GameClock _game;
+    private readonly RankingService _rankings;
 
     // The day of the last round of renewals for the roles online.
     private long _nextRenewal;
 
-    public MissionService(ServiceContext context) : base(context)
+    public MissionService(ServiceContext context, RankingService rankings) : base(context)
     {
         _game = context.Game;
+        _rankings = rankings;
         _nextRenewal = _game.NextDay(_game.UnixSeconds);
     }
 
@@ -349,6 +356,28 @@ internal sealed class MissionService : WorldService
             notify(ChangeCode.NOTIFY_TASK, TaskNotice(task));
         }
         MissionUpkeep(role, peer);
+    }
+
+    /// <summary>
+    /// After a fight, for each role that fought in it (inside the unit that ended it, after the
+    /// fight has written the role's mode counters): the missions count it and are checked, the
+    /// role's ranking rows follow its counters, and a challenge's totals count the try with the
+    /// points a won one scored.
+    /// </summary>
+    internal void AfterFight(FightOutcome outcome)
+    {
+        if (OtherRole(outcome.RoleId) is not RoleState role)
+        {
+            _log.Error($"fight outcome for role {outcome.RoleId}, which is no usable role");
+            return;
+        }
+        LinkPeer? peer = PeerOf(role.RoleId);
+        long now = (long)UnixSeconds();
+        CountFightForMissions(role, outcome.Won, peer);
+        if (_rankings.IsChallengeStage(outcome.StageId))
+            _store.AddChallengeTry(outcome.StageId, role.RoleId, outcome.Won, Math.Clamp(outcome.Points, 0, MaxChallengePoint), now);
+        _rankings.RefreshRankings(role);
+        Touch(role);
     }
 
     /// <summary>Whether a day has begun since the last round of renewals for the roles online (and the next round is then a day on).</summary>
