@@ -49,7 +49,7 @@ internal sealed partial class GameWorld : IFightWorld
 
     /// <summary>
     /// A role as the fights of this batch change it (online, or read once for the batch), before
-    /// they hand its outcome to <see cref="AfterFight"/>; null for no usable role.
+    /// they hand its outcome to <see cref="MissionService.AfterFight"/>; null for no usable role.
     /// </summary>
     internal RoleState? RoleForFight(ulong roleId)
     {
