@@ -35,7 +35,7 @@ internal sealed partial class GameWorld : ILoginWorld
         var phone = new PhoneService(context);
         Services = new WorldServices(() => Fights)
         {
-            Account = new AccountService(context, this),
+            Account = new AccountService(context),
             Friends = friends,
             Factions = new FactionService(context, friends),
             Chat = new ChatService(context),

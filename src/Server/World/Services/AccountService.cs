@@ -7,7 +7,7 @@ namespace GameServer;
 /// The account's own steps once logged in: the heartbeat, the name bound once, the first password
 /// and a changed one, the portrait, the game server of the zone lists, and the logout.
 /// </summary>
-internal sealed class AccountService(ServiceContext context, IServiceWorld world) : WorldService(context)
+internal sealed class AccountService(ServiceContext context) : WorldService(context)
 {
     internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
     [
@@ -23,6 +23,7 @@ internal sealed class AccountService(ServiceContext context, IServiceWorld world
     /// <summary>How long a client's frames under the key before a password change are still read.</summary>
     public const long OldKeyGraceMs = 10_000;
 
+    private readonly IServiceWorld _world = context.World;
     private readonly NameRules _names = context.Names;
     private readonly ClusterLayout _cluster = context.Cluster;
 
@@ -93,7 +94,7 @@ internal sealed class AccountService(ServiceContext context, IServiceWorld world
         peer.OldKeyUntil = Now + OldKeyGraceMs;
         peer.Key = (byte[])digest.Clone();
         peer.HoldOutput = true;
-        world.Watch(peer, peer.OldKeyUntil);
+        _world.Watch(peer, peer.OldKeyUntil);
         _log.Info($"{peer}: registration finished");
     }
 
