@@ -33,7 +33,7 @@ public class WorldLineBench
         {
             SqliteSynchronous = "normal",
             IdleSeconds = 86400,
-            StartItems = [(GameWorld.WorldLineItem, 1_000_000_000)],
+            StartItems = [(ChatService.WorldLineItem, 1_000_000_000)],
             Services = new ServiceSettings { ChatLinesPerMinute = 1_000_000 },
             Logins = new LoginSettings { HandshakesPerAddress = 10_000, RegistrationsPerAddress = 1_000_000, LookupBurst = 1_000_000 },
             // One sender's lines back to back, far over a player's budget.

@@ -62,9 +62,9 @@ internal sealed partial class GameWorld
 
     private void UndoUnit()
     {
-        _reloadShared = true;
+        Rankings.Undone();
         // What the unit read may have been written in it: read roles again.
-        _checkedRoles.Clear();
+        Logins.ForgetAllChecked();
         if (_store.RollbackUnit())
             return;
         // SQLite has ended the transaction itself: the batch's earlier writes are gone too.
@@ -113,8 +113,8 @@ internal sealed partial class GameWorld
         _batchFailed = false;
         if (failed)
         {
-            _reloadShared = true;
-            _checkedRoles.Clear();
+            Rankings.Undone();
+            Logins.ForgetAllChecked();
             UndoBatch();
         }
         _touched.Clear();

@@ -6,7 +6,8 @@ namespace GameServer;
 /// The fight service in the world: the fight messages of a logged-in role go to it with the role
 /// of the connection (never one a message names), a role back online is brought back into its
 /// fight after its login messages, a role leaving is away from its fight, and the world's tick runs
-/// the fights' time limits, each fight's work a unit of its own.
+/// the fights' time limits, each fight's work a unit of its own. A fight's end reaches the missions
+/// (and through them the rankings) by the fights' <see cref="FightService.Ended"/> event.
 /// </summary>
 internal sealed partial class GameWorld : IFightWorld
 {
@@ -19,27 +20,8 @@ internal sealed partial class GameWorld : IFightWorld
     private FightService MakeFights()
     {
         var fights = new FightService(this, _data, _settings, _log, _arenaHeroes, _fightSeed);
-        fights.Ended += AfterFight;
+        fights.Ended += Services.Missions.AfterFight;
         return fights;
-    }
-
-    /// <summary>A stored line-up of defence puts the role on the prestige ranking, where it can be attacked.</summary>
-    private void OnModifyEmbattle(LinkPeer peer, ProtoModifyEmbattle msg)
-    {
-        RoleState role = peer.Role!;
-        Fights.OnModifyEmbattle(role, msg);
-        RankDefence(peer, role);
-    }
-
-    /// <summary>The prestige row follows a stored defence; a place new to the role is told as the prestige notice tells it.</summary>
-    private void RankDefence(LinkPeer peer, RoleState role)
-    {
-        MemPrestigeInfo p = role.Game.PrestigeInfo;
-        int before = p.Num;
-        RefreshRankings(role);
-        _rankings.FillPlaces(role);
-        if (p.Num != before)
-            Notify(peer, ChangeCode.NOTIFY_PRESTIGE, [p.Point, p.TotalNum, p.Num, p.Win, p.Lost]);
     }
 
     /// <summary>The fights' time limits, each fight's tick a unit of its own.</summary>
@@ -63,6 +45,18 @@ internal sealed partial class GameWorld : IFightWorld
         change(role);
         role.BaseDirty = role.GameDirty = role.ResourceDirty = role.StateDirty = true;
         world.Changed(role);
+    }
+
+    /// <summary>
+    /// A role as the fights of this batch change it (online, or read once for the batch), before
+    /// they hand its outcome to <see cref="MissionService.AfterFight"/>; null for no usable role.
+    /// </summary>
+    internal RoleState? RoleForFight(ulong roleId)
+    {
+        RoleState? role = OtherRole(roleId);
+        if (role != null)
+            Touch(role);
+        return role;
     }
 
     // ---------------------------------------------------------------- the world as the fights see it
@@ -103,9 +97,9 @@ internal sealed partial class GameWorld : IFightWorld
     void IFightWorld.Rerank(IReadOnlyList<RoleState> roles)
     {
         foreach (RoleState role in roles)
-            RefreshRankings(role);
+            Rankings.RefreshRankings(role);
         foreach (RoleState role in roles)
-            _rankings.FillPlaces(role);
+            Rankings.FillPlaces(role);
     }
 
     void IFightWorld.Send(ulong roleId, CProtocol msg)

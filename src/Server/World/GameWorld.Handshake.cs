@@ -1,9 +1,12 @@
-using System.Net;
-using System.Security.Cryptography;
 using Game;
 
 namespace GameServer;
 
+/// <summary>
+/// Each message routed by its connection's stage: the handshake's steps to the login service, the
+/// login itself, a logged-in client's requests to the table; and roles as a login finds them and as
+/// a connection's end leaves them.
+/// </summary>
 internal sealed partial class GameWorld
 {
     private void Dispatch(LinkPeer peer, CProtocol msg)
@@ -36,13 +39,13 @@ internal sealed partial class GameWorld
         switch (msg)
         {
             case ProtoGetRoleId m when peer.Stage == PeerStage.Temp:
-                OnGetRoleId(peer, m);
+                Logins.OnGetRoleId(peer, m);
                 return;
             case ProtoRegister m when peer.Stage == PeerStage.Temp:
-                OnRegister(peer, m);
+                Logins.OnRegister(peer, m);
                 return;
             case ProtoGetPlayer m when peer.Stage == PeerStage.Temp:
-                OnGetPlayer(peer, m);
+                Logins.OnGetPlayer(peer, m);
                 return;
             case ProtoPlayerLogin m when peer.Stage == PeerStage.Role:
                 OnPlayerLogin(peer, m);
@@ -53,195 +56,6 @@ internal sealed partial class GameWorld
             Disconnect(peer, $"message {msg.Type()} before login (stage {peer.Stage})");
     }
 
-    // ---------------------------------------------------------------- temporary step
-
-    /// <summary>
-    /// 30010: the role of a name; 13 when the name is free. Each address has a budget of them (a
-    /// real client sends a handful), so that names cannot be listed by trying them: over it the
-    /// answer is 2 (busy) and the connection ends.
-    /// </summary>
-    private void OnGetRoleId(LinkPeer peer, ProtoGetRoleId msg)
-    {
-        if (++peer.Lookups > _settings.LookupsPerConnection)
-        {
-            Disconnect(peer, $"more than {_settings.LookupsPerConnection} name lookups");
-            return;
-        }
-        var reply = new ProtoGetRoleIdRe();
-        if (!TakeLookup(peer))
-        {
-            _folded.Info($"{peer}: name look-up refused: its address looks up more than {_settings.Logins.LookupBurst} at once and {_settings.Logins.LookupsPerMinute} a minute", "name look-up refused");
-            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_SYS_BUSY;
-            Send(peer, reply);
-            CloseAfterSend(peer, "name look-ups of its address over budget");
-            return;
-        }
-        string? name = NameRules.Decode(msg.m_Name);
-        if (msg.m_Type != (byte)Define.NameType.ACCOUNT)
-        {
-            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_BIND_NAME_TYPE;
-        }
-        else if (name == null || name.Length == 0 || _store.FindRoleId(NameRules.Key(name)) is not ulong roleId)
-        {
-            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST;
-        }
-        else
-        {
-            reply.m_RetCode = 0;
-            reply.m_RoleId = roleId;
-        }
-        Send(peer, reply);
-    }
-
-    /// <summary>
-    /// 30000: a new role, with the start state of the data set and the settings. It has no name
-    /// and no password yet; until its password is set only this registration can use it, and a
-    /// registration that ends before that deletes it. The fields of the request are not used: the
-    /// name and password arrive later by their own messages.
-    /// </summary>
-    private void OnRegister(LinkPeer peer, ProtoRegister msg)
-    {
-        var reply = new ProtoRegisterRe();
-        if (peer.CreatedRoleId != 0)
-        {
-            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_ALLOC_ROLEID_FAIL;
-            Send(peer, reply);
-            return;
-        }
-        if (!TakeRegistration(peer))
-        {
-            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_ALLOC_ROLEID_FAIL;
-            Send(peer, reply);
-            CloseAfterSend(peer, "registrations of its address over budget");
-            return;
-        }
-        RoleState role = NewRole(_store.AllocateRoleId());
-        _store.InsertRole(role);
-        peer.CreatedRoleId = role.RoleId;
-        _log.Info($"{peer}: registered role {role.RoleId}");
-        reply.m_RetCode = 0;
-        reply.m_RoleId = role.RoleId;
-        Send(peer, reply);
-    }
-
-    /// <summary>
-    /// 30002: the password check. The stored digest is accepted; the role key (which anyone can
-    /// derive) only for the role this very connection registered, while that role has no
-    /// password, and then its ticket takes only the role key. A refusal is a generic reply, after
-    /// which the connection ends. Wrong passwords lock that address out of the account for a while,
-    /// and checks from addresses not the account's own are paced and bounded (see
-    /// <see cref="LoginGuard"/>); a check refused by them is answered as a wrong password. The
-    /// connection's own registration is none of theirs.
-    /// </summary>
-    private void OnGetPlayer(LinkPeer peer, ProtoGetPlayer msg)
-    {
-        if (!VersionsAccepted(peer, msg.m_Fgba))
-            return;
-        ulong roleId = msg.m_RoleId;
-        IPAddress? from = peer.Connection.Remote?.Address;
-        bool ownRegistration = roleId != 0 && roleId == peer.CreatedRoleId;
-        bool ownAddress = !ownRegistration && (_guard.OwnWhenFailed(roleId, from) ?? IsOwnAddress(roleId, from));
-        if (!ownRegistration && GuardRefused(peer, roleId, from, ownAddress))
-            return;
-        RoleState? role = null;
-        if (roleId != 0 && !TryFindRole(roleId, out role))
-        {
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_ERR, ProtoID.PROTO_GET_PLAYER);
-            CloseAfterSend(peer, "role damaged");
-            return;
-        }
-        if (!PasswordAccepted(peer, msg, role, out bool registration))
-        {
-            RefusePassword(peer, roleId, from, counted: !ownRegistration, ownAddress);
-            return;
-        }
-        HandOver(peer, msg, role!, registration, from);
-    }
-
-    /// <summary>The client's versions of the fight engine, the data generator and the tables must be the data set's; else the check is refused.</summary>
-    private bool VersionsAccepted(LinkPeer peer, MemFgbaVer given)
-    {
-        if (_data.AcceptsFgba(given))
-            return true;
-        _folded.Info($"{peer}: versions {given.Fight}.{given.Gen}.{given.Bin} refused, {_data.Fgba.Fight}.{_data.Fgba.Gen}.{_data.Fgba.Bin} wanted", "versions refused");
-        Reply(peer, (uint)Define.GSErrCode.GS_ERR_FGBA_VER, ProtoID.PROTO_GET_PLAYER);
-        CloseAfterSend(peer, "versions refused");
-        return false;
-    }
-
-    /// <summary>Whether the login guard refuses the check before the password is weighed; refused, it is answered as a wrong password.</summary>
-    private bool GuardRefused(LinkPeer peer, ulong roleId, IPAddress? from, bool ownAddress)
-    {
-        LoginGuard.Refusal refusal = _guard.Check(roleId, from, ownAddress, Now, out long lockedUntil);
-        if (refusal == LoginGuard.Refusal.None)
-            return false;
-        _folded.Info($"{peer}: password check for role {roleId} refused: " + refusal switch
-        {
-            LoginGuard.Refusal.Locked => $"locked for {(lockedUntil - Now + 999) / 1000} s more after wrong passwords",
-            LoginGuard.Refusal.Paced => "its address checks accounts it has not logged in too fast",
-            _ => "the addresses that failed for it have had its wrong passwords of the hour",
-        }, $"password check refused: {refusal}");
-        Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
-        CloseAfterSend(peer, "password check refused");
-        return true;
-    }
-
-    /// <summary>
-    /// Whether the check's password opens the role: its stored digest, or for a registration whose
-    /// role has no password yet the role key, from the connection that registered it only.
-    /// </summary>
-    private bool PasswordAccepted(LinkPeer peer, ProtoGetPlayer msg, RoleState? role, out bool registration)
-    {
-        registration = role is { Registering: true };
-        if (registration)
-            return role!.RoleId == peer.CreatedRoleId && !role.HasPassword && SameBytes(msg.m_Password, _keys.RoleKey(role.RoleId));
-        return role is { HasPassword: true } && SameBytes(msg.m_Password, role.Password!);
-    }
-
-    /// <summary>A wrong password (or no such role): counted by the guard unless it is the connection's own registration, answered, and the connection ends.</summary>
-    private void RefusePassword(LinkPeer peer, ulong roleId, IPAddress? from, bool counted, bool ownAddress)
-    {
-        long locks = counted ? _guard.Failed(roleId, from, ownAddress, Now) : 0;
-        _folded.Info($"{peer}: password refused for role {roleId}" + (locks > 0 ? $"; locked for {(locks - Now) / 1000} s" : ""), "password refused");
-        Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
-        CloseAfterSend(peer, "password refused");
-    }
-
-    /// <summary>
-    /// The check has passed: the address is the role's own, and the ticket for the login connection
-    /// is left. A login's connection comes keyed with its password, a registering client's (whose
-    /// role has none yet) with the role key: each ticket takes that one key only.
-    /// </summary>
-    private void HandOver(LinkPeer peer, ProtoGetPlayer msg, RoleState role, bool registration, IPAddress? from)
-    {
-        ulong roleId = role.RoleId;
-        SaveOwnAddress(roleId, from);
-        _tickets[roleId] = new HandOverTicket
-        {
-            RoleId = roleId,
-            Key = registration ? _keys.RoleKey(roleId) : role.Password!,
-            From = from,
-            Until = Now + _settings.TicketSeconds * 1000L,
-            Registration = registration,
-        };
-        if (registration)
-            peer.CreatedRoleHandedOver = true;
-        // The login reads the role as the check did, unless it lives in memory.
-        if (LiveRole(roleId) == null)
-            _checkedRoles[roleId] = (role, _store.OthersWrites());
-        else
-            _checkedRoles.Remove(roleId);
-        peer.RoleId = roleId;
-        ulong linkId = _cluster.IsLink(msg.m_LinkSvrId) ? msg.m_LinkSvrId : _cluster.HomeLinkId;
-        ulong gameId = _cluster.IsGame(role.CreateGameid) ? role.CreateGameid : _cluster.HomeGameId;
-        Send(peer, new ProtoGetPlayerRe { m_Online = _online.ContainsKey(roleId), m_LoginLinkSvr = linkId, m_GsSvr = gameId });
-        peer.Stage = PeerStage.HandedOver;
-        HandshakeChecked(peer);
-    }
-
-    private static bool SameBytes(COctets given, byte[] expected) =>
-        given.Size() == expected.Length && CryptographicOperations.FixedTimeEquals(given.AsSpan(), expected);
-
     // ---------------------------------------------------------------- role step
 
     /// <summary>
@@ -251,7 +65,7 @@ internal sealed partial class GameWorld
     /// </summary>
     private void OnPlayerLogin(LinkPeer peer, ProtoPlayerLogin msg)
     {
-        _checkedRoles.Remove(peer.RoleId, out var checkedRole);
+        var checkedRole = Logins.TakeChecked(peer.RoleId);
         uint code = 0;
         if (!_data.AcceptsFgba(msg.m_Fgba))
             code = (uint)Define.GSErrCode.GS_ERR_FGBA_VER;
@@ -290,7 +104,7 @@ internal sealed partial class GameWorld
         PrepareLogin(role);
         Send(peer, new ProtoPlayerLoginRe { m_RetCode = 0 });
         SendLoginSnapshots(peer, role);
-        DeliverPending(peer, role);
+        Services.Friends.DeliverPending(peer, role);
         Fights.OnLogin(peer.RoleId);
     }
 
@@ -344,7 +158,7 @@ internal sealed partial class GameWorld
     private void LeaveWorld(LinkPeer peer, string reason)
     {
         if (peer.Stage == PeerStage.Role)
-            _checkedRoles.Remove(peer.RoleId);
+            Logins.ForgetChecked(peer.RoleId);
         if (peer.CreatedRoleId != 0 && !peer.CreatedRoleHandedOver)
             AbandonRegistration(peer.CreatedRoleId, "its connection ended before the login");
         if (peer.Stage != PeerStage.Online)
@@ -385,7 +199,7 @@ internal sealed partial class GameWorld
 
     private void AbandonRegistration(ulong roleId, string why)
     {
-        if (_online.ContainsKey(roleId) || _tickets.TryGetValue(roleId, out HandOverTicket? t) && t.Registration)
+        if (_online.ContainsKey(roleId) || Logins.RegistrationWaits(roleId))
             return;
         Exception? fault = InUnit(() =>
         {

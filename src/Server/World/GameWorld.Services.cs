@@ -1,42 +1,51 @@
-using System.Security.Cryptography;
 using Game;
 
 namespace GameServer;
 
 /// <summary>
-/// The social, progress and account services once a role is logged in. Who acts is always the
-/// connection's role: a role id, name or portrait in a request only names the other party, and is
-/// checked against the store. Every check runs before anything changes; a change to another role
-/// (online or not) is made after the last check, and every role a request changes is saved in the
-/// batch's commit before any reply of the batch leaves.
+/// The world's side of its services (see <see cref="WorldService"/>): it makes them, hands each
+/// request to the one its entry names, and is to them the narrow <see cref="IServiceWorld"/>: the
+/// connections, the roles online or read for the batch, and the replies. Every role a request
+/// changes is saved in the batch's commit before any reply of the batch leaves.
 /// </summary>
-internal sealed partial class GameWorld
+internal sealed partial class GameWorld : ILoginWorld
 {
     // Roles other than a connection's own, read in this batch: one object per role, so that two
     // requests of one batch change the same copy, which the batch saves.
     private readonly Dictionary<ulong, RoleState> _batchRoles = new();
 
-    private readonly RankingBook _rankings = new();
-    private AwardApplier _awards = null!;
-    private Random _lottery = null!;
-    private PhoneOutbox _phone = null!;
+    /// <summary>The services of the world, as the request table reaches them.</summary>
+    internal WorldServices Services { get; private set; } = null!;
 
-    // Shared state held in memory is read again from the store after a unit or a batch was undone.
-    private bool _reloadShared;
+    private RankingService Rankings => Services.Rankings;
 
-    private ServiceSettings Services => _settings.Services;
+    private MissionService Missions => Services.Missions;
 
-    private void StartServices()
+    private LoginService? _logins;
+
+    /// <summary>The handshake's temporary step, its tickets and the login guard.</summary>
+    private LoginService Logins => _logins!;
+
+    private void StartServices(List<int> startHeroes, List<(int DataId, int Count)> startItems)
     {
-        _awards = new AwardApplier(_data, _settings, _log);
-        int seed = Services.LotterySeed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
-        _lottery = new Random(seed);
-        if (Services.LotterySeed != null)
-            _log.Info($"lottery draws from the fixed seed {seed}");
-        _phone = new PhoneOutbox(Path.GetDirectoryName(_store.Path)!, _log);
-        _rankings.Load(_store.LoadRankings());
-        StartLottery();
-        _nextRenewal = _game.NextDay(_game.UnixSeconds);
+        var context = new ServiceContext(this, _log, _settings, _data, _store, _names, _cluster, _game, new AwardApplier(_data, _settings, _log));
+        var rankings = new RankingService(context);
+        var friends = new FriendService(context, rankings);
+        var shop = new ShopService(context, _lotteryHeroes);
+        var phone = new PhoneService(context);
+        Services = new WorldServices(() => Fights)
+        {
+            Account = new AccountService(context),
+            Friends = friends,
+            Factions = new FactionService(context, friends),
+            Chat = new ChatService(context),
+            Rankings = rankings,
+            Missions = new MissionService(context, rankings),
+            Shop = shop,
+            Phone = phone,
+            Developer = new DeveloperService(context),
+        };
+        _logins = new LoginService(context, this, _folded, _keys, () => Fights, startHeroes, startItems);
     }
 
     /// <summary>A role whose registration has not set its name and password yet is nobody to others: its request is refused (true).</summary>
@@ -143,20 +152,6 @@ internal sealed partial class GameWorld
 
     private LinkPeer? PeerOf(ulong roleId) => _online.TryGetValue(roleId, out LinkPeer? peer) && peer.Role != null ? peer : null;
 
-    /// <summary>Sends to a role when it is online; an offline role learns of the change at its next login.</summary>
-    private void SendTo(ulong roleId, CProtocol msg)
-    {
-        if (PeerOf(roleId) is LinkPeer peer)
-            Send(peer, msg);
-    }
-
-    /// <summary>A change notice to a role when it is online.</summary>
-    private void NotifyRole(ulong roleId, ChangeCode code, params int[] values)
-    {
-        if (PeerOf(roleId) is LinkPeer peer)
-            Notify(peer, code, values);
-    }
-
     /// <summary>The name and portrait others see of a role; null for no usable role.</summary>
     private (string Name, int Shead)? Card(ulong roleId)
     {
@@ -167,24 +162,11 @@ internal sealed partial class GameWorld
         return _store.RoleCard(roleId);
     }
 
-    /// <summary>Text of a request as strict UTF-8 of at most the given bytes; null otherwise.</summary>
-    private static string? Text(COctets bytes, int maxBytes) => bytes.Size() > maxBytes ? null : NameRules.Decode(bytes);
-
-    /// <summary>The end of a batch or an undone one: the roles read for it are let go, and shared state read again if needed.</summary>
+    /// <summary>The end of a batch or an undone one: the roles read for it are let go, and the rankings read again if needed.</summary>
     private void EndServicesBatch()
     {
         _batchRoles.Clear();
-        if (!_reloadShared)
-            return;
-        _reloadShared = false;
-        try
-        {
-            _rankings.Load(_store.LoadRankings());
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            _log.Error($"rankings not read again after an undone change: {e}");
-        }
+        Rankings.EndBatch();
     }
 
     // ---------------------------------------------------------------- logins
@@ -199,39 +181,62 @@ internal sealed partial class GameWorld
             role.Game.FactionId = faction;
             role.GameDirty = true;
         }
-        RestLearnCounters(role);
-        MissionUpkeep(role, null);
+        Services.Shop.RestLearnCounters(role);
+        Missions.MissionUpkeep(role, null);
     }
 
-    /// <summary>After the login snapshots: the requests that came while the role was away.</summary>
-    private void DeliverPending(LinkPeer peer, RoleState role)
+    /// <summary>When a day has begun, the missions of every role online are renewed without waiting for their next request.</summary>
+    private void RenewOnline()
     {
-        foreach (PendingRequest request in _store.TakeUndelivered(role.RoleId))
+        if (!Missions.DayBegun())
+            return;
+        foreach (LinkPeer peer in _online.Values.ToList())
         {
-            if (RequestMessage(request) is CProtocol msg)
-                Send(peer, msg);
+            if (peer.Role is not { Registering: false } role)
+                continue;
+            if (InUnit(() => { Missions.MissionUpkeep(role, peer); Touch(role); }) is Exception fault)
+            {
+                _log.Error($"{peer}: missions not renewed: {fault}");
+                Forget(peer);
+                Disconnect(peer, "server fault while renewing its missions");
+            }
         }
     }
 
-    /// <summary>The message that tells a target of a waiting request, from its sender's current name and portrait.</summary>
-    private CProtocol? RequestMessage(PendingRequest request)
-    {
-        if (Card(request.FromId) is not { } card)
-            return null;
-        var (name, shead) = card;
-        if (request.Kind == PendingKind.Friend)
-            return new ProtoModifyFriend { m_Roleid = request.FromId, m_Name = new COctets(name), m_Shead = shead, m_Action = (int)PlayerCodes.Friend.FRIEND_ADD };
-        if (_store.FindFaction(request.FactionId) is not FactionRow faction)
-            return null;
-        return new ProtoModifyFaction
-        {
-            m_Roleid = request.FromId,
-            m_Name = new COctets(name),
-            m_Shead = shead,
-            m_FactionId = faction.FactionId,
-            m_FactionName = new COctets(faction.Name),
-            m_CreaeRoleName = new COctets(faction.CreatorName),
-            m_Action = (int)(request.Kind == PendingKind.Join ? PlayerCodes.Faction.FACTION_JOIN : PlayerCodes.Faction.FACTION_INVITE),
-        };
-    }
+    /// <summary>A change notice (30041): the change code, then its values in the client's order.</summary>
+    private void Notify(LinkPeer peer, ChangeCode code, params int[] values) => Notice.Send(this, peer, code, values);
+
+    // ---------------------------------------------------------------- the world as the services see it
+
+    long IServiceWorld.Now => Now;
+
+    ulong IServiceWorld.UnixSeconds => UnixNow;
+
+    void IServiceWorld.Send(LinkPeer peer, CProtocol msg) => Send(peer, msg);
+
+    void IServiceWorld.Reply(LinkPeer peer, uint code, ProtoID answered) => Reply(peer, code, answered);
+
+    void IServiceWorld.ServiceReply(LinkPeer peer, uint code, ProtoID answered) => ServiceReply(peer, code, answered);
+
+    void IServiceWorld.CloseAfterSend(LinkPeer peer, string reason) => CloseAfterSend(peer, reason);
+
+    void IServiceWorld.Watch(LinkPeer peer, long at) => Watch(peer, at);
+
+    LinkPeer? IServiceWorld.PeerOf(ulong roleId) => PeerOf(roleId);
+
+    IEnumerable<LinkPeer> IServiceWorld.Online => _online.Values;
+
+    RoleState? IServiceWorld.OtherRole(ulong roleId) => OtherRole(roleId);
+
+    (string Name, int Shead)? IServiceWorld.Card(ulong roleId) => Card(roleId);
+
+    void IServiceWorld.Touch(RoleState role) => Touch(role);
+
+    void ILoginWorld.Disconnect(LinkPeer peer, string reason) => Disconnect(peer, reason);
+
+    bool ILoginWorld.TryFindRole(ulong roleId, out RoleState? role) => TryFindRole(roleId, out role);
+
+    RoleState? ILoginWorld.LiveRole(ulong roleId) => LiveRole(roleId);
+
+    void ILoginWorld.HandshakeChecked(LinkPeer peer) => HandshakeChecked(peer);
 }

@@ -5,44 +5,6 @@ namespace GameServer;
 internal sealed partial class GameWorld
 {
     /// <summary>
-    /// A new role with what the data set and the settings give: the start heroes (at their table
-    /// level and level cap, with the skills open at that level), the start items, gold, silver,
-    /// level, stamina and power, and the stages open from the start. No mission is taken, no fight
-    /// has been fought.
-    /// </summary>
-    private RoleState NewRole(ulong roleId)
-    {
-        ulong now = UnixSeconds();
-        ulong home = _cluster.HomeGameId;
-        var role = new RoleState
-        {
-            RoleId = roleId,
-            Registering = true,
-            CreateTime = now,
-            CreateGameid = home,
-            CreateZoneid = _cluster.ZoneOf(home),
-            Shead = _startHeroes.Count > 0 ? _startHeroes[0] : 0,
-        };
-        role.Game.RoleId = roleId;
-        role.State.RoleId = roleId;
-        MemResourceInfo res = role.Resource;
-        res.RoleId = roleId;
-        Faction f = res.Faction;
-        f.GoldTop = _settings.StartGold;
-        f.Silver = _settings.StartSilver;
-        f.Level = _settings.StartLevel;
-        f.MaxLevel = Math.Max(_settings.StartMaxLevel, _settings.StartLevel);
-        f.Physical = _settings.StartPhysical;
-        f.Power = _settings.StartPower;
-        foreach (int heroId in _startHeroes)
-            res.HeroPool.Add(RoleGrowth.NewHero(_data.Tables, _data.Hero(heroId)!, _settings.StartMaxLevel, _settings.StartHeroPhysical));
-        foreach (var (itemId, count) in _startItems)
-            res.ItemInfo.Add(new MemItemInfo { Dataid = itemId, Num = count, Used = 0 });
-        Fights.OpenStages(role);
-        return role;
-    }
-
-    /// <summary>
     /// After the login reply: the base, game, resource and state snapshots, then the player
     /// information that closes the login (so the game snapshot is there before it). The base
     /// snapshot carries the role's password digest as the store holds it (none before a
@@ -52,7 +14,7 @@ internal sealed partial class GameWorld
     private void SendLoginSnapshots(LinkPeer peer, RoleState role)
     {
         Send(peer, new ProtoBaseInfo { m_BaseInfo = BaseInfo(peer, role) });
-        _rankings.FillPlaces(role);
+        Rankings.FillPlaces(role);
         SendGameSnapshot(peer, role);
         Send(peer, new ProtoResourceInfo { m_ResourceInfo = role.Resource });
         Send(peer, new ProtoStateInfo { m_StateInfo = role.State });

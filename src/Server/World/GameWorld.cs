@@ -1,15 +1,16 @@
-using System.Buffers.Binary;
 using System.Net;
 using Game;
 
 namespace GameServer;
 
 /// <summary>
-/// The link and game server's state and rules, run on the game loop's one thread: every
-/// connection's handshake, the accounts and roles, the hand-over tickets, who is online, and the
-/// replies. Frames are deciphered here with the key the connection's stage calls for; a peer
-/// whose bytes are not a well-formed frame of the protocol, or whose message does not fit its
-/// stage, is disconnected with the reason logged, and nothing it sent reaches the roles.
+/// The link and game server's world, run on the game loop's one thread: the connections and their
+/// stages, who is online, the budgets, the batches and the routing of each request to the service
+/// that serves it (the request table, <see cref="Requests"/>). The rules of the game are the
+/// services' (<see cref="WorldServices"/>, <see cref="LoginService"/>, <see cref="FightService"/>),
+/// each owning its own state. Frames are deciphered here with the key the connection's stage
+/// calls for; a peer whose bytes are not a well-formed frame of the protocol, or whose message does
+/// not fit its stage, is disconnected with the reason logged, and nothing it sent reaches the roles.
 /// </summary>
 /// <remarks>
 /// Each request is one unit of its batch (see <see cref="HandleRequest"/>): a fault while handling
@@ -20,9 +21,6 @@ namespace GameServer;
 /// </remarks>
 internal sealed partial class GameWorld
 {
-    /// <summary>How long a client's frames under the key before a password change are still read.</summary>
-    public const long OldKeyGraceMs = 10_000;
-
     private readonly ServerLog _log;
     private readonly ServerSettings _settings;
     private readonly ServerData _data;
@@ -44,14 +42,9 @@ internal sealed partial class GameWorld
 
     private readonly Dictionary<long, LinkPeer> _peers = new();
     private readonly Dictionary<ulong, LinkPeer> _online = new();
-    private readonly Dictionary<ulong, HandOverTicket> _tickets = new();
     // Lines anyone may cause before a login (failed handshakes, refused checks), folded by cause.
     private readonly FoldedLog _folded;
 
-    // The role a password check read from the store, kept for the login that follows so that a
-    // login reads and decodes it once; any write of the role, and any undone unit, drops it, and a
-    // commit of another connection to the database since (an operator's repair) makes it unused.
-    private readonly Dictionary<ulong, (RoleState Role, long OthersWrites)> _checkedRoles = new();
     private readonly List<LinkPeer> _withOutput = new();
     private readonly HashSet<LinkPeer> _withOutputSet = new();
     private bool _batchFailed;
@@ -62,9 +55,7 @@ internal sealed partial class GameWorld
     // Damaged roles already reported: a role id anyone may send must not fill the log.
     private readonly HashSet<ulong> _damagedReported = new();
 
-    // Start state of new roles and the lists of the login snapshot, worked out once.
-    private readonly List<int> _startHeroes;
-    private readonly List<(int DataId, int Count)> _startItems;
+    // The lists of the login snapshot, worked out once.
     private readonly List<int> _arenaHeroes;
     private readonly List<int> _openHeroes;
     private readonly List<int> _lotteryHeroes;
@@ -81,7 +72,7 @@ internal sealed partial class GameWorld
         _keys = keys;
         _names = names;
         _store = store;
-        _store.RoleWritten = id => _checkedRoles.Remove(id);
+        _store.RoleWritten = id => _logins?.ForgetChecked(id);
         _clock = clock;
         // Budgets guard the loop's real time, whatever clock the game's rules run on.
         _budgetClock = budgetClock ?? clock;
@@ -90,14 +81,13 @@ internal sealed partial class GameWorld
         // The login tells the client the time to the millisecond when the machine's own clock runs.
         _game = new GameClock(unixClock == null ? static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : () => (long)_unixClock() * 1000, settings.Services.DayZone);
         _expectedDataVer = expectedDataVer;
-        _startHeroes = data.StartHeroes(settings, log);
-        _startItems = data.StartItems(settings, log);
+        List<int> startHeroes = data.StartHeroes(settings, log);
+        List<(int DataId, int Count)> startItems = data.StartItems(settings, log);
         IReadOnlyList<int> enemy = settings.Fights.EnemyHeroes;
         _arenaHeroes = ServerData.PlayerHeroes("arena", settings.ArenaHeroes, data.PlayerHeroIds(), enemy, log);
         _openHeroes = ServerData.PlayerHeroes("open", settings.OpenHeroes, data.PlayerHeroIds(), enemy, log);
         _lotteryHeroes = ServerData.PlayerHeroes("lottery", settings.LotteryHeroes, data.LotteryHeroes(), enemy, log);
-        StartServices();
-        StartLogins();
+        StartServices(startHeroes, startItems);
     }
 
     public int PeerCount => _peers.Count;
@@ -213,226 +203,6 @@ internal sealed partial class GameWorld
         MarkOutput(peer);
     }
 
-    // ---------------------------------------------------------------- frames
-
-    // Where the message type sits in a frame's fixed header.
-    private const int TypeOffset = 20;
-
-    private void ReadFrames(LinkPeer peer)
-    {
-        while (!peer.Gone && peer.CloseAfterFlush == null && peer.InLength >= CFixedHeader.FIXED_SIZE)
-        {
-            byte[] buf = peer.InBuffer!;
-            int at = peer.InOffset;
-            int bodyLen = BinaryPrimitives.ReadUInt16LittleEndian(buf.AsSpan(at + 26));
-            if (bodyLen > FrameCodec.MaxBody)
-            {
-                Disconnect(peer, $"frame of {CFixedHeader.FIXED_SIZE + bodyLen} bytes is over {FrameCodec.MaxFrame}");
-                return;
-            }
-            int frameLen = CFixedHeader.FIXED_SIZE + bodyLen;
-            if (peer.InLength < frameLen)
-                return;
-            // Over budget: refused on the type of its header, before any work is spent on its body
-            // (after the body, while the key switch waits for the frame that shows it).
-            bool early = peer.Stage == PeerStage.Online && !peer.HoldOutput;
-            if (early && RefusedOverBudget(peer, BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(at + TypeOffset))))
-            {
-                if (!peer.Gone)
-                    peer.Consume(frameLen);
-                continue;
-            }
-            CProtocol? msg = DecodeFrame(peer, buf, at, frameLen);
-            if (peer.Gone)
-                return;
-            peer.Consume(frameLen);
-            if (msg == null)
-                return;
-            peer.LastFrameAt = Now;
-            if (!early && peer.Stage == PeerStage.Online && RefusedOverBudget(peer, msg.Type()))
-                continue;
-            HandleRequest(peer, msg);
-        }
-    }
-
-    /// <summary>Deciphers one whole frame with the key its stage calls for; null when the peer was dropped.</summary>
-    private CProtocol? DecodeFrame(LinkPeer peer, byte[] buf, int at, int frameLen)
-    {
-        _peek.Read(buf, at);
-        if (peer.Stage == PeerStage.AwaitNotice)
-            return DecodeNotice(peer, buf, at, frameLen);
-
-        FrameResult result = TryDecode(peer, peer.Key, buf, at, frameLen, out CProtocol? msg);
-        if (result == FrameResult.CipherFailed && peer.OldKey != null && Now < peer.OldKeyUntil)
-            result = TryDecode(peer, peer.OldKey, buf, at, frameLen, out msg);
-        else if (result == FrameResult.Ok && peer.HoldOutput)
-            ReleaseHeld(peer);
-        if (result != FrameResult.Ok)
-        {
-            Disconnect(peer, FrameFault(result));
-            return null;
-        }
-        if (!FromPeer(peer, msg!))
-            return null;
-        return msg;
-    }
-
-    /// <summary>
-    /// The client's first frame must be its notice. Its source names the key: a role with a fresh
-    /// hand-over ticket (the login connection after a password check), else a temporary id.
-    /// </summary>
-    private CProtocol? DecodeNotice(LinkPeer peer, byte[] buf, int at, int frameLen)
-    {
-        uint type = _peek._type;
-        ulong src = _peek._src;
-        if (type != (uint)ProtoID.PROTO_NOTIFY_INFO)
-        {
-            Disconnect(peer, CProtocol.IsRegistered(type)
-                ? $"message {type} before the handshake notice"
-                : $"frame of unknown type {type} before the handshake notice");
-            return null;
-        }
-        if (_tickets.TryGetValue(src, out HandOverTicket? ticket) && Now < ticket.Until &&
-            (ticket.From == null || peer.Connection.Remote == null || ticket.From.Equals(peer.Connection.Remote.Address)))
-        {
-            if (TryDecode(peer, ticket.Key, buf, at, frameLen, out CProtocol? msg) == FrameResult.Ok)
-            {
-                _tickets.Remove(src);
-                peer.Stage = PeerStage.Role;
-                peer.RoleId = src;
-                peer.Key = ticket.Key;
-                peer.RegistrationPending = ticket.Registration;
-                HandshakeChecked(peer);
-                _log.Debug($"{peer}: login connection of role {src}");
-                return msg;
-            }
-        }
-        if (LinkKeyRing.LooksLikeTempId(src))
-        {
-            byte[] key = _keys.TempKey(src);
-            FrameResult result = TryDecode(peer, key, buf, at, frameLen, out CProtocol? msg);
-            if (result == FrameResult.Ok)
-            {
-                peer.Stage = PeerStage.Temp;
-                peer.TempId = src;
-                peer.Key = key;
-                HandshakeSpoke(peer);
-                return msg;
-            }
-            Disconnect(peer, "handshake notice: " + FrameFault(result));
-            return null;
-        }
-        Disconnect(peer, $"handshake notice from {src}, which is neither a temporary id nor a role handed over");
-        return null;
-    }
-
-    private FrameResult TryDecode(LinkPeer peer, byte[] key, byte[] buf, int at, int frameLen, out CProtocol? msg)
-    {
-        _codec.Crypt.SetSecretKey(key, key.Length);
-        int faults = _codec.DecoderFaults;
-        FrameResult result = _codec.Decode(buf, at, frameLen, out msg, out _);
-        if (_codec.DecoderFaults != faults)
-            _log.Error($"{peer}: decoder fault on message {_peek._type}: {_codec.LastDecoderFault}");
-        return result;
-    }
-
-    private string FrameFault(FrameResult result) => result == FrameResult.NeedMore ? "truncated frame" : _codec.Failure;
-
-    /// <summary>The inner header must name the connection's own id as its source (the temporary id until the hand-over, which the client still stamps a moment after it).</summary>
-    private bool FromPeer(LinkPeer peer, CProtocol msg)
-    {
-        ulong expected = peer.Stage is PeerStage.Temp or PeerStage.HandedOver ? peer.TempId : peer.RoleId;
-        if (msg._header._src != expected)
-        {
-            Disconnect(peer, $"message {msg.Type()} claims source {msg._header._src}, not the connection's {expected}");
-            return false;
-        }
-        return true;
-    }
-
-    private void ReleaseHeld(LinkPeer peer)
-    {
-        peer.HoldOutput = false;
-        peer.OldKey = null;
-        if (peer.Held.Count == 0)
-            return;
-        CProtocol[] held = [.. peer.Held];
-        peer.Held.Clear();
-        foreach (CProtocol msg in held)
-            Queue(peer, msg);
-    }
-
-    // ---------------------------------------------------------------- sending
-
-    /// <summary>Stamps a reply for the peer and queues it under the peer's key (or holds it, see <see cref="LinkPeer.HoldOutput"/>).</summary>
-    private void Send(LinkPeer peer, CProtocol msg)
-    {
-        Stamp(peer, msg);
-        Queue(peer, msg);
-    }
-
-    private static void Stamp(LinkPeer peer, CProtocol msg)
-    {
-        ulong dst = peer.Stage == PeerStage.Temp || peer.Stage == PeerStage.HandedOver ? peer.TempId : peer.RoleId;
-        msg.InitHeader(peer.GameId, dst);
-    }
-
-    /// <summary>
-    /// As <see cref="Send"/>, but the frame goes out only when <paramref name="fits"/> passes on its
-    /// marshalled length, so a message measured by its own sending is marshalled once. False, with
-    /// nothing sent, when it does not fit, cannot be framed or the peer's output is held.
-    /// </summary>
-    private bool TrySend(LinkPeer peer, CProtocol msg, Func<CProtocol, int, bool> fits)
-    {
-        if (peer.Gone || peer.CloseAfterFlush != null || peer.HoldOutput)
-            return false;
-        Stamp(peer, msg);
-        _codec.Crypt.SetSecretKey(peer.Key, peer.Key.Length);
-        if (_codec.Encode(msg, _scratch, 0, _scratch.Length, out int written) != FrameResult.Ok || !fits(msg, _codec.LastPlainLength))
-            return false;
-        Emit(peer, written);
-        return true;
-    }
-
-    private void Queue(LinkPeer peer, CProtocol msg)
-    {
-        if (peer.Gone || peer.CloseAfterFlush != null)
-            return;
-        if (peer.HoldOutput)
-        {
-            peer.Held.Add(msg);
-            return;
-        }
-        _codec.Crypt.SetSecretKey(peer.Key, peer.Key.Length);
-        FrameResult result = _codec.Encode(msg, _scratch, 0, _scratch.Length, out int written);
-        if (result != FrameResult.Ok)
-        {
-            // A reply the client could never read: drop the connection rather than send it.
-            _log.Error($"{peer}: reply {msg.Type()} cannot be sent: {_codec.Failure}");
-            Disconnect(peer, "reply over the frame limit");
-            return;
-        }
-        Emit(peer, written);
-    }
-
-    // The frame encoded at the scratch buffer's start goes to the peer's output.
-    private void Emit(LinkPeer peer, int written)
-    {
-        peer.AddOutput(_scratch.AsSpan(0, written));
-        if (written > LargestFrameSent)
-            LargestFrameSent = written;
-        MarkOutput(peer);
-    }
-
-    private void MarkOutput(LinkPeer peer)
-    {
-        if (_withOutputSet.Add(peer))
-            _withOutput.Add(peer);
-    }
-
-    private void Reply(LinkPeer peer, uint code, ProtoID answered) =>
-        Send(peer, new ProtoCommonRetcode { m_RetCode = code, m_RetProtoId = (uint)answered });
-
     // ---------------------------------------------------------------- time
 
     /// <summary>Handshakes that take too long, silent logins, expired tickets, key grace periods and the fights' time limits.</summary>
@@ -448,24 +218,14 @@ internal sealed partial class GameWorld
                     : $"handshake not finished within {_settings.HandshakeSeconds} s");
         }
         TickFights();
-        PruneLoginGuard(now);
+        Logins.PruneLoginGuard(now);
         TickRefusals(now);
         _folded.Flush();
-        PruneChatTimes();
-        List<ulong>? stale = null;
-        foreach (var (roleId, ticket) in _tickets)
-            if (now >= ticket.Until)
-                (stale ??= new()).Add(roleId);
-        if (stale != null)
+        Services.Chat.PruneChatTimes();
+        if (Logins.DropStaleTickets(now) is List<ulong> registrations)
         {
-            foreach (ulong roleId in stale)
-            {
-                HandOverTicket ticket = _tickets[roleId];
-                _tickets.Remove(roleId);
-                _checkedRoles.Remove(roleId);
-                if (ticket.Registration)
-                    AbandonRegistration(roleId, "its login connection never came");
-            }
+            foreach (ulong roleId in registrations)
+                AbandonRegistration(roleId, "its login connection never came");
         }
         RenewOnline();
     }

@@ -113,7 +113,7 @@ public sealed class ClientServicesTests : IDisposable
             r.Game.LadderInfo.Point = 12;
             r.Game.LadderInfo.Win = 1;
             r.Game.LadderInfo.TotalNum = 1;
-            w.AfterFight(ServiceRig.Outcome(other, 2, won: true));
+            w.Services.Missions.AfterFight(ServiceRig.Outcome(other, 2, won: true));
             return 0;
         });
         RankSetMgr.Instance.FindRank(2, 0, 0, 0, 100);

@@ -31,7 +31,7 @@ public class ChatTests
         await rig.AddAsync("talker01", "hearer01", "hearer02");
         rig["talker01"].Send(Line(1, 0, "大家好"));
         List<CProtocol> own = await ServiceRig.UntilAsync(rig["talker01"], m => m is ProtoClientMessageInfo);
-        Assert.Equal([$"12 {GameWorld.WorldLineItem} 1 1"], ServiceRig.Notices(own));
+        Assert.Equal([$"12 {ChatService.WorldLineItem} 1 1"], ServiceRig.Notices(own));
         foreach (string hearer in new[] { "talker01", "hearer01", "hearer02" })
         {
             List<CProtocol> got = hearer == "talker01" ? own : await ServiceRig.DrainAsync(rig[hearer]);
@@ -119,7 +119,7 @@ public class ChatTests
     {
         using var content = new TestContent();
         content.Write("keywords", "badword\n坏话\n");
-        await using TestServer server = await TestServer.StartAsync(ServiceRig.Settings(items: [(GameWorld.WorldLineItem, 99)]), content, clock: new TestClock());
+        await using TestServer server = await TestServer.StartAsync(ServiceRig.Settings(items: [(ChatService.WorldLineItem, 99)]), content, clock: new TestClock());
         await using LoadClient c = server.NewClient();
         await c.RegisterAsync("masker01", TestServer.Digest("pw")).WaitAsync(ServiceRig.Limit);
         await c.HeartbeatAsync();
@@ -144,13 +144,13 @@ public class ChatTests
             c.Send(msg);
             Assert.True(await ServiceRig.CodeAsync(c, ProtoID.PROTO_CLIENT_MESSAGE_INFO) == 1, what);
         }
-        Assert.Equal(98, (await server.Host.OnLoop(w => w.InspectRole(c.RoleId)!.Resource.ItemInfo.Single(i => i.Dataid == GameWorld.WorldLineItem))).Num);
+        Assert.Equal(98, (await server.Host.OnLoop(w => w.InspectRole(c.RoleId)!.Resource.ItemInfo.Single(i => i.Dataid == ChatService.WorldLineItem))).Num);
     }
 
     /// <summary>A rig with one role that may send so many lines a minute, holding items for all of them.</summary>
     private static async Task<ServiceRig> ChattyAsync(string name, int linesPerMinute)
     {
-        ServerSettings settings = ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, ChatLinesPerMinute = linesPerMinute }, items: [(GameWorld.WorldLineItem, 99)]);
+        ServerSettings settings = ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, ChatLinesPerMinute = linesPerMinute }, items: [(ChatService.WorldLineItem, 99)]);
         ServiceRig rig = await ServiceRig.StartAsync(settings);
         await rig.AddAsync(name);
         return rig;
@@ -190,7 +190,7 @@ public class ChatTests
         Task<int> Held() => rig.Server.Host.OnLoop(w =>
         {
             w.Tick();
-            return w.ChatLimiterRoles;
+            return w.Services.Chat.ChatLimiterRoles;
         });
         await SayAsync(c, 2);
         rig.Advance(30);

@@ -10,7 +10,7 @@ public sealed class ChatTextWorld : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Rig = await ServiceRig.StartAsync(ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, ChatLinesPerMinute = 1000 }, items: [(GameWorld.WorldLineItem, 1000)]));
+        Rig = await ServiceRig.StartAsync(ServiceRig.Settings(new ServiceSettings { LotterySeed = 7, ChatLinesPerMinute = 1000 }, items: [(ChatService.WorldLineItem, 1000)]));
         await Rig.AddAsync("faker001", "hearer03");
     }
 

@@ -134,7 +134,7 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
         await PhoneCode(x);
         x[x.A].Send(new ProtoBindTelphoneConfirm { m_BindType = 1, m_VerifyCode = OutboxCode(x) });
         Assert.Equal(0, Last<ProtoBindTelphoneConfirmRe>(await ServiceRig.UntilAsync(x[x.A], Of<ProtoBindTelphoneConfirmRe>())).m_RetCode);
-        x.Rig.Advance(GameWorld.PhoneCodeInterval);
+        x.Rig.Advance(PhoneService.PhoneCodeInterval);
     }
 
     private static Task LadderFight(Ctx x) => x.Rig.FightAsync(x.B, r => { r.Game.LadderInfo.Point = 30; r.Game.LadderInfo.Win = 2; r.Game.LadderInfo.Lost = 1; }, 2, won: true);

@@ -45,7 +45,7 @@ internal sealed class ServiceRig : IAsyncDisposable
         // The clock jumps whole days here: a role kept online over them is not idle.
         IdleSeconds = 30 * 86400,
         StartHeroes = [.. TestContent.Heroes, TestContent.SkilledHero],
-        StartItems = items ?? [(TestContent.Item, 3), (GameWorld.WorldLineItem, 2), (10009, 1)],
+        StartItems = items ?? [(TestContent.Item, 3), (ChatService.WorldLineItem, 2), (10009, 1)],
         StartGold = gold,
         ClosedFights = [1, 2],
         LotteryHeroes = [203, 10001, 10003, 10004],
@@ -225,7 +225,7 @@ internal sealed class ServiceRig : IAsyncDisposable
             RoleState role = w.RoleForFight(id)!;
             counters(role);
             role.GameDirty = true;
-            w.AfterFight(Outcome(id, fightType, won, stageId, point));
+            w.Services.Missions.AfterFight(Outcome(id, fightType, won, stageId, point));
             return 0;
         });
     }

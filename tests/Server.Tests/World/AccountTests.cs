@@ -371,7 +371,7 @@ public class AccountTests
         await using (LoadClient c = server.NewClient())
         {
             await c.RegisterAsync("guesser1", TestServer.Digest("old")).WaitAsync(Limit);
-            for (int i = 0; i < GameWorld.WrongOldPasswordLimit - 1; i++)
+            for (int i = 0; i < AccountService.WrongOldPasswordLimit - 1; i++)
             {
                 c.Send(wrong);
                 var re = await c.ExpectRetcodeAsync(ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM).WaitAsync(Limit);

@@ -1,4 +1,5 @@
 using Game;
+using static GameServer.RequestEntry;
 
 namespace GameServer;
 
@@ -7,10 +8,19 @@ namespace GameServer;
 /// in state 1), sent off with heroes (30089), checked while they run (30090, every fight, every
 /// login), paid once when finished (30061), and renewed each day or week when their data says so.
 /// Conditions are the client's own rules over the server's state of the role, so a mission the
-/// board lets a player start is one the server starts.
+/// board lets a player start is one the server starts. A fight's end (<see cref="AfterFight"/>, on
+/// the fights' <see cref="FightService.Ended"/>) is counted here, and moves the role's rows of the
+/// <see cref="RankingService"/> and a challenge's totals in the same unit.
 /// </summary>
-internal sealed partial class GameWorld
+internal sealed class MissionService : WorldService
 {
+    internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
+    [
+        Of<ProtoReceiveTask>(BudgetClass.Requests, Named, (s, p, m) => s.Missions.OnReceiveTask(p, m)),
+        Of<ProtoUpdateTask>(BudgetClass.Costly, Named, (s, p, m) => s.Missions.OnUpdateTask(p, m)),
+        Of<ProtoTaskReward>(BudgetClass.Requests, Named, (s, p, m) => s.Missions.OnTaskReward(p, m)),
+    ];
+
     private const int StateInit = (int)PlayerCodes.ENUM_TASK.STATE_INIT;
     private const int StateRunning = (int)PlayerCodes.ENUM_TASK.STATE_ACCPTE;
     private const int StateFinished = (int)PlayerCodes.ENUM_TASK.STATE_FINISH;
@@ -29,18 +39,24 @@ internal sealed partial class GameWorld
     // The parameter keys whose values a client counts as heroes at work.
     private const int WorkingKeys = 11;
 
+    /// <summary>Points of one challenge try that the totals count at most.</summary>
+    public const int MaxChallengePoint = 1_000_000;
+
+    private readonly GameClock _game;
+    private readonly RankingService _rankings;
+
     // The day of the last round of renewals for the roles online.
     private long _nextRenewal;
 
-    private TaskConditionRules Rules(RoleState role) =>
-        new(_data.Tables, new RoleConditionFacts(role, (long)UnixSeconds()), line => _log.Warn($"role {role.RoleId}: {line}"));
-
-    /// <summary>Change notices to a peer, or nowhere (at a login the snapshots that follow carry the changes).</summary>
-    private Action<ChangeCode, int[]> Notices(LinkPeer? peer) =>
-        peer == null ? static (_, _) => { } : (code, values) => Notify(peer, code, values);
+    public MissionService(ServiceContext context, RankingService rankings) : base(context)
+    {
+        _game = context.Game;
+        _rankings = rankings;
+        _nextRenewal = _game.NextDay(_game.UnixSeconds);
+    }
 
     /// <summary>30089: a mission offered in state 0 sent off with the heroes named, when its begin conditions then hold.</summary>
-    private void OnReceiveTask(LinkPeer peer, ProtoReceiveTask msg)
+    internal void OnReceiveTask(LinkPeer peer, ProtoReceiveTask msg)
     {
         RoleState me = peer.Role!;
         TaskData? row = _data.Tables.FindTaskData(msg.m_Taskid);
@@ -90,7 +106,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30090: a running mission checked now: finished (2) when its success holds, else failed when its failure holds.</summary>
-    private void OnUpdateTask(LinkPeer peer, ProtoUpdateTask msg)
+    internal void OnUpdateTask(LinkPeer peer, ProtoUpdateTask msg)
     {
         RoleState me = peer.Role!;
         TaskInfo? task = me.Game.TaskInfo.AcceptTask.Find(t => t.Id == msg.m_Taskid);
@@ -105,7 +121,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30061: a finished mission's success awards, once (48 otherwise). A mission that took heroes lets them go and is offered again.</summary>
-    private void OnTaskReward(LinkPeer peer, ProtoTaskReward msg)
+    internal void OnTaskReward(LinkPeer peer, ProtoTaskReward msg)
     {
         RoleState me = peer.Role!;
         TaskInfo? task = me.Game.TaskInfo.AcceptTask.Find(t => t.Id == msg.m_Taskid);
@@ -135,7 +151,7 @@ internal sealed partial class GameWorld
     /// is offered again at the next upkeep, not at once). Notices go to the peer when given (at a
     /// login the snapshots that follow carry the changes).
     /// </summary>
-    private void MissionUpkeep(RoleState role, LinkPeer? peer)
+    internal void MissionUpkeep(RoleState role, LinkPeer? peer)
     {
         Action<ChangeCode, int[]> notify = Notices(peer);
         Renew(role, (long)UnixSeconds(), notify);
@@ -318,7 +334,7 @@ internal sealed partial class GameWorld
     /// A fight a role took part in has ended: the running missions that count fights (key 20) or
     /// wins (key 21) count it, and every running mission is checked again.
     /// </summary>
-    private void CountFightForMissions(RoleState role, bool won, LinkPeer? peer)
+    internal void CountFightForMissions(RoleState role, bool won, LinkPeer? peer)
     {
         Action<ChangeCode, int[]> notify = Notices(peer);
         foreach (TaskInfo task in role.Game.TaskInfo.AcceptTask)
@@ -342,23 +358,35 @@ internal sealed partial class GameWorld
         MissionUpkeep(role, peer);
     }
 
-    /// <summary>When a day has begun, the missions of every role online are renewed without waiting for their next request.</summary>
-    private void RenewOnline()
+    /// <summary>
+    /// After a fight, for each role that fought in it (inside the unit that ended it, after the
+    /// fight has written the role's mode counters): the missions count it and are checked, the
+    /// role's ranking rows follow its counters, and a challenge's totals count the try with the
+    /// points a won one scored.
+    /// </summary>
+    internal void AfterFight(FightOutcome outcome)
+    {
+        if (OtherRole(outcome.RoleId) is not RoleState role)
+        {
+            _log.Error($"fight outcome for role {outcome.RoleId}, which is no usable role");
+            return;
+        }
+        LinkPeer? peer = PeerOf(role.RoleId);
+        long now = (long)UnixSeconds();
+        CountFightForMissions(role, outcome.Won, peer);
+        if (_rankings.IsChallengeStage(outcome.StageId))
+            _store.AddChallengeTry(outcome.StageId, role.RoleId, outcome.Won, Math.Clamp(outcome.Points, 0, MaxChallengePoint), now);
+        _rankings.RefreshRankings(role);
+        Touch(role);
+    }
+
+    /// <summary>Whether a day has begun since the last round of renewals for the roles online (and the next round is then a day on).</summary>
+    internal bool DayBegun()
     {
         long now = (long)UnixSeconds();
         if (now < _nextRenewal)
-            return;
+            return false;
         _nextRenewal = _game.NextDay(now);
-        foreach (LinkPeer peer in _online.Values.ToList())
-        {
-            if (peer.Role is not { Registering: false } role)
-                continue;
-            if (InUnit(() => { MissionUpkeep(role, peer); Touch(role); }) is Exception fault)
-            {
-                _log.Error($"{peer}: missions not renewed: {fault}");
-                Forget(peer);
-                Disconnect(peer, "server fault while renewing its missions");
-            }
-        }
+        return true;
     }
 }

@@ -1,9 +1,22 @@
 using Game;
+using static GameServer.RequestEntry;
 
 namespace GameServer;
 
-internal sealed partial class GameWorld
+/// <summary>Factions: founding one, joining by request or invitation (held while the other side is offline), leaving, dismissal, and the faction record.</summary>
+internal sealed class FactionService(ServiceContext context, FriendService waiting) : WorldService(context)
 {
+    internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
+    [
+        Of<ProtoCreateFaction>(BudgetClass.Requests, Named, (s, p, m) => s.Factions.OnCreateFaction(p, m)),
+        Of<ProtoModifyFaction>(BudgetClass.Requests, Named, (s, p, m) => s.Factions.OnModifyFaction(p, m)),
+        Of<ProtoModifyFactionConfirm>(BudgetClass.Requests, Named, (s, p, m) => s.Factions.OnModifyFactionConfirm(p, m)),
+        Of<ProtoGetFaction>(BudgetClass.Costly, Named, (s, p, _) => s.Factions.OnGetFaction(p)),
+        Of<ProtoInviteFaction>(BudgetClass.Requests, Named, (s, p, m) => s.Factions.OnInviteFaction(p, m)),
+    ];
+
+    private readonly NameRules _names = context.Names;
+
     private const int FactionJoin = (int)PlayerCodes.Faction.FACTION_JOIN;
     private const int FactionInvite = (int)PlayerCodes.Faction.FACTION_INVITE;
     private const int FactionQuit = (int)PlayerCodes.Faction.FACTION_QUIT;
@@ -14,7 +27,7 @@ internal sealed partial class GameWorld
     /// 30050: a new faction, its creator the connection's role (whatever the request names): a name
     /// by the rules of role names, free (8), 800 gold (notice 1), and no faction yet (37).
     /// </summary>
-    private void OnCreateFaction(LinkPeer peer, ProtoCreateFaction msg)
+    internal void OnCreateFaction(LinkPeer peer, ProtoCreateFaction msg)
     {
         RoleState me = peer.Role!;
         var reply = new ProtoCreateFactionRe();
@@ -48,7 +61,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30055: the role's faction record, its creator first; an empty record without a faction.</summary>
-    private void OnGetFaction(LinkPeer peer)
+    internal void OnGetFaction(LinkPeer peer)
     {
         RoleState me = peer.Role!;
         var record = new MemFactionInfo();
@@ -82,7 +95,7 @@ internal sealed partial class GameWorld
     /// 30052: a request to join a faction (filed for its creator), leaving the own faction (not its
     /// creator, 38), and the creator's dismissal and removal of a member (39 for anyone else).
     /// </summary>
-    private void OnModifyFaction(LinkPeer peer, ProtoModifyFaction msg)
+    internal void OnModifyFaction(LinkPeer peer, ProtoModifyFaction msg)
     {
         RoleState me = peer.Role!;
         ulong mine = _store.FactionOf(me.RoleId);
@@ -105,7 +118,7 @@ internal sealed partial class GameWorld
                 bool online = PeerOf(faction!.CreatorId) != null;
                 var request = new PendingRequest(PendingKind.Join, faction.CreatorId, me.RoleId, faction.FactionId, online);
                 if (_store.AddPending(request, Services.MaxPending))
-                    SendTo(faction.CreatorId, RequestMessage(request)!);
+                    SendTo(faction.CreatorId, waiting.RequestMessage(request)!);
                 return;
             }
             case FactionQuit:
@@ -164,7 +177,7 @@ internal sealed partial class GameWorld
     /// to an invitation. Agreed, the role joins (30053 with code 0 to it) while it has no faction
     /// and the faction has room.
     /// </summary>
-    private void OnModifyFactionConfirm(LinkPeer peer, ProtoModifyFactionConfirm msg)
+    internal void OnModifyFactionConfirm(LinkPeer peer, ProtoModifyFactionConfirm msg)
     {
         RoleState me = peer.Role!;
         ulong factionId = msg.m_FactionId;
@@ -222,7 +235,7 @@ internal sealed partial class GameWorld
     /// 30057: invitations into the role's own faction, one to each named role that has none and is
     /// not the sender (held while it is offline); the names given are not used.
     /// </summary>
-    private void OnInviteFaction(LinkPeer peer, ProtoInviteFaction msg)
+    internal void OnInviteFaction(LinkPeer peer, ProtoInviteFaction msg)
     {
         RoleState me = peer.Role!;
         ulong mine = _store.FactionOf(me.RoleId);
@@ -240,7 +253,7 @@ internal sealed partial class GameWorld
             var request = new PendingRequest(PendingKind.Invite, id, me.RoleId, mine, PeerOf(id) != null);
             if (!_store.AddPending(request, Services.MaxPending))
                 continue;
-            SendTo(id, RequestMessage(request)!);
+            SendTo(id, waiting.RequestMessage(request)!);
             sent++;
         }
         _log.Debug($"{peer}: {sent} of {msg.m_InviteList.Count} invitations into faction {mine} filed");
@@ -256,21 +269,4 @@ internal sealed partial class GameWorld
 
     private static ProtoModifyFactionRe FactionReply(ulong roleId, string name, ulong factionId, int action, uint code) =>
         new() { m_Roleid = roleId, m_Name = new COctets(name), m_FactionId = factionId, m_Action = action, m_Retcode = (int)code };
-
-    // ---------------------------------------------------------------- gold
-
-    private static long Gold(RoleState role)
-    {
-        Faction f = role.Resource.Faction;
-        return (long)f.GoldAdd + f.GoldTop - f.GoldUsed;
-    }
-
-    /// <summary>Gold the role has (checked before) is spent: counted as used, told by notice 1.</summary>
-    private void SpendGold(LinkPeer peer, RoleState role, int amount)
-    {
-        Faction f = role.Resource.Faction;
-        f.GoldUsed = checked(f.GoldUsed + amount);
-        role.ResourceDirty = true;
-        Notify(peer, ChangeCode.NOTIFY_GOLD, f.GoldTop, f.GoldAdd, f.GoldUsed);
-    }
 }

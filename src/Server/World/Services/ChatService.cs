@@ -1,9 +1,18 @@
 using Game;
+using static GameServer.RequestEntry;
 
 namespace GameServer;
 
-internal sealed partial class GameWorld
+/// <summary>Chat lines of the three channels, their masking and the pace of each role's lines.</summary>
+internal sealed class ChatService(ServiceContext context) : WorldService(context)
 {
+    internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
+    [
+        Of<ProtoClientMessageInfo>(BudgetClass.Requests, Named, (s, p, m) => s.Chat.OnChat(p, m)),
+    ];
+
+    private readonly NameRules _names = context.Names;
+
     private const int ChannelPrivate = (int)ChatCodes.Channel.CHANNEL_PRIVATE_MSG;
     private const int ChannelWorld = (int)ChatCodes.Channel.CHANNEL_BROADCAST;
     private const int ChannelFaction = (int)ChatCodes.Channel.CHANNEL_FACTION;
@@ -21,7 +30,7 @@ internal sealed partial class GameWorld
     /// one item 10004 and reaches every online role, the sender too; a faction line reaches the
     /// faction's other online members. Refusals are answered with their code and send nothing.
     /// </summary>
-    private void OnChat(LinkPeer peer, ProtoClientMessageInfo msg)
+    internal void OnChat(LinkPeer peer, ProtoClientMessageInfo msg)
     {
         RoleState me = peer.Role!;
         uint code = ChatRefusal(me, msg, out string text, out List<LinkPeer> to);
@@ -84,7 +93,7 @@ internal sealed partial class GameWorld
             case ChannelWorld:
                 if (!me.Resource.ItemInfo.Any(i => i.Dataid == WorldLineItem && i.Num >= 1))
                     return (uint)Define.GSErrCode.GS_ERR_USE_ITEM;
-                foreach (LinkPeer p in _online.Values)
+                foreach (LinkPeer p in Online)
                 {
                     if (p.Role is { Registering: false, NameKey: not null })
                         to.Add(p);
@@ -119,18 +128,8 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>From the tick: roles quiet for a minute leave the chat limiter.</summary>
-    private void PruneChatTimes() => _chatLimiter.Prune((long)UnixSeconds());
+    internal void PruneChatTimes() => _chatLimiter.Prune((long)UnixSeconds());
 
     /// <summary>Roles the chat limiter holds (checks that it forgets).</summary>
     internal int ChatLimiterRoles => _chatLimiter.Roles;
-
-    /// <summary>One item the role holds (checked before) is used up: told by notice 12.</summary>
-    private void TakeItem(LinkPeer peer, RoleState role, int itemId)
-    {
-        MemItemInfo item = role.Resource.ItemInfo.First(i => i.Dataid == itemId && i.Num >= 1);
-        item.Num--;
-        item.Used = item.Used == int.MaxValue ? int.MaxValue : item.Used + 1;
-        role.ResourceDirty = true;
-        Notify(peer, ChangeCode.NOTIFY_ITEM, item.Dataid, item.Num, item.Used);
-    }
 }

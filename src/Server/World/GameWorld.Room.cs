@@ -4,61 +4,19 @@ using Game;
 namespace GameServer;
 
 /// <summary>
-/// What keeps logins to their owners and the server open to all: the lock after wrong passwords,
-/// each account's own addresses, the handshakes one address may hold open (so that one address
-/// cannot fill the server with connections that never log in), the names it may look up and the
-/// roles it may register, the requests ignored before a login, and connections refused quietly.
+/// What keeps the server open to all: the handshakes one address may hold open (so that one
+/// address cannot fill the server with connections that never log in), the requests ignored before
+/// a login, and connections refused quietly. The lock after wrong passwords, each account's own
+/// addresses and the budgets of look-ups and registrations are the <see cref="LoginService"/>'s.
 /// </summary>
 internal sealed partial class GameWorld
 {
     /// <summary>Requests of a logged-in client a connection may send before its login reply: ignored, and past them the connection ends.</summary>
     public const int EarlyRequestAllowance = 20;
 
-    private LoginGuard _guard = null!;
-    private long _nextGuardPrune;
-
     // Connections that have not logged in yet, of each address (by its key) and of the server.
     private readonly Dictionary<IPAddress, HandshakeLine> _handshaking = new();
     private readonly HandshakeLine _unfinished = new();
-
-    private RegistrationBudget _registrations = null!;
-    private AddressPace _lookups = null!;
-
-    private void StartLogins()
-    {
-        _guard = new LoginGuard(_settings.Logins);
-        // Own addresses older than the known days are gone; a store of an older server may hold more of each role than are kept.
-        _store.ForgetKnownLogins(KnownSince(), _settings.Logins.OwnAddresses);
-        _registrations = new RegistrationBudget(_settings.Logins.RegistrationsPerAddress);
-        _lookups = new AddressPace(BucketRate.PerMinute(_settings.Logins.LookupBurst, _settings.Logins.LookupsPerMinute));
-    }
-
-    private long KnownSince() => (long)UnixSeconds() - _settings.Logins.KnownDays * 86_400L;
-
-    /// <summary>Whether the address logged the role in lately: one of the few the store keeps as the role's own.</summary>
-    private bool IsOwnAddress(ulong roleId, IPAddress? from) =>
-        from != null && _store.IsKnownLogin(roleId, AddressKey.Of(from).ToString(), KnownSince());
-
-    /// <summary>The role logged in from the address: it is one of the role's own from now on.</summary>
-    private void SaveOwnAddress(ulong roleId, IPAddress? from)
-    {
-        _guard.Succeeded(roleId, from);
-        if (from != null)
-            _store.SaveKnownLogin(roleId, AddressKey.Of(from).ToString(), (long)UnixSeconds(), _settings.Logins.OwnAddresses);
-    }
-
-    /// <summary>Whether the connection's address may register one more role now (counted when it may).</summary>
-    private bool TakeRegistration(LinkPeer peer)
-    {
-        if (peer.Connection.Remote?.Address is not IPAddress from || _registrations.Take(from, Now, out bool first))
-            return true;
-        if (first)
-            _log.Info($"{peer}: registration refused: {_settings.Logins.RegistrationsPerAddress} an hour from its address already");
-        return false;
-    }
-
-    /// <summary>Whether the connection's address may look up one more name now (counted when it may).</summary>
-    private bool TakeLookup(LinkPeer peer) => peer.Connection.Remote?.Address is not IPAddress from || _lookups.Take(from, Now);
 
     /// <summary>
     /// Whether a new connection may start its handshake. When the server or the connection's address
@@ -162,17 +120,6 @@ internal sealed partial class GameWorld
         else
             _log.Debug($"{peer}: request {msg.Type()} before the login reply ignored");
         return true;
-    }
-
-    /// <summary>From the tick: quiet entries of the password lock, full registration budgets and look-up paces go, now and then.</summary>
-    private void PruneLoginGuard(long now)
-    {
-        if (now < _nextGuardPrune)
-            return;
-        _nextGuardPrune = now + 10_000;
-        _guard.Prune(now);
-        _registrations.Prune(now);
-        _lookups.Prune(now);
     }
 
     // Refused connections are logged once a window, with a count of the rest: a flood of them

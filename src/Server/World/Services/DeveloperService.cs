@@ -1,10 +1,17 @@
 using Game;
 using Cmd = Game.EnumCMD;
+using static GameServer.RequestEntry;
 
 namespace GameServer;
 
-internal sealed partial class GameWorld
+/// <summary>The developer commands of the accounts the settings list as developers, on their own roles.</summary>
+internal sealed class DeveloperService(ServiceContext context) : WorldService(context)
 {
+    internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
+    [
+        Of<ProtoDebugCmd>(BudgetClass.Requests, Any, (s, p, m) => s.Developer.OnDebugCmd(p, m)),
+    ];
+
     /// <summary>
     /// 30016: a developer command, run only for an account the server's settings list as a
     /// developer and only on the sender's own role; anyone else is refused (63). Every command is
@@ -12,7 +19,7 @@ internal sealed partial class GameWorld
     /// account may use the commands. Each command checks its parameter count and ranges before it
     /// changes anything; what it changes reaches the client as change notices.
     /// </summary>
-    private void OnDebugCmd(LinkPeer peer, ProtoDebugCmd msg)
+    internal void OnDebugCmd(LinkPeer peer, ProtoDebugCmd msg)
     {
         RoleState role = peer.Role!;
         uint code;
@@ -214,12 +221,4 @@ internal sealed partial class GameWorld
 
     /// <summary>A 32-bit counter moved by a 64-bit amount, held to the 32-bit range.</summary>
     private static int Add(int value, long amount) => (int)Math.Clamp(value + Math.Clamp(amount, int.MinValue, int.MaxValue), int.MinValue, int.MaxValue);
-
-    /// <summary>A change notice (30041): the change code, then its values in the client's order.</summary>
-    private void Notify(LinkPeer peer, ChangeCode code, params int[] values)
-    {
-        var param = new List<int>(values.Length + 1) { (int)code };
-        param.AddRange(values);
-        Send(peer, new ProtoResourceChangeNotify { m_Param = param });
-    }
 }

@@ -1,11 +1,40 @@
 using Game;
+using static GameServer.RequestEntry;
 
 namespace GameServer;
 
-internal sealed partial class GameWorld
+/// <summary>
+/// The account's own steps once logged in: the heartbeat, the name bound once, the first password
+/// and a changed one, the portrait, the game server of the zone lists, and the logout.
+/// </summary>
+internal sealed class AccountService(ServiceContext context) : WorldService(context)
 {
+    internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
+    [
+        Of<ProtoClientHeart>(BudgetClass.Heartbeat, Any, (s, p, _) => s.Account.OnHeartbeat(p)),
+        Of<ProtoBindName>(BudgetClass.Requests, Any, (s, p, m) => s.Account.OnBindName(p, m)),
+        Of<ProtoChangePasswd>(BudgetClass.Requests, Any, (s, p, m) => s.Account.OnChangePasswd(p, m)),
+        Of<ProtoChangeServer>(BudgetClass.Requests, Any, (s, p, m) => s.Account.OnChangeServer(p, m)),
+        Of<ProtoPlayerLogout>(BudgetClass.Requests, Any, (s, p, _) => s.Account.OnLogout(p)),
+        Of<ProtoClientChangePasswdConfirm>(BudgetClass.Requests, Any, (s, p, m) => s.Account.OnChangePasswdConfirm(p, m)),
+        Of<ProtoResetShead>(BudgetClass.Requests, Any, (s, p, m) => s.Account.OnResetShead(p, m)),
+    ];
+
+    /// <summary>How long a client's frames under the key before a password change are still read.</summary>
+    public const long OldKeyGraceMs = 10_000;
+
+    private readonly IServiceWorld _world = context.World;
+    private readonly NameRules _names = context.Names;
+    private readonly ClusterLayout _cluster = context.Cluster;
+
+    /// <summary>The client's beat: answered, nothing more.</summary>
+    internal void OnHeartbeat(LinkPeer peer) => Reply(peer, 0, ProtoID.PROTO_CLIENT_HEART);
+
+    /// <summary>30006: the logout; the connection ends once its replies are sent.</summary>
+    internal void OnLogout(LinkPeer peer) => CloseAfterSend(peer, "logged out");
+
     /// <summary>30008: the role's name, once; checked with the client's rules and the word filter.</summary>
-    private void OnBindName(LinkPeer peer, ProtoBindName msg)
+    internal void OnBindName(LinkPeer peer, ProtoBindName msg)
     {
         RoleState role = peer.Role!;
         var reply = new ProtoBindNameRe { m_Name = msg.m_Name };
@@ -39,7 +68,7 @@ internal sealed partial class GameWorld
     /// be keyed with the role key, which anyone can derive, and a set password changes only with
     /// the old one (30066).
     /// </summary>
-    private void OnChangePasswd(LinkPeer peer, ProtoChangePasswd msg)
+    internal void OnChangePasswd(LinkPeer peer, ProtoChangePasswd msg)
     {
         RoleState role = peer.Role!;
         if (role.HasPassword)
@@ -65,7 +94,7 @@ internal sealed partial class GameWorld
         peer.OldKeyUntil = Now + OldKeyGraceMs;
         peer.Key = (byte[])digest.Clone();
         peer.HoldOutput = true;
-        Watch(peer, peer.OldKeyUntil);
+        _world.Watch(peer, peer.OldKeyUntil);
         _log.Info($"{peer}: registration finished");
     }
 
@@ -79,7 +108,7 @@ internal sealed partial class GameWorld
     /// is logged in already; the third on one connection also closes it, so that guessing costs a
     /// whole new login each few tries.
     /// </summary>
-    private void OnChangePasswdConfirm(LinkPeer peer, ProtoClientChangePasswdConfirm msg)
+    internal void OnChangePasswdConfirm(LinkPeer peer, ProtoClientChangePasswdConfirm msg)
     {
         RoleState role = peer.Role!;
         if (!role.HasPassword || !SameBytes(msg.m_OldPasswd, role.Password!))
@@ -109,7 +138,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30096: the portrait, the data id of a hero the player owns; answered by the change notice.</summary>
-    private void OnResetShead(LinkPeer peer, ProtoResetShead msg)
+    internal void OnResetShead(LinkPeer peer, ProtoResetShead msg)
     {
         RoleState role = peer.Role!;
         if (!role.Resource.HeroPool.Any(h => h.Dataid == msg.m_Shead && h.Own))
@@ -123,7 +152,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30048: to another game server of the zone lists; this process is every one of them.</summary>
-    private void OnChangeServer(LinkPeer peer, ProtoChangeServer msg)
+    internal void OnChangeServer(LinkPeer peer, ProtoChangeServer msg)
     {
         ulong old = peer.GameId;
         var reply = new ProtoChangeServerRe { m_RoleId = peer.RoleId, m_OldGameSvr = old };
@@ -140,36 +169,4 @@ internal sealed partial class GameWorld
         }
         Send(peer, reply);
     }
-
-    // ---------------------------------------------------------------- operator actions
-
-    /// <summary>Takes a role offline: the client is told (20003) and the connection ends.</summary>
-    public bool Kick(ulong roleId, uint code)
-    {
-        if (!_online.TryGetValue(roleId, out LinkPeer? peer))
-            return false;
-        _log.Info($"{peer}: kicked with code {code}");
-        SendLineInfo(peer, code);
-        CloseAfterSend(peer, "kicked");
-        return true;
-    }
-
-    /// <summary>Cuts a role's connection as a broken network would (a reset, nothing more sent).</summary>
-    public bool CutConnection(ulong roleId)
-    {
-        if (!_online.TryGetValue(roleId, out LinkPeer? peer))
-            return false;
-        _log.Info($"{peer}: connection cut");
-        peer.Connection.Close("cut by the operator", reset: true);
-        Drop(peer, "cut by the operator", alreadyClosed: true);
-        return true;
-    }
-
-    /// <summary>A role's state as the server holds it now (online) or as stored.</summary>
-    public RoleState? InspectRole(ulong roleId) => FindRole(roleId);
-
-    public ulong? FindRoleByName(string name) => _store.FindRoleId(NameRules.Key(name));
-
-    /// <summary>The open heroes every login is told of.</summary>
-    public List<int> AllHeroesForTest() => [.. _openHeroes];
 }

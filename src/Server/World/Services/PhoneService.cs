@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Game;
+using static GameServer.RequestEntry;
 
 namespace GameServer;
 
@@ -9,8 +10,15 @@ namespace GameServer;
 /// the local server writes to its outbox file instead of a text message: a code lasts five
 /// minutes, five wrong tries void it, and a role gets at most one a minute.
 /// </summary>
-internal sealed partial class GameWorld
+internal sealed class PhoneService : WorldService
 {
+    internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
+    [
+        Of<ProtoBindTelphone>(BudgetClass.Requests, Named, (s, p, m) => s.Phone.OnBindTelphone(p, m)),
+        Of<ProtoGetVerifyCode>(BudgetClass.Requests, Named, (s, p, _) => s.Phone.OnGetVerifyCode(p)),
+        Of<ProtoBindTelphoneConfirm>(BudgetClass.Requests, Named, (s, p, m) => s.Phone.OnBindTelphoneConfirm(p, m)),
+    ];
+
     public const long PhoneCodeSeconds = 300;
     public const int PhoneCodeTries = 5;
     public const long PhoneCodeInterval = 60;
@@ -33,9 +41,15 @@ internal sealed partial class GameWorld
 
     private readonly Dictionary<ulong, PhoneCode> _phoneCodes = new();
     private readonly Dictionary<ulong, long> _phoneCodeIssued = new();
+    private readonly PhoneOutbox _phone;
+
+    public PhoneService(ServiceContext context) : base(context)
+    {
+        _phone = new PhoneOutbox(Path.GetDirectoryName(_store.Path)!, _log);
+    }
 
     /// <summary>30062: a code for binding a number of the client's pattern to a role that has none bound.</summary>
-    private void OnBindTelphone(LinkPeer peer, ProtoBindTelphone msg)
+    internal void OnBindTelphone(LinkPeer peer, ProtoBindTelphone msg)
     {
         RoleState me = peer.Role!;
         string? number = Text(msg.m_TelNum, PhoneMaxBytes);
@@ -48,7 +62,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30065: a code for unbinding the number bound.</summary>
-    private void OnGetVerifyCode(LinkPeer peer)
+    internal void OnGetVerifyCode(LinkPeer peer)
     {
         RoleState me = peer.Role!;
         if (me.Telphone.Length == 0)
@@ -80,7 +94,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30063: binding (1) or unbinding (2) with the code of that purpose; answered by 30064 with the number now bound.</summary>
-    private void OnBindTelphoneConfirm(LinkPeer peer, ProtoBindTelphoneConfirm msg)
+    internal void OnBindTelphoneConfirm(LinkPeer peer, ProtoBindTelphoneConfirm msg)
     {
         RoleState me = peer.Role!;
         int type = msg.m_BindType;

@@ -1,9 +1,21 @@
 using Game;
+using static GameServer.RequestEntry;
 
 namespace GameServer;
 
-internal sealed partial class GameWorld
+/// <summary>
+/// Friend requests (held for a role while it is offline), friendships on both sides, and the friend
+/// list; and the requests of friends and factions that wait for a role, told at its login.
+/// </summary>
+internal sealed class FriendService(ServiceContext context, RankingService rankings) : WorldService(context)
 {
+    internal static IEnumerable<KeyValuePair<ProtoID, RequestEntry>> Entries =>
+    [
+        Of<ProtoModifyFriend>(BudgetClass.Requests, Named, (s, p, m) => s.Friends.OnModifyFriend(p, m)),
+        Of<ProtoModifyFriendConfirm>(BudgetClass.Requests, Named, (s, p, m) => s.Friends.OnModifyFriendConfirm(p, m)),
+        Of<ProtoGetFriendList>(BudgetClass.Costly, Named, (s, p, _) => s.Friends.OnGetFriendList(p)),
+    ];
+
     private const int FriendAdd = (int)PlayerCodes.Friend.FRIEND_ADD;
     private const int FriendDel = (int)PlayerCodes.Friend.FRIEND_DEL;
 
@@ -12,7 +24,7 @@ internal sealed partial class GameWorld
     /// friendship on both sides at once. The other role is named by its id only; what it is told
     /// of the sender comes from the store.
     /// </summary>
-    private void OnModifyFriend(LinkPeer peer, ProtoModifyFriend msg)
+    internal void OnModifyFriend(LinkPeer peer, ProtoModifyFriend msg)
     {
         RoleState me = peer.Role!;
         ulong otherId = msg.m_Roleid;
@@ -68,7 +80,7 @@ internal sealed partial class GameWorld
     /// 30045: the answer to a friend request that waits for this role. Agreed, each role joins the
     /// other's list and the requester is told (0); refused, the requester is told 34.
     /// </summary>
-    private void OnModifyFriendConfirm(LinkPeer peer, ProtoModifyFriendConfirm msg)
+    internal void OnModifyFriendConfirm(LinkPeer peer, ProtoModifyFriendConfirm msg)
     {
         RoleState me = peer.Role!;
         ulong fromId = msg.m_Roleid;
@@ -103,7 +115,7 @@ internal sealed partial class GameWorld
     }
 
     /// <summary>30046: the friend list, with who is online and each friend's ranked figures.</summary>
-    private void OnGetFriendList(LinkPeer peer)
+    internal void OnGetFriendList(LinkPeer peer)
     {
         RoleState me = peer.Role!;
         var reply = new ProtoGetFriendListRe();
@@ -122,22 +134,10 @@ internal sealed partial class GameWorld
                 state.Name = new COctets(card.Name);
                 state.Shead = card.Shead;
             }
-            state.FightData = FightData(friend.Key);
+            state.FightData = rankings.FightData(friend.Key);
             reply.m_Mem.Add(state);
         }
         Send(peer, reply);
-    }
-
-    /// <summary>A role's figures and places in the ranked modes (the arena's current season), from the rankings.</summary>
-    private List<MemFightDataInfo> FightData(ulong roleId)
-    {
-        var data = new List<MemFightDataInfo>();
-        foreach (var (ft, param) in new[] { (RankingBook.ARENA, _settings.ArenaSeason), (RankingBook.LADDER, 0), (RankingBook.LADDER_DATA, 0) })
-        {
-            if (_rankings.Board(ft, param) is RankingBoard board && board.RowOf(roleId) is FightRankData row)
-                data.Add(new MemFightDataInfo { Ft = ft, Param = param, Point = row.Point, Num = board.Place(roleId), Win = row.WinNum, Lost = row.LoseNum });
-        }
-        return data;
     }
 
     /// <summary>An outcome for the requester about another role, with that role's current name and portrait.</summary>
@@ -155,4 +155,38 @@ internal sealed partial class GameWorld
     /// <summary>An outcome told to the other role, about this one.</summary>
     private static ProtoModifyFriendRe FriendReplyAbout(RoleState me, int action, uint code) =>
         new() { m_Roleid = me.RoleId, m_Name = new COctets(me.Account), m_Shead = me.Shead, m_Action = action, m_Retcode = (int)code };
+
+    // ---------------------------------------------------------------- requests that wait
+
+    /// <summary>After the login snapshots: the requests that came while the role was away.</summary>
+    internal void DeliverPending(LinkPeer peer, RoleState role)
+    {
+        foreach (PendingRequest request in _store.TakeUndelivered(role.RoleId))
+        {
+            if (RequestMessage(request) is CProtocol msg)
+                Send(peer, msg);
+        }
+    }
+
+    /// <summary>The message that tells a target of a waiting request, from its sender's current name and portrait.</summary>
+    internal CProtocol? RequestMessage(PendingRequest request)
+    {
+        if (Card(request.FromId) is not { } card)
+            return null;
+        var (name, shead) = card;
+        if (request.Kind == PendingKind.Friend)
+            return new ProtoModifyFriend { m_Roleid = request.FromId, m_Name = new COctets(name), m_Shead = shead, m_Action = (int)PlayerCodes.Friend.FRIEND_ADD };
+        if (_store.FindFaction(request.FactionId) is not FactionRow faction)
+            return null;
+        return new ProtoModifyFaction
+        {
+            m_Roleid = request.FromId,
+            m_Name = new COctets(name),
+            m_Shead = shead,
+            m_FactionId = faction.FactionId,
+            m_FactionName = new COctets(faction.Name),
+            m_CreaeRoleName = new COctets(faction.CreatorName),
+            m_Action = (int)(request.Kind == PendingKind.Join ? PlayerCodes.Faction.FACTION_JOIN : PlayerCodes.Faction.FACTION_INVITE),
+        };
+    }
 }
