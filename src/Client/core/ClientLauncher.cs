@@ -17,12 +17,13 @@ public static class ClientLauncher
     public static int Run(string[] args, Action<string>? log = null) => Run(args, null, log);
 
     /// <summary>
-    /// Runs the client while the servers it is to use are still starting, so that its window opens
-    /// and shows the loading screen meanwhile: the switches <paramref name="servers"/> gives (--https,
-    /// --linksvr) count once it has completed, unless the command line gave its own, and the start-up
-    /// update waits for them. Servers that fail to start end the run with code 1.
+    /// Runs the client and has <paramref name="startServers"/> start the servers it is to use once its
+    /// first picture (the loading screen) is on the screen, so that their start takes nothing from the
+    /// window's: the switches they give (--https, --linksvr) count once they have started, unless the
+    /// command line gave its own, and the start-up update waits for them. Servers that fail to start end
+    /// the run with code 1; a run that shows no frame starts none.
     /// </summary>
-    public static int Run(string[] args, Task<string[]>? servers, Action<string>? log = null)
+    public static int Run(string[] args, Func<Task<string[]>>? startServers, Action<string>? log = null)
     {
         log ??= Console.Error.WriteLine;
         if (Prepare(args, log) is not { } launch)
@@ -33,8 +34,14 @@ public static class ClientLauncher
         if (loop is GamePortal portal && !host.IsHeadless)
             portal.WarmUp = StartWarmUp.Begin();
         using var signals = StopOnSignals(host);
-        if (servers != null)
+        Task<string[]>? servers = null;
+        if (startServers != null)
+        {
+            // Called on the window's thread as the first frame is shown; it only sets the start going.
+            servers = host.FirstFrameShown.ContinueWith(_ => startServers(), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
             Http.ServerReady = servers.ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
+        }
         try
         {
             host.Run(loop);

@@ -290,6 +290,25 @@ public sealed class ClientShellTests
     }
 
     [Fact]
+    public void The_launcher_starts_the_servers_once_the_first_frame_is_shown_and_ends_with_1_when_they_fail()
+    {
+        using var install = new TestInstall();
+        using var console = new ConsoleCapture();
+        var messages = new List<string>();
+        long? startedAfter = null;
+        int code = ClientLauncher.Run(
+            ["--headless", "--frames", "300", "--data", Path.Combine(install.Root, "data"), "--keys", Path.Combine(install.Root, "keys")],
+            () =>
+            {
+                startedAfter = GamePortal.Instance?.Host?.Clock.FrameCount;
+                return Task.FromException<string[]>(new IOException("no store"));
+            },
+            messages.Add);
+        Assert.Equal(1, startedAfter);
+        Assert.Equal(1, code);
+    }
+
+    [Fact]
     public void The_launcher_runs_headless_on_its_data_folder_and_fails_with_a_code_on_a_bad_configuration()
     {
         using var install = new TestInstall();
