@@ -53,6 +53,12 @@ internal static class StartWarmUp
     private static int CompileClientStart()
     {
         int count = DrawingWarmUp.Compile(ClientStart);
+        // The message classes the registry is filled with: their prototypes made and thrown away.
+        foreach (CProtocol prototype in RegisterProto.Prototypes())
+        {
+            _ = prototype.Type();
+            count++;
+        }
         // The framework's part: the configuration file's reader and the log's datagram sender.
         ConfigXml.RootOfText("<root><key value=\"1\"/></root>", "warm-up");
         if (IPAddress.TryParse("127.0.0.1", out IPAddress? address))
