@@ -40,13 +40,19 @@ public static class PlayProgram
                 writer = new LogWriter(Path.Combine(data, ServerProgram.LogFolder), Console.Out);
                 var serverLog = new ServerLog(writer.Add);
                 log = serverLog;
+                var download = new TaskCompletionSource<string[]>(TaskCreationOptions.RunContinuationsAsynchronously);
                 starting = Task.Run(() =>
                 {
                     ServerSettings settings = ServerSettings.Load(ServerSettings.DefaultPath, serverLog);
                     writer.SetLimits(settings.LogMaxMb << 20, settings.LogFiles);
-                    return LocalServers.StartAsync(serverLog, data, settings: settings);
+                    return LocalServers.StartAsync(serverLog, data, settings: settings,
+                        downloadListening: d => download.TrySetResult(["--https", d.BaseUrl!]));
                 });
-                return Announced(starting, serverLog);
+                Task<string[]> all = Announced(starting, serverLog);
+                // A start that failed before the download server listened fails its part too.
+                _ = all.ContinueWith(t => download.TrySetException(t.Exception!.InnerExceptions), CancellationToken.None,
+                    TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                return new ClientLauncher.ServerStart(download.Task, all);
             });
             // A client that showed no frame started no server.
             if (starting == null || log == null)

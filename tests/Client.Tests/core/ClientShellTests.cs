@@ -290,6 +290,34 @@ public sealed class ClientShellTests
     }
 
     [Fact]
+    public void The_data_group_waits_for_the_servers_still_starting_and_reads_the_link_address_they_give()
+    {
+        var starting = new TaskCompletionSource();
+        Game.Client.ServersReady = starting.Task;
+        try
+        {
+            using var h = new ShellHarness();
+            h.Held.Add("HttpMd5.Init");
+            h.Start();
+            // The update is done while the link server is still starting.
+            _ = Task.Run(async () =>
+            {
+                await Task.Delay(100);
+                GameInfo.LinksvrOverride = new LinkAddressInfo { ip = "127.0.0.1", port = 4321 };
+                starting.SetResult();
+            });
+            Game.Client.Instance.DownFileReady();
+            ulong link = Assert.Single(GameInfo.Instance.ZoneInfo.SelectMany(z => z.m_LinkSver).Distinct().Take(1));
+            Assert.Equal(4321, GameInfo.Instance.GetLinksvrInfo(link)!.port);
+        }
+        finally
+        {
+            Game.Client.ServersReady = null;
+            GameInfo.LinksvrOverride = null;
+        }
+    }
+
+    [Fact]
     public void The_launcher_starts_the_servers_once_the_first_frame_is_shown_and_ends_with_1_when_they_fail()
     {
         using var install = new TestInstall();
@@ -301,7 +329,8 @@ public sealed class ClientShellTests
             () =>
             {
                 startedAfter = GamePortal.Instance?.Host?.Clock.FrameCount;
-                return Task.FromException<string[]>(new IOException("no store"));
+                Task<string[]> failed = Task.FromException<string[]>(new IOException("no store"));
+                return new ClientLauncher.ServerStart(failed, failed);
             },
             messages.Add);
         Assert.Equal(1, startedAfter);
