@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Text.RegularExpressions;
 using Game;
 using GameServer;
 
@@ -8,9 +9,10 @@ namespace Bench;
 /// <summary>
 /// A hostile client on loopback against the server with its shipped login rules, other 127/8
 /// source addresses standing for other machines: what each attack achieves, and whether the
-/// owners' and real logins went through meanwhile. Run: bench -- --attacks [time scale, 1 = as measured before] [race|name|spray|stalled|spread].
+/// owners' and real logins went through meanwhile. Run: bench -- --attacks [time scale, 1 = as measured before]
+/// [race|name|spray|stalled|spread|strangers|hour|slow|lookups|download].
 /// </summary>
-public static class AttackHarness
+public static partial class AttackHarness
 {
     public const string Switch = "--attacks";
 
@@ -30,6 +32,17 @@ public static class AttackHarness
             StalledAsync(scale, 64, 1).GetAwaiter().GetResult();
         if (only is "" or "spread")
             SpreadAsync(scale, 10_100, 200).GetAwaiter().GetResult();
+        if (only is "" or "strangers")
+            StrangersAsync(TimeSpan.FromSeconds(180 * scale), 100).GetAwaiter().GetResult();
+        // An hour of guessing is no part of the whole run.
+        if (only is "hour")
+            StrangersAsync(TimeSpan.FromSeconds(3600 * scale), 100).GetAwaiter().GetResult();
+        if (only is "" or "slow")
+            SlowLoginsAsync(scale, 100).GetAwaiter().GetResult();
+        if (only is "" or "lookups")
+            LookupsAsync(scale).GetAwaiter().GetResult();
+        if (only is "" or "download")
+            DownloadFloodAsync(scale).GetAwaiter().GetResult();
         return 0;
     }
 
@@ -38,10 +51,11 @@ public static class AttackHarness
         private readonly string _data = Directory.CreateTempSubdirectory("attack").FullName;
         public ServerHost Server { get; }
 
-        public Host(ServerSettings settings)
+        public Host(ServerSettings settings, Action<string>? log = null)
         {
             string content = Path.Combine(AppContext.BaseDirectory, "content");
-            Server = new ServerHost(new ServerLog(_ => { }, ServerLog.Level.Error), new ServerOptions { ContentRoot = content, DataFolder = _data, Settings = settings });
+            var serverLog = log == null ? new ServerLog(_ => { }, ServerLog.Level.Error) : new ServerLog(log, ServerLog.Level.Info);
+            Server = new ServerHost(serverLog, new ServerOptions { ContentRoot = content, DataFolder = _data, Settings = settings });
             Server.Start(IPAddress.Loopback, 0);
         }
 
@@ -55,16 +69,16 @@ public static class AttackHarness
         }
     }
 
-    // The shipped login rules; the race registers more roles from one address than an hour's allowance.
+    // The shipped login rules; the race registers (and looks up) more roles from one address than an hour's allowance.
     private static ServerSettings Shipped(int registrations = 10) => new()
     {
         SqliteSynchronous = "normal",
-        Logins = new LoginSettings { RegistrationsPerAddress = registrations },
+        Logins = new LoginSettings { RegistrationsPerAddress = registrations, LookupBurst = Math.Max(new LoginSettings().LookupBurst, 2 * registrations) },
     };
 
     private static byte[] Digest(string pw) => Func.Md5Passwd(pw).GetBytes();
 
-    private static async Task<bool> TryAsync(Func<Task> step)
+    private static async Task<bool> TryAsync(Func<Task> step, List<string>? why = null)
     {
         try
         {
@@ -73,9 +87,16 @@ public static class AttackHarness
         }
         catch (Exception e) when (e is LoginRefusedException or EndOfStreamException or System.Net.Sockets.SocketException or IOException or TimeoutException or InvalidDataException)
         {
+            if (why != null)
+                lock (why)
+                    why.Add(e.GetType().Name + ": " + e.Message);
             return false;
         }
     }
+
+    /// <summary>Why tries failed, each reason once with its count ("" when none did).</summary>
+    private static string Reasons(List<string> why) =>
+        why.Count == 0 ? "" : " (failed: " + string.Join("; ", why.GroupBy(w => w).Select(g => $"{g.Count()} × {g.Key}")) + ")";
 
     private static async Task<ulong> OwnerAsync(Host h, string name, string pw)
     {
@@ -270,6 +291,274 @@ public static class AttackHarness
         stop.Cancel();
         await Task.WhenAll(stallers);
         Console.WriteLine($"stalled: {connections} over {addresses} addresses, {opened} stalled connections opened in all; real logins {ok} of {total} in {span.TotalSeconds:F0} s");
+    }
+
+    /// <summary>What the server's log says its password guard did: wrong passwords it weighed, and checks it refused unweighed (folded lines counted in full).</summary>
+    private sealed partial class GuardCounts
+    {
+        public long Evaluated;
+        public long Refused;
+
+        [GeneratedRegex(@"\] (\d+) more like it")]
+        private static partial Regex Folded();
+
+        public void Read(string line)
+        {
+            long n = Folded().Match(line) is { Success: true } m ? long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 1;
+            if (line.Contains("password refused for role", StringComparison.Ordinal))
+                Interlocked.Add(ref Evaluated, n);
+            else if (line.Contains("password check for role", StringComparison.Ordinal) && line.Contains(" refused: ", StringComparison.Ordinal))
+                Interlocked.Add(ref Refused, n);
+        }
+    }
+
+    /// <summary>
+    /// The attacker knows the owner's name and guesses from so many addresses of its own, each as fast
+    /// as the server answers; meanwhile the owner logs in every 3 s from its own address, and every 3 s
+    /// from a fresh one (an address it has never used). The server's log tells how many wrong passwords
+    /// it weighed and how many checks its guard refused unweighed.
+    /// </summary>
+    private static async Task StrangersAsync(TimeSpan span, int strangers)
+    {
+        var counts = new GuardCounts();
+        await using var h = new Host(Shipped(), counts.Read);
+        ulong role = await OwnerAsync(h, "ownerthr", "right");
+        using var stop = new CancellationTokenSource();
+        long sent = 0;
+        Task[] guessers = [.. Enumerable.Range(0, strangers).Select(i => Task.Run(async () =>
+        {
+            var from = IPAddress.Parse($"127.0.{7 + i / 250}.{i % 250 + 1}");
+            for (int n = 0; !stop.IsCancellationRequested; n++)
+            {
+                await using LoadClient t = h.Client(from);
+                await TryAsync(() => t.PasswordCheckAsync(role, Digest($"guess{n}")));
+                Interlocked.Increment(ref sent);
+            }
+        }))];
+        // One owner: its own address and a fresh one take turns (two logins at once would take each other's session over).
+        var (own, fresh) = await OwnerEveryAsync(h, role, span, i => IPAddress.Parse($"127.1.{i / 250}.{i % 250 + 1}"));
+        stop.Cancel();
+        await Task.WhenAll(guessers);
+        Console.WriteLine($"strangers ({span.TotalSeconds:F0} s): {sent} wrong checks from {strangers} addresses, {counts.Evaluated} weighed, {counts.Refused} refused unweighed; " +
+            $"owner from its own address {own.Ok} of {own.Total}{own.Why}, from a fresh address {fresh.Ok} of {fresh.Total}{fresh.Why}");
+    }
+
+    /// <summary>Every 3 s for the span the owner's login and a heartbeat from its own address, then from the i-th fresh one.</summary>
+    private static async Task<((int Ok, int Total, string Why) Own, (int Ok, int Total, string Why) Fresh)> OwnerEveryAsync(Host h, ulong role, TimeSpan span, Func<int, IPAddress> fresh)
+    {
+        var until = Stopwatch.StartNew();
+        int total = 0, ownOk = 0, freshOk = 0;
+        List<string> ownWhy = [], freshWhy = [];
+        while (until.Elapsed < span)
+        {
+            await using (LoadClient o = h.Client())
+            {
+                if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }, ownWhy))
+                    ownOk++;
+            }
+            await using (LoadClient f = h.Client(fresh(total)))
+            {
+                if (await TryAsync(async () => { await f.LoginAsync(role, Digest("right")); await f.HeartbeatAsync(); }, freshWhy))
+                    freshOk++;
+            }
+            total++;
+            await Task.Delay(3000);
+        }
+        return ((ownOk, total, Reasons(ownWhy)), (freshOk, total, Reasons(freshWhy)));
+    }
+
+    /// <summary>
+    /// From the owner's own address, connections that never speak open 100 a second, each held until
+    /// the server closes it; meanwhile the owner logs in as a slow machine does, 0.3 s before each
+    /// step, one login after another.
+    /// </summary>
+    private static async Task SlowLoginsAsync(double scale, int perSecond)
+    {
+        await using var h = new Host(Shipped());
+        ulong role = await OwnerAsync(h, "slowpoke", "right");
+        var span = TimeSpan.FromSeconds(40 * scale);
+        using var stop = new CancellationTokenSource();
+        int opened = 0;
+        var held = new List<Task>();
+        Task opener = Task.Run(async () =>
+        {
+            var clock = Stopwatch.StartNew();
+            for (long n = 0; !stop.IsCancellationRequested; n++)
+            {
+                long wait = n * 1000 / perSecond - clock.ElapsedMilliseconds;
+                if (wait > 0)
+                    await Task.Delay((int)wait);
+                held.Add(HoldSilentAsync(h.Server.EndPoint!, null, () => Interlocked.Increment(ref opened), stop.Token));
+            }
+        });
+        await Task.Delay(2000);
+        var until = Stopwatch.StartNew();
+        int ok = 0, total = 0;
+        var why = new List<string>();
+        while (until.Elapsed < span)
+        {
+            await using LoadClient o = h.Client();
+            o.Pause = TimeSpan.FromMilliseconds(300);
+            total++;
+            if (await TryAsync(async () => { await o.LoginAsync(role, Digest("right")); await o.HeartbeatAsync(); }, why))
+                ok++;
+        }
+        stop.Cancel();
+        await opener;
+        await Task.WhenAll(held);
+        Console.WriteLine($"slow logins: {opened} silent connections from the owner's address at {perSecond} a second; slow logins (0.3 s a step) {ok} of {total} in {span.TotalSeconds:F0} s{Reasons(why)}");
+    }
+
+    /// <summary>A bare connection that says nothing and reads what comes until the server closes it.</summary>
+    private static async Task HoldSilentAsync(EndPoint server, IPAddress? from, Action opened, CancellationToken stop)
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        byte[] buffer = new byte[512];
+        try
+        {
+            if (from != null)
+                socket.Bind(new IPEndPoint(from, 0));
+            await socket.ConnectAsync(server, stop);
+            opened();
+            while (await socket.ReceiveAsync(buffer, System.Net.Sockets.SocketFlags.None, stop) > 0)
+            {
+            }
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>Name look-ups (30010) from one address, 8 connections at once, each asking again as soon as it is answered and opened again once closed: how many are answered a second.</summary>
+    private static async Task LookupsAsync(double scale)
+    {
+        await using var h = new Host(Shipped());
+        await OwnerAsync(h, "lookedup", "right");
+        var span = TimeSpan.FromSeconds(10 * scale);
+        long answered = 0, connections = 0;
+        using var stop = new CancellationTokenSource(span);
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(w => Task.Run(async () =>
+        {
+            for (int n = 0; !stop.IsCancellationRequested;)
+            {
+                await using LoadClient c = h.Client();
+                Interlocked.Increment(ref connections);
+                try
+                {
+                    await c.OpenTempAsync(stop.Token);
+                    // A name that is taken and names that are free, in turn.
+                    while ((await c.LookupAsync(n++ % 2 == 0 ? "lookedup" : $"free{w}x{n}", stop.Token)).m_RetCode is 0 or (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST)
+                        Interlocked.Increment(ref answered);
+                }
+                catch (Exception e) when (e is OperationCanceledException or EndOfStreamException or System.Net.Sockets.SocketException or InvalidDataException or IOException)
+                {
+                }
+            }
+        })));
+        Console.WriteLine($"look-ups from one address ({span.TotalSeconds:F0} s): {answered} answered on {connections} connections, {answered / span.TotalSeconds:F1} a second");
+    }
+
+    /// <summary>
+    /// The download port from one address, the server in a process of its own writing its log files:
+    /// one request whose path carries CR LF and ESC, then missing names as fast as 32 connections take
+    /// them; what the log holds after it (its size, its start line, a forged line) and the answers.
+    /// Then 2,000 connections that send nothing: how many the server still holds after 1 s and 15 s.
+    /// </summary>
+    private static async Task DownloadFloodAsync(double scale)
+    {
+        using BenchServer server = BenchServer.Start();
+        int port = await server.DownloadPort.WaitAsync(TimeSpan.FromSeconds(30));
+        var span = TimeSpan.FromSeconds(20 * scale);
+        using var handler = new System.Net.Http.SocketsHttpHandler { MaxConnectionsPerServer = 32 };
+        using var http = new System.Net.Http.HttpClient(handler) { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = Limit };
+        using (await http.GetAsync("clienthttpdown/x%0d%0a[forged]%20line%1b[31m"))
+        {
+        }
+        var answers = new System.Collections.Concurrent.ConcurrentDictionary<int, long>();
+        using (var stop = new CancellationTokenSource(span))
+        {
+            await Task.WhenAll(Enumerable.Range(0, 32).Select(w => Task.Run(async () =>
+            {
+                for (long n = 0; !stop.IsCancellationRequested; n++)
+                {
+                    int status;
+                    try
+                    {
+                        using var r = await http.GetAsync($"clienthttpdown/missing{w}x{n}", stop.Token);
+                        status = (int)r.StatusCode;
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        break;
+                    }
+                    catch (System.Net.Http.HttpRequestException)
+                    {
+                        status = 0;
+                    }
+                    answers.AddOrUpdate(status, 1, (_, v) => v + 1);
+                }
+            })));
+        }
+        // The writer catches up and the folds of the last second are written.
+        await Task.Delay(3000);
+        string logs = Path.Combine(server.Data, ServerProgram.LogFolder);
+        string[] files = Directory.GetFiles(logs);
+        string[] lines = [.. files.SelectMany(SharedLines)];
+        long bytes = files.Sum(f => new FileInfo(f).Length);
+        bool start = lines.Any(l => l.Contains("listening on", StringComparison.Ordinal));
+        int forged = lines.Count(l => l.StartsWith("[forged]", StringComparison.Ordinal));
+        int escapes = lines.Count(l => l.Contains('\u001b', StringComparison.Ordinal));
+        string told = string.Join(", ", answers.OrderBy(a => a.Key).Select(a => $"{a.Value} answered {(a.Key == 0 ? "with a failure" : a.Key)}"));
+        Console.WriteLine($"download flood ({span.TotalSeconds:F0} s): {answers.Values.Sum()} requests ({answers.Values.Sum() / span.TotalSeconds:F0} a second): {told}; " +
+            $"log {bytes} bytes in {files.Length} files, start line {(start ? "kept" : "gone")}, {forged} forged lines, {escapes} lines with a raw ESC");
+
+        var idle = new List<System.Net.Sockets.Socket>();
+        int fdBefore = Descriptors(server.Process.Id);
+        for (int i = 0; i < 2000; i++)
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            try
+            {
+                await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port));
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+            idle.Add(socket);
+        }
+        await Task.Delay(1000);
+        (int afterOne, int fdOne) = (StillOpen(idle), Descriptors(server.Process.Id));
+        await Task.Delay(14_000);
+        (int afterFifteen, int fdFifteen) = (StillOpen(idle), Descriptors(server.Process.Id));
+        foreach (var socket in idle)
+            socket.Dispose();
+        Console.WriteLine($"idle download connections: 2000 opened, {afterOne} held after 1 s, {afterFifteen} after 15 s; server descriptors {fdBefore} before, {fdOne} after 1 s, {fdFifteen} after 15 s");
+    }
+
+    private static IEnumerable<string> SharedLines(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        var lines = new List<string>();
+        while (reader.ReadLine() is string line)
+            lines.Add(line);
+        return lines;
+    }
+
+    // A socket the server has closed reads as ready with nothing to read.
+    private static int StillOpen(List<System.Net.Sockets.Socket> sockets) =>
+        sockets.Count(s => s.Connected && !(s.Poll(0, System.Net.Sockets.SelectMode.SelectRead) && s.Available == 0));
+
+    private static int Descriptors(int pid)
+    {
+        try
+        {
+            return Directory.GetFiles($"/proc/{pid}/fd").Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
     }
 
     /// <summary>Once the stallers had time to fill the caps, a real login (and a heartbeat) every 0.4 s for the span: how many went through of how many tried.</summary>

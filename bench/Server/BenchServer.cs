@@ -17,6 +17,9 @@ internal sealed partial class BenchServer : IDisposable
     [GeneratedRegex(@"listening on 127\.0\.0\.1:(\d+);")]
     private static partial Regex Listening();
 
+    [GeneratedRegex(@"download: serving .* at http://127\.0\.0\.1:(\d+)/")]
+    private static partial Regex Serving();
+
     private BenchServer(Process process, string data, string content)
     {
         Process = process;
@@ -36,6 +39,10 @@ internal sealed partial class BenchServer : IDisposable
     public int DataVer { get; }
     public IPEndPoint EndPoint { get; private set; } = null!;
 
+    /// <summary>The download server's port, once its start line has been read.</summary>
+    public Task<int> DownloadPort => _downloadPort.Task;
+    private readonly TaskCompletionSource<int> _downloadPort = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>The server's "loop stats" lines (with stats_ms set), each with the moment it was read (stopwatch ticks of this process).</summary>
     public ConcurrentQueue<(long At, string Line)> StatsLines { get; } = new();
 
@@ -50,8 +57,9 @@ internal sealed partial class BenchServer : IDisposable
         string data = Directory.CreateTempSubdirectory("server-bench").FullName;
         string conf = Path.Combine(dir, "server", ServerSettings.FileName);
         // The shipped budgets are a real client's allowances; bench clients run faster, so the
-        // budgets are raised unless a bench sets its own.
-        settings = [("budgets", "heartbeat", "1000000 1000000"), ("budgets", "costly", "1000000 1000000"), ("budgets", "requests", "1000000 1000000"), .. settings];
+        // budgets (and the name look-ups of their one address) are raised unless a bench sets its own.
+        settings = [("budgets", "heartbeat", "1000000 1000000"), ("budgets", "costly", "1000000 1000000"), ("budgets", "requests", "1000000 1000000"),
+            ("logins", "lookup_burst", "1000000"), .. settings];
         if (settings.Length > 0)
         {
             // The shipped file with the given keys changed; it lives in the database folder.
@@ -86,6 +94,8 @@ internal sealed partial class BenchServer : IDisposable
                 server.CloseLines.Enqueue(why);
             else if (Listening().Match(e.Data) is { Success: true } m)
                 port.TrySetResult(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            else if (Serving().Match(e.Data) is { Success: true } d)
+                server._downloadPort.TrySetResult(int.Parse(d.Groups[1].Value, CultureInfo.InvariantCulture));
         };
         server.Process.ErrorDataReceived += (_, _) => { };
         server.Process.BeginOutputReadLine();

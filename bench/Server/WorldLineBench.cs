@@ -35,7 +35,7 @@ public class WorldLineBench
             IdleSeconds = 86400,
             StartItems = [(GameWorld.WorldLineItem, 1_000_000_000)],
             Services = new ServiceSettings { ChatLinesPerMinute = 1_000_000 },
-            Logins = new LoginSettings { HandshakesPerAddress = 10_000, RegistrationsPerAddress = 1_000_000 },
+            Logins = new LoginSettings { HandshakesPerAddress = 10_000, RegistrationsPerAddress = 1_000_000, LookupBurst = 1_000_000 },
             // One sender's lines back to back, far over a player's budget.
             Budgets = new BudgetSettings { Requests = new RequestRate(1_000_000, 1_000_000) },
         };

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Threading.Channels;
 
@@ -9,6 +11,8 @@ namespace GameServer;
 /// never waited for), and the writer puts them on the console and in "server.log" of its folder.
 /// That file rolls by size: at its limit it becomes "server.1.log", the older ones move up one, and
 /// the oldest beyond the number kept is deleted. <see cref="Dispose"/> writes what is queued first.
+/// Every line is escaped here, the one place all of them pass (see <see cref="Escaped"/>), so that no
+/// value a line carries can start a line of its own or reach the terminal of whoever reads the log.
 /// </summary>
 public sealed class LogWriter : IDisposable
 {
@@ -119,8 +123,9 @@ public sealed class LogWriter : IDisposable
         _reportedDrops = dropped;
     }
 
-    private void Write(string line)
+    private void Write(string raw)
     {
+        string line = Escaped(raw);
         try
         {
             _console?.WriteLine(line);
@@ -155,6 +160,34 @@ public sealed class LogWriter : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The line with its control characters (C0, DEL, C1: CR, LF, ESC, …), line and paragraph
+    /// separators and the marks that turn the direction of text written as \xHH or \uHHHH.
+    /// </summary>
+    public static string Escaped(string line)
+    {
+        int first = line.AsSpan().IndexOfAny(Unsafe);
+        if (first < 0)
+            return line;
+        var b = new StringBuilder(line.Length + 16);
+        b.Append(line, 0, first);
+        foreach (char c in line.AsSpan(first))
+        {
+            if (!Unsafe.Contains(c))
+                b.Append(c);
+            else if (c < 0x100)
+                b.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else
+                b.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+        }
+        return b.ToString();
+    }
+
+    private static readonly SearchValues<char> Unsafe = SearchValues.Create(
+        [.. Enumerable.Range(0, 0x20).Select(i => (char)i), .. Enumerable.Range(0x7F, 0x21).Select(i => (char)i),
+         '\u061C', '\u200E', '\u200F', '\u2028', '\u2029', '\u202A', '\u202B', '\u202C', '\u202D', '\u202E',
+         '\u2066', '\u2067', '\u2068', '\u2069']);
 
     private FileStream Open()
     {

@@ -22,10 +22,14 @@ public sealed class ServerHost : IAsyncDisposable
     private int _accepted;
     private TimeSpan _linger;
 
+    // Failed accepts (out of descriptors, say) can come thousands a second: folded.
+    private readonly FoldedLog _acceptFaults;
+
     public ServerHost(ServerLog log, ServerOptions? options = null)
     {
         _log = log;
         _options = options ?? new ServerOptions();
+        _acceptFaults = new FoldedLog(log, static () => Environment.TickCount64);
     }
 
     /// <summary>The bound end point, once started.</summary>
@@ -114,9 +118,10 @@ public sealed class ServerHost : IAsyncDisposable
             catch (ObjectDisposedException) { break; }
             catch (SocketException e)
             {
-                _log.Warn($"accept failed: {e.SocketErrorCode}");
+                _acceptFaults.Warn($"accept failed: {e.SocketErrorCode}", "accept failed");
                 continue;
             }
+            _acceptFaults.Flush();
             Interlocked.Increment(ref _accepted);
             var connection = new Connection(Interlocked.Increment(ref _nextConnectionId), socket, _loop!, _linger);
             _log.Debug($"connection from {connection.Remote}");
@@ -168,6 +173,7 @@ public sealed class ServerHost : IAsyncDisposable
         _store = null;
         _listener = null;
         _stop.Dispose();
+        _acceptFaults.Flush(all: true);
         _log.Info("stopped");
     }
 

@@ -36,6 +36,15 @@ public sealed class ServerLog(Action<string>? sink = null, ServerLog.Level minLe
     public void Warn(string text) => Write(Level.Warn, "WARN", text);
     public void Error(string text) => Write(Level.Error, "ERROR", text);
 
+    /// <summary>A line at the level given.</summary>
+    public void Write(Level level, string text) => Write(level, level switch
+    {
+        Level.Debug => "DEBUG",
+        Level.Info => "INFO",
+        Level.Warn => "WARN",
+        _ => "ERROR",
+    }, text);
+
     private void Write(Level level, string name, string text)
     {
         if (level < MinLevel)

@@ -63,6 +63,22 @@ public sealed class LogWriterTests : IDisposable
         Assert.Contains("[log] 10 lines dropped: the log writer fell behind", lines);
     }
 
+    [Theory]
+    [InlineData("plain 文字 line", "plain 文字 line")]
+    [InlineData("a\r\n[2026-01-01 00:00:00.000][server][INFO] forged", "a\\x0D\\x0A[2026-01-01 00:00:00.000][server][INFO] forged")]
+    [InlineData("\u001b[2J\u007f\u0085\t", "\\x1B[2J\\x7F\\x85\\x09")]
+    [InlineData("name\u202Efdp.exe", "name\\u202Efdp.exe")]
+    [InlineData("\u2066x\u2069 \u200F \u061C", "\\u2066x\\u2069 \\u200F \\u061C")]
+    [InlineData("one\u2028two\u2029", "one\\u2028two\\u2029")]
+    public void Control_separator_and_direction_characters_are_written_escaped(string line, string written)
+    {
+        var console = new StringWriter();
+        using (var writer = new LogWriter(_dir, console))
+            writer.Add(line);
+        Assert.Equal([written], System.IO.File.ReadAllLines(File("server.log")));
+        Assert.Equal(written + Environment.NewLine, console.ToString());
+    }
+
     /// <summary>A console whose first line waits until the test lets it go.</summary>
     private sealed class StuckConsole : StringWriter
     {

@@ -6,7 +6,8 @@ namespace AssetGen;
 /// <summary>
 /// Makes a hero model from its look: the rig's joints as nodes (scaled to the look's height), the
 /// parts' shapes on them, and a clip player with the rig's standard clips, the plain attack and the
-/// skill clips the hero's skills name, each skill's strike moved onto the skill's hit time.
+/// skill clips the hero's skills name, each skill's strike moved onto the skill's hit time. An unseen
+/// shape spans the figure's height (see <see cref="Stature"/>).
 /// </summary>
 public sealed class HeroBuilder
 {
@@ -15,6 +16,8 @@ public sealed class HeroBuilder
     private readonly Dictionary<string, float> _values;
     private readonly Dictionary<string, NodeSpec> _joints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vector3 Pos, Vector3 Rot)> _jointRest = new(StringComparer.Ordinal);
+    // The shapes of the parts the figure wears, not of what it carries.
+    private readonly List<(NodeSpec Node, Shape3D Shape)> _worn = new();
     private readonly float _h;
     private NodeSpec _root = null!;
 
@@ -53,6 +56,7 @@ public sealed class HeroBuilder
         Style = _look.Style ?? partStyle ?? "unarmed";
         if (Style != "unarmed" && !_kit.Clips.Rest.Styles.ContainsKey(Style) && !_kit.Clips.Defaults.ContainsKey(Style))
             throw _look.Where.Error($"the rig '{_kit.Rig.Name}' has no style '{Style}'");
+        Stature();
         _root.Add(Player(hero));
         return _root;
     }
@@ -69,7 +73,9 @@ public sealed class HeroBuilder
                 var size = Expr.Vec(s.Size, _values, s.Where, "size") * _h;
                 var rot = Expr.Vec(s.Rot, _values, s.Where, "rot");
                 var colour = _look.Colours.Resolve(s.Color, s.Where);
-                _joints[s.At].Shape(s.Name ?? $"{part.Name}_{i}", shape, pos, ShapeKinds.ScaleFor(shape, size), colour, rot);
+                var node = _joints[s.At].Shape(s.Name ?? $"{part.Name}_{i}", shape, pos, ShapeKinds.ScaleFor(shape, size), colour, rot);
+                if (part.Style == null)
+                    _worn.Add((node, shape));
             }
             catch (SourceException e) when (e.File != wearLine.File)
             {
@@ -77,6 +83,74 @@ public sealed class HeroBuilder
             }
             i++;
         }
+    }
+
+    /// <summary>
+    /// The battle puts a hero's head bars by its model's tallest single shape, and no one shape of a
+    /// figure made of parts is as tall as the figure. So the figure gets a line of no width and no
+    /// colour (nothing to draw, whatever material it is given) from the lowest to the highest point of
+    /// the figure as it first stands, headgear included and what it carries left out (a spear or a
+    /// blade held high would lift the bars far off the head).
+    /// </summary>
+    private void Stature()
+    {
+        if (_worn.Count == 0)
+            return;
+        var nodes = new Dictionary<NodeSpec, Node>();
+        Node Mirror(NodeSpec spec)
+        {
+            if (nodes.TryGetValue(spec, out var node))
+                return node;
+            node = new Node(spec.Name) { LocalPosition = spec.Position, LocalEuler = spec.Rotation, LocalScale = spec.Scale };
+            if (spec.Parent != null)
+                node.SetParent(Mirror(spec.Parent));
+            nodes[spec] = node;
+            return node;
+        }
+        if (_kit.Clips.Clips.FirstOrDefault(c => c.Name == "stand01") is { } stand)
+        {
+            var curves = CurvesOf(stand);
+            foreach (var (joint, prop) in _kit.Clips.Driven)
+            {
+                var v = Keys(stand, curves, joint, prop)[0].Value;
+                var node = Mirror(_joints[joint]);
+                switch (prop)
+                {
+                    case "pos": node.LocalPosition = v; break;
+                    case "rot": node.LocalEuler = v; break;
+                    default: node.LocalScale = v; break;
+                }
+            }
+        }
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var (spec, shape) in _worn)
+        {
+            var r = Mirror(spec).AddComponent<ShapeRenderer>();
+            r.Shape = shape;
+            var (min, max) = r.Bounds;
+            low = MathF.Min(low, min.Y);
+            high = MathF.Max(high, max.Y);
+        }
+        var on = _joints[Bearer()];
+        var at = Mirror(on);
+        var line = new Node("stature");
+        line.SetParent(at);
+        var foot = at.WorldPosition;
+        line.WorldPosition = new Vector3(foot.X, (low + high) / 2, foot.Z);
+        line.WorldRotation = Quaternion.Identity;
+        on.Shape("stature", Shape3D.Box, line.LocalPosition, new Vector3(0, high - low, 0), ColorF.Clear, line.LocalEuler);
+    }
+
+    // The joint below the root that the head hangs from: every rig's death turns it over, so the line
+    // lies down with the figure (a serpent's coil, its root, stays where it is).
+    private string Bearer()
+    {
+        var joints = _kit.Rig.Joints.ToDictionary(x => x.Name);
+        if (!joints.TryGetValue("head", out var j))
+            return _kit.Rig.Joints.First(r => r.Parent == null).Name;
+        while (j.Parent != null && joints[j.Parent].Parent != null)
+            j = joints[j.Parent];
+        return j.Name;
     }
 
     // ---- clips ------------------------------------------------------------------------------
@@ -163,29 +237,13 @@ public sealed class HeroBuilder
 
     private JsonObject Clip(ClipLibrary.Clip def, string name, Func<float, float> retime)
     {
-        var curves = new Dictionary<(string, string), (ClipLibrary.Curve Curve, bool Styled)>();
-        foreach (var c in def.Curves)
-            curves[(c.Joint, c.Property)] = (c, false);
-        if (def.Styles.TryGetValue(Style, out var styled))
-            foreach (var c in styled)
-                curves[(c.Joint, c.Property)] = (c, true);
+        var curves = CurvesOf(def);
         var list = new List<object?>();
         foreach (var (joint, prop) in _kit.Clips.Driven)
         {
-            var rest = RestValue(joint, prop);
             var keys = new List<object?>();
-            if (curves.TryGetValue((joint, prop), out var found))
-            {
-                foreach (var k in found.Curve.Keys)
-                {
-                    var v = Eval(k, found.Curve.Where);
-                    if (def.Hold && !found.Styled && prop != "scale")
-                        v += rest;
-                    keys.Add(Key(retime(k.Time), joint, prop, v));
-                }
-            }
-            else
-                keys.Add(Key(0, joint, prop, rest));
+            foreach (var (t, v) in Keys(def, curves, joint, prop))
+                keys.Add(new[] { retime(t), v.X, v.Y, v.Z });
             list.Add(new JsonObject()
                 .Set("path", _joints[joint].PathFrom(_root))
                 .Set("property", prop switch { "pos" => "Position", "rot" => "Rotation", _ => "Scale" })
@@ -196,6 +254,39 @@ public sealed class HeroBuilder
             .Set("length", retime(def.Length))
             .Set("wrap", def.Wrap switch { "loop" => "Loop", "clamp" => "ClampForever", _ => "Once" })
             .Set("curves", list);
+    }
+
+    /// <summary>A clip's curves by joint and property, the look's style's in place of the plain ones.</summary>
+    private Dictionary<(string, string), (ClipLibrary.Curve Curve, bool Styled)> CurvesOf(ClipLibrary.Clip def)
+    {
+        var curves = new Dictionary<(string, string), (ClipLibrary.Curve Curve, bool Styled)>();
+        foreach (var c in def.Curves)
+            curves[(c.Joint, c.Property)] = (c, false);
+        if (def.Styles.TryGetValue(Style, out var styled))
+            foreach (var c in styled)
+                curves[(c.Joint, c.Property)] = (c, true);
+        return curves;
+    }
+
+    /// <summary>The keys of one joint's property in a clip: times and the values the node takes.</summary>
+    private List<(float Time, Vector3 Value)> Keys(ClipLibrary.Clip def, Dictionary<(string, string), (ClipLibrary.Curve Curve, bool Styled)> curves,
+        string joint, string prop)
+    {
+        var rest = RestValue(joint, prop);
+        var keys = new List<(float, Vector3)>();
+        if (curves.TryGetValue((joint, prop), out var found))
+        {
+            foreach (var k in found.Curve.Keys)
+            {
+                var v = Eval(k, found.Curve.Where);
+                if (def.Hold && !found.Styled && prop != "scale")
+                    v += rest;
+                keys.Add((k.Time, Value(joint, prop, v)));
+            }
+        }
+        else
+            keys.Add((0, Value(joint, prop, rest)));
+        return keys;
     }
 
     private Vector3 Eval(ClipLibrary.Key k, Statement where) => new(
@@ -212,15 +303,15 @@ public sealed class HeroBuilder
         return prop == "scale" ? Vector3.One : Vector3.Zero;
     }
 
-    private float[] Key(float t, string joint, string prop, Vector3 v)
+    /// <summary>What a node takes for a clip's value: offsets from the joint's rest place and turn, or a scale.</summary>
+    private Vector3 Value(string joint, string prop, Vector3 v)
     {
         var (pos, rot) = _jointRest[joint];
-        var value = prop switch
+        return prop switch
         {
             "pos" => pos + v * _h,
             "rot" => rot + v,
             _ => v,
         };
-        return new[] { t, value.X, value.Y, value.Z };
     }
 }

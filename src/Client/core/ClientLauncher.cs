@@ -9,7 +9,7 @@ namespace Game;
 /// --data DIR and --keys DIR choose the writable and the key folder; --https URL the download
 /// server; --linksvr HOST:PORT the link server; --gallery shows the platform gallery instead of the game
 /// (--gallery assets the asset gallery); --dev-config FILE the developer configuration;
-/// --debug N, --quit-after-test and --dev-run NAME run the developer tests (see TestRun).
+/// --debug N and --test-setting ID=VALUE run a test mode (see TestRun).
 /// Ctrl-C and SIGTERM end the run as closing the window does: the client releases itself in order.
 /// </summary>
 public static class ClientLauncher

@@ -187,7 +187,6 @@ public static class Define
         MY_COUNTDOWN,
         MESSAGE = 10000,
         FLYINFO = 20000,
-        SHORT_NOTICE = 20001,
         MY_BOX = 30000,
     }
 

@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Game;
 
 /// <summary>
-/// The developer's own settings: which developer features are on and what the test entries use
-/// (test server, accounts, password, keys). Named by <c>--dev-config FILE</c> or the environment
+/// The developer's own settings: what the test entries use (test server, accounts, password, keys,
+/// folders), in its one section <c>[test]</c>. Named by <c>--dev-config FILE</c> or the environment
 /// variable <c>HEROTACTICS_DEV_CONFIG</c>, in the section-and-key form of the server lists.
-/// Without a file every developer feature is off and no test entry has anything to use. The file
+/// Without a file no test entry has anything to use. The file
 /// holds secrets, so it is refused when other users can read it, when it lies in the packaged
 /// content (which is served to clients) or inside a source repository, and when any line of it is
 /// malformed; a refusal is logged with the file and line, never with a value.
@@ -47,10 +47,10 @@ public sealed class DevConfig
 
     private DevConfig(string source) => Source = source;
 
-    /// <summary>The configuration in force; an all-off one when no file was given or it was refused.</summary>
+    /// <summary>The configuration in force; an empty one when no file was given or it was refused.</summary>
     public static DevConfig Current => s_Current;
 
-    /// <summary>A configuration with every feature off and no test values.</summary>
+    /// <summary>A configuration with no test values.</summary>
     public static DevConfig Off => s_Off;
 
     /// <summary>Where the values came from, for log lines.</summary>
@@ -59,7 +59,6 @@ public sealed class DevConfig
     /// <summary>Whether the values came from a file that was accepted.</summary>
     public bool Given => !ReferenceEquals(this, s_Off);
 
-    public bool Local { get; private set; }
     public TestValues Test { get; } = new();
 
     public override string ToString() => $"developer configuration {Source}";
@@ -121,7 +120,7 @@ public sealed class DevConfig
 
     private static DevConfig Refuse(string path, string why)
     {
-        Loger.Instance.ErrorFormat("developer configuration {0} {1}; developer features are off", path, why);
+        Loger.Instance.ErrorFormat("developer configuration {0} {1}; the test entries get no values", path, why);
         return s_Off;
     }
 
@@ -159,7 +158,7 @@ public sealed class DevConfig
     /// <summary>
     /// Reads the text; any malformed line, unknown key or bad value is logged with the source and
     /// line and the whole configuration is refused (<see cref="Off"/>), so a half-read file never
-    /// turns on half the features.
+    /// hands the test entries half its values.
     /// </summary>
     public static DevConfig Parse(string text, string sourceName)
     {
@@ -179,7 +178,7 @@ public sealed class DevConfig
             {
                 int end = line.IndexOf(']');
                 section = end < 0 ? null : line[1..end].Trim();
-                fault = section is "test" or "dev" ? null : "a section other than [test] or [dev]";
+                fault = section is "test" ? null : "a section other than [test]";
                 if (fault != null)
                     section = null;
             }
@@ -191,7 +190,7 @@ public sealed class DevConfig
                 if (eq <= 0)
                     fault = "no \"key = value\"";
                 else if (section == null)
-                    fault = "a key outside [test] and [dev]";
+                    fault = "a key outside [test]";
                 else if (!seen.Add(section + "." + key))
                     fault = $"{key} is given twice";
                 else
@@ -205,7 +204,7 @@ public sealed class DevConfig
         }
         if (bad)
         {
-            Loger.Instance.ErrorFormat("developer configuration {0} refused; developer features are off", sourceName);
+            Loger.Instance.ErrorFormat("developer configuration {0} refused; the test entries get no values", sourceName);
             return s_Off;
         }
         Loger.Instance.InfoFormat("developer configuration {0} read", sourceName);
@@ -218,7 +217,6 @@ public sealed class DevConfig
         TestValues t = Test;
         switch (section + "." + key)
         {
-            case "dev.local": return Flag(value, v => Local = v, key);
             case "test.address": t.Address = value; return null;
             case "test.port": return Number(value, 1, 65535, v => t.Port = v, key);
             case "test.gameid": return Number(value, 1, int.MaxValue, v => t.GameId = v, key);
@@ -241,16 +239,6 @@ public sealed class DevConfig
                 t.NativeLibrary = value;
                 return null;
             default: return $"[{section}] has no key {key}";
-        }
-    }
-
-    private static string? Flag(string value, Action<bool> set, string key)
-    {
-        switch (value.ToLowerInvariant())
-        {
-            case "1" or "true" or "yes" or "on": set(true); return null;
-            case "0" or "false" or "no" or "off": set(false); return null;
-            default: return $"{key} must be true or false";
         }
     }
 

@@ -207,7 +207,7 @@ public partial class Test
         }
     }
 
-    /// <summary>Blocks the calling thread 5 s (only ever from --dev-run: it stops the frame loop).</summary>
+    /// <summary>Blocks the calling thread 5 s; nothing calls it (on the main thread it would stop the frame loop).</summary>
     public static void UI() => Thread.Sleep(5000);
 
     /// <summary>"character/lx.bundle" through the loader, handed to the lone hero's model callback.</summary>

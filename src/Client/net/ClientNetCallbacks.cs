@@ -18,8 +18,6 @@ public sealed class ClientNetCallbacks : INetCallbacks
 
     public void HideFly() => DlgFlyInfo.Instance.SetVisible(false);
 
-    public void ShortText(string key) => DlgShortNotice.Instance.ShowText(key);
-
     public void Relogin() => Client.Instance.Relogin();
 
     public void LoadFightRecords() => FightMgr.Instance.LoadData();

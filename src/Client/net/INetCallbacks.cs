@@ -22,9 +22,6 @@ public interface INetCallbacks
 
     void HideFly();
 
-    /// <summary>A short notice with the language text of a key, which goes away by itself.</summary>
-    void ShortText(string key);
-
     /// <summary>Drops the session and goes back to the login dialog.</summary>
     void Relogin();
 

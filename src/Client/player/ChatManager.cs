@@ -46,9 +46,6 @@ public class ChatManager
     /// <summary>The history's file in the role's folder.</summary>
     public const string FileName = "message";
 
-    /// <summary>The notice of a line refused by the rate limit.</summary>
-    public const string RateKey = "msg_chat_too_fast";
-
     private readonly OrderedMap<Channel, List<MessageInfo>> m_Info = new();
 
     internal int m_Count;

@@ -9,7 +9,10 @@ namespace GameServer;
 
 /// <summary>
 /// The download server of the resource update: plain HTTP on one end point, serving a
-/// <see cref="DownloadContent"/> snapshot under "/clienthttpdown/". GET and HEAD only.
+/// <see cref="DownloadContent"/> snapshot under "/clienthttpdown/". GET and HEAD only. Anyone may
+/// reach it, so it keeps to limits of its own (<see cref="DownloadLimits"/>): the web server's own
+/// time limits and connection cap, a budget of requests for each address (over it: 429), and its
+/// refusals logged folded by cause.
 /// </summary>
 public sealed class DownloadServer : IAsyncDisposable
 {
@@ -19,20 +22,30 @@ public sealed class DownloadServer : IAsyncDisposable
     private readonly DownloadContent _content;
     private readonly Func<string, byte[]?> _find;
     private readonly ServerLog _log;
+    private readonly DownloadLimits _limits;
+    private readonly FoldedLog _folded;
+    private readonly AddressPace _budget;
+    private readonly object _budgetLock = new();
     private WebApplication? _app;
+    private Timer? _tick;
 
-    public DownloadServer(DownloadContent content, ServerLog log)
-        : this(content, content.Find, log)
+    public DownloadServer(DownloadContent content, ServerLog log, DownloadLimits? limits = null)
+        : this(content, content.Find, log, limits)
     {
     }
 
     /// <summary>Serves the bodies <paramref name="find"/> gives, in place of the content's own.</summary>
-    public DownloadServer(DownloadContent content, Func<string, byte[]?> find, ServerLog log)
+    public DownloadServer(DownloadContent content, Func<string, byte[]?> find, ServerLog log, DownloadLimits? limits = null)
     {
         _content = content;
         _find = find;
         _log = log;
+        _limits = limits ?? DownloadLimits.For(content);
+        _folded = new FoldedLog(log, static () => Environment.TickCount64);
+        _budget = new AddressPace(BucketRate.PerSecond(_limits.BurstPerAddress, _limits.PerSecond));
     }
+
+    public DownloadLimits Limits => _limits;
 
     public DownloadContent Content => _content;
 
@@ -54,12 +67,16 @@ public sealed class DownloadServer : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
+            k.Limits.KeepAliveTimeout = _limits.KeepAlive;
+            k.Limits.RequestHeadersTimeout = _limits.RequestHeaders;
+            k.Limits.MaxConcurrentConnections = _limits.MaxConnections;
             k.Listen(bind, port);
         });
         var app = builder.Build();
         app.Run(Handle);
         await app.StartAsync().ConfigureAwait(false);
         _app = app;
+        _tick = new Timer(_ => Tick(), null, 1000, 1000);
 
         var addresses = app.Services.GetService(typeof(IServer)) is IServer server
             ? server.Features.Get<IServerAddressesFeature>()?.Addresses
@@ -71,11 +88,41 @@ public sealed class DownloadServer : IAsyncDisposable
         _log.Info($"download: serving {_content.TopFiles.Count + _content.BinFiles.Count + _content.DataFiles.Count} files ({_content.TotalBytes} bytes) from {_content.Root} at {BaseUrl}, bin ver {_content.BinVer}, data ver {_content.DataVer}");
     }
 
+    // Once a second: the folds of a second that has ended are written, and now and then the
+    // addresses whose budget is whole again are forgotten.
+    private long _ticks;
+
+    private void Tick()
+    {
+        _folded.Flush();
+        if (++_ticks % 10 != 0)
+            return;
+        lock (_budgetLock)
+            _budget.Prune(Environment.TickCount64);
+    }
+
+    private bool WithinBudget(HttpContext context)
+    {
+        if (context.Connection.RemoteIpAddress is not IPAddress from)
+            return true;
+        lock (_budgetLock)
+            return _budget.Take(from, Environment.TickCount64);
+    }
+
     private async Task Handle(HttpContext context)
     {
         var request = context.Request;
         var response = context.Response;
         string path = request.Path.Value ?? "";
+        if (!WithinBudget(context))
+        {
+            response.StatusCode = StatusCodes.Status429TooManyRequests;
+            response.Headers.RetryAfter = "1";
+            response.ContentLength = 0;
+            _folded.Warn($"download: {request.Method} {path} from {context.Connection.RemoteIpAddress} refused: its address is over {_limits.BurstPerAddress} requests at once and {_limits.PerSecond} a second", "download: over budget");
+            Served?.Invoke(path, StatusCodes.Status429TooManyRequests);
+            return;
+        }
         byte[]? body = null;
         string name = path;
         if (path.StartsWith(PathPrefix, StringComparison.Ordinal))
@@ -104,7 +151,7 @@ public sealed class DownloadServer : IAsyncDisposable
         else
         {
             response.ContentLength = 0;
-            _log.Warn($"download: {request.Method} {path} -> {status}");
+            _folded.Warn($"download: {request.Method} {path} -> {status}", $"download: {status}");
         }
         Served?.Invoke(name, status);
     }
@@ -117,6 +164,10 @@ public sealed class DownloadServer : IAsyncDisposable
         _app = null;
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
+        if (_tick != null)
+            await _tick.DisposeAsync().ConfigureAwait(false);
+        _tick = null;
+        _folded.Flush(all: true);
         _log.Info("download: stopped");
     }
 

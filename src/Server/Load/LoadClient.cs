@@ -72,6 +72,11 @@ internal sealed class LoadClient : IAsyncDisposable
     /// <summary>The address this client's connections come from (another loopback address stands for another machine); the system's choice when null.</summary>
     public IPAddress? LocalAddress { get; set; }
 
+    /// <summary>How long each step of a handshake takes the client (a slow machine or network): after it connects and before each frame of the handshake it sends.</summary>
+    public TimeSpan Pause { get; set; }
+
+    private Task PauseAsync(CancellationToken ct) => Pause > TimeSpan.Zero ? Task.Delay(Pause, ct) : Task.CompletedTask;
+
     private static FrameCodec Codec => t_codec ??= new FrameCodec(new Crypt());
 
     // ------------------------------------------------------------ handshakes
@@ -80,8 +85,7 @@ internal sealed class LoadClient : IAsyncDisposable
     public async Task<ulong> RegisterAsync(string name, byte[] digest, CancellationToken ct = default)
     {
         await OpenTempAsync(ct).ConfigureAwait(false);
-        Send(new ProtoGetRoleId { m_Type = (byte)Define.NameType.ACCOUNT, m_Name = new COctets(name), m_LinkSvrId = _linkId });
-        var lookup = await ExpectAsync<ProtoGetRoleIdRe>(ct).ConfigureAwait(false);
+        var lookup = await LookupAsync(name, ct).ConfigureAwait(false);
         if (lookup.m_RetCode != (uint)Define.GSErrCode.GS_ERR_NAME_NOT_EXIST)
             throw new LoginRefusedException("name lookup", lookup.m_RetCode);
         Send(new ProtoRegister { m_LinkSvrId = _linkId });
@@ -105,8 +109,7 @@ internal sealed class LoadClient : IAsyncDisposable
     public async Task<ulong> LoginAsync(string name, byte[] digest, CancellationToken ct = default)
     {
         await OpenTempAsync(ct).ConfigureAwait(false);
-        Send(new ProtoGetRoleId { m_Type = (byte)Define.NameType.ACCOUNT, m_Name = new COctets(name), m_LinkSvrId = _linkId });
-        var lookup = await ExpectAsync<ProtoGetRoleIdRe>(ct).ConfigureAwait(false);
+        var lookup = await LookupAsync(name, ct).ConfigureAwait(false);
         if (lookup.m_RetCode != 0)
             throw new LoginRefusedException("name lookup", lookup.m_RetCode);
         RoleId = lookup.m_RoleId;
@@ -120,6 +123,13 @@ internal sealed class LoadClient : IAsyncDisposable
     {
         await PasswordCheckAsync(roleId, digest, ct).ConfigureAwait(false);
         await LoginConnectionAsync(RoleId, linkKey ?? digest, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>In the temporary step: the server's answer to the look-up of a name (30010).</summary>
+    public async Task<ProtoGetRoleIdRe> LookupAsync(string name, CancellationToken ct = default)
+    {
+        Send(new ProtoGetRoleId { m_Type = (byte)Define.NameType.ACCOUNT, m_Name = new COctets(name), m_LinkSvrId = _linkId });
+        return await ExpectAsync<ProtoGetRoleIdRe>(ct).ConfigureAwait(false);
     }
 
     /// <summary>Only the first connection of a login by role id: the password check, after which it closes.</summary>
@@ -181,11 +191,13 @@ internal sealed class LoadClient : IAsyncDisposable
         _tempId = (ulong)(uint)((Random.Shared.Next() & ~0xFF00) | 0x4300);
         _key = _keys.TempKey(_tempId);
         _src = _tempId;
+        await PauseAsync(ct).ConfigureAwait(false);
         Send(new CProtoNotifyInfo { m_ServerID = _tempId });
     }
 
     private async Task GetPlayerAsync(byte[] password, CancellationToken ct)
     {
+        await PauseAsync(ct).ConfigureAwait(false);
         Send(new ProtoGetPlayer { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = Fgba, m_Password = new COctets(password) });
         CProtocol answer = await ReceiveAsync(ct).ConfigureAwait(false);
         if (answer is ProtoCommonRetcode refused)
@@ -203,6 +215,7 @@ internal sealed class LoadClient : IAsyncDisposable
         await ExpectAsync<CProtoNotifyInfo>(ct).ConfigureAwait(false);
         _key = (byte[])key.Clone();
         _src = RoleId;
+        await PauseAsync(ct).ConfigureAwait(false);
         Send(new CProtoNotifyInfo { m_ServerID = RoleId });
         Send(new ProtoPlayerLogin { m_RoleId = RoleId, m_LinkSvrId = _linkId, m_Fgba = Fgba, m_ClientVer = ClientVer, m_DataVer = _dataVer });
         var re = await ExpectAsync<ProtoPlayerLoginRe>(ct).ConfigureAwait(false);
@@ -321,6 +334,7 @@ internal sealed class LoadClient : IAsyncDisposable
         }
         _socket = socket;
         _inLength = 0;
+        await PauseAsync(ct).ConfigureAwait(false);
     }
 
     /// <summary>Stamps and sends a message under the key in force.</summary>

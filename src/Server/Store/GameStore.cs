@@ -784,8 +784,12 @@ public sealed partial class GameStore : IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>A role logged in from the address now (Unix seconds).</summary>
-    public void SaveKnownLogin(ulong roleId, string address, long at)
+    /// <summary>
+    /// A role logged in from the address now (Unix seconds): the address is its own, and only its
+    /// <paramref name="keep"/> most recent stay, so that a role's rows never grow with the addresses
+    /// it logs in from.
+    /// </summary>
+    public void SaveKnownLogin(ulong roleId, string address, long at, int keep)
     {
         Write();
         SqliteCommand cmd = Command(
@@ -795,23 +799,52 @@ public sealed partial class GameStore : IDisposable
         cmd.Parameters["$a"].Value = address;
         cmd.Parameters["$at"].Value = at;
         cmd.ExecuteNonQuery();
+        // The address just saved stays whatever the others' times; of the others the newest.
+        SqliteCommand trim = Command(
+            "DELETE FROM known_logins WHERE role_id = $id AND address <> $a AND address NOT IN " +
+            "(SELECT address FROM known_logins WHERE role_id = $id AND address <> $a ORDER BY at DESC, address LIMIT $n);",
+            "$id", "$a", "$n");
+        trim.Parameters["$id"].Value = unchecked((long)roleId);
+        trim.Parameters["$a"].Value = address;
+        trim.Parameters["$n"].Value = Math.Max(0, keep - 1);
+        trim.ExecuteNonQuery();
     }
 
-    /// <summary>The logins since the given time (Unix seconds), newest last, at most so many; older ones are forgotten.</summary>
-    public List<(ulong RoleId, string Address, long At)> LoadKnownLogins(long since, int max)
+    /// <summary>Whether the role logged in from the address since the given time (Unix seconds).</summary>
+    public bool IsKnownLogin(ulong roleId, string address, long since)
+    {
+        SqliteCommand cmd = Command("SELECT 1 FROM known_logins WHERE role_id = $id AND address = $a AND at >= $since;", "$id", "$a", "$since");
+        cmd.Parameters["$id"].Value = unchecked((long)roleId);
+        cmd.Parameters["$a"].Value = address;
+        cmd.Parameters["$since"].Value = since;
+        return cmd.ExecuteScalar() != null;
+    }
+
+    /// <summary>Forgets the logins before the given time (Unix seconds), and of each role all but its <paramref name="keep"/> most recent (a store of an older server kept more).</summary>
+    public void ForgetKnownLogins(long since, int keep)
     {
         Write();
         SqliteCommand del = Command("DELETE FROM known_logins WHERE at < $since;", "$since");
         del.Parameters["$since"].Value = since;
         del.ExecuteNonQuery();
+        SqliteCommand trim = Command(
+            "DELETE FROM known_logins WHERE (role_id, address) IN (SELECT role_id, address FROM " +
+            "(SELECT role_id, address, ROW_NUMBER() OVER (PARTITION BY role_id ORDER BY at DESC, address) AS n FROM known_logins) WHERE n > $n);",
+            "$n");
+        trim.Parameters["$n"].Value = keep;
+        trim.ExecuteNonQuery();
         Commit();
-        SqliteCommand cmd = Command("SELECT role_id, address, at FROM (SELECT role_id, address, at FROM known_logins ORDER BY at DESC LIMIT $n) ORDER BY at;", "$n");
-        cmd.Parameters["$n"].Value = max;
-        var rows = new List<(ulong, string, long)>();
-        using SqliteDataReader r = cmd.ExecuteReader();
-        while (r.Read())
-            rows.Add((unchecked((ulong)r.GetInt64(0)), r.GetString(1), r.GetInt64(2)));
-        return rows;
+    }
+
+    /// <summary>The rows of own addresses the store holds, of one role or of all (checks that they stay bounded).</summary>
+    public int KnownLoginRows(ulong? roleId = null)
+    {
+        SqliteCommand cmd = roleId is ulong id
+            ? Command("SELECT COUNT(*) FROM known_logins WHERE role_id = $id;", "$id")
+            : Command("SELECT COUNT(*) FROM known_logins;");
+        if (roleId is ulong r)
+            cmd.Parameters["$id"].Value = unchecked((long)r);
+        return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void DeleteRole(ulong roleId)

@@ -17,11 +17,11 @@ internal sealed partial class GameWorld
     {
         BudgetSettings budgets = _settings.Budgets;
         long now = _budgetClock();
-        RequestBudget budget = peer.Budget;
-        RequestRate rate = budgets.For(BudgetOf(kind));
-        if (budget.Take(kind, rate, now))
+        RequestBudget budget = peer.Budget ??= new RequestBudget(budgets);
+        BudgetClass budgetClass = BudgetOf(kind);
+        if (budget.Take(kind, budgetClass, now))
             return false;
-        if (!budget.Forgive(budgets.OverBudget, now))
+        if (!budget.Forgive(now))
         {
             _log.Info($"{peer}: dropped for flooding: far over its budget of requests, the last {kind}");
             Disconnect(peer, "flooding with requests over its budget");
@@ -30,6 +30,7 @@ internal sealed partial class GameWorld
         if (!budget.Reported)
         {
             budget.Reported = true;
+            RequestRate rate = budgets.For(budgetClass);
             _log.Info($"{peer}: request {kind} over its budget ({rate.Burst} at once, {rate.PerSecond} a second): refused with 2");
         }
         Reply(peer, (uint)Define.GSErrCode.GS_ERR_SYS_BUSY, (ProtoID)kind);

@@ -15,8 +15,8 @@ internal sealed partial class GameWorld
 
     /// <summary>
     /// 30042: one chat line. The server writes the sender's id, name and portrait and the time; the
-    /// text must be strict UTF-8 within the limit, without control or direction marks, and has its
-    /// forbidden words masked. A private line
+    /// text must be strict UTF-8 within the limit, show something and hold no character that could
+    /// fake a line or a name (see <see cref="ChatText"/>), and has its forbidden words masked. A private line
     /// reaches a friend or the opponent of a running fight, never anyone else; a world line costs
     /// one item 10004 and reaches every online role, the sender too; a faction line reaches the
     /// faction's other online members. Refusals are answered with their code and send nothing.
@@ -64,7 +64,7 @@ internal sealed partial class GameWorld
         if (line.Type != (int)ChatManager.Msg.MSG_TYPE_WORDS || line.Channel is < ChannelPrivate or > ChannelFaction)
             return (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
         string? given = Text(line.Context, Services.ChatMaxBytes);
-        if (string.IsNullOrWhiteSpace(given) || NameRules.HasControl(given))
+        if (given == null || !ChatText.Allowed(given))
             return (uint)Define.GSErrCode.GS_ERR_SYS_ERR;
         if (!_chatLimiter.May(me.RoleId, (long)UnixSeconds(), Services.ChatLinesPerMinute))
             return (uint)Define.GSErrCode.GS_ERR_SYS_BUSY;

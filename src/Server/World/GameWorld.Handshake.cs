@@ -1,3 +1,4 @@
+using System.Net;
 using System.Security.Cryptography;
 using Game;
 
@@ -20,7 +21,9 @@ internal sealed partial class GameWorld
                 DispatchHandshake(peer, msg);
                 return;
             case PeerStage.HandedOver:
-                Disconnect(peer, $"message {msg.Type()} after the login was handed over");
+                // The client may still send a request of its own a moment after the answer.
+                if (!IgnoredEarly(peer, msg))
+                    Disconnect(peer, $"message {msg.Type()} after the login was handed over");
                 return;
             case PeerStage.Online:
                 DispatchOnline(peer, msg);
@@ -45,19 +48,18 @@ internal sealed partial class GameWorld
                 OnPlayerLogin(peer, m);
                 return;
         }
-        // A client sends any message of its own while it logs in (an action made during a
-        // reconnect): nothing before the login reply is served, and the handshake goes on.
-        if (IsOnlineRequest(msg))
-        {
-            _log.Debug($"{peer}: request {msg.Type()} before the login reply ignored");
-            return;
-        }
-        Disconnect(peer, $"message {msg.Type()} before login (stage {peer.Stage})");
+        // Nothing before the login reply is served; a request of the client's own leaves the handshake going.
+        if (!IgnoredEarly(peer, msg))
+            Disconnect(peer, $"message {msg.Type()} before login (stage {peer.Stage})");
     }
 
     // ---------------------------------------------------------------- temporary step
 
-    /// <summary>30010: the role of a name; 13 when the name is free.</summary>
+    /// <summary>
+    /// 30010: the role of a name; 13 when the name is free. Each address has a budget of them (a
+    /// real client sends a handful), so that names cannot be listed by trying them: over it the
+    /// answer is 2 (busy) and the connection ends.
+    /// </summary>
     private void OnGetRoleId(LinkPeer peer, ProtoGetRoleId msg)
     {
         if (++peer.Lookups > _settings.LookupsPerConnection)
@@ -66,6 +68,14 @@ internal sealed partial class GameWorld
             return;
         }
         var reply = new ProtoGetRoleIdRe();
+        if (!TakeLookup(peer))
+        {
+            _folded.Info($"{peer}: name look-up refused: its address looks up more than {_settings.Logins.LookupBurst} at once and {_settings.Logins.LookupsPerMinute} a minute", "name look-up refused");
+            reply.m_RetCode = (uint)Define.GSErrCode.GS_ERR_SYS_BUSY;
+            Send(peer, reply);
+            CloseAfterSend(peer, "name look-ups of its address over budget");
+            return;
+        }
         string? name = NameRules.Decode(msg.m_Name);
         if (msg.m_Type != (byte)Define.NameType.ACCOUNT)
         {
@@ -119,36 +129,20 @@ internal sealed partial class GameWorld
     /// derive) only for the role this very connection registered, while that role has no
     /// password, and then its ticket takes only the role key. A refusal is a generic reply, after
     /// which the connection ends. Wrong passwords lock that address out of the account for a while,
-    /// and checks of accounts an address has not logged in are paced (see <see cref="LoginGuard"/>);
-    /// a check refused by them is answered as a wrong password. The connection's own registration
-    /// is none of theirs.
+    /// and checks from addresses not the account's own are paced and bounded (see
+    /// <see cref="LoginGuard"/>); a check refused by them is answered as a wrong password. The
+    /// connection's own registration is none of theirs.
     /// </summary>
     private void OnGetPlayer(LinkPeer peer, ProtoGetPlayer msg)
     {
-        if (!_data.AcceptsFgba(msg.m_Fgba))
-        {
-            _log.Info($"{peer}: versions {msg.m_Fgba.Fight}.{msg.m_Fgba.Gen}.{msg.m_Fgba.Bin} refused, {_data.Fgba.Fight}.{_data.Fgba.Gen}.{_data.Fgba.Bin} wanted");
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_FGBA_VER, ProtoID.PROTO_GET_PLAYER);
-            CloseAfterSend(peer, "versions refused");
+        if (!VersionsAccepted(peer, msg.m_Fgba))
             return;
-        }
         ulong roleId = msg.m_RoleId;
-        System.Net.IPAddress? from = peer.Connection.Remote?.Address;
+        IPAddress? from = peer.Connection.Remote?.Address;
         bool ownRegistration = roleId != 0 && roleId == peer.CreatedRoleId;
-        long lockedUntil = 0;
-        LoginGuard.Refusal refusal = ownRegistration ? LoginGuard.Refusal.None : _guard.Check(roleId, from, Now, out lockedUntil);
-        if (refusal != LoginGuard.Refusal.None)
-        {
-            _log.Info($"{peer}: password check for role {roleId} refused: " + refusal switch
-            {
-                LoginGuard.Refusal.Locked => $"locked for {(lockedUntil - Now + 999) / 1000} s more after wrong passwords",
-                LoginGuard.Refusal.Paced => "its address checks accounts it has not logged in too fast",
-                _ => "too many wrong passwords for it from other addresses this minute",
-            });
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
-            CloseAfterSend(peer, "password check refused");
+        bool ownAddress = !ownRegistration && (_guard.OwnWhenFailed(roleId, from) ?? IsOwnAddress(roleId, from));
+        if (!ownRegistration && GuardRefused(peer, roleId, from, ownAddress))
             return;
-        }
         RoleState? role = null;
         if (roleId != 0 && !TryFindRole(roleId, out role))
         {
@@ -156,49 +150,93 @@ internal sealed partial class GameWorld
             CloseAfterSend(peer, "role damaged");
             return;
         }
-        bool registration = false;
-        bool accepted = false;
-        if (role != null && role.Registering)
+        if (!PasswordAccepted(peer, msg, role, out bool registration))
         {
-            registration = true;
-            accepted = roleId == peer.CreatedRoleId && !role.HasPassword && SameBytes(msg.m_Password, _keys.RoleKey(roleId));
-        }
-        else if (role != null && role.HasPassword)
-        {
-            accepted = SameBytes(msg.m_Password, role.Password!);
-        }
-        if (!accepted)
-        {
-            long locks = ownRegistration ? 0 : _guard.Failed(roleId, from, Now);
-            _log.Info($"{peer}: password refused for role {roleId}" + (locks > 0 ? $"; locked for {(locks - Now) / 1000} s" : ""));
-            Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
-            CloseAfterSend(peer, "password refused");
+            RefusePassword(peer, roleId, from, counted: !ownRegistration, ownAddress);
             return;
         }
-        _guard.Succeeded(roleId, from, Now);
-        if (from != null)
-            _store.SaveKnownLogin(roleId, from.ToString(), (long)UnixSeconds());
-        // A login's connection comes keyed with its password, a registering client's (whose role
-        // has none yet) with the role key: each ticket takes that one key only.
+        HandOver(peer, msg, role!, registration, from);
+    }
+
+    /// <summary>The client's versions of the fight engine, the data generator and the tables must be the data set's; else the check is refused.</summary>
+    private bool VersionsAccepted(LinkPeer peer, MemFgbaVer given)
+    {
+        if (_data.AcceptsFgba(given))
+            return true;
+        _folded.Info($"{peer}: versions {given.Fight}.{given.Gen}.{given.Bin} refused, {_data.Fgba.Fight}.{_data.Fgba.Gen}.{_data.Fgba.Bin} wanted", "versions refused");
+        Reply(peer, (uint)Define.GSErrCode.GS_ERR_FGBA_VER, ProtoID.PROTO_GET_PLAYER);
+        CloseAfterSend(peer, "versions refused");
+        return false;
+    }
+
+    /// <summary>Whether the login guard refuses the check before the password is weighed; refused, it is answered as a wrong password.</summary>
+    private bool GuardRefused(LinkPeer peer, ulong roleId, IPAddress? from, bool ownAddress)
+    {
+        LoginGuard.Refusal refusal = _guard.Check(roleId, from, ownAddress, Now, out long lockedUntil);
+        if (refusal == LoginGuard.Refusal.None)
+            return false;
+        _folded.Info($"{peer}: password check for role {roleId} refused: " + refusal switch
+        {
+            LoginGuard.Refusal.Locked => $"locked for {(lockedUntil - Now + 999) / 1000} s more after wrong passwords",
+            LoginGuard.Refusal.Paced => "its address checks accounts it has not logged in too fast",
+            _ => "the addresses that failed for it have had its wrong passwords of the hour",
+        }, $"password check refused: {refusal}");
+        Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
+        CloseAfterSend(peer, "password check refused");
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the check's password opens the role: its stored digest, or for a registration whose
+    /// role has no password yet the role key, from the connection that registered it only.
+    /// </summary>
+    private bool PasswordAccepted(LinkPeer peer, ProtoGetPlayer msg, RoleState? role, out bool registration)
+    {
+        registration = role is { Registering: true };
+        if (registration)
+            return role!.RoleId == peer.CreatedRoleId && !role.HasPassword && SameBytes(msg.m_Password, _keys.RoleKey(role.RoleId));
+        return role is { HasPassword: true } && SameBytes(msg.m_Password, role.Password!);
+    }
+
+    /// <summary>A wrong password (or no such role): counted by the guard unless it is the connection's own registration, answered, and the connection ends.</summary>
+    private void RefusePassword(LinkPeer peer, ulong roleId, IPAddress? from, bool counted, bool ownAddress)
+    {
+        long locks = counted ? _guard.Failed(roleId, from, ownAddress, Now) : 0;
+        _folded.Info($"{peer}: password refused for role {roleId}" + (locks > 0 ? $"; locked for {(locks - Now) / 1000} s" : ""), "password refused");
+        Reply(peer, (uint)Define.GSErrCode.GS_ERR_PASSWORD, ProtoID.PROTO_GET_PLAYER);
+        CloseAfterSend(peer, "password refused");
+    }
+
+    /// <summary>
+    /// The check has passed: the address is the role's own, and the ticket for the login connection
+    /// is left. A login's connection comes keyed with its password, a registering client's (whose
+    /// role has none yet) with the role key: each ticket takes that one key only.
+    /// </summary>
+    private void HandOver(LinkPeer peer, ProtoGetPlayer msg, RoleState role, bool registration, IPAddress? from)
+    {
+        ulong roleId = role.RoleId;
+        SaveOwnAddress(roleId, from);
         _tickets[roleId] = new HandOverTicket
         {
             RoleId = roleId,
-            Key = registration ? _keys.RoleKey(roleId) : role!.Password!,
+            Key = registration ? _keys.RoleKey(roleId) : role.Password!,
             From = from,
             Until = Now + _settings.TicketSeconds * 1000L,
             Registration = registration,
         };
         if (registration)
             peer.CreatedRoleHandedOver = true;
+        // The login reads the role as the check did, unless it lives in memory.
         if (LiveRole(roleId) == null)
-            _checkedRoles[roleId] = (role!, _store.OthersWrites());
+            _checkedRoles[roleId] = (role, _store.OthersWrites());
         else
             _checkedRoles.Remove(roleId);
         peer.RoleId = roleId;
         ulong linkId = _cluster.IsLink(msg.m_LinkSvrId) ? msg.m_LinkSvrId : _cluster.HomeLinkId;
-        ulong gameId = _cluster.IsGame(role!.CreateGameid) ? role.CreateGameid : _cluster.HomeGameId;
+        ulong gameId = _cluster.IsGame(role.CreateGameid) ? role.CreateGameid : _cluster.HomeGameId;
         Send(peer, new ProtoGetPlayerRe { m_Online = _online.ContainsKey(roleId), m_LoginLinkSvr = linkId, m_GsSvr = gameId });
         peer.Stage = PeerStage.HandedOver;
+        HandshakeChecked(peer);
     }
 
     private static bool SameBytes(COctets given, byte[] expected) =>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Net;
 using Game;
 
 namespace GameServer;
@@ -44,7 +45,8 @@ internal sealed partial class GameWorld
     private readonly Dictionary<long, LinkPeer> _peers = new();
     private readonly Dictionary<ulong, LinkPeer> _online = new();
     private readonly Dictionary<ulong, HandOverTicket> _tickets = new();
-    private readonly FoldedWarnings _handshakeWarnings;
+    // Lines anyone may cause before a login (failed handshakes, refused checks), folded by cause.
+    private readonly FoldedLog _folded;
 
     // The role a password check read from the store, kept for the login that follows so that a
     // login reads and decodes it once; any write of the role, and any undone unit, drops it, and a
@@ -72,7 +74,7 @@ internal sealed partial class GameWorld
         Func<long>? budgetClock = null)
     {
         _log = log;
-        _handshakeWarnings = new FoldedWarnings(log);
+        _folded = new FoldedLog(log, () => Now);
         _settings = settings;
         _data = data;
         _cluster = cluster;
@@ -127,18 +129,11 @@ internal sealed partial class GameWorld
 
     public void Accepted(Connection connection)
     {
-        if (_peers.Count >= _settings.MaxConnections)
-        {
-            // A stalled handshake must not keep a real login out: the oldest makes room.
-            if (_unfinished.First?.Value is not LinkPeer oldest)
-            {
-                RefuseConnection(connection, $"{_peers.Count} connections already, all logged in");
-                return;
-            }
-            MakeRoom(oldest, $"{_peers.Count} connections already");
-        }
+        IPAddress? from = connection.Remote?.Address is IPAddress address ? AddressKey.Of(address) : null;
+        if (!RoomForHandshake(connection, from))
+            return;
         var peer = new LinkPeer(connection, Now) { GameId = _cluster.HomeGameId };
-        TakeHandshakeRoom(peer);
+        TakeHandshakeRoom(peer, from);
         connection.Peer = peer;
         _peers.Add(connection.Id, peer);
         Watch(peer, NextDeadline(peer, Now));
@@ -171,7 +166,12 @@ internal sealed partial class GameWorld
             return;
         // An operator must see why the server let a player go.
         if (connection.DroppedForLoad && !peer.Gone)
-            _log.Info($"{peer}: dropped: {reason}");
+        {
+            if (peer.Stage == PeerStage.Online)
+                _log.Info($"{peer}: dropped: {reason}");
+            else
+                _folded.Info($"{peer}: dropped: {reason}", "dropped: " + reason);
+        }
         Drop(peer, reason, alreadyClosed: true);
     }
 
@@ -182,7 +182,7 @@ internal sealed partial class GameWorld
         if (peer.Stage == PeerStage.Online)
             _log.Warn($"{peer}: disconnected: {reason}");
         else
-            _handshakeWarnings.Warn($"{peer}: disconnected: {reason}", reason, Now);
+            _folded.Warn($"{peer}: disconnected: {reason}", reason);
         Drop(peer, reason, alreadyClosed: false);
     }
 
@@ -302,6 +302,7 @@ internal sealed partial class GameWorld
                 peer.RoleId = src;
                 peer.Key = ticket.Key;
                 peer.RegistrationPending = ticket.Registration;
+                HandshakeChecked(peer);
                 _log.Debug($"{peer}: login connection of role {src}");
                 return msg;
             }
@@ -315,6 +316,7 @@ internal sealed partial class GameWorld
                 peer.Stage = PeerStage.Temp;
                 peer.TempId = src;
                 peer.Key = key;
+                HandshakeSpoke(peer);
                 return msg;
             }
             Disconnect(peer, "handshake notice: " + FrameFault(result));
@@ -336,10 +338,10 @@ internal sealed partial class GameWorld
 
     private string FrameFault(FrameResult result) => result == FrameResult.NeedMore ? "truncated frame" : _codec.Failure;
 
-    /// <summary>The inner header must name the connection's own id as its source.</summary>
+    /// <summary>The inner header must name the connection's own id as its source (the temporary id until the hand-over, which the client still stamps a moment after it).</summary>
     private bool FromPeer(LinkPeer peer, CProtocol msg)
     {
-        ulong expected = peer.Stage == PeerStage.Temp ? peer.TempId : peer.RoleId;
+        ulong expected = peer.Stage is PeerStage.Temp or PeerStage.HandedOver ? peer.TempId : peer.RoleId;
         if (msg._header._src != expected)
         {
             Disconnect(peer, $"message {msg.Type()} claims source {msg._header._src}, not the connection's {expected}");
@@ -448,7 +450,7 @@ internal sealed partial class GameWorld
         TickFights();
         PruneLoginGuard(now);
         TickRefusals(now);
-        _handshakeWarnings.Flush(now);
+        _folded.Flush();
         PruneChatTimes();
         List<ulong>? stale = null;
         foreach (var (roleId, ticket) in _tickets)
@@ -478,5 +480,6 @@ internal sealed partial class GameWorld
             Drop(peer, "server stopping", alreadyClosed: false);
         Fights.SaveRunning();
         EndBatch();
+        _folded.Flush(all: true);
     }
 }

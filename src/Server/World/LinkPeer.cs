@@ -69,15 +69,18 @@ internal sealed class LinkPeer
     /// <summary>The address whose handshake room this connection takes until it logs in or ends (null: none).</summary>
     public System.Net.IPAddress? HandshakeFrom { get; set; }
 
-    /// <summary>Its place among the unfinished handshakes of its address and of the server, oldest first; null once logged in or gone.</summary>
+    /// <summary>Its place among the unfinished handshakes of its address and of the server (see <see cref="HandshakeLine"/>); null once logged in or gone.</summary>
     public LinkedListNode<LinkPeer>? OfAddress { get; set; }
     public LinkedListNode<LinkPeer>? Unfinished { get; set; }
 
+    /// <summary>Name look-ups on this connection.</summary>
     public int Lookups { get; set; }
 
-    /// <summary>What this connection may still send of each kind of request once logged in.</summary>
-    public RequestBudget Budget => _budget ??= new RequestBudget();
-    private RequestBudget? _budget;
+    /// <summary>Requests of a logged-in client that came before the login reply, ignored.</summary>
+    public int EarlyRequests { get; set; }
+
+    /// <summary>What this connection may still send of each kind of request once logged in (made at its first request).</summary>
+    public RequestBudget? Budget { get; set; }
 
     /// <summary>Password changes on this connection refused for a wrong old password.</summary>
     public int WrongOldPasswords { get; set; }

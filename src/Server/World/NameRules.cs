@@ -56,21 +56,6 @@ public sealed class NameRules
         }
     }
 
-    /// <summary>
-    /// Whether the text holds a control character (NUL, ESC, CR, LF, …) or a mark that turns the
-    /// direction of what follows: relayed to another's screen, either lets one player fake lines
-    /// or names there.
-    /// </summary>
-    public static bool HasControl(string text)
-    {
-        foreach (char c in text)
-        {
-            if (char.IsControl(c) || c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069'))
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>The text with every forbidden word masked by "*" (chat lines).</summary>
     public string Mask(string text) => _filter.Filter(text);
 

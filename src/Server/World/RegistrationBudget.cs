@@ -3,17 +3,20 @@ using System.Net;
 namespace GameServer;
 
 /// <summary>
-/// Registrations each address may make: a token bucket of so many an hour, full at first, so that
-/// one address cannot fill the store with roles. The table forgets addresses whose bucket is full
-/// again and is bounded, so that made-up addresses cannot fill the memory: when it is full of
-/// addresses that all registered within the hour, a new address is refused too.
+/// Registrations each address (by its <see cref="AddressKey"/>) may make: a token bucket of so many
+/// an hour, full at first, so that one address cannot fill the store with roles. The table forgets
+/// addresses whose bucket is full again and is bounded, so that made-up addresses cannot fill the
+/// memory.
 /// </summary>
 internal sealed class RegistrationBudget
 {
     public const int MaxEntries = 100_000;
 
     private readonly BucketRate _rate;
-    private readonly Dictionary<IPAddress, Entry> _addresses = new();
+
+    // Full: a new address is refused. Dropping one that registered within the hour would hand it a
+    // new hour's worth, so none goes until its bucket is full again (a prune forgets it).
+    private readonly BoundedTable<IPAddress, Entry> _addresses = new(MaxEntries, WhenFull.Refuse);
 
     // A full table is pruned at most once a second: a flood of new addresses must not walk it each time.
     private long _nextFullPrune = long.MinValue;
@@ -26,25 +29,18 @@ internal sealed class RegistrationBudget
     public bool Take(IPAddress from, long now, out bool firstRefusal)
     {
         firstRefusal = false;
-        if (!_addresses.TryGetValue(from, out Entry? e))
+        IPAddress key = AddressKey.Of(from);
+        if (_addresses.Full(now) && now >= _nextFullPrune)
         {
-            if (_addresses.Count >= MaxEntries)
-            {
-                if (now >= _nextFullPrune)
-                {
-                    _nextFullPrune = now + 1000;
-                    Prune(now);
-                }
-                if (_addresses.Count >= MaxEntries)
-                {
-                    firstRefusal = true;
-                    return false;
-                }
-            }
-            e = new Entry(new TokenBucket(_rate, now));
-            _addresses.Add(from, e);
+            _nextFullPrune = now + 1000;
+            Prune(now);
         }
-        if (!e.Bucket.Take(_rate, now))
+        if (!_addresses.TryGetOrAdd(key, () => new Entry(new TokenBucket(_rate, now)), now, out Entry? e))
+        {
+            firstRefusal = true;
+            return false;
+        }
+        if (!e.Bucket.Take(now))
         {
             firstRefusal = !e.Refused;
             e.Refused = true;
@@ -55,14 +51,7 @@ internal sealed class RegistrationBudget
     }
 
     /// <summary>Forgets the addresses whose bucket has filled up again.</summary>
-    public void Prune(long now)
-    {
-        foreach (var (address, e) in _addresses)
-        {
-            if (e.Bucket.Full(_rate, now))
-                _addresses.Remove(address);
-        }
-    }
+    public void Prune(long now) => _addresses.RemoveWhere(e => e.Bucket.Full(now));
 
     private sealed class Entry(TokenBucket bucket)
     {

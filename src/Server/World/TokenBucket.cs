@@ -15,18 +15,23 @@ internal readonly record struct BucketRate(long Burst, long Count, long PeriodMs
 }
 
 /// <summary>
-/// The one refill rule of every limiter of the server: a bucket full at first, one token a take,
-/// refilled at a steady rate up to its burst.
+/// The refill rule of the server's budgets and paces: a bucket full at first, one token a take,
+/// refilled at its steady rate up to its burst, so that at most burst + rate × T pass in any time T.
+/// The chat's limit alone is no bucket: <see cref="ChatLimiter"/> counts the lines of the last
+/// minute, the rule a player is told ("so many in any minute"), which a bucket would break by
+/// giving a line back the moment each token comes.
 /// </summary>
 internal sealed class TokenBucket(BucketRate rate, long now)
 {
     private long _units = rate.Capacity;
     private long _at = now;
 
+    public BucketRate Rate => rate;
+
     /// <summary>Takes one token when there is one.</summary>
-    public bool Take(BucketRate rate, long now)
+    public bool Take(long now)
     {
-        Refill(rate, now);
+        Refill(now);
         if (_units < rate.PeriodMs)
             return false;
         _units -= rate.PeriodMs;
@@ -34,20 +39,20 @@ internal sealed class TokenBucket(BucketRate rate, long now)
     }
 
     /// <summary>Whether there is a token now, without taking it.</summary>
-    public bool Has(BucketRate rate, long now)
+    public bool Has(long now)
     {
-        Refill(rate, now);
+        Refill(now);
         return _units >= rate.PeriodMs;
     }
 
     /// <summary>Whether the bucket has filled up again (it may then be forgotten).</summary>
-    public bool Full(BucketRate rate, long now)
+    public bool Full(long now)
     {
-        Refill(rate, now);
+        Refill(now);
         return _units >= rate.Capacity;
     }
 
-    private void Refill(BucketRate rate, long now)
+    private void Refill(long now)
     {
         if (now <= _at)
             return;

@@ -2,8 +2,8 @@ using Game;
 
 namespace Client.Tests.data;
 
-// The data folder holds the 26 data files and nothing the build packs from them: a load opens each
-// file, and a file left beside them by an older build is never read.
+// The data folder holds the 26 data files and nothing else: a load opens each file by its table's
+// name, and another file lying beside them is never read.
 public class DataFolderTests
 {
     [Fact]
@@ -20,7 +20,7 @@ public class DataFolderTests
     {
         using var folder = new TempFolder();
         DataFixtures.BuildBinary(folder.Path);
-        File.WriteAllBytes(folder.Combine("binary", "tables.pack"), [1, 2, 3]);
+        File.WriteAllBytes(folder.Combine("binary", "stray" + StaticTableSet.DataExtension), [1, 2, 3]);
         var log = new List<string>();
         Assert.Equal(DataFixtures.Dump(DataFixtures.LoadText()).Take(26), DataFixtures.Dump(StaticTableSet.LoadFolder(folder.Path, errorLog: log.Add)).Take(26));
         Assert.Empty(log);

@@ -7,9 +7,6 @@ public class DevConfigTests
 {
     private const string Full = """
         # a developer's own settings
-        [dev]
-        local = true
-
         [test]
         address = 10.0.0.7
         port = 22999
@@ -27,7 +24,6 @@ public class DevConfigTests
     {
         DevConfig c = DevConfig.Parse(Full, "full.conf");
         Assert.True(c.Given);
-        Assert.True(c.Local);
         Assert.Equal("10.0.0.7", c.Test.Address);
         Assert.Equal(22999, c.Test.Port);
         Assert.Equal(8705, c.Test.GameId);
@@ -42,7 +38,6 @@ public class DevConfigTests
 
         DevConfig empty = DevConfig.Parse("", "empty.conf");
         Assert.True(empty.Given);
-        Assert.False(empty.Local);
         Assert.Equal((22101, 8705, 8449), (empty.Test.Port, empty.Test.GameId, empty.Test.LinkId));
         Assert.Null(empty.Test.Address);
         Assert.Null(empty.Test.Password);
@@ -51,24 +46,23 @@ public class DevConfigTests
     }
 
     [Theory]
-    [InlineData("[dev]\nlocal = maybe-secret\n", 2)]
+    [InlineData("[dev]\nlocal = maybe-secret\n", 1)]
     [InlineData("[test]\nport = 70000\n", 2)]
     [InlineData("[test]\ndigest = 0011-secret\n", 2)]
     [InlineData("[test]\ncipher_key = 00112233445566778899AABBCCDDEEF\n", 2)]
     [InlineData("[test]\ncipher_digits = 12345678901234ab\n", 2)]
     [InlineData("[test]\nnative_library = lib/secret.so\n", 2)]
     [InlineData("[test]\npassword = a\npassword = secret\n", 3)]
-    [InlineData("[dev]\nlocal = true\n[tset]\n", 3)]
-    [InlineData("password = secret\n", 1)]
+    [InlineData("[test]\nport = 22999\n[tset]\n", 3)]
+    [InlineData("[tset]\npassword = secret\n", 2)]
     [InlineData("[test]\nsecret words\n", 2)]
     [InlineData("[test]\npasword = secret\n", 2)]
     public void A_malformed_file_is_refused_whole_with_its_line_and_no_value(string text, int line)
     {
         string source = "bad-" + Guid.NewGuid().ToString("N") + ".conf";
         using var log = new LogCapture();
-        DevConfig c = DevConfig.Parse("[dev]\n" + "local = true\n" + text, source);
+        DevConfig c = DevConfig.Parse("[test]\n" + "address = 10.0.0.7\n" + text, source);
         Assert.Same(DevConfig.Off, c);
-        Assert.False(c.Local);
         var mine = log.Texts.Where(t => t.Contains(source, StringComparison.Ordinal)).ToList();
         Assert.Contains(mine, t => t.Contains($"line {line + 2}:", StringComparison.Ordinal));
         Assert.Contains(mine, t => t.Contains("refused", StringComparison.Ordinal));
@@ -94,7 +88,7 @@ public class DevConfigTests
         try
         {
             string path = Path.Combine(dir, "dev.conf");
-            File.WriteAllText(path, "[dev]\nlocal = true\n[test]\npassword = hidden-pw\n");
+            File.WriteAllText(path, "[test]\naddress = 10.0.0.7\npassword = hidden-pw\n");
             using var log = new LogCapture();
 
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead);
@@ -105,8 +99,7 @@ public class DevConfigTests
 
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             DevConfig ok = DevConfig.Load(path);
-            Assert.True(ok.Local);
-            Assert.Equal("hidden-pw", ok.Test.Password);
+            Assert.Equal(("10.0.0.7", "hidden-pw"), (ok.Test.Address, ok.Test.Password));
 
             Assert.Same(DevConfig.Off, DevConfig.Load(Path.Combine(dir, "missing.conf")));
             Assert.DoesNotContain(log.Texts, t => t.Contains("hidden-pw", StringComparison.Ordinal));
@@ -128,14 +121,14 @@ public class DevConfigTests
             Directory.CreateDirectory(Path.Combine(dir, ".git"));
             string deep = Directory.CreateDirectory(Path.Combine(dir, "a", "b")).FullName;
             string path = Path.Combine(deep, "dev.conf");
-            File.WriteAllText(path, "[dev]\nlocal = true\n");
+            File.WriteAllText(path, "[test]\npassword = hidden-pw\n");
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             using var log = new LogCapture();
             Assert.Same(DevConfig.Off, DevConfig.Load(path));
             Assert.Contains(log.Texts, t => t.Contains(path, StringComparison.Ordinal) && t.Contains("repository", StringComparison.Ordinal));
 
             string content = Path.Combine(PlatformFolders.Current.ContentRoot, "dev-" + Guid.NewGuid().ToString("N") + ".conf");
-            File.WriteAllText(content, "[dev]\nlocal = true\n");
+            File.WriteAllText(content, "[test]\npassword = hidden-pw\n");
             try
             {
                 File.SetUnixFileMode(content, UnixFileMode.UserRead | UnixFileMode.UserWrite);

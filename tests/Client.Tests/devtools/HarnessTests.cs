@@ -179,9 +179,9 @@ public sealed class HarnessTests : IDisposable
 
             Assert.Throws<ArgumentException>(() => TestRun.TakeSwitches(["--debug", "six"]));
             // The harness's entries are for a developer to call: no switch runs one.
-            var others = new List<string> { "--dev-run", "T1", "--quit-after-test" };
+            var others = new List<string> { "--width", "960", "--headless" };
             TestRun.TakeSwitches(others);
-            Assert.Equal(["--dev-run", "T1", "--quit-after-test"], others);
+            Assert.Equal(["--width", "960", "--headless"], others);
             Assert.Throws<ArgumentException>(() => TestRun.TakeSwitches(["--test-setting", "novalue"]));
         }
         finally

@@ -36,8 +36,6 @@ internal sealed class RecordingCallbacks : INetCallbacks
 
     public void HideFly() => Calls.Add("hidefly");
 
-    public void ShortText(string key) => Calls.Add("short " + key);
-
     public void Relogin() => Calls.Add("relogin");
 
     public void LoadFightRecords() => Calls.Add("fightload");

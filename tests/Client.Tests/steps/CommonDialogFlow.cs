@@ -3,7 +3,7 @@ using Game.UI.UICommon;
 
 namespace Client.Tests.steps;
 
-/// <summary>What the player sees of the message box, the floating and short notices and the busy box, for the step tests' conditions.</summary>
+/// <summary>What the player sees of the message box, the floating notice and the busy box, for the step tests' conditions.</summary>
 public static class CommonDialogFlow
 {
     /// <summary>
@@ -15,9 +15,7 @@ public static class CommonDialogFlow
         DlgMyMessage.Instance.DropMessages();
         _ = DlgFlyInfo.Instance;
         _ = DlgMyBox.Instance;
-        _ = DlgShortNotice.Instance;
         UIManager.singleton.FInit();
-        DlgShortNotice.Instance.DlgID = int.MaxValue - 3;
         DlgMyMessage.Instance.DlgID = int.MaxValue - 2;
         DlgFlyInfo.Instance.DlgID = int.MaxValue - 1;
         DlgMyBox.Instance.DlgID = int.MaxValue;
@@ -40,10 +38,4 @@ public static class CommonDialogFlow
     public static bool BoxGone => !DlgMyMessage.Instance.Prepared && DlgMyMessage.Instance.Messages.Count == 0;
 
     public static bool NoticeGone => !DlgFlyInfo.Instance.Prepared;
-
-    /// <summary>The short notice shows the key's text (formatted with the arguments).</summary>
-    public static bool ShortNoticeShows(string key, params object[] args) =>
-        DlgShortNotice.Instance.Prepared && Text(DlgShortNotice.Instance, "Sprite_Label") == (args.Length == 0 ? Local.Instance.Find(key) : Local.Instance.Find(key, args));
-
-    public static bool ShortNoticeGone => !DlgShortNotice.Instance.Prepared;
 }

@@ -6,10 +6,9 @@ using GameSteps;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// The level editor's steps in local mode (turned on by the rig): a private developer configuration and a data
-/// folder of the flow's own, which outlives a rig (a restarted client reads the rows saved before),
-/// a copy of the content's text rows for a data build, the scene list, the editor, a stage laid out
-/// and saved.
+/// The level editor's steps in local mode (turned on by the rig): a data folder of the flow's own,
+/// which outlives a rig (a restarted client reads the rows saved before), a copy of the content's
+/// text rows for a data build, the scene list, the editor, a stage laid out and saved.
 /// </summary>
 internal sealed class LevelFlow : IDisposable
 {
@@ -22,9 +21,6 @@ internal sealed class LevelFlow : IDisposable
         Directory.CreateDirectory(Folder);
         CopyTree(Path.Combine(AppContext.BaseDirectory, "content", "txt"), Path.Combine(ContentCopy, "txt"));
         Directory.CreateDirectory(DataFolder);
-        File.WriteAllText(ConfigFile, "[dev]\nlocal = true\n");
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(ConfigFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
     public void Dispose()
@@ -40,8 +36,6 @@ internal sealed class LevelFlow : IDisposable
 
     public string ContentCopy => Path.Combine(Folder, "content");
 
-    public string ConfigFile => Path.Combine(Folder, "dev.conf");
-
     public string DataFolder => Path.Combine(Folder, "data");
 
     /// <summary>Where the editor writes a stage's row: the writable data folder's "txt/scene_data/".</summary>
@@ -53,7 +47,7 @@ internal sealed class LevelFlow : IDisposable
     public void CarryRowIntoContent() => File.Copy(RowFile, Path.Combine(ContentCopy, "txt", "scene_data", StageId + ".txt"), overwrite: true);
 
     public RigOptions Options(bool window, int width = 1280, int height = 720) =>
-        new() { Window = window, Width = width, Height = height, LocalMode = true, ClientArguments = ["--dev-config", ConfigFile, "--data", DataFolder] };
+        new() { Window = window, Width = width, Height = height, LocalMode = true, ClientArguments = ["--data", DataFolder] };
 
     private static void CopyTree(string from, string to)
     {

@@ -174,12 +174,15 @@ public sealed class LevelPanelStepTests
             Answer();
             Box(box).SetText(kept);
         }
-        // With the boxes as they were the row is written into the data folder; nothing is backed up.
+        // With the boxes as they were the row is written into the data folder, and nothing else is:
+        // the save keeps no copy anywhere.
         Box("SceneName").SetText("duel_ground");
+        string[] before = Directory.GetFileSystemEntries(flow.DataFolder, "*", SearchOption.AllDirectories);
         DlgLevel.Instance.ButtonClick(DlgMyMessage.MessageBoxReturn.Yes, null);
+        string[] added = Directory.GetFileSystemEntries(flow.DataFolder, "*", SearchOption.AllDirectories).Except(before).ToArray();
         Assert.Equal(Local.Instance.Find("Write Success."), Told);
         Assert.Equal(Level.SceneData!.ToTxtString(), File.ReadAllText(file));
-        Assert.Equal(["txt"], Directory.GetDirectories(flow.DataFolder).Select(Path.GetFileName).Where(d => d is "txt" or "editor_backup"));
+        Assert.All(added, entry => Assert.StartsWith(entry, file, StringComparison.Ordinal));
         Assert.Same(StaticDataMgr.Instance.FindSceneData(Shipped), StaticDataMgr.Instance.FindSceneData(Shipped));
         Assert.Equal("duel_ground", StaticDataMgr.Instance.FindSceneData(Shipped)!.SceneName.CloneToString());
 

@@ -8,7 +8,7 @@ using GameClient = Game.Client;
 namespace Client.Tests.steps;
 
 /// <summary>
-/// The message box, the floating and short notices and the busy box in a real raylib window (under Xvfb when
+/// The message box, the floating notice and the busy box in a real raylib window (under Xvfb when
 /// there is no display), reached through the game's own flow against the real servers, with a
 /// screenshot of each.
 /// </summary>
@@ -45,14 +45,10 @@ public sealed class WindowCommonDialogTests
 
         rig.Relay.CutAll();
         player.WaitFor("reconnect notice", () => Flow2.NoticeShows("sys_reconnect"));
-        // A short notice beside the link's: both readable, neither over the other.
-        player.Do(() => NetCallbacks.Current.ShortText(ChatManager.RateKey));
-        player.WaitFor("short notice", () => Flow2.ShortNoticeShows(ChatManager.RateKey), 10);
         player.Frames(1);
-        Assert.NotNull(player.Shot("reconnect and short notices"));
+        Assert.NotNull(player.Shot("reconnect notice"));
         player.WaitFor("online again", () => Login.Instance.IsOnline(), 600);
         player.WaitFor("notice hidden", () => Flow2.NoticeGone, 30);
-        player.WaitFor("short notice gone by itself", () => Flow2.ShortNoticeGone, 120);
 
         rig.Relay.CutAll();
         rig.Ask(async server =>

@@ -51,12 +51,6 @@ public sealed class RecordingCallbacks : INetCallbacks
 
     public void HideFly() => _inner.HideFly();
 
-    public void ShortText(string key)
-    {
-        Add("short " + key);
-        _inner.ShortText(key);
-    }
-
     public void Relogin()
     {
         Add("relogin");

@@ -189,4 +189,172 @@ public sealed class DownloadServerTests : IDisposable
         await server.StopAsync();
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => http.GetAsync(b + "md5.conf"));
     }
+
+    /// <summary>Sends one request as raw bytes (no client library tidies its path) and reads the status line of the answer.</summary>
+    private static async Task<string> RawGetAsync(IPEndPoint server, string target)
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        await socket.ConnectAsync(server);
+        await socket.SendAsync(Encoding.ASCII.GetBytes($"GET {target} HTTP/1.1\r\nHost: localhost\r\nConnection: close\r\n\r\n"));
+        var answer = new MemoryStream();
+        var buffer = new byte[4096];
+        int n;
+        while ((n = await socket.ReceiveAsync(buffer)) > 0)
+            answer.Write(buffer, 0, n);
+        return Encoding.ASCII.GetString(answer.ToArray()).Split("\r\n")[0];
+    }
+
+    private static string[] LogLines(string folder) =>
+        [.. Directory.GetFiles(folder).Order().SelectMany(File.ReadAllLines)];
+
+    /// <summary>
+    /// A path that carries CR LF and ESC is written as one line with them escaped; then a flood of
+    /// missing names from one address: folded, the log stays small and keeps its first line.
+    /// </summary>
+    [Fact]
+    public async Task A_forged_path_is_written_escaped_and_a_flood_neither_fills_the_log_nor_rolls_its_start_away()
+    {
+        string logs = Path.Combine(_root, "logs");
+        using (var writer = new LogWriter(logs, console: null, maxBytes: 64 * 1024, files: 2))
+        {
+            var log = new ServerLog(writer.Add);
+            log.Info("the test's start line");
+            var content = DownloadContent.Load(_root, log);
+            await using var server = new DownloadServer(content, log, new DownloadLimits { BurstPerAddress = 200, PerSecond = 50 });
+            await server.StartAsync(IPAddress.Loopback, 0);
+            Assert.StartsWith("HTTP/1.1 404", await RawGetAsync(server.EndPoint!, "/clienthttpdown/a%0D%0A[forged]%20line%1B[31m"));
+
+            using var http = new HttpClient();
+            int refused = 0;
+            await Task.WhenAll(Enumerable.Range(0, 8).Select(async w =>
+            {
+                for (int i = 0; i < 500; i++)
+                {
+                    using var r = await http.GetAsync($"{server.BaseUrl}missing{w}x{i}");
+                    if (r.StatusCode == HttpStatusCode.TooManyRequests)
+                        Interlocked.Increment(ref refused);
+                }
+            }));
+            Assert.InRange(refused, 1, 4000 - 200);
+        }
+        string[] lines = LogLines(logs);
+        Assert.Equal(["server.log"], Directory.GetFiles(logs).Select(Path.GetFileName));
+        Assert.Contains(lines, l => l.EndsWith("the test's start line", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("/clienthttpdown/a\\x0D\\x0A[forged] line\\x1B[31m -> 404", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("[forged]", StringComparison.Ordinal) || l.Contains('\u001b', StringComparison.Ordinal));
+        // 4,000 requests: a line a cause and second, and the counts of the rest.
+        Assert.InRange(lines.Length, 4, 200);
+        Assert.Contains(lines, l => l.Contains("more like it within the second, the last: download: GET /clienthttpdown/missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Each_address_has_a_budget_of_requests_and_others_are_served_meanwhile()
+    {
+        var content = DownloadContent.Load(_root, _log);
+        await using var server = new DownloadServer(content, _log, new DownloadLimits { BurstPerAddress = 5, PerSecond = 1 });
+        await server.StartAsync(IPAddress.Any, 0);
+        var statuses = new List<HttpStatusCode>();
+        using var http = new HttpClient();
+        string b = $"http://127.0.0.1:{server.EndPoint!.Port}{DownloadServer.PathPrefix}";
+        for (int i = 0; i < 8; i++)
+        {
+            using var r = await http.GetAsync(b + "keywords");
+            statuses.Add(r.StatusCode);
+            if (r.StatusCode == HttpStatusCode.TooManyRequests)
+                Assert.Equal("1", r.Headers.RetryAfter!.ToString());
+        }
+        Assert.Equal(5, statuses.Count(s => s == HttpStatusCode.OK));
+        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
+        // Another machine.
+        using var other = new HttpClient(new SocketsHttpHandler
+        {
+            ConnectCallback = async (ctx, ct) =>
+            {
+                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+                await socket.ConnectAsync(ctx.DnsEndPoint, ct);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            },
+        });
+        Assert.Equal("abc\n", await other.GetStringAsync(b + "keywords"));
+        lock (_lines)
+            Assert.Single(_lines, l => l.Contains("] download: GET", StringComparison.Ordinal) && l.Contains("refused: its address is over 5 requests at once and 1 a second", StringComparison.Ordinal));
+    }
+
+    private static async Task<List<System.Net.Sockets.Socket>> ConnectAsync(IPEndPoint server, int count)
+    {
+        var sockets = new List<System.Net.Sockets.Socket>();
+        for (int i = 0; i < count; i++)
+        {
+            var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            await s.ConnectAsync(server);
+            sockets.Add(s);
+        }
+        return sockets;
+    }
+
+    private static async Task<bool> ClosedWithin(System.Net.Sockets.Socket s, TimeSpan within)
+    {
+        using var cts = new CancellationTokenSource(within);
+        try
+        {
+            while (await s.ReceiveAsync(new byte[4096], System.Net.Sockets.SocketFlags.None, cts.Token) > 0)
+            {
+            }
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The web server's own cap: connections past it are closed at once (whichever of those that came together it counts last), the others stay.</summary>
+    [Fact]
+    public async Task Connections_past_the_cap_are_closed_at_once()
+    {
+        var content = DownloadContent.Load(_root, _log);
+        await using var server = new DownloadServer(content, _log, new DownloadLimits { MaxConnections = 4 });
+        await server.StartAsync(IPAddress.Loopback, 0);
+        List<System.Net.Sockets.Socket> sockets = await ConnectAsync(server.EndPoint!, 6);
+        bool[] closed = await Task.WhenAll(sockets.Select(s => ClosedWithin(s, TimeSpan.FromSeconds(1))));
+        Assert.Equal(2, closed.Count(c => c));
+        foreach (var s in sockets)
+            s.Dispose();
+    }
+
+    /// <summary>
+    /// The web server's own time limits (it looks once a second): a connection that sends nothing,
+    /// and one kept alive after its answer, are closed after the keep-alive time; one that sends
+    /// half its headers and stops, after the time for headers.
+    /// </summary>
+    [Fact]
+    public async Task Idle_and_stalled_connections_are_closed_after_their_time()
+    {
+        var content = DownloadContent.Load(_root, _log);
+        var longTime = TimeSpan.FromSeconds(60);
+        await using var idleServer = new DownloadServer(content, _log, new DownloadLimits { KeepAlive = TimeSpan.FromSeconds(1), RequestHeaders = longTime });
+        await idleServer.StartAsync(IPAddress.Loopback, 0);
+        await using var stallServer = new DownloadServer(content, _log, new DownloadLimits { KeepAlive = longTime, RequestHeaders = TimeSpan.FromSeconds(1) });
+        await stallServer.StartAsync(IPAddress.Loopback, 0);
+
+        List<System.Net.Sockets.Socket> silent = await ConnectAsync(idleServer.EndPoint!, 3);
+        List<System.Net.Sockets.Socket> kept = await ConnectAsync(idleServer.EndPoint!, 1);
+        await kept[0].SendAsync(Encoding.ASCII.GetBytes("GET /clienthttpdown/keywords HTTP/1.1\r\nHost: localhost\r\n\r\n"));
+        byte[] answer = new byte[4096];
+        int got = await kept[0].ReceiveAsync(answer);
+        Assert.StartsWith("HTTP/1.1 200", Encoding.ASCII.GetString(answer, 0, got));
+        List<System.Net.Sockets.Socket> stalled = await ConnectAsync(stallServer.EndPoint!, 2);
+        foreach (var s in stalled)
+            await s.SendAsync(Encoding.ASCII.GetBytes("GET /clienthttpdown/keywords HTTP/1.1\r\nHost: local"));
+        List<System.Net.Sockets.Socket> all = [.. silent, .. kept, .. stalled];
+        bool[] closed = await Task.WhenAll(all.Select(s => ClosedWithin(s, TimeSpan.FromSeconds(6))));
+        Assert.Equal(Enumerable.Repeat(true, all.Count), closed);
+        foreach (var s in all)
+            s.Dispose();
+    }
 }

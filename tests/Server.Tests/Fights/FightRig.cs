@@ -35,7 +35,7 @@ internal sealed class FightRig : IAsyncDisposable
         StartItems = items ?? [],
         StartPhysical = physical,
         Fights = fights ?? new FightSettings(),
-        Logins = new LoginSettings { RegistrationsPerAddress = 1_000_000 },
+        Logins = new LoginSettings { RegistrationsPerAddress = 1_000_000, LookupBurst = 1_000_000 },
     };
 
     public static async Task<FightRig> StartAsync(ServerSettings? settings = null, bool clock = false, TestContent? content = null) =>

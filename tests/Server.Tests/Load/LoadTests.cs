@@ -42,7 +42,7 @@ public class LoadTests(ITestOutputHelper output)
             CloseLingerMs = 500,
             HandshakeSeconds = 30,
             // Every client comes from the loopback address.
-            Logins = new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1_000_000 },
+            Logins = new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1_000_000, LookupBurst = 1_000_000 },
         });
         var pw = new byte[Clients][];
         for (int i = 0; i < Clients; i++)

@@ -202,24 +202,4 @@ public class ChatTests
         c.Send(Line(1, 0, "again"));
         Assert.Single(Lines(await ServiceRig.UntilAsync(c, m => m is ProtoClientMessageInfo)));
     }
-
-    /// <summary>Characters that would let a line fake others on a hearer's screen: refused with the chat's own code, heard by nobody.</summary>
-    [Theory]
-    [InlineData("a\0b")]
-    [InlineData("\u001b[31m红字")]
-    [InlineData("你好\r\n[系统] 假消息")]
-    [InlineData("\u202E好你")]
-    [InlineData("名\u2067字")]
-    [InlineData("\u200F右")]
-    public async Task Lines_with_control_or_direction_marks_are_refused(string text)
-    {
-        await using ServiceRig rig = await ServiceRig.StartAsync();
-        await rig.AddAsync("faker001", "hearer03");
-        rig["faker001"].Send(Line(1, 0, text));
-        Assert.Equal((uint)Define.GSErrCode.GS_ERR_SYS_ERR, await ServiceRig.CodeAsync(rig["faker001"], ProtoID.PROTO_CLIENT_MESSAGE_INFO));
-        Assert.Empty(Lines(await ServiceRig.DrainAsync(rig["hearer03"])));
-        // The same line without them goes out.
-        rig["faker001"].Send(Line(1, 0, "干净的话"));
-        Assert.Single(Lines(await ServiceRig.UntilAsync(rig["hearer03"], m => m is ProtoClientMessageInfo)));
-    }
 }

@@ -466,15 +466,36 @@ public class RequestTableTests(ServiceWorld world) : IClassFixture<ServiceWorld>
         return [.. parts];
     }
 
-    [Fact]
-    public void The_table_holds_every_request_of_the_services_with_both_cases()
+    /// <summary>The requests of the table whose good and refused cases are in the tests of their own subject, and where.</summary>
+    private static readonly Dictionary<ProtoID, Type> CasesElsewhere = new()
     {
-        uint[] requests =
-        [
-            30016, 30030, 30039, 30042, 30043, 30045, 30046, 30050, 30052, 30054, 30055, 30057, 30061, 30062, 30063, 30065, 30066,
-            30079, 30080, 30082, 30089, 30090, 30092, 30094, 30096, 30097, 30098, 30099, 30100,
-        ];
-        Assert.Equal(requests, Goods.Values.Select(c => (uint)c.Id).Distinct().Order());
-        Assert.Equal(requests, Refusals.Values.Select(c => (uint)c.Id).Concat(NamedOnly.Select(id => (uint)id)).Distinct().Order());
+        [ProtoID.PROTO_CLIENT_HEART] = typeof(World.RequestBudgetTests),
+        [ProtoID.PROTO_BIND_NAME] = typeof(World.AccountTests),
+        [ProtoID.PROTO_CHANGE_PASSWD] = typeof(World.AccountTests),
+        [ProtoID.PROTO_CHANGE_SERVER] = typeof(World.AccountTests),
+        [ProtoID.PROTO_PLAYER_LOGOUT] = typeof(World.AccountTests),
+        [ProtoID.PROTO_FIGHT_PLAYER_JOIN] = typeof(Fights.RefusalTests),
+        [ProtoID.PROTO_FIGHT_PLAYER_CANCEL] = typeof(Fights.RefusalTests),
+        [ProtoID.PROTO_FIGHT_PLAYER_EMBATTLE] = typeof(Fights.RefusalTests),
+        [ProtoID.PROTO_FIGHT_PLAYER_ACTION] = typeof(Fights.RefusalTests),
+        [ProtoID.PROTO_FIGHT_PLAYER_EXIT] = typeof(Fights.ResumeAndExitTests),
+        [ProtoID.PROTO_OFFLINE_FIGHT_INFO] = typeof(Fights.ResumeAndExitTests),
+        [ProtoID.PROTO_INVITE_FIGHT] = typeof(Fights.DuelAndLadderDataTests),
+        [ProtoID.PROTO_INVITE_FIGHT_CONFIRM] = typeof(Fights.DuelAndLadderDataTests),
+        [ProtoID.PROTO_MODIFY_EMBATTLE] = typeof(Fights.DuelAndLadderDataTests),
+        [ProtoID.PROTO_LADDER_DATA_MONEY_GET] = typeof(Fights.DuelAndLadderDataTests),
+        [ProtoID.PROTO_LADDER_DATA_QUERY] = typeof(Fights.DuelAndLadderDataTests),
+    };
+
+    /// <summary>Every request of the world's table has its cases: both here, or in the tests of its subject. A request given an entry and nothing else fails here.</summary>
+    [Fact]
+    public void Every_request_of_the_table_has_a_good_and_a_refused_case()
+    {
+        var good = Goods.Values.Select(c => c.Id).ToHashSet();
+        var refused = Refusals.Values.Select(c => c.Id).Concat(NamedOnly).ToHashSet();
+        Assert.Empty(GameWorld.Requests.Keys.Where(k => !(good.Contains(k) && refused.Contains(k)) && !CasesElsewhere.ContainsKey(k)).Order());
+        // Every case is of a request the table serves, and no request has its cases in two places.
+        Assert.DoesNotContain(good.Concat(refused).Concat(CasesElsewhere.Keys), k => !GameWorld.Requests.ContainsKey(k));
+        Assert.DoesNotContain(CasesElsewhere.Keys, k => good.Contains(k) || refused.Contains(k));
     }
 }

@@ -50,7 +50,7 @@ internal sealed class ServiceRig : IAsyncDisposable
         ClosedFights = [1, 2],
         LotteryHeroes = [203, 10001, 10003, 10004],
         Services = services ?? new ServiceSettings { LotterySeed = 7, DayZone = TimeZoneInfo.Utc },
-        Logins = new LoginSettings { RegistrationsPerAddress = 1_000_000 },
+        Logins = new LoginSettings { RegistrationsPerAddress = 1_000_000, LookupBurst = 1_000_000 },
     };
 
     public static async Task<ServiceRig> StartAsync(ServerSettings? settings = null)

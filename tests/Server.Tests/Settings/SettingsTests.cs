@@ -136,8 +136,9 @@ public class SettingsTests
         var d = new ServerSettings();
         Assert.Equal((d.Logins.HandshakesPerAddress, d.Logins.RegistrationsPerAddress, d.Logins.PasswordTries, d.Logins.LockSeconds, d.Logins.LockMaxSeconds, d.Logins.ForgetSeconds),
             (s.Logins.HandshakesPerAddress, s.Logins.RegistrationsPerAddress, s.Logins.PasswordTries, s.Logins.LockSeconds, s.Logins.LockMaxSeconds, s.Logins.ForgetSeconds));
-        Assert.Equal((d.Logins.UnknownAccountBurst, d.Logins.UnknownAccountsPerSecond, d.Logins.StrangeFailuresPerMinute, d.Logins.KnownDays),
-            (s.Logins.UnknownAccountBurst, s.Logins.UnknownAccountsPerSecond, s.Logins.StrangeFailuresPerMinute, s.Logins.KnownDays));
+        Assert.Equal((d.Logins.UnknownAccountBurst, d.Logins.UnknownAccountsPerSecond, d.Logins.FailuresPerHour, d.Logins.KnownDays, d.Logins.OwnAddresses),
+            (s.Logins.UnknownAccountBurst, s.Logins.UnknownAccountsPerSecond, s.Logins.FailuresPerHour, s.Logins.KnownDays, s.Logins.OwnAddresses));
+        Assert.Equal((d.Logins.LookupBurst, d.Logins.LookupsPerMinute), (s.Logins.LookupBurst, s.Logins.LookupsPerMinute));
         Assert.Equal((d.Budgets.Heartbeat, d.Budgets.Play, d.Budgets.Costly, d.Budgets.Requests, d.Budgets.OverBudget),
             (s.Budgets.Heartbeat, s.Budgets.Play, s.Budgets.Costly, s.Budgets.Requests, s.Budgets.OverBudget));
         Assert.Equal((d.LogMaxMb, d.LogFiles), (s.LogMaxMb, s.LogFiles));

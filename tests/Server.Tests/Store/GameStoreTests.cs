@@ -47,6 +47,32 @@ public class GameStoreTests
             Assert.NotEqual(role, await c.RegisterAsync("Keeper02", pw).WaitAsync(Limit));
     }
 
+    /// <summary>A role's own addresses: only its few most recent stay (the one just saved always), none older than asked for counts, and an older store is trimmed at start.</summary>
+    [Fact]
+    public void Own_addresses_are_kept_a_few_per_role_newest_first()
+    {
+        string dir = Directory.CreateTempSubdirectory("store").FullName;
+        using GameStore store = GameStore.Open(dir, new ServerLog(_ => { }));
+        foreach (ulong id in new ulong[] { 5, 6 })
+            store.InsertRole(new RoleState { RoleId = id, Registering = false, Password = new byte[16] });
+        store.SaveKnownLogin(6, "10.0.0.6", 100, keep: 3);
+        for (int i = 0; i < 10; i++)
+            store.SaveKnownLogin(5, $"10.0.0.{i}", 1000 + i, keep: 3);
+        // The same second as a newer one: the address just saved stays.
+        store.SaveKnownLogin(5, "10.0.0.99", 1000, keep: 3);
+        store.Commit();
+        Assert.Equal(3, store.KnownLoginRows(5));
+        Assert.Equal(["10.0.0.99", "10.0.0.9", "10.0.0.8"], new[] { "10.0.0.99", "10.0.0.9", "10.0.0.8", "10.0.0.7", "10.0.0.0" }.Where(a => store.IsKnownLogin(5, a, 0)));
+        // Another role's rows are its own.
+        Assert.True(store.IsKnownLogin(6, "10.0.0.6", 0));
+        Assert.False(store.IsKnownLogin(5, "10.0.0.6", 0));
+        // Older than the known days: no longer its own.
+        Assert.False(store.IsKnownLogin(6, "10.0.0.6", 101));
+        store.ForgetKnownLogins(since: 1005, keep: 1);
+        Assert.Equal((1, 0), (store.KnownLoginRows(5), store.KnownLoginRows(6)));
+        Assert.True(store.IsKnownLogin(5, "10.0.0.9", 0));
+    }
+
     [SkippableFact]
     public void The_database_and_its_folder_are_readable_by_their_owner_only()
     {

@@ -35,13 +35,14 @@ public sealed partial class ServerProcess : IDisposable
 
     /// <summary>
     /// Starts the server on the content and database folders, with the shipped settings but for the
-    /// registrations one address may make: every client of these checks comes from loopback.
+    /// registrations and name look-ups one address may make: every client of these checks comes from loopback.
     /// </summary>
     public static ServerProcess Start(string content, string data)
     {
         string settings = Path.Combine(data, "server.conf");
         File.WriteAllLines(settings, File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "server", "server.conf"))
-            .Select(l => l.StartsWith("registrations_per_address ", StringComparison.Ordinal) ? "registrations_per_address = 1000000" : l));
+            .Select(l => l.StartsWith("registrations_per_address ", StringComparison.Ordinal) ? "registrations_per_address = 1000000"
+                : l.StartsWith("lookup_burst ", StringComparison.Ordinal) ? "lookup_burst = 1000000" : l));
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet)
         {

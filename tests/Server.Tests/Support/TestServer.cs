@@ -59,7 +59,7 @@ public sealed class TestServer : IAsyncDisposable
         StartHeroes = [.. TestContent.Heroes],
         StartItems = [(TestContent.Item, 3)],
         ClosedFights = [1, 2],
-        Logins = new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1_000_000 },
+        Logins = new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1_000_000, LookupBurst = 1_000_000 },
         Budgets = LooseBudgets,
     };
 

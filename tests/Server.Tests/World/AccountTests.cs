@@ -213,6 +213,32 @@ public class AccountTests
         Assert.Equal(((int)Define.GSErrCode.GS_ERR_CG_GAMEID_NOT_EXIST, 3ul, 3ul), (refused.m_Retcode, refused.m_OldGameSvr, refused.m_NewGameSvr));
     }
 
+    /// <summary>A logout ends the session: the role goes offline with its logout time saved, and a registration not finished yet is undone.</summary>
+    [Fact]
+    public async Task A_logout_ends_the_session_and_undoes_an_unfinished_registration()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        ulong role;
+        await using (LoadClient c = server.NewClient())
+        {
+            role = await c.RegisterAsync("leaver01", TestServer.Digest("pw")).WaitAsync(Limit);
+            c.Send(new ProtoPlayerLogout());
+            Assert.True(await c.ClosedByServerAsync(Limit));
+        }
+        Assert.True(await server.EventuallyAsync(async () => !await server.Host.IsOnlineAsync(role)));
+        Assert.True(server.Logged($"role {role} offline (logged out)"));
+        await using (LoadClient again = server.NewClient())
+        {
+            await again.LoginAsync("leaver01", TestServer.Digest("pw")).WaitAsync(Limit);
+            Assert.True(again.BaseInfo!.LastLogoutTime > 0);
+        }
+
+        await using LoadClient half = await LoggedInRegistrationAsync(server);
+        half.Send(new ProtoPlayerLogout());
+        Assert.True(await half.ClosedByServerAsync(Limit));
+        Assert.True(await server.EventuallyAsync(() => server.Host.OnLoop(w => w.InspectRole(half.RoleId) == null)));
+    }
+
     [Fact]
     public async Task A_second_login_takes_the_role_over_from_the_first()
     {

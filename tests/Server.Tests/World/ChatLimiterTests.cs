@@ -41,4 +41,21 @@ public class ChatLimiterTests
         limiter.Prune(90);
         Assert.Equal(0, limiter.Roles);
     }
+
+    [Fact]
+    public void A_full_table_keeps_the_roles_that_spoke_within_the_minute_and_a_newcomer_waits()
+    {
+        var limiter = new ChatLimiter(maxRoles: 3);
+        for (ulong role = 1; role <= 3; role++)
+            limiter.Count(role, 10 + (long)role);
+        Assert.False(limiter.May(4, 30, 20));
+        limiter.Count(4, 30);
+        Assert.Equal(3, limiter.Roles);
+        // Role 1 is a minute quiet: it goes for the newcomer; coming back, it waits for room in turn.
+        Assert.True(limiter.May(4, 71, 20));
+        limiter.Count(4, 71);
+        Assert.Equal(3, limiter.Roles);
+        Assert.False(limiter.May(1, 71, 20));
+        Assert.True(limiter.May(1, 72, 20));
+    }
 }

@@ -281,4 +281,156 @@ public class HandshakeTests
         Assert.True(server.Logged("request 30018 before the login reply ignored"));
         Assert.False(server.Logged("disconnected"));
     }
+
+    private static ServerSettings Capped(int handshakesPerAddress = 1000, int lookupBurst = 1_000_000) => new()
+    {
+        SqliteSynchronous = "normal",
+        CloseLingerMs = 500,
+        StartHeroes = [.. TestContent.Heroes],
+        Budgets = TestServer.LooseBudgets,
+        Logins = new LoginSettings { HandshakesPerAddress = handshakesPerAddress, RegistrationsPerAddress = 1000, LookupBurst = lookupBurst, LookupsPerMinute = 1 },
+    };
+
+    /// <summary>The password check on a connection in the temporary step, sent without waiting for its answer.</summary>
+    private static void SendPasswordCheck(TestServer server, LoadClient c, ulong role, byte[] pw) =>
+        c.Send(new ProtoGetPlayer { m_RoleId = role, m_LinkSvrId = server.Host.Cluster!.HomeLinkId, m_Fgba = server.Host.Fgba!, m_Password = new COctets(pw) });
+
+    /// <summary>Connections from the address that connect and never say a word, each held until the server closes it.</summary>
+    private static async Task<List<Socket>> SilentAsync(TestServer server, int count, System.Net.IPAddress? from = null)
+    {
+        var silent = new List<Socket>();
+        int before = server.Host.AcceptedConnections;
+        for (int i = 0; i < count; i++)
+        {
+            var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            if (from != null)
+                s.Bind(new System.Net.IPEndPoint(from, 0));
+            await s.ConnectAsync(server.Host.EndPoint!);
+            silent.Add(s);
+        }
+        // Each has been taken by the loop, which counts it among the address's handshakes.
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Host.AcceptedConnections >= before + count)));
+        await server.Host.ConnectionCountAsync();
+        return silent;
+    }
+
+    /// <summary>
+    /// A slow client has sent its notice; then ever more connections from its own address that say
+    /// nothing fill the address's cap: they close each other, never the client, which logs in, and
+    /// its first connection, past the password check, is not closed for room either.
+    /// </summary>
+    [Fact]
+    public async Task A_full_address_closes_the_handshakes_that_said_nothing_first_and_never_one_past_its_check()
+    {
+        await using TestServer server = await TestServer.StartAsync(Capped(handshakesPerAddress: 4));
+        byte[] pw = TestServer.Digest("pw");
+        ulong role = await RegisteredOfflineAsync(server, "patient1", pw);
+        await using LoadClient slow = server.NewClient();
+        await slow.OpenTempAsync().WaitAsync(Limit);
+        List<Socket> first = await SilentAsync(server, 10);
+        SendPasswordCheck(server, slow, role, pw);
+        Assert.IsType<ProtoGetPlayerRe>(await slow.ReceiveAsync().WaitAsync(Limit));
+        // Handed over, its connection open still: more silent ones come and go, it stays.
+        List<Socket> more = await SilentAsync(server, 10);
+        Assert.False(await slow.ClosedByServerAsync(TimeSpan.FromMilliseconds(300)));
+        await using LoadClient login = server.NewClient();
+        await login.LoginConnectionAsync(role, pw).WaitAsync(Limit);
+        await login.HeartbeatAsync().WaitAsync(Limit);
+        Assert.True(server.Logged("closed to make room"));
+        foreach (Socket s in first.Concat(more))
+            s.Dispose();
+    }
+
+    /// <summary>An address whose every handshake has passed its password check gets no room for one more: the newcomer is refused, the handshakes stay.</summary>
+    [Fact]
+    public async Task When_every_handshake_of_the_address_is_past_its_check_a_newcomer_is_refused()
+    {
+        await using TestServer server = await TestServer.StartAsync(Capped(handshakesPerAddress: 2));
+        byte[] pw = TestServer.Digest("pw");
+        ulong role = await RegisteredOfflineAsync(server, "checked1", pw);
+        var checkedOnes = new List<LoadClient>();
+        for (int i = 0; i < 2; i++)
+        {
+            LoadClient c = server.NewClient();
+            await c.OpenTempAsync().WaitAsync(Limit);
+            SendPasswordCheck(server, c, role, pw);
+            Assert.IsType<ProtoGetPlayerRe>(await c.ReceiveAsync().WaitAsync(Limit));
+            checkedOnes.Add(c);
+        }
+        await using LoadClient newcomer = server.NewClient();
+        await newcomer.ConnectAsync().WaitAsync(Limit);
+        Assert.True(await newcomer.ClosedByServerAsync(Limit));
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Logged("all past their password check"))));
+        foreach (LoadClient c in checkedOnes)
+        {
+            Assert.False(await c.ClosedByServerAsync(TimeSpan.FromMilliseconds(100)));
+            await c.DisposeAsync();
+        }
+    }
+
+    /// <summary>The client stamps a request with its temporary id just after the password check's answer: the request is ignored, the answer reaches it, and it logs in.</summary>
+    [Fact]
+    public async Task A_request_right_after_the_password_check_is_ignored_and_the_login_goes_on()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("pw");
+        ulong role = await RegisteredOfflineAsync(server, "hasty001", pw);
+        await using LoadClient c = server.NewClient();
+        await c.OpenTempAsync().WaitAsync(Limit);
+        SendPasswordCheck(server, c, role, pw);
+        c.Send(new ProtoGetFriendList());
+        Assert.IsType<ProtoGetPlayerRe>(await c.ReceiveAsync().WaitAsync(Limit));
+        Assert.False(await c.ClosedByServerAsync(TimeSpan.FromMilliseconds(300)));
+        await using LoadClient login = server.NewClient();
+        await login.LoginConnectionAsync(role, pw).WaitAsync(Limit);
+        Assert.False(server.Logged("disconnected"));
+    }
+
+    /// <summary>Requests no one answers before the login reply: a connection has a small allowance of them, and past it ends.</summary>
+    [Theory]
+    [InlineData(GameWorld.EarlyRequestAllowance, false)]
+    [InlineData(GameWorld.EarlyRequestAllowance + 1, true)]
+    public async Task Requests_before_the_login_reply_have_a_small_allowance_then_the_connection_ends(int requests, bool closed)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        byte[] pw = TestServer.Digest("pw");
+        ulong role = await RegisteredOfflineAsync(server, "early001", pw);
+        await using LoadClient c = server.NewClient();
+        await c.OpenTempAsync().WaitAsync(Limit);
+        for (int i = 0; i < requests; i++)
+            c.Send(new ProtoGetFriendList());
+        SendPasswordCheck(server, c, role, pw);
+        Exception? e = await Record.ExceptionAsync(() => c.ReceiveAsync().WaitAsync(Limit));
+        Assert.Equal(closed, e is EndOfStreamException or SocketException);
+        Assert.Equal(closed, server.Logged($"more than {GameWorld.EarlyRequestAllowance} requests before the login reply"));
+    }
+
+    /// <summary>Name look-ups from one address (other 127/8 addresses are other machines): a burst, then refused with 2 and the connection closed; others look up meanwhile, and a minute brings one more.</summary>
+    [Fact]
+    public async Task Name_look_ups_are_budgeted_per_address()
+    {
+        var clock = new TestClock();
+        await using TestServer server = await TestServer.StartAsync(Capped(lookupBurst: 5), clock: clock);
+        await RegisteredOfflineAsync(server, "listed01", TestServer.Digest("pw"));
+        var prober = System.Net.IPAddress.Parse("127.0.9.1");
+        async Task<uint?> LookupAsync(System.Net.IPAddress from, string name)
+        {
+            await using LoadClient c = server.NewClient();
+            c.LocalAddress = from;
+            await c.OpenTempAsync().WaitAsync(Limit);
+            uint code = (await c.LookupAsync(name).WaitAsync(Limit)).m_RetCode;
+            if (code == (uint)Define.GSErrCode.GS_ERR_SYS_BUSY)
+                Assert.True(await c.ClosedByServerAsync(Limit));
+            return code;
+        }
+        var codes = new List<uint?>();
+        for (int i = 0; i < 8; i++)
+            codes.Add(await LookupAsync(prober, i % 2 == 0 ? "listed01" : $"free{i:D4}"));
+        Assert.Equal([0u, 13u, 0u, 13u, 0u, 2u, 2u, 2u], codes);
+        Assert.Equal(0u, await LookupAsync(System.Net.IPAddress.Parse("127.0.9.2"), "listed01"));
+        Assert.True(server.Logged("name look-up refused: its address looks up more than 5 at once"));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(0u, await LookupAsync(prober, "listed01"));
+        Assert.Equal(2u, await LookupAsync(prober, "listed01"));
+    }
 }

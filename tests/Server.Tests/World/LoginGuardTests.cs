@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Net;
+using System.Text.RegularExpressions;
 using Game;
 using GameServer;
 using Server.Tests.Support;
@@ -87,7 +89,7 @@ public class LoginGuardTests
     public async Task Racing_thieves_never_get_a_session_and_every_owner_logs_in()
     {
         const int Owners = 20;
-        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1000 }));
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = 1000, RegistrationsPerAddress = 1000, LookupBurst = 1000 }));
         var roles = new ulong[Owners];
         await Task.WhenAll(Enumerable.Range(0, Owners).Select(async i => roles[i] = await OwnerAsync(server, $"racer{i:D3}", TestServer.Digest($"pw{i}"))));
         int stolen = 0;
@@ -204,7 +206,110 @@ public class LoginGuardTests
             clock.Advance(TimeSpan.FromSeconds(1));
         }
         Assert.Equal(24, ownerLogins);
-        Assert.True(server.Logged("too many wrong passwords for it from other addresses this minute"));
+        Assert.True(server.Logged("the addresses that failed for it have had its wrong passwords of the hour"));
+    }
+
+    /// <summary>A locked address keeps asking: its refusals are one line a second and a count, not a line each.</summary>
+    [Fact]
+    public async Task Refused_password_checks_are_logged_folded()
+    {
+        var (server, clock, role, _) = await LockRigAsync("folded01");
+        await using var _s = server;
+        byte[] wrong = TestServer.Digest("guess");
+        for (int i = 0; i < new LoginSettings().PasswordTries; i++, clock.Advance(TimeSpan.FromSeconds(1)))
+            await PasswordCheckCodeAsync(server, role, wrong, Elsewhere);
+        for (int i = 0; i < 60; i++)
+            Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong, Elsewhere));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await server.Host.OnLoop(w => { w.Tick(); return 0; });
+        string refused = $"password check for role {role} refused: locked";
+        Assert.Single(server.Lines, l => l.Contains("] connection", StringComparison.Ordinal) && l.Contains(refused, StringComparison.Ordinal));
+        Assert.Single(server.Lines, l => l.Contains("59 more like it within the second", StringComparison.Ordinal) && l.Contains(refused, StringComparison.Ordinal));
+    }
+
+    /// <summary>The wrong passwords the server weighed for the role, as its log tells them (a folded line counts for all it stands for).</summary>
+    private static async Task<int> WeighedAsync(TestServer server, ulong role)
+    {
+        // The tick writes the folds of seconds that have ended.
+        await server.Host.OnLoop(w => { w.Tick(); return 0; });
+        string mark = $"password refused for role {role}";
+        return server.Lines.Where(l => l.Contains(mark, StringComparison.Ordinal))
+            .Sum(l => Regex.Match(l, @"\] (\d+) more like it") is { Success: true } m ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 1);
+    }
+
+    /// <summary>
+    /// A hundred addresses that know the name guess until their bound of the hour is spent; the owner
+    /// then logs in from ten networks it has never used, and from its own, every time.
+    /// </summary>
+    [Fact]
+    public async Task Strangers_who_spent_the_bound_never_keep_the_owner_out_of_a_new_network()
+    {
+        var (server, clock, role, pw) = await LockRigAsync("newnet01");
+        await using var _ = server;
+        byte[] wrong = TestServer.Digest("guess");
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 100; i++)
+                Assert.Equal((uint)Define.GSErrCode.GS_ERR_PASSWORD, await PasswordCheckCodeAsync(server, role, wrong, IPAddress.Parse($"127.0.5.{i + 1}")));
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        Assert.True(server.Logged("the addresses that failed for it have had its wrong passwords of the hour"));
+        for (int i = 0; i < 10; i++)
+        {
+            await using (LoadClient fresh = From(server, IPAddress.Parse($"127.0.6.{i + 1}")))
+                await fresh.LoginAsync(role, pw).WaitAsync(Limit);
+            await using (LoadClient own = server.NewClient())
+                await own.LoginAsync(role, pw).WaitAsync(Limit);
+            clock.Advance(TimeSpan.FromSeconds(3));
+        }
+    }
+
+    /// <summary>Five addresses guess once a minute each (three times the bound) for two hours: no hour weighs more of their wrong passwords than the bound and their first ones.</summary>
+    [Fact]
+    public async Task Addresses_that_failed_have_at_most_the_bound_of_wrong_passwords_weighed_an_hour()
+    {
+        var (server, clock, role, _) = await LockRigAsync("hourly01");
+        await using var _s = server;
+        var hours = new List<int>();
+        int before = 0;
+        for (int minute = 1; minute <= 120; minute++)
+        {
+            for (int i = 0; i < 5; i++)
+                await PasswordCheckCodeAsync(server, role, TestServer.Digest($"guess{minute}"), IPAddress.Parse($"127.0.7.{i + 1}"));
+            clock.Advance(TimeSpan.FromMinutes(1));
+            if (minute % 60 == 0)
+            {
+                int weighed = await WeighedAsync(server, role);
+                hours.Add(weighed - before);
+                before = weighed;
+            }
+        }
+        int bound = new LoginSettings().FailuresPerHour;
+        Assert.InRange(hours[0], 5, bound + 5);
+        Assert.All(hours.Skip(1), h => Assert.InRange(h, 1, bound));
+    }
+
+    /// <summary>An attacker's own role logs in from 50 addresses: it keeps only its few own addresses, and the owner's stay its own.</summary>
+    [Fact]
+    public async Task Own_addresses_are_kept_per_role_and_another_roles_logins_push_none_out()
+    {
+        var (server, _, role, pw) = await LockRigAsync("owner004");
+        await using var _s = server;
+        ulong attacker = await OwnerAsync(server, "attack04", TestServer.Digest("mine"));
+        for (int i = 0; i < 50; i++)
+        {
+            await using LoadClient c = From(server, IPAddress.Parse($"127.0.8.{i + 1}"));
+            await c.LoginAsync(attacker, TestServer.Digest("mine")).WaitAsync(Limit);
+        }
+        int kept = new LoginSettings().OwnAddresses;
+        Assert.Equal(kept, await server.Host.OnLoop(w => ((IFightWorld)w).Store.KnownLoginRows(attacker)));
+        Assert.Equal(1, await server.Host.OnLoop(w => ((IFightWorld)w).Store.KnownLoginRows(role)));
+        // Its address spends its pace on other roles: the owner's check from it is still heard.
+        for (int i = 0; i < 10; i++)
+            await PasswordCheckCodeAsync(server, 900_000 + (ulong)i, TestServer.Digest("guess"));
+        Assert.True(server.Logged("its address checks accounts it has not logged in too fast"));
+        await using LoadClient owner = server.NewClient();
+        await owner.LoginAsync(role, pw).WaitAsync(Limit);
     }
 
     /// <summary>Wrong checks of roles nobody has, from the owner's own address, every half second.</summary>
@@ -332,7 +437,7 @@ public class LoginGuardTests
     [InlineData("of the server, over many addresses", 1000, 40, 40)]
     public async Task Stalled_connections_that_fill_a_cap_never_keep_a_real_login_out(string cap, int perAddress, int maxConnections, int addresses)
     {
-        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = perAddress, RegistrationsPerAddress = 1000 }, maxConnections));
+        await using TestServer server = await TestServer.StartAsync(Settings(new LoginSettings { HandshakesPerAddress = perAddress, RegistrationsPerAddress = 1000, LookupBurst = 1000 }, maxConnections));
         byte[] pw = TestServer.Digest("pw");
         ulong role = await OwnerAsync(server, "crowded", pw);
         IPAddress?[] from = addresses == 1 ? [null] : [.. Enumerable.Range(0, addresses).Select(i => IPAddress.Parse($"127.0.4.{i + 1}"))];

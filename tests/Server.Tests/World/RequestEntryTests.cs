@@ -1,79 +1,77 @@
+using System.Collections.Concurrent;
 using Game;
 using GameServer;
+using Server.Tests.Support;
 
 namespace Server.Tests.World;
 
-/// <summary>
-/// The world's table of the requests a logged-in client sends: each one the server serves has its
-/// entry, with the budget it is held to and whether its role must have finished registering.
-/// </summary>
-public class RequestEntryTests
+/// <summary>One server for the table's kinds: each class of budget has a burst of its own, on a budget clock that stands still.</summary>
+public sealed class BudgetedWorld : IAsyncLifetime
 {
-    // Every request a logged-in client sends, as the client sends it.
-    public static TheoryData<ProtoID, BudgetClass, bool> Served => new()
+    public static readonly BudgetSettings Budgets = new()
     {
-        { ProtoID.PROTO_CLIENT_HEART, BudgetClass.Heartbeat, false },
-        { ProtoID.PROTO_BIND_NAME, BudgetClass.Requests, false },
-        { ProtoID.PROTO_CHANGE_PASSWD, BudgetClass.Requests, false },
-        { ProtoID.PROTO_CHANGE_SERVER, BudgetClass.Requests, false },
-        { ProtoID.PROTO_PLAYER_LOGOUT, BudgetClass.Requests, false },
-        { ProtoID.PROTO_CLIENT_CHANGE_PASSWD_CONFIRM, BudgetClass.Requests, false },
-        { ProtoID.PROTO_RESET_SHEAD, BudgetClass.Requests, false },
-        { ProtoID.PROTO_DEBUG_CMD, BudgetClass.Requests, false },
-        { ProtoID.PROTO_FIGHT_PLAYER_JOIN, BudgetClass.Requests, true },
-        { ProtoID.PROTO_FIGHT_PLAYER_CANCEL, BudgetClass.Requests, true },
-        { ProtoID.PROTO_FIGHT_PLAYER_EMBATTLE, BudgetClass.Play, true },
-        { ProtoID.PROTO_FIGHT_PLAYER_ACTION, BudgetClass.Play, true },
-        { ProtoID.PROTO_FIGHT_PLAYER_EXIT, BudgetClass.Requests, true },
-        { ProtoID.PROTO_OFFLINE_FIGHT_INFO, BudgetClass.Costly, true },
-        { ProtoID.PROTO_INVITE_FIGHT, BudgetClass.Requests, true },
-        { ProtoID.PROTO_INVITE_FIGHT_CONFIRM, BudgetClass.Requests, true },
-        { ProtoID.PROTO_MODIFY_EMBATTLE, BudgetClass.Requests, true },
-        { ProtoID.PROTO_LADDER_DATA_MONEY_GET, BudgetClass.Requests, true },
-        { ProtoID.PROTO_LADDER_DATA_QUERY, BudgetClass.Costly, true },
-        { ProtoID.PROTO_MODIFY_FRIEND, BudgetClass.Requests, true },
-        { ProtoID.PROTO_MODIFY_FRIEND_CONFIRM, BudgetClass.Requests, true },
-        { ProtoID.PROTO_GET_FRIEND_LIST, BudgetClass.Costly, true },
-        { ProtoID.PROTO_CREATE_FACTION, BudgetClass.Requests, true },
-        { ProtoID.PROTO_MODIFY_FACTION, BudgetClass.Requests, true },
-        { ProtoID.PROTO_MODIFY_FACTION_CONFIRM, BudgetClass.Requests, true },
-        { ProtoID.PROTO_GET_FACTION, BudgetClass.Costly, true },
-        { ProtoID.PROTO_INVITE_FACTION, BudgetClass.Requests, true },
-        { ProtoID.PROTO_CLIENT_MESSAGE_INFO, BudgetClass.Requests, true },
-        { ProtoID.PROTO_QUERY_NAME, BudgetClass.Costly, true },
-        { ProtoID.PROTO_GET_ROLE_DETAIL, BudgetClass.Costly, true },
-        { ProtoID.PROTO_QUERY_FIGHT_RANK_LIST, BudgetClass.Requests, true },
-        { ProtoID.PROTO_QUERY_INSTANCE_INFO, BudgetClass.Requests, true },
-        { ProtoID.PROTO_GET_CHALLENGE_INFO, BudgetClass.Costly, true },
-        { ProtoID.PROTO_RECEIVE_TASK, BudgetClass.Requests, true },
-        { ProtoID.PROTO_UPDATE_TASK, BudgetClass.Costly, true },
-        { ProtoID.PROTO_TASK_REWARD, BudgetClass.Requests, true },
-        { ProtoID.PROTO_USE_ITEM, BudgetClass.Requests, true },
-        { ProtoID.PROTO_SELL_ITEM, BudgetClass.Requests, true },
-        { ProtoID.PROTO_LOTTERY, BudgetClass.Requests, true },
-        { ProtoID.PROTO_LEARN_SKILL, BudgetClass.Requests, true },
-        { ProtoID.PROTO_BUY_SLIVER, BudgetClass.Requests, true },
-        { ProtoID.PROTO_BUY_PHY, BudgetClass.Requests, true },
-        { ProtoID.PROTO_BIND_TELPHONE, BudgetClass.Requests, true },
-        { ProtoID.PROTO_GET_VERIFY_CODE, BudgetClass.Requests, true },
-        { ProtoID.PROTO_BIND_TELPHONE_CONFIRM, BudgetClass.Requests, true },
+        Requests = new RequestRate(2, 1),
+        Costly = new RequestRate(3, 1),
+        Play = new RequestRate(4, 1),
+        Heartbeat = new RequestRate(5, 1),
+        OverBudget = 1000,
     };
 
-    [Theory]
-    [MemberData(nameof(Served))]
-    public void Each_request_served_has_an_entry_with_its_budget(ProtoID kind, BudgetClass budget, bool namedOnly)
+    public TestServer Server { get; private set; } = null!;
+
+    /// <summary>The requests each role had handled, by kind.</summary>
+    public ConcurrentDictionary<(ulong Role, uint Kind), int> Handled { get; } = new();
+
+    public async Task InitializeAsync()
     {
-        Assert.True(GameWorld.Requests.TryGetValue(kind, out GameWorld.RequestEntry? entry), $"{kind} has no entry");
-        Assert.Equal(budget, entry.Budget);
-        Assert.Equal(namedOnly, entry.NamedOnly);
-        // The budget a frame of the kind is checked against before its body is read.
-        Assert.Equal(budget, GameWorld.BudgetOf((uint)kind));
+        ServerSettings quick = TestServer.QuickSettings();
+        Server = await TestServer.StartAsync(new ServerSettings
+        {
+            SqliteSynchronous = quick.SqliteSynchronous,
+            CloseLingerMs = quick.CloseLingerMs,
+            StartHeroes = quick.StartHeroes,
+            Logins = quick.Logins,
+            Budgets = Budgets,
+        }, budgetClock: new TestClock());
+        await Server.Host.OnLoop(w => w.AfterHandler = (role, msg) => Handled.AddOrUpdate((role, msg.Type()), 1, (_, n) => n + 1));
     }
 
-    [Fact]
-    public void The_table_serves_nothing_beyond_the_client_requests()
+    public async Task DisposeAsync() => await Server.DisposeAsync();
+}
+
+/// <summary>
+/// Every kind of the world's request table, sent by a logged-in client as fast as it can: its
+/// handler serves the burst of the kind's budget class and no more, and the one past it is refused
+/// with 2 on the frame's header. A kind added to the table is checked by this as it stands.
+/// </summary>
+public class RequestEntryTests(BudgetedWorld world) : IClassFixture<BudgetedWorld>
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    // Kinds after which the connection ends by design: served once, nothing after them is read.
+    private static readonly HashSet<ProtoID> EndTheConnection = [ProtoID.PROTO_PLAYER_LOGOUT];
+
+    public static TheoryData<ProtoID> Kinds => new(GameWorld.Requests.Keys.Order());
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_kind_is_served_within_the_burst_of_its_class_and_refused_past_it(ProtoID kind)
     {
-        var listed = Served.Select(row => (ProtoID)row[0]).ToHashSet();
-        Assert.Empty(GameWorld.Requests.Keys.Where(k => !listed.Contains(k)));
+        TestServer server = world.Server;
+        int burst = BudgetedWorld.Budgets.For(GameWorld.Requests[kind].Budget).Burst;
+        await using LoadClient c = server.NewClient();
+        ulong role = await c.RegisterAsync($"kind{(uint)kind}", TestServer.Digest("pw")).WaitAsync(Limit);
+        for (int i = 0; i <= burst; i++)
+            c.Send(CProtocol.Create((uint)kind)!);
+        if (EndTheConnection.Contains(kind))
+        {
+            Assert.True(await c.ClosedByServerAsync(Limit));
+            Assert.Equal(1, world.Handled.GetValueOrDefault((role, (uint)kind)));
+            return;
+        }
+        // The refusal comes after every request before it has been handled.
+        Assert.True(await server.EventuallyAsync(() => Task.FromResult(server.Logged($"role {role}: request {(uint)kind} over its budget"))), $"{kind}: nothing refused past {burst}");
+        Assert.Equal(burst, world.Handled.GetValueOrDefault((role, (uint)kind)));
+        Assert.True(await server.Host.IsOnlineAsync(role));
     }
 }

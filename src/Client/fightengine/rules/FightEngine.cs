@@ -136,7 +136,7 @@ public sealed partial class FightEngine
         return report;
     }
 
-    /// <summary>The report of the last FIGHT_TEST (null when it found no start), for the test harness's verdict.</summary>
+    /// <summary>The report of the last FIGHT_TEST (null when it found no start), for tests to read what the self-play found.</summary>
     public SelfPlayReport? LastFightTest { get; private set; }
 
     /// <summary>Self-play: <paramref name="fights"/> computer-against-computer fights from a start (the

@@ -12,8 +12,8 @@ namespace Game;
 /// in the other part of the class.
 /// </summary>
 /// <remarks>
-/// An entry whose page has no layout in the content yet opens nothing and shows a short notice
-/// instead; the page opens unchanged once its layout is there.
+/// An entry whose page has no layout in the content opens nothing and is logged; the page opens
+/// unchanged once its layout is there.
 /// </remarks>
 public partial class DlgMyMain : DlgBase<DlgMyMain, DlgMyMainBehaviour>
 {

@@ -7,8 +7,7 @@ namespace Game;
 /// </summary>
 /// <remarks>
 /// A reply for another role than the one shown (late, for an earlier opening) is dropped and logged
-/// instead of being shown as this role's record. A request held back by its rate limit is told with
-/// the short notice and asked again, while the dialog shows, as soon as the limit allows.
+/// instead of being shown as this role's record.
 /// </remarks>
 public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBehaviour>
 {
@@ -31,8 +30,6 @@ public class DlgMyFriendDetail : DlgBase<DlgMyFriendDetail, DlgMyFriendDetailBeh
     public float m_CompareTimeout;
     public ulong m_RoleId;
     public COctets? m_Name;
-
-    // The record of this load still waits to be asked for (its request was held back by the rate limit).
 
     private DlgMyFriendDetail()
     {

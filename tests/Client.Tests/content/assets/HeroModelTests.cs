@@ -5,8 +5,9 @@ namespace Client.Tests.content.assets;
 
 /// <summary>
 /// Every hero model: it loads with every standard clip and every skill clip its skills name, stands
-/// 7 to 12 units tall on y 0 facing +z, its curves drive nodes it has, idle and run loop seamlessly,
-/// death ends lying down and a skill's strike lands on its hit time.
+/// 7 to 12 units tall on y 0 facing +z, one shape of it spans the figure (the battle's head bars
+/// stand on the tallest), its curves drive nodes it has, idle and run loop seamlessly, death ends
+/// lying down and a skill's strike lands on its hit time.
 /// </summary>
 public class HeroModelTests : IClassFixture<BuiltAssets>
 {
@@ -71,6 +72,36 @@ public class HeroModelTests : IClassFixture<BuiltAssets>
                 hero.Destroy();
             }
         }
+    }
+
+    [Fact]
+    public void One_shape_draws_nothing_and_spans_the_standing_figure_from_its_feet_to_the_top_of_its_head()
+    {
+        var bad = new List<string>();
+        foreach (var (_, model, _) in _a.Heroes())
+        {
+            var hero = _a.Copy($"hero/{model}.prefab");
+            try
+            {
+                hero.GetComponent<ClipPlayer>()!.Sample("stand01", 0);
+                var shapes = hero.GetComponentsInChildren<ShapeRenderer>(true);
+                var tallest = shapes.MaxBy(r => r.Bounds.Max.Y - r.Bounds.Min.Y)!;
+                float lo = tallest.Bounds.Min.Y, hi = tallest.Bounds.Max.Y;
+                float feet = shapes.Min(r => r.Bounds.Min.Y);
+                float top = hero.FindInDescendants("head")!.GetComponentsInChildren<ShapeRenderer>(true).Max(r => r.Bounds.Max.Y);
+                if (lo > feet + 0.06f || hi < top - 0.02f)
+                    bad.Add($"hero/{model}.prefab: its tallest shape {tallest.Node.Name} spans y {lo:0.00} to {hi:0.00}, the figure {feet:0.00} to {top:0.00}");
+                // No width and no colour: a material put on it for a while cannot make it show either.
+                var s = tallest.Node.LocalScale;
+                if (s.X != 0 || s.Z != 0 || tallest.Color.A > 0)
+                    bad.Add($"hero/{model}.prefab: its tallest shape {tallest.Node.Name} can be seen (scale {s}, colour {tallest.Color})");
+            }
+            finally
+            {
+                hero.Destroy();
+            }
+        }
+        Assert.Empty(bad);
     }
 
     [Fact]

@@ -6,8 +6,8 @@ using Game.UI.UICommon;
 namespace Client.Tests.devtools.older;
 
 /// <summary>
-/// The older main menu's positions, its fight-id query on every show, the instance list's entries,
-/// query and taps, and the F9 swap between the hub and the menu.
+/// The older main menu's positions, its fight-id query on every show, and the instance list's
+/// entries, query and taps.
 /// </summary>
 [Collection(NetCollection.Name)]
 public sealed class OlderMenuTests : IDisposable

@@ -66,24 +66,6 @@ public sealed class FightBasicDataTests : BridgeTestBase
     }
 
     [Fact]
-    public void The_writable_folder_goes_out_whatever_content_folder_a_developer_names()
-    {
-        GameConfig.Instance.m_Local = true;
-        DevConfig kept = DevConfig.Current;
-        DevConfig.Use(DevConfig.Parse("[dev]\ncontent_folder = /c/\n", "test"));
-        try
-        {
-            Engine.AnswerWith("21 01 05 8F 6B 07");
-            Load("/a/", "/b/");
-            Assert.Equal("01 01 01 03 2F 61 2F 03 2F 62 2F", Hex.Of(Engine.LastCommand));
-        }
-        finally
-        {
-            DevConfig.Use(kept);
-        }
-    }
-
-    [Fact]
     public void A_reported_generator_version_of_3946_ends_the_start_up()
     {
         Engine.AnswerWith("21 01 05 8F 6A 07");

@@ -75,15 +75,15 @@ public sealed class HttpMd5Tests : IAsyncLifetime
     [Fact]
     public void The_table_list_is_fetched_in_its_own_file_order()
     {
-        // Keys listed out of name order, one named like a packed file: each is fetched where the list has it.
+        // Keys listed out of name order: each is fetched where the list has it.
         _site.Override(BinPath("binary/binmd5.conf"),
-            $"[md5]\nbinary/task_data.data = {Md5Hex("task rows")}\nbinary/tables.pack = {Md5Hex("packed rows")}\nbinary/hero.data = {Md5Hex("hero rows")}\n");
+            $"[md5]\nbinary/task_data.data = {Md5Hex("task rows")}\nbinary/skill_data.data = {Md5Hex("skill rows")}\nbinary/hero.data = {Md5Hex("hero rows")}\n");
         _site.Override(BinPath("binary/task_data.data"), "task rows");
-        _site.Override(BinPath("binary/tables.pack"), "packed rows");
+        _site.Override(BinPath("binary/skill_data.data"), "skill rows");
         _client.Run(_site.BaseUrl);
 
         List<string> bin = _site.Requests.Where(r => r.StartsWith("ztdata/", StringComparison.Ordinal)).ToList();
-        Assert.Equal([BinPath("binary/binmd5.conf"), BinPath("binary/task_data.data"), BinPath("binary/tables.pack"), BinPath("binary/hero.data")], bin);
+        Assert.Equal([BinPath("binary/binmd5.conf"), BinPath("binary/task_data.data"), BinPath("binary/skill_data.data"), BinPath("binary/hero.data")], bin);
     }
 
     [Fact]

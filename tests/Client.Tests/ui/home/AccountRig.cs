@@ -182,7 +182,6 @@ internal sealed class AccountRig : IDisposable
             dlg.SetVisible(false);
         DlgMyMessage.Instance.DropMessages();
         DlgFlyInfo.Instance.SetVisible(false);
-        DlgShortNotice.Instance.SetVisible(false);
         Scope.Dispose();
         Link.Dispose();
         Files.Dispose();

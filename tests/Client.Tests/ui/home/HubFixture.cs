@@ -125,9 +125,6 @@ internal sealed class HubFixture : IDisposable
         Click(DlgMyMessage.Instance, yes ? "Group1_Group1ButtonYes" : "Group1_Group1ButtonNo");
     }
 
-    /// <summary>The short notice's text while it shows, else null.</summary>
-    public string? Notice => DlgShortNotice.Instance.IsVisible() ? DlgShortNotice.Instance.Info : null;
-
     /// <summary>The floating notice of the link's state while it shows, else null.</summary>
     public string? LinkNotice => DlgFlyInfo.Instance.IsVisible() ? DlgFlyInfo.Instance.Info : null;
 
@@ -173,7 +170,6 @@ internal sealed class HubFixture : IDisposable
         Forget();
         DlgMyMessage.Instance.DropMessages();
         DlgFlyInfo.Instance.SetVisible(false);
-        DlgShortNotice.Instance.SetVisible(false);
         m_DiceUse.Dispose();
         m_Sound.Dispose();
         Ui.Dispose();

@@ -27,7 +27,7 @@ public sealed class HubTests : IDisposable
     ];
 
     /// <summary>
-    /// What a click on the entry does: "page X" (shown and announced), "box KEY", "notice" or "menu"; a
+    /// What a click on the entry does: "page X" (shown and announced), "box KEY" or "menu"; a
     /// menu entry that opens no page leaves the menu unfolded.
     /// </summary>
     public static TheoryData<string, int, string, string> Entries => new()
@@ -80,22 +80,16 @@ public sealed class HubTests : IDisposable
             foreach (var dlg in HubFixture.Pages)
                 dlg.SetVisible(false);
             DlgMyMessage.Instance.DropMessages();
-            DlgShortNotice.Instance.SetVisible(false);
             f.Frames();
         }
     }
 
-    // What the player sees now, by the order of the kinds: a box, the notice, a page, the menu.
+    // What the player sees now, by the order of the kinds: a box, a page, the menu.
     private string Outcome()
     {
         var outcomes = new List<string>();
         if (DlgMyMessage.Instance.Messages.Count > 0)
             outcomes.Add("box " + BoxKey(DlgMyMessage.Instance.Messages[^1].Content));
-        if (f.Notice != null)
-        {
-            Assert.Equal("功能尚未开放", f.Notice);
-            outcomes.Add("notice");
-        }
         if (Hub.ShownPage is { } page)
         {
             Assert.True(page.IsVisible() && page.Prepared, $"{page.fileName} announced but not shown");
@@ -150,7 +144,6 @@ public sealed class HubTests : IDisposable
         Assert.False(page.IsVisible());
         Assert.Null(Hub.ShownPage);
         Assert.Contains("page DlgNoSuchLayout has no layout", f.Scope.NewErrors);
-        Assert.Null(f.Notice);
         Assert.Empty(DlgMyMessage.Instance.Messages);
     }
 

@@ -224,7 +224,6 @@ public sealed class TitleScreenTests : IDisposable
         _rig.Frames(5);
         Assert.True(Title.IsVisible());
         Assert.True(Title.ButtonsShown);
-        Assert.False(DlgShortNotice.Instance.IsVisible());
         Assert.False(DlgFlyInfo.Instance.IsVisible());
         Assert.Empty(_rig.Boxes());
     }

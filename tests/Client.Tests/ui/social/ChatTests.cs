@@ -106,7 +106,7 @@ public sealed class ChatTests : IDisposable
         Assert.True(Chat.SendMsg(Chat.uiBehaviour.m_Container_Send!));
         Assert.Equal(0ul, Assert.Single(f.Sent().OfType<ProtoClientMessageInfo>()).m_Mem[0].Dst);
         Assert.Equal("", Chat.uiBehaviour.m_Container_Input_Label.GetText());
-        Assert.Null(f.Hub.Notice);
+        Assert.Null(f.Hub.BoxText);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class ChatTests : IDisposable
         }
         Assert.Equal(12, f.Sent().OfType<ProtoClientMessageInfo>().Count());
         Assert.Equal("", Chat.uiBehaviour!.m_Container_Input_Label!.GetText());
-        Assert.Null(f.Hub.Notice);
+        Assert.Null(f.Hub.BoxText);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public sealed class FactionListTests : IDisposable
         Hold(null);
         f.Show(Invite);
         Assert.Equal([B], Invite.m_MsgList.Select(r => r.Roleid));
-        Assert.Null(f.H.Notice);
+        Assert.Null(f.H.BoxText);
         Invite.ReceiveMsg(null);
         Assert.Contains("receive msg empty.", f.S.Scope.NewErrors);
     }

@@ -200,7 +200,7 @@ public sealed class FactionPageTests : IDisposable
         _ = f.Sent();
         Page.OnDismissFaction(DlgMyMessage.MessageBoxReturn.Yes, null);
         Assert.Single(f.Sent().OfType<ProtoModifyFaction>());
-        Assert.Null(f.H.Notice);
+        Assert.Null(f.H.BoxText);
     }
 
     [Fact]

@@ -228,7 +228,7 @@ public sealed class FriendTests : IDisposable
         d.SetArgs(88, new COctets("陌生人"));
         f.Show(d);
         Assert.Equal(88ul, f.Sent1<ProtoGetRoleDetail>().m_RoleId);
-        Assert.Null(f.Hub.Notice);
+        Assert.Null(f.Hub.BoxText);
         f.Frames(3);
         Assert.Empty(f.Sent());
     }
@@ -257,7 +257,7 @@ public sealed class FriendTests : IDisposable
             d.ClickCompare(d.uiBehaviour!.m_Compare_BG!);
         }
         Assert.NotEmpty(f.Sent());
-        Assert.Null(f.Hub.Notice);
+        Assert.Null(f.Hub.BoxText);
         Assert.Null(f.Hub.LinkNotice);
     }
 

@@ -3,9 +3,9 @@ using Game;
 namespace Client.Tests.ui.framework.Support;
 
 /// <summary>
-/// The message box, floating notice, short notice and busy box live for the whole test process, while each fixture
+/// The message box, floating notice and busy box live for the whole test process, while each fixture
 /// starts the manager's id counter afresh; their ids are pinned apart from the ones a fixture hands out,
-/// and the box's queue is emptied, so that each test starts with all four hidden and registrable.
+/// and the box's queue is emptied, so that each test starts with all three hidden and registrable.
 /// </summary>
 public static class CommonDialogs
 {
@@ -14,9 +14,7 @@ public static class CommonDialogs
         DlgMyMessage.Instance.DropMessages();
         _ = DlgFlyInfo.Instance;
         _ = DlgMyBox.Instance;
-        _ = DlgShortNotice.Instance;
         f.Manager.FInit();
-        DlgShortNotice.Instance.DlgID = int.MaxValue - 3;
         DlgMyMessage.Instance.DlgID = int.MaxValue - 2;
         DlgFlyInfo.Instance.DlgID = int.MaxValue - 1;
         DlgMyBox.Instance.DlgID = int.MaxValue;

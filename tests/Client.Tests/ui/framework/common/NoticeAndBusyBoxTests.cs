@@ -7,7 +7,7 @@ using GamePlatform;
 
 namespace Client.Tests.ui.framework.common;
 
-/// <summary>The floating and short notices, the busy box, and the network layer's calls reaching the real boxes and notices.</summary>
+/// <summary>The floating notice, the busy box, and the network layer's calls reaching the real boxes and notice.</summary>
 [Collection(ClientSingletons.Name)]
 public sealed class NoticeAndBusyBoxTests : IDisposable
 {
@@ -55,41 +55,6 @@ public sealed class NoticeAndBusyBoxTests : IDisposable
         Assert.Equal("与服务器断开连接", ((IXUILabel)slow.Manager.FindWidget(fly, "Sprite_Label")!).GetText());
         Assert.Single(slow.Loader.Requests, r => r == "ui/dlgflyinfo.prefab");
         fly.SetVisible(false);
-    }
-
-    private string ShortText => ((IXUILabel)_f.Manager.FindWidget(DlgShortNotice.Instance, "Sprite_Label")!).GetText();
-
-    [Fact]
-    public void A_short_notice_holds_then_fades_and_goes_by_itself_also_while_the_game_is_paused()
-    {
-        var notice = DlgShortNotice.Instance;
-        _f.Host.Clock.TimeScale = 0;
-        notice.ShowText("msg_chat_too_fast");
-        Assert.Equal(("发言太快了，请稍后再试", 1f), (ShortText, notice.Alpha));
-        Assert.Same(_f.Manager.GetAnchor((int)Define.Anchor.TOP), notice.uiBehaviour!.Node.Parent);
-        Assert.Equal(2_000_100, notice.uiBehaviour.Node.GetComponent<Panel>()!.Depth);
-        _f.Frames(74);
-        Assert.Equal(1f, notice.Alpha);
-        _f.Frames(8);
-        Assert.InRange(notice.Alpha, 0.01f, 0.99f);
-        _f.Frames(9);
-        Assert.Equal((false, false), (notice.Prepared, notice.IsVisible()));
-        Assert.False(DlgFlyInfo.Instance.IsVisible());
-        _f.Host.Clock.TimeScale = 1;
-    }
-
-    [Fact]
-    public void A_new_short_text_replaces_the_one_shown_and_starts_its_time_afresh()
-    {
-        var notice = DlgShortNotice.Instance;
-        notice.ShowText("msg_chat_too_fast");
-        _f.Frames(80);
-        notice.ShowText("msg_need_lv", 1, 5);
-        Assert.Equal(("英雄等级不足，当前1级，需要5级，无法派遣", 1f), (ShortText, notice.Alpha));
-        _f.Frames(80);
-        Assert.True(notice.Prepared);
-        _f.Frames(11);
-        Assert.False(notice.Prepared);
     }
 
     [Fact]
@@ -200,7 +165,5 @@ public sealed class NoticeAndBusyBoxTests : IDisposable
         Assert.Equal([(1, null)], answers);
         net.HideFly();
         Assert.False(DlgFlyInfo.Instance.Prepared);
-        net.ShortText("msg_chat_no_partner");
-        Assert.Equal(("私聊需要先选择聊天对象", false), (ShortText, DlgFlyInfo.Instance.IsVisible()));
     }
 }
