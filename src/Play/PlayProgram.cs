@@ -7,9 +7,10 @@ namespace GamePlay;
 /// The game as a player starts it: the local server on loopback ports inside this process, and
 /// the client in a window, told where the local download and link servers are. The servers start
 /// once the client's first picture (its loading screen) is on the screen, so that the window's start
-/// shares the machine with nothing of theirs; the client's start-up update waits for them. When the window closes, or on Ctrl-C or SIGTERM, the client releases itself, then the
-/// servers stop in order and the process exits 0. --server-data DIR keeps the server's database
-/// elsewhere than its default.
+/// shares the machine with nothing of theirs; the client's start-up update waits for the download
+/// server, its data group for both. When the window closes, or on Ctrl-C or SIGTERM, the client
+/// releases itself, then the servers stop in order and the process exits 0. --server-data DIR keeps
+/// the server's database elsewhere than its default.
 /// </summary>
 public static class PlayProgram
 {
