@@ -33,9 +33,10 @@ public sealed class LocalServers : IAsyncDisposable
     /// Starts both servers over the content (default: the content beside the program), with the
     /// database in <paramref name="dataFolder"/> and the given settings (default: the settings file
     /// beside the program), and the world's Unix clock in seconds (default: the system's). A server
-    /// that cannot start stops the other and throws.
+    /// that cannot start stops the other and throws. <paramref name="downloadListening"/> is told as
+    /// soon as the download server listens, while the game server may still be starting.
     /// </summary>
-    public static async Task<LocalServers> StartAsync(ServerLog log, string dataFolder, string? contentRoot = null, ServerSettings? settings = null, Func<ulong>? unixClock = null)
+    public static async Task<LocalServers> StartAsync(ServerLog log, string dataFolder, string? contentRoot = null, ServerSettings? settings = null, Func<ulong>? unixClock = null, Action<DownloadServer>? downloadListening = null)
     {
         string content = contentRoot ?? DownloadContent.DefaultRoot;
         var download = new DownloadServer(DownloadContent.Load(content, log), log);
@@ -54,7 +55,11 @@ public sealed class LocalServers : IAsyncDisposable
             server.Start(IPAddress.Loopback, 0);
             Game.StartTrace.Mark("game server listening");
         });
-        Task web = Task.Run(() => download.StartAsync(IPAddress.Loopback, 0));
+        Task web = Task.Run(async () =>
+        {
+            await download.StartAsync(IPAddress.Loopback, 0).ConfigureAwait(false);
+            downloadListening?.Invoke(download);
+        });
         try
         {
             await Task.WhenAll(game, web).ConfigureAwait(false);

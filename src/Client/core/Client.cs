@@ -122,10 +122,19 @@ public class Client
     private static string RuntimePlatform() =>
         OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : OperatingSystem.IsLinux() ? "LinuxPlayer" : "Unknown";
 
+    /// <summary>
+    /// The local servers' start when the launcher runs them beside the client (null otherwise): the
+    /// update needs only the download server, the data group the link server's address too.
+    /// </summary>
+    public static Task? ServersReady { get; set; }
+
     /// <summary>Called by the resource update when its chain has completed.</summary>
     public void DownFileReady()
     {
         Loger.Instance.Debug("down file ok");
+        // A server that failed has had the host quit; the data group then reads the lists' own address.
+        if (ServersReady is { IsCompleted: false } starting)
+            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
         m_DownFile = true;
         Init();
     }

@@ -17,12 +17,20 @@ public static class ClientLauncher
     public static int Run(string[] args, Action<string>? log = null) => Run(args, null, log);
 
     /// <summary>
-    /// Runs the client while the servers it is to use are still starting, so that its window opens
-    /// and shows the loading screen meanwhile: the switches <paramref name="servers"/> gives (--https,
-    /// --linksvr) count once it has completed, unless the command line gave its own, and the start-up
-    /// update waits for them. Servers that fail to start end the run with code 1.
+    /// The servers' start as the launcher waits for it: the switches of the download server (--https),
+    /// given as soon as it listens, and then all of them (--https, --linksvr) once every server has started.
     /// </summary>
-    public static int Run(string[] args, Task<string[]>? servers, Action<string>? log = null)
+    public sealed record ServerStart(Task<string[]> Download, Task<string[]> All);
+
+    /// <summary>
+    /// Runs the client and has <paramref name="startServers"/> start the servers it is to use once its
+    /// first picture (the loading screen) is on the screen, so that their start takes nothing from the
+    /// window's: the switches they give count once given, unless the command line gave its own; the
+    /// start-up update waits for the download server, the client's data group after it for all of them
+    /// (it reads the link server's address). Servers that fail to start end the run with code 1; a run
+    /// that shows no frame starts none.
+    /// </summary>
+    public static int Run(string[] args, Func<ServerStart>? startServers, Action<string>? log = null)
     {
         log ??= Console.Error.WriteLine;
         if (Prepare(args, log) is not { } launch)
@@ -33,8 +41,17 @@ public static class ClientLauncher
         if (loop is GamePortal portal && !host.IsHeadless)
             portal.WarmUp = StartWarmUp.Begin();
         using var signals = StopOnSignals(host);
-        if (servers != null)
-            Http.ServerReady = servers.ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
+        Task<string[]>? servers = null;
+        if (startServers != null)
+        {
+            // Called on the window's thread as the first frame is shown; it only sets the start going.
+            Task<ServerStart> begun = host.FirstFrameShown.ContinueWith(_ => startServers(), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            servers = begun.ContinueWith(b => b.Result.All, TaskScheduler.Default).Unwrap();
+            Http.ServerReady = begun.ContinueWith(b => b.Result.Download, TaskScheduler.Default).Unwrap()
+                .ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
+            Client.ServersReady = servers.ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
+        }
         try
         {
             host.Run(loop);
@@ -47,6 +64,7 @@ public static class ClientLauncher
         finally
         {
             Http.ServerReady = null;
+            Client.ServersReady = null;
         }
         if (servers is { IsFaulted: true } or { IsCanceled: true })
             return 1;

@@ -102,6 +102,9 @@ public sealed class Http
             Begin(fetch);
     }
 
+    private static bool WaitFor(Task task, TimeSpan left) =>
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+
     private void Begin(Fetch fetch)
     {
         fetch.Url ??= BaseUrl + fetch.Name;
@@ -123,8 +126,10 @@ public sealed class Http
             string? error = null;
             if (fetch.Request == null)
             {
+                // The frame has nothing else to do: it waits for the server within its budget, rather
+                // than spin through empty frames beside the server's own start.
                 Task? ready = ServerReady;
-                if (ready is { IsCompleted: false })
+                if (ready is { IsCompleted: false } && !WaitFor(ready, FrameBudget - Stopwatch.GetElapsedTime(start)))
                     return;
                 if (ready is { IsCompletedSuccessfully: false })
                     error = "the download server did not start: " + (ready.Exception?.InnerException?.Message ?? "cancelled");

@@ -33,6 +33,12 @@ public sealed class ContentStore
     /// <summary>Frames a request waits before it finishes (0: it finishes inside the request).</summary>
     public int Latency { get; set; } = 1;
 
+    /// <summary>
+    /// Whether the atlas pages this store draws from their recipes are kept for the next store that
+    /// loads the same template (a warm-up's store, which is thrown away, sets it).
+    /// </summary>
+    public bool KeepsDrawnPages { get; set; }
+
     public IReadOnlyList<string> Roots => _roots;
 
     /// <summary>Adds a root folder; with first set it is searched before the others.</summary>
@@ -343,12 +349,16 @@ public sealed class ContentStore
         string file = Resolve(key) ?? throw new FileNotFoundException($"no content file '{key}'");
         byte[] bytes = File.ReadAllBytes(file);
         Template template = ParseTemplate(key, file, bytes);
-        // An atlas with a page drawn at build time: the page is used if it was drawn from these bytes.
-        if (AtlasPage.PathOf(key) is { } pageKey && Resolve(pageKey) is { } pageFile
-            && template.Prototype.GetComponent<Atlas>() is { } atlas)
+        if (template.Prototype.GetComponent<Atlas>() is { } atlas)
         {
+            // A page drawn at build time is used if it was drawn from these bytes; else one that another
+            // store drew from them and kept, once.
             byte[] digest = AtlasPage.DigestOf(bytes);
-            atlas.DrawnPage = (w, h) => ReadPage(pageKey, pageFile, w, h, digest);
+            string? pageKey = AtlasPage.PathOf(key);
+            string? pageFile = pageKey != null ? Resolve(pageKey) : null;
+            atlas.DrawnPage = (w, h) => (pageFile != null ? ReadPage(pageKey!, pageFile, w, h, digest) : null) ?? AtlasPage.TakeKept(digest, w, h);
+            if (KeepsDrawnPages)
+                atlas.DrawnFromRecipes = (w, h, pixels) => AtlasPage.Keep(digest, w, h, pixels);
         }
         return template;
     }

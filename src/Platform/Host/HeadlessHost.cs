@@ -11,6 +11,7 @@ public sealed class HeadlessHost : IHost
     private IGameLoop? _loop;
     private bool _stopped;
     private volatile bool _quit;
+    private readonly TaskCompletionSource _firstShown = new();
 
     public HeadlessHost(HostOptions? options = null)
     {
@@ -37,6 +38,7 @@ public sealed class HeadlessHost : IHost
     public int ScreenWidth => Stage.ScreenWidth;
     public int ScreenHeight => Stage.ScreenHeight;
     public bool QuitRequested => _quit;
+    public Task FirstFrameShown => _firstShown.Task;
     public bool IsRunning => _loop != null && !_stopped;
 
     /// <summary>Asks the loop to end before the next frame; safe from any thread (a signal handler).</summary>
@@ -63,6 +65,7 @@ public sealed class HeadlessHost : IHost
         while (ran < count && !QuitRequested)
         {
             RunOneFrame(_loop);
+            _firstShown.TrySetResult();
             ran++;
             if (_options.QuitAfterFrames > 0 && Clock.FrameCount >= _options.QuitAfterFrames)
                 _quit = true;

@@ -22,6 +22,13 @@ public interface IHost
 
     bool QuitRequested { get; }
 
+    /// <summary>
+    /// Completes once the first frame is on the screen (headless: once it has run), on the loop's
+    /// thread and with its continuations run there at once unless they ask otherwise; the work a start
+    /// leaves until its first picture is shown waits for it. It never completes for a run with no frame.
+    /// </summary>
+    Task FirstFrameShown { get; }
+
     /// <summary>Save the next drawn frame as a PNG file.</summary>
     void RequestScreenshot(string path);
 

@@ -15,6 +15,7 @@ public sealed class WindowHost : IHost
     private readonly HostOptions _options;
     private string? _screenshotPath;
     private volatile bool _quit;
+    private readonly TaskCompletionSource _firstShown = new();
     private IGameLoop? _loop;
     private bool _stopped;
     private int _thread;
@@ -43,6 +44,7 @@ public sealed class WindowHost : IHost
     }
     public Stage Stage { get; }
     public DrawList LastDrawList { get; } = new();
+    public Task FirstFrameShown => _firstShown.Task;
 
     /// <summary>When set before the start, the frames' input comes from this script instead of the mouse and keyboard.</summary>
     public ScriptedInput? ScriptedInput { get; set; }
@@ -232,6 +234,7 @@ public sealed class WindowHost : IHost
             SaveScreenshot(path);
         }
         Raylib.EndDrawing();
+        _firstShown.TrySetResult();
         if (_afterStill)
         {
             // The swap paced from the last swap, before the still frames: it did not wait.

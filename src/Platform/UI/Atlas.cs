@@ -17,6 +17,9 @@ public sealed class Atlas : Component
     /// </summary>
     [NotCloned] internal Func<int, int, byte[]?>? DrawnPage;
 
+    /// <summary>Told of a page drawn from the recipes (its size and pixels); the content store sets it where it keeps them for another store.</summary>
+    [NotCloned] internal Action<int, int, byte[]>? DrawnFromRecipes;
+
     public List<SpriteRecipe> Sprites
     {
         get => _sprites;
@@ -30,7 +33,7 @@ public sealed class Atlas : Component
         {
             if (_data != null)
                 return _data;
-            _data = Built.GetValue(_sprites, list => AtlasData.Build(IsAttached ? Node.Name : "atlas", list, DrawnPage));
+            _data = Built.GetValue(_sprites, list => AtlasData.Build(IsAttached ? Node.Name : "atlas", list, DrawnPage, DrawnFromRecipes));
             return _data;
         }
     }

@@ -19,9 +19,10 @@ public sealed class AtlasData
 
     /// <summary>
     /// Packs the recipes on one page (shelves, 2-pixel gaps); pixels are drawn when first needed,
-    /// unless <paramref name="drawn"/> gives them for the page's size.
+    /// unless <paramref name="drawn"/> gives them for the page's size; pixels drawn from the recipes
+    /// are handed to <paramref name="drawnFromRecipes"/>.
     /// </summary>
-    public static AtlasData Build(string name, IReadOnlyList<SpriteRecipe> recipes, Func<int, int, byte[]?>? drawn = null)
+    public static AtlasData Build(string name, IReadOnlyList<SpriteRecipe> recipes, Func<int, int, byte[]?>? drawn = null, Action<int, int, byte[]>? drawnFromRecipes = null)
     {
         const int gap = 2;
         int pageW = 256;
@@ -50,7 +51,14 @@ public sealed class AtlasData
         var sprites = placed.Select(p => new AtlasSprite(p.R.Name, p.X, p.Y, p.R.Width, p.R.Height, p.R.Border,
             new RectF((float)p.X / pageW, (float)p.Y / pageH, (float)p.R.Width / pageW, (float)p.R.Height / pageH))).ToList();
         var page = new Texture(pageW, pageH, null, null, name);
-        page.PixelSource = () => drawn?.Invoke(pageW, pageH) ?? SpriteRasterizer.Draw(pageW, pageH, placed);
+        page.PixelSource = () =>
+        {
+            if (drawn?.Invoke(pageW, pageH) is { } given)
+                return given;
+            byte[] pixels = SpriteRasterizer.Draw(pageW, pageH, placed);
+            drawnFromRecipes?.Invoke(pageW, pageH, pixels);
+            return pixels;
+        };
         return new AtlasData(page, sprites);
     }
 }

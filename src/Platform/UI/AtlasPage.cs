@@ -18,6 +18,19 @@ public static class AtlasPage
     private static ReadOnlySpan<byte> Magic => "HTPAGE1\n"u8;
     private const int HeadSize = 8 + 4 + 4 + 16;
 
+    // Pages drawn from the recipes by a content store that keeps them (the start's warm-up), by the
+    // digest of their template's bytes and their size: the next store that loads those bytes takes its
+    // copy once instead of drawing it again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Digest, int Width, int Height), byte[]> Kept = new();
+
+    /// <summary>Keeps the pixels of a page drawn from the template whose digest is given, for one later copy.</summary>
+    public static void Keep(byte[] templateDigest, int width, int height, byte[] pixels) =>
+        Kept[(Convert.ToHexString(templateDigest), width, height)] = (byte[])pixels.Clone();
+
+    /// <summary>The kept pixels of such a page, taken (null when none was kept).</summary>
+    public static byte[]? TakeKept(byte[] templateDigest, int width, int height) =>
+        Kept.TryRemove((Convert.ToHexString(templateDigest), width, height), out byte[]? pixels) ? pixels : null;
+
     /// <summary>The page file of a template path, or null for a path that is no template.</summary>
     public static string? PathOf(string templatePath) =>
         templatePath.EndsWith(".prefab", StringComparison.Ordinal) ? templatePath[..^".prefab".Length] + Extension : null;

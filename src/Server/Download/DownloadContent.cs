@@ -68,21 +68,33 @@ public sealed class DownloadContent
         var data = new List<KeyValuePair<string, string>>();
         var bodies = new Dictionary<string, byte[]>(StringComparer.Ordinal);
 
-        foreach (string name in ListNames(content.Root, log))
+        // Read and digested side by side (the start waits for the whole content), then taken in order.
+        List<string> names = ListNames(content.Root, log);
+        var read = new (byte[]? Bytes, string? Digest, string? Error)[names.Count];
+        Parallel.For(0, names.Count, i =>
         {
-            byte[] bytes;
             try
             {
-                bytes = File.ReadAllBytes(Path.Combine(content.Root, name));
+                byte[] bytes = File.ReadAllBytes(Path.Combine(content.Root, names[i]));
+                read[i] = (bytes, Convert.ToHexStringLower(MD5.HashData(bytes)), null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"download: cannot read content file {name}: {e.Message}");
+                read[i] = (null, null, e.Message);
+            }
+        });
+        for (int i = 0; i < names.Count; i++)
+        {
+            string name = names[i];
+            var (bytes, digest, error) = read[i];
+            if (bytes == null)
+            {
+                log.Error($"download: cannot read content file {name}: {error}");
                 continue;
             }
             bodies[name] = bytes;
             content.TotalBytes += bytes.Length;
-            var entry = KeyValuePair.Create(name, Convert.ToHexStringLower(MD5.HashData(bytes)));
+            var entry = KeyValuePair.Create(name, digest!);
             if (!name.Contains('/'))
                 top.Add(entry);
             else if (name.StartsWith("binary/", StringComparison.Ordinal))

@@ -290,6 +290,54 @@ public sealed class ClientShellTests
     }
 
     [Fact]
+    public void The_data_group_waits_for_the_servers_still_starting_and_reads_the_link_address_they_give()
+    {
+        var starting = new TaskCompletionSource();
+        Game.Client.ServersReady = starting.Task;
+        try
+        {
+            using var h = new ShellHarness();
+            h.Held.Add("HttpMd5.Init");
+            h.Start();
+            // The update is done while the link server is still starting.
+            _ = Task.Run(async () =>
+            {
+                await Task.Delay(100);
+                GameInfo.LinksvrOverride = new LinkAddressInfo { ip = "127.0.0.1", port = 4321 };
+                starting.SetResult();
+            });
+            Game.Client.Instance.DownFileReady();
+            ulong link = Assert.Single(GameInfo.Instance.ZoneInfo.SelectMany(z => z.m_LinkSver).Distinct().Take(1));
+            Assert.Equal(4321, GameInfo.Instance.GetLinksvrInfo(link)!.port);
+        }
+        finally
+        {
+            Game.Client.ServersReady = null;
+            GameInfo.LinksvrOverride = null;
+        }
+    }
+
+    [Fact]
+    public void The_launcher_starts_the_servers_once_the_first_frame_is_shown_and_ends_with_1_when_they_fail()
+    {
+        using var install = new TestInstall();
+        using var console = new ConsoleCapture();
+        var messages = new List<string>();
+        long? startedAfter = null;
+        int code = ClientLauncher.Run(
+            ["--headless", "--frames", "300", "--data", Path.Combine(install.Root, "data"), "--keys", Path.Combine(install.Root, "keys")],
+            () =>
+            {
+                startedAfter = GamePortal.Instance?.Host?.Clock.FrameCount;
+                Task<string[]> failed = Task.FromException<string[]>(new IOException("no store"));
+                return new ClientLauncher.ServerStart(failed, failed);
+            },
+            messages.Add);
+        Assert.Equal(1, startedAfter);
+        Assert.Equal(1, code);
+    }
+
+    [Fact]
     public void The_launcher_runs_headless_on_its_data_folder_and_fails_with_a_code_on_a_bad_configuration()
     {
         using var install = new TestInstall();

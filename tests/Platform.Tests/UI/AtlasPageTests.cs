@@ -63,6 +63,25 @@ public sealed class AtlasPageTests : IDisposable
         Assert.Empty(_log.Recent);
     }
 
+    [Fact]
+    public void A_page_a_keeping_store_drew_is_taken_once_by_the_next_store_that_loads_the_same_template()
+    {
+        File.WriteAllText(TemplateFile, Template);
+        byte[] digest = AtlasPage.DigestOf(File.ReadAllBytes(TemplateFile));
+        var keeping = new ContentStore(_log) { KeepsDrawnPages = true };
+        keeping.ClearRoots();
+        keeping.AddRoot(_dir);
+        Texture page = keeping.LoadAtlas("marks.prefab").Texture;
+        byte[] drawn = page.GetPixels()!;
+
+        // The next store shows the kept drawing and takes it: none is left for a third.
+        Assert.Equal(drawn, Load().Texture.GetPixels());
+        Assert.Null(AtlasPage.TakeKept(digest, page.Width, page.Height));
+        Assert.Equal(drawn, Load().Texture.GetPixels());
+        Assert.Null(AtlasPage.TakeKept(digest, page.Width, page.Height));
+        Assert.Empty(_log.Recent);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Unusable => new()
     {
         { "drawn from another template", page => Changed(page, 20), "drawn from another version of its template" },

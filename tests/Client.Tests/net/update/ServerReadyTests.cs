@@ -63,6 +63,29 @@ public sealed class ServerReadyTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_frame_waits_within_its_budget_for_the_server_and_fetches_in_the_frame_it_starts()
+    {
+        TimeSpan budget = Http.FrameBudget;
+        try
+        {
+            Http.FrameBudget = TimeSpan.FromSeconds(20);
+            StartUpdate();
+            _ = Task.Run(async () =>
+            {
+                await Task.Delay(50);
+                Http.BaseUrlOverride = _site.BaseUrl;
+                _starting.SetResult();
+            });
+            Http.Instance.Update();
+            Assert.Equal("md5.conf", _site.Requests.FirstOrDefault());
+        }
+        finally
+        {
+            Http.FrameBudget = budget;
+        }
+    }
+
+    [Fact]
     public void A_server_that_failed_to_start_fails_the_fetch_with_its_reason_and_the_update_hands_over()
     {
         StartUpdate();
