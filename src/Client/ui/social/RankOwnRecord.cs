@@ -8,7 +8,7 @@ internal readonly record struct RankOwnRecord(
     IXUILabel? HeadRank, IXUILabel? HeadName, IXUILabel? HeadPoint, IXUILabel? HeadRate, IXUILabel? HeadHero,
     IXUILabel? Name, IXUILabel? Place, IXUILabel? Point, IXUISlider? Rate, IXUILabel? RateLabel, List<IXUISprite> Heroes, List<IXUISprite> Heads)
 {
-    public static RankOwnRecord Of(RankPageBehaviour ui) => new(ui.m_Head_Rank, ui.m_Head_Name, ui.m_Head_Point, ui.m_Head_Rate, ui.m_Head_Hero,
+    public static RankOwnRecord Of(RankHeadBehaviour ui) => new(ui.m_Head_Rank, ui.m_Head_Name, ui.m_Head_Point, ui.m_Head_Rate, ui.m_Head_Hero,
         ui.m_Info_Name, ui.m_Info_Rank, ui.m_Info_Point, ui.m_Info_Rate, ui.m_Info_Rate_Label, ui.m_Info_Sprite, ui.m_Info_Sprite_Head);
 
     public void ShowHeads()

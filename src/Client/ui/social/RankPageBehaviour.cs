@@ -1,29 +1,8 @@
 namespace Game;
 
-/// <summary>
-/// The widgets the rank and match page and the prestige ranking share (their layouts name them
-/// alike): title and close, column heads and tabs, the own row, the ranking list and the second list.
-/// </summary>
-public abstract class RankPageBehaviour : XUIPanel
+/// <summary>The rank and match page's and the prestige ranking's widgets beyond the shared head: the ranking list.</summary>
+public abstract class RankPageBehaviour : RankHeadBehaviour
 {
-    public IXUILabel? m_Title_Label;
-    public IXUISprite? m_Cancel;
-    public IXUILabel? m_Head_Rank;
-    public IXUILabel? m_Head_Name;
-    public IXUILabel? m_Head_Point;
-    public IXUILabel? m_Head_Rate;
-    public IXUILabel? m_Head_Hero;
-    public IXUISprite? m_Head_LastFight;
-    public IXUISprite? m_Head_MyRank;
-    public IXUISprite? m_Head_MyFriend;
-    public IXUIScrollBar? m_Bar_BG;
-    public IXUILabel? m_Info_Rank;
-    public IXUILabel? m_Info_Name;
-    [WidgetPath("Info_Point ")] public IXUILabel? m_Info_Point;
-    public IXUISlider? m_Info_Rate;
-    public IXUILabel? m_Info_Rate_Label;
-    public List<IXUISprite> m_Info_Sprite = new();
-    public List<IXUISprite> m_Info_Sprite_Head = new();
     public IXUIMyList? m_RankList;
     public List<IXUIWidget> m_RankList_Grid_Item = new();
     public List<IXUISprite> m_RankList_Grid_Item_Info_BG = new();
@@ -34,15 +13,4 @@ public abstract class RankPageBehaviour : XUIPanel
     public List<IXUILabel> m_RankList_Grid_Item_Info_Rate_Label = new();
     public List<IXUISprite> m_RankList_Grid_Item_Info_Sprite = new();
     public List<IXUISprite> m_RankList_Grid_Item_Info_Sprite_Head = new();
-    public IXUIMyList? m_RankList2;
-    public List<IXUIWidget> m_RankList2_Grid_Item = new();
-    public List<IXUIWidget> m_RankList2_Grid_Item_Info = new();
-    public List<IXUISprite> m_RankList2_Grid_Item_Info_BG = new();
-    public List<IXUISprite> m_RankList2_Grid_Item_Info_Top = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Top_Win = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Top_Lost = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Top_Label = new();
-    public List<IXUISprite> m_RankList2_Grid_Item_Info_Tail = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Tail_Label = new();
-    public List<IXUILabel> m_RankList2_Grid_Item_Info_Name = new();
 }

@@ -9,11 +9,7 @@ internal readonly record struct RecentFightList(
     IXUISprite? LastFight, IXUISprite? MyRank, IXUIMyList? List, List<IXUIWidget> Info, List<IXUISprite> Tail,
     List<IXUILabel> TopLabel, List<IXUILabel> Win, List<IXUILabel> Lost, List<IXUISprite> Top, List<IXUILabel> Name, List<IXUISprite> BG)
 {
-    public static RecentFightList Of(DlgMyLobbyBehaviour ui) => new(ui.m_Head_LastFight, ui.m_Head_MyRank, ui.m_RankList2,
-        ui.m_RankList2_Grid_Item_Info, ui.m_RankList2_Grid_Item_Info_Tail, ui.m_RankList2_Grid_Item_Info_Top_Label, ui.m_RankList2_Grid_Item_Info_Top_Win,
-        ui.m_RankList2_Grid_Item_Info_Top_Lost, ui.m_RankList2_Grid_Item_Info_Top, ui.m_RankList2_Grid_Item_Info_Name, ui.m_RankList2_Grid_Item_Info_BG);
-
-    public static RecentFightList Of(RankPageBehaviour ui) => new(ui.m_Head_LastFight, ui.m_Head_MyRank, ui.m_RankList2,
+    public static RecentFightList Of(RankHeadBehaviour ui) => new(ui.m_Head_LastFight, ui.m_Head_MyRank, ui.m_RankList2,
         ui.m_RankList2_Grid_Item_Info, ui.m_RankList2_Grid_Item_Info_Tail, ui.m_RankList2_Grid_Item_Info_Top_Label, ui.m_RankList2_Grid_Item_Info_Top_Win,
         ui.m_RankList2_Grid_Item_Info_Top_Lost, ui.m_RankList2_Grid_Item_Info_Top, ui.m_RankList2_Grid_Item_Info_Name, ui.m_RankList2_Grid_Item_Info_BG);
 
