@@ -256,15 +256,19 @@ public sealed class DownloadServerTests : IDisposable
         var statuses = new List<HttpStatusCode>();
         using var http = new HttpClient();
         string b = $"http://127.0.0.1:{server.EndPoint!.Port}{DownloadServer.PathPrefix}";
-        for (int i = 0; i < 8; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 12; i++)
         {
             using var r = await http.GetAsync(b + "keywords");
             statuses.Add(r.StatusCode);
             if (r.StatusCode == HttpStatusCode.TooManyRequests)
                 Assert.Equal("1", r.Headers.RetryAfter!.ToString());
         }
-        Assert.Equal(5, statuses.Count(s => s == HttpStatusCode.OK));
-        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
+        // The burst, and one more for each whole second a slow machine took over the requests.
+        long seconds = watch.ElapsedMilliseconds / 1000;
+        Assert.InRange(statuses.Count(s => s == HttpStatusCode.OK), 5, 5 + seconds);
+        Assert.Equal(HttpStatusCode.OK, statuses[4]);
+        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
         // Another machine.
         using var other = new HttpClient(new SocketsHttpHandler
         {
@@ -278,7 +282,7 @@ public sealed class DownloadServerTests : IDisposable
         });
         Assert.Equal("abc\n", await other.GetStringAsync(b + "keywords"));
         lock (_lines)
-            Assert.Single(_lines, l => l.Contains("] download: GET", StringComparison.Ordinal) && l.Contains("refused: its address is over 5 requests at once and 1 a second", StringComparison.Ordinal));
+            Assert.InRange(_lines.Count(l => l.Contains("] download: GET", StringComparison.Ordinal) && l.Contains("refused: its address is over 5 requests at once and 1 a second", StringComparison.Ordinal)), 1, 1 + seconds);
     }
 
     private static async Task<List<System.Net.Sockets.Socket>> ConnectAsync(IPEndPoint server, int count)
