@@ -291,7 +291,10 @@ public class COctets : IEquatable<COctets>
     public static bool operator >=(COctets a, COctets b) => a.Equals(b) || a > b;
 
     /// <summary>Writes the capacity, the count and the used bytes (eight to a line) to the console.</summary>
-    public void Dump()
+    public void Dump() => Dump(Console.Out);
+
+    /// <summary>The same dump to a writer of the caller's (the console is the whole process's).</summary>
+    public void Dump(TextWriter to)
     {
         var sb = new StringBuilder();
         sb.Append("Length = ").Append(Capacity().ToString("D4", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
@@ -302,7 +305,7 @@ public class COctets : IEquatable<COctets>
                 sb.Append('\n');
             sb.Append(_buffer[Start + i].ToString("X2", System.Globalization.CultureInfo.InvariantCulture)).Append(' ');
         }
-        Console.Write(sb.ToString());
+        to.Write(sb.ToString());
     }
 
     internal static int GrowthLength(int size)

@@ -233,17 +233,9 @@ public class COctetsTests
     [Fact]
     public void Dump_writes_capacity_count_and_bytes_eight_to_a_line()
     {
+        // Not through Console.SetOut: tests running beside this one write their log lines there.
         var writer = new StringWriter();
-        TextWriter saved = Console.Out;
-        try
-        {
-            Console.SetOut(writer);
-            new COctets(Hex.Parse("01 02 03 04 05 06 07 08 0A")).Dump();
-        }
-        finally
-        {
-            Console.SetOut(saved);
-        }
+        new COctets(Hex.Parse("01 02 03 04 05 06 07 08 0A")).Dump(writer);
         Assert.Equal("Length = 0032\nSize   = 0009\n\n01 02 03 04 05 06 07 08 \n0A ", writer.ToString());
     }
 
