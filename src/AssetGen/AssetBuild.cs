@@ -31,7 +31,7 @@ public static class AssetBuild
             // The templates are written out here, under the caller's culture settings, and the
             // atlas pages drawn from what was written.
             _ = ctx.Output.Files;
-            AtlasPages.Add(ctx.Output, ctx.Atlases);
+            AtlasPages.Add(ctx.Output, ctx.Atlases, content);
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0)
         {

@@ -53,11 +53,13 @@ public class AssetBuildTests
         ClientKinds.EnsureKnown();
         var pages = Directory.GetFiles(built, "*" + GamePlatform.AtlasPage.Extension, SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(built, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
-        // The preloaded atlases and the effects' particle sprites.
-        Assert.Equal(AtlasGenerator.Preloaded.Select(a => $"ui/atlas/{a}.page").Append("effect/particles.page").Order(StringComparer.Ordinal), pages);
+        // The preloaded atlases, the effects' particle sprites and the loading screen's hand-written atlas.
+        Assert.Equal(AtlasGenerator.Preloaded.Select(a => $"ui/atlas/{a}.page").Append("effect/particles.page").Append("loadui/atlas.page").Order(StringComparer.Ordinal), pages);
         foreach (string page in pages)
         {
-            byte[] template = File.ReadAllBytes(Path.Combine(built, page[..^".page".Length] + ".prefab"));
+            string prefab = page[..^".page".Length] + ".prefab";
+            // As the client reads it: the generated template, else the committed one it ships.
+            byte[] template = File.ReadAllBytes(File.Exists(Path.Combine(built, prefab)) ? Path.Combine(built, prefab) : Path.Combine(RepositoryContent.Folder, prefab));
             var atlas = GamePlatform.TemplateReader.Parse(System.Text.Encoding.UTF8.GetString(template), page, null).Prototype.GetComponent<GamePlatform.Atlas>()!;
             byte[]? pixels = GamePlatform.AtlasPage.Decode(File.ReadAllBytes(Path.Combine(built, page)), atlas.Texture.Width, atlas.Texture.Height, GamePlatform.AtlasPage.DigestOf(template), out string? why);
             Assert.True(pixels != null, $"{page}: {why}");

@@ -48,6 +48,7 @@ public static class ClientLauncher
             Task<ServerStart> begun = host.FirstFrameShown.ContinueWith(_ => startServers(), CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             servers = begun.ContinueWith(b => b.Result.All, TaskScheduler.Default).Unwrap();
+            Http.ServerStartBegun = begun;
             Http.ServerReady = begun.ContinueWith(b => b.Result.Download, TaskScheduler.Default).Unwrap()
                 .ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
             Client.ServersReady = servers.ContinueWith(started => TakeServers(started, host), TaskScheduler.Default);
@@ -64,6 +65,7 @@ public static class ClientLauncher
         finally
         {
             Http.ServerReady = null;
+            Http.ServerStartBegun = null;
             Client.ServersReady = null;
         }
         if (servers is { IsFaulted: true } or { IsCanceled: true })

@@ -23,6 +23,7 @@ internal static class StartWarmUp
     /// <summary>Starts the warm-up; the task is the stage's part, the one to wait for (compiling alone changes nothing).</summary>
     public static Task Begin()
     {
+        _ = Task.Run(() => Compile("window", DrawingWarmUp.CompileWindow));
         _ = Task.Run(() => Compile("drawing", DrawingWarmUp.Compile));
         _ = Task.Run(() => Compile("client start", CompileClientStart));
         return Task.Run(Run);

@@ -38,6 +38,13 @@ public sealed class Http
     /// </summary>
     public static Task? ServerReady { get; set; }
 
+    /// <summary>
+    /// Done once the start of that server has begun (the launcher begins it as the first picture is
+    /// shown): before then a frame does not wait for <see cref="ServerReady"/>, which cannot finish
+    /// meanwhile, so the first frame is not held back by its budget. None: the wait is not put off.
+    /// </summary>
+    public static Task? ServerStartBegun { get; set; }
+
     public static Http Instance { get; } = new();
 
     /// <summary>
@@ -129,7 +136,7 @@ public sealed class Http
                 // The frame has nothing else to do: it waits for the server within its budget, rather
                 // than spin through empty frames beside the server's own start.
                 Task? ready = ServerReady;
-                if (ready is { IsCompleted: false } && !WaitFor(ready, FrameBudget - Stopwatch.GetElapsedTime(start)))
+                if (ready is { IsCompleted: false } && (ServerStartBegun is { IsCompleted: false } || !WaitFor(ready, FrameBudget - Stopwatch.GetElapsedTime(start))))
                     return;
                 if (ready is { IsCompletedSuccessfully: false })
                     error = "the download server did not start: " + (ready.Exception?.InnerException?.Message ?? "cancelled");

@@ -280,16 +280,12 @@ public sealed class HttpMd5
                 var walk = DataListMerge.Walk(oldList, newList);
                 if (walk.Resorted)
                     Loger.Instance.Error("datamd5.conf keys are not in ascending order; the lists were sorted before the walk");
-                foreach (var (key, value) in walk.Check)
-                    plan.AddIfChanged(key, Fmt("ztres/{0}_{1}/Data/{2}", m_NewDataVer, platform, key), key, value);
+                plan.AddAllIfChanged(walk.Check, key => Fmt("ztres/{0}_{1}/Data/{2}", m_NewDataVer, platform, key));
                 foreach (string key in walk.Delete)
                     DeleteLocal(key);
             }
             else
-            {
-                foreach (var (key, value) in newList)
-                    plan.AddIfChanged(key, Fmt("ztres/{0}_{1}/Data/{2}", m_NewDataVer, platform, key), key, value);
-            }
+                plan.AddAllIfChanged(newList, key => Fmt("ztres/{0}_{1}/Data/{2}", m_NewDataVer, platform, key));
             bool ok = !plan.Refused;
             if (plan.IsEmpty)
                 DataMd5Action(ok);
@@ -390,8 +386,7 @@ public sealed class HttpMd5
         list.LoadByte(bytes);
         var section = list.FindDict("md5") ?? throw new UpdateStepException("file has no section md5");
         var plan = new FetchPlan();
-        foreach (var (key, value) in section)
-            plan.AddIfChanged(key, src(key), key, value);
+        plan.AddAllIfChanged(section.ToList(), src);
         return plan;
     }
 
@@ -427,21 +422,47 @@ public sealed class HttpMd5
 
         public bool IsEmpty => Dst.Count == 0;
 
-        public void AddIfChanged(string key, string src, string dst, string listed)
+        /// <summary>
+        /// Adds each listed key, in list order, whose local copy is missing or has another digest,
+        /// fetched from <paramref name="src"/> of its key. The local digests are read side by side
+        /// first (a fresh install reads every file of the list); what is added, logged or thrown is as
+        /// one key after the other would have it: the first key's fault, in list order, is thrown.
+        /// </summary>
+        public void AddAllIfChanged(IReadOnlyList<KeyValuePair<string, string>> listed, Func<string, string> src)
         {
-            string? why = Http.WhyRefused(key);
-            if (why != null)
+            var why = new string?[listed.Count];
+            var local = new string?[listed.Count];
+            var fault = new Exception?[listed.Count];
+            Parallel.For(0, listed.Count, i =>
             {
-                Loger.Instance.Error(Fmt("{0} refused: {1}", key, why));
-                Refused = true;
-                return;
+                try
+                {
+                    why[i] = Http.WhyRefused(listed[i].Key);
+                    if (why[i] == null)
+                        local[i] = ClientFunc.Md5Sum(listed[i].Key);
+                }
+                catch (Exception e)
+                {
+                    fault[i] = e;
+                }
+            });
+            for (int i = 0; i < listed.Count; i++)
+            {
+                var (key, value) = listed[i];
+                if (fault[i] is { } e)
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+                if (why[i] != null)
+                {
+                    Loger.Instance.Error(Fmt("{0} refused: {1}", key, why[i]));
+                    Refused = true;
+                    continue;
+                }
+                if (local[i] != null && string.Equals(local[i], value, StringComparison.Ordinal))
+                    continue;
+                Dst.Add(key);
+                Src.Add(src(key));
+                Md5.Add(value);
             }
-            string? local = ClientFunc.Md5Sum(key);
-            if (local != null && string.Equals(local, listed, StringComparison.Ordinal))
-                return;
-            Dst.Add(dst);
-            Src.Add(src);
-            Md5.Add(listed);
         }
     }
 }

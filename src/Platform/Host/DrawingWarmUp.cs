@@ -17,9 +17,21 @@ public static class DrawingWarmUp
 
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>The renderer and what lays out the first frame's texts as it draws them; returns how many methods it had compiled.</summary>
+    /// <summary>
+    /// The window's own start after it opened and its first frame: input, clock, sound, the frame's
+    /// cut, the shown picture and the screenshot; returns how many methods it had compiled.
+    /// </summary>
+    public static int CompileWindow() => Compile(
+    [
+        typeof(WindowHost), typeof(FrameClock), typeof(FrameDriver), typeof(RaylibSoundOutput), typeof(RaylibInput), typeof(TouchTracker),
+        typeof(InputState), typeof(ScreenSpace), typeof(PlatformLog), typeof(CoverCut), typeof(ShownFrame), typeof(Texture), typeof(Rgba),
+    ]);
+
+    /// <summary>The renderer, its caches and states, and what lays out the first frame's texts as it draws them; returns how many methods it had compiled.</summary>
     public static int Compile() => Compile(
     [
+        typeof(TextureCache), typeof(UniformCache), typeof(RenderShaders), typeof(ShapeBatchBuffers), typeof(GlyphPages),
+        typeof(FlatDrawState), typeof(StillBackground), typeof(KeptPicture),
         typeof(RaylibRenderer), typeof(ShapeBatcher), typeof(UiDrawContext), typeof(ImmediateBatch),
         typeof(TextLayout), typeof(TextBlock), typeof(TrueTypeFace), typeof(TrueTypeFont), typeof(Label),
     ]);

@@ -324,16 +324,21 @@ public sealed class ClientShellTests
         using var console = new ConsoleCapture();
         var messages = new List<string>();
         long? startedAfter = null;
+        bool startBegunPending = false;
         int code = ClientLauncher.Run(
             ["--headless", "--frames", "300", "--data", Path.Combine(install.Root, "data"), "--keys", Path.Combine(install.Root, "keys")],
             () =>
             {
                 startedAfter = GamePortal.Instance?.Host?.Clock.FrameCount;
+                // The update's frames put off their wait for the download server until this start has begun.
+                startBegunPending = Http.ServerStartBegun is { IsCompleted: false };
                 Task<string[]> failed = Task.FromException<string[]>(new IOException("no store"));
                 return new ClientLauncher.ServerStart(failed, failed);
             },
             messages.Add);
         Assert.Equal(1, startedAfter);
+        Assert.True(startBegunPending);
+        Assert.Null(Http.ServerStartBegun);
         Assert.Equal(1, code);
     }
 

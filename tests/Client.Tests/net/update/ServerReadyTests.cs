@@ -22,6 +22,7 @@ public sealed class ServerReadyTests : IAsyncLifetime
         while (HttpMd5.Instance.Running && clock.Elapsed < TimeSpan.FromSeconds(10))
             Http.Instance.Update();
         Http.ServerReady = null;
+        Http.ServerStartBegun = null;
         _client.Dispose();
         await _site.DisposeAsync();
     }
@@ -70,6 +71,38 @@ public sealed class ServerReadyTests : IAsyncLifetime
         {
             Http.FrameBudget = TimeSpan.FromSeconds(20);
             StartUpdate();
+            _ = Task.Run(async () =>
+            {
+                await Task.Delay(50);
+                Http.BaseUrlOverride = _site.BaseUrl;
+                _starting.SetResult();
+            });
+            Http.Instance.Update();
+            Assert.Equal("md5.conf", _site.Requests.FirstOrDefault());
+        }
+        finally
+        {
+            Http.FrameBudget = budget;
+        }
+    }
+
+    [Fact]
+    public void Before_the_servers_start_has_begun_a_frame_does_not_wait_for_it_and_once_begun_it_does()
+    {
+        TimeSpan budget = Http.FrameBudget;
+        var begun = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
+        {
+            Http.FrameBudget = TimeSpan.FromSeconds(20);
+            Http.ServerStartBegun = begun.Task;
+            StartUpdate();
+            // The first picture's frame: the start cannot finish before it is shown, so no wait at all.
+            var clock = Stopwatch.StartNew();
+            Http.Instance.Update();
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"the frame waited {clock.Elapsed} for a start that had not begun");
+            Assert.Empty(_site.Requests);
+
+            begun.SetResult();
             _ = Task.Run(async () =>
             {
                 await Task.Delay(50);
