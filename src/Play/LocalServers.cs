@@ -34,9 +34,10 @@ public sealed class LocalServers : IAsyncDisposable
     /// database in <paramref name="dataFolder"/> and the given settings (default: the settings file
     /// beside the program), and the world's Unix clock in seconds (default: the system's). A server
     /// that cannot start stops the other and throws. <paramref name="downloadListening"/> is told as
-    /// soon as the download server listens, while the game server may still be starting.
+    /// soon as the download server listens, while the game server may still be starting. A
+    /// <paramref name="fightSeed"/> makes the fights' random seeds the same each run (tests).
     /// </summary>
-    public static async Task<LocalServers> StartAsync(ServerLog log, string dataFolder, string? contentRoot = null, ServerSettings? settings = null, Func<ulong>? unixClock = null, Action<DownloadServer>? downloadListening = null)
+    public static async Task<LocalServers> StartAsync(ServerLog log, string dataFolder, string? contentRoot = null, ServerSettings? settings = null, Func<ulong>? unixClock = null, Action<DownloadServer>? downloadListening = null, int? fightSeed = null)
     {
         string content = contentRoot ?? DownloadContent.DefaultRoot;
         var download = new DownloadServer(DownloadContent.Load(content, log), log);
@@ -48,6 +49,7 @@ public sealed class LocalServers : IAsyncDisposable
             Settings = settings,
             ExpectedDataVer = download.Content.DataVer,
             UnixClock = unixClock,
+            FightSeed = fightSeed,
         });
         // Side by side: the web server's start is mostly its own set-up, the game server's its data and store.
         Task game = Task.Run(() =>

@@ -91,7 +91,7 @@ public sealed class GameRig : IDisposable
             Func<ulong>? clock = options.MovableClocks
                 ? () => (ulong)(DateTimeOffset.UtcNow.ToUnixTimeSeconds() + Interlocked.Read(ref rig._clockShift))
                 : null;
-            rig.Servers = Wait(() => LocalServers.StartAsync(rig.ServerLog, serverData, options.ContentRoot, options.Settings ?? RigBudgets.Shipped(), clock));
+            rig.Servers = Wait(() => LocalServers.StartAsync(rig.ServerLog, serverData, options.ContentRoot, options.Settings ?? RigBudgets.Shipped(), clock, fightSeed: options.FightSeed));
             rig.Servers.Download.Served += (name, status) => rig._downloads.Add(status == 200 ? name : $"{name} {status}");
             rig.Relay = new LinkRelay(rig.Server.EndPoint!, rig._serverLines.Add);
             for (int i = 0; i < options.Clients; i++)

@@ -39,6 +39,9 @@ public sealed record RigOptions
     /// <summary>The servers read a clock that <see cref="GameRig.MoveClocks"/> can move on (whole seconds of the system's time).</summary>
     public bool MovableClocks { get; init; }
 
+    /// <summary>The seed of the server's fight seeds, for a flow whose outcome must not be left to chance; fresh each run when null.</summary>
+    public int? FightSeed { get; init; }
+
     /// <summary>How long the rig waits for the server to answer a message before it takes it as one without an answer.</summary>
     public TimeSpan ReplyWait { get; init; } = TimeSpan.FromMilliseconds(500);
 }

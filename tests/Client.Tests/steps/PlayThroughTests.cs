@@ -15,7 +15,8 @@ public sealed class PlayThroughTests
     public void A_newcomer_registers_wins_chapter_one_level_one_with_the_mouse_sees_the_rewards_in_the_hub_and_the_next_start_logs_in_by_itself()
     {
         StageFlow.PinIds();
-        using var rig = GameRig.Start(new RigOptions(), "newcomer_headless");
+        // A pinned fight seed: the computer plays most of the fight, and a fresh seed can lose it.
+        using var rig = GameRig.Start(new RigOptions { FightSeed = 7 }, "newcomer_headless");
         RigClient player = rig.Client;
         NewcomerFlow.Outcome end = NewcomerFlow.Run(player, "Newcomer9", shot: null);
 

@@ -18,7 +18,8 @@ public sealed class WindowPlayThroughTests
     {
         WindowShots.LongFlowSize(width, height);
         StageFlow.PinIds();
-        var options = new RigOptions { Window = true, Width = width, Height = height };
+        // A pinned fight seed: the computer plays most of the fight, and a fresh seed can lose it.
+        var options = new RigOptions { Window = true, Width = width, Height = height, FightSeed = 7 };
         using var rig = GameRig.Start(options, $"window_newcomer_{width}x{height}");
         RigClient player = rig.Client;
         var shots = new List<string>();
