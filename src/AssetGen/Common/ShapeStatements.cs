@@ -18,7 +18,7 @@ public static class ShapeStatements
         keyword is "box" or "sphere" or "cylinder" or "capsule" or "cone" or "ring" or "tile" or "billboard" or "line" or "frame";
 
     /// <summary>Adds the node a shape line makes under a parent and returns it (the frame's group for a frame).</summary>
-    public static NodeSpec Add(Statement st, NodeSpec parent, MaterialSet materials, List<string> dependencies, Func<string, Statement, ColorF>? colour = null)
+    public static NodePlan Add(Statement st, NodePlan parent, MaterialSet materials, List<string> dependencies, Func<string, Statement, ColorF>? colour = null)
     {
         colour ??= (word, where) => where.ParseColor(word, "color");
         string name = st.ArgOrNull(0) ?? st.Keyword;
@@ -27,7 +27,7 @@ public static class ShapeStatements
         string? material = Material(st, materials);
         if (material != null)
             dependencies.Add(material);
-        NodeSpec node;
+        NodePlan node;
         switch (st.Keyword)
         {
             case "line":
@@ -35,7 +35,7 @@ public static class ShapeStatements
                 var from = st.OptVec("from", Vector3.Zero);
                 var to = st.OptVec("to", Vector3.UnitY);
                 node = parent.Child(name, from);
-                var r = node.Add(new ComponentSpec("ShapeRenderer")).Set("shape", "Line").Set("color", color)
+                var r = node.Add(new ComponentPlan("ShapeRenderer")).Set("shape", "Line").Set("color", color)
                     .Set("lineEnd", to - from).Set("lineWidth", st.OptFloat("width", 0.05f));
                 if (material != null)
                     r.Set("materials", new List<object?> { material });

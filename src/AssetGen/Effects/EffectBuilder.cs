@@ -25,8 +25,8 @@ public sealed class EffectBuilder
 
     private readonly MaterialSet _materials;
     private readonly List<string> _deps = new();
-    private readonly List<(NodeSpec Node, string Property, List<float[]> Keys)> _curves = new();
-    private NodeSpec _root = null!;
+    private readonly List<(NodePlan Node, string Property, List<float[]> Keys)> _curves = new();
+    private NodePlan _root = null!;
     private float _length;
     private float _arrive;
     private bool _loop;
@@ -36,9 +36,9 @@ public sealed class EffectBuilder
     public IReadOnlyList<string> Dependencies => _deps;
 
     /// <summary>Builds the effect; key times may name "end" (the effect's length) and "arrive" (a flight's end).</summary>
-    public NodeSpec Build(Statement recipe, string name, float length, bool loop, int layer, float arrive)
+    public NodePlan Build(Statement recipe, string name, float length, bool loop, int layer, float arrive)
     {
-        _root = new NodeSpec(name) { Layer = layer };
+        _root = new NodePlan(name) { Layer = layer };
         _length = length;
         _arrive = arrive;
         _loop = loop;
@@ -54,14 +54,14 @@ public sealed class EffectBuilder
                 .Set("keys", c.Keys.Cast<object?>().ToList())).ToList();
             var clip = new JsonObject().Set("name", "play").Set("length", length)
                 .Set("wrap", loop ? "Loop" : "ClampForever").Set("curves", curves);
-            _root.Add(new ComponentSpec("ClipPlayer").Set("clips", new List<object?> { clip }).Set("defaultClip", "play").Set("playAutomatically", true));
+            _root.Add(new ComponentPlan("ClipPlayer").Set("clips", new List<object?> { clip }).Set("defaultClip", "play").Set("playAutomatically", true));
         }
         return _root;
     }
 
     // ---- elements ---------------------------------------------------------------------------
 
-    private void Element(Statement st, NodeSpec parent, float shift)
+    private void Element(Statement st, NodePlan parent, float shift)
     {
         switch (st.Keyword)
         {
@@ -105,13 +105,13 @@ public sealed class EffectBuilder
         Body(st, node, shift);
     }
 
-    private void Body(Statement st, NodeSpec node, float shift)
+    private void Body(Statement st, NodePlan node, float shift)
     {
         foreach (var c in st.Children)
             Element(c, node, shift);
     }
 
-    private void Particles(Statement st, NodeSpec parent)
+    private void Particles(Statement st, NodePlan parent)
     {
         string name = st.ArgOrNull(0) ?? "particles";
         st.AtMost(1);
@@ -120,7 +120,7 @@ public sealed class EffectBuilder
         var (s0, s1) = Pair(st, "size", 0.3f, 0.05f);
         var (c0, c1) = ColourPair(st, "color", new ColorF(1, 1, 1, 1), new ColorF(1, 1, 1, 0));
         bool loop = st.OptBool("loop", _loop);
-        var pe = n.Add(new ComponentSpec("ParticleEmitter"))
+        var pe = n.Add(new ComponentPlan("ParticleEmitter"))
             .Set("rate", st.OptFloat("rate", 0))
             .Set("burst", st.OptInt("burst", 0))
             .Set("lifetime", st.OptFloat("life", 0.6f))
@@ -143,17 +143,17 @@ public sealed class EffectBuilder
         Body(st, n, 0);
     }
 
-    private void Trail(Statement st, NodeSpec parent)
+    private void Trail(Statement st, NodePlan parent)
     {
         st.AtMost(0);
         var (w0, w1) = Pair(st, "width", 0.3f, 0);
         var (c0, c1) = ColourPair(st, "color", new ColorF(1, 1, 1, 1), new ColorF(1, 1, 1, 0));
-        parent.Add(new ComponentSpec("Trail").Set("time", st.OptFloat("time", 0.3f)).Set("startWidth", w0).Set("endWidth", w1)
+        parent.Add(new ComponentPlan("Trail").Set("time", st.OptFloat("time", 0.3f)).Set("startWidth", w0).Set("endWidth", w1)
             .Set("startColor", c0).Set("endColor", c1).Set("minVertexDistance", st.OptFloat("min", 0.05f)));
         st.Done();
     }
 
-    private void Bolt(Statement st, NodeSpec parent)
+    private void Bolt(Statement st, NodePlan parent)
     {
         string name = st.ArgOrNull(0) ?? "bolt";
         st.AtMost(1);
@@ -176,14 +176,14 @@ public sealed class EffectBuilder
             if (i < parts)
                 p += new Vector3((float)rng.NextSigned(), (float)rng.NextSigned() * 0.3f, (float)rng.NextSigned()) * jitter;
             var seg = group.Child($"{name}_{i}", prev);
-            seg.Add(new ComponentSpec("ShapeRenderer")).Set("shape", "Line").Set("color", color)
+            seg.Add(new ComponentPlan("ShapeRenderer")).Set("shape", "Line").Set("color", color)
                 .Set("lineEnd", p - prev).Set("lineWidth", width).Set("materials", new List<object?> { material });
             prev = p;
         }
         Body(st, group, 0);
     }
 
-    private void Around(Statement st, NodeSpec parent, float shift)
+    private void Around(Statement st, NodePlan parent, float shift)
     {
         int count = st.Int(0, "how many");
         st.AtMost(1);
@@ -199,7 +199,7 @@ public sealed class EffectBuilder
         }
     }
 
-    private void Scatter(Statement st, NodeSpec parent, float shift)
+    private void Scatter(Statement st, NodePlan parent, float shift)
     {
         int count = st.Int(0, "how many");
         st.AtMost(1);
@@ -219,7 +219,7 @@ public sealed class EffectBuilder
         }
     }
 
-    private void Keys(Statement st, NodeSpec node, float shift)
+    private void Keys(Statement st, NodePlan node, float shift)
     {
         string prop = st.Keyword switch { "pos" => "Position", "rot" => "Rotation", _ => "Scale" };
         if (_curves.Any(c => c.Node == node && c.Property == prop))
@@ -285,7 +285,7 @@ public sealed class EffectBuilder
 
     private Dictionary<string, float> TimeNames => new(StringComparer.Ordinal) { ["end"] = _length, ["arrive"] = _arrive };
 
-    private void Spin(Statement st, NodeSpec node)
+    private void Spin(Statement st, NodePlan node)
     {
         var rate = st.ParseVec(st.Arg(0, "degrees a second (x,y,z)"), "spin");
         st.AtMost(1);

@@ -14,12 +14,12 @@ public sealed class HeroBuilder
     private readonly HeroLook _look;
     private readonly FigureKit _kit;
     private readonly Dictionary<string, float> _values;
-    private readonly Dictionary<string, NodeSpec> _joints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, NodePlan> _joints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vector3 Pos, Vector3 Rot)> _jointRest = new(StringComparer.Ordinal);
     // The shapes of the parts the figure wears, not of what it carries.
-    private readonly List<(NodeSpec Node, Shape3D Shape)> _worn = new();
+    private readonly List<(NodePlan Node, Shape3D Shape)> _worn = new();
     private readonly float _h;
-    private NodeSpec _root = null!;
+    private NodePlan _root = null!;
 
     public HeroBuilder(HeroLook look, FigureKit kit)
     {
@@ -32,9 +32,9 @@ public sealed class HeroBuilder
     /// <summary>The weapon style: the look's own, else the first worn part's, else unarmed.</summary>
     public string Style { get; private set; } = "unarmed";
 
-    public NodeSpec Build(GameData.Hero hero)
+    public NodePlan Build(GameData.Hero hero)
     {
-        _root = new NodeSpec(_look.Name);
+        _root = new NodePlan(_look.Name);
         foreach (var j in _kit.Rig.Joints)
         {
             var parent = j.Parent == null ? _root : _joints[j.Parent];
@@ -96,15 +96,15 @@ public sealed class HeroBuilder
     {
         if (_worn.Count == 0)
             return;
-        var nodes = new Dictionary<NodeSpec, Node>();
-        Node Mirror(NodeSpec spec)
+        var nodes = new Dictionary<NodePlan, Node>();
+        Node Mirror(NodePlan plan)
         {
-            if (nodes.TryGetValue(spec, out var node))
+            if (nodes.TryGetValue(plan, out var node))
                 return node;
-            node = new Node(spec.Name) { LocalPosition = spec.Position, LocalEuler = spec.Rotation, LocalScale = spec.Scale };
-            if (spec.Parent != null)
-                node.SetParent(Mirror(spec.Parent));
-            nodes[spec] = node;
+            node = new Node(plan.Name) { LocalPosition = plan.Position, LocalEuler = plan.Rotation, LocalScale = plan.Scale };
+            if (plan.Parent != null)
+                node.SetParent(Mirror(plan.Parent));
+            nodes[plan] = node;
             return node;
         }
         if (_kit.Clips.Clips.FirstOrDefault(c => c.Name == "stand01") is { } stand)
@@ -123,9 +123,9 @@ public sealed class HeroBuilder
             }
         }
         float low = float.MaxValue, high = float.MinValue;
-        foreach (var (spec, shape) in _worn)
+        foreach (var (joint, shape) in _worn)
         {
-            var r = Mirror(spec).AddComponent<ShapeRenderer>();
+            var r = Mirror(joint).AddComponent<ShapeRenderer>();
             r.Shape = shape;
             var (min, max) = r.Bounds;
             low = MathF.Min(low, min.Y);
@@ -155,7 +155,7 @@ public sealed class HeroBuilder
 
     // ---- clips ------------------------------------------------------------------------------
 
-    private ComponentSpec Player(GameData.Hero hero)
+    private ComponentPlan Player(GameData.Hero hero)
     {
         var clips = new List<object?>();
         var lib = _kit.Clips;
@@ -196,7 +196,7 @@ public sealed class HeroBuilder
             }
             clips.Add(Clip(motion, s.Name, retime));
         }
-        return new ComponentSpec("ClipPlayer").Set("clips", clips).Set("defaultClip", "stand01").Set("playAutomatically", true);
+        return new ComponentPlan("ClipPlayer").Set("clips", clips).Set("defaultClip", "stand01").Set("playAutomatically", true);
     }
 
     private (string Single, string Double) Defaults() =>

@@ -4,7 +4,7 @@ namespace AssetGen;
 public sealed class AssetSet
 {
     private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
-    private readonly List<(string Path, NodeSpec Root, List<string>? Dependencies)> _templates = new();
+    private readonly List<(string Path, NodePlan Root, List<string>? Dependencies)> _templates = new();
     private readonly HashSet<string> _paths = new(StringComparer.Ordinal);
 
     /// <summary>Every file; templates added so far are written out (side by side) first.</summary>
@@ -30,7 +30,7 @@ public sealed class AssetSet
         _files.Add(path, bytes);
     }
 
-    public void AddTemplate(string path, NodeSpec root, IEnumerable<string>? dependencies = null)
+    public void AddTemplate(string path, NodePlan root, IEnumerable<string>? dependencies = null)
     {
         Claim(path);
         _templates.Add((path, root, dependencies?.ToList()));

@@ -17,7 +17,7 @@ public static class TemplateWriter
 {
     private const string Made = "// Made by the asset generator from content/assets: edit the sources there, not this file.\n";
 
-    public static byte[] Write(string path, NodeSpec root, IEnumerable<string>? dependencies = null)
+    public static byte[] Write(string path, NodePlan root, IEnumerable<string>? dependencies = null)
     {
         ClientKinds.EnsureKnown();
         string text = Made + ListForm(root, dependencies);
@@ -30,10 +30,10 @@ public static class TemplateWriter
     public static byte[] WriteMaterial(string path, string json) =>
         new UTF8Encoding(false).GetBytes(GamePlatform.TemplateWriter.Format(json, path));
 
-    private static bool KindsKnown(NodeSpec n) =>
+    private static bool KindsKnown(NodePlan n) =>
         n.Components.All(c => ComponentKinds.Find(c.Kind, out _) != null) && n.Children.All(KindsKnown);
 
-    private static string ListForm(NodeSpec root, IEnumerable<string>? dependencies)
+    private static string ListForm(NodePlan root, IEnumerable<string>? dependencies)
     {
         var sb = new StringBuilder(4096);
         sb.Append("{\"dependencies\":[");
@@ -51,7 +51,7 @@ public static class TemplateWriter
         return sb.ToString();
     }
 
-    private static void Node(StringBuilder sb, NodeSpec n, int depth)
+    private static void Node(StringBuilder sb, NodePlan n, int depth)
     {
         sb.Append("{\"name\":");
         Str(sb, n.Name);

@@ -20,7 +20,7 @@ public static class BoardGenerator
             if (top.Count != 1 || top[0].Keyword != "cell")
                 throw top[0].Error("the cell file holds one 'cell NAME' block");
             var head = top[0];
-            var root = new NodeSpec(head.Arg(0, "a name")) { Layer = CellLayer };
+            var root = new NodePlan(head.Arg(0, "a name")) { Layer = CellLayer };
             head.AtMost(1);
             head.Done();
             var deps = new List<string>();
@@ -31,10 +31,10 @@ public static class BoardGenerator
                 {
                     case "collider":
                         st.AtMost(0);
-                        root.Add(new ComponentSpec("BoxCollider").Set("size", st.OptVec("size", new Vector3(1, 0.1f, 1))));
+                        root.Add(new ComponentPlan("BoxCollider").Set("size", st.OptVec("size", new Vector3(1, 0.1f, 1))));
                         break;
                     case "component":
-                        root.Add(new ComponentSpec(st.Arg(0, "a component kind")));
+                        root.Add(new ComponentPlan(st.Arg(0, "a component kind")));
                         st.AtMost(1);
                         break;
                     case "child":
@@ -63,7 +63,7 @@ public static class BoardGenerator
         });
     }
 
-    private static void Fill(NodeSpec parent, Statement block, MaterialSet materials, List<string> deps)
+    private static void Fill(NodePlan parent, Statement block, MaterialSet materials, List<string> deps)
     {
         foreach (var st in block.Children)
         {

@@ -12,7 +12,7 @@ public sealed class SceneBuilder
     private readonly Dictionary<string, Statement> _props;
     private readonly MaterialSet _materials;
     private readonly List<string> _deps = new();
-    private NodeSpec _root = null!;
+    private NodePlan _root = null!;
     private int _count;
 
     public SceneBuilder(AssetContext ctx, GameData.Scene scene, Dictionary<string, Statement> props, MaterialSet materials)
@@ -30,11 +30,11 @@ public sealed class SceneBuilder
     /// <summary>The board's extent from its corner, in world units.</summary>
     private Vector3 BoardSize => new(_scene.Cols * _scene.GridSize + _ctx.Data.GridOffset * 2 - _scene.GridSize, 0, _scene.Rows * _scene.GridSize + _ctx.Data.GridOffset * 2 - _scene.GridSize);
 
-    public NodeSpec Build(Statement head)
+    public NodePlan Build(Statement head)
     {
         head.AtMost(1);
         head.Done();
-        _root = new NodeSpec("scene_root");
+        _root = new NodePlan("scene_root");
         var sky = new ColorF(0.05f, 0.06f, 0.1f);
         var pieces = new HashSet<string>(StringComparer.Ordinal);
         var lightRot = new Vector3(50, 150, 0);
@@ -108,7 +108,7 @@ public sealed class SceneBuilder
                     // Falling streaks over the board and round it, born over a square above the battle
                     // camera's view (streaks born at a point in view gathered into one bright slash at the
                     // top of the picture) that stays clear of the camera, past which a drop is a long streak.
-                    Weather(new ComponentSpec("ParticleEmitter").Set("rate", 190f).Set("lifetime", 1.8f).Set("startSpeed", 30f)
+                    Weather(new ComponentPlan("ParticleEmitter").Set("rate", 190f).Set("lifetime", 1.8f).Set("startSpeed", 30f)
                         .Set("startSize", 0.6f).Set("endSize", 0.5f).Set("startColor", new ColorF(0.7f, 0.78f, 0.95f, 0.5f)).Set("endColor", new ColorF(0.6f, 0.7f, 0.9f, 0.3f))
                         .Set("gravity", new Vector3(0, -10, 0)).Set("spread", 4f).Set("maxParticles", 400).Set("seed", 7)
                         .Set("area", new Vector3(80, 0, 80)).Set("atlas", EffectBuilder.ParticleAtlas).Set("spriteName", "streak"),
@@ -116,7 +116,7 @@ public sealed class SceneBuilder
                     break;
                 case "embers":
                     st.AtMost(0);
-                    Weather(new ComponentSpec("ParticleEmitter").Set("rate", 30f).Set("lifetime", 4f).Set("startSpeed", 2f)
+                    Weather(new ComponentPlan("ParticleEmitter").Set("rate", 30f).Set("lifetime", 4f).Set("startSpeed", 2f)
                         .Set("startSize", 0.5f).Set("endSize", 0.1f).Set("startColor", new ColorF(1f, 0.7f, 0.3f, 0.9f)).Set("endColor", new ColorF(1f, 0.3f, 0.1f, 0))
                         .Set("gravity", new Vector3(0, 1, 0)).Set("spread", 80f).Set("maxParticles", 200).Set("atlas", EffectBuilder.ParticleAtlas).Set("spriteName", "dot"),
                         new Vector3(0, 1, 0), Vector3.Zero);
@@ -146,7 +146,7 @@ public sealed class SceneBuilder
         Camera(sky);
         var light = _root.Child("Directional Light");
         light.Rotation = lightRot;
-        light.Add(new ComponentSpec("SceneLight").Set("color", lightColour).Set("ambient", ambient));
+        light.Add(new ComponentPlan("SceneLight").Set("color", lightColour).Set("ambient", ambient));
         return _root;
     }
 
@@ -162,10 +162,10 @@ public sealed class SceneBuilder
     {
         var cam = _root.Child("Main Camera", new Vector3(1100, 40, 1050));
         cam.Rotation = new Vector3(45, -45, 0);
-        cam.Add(new ComponentSpec("Camera").Set("fieldOfView", 60f).Set("far", 500f).Set("background", sky).Set("isMain", true));
+        cam.Add(new ComponentPlan("Camera").Set("fieldOfView", 60f).Set("far", 500f).Set("background", sky).Set("isMain", true));
     }
 
-    private void Weather(ComponentSpec emitter, Vector3 offset, Vector3 rot)
+    private void Weather(ComponentPlan emitter, Vector3 offset, Vector3 rot)
     {
         _deps.Add(EffectBuilder.ParticleAtlas);
         var n = _root.Child("weather", Origin + BoardSize / 2 + offset);
@@ -215,11 +215,11 @@ public sealed class SceneBuilder
         var centre = cells.Aggregate(Vector3.Zero, (a, b) => a + b) / cells.Count;
         var model = Prop(prop, st, node, centre - at, st.OptVec("rot", Vector3.Zero), ScaleOf(st));
         string dead = _props[prop].Opt("dead") ?? "sink";
-        node.Add(new ComponentSpec("ClipPlayer").Set("clips", new List<object?> { Dead(dead, model, node, st) }).Set("playAutomatically", false));
+        node.Add(new ComponentPlan("ClipPlayer").Set("clips", new List<object?> { Dead(dead, model, node, st) }).Set("playAutomatically", false));
     }
 
     /// <summary>The piece's death: it falls over, sinks into the ground, or bursts and vanishes.</summary>
-    private static JsonObject Dead(string kind, NodeSpec model, NodeSpec owner, Statement where)
+    private static JsonObject Dead(string kind, NodePlan model, NodePlan owner, Statement where)
     {
         var p = model.Position;
         var r = model.Rotation;
@@ -255,7 +255,7 @@ public sealed class SceneBuilder
         new JsonObject().Set("path", path).Set("property", property).Set("keys", keys);
 
     /// <summary>Places a prop under a parent and returns its node.</summary>
-    private NodeSpec Prop(string name, Statement where, NodeSpec parent, Vector3 pos, Vector3 rot, float scale)
+    private NodePlan Prop(string name, Statement where, NodePlan parent, Vector3 pos, Vector3 rot, float scale)
     {
         if (!_props.TryGetValue(name, out var recipe))
             throw where.Error($"there is no prop '{name}'");
@@ -267,14 +267,14 @@ public sealed class SceneBuilder
         return node;
     }
 
-    private void Shape(Statement st, NodeSpec parent)
+    private void Shape(Statement st, NodePlan parent)
     {
         if (st.Keyword == "particles")
         {
             string name = st.ArgOrNull(0) ?? "particles";
             var n = parent.Child(name, st.OptVec("pos", Vector3.Zero));
             var (c0, c1) = (st.ParseColor(st.Opt("color") ?? "ffb040ff", "color"), st.ParseColor(st.Opt("color2") ?? "ff200000", "color2"));
-            n.Add(new ComponentSpec("ParticleEmitter").Set("rate", st.OptFloat("rate", 12)).Set("lifetime", st.OptFloat("life", 0.6f))
+            n.Add(new ComponentPlan("ParticleEmitter").Set("rate", st.OptFloat("rate", 12)).Set("lifetime", st.OptFloat("life", 0.6f))
                 .Set("startSpeed", st.OptFloat("speed", 2)).Set("startSize", st.OptFloat("size", 1)).Set("endSize", st.OptFloat("size", 1) * 0.2f)
                 .Set("startColor", c0).Set("endColor", c1).Set("gravity", st.OptVec("gravity", new Vector3(0, 2, 0))).Set("spread", st.OptFloat("spread", 15))
                 .Set("atlas", EffectBuilder.ParticleAtlas).Set("spriteName", st.Opt("sprite") ?? "glow"));

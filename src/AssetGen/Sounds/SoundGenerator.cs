@@ -67,8 +67,8 @@ public static class SoundGenerator
             }
             string wav = $"audio/{row.BundlePath}.wav";
             ctx.Output.Add(wav, WavWriter.Write(made[i].Samples!, Synth.Rate));
-            var root = new NodeSpec(row.BundlePath);
-            root.Add(new ComponentSpec("AudioSource").Set("clip", wav).Set("loop", row.Loop));
+            var root = new NodePlan(row.BundlePath);
+            root.Add(new ComponentPlan("AudioSource").Set("clip", wav).Set("loop", row.Loop));
             // The clip is read with the template (its source names it), as the placeholders did.
             ctx.Output.AddTemplate($"audio/{row.BundlePath}.prefab", root);
         }

@@ -24,13 +24,13 @@ public sealed class AtlasDef
         }
     }
 
-    public NodeSpec ToTemplate()
+    public NodePlan ToTemplate()
     {
-        var root = new NodeSpec(Name);
-        root.Add(new ComponentSpec("Atlas").Set("sprites", _sprites.Values.Select(s => (object?)s.ToJson()).ToList()));
+        var root = new NodePlan(Name);
+        root.Add(new ComponentPlan("Atlas").Set("sprites", _sprites.Values.Select(s => (object?)s.ToJson()).ToList()));
         // The dialogs' sprites find their atlas through the widget face beside the kit atlas.
         if (Path.StartsWith("ui/atlas/", StringComparison.Ordinal))
-            root.Add(new ComponentSpec("XUIAtlas"));
+            root.Add(new ComponentPlan("XUIAtlas"));
         return root;
     }
 }

@@ -27,7 +27,7 @@ public class BattleTableRecordTests
 
     [Theory]
     [MemberData(nameof(NewRows))]
-    public void NewRowPrintsAndSizesAsSpecified(string table, Func<CMarshal> make, string text, uint maxSize)
+    public void NewRowPrintsAndSizesAsItsTableHasThem(string table, Func<CMarshal> make, string text, uint maxSize)
     {
         CMarshal row = make();
         Assert.Equal(text, row.ToString());
@@ -163,7 +163,7 @@ public class BattleTableRecordTests
     }
 
     [Fact]
-    public void NamedFieldFormsEndWithTheSpecifiedLines()
+    public void NamedFieldFormsEndWithTheGivenLines()
     {
         var hero = new HeroData();
         hero.FromString("101,1,1,100,10,20,2,30,3,0,95,500,800,0,4,60,100,0,{201,202},{100,200},{},1");

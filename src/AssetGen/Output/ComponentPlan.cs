@@ -1,14 +1,14 @@
 namespace AssetGen;
 
 /// <summary>A component of a template node: its kind and its properties in the order they are written.</summary>
-public sealed class ComponentSpec
+public sealed class ComponentPlan
 {
-    public ComponentSpec(string kind) => Kind = kind;
+    public ComponentPlan(string kind) => Kind = kind;
 
     public string Kind { get; }
     public List<KeyValuePair<string, object?>> Properties { get; } = new();
 
-    public ComponentSpec Set(string name, object? value)
+    public ComponentPlan Set(string name, object? value)
     {
         int at = Properties.FindIndex(p => p.Key == name);
         if (at >= 0)

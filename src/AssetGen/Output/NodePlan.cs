@@ -4,9 +4,9 @@ using GamePlatform;
 namespace AssetGen;
 
 /// <summary>A node of a template being made: its placement, components and children.</summary>
-public sealed class NodeSpec
+public sealed class NodePlan
 {
-    public NodeSpec(string name) => Name = name;
+    public NodePlan(string name) => Name = name;
 
     public string Name { get; set; }
     public bool Active { get; set; } = true;
@@ -14,43 +14,43 @@ public sealed class NodeSpec
     public Vector3 Position { get; set; }
     public Vector3 Rotation { get; set; }
     public Vector3 Scale { get; set; } = Vector3.One;
-    public List<ComponentSpec> Components { get; } = new();
-    public List<NodeSpec> Children { get; } = new();
-    public NodeSpec? Parent { get; private set; }
+    public List<ComponentPlan> Components { get; } = new();
+    public List<NodePlan> Children { get; } = new();
+    public NodePlan? Parent { get; private set; }
 
-    public NodeSpec Add(NodeSpec child)
+    public NodePlan Add(NodePlan child)
     {
         child.Parent = this;
         Children.Add(child);
         return child;
     }
 
-    public NodeSpec Child(string name, Vector3 position = default)
+    public NodePlan Child(string name, Vector3 position = default)
     {
-        var n = new NodeSpec(name) { Position = position };
+        var n = new NodePlan(name) { Position = position };
         return Add(n);
     }
 
-    public ComponentSpec Add(ComponentSpec component)
+    public ComponentPlan Add(ComponentPlan component)
     {
         Components.Add(component);
         return component;
     }
 
     /// <summary>A child drawing a shape with a plain colour (or a material when given).</summary>
-    public NodeSpec Shape(string name, Shape3D shape, Vector3 position, Vector3 scale, ColorF color, Vector3 rotation = default, string? material = null)
+    public NodePlan Shape(string name, Shape3D shape, Vector3 position, Vector3 scale, ColorF color, Vector3 rotation = default, string? material = null)
     {
         var n = Child(name, position);
         n.Scale = scale;
         n.Rotation = rotation;
-        var r = n.Add(new ComponentSpec("ShapeRenderer")).Set("shape", shape.ToString()).Set("color", color);
+        var r = n.Add(new ComponentPlan("ShapeRenderer")).Set("shape", shape.ToString()).Set("color", color);
         if (material != null)
             r.Set("materials", new List<object?> { material });
         return n;
     }
 
     /// <summary>The path from an ancestor ("" for the ancestor itself), as clip curves and references name it.</summary>
-    public string PathFrom(NodeSpec ancestor)
+    public string PathFrom(NodePlan ancestor)
     {
         var parts = new List<string>();
         for (var n = this; n != ancestor; n = n.Parent ?? throw new InvalidOperationException($"{Name} is not below {ancestor.Name}"))
@@ -59,7 +59,7 @@ public sealed class NodeSpec
         return string.Join('/', parts);
     }
 
-    public NodeSpec? Find(string name)
+    public NodePlan? Find(string name)
     {
         if (Name == name)
             return this;
@@ -69,7 +69,7 @@ public sealed class NodeSpec
         return null;
     }
 
-    public IEnumerable<NodeSpec> All()
+    public IEnumerable<NodePlan> All()
     {
         yield return this;
         foreach (var c in Children)
