@@ -64,21 +64,36 @@ public sealed class ServerReadyTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_frame_waits_within_its_budget_for_the_server_and_fetches_in_the_frame_it_starts()
+    public void A_frame_waits_within_its_budget_for_the_server_and_fetches_in_the_frame_it_starts() => WithLongBudget(() =>
+    {
+        StartUpdate();
+        ListenSoonAndFetchInOneFrame();
+    });
+
+    [Fact]
+    public void Before_the_servers_start_has_begun_a_frame_does_not_wait_for_it_and_once_begun_it_does() => WithLongBudget(() =>
+    {
+        var begun = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Http.ServerStartBegun = begun.Task;
+        StartUpdate();
+        // The first picture's frame: the start cannot finish before it is shown, so no wait at all.
+        var clock = Stopwatch.StartNew();
+        Http.Instance.Update();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"the frame waited {clock.Elapsed} for a start that had not begun");
+        Assert.Empty(_site.Requests);
+
+        begun.SetResult();
+        ListenSoonAndFetchInOneFrame();
+    });
+
+    /// <summary>A frame budget far longer than the server takes to listen, restored after.</summary>
+    private static void WithLongBudget(Action test)
     {
         TimeSpan budget = Http.FrameBudget;
         try
         {
             Http.FrameBudget = TimeSpan.FromSeconds(20);
-            StartUpdate();
-            _ = Task.Run(async () =>
-            {
-                await Task.Delay(50);
-                Http.BaseUrlOverride = _site.BaseUrl;
-                _starting.SetResult();
-            });
-            Http.Instance.Update();
-            Assert.Equal("md5.conf", _site.Requests.FirstOrDefault());
+            test();
         }
         finally
         {
@@ -86,36 +101,17 @@ public sealed class ServerReadyTests : IAsyncLifetime
         }
     }
 
-    [Fact]
-    public void Before_the_servers_start_has_begun_a_frame_does_not_wait_for_it_and_once_begun_it_does()
+    /// <summary>The server listens a moment after the frame starts; that frame's first request is the list.</summary>
+    private void ListenSoonAndFetchInOneFrame()
     {
-        TimeSpan budget = Http.FrameBudget;
-        var begun = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        try
+        _ = Task.Run(async () =>
         {
-            Http.FrameBudget = TimeSpan.FromSeconds(20);
-            Http.ServerStartBegun = begun.Task;
-            StartUpdate();
-            // The first picture's frame: the start cannot finish before it is shown, so no wait at all.
-            var clock = Stopwatch.StartNew();
-            Http.Instance.Update();
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"the frame waited {clock.Elapsed} for a start that had not begun");
-            Assert.Empty(_site.Requests);
-
-            begun.SetResult();
-            _ = Task.Run(async () =>
-            {
-                await Task.Delay(50);
-                Http.BaseUrlOverride = _site.BaseUrl;
-                _starting.SetResult();
-            });
-            Http.Instance.Update();
-            Assert.Equal("md5.conf", _site.Requests.FirstOrDefault());
-        }
-        finally
-        {
-            Http.FrameBudget = budget;
-        }
+            await Task.Delay(50);
+            Http.BaseUrlOverride = _site.BaseUrl;
+            _starting.SetResult();
+        });
+        Http.Instance.Update();
+        Assert.Equal("md5.conf", _site.Requests.FirstOrDefault());
     }
 
     [Fact]
